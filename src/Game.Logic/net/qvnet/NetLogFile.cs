@@ -8,7 +8,8 @@ namespace qvnet;
 /// </summary>
 internal sealed class NetLogFile
 {
-    public const long RollBytes = 4L << 20;
+    /// <summary>Size at which the file rolls over; tests lower it.</summary>
+    internal static long RollBytes { get; set; } = 4L << 20;
 
     static readonly Dictionary<string, NetLogFile> open = new(StringComparer.Ordinal);
 
