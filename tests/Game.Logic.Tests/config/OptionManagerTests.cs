@@ -48,7 +48,7 @@ public sealed class OptionManagerTests : IDisposable
 
     private void Record(EOptionEvent id, object?[] args) => events.Add((id, args));
 
-    private FilePrefsStore OpenFile() => new(Path.Combine(dir, "prefs.json"), m => LogManager.Warning(m));
+    private FilePrefsStore OpenFile() => LocalDataPlayerPrefs.UseFileStore(Path.Combine(dir, "prefs.json"));
 
     [Fact]
     public void FreshStoreTakesTheTableDefaultsAndQualityFromThePlatform()
@@ -75,14 +75,14 @@ public sealed class OptionManagerTests : IDisposable
     [Fact]
     public void ValuesPersistAcrossASecondStart()
     {
-        Prefs.Use(OpenFile());
+        OpenFile();
         M.Init();
         M.UseBGM.Value = false;
         M.BGMValue.Value = 0.4567f;
         M.MiniMapPos.Value = EMiniMapPos.MiddleBottom;
         M.GraphQuality.Value = EQuality.Low;
 
-        Prefs.Use(OpenFile());
+        OpenFile();
         M.Init();
 
         Assert.False(M.UseBGM.Value);
@@ -138,7 +138,7 @@ public sealed class OptionManagerTests : IDisposable
             {"format":1,"entries":[{"key":"UseBGM","type":"int","value":"x"},{"key":"VoiceValue","type":"int","value":100}]}
             """);
         using var log = new LogCapture();
-        Prefs.Use(OpenFile());
+        OpenFile();
         M.Init();
 
         Assert.True(M.UseBGM.Value);
@@ -189,7 +189,7 @@ public sealed class OptionManagerTests : IDisposable
     [Fact]
     public void ManagerResetAnnouncesOnceAndKeepsTheStoredValues()
     {
-        Prefs.Use(OpenFile());
+        OpenFile();
         M.Init();
         M.UseBGM.Value = false;
         events.Clear();
@@ -200,7 +200,7 @@ public sealed class OptionManagerTests : IDisposable
         var (id, args) = Assert.Single(events);
         Assert.Equal(EOptionEvent.OptionAllChange, id);
         Assert.Empty(args);
-        Prefs.Use(OpenFile());
+        OpenFile();
         M.Init();
         Assert.False(M.UseBGM.Value);
     }
