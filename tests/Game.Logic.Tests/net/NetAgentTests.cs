@@ -93,6 +93,26 @@ public class NetAgentTests
     }
 
     [Fact]
+    public void ConnectThatCannotStartFailsAtOnceAfterEveryTry()
+    {
+        using var h = new AgentHarness();
+        h.Agent.ConnectToLobby(LoopbackPeer.Host, 70000, 2);
+        Assert.Equal(ESocketState.Wait, h.Agent.LobbyState);
+        Assert.Equal(2, h.Agent.AllSockets[ESocketType.Lobby].CurrentTryTime);
+        Assert.Equal(["CMD_S2COnConnectRet(False)"], h.FiredTexts);
+    }
+
+    [Fact]
+    public void DesktopWithLoopbackCountsAsReachable()
+    {
+        double now = 0;
+        var reachability = new DesktopReachability(() => now);
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, reachability.Current());
+        now = -1e6; // a clock that went backwards re-probes instead of caching forever
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, reachability.Current());
+    }
+
+    [Fact]
     public void ReconnectSeriesFiresEachTryThenOneResult()
     {
         using var h = new AgentHarness();
