@@ -245,8 +245,14 @@ public class NetAgentTests
         var sent = new List<object?>();
         h.Agent.EventEmitter_Inside.RegisterEvent(ENetAgentEvent.Send, (_, args) => sent.Add(args[0]));
         Assert.False(h.Agent.Send(ESocketType.Lobby, Request, null));
-        h.Agent.ConnectToLobby(LoopbackPeer.Host, h.Peer.Port, 1);
+        // A dead network keeps the attempt connecting without a socket (a real loopback connect
+        // completes too fast to catch in between).
+        h.Agent.DieLobby(5);
+        h.Agent.ConnectToLobby(LoopbackPeer.Host, h.Peer.Port, 2);
+        Assert.Equal(ESocketState.Connecting, h.Agent.LobbyState);
         Assert.False(h.Agent.Send(ESocketType.Lobby, Request, null));
+        h.Now += 5;
+        h.Agent.Breathe();
         var connection = h.Peer.WaitForConnection();
         h.BreatheUntil(() => h.Agent.LobbyState == ESocketState.Connected);
 
