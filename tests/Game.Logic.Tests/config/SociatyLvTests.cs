@@ -22,3 +22,19 @@ public sealed class SociatyLvTests
     public void AddExpStopsAtAZeroExpLevelAndAtTheLastRow(string rows, int level, int exp, int gained, int newLevel, int newExp) =>
         Assert.Equal((newLevel, newExp), Levels(rows).AddExp(level, exp, gained));
 }
+
+public sealed class LocalizationTests
+{
+    [Fact]
+    public void GetLocTurnsBackslashNIntoLineBreaksAndKeysAreExact()
+    {
+        var loc = new Game.Logic.Config.Tables.LocalizationManager();
+        loc.Init("Id,LocalizationStr\nstring,string\nd,d\nmsg,one\\ntwo\nraw,\"a\nb\"\n\" Key \",spaced\n");
+        Assert.Equal("one\ntwo", loc.GetLoc("msg"));
+        Assert.Equal("a\nb", loc.GetLoc("raw"));
+        Assert.Equal("spaced", loc.GetLoc(" Key "));
+        Assert.Equal("", loc.GetLoc("Key"));
+        Assert.Equal("", loc.GetLoc("MSG"));
+        Assert.Null(loc.GetConfig("absent"));
+    }
+}
