@@ -6,12 +6,6 @@ namespace Game.Logic.Physics.Map;
 /// <summary>The two factions of the current battle, and which one is the local player's.</summary>
 public sealed class FactionManager : SingletonUnAuto<FactionManager>
 {
-    /// <summary>
-    /// The local player's camp, or null when the battle has none (headless, spectating). The role
-    /// manager installs its main player's camp here; it is class-wide, like that record.
-    /// </summary>
-    public static Func<Camp?> MainPlayerCamp { get; set; } = () => null;
-
     public Dictionary<Camp, FactionData> FactionDatas { get; } = new();
 
     /// <summary>The main player's camp; without a main player the error is logged and blue is used.</summary>
@@ -19,7 +13,7 @@ public sealed class FactionManager : SingletonUnAuto<FactionManager>
     {
         get
         {
-            if (MainPlayerCamp() is Camp camp)
+            if (BattleRoles.Current?.MainPlayerCamp is Camp camp)
                 return camp;
             LogManager.Error("FactionManager.SelfCampId: the battle has no main player, using Blue");
             return Camp.Blue;
