@@ -1,9 +1,29 @@
+using Game.Client.App;
+using Game.Engine.Platform;
+
 namespace Game.Client;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        return 0;
+        ClientOptions options;
+        try
+        {
+            options = ClientOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            Console.Error.WriteLine("usage: Game.Client [--frames N] [--screenshot file.png] [--data folder]");
+            return 2;
+        }
+        string? data = DataFolder.Find(options.DataFolder);
+        if (data == null)
+        {
+            Console.Error.WriteLine("error: no data folder found (give one with --data)");
+            return 2;
+        }
+        return FirstWindow.Run(data, options);
     }
 }

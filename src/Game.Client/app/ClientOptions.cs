@@ -1,0 +1,44 @@
+using System.Globalization;
+
+namespace Game.Client.App;
+
+/// <summary>Command-line options of the client.</summary>
+public sealed class ClientOptions
+{
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public int QuitAfterFrames { get; private set; }
+
+    /// <summary>PNG written after the last frame when <see cref="QuitAfterFrames"/> is set.</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    /// <summary>The content folder, when not found by walking up from the executable.</summary>
+    public string? DataFolder { get; private set; }
+
+    /// <summary>Parses "--frames N", "--screenshot path" and "--data folder"; throws on anything else.</summary>
+    public static ClientOptions Parse(string[] args)
+    {
+        var o = new ClientOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--frames":
+                    string n = Value();
+                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
+                        throw new ArgumentException($"--frames needs a positive whole number, not \"{n}\"");
+                    o.QuitAfterFrames = frames;
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Value();
+                    break;
+                case "--data":
+                    o.DataFolder = Value();
+                    break;
+                default:
+                    throw new ArgumentException($"unknown option \"{args[i]}\"");
+            }
+        }
+        return o;
+    }
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Game.Engine.Text;
+using Raylib_cs;
+using StbTrueTypeSharp;
+using RlColor = Raylib_cs.Color;
+
+namespace Game.Engine.Raylib;
+
+/// <summary>
+/// Rasterises glyphs of a TrueType font or collection on demand into atlas pages uploaded as Raylib textures.
+/// Raylib's own loader cannot read .ttc collections (it falls back to ASCII), so glyphs come from stb_truetype.
+/// </summary>
+public sealed unsafe class GlyphCache : IFontMetrics, IDisposable
+{
+    private const int PageSize = 1024;
+    private const int Padding = 1;
+
+    private readonly IntPtr fontData;
+    private readonly StbTrueType.stbtt_fontinfo font = new();
+    private readonly float ascentUnits;
+    private readonly float lineUnits;
+    private readonly Dictionary<(int Codepoint, int Size), Glyph> glyphs = new();
+    private readonly List<Page> pages = new();
+
+    private GlyphCache(byte[] bytes, int fontIndex)
+    {
+        fontData = Marshal.AllocHGlobal(bytes.Length);
+        Marshal.Copy(bytes, 0, fontData, bytes.Length);
+        var data = (byte*)fontData;
+        int offset = StbTrueType.stbtt_GetFontOffsetForIndex(data, fontIndex);
+        if (offset < 0 || StbTrueType.stbtt_InitFont(font, data, offset) == 0)
+        {
+            Marshal.FreeHGlobal(fontData);
+            throw new InvalidDataException($"not a usable font (index {fontIndex})");
+        }
+        int ascent, descent, lineGap;
+        StbTrueType.stbtt_GetFontVMetrics(font, &ascent, &descent, &lineGap);
+        ascentUnits = ascent;
+        lineUnits = ascent - descent + lineGap;
+    }
+
+    /// <summary>Reads a .ttf or .ttc file; a collection uses its first face unless told otherwise.</summary>
+    public static GlyphCache Load(string path, int fontIndex = 0) => new(File.ReadAllBytes(path), fontIndex);
+
+    /// <summary>Number of atlas pages made so far.</summary>
+    public int PageCount => pages.Count;
+
+    /// <summary>True when the font has an outline for the codepoint (not the missing-glyph box).</summary>
+    public bool HasGlyph(int codepoint) => StbTrueType.stbtt_FindGlyphIndex(font, codepoint) != 0;
+
+    public float Advance(int codepoint, float pixelSize)
+    {
+        int advance, lsb;
+        StbTrueType.stbtt_GetCodepointHMetrics(font, codepoint, &advance, &lsb);
+        return advance * Scale(pixelSize);
+    }
+
+    public float LineHeight(float pixelSize) => lineUnits * Scale(pixelSize);
+
+    /// <summary>Width of one line of text in pixels.</summary>
+    public float MeasureLine(ReadOnlySpan<char> text, float pixelSize)
+    {
+        float width = 0;
+        for (int i = 0; i < text.Length; i++)
+            width += Advance(NextCodepoint(text, ref i), pixelSize);
+        return width;
+    }
+
+    /// <summary>Draws text with its top-left corner at (x, y) in Raylib screen pixels; "\n" breaks the line.</summary>
+    public void DrawText(ReadOnlySpan<char> text, float x, float y, float pixelSize, RlColor color)
+    {
+        int size = Math.Max(1, (int)MathF.Round(pixelSize));
+        // Rasterise first, so each page is uploaded once per call rather than once per new glyph.
+        for (int i = 0; i < text.Length; i++)
+            GetGlyph(NextCodepoint(text, ref i), size);
+        foreach (var page in pages) page.UploadIfDirty();
+        float baseline = y + ascentUnits * Scale(size);
+        float penX = x;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp == '\n')
+            {
+                penX = x;
+                baseline += LineHeight(size);
+                continue;
+            }
+            var g = GetGlyph(cp, size);
+            if (g.Width > 0)
+            {
+                var src = new Rectangle(g.X, g.Y, g.Width, g.Height);
+                var dst = new Rectangle(MathF.Round(penX + g.OffsetX), MathF.Round(baseline + g.OffsetY), g.Width, g.Height);
+                Raylib_cs.Raylib.DrawTexturePro(pages[g.Page].Texture, src, dst, Vector2.Zero, 0, color);
+            }
+            penX += g.Advance;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in pages) p.Dispose();
+        pages.Clear();
+        Marshal.FreeHGlobal(fontData);
+    }
+
+    private float Scale(float pixelSize) => StbTrueType.stbtt_ScaleForPixelHeight(font, pixelSize);
+
+    private Glyph GetGlyph(int cp, int size)
+    {
+        if (glyphs.TryGetValue((cp, size), out var g)) return g;
+        float scale = Scale(size);
+        int advance, lsb, x0, y0, x1, y1;
+        StbTrueType.stbtt_GetCodepointHMetrics(font, cp, &advance, &lsb);
+        StbTrueType.stbtt_GetCodepointBitmapBox(font, cp, scale, scale, &x0, &y0, &x1, &y1);
+        int w = x1 - x0, h = y1 - y0;
+        g = new Glyph { Advance = advance * scale, OffsetX = x0, OffsetY = y0 };
+        if (w > 0 && h > 0 && w < PageSize && h < PageSize)
+        {
+            var (page, px, py) = Reserve(w + Padding, h + Padding);
+            var bitmap = new byte[w * h];
+            fixed (byte* b = bitmap)
+                StbTrueType.stbtt_MakeCodepointBitmap(font, b, w, h, w, scale, scale, cp);
+            pages[page].Blit(bitmap, px, py, w, h);
+            g.Page = page;
+            g.X = px;
+            g.Y = py;
+            g.Width = w;
+            g.Height = h;
+        }
+        glyphs[(cp, size)] = g;
+        return g;
+    }
+
+    private (int Page, int X, int Y) Reserve(int w, int h)
+    {
+        if (pages.Count == 0 || !pages[^1].TryReserve(w, h, out int x, out int y))
+        {
+            pages.Add(new Page(PageSize));
+            pages[^1].TryReserve(w, h, out x, out y);
+        }
+        return (pages.Count - 1, x, y);
+    }
+
+    private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            return char.ConvertToUtf32(c, text[++i]);
+        return c;
+    }
+
+    private struct Glyph
+    {
+        public int Page, X, Y, Width, Height;
+        public float OffsetX, OffsetY, Advance;
+    }
+
+    /// <summary>One atlas page: white pixels whose alpha is the glyph coverage, packed in shelves.</summary>
+    private sealed class Page : IDisposable
+    {
+        private readonly int size;
+        private readonly byte[] rgba;
+        private int shelfX, shelfY, shelfHeight;
+        private bool dirty;
+        private bool uploaded;
+
+        public Page(int size)
+        {
+            this.size = size;
+            rgba = new byte[size * size * 4];
+            for (int i = 0; i < rgba.Length; i += 4)
+            {
+                rgba[i] = 255;
+                rgba[i + 1] = 255;
+                rgba[i + 2] = 255;
+            }
+        }
+
+        public Texture2D Texture { get; private set; }
+
+        public bool TryReserve(int w, int h, out int x, out int y)
+        {
+            if (shelfX + w > size)
+            {
+                shelfX = 0;
+                shelfY += shelfHeight;
+                shelfHeight = 0;
+            }
+            x = shelfX;
+            y = shelfY;
+            if (shelfY + h > size) return false;
+            shelfX += w;
+            shelfHeight = Math.Max(shelfHeight, h);
+            return true;
+        }
+
+        public void Blit(byte[] coverage, int x, int y, int w, int h)
+        {
+            for (int row = 0; row < h; row++)
+                for (int col = 0; col < w; col++)
+                    rgba[((y + row) * size + x + col) * 4 + 3] = coverage[row * w + col];
+            dirty = true;
+        }
+
+        public void UploadIfDirty()
+        {
+            if (!uploaded)
+            {
+                fixed (byte* p = rgba)
+                {
+                    var image = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    Texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+                }
+                Raylib_cs.Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
+                uploaded = true;
+                dirty = false;
+            }
+            else if (dirty)
+            {
+                Raylib_cs.Raylib.UpdateTexture(Texture, rgba);
+                dirty = false;
+            }
+        }
+
+        public void Dispose()
+        {
+            if (uploaded) Raylib_cs.Raylib.UnloadTexture(Texture);
+            uploaded = false;
+        }
+    }
+}
