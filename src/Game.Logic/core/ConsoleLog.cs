@@ -1,0 +1,13 @@
+namespace Game.Logic.Core;
+
+/// <summary>Default back end until the shell installs its own: errors to stderr, the rest to stdout.</summary>
+public sealed class ConsoleLog : ILog
+{
+    public void Log(ELogType logLevel, string stack, string condition)
+    {
+        var writer = logLevel == ELogType.Error ? Console.Error : Console.Out;
+        writer.WriteLine($"[{logLevel}] {condition}");
+        if (stack.Length > 0 && logLevel != ELogType.Debug)
+            writer.Write(stack);
+    }
+}
