@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 
 namespace Game.Client.Tests.Engine;
 
-[Collection("Window")]
+[Collection("Engine")]
 [Trait("Category", "Window")]
 public sealed class WindowedSceneTests(ITestOutputHelper output)
 {
