@@ -49,6 +49,13 @@ public sealed class RaylibHost : EngineHost
         }
     }
 
+    /// <summary>Runs exactly one frame (for tools and benchmarks).</summary>
+    public void Step()
+    {
+        RunFrame();
+        Frames++;
+    }
+
     protected override void Render()
     {
         Context.Screen.Set(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
