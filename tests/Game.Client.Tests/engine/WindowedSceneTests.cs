@@ -1,6 +1,10 @@
+using System.Numerics;
 using Game.Client.Tests.Support;
+using Game.Engine.Core;
+using Game.Engine.Render;
 using Game.Engine.Raylib;
-using Raylib_cs;
+using Color = Raylib_cs.Color;
+using GameColor = Game.Engine.Render.Color;
 using Xunit.Abstractions;
 
 namespace Game.Client.Tests.Engine;
@@ -47,5 +51,33 @@ public sealed class WindowedSceneTests(ITestOutputHelper output)
         Assert.InRange(cx, image.Width / 2f - 30, image.Width / 2f + 30);
         Assert.InRange(cy, image.Height / 2f - 60, image.Height / 2f + 20);
         if (Environment.GetEnvironmentVariable("KEEP_SCREENSHOTS") == null) File.Delete(png);
+    }
+
+    [Fact]
+    public void AOneSidedQuadShowsItsFrontAndHidesItsBack()
+    {
+        if (!WindowEnvironment.Require(output)) return;
+        string png = Path.Combine(Path.GetTempPath(), $"quad-winding-{Environment.ProcessId}.png");
+        File.Delete(png);
+        using (var host = RaylibHost.Open("Winding", 640, 360, withAudio: false))
+        {
+            Assert.NotNull(host);
+            var quad = MeshBuilder.Quad(2, 2);
+            var front = new Node("Front") { LocalPosition = new Vector3(-1.5f, 0, 0) };
+            var f = front.Add<MeshRenderer>();
+            (f.Mesh, f.SharedMaterial) = (quad, Material.Colored("front", GameColor.Magenta, Material.Shaders.Unlit));
+            var back = new Node("Back") { LocalPosition = new Vector3(1.5f, 0, 0), LocalEuler = new Vector3(0, 180, 0) };
+            var b = back.Add<MeshRenderer>();
+            (b.Mesh, b.SharedMaterial) = (quad, Material.Colored("back", new GameColor(0, 1, 1), Material.Shaders.Unlit));
+            var cam = new Node("Camera") { LocalPosition = new Vector3(0, 0, -6) };
+            cam.Add<Camera>().ClearColor = GameColor.Black;
+            host.Run(maxFrames: 2, screenshotPath: png);
+        }
+        var image = PngProbe.Load(png);
+        int magenta = image.Count(0, 0, image.Width / 2, image.Height, c => c.R > 200 && c.B > 200 && c.G < 60);
+        int cyan = image.Count(0, 0, image.Width, image.Height, c => c.G > 200 && c.B > 200 && c.R < 60);
+        Assert.True(magenta > 1000, $"the front face is missing ({magenta} pixels)");
+        Assert.Equal(0, cyan);
+        File.Delete(png);
     }
 }
