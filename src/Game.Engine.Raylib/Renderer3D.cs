@@ -40,6 +40,7 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
     private readonly DrawList list = new();
     private Raylib_cs.Material unlit;
     private Raylib_cs.Material diffuse;
+    private int lightDirLocation = -1;
     private bool ready;
 
     /// <summary>Direction the light travels, in world axes.</summary>
@@ -54,9 +55,11 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
             var cam = cameras[c];
             if (c == 0 && cam.ClearsScreen) Raylib_cs.Raylib.ClearBackground(ToRl(cam.ClearColor));
             world.Build(cam, list);
+            // BeginMode3D reads the clip planes from rlgl's globals.
+            Rlgl.SetClipPlanes(cam.Near, cam.Far);
             Raylib_cs.Raylib.BeginMode3D(ToCamera3D(cam));
             var light = Handedness.Point(LightDirection);
-            Raylib_cs.Raylib.SetShaderValue(diffuse.Shader, Raylib_cs.Raylib.GetShaderLocation(diffuse.Shader, "lightDir"), light, ShaderUniformDataType.Vec3);
+            Raylib_cs.Raylib.SetShaderValue(diffuse.Shader, lightDirLocation, light, ShaderUniformDataType.Vec3);
             bool depthWrites = true;
             foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items))
             {
@@ -174,7 +177,11 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         unlit = Raylib_cs.Raylib.LoadMaterialDefault();
         diffuse = Raylib_cs.Raylib.LoadMaterialDefault();
         var shader = Raylib_cs.Raylib.LoadShaderFromMemory(DiffuseVs, DiffuseFs);
-        if (Raylib_cs.Raylib.IsShaderValid(shader)) diffuse.Shader = shader;
+        if (Raylib_cs.Raylib.IsShaderValid(shader))
+        {
+            diffuse.Shader = shader;
+            lightDirLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "lightDir");
+        }
         else EngineLog.Warning("the diffuse shader did not compile; drawing unlit");
     }
 
