@@ -9,11 +9,16 @@ public sealed class LogCollection
     public const string Name = "Process-wide log";
 }
 
-/// <summary>Installs itself as the back end for the test's life and restores the previous one after.</summary>
+/// <summary>
+/// Installs itself as the back end for the test's life and restores the previous one after.
+/// Keeps only messages logged on the test's own thread, so tests of other classes running in
+/// parallel cannot leak entries into it.
+/// </summary>
 public sealed class LogCapture : ILog, IDisposable
 {
     readonly ILog? previous;
     readonly bool previousDebugStacks;
+    readonly int threadId = Environment.CurrentManagedThreadId;
 
     public LogCapture()
     {
@@ -24,7 +29,11 @@ public sealed class LogCapture : ILog, IDisposable
 
     public List<(ELogType Level, string Stack, string Message)> Entries { get; } = new();
 
-    public void Log(ELogType logLevel, string stack, string condition) => Entries.Add((logLevel, stack, condition));
+    public void Log(ELogType logLevel, string stack, string condition)
+    {
+        if (Environment.CurrentManagedThreadId == threadId)
+            Entries.Add((logLevel, stack, condition));
+    }
 
     public void Dispose()
     {

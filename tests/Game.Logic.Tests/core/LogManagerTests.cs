@@ -61,7 +61,12 @@ public class LogManagerTests
     {
         using var log = new LogCapture();
         var heard = new List<string>();
-        LogCallback listener = (condition, _, type) => heard.Add($"{type}:{condition}:{log.Entries.Count}");
+        int thread = Environment.CurrentManagedThreadId;
+        LogCallback listener = (condition, _, type) =>
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+                heard.Add($"{type}:{condition}:{log.Entries.Count}");
+        };
         LogManager.logMessageReceived += listener;
         LogManager.Warning("w");
         LogManager.logMessageReceived -= listener;

@@ -186,6 +186,25 @@ public sealed class PeerConnection
         }
     }
 
+    /// <summary>Pushes frames as fast as the socket takes them, packed into large writes.</summary>
+    public void PushBurst(IEnumerable<PeerFrame> burst, int writeBytes = 64 * 1024)
+    {
+        var chunk = new MemoryStream(writeBytes + NetFrameMax);
+        foreach (var frame in burst)
+        {
+            chunk.Write(PeerFrame.Encode(frame.Id, frame.Body));
+            if (chunk.Length >= writeBytes)
+            {
+                SendRaw(chunk.GetBuffer().AsSpan(0, (int)chunk.Length));
+                chunk.SetLength(0);
+            }
+        }
+        if (chunk.Length > 0)
+            SendRaw(chunk.GetBuffer().AsSpan(0, (int)chunk.Length));
+    }
+
+    const int NetFrameMax = ushort.MaxValue;
+
     /// <summary>
     /// Sends the bytes in pieces cut at the given offsets, pausing between pieces so that each one
     /// reaches the client in a read of its own.

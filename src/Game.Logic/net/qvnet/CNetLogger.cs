@@ -55,10 +55,8 @@ public sealed class CNetLogger
 
     public void Close()
     {
-        var file = m_owr;
         m_bEnable = false;
-        m_owr = null;
-        file?.Release();
+        Interlocked.Exchange(ref m_owr, null)?.Release();
     }
 
     void Write(string level, string text)

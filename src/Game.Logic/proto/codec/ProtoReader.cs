@@ -254,6 +254,12 @@ public ref struct ProtoReader
             return b;
         }
 
+        if (p + 1 < limit && d[p + 1] < 0x80)
+        {
+            position = p + 2;
+            return (b & 0x7F) | ((uint)d[p + 1] << 7);
+        }
+
         ulong value = ReadVarint64();
         if (value > uint.MaxValue)
         {
@@ -272,6 +278,12 @@ public ref struct ProtoReader
         {
             position = p + 1;
             return d[p];
+        }
+
+        if (p + 1 < end && d[p + 1] < 0x80)
+        {
+            position = p + 2;
+            return ((ulong)d[p] & 0x7F) | ((ulong)d[p + 1] << 7);
         }
 
         ulong result = 0;

@@ -1,0 +1,83 @@
+using Game.Logic.Core;
+
+namespace Game.Logic.Config;
+
+/// <summary>
+/// Loads every configuration file once, in the fixed load order, into its table manager, then validates the
+/// cross-references the client relies on. Any fault stops the load with a <see cref="ConfigLoadException"/>
+/// naming file, row and column, and empties every table, so the client never runs on half-loaded data.
+/// </summary>
+public sealed partial class ConfigManager : Singleton<ConfigManager>
+{
+    /// <summary>Where <see cref="_T"/> reads texts; the folder data/Config until the asset layer installs its own.</summary>
+    public ITextSource? TextSource { get; set; }
+
+    /// <summary>True once every file loaded and the validation passed.</summary>
+    public bool IsLoaded { get; private set; }
+
+    /// <summary>Loads all files; throws <see cref="ConfigLoadException"/> on the first fault.</summary>
+    public void Init()
+    {
+        IsLoaded = false;
+        ClearAll();
+        try
+        {
+            foreach (ConfigFile file in LoadOrder)
+            {
+                string text = _T(file.FileName);
+                try
+                {
+                    file.Init(text);
+                }
+                catch (ConfigLoadException e)
+                {
+                    throw e.InFile(file.FileName);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    throw new ConfigLoadException(e.GetType().Name + ": " + e.Message, file.FileName, inner: e);
+                }
+            }
+            IReadOnlyList<ConfigProblem> problems = ConfigValidator.Validate();
+            if (problems.Count > 0)
+            {
+                throw ConfigValidator.ToException(problems);
+            }
+        }
+        catch (ConfigLoadException e)
+        {
+            ClearAll();
+            LogManager.Error("配置加载失败: {0}", e.Message);
+            throw;
+        }
+        IsLoaded = true;
+    }
+
+    /// <summary>The text of one configuration file.</summary>
+    public string _T(string fileName)
+    {
+        LogManager.Debug("解析CsvName = " + fileName);
+        ITextSource source = TextSource ?? DefaultSource();
+        return source.GetText(fileName)
+            ?? throw new ConfigLoadException("the file is missing", fileName);
+    }
+
+    private static ITextSource DefaultSource()
+    {
+        string? folder = FolderTextSource.FindDataFolder(AppContext.BaseDirectory)
+            ?? FolderTextSource.FindDataFolder(Directory.GetCurrentDirectory());
+        if (folder == null)
+        {
+            throw new ConfigLoadException("no data/Config folder above the program or the working folder");
+        }
+        return new FolderTextSource(folder);
+    }
+
+    private static void ClearAll()
+    {
+        foreach (ConfigFile file in LoadOrder)
+        {
+            file.Clear();
+        }
+    }
+}
