@@ -15,6 +15,12 @@ public class BattlePurityTests
         ("ICameraCtrl.cs", "float"),
         ("CameraCtrl.cs", "float"),
         ("BattleTime.cs", "AdjustBGMPitch(0.98f)"),
+        // The hidden score is single precision by definition, computed once after the fight.
+        ("BattleResult.Calculate.cs", "float"),
+        // Grade bands are decimal texts, parsed exactly (decimal is not binary floating point).
+        ("LogicConst.cs", "decimal"),
+        // The result's server time is shown by the result panels and feeds nothing back.
+        ("BattleResult.cs", "DateTime MatchResultTime"),
     ];
 
     [Theory]
