@@ -13,23 +13,6 @@ static class BallScript
 {
     public static Ball Ball(this TestBattle battle) => battle.Roles.UniqueBall!;
 
-    /// <summary>Starts the battle with the map's rest zones and the local camp wired to the roles.</summary>
-    public static TestBattle StartWithZones(this BattleBuilder builder)
-    {
-        // HACK: until the role manager installs itself as the map's roles seam, the tests do it.
-        BattleRoles.Current ??= new RolesSeam();
-        return builder.Start();
-    }
-
-    sealed class RolesSeam : IBattleRoles
-    {
-        public Camp? MainPlayerCamp => RoleManager.MainPlayer?.Camp;
-
-        public FixVec3 GetGoalPosition(Camp camp) => RoleManager.Instance.GetGoal(camp)?.Position ?? FixVec3.Zero;
-
-        public void CreateRestZone(Camp camp, FixRect3 area) => RoleManager.Instance.CreateRestZone(camp, area);
-    }
-
     /// <summary>Starts the fight if needed and steps until the ball lies still with no action.</summary>
     public static void SettleBall(this TestBattle battle, int maxFrames = 400)
     {

@@ -11,10 +11,10 @@ public sealed class BallTests
 {
     const int Seed = 4242;
 
-    static TestBattle TwoPlayers() => new BattleBuilder().Player(Camp.Blue).Player(Camp.Red).Seed(Seed).StartWithZones();
+    static TestBattle TwoPlayers() => new BattleBuilder().Player(Camp.Blue).Player(Camp.Red).Seed(Seed).Start();
 
     static TestBattle FourPlayers() =>
-        new BattleBuilder().Player(Camp.Blue).Player(Camp.Red).Player(Camp.Blue).Player(Camp.Red).Seed(Seed).StartWithZones();
+        new BattleBuilder().Player(Camp.Blue).Player(Camp.Red).Player(Camp.Blue).Player(Camp.Red).Seed(Seed).Start();
 
     [Fact]
     public void ScriptedPlayBornPickShootScoreAndGoalFire()

@@ -18,7 +18,7 @@ public sealed class BattleResultTests
         var builder = new BattleBuilder();
         for (int i = 0; i < ids.Length; i++)
             builder.Player(i % 2 == 0 ? Camp.Blue : Camp.Red, ids[i]);
-        var battle = builder.Seed(3).StartWithZones();
+        var battle = builder.Seed(3).Start();
         battle.Step();
         return battle;
     }

@@ -12,7 +12,7 @@ public sealed class RestZoneTests
 {
     // Player 1 (blue, local) and 3 (blue), 2 (red).
     static TestBattle Battle() =>
-        new BattleBuilder().Player(Camp.Blue).Player(Camp.Red).Player(Camp.Blue).Seed(5).StartWithZones();
+        new BattleBuilder().Player(Camp.Blue).Player(Camp.Red).Player(Camp.Blue).Seed(5).Start();
 
     static readonly FixVec3 BlueZoneInside = new(-17, 0, 0);
 

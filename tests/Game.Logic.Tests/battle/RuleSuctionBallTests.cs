@@ -12,7 +12,7 @@ public sealed class RuleSuctionBallTests
 {
     const int Seed = 99;
 
-    static TestBattle Battle() => new BattleBuilder().Player(Camp.Blue).Player(Camp.Red).Seed(Seed).StartWithZones();
+    static TestBattle Battle() => new BattleBuilder().Player(Camp.Blue).Player(Camp.Red).Seed(Seed).Start();
 
     static RuleSuctionBall Rule() => OptionalRuleManager.Instance.RuleList.OfType<RuleSuctionBall>().First();
 
