@@ -5,7 +5,7 @@ using Game.Client.Tests.Support;
 
 namespace Game.Client.Tests.App;
 
-[Collection("Window")]
+[Collection("Engine")]
 [Trait("Category", "Window")]
 public sealed class FirstWindowTests(ITestOutputHelper output)
 {

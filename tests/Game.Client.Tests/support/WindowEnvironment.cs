@@ -23,6 +23,9 @@ public static class WindowEnvironment
     }
 }
 
-/// <summary>Window tests share one native window and the process-wide engine context, so they never overlap.</summary>
-[CollectionDefinition("Window", DisableParallelization = true)]
-public sealed class WindowCollection;
+/// <summary>
+/// Window tests share one native window, and every engine host (windowed or headless) the process-wide context,
+/// so they never overlap.
+/// </summary>
+[CollectionDefinition("Engine", DisableParallelization = true)]
+public sealed class EngineCollection;

@@ -85,6 +85,7 @@ public sealed class HeadlessBattleRunner
                 CommandBridge.Instance.UnListen(MessageType.CMD_P2CUpdateFrame, RecordFrame);
             manager.Exit();
             BattleManager.DisposeInstance();
+            BattleFlowHooks.Reset();
         }
         return result;
     }

@@ -1,0 +1,94 @@
+using Game.Engine.Audio;
+using Game.Engine.Platform;
+using Game.Engine.Timing;
+using Raylib_cs;
+
+namespace Game.Engine.Raylib;
+
+/// <summary>Plays sources on the sound device: one Raylib sound per clip, an alias per playing source.</summary>
+public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
+{
+    private readonly Dictionary<SoundClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SoundSource, Sound> playing = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SoundSource> finished = new();
+
+    private RaylibAudio()
+    {
+    }
+
+    /// <summary>The device backend, or <see cref="NullAudio"/> when no device opens (as on CI machines).</summary>
+    public static IAudioBackend CreateOrNull(TimeState time)
+    {
+        Raylib_cs.Raylib.InitAudioDevice();
+        if (Raylib_cs.Raylib.IsAudioDeviceReady()) return new RaylibAudio();
+        EngineLog.Warning("no sound device; sounds are silent");
+        return new NullAudio(time);
+    }
+
+    public void Play(SoundSource source)
+    {
+        Stop(source);
+        if (source.Clip == null) return;
+        var alias = Raylib_cs.Raylib.LoadSoundAlias(ClipSound(source.Clip));
+        playing[source] = alias;
+        Apply(source);
+        Raylib_cs.Raylib.PlaySound(alias);
+    }
+
+    public void Stop(SoundSource source)
+    {
+        if (!playing.Remove(source, out var s)) return;
+        Raylib_cs.Raylib.StopSound(s);
+        Raylib_cs.Raylib.UnloadSoundAlias(s);
+    }
+
+    public bool IsPlaying(SoundSource source) => playing.TryGetValue(source, out var s) && (source.Loop || Raylib_cs.Raylib.IsSoundPlaying(s));
+
+    // TODO: Raylib sounds expose no play head; report 0 until the streams are read directly.
+    public float PlayTime(SoundSource source) => 0;
+
+    public void Apply(SoundSource source)
+    {
+        if (!playing.TryGetValue(source, out var s)) return;
+        Raylib_cs.Raylib.SetSoundVolume(s, source.Mute ? 0 : source.Volume);
+        Raylib_cs.Raylib.SetSoundPitch(s, Math.Max(0.01f, source.Pitch));
+    }
+
+    public void Release(SoundSource source) => Stop(source);
+
+    public void Update()
+    {
+        finished.Clear();
+        foreach (var (source, s) in playing)
+        {
+            if (Raylib_cs.Raylib.IsSoundPlaying(s)) continue;
+            if (source.Loop) Raylib_cs.Raylib.PlaySound(s);
+            else finished.Add(source);
+        }
+        foreach (var source in finished) Stop(source);
+    }
+
+    public void Dispose()
+    {
+        foreach (var source in playing.Keys.ToArray()) Stop(source);
+        foreach (var s in clips.Values) Raylib_cs.Raylib.UnloadSound(s);
+        clips.Clear();
+        Raylib_cs.Raylib.CloseAudioDevice();
+    }
+
+    private Sound ClipSound(SoundClip clip)
+    {
+        if (clips.TryGetValue(clip, out var s)) return s;
+        fixed (short* pcm = clip.Samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)(clip.Samples.Length / clip.Channels), SampleRate = (uint)clip.SampleRate,
+                SampleSize = 16, Channels = (uint)clip.Channels, Data = pcm,
+            };
+            s = Raylib_cs.Raylib.LoadSoundFromWave(wave);
+        }
+        clips[clip] = s;
+        return s;
+    }
+}

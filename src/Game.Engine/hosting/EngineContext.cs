@@ -1,0 +1,70 @@
+using Game.Engine.Assets;
+using Game.Engine.Audio;
+using Game.Engine.Core;
+using Game.Engine.Inputs;
+using Game.Engine.Render;
+using Game.Engine.Routines;
+using Game.Engine.Timing;
+using Game.Engine.Tweening;
+
+namespace Game.Engine.Hosting;
+
+/// <summary>
+/// Every service of one running engine. The static facades (<c>Time</c>, <c>Tasks</c>, <c>Scenes</c>, …) read
+/// <see cref="Current"/>, which is process-wide: one engine per process at a time.
+/// </summary>
+public sealed class EngineContext
+{
+    public EngineContext(IClock clock, IInputSource input, Func<TimeState, IAudioBackend> audio, IRenderer renderer, int width, int height)
+    {
+        Clock = clock;
+        Time = new TimeState(clock);
+        Tasks = new TaskRunner(Time);
+        Tweens = new TweenRunner(Time);
+        Input = new InputState(input);
+        Audio = audio(Time);
+        Renderer = renderer;
+        Screen = new ScreenInfo(width, height);
+        Scenes = new SceneManager(Assets);
+    }
+
+    public static EngineContext? Current { get; set; }
+
+    public IClock Clock { get; }
+    public TimeState Time { get; }
+    public Lifecycle Lifecycle { get; } = new();
+    public AssetRegistry Assets { get; } = new();
+    public SceneManager Scenes { get; }
+    public TaskRunner Tasks { get; }
+    public TweenRunner Tweens { get; }
+    public InputState Input { get; }
+    public IAudioBackend Audio { get; }
+    public RenderWorld Render { get; } = new();
+    public IRenderer Renderer { get; }
+    public ScreenInfo Screen { get; }
+    public AppNotices App { get; } = new();
+    public ScreenshotQueue Screenshots { get; } = new();
+
+    /// <summary>The current context, or a clear failure when no engine runs.</summary>
+    public static EngineContext Require() =>
+        Current ?? throw new InvalidOperationException("no engine is running (create a host first)");
+}
+
+/// <summary>The window's size in pixels; the host updates it when the window is resized.</summary>
+public sealed class ScreenInfo(int width, int height)
+{
+    public int Width { get; private set; } = width;
+    public int Height { get; private set; } = height;
+    public (int Width, int Height) Size => (Width, Height);
+
+    /// <summary>Raised with the new size, to owners that are still alive.</summary>
+    public Notice<(int Width, int Height)> Resized { get; } = new();
+
+    public void Set(int width, int height)
+    {
+        if (width == Width && height == Height) return;
+        Width = width;
+        Height = height;
+        Resized.Raise((width, height));
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Game.Engine.Inputs;
+
+/// <summary>One pointer in one frame. Positions are pixels from the bottom left, y up.</summary>
+public readonly record struct Pointer(int Id, Vector2 Position, bool Down, bool Held, bool Up)
+{
+    /// <summary>The left mouse button.</summary>
+    public const int MouseLeft = -1;
+
+    /// <summary>The right mouse button.</summary>
+    public const int MouseRight = -2;
+
+    /// <summary>Touches have ids 0…n; the mouse buttons are negative.</summary>
+    public bool IsTouch => Id >= 0;
+}
+
+/// <summary>What the input source saw in one frame; sources reuse one instance.</summary>
+public sealed class InputFrame
+{
+    public readonly bool[] Held = new bool[(int)Key.Count];
+    public readonly bool[] Pressed = new bool[(int)Key.Count];
+    public readonly bool[] Released = new bool[(int)Key.Count];
+    public readonly List<Pointer> Pointers = new();
+
+    public string TypedText { get; set; } = "";
+
+    /// <summary>Wheel notches this frame, positive away from the user.</summary>
+    public float Wheel { get; set; }
+
+    public void Clear()
+    {
+        Array.Clear(Held);
+        Array.Clear(Pressed);
+        Array.Clear(Released);
+        Pointers.Clear();
+        TypedText = "";
+        Wheel = 0;
+    }
+}
+
+/// <summary>The source of keys, pointers and text: the window, or a script in tests.</summary>
+public interface IInputSource
+{
+    /// <summary>Reads this frame's input; called once at the start of each frame.</summary>
+    InputFrame Poll();
+}

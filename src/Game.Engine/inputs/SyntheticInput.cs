@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Game.Engine.Inputs;
+
+/// <summary>Scripted input for tests: presses, drags, held keys and typed text, several pointers at once.</summary>
+public sealed class SyntheticInput : IInputSource
+{
+    private readonly InputFrame frame = new();
+    private readonly bool[] keys = new bool[(int)Key.Count];
+    private readonly bool[] lastKeys = new bool[(int)Key.Count];
+    private readonly List<ScriptedPointer> pointers = new();
+    private string typed = "";
+
+    /// <summary>Puts a pointer down; it reports Down in the next polled frame.</summary>
+    public void Press(int id, float x, float y)
+    {
+        if (Find(id) != null) throw new InvalidOperationException($"pointer {id} is already down");
+        pointers.Add(new ScriptedPointer { Id = id, Position = new Vector2(x, y), IsNew = true });
+    }
+
+    public void MoveTo(int id, float x, float y) =>
+        (Find(id) ?? throw new InvalidOperationException($"pointer {id} is not down")).Position = new Vector2(x, y);
+
+    /// <summary>Lifts a pointer; it reports Up in the next polled frame (after its Down, if that is still to come).</summary>
+    public void Release(int id) => (Find(id) ?? throw new InvalidOperationException($"pointer {id} is not down")).IsReleased = true;
+
+    public void HoldKey(Key k) => keys[(int)k] = true;
+
+    public void ReleaseKey(Key k) => keys[(int)k] = false;
+
+    public void Type(string text) => typed += text;
+
+    public InputFrame Poll()
+    {
+        frame.Clear();
+        for (int i = 0; i < keys.Length; i++)
+        {
+            frame.Held[i] = keys[i];
+            frame.Pressed[i] = keys[i] && !lastKeys[i];
+            frame.Released[i] = !keys[i] && lastKeys[i];
+            lastKeys[i] = keys[i];
+        }
+        for (int i = 0; i < pointers.Count; i++)
+        {
+            var p = pointers[i];
+            if (p.IsNew)
+            {
+                p.IsNew = false;
+                frame.Pointers.Add(new Pointer(p.Id, p.Position, Down: true, Held: true, Up: false));
+            }
+            else if (p.IsReleased)
+            {
+                frame.Pointers.Add(new Pointer(p.Id, p.Position, Down: false, Held: false, Up: true));
+                pointers.RemoveAt(i--);
+            }
+            else
+            {
+                frame.Pointers.Add(new Pointer(p.Id, p.Position, Down: false, Held: true, Up: false));
+            }
+        }
+        frame.TypedText = typed;
+        typed = "";
+        return frame;
+    }
+
+    private ScriptedPointer? Find(int id)
+    {
+        foreach (var p in pointers)
+            if (p.Id == id && !p.IsReleased) return p;
+        return null;
+    }
+
+    private sealed class ScriptedPointer
+    {
+        public int Id;
+        public Vector2 Position;
+        public bool IsNew;
+        public bool IsReleased;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Game.Engine.Render;
+
+/// <summary>One mesh part to draw: a sub-mesh with its material and world matrix.</summary>
+public struct DrawItem
+{
+    public Mesh Mesh;
+    public int SubMesh;
+    public Material Material;
+    public Matrix4x4 World;
+    public float Distance;
+    public int Order;
+}
+
+/// <summary>What one camera draws, in order: mesh parts by queue, then lines, then billboards.</summary>
+public sealed class DrawList
+{
+    public readonly List<DrawItem> Items = new();
+    public readonly List<LineStrip> Lines = new();
+    public readonly List<Billboards> Billboards = new();
+
+    public void Clear()
+    {
+        Items.Clear();
+        Lines.Clear();
+        Billboards.Clear();
+    }
+}
+
+/// <summary>The enabled renderers and cameras, and the draw order built from them each frame.</summary>
+public sealed class RenderWorld
+{
+    private static readonly Comparison<DrawItem> ByQueue = CompareItems;
+    private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
+    private readonly List<Renderer> renderers = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<Camera> sortedCameras = new();
+
+    public IReadOnlyList<Renderer> Renderers => renderers;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in cameras)
+                if (c.IsActiveAndEnabled && c.Node.Tag == Camera.MainCameraTag) return c;
+            return null;
+        }
+    }
+
+    internal void Add(Renderer r) => renderers.Add(r);
+    internal void Remove(Renderer r) => renderers.Remove(r);
+    internal void Add(Camera c) => cameras.Add(c);
+    internal void Remove(Camera c) => cameras.Remove(c);
+
+    /// <summary>Enabled cameras in increasing depth (ties in enabling order).</summary>
+    public IReadOnlyList<Camera> CamerasByDepth()
+    {
+        sortedCameras.Clear();
+        sortedCameras.AddRange(cameras);
+        // Insertion sort keeps ties in order and allocates nothing.
+        for (int i = 1; i < sortedCameras.Count; i++)
+            for (int j = i; j > 0 && ByDepth(sortedCameras[j - 1], sortedCameras[j]) > 0; j--)
+                (sortedCameras[j - 1], sortedCameras[j]) = (sortedCameras[j], sortedCameras[j - 1]);
+        return sortedCameras;
+    }
+
+    /// <summary>
+    /// Fills the list for a camera: opaque parts by queue, transparent ones by queue and then back to front;
+    /// ties keep the renderers' order.
+    /// </summary>
+    public void Build(Camera camera, DrawList list)
+    {
+        list.Clear();
+        var eye = camera.Node.Position;
+        var forward = camera.Node.Forward;
+        for (int r = 0; r < renderers.Count; r++)
+        {
+            var renderer = renderers[r];
+            if (!camera.Sees(renderer.Node.Layer)) continue;
+            switch (renderer)
+            {
+                case MeshRenderer mr when mr.Mesh != null && mr.SharedMaterials.Length > 0:
+                    var world = mr.Node.LocalToWorld;
+                    float distance = Vector3.Dot(world.Translation - eye, forward);
+                    var mats = mr.SharedMaterials;
+                    for (int s = 0; s < mr.Mesh.SubMeshes.Length; s++)
+                        list.Items.Add(new DrawItem
+                        {
+                            Mesh = mr.Mesh, SubMesh = s, Material = mats[Math.Min(s, mats.Length - 1)],
+                            World = world, Distance = distance, Order = list.Items.Count,
+                        });
+                    break;
+                case LineStrip line when line.Points.Count >= 2:
+                    list.Lines.Add(line);
+                    break;
+                case Billboards b:
+                    list.Billboards.Add(b);
+                    break;
+            }
+        }
+        list.Items.Sort(ByQueue);
+    }
+
+    private static int CompareItems(DrawItem a, DrawItem b)
+    {
+        int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        if (q != 0) return q;
+        if (a.Material.IsTransparent)
+        {
+            int d = b.Distance.CompareTo(a.Distance);
+            if (d != 0) return d;
+        }
+        return a.Order.CompareTo(b.Order);
+    }
+}
+
+/// <summary>Draws the world; the backend's 3D renderer, or <see cref="NullRenderer"/> headless.</summary>
+public interface IRenderer
+{
+    void Render(RenderWorld world);
+}
+
+/// <summary>Builds every camera's draw list and draws nothing, so headless runs pay the gathering cost.</summary>
+public sealed class NullRenderer : IRenderer
+{
+    private readonly DrawList list = new();
+
+    /// <summary>Mesh parts gathered in the last frame, over all cameras.</summary>
+    public int LastItemCount { get; private set; }
+
+    public DrawList LastList => list;
+
+    public void Render(RenderWorld world)
+    {
+        LastItemCount = 0;
+        var cameras = world.CamerasByDepth();
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            world.Build(cameras[i], list);
+            LastItemCount += list.Items.Count;
+        }
+    }
+}
