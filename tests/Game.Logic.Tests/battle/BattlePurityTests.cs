@@ -21,6 +21,15 @@ public class BattlePurityTests
         ("LogicConst.cs", "decimal"),
         // The result's server time is shown by the result panels and feeds nothing back.
         ("BattleResult.cs", "DateTime MatchResultTime"),
+        // Loading progress and the real-time pacing of frames feed nothing back into the simulation.
+        ("BattlePhase_Initialize.cs", "float"),
+        ("BattlePhase_Initialize.cs", "double"),
+        ("BattleFrameTime.cs", "float"),
+        ("BattleFlowHooks.cs", "float"),
+        ("BattleFlowHooks.cs", "double"),
+        ("IBattleAssetLoading.cs", "float"),
+        ("HeadlessBattleRunner.cs", "float"),
+        ("HeadlessBattleRunner.cs", "double"),
     ];
 
     [Theory]
