@@ -305,4 +305,26 @@ public sealed class BallTests
         battle.Step(2);
         Assert.Equal(red.Id, ball.FireAimID);
     }
+
+    [Theory]
+    [InlineData(true, true, 1)]   // back to the scorer
+    [InlineData(true, false, 2)]  // to the scored-on camp
+    [InlineData(false, true, 0)]  // hidden, nothing fires
+    public void TheTutorialSwitchesFireBackAtTheScorerOrHideTheBall(bool needGoalFire, bool toShooter, int pickerId)
+    {
+        using var battle = TwoPlayers();
+        battle.Step();
+        var ball = battle.Ball();
+        var blue = battle.Hero(1);
+        var goal = battle.Roles.GetGoal(Camp.Red)!;
+        goal.NeedGoalFire = needGoalFire;
+        Game.Logic.Battle.Core.Rules.OptionalRuleManager.Instance.GoalFireToShooter = toShooter;
+        battle.PlaceBall(new FixVec3(10, 1, 0));
+        ball.ShootNormal(blue, new FixVec3(25, 0, 0), 0, null);
+        goal.OnCollideEnter(ball.Block!, FixVec3.Zero, true);
+        Assert.False(ball.IsVisible);
+        battle.Step(120);
+        Assert.Equal(needGoalFire, ball.IsVisible);
+        Assert.Equal(pickerId == 0 ? null : battle.Hero(pickerId), ball.Picker);
+    }
 }
