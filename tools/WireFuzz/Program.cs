@@ -33,7 +33,7 @@ for (int i = 0; i + 1 < args.Length; i += 2)
 
 byte[][][] seeds = SeedCorpus.Build();
 Console.WriteLine($"{seeds.Length} readers, {seeds.Sum(s => s.Length)} seeds; {inputs:N0} inputs on {threads} threads, seed {seed}");
-var fuzzer = new ReaderFuzzer(seeds) { MaxFailures = 100 };
+var fuzzer = new ReaderFuzzer(seeds) { MaxFailures = 100, HangLimit = TimeSpan.FromSeconds(5) };
 
 FuzzReport truncations = fuzzer.RunTruncations();
 Print("truncations", truncations);

@@ -231,6 +231,37 @@ public class LobbyMessageTests
     }
 
     [Fact]
+    public void UserIdFieldsAreAll64Bit()
+    {
+        string[] userIds =
+        [
+            "account_id", "player_id", "leader_id", "invite_target_id", "friend_id", "owner_id", "target_id",
+            "user_id", "sender_id", "president_id", "reciver_id", "ask_user_id", "vp_ids", "give_gold_lists",
+        ];
+        var found = new List<string>();
+        for (int key = 0; key < ProtoSerializer.TypeCount; key++)
+        {
+            Type type = WireReaders.TypeOf(key);
+            foreach (var p in type.GetProperties().Where(p => userIds.Contains(p.Name)))
+            {
+                Type t = p.PropertyType.IsGenericType ? p.PropertyType.GetGenericArguments()[0] : p.PropertyType;
+                Assert.True(t == typeof(long) || t == typeof(ulong), $"{type.FullName}.{p.Name} is {t.Name}");
+                found.Add(p.Name);
+            }
+        }
+
+        Assert.Equal(userIds.Order(StringComparer.Ordinal), found.Distinct().Order(StringComparer.Ordinal));
+
+        // The fields the peer defines in 32 bits stay so: the fight report's MVP and the guild member ids.
+        Assert.Equal(typeof(int), typeof(C2PFightReport).GetProperty("mvp_player_id")!.PropertyType);
+        Assert.Equal(typeof(long), typeof(S2CEndBattle).GetProperty("mvp_player_id")!.PropertyType);
+        foreach (Type guild in new[] { typeof(C2SGuildChangeJob), typeof(C2SGuildLeave), typeof(C2SGuildOperation), typeof(C2SGuildInvitation), typeof(S2CGuildLeave) })
+        {
+            Assert.Equal(typeof(uint), guild.GetProperty("id")!.PropertyType);
+        }
+    }
+
+    [Fact]
     public void TaskFinishRetIsRead()
     {
         // A failed claim must reach its handler as a failure: ret is field 2, not left to the unknown fields.

@@ -9,23 +9,30 @@ public class ReaderFuzzTests
     private static readonly byte[][][] Seeds = SeedCorpus.Build();
 
     [Fact]
-    public void EveryReaderHasSeedsThatItReads()
+    public void EveryTypeReadsBackWithEveryFieldSet()
     {
         Assert.Equal(ProtoSerializer.TypeCount, Seeds.Length);
-        for (int key = 0; key < Seeds.Length; key++)
+        for (int key = 0; key < ProtoSerializer.TypeCount; key++)
         {
-            byte[] full = Seeds[key][^1];
             Type type = WireReaders.TypeOf(key);
-            object read = WireReaders.Decode(key, Seeds[key][type.IsEnum ? 0 : 1]);
-            Assert.IsType(type, read);
-            Assert.NotNull(full);
+            object[] samples = type.IsEnum
+                ? [.. Enum.GetValues(type).Cast<object>()]
+                : [SeedCorpus.Fill(type, 1, 3), SeedCorpus.Fill(type, 2, 3)];
+            foreach (object sample in samples)
+            {
+                string body = Convert.ToHexString(ProtoSerializer.EncodeBody(sample));
+                object read = WireReaders.Decode(key, Convert.FromHexString(body));
+                Assert.IsType(type, read);
+                Assert.Equal(body, Convert.ToHexString(ProtoSerializer.EncodeBody(read)));
+            }
         }
     }
 
     [Fact]
-    public void EveryPrefixOfEverySeedReadsOrIsRefused()
+    public void PrefixesOfEverySeedReadOrAreRefused()
     {
-        FuzzReport report = new ReaderFuzzer(Seeds).RunTruncations();
+        // Every third length here; the tool cuts at every length.
+        FuzzReport report = new ReaderFuzzer(Seeds).RunTruncations(stride: 3);
         Assert.Empty(report.Failures);
         Assert.True(report.Refused > 0 && report.Read > 0);
     }
@@ -34,7 +41,7 @@ public class ReaderFuzzTests
     public void MutatedSeedsReadOrAreRefused()
     {
         const long inputs = 400_000;
-        var fuzzer = new ReaderFuzzer(Seeds);
+        var fuzzer = new ReaderFuzzer(Seeds) { HangLimit = TimeSpan.FromSeconds(10) };
         FuzzReport report = fuzzer.Run(inputs, Math.Clamp(Environment.ProcessorCount, 1, 8), seed: 20_261_230);
         Assert.Empty(report.Failures);
         Assert.Equal(inputs, report.Inputs);

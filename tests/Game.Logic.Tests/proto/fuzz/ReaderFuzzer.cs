@@ -49,8 +49,8 @@ public sealed class ReaderFuzzer
 
     public int MaxFailures { get; init; } = 20;
 
-    /// <summary>Every seed, and every prefix of every seed, through its own reader.</summary>
-    public FuzzReport RunTruncations()
+    /// <summary>Every seed and its prefixes (every <paramref name="stride"/>-th length) through its own reader.</summary>
+    public FuzzReport RunTruncations(int stride = 1)
     {
         var worker = new Worker(this, 0, 0);
         var clock = Stopwatch.StartNew();
@@ -58,7 +58,7 @@ public sealed class ReaderFuzzer
         {
             foreach (byte[] seed in seeds[key])
             {
-                for (int length = seed.Length; length >= 0 && !worker.Stop; length--)
+                for (int length = seed.Length; length >= 0 && !worker.Stop; length -= stride)
                 {
                     worker.Check(key, seed[..length]);
                 }
