@@ -6,8 +6,8 @@ namespace Game.Logic.Tests.Protocol.Fuzz;
 
 /// <summary>
 /// Valid bodies of every wire type to mutate from: a default message, a message with every field
-/// set (nested records and lists filled a few levels deep), and hand-made bodies in the other valid
-/// forms the readers accept (packed lists, unknown fields, groups, over-long varints).
+/// set (nested records and lists filled a few levels deep), the golden bodies, and hand-made bodies
+/// in the other valid forms the readers accept (packed lists, unknown fields, groups, over-long varints).
 /// </summary>
 public static class SeedCorpus
 {
@@ -52,6 +52,14 @@ public static class SeedCorpus
 
                 bodies.AddRange(Universal.Select(Hex));
                 bodies.Add(PackedForm(type));
+            }
+
+            foreach ((Func<object> build, string hex) in GoldenBodies.All.Values)
+            {
+                if (build().GetType() == type)
+                {
+                    bodies.Add(Hex(hex));
+                }
             }
 
             seeds[key] = [.. bodies.DistinctBy(Convert.ToHexString)];
