@@ -310,6 +310,25 @@ public sealed class SkillCastTests
     };
 
     [Theory]
+    [InlineData(77)]
+    [InlineData(-3)]
+    public void AHeroIdArgumentThatNamesNobodyIsRefused(int target)
+    {
+        // A fragment aimed at a chosen hero: copying that hero's skills.
+        using var f = Frags(FragRow(90071, castArgType: 5, action1: 65));
+        using var s = Skills(SkillRow(9071, 1000, first: 90071));
+        using var log = new LogCapture();
+        using var battle = WithSkills(9071);
+        var skill = Agent(1).GetEquipedSkill(Slot)!;
+        SkillManager.Instance.CastSkill(1, Slot, new List<Fix> { target });
+        Assert.False(skill.IsCasting);
+        Assert.False(skill.IsInCD);
+        Assert.Contains(log.Entries, e => e.Level == ELogType.Warning && e.Message.Contains($"no hero with id {target}"));
+        SkillManager.Instance.CastSkill(1, Slot, new List<Fix> { 2 });
+        Assert.True(skill.IsInCD);
+    }
+
+    [Theory]
     [MemberData(nameof(BadCommands))]
     public void BadPeerCommandsAreRefusedWithAWarningAndChangeNothing(int heroId, int slot, int[] raw)
     {
