@@ -43,6 +43,17 @@ public sealed class BallTests
         Assert.Same(ball, blue.PickedBall);
         Assert.Equal(1, BattleDataReport.Instance.PickBallTotalNums);
 
+        // Dropped, it lies still; the running red hero in range takes it by the pick rule, and blue steals it back.
+        ball.SetPicker(null);
+        battle.PlaceBall(new FixVec3(0, 0, 4));
+        red.Place(new FixVec3(1, 0, 4), -FixVec3.UnitX);
+        red.StartRun(FixVec3.UnitZ);
+        battle.Step();
+        Assert.Same(red, ball.Picker);
+        red.StopRun();
+        ball.SetPicker(blue);
+        Assert.Equal(1, BattleResult.Instance.HeroBattleDatas[blue.Id].CaptureBallCount);
+
         // Shot at the red goal from its front.
         blue.Position = new FixVec3(15, 0, 0);
         battle.Step();
