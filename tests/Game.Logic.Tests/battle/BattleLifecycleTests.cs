@@ -94,6 +94,51 @@ public sealed class BattleLifecycleTests
         }
     }
 
+    [Fact]
+    public void AllQueuedFramesRunInOneBreatheAtSpeedOne()
+    {
+        using var battle = TwoPlayers().Start();
+        battle.Step();
+        battle.Step(100);
+        Assert.Equal(101, BattleTime.Instance.FrameNumber);
+        Assert.Equal(101, battle.Manager.CurrentPipeline!.Processed_FrameNumber);
+        Assert.Equal(1, battle.Manager.CurrentPipeline.ProcessFrame_Speed);
+    }
+
+    [Fact]
+    public void ForceEndFightWaitsForTheFightAndEndsItAtTheNextBreathe()
+    {
+        using var battle = TwoPlayers().Start();
+        battle.Manager.ForceEndFight();
+        battle.Step();
+        Assert.True(battle.Manager.IsInFight);
+        battle.Manager.ForceEndFight();
+        battle.Step();
+        Assert.False(battle.Manager.IsInFight);
+        Assert.False(battle.Manager.IsInBattle);
+        Assert.Null(battle.Manager.CurrentPipeline);
+    }
+
+    [Fact]
+    public void AnUnknownPipelineKindIsLoggedAndStartsNothing()
+    {
+        var manager = BattleManager.ConstructInstance()!;
+        try
+        {
+            using var log = new Game.Logic.Tests.Core.LogCapture();
+            manager.Start(new BattleEnterArg { PipelineType = (EBattlePipeline)42 });
+            Assert.Null(manager.CurrentPipeline);
+            Assert.False(manager.IsInBattle);
+            Assert.Contains(log.Entries, e => e.Level == ELogType.Error);
+            manager.Breathe();
+            manager.Exit();
+        }
+        finally
+        {
+            BattleManager.DisposeInstance();
+        }
+    }
+
     sealed class Recorder(string name, List<string> heard)
     {
         public void On(EBattleEvent evtId, object?[] args) => heard.Add(name);

@@ -207,6 +207,20 @@ public sealed class BuffTests
         Assert.Equal(new[] { 100001, 100002, 100003 }, new[] { a, b, c });
     }
 
+    [Fact]
+    public void ClearAttrAboutBuffEndsEveryBuffOnThatAttributeOnly()
+    {
+        using var battle = Battle(out var hero);
+        Fix speed = hero.Speed;
+        hero.AddBuff(2001, Array.Empty<int>());
+        hero.AddBuff(2004, Array.Empty<int>());
+        hero.AddBuff(2003, Array.Empty<int>());
+        Assert.True(hero.HasShowTypeBuff());
+        hero.ClearAttrAboutBuff(EHeroAttr.Speed);
+        Assert.Equal(speed, hero.Speed);
+        Assert.Equal(new[] { true, true, false }, hero.GetBuffList().Select(b => b.IsFinished));
+    }
+
     sealed class Counter(Action count)
     {
         public void On(EHeroEvent evtId, object?[] args) => count();

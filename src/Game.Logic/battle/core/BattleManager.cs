@@ -94,6 +94,7 @@ public sealed partial class BattleManager : SingletonUnAutoEE<BattleManager, EBa
         if (CurrentPipeline is null)
         {
             LogManager.Error("BattleManager.Start: unknown pipeline kind {0}", enterArg.PipelineType);
+            IsInBattle = false;
             return;
         }
         CurrentPipeline.Init();

@@ -6,6 +6,9 @@ namespace Game.Logic.Battle.Flow;
 // TODO: network issue: connection, token, server-state following and frame recovery.
 public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
 {
+    /// <summary>Frames received while a re-entered battle replays the ones it missed.</summary>
+    public List<Proto.Battle.P2CUpdateFrame> CachedRecoverFrames { get; } = new();
+
     public override EBattlePipeline PipelineType => EBattlePipeline.PvpNormal;
     public override ECommandGateWayType GateWayType => ECommandGateWayType.Net;
 
