@@ -54,7 +54,7 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
     /// <summary>The highest frame number this battle can reach: its normal and extra time plus a margin.</summary>
     public static int MaxReachableFrame()
     {
-        var map = MapAgent.Instance.MapConfig;
+        var map = MapAgent.HasInstance ? MapAgent.Instance.MapConfig : null;
         long ms = map is null ? 0 : ((long)map.BattleTime + map.ExtraTime) * 1000;
         long frames = ms / BattleTime.DELTA_TIME_PER_FRAME;
         return frames <= 0 ? DefaultMaxBattleFrames : (int)Math.Min(int.MaxValue - RecoverFrameMargin, frames) + RecoverFrameMargin;
@@ -88,7 +88,7 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
     {
         IsMismatchingServerState = false;
         CachedRecoverFrames.Clear();
-        IgnoreDebugCommands();
+        IgnoreDebugCommands(CommandHandler.Instance);
         var arg = BattleManager.Instance.EnterArg!;
         NetAgent.Instance.ConnectToPvp(arg.PvpIp, arg.PvpPort, 1);
     }
@@ -197,17 +197,13 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
     {
         int last = Processed_FrameNumber;
         int limit = MaxReachableFrame();
-        if (max > limit)
+        bool isMaxTrusted = max <= limit;
+        if (!isMaxTrusted)
         {
             // A maximum no battle reaches would fill billions of empty frames, and empty frames
-            // pushed ahead of the real ones would shadow them. Only the frames received are used.
-            LogManager.Error("StartRecover: maximum frame {0} is beyond the battle's last possible frame {1}; ignored", max, limit);
-            max = last;
-            foreach (var received in CachedRecoverFrames)
-            {
-                if (received.frame_number <= limit)
-                    max = Math.Max(max, received.frame_number);
-            }
+            // pushed for numbers the server has not produced would shadow the real ones.
+            LogManager.Error("StartRecover: maximum frame {0} is beyond the battle's last possible frame {1}; only the received frames are used", max, limit);
+            max = limit;
         }
         var byNumber = new Dictionary<int, P2CUpdateFrame>();
         foreach (var received in CachedRecoverFrames)
@@ -217,8 +213,16 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
                 byNumber.TryAdd(received.frame_number, received);
         }
         CachedRecoverFrames.Clear();
-        for (int k = last + 1; k <= max; k++)
-            PushFrame(byNumber.TryGetValue(k, out var frame) ? frame : new P2CUpdateFrame { frame_number = k });
+        if (isMaxTrusted)
+        {
+            for (int k = last + 1; k <= max; k++)
+                PushFrame(byNumber.TryGetValue(k, out var frame) ? frame : new P2CUpdateFrame { frame_number = k });
+        }
+        else
+        {
+            foreach (var frame in byNumber.Values)
+                PushFrame(frame);
+        }
         SetFrameProcessSpeed(RecoverSpeed);
     }
 
@@ -231,9 +235,10 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
         IsMismatchingServerState = true;
     }
 
-    static void IgnoreDebugCommands()
+    /// <summary>Replaces the debug switches' procedures of this battle's command handler with a logged no-op.</summary>
+    public static void IgnoreDebugCommands(CommandHandler handler)
     {
-        var procedures = CommandHandler.Instance.CommandProcedures;
+        var procedures = handler.CommandProcedures;
         foreach (var type in DebugCommands)
             procedures[type] = (heroId, _) => LogManager.Warning("A server battle ignores the debug command {0} of hero {1}", type, heroId);
     }
