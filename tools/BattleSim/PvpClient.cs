@@ -3,6 +3,7 @@ using System.Globalization;
 using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Flow;
 using Game.Logic.Config;
+using Game.Logic.Core;
 using Game.Logic.Net;
 using Game.Logic.Services.Player;
 using Proto.Battle;
@@ -56,6 +57,8 @@ static class PvpClient
         data ??= FolderTextSource.FindDataFolder(AppContext.BaseDirectory) ?? FolderTextSource.FindDataFolder(Directory.GetCurrentDirectory());
         if (data is null)
             throw new ArgumentException("no data/Config found; pass --data FOLDER");
+        using var log = trace is null ? null : new StreamWriter(trace + ".log");
+        LogManager.gLogger = log is null ? null : new WriterLog(log);
         ConfigManager.Instance.TextSource = new FolderTextSource(data);
         ConfigManager.Instance.Init();
         qvnet.CNetLogger.DataFolder = Path.Combine(Path.GetTempPath(), "battlesim-netlog");
@@ -155,5 +158,11 @@ static class PvpClient
             $"RESULT {result} frames {trace.Count} hash {(trace.Count > 0 ? trace[^1] : 0):x16} " +
             $"recoveries {recoveries} reconnects {reconnects} {(finished ? "finished" : "stopped")} {watch.Elapsed.TotalSeconds:F2}s");
         return new Outcome(line, trace, finished);
+    }
+
+    /// <summary>The client's log beside its trace, so standard output carries only the result line.</summary>
+    sealed class WriterLog(StreamWriter writer) : ILog
+    {
+        public void Log(ELogType logLevel, string stack, string condition) => writer.WriteLine("[" + logLevel + "] " + condition);
     }
 }

@@ -108,6 +108,17 @@ static class PvpRun
             allFinished &= process.ExitCode == 0;
             lines.Add(output.Result.Trim());
         }
+        for (int seat = 0; seat < clients; seat++)
+        {
+            // The token proves a seat: no client may print or log it.
+            string logFile = processes[seat].Trace + ".log";
+            string logged = File.Exists(logFile) ? File.ReadAllText(logFile) : "";
+            if (lines[seat].Contains(options.Tokens[seat], StringComparison.Ordinal) || logged.Contains(options.Tokens[seat], StringComparison.Ordinal))
+            {
+                lines[seat] += " TOKEN LEAKED";
+                allFinished = false;
+            }
+        }
         var traces = processes.Select(p => File.Exists(p.Trace) ? TraceFile.Read(p.Trace) : new List<ulong>()).ToList();
         int firstDifference = 0;
         for (int i = 1; i < traces.Count && firstDifference == 0; i++)
