@@ -56,7 +56,7 @@ public sealed class BattleDataReport : SingletonUnAuto<BattleDataReport>
         RedRemainHp = FactionManager.Instance.GetFaction(Camp.Red)?.HP ?? 0;
         foreach (var hero in RoleManager.Instance.RealHeros.Values)
         {
-            foreach (int id in hero.PlayerInfo.EquipedSkillIdList)
+            foreach (int id in hero.PlayerInfo.EquipedSkillIdList ?? [])
                 SelectedIdList.Add((uint)id);
         }
         BattleType = (int)BattleManager.Instance.BattleType;
