@@ -144,10 +144,11 @@ public sealed partial class HeroObject : RoleObject, IHeroDisplay, IEventObserve
 
     public void Destroy()
     {
-        HeroModel?.Destroy();
-        HeroModel = null;
+        // Markers first: destroyed with the model, their copies would be lost to the pool with a warning each.
         foreach (var fx in new[] { Effect_JiaoDi, Effect_ChiQiu, Effect_QiuFangXiang, Effect_FaQiu, Effect_Teammate })
             if (fx != null) StopEffect(fx.DynId);
+        HeroModel?.Destroy();
+        HeroModel = null;
     }
 
     /// <summary>Normal or grey materials by quality and model display mode; grey only for enemies.</summary>
