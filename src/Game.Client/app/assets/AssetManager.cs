@@ -176,6 +176,14 @@ public sealed class AssetManager : Singleton<AssetManager>
         LoadingProgress = sum / count;
     }
 
+    /// <summary>Switches between bundle and folder requests; only while nothing is registered.</summary>
+    public void UseBundles(bool usingBundle)
+    {
+        if (AllRequests_List.Count > 0) throw new InvalidOperationException("requests are registered; clear them first");
+        IsUsingBundle = usingBundle;
+        AssetRequestFactory = new DefaultAssetRequestFactory(usingBundle);
+    }
+
     /// <summary>Unloads every request, for a second start-up in one process (tests and tools).</summary>
     public void Clear()
     {
