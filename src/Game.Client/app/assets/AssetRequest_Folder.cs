@@ -1,4 +1,5 @@
 using Game.Engine.Assets;
+using Game.Engine.Core;
 using Game.Engine.Hosting;
 
 namespace Game.Client.App.Assets;
@@ -9,6 +10,8 @@ namespace Game.Client.App.Assets;
 /// </summary>
 public sealed class AssetRequest_Folder : AssetRequest
 {
+    private const string ScenePrefix = "Scene/";
+
     private object? main;
     private bool isRead;
 
@@ -49,5 +52,11 @@ public sealed class AssetRequest_Folder : AssetRequest
         isRead = true;
         var registry = EngineContext.Current?.Assets;
         main = registry != null && registry.TryLoad<object>(OriginalPath, out var found) ? found : null;
+        if (main is SceneAsset || OriginalPath.StartsWith(ScenePrefix, StringComparison.OrdinalIgnoreCase))
+        {
+            // A scene replaces the current one and, like a scene bundle, leaves no assets.
+            main = null;
+            Scenes.Load(AssetName);
+        }
     }
 }

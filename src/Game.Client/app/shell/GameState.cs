@@ -1,4 +1,5 @@
 using Game.Client.App.Assets;
+using Game.Client.App.States;
 
 namespace Game.Client.App.Shell;
 
@@ -11,9 +12,6 @@ public sealed class GameState : IAppState
     /// <summary>The display layer; none until it is built.</summary>
     public static IShellLayer? Display { get; set; }
 
-    /// <summary>Per-state preloading, started after the UI and the display; none when not installed.</summary>
-    public static Action? InitPreloading { get; set; }
-
     public EAppState State => EAppState.InGame;
 
     public int OnEnter()
@@ -21,7 +19,7 @@ public sealed class GameState : IAppState
         LogicMain.Instance.InitManager();
         UI?.Init();
         Display?.Init();
-        InitPreloading?.Invoke();
+        GameStateResIntegration.Instance.Init();
         LogicMain.Instance.Start();
         return 0;
     }

@@ -34,6 +34,7 @@ public sealed class LogicMain : Singleton<LogicMain>
     {
         InitSteps.Clear();
         var assets = AssetManager.Instance;
+        SceneAdapter.Instance.Loader = new AssetSceneLoader(assets);
         if (assets.IsUsingBundle) Step("BindSharedAB", BindSharedAB);
         Step("CoroutineRunner", CoroutineRunner.Instance.Init);
         Step("FilterHelper", FilterHelper.Instance.Init);

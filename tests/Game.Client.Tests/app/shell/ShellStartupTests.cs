@@ -27,11 +27,16 @@ public sealed class ShellStartupTests
         Assert.Equal(EAppState.InGame, main.AppState?.State);
         Assert.Equal(["CoroutineRunner", "FilterHelper", "ConfigManager", "OptionManager"], LogicMain.Instance.InitSteps);
         Assert.True(ConfigManager.Instance.IsLoaded);
-        // Login is asked for in the entry frame and entered by the first game update.
+        // Login is asked for in the entry frame and entered once its scene has loaded.
         Assert.Equal(EGameStateId.None, GameStateMachine.Instance.CurrentStateId);
         Assert.Equal(EGameStateId.Login, GameStateMachine.Instance.NextStateId);
+        var scene = AssetManager.Instance.GetAsset("Scene/Empty.scene");
+        Assert.NotNull(scene);
+        shell.Host.Step(); // the scene's load starts
+        Assert.Equal(EGameStateId.None, GameStateMachine.Instance.CurrentStateId);
         shell.Host.Step();
         Assert.Equal(EGameStateId.Login, GameStateMachine.Instance.CurrentStateId);
+        Assert.Equal(ELoadState.Loaded, scene.LoadState);
         Assert.Null(main.FatalError);
     }
 
