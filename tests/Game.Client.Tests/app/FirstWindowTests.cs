@@ -16,7 +16,7 @@ public sealed class FirstWindowTests(ITestOutputHelper output)
         string png = Path.Combine(Path.GetTempPath(), $"first-window-{Environment.ProcessId}.png");
         File.Delete(png);
 
-        var (code, log) = ClientProcess.Run(TimeSpan.FromSeconds(30), "--frames", "6", "--screenshot", png);
+        var (code, log) = ClientProcess.Run(TimeSpan.FromSeconds(30), "--frames", "120", "--screenshot", png);
         output.WriteLine(log);
         Assert.Equal(0, code);
         // The real start-up ran: hot update, the game state, the managers and the first game state.

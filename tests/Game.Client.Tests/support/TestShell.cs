@@ -1,4 +1,5 @@
 using Game.Client.App.Assets;
+using Game.Client.App.Hotfix;
 using Game.Client.App.Shell;
 using Game.Engine.Assets;
 using Game.Engine.Hosting;
@@ -17,8 +18,12 @@ public sealed class TestShell : IDisposable
     private readonly ILog? previousLogger = LogManager.gLogger;
     private readonly ILogSink previousSink = EngineLog.Sink;
 
-    public TestShell(Action<TestShell>? prepare = null, bool createMain = true)
+    private readonly string? previousResourceServer = HotFixState.ResourceServerUrl;
+
+    /// <param name="resourceServer">The hot update's server; none skips the update.</param>
+    public TestShell(Action<TestShell>? prepare = null, bool createMain = true, string? resourceServer = null)
     {
+        HotFixState.ResourceServerUrl = resourceServer;
         Root = Path.Combine(Path.GetTempPath(), "shell-" + Guid.NewGuid().ToString("N"));
         Data = Path.Combine(Root, "data");
         Persistent = Path.Combine(Root, "persistent");
@@ -67,6 +72,7 @@ public sealed class TestShell : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        HotFixState.ResourceServerUrl = previousResourceServer;
         AssetManager.Instance.Clear();
         AssetRequestDepends.Reset();
         LogManager.gLogger = previousLogger;
