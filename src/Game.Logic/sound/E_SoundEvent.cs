@@ -4,6 +4,9 @@ namespace Game.Logic.Sound;
 // TODO: presentation issue: the remaining event names of the sound table.
 public enum E_SoundEvent
 {
+    Shoot1 = 8,
+    Shoot2 = 9,
+    Shoot3 = 10,
     BallHitWall = 14,
     BallHitTrap = 15,
     BallHitPlayer = 16,
@@ -14,7 +17,9 @@ public enum E_SoundEvent
     PassBallAddEnergy = 28,
     MaxEnergy = 29,
     MaxStrength = 30,
+    YY_PassBall = 35,
     YY_PassBall_15 = 36,
+    YY_PassBall_Player = 37,
     YY_GoalDefense = 38,
     YY_Steals = 39,
     YY_Defense = 40,
