@@ -1,5 +1,6 @@
 using Game.Client.App.Assets;
 using Game.Client.App.States;
+using Game.Client.Display.Views;
 
 namespace Game.Client.App.Shell;
 
@@ -9,16 +10,13 @@ public sealed class GameState : IAppState
     /// <summary>The UI layer; none until it is built.</summary>
     public static IShellLayer? UI { get; set; }
 
-    /// <summary>The display layer; none until it is built.</summary>
-    public static IShellLayer? Display { get; set; }
-
     public EAppState State => EAppState.InGame;
 
     public int OnEnter()
     {
         LogicMain.Instance.InitManager();
         UI?.Init();
-        Display?.Init();
+        DisplayManager.Instance.Init();
         GameStateResIntegration.Instance.Init();
         LogicMain.Instance.Start();
         return 0;
@@ -28,7 +26,7 @@ public sealed class GameState : IAppState
     {
         AssetManager.Instance.Update();
         LogicMain.Instance.Breathe();
-        Display?.Update();
+        DisplayManager.Instance.Update();
         UI?.Update();
         return 0;
     }
@@ -36,7 +34,7 @@ public sealed class GameState : IAppState
     public int OnExit()
     {
         LogicMain.Instance.Quit();
-        Display?.Quit();
+        DisplayManager.Instance.Quit();
         return 0;
     }
 }

@@ -1,7 +1,7 @@
 namespace Game.Client.App.Shell;
 
 /// <summary>
-/// A layer that the game state starts after the logic managers and ticks each frame: the UI and the display.
+/// The UI layer as the game state sees it: started after the logic managers, ticked each frame after the display.
 /// </summary>
 public interface IShellLayer
 {
