@@ -47,7 +47,8 @@ public sealed class GameStatePreLoader_Battle : GameStatePreLoader_Base
             foreach (var player in arg.AllBattlePlayerInfo)
             {
                 // TODO: the worn avatar parts (GetAllAvataID) once the player records carry them.
-                skills.UnionWith(player.EquipedSkillIdList);
+                if (player.EquipedSkillIdList is { } equipped)
+                    skills.UnionWith(equipped);
                 passives.UnionWith(player.PassiveSkillIdList);
             }
         }

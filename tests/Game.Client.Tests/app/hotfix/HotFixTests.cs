@@ -41,7 +41,9 @@ public sealed class HotFixTests : IDisposable
         for (int i = 0; i < maxFrames && shell.Main.AppState?.State != EAppState.InGame; i++)
         {
             shell.Host.Step();
-            Thread.Sleep(1);
+            // Keep engine time near real time: the one-second request time-outs run on the engine
+            // clock, and a loaded machine can take longer than a few stepped frames to answer.
+            Thread.Sleep(16);
         }
         Assert.True(shell.Main.AppState?.State == EAppState.InGame,
             "the update did not end: " + string.Join("\n", shell.PlatformLog.Lines.Select(l => l.Level + " " + l.Message)));
