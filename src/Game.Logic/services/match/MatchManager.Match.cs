@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Game.Engine.Hosting;
 using Game.Engine.Routines;
 using Game.Logic.App.States;
 using Game.Logic.Battle.Core;
@@ -385,6 +386,12 @@ public sealed partial class MatchManager
     void StartConfirmAI(bool isConfirm)
     {
         StopConfirmAI();
+        // Only the display waits for the robots: without a running engine the marks are skipped, the match goes on.
+        if (EngineContext.Current is null)
+        {
+            LogManager.Error("Match: no engine is running; the robots' confirmations are not shown");
+            return;
+        }
         ConfirmAICoroutine = CoroutineRunner.Instance.StartCoroutine(IEConfirmAI(isConfirm));
     }
 
