@@ -267,13 +267,28 @@ public sealed class MatchManagerTests : IDisposable
         var robots = new[] { match.GetAllPlayer(RedA)!, match.GetAllPlayer(RedB)! };
         Assert.NotNull(match.ConfirmAICoroutine);
 
+        // The task draws in ascending user id from the generator the constructor pinned.
+        var draws = new Random(7);
+        int[] delays = [draws.Next(2000), draws.Next(2000)];
         var perFrame = new List<int>();
+        var markedAfterSeconds = new int?[2];
+        int? start = null;
         for (int frame = 0; frame < 200; frame++)
         {
             int before = events.Count;
             host.Step(1 / 60.0);
             perFrame.Add(events.Count - before);
+            int now = TimeManager.Instance.GetServerTime();
+            start ??= now;
+            for (int i = 0; i < 2; i++)
+            {
+                if (robots[i].IsConfig)
+                    markedAfterSeconds[i] ??= now - start.Value;
+            }
         }
+
+        // The server clock counts whole seconds: a robot is marked in the first frame its delay has passed on it.
+        Assert.Equal(delays.Select(d => (int?)((d + 999) / 1000)), markedAfterSeconds);
 
         Assert.All(robots, r => Assert.True(r.IsConfig));
         Assert.False(match.GetAllPlayer(Me)!.IsConfig);
