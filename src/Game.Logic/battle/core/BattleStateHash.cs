@@ -26,8 +26,9 @@ public static class BattleStateHash
         var (x, y, z, w) = random.State;
         h = Mix(Mix(Mix(Mix(Mix(h, x), y), z), w), random.RandTime);
 
-        foreach (var hero in RoleManager.Instance.AllHeros.Values)
-            h = MixHero(h, hero);
+        var heroes = RoleManager.Instance.AllHeroList;
+        for (int i = 0; i < heroes.Count; i++)
+            h = MixHero(h, heroes[i]);
 
         var ball = RoleManager.Instance.UniqueBall;
         if (ball is not null)

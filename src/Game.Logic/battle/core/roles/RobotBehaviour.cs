@@ -58,8 +58,10 @@ public sealed class RobotBehaviour : HeroBehaviour
         Hero? nearest = null;
         Fix best = Fix.Zero;
         var own = Owner.Position.To2D();
-        foreach (var hero in RoleManager.Instance.RealHeros.Values)
+        var heroes = RoleManager.Instance.RealHeroList;
+        for (int i = 0; i < heroes.Count; i++)
         {
+            var hero = heroes[i];
             if (hero.CampId == Owner.CampId)
                 continue;
             Fix d = FixVec2.Distance(own, hero.Position.To2D());

@@ -24,6 +24,10 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
     readonly IDCreator idCreator = new();
     // PERF: reused each frame for the ids of heroes that died.
     readonly List<int> deadHeroIds = new();
+    // PERF: ids only grow, so creation order is ascending id; the per-frame walks use these lists
+    // because enumerating a sorted map allocates.
+    readonly List<Hero> allHeroList = new();
+    readonly List<Hero> realHeroList = new();
 
     public static Hero? MainHero { get; private set; }
     /// <summary>The local player's battle record; outlives the battle.</summary>
@@ -37,6 +41,10 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
     public LinkedList<Trap> Traps { get; } = new();
     public List<RestZone> RestZones { get; } = new();
     public LinkedList<IBreathable> UpdateHelper { get; } = new();
+    /// <summary>Every hero in ascending id, for walks inside the frame step.</summary>
+    public IReadOnlyList<Hero> AllHeroList => allHeroList;
+    /// <summary>The real heroes in ascending id.</summary>
+    public IReadOnlyList<Hero> RealHeroList => realHeroList;
     public Ball? UniqueBall { get; private set; }
     /// <summary>Frames stepped since the fight started.</summary>
     public int CurrentFrame { get; private set; }
@@ -72,12 +80,14 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
         var hero = new Hero(idCreator.NextID);
         hero.Init(playerInfo, pos, forward);
         AllHeros.Add(hero.Id, hero);
+        allHeroList.Add(hero);
         AllRoles.Add(hero);
         if (MainPlayer is not null && playerInfo.UserID == MainPlayer.UserID)
             MainHero = hero;
         if (hero.IsReal)
         {
             RealHeros.Add(hero.Id, hero);
+            realHeroList.Add(hero);
             FactionManager.Instance.GetFaction(playerInfo.Camp)?.AddHero(hero);
         }
         SkillManager.Instance.OnCreateHero(hero);
@@ -142,7 +152,7 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
 
     public Hero? GetHeroByRefId(int id)
     {
-        foreach (var hero in RealHeros.Values)
+        foreach (var hero in realHeroList)
         {
             if (hero.RefId == id)
                 return hero;
@@ -165,7 +175,7 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
 
     public void SetAllRoleVisible(bool display)
     {
-        foreach (var hero in AllHeros.Values)
+        foreach (var hero in allHeroList)
             hero.SetVisible(display);
         UniqueBall?.SetVisible(display);
     }
@@ -227,7 +237,7 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
         if (minRadius < Fix.Zero || maxRadius <= minRadius)
             return 0;
         int count = 0;
-        foreach (var hero in RealHeros.Values)
+        foreach (var hero in realHeroList)
         {
             if (hero.CampId != camp)
                 continue;
@@ -254,7 +264,7 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
         int interval = BattleSettings.Global.MaxFrameInterval;
         if (interval < MinAutoAIFrameInterval)
             return;
-        foreach (var hero in RealHeros.Values)
+        foreach (var hero in realHeroList)
         {
             if (CurrentFrame - hero.LastFrame >= interval && !AIManager.Instance.IsAI(hero.Id))
                 AIManager.Instance.AttachAI(hero, 1);
@@ -264,8 +274,11 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
     void StepHeroes(int deltaMS)
     {
         deadHeroIds.Clear();
-        foreach (var hero in AllHeros.Values)
+        // By index: a hero summoned during a step is appended and stepped in the same pass, as it
+        // would be by a walk over the id map.
+        for (int i = 0; i < allHeroList.Count; i++)
         {
+            var hero = allHeroList[i];
             if (hero.IsAlive)
                 hero.OnUpdateFrame(deltaMS);
             else
@@ -280,6 +293,7 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
             var hero = AllHeros[id];
             hero.Destroy();
             AllHeros.Remove(id);
+            allHeroList.Remove(hero);
             AllRoles.Remove(hero);
             SkillManager.Instance.OnDestroyHero(id);
             FireEvent(ERoleMgrEvent.DestroyHero, new object?[] { id });
