@@ -26,6 +26,10 @@ public class BattlePurityTests
         ("IBattleAssetLoading.cs", "float"),
         ("HeadlessBattleRunner.cs", "float"),
         ("HeadlessBattleRunner.cs", "double"),
+        // The hidden score is single precision by definition, computed once after the fight.
+        ("BattleResult.Calculate.cs", "float"),
+        // The result's server time is shown by the result panels and feeds nothing back.
+        ("BattleResult.cs", "DateTime MatchResultTime"),
     ];
 
     [Theory]
