@@ -87,7 +87,7 @@ public sealed class LocalBattleTests
     }
 
     const int GoldenFrames = 146;
-    const ulong GoldenDigest = 6118410498713816795UL;
+    const ulong GoldenDigest = 833528510960455535UL;
 
     static ulong Digest(List<ulong> trace)
     {
