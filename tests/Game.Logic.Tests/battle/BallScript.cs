@@ -1,8 +1,6 @@
 using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Core;
-using Game.Logic.Physics;
-using Game.Logic.Physics.Map;
 using Proto.Battle;
 using Rundle;
 
@@ -66,22 +64,6 @@ static class BallScript
             replay.RandInt();
         Assert.Equal(FixRandom.Instance.State, replay.State);
         return replay;
-    }
-
-    /// <summary>
-    /// The map's ground deceleration, which the battle flow copies into the collision constants at the
-    /// start of a battle; until that lands the scenarios that wait for a rolling ball install it here.
-    /// </summary>
-    public static IDisposable MapGroundDeceleration()
-    {
-        Fix old = Define.GroundDeceleration;
-        Define.GroundDeceleration = MapAgent.Instance.MapConfig!.Deceleration;
-        return new Restore(() => Define.GroundDeceleration = old);
-    }
-
-    sealed class Restore(Action undo) : IDisposable
-    {
-        public void Dispose() => undo();
     }
 
     /// <summary>Records every firing of the given ball events with their arguments.</summary>

@@ -43,6 +43,17 @@ public sealed class BallTests
         Assert.Same(ball, blue.PickedBall);
         Assert.Equal(1, BattleDataReport.Instance.PickBallTotalNums);
 
+        // Dropped, it lies still; the running red hero in range takes it by the pick rule, and blue steals it back.
+        ball.SetPicker(null);
+        battle.PlaceBall(new FixVec3(0, 0, 4));
+        red.Place(new FixVec3(1, 0, 4), -FixVec3.UnitX);
+        red.StartRun(FixVec3.UnitZ);
+        battle.Step();
+        Assert.Same(red, ball.Picker);
+        red.StopRun();
+        ball.SetPicker(blue);
+        Assert.Equal(1, BattleResult.Instance.HeroBattleDatas[blue.Id].CaptureBallCount);
+
         // Shot at the red goal from its front.
         blue.Position = new FixVec3(15, 0, 0);
         battle.Step();
@@ -293,5 +304,27 @@ public sealed class BallTests
         red.Position = new FixVec3(12, 0, 0);
         battle.Step(2);
         Assert.Equal(red.Id, ball.FireAimID);
+    }
+
+    [Theory]
+    [InlineData(true, true, 1)]   // back to the scorer
+    [InlineData(true, false, 2)]  // to the scored-on camp
+    [InlineData(false, true, 0)]  // hidden, nothing fires
+    public void TheTutorialSwitchesFireBackAtTheScorerOrHideTheBall(bool needGoalFire, bool toShooter, int pickerId)
+    {
+        using var battle = TwoPlayers();
+        battle.Step();
+        var ball = battle.Ball();
+        var blue = battle.Hero(1);
+        var goal = battle.Roles.GetGoal(Camp.Red)!;
+        goal.NeedGoalFire = needGoalFire;
+        Game.Logic.Battle.Core.Rules.OptionalRuleManager.Instance.GoalFireToShooter = toShooter;
+        battle.PlaceBall(new FixVec3(10, 1, 0));
+        ball.ShootNormal(blue, new FixVec3(25, 0, 0), 0, null);
+        goal.OnCollideEnter(ball.Block!, FixVec3.Zero, true);
+        Assert.False(ball.IsVisible);
+        battle.Step(120);
+        Assert.Equal(needGoalFire, ball.IsVisible);
+        Assert.Equal(pickerId == 0 ? null : battle.Hero(pickerId), ball.Picker);
     }
 }

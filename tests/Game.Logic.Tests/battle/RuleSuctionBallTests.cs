@@ -23,7 +23,6 @@ public sealed class RuleSuctionBallTests
     public void AStillBallInAZoneIsThrownOutAfterTheWait(Camp zone, int x, int extraAngle)
     {
         using var battle = Battle();
-        using var slowDown = BallScript.MapGroundDeceleration();
         battle.SettleBall();
         var ball = battle.Ball();
         var heard = ball.Record(EBallEvent.BeginSuckTCD, EBallEvent.EndSuckTCD, EBallEvent.BeginShowDropPoint, EBallEvent.EndShowDropPoint);

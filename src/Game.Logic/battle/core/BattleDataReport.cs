@@ -172,6 +172,11 @@ public sealed class BattleDataReport : SingletonUnAuto<BattleDataReport>
     /// <summary>The server's end-of-battle message. Never throws: a bad body leaves the end data empty.</summary>
     public void OnP2CFightReport(MessageType msgType, object?[] args)
     {
+        if (!BattleResult.HasInstance)
+        {
+            LogManager.Error("S2CEndBattle arrived with no battle result; ignored");
+            return;
+        }
         var result = BattleResult.Instance;
         result.EndBattleData = null;
         var message = EndBattleDecoder.Decode(args);

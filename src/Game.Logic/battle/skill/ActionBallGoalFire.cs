@@ -1,4 +1,3 @@
-using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Config;
 using Game.Logic.Core;
@@ -26,7 +25,7 @@ public sealed class ActionBallGoalFire : ActionBallTmpl
         if (FireToShooter is { } hero)
         {
             hero.PickBall(Ball);
-            EffectPlayer.PlayEffect(GlobalEffect.Instance!.GoalFireEffect, Ball.Position);
+            Ball.PlayEffect(GlobalEffect.Instance!.GoalFireEffect);
             return;
         }
         TipsManager.Instance.Enqueue(ETipShowType.BattleBig, TipNoReceiver, 0);

@@ -87,6 +87,7 @@ public sealed class LocalBattleTests
     }
 
     const int GoldenFrames = 146;
+    // Re-pinned when the ball, goals and rest zones replaced their stand-ins.
     const ulong GoldenDigest = 833528510960455535UL;
 
     static ulong Digest(List<ulong> trace)
