@@ -86,46 +86,8 @@ public static class SkillAction
         return hero.Position + dir * (r + hero.Radius + Fix.Deci) + new FixVec3(Fix.Zero, Fix.Deci * 7, Fix.Zero);
     }
 
-    // Last time each hero heard each event sound, ms of battle time.
-    static readonly Dictionary<(int, E_SoundEvent), int> SoundTimes = new();
-
-    /// <summary>Forgets the repeat guard; each battle starts afresh.</summary>
-    public static void ResetSoundGuard() => SoundTimes.Clear();
-
-    /// <summary>Repeat guard of the per-hero game-event sounds: a hero hears one event at most once every half second.</summary>
-    public const int SoundRepeatMS = 500;
-
-    /// <summary>A game-event sound on behalf of a hero, at most once per half second per hero and event.</summary>
-    public static void PlayHeroSound(E_SoundEvent eventType, Hero? hero)
-    {
-        if (hero is null || !BattleTime.HasInstance)
-        {
-            GameEventSoundManager.Instance.PlaySound(eventType, hero);
-            return;
-        }
-        int now = BattleTime.Instance.PassedTime;
-        var key = (hero.Id, eventType);
-        if (SoundTimes.TryGetValue(key, out int last) && now - last < SoundRepeatMS)
-            return;
-        if (!NeedPlay(eventType, hero))
-            return;
-        SoundTimes[key] = now;
-        GameEventSoundManager.Instance.PlaySound(eventType, hero);
-    }
-
-    static bool NeedPlay(E_SoundEvent eventType, Hero hero)
-    {
-        var row = GameEventSoundCfgManager.Instance.GetConfig(eventType.ToString());
-        if (row is null)
-            return true;
-        var main = RoleManager.MainHero;
-        return row.SwitchType switch
-        {
-            0 => main is null || main == hero,
-            1 => main is null || main.CampId == hero.CampId,
-            _ => true,
-        };
-    }
+    /// <summary>A game-event sound on behalf of a hero; the manager applies the per-hero repeat guard.</summary>
+    public static void PlayHeroSound(E_SoundEvent eventType, Hero hero) => GameEventSoundManager.Instance.PlaySound(eventType, hero);
 
     static bool HasArgs(List<Fix> args, int count, ESkillActionType type, Hero hero)
     {

@@ -22,7 +22,7 @@ public sealed class SkillManager : SingletonUnAuto<SkillManager>
 
     public SkillManager()
     {
-        SkillAction.ResetSoundGuard();
+        HeroSoundGuard.Reset();
     }
 
     public void OnCreateHero(Hero hero)

@@ -2,6 +2,8 @@ using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Battle.Skill;
 using Game.Logic.Core;
+using Game.Logic.Net;
+using Proto.Battle;
 using Game.Logic.Tests.Core;
 using Rundle;
 using static Game.Logic.Tests.Battle.Skill.SkillFixture;
@@ -105,6 +107,24 @@ public sealed class SkillCastTests
             Assert.Equal(cdBefore, skill.RemainCD);
             Assert.False(skill.IsCasting);
         }
+    }
+
+    /// <summary>The cast command of a frame reaches the skill through the frame's command step.</summary>
+    [Fact]
+    public void ACastCommandInAFrameStartsTheSkillInThatFrame()
+    {
+        using var rows = OneFragSkill();
+        using var battle = WithSkills(9001);
+        var skill = Agent(1).GetEquipedSkill(Slot)!;
+        var content = new CommandSkillData { skillId = Slot };
+        var frame = new P2CUpdateFrame { frame_number = 1 };
+        frame.Commands.Add(new Command { hero_id = 1, Command_type = CommandType.CastSkill, Command_content = ProtoTool.Serialize(content) });
+        // A second command names a slot out of range: refused the same way on every client.
+        frame.Commands.Add(new Command { hero_id = 1, Command_type = CommandType.CastSkill, Command_content = ProtoTool.Serialize(new CommandSkillData { skillId = 40 }) });
+        battle.Manager.CurrentPipeline!.PushFrame(frame);
+        battle.Manager.Breathe();
+        Assert.True(skill.IsInCD);
+        Assert.Equal(new[] { 2001 }, BuffIds(battle.Hero(1)));
     }
 
     [Fact]
@@ -308,6 +328,25 @@ public sealed class SkillCastTests
         { 1, Slot, new[] { 4096 } },
         { 1, 10, new[] { 4096, 0 } },
     };
+
+    [Theory]
+    [InlineData(77)]
+    [InlineData(-3)]
+    public void AHeroIdArgumentThatNamesNobodyIsRefused(int target)
+    {
+        // A fragment aimed at a chosen hero: copying that hero's skills.
+        using var f = Frags(FragRow(90071, castArgType: 5, action1: 65));
+        using var s = Skills(SkillRow(9071, 1000, first: 90071));
+        using var log = new LogCapture();
+        using var battle = WithSkills(9071);
+        var skill = Agent(1).GetEquipedSkill(Slot)!;
+        SkillManager.Instance.CastSkill(1, Slot, new List<Fix> { target });
+        Assert.False(skill.IsCasting);
+        Assert.False(skill.IsInCD);
+        Assert.Contains(log.Entries, e => e.Level == ELogType.Warning && e.Message.Contains($"no hero with id {target}"));
+        SkillManager.Instance.CastSkill(1, Slot, new List<Fix> { 2 });
+        Assert.True(skill.IsInCD);
+    }
 
     [Theory]
     [MemberData(nameof(BadCommands))]
