@@ -176,4 +176,24 @@ public sealed class HookAndWindTests
         Assert.DoesNotContain(trap, battle.Roles.Traps);
         Assert.All(battle.Roles.RealHeros.Values, h => Assert.Equal(FixVec3.Zero, h.RigidBody!.ExtraConstantVelocity));
     }
+
+    [Fact]
+    public void AWindWithoutMapOnesFieldKeepsItsEffectUnscaledInsteadOfDividingByZero()
+    {
+        using var battle = Fight(Camp.Blue, Camp.Red);
+        var caster = InCamp(battle, Camp.Blue);
+        var maps = Game.Logic.Config.Tables.MapCfgManager.Instance.AllData;
+        var map1 = maps[1];
+        maps.Remove(1);
+        try
+        {
+            var trap = battle.Roles.CreateTrap(Wind, FixVec3.Zero, caster.Forward, caster, Array.Empty<object>())!;
+            Assert.NotEqual(FixVec3.Zero, ((TrapLogic_FengQi)trap.TrapBlock!).Velocity);
+            battle.Step();
+        }
+        finally
+        {
+            maps[1] = map1;
+        }
+    }
 }
