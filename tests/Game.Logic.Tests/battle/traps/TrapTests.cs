@@ -175,4 +175,30 @@ public sealed class TrapTests
         Assert.Equal(creatorAt, creator.Position);
         Assert.DoesNotContain(creator.Buffs.Values, b => b.ConfigID == 2006);
     }
+
+    static int[] ObstacleCounts()
+    {
+        var cells = Game.Logic.Physics.Map.MapCellData.Instance.CellDatas;
+        return cells.Cast<Game.Logic.Physics.Map.CellData>().Select(c => c.ObstacleCount).ToArray();
+    }
+
+    [Fact]
+    public void AWallThatIsResizedTurnedAndMovedLeavesTheCellGridAsItFoundIt()
+    {
+        using var battle = Fight();
+        Spread(battle);
+        var before = ObstacleCounts();
+        var wall = battle.Roles.CreateTrap(3018, new FixVec3(0, 0, 0), FixVec3.UnitX, InCamp(battle, Camp.Blue), Array.Empty<object>())!;
+        Assert.True(wall.IsWall);
+        Assert.NotEqual(before, ObstacleCounts());
+        wall.SetGeometryArea(new FixVec3(6, 2, 4));
+        var resized = ObstacleCounts();
+        wall.SetForward(FixVec3.UnitZ);
+        Assert.Equal(resized.Sum(), ObstacleCounts().Sum());
+        wall.Position = new FixVec3(3, 0, 2);
+        wall.LifeTime = Fix.Zero;
+        battle.Step();
+        Assert.DoesNotContain(wall, battle.Roles.Traps);
+        Assert.Equal(before, ObstacleCounts());
+    }
 }

@@ -19,6 +19,8 @@ public class Trap : RoleBase
 
     // PERF: reused by the per-frame inside affects, so a step allocates nothing.
     readonly List<Block> insideSnapshot = new();
+    // The wall box as last counted on the map cells.
+    Box? markedBox;
 
     public EventEmitter<ETrapEvent> EventEmitter { get; } = new();
     public Geometry? Geo { get; private set; }
@@ -124,8 +126,7 @@ public class Trap : RoleBase
 
         if (cfg.FollowCreator && creator is not null)
             creator.EventEmitter.RegisterEvent(EHeroEvent.PositionChanged, OnCreatorPositionChanged);
-        if (IsWall && MapCellData.HasInstance)
-            MapCellData.Instance.ProcessGeomotry(geo, true);
+        MarkCells(true);
 
         AffectCount = 0;
         AffectTime = Fix.Zero;
@@ -248,8 +249,28 @@ public class Trap : RoleBase
         UnBindBlock();
         if (cfg.FollowCreator && Creator is not null)
             Creator.EventEmitter.UnRegisterEvent(EHeroEvent.PositionChanged, OnCreatorPositionChanged);
-        if (IsWall && MapCellData.HasInstance)
-            MapCellData.Instance.ProcessGeomotry(Geo, false);
+        MarkCells(false);
+    }
+
+    /// <summary>
+    /// A wall counts as an obstacle on the cells under it. A wall that turns or is resized is taken off
+    /// the cells it was counted on first, so removal later walks the same cells as the last marking.
+    /// </summary>
+    void MarkCells(bool add)
+    {
+        if (!IsWall || !MapCellData.HasInstance)
+            return;
+        if (add)
+        {
+            // A copy: a wall that follows its creator moves its own box, not the cells it was counted on.
+            markedBox = Geo is Box box ? new Box { Position = box.Position, Rotation = box.Rotation, Area = box.Area } : null;
+            MapCellData.Instance.ProcessGeomotry(markedBox, true);
+        }
+        else if (markedBox is not null)
+        {
+            MapCellData.Instance.ProcessGeomotry(markedBox, false);
+            markedBox = null;
+        }
     }
 
     /// <summary>Throws the trap; walls and box rows never move this way.</summary>
@@ -271,7 +292,9 @@ public class Trap : RoleBase
         Forward = forward.Normalize();
         if (Geo is Box box && Block is not null)
         {
+            MarkCells(false);
             box.Rotation = FixQuaternion.FromLookRotation(Forward);
+            MarkCells(true);
             Block.SetGeometry(box);
             Block.LocallyCheck();
         }
@@ -283,7 +306,9 @@ public class Trap : RoleBase
     {
         if (Geo is not Box box || Block is null)
             return;
+        MarkCells(false);
         box.Area = new FixRect3(-area.X / 2, Fix.Zero, -area.Z / 2, area.X / 2, area.Y, area.Z / 2);
+        MarkCells(true);
         Block.SetGeometry(box);
         Block.LocallyCheck();
     }
