@@ -244,4 +244,34 @@ public sealed class TrapLogicTests
         battle.Step();
         Assert.IsType<ActionHeroHitBack>(red.CurrentAction);
     }
+
+    [Fact]
+    public void AFlashBombLandingNearTheLocalHeroFlashesItsScreen()
+    {
+        var (battle, blue, red) = Duel();
+        using var _b = battle;
+        using var effects = new RecordingEffects();
+        Assert.Same(RoleManager.MainHero, blue);
+        blue.Position = new FixVec3(0, 0, 0);
+        battle.Step();
+        var bomb = Make(battle, 3013, new FixVec3(1, 2, 0), FixVec3.UnitX, red);
+        int frames = 0;
+        while (battle.Roles.Traps.Contains(bomb) && frames++ < 60)
+            battle.Step();
+        int flash = Game.Logic.Config.GlobalEffect.Instance!.ShanGuangEffect;
+        Assert.Contains(effects.Played, e => e.CfgId == flash);
+    }
+
+    [Fact]
+    public void TheWindEffectPlaysOverTheFieldAndStopsWithTheWind()
+    {
+        var (battle, blue, _) = Duel();
+        using var _b = battle;
+        using var effects = new RecordingEffects();
+        var wind = Make(battle, 3011, FixVec3.Zero, FixVec3.UnitX, blue);
+        var played = Assert.Single(effects.Played, e => e.CfgId == 207);
+        wind.LifeTime = Fix.Zero;
+        battle.Step();
+        Assert.Contains(played.DynId, effects.Stopped);
+    }
 }
