@@ -16,6 +16,9 @@ namespace Game.Logic.Battle.Core.Traps;
 public class Trap : RoleBase
 {
     static readonly object?[] NoArgs = Array.Empty<object?>();
+    // PERF: the visibility event fires on every affect; its two possible argument arrays are shared.
+    static readonly object?[] SeenArgs = { true };
+    static readonly object?[] UnseenArgs = { false };
 
     // PERF: reused by the per-frame inside affects, so a step allocates nothing.
     readonly List<Block> insideSnapshot = new();
@@ -326,7 +329,7 @@ public class Trap : RoleBase
         var cfg = TrapConfig;
         if (cfg is null)
             return;
-        EventEmitter.FireEvent(ETrapEvent.VisableChanged, new object?[] { cfg.IsAffectSee });
+        EventEmitter.FireEvent(ETrapEvent.VisableChanged, cfg.IsAffectSee ? SeenArgs : UnseenArgs);
         if (cfg.AffectDelay <= Fix.Zero)
         {
             DoAffect();
@@ -369,7 +372,7 @@ public class Trap : RoleBase
         var cfg = TrapConfig;
         if (cfg is null)
             return false;
-        EventEmitter.FireEvent(ETrapEvent.VisableChanged, new object?[] { cfg.IsAffectSee });
+        EventEmitter.FireEvent(ETrapEvent.VisableChanged, cfg.IsAffectSee ? SeenArgs : UnseenArgs);
         var type = (ETrapAffectType)cfg.AffectType;
         if (type == ETrapAffectType.None)
             return false;
@@ -403,7 +406,7 @@ public class Trap : RoleBase
         var cfg = TrapConfig;
         if (cfg is null)
             return;
-        EventEmitter.FireEvent(ETrapEvent.VisableChanged, new object?[] { cfg.IsAffectSee });
+        EventEmitter.FireEvent(ETrapEvent.VisableChanged, cfg.IsAffectSee ? SeenArgs : UnseenArgs);
         if (cfg.HitDestroyDelay <= Fix.Zero)
         {
             LifeTime = Fix.Zero;

@@ -14,17 +14,8 @@ public class TrapLogic
     /// <summary>The k-th integer of the row's AffectArg; a missing one reads 0.</summary>
     protected int Arg(int k) => TrapAffect.Arg(Trap.TrapConfig?.AffectArg, k);
 
-    /// <summary>Real heroes, by ascending id, whose camp differs from the creator's.</summary>
-    protected IEnumerable<Hero> EnemyHeroes()
-    {
-        if (Creator is not { } creator || !RoleManager.HasInstance)
-            yield break;
-        foreach (var hero in RoleManager.Instance.RealHeros.Values)
-        {
-            if (hero.CampId != creator.CampId)
-                yield return hero;
-        }
-    }
+    /// <summary>Whether the hero is a real hero of the camp other than the creator's.</summary>
+    protected bool IsEnemy(Hero hero) => Creator is { } creator && hero.CampId != creator.CampId;
 
     public virtual void OnBorn()
     {

@@ -15,9 +15,11 @@ public class TrapLogic_HeiDong : TrapLogic
 
     public override void OnBorn()
     {
-        foreach (var hero in EnemyHeroes())
+        if (!RoleManager.HasInstance)
+            return;
+        foreach (var hero in RoleManager.Instance.RealHeros.Values)
         {
-            if (InReach(hero))
+            if (IsEnemy(hero) && InReach(hero))
                 hero.AddBuff(Arg(1), NoArgs);
         }
     }
@@ -25,9 +27,11 @@ public class TrapLogic_HeiDong : TrapLogic
     /// <summary>arg[0] is the pull speed in units per second; one frame never overshoots the trap.</summary>
     public override void OnUpdate(int deltaMS)
     {
-        foreach (var hero in EnemyHeroes())
+        if (!RoleManager.HasInstance)
+            return;
+        foreach (var hero in RoleManager.Instance.RealHeros.Values)
         {
-            if (!InReach(hero))
+            if (!IsEnemy(hero) || !InReach(hero))
                 continue;
             Fix d = FixVec3.Distance2D(hero.Position, Trap.Position);
             FixVec3 dir = (Trap.Position - hero.Position).Normalize();
