@@ -125,6 +125,26 @@ public sealed class MoveFragTests
     }
 
     [Fact]
+    public void InterruptingTheHookSkillUnrootsTheCasterButLeavesTheHookFlying()
+    {
+        using var battle = WithSkills(2006);
+        var caster = battle.Hero(1);
+        Place(caster, 5, 0);
+        Place(battle.Hero(2), -10, -8);
+        var skill = Agent(1).GetEquipedSkill(EnergySlot)!;
+        Agent(1).CastSkill(EnergySlot, Aim(0, 1));
+        var hook = Assert.Single(battle.Roles.Traps);
+        battle.Step();
+        int during = ForbidRun(caster);
+
+        skill.Interrupt();
+        Assert.Equal(during - 1, ForbidRun(caster));
+        battle.Step();
+        Assert.Contains(hook, battle.Roles.Traps);
+        Assert.NotEqual(FixVec3.Zero, hook.Velocity);
+    }
+
+    [Fact]
     public void AHookSkillWhoseTrapHasNoRowEndsOnItsNextUpdate()
     {
         using var rows = Frags(PassFragTests.FragWithArgs(98201, 22, "424242", castArgType: 1));
