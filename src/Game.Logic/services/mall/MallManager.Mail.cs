@@ -1,11 +1,15 @@
-using Game.Logic.Core;
+using Game.Logic.Services.Mail;
+using Proto.Mail;
 
 namespace Game.Logic.Services.Mall;
 
 public sealed partial class MallManager
 {
     /// <summary>The gift-request mail a gift answered leaves the held gift mails and the server.</summary>
-    // TODO: through the mail service once it lands (drop the held Gift mail, send its delete request).
-    void RemoveAnsweredGiftMail(uint mailID) =>
-        LogManager.Warning("Gift mail {0} answered; the mail service is not there to delete it", mailID);
+    static void RemoveAnsweredGiftMail(uint mailID)
+    {
+        int id = unchecked((int)mailID);
+        EMailManager.Instance.RemoveMail(EMailType.Gift, id);
+        EMailManager.Instance.Request_CMD_C2S_MAIL_DEL(EMailType.Gift, [id]);
+    }
 }

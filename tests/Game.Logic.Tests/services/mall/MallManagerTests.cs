@@ -1,9 +1,11 @@
 using Game.Logic.Core;
+using Game.Logic.Services.Mail;
 using Game.Logic.Services.Mall;
 using Game.Logic.Services.Player;
 using Game.Logic.Sound;
 using Proto;
 using Proto.Avatar;
+using Proto.Mail;
 using WireItem = Proto.Item.Item;
 using Proto.Mall;
 
@@ -40,6 +42,7 @@ public sealed class MallManagerTests : IDisposable, IGameEventSoundPlayer
         TimeManager.Instance.SetServerTime(savedServerTime);
         TimeManager.Instance.RealtimeSinceStartup = savedRealtime;
         GameEventSoundManager.Instance.Player = savedPlayer;
+        EMailManager.Instance.Clear();
         mall.EventEmitter.Clear();
         harness.Dispose();
     }
@@ -118,6 +121,7 @@ public sealed class MallManagerTests : IDisposable, IGameEventSoundPlayer
     public void GiftAnsweringARequestReportsThePurchaseAndAGiftWithoutMailOnlyAnnouncesIt()
     {
         harness.ConnectLobby();
+        EMailManager.Instance.EMailList[EMailType.Gift] = [new MailInfo { id = 43 }, new MailInfo { id = 44 }];
         long friend = 5_000_000_123;
         mall.Request_CMD_C2S_BUY_MALL_ITEM([30002], [1], [2], friend, 44, "友", ESex.Woman, 3, 4, 2);
         var sent = Assert.Single(harness.Sent<C2SBuyMallItem>(MessageType.CMD_C2S_BUY_MALL_ITEM));
@@ -126,9 +130,13 @@ public sealed class MallManagerTests : IDisposable, IGameEventSoundPlayer
 
         Feed(MessageType.CMD_S2C_BUY_MALL_ITEM, new S2CBuyMallItem { player_id = (ulong)friend, mail_id = 44 });
         Assert.Equal(["Mall{BuyByDiamond:30002w1}"], harness.Analysis.Calls);
+        Assert.Equal([43u], EMailManager.Instance.GetMailList(EMailType.Gift).Select(m => m.id));
+        var delete = Assert.Single(harness.Sent<C2SDelMail>(MessageType.CMD_C2S_MAIL_DEL));
+        Assert.Equal((EMailType.Gift, 44u), (delete.mail_type, Assert.Single(delete.del_ids)));
 
         Feed(MessageType.CMD_S2C_BUY_MALL_ITEM, new S2CBuyMallItem { player_id = (ulong)friend });
         Assert.Single(harness.Analysis.Calls);
+        Assert.Single(harness.Sent<C2SDelMail>(MessageType.CMD_C2S_MAIL_DEL));
         Assert.Equal(["BuyForYouSuccess()", "BuyForYouSuccess()"], fired);
         Assert.Equal(2, sounds.Count);
         Assert.Empty(mall.GetNewItemList);
