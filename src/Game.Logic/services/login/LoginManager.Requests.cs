@@ -1,5 +1,5 @@
-using Game.Logic.Battle.Core;
 using Game.Logic.App.States;
+using Game.Logic.Battle.Core;
 using Game.Logic.Core;
 using Game.Logic.Services.Item;
 using Game.Logic.Services.Player;

@@ -1,7 +1,6 @@
 using Game.Logic.App.States;
 using Game.Logic.Core;
 using Game.Logic.Net;
-using Game.Logic.Services.Item;
 using Game.Logic.Services.Notice;
 using Game.Logic.Services.Player;
 using Game.Logic.Services.Statistics;
