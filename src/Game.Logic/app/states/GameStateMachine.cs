@@ -96,4 +96,14 @@ public sealed class GameStateMachine : Singleton<GameStateMachine>
     public void Quit()
     {
     }
+
+    /// <summary>Back to the start: no state, no pending entry, no listeners (a second start-up in tests and tools).</summary>
+    public void Reset()
+    {
+        EventEmitter.Clear();
+        CurrentStateId = EGameStateId.None;
+        NextStateId = EGameStateId.None;
+        NextStateArgs = null;
+        RequestedStateId = EGameStateId.None;
+    }
 }
