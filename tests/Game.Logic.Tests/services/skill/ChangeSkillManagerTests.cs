@@ -37,6 +37,10 @@ public sealed class ChangeSkillManagerTests : IDisposable
 
     static void Feed(MessageType id, object msg) => ServiceHarness.Feed(id, msg);
 
+    /// <summary>What this service sent; a login service another test left listening may log in on connect.</summary>
+    List<Game.Logic.Tests.Net.PeerFrame> SkillRequests() =>
+        harness.Requests().Where(f => f.Id is >= (ushort)MessageType.CMD_C2S_SKILL_LIST and <= (ushort)MessageType.CMD_S2C_UNLOCK_SCHOOL).ToList();
+
     [Fact]
     public void SkillListFillsTheListsAndTheEquippedSkillsUltimateFirst()
     {
@@ -140,7 +144,7 @@ public sealed class ChangeSkillManagerTests : IDisposable
         Assert.Equal(1, main.EquipedSchoolID);
         Assert.Empty(fired);
         Assert.Empty(harness.Analysis.Calls);
-        Assert.Empty(harness.Requests());
+        Assert.Empty(SkillRequests());
     }
 
     [Theory]
@@ -170,6 +174,6 @@ public sealed class ChangeSkillManagerTests : IDisposable
         harness.ConnectLobby();
         skills.Request_CMD_C2S_EQUIP_SKILL(2006, 3, 1);
         skills.Request_CMD_C2S_EQUIP_SKILL(2006, -1, 1);
-        Assert.Empty(harness.Requests());
+        Assert.Empty(SkillRequests());
     }
 }
