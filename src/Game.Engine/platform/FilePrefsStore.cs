@@ -22,12 +22,12 @@ public sealed class FilePrefsStore : PrefsStoreBase
     private bool loaded;
 
     /// <param name="path">The store file; its folder is created on the first write.</param>
-    /// <param name="onWarning">Receives damaged-file reports; they name keys and the path, never values.</param>
+    /// <param name="onWarning">Receives damaged-file reports (the engine log by default); they name the path and entry, never values.</param>
     public FilePrefsStore(string path, Action<string>? onWarning = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         FilePath = Path.GetFullPath(path);
-        warn = onWarning ?? (m => Console.Error.WriteLine(m));
+        warn = onWarning ?? EngineLog.Warning;
     }
 
     /// <summary>Full path of the store file.</summary>

@@ -1,3 +1,5 @@
+using Game.Logic.Config.Tables;
+
 namespace Game.Logic.Core;
 
 /// <summary>Checks and masks the names and texts that players enter.</summary>
@@ -9,11 +11,8 @@ public sealed class FilterHelper : Singleton<FilterHelper>
     private static readonly System.Buffers.SearchValues<char> Illegal =
         System.Buffers.SearchValues.Create(" ~!@#$%^&*()+=|\\{}[]:'-_.`;<,>?/\"");
 
-    /// <summary>
-    /// The bad words in table order ("BadWords.csv"); the configuration installs its reader,
-    /// tests feed their own list.
-    /// </summary>
-    public Func<IReadOnlyList<string?>> BadWords { get; set; } = () => [];
+    /// <summary>The bad words in order; null reads "BadWords.csv". Tests feed their own list.</summary>
+    public IReadOnlyList<string?>? BadWords { get; set; }
 
     public void Init()
     {
@@ -30,16 +29,25 @@ public sealed class FilterHelper : Singleton<FilterHelper>
     public string Filter(string sourceText)
     {
         var text = sourceText;
-        var words = BadWords();
-        for (int i = 0; i < words.Count; i++)
+        if (BadWords is { } words)
         {
-            var word = words[i];
-            if (!string.IsNullOrEmpty(word))
+            for (int i = 0; i < words.Count; i++)
             {
-                text = text.Replace(word, Mask, StringComparison.Ordinal);
+                text = MaskWord(text, words[i]);
             }
+
+            return text;
+        }
+
+        var rows = BadWordsCfgManager.Instance.AllData;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            text = MaskWord(text, rows[i].BadWord);
         }
 
         return text;
     }
+
+    private static string MaskWord(string text, string? word) =>
+        string.IsNullOrEmpty(word) ? text : text.Replace(word, Mask, StringComparison.Ordinal);
 }

@@ -1,5 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
+using Game.Engine.Hosting;
+using Game.Engine.Timing;
+using Game.Logic.Config.Tables;
 
 namespace Game.Logic.Core;
 
@@ -21,7 +23,8 @@ public sealed class TimeManager : Singleton<TimeManager>
 
     private const string LeaveTimeColor = "ff3636";
 
-    private static readonly long ProcessStart = Stopwatch.GetTimestamp();
+    // Serves only while no engine runs (tools, early start-up).
+    private static readonly SystemClock FallbackClock = new();
 
     private TimeZoneInfo timeZone = TimeZoneInfo.Local;
     private DateTime? localEpoch;
@@ -35,13 +38,13 @@ public sealed class TimeManager : Singleton<TimeManager>
     public EventEmitter<ETimeEvent> EventEmitter { get; } = new();
 
     /// <summary>
-    /// Real seconds since the application started; monotonic, so changing the device clock does not
-    /// move the server time. Tests install a stepped source.
+    /// Real seconds since the application started, from the engine's clock; monotonic, so changing
+    /// the device clock does not move the server time. Tests install a stepped source.
     /// </summary>
-    public Func<double> RealtimeSinceStartup { get; set; } = () => Stopwatch.GetElapsedTime(ProcessStart).TotalSeconds;
+    public Func<double> RealtimeSinceStartup { get; set; } = EngineRealtime;
 
-    /// <summary>The "onedaytimenew" parameter text; the configuration installs its reader.</summary>
-    public Func<string> RefreshTimeSetting { get; set; } = () => "0:0:0";
+    /// <summary>The "onedaytimenew" parameter text: the system table's unless a test feeds its own.</summary>
+    public Func<string> RefreshTimeSetting { get; set; } = FromSystemTable;
 
     /// <summary>The zone of the local date-times; the device's zone unless pinned.</summary>
     public TimeZoneInfo TimeZone
@@ -171,6 +174,15 @@ public sealed class TimeManager : Singleton<TimeManager>
 
         return string.Format(CultureInfo.InvariantCulture, "{0}秒", seconds % 60);
     }
+
+    /// <summary>The engine's real time since start, or a monotonic clock of its own while no engine runs.</summary>
+    public static double EngineRealtime() =>
+        EngineContext.Current?.Time.RealtimeSinceStartup ?? FallbackClock.Now;
+
+    /// <summary>The "onedaytimenew" text of "System.csv"; a missing row is a configuration fault.</summary>
+    public static string FromSystemTable() =>
+        SystemCfgManager.Instance.GetConfig(RefreshSettingKey)?.Par
+        ?? throw new FormatException($"System.csv has no {RefreshSettingKey} row");
 
     private DateTime ComputeEpoch()
     {

@@ -39,7 +39,7 @@ public sealed class OptionManagerTests : IDisposable
     public void Dispose()
     {
         OptionManager.Instance.EventEmitter.Clear();
-        OptionManager.Instance.ConfigDefaults = _ => null;
+        OptionManager.Instance.ConfigDefaults = OptionManager.FromOptionTable;
         Prefs.Use(previousStore);
         Directory.Delete(dir, recursive: true);
     }

@@ -7,7 +7,7 @@ public sealed class FilterHelperTests : IDisposable
 {
     private readonly FilterHelper filter = FilterHelper.Instance;
 
-    public void Dispose() => filter.BadWords = () => [];
+    public void Dispose() => filter.BadWords = null;
 
     [Theory]
     [InlineData("张三", false)]
@@ -40,14 +40,14 @@ public sealed class FilterHelperTests : IDisposable
     [InlineData(new string[0], "anything", "anything")]
     public void MasksEachWordInTableOrder(string[] words, string text, string expected)
     {
-        filter.BadWords = () => words;
+        filter.BadWords = words;
         Assert.Equal(expected, filter.Filter(text));
     }
 
     [Fact]
     public void NullWordsAreSkipped()
     {
-        filter.BadWords = () => [null, "x"];
+        filter.BadWords = [null, "x"];
         Assert.Equal("□y", filter.Filter("xy"));
     }
 }

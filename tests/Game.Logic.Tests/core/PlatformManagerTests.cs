@@ -19,7 +19,7 @@ public sealed class PlatformManagerTests : IDisposable
     public void Dispose()
     {
         PlatformManager.Instance.Register(null);
-        OptionManager.Instance.ConfigDefaults = _ => null;
+        OptionManager.Instance.ConfigDefaults = OptionManager.FromOptionTable;
         Prefs.Use(previousStore);
     }
 

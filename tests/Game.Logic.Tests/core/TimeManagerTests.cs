@@ -21,7 +21,8 @@ public sealed class TimeManagerTests : IDisposable
     public void Dispose()
     {
         time.TimeZone = TimeZoneInfo.Local;
-        time.RefreshTimeSetting = () => "0:0:0";
+        time.RefreshTimeSetting = TimeManager.FromSystemTable;
+        time.RealtimeSinceStartup = TimeManager.EngineRealtime;
     }
 
     private int Seconds(string local) => time.GetSecondsFromDateTime(time.GetDateTimeFromString(local));

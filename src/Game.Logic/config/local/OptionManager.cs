@@ -1,3 +1,4 @@
+using Game.Logic.Config.Tables;
 using Game.Logic.Core;
 
 namespace Game.Logic.Config.Local;
@@ -21,10 +22,10 @@ public sealed class OptionManager : Singleton<OptionManager>
     public EventEmitter<EOptionEvent> EventEmitter { get; } = new();
 
     /// <summary>
-    /// The option table's default of a key, or none without a row. Reads "Option.csv" through the
-    /// configuration; tests feed their own table.
+    /// The option table's default of a key, or none without a row: "Option.csv" unless a test
+    /// feeds its own table.
     /// </summary>
-    public Func<string, int?> ConfigDefaults { get; set; } = _ => null;
+    public Func<string, int?> ConfigDefaults { get; set; } = FromOptionTable;
 
     /// <summary>Decides the graphics-quality default (Middle on Android, High elsewhere).</summary>
     public bool IsAndroid { get; set; } = OperatingSystem.IsAndroid();
@@ -114,6 +115,9 @@ public sealed class OptionManager : Singleton<OptionManager>
     }
 
     internal int? GetConfigDefault(string optionName) => ConfigDefaults(optionName);
+
+    /// <summary>The default of <paramref name="key"/> in "Option.csv", or none without a row.</summary>
+    public static int? FromOptionTable(string key) => OptionCfgManager.Instance.GetConfig(key)?.Value;
 
     private void ApplyLuminance()
     {

@@ -1,0 +1,155 @@
+using Game.Logic.Battle.Core.Buffs;
+using Game.Logic.Config;
+using Game.Logic.Config.Tables;
+using Game.Logic.Core;
+
+namespace Game.Logic.Battle.Core.Roles;
+
+public sealed partial class Hero
+{
+    static readonly object?[] NoArgs = Array.Empty<object?>();
+
+    // PERF: reused by every buff step, so stepping buffs allocates nothing.
+    readonly List<int> buffKeySnapshot = new();
+
+    /// <summary>Adds a buff and returns its key, or 0 when none was added. Id 0 adds a state buff from args.</summary>
+    public int AddBuff(int cfgId, int[] args)
+    {
+        var cfg = cfgId == 0 ? null : BuffCfgManager.Instance.GetConfig(cfgId);
+        int key;
+        if (cfg is null)
+        {
+            key = AddStateBuff(cfgId, null, args);
+        }
+        else
+        {
+            key = (EBuffExecuteType)cfg.ExecuteType switch
+            {
+                EBuffExecuteType.None => AddStateBuff(cfgId, cfg, args),
+                EBuffExecuteType.Normal or EBuffExecuteType.ModifyAttr => AddBuff<BuffModifyAttr>(cfgId, cfg, args),
+                EBuffExecuteType.JiaSuExtend => AddBuff<BuffJiaSuExtend>(cfgId, cfg, args),
+                _ => 0,
+            };
+        }
+        EventEmitter.FireEvent(EHeroEvent.BuffChange, NoArgs);
+        return key;
+    }
+
+    public int AddBuff<T>(int cfgID, BuffCfg? buffCfg, int[] args) where T : BuffBase, new()
+    {
+        int key;
+        var overlap = EBuffOverlap.Free;
+        if (buffCfg is null || (EBuffOverlap)buffCfg.OverlapMethod == EBuffOverlap.Free)
+        {
+            key = BuffBase.MAX_ID + BuffIDCreator.NextID;
+        }
+        else
+        {
+            key = buffCfg.BuffID;
+            overlap = (EBuffOverlap)buffCfg.OverlapMethod;
+        }
+
+        if (Buffs.TryGetValue(key, out var existing))
+        {
+            switch (overlap)
+            {
+                case EBuffOverlap.refCount:
+                    existing.RefChange(1);
+                    return key;
+                case EBuffOverlap.Ignore:
+                    return 0;
+                case EBuffOverlap.RestTime:
+                    existing.ReSetTime();
+                    return key;
+                default:
+                    // The key is held by an active buff; a second one cannot take it.
+                    LogManager.Error("AddBuff cfgID = {0} buffUID = {1} 执行方式 = {2} 存在重复ID",
+                        cfgID, key, buffCfg?.ExecuteType ?? 0);
+                    return 0;
+            }
+        }
+
+        var buff = new T();
+        buff.RefChange(1);
+        buff.Start(key, cfgID, buffCfg, this, args);
+        Buffs.Add(buff.ID, buff);
+        return key;
+    }
+
+    public void RemoveBuff(int buffId, int count)
+    {
+        if (!Buffs.TryGetValue(buffId, out var buff))
+            return;
+        if (count > 0)
+        {
+            buff.RefChange(-count);
+            if (buff.Count != 0)
+                return;
+        }
+        buff.Stop();
+    }
+
+    public bool HasBuff(int buffId) => Buffs.ContainsKey(buffId);
+
+    public BuffBase? GetBuffBase(int buffId) => Buffs.TryGetValue(buffId, out var buff) ? buff : null;
+
+    public List<BuffBase> GetBuffList() => new(Buffs.Values);
+
+    public bool HasShowTypeBuff()
+    {
+        foreach (var buff in Buffs.Values)
+        {
+            if (!buff.IsFinished && buff.BuffConfig is { ShowType: > 0 })
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Ends every buff that changes this attribute.</summary>
+    public void ClearAttrAboutBuff(EHeroAttr attr)
+    {
+        foreach (var buff in Buffs.Values)
+        {
+            if (buff is BuffModifyAttr modify && modify.ModifiedAttrId == attr)
+                modify.Stop();
+        }
+    }
+
+    /// <summary>
+    /// Steps buffs over a snapshot of the keys in table order; a finished buff leaves the table here,
+    /// one step after it ran out. A buff added during the pass is first stepped next frame.
+    /// </summary>
+    public void UpdateBuffs(int deltaMS)
+    {
+        buffKeySnapshot.Clear();
+        foreach (var key in Buffs.Keys)
+            buffKeySnapshot.Add(key);
+        foreach (int key in buffKeySnapshot)
+        {
+            if (!Buffs.TryGetValue(key, out var buff))
+                continue;
+            if (buff.IsFinished)
+            {
+                Buffs.Remove(key);
+                EventEmitter.FireEvent(EHeroEvent.BuffChange, NoArgs);
+            }
+            else
+            {
+                buff.OnUpdateFrame(deltaMS);
+            }
+        }
+    }
+
+    // A state buff reads (state id, duration, good) from its arguments; a shorter array would read
+    // past its end, so it is refused.
+    int AddStateBuff(int cfgId, BuffCfg? cfg, int[] args)
+    {
+        if (args is null || args.Length < BuffStateAttr.ArgCount)
+        {
+            LogManager.Error("AddBuff cfgID = {0}: a state buff needs {2} arguments, got {1}; nothing added",
+                cfgId, args?.Length ?? 0, BuffStateAttr.ArgCount);
+            return 0;
+        }
+        return AddBuff<BuffStateAttr>(cfgId, cfg, args);
+    }
+}

@@ -1,0 +1,166 @@
+using Game.Logic.Battle.Skill;
+using Game.Logic.Config;
+using Game.Logic.Config.Tables;
+using Game.Logic.Core;
+using Game.Logic.Physics;
+using Rundle;
+
+namespace Game.Logic.Battle.Core.Roles;
+
+/// <summary>
+/// Everything on the battlefield: binds the role to its block and body, runs one action at a time
+/// and forwards effects, sounds and visibility to its view.
+/// </summary>
+public abstract class RoleBase : IBreathable, IBlockListener, IPoolObject
+{
+    public Action<Block, FixVec3, bool>? OnCollideEnter_Listener { get; set; }
+    public Action<Block>? OnCollideExit_Listener { get; set; }
+    public Block? Block { get; private set; }
+    public RigidBody? RigidBody { get; set; }
+    public ActionBase? CurrentAction { get; private set; }
+    public bool IsVisible { get; private set; } = true;
+    public IRoleDisplay? RoleDisplay { get; set; }
+    /// <summary>Facing direction, stored as given.</summary>
+    public FixVec3 Forward { get; protected set; }
+
+    /// <summary>Reading gives the block's position; writing moves the block.</summary>
+    public FixVec3 Position
+    {
+        get => Block?.Position ?? FixVec3.Zero;
+        set => Block?.SetPosition(value);
+    }
+
+    public FixVec3 Velocity
+    {
+        get => RigidBody?.Velocity ?? FixVec3.Zero;
+        set
+        {
+            if (RigidBody is not null)
+                RigidBody.Velocity = value;
+        }
+    }
+
+    public virtual void OnAlloc()
+    {
+    }
+
+    public virtual void OnCollect()
+    {
+        RoleDisplay = null;
+        CurrentAction = null;
+        OnCollideEnter_Listener = null;
+        OnCollideExit_Listener = null;
+        Block = null;
+        RigidBody = null;
+    }
+
+    public void BindBlock(Block block)
+    {
+        if (Block is not null)
+            return;
+        Block = block;
+        block.AddListener(this);
+        block.OnPositionChanged += OnPositionChanged;
+        block.OnConsiderObstruct += OnConsiderObstruct;
+        BlockManager.Instance.AddBlock(block);
+    }
+
+    public void UnBindBlock()
+    {
+        if (Block is null)
+            return;
+        Block.OnPositionChanged -= OnPositionChanged;
+        Block.OnConsiderObstruct -= OnConsiderObstruct;
+        Block.RemoveListener(this);
+        BlockManager.Instance.RemoveBlock(Block);
+        Block = null;
+    }
+
+    public virtual EConsiderObstruct OnConsiderObstruct(Block block) => EConsiderObstruct.Default;
+
+    public virtual void OnPositionChanged(FixVec3 oldPos, FixVec3 newPos)
+    {
+    }
+
+    public virtual void OnCollideEnter(Block block, FixVec3 extrudeDir, bool isNew) =>
+        OnCollideEnter_Listener?.Invoke(block, extrudeDir, isNew);
+
+    public virtual void OnCollideExit(Block block) => OnCollideExit_Listener?.Invoke(block);
+
+    /// <summary>Interrupts the running action, then starts the new one.</summary>
+    public void StartAction(ActionBase action, Action<RoleBase>? onOver = null,
+        Action<RoleBase>? onNormalFinish = null, Action<RoleBase>? onInterrupt = null)
+    {
+        StopAction();
+        CurrentAction = action;
+        action.Start(this, onOver, onNormalFinish, onInterrupt);
+    }
+
+    public void StopAction()
+    {
+        var action = CurrentAction;
+        if (action is null)
+            return;
+        CurrentAction = null;
+        action.Interrupt();
+    }
+
+    public void UpdateAction(int deltaMS)
+    {
+        var action = CurrentAction;
+        if (action is null)
+            return;
+        action.OnUpdateFrame(deltaMS);
+        // The step may have started another action; drop only the one that finished.
+        if (action.IsFinished && CurrentAction == action)
+            CurrentAction = null;
+    }
+
+    public void HitBack(FixVec2 velocity, RoleBase? hitter) => DoHitBack(velocity, hitter);
+
+    public void HitBackDefault(FixVec2 dir, RoleBase? hitter) =>
+        DoHitBack(BattleSettings.Global.GetDefaultHitBackVelocity(dir), hitter);
+
+    public void HitFly(FixVec3 velocity, RoleBase? hitter, EHitFlyMethod hitFlyMethod, bool canPickBall)
+    {
+        bool flying = Position.Y > Fix.Zero;
+        if (hitFlyMethod == EHitFlyMethod.IgnoreIfFlying && flying)
+            return;
+        if (hitFlyMethod == EHitFlyMethod.ResetHorVelocity && flying)
+            velocity = new FixVec3(velocity.X, Velocity.Y, velocity.Z);
+        DoHitFly(velocity, hitter);
+    }
+
+    public void HitFlyDefault(FixVec2 dir, RoleBase? hitter, EHitFlyMethod hitFlyMethod) =>
+        HitFly(BattleSettings.Global.GetDefaultHitFlyVelocity(dir), hitter, hitFlyMethod, false);
+
+    public virtual void DoHitBack(FixVec2 velocity, RoleBase? hitter)
+    {
+    }
+
+    public virtual void DoHitFly(FixVec3 velocity, RoleBase? hitter)
+    {
+    }
+
+    /// <summary>Steps the rigid body, then the current action.</summary>
+    public virtual void OnUpdateFrame(int deltaMS)
+    {
+        RigidBody?.OnUpdateFrame(deltaMS);
+        UpdateAction(deltaMS);
+    }
+
+    /// <summary>Returns the view's dynamic effect id, or 0 without a view.</summary>
+    public int PlayEffect(int effectId) => RoleDisplay?.PlayEffect(effectId) ?? 0;
+
+    public void StopEffect(int id) => RoleDisplay?.StopEffect(id);
+
+    public void PlaySound(int soundID) => RoleDisplay?.PlaySound(soundID);
+
+    public void SetVisible(bool bVisible)
+    {
+        if (bVisible == IsVisible)
+            return;
+        IsVisible = bVisible;
+        RoleDisplay?.RefreshVisible();
+    }
+}

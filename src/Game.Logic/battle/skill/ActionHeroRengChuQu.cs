@@ -1,0 +1,10 @@
+using Rundle;
+
+namespace Game.Logic.Battle.Skill;
+
+// TODO: skills issue: the movement and state holds of this action; for now it ends in its first step.
+public class ActionHeroRengChuQu : ActionBase
+{
+    public Fix Height { get; set; }
+    public FixVec3 EndPosition { get; set; }
+}

@@ -1,0 +1,9 @@
+using Rundle;
+
+namespace Game.Logic.Battle.Skill;
+
+// TODO: skills issue: the movement and state holds of this action; for now it ends in its first step.
+public class ActionHeroStrongTackle : ActionHeroTackle
+{
+    public int BallBackSpeed { get; set; }
+}

@@ -1,0 +1,164 @@
+using Rundle;
+
+namespace Game.Logic.Physics;
+
+public partial class Block
+{
+    public const int MaxDepth = 3;
+
+    /// <summary>Unordered pairs already examined in this top-level move. Process-wide: one battle at a time.</summary>
+    public static HashSet<BlockPair> RepeatedOverlapFilter { get; } = new();
+
+    /// <summary>Blocks pushing another block at this moment.</summary>
+    public static HashSet<Block> MoveBlocks { get; } = new();
+
+    /// <summary>Nested displacement resolutions at this moment; a nested top-level move can leave it negative.</summary>
+    public static int CurrentDepth { get; private set; }
+
+    // Outside a battle a move meets nothing.
+    static readonly HashSet<Block> noBlocks = new();
+
+    // PERF: the per-resolution overlap lists are pooled; resolutions nest, so one list will not do.
+    static readonly Stack<List<(Block Other, OverlapInfo Info)>> overlapListPool = new();
+
+    /// <summary>The top-level move. <see cref="SetPosition"/> and <see cref="LocallyCheck"/> go through here.</summary>
+    public virtual void DoSetPos(FixVec3 tgtPos, bool isForce)
+    {
+        if (!isForce && tgtPos == Position)
+            return;
+        Disp = FixVec3.Zero;
+        ResetMoveState();
+        DoDisp_New(tgtPos - Position);
+        ResetMoveState();
+    }
+
+    /// <summary>
+    /// Resolves a displacement against every registered block, pushing softer blocks (which may push
+    /// further while the depth stays below <see cref="MaxDepth"/>), sharing with equal ones and giving
+    /// way to harder ones. Returns the displacement applied, zero when the move was refused.
+    /// </summary>
+    public FixVec3 DoDisp_New(FixVec3 disp)
+    {
+        Disp = Disp + disp;
+        if (!CareOverlap)
+        {
+            Position = Position + Disp;
+            FixVec3 straight = Disp;
+            Disp = FixVec3.Zero;
+            return straight;
+        }
+
+        CurrentDepth += 1;
+        List<(Block Other, OverlapInfo Info)> overlaps = RentOverlapList();
+        Block? lastOverlapped = null;
+        HashSet<Block> allBlock = BlockManager.HasInstance ? BlockManager.Instance.AllBlock : noBlocks;
+
+        foreach (Block other in allBlock)
+        {
+            if (!RepeatedOverlapFilter.Add(new BlockPair(this, other, FixVec3.Zero, false)))
+                continue;
+            if (other == this || !other.CareOverlap || !(Obstruct(other) && other.Obstruct(this)))
+                continue;
+            if (OverlapAlgorithm.Calculate(geoemtry, other.geoemtry, Disp - other.Disp) is not OverlapInfo info)
+                continue;
+            overlaps.Add((other, info));
+            lastOverlapped = other;
+            if (IsTrigger || other.IsTrigger)
+                continue;
+
+            if (!MoveBlocks.Contains(this) && CurrentDepth != MaxDepth && other.AvoidLevel >= AvoidLevel)
+            {
+                MoveBlocks.Add(this);
+                Push(other, info, shares: other.AvoidLevel == AvoidLevel);
+                MoveBlocks.Remove(this);
+                continue;
+            }
+            Disp = Disp + info.Overlap;
+        }
+
+        bool moved = !(overlaps.Count > 0 && !IsTrigger && StillOverlapsOther(allBlock, lastOverlapped));
+        FixVec3 result = FixVec3.Zero;
+        if (moved)
+        {
+            Position = Position + Disp;
+            // Read after the position handlers ran: a nested move resets only its own block's Disp.
+            result = Disp;
+            Disp = FixVec3.Zero;
+        }
+
+        if (CareCollision)
+            Record(overlaps, moved, disp);
+
+        ReturnOverlapList(overlaps);
+        CurrentDepth -= 1;
+        return result;
+    }
+
+    void Push(Block other, OverlapInfo info, bool shares)
+    {
+        if (info.IsEnter)
+        {
+            FixVec3 before = Disp;
+            FixVec3 request = shares ? (-info.Overlap) / 2 : -info.Overlap;
+            FixVec3 ret = other.DoDisp_New(request);
+            Disp = before + info.Overlap + ret;
+        }
+        else
+        {
+            // They overlapped already: the pusher stays, the pushed block takes the overlap and the
+            // pusher's request reversed, and the pusher takes back what it could not make.
+            FixVec3 d = -info.Overlap - Disp;
+            FixVec3 ret = other.DoDisp_New(d);
+            Disp = ret - d;
+        }
+    }
+
+    // The final check skips the last block overlapped and ignores the pair filter.
+    bool StillOverlapsOther(HashSet<Block> allBlock, Block? lastOverlapped)
+    {
+        foreach (Block other in allBlock)
+        {
+            if (other == this || other == lastOverlapped || !other.CareOverlap || other.IsTrigger)
+                continue;
+            if (!(Obstruct(other) && other.Obstruct(this)))
+                continue;
+            if (OverlapAlgorithm.Calculate(geoemtry, other.geoemtry, Disp - other.Disp).HasValue)
+                return true;
+        }
+        return false;
+    }
+
+    void Record(List<(Block Other, OverlapInfo Info)> overlaps, bool moved, FixVec3 requested)
+    {
+        if (!CollisionStatistics.HasInstance)
+            return;
+        CollisionStatistics stats = CollisionStatistics.Instance;
+        if (moved)
+            stats.OnBlockDoDisp(this);
+        bool longRequest = requested.GetMagnitude() > Fix.Half;
+        foreach ((Block other, OverlapInfo info) in overlaps)
+        {
+            if (!other.CareCollision)
+                continue;
+            if (!moved && longRequest)
+                continue;
+            stats.OnCollideHappen(this, other, info.Overlap.Normalize());
+        }
+    }
+
+    static void ResetMoveState()
+    {
+        CurrentDepth = 0;
+        MoveBlocks.Clear();
+        RepeatedOverlapFilter.Clear();
+    }
+
+    static List<(Block Other, OverlapInfo Info)> RentOverlapList() =>
+        overlapListPool.TryPop(out var list) ? list : new List<(Block Other, OverlapInfo Info)>(8);
+
+    static void ReturnOverlapList(List<(Block Other, OverlapInfo Info)> list)
+    {
+        list.Clear();
+        overlapListPool.Push(list);
+    }
+}

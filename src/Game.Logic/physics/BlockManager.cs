@@ -1,0 +1,73 @@
+using Game.Logic.Core;
+
+namespace Game.Logic.Physics;
+
+/// <summary>
+/// Every block of the current battle and the table of block types that meet. Moves visit
+/// <see cref="AllBlock"/> in its enumeration order (insertion order, freed slots reused first),
+/// and the whole simulation depends on that order.
+/// </summary>
+public sealed class BlockManager : SingletonUnAuto<BlockManager>
+{
+    public HashSet<Block> AllBlock { get; } = new();
+
+    public Dictionary<EBlockType, HashSet<EBlockType>> BoundTypes { get; } = new();
+
+    /// <summary>Fills the type table; called once while a battle is set up.</summary>
+    public void Init()
+    {
+        BindType(EBlockType.Hero, EBlockType.AirWall, true);
+        BindType(EBlockType.Hero, EBlockType.Ground, true);
+        BindType(EBlockType.Hero, EBlockType.Hero, true);
+        BindType(EBlockType.Ball, EBlockType.AirWall, true);
+        BindType(EBlockType.Ball, EBlockType.Ground, true);
+        BindType(EBlockType.Ball, EBlockType.Hero, true);
+        BindType(EBlockType.Trap, EBlockType.AirWall, true);
+        BindType(EBlockType.Trap, EBlockType.Ground, true);
+        BindType(EBlockType.Trap, EBlockType.Hero, true);
+        BindType(EBlockType.Trap, EBlockType.Ball, true);
+        BindType(EBlockType.Trap, EBlockType.Trap, true);
+        BindType(EBlockType.Goal, EBlockType.Ball, true);
+        BindType(EBlockType.Goal, EBlockType.Hero, true);
+        // One way only: the other side must answer True through its own handler to meet.
+        BindType(EBlockType.Hero, EBlockType.RestZone, false);
+        BindType(EBlockType.RestZone, EBlockType.Ball, false);
+    }
+
+    public void BindType(EBlockType typeA, EBlockType typeB, bool bothWay)
+    {
+        if (!BoundTypes.TryGetValue(typeA, out HashSet<EBlockType>? set))
+        {
+            set = new HashSet<EBlockType>();
+            BoundTypes.Add(typeA, set);
+        }
+        set.Add(typeB);
+        if (bothWay)
+            BindType(typeB, typeA, false);
+    }
+
+    public bool IsTypeBound(EBlockType typeA, EBlockType typeB)
+    {
+        if (typeA == EBlockType.Always || typeB == EBlockType.Always)
+            return true;
+        return BoundTypes.TryGetValue(typeA, out HashSet<EBlockType>? set) && set.Contains(typeB);
+    }
+
+    public void AddBlock(Block? block)
+    {
+        if (block is not null)
+            AllBlock.Add(block);
+    }
+
+    /// <summary>Drops the block's contact records silently (no exit report), then unregisters it.</summary>
+    public void RemoveBlock(Block? block)
+    {
+        if (block is null)
+            return;
+        block.ResetCollision();
+        AllBlock.Remove(block);
+    }
+
+    /// <summary>End of a fight frame: the frame's contacts are reported.</summary>
+    public void OnPostFrame() => CollisionStatistics.Instance.OnPostFrame();
+}

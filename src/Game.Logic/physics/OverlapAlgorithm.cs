@@ -1,0 +1,157 @@
+using Rundle;
+
+namespace Game.Logic.Physics;
+
+/// <summary>
+/// One overlap test per pair of shape kinds. The first shape moves by <c>disp</c> relative to the
+/// second; neither shape is changed. Null means no overlap after the move (or no test for the pair).
+/// </summary>
+public static class OverlapAlgorithm
+{
+    /// <summary>Extra distance a cylinder entering a box through a side face is pushed back beyond it.</summary>
+    public static Fix Obstruct_Fault_Tolerant = Fix.Centi2;
+
+    public static OverlapInfo? Calculate(Geometry? g1, Geometry? g2, FixVec3 disp)
+    {
+        if (g1 is null || g2 is null)
+            return null;
+        switch (g1)
+        {
+            case Sphere s1 when g2 is Box b2:
+                return Calculate(s1, b2, disp);
+            case Sphere s1 when g2 is Cylinder c2:
+                return Calculate(s1, c2, disp);
+            case Cylinder c1 when g2 is Cylinder c2:
+                return Calculate(c1, c2, disp);
+            case Cylinder c1 when g2 is Box b2:
+                return Calculate(c1, b2, disp);
+            case Cylinder c1 when g2 is Sphere s2:
+                return Negated(Calculate(s2, c1, -disp));
+            case Box b1 when g2 is Sphere s2:
+                return Negated(Calculate(s2, b1, -disp));
+            case Box b1 when g2 is Cylinder c2:
+                return Negated(Calculate(c2, b1, -disp));
+            default:
+                return null;
+        }
+    }
+
+    public static OverlapInfo? Calculate(Sphere s, Box b, FixVec3 disp) =>
+        CylinderBox(s.Position, s.Radius, s.CylinderHeight, b, disp);
+
+    public static OverlapInfo? Calculate(Sphere s, Cylinder c, FixVec3 disp) =>
+        CylinderCylinder(s.Position, s.Radius, s.CylinderHeight, c.Position, c.Radius, c.Height, disp);
+
+    public static OverlapInfo? Calculate(Sphere s1, Sphere s2, FixVec3 disp) => null;
+
+    public static OverlapInfo? Calculate(Cylinder a, Cylinder b, FixVec3 disp) =>
+        CylinderCylinder(a.Position, a.Radius, a.Height, b.Position, b.Radius, b.Height, disp);
+
+    public static OverlapInfo? Calculate(Cylinder c, Box b, FixVec3 disp) =>
+        CylinderBox(c.Position, c.Radius, c.Height, b, disp);
+
+    public static OverlapInfo? Calculate(Box b1, Box b2, FixVec3 disp) => null;
+
+    static OverlapInfo? Negated(OverlapInfo? info)
+    {
+        if (info is not OverlapInfo i)
+            return null;
+        i.Overlap = -i.Overlap;
+        return i;
+    }
+
+    // PERF: works on the shapes' values, so a sphere needs no stand-in cylinder object.
+    static OverlapInfo? CylinderCylinder(
+        FixVec3 posA, Fix radiusA, Fix heightA, FixVec3 posB, Fix radiusB, Fix heightB, FixVec3 disp)
+    {
+        Fix sumR = radiusA + radiusB;
+        Fix halfH = (heightA + heightB) / 2;
+        FixVec3 centerA = posA + new FixVec3(Fix.Zero, heightA / 2, Fix.Zero);
+        FixVec3 centerB = posB + new FixVec3(Fix.Zero, heightB / 2, Fix.Zero);
+
+        FixVec3 newDelta = (centerA + disp) - centerB;
+        var h = new FixVec2(newDelta.X, newDelta.Z);
+        Fix f = h.GetMagnitude();
+        Fix dy = FixMath.Abs(newDelta.Y);
+        if (!(f < sumR && dy < halfH))
+            return null;
+
+        var info = new OverlapInfo();
+        FixVec3 oldDelta = centerA - centerB;
+        Fix d = new FixVec2(oldDelta.X, oldDelta.Z).GetMagnitude();
+        Fix oldDy = FixMath.Abs(oldDelta.Y);
+
+        if (h == FixVec2.Zero)
+            h = FixVec2.UnitX;
+        FixVec2 n = h.Normalize();
+        Fix k = (sumR - f) + Fix.Centi;
+        var push = new FixVec3(n.X * k, Fix.Zero, n.Y * k);
+
+        if (d < sumR && oldDy < halfH)
+        {
+            info.Overlap = push;
+            return info;
+        }
+        info.IsEnter = true;
+        if (d >= sumR)
+        {
+            info.Overlap = push;
+        }
+        else
+        {
+            // Apart in height only: set the mover exactly on top of or under the other.
+            Fix target = oldDelta.Y > Fix.Zero ? halfH : -halfH;
+            info.Overlap = new FixVec3(Fix.Zero, target - newDelta.Y, Fix.Zero);
+        }
+        return info;
+    }
+
+    // In the box frame the cylinder is a square column of half-width R standing on its base point.
+    static OverlapInfo? CylinderBox(FixVec3 basePos, Fix r, Fix height, Box box, FixVec3 disp)
+    {
+        FixQuaternion inv = box.Rotation.Conjugate();
+        FixVec3 l1 = inv.RotateVec3((basePos + disp) - box.Position);
+        FixRect3 area = box.Area;
+        var e = new FixRect3(
+            area.MinX - r, area.MinY - height, area.MinZ - r,
+            area.MaxX + r, area.MaxY, area.MaxZ + r);
+        if (!e.ClosedContains(l1))
+            return null;
+
+        var info = new OverlapInfo();
+        Fix ox = Fix.Zero, oy = Fix.Zero, oz = Fix.Zero;
+        FixVec3 l0 = inv.RotateVec3(basePos - box.Position);
+        if (e.ClosedContains(l0))
+        {
+            // Already inside: out through the nearer side face only; ties go to Max, then to Z.
+            Fix zPush = FixMath.Abs(e.MinZ - l1.Z) < FixMath.Abs(e.MaxZ - l1.Z) ? e.MinZ - l1.Z : e.MaxZ - l1.Z;
+            Fix xPush = FixMath.Abs(e.MinX - l1.X) < FixMath.Abs(e.MaxX - l1.X) ? e.MinX - l1.X : e.MaxX - l1.X;
+            if (FixMath.Abs(xPush) < FixMath.Abs(zPush))
+                ox = xPush;
+            else
+                oz = zPush;
+        }
+        else
+        {
+            info.IsEnter = true;
+            Fix tolerance = Obstruct_Fault_Tolerant;
+            if (l0.X <= e.MinX && l1.X > e.MinX)
+                ox = (e.MinX - l1.X) - tolerance;
+            else if (l0.X >= e.MaxX && l1.X < e.MaxX)
+                ox = (e.MaxX - l1.X) + tolerance;
+
+            // No tolerance in height: a body falling onto the ground ends exactly on its top face.
+            if (l0.Y <= e.MinY && l1.Y > e.MinY)
+                oy = e.MinY - l1.Y;
+            else if (l0.Y >= e.MaxY && l1.Y < e.MaxY)
+                oy = e.MaxY - l1.Y;
+
+            if (l0.Z <= e.MinZ && l1.Z > e.MinZ)
+                oz = (e.MinZ - l1.Z) - tolerance;
+            else if (l0.Z >= e.MaxZ && l1.Z < e.MaxZ)
+                oz = (e.MaxZ - l1.Z) + tolerance;
+        }
+        info.Overlap = box.Rotation.RotateVec3(new FixVec3(ox, oy, oz));
+        return info;
+    }
+}

@@ -1,0 +1,149 @@
+using Game.Logic.Battle.Core;
+using Game.Logic.Battle.Core.Roles;
+using Game.Logic.Core;
+using Proto.Battle;
+
+namespace Game.Logic.Tests.Battle;
+
+[Collection(BattleCollection.Name)]
+public sealed class BattleLifecycleTests
+{
+    static BattleBuilder TwoPlayers() => new BattleBuilder().Player(Camp.Blue).Player(Camp.Red).Seed(77);
+
+    [Fact]
+    public void TwoBattlesInARowStartFromTheSameState()
+    {
+        List<ulong> first, second;
+        using (var battle = TwoPlayers().Start())
+        {
+            battle.Hero(1).StartRun(new Rundle.FixVec3(1, 0, 1));
+            first = battle.StepHashes(60);
+            Assert.Equal(100001, battle.Hero(1).AddBuff(0, new[] { (int)EHeroAttr.ForbidRun, 300, 1 }));
+        }
+        Assert.False(BattleManager.HasInstance);
+        Assert.False(RoleManager.HasInstance);
+        Assert.False(BattleTime.HasInstance);
+
+        using (var battle = TwoPlayers().Start())
+        {
+            Assert.Equal(new[] { 1, 2 }, battle.Roles.AllHeros.Keys);
+            battle.Hero(1).StartRun(new Rundle.FixVec3(1, 0, 1));
+            second = battle.StepHashes(60);
+            Assert.Equal(100001, battle.Hero(1).AddBuff(0, new[] { (int)EHeroAttr.ForbidRun, 300, 1 }));
+        }
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void ResidentSubscribersSurviveTheBattleAndNormalOnesDoNot()
+    {
+        var heard = new List<string>();
+        var normal = new Recorder("normal", heard);
+        var resident = new Recorder("resident", heard);
+        BattleManager.RegisterEvent(EBattleEvent.OnBattleStart, normal.On, false);
+        BattleManager.RegisterEvent(EBattleEvent.OnBattleStart, resident.On, true);
+        try
+        {
+            using (TwoPlayers().Start())
+            {
+            }
+            using (TwoPlayers().Start())
+            {
+            }
+            Assert.Equal(new[] { "normal", "resident", "resident" }, heard);
+        }
+        finally
+        {
+            BattleManager.UnRegisterEvent(EBattleEvent.OnBattleStart, resident.On);
+        }
+    }
+
+    [Fact]
+    public void ABattleRunsItsEventsInOrderAndEndsOnce()
+    {
+        var heard = new List<EBattleEvent>();
+        var recorder = new EventList(heard);
+        foreach (var e in Enum.GetValues<EBattleEvent>())
+            BattleManager.RegisterEvent(e, recorder.On, true);
+        try
+        {
+            using (var battle = TwoPlayers().Start())
+            {
+                Assert.True(battle.Manager.IsInBattle);
+                battle.Step(3);
+                Assert.True(battle.Manager.IsInFight);
+                Assert.Equal(3, BattleTime.Instance.FrameNumber);
+                battle.End();
+                battle.End();
+                battle.Step();
+                Assert.False(battle.Manager.IsInBattle);
+            }
+            Assert.Equal(new[]
+            {
+                EBattleEvent.OnBattleStart, EBattleEvent.InitializeLoading, EBattleEvent.BeginInitialize,
+                EBattleEvent.EndInitialize, EBattleEvent.CloseLoading, EBattleEvent.OnStartFight,
+                EBattleEvent.TuneFrameSpeed, EBattleEvent.OnEndFight, EBattleEvent.OnBattleEnd,
+            }, heard);
+        }
+        finally
+        {
+            foreach (var e in Enum.GetValues<EBattleEvent>())
+                BattleManager.UnRegisterEvent(e, recorder.On);
+        }
+    }
+
+    [Fact]
+    public void AllQueuedFramesRunInOneBreatheAtSpeedOne()
+    {
+        using var battle = TwoPlayers().Start();
+        battle.Step();
+        battle.Step(100);
+        Assert.Equal(101, BattleTime.Instance.FrameNumber);
+        Assert.Equal(101, battle.Manager.CurrentPipeline!.Processed_FrameNumber);
+        Assert.Equal(1, battle.Manager.CurrentPipeline.ProcessFrame_Speed);
+    }
+
+    [Fact]
+    public void ForceEndFightWaitsForTheFightAndEndsItAtTheNextBreathe()
+    {
+        using var battle = TwoPlayers().Start();
+        battle.Manager.ForceEndFight();
+        battle.Step();
+        Assert.True(battle.Manager.IsInFight);
+        battle.Manager.ForceEndFight();
+        battle.Step();
+        Assert.False(battle.Manager.IsInFight);
+        Assert.False(battle.Manager.IsInBattle);
+        Assert.Null(battle.Manager.CurrentPipeline);
+    }
+
+    [Fact]
+    public void AnUnknownPipelineKindIsLoggedAndStartsNothing()
+    {
+        var manager = BattleManager.ConstructInstance()!;
+        try
+        {
+            using var log = new Game.Logic.Tests.Core.LogCapture();
+            manager.Start(new BattleEnterArg { PipelineType = (EBattlePipeline)42 });
+            Assert.Null(manager.CurrentPipeline);
+            Assert.False(manager.IsInBattle);
+            Assert.Contains(log.Entries, e => e.Level == ELogType.Error);
+            manager.Breathe();
+            manager.Exit();
+        }
+        finally
+        {
+            BattleManager.DisposeInstance();
+        }
+    }
+
+    sealed class Recorder(string name, List<string> heard)
+    {
+        public void On(EBattleEvent evtId, object?[] args) => heard.Add(name);
+    }
+
+    sealed class EventList(List<EBattleEvent> heard)
+    {
+        public void On(EBattleEvent evtId, object?[] args) => heard.Add(evtId);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Text.RegularExpressions;
+
+namespace Game.Logic.Tests.Battle;
+
+/// <summary>The battle simulation stays deterministic: no floating point, wall clock or unseeded random in it.</summary>
+public class BattlePurityTests
+{
+    static readonly Regex Banned = new(
+        @"\b(float|double|decimal|MathF|System\.Random|new Random|DateTime|Stopwatch|TickCount)\b|\bMath\.(Sin|Cos|Tan|Asin|Acos|Atan2?|Sqrt|Pow|Exp|Log\w*|Round|Floor|Ceiling)\b",
+        RegexOptions.Compiled);
+
+    // Values handed to the camera and the music feed nothing back into the battle.
+    static readonly (string File, string Code)[] Exempt =
+    [
+        ("ICameraCtrl.cs", "float"),
+        ("CameraCtrl.cs", "float"),
+        ("BattleTime.cs", "AdjustBGMPitch(0.98f)"),
+    ];
+
+    [Theory]
+    [InlineData("battle/core")]
+    [InlineData("battle/skill")]
+    [InlineData("battle/flow")]
+    public void SimulationSourcesUseNoBannedApis(string folder)
+    {
+        string root = Path.Combine(FindRoot(), "src", "Game.Logic", folder);
+        var hits = new List<string>();
+        foreach (string file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+        {
+            string name = Path.GetFileName(file);
+            int lineNo = 0;
+            foreach (string line in File.ReadLines(file))
+            {
+                lineNo++;
+                string code = line.Split("//")[0];
+                if (Exempt.Any(e => e.File == name && code.Contains(e.Code, StringComparison.Ordinal)))
+                    continue;
+                if (Banned.IsMatch(code))
+                    hits.Add($"{name}:{lineNo}: {line.Trim()}");
+            }
+        }
+        Assert.True(hits.Count == 0, string.Join("\n", hits));
+    }
+
+    static string FindRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Game.slnx")))
+            dir = dir.Parent;
+        return dir?.FullName ?? throw new DirectoryNotFoundException("Game.slnx not found above the test output.");
+    }
+}
