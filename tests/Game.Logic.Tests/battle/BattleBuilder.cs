@@ -73,6 +73,9 @@ public sealed class BattleBuilder
         var manager = BattleManager.ConstructInstance()
             ?? throw new InvalidOperationException("a battle is still running");
         manager.Start(arg);
+        // The local pipeline loads, creates one hero per rendered frame and plays the opening first.
+        for (int i = 0; i < 100 && !manager.IsInFight && manager.CurrentPipeline is not null; i++)
+            manager.Breathe();
         return new TestBattle(manager);
     }
 }

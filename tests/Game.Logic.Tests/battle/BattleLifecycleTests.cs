@@ -78,12 +78,14 @@ public sealed class BattleLifecycleTests
                 battle.Step();
                 Assert.False(battle.Manager.IsInBattle);
             }
+            // Loading progress depends on the number of players; the opening cut scene closes the loading too.
             Assert.Equal(new[]
             {
                 EBattleEvent.OnBattleStart, EBattleEvent.InitializeLoading, EBattleEvent.BeginInitialize,
-                EBattleEvent.EndInitialize, EBattleEvent.CloseLoading, EBattleEvent.OnStartFight,
+                EBattleEvent.EndInitialize, EBattleEvent.CloseLoading, EBattleEvent.PlayCutScene,
+                EBattleEvent.CloseLoading, EBattleEvent.OnStartFight,
                 EBattleEvent.TuneFrameSpeed, EBattleEvent.OnEndFight, EBattleEvent.OnBattleEnd,
-            }, heard);
+            }, heard.Where(e => e != EBattleEvent.LoadingProgress));
         }
         finally
         {

@@ -15,6 +15,17 @@ public class BattlePurityTests
         ("ICameraCtrl.cs", "float"),
         ("CameraCtrl.cs", "float"),
         ("BattleTime.cs", "AdjustBGMPitch(0.98f)"),
+        // Exact decimal decoding of configured constants into raw fixed-point values.
+        ("LogicConst.cs", "decimal"),
+        // Loading progress and the real-time pacing of frames feed nothing back into the simulation.
+        ("BattlePhase_Initialize.cs", "float"),
+        ("BattlePhase_Initialize.cs", "double"),
+        ("BattleFrameTime.cs", "float"),
+        ("BattleFlowHooks.cs", "float"),
+        ("BattleFlowHooks.cs", "double"),
+        ("IBattleAssetLoading.cs", "float"),
+        ("HeadlessBattleRunner.cs", "float"),
+        ("HeadlessBattleRunner.cs", "double"),
     ];
 
     [Theory]

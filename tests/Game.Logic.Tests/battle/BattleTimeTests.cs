@@ -133,7 +133,10 @@ public sealed class BattleTimeTests
             battle.Step(6);
             Assert.Single(heard.Heard);
             Assert.True(battle.Manager.IsInBattle);
-            battle.Step();
+            // Then the result and the closing display, one breathe each, before the battle ends.
+            battle.Step(0);
+            battle.Step(0);
+            battle.Step(0);
             Assert.False(battle.Manager.IsInBattle);
         }
         finally

@@ -6,6 +6,8 @@ namespace Game.Logic.Battle.Core;
 // TODO: battle result issue: the counters, hidden scores, grades and MVP.
 public sealed class BattleResult : SingletonUnAuto<BattleResult>
 {
+    public EBattleResult ResultState { get; private set; } = EBattleResult.Draw;
+
     public void OnStartFight()
     {
     }

@@ -5,48 +5,97 @@ using Rundle;
 
 namespace Game.Logic.Battle.Flow;
 
-/// <summary>Runs a battle's phases and executes the server's frames in order.</summary>
+/// <summary>
+/// Runs one battle: owns its phases, keeps the numbered frames from the frame server in frame
+/// order and executes them strictly in sequence, each as 30 ms of game time. Nothing else
+/// advances the simulation.
+/// </summary>
 public abstract class BattlePipeline_Base
 {
+    /// <summary>Waiting frames from which a speed-up replaces running them all at once.</summary>
+    public const int AutoSpeedUpThreshold = 100;
+
+    static readonly object?[] NoArgs = Array.Empty<object?>();
+
+    /// <summary>Registration order; the Initialize phase is always first.</summary>
     public Dictionary<EBattlePhaseType, BattlePhase_Base> AllBattlePhase { get; } = new();
     public BattlePhase_Base? CurrentBattlePhase { get; private set; }
+    public EBattlePhaseType CurrentBattlePhaseType => CurrentBattlePhase?.PhaseType ?? EBattlePhaseType.None;
     public EBattlePhaseType PrevBattlePhaseType { get; private set; }
-    /// <summary>Server frames are being executed.</summary>
+    /// <summary>Frames run only while set; on from the first entry into a fight phase to the next start.</summary>
     public bool IsFrameDriving { get; private set; }
-    /// <summary>Frame number to frame; executed frames stay in it.</summary>
+    /// <summary>Received frames by frame number; executed frames stay until the battle ends.</summary>
     public SortedDictionary<int, P2CUpdateFrame> CachedFrames { get; } = new();
-    /// <summary>The last executed frame number.</summary>
+    /// <summary>The last executed frame; 0 before the first.</summary>
     public int Processed_FrameNumber { get; private set; }
-    /// <summary>Rendered time not yet turned into frames, ms.</summary>
+    public int Total_FrameNumber => CachedFrames.Count;
+    /// <summary>Accelerated real time not yet spent on frames, ms.</summary>
     public int ProcessFrame_BufferTime { get; private set; }
-    /// <summary>1 is real time; above 1 a catch-up factor.</summary>
-    public int ProcessFrame_Speed { get; private set; }
-    /// <summary>Duration of the rendered frame in ms, set by the host before each breathe.</summary>
-    public int RenderedFrameMS { get; set; }
+    /// <summary>1 runs every available frame at once; N runs N frames per 30 ms of real time.</summary>
+    public int ProcessFrame_Speed { get; private set; } = 1;
 
-    public virtual EBattlePipeline PipelineType => EBattlePipeline.PvpNormal;
-    public virtual ECommandGateWayType GateWayType => ECommandGateWayType.Net;
-    /// <summary>Catch-up speed once 100 or more frames wait; 0 runs them all at once.</summary>
-    public virtual int ProcessFrame_AutoSpeedUp => 0;
+    /// <summary>Called after each frame a fight phase executed, with its number (state traces).</summary>
+    public Action<int>? FrameExecuted { get; set; }
+
+    public abstract EBattlePipeline PipelineType { get; }
+    public virtual ECommandGateWayType GateWayType => ECommandGateWayType.Mork;
+    /// <summary>Speed once <see cref="AutoSpeedUpThreshold"/> frames wait; 0 never speeds up.</summary>
+    public virtual int ProcessFrame_AutoSpeedUp => 5;
 
     public void Init() => InitPhase();
+
+    /// <summary>Registers the pipeline's phases, Initialize first.</summary>
+    public abstract void InitPhase();
 
     public void Start()
     {
         CommandBridge.Instance.SetGateWay(GateWayType);
         RegisterEvent();
         PrevBattlePhaseType = EBattlePhaseType.None;
-        BattleManager.FireEvent(EBattleEvent.OnBattleStart, Array.Empty<object?>());
+        BattleManager.FireEvent(EBattleEvent.OnBattleStart, NoArgs);
         FixRandom.Instance.SetSeed(BattleManager.Instance.EnterArg!.RandomSeed);
         IsFrameDriving = false;
         CachedFrames.Clear();
         Processed_FrameNumber = 0;
         ProcessFrame_BufferTime = 0;
         ProcessFrame_Speed = 1;
-        BattleManager.FireEvent(EBattleEvent.InitializeLoading, Array.Empty<object?>());
+        BattleManager.FireEvent(EBattleEvent.InitializeLoading, NoArgs);
+        // Initialize's Prepare loads the map configuration that the later phases read.
         foreach (var phase in AllBattlePhase.Values)
             phase.Prepare();
         OnStart();
+    }
+
+    /// <summary>Once per rendered frame: the gateway, the current phase, then the frames.</summary>
+    public void Breathe()
+    {
+        CommandBridge.Instance.BreatheGateWay();
+        var phase = CurrentBattlePhase;
+        if (phase is not null)
+        {
+            phase.OnBreathe();
+            if (phase.IsFinished && phase == CurrentBattlePhase)
+            {
+                PrevBattlePhaseType = phase.PhaseType;
+                phase.OnExit();
+                CurrentBattlePhase = null;
+                OnPhaseFinished(phase.PhaseType);
+            }
+        }
+        if (!IsFrameDriving || RunFrames())
+            OnBreathe();
+        // Headless, the battle's loading routines resume here, as frame tasks do after the logic's breathe.
+        if (BattleFlowHooks.Routines is SteppedRoutineRunner { IsSteppedByBattle: true } routines)
+            routines.Step();
+    }
+
+    public void Pause(bool bPause) => CommandBridge.Instance.PauseGateWay(bPause);
+
+    /// <summary>Ends the current fight phase at its next breathe; nothing outside a fight.</summary>
+    public void ForceEndFight()
+    {
+        if (CurrentBattlePhase is BattlePhase_FightBase fight)
+            fight.IsFinished = true;
     }
 
     public void Quit()
@@ -66,66 +115,38 @@ public abstract class BattlePipeline_Base
         BattleManager.Instance.OnEndBattle();
     }
 
-    /// <summary>Once per rendered frame.</summary>
-    public void Breathe()
+    public void EnterPhase(EBattlePhaseType type)
     {
-        CommandBridge.Instance.BreatheGateWay();
-        var phase = CurrentBattlePhase;
-        if (phase is not null)
+        if (!AllBattlePhase.TryGetValue(type, out var phase) || phase == CurrentBattlePhase)
+            return;
+        if (CurrentBattlePhase is not null)
         {
-            phase.OnBreathe();
-            if (phase.IsFinished)
-            {
-                PrevBattlePhaseType = phase.PhaseType;
-                phase.OnExit();
-                CurrentBattlePhase = null;
-                OnPhaseFinished(phase.PhaseType);
-            }
+            CurrentBattlePhase.OnExit();
+            CurrentBattlePhase = null;
         }
-        if (IsFrameDriving && !RunFrames())
-            return;
-        OnBreathe();
-    }
-
-    public void Pause(bool bPause) => CommandBridge.Instance.PauseGateWay(bPause);
-
-    public void ForceEndFight()
-    {
-        if (CurrentBattlePhase is BattlePhase_FightBase fight)
-            fight.IsFinished = true;
-    }
-
-    public void EnterPhase(EBattlePhaseType phaseType)
-    {
-        if (!AllBattlePhase.TryGetValue(phaseType, out var phase) || phase == CurrentBattlePhase)
-            return;
-        CurrentBattlePhase?.OnExit();
         CurrentBattlePhase = phase;
         phase.IsFinished = false;
         phase.OnEnter();
         if (phase is BattlePhase_FightBase)
-        {
-            IsFrameDriving = true;
-            ProcessFrame_BufferTime = 0;
-        }
-        OnPhaseStarted(phaseType);
+            StartFrameDrive();
+        OnPhaseStarted(type);
     }
 
-    public void PushFrame(P2CUpdateFrame frame) => CachedFrames[frame.frame_number] = frame;
-
-    public bool ExecuteOneFrame()
+    /// <summary>
+    /// Stores a frame; false for a frame number already held (the first copy stays) and for a
+    /// number of 0 or below, which would never run and would keep the processed count from the total.
+    /// </summary>
+    public bool PushFrame(P2CUpdateFrame frame)
     {
-        if (!CachedFrames.TryGetValue(Processed_FrameNumber + 1, out var frame))
-            return false;
-        Processed_FrameNumber++;
-        if (CurrentBattlePhase is BattlePhase_FightBase fight)
+        if (frame.frame_number <= 0)
         {
-            fight.OnFrameCommands(frame.Commands);
-            fight.OnUpdateFrame(BattleTime.DELTA_TIME_PER_FRAME);
+            LogManager.Warning("PushFrame: dropped frame number {0}", frame.frame_number);
+            return false;
         }
-        return true;
+        return CachedFrames.TryAdd(frame.frame_number, frame);
     }
 
+    /// <summary>A value below 1 is ignored; the event fires even when the speed does not change.</summary>
     public void SetFrameProcessSpeed(int speed)
     {
         if (speed < 1)
@@ -134,12 +155,37 @@ public abstract class BattlePipeline_Base
         BattleManager.FireEvent(EBattleEvent.TuneFrameSpeed, new object?[] { speed });
     }
 
-    protected abstract void InitPhase();
+    public void StartFrameDrive()
+    {
+        if (IsFrameDriving)
+            return;
+        IsFrameDriving = true;
+        ProcessFrame_BufferTime = 0;
+    }
+
+    /// <summary>Runs the next frame in sequence; false at a gap, which waits for the missing frame.</summary>
+    public bool ExecuteOneFrame()
+    {
+        if (!CachedFrames.TryGetValue(Processed_FrameNumber + 1, out var frame))
+            return false;
+        Processed_FrameNumber++;
+        if (CurrentBattlePhase is BattlePhase_FightBase fight)
+        {
+            fight.OnCommands(frame.Commands);
+            fight.OnUpdateFrame(BattleTime.DELTA_TIME_PER_FRAME);
+            FrameExecuted?.Invoke(Processed_FrameNumber);
+        }
+        return true;
+    }
 
     protected void AddPhase(BattlePhase_Base phase)
     {
+        if (!AllBattlePhase.TryAdd(phase.PhaseType, phase))
+        {
+            LogManager.Error("AddPhase: a {0} phase is already registered", phase.PhaseType);
+            return;
+        }
         phase.Pipeline = this;
-        AllBattlePhase.Add(phase.PhaseType, phase);
     }
 
     protected virtual void RegisterEvent()
@@ -158,20 +204,20 @@ public abstract class BattlePipeline_Base
     {
     }
 
-    protected virtual void OnPhaseStarted(EBattlePhaseType phaseType)
+    protected virtual void OnPhaseStarted(EBattlePhaseType type)
     {
     }
 
-    protected virtual void OnPhaseFinished(EBattlePhaseType phaseType)
+    protected virtual void OnPhaseFinished(EBattlePhaseType type)
     {
     }
 
-    // Returns false when the catch-up speed was just switched on: no frame runs in this call.
+    // False when the speed-up was just switched on: no frame runs in this rendered frame.
     bool RunFrames()
     {
         if (ProcessFrame_Speed == 1)
         {
-            if (ProcessFrame_AutoSpeedUp > 0 && CachedFrames.Count - Processed_FrameNumber > 99)
+            if (ProcessFrame_AutoSpeedUp > 0 && Total_FrameNumber - Processed_FrameNumber >= AutoSpeedUpThreshold)
             {
                 ProcessFrame_BufferTime = 0;
                 SetFrameProcessSpeed(ProcessFrame_AutoSpeedUp);
@@ -183,10 +229,11 @@ public abstract class BattlePipeline_Base
             }
             return true;
         }
-        ProcessFrame_BufferTime += ProcessFrame_Speed * RenderedFrameMS;
-        while (ProcessFrame_BufferTime >= BattleTime.DELTA_TIME_PER_FRAME)
+        ProcessFrame_BufferTime += ProcessFrame_Speed * BattleFrameTime.UnscaledDeltaMS;
+        int step = BattleTime.DELTA_TIME_PER_FRAME;
+        while (ProcessFrame_BufferTime >= step)
         {
-            ProcessFrame_BufferTime -= BattleTime.DELTA_TIME_PER_FRAME;
+            ProcessFrame_BufferTime -= step;
             if (!ExecuteOneFrame())
             {
                 SetFrameProcessSpeed(1);

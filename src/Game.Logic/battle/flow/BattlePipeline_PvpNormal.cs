@@ -2,7 +2,8 @@ using Game.Logic.Battle.Core;
 
 namespace Game.Logic.Battle.Flow;
 
-// TODO: battle flow issue: this kind's own phases and transitions; for now it initialises, fights and quits.
+/// <summary>A battle against the battle server.</summary>
+// TODO: network issue: connection, token, server-state following and frame recovery.
 public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
 {
     /// <summary>Frames received while a re-entered battle replays the ones it missed.</summary>
@@ -11,9 +12,12 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
     public override EBattlePipeline PipelineType => EBattlePipeline.PvpNormal;
     public override ECommandGateWayType GateWayType => ECommandGateWayType.Net;
 
-    protected override void InitPhase() => FightPipelinePhases.Add(this, AddPhase);
-
-    protected override void OnStart() => EnterPhase(EBattlePhaseType.Initialize);
-
-    protected override void OnPhaseFinished(EBattlePhaseType phaseType) => FightPipelinePhases.OnFinished(this, phaseType);
+    public override void InitPhase()
+    {
+        AddPhase(new BattlePhase_Initialize());
+        AddPhase(new BattlePhase_CutSceneBeforeFight());
+        AddPhase(new BattlePhase_PvpFight());
+        AddPhase(new BattlePhase_StatisResult());
+        AddPhase(new BattlePhase_CutSceneAfterFight());
+    }
 }

@@ -2,8 +2,9 @@ using Game.Logic.Battle.Core;
 
 namespace Game.Logic.Battle.Flow;
 
-// TODO: battle flow issue: the replay of missed frames.
-public class BattlePipeline_PvpReEnter : BattlePipeline_PvpNormal
+/// <summary>Re-entry into a running server battle.</summary>
+// TODO: network issue: replay of the missed frames behind the loading screen.
+public sealed class BattlePipeline_PvpReEnter : BattlePipeline_PvpNormal
 {
     public override EBattlePipeline PipelineType => EBattlePipeline.PvpReEnter;
 }

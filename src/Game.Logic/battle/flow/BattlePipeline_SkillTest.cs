@@ -1,16 +1,25 @@
+using Game.Logic.App.States;
 using Game.Logic.Battle.Core;
 
 namespace Game.Logic.Battle.Flow;
 
-// TODO: battle flow issue: this kind's own phases and transitions; for now it initialises, fights and quits.
-public class BattlePipeline_SkillTest : BattlePipeline_MsgDrive
+/// <summary>The skill-test field against the mock server; back to the login at its forced end.</summary>
+public sealed class BattlePipeline_SkillTest : BattlePipeline_MorkStateDrive
 {
     public override EBattlePipeline PipelineType => EBattlePipeline.SkillTest;
-    public override ECommandGateWayType GateWayType => ECommandGateWayType.Mork;
+    protected override EBattlePhaseType FightPhaseType => EBattlePhaseType.SkillTest;
 
-    protected override void InitPhase() => FightPipelinePhases.Add(this, AddPhase);
+    public override void InitPhase()
+    {
+        AddPhase(new BattlePhase_Initialize());
+        AddPhase(new BattlePhase_SkillTest());
+    }
 
-    protected override void OnStart() => EnterPhase(EBattlePhaseType.Initialize);
-
-    protected override void OnPhaseFinished(EBattlePhaseType phaseType) => FightPipelinePhases.OnFinished(this, phaseType);
+    protected override void OnPhaseFinished(EBattlePhaseType type)
+    {
+        if (type != EBattlePhaseType.SkillTest)
+            return;
+        Quit();
+        GameStateMachine.Instance.EnterState(EGameStateId.Login, Array.Empty<object?>());
+    }
 }

@@ -3,24 +3,40 @@ using Proto;
 
 namespace Game.Logic.Battle.Flow;
 
-/// <summary>Forwards to the selected command gateway.</summary>
+/// <summary>
+/// Hides which frame server a battle talks to: every battle message goes out through the chosen
+/// gateway and every incoming one reaches the listeners here as body bytes.
+/// </summary>
 public sealed class CommandBridge : SingletonUnAuto<CommandBridge>
 {
-    ICommandGateWay? gateWay;
-
-    public ECommandGateWayType GateWayType { get; private set; }
+    // Keyed by message id, unlike the class-wide emitter of the singleton base.
+    public new EventEmitter<MessageType> EventEmitter { get; } = new();
+    public ICommandGateWay? CommandGateWay { get; private set; }
 
     public void SetGateWay(ECommandGateWayType type)
     {
-        GateWayType = type;
-        gateWay = type == ECommandGateWayType.Mork ? CommandGateWay_Mork.Instance : CommandGateWay_Net.Instance;
+        if (type == ECommandGateWayType.Net)
+            CommandGateWay = CommandGateWay_Net.Instance;
+        else if (type == ECommandGateWayType.Mork)
+            CommandGateWay = CommandGateWay_Mork.Instance;
     }
 
-    public void BreatheGateWay() => gateWay?.Breathe();
+    public void BreatheGateWay() => CommandGateWay?.Breathe();
 
-    public void PauseGateWay(bool bPause) => gateWay?.Pause(bPause);
+    public void PauseGateWay(bool bPause) => CommandGateWay?.Pause(bPause);
 
-    public void DisconnectGateWay() => gateWay?.Disconnect();
+    public void SendToGateWay(MessageType msgType, object? msg) => CommandGateWay?.Send(msgType, msg);
 
-    public void SendToGateWay(MessageType msgType, object message) => gateWay?.Send(msgType, message);
+    public void DisconnectGateWay() => CommandGateWay?.Disconnect();
+
+    /// <summary>The first argument is the body bytes, or null for a message without body.</summary>
+    public void RecvFromGateWay(MessageType msgType, object?[] data) => EventEmitter.FireEvent(msgType, data);
+
+    public void Listen(MessageType msgType, EventEmitter<MessageType>.OnEvent handler) =>
+        EventEmitter.RegisterEvent(msgType, handler);
+
+    public void UnListen(MessageType msgType, EventEmitter<MessageType>.OnEvent handler) =>
+        EventEmitter.UnRegisterEvent(msgType, handler);
+
+    public override void Dispose() => EventEmitter.Clear();
 }

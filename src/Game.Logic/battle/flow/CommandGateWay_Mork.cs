@@ -1,24 +1,30 @@
 using Game.Logic.Core;
+using Game.Logic.Net;
 using Proto;
 
 namespace Game.Logic.Battle.Flow;
 
-// TODO: battle flow issue: hands commands to the local mock server.
+/// <summary>
+/// The gateway to the in-process mock server. Replies are encoded here, so the pipeline decodes
+/// mock and server messages the same way.
+/// </summary>
 public sealed class CommandGateWay_Mork : SingletonUnAuto<CommandGateWay_Mork>, ICommandGateWay
 {
-    public void Breathe()
-    {
-    }
+    public void Breathe() => MorkServer.Instance.Breathe();
 
-    public void Pause(bool bPause)
-    {
-    }
+    public void Pause(bool bPause) => MorkServer.Instance.Pause(bPause);
+
+    /// <summary>Hands the message object to the mock server as it is; it is only queued there.</summary>
+    public void Send(MessageType msgType, object? msg) => MorkServer.Instance.Recv(msgType, msg);
 
     public void Disconnect()
     {
     }
 
-    public void Send(MessageType msgType, object message)
+    /// <summary>A reply of the mock server: encoded, then delivered like a server message.</summary>
+    public void Recv(MessageType msgType, object? msg)
     {
+        byte[]? body = ProtoTool.Serialize(msg);
+        CommandBridge.Instance.RecvFromGateWay(msgType, new object?[] { body });
     }
 }

@@ -2,11 +2,12 @@ using Proto;
 
 namespace Game.Logic.Battle.Flow;
 
-/// <summary>Where battle commands go: the battle server or the local mock server.</summary>
+/// <summary>One frame server behind <see cref="CommandBridge"/>.</summary>
 public interface ICommandGateWay
 {
     void Breathe();
     void Pause(bool bPause);
+    /// <summary>Sends a wire message object; null sends the id with an empty body.</summary>
+    void Send(MessageType msgType, object? msg);
     void Disconnect();
-    void Send(MessageType msgType, object message);
 }

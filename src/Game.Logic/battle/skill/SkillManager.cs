@@ -31,5 +31,11 @@ public sealed class SkillManager : SingletonUnAuto<SkillManager>
             agent.OnUpdateFrame(deltaMS);
     }
 
+    // TODO: skills issue: casting and cancelling through the agents.
+    public void CastSkill(int heroId, int skillId, List<Rundle.Fix>? args) { }
+    public void BetraySkill(int heroId, int skillId) { }
+    public void IgnoreCD(int heroId) => GetSkillAgent(heroId)?.IgnoreCD();
+    public void RecoverCD(int heroId) => GetSkillAgent(heroId)?.RecoverCD();
+
     public override void Dispose() => MainSkillAgent = null;
 }

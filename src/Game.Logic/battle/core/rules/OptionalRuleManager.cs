@@ -6,6 +6,9 @@ namespace Game.Logic.Battle.Core.Rules;
 // TODO: optional rules issue: the rules themselves.
 public sealed class OptionalRuleManager : SingletonUnAuto<OptionalRuleManager>
 {
+    public bool GoalFireToShooter { get; set; }
+    public bool IsPassBallNeedLine { get; set; }
+
     public void OnStartFight()
     {
     }
