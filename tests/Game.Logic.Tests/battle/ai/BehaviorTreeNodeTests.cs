@@ -48,6 +48,8 @@ public class BehaviorTreeNodeTests
     [InlineData("Mood", "ne", "Mood.Calm", true)]
     [InlineData("IsMood(Mood.Angry)", "eq", "true", true)]
     [InlineData("Flag", "eq", "false", true)]
+    [InlineData("Twice()", "eq", "Count", false)]
+    [InlineData("Twice()", "gt", "Count", true)]
     public void ConditionsCompareWithLiterals(string test, string op, string value, bool holds)
     {
         var probe = new ProbeRuntime().With("T", $"<condition test=\"{test}\" op=\"{op}\" value=\"{value}\"/>").Start("T");

@@ -15,7 +15,8 @@ namespace Game.Logic.Battle.Flow.AI.Tree;
 ///   &lt;forcesuccess&gt; node &lt;/forcesuccess&gt;    success once the child has finished
 ///   &lt;condition test="HasBall()"/&gt;             a bool operation or field must be true
 ///   &lt;condition test="RangeHero(5, AreaCampType.Enemy)" op="ge" value="1"/&gt;
-///                                             op: eq ne lt le gt ge; value: a literal of the test's type
+///                                             op: eq ne lt le gt ge; value: a literal, field or call
+///                                             of the test's type (value="GetID()")
 ///   &lt;action call="FireSkill([101, 102])"/&gt;    fails only when the operation answers false
 ///   &lt;assign field="SupportID" value="GetID()"/&gt;  a literal, field or call of the field's type
 ///   &lt;wait ms="300"/&gt; or &lt;wait frames="10"/&gt;   runs until the runtime's clock has moved on so far
@@ -180,8 +181,7 @@ public static class BehaviorTreeLoader
                 throw Fail(file, e, $"'{left.Text}' is {left.Type}; only eq and ne apply");
             try
             {
-                var right = BtExpression<TAgent>.Literal(left.Type, value, BtExpressionParser.ParseLiteral(table, value, left.Type));
-                return new BtCondition<TAgent>(line, left, compare, right);
+                return new BtCondition<TAgent>(line, left, compare, BtExpressionParser.ParseValue(table, value, left.Type));
             }
             catch (FormatException ex)
             {

@@ -1,0 +1,42 @@
+namespace Game.Logic.Battle.Flow.AI;
+
+// Skill operations: never a cast the skill system would refuse.
+public sealed partial class AIAgent
+{
+    public bool FireSkill(List<int>? skillIDs)
+    {
+        if (skillIDs is null || skillIDs.Count == 0 || !AISkills.HasAgent(Owner))
+            return false;
+        foreach (int id in skillIDs)
+        {
+            if (id == 0 || !AISkills.TryGetCastable(Owner, id, out int uid))
+                continue;
+            if (!AISkills.TryBuildArgs(Owner, id, TargetPosition, out var args))
+                continue;
+            AISkills.Cast(Owner, uid, args);
+            return true;
+        }
+        return false;
+    }
+
+    public bool HasSkill(List<int>? skillIDs)
+    {
+        if (skillIDs is null || skillIDs.Count == 0 || !AISkills.HasAgent(Owner))
+            return false;
+        foreach (int id in skillIDs)
+        {
+            if (id != 0 && AISkills.TryGetCastable(Owner, id, out _))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The argument goes to the skill manager unchanged, as its cancel command takes it.</summary>
+    public bool CancelSkill(int skillID)
+    {
+        AISkills.Betray(Owner, skillID);
+        return true;
+    }
+
+    public bool IsCasting(int skillID) => AISkills.HasAgent(Owner) && AISkills.IsCasting(Owner, skillID);
+}
