@@ -33,6 +33,9 @@ public sealed class AIManager : SingletonUnAuto<AIManager>
 
     public IReadOnlyList<AIAgent> AgentList => agentList;
 
+    /// <summary>Raised at the end of <see cref="OnStartFight"/>, for tools that watch a battle; nothing in it listens.</summary>
+    public static event Action? FightStarted;
+
     public int CurrentPickerId { get; private set; } = -1;
 
     public int CurrentPickerCamp { get; private set; } = -1;
@@ -93,6 +96,7 @@ public sealed class AIManager : SingletonUnAuto<AIManager>
         Camps.Add(Camp.Red, red);
         blue.Init();
         red.Init();
+        FightStarted?.Invoke();
     }
 
     public void AttachAI(Hero? hero, int aiID)

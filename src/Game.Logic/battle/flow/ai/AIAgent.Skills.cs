@@ -3,6 +3,9 @@ namespace Game.Logic.Battle.Flow.AI;
 // Skill operations: never a cast the skill system would refuse.
 public sealed partial class AIAgent
 {
+    /// <summary>Raised for every cast the AI orders (agent, skill id), for tools' statistics; nothing in the battle listens.</summary>
+    public static event Action<AIAgent, int>? SkillCast;
+
     public bool FireSkill(List<int>? skillIDs)
     {
         if (skillIDs is null || skillIDs.Count == 0 || !AISkills.HasAgent(Owner))
@@ -14,6 +17,7 @@ public sealed partial class AIAgent
             if (!AISkills.TryBuildArgs(Owner, id, TargetPosition, out var args))
                 continue;
             AISkills.Cast(Owner, uid, args);
+            SkillCast?.Invoke(this, id);
             return true;
         }
         return false;
