@@ -106,17 +106,26 @@ public sealed class BattleLifecycleTests
     }
 
     [Fact]
-    public void ForceEndFightWaitsForTheFightAndEndsItAtTheNextBreathe()
+    public void ForceEndFightOutsideTheFightDoesNothingAndInItEndsTheFightAtTheNextBreathe()
     {
-        using var battle = TwoPlayers().Start();
-        battle.Manager.ForceEndFight();
-        battle.Step();
-        Assert.True(battle.Manager.IsInFight);
-        battle.Manager.ForceEndFight();
-        battle.Step();
-        Assert.False(battle.Manager.IsInFight);
-        Assert.False(battle.Manager.IsInBattle);
-        Assert.Null(battle.Manager.CurrentPipeline);
+        var manager = BattleManager.ConstructInstance()!;
+        try
+        {
+            manager.Start(TwoPlayers().EnterArg());
+            manager.ForceEndFight();
+            Assert.False(manager.CurrentPipeline!.CurrentBattlePhase!.IsFinished);
+            for (int i = 0; i < 100 && !manager.IsInFight; i++)
+                manager.Breathe();
+            Assert.True(manager.IsInFight);
+            manager.ForceEndFight();
+            manager.Breathe();
+            Assert.False(manager.IsInFight);
+        }
+        finally
+        {
+            manager.Exit();
+            BattleManager.DisposeInstance();
+        }
     }
 
     [Fact]

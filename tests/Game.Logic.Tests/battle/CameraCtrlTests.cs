@@ -17,7 +17,12 @@ public sealed class CameraCtrlTests
         public void SetLookPoint(FixVec3 pos) => Calls.Add($"look {pos}");
         public void SetLookPoint(float x, float y, float z) => Calls.Add("look float");
         public void DoShock() => Calls.Add("shock");
-        public void DoMoveTo(FixVec3 pos, float duration, Action? onFinished) => Calls.Add($"move {duration}");
+        // Moves arrive at once, so the opening cut scene does not wait on the camera.
+        public void DoMoveTo(FixVec3 pos, float duration, Action? onFinished)
+        {
+            Calls.Add($"move {duration}");
+            onFinished?.Invoke();
+        }
     }
 
     [Fact]
@@ -40,6 +45,7 @@ public sealed class CameraCtrlTests
         try
         {
             using var battle = new BattleBuilder().Start();
+            Assert.True(battle.Manager.IsInFight);
             battle.Step();
             var hero = battle.Hero(1);
             CameraCtrl.Drag = true;

@@ -108,7 +108,9 @@ public sealed partial class Hero
     /// <summary>Ends every buff that changes this attribute.</summary>
     public void ClearAttrAboutBuff(EHeroAttr attr)
     {
-        foreach (var buff in Buffs.Values)
+        // Over a snapshot: a handler of the state change may add a buff while this runs.
+        var snapshot = new List<BuffBase>(Buffs.Values);
+        foreach (var buff in snapshot)
         {
             if (buff is BuffModifyAttr modify && modify.ModifiedAttrId == attr)
                 modify.Stop();
