@@ -15,8 +15,12 @@ public class BattlePurityTests
         ("ICameraCtrl.cs", "float"),
         ("CameraCtrl.cs", "float"),
         ("BattleTime.cs", "AdjustBGMPitch(0.98f)"),
-        // Exact decimal decoding of configured constants into raw fixed-point values.
+        // The hidden score is single precision by definition, computed once after the fight.
+        ("BattleResult.Calculate.cs", "float"),
+        // Grade bands are decimal texts, parsed exactly (decimal is not binary floating point).
         ("LogicConst.cs", "decimal"),
+        // The result's server time is shown by the result panels and feeds nothing back.
+        ("BattleResult.cs", "DateTime MatchResultTime"),
         // Loading progress and the real-time pacing of frames feed nothing back into the simulation.
         ("BattlePhase_Initialize.cs", "float"),
         ("BattlePhase_Initialize.cs", "double"),

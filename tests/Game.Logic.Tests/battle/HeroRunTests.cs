@@ -17,6 +17,8 @@ public sealed class HeroRunTests
         battle = new BattleBuilder().Player(Camp.Blue).Player(Camp.Red).Start();
         battle.Step();
         var hero = battle.Hero(1);
+        // Off the goal line: the goal box and the rest zone stop heroes too.
+        hero.Position = new FixVec3(-12, 0, 8);
         if (holdBall)
         {
             hero.PickBall(battle.Roles.UniqueBall);

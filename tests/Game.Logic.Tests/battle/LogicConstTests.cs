@@ -1,14 +1,13 @@
 using Game.Logic.Battle.Core;
-using Game.Logic.Tests.Config;
 using Proto.PersonData;
 using Rundle;
 
 namespace Game.Logic.Tests.Battle;
 
-[Collection(ConfigCollection.Name)]
+[Collection(BattleCollection.Name)]
 public class LogicConstTests
 {
-    public LogicConstTests() => new PatchedTextSource().Load();
+    public LogicConstTests() => BattleConfig.EnsureLoaded();
 
     // The default bands: Assess1 0–60, Assess2 60–90, Assess3 90–120, Assess4 120–100000.
     [Theory]

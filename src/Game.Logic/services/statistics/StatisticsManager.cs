@@ -33,4 +33,16 @@ public sealed class StatisticsManager : Singleton<StatisticsManager>
         if (IsStatisticsBattleDamage)
             IsStatisticsExtraBattleDamage = true;
     }
+
+    public void Event_BattleEventTimes(object hero, EEventID id)
+    {
+    }
+
+    public void Event_CastSkill(object hero, int skillID)
+    {
+    }
+
+    public void StatisticsResult()
+    {
+    }
 }

@@ -87,7 +87,8 @@ public sealed class LocalBattleTests
     }
 
     const int GoldenFrames = 146;
-    const ulong GoldenDigest = 6118410498713816795UL;
+    // Re-pinned when the ball, goals and rest zones replaced their stand-ins.
+    const ulong GoldenDigest = 833528510960455535UL;
 
     static ulong Digest(List<ulong> trace)
     {

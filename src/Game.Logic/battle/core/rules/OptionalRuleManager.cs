@@ -2,22 +2,43 @@ using Game.Logic.Core;
 
 namespace Game.Logic.Battle.Core.Rules;
 
-/// <summary>The battle's optional rules (suction ball, extra-time buffs).</summary>
-// TODO: optional rules issue: the rules themselves.
+/// <summary>The battle's optional rules, run in list order, and two switches the tutorial sets.</summary>
 public sealed class OptionalRuleManager : SingletonUnAuto<OptionalRuleManager>
 {
+    public List<RuleBase> RuleList { get; } = new();
+    /// <summary>Read by the goal when it fires back after a score.</summary>
     public bool GoalFireToShooter { get; set; }
-    public bool IsPassBallNeedLine { get; set; }
+    /// <summary>Read by the pass skill: whether a pass draws its guide line.</summary>
+    public bool IsPassBallNeedLine { get; set; } = true;
 
+    public void AddRule(RuleBase rule) => RuleList.Add(rule);
+
+    public void InsertRule(RuleBase rule, int index) => RuleList.Insert(index, rule);
+
+    public void RemoveRuleByIndex(int index)
+    {
+        if (index < RuleList.Count)
+            RuleList.RemoveAt(index);
+    }
+
+    /// <summary>Appends the two standard rules and starts every rule; the list is not cleared.</summary>
     public void OnStartFight()
     {
+        AddRule(new RuleSuctionBall());
+        AddRule(new RuleExtraTimeBuffList());
+        for (int i = 0; i < RuleList.Count; i++)
+            RuleList[i].OnStartFight();
     }
 
     public void OnUpdateFrame(int deltaMS)
     {
+        for (int i = 0; i < RuleList.Count; i++)
+            RuleList[i].OnUpdateFrame(deltaMS);
     }
 
     public void OnEndFight()
     {
+        for (int i = 0; i < RuleList.Count; i++)
+            RuleList[i].OnEndFight();
     }
 }

@@ -1,0 +1,64 @@
+using Game.Logic.Battle.Skill;
+using Rundle;
+
+namespace Game.Logic.Battle.Core.Roles;
+
+/// <summary>The flight operations: each fills its ball action and starts it through <see cref="Ball.Shoot"/>.</summary>
+public sealed partial class Ball
+{
+    public void ShootNormal(Hero? shooter, FixVec3 velocity, int effectID, Action<Ball>? onShootOver) =>
+        Shoot(shooter, new ActionBallShoot { Velocity = velocity, EffectID = effectID }, onShootOver);
+
+    public void ShootSheMen(Hero? shooter, FixVec3 velocity, int effectID, Action<Ball>? onSheMenOver) =>
+        Shoot(shooter, new ActionBallSheMen { Velocity = velocity, EffectID = effectID }, onSheMenOver);
+
+    public void ShootElectric(Hero? shooter, FixVec3 velocity, int effectID, Action<Ball>? onShootOver) =>
+        Shoot(shooter, new ActionBallElectric { Velocity = velocity, EffectID = effectID }, onShootOver);
+
+    public void ShootStrong(Hero? shooter, FixVec3 velocity, int effectID, Action<Ball>? onShootOver) =>
+        Shoot(shooter, new ActionBallStrong { Velocity = velocity, EffectID = effectID }, onShootOver);
+
+    public void ShootArc(Hero? shooter, Fix chordLength, Fix angle, Fix speed, FixVec3 direct, int effectID, Action<Ball>? onShootOver) =>
+        Shoot(shooter, new ActionBallArc
+        {
+            ChordLength = chordLength,
+            Angle = angle,
+            Speed = speed,
+            DirectForward = direct,
+            EffectID = effectID,
+        }, onShootOver);
+
+    public void PassTheBall(Hero? shooter, FixVec3 velocity, FixVec3 aimPos, int effectID, Action<Ball>? onPassOver) =>
+        Shoot(shooter, new ActionBallPass
+        {
+            Velocity = velocity,
+            AimPosition = aimPos,
+            EffectID = effectID,
+            Shooter = shooter,
+        }, onPassOver);
+
+    public void HanggingTheBall(Hero? shooter, FixVec3 aimPos, Fix height, int effectID, Action<Ball>? onPassOver) =>
+        Shoot(shooter, new ActionBallHangging { AimPosition = aimPos, Height = height, EffectID = effectID }, onPassOver);
+
+    public void HuiXingChongJiTheBall(Hero? shooter, FixVec3 firstPos, Fix firstSpeed, FixVec3 endPos, Fix endSpeed,
+        Fix height, int effectID, Action<Ball>? onShootOver) =>
+        Shoot(shooter, new ActionBallHuiXingChongJi
+        {
+            FirstPosition = firstPos,
+            FirstSpeed = firstSpeed,
+            EndPosition = endPos,
+            EndSpeed = endSpeed,
+            Height = height,
+            EffectID = effectID,
+        }, onShootOver);
+
+    public void PopUpTheBall(Hero? shooter, FixVec3 velocity, int effectID, int soundID, Action<Ball>? onShootOver) =>
+        Shoot(shooter, new ActionBallPopUp { Velocity = velocity, EffectID = effectID, SoundID = soundID }, onShootOver);
+
+    /// <summary>The suction rule's throw: no shooter, and the contact memory starts afresh.</summary>
+    public void ThrowByRestZone(FixVec3 velocity, Action<Ball>? onThrowOver)
+    {
+        Block?.ResetCollision();
+        Shoot(null, new ActionBallThrowByRestZone { Velocity = velocity }, onThrowOver);
+    }
+}

@@ -1,0 +1,120 @@
+using Game.Logic.Battle.Skill;
+using Game.Logic.Config;
+using Game.Logic.Physics.Map;
+using Game.Logic.Sound;
+using Proto.Battle;
+using Rundle;
+
+namespace Game.Logic.Battle.Core.Roles;
+
+/// <summary>The goal fire: the ball hides at the fire point, waits, then a goal-fire action sends it out.</summary>
+public sealed partial class Ball
+{
+    public void GoalFireToHero(Hero? hero, FixVec3 firePos)
+    {
+        var action = new ActionBallGoalFire { FireToShooter = hero };
+        BattleCoroutineRunner.Instance.StartCoroutine(DelayGoalFireToHero(action, firePos));
+    }
+
+    public void GoalFire(Camp campId, FixVec3 firePos)
+    {
+        var action = new ActionBallGoalFire { FireCampId = campId };
+        BattleCoroutineRunner.Instance.StartCoroutine(DelayGoalFire(action, firePos, campId));
+    }
+
+    /// <summary>A random eligible hero of the camp (see <see cref="IsFireTarget"/>); no draw when nobody qualifies.</summary>
+    public Hero? GetRandomInHalf(Camp camp)
+    {
+        var kept = new List<Hero>();
+        foreach (var hero in RoleManager.Instance.RealHeros.Values)
+        {
+            if (hero.CampId == camp && IsFireTarget(hero, camp))
+                kept.Add(hero);
+        }
+        if (kept.Count == 0)
+            return null;
+        return kept[FixRandom.Instance.RangeInt(0, kept.Count)];
+    }
+
+    /// <summary>The camp's real hero in its half farthest from the ball; ties go to the lower id.</summary>
+    public Hero? GetFarthestInHalf(Camp camp)
+    {
+        Hero? best = null;
+        Fix bestDistance = Fix.Zero;
+        foreach (var hero in RoleManager.Instance.RealHeros.Values)
+        {
+            if (hero.CampId != camp || !MapAgent.Instance.IsInHalf(camp, hero.Position))
+                continue;
+            Fix distance = FixVec3.Distance(hero.Position, Position);
+            if (best is null || distance > bestDistance)
+            {
+                best = hero;
+                bestDistance = distance;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>In the camp's half, outside its rest-zone area (edges count as inside), and free to take the ball.</summary>
+    static bool IsFireTarget(Hero hero, Camp camp)
+    {
+        var map = MapAgent.Instance;
+        if (!map.IsInHalf(camp, hero.Position))
+            return false;
+        FixRect3 zone = camp == Camp.Blue ? map.BlueRZArea : map.RedRZArea;
+        return !zone.OpenContains(hero.Position) && !hero.HasStateAttr(EHeroAttr.ForbidPickBall);
+    }
+
+    void HideForGoalFire(FixVec3 firePos)
+    {
+        SetPicker(null);
+        RigidBody?.Deactive();
+        if (RigidBody is not null)
+            RigidBody.UseGravity = false;
+        Position = firePos;
+        SetVisible(false);
+        EventEmitter.FireEvent(EBallEvent.BeginBornTCD, NoArgs);
+    }
+
+    void LaunchGoalFire(ActionBallGoalFire action)
+    {
+        EventEmitter.FireEvent(EBallEvent.EndBornTCD, NoArgs);
+        SetVisible(true);
+        if (RigidBody is not null)
+            RigidBody.UseGravity = true;
+        StartAction(action);
+        GameEventSoundManager.Instance.PlaySound(E_SoundEvent.GoalFire);
+    }
+
+    IEnumerator<IYield?> DelayGoalFireToHero(ActionBallGoalFire action, FixVec3 firePos)
+    {
+        HideForGoalFire(firePos);
+        yield return new YieldWaitMS(GlobalSetting.Instance!.BallBornWaitTime);
+        LaunchGoalFire(action);
+    }
+
+    /// <summary>
+    /// Re-aims every frame: a target is kept while it stays eligible, so random draws happen only in
+    /// frames that start without one, the same frames on every client.
+    /// </summary>
+    IEnumerator<IYield?> DelayGoalFire(ActionBallGoalFire action, FixVec3 firePos, Camp campID)
+    {
+        HideForGoalFire(firePos);
+        int startTime = BattleTime.Instance.PassedTime;
+        int waitMS = GlobalSetting.Instance!.BallBornWaitTime;
+        Hero? target = null;
+        bool isDone = false;
+        while (!isDone)
+        {
+            if (target is not null && !IsFireTarget(target, campID))
+                target = null;
+            target ??= GetRandomInHalf(campID);
+            FireAimID = target?.Id ?? -1;
+            if (BattleTime.Instance.PassedTime - startTime >= waitMS)
+                isDone = true;
+            yield return null;
+        }
+        action.FireToShooter = target;
+        LaunchGoalFire(action);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Game.Logic.Battle.Skill;
+
+// TODO: skills issue: its own flight; it keeps the stored values and flies as a plain shot.
+public class ActionBallElectric : ActionBallShoot
+{
+}

@@ -1,0 +1,19 @@
+using Game.Logic.Battle.Core.Roles;
+
+namespace Game.Logic.Battle.Skill;
+
+/// <summary>The shot at goal: shows the drop point while it flies.</summary>
+public class ActionBallSheMen : ActionBallShoot
+{
+    protected override void OnStart()
+    {
+        base.OnStart();
+        Ball.EventEmitter.FireEvent(EBallEvent.BeginShowDropPoint, new object?[] { Velocity });
+    }
+
+    protected override void OnOver()
+    {
+        base.OnOver();
+        Ball.EventEmitter.FireEvent(EBallEvent.EndShowDropPoint, Array.Empty<object?>());
+    }
+}

@@ -1,0 +1,8 @@
+namespace Game.Logic.Battle.Skill;
+
+// TODO: skills issue: its own flight; it keeps the stored values and flies as a plain shot.
+public class ActionBallStrong : ActionBallShoot
+{
+    public bool HasElectric { get; set; }
+    public int HitFlyCount { get; set; }
+}
