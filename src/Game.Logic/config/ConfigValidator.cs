@@ -22,6 +22,7 @@ public static partial class ConfigValidator
         CheckMaps(problems);
         CheckHeroes(problems);
         CheckSkills(problems);
+        CheckSkillDivisors(problems);
         CheckTrapsAndBuffs(problems);
         CheckPresentation(problems);
         CheckNamedSettings(problems);

@@ -4,6 +4,9 @@ namespace Game.Logic.Sound;
 // TODO: presentation issue: the remaining event names of the sound table.
 public enum E_SoundEvent
 {
+    Shoot1 = 8,
+    Shoot2 = 9,
+    Shoot3 = 10,
     BallHitWall = 14,
     BallHitTrap = 15,
     BallHitPlayer = 16,

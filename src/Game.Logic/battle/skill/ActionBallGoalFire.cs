@@ -38,17 +38,23 @@ public sealed class ActionBallGoalFire : ActionBallTmpl
 
     bool IsMainCamp => RoleManager.MainHero is { } main && main.CampId == FireCampId;
 
-    /// <summary>The velocity that lands the ball on the target at time T, T = max(distance / speed, minimum time).</summary>
+    /// <summary>
+    /// The velocity that lands the ball on the target at time T, T = max(distance / speed, minimum time).
+    /// A flight of no time (the ball above the target without a minimum) launches nothing, and
+    /// without gravity the ball flies level: both would divide by zero.
+    /// </summary>
     FixVec3 LaunchVelocity(FixVec3 target)
     {
-        var global = GlobalSetting.Instance!;
+        var global = BattleSettings.Global;
         Fix h = Ball.Position.Y;
         Fix d = FixVec3.Distance2D(Ball.Position, target);
         Fix g = Ball.RigidBody!.Gravity;
-        Fix t0 = d / (Fix)global.GoalFireSpeed;
+        Fix t0 = global.GoalFireSpeed > 0 ? d / (Fix)global.GoalFireSpeed : Fix.Zero;
         Fix minTime = global.GoalFireMiniTime / 1000;
         Fix t = t0 < minTime ? minTime : t0;
-        Fix vertical = g * (t - ((Fix)2 * h / g + t * t) / ((Fix)2 * t));
+        if (t <= Fix.Zero)
+            return FixVec3.Zero;
+        Fix vertical = g > Fix.Zero ? g * (t - ((Fix)2 * h / g + t * t) / ((Fix)2 * t)) : Fix.Zero;
         Fix horizontal = d / t;
         FixVec3 dir = (target - Ball.Position).Planarity().Normalize();
         return new FixVec3(dir.X * horizontal, vertical, dir.Z * horizontal);

@@ -1,5 +1,6 @@
 using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Core.Roles;
+using Game.Logic.Battle.Core.Traps;
 using Game.Logic.Config;
 using Game.Logic.Core;
 using Game.Logic.Physics;
@@ -12,7 +13,6 @@ namespace Game.Logic.Battle.Skill;
 /// blocks, pick up or knock back heroes) and the rest-zone answer. A flight ends when the ball's
 /// rigid body comes to rest.
 /// </summary>
-// TODO: skills issue: the trap knock-back of the contact rule, and the HitFly kinds.
 public abstract class ActionBallTmpl : ActionBase
 {
     public Ball Ball { get; private set; } = null!;
@@ -56,18 +56,30 @@ public abstract class ActionBallTmpl : ActionBase
         {
             Ball.RigidBody?.Bounce(block, extrudeDir, isNew);
         }
+        else if (block.BlockType == EBlockType.Trap && block.Owner is Trap { IsObstacle: true } trap)
+        {
+            Ball.RigidBody?.Bounce(block, extrudeDir, isNew);
+            var dir = new FixVec2(-extrudeDir.X, -extrudeDir.Z);
+            Fix speed = (Ball.Velocity / (Fix)BattleSettings.Global.BallHitBackAtten).GetMagnitude();
+            trap.HitBack(dir * speed, null);
+        }
         else if (block.BlockType == EBlockType.Hero && isNew && block.Owner is Hero hero)
         {
             FixVec3 v = Ball.Velocity;
             var type = HitHeroType;
             bool knockBack = false;
+            bool knockUp = false;
             if (type is EHitHeroType.HitBack or EHitHeroType.HitBackAndPickBall)
             {
-                var global = GlobalSetting.Instance!;
+                var global = BattleSettings.Global;
                 knockBack = Ball.Shooter is { } shooter && hero.CampId != shooter.CampId
                     && v.magnitude >= global.BallHitBackHeroThreshold;
                 if (knockBack)
                     v /= (Fix)global.BallHitBackAtten;
+            }
+            else if (type is EHitHeroType.HitFly or EHitHeroType.HitFlyAndPickBall)
+            {
+                knockUp = Ball.Shooter is { } shooter && shooter.CampId != hero.CampId;
             }
             if (type is EHitHeroType.PickBall or EHitHeroType.HitBackAndPickBall or EHitHeroType.HitFlyAndPickBall)
                 hero.PickBall(Ball);
@@ -75,6 +87,11 @@ public abstract class ActionBallTmpl : ActionBase
             {
                 hero.SetForward(-v);
                 hero.HitBack(new FixVec2(v.X, v.Z), null);
+            }
+            else if (knockUp)
+            {
+                hero.SetForward(-v);
+                hero.HitFly((new FixVec3(v.X, Fix.Zero, v.Z) + FixVec3.UnitY) * 5, null, EHitFlyMethod.IgnoreIfFlying, true);
             }
         }
         if (block.BlockType == EBlockType.AirWall)

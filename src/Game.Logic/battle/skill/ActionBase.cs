@@ -4,8 +4,11 @@ using Rundle;
 
 namespace Game.Logic.Battle.Skill;
 
-/// <summary>One running action of a role, stepped by the role every frame until it reports itself finished.</summary>
-// TODO: skills issue: the concrete ball and hero actions fill in the kind hooks.
+/// <summary>
+/// A timed motion that takes over one role: it sets the role's body moving, hears the role's
+/// contacts, decides each frame whether it still runs, and undoes its changes in OnOver however
+/// it ends. Every end stops the role's body; the over callback always runs last.
+/// </summary>
 public abstract class ActionBase
 {
     Action<RoleBase>? onOver;
@@ -64,8 +67,8 @@ public abstract class ActionBase
     {
     }
 
-    /// <summary>Returns false when the action has ended.</summary>
-    protected virtual bool OnUpdate(int deltaMS) => false;
+    /// <summary>Returns false when the action has ended; by default it runs while the role's body moves.</summary>
+    protected virtual bool OnUpdate(int deltaMS) => Role.RigidBody is { IsActive: true };
 
     protected virtual void OnNormalFinish()
     {

@@ -11,6 +11,15 @@ public class Trap : RoleBase
     public Hero? Creator { get; private set; }
     public object[] Parameters { get; set; } = Array.Empty<object>();
     public virtual bool IsAlive => true;
+    // Read and written by the skill actions until the trap table fills them in.
+    /// <summary>Milliseconds left; 0 makes the trap expire.</summary>
+    public Fix LifeTime { get; set; } = Fix.MaxValue;
+    public virtual bool IsObstacle => false;
+    public virtual bool IsWall => false;
+
+    public virtual void StartMotion(FixVec3 velocity, bool bUseGravity, bool bSlowDown)
+    {
+    }
 
     public void Init(int trapId, FixVec3 pos, FixVec3 forward, Hero? creator)
     {
