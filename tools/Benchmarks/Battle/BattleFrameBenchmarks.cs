@@ -42,8 +42,9 @@ public class BattleFrameBenchmarks
         BattleManager.FillEnterArg(arg, players);
         var manager = BattleManager.ConstructInstance()!;
         manager.Start(arg);
-        manager.CurrentPipeline!.PushFrame(new P2CUpdateFrame { frame_number = 1 });
-        manager.Breathe();
+        // The local pipeline passes its loading and opening phases over a few breathes.
+        for (int i = 0; i < 100 && !manager.IsInFight && manager.CurrentPipeline is not null; i++)
+            manager.Breathe();
         fight = (BattlePhase_FightBase)manager.CurrentPipeline!.CurrentBattlePhase!;
         heroes = RoleManager.Instance.AllHeros.Values.ToArray();
         foreach (var hero in heroes)
