@@ -1,3 +1,4 @@
+using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Config;
 using Game.Logic.Core;
