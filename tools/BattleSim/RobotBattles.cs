@@ -25,9 +25,14 @@ static class RobotBattles
     {
         var totals = new CampTotals[2];
         int draws = 0, unfinished = 0, failed = 0;
-        AIAgent.SkillCast += (agent, skill) =>
+        AIAgent.SkillCast += (agent, skill, accepted) =>
         {
             var camp = (int)agent.Owner.CampId;
+            if (!accepted)
+            {
+                totals[camp].Refused++;
+                return;
+            }
             totals[camp].Casts++;
             if (skill == PassSkill)
                 totals[camp].Passes++;
@@ -89,7 +94,7 @@ static class RobotBattles
             var t = totals[camp];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{(Camp)camp}: per battle passes {t.Passes / (double)n:F2} tackles {t.Tackles / (double)n:F2} casts {t.Casts / (double)n:F2} " +
-                $"shots {t.Shots / (double)n:F2} goals {t.Goals / (double)n:F2}; wins {t.Wins}"));
+                $"shots {t.Shots / (double)n:F2} goals {t.Goals / (double)n:F2}; wins {t.Wins} (casts the skill system refused: {t.Refused / (double)n:F2})"));
         }
         return failed == 0 && unfinished == 0 ? 0 : 1;
     }
@@ -138,6 +143,6 @@ static class RobotBattles
 
     struct CampTotals
     {
-        public int Passes, Tackles, Casts, Shots, Goals, Wins;
+        public int Passes, Tackles, Casts, Shots, Goals, Wins, Refused;
     }
 }

@@ -108,7 +108,7 @@ public sealed partial class AIAgent
         if (AIWorld.Shooter is null || v == FixVec3.Zero)
             return false;
         FixVec3 ball = AIWorld.BallPosition;
-        FixVec3 g = AIWorld.Map.GetRestrictedAreaCenter(Owner.CampId);
+        FixVec3 g = AIWorld.RestrictedCentre(Owner.CampId);
         if (v.Dot(g - ball) <= Fix.Zero)
             return false;
         var map = AIWorld.Map;

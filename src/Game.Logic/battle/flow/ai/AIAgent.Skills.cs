@@ -3,8 +3,11 @@ namespace Game.Logic.Battle.Flow.AI;
 // Skill operations: never a cast the skill system would refuse.
 public sealed partial class AIAgent
 {
-    /// <summary>Raised for every cast the AI orders (agent, skill id), for tools' statistics; nothing in the battle listens.</summary>
-    public static event Action<AIAgent, int>? SkillCast;
+    /// <summary>
+    /// Raised for every cast the AI orders (agent, skill id, whether the skill system took it up), for
+    /// tools' statistics; nothing in the battle listens.
+    /// </summary>
+    public static event Action<AIAgent, int, bool>? SkillCast;
 
     public bool FireSkill(List<int>? skillIDs)
     {
@@ -12,12 +15,13 @@ public sealed partial class AIAgent
             return false;
         foreach (int id in skillIDs)
         {
-            if (id == 0 || !AISkills.TryGetCastable(Owner, id, out int uid))
+            if (id == 0 || !AISkills.TryGetCastable(Owner, id, out var skill))
                 continue;
-            if (!AISkills.TryBuildArgs(Owner, id, TargetPosition, out var args))
+            if (!AISkills.TryBuildArgs(Owner, skill, TargetPosition, out var args))
                 continue;
-            AISkills.Cast(Owner, uid, args);
-            SkillCast?.Invoke(this, id);
+            var before = (skill.SkillState, skill.CurrentFragIndex, skill.RemainCD);
+            AISkills.Cast(Owner, skill, args);
+            SkillCast?.Invoke(this, id, before != (skill.SkillState, skill.CurrentFragIndex, skill.RemainCD));
             return true;
         }
         return false;

@@ -73,17 +73,17 @@ public sealed partial class AIAgent
         switch (areaType)
         {
             case AreaType.Goal:
-                TargetPosition = map.GetRestrictedAreaCenter(c) + GoalPoints[CurrentGoalPoint];
+                TargetPosition = AIWorld.RestrictedCentre(c) + GoalPoints[CurrentGoalPoint];
                 CurrentGoalPoint = Math.Min(CurrentGoalPoint + 1, GoalPoints.Count - 1);
                 return true;
             case AreaType.Restricted:
-                TargetPosition = map.GetRestrictedAreaCenter(c);
+                TargetPosition = AIWorld.RestrictedCentre(c);
                 return true;
             case AreaType.ShootArea:
-                TargetPosition = map.GetShootAreaCenter(c) + ShootPoints[CurrentShootPoint];
+                TargetPosition = AIWorld.ShootCentre(c) + ShootPoints[CurrentShootPoint];
                 return true;
             case AreaType.Half:
-                TargetPosition = map.GetShootAreaCenter(c);
+                TargetPosition = AIWorld.ShootCentre(c);
                 return true;
             case AreaType.Support:
                 // The entry of this agent in camp c's data; its AimPosition is what the support point is.
@@ -117,7 +117,7 @@ public sealed partial class AIAgent
         switch (areaType)
         {
             case AreaType.Goal:
-                return FixVec3.Distance2D(map.GetRestrictedAreaCenter(c), pos) <= range;
+                return FixVec3.Distance2D(AIWorld.RestrictedCentre(c), pos) <= range;
             case AreaType.Restricted:
                 return map.IsInRestrictedArea(c, pos);
             case AreaType.ShootArea:
@@ -212,7 +212,7 @@ public sealed partial class AIAgent
         if (!towardOwnHalf)
             return false;
         var map = AIWorld.Map;
-        Fix g = map.GetRestrictedAreaCenter(Owner.CampId).X;
+        Fix g = AIWorld.RestrictedCentre(Owner.CampId).X;
         Fix t = (g - ball.X) / r.X;
         Fix limit = map.RestrictedWidth / 3;
         Fix z = r.Z * t + ball.Z;

@@ -36,11 +36,10 @@ public sealed partial class AIAgent
     public void CalAttackWeight()
     {
         var roles = AIWorld.Roles;
-        var map = AIWorld.Map;
         FixVec3 o = Owner.Position;
         var enemy = EnemyCamp;
-        FixVec3 g = map.GetRestrictedAreaCenter(Owner.CampId);
-        FixVec3 h = map.GetRestrictedAreaCenter(enemy);
+        FixVec3 g = AIWorld.RestrictedCentre(Owner.CampId);
+        FixVec3 h = AIWorld.RestrictedCentre(enemy);
         ForwardEnemyCount = roles.GetInSectorHeroCount(o, h - o, 90, Fix.Centi, PressureRadius, InSectorHeros, enemy);
         BackEnemyCount = roles.GetInSectorHeroCount(o, h - o, -270, Fix.Centi, PressureRadius, InSectorHeros, enemy);
         if (Owner.IsPickedBall)

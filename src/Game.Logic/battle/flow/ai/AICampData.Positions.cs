@@ -98,7 +98,7 @@ public sealed partial class AICampData
         }
         var map = AIWorld.Map;
         Fix d = CampID == Camp.Red ? map.RestrictedLength / 3 : -map.RestrictedLength / 3;
-        return new FixVec3(map.GetRestrictedAreaCenter(CampID).X + d, Fix.Zero, Fix.Zero);
+        return new FixVec3(AIWorld.RestrictedCentre(CampID).X + d, Fix.Zero, Fix.Zero);
     }
 
     FixVec3 Centre(int x, int y) => GetPostisionByIndex(x, y, CampID);

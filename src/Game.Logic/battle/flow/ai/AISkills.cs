@@ -9,24 +9,26 @@ internal static class AISkills
 {
     public static bool HasAgent(Hero hero) => AIWorld.SkillAgentOf(hero) is not null;
 
-    /// <summary>The slot index of the equipped skill when the skill system would let it be cast now.</summary>
-    // TODO: equipped skills, refusals, cooldowns and consumes once the skill agents hold skills.
-    public static bool TryGetCastable(Hero hero, int skillID, out int skillUID)
+    /// <summary>The equipped skill when the skill system would let it be cast now: no refusal, no cooldown, consumes met.</summary>
+    public static bool TryGetCastable(Hero hero, int skillID, out SkillBase skill)
     {
-        skillUID = -1;
-        return false;
+        skill = null!;
+        if (AIWorld.SkillAgentOf(hero)?.GetEquipedSkillBySkillID(skillID) is not { } found)
+            return false;
+        if (found.CanCast() is not null || found.IsInCD || !found.CheckConsumes())
+            return false;
+        skill = found;
+        return true;
     }
 
     /// <summary>The cast arguments aimed at <paramref name="target"/>; false when the skill cannot aim there.</summary>
-    public static bool TryBuildArgs(Hero hero, int skillID, FixVec3 target, out List<Fix> args)
-    {
-        args = [];
-        return false;
-    }
+    public static bool TryBuildArgs(Hero hero, SkillBase skill, FixVec3 target, out List<Fix> args) =>
+        SkillManager.Instance.CalSkillArgs(hero, skill, target, out args);
 
-    public static bool IsCasting(Hero hero, int skillID) => false;
+    public static bool IsCasting(Hero hero, int skillID) =>
+        AIWorld.SkillAgentOf(hero)?.GetEquipedSkillBySkillID(skillID) is { IsCasting: true };
 
-    public static void Cast(Hero hero, int skillUID, List<Fix> args) => SkillManager.Instance.CastSkill(hero.Id, skillUID, args);
+    public static void Cast(Hero hero, SkillBase skill, List<Fix> args) => SkillManager.Instance.CastSkill(hero.Id, skill.SkillUID, args);
 
     public static void Betray(Hero hero, int skillID) => SkillManager.Instance.BetraySkill(hero.Id, skillID);
 }

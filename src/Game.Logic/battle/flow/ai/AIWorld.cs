@@ -26,8 +26,12 @@ internal static class AIWorld
     public static FixVec3 BallVelocity => Ball?.Velocity ?? FixVec3.Zero;
 
     /// <summary>The hero whose shot or pass is in flight.</summary>
-    // TODO: read the ball's shooter once the ball flights land.
-    public static Hero? Shooter => null;
+    public static Hero? Shooter => Ball?.Shooter;
+
+    // The map's area centres sit at the middle of their boxes' height; the AI aims at points on the ground.
+    public static FixVec3 RestrictedCentre(Camp camp) => Map.GetRestrictedAreaCenter(camp).Planarity();
+
+    public static FixVec3 ShootCentre(Camp camp) => Map.GetShootAreaCenter(camp).Planarity();
 
     public static Camp Other(Camp camp) => camp == Camp.Blue ? Camp.Red : Camp.Blue;
 
@@ -37,16 +41,5 @@ internal static class AIWorld
         SkillManager.HasInstance ? SkillManager.Instance.GetSkillAgent(hero.Id) : null;
 
     /// <summary>The hero resting in the camp's rest zone, null when the zone is empty or missing.</summary>
-    // TODO: ask the rest zone for its hero once it keeps one.
-    public static Hero? RestZoneHero(Camp camp)
-    {
-        if (Roles.GetRestZone(camp) is null)
-            return null;
-        foreach (var hero in RealHeroes)
-        {
-            if (hero.CampId == camp && hero.InRestZone)
-                return hero;
-        }
-        return null;
-    }
+    public static Hero? RestZoneHero(Camp camp) => Roles.GetRestZone(camp)?.InsideHero;
 }
