@@ -7,6 +7,19 @@ using Game.Logic.Config;
 using Game.Logic.Services.Player;
 using Proto.Battle;
 
+if (args.Length > 0 && args[0] is "pvp" or "pvp-run")
+{
+    try
+    {
+        return args[0] == "pvp" ? PvpClient.Run(args[1..]) : PvpRun.Run(args[1..]);
+    }
+    catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
+}
+
 SimOptions options;
 try
 {

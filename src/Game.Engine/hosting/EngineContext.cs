@@ -1,3 +1,4 @@
+using Game.Engine.Anim;
 using Game.Engine.Assets;
 using Game.Engine.Audio;
 using Game.Engine.Core;
@@ -40,6 +41,7 @@ public sealed class EngineContext
     public InputState Input { get; }
     public IAudioBackend Audio { get; }
     public RenderWorld Render { get; } = new();
+    public AnimatorSystem Animators { get; } = new();
     public IRenderer Renderer { get; }
     public ScreenInfo Screen { get; }
     public AppNotices App { get; } = new();

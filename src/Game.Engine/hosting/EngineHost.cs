@@ -38,6 +38,7 @@ public abstract class EngineHost : IDisposable
         c.Tasks.Update();
         c.Tweens.Update();
         c.Lifecycle.LateUpdatePhase();
+        c.Animators.Update(c.Time.Delta);
         AnimationPhase?.Invoke();
         c.Audio.Update();
         LayoutPhase?.Invoke();

@@ -166,6 +166,10 @@ public abstract class BattlePipeline_Base
     /// <summary>Runs the next frame in sequence; false at a gap, which waits for the missing frame.</summary>
     public bool ExecuteOneFrame()
     {
+        // A fight that ended in this rendered frame runs no later frame, or clients that held
+        // more frames at that moment would end in different states.
+        if (CurrentBattlePhase is BattlePhase_FightBase { IsFinished: true })
+            return false;
         if (!CachedFrames.TryGetValue(Processed_FrameNumber + 1, out var frame))
             return false;
         Processed_FrameNumber++;

@@ -1,10 +1,51 @@
 using Game.Logic.Battle.Core;
+using Game.Logic.Services.Player;
 
 namespace Game.Logic.Battle.Flow;
 
-/// <summary>Re-entry into a running server battle.</summary>
-// TODO: network issue: replay of the missed frames behind the loading screen.
+/// <summary>
+/// Re-entry into a running server battle: after loading it replays every frame already played at
+/// twenty times real time behind the loading screen, reporting how far it has caught up.
+/// </summary>
 public sealed class BattlePipeline_PvpReEnter : BattlePipeline_PvpNormal
 {
+    public const int ReEnterSpeed = 20;
+
+    public bool IsReEnterFrameRecovering { get; private set; }
+    public bool IsReEnterFrameRecovered { get; private set; }
+
     public override EBattlePipeline PipelineType => EBattlePipeline.PvpReEnter;
+
+    protected override void OnStart()
+    {
+        IsReEnterFrameRecovering = false;
+        IsReEnterFrameRecovered = false;
+        base.OnStart();
+    }
+
+    protected override void StartRecover(int max)
+    {
+        base.StartRecover(max);
+        if (IsReEnterFrameRecovered)
+            return;
+        IsReEnterFrameRecovering = true;
+        SetFrameProcessSpeed(ReEnterSpeed);
+        BattleManager.Instance.IsReEnterRecovering = true;
+    }
+
+    protected override void OnBreathe()
+    {
+        if (!IsReEnterFrameRecovering)
+            return;
+        if (Processed_FrameNumber != Total_FrameNumber)
+        {
+            int percent = Total_FrameNumber == 0 ? 0 : (int)((long)Processed_FrameNumber * 100 / Total_FrameNumber);
+            BattleManager.FireEvent(EBattleEvent.FrameRecoverProgress, new object?[] { MainPlayerInfo.Instance.UserID, percent });
+            return;
+        }
+        BattleManager.FireEvent(EBattleEvent.CloseLoading, Array.Empty<object?>());
+        IsReEnterFrameRecovering = false;
+        IsReEnterFrameRecovered = true;
+        BattleManager.Instance.IsReEnterRecovering = false;
+    }
 }

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Game.Client.Display.Common;
+using Game.Engine.Anim;
+using Game.Engine.Core;
+using Game.Engine.Render;
+using Game.Logic.Config.Tables;
+using Rundle;
+using EngineCamera = Game.Engine.Render.Camera;
+
+namespace Game.Client.Display.Content;
+
+/// <summary>
+/// The battle scene from primitives: the field from the map's play zone, its walls, the two goals (tagged
+/// "GoalBlue" and "GoalRed", each with an animator reading "HP") and the main camera.
+/// </summary>
+public static class BattleArena
+{
+    public static readonly Color Grass = new(0.16f, 0.55f, 0.2f);
+
+    public static Node Build(Map3dCfg map)
+    {
+        var root = new Node("BattleScene");
+        var park = map.ParkZone;
+        float minX = (float)park.MinX, maxX = (float)park.MaxX, minZ = (float)park.MinY, maxZ = (float)park.MaxY;
+        var field = Child(root, "Field", new Vector3((minX + maxX) / 2, 0, (minZ + maxZ) / 2));
+        Render(field, MeshBuilder.Plane(maxX - minX, maxZ - minZ, 4), Grass);
+        var line = Child(root, "CentreLine", new Vector3(0, 0.01f, 0));
+        Render(line, MeshBuilder.Box(new Vector3(0.1f, 0.005f, maxZ - minZ)), Color.White);
+        var circle = Child(root, "CentreCircle", new Vector3(0, 0.01f, 0));
+        Render(circle, MeshBuilder.Ring(2.9f, 3f, 48), Color.White);
+        if (map.AirWalls != null)
+        {
+            int i = 0;
+            foreach (var w in map.AirWalls)
+            {
+                float x0 = (float)w.MinX, x1 = (float)w.MaxX, z0 = (float)w.MinY, z1 = (float)w.MaxY;
+                var wall = Child(root, "Wall" + i++, new Vector3((x0 + x1) / 2, 0.25f, (z0 + z1) / 2));
+                Render(wall, MeshBuilder.Box(new Vector3(x1 - x0, 0.5f, z1 - z0)), new Color(0.75f, 0.75f, 0.7f));
+            }
+        }
+        Goal(root, "GoalBlue", map.BlueGoalZone, ProceduralAssets.BlueCamp);
+        Goal(root, "GoalRed", map.RedGoalZone, ProceduralAssets.RedCamp);
+        var cam = new Node("Main Camera") { Tag = EngineCamera.MainCameraTag };
+        cam.SetParent(root);
+        cam.Add<EngineCamera>().ClearColor = new Color(0.1f, 0.12f, 0.18f);
+        cam.Position = new Vector3(0, 14, -14);
+        cam.Euler = new Vector3(45, 0, 0);
+        return root;
+    }
+
+    private static void Goal(Node root, string tag, FixRect3 zone, Color color)
+    {
+        float x0 = (float)zone.MinX, x1 = (float)zone.MaxX, y1 = (float)zone.MaxY, z0 = (float)zone.MinZ, z1 = (float)zone.MaxZ;
+        var goal = Child(root, tag, new Vector3((x0 + x1) / 2, 0, (z0 + z1) / 2));
+        goal.Tag = tag;
+        var frame = Child(goal, "Frame", Vector3.Zero);
+        float w = z1 - z0, h = y1;
+        Render(Child(frame, "PostL", new Vector3(0, h / 2, -w / 2)), MeshBuilder.Box(new Vector3(0.2f, h, 0.2f)), color);
+        Render(Child(frame, "PostR", new Vector3(0, h / 2, w / 2)), MeshBuilder.Box(new Vector3(0.2f, h, 0.2f)), color);
+        Render(Child(frame, "Bar", new Vector3(0, h, 0)), MeshBuilder.Box(new Vector3(0.2f, 0.2f, w + 0.2f)), color);
+        Render(Child(frame, "Net", new Vector3(0, h / 2, 0)), MeshBuilder.Box(new Vector3(x1 - x0, h, w)), color * new Color(1, 1, 1, 0.45f), Material.Shaders.Transparent);
+        goal.Add<Animator>().Controller = AnimControllers.Goal();
+    }
+
+    private static Node Child(Node parent, string name, Vector3 local)
+    {
+        var n = new Node(name);
+        n.SetParent(parent);
+        n.LocalPosition = local;
+        return n;
+    }
+
+    private static void Render(Node n, Mesh mesh, Color color, string shader = Material.Shaders.Diffuse)
+    {
+        var r = n.Add<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = Material.Colored(n.Name, color, shader);
+    }
+}

@@ -1,0 +1,83 @@
+using Game.Client.Display.Views;
+using Game.Engine.Core;
+using Game.Engine.Timing;
+using Game.Logic.Battle.Core;
+using Game.Logic.Battle.Flow;
+using Game.Logic.Config;
+using Game.Logic.Physics.Map;
+using Game.Logic.Services.Player;
+using Proto.Battle;
+using Node = Game.Engine.Core.Node;
+
+namespace Game.Client.Display.Content;
+
+/// <summary>
+/// A local test battle shown with the views, for tools and tests: the configuration, the procedural assets, the
+/// display services and a driver that steps the battle then the display once per rendered frame.
+/// </summary>
+public sealed class LocalBattleScene : IDisposable
+{
+    /// <summary>One simulation frame per rendered frame, whatever the rendering clock says.</summary>
+    private const float FrameSeconds = 0.03f;
+
+    private LocalBattleScene(BattleManager manager)
+    {
+        Manager = manager;
+    }
+
+    public BattleManager Manager { get; }
+    public Node? Arena { get; private set; }
+
+    /// <summary>Starts a local test battle on a running engine; the display binds to it as the roles are made.</summary>
+    public static LocalBattleScene Start(string dataFolder, int blue = 2, int red = 2, int mapId = 1, int seed = 1)
+    {
+        if (!ConfigManager.Instance.IsLoaded)
+        {
+            ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(dataFolder, "Config"));
+            ConfigManager.Instance.Init();
+        }
+        ProceduralAssets.Install();
+        DisplayManager.Instance.Init();
+        BattleFlowHooks.Reset();
+        BattleFrameTime.UnscaledDeltaSource = () => FrameSeconds;
+        BattleFlowHooks.EngineTimeSource = () => Time.GameTime;
+
+        var players = new List<MatchPlayerInfo>();
+        for (int i = 0; i < blue + red; i++)
+            players.Add(new MatchPlayerInfo { UserID = 1000 + i, NickName = "P" + i, Camp = i < blue ? Camp.Blue : Camp.Red });
+        MainPlayerInfo.Instance.UserID = players[0].UserID;
+        var arg = new BattleEnterArg { MapID = mapId, RandomSeed = seed, BattleType = EBattleType.Test, PipelineType = EBattlePipeline.LocallyTest };
+        BattleManager.FillEnterArg(arg, players);
+
+        var manager = BattleManager.ConstructInstance() ?? throw new InvalidOperationException("a battle is still running");
+        var scene = new LocalBattleScene(manager);
+        // The scene goes first so that the goal views find their tagged goals.
+        var map = Game.Logic.Config.Tables.MapCfgManager.Instance.GetConfig(mapId);
+        if (map != null && Game.Logic.Config.Tables.Map3dCfgManager.Instance.GetConfig(map.MapName) is { } geometry)
+            scene.Arena = BattleArena.Build(geometry);
+        new Node("BattleDriver").Add<BattleDriver>().Scene = scene;
+        manager.Start(arg);
+        return scene;
+    }
+
+    public void Dispose()
+    {
+        if (!BattleManager.HasInstance) return;
+        Manager.Exit();
+        BattleManager.DisposeInstance();
+        BattleFlowHooks.Reset();
+    }
+
+    /// <summary>The logic step, then the display, in the update phase of each frame.</summary>
+    public sealed class BattleDriver : Component
+    {
+        public LocalBattleScene? Scene { get; set; }
+
+        protected override void OnUpdate()
+        {
+            if (Scene == null || !BattleManager.HasInstance) return;
+            Scene.Manager.Breathe();
+            DisplayManager.Instance.Update();
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using Game.Client.Display.Camera;
+using Game.Client.Display.Effects;
+using Game.Logic.Battle.Core;
+using Game.Logic.Core;
+
+namespace Game.Client.Display.Views;
+
+/// <summary>Entry of the battle presentation: starts the display services and drives their per-frame work.</summary>
+public sealed class DisplayManager : Singleton<DisplayManager>
+{
+    private bool initialised;
+
+    // TODO: the cut-scene manager, sound player and quality settings join here once they exist.
+    public void Init()
+    {
+        if (initialised) return;
+        initialised = true;
+        EffectManager.Instance.Init();
+        RoleObjectManager.Instance.Init();
+        CameraCtrl.Instance = CameraLogic.Instance;
+        BattleManager.RegisterEvent(EBattleEvent.OnBattleEnd, OnBattleEnd, true);
+    }
+
+    /// <summary>After the logic step, before the UI: role views while fighting, the camera while in battle.</summary>
+    public void Update()
+    {
+        if (!BattleManager.HasInstance) return;
+        var battle = BattleManager.Instance;
+        if (battle.IsInFight) RoleObjectManager.Instance.Update();
+        if (battle.IsInBattle) CameraLogic.Instance.Update();
+    }
+
+    public void Quit()
+    {
+    }
+
+    public void OnBattleEnd(EBattleEvent evt, object?[] args)
+    {
+        RoleObjectManager.Instance.Clear();
+        EffectManager.Instance.Clear();
+    }
+}

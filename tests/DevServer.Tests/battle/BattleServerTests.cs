@@ -1,0 +1,291 @@
+using DevServer.Battle;
+using Game.Logic.Net;
+using Proto;
+using Proto.Battle;
+
+namespace DevServer.Tests.Battle;
+
+[Collection(BattleServerCollection.Name)]
+public sealed class BattleServerTests
+{
+    static BattleServer StartServer(Action<BattleServerOptions>? configure = null)
+    {
+        var options = new BattleServerOptions { ReportTimeoutMS = 1000 };
+        options.Tokens.AddRange(["token-a", "token-b"]);
+        configure?.Invoke(options);
+        var server = new BattleServer(options);
+        server.Start();
+        return server;
+    }
+
+    static (FakeBattleClient A, FakeBattleClient B) JoinAndFight(BattleServer server)
+    {
+        var a = new FakeBattleClient(server.Port);
+        var b = new FakeBattleClient(server.Port);
+        a.SubmitToken("token-a");
+        Assert.Equal(EServerBattleState.Wait_Token, a.NextState());
+        b.SubmitToken("token-b");
+        foreach (var c in new[] { a, b })
+            Assert.Equal(EServerBattleState.Wait_Load, c.NextState());
+        a.Send(MessageType.CMD_C2PLoadOver);
+        b.Send(MessageType.CMD_C2PLoadOver);
+        foreach (var c in new[] { a, b })
+            Assert.Equal(EServerBattleState.Wait_Display, c.NextState());
+        a.Send(MessageType.CMD_C2PDisplayOver);
+        b.Send(MessageType.CMD_C2PDisplayOver);
+        foreach (var c in new[] { a, b })
+            Assert.Equal(EServerBattleState.Fight_Ing, c.NextState());
+        return (a, b);
+    }
+
+    static C2PCommand Cmd(int heroId, CommandType type) => new() { Command = new Command { hero_id = heroId, Command_type = type } };
+
+    [Fact]
+    public void WalksTheStatesAndRelaysCommandsInArrivalOrderToEveryClient()
+    {
+        using var server = StartServer(o => o.FrameIntervalMS = 150);
+        var (a, b) = JoinAndFight(server);
+        using (a)
+        using (b)
+        {
+            a.Send(MessageType.CMD_C2PLoadProgress, new LoadProgress { player_id = 7, progress = 40 });
+            Assert.Equal(40, ProtoTool.Deserialize<LoadProgress>(b.Next(MessageType.CMD_P2CLoadProgress)).progress);
+
+            Assert.True(server.WaitUntil(s => s.FrameNumber >= 1, 2000));
+            a.Send(MessageType.CMD_C2PRequestCommand, Cmd(1, CommandType.StopRun));
+            a.Send(MessageType.CMD_C2PRequestCommand, Cmd(1, CommandType.Signal));
+            Thread.Sleep(20);
+            b.Send(MessageType.CMD_C2PRequestCommand, Cmd(2, CommandType.DetachAI));
+
+            List<int> SeenBy(FakeBattleClient c)
+            {
+                int last = 0;
+                for (int n = 1; n < 10; n++)
+                {
+                    var frame = c.NextFrame();
+                    Assert.True(last == 0 || frame.frame_number == last + 1);
+                    last = frame.frame_number;
+                    if (frame.Commands.Count > 0)
+                        return frame.Commands.Select(x => x.hero_id * 100 + (int)x.Command_type).ToList();
+                }
+                return [];
+            }
+            Assert.Equal([101, 104, 208], SeenBy(a));
+            Assert.Equal([101, 104, 208], SeenBy(b));
+
+            a.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 3, camp_red_hp = 0 });
+            Assert.Equal(EServerBattleState.Fight_Report, b.NextState());
+            b.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 3, camp_red_hp = 0 });
+            Assert.Equal(EServerBattleState.Fight_Report, a.NextState());
+            Assert.Equal(EServerBattleState.Dismiss, a.NextState());
+            Assert.True(server.WaitDismissed(1000));
+            Assert.False(server.ReportsDisagree);
+        }
+    }
+
+    [Fact]
+    public void DifferentCampHitPointsInTheReportsAreFlagged()
+    {
+        using var server = StartServer();
+        var (a, b) = JoinAndFight(server);
+        using (a)
+        using (b)
+        {
+            a.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 3 });
+            b.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 2 });
+            Assert.True(server.WaitDismissed(2000));
+            Assert.True(server.ReportsDisagree);
+        }
+    }
+
+    [Fact]
+    public void AnUnknownTokenIsRefusedAndNoTokenReachesTheLog()
+    {
+        var log = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(log);
+        try
+        {
+            ServerLog.IsVerbose = true;
+            using var server = StartServer();
+            using var stranger = new FakeBattleClient(server.Port);
+            stranger.SubmitToken("secret-guess");
+            Assert.False(stranger.Receives(MessageType.CMD_P2CInformState, 300));
+            Assert.True(stranger.IsClosedByServer);
+            var (a, b) = JoinAndFight(server);
+            a.Dispose();
+            b.Dispose();
+        }
+        finally
+        {
+            ServerLog.IsVerbose = false;
+            Console.SetError(previous);
+        }
+        var text = log.ToString();
+        Assert.Contains("token of no seat", text);
+        Assert.DoesNotContain("secret-guess", text);
+        Assert.DoesNotContain("token-a", text);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3, 4)]
+    [InlineData(-5, 1)]
+    [InlineData(int.MaxValue, 0)]
+    public void FrameDataHoldsTheFramesAfterTheAskedNumberAndTheProducedMaximum(int lastExecuted, int firstExpected)
+    {
+        using var server = StartServer(o => o.FrameIntervalMS = 5);
+        var (a, b) = JoinAndFight(server);
+        using (a)
+        using (b)
+        {
+            Assert.True(server.WaitUntil(s => s.FrameNumber > 4, 2000));
+            a.Send(MessageType.CMD_C2PFightReport, new C2PFightReport());
+            Assert.True(server.WaitUntil(s => s.State == EServerBattleState.Fight_Report, 2000));
+            int produced = server.FrameNumber;
+            Assert.True(produced > 4);
+            var (frames, max) = a.RequestFrames(lastExecuted);
+            Assert.Equal(produced, max);
+            var numbers = frames.Select(f => f.frame_number).ToList();
+            int count = firstExpected == 0 ? 0 : produced - firstExpected + 1;
+            Assert.Equal(Enumerable.Range(firstExpected, count), numbers);
+        }
+    }
+
+    [Fact]
+    public void RecoveryBatchesStayWithinTheFrameLimit()
+    {
+        using var server = StartServer(o => { o.FrameIntervalMS = 2; o.RecoveryBatchFrames = 1000; });
+        var (a, b) = JoinAndFight(server);
+        using (a)
+        using (b)
+        {
+            var heavy = new Command { hero_id = 1, Command_type = CommandType.CastSkill, Command_content = new byte[300] };
+            for (int i = 0; i < 400; i++)
+                a.Send(MessageType.CMD_C2PRequestCommand, new C2PCommand { Command = heavy });
+            Assert.True(server.WaitUntil(s => s.FrameNumber > 20, 3000));
+            var (frames, max) = a.RequestFrames(0);
+            Assert.Equal(400, frames.Sum(f => f.Commands.Count));
+            Assert.True(max >= frames.Count && frames.Count > 0);
+        }
+    }
+
+    [Fact]
+    public void ADroppedSeatRejoinsWithItsTokenAfterTheHoldAndFindsTheFightRunning()
+    {
+        using var server = StartServer(o =>
+        {
+            o.FrameIntervalMS = 5;
+            o.Faults.Add(new ServerFault(ServerFaultKind.Drop, AtFrame: 5, Seat: 1, DurationMS: 200));
+        });
+        var (a, b) = JoinAndFight(server);
+        using (a)
+        using (b)
+        {
+            Assert.True(server.WaitUntil(_ => b.IsClosedByServer, 2000));
+            using var again = new FakeBattleClient(server.Port);
+            again.SubmitToken("token-b");
+            Assert.False(again.Receives(MessageType.CMD_P2CInformState, 100));
+            Assert.Equal(EServerBattleState.Fight_Ing, again.NextState());
+            int before = server.FrameNumber;
+            var (frames, max) = again.RequestFrames(0);
+            Assert.True(max >= before && max > 5);
+            Assert.Equal(Enumerable.Range(1, max), frames.Select(f => f.frame_number));
+        }
+    }
+
+    [Fact]
+    public void APauseStopsTheFramesAndTheFightResumes()
+    {
+        using var server = StartServer(o =>
+        {
+            o.FrameIntervalMS = 5;
+            o.Faults.Add(new ServerFault(ServerFaultKind.Pause, AtFrame: 3, DurationMS: 300));
+        });
+        var (a, b) = JoinAndFight(server);
+        using (a)
+        using (b)
+        {
+            Assert.Equal(EServerBattleState.Fight_Pause, a.NextState());
+            Thread.Sleep(100);
+            Assert.Equal(3, server.FrameNumber);
+            Assert.Equal(EServerBattleState.Fight_Ing, a.NextState());
+            Assert.True(server.WaitUntil(s => s.FrameNumber > 5, 2000));
+        }
+    }
+
+    [Fact]
+    public void ReorderedFramesComeInSwappedPairs()
+    {
+        using var server = StartServer(o =>
+        {
+            o.FrameIntervalMS = 5;
+            o.Faults.Add(new ServerFault(ServerFaultKind.Reorder, AtFrame: 1, Seat: 0, UntilFrame: 5));
+        });
+        var (a, b) = JoinAndFight(server);
+        using (a)
+        using (b)
+        {
+            var order = Enumerable.Range(0, 8).Select(_ => a.NextFrame().frame_number).ToList();
+            Assert.Equal([1, 3, 2, 5, 4, 6, 7, 8], order);
+            Assert.Equal([1, 2, 3, 4], Enumerable.Range(0, 4).Select(_ => b.NextFrame().frame_number));
+        }
+    }
+
+    [Fact]
+    public void DelayedDeliveryKeepsTheOrder()
+    {
+        using var server = StartServer(o =>
+        {
+            o.FrameIntervalMS = 5;
+            o.Faults.Add(new ServerFault(ServerFaultKind.Delay, AtFrame: 2, Seat: 0, DurationMS: 300, UntilFrame: 10));
+        });
+        var (a, b) = JoinAndFight(server);
+        using (a)
+        using (b)
+        {
+            Assert.Equal([1, 2], new[] { a.NextFrame().frame_number, a.NextFrame().frame_number });
+            var started = Environment.TickCount64;
+            Assert.Equal(3, a.NextFrame(2000).frame_number);
+            Assert.True(Environment.TickCount64 - started >= 200);
+            Assert.Equal(Enumerable.Range(4, 10), Enumerable.Range(0, 10).Select(_ => a.NextFrame().frame_number));
+        }
+    }
+
+    [Fact]
+    public void FastModeSendsAFrameOncePerPingRoundOfEveryConnectedSeat()
+    {
+        using var server = StartServer(o => o.IsFastMode = true);
+        var (a, b) = JoinAndFight(server);
+        using (a)
+        using (b)
+        {
+            // Joining counts as a ping, so the first frame goes out at once.
+            Assert.Equal(1, a.NextFrame().frame_number);
+            a.Ping();
+            Assert.False(a.Receives(MessageType.CMD_P2CUpdateFrame, 150));
+            b.Ping();
+            Assert.Equal(2, a.NextFrame().frame_number);
+            Assert.Equal(2, server.FrameNumber);
+        }
+    }
+
+    [Fact]
+    public void ALateSeatFindsTheFightRunning()
+    {
+        using var server = StartServer(o => { o.FrameIntervalMS = 5; o.LateSeats.Add(1); });
+        using var a = new FakeBattleClient(server.Port);
+        a.SubmitToken("token-a");
+        Assert.Equal(EServerBattleState.Wait_Load, a.NextState());
+        a.Send(MessageType.CMD_C2PLoadOver);
+        Assert.Equal(EServerBattleState.Wait_Display, a.NextState());
+        a.Send(MessageType.CMD_C2PDisplayOver);
+        Assert.Equal(EServerBattleState.Fight_Ing, a.NextState());
+        Assert.True(server.WaitUntil(s => s.FrameNumber > 10, 2000));
+        using var late = new FakeBattleClient(server.Port);
+        late.SubmitToken("token-b");
+        Assert.Equal(EServerBattleState.Fight_Ing, late.NextState());
+        late.Send(MessageType.CMD_C2PRequestState);
+        Assert.Equal(EServerBattleState.Fight_Ing, late.NextState());
+    }
+}

@@ -1,0 +1,103 @@
+using System.Collections.Concurrent;
+using System.Net.Sockets;
+using DevServer.Battle;
+using Game.Logic.Net;
+using Proto;
+using Proto.Battle;
+
+namespace DevServer.Tests.Battle;
+
+/// <summary>A scripted client of the battle socket: sends messages, records every frame it receives.</summary>
+public sealed class FakeBattleClient : IDisposable
+{
+    readonly TcpClient client = new();
+    readonly NetworkStream stream;
+    readonly BlockingCollection<(ushort Id, byte[] Body)> received = new();
+
+    public FakeBattleClient(int port)
+    {
+        client.Connect(BattleServer.Host, port);
+        client.NoDelay = true;
+        stream = client.GetStream();
+        new Thread(ReadLoop) { IsBackground = true }.Start();
+    }
+
+    /// <summary>Set when the server closed the connection.</summary>
+    public bool IsClosedByServer { get; private set; }
+
+    public void Send(MessageType id, object? message = null) =>
+        stream.Write(WireFrame.Encode((ushort)id, ProtoTool.Serialize(message) ?? []));
+
+    public void SubmitToken(string token) => Send(MessageType.CMD_C2PSubmitToken, new C2PSubmitToken { token = token });
+
+    public void Ping() => stream.Write(WireFrame.Encode((ushort)MessageType.CMD_Ping, []));
+
+    /// <summary>The next message of that id; messages of other ids before it are skipped.</summary>
+    public byte[] Next(MessageType id, int timeoutMS = 3000)
+    {
+        var until = Environment.TickCount64 + timeoutMS;
+        while (true)
+        {
+            var left = (int)Math.Max(0, until - Environment.TickCount64);
+            if (!received.TryTake(out var message, left))
+                throw new TimeoutException("no " + id + " within " + timeoutMS + " ms");
+            if (message.Id == (ushort)id)
+                return message.Body;
+        }
+    }
+
+    public EServerBattleState NextState(int timeoutMS = 3000) =>
+        ProtoTool.Deserialize<P2CServerBattleState>(Next(MessageType.CMD_P2CInformState, timeoutMS)).ServerBattleState;
+
+    public P2CUpdateFrame NextFrame(int timeoutMS = 3000) =>
+        ProtoTool.Deserialize<P2CUpdateFrame>(Next(MessageType.CMD_P2CUpdateFrame, timeoutMS));
+
+    /// <summary>Whether anything of that id arrives within the time.</summary>
+    public bool Receives(MessageType id, int withinMS)
+    {
+        try
+        {
+            Next(id, withinMS);
+            return true;
+        }
+        catch (TimeoutException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Asks for the frames after <paramref name="lastExecuted"/>; returns them and the announced maximum.</summary>
+    public (List<P2CUpdateFrame> Frames, int Max) RequestFrames(int lastExecuted)
+    {
+        Send(MessageType.CMD_C2PRequestFrameData, new C2PRequestFrameData { Frame_Number = lastExecuted });
+        var frames = new List<P2CUpdateFrame>();
+        var until = Environment.TickCount64 + 3000;
+        while (received.TryTake(out var message, (int)Math.Max(0, until - Environment.TickCount64)))
+        {
+            if (message.Id == (ushort)MessageType.CMD_P2CFrameData)
+                frames.AddRange(ProtoTool.Deserialize<P2CFrameData>(message.Body).FrameSet);
+            else if (message.Id == (ushort)MessageType.CMD_P2CFrameData_MaxFrame)
+                return (frames, ProtoTool.Deserialize<CommonInt32>(message.Body).value);
+        }
+        throw new TimeoutException("no frame data");
+    }
+
+    public void Dispose()
+    {
+        client.Dispose();
+        received.Dispose();
+    }
+
+    void ReadLoop()
+    {
+        try
+        {
+            while (WireFrame.Read(stream) is { } frame)
+                received.Add(frame);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
+        {
+        }
+        IsClosedByServer = true;
+    }
+}

@@ -1,0 +1,172 @@
+using Game.Logic.Battle.Core;
+using Game.Logic.Battle.Flow;
+using Game.Logic.Core;
+using Game.Logic.Net;
+using Proto;
+using Proto.Battle;
+
+namespace Game.Logic.Tests.Battle.Pvp;
+
+[Collection(BattleCollection.Name)]
+public sealed class PvpPipelineTests : IDisposable
+{
+    readonly List<MessageType> sent = new();
+    readonly List<string> errors = new();
+    readonly List<EBattleEvent> events = new();
+    readonly PvpTestPipeline pipeline;
+
+    public PvpPipelineTests()
+    {
+        BattleFlowHooks.Reset();
+        CommandBridge.ConstructInstance();
+        NetAgent.Instance.EventEmitter_Inside.RegisterEvent(ENetAgentEvent.Send, OnSend);
+        LogManager.logMessageReceived += OnLog;
+        BattleManager.RegisterEvent(EBattleEvent.BattleAbandon, OnEvent, false);
+        pipeline = new PvpTestPipeline();
+        pipeline.Listen();
+    }
+
+    public void Dispose()
+    {
+        pipeline.Unlisten();
+        BattleManager.UnRegisterEvent(EBattleEvent.BattleAbandon, OnEvent);
+        LogManager.logMessageReceived -= OnLog;
+        NetAgent.Instance.EventEmitter_Inside.UnRegisterEvent(ENetAgentEvent.Send, OnSend);
+        CommandBridge.DisposeInstance();
+        BattleFlowHooks.Reset();
+    }
+
+    void OnSend(ENetAgentEvent id, object?[] args) => sent.Add((MessageType)args[0]!);
+
+    void OnLog(string condition, string stack, ELogType type)
+    {
+        if (type is ELogType.Error or ELogType.Warning)
+            errors.Add(condition);
+    }
+
+    void OnEvent(EBattleEvent id, object?[] args) => events.Add(id);
+
+    static void Announce(EServerBattleState state) =>
+        CommandBridge.Instance.RecvFromGateWay(MessageType.CMD_P2CInformState,
+            [ProtoTool.Serialize(new P2CServerBattleState { ServerBattleState = state })]);
+
+    static void FrameData(params P2CUpdateFrame[] frames)
+    {
+        var data = new P2CFrameData();
+        data.FrameSet.AddRange(frames);
+        NetAgent.Instance.EventEmitter.FireEvent(MessageType.CMD_P2CFrameData, [ProtoTool.Serialize(data)]);
+    }
+
+    static void MaxFrame(int max) =>
+        NetAgent.Instance.EventEmitter.FireEvent(MessageType.CMD_P2CFrameData_MaxFrame, [ProtoTool.Serialize(new CommonInt32 { value = max })]);
+
+    static P2CUpdateFrame Frame(int number, int heroId)
+    {
+        var frame = new P2CUpdateFrame { frame_number = number };
+        frame.Commands.Add(new Command { hero_id = heroId, Command_type = CommandType.StopRun });
+        return frame;
+    }
+
+    void FightTo(int processed)
+    {
+        pipeline.EnterPhase(EBattlePhaseType.PvpFight);
+        for (int n = 1; n <= processed; n++)
+            pipeline.PushFrame(new P2CUpdateFrame { frame_number = n });
+        pipeline.Breathe();
+        Assert.Equal(processed, pipeline.Processed_FrameNumber);
+    }
+
+    [Fact]
+    public void RecoveryFillsTheGapsWithEmptyFramesAndDropsExecutedAndDuplicateOnes()
+    {
+        FightTo(40);
+        FrameData(Frame(39, 9), Frame(42, 42), Frame(44, 44));
+        FrameData(Frame(44, 99));
+        MaxFrame(45);
+        Assert.Equal(45, pipeline.Total_FrameNumber);
+        Assert.Equal(10, pipeline.ProcessFrame_Speed);
+        Assert.Equal([42], pipeline.CachedFrames[42].Commands.Select(c => c.hero_id));
+        Assert.Equal([44], pipeline.CachedFrames[44].Commands.Select(c => c.hero_id));
+        Assert.Empty(pipeline.CachedFrames[41].Commands);
+        Assert.Empty(pipeline.CachedFrames[45].Commands);
+        Assert.Empty(pipeline.CachedRecoverFrames);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(BattlePipeline_PvpNormal.DefaultMaxBattleFrames + 1)]
+    public void AMaximumNoBattleReachesPushesOnlyTheReceivedFrames(int max)
+    {
+        FightTo(10);
+        FrameData(Frame(12, 12), Frame(int.MaxValue, 1));
+        MaxFrame(max);
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 12], pipeline.CachedFrames.Keys);
+        Assert.Contains(errors, e => e.Contains("beyond the battle's last possible frame", StringComparison.Ordinal));
+        Assert.Equal(10, pipeline.ProcessFrame_Speed);
+    }
+
+    [Fact]
+    public void AMaximumAtTheLastExecutedFramePushesNothingButSetsTheSpeed()
+    {
+        FightTo(5);
+        MaxFrame(3);
+        Assert.Equal(5, pipeline.Total_FrameNumber);
+        Assert.Equal(10, pipeline.ProcessFrame_Speed);
+    }
+
+    [Fact]
+    public void FightAnnouncedDuringLoadingIsFollowedOnceLoadingEnds()
+    {
+        Announce(EServerBattleState.Wait_Load);
+        Assert.Equal(EBattlePhaseType.Initialize, pipeline.CurrentBattlePhaseType);
+        Announce(EServerBattleState.Fight_Ing);
+        Assert.True(pipeline.IsMismatchingServerState);
+        pipeline.CurrentBattlePhase!.IsFinished = true;
+        pipeline.Breathe();
+        Assert.False(pipeline.IsMismatchingServerState);
+        Assert.Contains(MessageType.CMD_C2PRequestState, sent);
+        sent.Clear();
+        Announce(EServerBattleState.Fight_Ing);
+        Assert.Equal(EBattlePhaseType.PvpFight, pipeline.CurrentBattlePhaseType);
+        Assert.Equal([MessageType.CMD_C2PRequestFrameData], sent);
+    }
+
+    [Fact]
+    public void AStateTheClientHasPassedIsLoggedAndIgnored()
+    {
+        FightTo(1);
+        pipeline.CurrentBattlePhase!.IsFinished = true;
+        pipeline.Breathe();
+        Assert.Equal(EBattlePhaseType.StatisResult, pipeline.CurrentBattlePhaseType);
+        pipeline.CurrentBattlePhase!.IsFinished = true;
+        pipeline.Breathe();
+        Assert.Equal(EBattlePhaseType.CutSceneAfterFight, pipeline.CurrentBattlePhaseType);
+        Announce(EServerBattleState.Wait_Display);
+        Assert.Contains(errors, e => e.Contains("Server -> WaitDisplay", StringComparison.Ordinal));
+        Announce(EServerBattleState.Dismiss);
+        Assert.Empty(events);
+        Assert.Equal(EBattlePhaseType.CutSceneAfterFight, pipeline.CurrentBattlePhaseType);
+    }
+
+    [Fact]
+    public void ReportOrDismissBeforeTheFightGivesTheBattleUp()
+    {
+        Announce(EServerBattleState.Fight_Report);
+        Announce(EServerBattleState.Dismiss);
+        Assert.Equal([EBattleEvent.BattleAbandon, EBattleEvent.BattleAbandon], events);
+    }
+
+    [Fact]
+    public void DebugCommandsAreIgnoredButTheAiSwitchesStay()
+    {
+        var handler = new CommandHandler();
+        var attach = handler.CommandProcedures[CommandType.AttachAI];
+        var detach = handler.CommandProcedures[CommandType.DetachAI];
+        BattlePipeline_PvpNormal.IgnoreDebugCommands(handler);
+        foreach (var type in new[] { CommandType.IgnoreCD, CommandType.RecoverCD, CommandType.IgnoreConsumes, CommandType.RecoverConsumes, CommandType.ForceEndFight })
+            handler.DispatchCommand(new Command { hero_id = 3, Command_type = type });
+        Assert.Equal(5, errors.Count(e => e.Contains("ignores the debug command", StringComparison.Ordinal)));
+        Assert.Same(attach, handler.CommandProcedures[CommandType.AttachAI]);
+        Assert.Same(detach, handler.CommandProcedures[CommandType.DetachAI]);
+    }
+}

@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using System.Globalization;
+using Game.Logic.Battle.Core;
+using Game.Logic.Battle.Flow;
+using Game.Logic.Config;
+using Game.Logic.Core;
+using Game.Logic.Net;
+using Game.Logic.Services.Player;
+using Proto.Battle;
+using Game.Logic.Physics.Map;
+
+namespace BattleSim;
+
+/// <summary>
+/// One headless client of a PvP battle against a battle server on 127.0.0.1: its own seeded
+/// command stream for its own hero, the state hash of every executed frame to a trace file.
+/// "pvp --port P --seat I [--players N] [--seed S] [--map M] [--commands N] [--script-seed S]
+/// [--reenter] [--trace FILE] [--data FOLDER] [--timeout SECONDS]"; the token comes in the
+/// environment variable PVP_TOKEN, so it shows in no process list and no log.
+/// </summary>
+static class PvpClient
+{
+    public const string TokenVariable = "PVP_TOKEN";
+
+    /// <summary>One rendered frame of the headless client, ms of engine time.</summary>
+    const int RenderedFrameMS = 30;
+
+    public static int Run(string[] args)
+    {
+        int port = 0, seat = 0, players = 2, seed = 12345, map = 1, commands = 60, scriptSeed = -1, timeout = 300;
+        bool reenter = false;
+        string? trace = null, data = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
+            int NextInt() => int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+            switch (args[i])
+            {
+                case "--port": port = NextInt(); break;
+                case "--seat": seat = NextInt(); break;
+                case "--players": players = NextInt(); break;
+                case "--seed": seed = NextInt(); break;
+                case "--map": map = NextInt(); break;
+                case "--commands": commands = NextInt(); break;
+                case "--script-seed": scriptSeed = NextInt(); break;
+                case "--reenter": reenter = true; break;
+                case "--trace": trace = Next(); break;
+                case "--data": data = Next(); break;
+                case "--timeout": timeout = NextInt(); break;
+                default: throw new ArgumentException("unknown option " + args[i]);
+            }
+        }
+        string token = Environment.GetEnvironmentVariable(TokenVariable) ?? "";
+        if (port <= 0 || token.Length == 0 || seat < 0 || seat >= players)
+            throw new ArgumentException("pvp needs --port, a --seat below --players and the token in " + TokenVariable);
+
+        data ??= FolderTextSource.FindDataFolder(AppContext.BaseDirectory) ?? FolderTextSource.FindDataFolder(Directory.GetCurrentDirectory());
+        if (data is null)
+            throw new ArgumentException("no data/Config found; pass --data FOLDER");
+        using var log = trace is null ? null : new StreamWriter(trace + ".log");
+        LogManager.gLogger = log is null ? null : new WriterLog(log);
+        ConfigManager.Instance.TextSource = new FolderTextSource(data);
+        ConfigManager.Instance.Init();
+        qvnet.CNetLogger.DataFolder = Path.Combine(Path.GetTempPath(), "battlesim-netlog");
+
+        var roster = new List<MatchPlayerInfo>();
+        for (int i = 0; i < players; i++)
+        {
+            roster.Add(new MatchPlayerInfo
+            {
+                UserID = 1000 + i,
+                NickName = "P" + i.ToString(CultureInfo.InvariantCulture),
+                Camp = i < (players + 1) / 2 ? Camp.Blue : Camp.Red,
+            });
+        }
+        MainPlayerInfo.Instance.UserID = roster[seat].UserID;
+        var arg = new BattleEnterArg
+        {
+            MapID = map,
+            RandomSeed = seed,
+            BattleType = EBattleType.Custom,
+            PipelineType = reenter ? EBattlePipeline.PvpReEnter : EBattlePipeline.PvpNormal,
+            IsReEnter = reenter,
+            PvpIp = "127.0.0.1",
+            PvpPort = port,
+            PvpToken = token,
+        };
+        BattleManager.FillEnterArg(arg, roster);
+        var script = PvpScript.Generate(scriptSeed >= 0 ? scriptSeed : seed * 31 + seat, commands);
+        var result = Play(arg, script, timeout);
+        Console.WriteLine(result.Line);
+        if (trace is not null)
+            TraceFile.Write(trace, result.Trace);
+        return result.Finished ? 0 : 1;
+    }
+
+    sealed record Outcome(string Line, List<ulong> Trace, bool Finished);
+
+    static Outcome Play(BattleEnterArg arg, List<PvpScript.Step> script, int timeoutSeconds)
+    {
+        BattleFlowHooks.Reset();
+        double now = 0;
+        float delta = RenderedFrameMS / 1000f;
+        BattleFrameTime.UnscaledDeltaSource = () => delta;
+        BattleFlowHooks.EngineTimeSource = () => now;
+        var trace = new List<ulong>();
+        int recoveries = 0, reconnects = 0;
+        var manager = BattleManager.ConstructInstance() ?? throw new InvalidOperationException("a battle is still running");
+        BattleManager.EventEmitter.RegisterEvent(EBattleEvent.ReconnectPvpSuccessed, (_, _) => reconnects++);
+        var watch = Stopwatch.StartNew();
+        bool finished;
+        string result = "";
+        try
+        {
+            manager.Start(arg);
+            var pipeline = manager.CurrentPipeline ?? throw new InvalidOperationException("no PvP pipeline");
+            pipeline.FrameExecuted = n =>
+            {
+                // The trace is indexed by frame: a frame's hash lands at its own place.
+                while (trace.Count < n - 1)
+                    trace.Add(0);
+                trace.Add(BattleStateHash.Compute());
+            };
+            BattleManager.EventEmitter.RegisterEvent(EBattleEvent.TuneFrameSpeed, (_, a) =>
+            {
+                if (a.Length > 0 && a[0] is int speed && speed >= BattlePipeline_PvpNormal.RecoverSpeed)
+                    recoveries++;
+            });
+            int next = 0;
+            while (manager.CurrentPipeline is not null && watch.Elapsed.TotalSeconds < timeoutSeconds)
+            {
+                NetAgent.Instance.Breathe();
+                if (manager.CurrentPipeline is null)
+                    break;
+                if (pipeline.CurrentBattlePhaseType == EBattlePhaseType.PvpFight)
+                {
+                    while (next < script.Count && script[next].Frame <= pipeline.Processed_FrameNumber + 1)
+                        script[next++].Send();
+                }
+                int before = pipeline.Processed_FrameNumber;
+                manager.Breathe();
+                now += delta;
+                if (pipeline.Processed_FrameNumber == before)
+                    Thread.Sleep(0);
+            }
+            finished = manager.CurrentPipeline is null;
+            int blue = FactionManager.Instance.GetFaction(Camp.Blue)?.HP ?? 0;
+            int red = FactionManager.Instance.GetFaction(Camp.Red)?.HP ?? 0;
+            result = string.Create(CultureInfo.InvariantCulture, $"{BattleResult.Instance.ResultState} blue {blue} red {red}");
+        }
+        finally
+        {
+            manager.Exit();
+            BattleManager.DisposeInstance();
+            NetAgent.Instance.ResetAll();
+        }
+        string line = string.Create(CultureInfo.InvariantCulture,
+            $"RESULT {result} frames {trace.Count} hash {(trace.Count > 0 ? trace[^1] : 0):x16} " +
+            $"recoveries {recoveries} reconnects {reconnects} {(finished ? "finished" : "stopped")} {watch.Elapsed.TotalSeconds:F2}s");
+        return new Outcome(line, trace, finished);
+    }
+
+    /// <summary>The client's log beside its trace, so standard output carries only the result line.</summary>
+    sealed class WriterLog(StreamWriter writer) : ILog
+    {
+        public void Log(ELogType logLevel, string stack, string condition) => writer.WriteLine("[" + logLevel + "] " + condition);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using System.Globalization;
+using DevServer.Battle;
+
+namespace BattleSim;
+
+/// <summary>
+/// Runs PvP battles of several headless client processes against an in-process dev battle
+/// server on 127.0.0.1 and compares their per-frame traces.
+/// "pvp-run [--battles N] [--clients N] [--fast] [--drop FRAME] [--late FRAME] [--commands N]
+/// [--seed S] [--max-frames N] [--data FOLDER] [--keep DIR]". Exit code 0 when no battle desynced.
+/// </summary>
+static class PvpRun
+{
+    public static int Run(string[] args)
+    {
+        int battles = 1, clients = 2, commands = 60, seed = 1, dropFrame = 0, lateFrame = 0, maxFrames = 0;
+        bool fast = false;
+        string? data = null, keep = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
+            int NextInt() => int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+            switch (args[i])
+            {
+                case "--battles": battles = NextInt(); break;
+                case "--clients": clients = NextInt(); break;
+                case "--commands": commands = NextInt(); break;
+                case "--seed": seed = NextInt(); break;
+                case "--fast": fast = true; break;
+                case "--drop": dropFrame = NextInt(); break;
+                case "--late": lateFrame = NextInt(); break;
+                case "--max-frames": maxFrames = NextInt(); break;
+                case "--data": data = Next(); break;
+                case "--keep": keep = Next(); break;
+                default: throw new ArgumentException("unknown option " + args[i]);
+            }
+        }
+        if (clients < 2 || battles < 1)
+            throw new ArgumentException("pvp-run needs at least two clients and one battle");
+        var folder = keep ?? Path.Combine(Path.GetTempPath(), "battlesim-pvp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(folder);
+        var watch = Stopwatch.StartNew();
+        int desyncs = 0, unfinished = 0;
+        for (int b = 0; b < battles; b++)
+        {
+            var outcome = RunBattle(b, seed + b, clients, commands, fast, dropFrame, lateFrame, maxFrames, data, folder);
+            if (outcome.FirstDifference != 0)
+                desyncs++;
+            if (!outcome.AllFinished)
+                unfinished++;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"battle {b + 1}: seed {seed + b} frames {outcome.Frames} {(outcome.FirstDifference == 0 ? "in sync" : "DESYNC at frame " + outcome.FirstDifference)}" +
+                $"{(outcome.AllFinished ? "" : " (a client did not finish)")}"));
+            foreach (var line in outcome.ClientLines)
+                Console.WriteLine("  " + line);
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{battles} battles of {clients} clients: {desyncs} desyncs, {unfinished} unfinished, {watch.Elapsed.TotalSeconds:F1} s"));
+        return desyncs == 0 && unfinished == 0 ? 0 : 1;
+    }
+
+    sealed record BattleOutcome(int Frames, int FirstDifference, bool AllFinished, List<string> ClientLines);
+
+    static BattleOutcome RunBattle(int index, int seed, int clients, int commands, bool fast, int dropFrame, int lateFrame,
+        int maxFrames, string? data, string folder)
+    {
+        var options = new BattleServerOptions { IsFastMode = fast };
+        if (maxFrames > 0)
+            options.MaxFrames = maxFrames;
+        for (int i = 0; i < clients; i++)
+            options.Tokens.Add(Guid.NewGuid().ToString("N"));
+        if (dropFrame > 0)
+            options.Faults.Add(new ServerFault(ServerFaultKind.Drop, dropFrame, Seat: clients - 1, DurationMS: 300));
+        if (lateFrame > 0)
+            options.LateSeats.Add(clients - 1);
+        using var server = new BattleServer(options);
+        server.Start();
+        var processes = new List<(Process Process, Task<string> Output, string Trace)>();
+        for (int seat = 0; seat < clients; seat++)
+        {
+            bool isLate = lateFrame > 0 && seat == clients - 1;
+            if (isLate && !server.WaitUntil(s => s.FrameNumber >= lateFrame || s.State > Proto.Battle.EServerBattleState.Fight_Ing, 120_000))
+                Console.Error.WriteLine("the battle never reached frame " + lateFrame);
+            string trace = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"battle{index + 1}.seat{seat}.trace"));
+            var clientArgs = new List<string>
+            {
+                "pvp", "--port", server.Port.ToString(CultureInfo.InvariantCulture), "--seat", seat.ToString(CultureInfo.InvariantCulture),
+                "--players", clients.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture),
+                "--commands", commands.ToString(CultureInfo.InvariantCulture), "--trace", trace,
+            };
+            if (isLate)
+                clientArgs.Add("--reenter");
+            if (data is not null)
+                clientArgs.AddRange(["--data", data]);
+            var process = StartSelf(clientArgs, options.Tokens[seat]);
+            processes.Add((process, process.StandardOutput.ReadToEndAsync(), trace));
+        }
+        var lines = new List<string>();
+        bool allFinished = true;
+        foreach (var (process, output, _) in processes)
+        {
+            if (!process.WaitForExit(600_000))
+            {
+                process.Kill();
+                allFinished = false;
+            }
+            allFinished &= process.ExitCode == 0;
+            lines.Add(output.Result.Trim());
+        }
+        for (int seat = 0; seat < clients; seat++)
+        {
+            // The token proves a seat: no client may print or log it.
+            string logFile = processes[seat].Trace + ".log";
+            string logged = File.Exists(logFile) ? File.ReadAllText(logFile) : "";
+            if (lines[seat].Contains(options.Tokens[seat], StringComparison.Ordinal) || logged.Contains(options.Tokens[seat], StringComparison.Ordinal))
+            {
+                lines[seat] += " TOKEN LEAKED";
+                allFinished = false;
+            }
+        }
+        var traces = processes.Select(p => File.Exists(p.Trace) ? TraceFile.Read(p.Trace) : new List<ulong>()).ToList();
+        int firstDifference = 0;
+        for (int i = 1; i < traces.Count && firstDifference == 0; i++)
+            firstDifference = TraceFile.FirstDifference(traces[0], traces[i]);
+        if (traces[0].Count == 0)
+            firstDifference = -1;
+        return new BattleOutcome(traces[0].Count, firstDifference, allFinished, lines);
+    }
+
+    /// <summary>This same tool as a child process; the token goes in its environment, never its arguments.</summary>
+    static Process StartSelf(List<string> args, string token)
+    {
+        string host = Environment.ProcessPath ?? "dotnet";
+        var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet")
+            info.ArgumentList.Add(typeof(PvpRun).Assembly.Location);
+        foreach (var arg in args)
+            info.ArgumentList.Add(arg);
+        info.Environment[PvpClient.TokenVariable] = token;
+        return Process.Start(info) ?? throw new InvalidOperationException("could not start a client");
+    }
+}

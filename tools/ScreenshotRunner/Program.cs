@@ -1,0 +1,49 @@
+using System.Globalization;
+using Game.Client.Display.Content;
+using Game.Engine.Raylib;
+
+// Builds a scenario in a window, steps it and writes a PNG of the last frame.
+// Usage: ScreenshotRunner battle [--frames N] [--out file.png] [--data dir] [--size WxH]
+string scenario = args.Length > 0 ? args[0] : "battle";
+int frames = 90;
+string output = "battle.png";
+string data = FindData();
+int width = 1280, height = 720;
+for (int i = 1; i < args.Length; i++)
+{
+    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
+    switch (args[i])
+    {
+        case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--out": output = Next(); break;
+        case "--data": data = Next(); break;
+        case "--size":
+            var wh = Next().Split('x');
+            (width, height) = (int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture));
+            break;
+        default:
+            Console.Error.WriteLine("unknown option " + args[i]);
+            return 2;
+    }
+}
+if (scenario != "battle")
+{
+    Console.Error.WriteLine($"unknown scenario \"{scenario}\" (known: battle)");
+    return 2;
+}
+
+using (var host = RaylibHost.Open("Screenshot: " + scenario, width, height, withAudio: false))
+{
+    if (host == null) return 1;
+    using var battle = LocalBattleScene.Start(data);
+    host.Run(maxFrames: frames, screenshotPath: Path.GetFullPath(output));
+}
+Console.WriteLine(File.Exists(output) ? "wrote " + output : "no screenshot written");
+return File.Exists(output) ? 0 : 1;
+
+static string FindData()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        if (Directory.Exists(Path.Combine(dir.FullName, "data", "Config"))) return Path.Combine(dir.FullName, "data");
+    return "data";
+}
