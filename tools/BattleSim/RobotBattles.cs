@@ -99,6 +99,16 @@ static class RobotBattles
         return failed == 0 && unfinished == 0 ? 0 : 1;
     }
 
+    static int RobotTypeOf(int inCamp) => inCamp switch { 0 => 2, 1 => 3, _ => 1 };
+
+    /// <summary>Energy skill, then the two normal skills, by the robot's style.</summary>
+    static int[] Loadout(int robotType) => robotType switch
+    {
+        2 => [2005, 2002, 2001],
+        3 => [2004, 2003, 2006],
+        _ => [2007, 2002, 2006],
+    };
+
     static BattleEnterArg EnterArg(SimOptions options, int blue, int red, int seed)
     {
         var players = new List<MatchPlayerInfo>();
@@ -112,7 +122,8 @@ static class RobotBattles
                 NickName = "R" + i.ToString(CultureInfo.InvariantCulture),
                 Camp = isBlue ? Camp.Blue : Camp.Red,
                 // The first of a camp attacks, the second supports, the rest play the all-round tree.
-                RobotType = inCamp switch { 0 => 2, 1 => 3, _ => 1 },
+                RobotType = RobotTypeOf(inCamp),
+                EquipedSkillIdList = [.. Loadout(RobotTypeOf(inCamp))],
             });
         }
         MainPlayerInfo.Instance.UserID = players[0].UserID;
