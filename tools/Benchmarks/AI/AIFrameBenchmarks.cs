@@ -42,6 +42,7 @@ public class AIFrameBenchmarks
                 NickName = "R" + i,
                 Camp = i % 2 == 0 ? Camp.Blue : Camp.Red,
                 RobotType = inCamp switch { 0 => 2, 1 => 3, _ => 1 },
+                EquipedSkillIdList = inCamp == 0 ? [2005, 2002, 2001] : [2004, 2003, 2006],
             });
         }
         MainPlayerInfo.Instance.UserID = 100;

@@ -7,6 +7,7 @@ namespace Game.Logic.Tests.Battle.AI;
 [Collection(BattleCollection.Name)]
 public sealed class AIBattleTests
 {
+    /// <summary>Robots with school skills: an attacker (strong shot, flash) leads each camp.</summary>
     static BattleEnterArg RobotArg(int blue, int red, int seed)
     {
         var builder = new BattleBuilder().Seed(seed);
@@ -14,7 +15,10 @@ public sealed class AIBattleTests
             builder.Player(Camp.Blue, robotType: i == 0 ? 2 : 3);
         for (int i = 0; i < red; i++)
             builder.Player(Camp.Red, robotType: i == 0 ? 2 : 1);
-        return builder.EnterArg();
+        var arg = builder.EnterArg();
+        foreach (var info in arg.AllBattlePlayerInfo)
+            info.EquipedSkillIdList = info.AIType == 2 ? [2005, 2002, 2001] : [2004, 2003, 2006];
+        return arg;
     }
 
     [Fact]
@@ -75,9 +79,21 @@ public sealed class AIBattleTests
     }
 
     [Fact]
-    public void AWholeRobotBattleEndsWithAResult()
+    public void RobotsPlayAWholeBattleToAResultWithGoals()
     {
-        var result = new HeadlessBattleRunner(RobotArg(1, 2, 9)).Run();
-        Assert.True(result.Finished);
+        int casts = 0;
+        void Count(Game.Logic.Battle.Flow.AI.AIAgent agent, int skill, bool accepted) => casts += accepted ? 1 : 0;
+        Game.Logic.Battle.Flow.AI.AIAgent.SkillCast += Count;
+        try
+        {
+            var result = new HeadlessBattleRunner(RobotArg(2, 2, 9)).Run();
+            Assert.True(result.Finished);
+            Assert.True(result.BlueHP < 999 || result.RedHP < 999, "nobody scored");
+            Assert.True(casts > 10);
+        }
+        finally
+        {
+            Game.Logic.Battle.Flow.AI.AIAgent.SkillCast -= Count;
+        }
     }
 }
