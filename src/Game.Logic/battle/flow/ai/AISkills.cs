@@ -17,6 +17,10 @@ internal static class AISkills
             return false;
         if (found.CanCast() is not null || found.IsInCD || !found.CheckConsumes())
             return false;
+        // A new cast is refused, too, while casting is forbidden or the charges are used up; a
+        // follow-up cast of a running skill is not.
+        if (!found.IsCasting && (!found.IsEnabled || !found.HasEnoughStore))
+            return false;
         skill = found;
         return true;
     }
