@@ -78,8 +78,18 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public UiEvent<bool> OnValueChanged => onValueChanged;
 
+    private Graphic? graphic;
+
     /// <summary>The check mark, shown while on.</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => graphic;
+        set
+        {
+            graphic = value;
+            ShowGraphic();
+        }
+    }
 
     public ToggleGroup? Group
     {
@@ -130,7 +140,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowGraphic()
     {
-        if (Graphic != null && !Graphic.IsDestroyed) Graphic.Enabled = isOn;
+        if (graphic != null && !graphic.IsDestroyed) graphic.Enabled = isOn;
     }
 }
 
