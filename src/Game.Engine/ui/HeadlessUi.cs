@@ -21,10 +21,16 @@ public sealed class HeadlessUi(HeadlessHost host)
     /// <summary>Presses and releases at the centre of the node over two frames.</summary>
     public void Click(string path) => Drag(path, Vector2.Zero, 0);
 
+    /// <summary>Clicks a node found otherwise (two copies of one template share their paths).</summary>
+    public void Click(Node node) => Drag(node, Vector2.Zero, 0);
+
     /// <summary>Presses at the node's centre, moves by <paramref name="delta"/> pixels over some frames and releases.</summary>
-    public void Drag(string path, Vector2 delta, int frames = 5)
+    public void Drag(string path, Vector2 delta, int frames = 5) =>
+        Drag(Scenes.FindActive(path) ?? throw new InvalidOperationException($"no active node at \"{path}\""), delta, frames);
+
+    public void Drag(Node node, Vector2 delta, int frames = 5)
     {
-        var at = CentreOf(path);
+        var at = CentreOf(node);
         host.Input.Press(PointerId, at.X, at.Y);
         host.Step();
         for (int i = 1; i <= frames; i++)
@@ -38,9 +44,13 @@ public sealed class HeadlessUi(HeadlessHost host)
     }
 
     /// <summary>The screen centre of an active node that is the top hit there; a clear failure otherwise.</summary>
-    public Vector2 CentreOf(string path)
+    public Vector2 CentreOf(string path) =>
+        CentreOf(Scenes.FindActive(path) ?? throw new InvalidOperationException($"no active node at \"{path}\""));
+
+    public Vector2 CentreOf(Node node)
     {
-        var node = Scenes.FindActive(path) ?? throw new InvalidOperationException($"no active node at \"{path}\"");
+        if (!node.ActiveInHierarchy) throw new InvalidOperationException($"\"{node.Path}\" is not active");
+        string path = node.Path;
         var rect = node.Get<UiRect>() ?? throw new InvalidOperationException($"\"{path}\" has no rect");
         Ui.LayoutPhase();
         var centre = rect.WorldRect.Center;

@@ -112,6 +112,61 @@ public sealed class UIManager : Singleton<UIManager>
         return null;
     }
 
+    /// <summary>
+    /// Builds a new box of the style, applies the setting and shows it; the callbacks the style has no button for are
+    /// not kept. Gives the box (so a caller may close it), or nothing for a style outside 0 to 3.
+    /// </summary>
+    public static IUICtrl? MessageBox(EMessageBoxStyle style, MessageBoxSetting setting, OnClickMessageBox? firstBtnClick = null,
+        OnClickMessageBox? secondBtnClick = null, OnClickMessageBox? thirdBtnClick = null, OnClickMessageBox? exitBtnClick = null,
+        OnClickMessageBox? screenBtnClick = null)
+    {
+        switch (style)
+        {
+            case EMessageBoxStyle.ZeroButton:
+            {
+                var box = new UICtrlMessageBox0Btn();
+                box._Load();
+                box.Setting(setting);
+                Instance.ShowPanel(box);
+                return box;
+            }
+            case EMessageBoxStyle.OneButton:
+            {
+                var box = new UICtrlMessageBox1Btn { OnClickButtonDelegate = firstBtnClick, OnClickButtonExitDelegate = exitBtnClick, OnClickButtonScreenDelegate = screenBtnClick };
+                box._Load();
+                box.Setting(setting);
+                Instance.ShowPanel(box);
+                return box;
+            }
+            case EMessageBoxStyle.TwoButton:
+            {
+                var box = new UICtrlMessageBox2Btn
+                {
+                    OnClickButton01Delegate = firstBtnClick, OnClickButton02Delegate = secondBtnClick,
+                    OnClickButtonExitDelegate = exitBtnClick, OnClickButtonScreenDelegate = screenBtnClick,
+                };
+                box._Load();
+                box.Setting(setting);
+                Instance.ShowPanel(box);
+                return box;
+            }
+            case EMessageBoxStyle.ThreeButton:
+            {
+                var box = new UICtrlMessageBox3Btn
+                {
+                    OnClickButton01Delegate = firstBtnClick, OnClickButton02Delegate = secondBtnClick, OnClickButton03Delegate = thirdBtnClick,
+                    OnClickButtonExitDelegate = exitBtnClick, OnClickButtonScreenDelegate = screenBtnClick,
+                };
+                box._Load();
+                box.Setting(setting);
+                Instance.ShowPanel(box);
+                return box;
+            }
+            default:
+                return null;
+        }
+    }
+
     public void ShowPanel(EPanelId panelId, Hashtable? table = null)
     {
         var panel = SearchPanelById(panelId);
