@@ -15,7 +15,7 @@ public sealed class UIManager : Singleton<UIManager>
     public const int MAX_ORDER = 500;
     public const int ORDER_OFFSET = 10;
 
-    private static readonly Dictionary<EPanelId, Func<IUICtrl>> Factories = new();
+    private static readonly Dictionary<EPanelId, Func<IUICtrl>> Factories = FrameworkPanels();
     private static readonly HashSet<Node> HeldInstances = new(ReferenceEqualityComparer.Instance);
     private static Node? uiRoot;
     private static Camera? uiCamera;
@@ -72,6 +72,12 @@ public sealed class UIManager : Singleton<UIManager>
         if (id is EPanelId.MessageBox or EPanelId.Transition) throw new ArgumentException($"{id} is not built by CreatePanel", nameof(id));
         Factories[id] = create;
     }
+
+    // The framework's own panels; every other family registers its controllers at start-up.
+    private static Dictionary<EPanelId, Func<IUICtrl>> FrameworkPanels() => new()
+    {
+        [EPanelId.EditorBox] = static () => new UICtrlEditorBox(),
+    };
 
     internal static void HoldInstance(Node n) => HeldInstances.Add(n);
     internal static void ReleaseInstance(Node n) => HeldInstances.Remove(n);
@@ -326,6 +332,8 @@ public sealed class UIManager : Singleton<UIManager>
         uiCamera = null;
         Assets = new PanelAssets();
         BinderOverride = null;
+        Factories.Clear();
+        foreach (var (id, create) in FrameworkPanels()) Factories[id] = create;
     }
 }
 
