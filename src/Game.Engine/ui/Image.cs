@@ -54,17 +54,21 @@ public sealed class Image : Graphic, ILayoutSource
     private Sprite? sprite;
     private ImageType type;
     private float fillAmount = 1;
+    private FillMethod fillMethod = FillMethod.Radial360;
+    private int fillOrigin;
+    private bool fillClockwise = true;
+    private bool preserveAspect;
 
     public Sprite? Sprite { get => sprite; set { sprite = value; SetVerticesDirty(); } }
     public ImageType Type { get => type; set { type = value; SetVerticesDirty(); } }
-    public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
+    public FillMethod FillMethod { get => fillMethod; set { fillMethod = value; SetVerticesDirty(); } }
 
     /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial360: 0 bottom, 1 right, 2 top, 3 left.</summary>
-    public int FillOrigin { get; set; }
+    public int FillOrigin { get => fillOrigin; set { fillOrigin = value; SetVerticesDirty(); } }
 
-    public bool FillClockwise { get; set; } = true;
+    public bool FillClockwise { get => fillClockwise; set { fillClockwise = value; SetVerticesDirty(); } }
     public float FillAmount { get => fillAmount; set { fillAmount = Math.Clamp(value, 0, 1); SetVerticesDirty(); } }
-    public bool PreserveAspect { get; set; }
+    public bool PreserveAspect { get => preserveAspect; set { preserveAspect = value; SetVerticesDirty(); } }
 
     public void SetNativeSize()
     {
@@ -79,7 +83,7 @@ public sealed class Image : Graphic, ILayoutSource
         buffer.Texture = sprite?.Texture;
         var r = UiRect.Rect;
         var (uvMin, uvMax) = sprite?.Uv ?? (Vector2.Zero, Vector2.One);
-        if (PreserveAspect && sprite != null && sprite.PixelRect.Height > 0 && r.Height > 0)
+        if (preserveAspect && sprite != null && sprite.PixelRect.Height > 0 && r.Height > 0)
             r = FitAspect(r, sprite.PixelRect.Width / sprite.PixelRect.Height);
         switch (type)
         {
@@ -127,14 +131,14 @@ public sealed class Image : Graphic, ILayoutSource
     {
         float f = fillAmount;
         if (f <= 0) return;
-        if (FillMethod == FillMethod.Horizontal)
+        if (fillMethod == FillMethod.Horizontal)
         {
             float w = r.Width * f, du = (uvMax.X - uvMin.X) * f;
             if (FillOrigin == 1) buffer.AddQuad(new Vector2(r.XMax - w, r.Y), r.Max, new Vector2(uvMax.X - du, uvMin.Y), uvMax, Color);
             else buffer.AddQuad(r.Min, new Vector2(r.X + w, r.YMax), uvMin, new Vector2(uvMin.X + du, uvMax.Y), Color);
             return;
         }
-        if (FillMethod == FillMethod.Vertical)
+        if (fillMethod == FillMethod.Vertical)
         {
             float h = r.Height * f, dv = (uvMax.Y - uvMin.Y) * f;
             if (FillOrigin == 1) buffer.AddQuad(new Vector2(r.X, r.YMax - h), r.Max, new Vector2(uvMin.X, uvMax.Y - dv), uvMax, Color);
@@ -147,8 +151,8 @@ public sealed class Image : Graphic, ILayoutSource
     /// <summary>A fan from the centre over the swept part of the rect's outline, cut at the corners.</summary>
     private void Radial(UiVertexBuffer buffer, UiRectangle r, Vector2 uvMin, Vector2 uvMax, float f)
     {
-        float start = (FillOrigin & 3) switch { 0 => -90, 1 => 0, 2 => 90, _ => 180 };
-        float sweep = 360 * f * (FillClockwise ? -1 : 1);
+        float start = (fillOrigin & 3) switch { 0 => -90, 1 => 0, 2 => 90, _ => 180 };
+        float sweep = 360 * f * (fillClockwise ? -1 : 1);
         var center = r.Center;
         // Corner angles in a unit square mapped onto the rect: the fan is cut at each one so edges stay straight.
         var points = new List<float> { start };

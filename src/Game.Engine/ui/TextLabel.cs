@@ -100,6 +100,9 @@ public class TextLabel : Graphic, ILayoutSource
     private string text = "";
     private int fontSize = 14;
     private bool wrap;
+    private int alignment;
+    private bool richText = true;
+    private float lineSpacing = 1;
 
     public string Text { get => text; set { value ??= ""; if (text != value) { text = value; SetVerticesDirty(); MarkLayoutDirty(); } } }
 
@@ -109,11 +112,11 @@ public class TextLabel : Graphic, ILayoutSource
     public int FontSize { get => fontSize; set { fontSize = Math.Max(1, value); SetVerticesDirty(); } }
 
     /// <summary>0 upper-left, 1 upper-centre, 2 upper-right, 3 middle-left … 8 lower-right.</summary>
-    public int Alignment { get; set; }
+    public int Alignment { get => alignment; set { alignment = value; SetVerticesDirty(); } }
 
-    public bool RichText { get; set; } = true;
+    public bool RichText { get => richText; set { richText = value; SetVerticesDirty(); } }
     public bool Wrap { get => wrap; set { wrap = value; SetVerticesDirty(); } }
-    public float LineSpacing { get; set; } = 1;
+    public float LineSpacing { get => lineSpacing; set { lineSpacing = value; SetVerticesDirty(); } }
 
     public static IFontMetrics Metrics => UiSystem.CurrentOrNull?.Metrics ?? UiSystem.DefaultMetrics;
 

@@ -66,7 +66,6 @@ public sealed class TextAndLayoutTests
         Assert.Equal(2, g.Count);
         Assert.Equal(new Vector2(-20, 12.5f), g[0].Position);
         label.Alignment = 8;
-        label.SetVerticesDirty();
         Assert.Equal(new Vector2(60, -25), label.GetMesh().Glyphs[0].Position);
     }
 

@@ -61,7 +61,7 @@ public class PanelAssets
             else
             {
                 LogManager.Warning("panel template \"{0}\" not found; showing a placeholder", path);
-                template = Placeholder(System.IO.Path.GetFileNameWithoutExtension(path));
+                template = UiPlaceholder.Panel(System.IO.Path.GetFileNameWithoutExtension(path));
             }
             r = new PanelAssetRequest(this, path, template);
             requests[path] = r;
@@ -96,25 +96,5 @@ public class PanelAssets
         copy.SetParent(UIManager.InstanceRoot);
         holder.Destroy();
         return copy;
-    }
-
-    /// <summary>A labelled magenta panel named after the missing asset.</summary>
-    private static Node Placeholder(string name)
-    {
-        var root = Node.NewTemplate(name);
-        root.Add<UiRect>();
-        root.Add<Canvas>();
-        root.Add<CanvasScaler>();
-        root.Add<HitReceiver>();
-        var box = Node.NewTemplate("Placeholder");
-        box.SetParent(root);
-        box.Add<UiRect>().SizeDelta = new System.Numerics.Vector2(400, 120);
-        box.Add<Image>().Color = Color.Magenta;
-        var label = Node.NewTemplate("Text");
-        label.SetParent(box);
-        label.Add<UiRect>().Set(System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, new(0.5f, 0.5f), default, default);
-        var t = label.Add<TextLabel>();
-        (t.Text, t.FontSize, t.Alignment) = (TextLabel.Escape(name), 24, 4);
-        return root;
     }
 }
