@@ -139,7 +139,7 @@ public sealed partial class HeroObject : RoleObject, IHeroDisplay, IEventObserve
             }
         }
         if (LogicHero.IsInSelfFaction)
-            Effect_FaQiu?.SetActive(!ball.IsVisible && FireAimId(ball) == Id);
+            Effect_FaQiu?.SetActive(!ball.IsVisible && ball.FireAimID == Id);
     }
 
     public void Destroy()
