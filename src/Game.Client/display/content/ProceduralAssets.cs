@@ -38,6 +38,7 @@ public sealed class ProceduralAssets : IAssetSource
         if (key.StartsWith("model/hero", StringComparison.Ordinal)) return HeroBodyBuilder.Build(name, Color.White, 1.8f, AnimControllers.Battle(name));
         if (key.StartsWith("effect/", StringComparison.Ordinal)) return EffectTemplates.Build(name);
         if (key.StartsWith("trap/", StringComparison.Ordinal)) return Trap(name);
+        if (key.StartsWith("sound/", StringComparison.Ordinal)) return StandInSounds.Make(key);
         return null;
     }
 

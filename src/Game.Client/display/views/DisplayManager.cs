@@ -1,5 +1,6 @@
 using Game.Client.Display.Camera;
 using Game.Client.Display.Effects;
+using Game.Client.Display.Sound;
 using Game.Logic.Battle.Core;
 using Game.Logic.Core;
 
@@ -10,7 +11,7 @@ public sealed class DisplayManager : Singleton<DisplayManager>
 {
     private bool initialised;
 
-    // TODO: the cut-scene manager, sound player and quality settings join here once they exist.
+    // TODO: the cut-scene manager and quality settings join here once they exist.
     public void Init()
     {
         if (initialised) return;
@@ -18,6 +19,7 @@ public sealed class DisplayManager : Singleton<DisplayManager>
         EffectManager.Instance.Init();
         RoleObjectManager.Instance.Init();
         CameraCtrl.Instance = CameraLogic.Instance;
+        SoundPlayer.Instance.Init();
         BattleManager.RegisterEvent(EBattleEvent.OnBattleEnd, OnBattleEnd, true);
     }
 

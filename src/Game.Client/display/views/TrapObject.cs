@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Client.Display.Avatar;
 using Game.Client.Display.Common;
 using Game.Client.Display.Effects;
+using Game.Client.Display.Sound;
 using Game.Engine.Core;
 using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Battle.Core.Traps;
@@ -61,9 +62,10 @@ public sealed class TrapObject : RoleObject, IEventObserver
         EffectRecords.Add(effectInst);
     }
 
-    // TODO: play at the model's position through the sound player once it exists.
     public override void PlaySound(int soundCfgId)
     {
+        if (SoundCfgManager.Instance.GetConfig(soundCfgId) is not { } row) return;
+        SoundPlayer.Instance.PlaySound(ESoundType.Music, row.Path, Model.Position);
     }
 
     public void Destroy()
