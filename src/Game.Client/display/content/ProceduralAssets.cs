@@ -39,6 +39,7 @@ public sealed class ProceduralAssets : IAssetSource
         if (key.StartsWith("effect/", StringComparison.Ordinal)) return EffectTemplates.Build(name);
         if (key.StartsWith("trap/", StringComparison.Ordinal)) return Trap(name);
         if (key.StartsWith("sound/", StringComparison.Ordinal)) return StandInSounds.Make(key);
+        if (key.StartsWith("cutscene/", StringComparison.Ordinal)) return CutSceneTemplates.Build(name);
         return null;
     }
 

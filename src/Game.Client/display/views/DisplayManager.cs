@@ -2,6 +2,7 @@ using Game.Client.Display.Camera;
 using Game.Client.Display.Effects;
 using Game.Client.Display.Sound;
 using Game.Logic.Battle.Core;
+using Game.Logic.Battle.Flow;
 using Game.Logic.Core;
 
 namespace Game.Client.Display.Views;
@@ -11,17 +12,22 @@ public sealed class DisplayManager : Singleton<DisplayManager>
 {
     private bool initialised;
 
-    // TODO: the cut-scene manager and quality settings join here once they exist.
+    // TODO: the quality settings join here once they exist.
     public void Init()
     {
         if (initialised) return;
         initialised = true;
         EffectManager.Instance.Init();
+        CutSceneManager.Instance.Init();
         RoleObjectManager.Instance.Init();
         CameraCtrl.Instance = CameraLogic.Instance;
         SoundPlayer.Instance.Init();
         BattleManager.RegisterEvent(EBattleEvent.OnBattleEnd, OnBattleEnd, true);
+        InstallBattleHooks();
     }
+
+    /// <summary>The battle phases wait on the views: the cut scenes call back when they have played.</summary>
+    public static void InstallBattleHooks() => BattleFlowHooks.CutScenes = CutSceneManager.Instance;
 
     /// <summary>After the logic step, before the UI: role views while fighting, the camera while in battle.</summary>
     public void Update()
