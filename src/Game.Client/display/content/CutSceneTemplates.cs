@@ -54,7 +54,7 @@ public static class CutSceneTemplates
             cut.BallBelongHero = cut.BlueHeros[0];
         }
         // The ball starts at the first figure's hand height; it keeps its world place when hung on the bone.
-        ball.LocalPosition = new Vector3(-4f + 0.35f, 1.0f, -1.5f + 0.3f);
+        ball.LocalPosition = new Vector3(-4f - 0.35f, 1.0f, -1.5f - 0.3f);
         root.SetActive(false);
         return root;
     }
@@ -72,6 +72,8 @@ public static class CutSceneTemplates
         var n = Node.NewTemplate(name);
         n.SetParent(root);
         n.LocalPosition = at;
+        // Facing the camera's starting place.
+        n.LocalRotation = Rot.FromEuler(new Vector3(0, 180, 0));
         return n;
     }
 }
