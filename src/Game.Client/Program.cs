@@ -24,6 +24,6 @@ public static class Program
             Console.Error.WriteLine("error: no data folder found (give one with --data)");
             return 2;
         }
-        return FirstWindow.Run(data, options);
+        return ClientApp.Run(data, options);
     }
 }

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Game.Client.App;
 
 /// <summary>
-/// A window that draws Chinese and Latin text through the glyph cache. It proves the window, the font and the
-/// machine set-up before the real start-up exists.
+/// The window's status screen until the UI exists: Chinese and Latin text through the glyph cache (it proves the
+/// window, the font and the machine set-up) and a status line with the application and game states.
 /// </summary>
 public static class FirstWindow
 {
@@ -29,45 +29,13 @@ public static class FirstWindow
     public static readonly Color Background = new(236, 236, 228, 255);
     public static readonly Color Ink = new(20, 24, 32, 255);
 
-    /// <summary>Runs until the window closes, or for a number of frames and then saves a screenshot.</summary>
-    public static int Run(string dataFolder, ClientOptions options)
-    {
-        string fontPath = Path.Combine(dataFolder, "fonts", "wqy-microhei.ttc");
-        if (!RaylibWindow.Open(Title, Width, Height))
-        {
-            Console.Error.WriteLine("error: the window could not be opened (no display?)");
-            return 3;
-        }
-        try
-        {
-            using var glyphs = GlyphCache.Load(fontPath);
-            int frame = 0;
-            while (!Raylib_cs.Raylib.WindowShouldClose())
-            {
-                frame++;
-                bool last = options.QuitAfterFrames > 0 && frame >= options.QuitAfterFrames;
-                Raylib_cs.Raylib.BeginDrawing();
-                Draw(glyphs);
-                if (last && options.ScreenshotPath != null && !Screenshot.SaveScreen(options.ScreenshotPath))
-                {
-                    Console.Error.WriteLine($"error: could not write the screenshot {options.ScreenshotPath}");
-                    Raylib_cs.Raylib.EndDrawing();
-                    return 4;
-                }
-                Raylib_cs.Raylib.EndDrawing();
-                if (last) break;
-            }
-            return 0;
-        }
-        finally
-        {
-            RaylibWindow.Close();
-        }
-    }
+    public const int StatusTop = 440;
+    public const int StatusFontPx = 32;
 
-    private static void Draw(GlyphCache glyphs)
+    /// <summary>Draws the status screen; clears first when no camera has drawn the frame.</summary>
+    public static void Draw(GlyphCache glyphs, string status, bool clear)
     {
-        Raylib_cs.Raylib.ClearBackground(Background);
+        if (clear) Raylib_cs.Raylib.ClearBackground(Background);
         for (int i = 0; i < CellChars.Length; i++)
         {
             float x = CellLeft + i * CellSize + (CellSize - CellFontPx) / 2f;
@@ -75,5 +43,6 @@ public static class FirstWindow
         }
         glyphs.DrawText(ChineseLine, LineLeft, ChineseLineTop, LineFontPx, Ink);
         glyphs.DrawText(LatinLine, LineLeft, LatinLineTop, LineFontPx, Ink);
+        glyphs.DrawText(status, LineLeft, StatusTop, StatusFontPx, Ink);
     }
 }

@@ -16,9 +16,11 @@ public sealed class FirstWindowTests(ITestOutputHelper output)
         string png = Path.Combine(Path.GetTempPath(), $"first-window-{Environment.ProcessId}.png");
         File.Delete(png);
 
-        var (code, log) = ClientProcess.Run(TimeSpan.FromSeconds(30), "--frames", "3", "--screenshot", png);
+        var (code, log) = ClientProcess.Run(TimeSpan.FromSeconds(30), "--frames", "120", "--screenshot", png);
         output.WriteLine(log);
         Assert.Equal(0, code);
+        // The real start-up ran: hot update, the game state, the managers and the first game state.
+        Assert.Contains("OnEnterState: Login", log);
 
         var image = PngProbe.Load(png);
         Assert.Equal((FirstWindow.Width, FirstWindow.Height), (image.Width, image.Height));
@@ -38,6 +40,8 @@ public sealed class FirstWindowTests(ITestOutputHelper output)
 
         int latin = image.Count(FirstWindow.LineLeft, FirstWindow.LatinLineTop, 400, 60, PngProbe.IsDark);
         Assert.True(latin > 500, $"the Latin line has only {latin} dark pixels");
+        int status = image.Count(FirstWindow.LineLeft, FirstWindow.StatusTop, 400, FirstWindow.StatusFontPx + 8, PngProbe.IsDark);
+        Assert.True(status > 300, $"the status line has only {status} dark pixels");
         int margin = image.Count(900, 500, 300, 200, PngProbe.IsDark);
         Assert.Equal(0, margin);
         File.Delete(png);

@@ -231,7 +231,7 @@ public sealed class BattleResultTests
     {
         using var battle = Battle();
         BattleTime.Instance.PassedTime = 61999;
-        battle.Roles.RealHeros[1].PlayerInfo.EquipedSkillIdList.AddRange(new[] { 7, 8 });
+        battle.Roles.RealHeros[1].PlayerInfo.EquipedSkillIdList = new List<int> { 7, 8 };
         BattleDataReport.Instance.PickBallTotalTime = 2999;
         BattleDataReport.Instance.OnFightEnd();
         BattleResult.Instance.CaluateResult();

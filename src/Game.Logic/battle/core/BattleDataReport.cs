@@ -56,7 +56,9 @@ public sealed class BattleDataReport : SingletonUnAuto<BattleDataReport>
         RedRemainHp = FactionManager.Instance.GetFaction(Camp.Red)?.HP ?? 0;
         foreach (var hero in RoleManager.Instance.RealHeros.Values)
         {
-            foreach (int id in hero.PlayerInfo.EquipedSkillIdList)
+            if (hero.PlayerInfo.EquipedSkillIdList is not { } skills)
+                continue;
+            foreach (int id in skills)
                 SelectedIdList.Add((uint)id);
         }
         BattleType = (int)BattleManager.Instance.BattleType;

@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using Game.Engine.Assets;
+using Game.Engine.Core;
+using Game.Engine.Platform;
+using Game.Engine.Routines;
+using Game.Logic.Core;
+
+namespace Game.Client.App.Assets;
+
+/// <summary>
+/// Loads one asset bundle, at once or in the background, after the bundles it depends on. Dependencies are
+/// ordinary shared requests of the manager, so a bundle several bundles need is loaded once.
+/// </summary>
+public sealed class AssetRequest_AB : AssetRequest
+{
+    // Each load gets a number; reports of an abandoned or earlier load carry an old one and are not counted.
+    private int loadNumber;
+
+    public bool IsImmediate { get; private set; }
+    public AsyncResult<AssetBundle?>? CreateRequest { get; private set; }
+    public AsyncResult<EngineObject[]>? BundleRequest { get; private set; }
+    public IAsyncOp? SceneRequest { get; private set; }
+    public bool IsCreated { get; private set; }
+    public bool IsAsyncLoaded { get; private set; }
+    public AssetBundle? Bundle { get; private set; }
+    public EngineObject[]? AllAsset { get; private set; }
+    public List<AssetRequest> DependRequests { get; private set; } = new();
+    public int DependCount { get; private set; }
+    public int DependLoadedCount { get; private set; }
+
+    private string FilePath => AssetRequestDepends.PickFile(Path);
+
+    public override void OnCollect()
+    {
+        base.OnCollect();
+        CreateRequest = null;
+        BundleRequest = null;
+        SceneRequest = null;
+        AllAsset = null;
+        DependRequests = new();
+        DependCount = 0;
+        DependLoadedCount = 0;
+        loadNumber++;
+    }
+
+    /// <summary>The dependencies' share: the bundle's own loading adds nothing.</summary>
+    public override float LoadProgress
+    {
+        get
+        {
+            float sum = 0;
+            foreach (var d in DependRequests) sum += d.GetLoadProgress();
+            return sum / (DependRequests.Count + 1);
+        }
+    }
+
+    protected override void DoLoad()
+    {
+        IsImmediate = true;
+        LoadDepends();
+        if (DependCount == 0) LoadSelf();
+    }
+
+    protected override void DoLoadAsync()
+    {
+        IsImmediate = false;
+        IsCreated = false;
+        IsAsyncLoaded = false;
+        LoadDepends();
+        if (DependCount == 0) LoadSelf();
+    }
+
+    public void LoadDepends()
+    {
+        int load = ++loadNumber;
+        DependLoadedCount = 0;
+        DependRequests = new();
+        string[] names = AssetRequestDepends.GetDirectDependencies(Path);
+        DependCount = names.Length;
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (!string.IsNullOrEmpty(names[i])) continue;
+            EngineLog.Warning($"依赖了一个空资源{Path} : {i}");
+            DependCount--;
+        }
+        var manager = Manager!;
+        foreach (string name in names)
+        {
+            if (string.IsNullOrEmpty(name)) continue;
+            DependRequests.Add(manager.LoadAsset(name, IsImmediate, r => OnDependLoaded(r, load)));
+        }
+    }
+
+    public void OnDependLoaded(AssetRequest assetRequest) => OnDependLoaded(assetRequest, loadNumber);
+
+    private void OnDependLoaded(AssetRequest assetRequest, int load)
+    {
+        if (load != loadNumber) return;
+        DependLoadedCount++;
+        if (DependLoadedCount == DependCount) LoadSelf();
+    }
+
+    public void LoadSelf()
+    {
+        string file = FilePath;
+        if (!IsImmediate)
+        {
+            CreateRequest = AssetBundle.OpenAsync(file);
+            return;
+        }
+        // A measurement of real work for the log, not game time.
+        long start = Stopwatch.GetTimestamp();
+        Bundle = AssetBundle.Open(file);
+        if (Bundle == null) LogManager.Debug("加载 {0} 失败", file);
+        else if (Bundle.IsScene) Scenes.Load(AssetName);
+        else AllAsset = Bundle.LoadAll();
+        LogManager.Debug("{0} AssetBundle阻塞Load耗时: {1}ms", OriginalPath, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+
+    protected override void OnUpdateAsync()
+    {
+        if (!IsCreated)
+        {
+            if (CreateRequest is not { IsDone: true }) return;
+            IsCreated = true;
+            var bundle = CreateRequest.Result;
+            if (bundle == null)
+            {
+                LogManager.Debug("加载 {0} 失败", FilePath);
+                IsAsyncLoaded = true;
+            }
+            else if (bundle.IsScene) SceneRequest = Scenes.Load(AssetName);
+            else BundleRequest = bundle.LoadAllAsync();
+            return;
+        }
+        if (IsAsyncLoaded) return;
+        if (BundleRequest is { IsDone: true })
+        {
+            AllAsset = BundleRequest.Result;
+            IsAsyncLoaded = true;
+        }
+        else if (SceneRequest is { IsDone: true })
+        {
+            IsAsyncLoaded = true;
+        }
+    }
+
+    protected override bool IsAsyncDone() => DependLoadedCount >= DependRequests.Count && IsAsyncLoaded;
+
+    protected override void DoUnLoad()
+    {
+        foreach (var d in DependRequests) d.DecRef();
+        DependRequests = new();
+        if (IsImmediate)
+        {
+            Bundle?.Unload(true);
+            Bundle = null;
+        }
+        else if (CreateRequest != null)
+        {
+            if (IsCreated) CreateRequest.Result?.Unload(true);
+            CreateRequest = null;
+            BundleRequest = null;
+        }
+        AllAsset = null;
+        loadNumber++;
+    }
+
+    protected override T? DoGetAsset<T>(string name) where T : class
+    {
+        if (AllAsset == null) return null;
+        foreach (var a in AllAsset)
+            if (a is T t && string.Equals(a.Name, name, StringComparison.OrdinalIgnoreCase)) return t;
+        return null;
+    }
+
+    protected override T[] DoGetAllAsset<T>() where T : class => AllAsset?.OfType<T>().ToArray() ?? [];
+}

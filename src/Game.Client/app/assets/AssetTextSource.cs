@@ -1,0 +1,25 @@
+using Game.Engine.Assets;
+using Game.Logic.Config;
+
+namespace Game.Client.App.Assets;
+
+/// <summary>
+/// Configuration texts out of the shared bundle "Shared/config.asset", each by its file name without extension.
+/// Installed as the configuration's text source when the client runs on bundles.
+/// </summary>
+public sealed class AssetTextSource(AssetManager manager) : ITextSource
+{
+    public const string ConfigBundle = "Shared/config.asset";
+
+    public string? GetText(string fileName)
+    {
+        var request = manager.GetAsset(ConfigBundle);
+        if (request == null)
+        {
+            // Loaded by the start-up and never released; load it here if this runs first.
+            request = manager.LoadAsset(ConfigBundle, bImmediate: true);
+        }
+        string name = Path.GetFileNameWithoutExtension(fileName);
+        return request.GetAsset<TextAsset>(name)?.Text;
+    }
+}

@@ -1,0 +1,246 @@
+using System.Collections;
+using Game.Engine.Platform;
+using Game.Logic.Core;
+
+namespace Game.Client.App.Hotfix;
+
+public sealed partial class HotFixState
+{
+    private IEnumerator CheckBuildVersionCoroutine()
+    {
+        manager.CheckVersionProgress = 0;
+        LogManager.Debug("尝试加载Streaming版本信息 {0}", StreamingVersionPath);
+        using (var op = Web.LoadUrl(StreamingVersionPath))
+        {
+            yield return op;
+            if (op.Error == null) VersionHelper.SetStreamingVersion(Body(op));
+            else LogManager.Warning("加载Streaming版本信息失败 {0}", op.Error);
+        }
+        manager.CheckVersionProgress = 0.3f;
+        yield return null;
+
+        LogManager.Debug("尝试加载Remote版本信息 {0}", RemoteVersionPath);
+        HttpReq = Web.Get(RemoteVersionPath, RemoteTimeoutSeconds);
+        yield return HttpReq;
+        if (HttpReq.Error == null && HttpReq.ResponseCode == 200) VersionHelper.SetRemoteVersion(Body(HttpReq));
+        else LogManager.Warning("尝试加载Remote版本信息失败 {0} responseCode == {1}", HttpReq.Error, HttpReq.ResponseCode);
+        HttpReq.Dispose();
+        HttpReq = null;
+        manager.CheckVersionProgress = 0.6f;
+        yield return null;
+
+        LogManager.Debug("尝试加载Persistent版本信息 {0}", PersistentVersionPath);
+        using (var op = Web.LoadUrl("file://" + PersistentVersionPath))
+        {
+            yield return op;
+            if (op.Error == null) VersionHelper.SetPersistentVersion(Body(op));
+            else LogManager.Warning("加载Persistent版本信息失败 {0}", op.Error);
+        }
+        manager.CheckVersionProgress = 0.9f;
+        yield return null;
+
+        var s = VersionHelper.StreamingVersion;
+        var p = VersionHelper.PersistentVersion;
+        var r = VersionHelper.RemoteVersion;
+        if (p == null || (s != null && s.BuildVersion != p.BuildVersion))
+        {
+            NextHotFixPipeline = EHotFixPipeline.InitAssets;
+            manager.CheckVersionProgress = 1;
+        }
+        else if (s == null || (r != null && r.BuildVersion != s.BuildVersion))
+        {
+            NextHotFixPipeline = EHotFixPipeline.FixBuild;
+            manager.CheckVersionProgress = 1;
+        }
+        else
+        {
+            NextHotFixPipeline = EHotFixPipeline.CheckAssetsList;
+        }
+    }
+
+    private IEnumerator InitAssets()
+    {
+        LogManager.Debug("删除沙盒目录更新的资源");
+        if (Directory.Exists(PersistentABPath)) Directory.Delete(PersistentABPath, recursive: true);
+        manager.CheckVersionProgress = 0.1f;
+        yield return null;
+
+        LogManager.Debug("删除沙盒目录资源列表");
+        if (File.Exists(PersistentAssetsListPath)) File.Delete(PersistentAssetsListPath);
+        manager.CheckVersionProgress = 0.2f;
+        yield return null;
+
+        LogManager.Debug("保存版本信息到{0}", PersistentVersionPath);
+        VersionHelper.RecodeVersion(PersistentVersionPath);
+        manager.CheckVersionProgress = 0.3f;
+        yield return null;
+
+        LogManager.Debug("尝试加载Streaming资源列表 {0}", StreamingAssetsListPath);
+        using var op = Web.LoadUrl(StreamingAssetsListPath);
+        yield return op;
+        manager.CheckVersionProgress = 0.8f;
+        if (op.Error == null)
+        {
+            VersionHelper.SetPersistentAssetsList(Body(op));
+            LogManager.Debug("保存资源列表到{0}", PersistentAssetsListPath);
+            VersionHelper.RecodeAssetList(PersistentAssetsListPath);
+            manager.CheckVersionProgress = 1;
+            NextHotFixPipeline = EHotFixPipeline.CheckAssetsList;
+        }
+        else
+        {
+            LogManager.Debug("加载Streaming资源列表失败 {0} ", op.Error);
+            manager.CheckVersionProgress = 1;
+            NextHotFixPipeline = EHotFixPipeline.Fail;
+        }
+    }
+
+    private IEnumerator CheckAssetsListCoroutine()
+    {
+        manager.CheckVersionProgress = 0;
+        LogManager.Debug("尝试下载Remote资源列表 {0}", RemoteAssetsListUrl);
+        HttpReq = Web.Get(RemoteAssetsListUrl, RemoteTimeoutSeconds);
+        yield return HttpReq;
+        bool gotList = HttpReq.Error == null && HttpReq.ResponseCode == 200;
+        if (gotList) VersionHelper.SetRemoteAssetsList(Body(HttpReq));
+        else LogManager.Warning("下载Remote资源列表失败 {0} responseCode == {1}", HttpReq.Error, HttpReq.ResponseCode);
+        HttpReq.Dispose();
+        HttpReq = null;
+        if (!gotList)
+        {
+            NextHotFixPipeline = EHotFixPipeline.Success;
+            yield break;
+        }
+        manager.CheckVersionProgress = 0.1f;
+        yield return null;
+
+        LogManager.Debug("尝试加载Persistent资源列表 {0}", PersistentAssetsListPath);
+        using (var op = Web.LoadUrl("file://" + PersistentAssetsListPath))
+        {
+            yield return op;
+            if (op.Error != null)
+            {
+                LogManager.Warning("加载本地资源列表失败 {0}", op.Error);
+                NextHotFixPipeline = EHotFixPipeline.InitAssets;
+                yield break;
+            }
+            VersionHelper.SetPersistentAssetsList(Body(op));
+        }
+        manager.CheckVersionProgress = 0.3f;
+        yield return null;
+
+        LogManager.Debug("计算需要更新的资源");
+        manager.HotFixSize = 0;
+        manager.HotFixTotalSize = 0;
+        manager.HotFixFileCount = 0;
+        var remote = VersionHelper.RemoteAssetsList;
+        var local = VersionHelper.PersistentAssetsList;
+        int done = 0;
+        foreach (var (name, info) in remote.ToArray())
+        {
+            if (!local.TryGetValue(name, out var have) || have.AssetMD5 != info.AssetMD5)
+            {
+                NewAssets.Enqueue(info);
+                manager.HotFixTotalSize += info.Size;
+                manager.HotFixFileCount++;
+            }
+            done++;
+            if (done % EntriesPerFrame == 0 || done == remote.Count)
+            {
+                manager.CheckVersionProgress = 0.3f + 0.3f * done / remote.Count;
+                yield return null;
+            }
+        }
+
+        LogManager.Debug("需要更新的资源 {0}", manager.HotFixFileCount);
+        LogManager.Debug("计算需要删除的资源");
+        done = 0;
+        foreach (var (name, info) in local.ToArray())
+        {
+            if (!remote.ContainsKey(name)) ExcessAssets.Enqueue(info);
+            done++;
+            if (done % EntriesPerFrame == 0 || done == local.Count)
+            {
+                manager.CheckVersionProgress = 0.6f + 0.3f * done / local.Count;
+                yield return null;
+            }
+        }
+        LogManager.Debug("需要删除的资源 {0}", ExcessAssets.Count);
+        manager.CheckVersionProgress = 1;
+        NextHotFixPipeline = EHotFixPipeline.FixAssets;
+    }
+
+    private IEnumerator DeleteFile()
+    {
+        while (ExcessAssets.Count > 0)
+        {
+            var info = ExcessAssets.Dequeue();
+            string? file = BundleFile(info.AssetName);
+            if (file != null && File.Exists(file)) File.Delete(file);
+            VersionHelper.RemoveAssetsInfo(info);
+            yield return null;
+        }
+        VersionHelper.RecodeAssetList(PersistentAssetsListPath);
+    }
+
+    private IEnumerator DownLoadZip()
+    {
+        DownloadFinished = false;
+        yield return DeleteFile();
+        while (NewAssets.Count > 0)
+        {
+            var info = NewAssets.Dequeue();
+            string url = (DownloadABUrl + "/" + info.AssetName).Replace('\\', '/');
+            LogManager.Debug("尝试下载资源{0}", url);
+            HttpReq = Web.Get(url);
+            yield return HttpReq;
+            if (HttpReq.Error != null || HttpReq.ResponseCode != 200)
+            {
+                LogManager.Error("下载资源{0}失败 {1} responseCode == {2}", url, HttpReq.Error, HttpReq.ResponseCode);
+            }
+            else
+            {
+                FileBuffs.Enqueue((info, HttpReq.Bytes));
+                manager.HotFixSize += info.Size;
+            }
+            HttpReq.Dispose();
+            HttpReq = null;
+            yield return null;
+        }
+        DownloadFinished = true;
+    }
+
+    private IEnumerator Unzip()
+    {
+        while (true)
+        {
+            if (DownloadFinished && FileBuffs.Count == 0)
+            {
+                NextHotFixPipeline = EHotFixPipeline.Success;
+                yield break;
+            }
+            if (FileBuffs.Count == 0)
+            {
+                yield return null;
+                continue;
+            }
+            var (info, datas) = FileBuffs.Dequeue();
+            string? path = BundleFile(info.AssetName);
+            if (path == null || datas.Length == 0)
+            {
+                yield return null;
+                continue;
+            }
+            LogManager.Debug("保存资源资源{0}到{1}", info.AssetName, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var file = File.Create(path))
+            {
+                file.Write(datas);
+                yield return null;
+            }
+            VersionHelper.UpdateAssetsInfo(info);
+            VersionHelper.RecodeAssetList(PersistentAssetsListPath);
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,145 @@
+using Game.Client.App.Shell;
+using Game.Engine.Platform;
+using Game.Engine.Routines;
+using Game.Logic.Core;
+
+namespace Game.Client.App.Hotfix;
+
+/// <summary>
+/// The hot update: compares the shipped, persistent and server builds, resets the persistent folder when it
+/// belongs to another build, then brings the persistent bundles up to the server's asset list. Every end of the
+/// update, failed or not, selects <see cref="EAppState.InGame"/>: the game starts with the bundles it has.
+/// </summary>
+public sealed partial class HotFixState : IAppState
+{
+    /// <summary>Only the version and list requests time out; bundle downloads wait as long as they take.</summary>
+    public const double RemoteTimeoutSeconds = 1;
+
+    /// <summary>List entries compared per frame, so the progress stays live with long lists.</summary>
+    public const int EntriesPerFrame = 80;
+
+    public const string DefaultResourceServer = "http://127.0.0.1:82/android";
+
+    /// <summary>The resource server's base address; none skips the update (tools and tests that do not need it).</summary>
+    public static string? ResourceServerUrl { get; set; } = DefaultResourceServer;
+
+    private readonly HotFixManager manager = HotFixManager.Instance;
+    private TaskHandle? stepTask;
+    private TaskHandle? downloadTask;
+
+    public HotFixState()
+    {
+        string server = ResourceServerUrl ?? "";
+        DownloadABUrl = server + "/AssetBundle";
+        RemoteVersionPath = server + "/Version.txt";
+        RemoteAssetsListUrl = server + "/AssetsList.txt";
+        string persistent = AppPaths.PersistentDataPath;
+        PersistentABPath = persistent + "/AssetBundle";
+        PersistentVersionPath = persistent + "/Version.txt";
+        PersistentAssetsListPath = persistent + "/AssetsList.txt";
+        StreamingVersionPath = AppPaths.StreamingAssetsPath + "/Version.txt";
+        StreamingAssetsListPath = AppPaths.StreamingAssetsPath + "/AssetsList.txt";
+    }
+
+    public string DownloadABUrl { get; }
+    public string RemoteVersionPath { get; }
+    public string RemoteAssetsListUrl { get; }
+    public string PersistentABPath { get; }
+    public string PersistentVersionPath { get; }
+    public string PersistentAssetsListPath { get; }
+    public string StreamingVersionPath { get; }
+    public string StreamingAssetsListPath { get; }
+
+    public Queue<AssetsInfo> NewAssets { get; } = new();
+    public Queue<AssetsInfo> ExcessAssets { get; } = new();
+
+    /// <summary>Downloaded bundles waiting to be written.</summary>
+    public Queue<(AssetsInfo Info, byte[] Datas)> FileBuffs { get; } = new();
+
+    public bool DownloadFinished { get; private set; }
+    public EHotFixPipeline NextHotFixPipeline { get; private set; }
+    public WebOp? HttpReq { get; private set; }
+
+    public EAppState State => EAppState.InHotFix;
+
+    public int OnEnter()
+    {
+        if (ResourceServerUrl == null)
+        {
+            LogManager.Debug("HotFix: no resource server; starting with the local data");
+            Main.NextAppState = EAppState.InGame;
+            return 0;
+        }
+        VersionHelper.Clear();
+        manager.HotFixPipeline = EHotFixPipeline.None;
+        NextHotFixPipeline = EHotFixPipeline.CheckBuildVersion;
+        return 0;
+    }
+
+    public int OnUpdate()
+    {
+        if (StepDied())
+        {
+            LogManager.Error("HotFix: the step {0} stopped; starting with the data at hand", manager.HotFixPipeline);
+            NextHotFixPipeline = EHotFixPipeline.Fail;
+        }
+        if (NextHotFixPipeline == manager.HotFixPipeline) return 0;
+        manager.HotFixPipeline = NextHotFixPipeline;
+        var logic = LogicMain.Instance;
+        stepTask = null;
+        downloadTask = null;
+        switch (NextHotFixPipeline)
+        {
+            case EHotFixPipeline.CheckBuildVersion:
+                stepTask = logic.StartCoroutine(CheckBuildVersionCoroutine());
+                break;
+            case EHotFixPipeline.InitAssets:
+                stepTask = logic.StartCoroutine(InitAssets());
+                break;
+            case EHotFixPipeline.CheckAssetsList:
+                stepTask = logic.StartCoroutine(CheckAssetsListCoroutine());
+                break;
+            case EHotFixPipeline.FixAssets:
+                downloadTask = logic.StartCoroutine(DownLoadZip());
+                stepTask = logic.StartCoroutine(Unzip());
+                break;
+            case EHotFixPipeline.FixBuild:
+            case EHotFixPipeline.Success:
+            case EHotFixPipeline.Fail:
+                Main.NextAppState = EAppState.InGame;
+                break;
+        }
+        return 0;
+    }
+
+    public int OnExit() => 0;
+
+    private static MemoryStream Body(WebOp op) => new(op.Bytes);
+
+    /// <summary>
+    /// The persistent file of a bundle name from a list; none for a name that would leave the bundle folder
+    /// (the server's list must not choose where files are written or deleted).
+    /// </summary>
+    private string? BundleFile(string name)
+    {
+        string root = Path.GetFullPath(PersistentABPath);
+        string normalized = name.Replace('\\', '/');
+        if (normalized.Length == 0 || Path.IsPathRooted(normalized)) return Refuse(name);
+        string full = Path.GetFullPath(Path.Combine(root, normalized));
+        return full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : Refuse(name);
+    }
+
+    private static string? Refuse(string name)
+    {
+        LogManager.Error("HotFix: the bundle name \"{0}\" leaves the bundle folder; skipped", name);
+        return null;
+    }
+
+    /// <summary>
+    /// A step whose task ended without asking for the next step died of an error (logged by the task runner, a
+    /// full or read-only folder say); the update must still end in a step that starts the game.
+    /// </summary>
+    private bool StepDied() =>
+        NextHotFixPipeline == manager.HotFixPipeline
+        && ((stepTask is { IsDone: true }) || (downloadTask is { IsDone: true } && !DownloadFinished));
+}

@@ -1,0 +1,36 @@
+using Game.Engine.Hosting;
+using Game.Engine.Platform;
+using Game.Logic.Config.Local;
+using Game.Logic.Net;
+using qvnet;
+
+namespace Game.Client.App.Shell;
+
+/// <summary>
+/// What the client sets up around the engine before "Main" starts: its folders, the preferences file, the
+/// network's clock and log folder, and the engine's log routed into the game's log.
+/// </summary>
+public static class ClientEnvironment
+{
+    /// <summary>The folder name of the client's user data.</summary>
+    public const string AppFolder = "ArenaBall";
+
+    /// <param name="dataFolder">The shipped content (data/).</param>
+    /// <param name="prefsPath">The preferences file; its folder is the persistent data folder.</param>
+    public static void Install(EngineContext context, string dataFolder, string prefsPath)
+    {
+        EngineLog.Sink = new LogManagerSink();
+        string persistent = Path.GetDirectoryName(Path.GetFullPath(prefsPath))!;
+        AppPaths.StreamingAssetsPath = Path.GetFullPath(dataFolder);
+        AppPaths.PersistentDataPath = persistent;
+        LocalDataPlayerPrefs.UseFileStore(prefsPath);
+        CNetLogger.DataFolder = persistent;
+        var clock = context.Clock;
+        NetAgent.Instance.Clock = () => clock.Now;
+        // Development reads the folders; the asset manager reads bundles when a manifest ships.
+        context.Assets.AddSource(new Game.Engine.Assets.FolderTextSource(dataFolder));
+    }
+
+    /// <summary>The preferences file of this user.</summary>
+    public static string DefaultPrefsPath() => FilePrefsStore.DefaultPath(AppFolder);
+}

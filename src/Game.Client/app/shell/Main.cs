@@ -1,0 +1,108 @@
+using Game.Client.App.Hotfix;
+using Game.Engine.Core;
+using Game.Engine.Hosting;
+using Game.Logic.Core;
+using Game.Logic.Net;
+
+namespace Game.Client.App.Shell;
+
+/// <summary>
+/// The entry behaviour, on the scene object "Main": installs the log back end, starts the logic layer and owns
+/// the two application states. Each frame it either switches to the state asked for (and does nothing else in
+/// that frame) or updates the current state.
+/// </summary>
+public sealed class Main : Component
+{
+    public const string ObjectName = "Main";
+
+    /// <summary>Fetched once at start-up to wake the network; its result is not used.</summary>
+    public const string ReachabilityUrl = "http://www.example.com/";
+
+    /// <summary>The screen's sleep time-out; never sleep while the application runs.</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary>The state that should be current; the switch happens at the start of the next frame.</summary>
+    public static EAppState NextAppState { get; set; }
+
+    /// <summary>Off in tests: the start-up fetch goes out only when the real client turns this on.</summary>
+    public static bool OutboundEnabled { get; set; }
+
+    /// <summary>The sleep time-out asked of the device.</summary>
+    public static int SleepTimeout { get; private set; }
+
+    public Dictionary<EAppState, IAppState> AppStates { get; } = new();
+
+    public IAppState? AppState { get; private set; }
+
+    /// <summary>Why the start-up stopped (a configuration load error, say); none while the client runs.</summary>
+    public string? FatalError { get; private set; }
+
+    /// <summary>Makes the scene object "Main" with its behaviour; its creation runs the start-up.</summary>
+    public static Main Create() => new Node(ObjectName).Add<Main>();
+
+    protected override void OnCreate()
+    {
+        LogExtendEngine.Instance.Init();
+        LogManager.gLogger = LogExtendEngine.Instance;
+        var facts = new DeviceFacts();
+        DeviceFacts.FillGraphics?.Invoke(facts);
+        LogManager.Debug(facts.ToLogText());
+        Reachability.Probe(ReachabilityUrl, OutboundEnabled);
+        LogicMain.Instance.Init(this);
+        AppStates[EAppState.InGame] = new GameState();
+        AppStates[EAppState.InHotFix] = new HotFixState();
+        Scenes.KeepAcrossLoads(Node);
+        NextAppState = EAppState.InHotFix;
+        NetAgent.Auto_Disconnect = true;
+        SleepTimeout = NeverSleep;
+        PlatformBridge.Init();
+        var app = EngineContext.Require().App;
+        app.Paused.Add(this, OnApplicationPause);
+        app.Quitting.Add(this, _ => OnApplicationQuit());
+    }
+
+    /// <summary>The frame step of the application states (the engine updates "Main" first).</summary>
+    protected override void OnUpdate()
+    {
+        if (FatalError != null) return;
+        var current = AppState?.State ?? EAppState.None;
+        if (current != NextAppState)
+        {
+            AppState?.OnExit();
+            AppState = AppStates.GetValueOrDefault(NextAppState);
+            try
+            {
+                AppState?.OnEnter();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A half-started client (tables half loaded, managers missing) must not run on.
+                Stop(e.Message);
+            }
+            return;
+        }
+        AppState?.OnUpdate();
+    }
+
+    public void OnApplicationPause(bool paused) => PlatformBridge.Intence?.OnApplicationPause(paused);
+
+    public void OnApplicationQuit()
+    {
+        AppState?.OnExit();
+        PlatformBridge.Intence?.OnApplicationQuit();
+    }
+
+    protected override void OnDestroy()
+    {
+        LogExtendEngine.Instance.Destroy();
+        AppState?.OnExit();
+    }
+
+    private void Stop(string message)
+    {
+        FatalError = message;
+        LogManager.Error("启动失败: {0}", message);
+        var context = EngineContext.Current;
+        if (context != null) context.App.QuitRequested = true;
+    }
+}

@@ -1,0 +1,13 @@
+using Game.Logic.Sound;
+
+namespace Game.Logic.App.States;
+
+/// <summary>The lobby keeps its music when it comes back from the wardrobe.</summary>
+public sealed class GameStateLobby : GameStateBase
+{
+    public override void OnEnter(object?[] args)
+    {
+        PlayBGM(EBGMKey.Lobby, false);
+        // TODO: LoginManager.CheckNet once the login service exists.
+    }
+}

@@ -1,0 +1,84 @@
+using Game.Logic.App.States;
+using Game.Logic.Battle.Core;
+using Game.Logic.Core;
+using Game.Logic.Services.Item;
+using Game.Logic.Services.Player;
+using Proto;
+using Proto.Battle;
+using Proto.Mail;
+using Proto.Social;
+
+namespace Game.Logic.Services.Login;
+
+public sealed partial class LoginManager
+{
+    static readonly EMailType[] MailListOrder =
+        [EMailType.Friend, EMailType.Activity, EMailType.Gift, EMailType.GiftRecord, EMailType.Message, EMailType.System];
+
+    /// <summary>
+    /// The lobby services' first requests, on every login and reconnection; a first login clears their
+    /// models before, a reconnection keeps them until the fresh replies replace them.
+    /// </summary>
+    // TODO: the clears and requests of the wardrobe, social, task, guild, skill and mail services move into
+    // their managers as those are built; the messages and their order stay.
+    public void SendInitialRequests()
+    {
+        if (!IsReconnect)
+            BagManager.Instance.Clear();
+
+        BagManager.Instance.Request_C2S_BAG_INFO();
+        LobbyNet.Send(MessageType.CMD_C2S_AVATAR_LIST, null);
+        SendSocialList(SocialType.Game);
+        SendSocialList(SocialType.Application);
+        SendSocialList(SocialType.Black);
+        SendSocialList(SocialType.Black);
+        LobbyNet.Send(MessageType.CMD_C2S_TASK_INFO, null);
+        if (MainPlayerInfo.Instance.Guild_ID != 0)
+            LobbyNet.Send(MessageType.CMD_C2S_GUILD_INFO, null);
+        LobbyNet.Send(MessageType.CMD_C2S_SKILL_LIST, null);
+        foreach (var type in MailListOrder)
+            LobbyNet.Send(MessageType.CMD_C2S_MAIL_LIST, new C2SMailList { mail_type = type });
+    }
+
+    static void SendSocialList(SocialType type) =>
+        LobbyNet.Send(MessageType.CMD_C2SRequestSocialList, new C2SRequestSocialList { social_type = (int)type });
+
+    /// <summary>
+    /// The lobby says a battle of this player still runs: straight into its loading with the players
+    /// in ascending user-id order. A player entry without its record makes the message malformed; a
+    /// repeated user id keeps its first entry.
+    /// </summary>
+    public void OnS2CReEnterBattle(MessageType id, object?[] args)
+    {
+        if (!LobbyNet.TryDecode<S2CBattleInfo>(id, args, out var msg))
+            return;
+        var players = new SortedDictionary<long, MatchPlayerInfo>();
+        foreach (var entry in msg.all_player_info)
+        {
+            if (entry.player_info is not { } wire)
+            {
+                LogManager.Error("Message {0}: a battle player without a record", id);
+                return;
+            }
+            var player = new MatchPlayerInfo { Camp = entry.camp };
+            player.CopyFrom(wire);
+            player.RobotType = wire.is_robot;
+            if (!players.TryAdd(player.UserID, player))
+                LogManager.Warning("Message {0}: user {1} listed twice; the first entry is kept", id, player.UserID);
+        }
+
+        var arg = new BattleEnterArg
+        {
+            PvpToken = msg.pvp_token,
+            PvpIp = msg.pvp_server_addr,
+            PvpPort = msg.pvp_server_port,
+            MapID = msg.map_id,
+            RandomSeed = msg.random_seed,
+            PipelineType = EBattlePipeline.PvpReEnter,
+            IsReEnter = true,
+            BattleType = (EBattleType)msg.battle_type,
+        };
+        BattleManager.FillEnterArg(arg, new List<MatchPlayerInfo>(players.Values));
+        GameStateMachine.Instance.EnterState(EGameStateId.BattleLoading, [arg]);
+    }
+}

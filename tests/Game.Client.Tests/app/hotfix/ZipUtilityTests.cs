@@ -1,0 +1,128 @@
+using System.IO.Compression;
+using Game.Client.App.Hotfix;
+using Game.Engine.Hosting;
+
+namespace Game.Client.Tests.App.Hotfix;
+
+[Collection("Engine")]
+public sealed class ZipUtilityTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "zip-" + Guid.NewGuid().ToString("N"));
+
+    private sealed class Recorder(Func<ZipEntry, bool>? accept = null) : ZipUtility.IZipCallback, ZipUtility.IUnzipCallback
+    {
+        public List<string> Post { get; } = new();
+        public List<bool> Finished { get; } = new();
+        public bool OnPreZip(ZipEntry entry) => accept?.Invoke(entry) ?? true;
+        public void OnPostZip(ZipEntry entry) => Post.Add(entry.Name);
+        public bool OnPreUnzip(ZipEntry entry) => accept?.Invoke(entry) ?? true;
+        public void OnPostUnzip(ZipEntry entry) => Post.Add(entry.Name);
+        public void OnFinished(bool _result) => Finished.Add(_result);
+    }
+
+    public ZipUtilityTests()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "in", "data"));
+        File.WriteAllText(Path.Combine(root, "in", "a.txt"), "A");
+        File.WriteAllText(Path.Combine(root, "in", "data", "b.txt"), "B");
+    }
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    private string In(string name) => Path.Combine(root, "in", name);
+
+    private string Out(string name) => Path.Combine(root, name);
+
+    private static string[] Names(string zip)
+    {
+        using var a = System.IO.Compression.ZipFile.OpenRead(zip);
+        return a.Entries.Select(e => e.FullName).ToArray();
+    }
+
+    [Fact]
+    public void PacksFilesAndFoldersAndUnpacksThemUnderTheOutputFolder()
+    {
+        var zipped = new Recorder();
+        Assert.True(ZipUtility.Zip([In("a.txt"), In("data")], Out("x.zip"), null, zipped));
+        Assert.Equal(["/a.txt", "data/", "data/b.txt"], Names(Out("x.zip")));
+        Assert.Equal([true], zipped.Finished);
+
+        var unzipped = new Recorder();
+        Assert.True(ZipUtility.UnzipFile(Out("x.zip"), Out("out"), null, unzipped));
+        Assert.Equal("A", File.ReadAllText(Out("out/a.txt")));
+        Assert.Equal("B", File.ReadAllText(Out("out/data/b.txt")));
+        Assert.Equal(["/a.txt", "data/b.txt"], unzipped.Post);
+        Assert.Equal([true], unzipped.Finished);
+    }
+
+    [Fact]
+    public void ARefusedFolderIsLeftOutWithItsFiles()
+    {
+        var cb = new Recorder(e => e.Name != "data/");
+        Assert.True(ZipUtility.Zip([In("a.txt"), In("data")], Out("x.zip"), null, cb));
+        Assert.Equal(["/a.txt"], Names(Out("x.zip")));
+    }
+
+    [Fact]
+    public void APathThatNamesNothingFailsOnce()
+    {
+        var cb = new Recorder();
+        Assert.False(ZipUtility.Zip([In("a.txt"), In("nothing")], Out("x.zip"), null, cb));
+        Assert.Equal([false], cb.Finished);
+        Assert.Equal(["/a.txt"], Names(Out("x.zip"))); // the partial archive is closed and readable
+    }
+
+    [Fact]
+    public void AFileWithoutItsFolderEntryFailsThere()
+    {
+        using (var a = System.IO.Compression.ZipFile.Open(Out("flat.zip"), ZipArchiveMode.Create))
+            using (var w = new StreamWriter(a.CreateEntry("sub/c.txt").Open())) w.Write("C");
+        var cb = new Recorder();
+        Assert.False(ZipUtility.UnzipFile(File.ReadAllBytes(Out("flat.zip")), Out("out"), null, cb));
+        Assert.Equal([false], cb.Finished);
+    }
+
+    [Theory]
+    [InlineData("../escape.txt")]
+    [InlineData("a/../../escape.txt")]
+    public void AnEntryThatLeavesTheOutputFolderIsRefused(string name)
+    {
+        using (var a = System.IO.Compression.ZipFile.Open(Out("evil.zip"), ZipArchiveMode.Create))
+            using (var w = new StreamWriter(a.CreateEntry(name).Open())) w.Write("x");
+        var cb = new Recorder();
+        Assert.False(ZipUtility.UnzipFile(Out("evil.zip"), Out("deep/out"), null, cb));
+        Assert.False(File.Exists(Out("deep/escape.txt")));
+        Assert.False(File.Exists(Out("escape.txt")));
+        Assert.Equal([false], cb.Finished);
+    }
+
+    [Fact]
+    public void DamagedBytesReportFailureOnceAndAPasswordIsRefused()
+    {
+        var damaged = new Recorder();
+        Assert.False(ZipUtility.UnzipFile("not a zip at all"u8.ToArray(), Out("out"), null, damaged));
+        Assert.Equal([false], damaged.Finished);
+
+        var locked = new Recorder();
+        Assert.False(ZipUtility.Zip([In("a.txt")], Out("x.zip"), "secret", locked));
+        Assert.Equal([false], locked.Finished);
+        Assert.False(File.Exists(Out("x.zip")));
+    }
+
+    [Fact]
+    public void TheTaskWritesOneFilePerFrame()
+    {
+        Assert.True(ZipUtility.Zip([In("a.txt"), In("data")], Out("x.zip"), null, null));
+        using var host = new HeadlessHost();
+        var cb = new Recorder();
+        Game.Engine.Routines.Tasks.Start(ZipUtility.AsyncUnzipFile(File.OpenRead(Out("x.zip")), Out("out"), null, cb));
+        Assert.Empty(cb.Post); // opening takes the first frame
+        host.Step();
+        Assert.Equal(["/a.txt"], cb.Post);
+        host.Step();
+        Assert.Equal(["/a.txt", "data/b.txt"], cb.Post);
+        Assert.Empty(cb.Finished);
+        host.Step();
+        Assert.Equal([true], cb.Finished);
+    }
+}

@@ -1,0 +1,101 @@
+using Game.Client.App.Assets;
+using Game.Client.App.Shell;
+using Game.Client.Tests.Support;
+using Game.Engine.Platform;
+using Game.Logic.App.States;
+using Game.Logic.Config;
+using Game.Logic.Core;
+using Game.Logic.Net;
+using qvnet;
+
+namespace Game.Client.Tests.App.Shell;
+
+[Collection("Engine")]
+public sealed class ShellStartupTests
+{
+    [Fact]
+    public void StartsThroughTheHotUpdateIntoTheGameAndTheLoginState()
+    {
+        using var shell = new TestShell();
+        var main = shell.Main;
+        Assert.Null(main.AppState); // no state is entered during the start-up
+        Assert.Equal(EAppState.InHotFix, Main.NextAppState);
+
+        shell.Host.Step();
+        Assert.Equal(EAppState.InHotFix, main.AppState?.State);
+        shell.Host.Step();
+        Assert.Equal(EAppState.InGame, main.AppState?.State);
+        Assert.Equal(["CoroutineRunner", "FilterHelper", "ConfigManager", "OptionManager"], LogicMain.Instance.InitSteps);
+        Assert.True(ConfigManager.Instance.IsLoaded);
+        // Login is asked for in the entry frame and entered once its scene has loaded.
+        Assert.Equal(EGameStateId.None, GameStateMachine.Instance.CurrentStateId);
+        Assert.Equal(EGameStateId.Login, GameStateMachine.Instance.NextStateId);
+        var scene = AssetManager.Instance.GetAsset("Scene/Empty.scene");
+        Assert.NotNull(scene);
+        shell.Host.Step(); // the scene's load starts
+        Assert.Equal(EGameStateId.None, GameStateMachine.Instance.CurrentStateId);
+        shell.Host.Step();
+        Assert.Equal(EGameStateId.Login, GameStateMachine.Instance.CurrentStateId);
+        Assert.Equal(ELoadState.Loaded, scene.LoadState);
+        Assert.Null(main.FatalError);
+    }
+
+    [Fact]
+    public void WiresTheLogTheDeviceTheNetworkAndThePreferences()
+    {
+        using var shell = new TestShell();
+        shell.Host.StepSeconds(0.1);
+
+        Assert.Same(LogExtendEngine.Instance, LogManager.gLogger);
+        Assert.Equal(2, PlatformManager.Instance.GetPlatformID());
+        Assert.True(NetAgent.Auto_Disconnect);
+        Assert.Same(shell.Main.Node, CoroutineRunner.Instance.CoroutineHelper);
+        Assert.Equal(shell.Persistent, CNetLogger.DataFolder);
+        Assert.Equal(shell.Host.Clock.Now, NetAgent.Instance.Clock());
+        Assert.True(File.Exists(shell.PrefsPath), "the device id is stored in the preferences file");
+        Assert.Equal(["SetLogEnabled True", "Start " + PlatformBridge.StatisticsAppKey, "SetSessionContinueMillis 300"], shell.Statistics.Calls);
+
+        var device = shell.PlatformLog.Lines.Single(l => l.Message.StartsWith("设备信息\n", StringComparison.Ordinal));
+        Assert.Equal("Info", device.Level);
+        Assert.Equal(17, device.Message.Split('\n').Count(l => l.Length > 0));
+
+        EngineLog.Warning("engine says {hi}");
+        Assert.Contains(shell.PlatformLog.Lines, l => l.Level == "Warning" && l.Message.StartsWith("engine says {hi}\n", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AConfigurationLoadErrorStopsTheStartUpWithItsMessage()
+    {
+        using var shell = new TestShell(s => File.WriteAllText(Path.Combine(s.Data, "Config", "BGM.csv"), "broken"));
+        for (int i = 0; i < 5; i++) shell.Host.Step();
+
+        Assert.NotNull(shell.Main.FatalError);
+        Assert.Contains("BGM.csv", shell.Main.FatalError);
+        Assert.True(shell.Host.Context.App.QuitRequested);
+        Assert.False(ConfigManager.Instance.IsLoaded);
+        Assert.DoesNotContain("OptionManager", LogicMain.Instance.InitSteps);
+        Assert.Equal(EGameStateId.None, GameStateMachine.Instance.NextStateId);
+        Assert.Contains(shell.PlatformLog.Lines, l => l.Level == "Error" && l.Message.Contains("BGM.csv", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void InBundleModeTheSharedBundlesLoadFirstAndTheTablesComeFromThem()
+    {
+        using var shell = new TestShell(s =>
+        {
+            s.PackConfigIntoBundles(s.Data);
+            Directory.Delete(Path.Combine(s.Data, "Config"), recursive: true);
+        });
+        Assert.True(AssetManager.Instance.IsUsingBundle);
+        shell.Host.Step();
+        shell.Host.Step();
+
+        Assert.Null(shell.Main.FatalError);
+        Assert.Equal(["BindSharedAB", "CoroutineRunner", "FilterHelper", "ConfigManager", "OptionManager"], LogicMain.Instance.InitSteps);
+        Assert.True(ConfigManager.Instance.IsLoaded);
+        var config = AssetManager.Instance.GetAsset("Shared/config.asset");
+        Assert.NotNull(config);
+        Assert.Equal(1, config.RefCount); // never released
+        Assert.Equal(ELoadState.Loaded, config.LoadState);
+    }
+}

@@ -1,0 +1,68 @@
+using Game.Client.App.Assets;
+using Game.Client.App.States;
+using Game.Client.Tests.Support;
+using Game.Logic.App.States;
+using Game.Logic.Battle.Core;
+using Game.Logic.Core;
+
+namespace Game.Client.Tests.App.States;
+
+[Collection("Engine")]
+public sealed class PreloadingTests
+{
+    private readonly List<bool> transitions = new();
+
+    private TestShell StartInLogin()
+    {
+        var shell = new TestShell();
+        GameStateResIntegration.Instance.ShowTransitionPanel = transitions.Add;
+        Assert.True(shell.Host.StepUntil(() => GameStateMachine.Instance.CurrentStateId == EGameStateId.Login, 20));
+        return shell;
+    }
+
+    [Fact]
+    public void TheFirstStatePreloadsWithoutTheTransitionPanelAndLaterMovesShowIt()
+    {
+        using var shell = StartInLogin();
+        Assert.Equal([false], transitions); // only the hide on entering
+        var login = AssetManager.Instance.GetAsset("Scene/Empty.scene")!;
+
+        GameStateMachine.Instance.EnterState(EGameStateId.Lobby, []);
+        Assert.Equal([false, true], transitions);
+        Assert.Null(AssetManager.Instance.GetAsset("Scene/Empty.scene")); // released on leaving Login
+        Assert.Equal(ELoadState.Waiting, login.LoadState);
+        Assert.NotNull(AssetManager.Instance.GetAsset("Scene/Lobby.scene"));
+        Assert.Equal(EGameStateId.None, GameStateMachine.Instance.CurrentStateId);
+
+        Assert.True(shell.Host.StepUntil(() => GameStateMachine.Instance.CurrentStateId == EGameStateId.Lobby, 20));
+        Assert.Equal([false, true, false], transitions);
+    }
+
+    [Fact]
+    public void BattleLoadingPreloadsNothingAndTheBattleReleasesNothing()
+    {
+        using var shell = StartInLogin();
+        GameStateMachine.Instance.EnterState(EGameStateId.BattleLoading, [new BattleEnterArg()]);
+        Assert.Empty(AssetManager.Instance.AllRequests); // Login's scene released, nothing new asked for
+        Assert.Equal([false], transitions);
+        shell.Host.Step();
+        Assert.Equal(EGameStateId.BattleLoading, GameStateMachine.Instance.CurrentStateId);
+
+        SceneAdapter.Instance.AsyncLoad("Held"); // stands for what the loading screen holds
+        GameStateMachine.Instance.EnterState(EGameStateId.Battle, [new BattleEnterArg()]);
+        Assert.NotNull(AssetManager.Instance.GetAsset("Scene/Held.scene"));
+        Assert.Equal([false, false], transitions);
+        SceneAdapter.Instance.UnLoad();
+    }
+
+    [Theory]
+    [InlineData("BallHitWall", 7, "", new[] { 7 })]
+    [InlineData("BallHitWall", 7, "0", new[] { 7 })]
+    [InlineData("BallHitWall", 0, "", new int[0])]
+    [InlineData("BallHitWall", 7, "5", new int[0])] // one item: nothing, not even the row's sound
+    [InlineData("BallHitWall", 7, "12,0,x,13", new[] { 12, 13 })]
+    [InlineData("NoSuchEvent", 7, "", new int[0])]
+    [InlineData("14", 7, "", new int[0])]
+    public void GameEventSoundsFollowTheRandomListRule(string eventId, int soundId, string randomId, int[] expected) =>
+        Assert.Equal(expected, GameStatePreLoader_Battle.GameEventSoundIds(eventId, soundId, randomId));
+}

@@ -1,0 +1,81 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Game.Client.Tests.Support;
+
+/// <summary>A resource server on 127.0.0.1: serves the files put in <see cref="Files"/> and records every path asked for.</summary>
+public sealed class LoopbackResourceServer : IDisposable
+{
+    private readonly HttpListener listener = new();
+    private readonly Task loop;
+
+    public LoopbackResourceServer()
+    {
+        Port = FreePort();
+        listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+        listener.Start();
+        loop = Task.Run(Serve);
+    }
+
+    public int Port { get; }
+    public string BaseUrl => $"http://127.0.0.1:{Port}/android";
+
+    /// <summary>Path below "/android/" to its bytes; a path not here answers 404.</summary>
+    public ConcurrentDictionary<string, byte[]> Files { get; } = new();
+
+    public ConcurrentQueue<string> Requests { get; } = new();
+
+    public void Put(string path, string text) => Files[path] = System.Text.Encoding.UTF8.GetBytes(text);
+
+    public static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    public void Dispose()
+    {
+        listener.Close();
+        try
+        {
+            loop.Wait(TimeSpan.FromSeconds(2));
+        }
+        catch (AggregateException)
+        {
+        }
+    }
+
+    private async Task Serve()
+    {
+        while (listener.IsListening)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await listener.GetContextAsync();
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+            string path = context.Request.Url!.AbsolutePath;
+            const string prefix = "/android/";
+            string key = path.StartsWith(prefix, StringComparison.Ordinal) ? path[prefix.Length..] : path;
+            Requests.Enqueue(key);
+            if (Files.TryGetValue(key, out var bytes))
+            {
+                context.Response.StatusCode = 200;
+                await context.Response.OutputStream.WriteAsync(bytes);
+            }
+            else
+            {
+                context.Response.StatusCode = 404;
+            }
+            context.Response.Close();
+        }
+    }
+}

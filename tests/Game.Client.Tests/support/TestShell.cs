@@ -1,0 +1,96 @@
+using Game.Client.App.Assets;
+using Game.Client.App.Hotfix;
+using Game.Client.App.Shell;
+using Game.Engine.Assets;
+using Game.Engine.Hosting;
+using Game.Engine.Platform;
+using Game.Logic.App.States;
+using Game.Logic.Core;
+
+namespace Game.Client.Tests.Support;
+
+/// <summary>
+/// A headless client in a temporary folder: a copy of the configuration, its own preferences file, the process-wide
+/// services put back to their start, and the entry object "Main" made (which runs the start-up).
+/// </summary>
+public sealed class TestShell : IDisposable
+{
+    private readonly ILog? previousLogger = LogManager.gLogger;
+    private readonly ILogSink previousSink = EngineLog.Sink;
+
+    private readonly string? previousResourceServer = HotFixState.ResourceServerUrl;
+
+    /// <param name="resourceServer">The hot update's server; none skips the update.</param>
+    public TestShell(Action<TestShell>? prepare = null, bool createMain = true, string? resourceServer = null)
+    {
+        HotFixState.ResourceServerUrl = resourceServer;
+        Root = Path.Combine(Path.GetTempPath(), "shell-" + Guid.NewGuid().ToString("N"));
+        Data = Path.Combine(Root, "data");
+        Persistent = Path.Combine(Root, "persistent");
+        string repoData = DataFolder.Find() ?? throw new InvalidOperationException("no data folder above the tests");
+        CopyFolder(Path.Combine(repoData, "Config"), Path.Combine(Data, "Config"));
+        prepare?.Invoke(this);
+
+        GameStateMachine.Instance.Reset();
+        AssetManager.Instance.Clear();
+        AssetRequestDepends.Reset();
+        PlatformBridge.Reset();
+        PlatformManager.Instance.Register(null);
+        Main.NextAppState = EAppState.None;
+
+        Host = new HeadlessHost();
+        ClientEnvironment.Install(Host.Context, Data, PrefsPath);
+        LogExtendEngine.Instance.Platform = PlatformLog;
+        PlatformBridge.PlatformLog = PlatformLog;
+        PlatformBridge.StatisticsClient = Statistics;
+        AssetManager.Instance.UseBundles(AssetRequestDepends.HasManifest());
+        if (createMain) Main = Game.Client.App.Shell.Main.Create();
+    }
+
+    public string Root { get; }
+    public string Data { get; }
+    public string Persistent { get; }
+    public string PrefsPath => Path.Combine(Persistent, FilePrefsStore.FileName);
+    public HeadlessHost Host { get; }
+    public Main Main { get; } = null!;
+    public CollectingPlatformLog PlatformLog { get; } = new();
+    public LocalStatisticsClient Statistics { get; } = new();
+
+    /// <summary>Writes the configuration files as the shared bundle "Shared/config.asset" (with the other two and the manifest).</summary>
+    public void PackConfigIntoBundles(string folder)
+    {
+        string bundles = Path.Combine(folder, "AssetBundle");
+        var config = new BundleWriter();
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(Data, "Config")).Order(StringComparer.Ordinal))
+            config.Add(Path.GetFileNameWithoutExtension(file), "text", File.ReadAllBytes(file));
+        config.Write(Path.Combine(bundles, "shared/config.asset"));
+        new BundleWriter().Write(Path.Combine(bundles, "shared/shaders.asset"));
+        new BundleWriter().Write(Path.Combine(bundles, "shared/ui_common.asset"));
+        BundleWriter.WriteManifest(bundles, new Dictionary<string, string[]>());
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        HotFixState.ResourceServerUrl = previousResourceServer;
+        AssetManager.Instance.Clear();
+        AssetRequestDepends.Reset();
+        LogManager.gLogger = previousLogger;
+        EngineLog.Sink = previousSink;
+        Prefs.Use(new MemoryPrefsStore());
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.EnumerateFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+    }
+}
