@@ -1,4 +1,5 @@
 using Game.Client.Display.Camera;
+using Game.Client.Display.Common;
 using Game.Client.Display.Effects;
 using Game.Client.Display.Sound;
 using Game.Logic.Battle.Core;
@@ -12,7 +13,6 @@ public sealed class DisplayManager : Singleton<DisplayManager>
 {
     private bool initialised;
 
-    // TODO: the quality settings join here once they exist.
     public void Init()
     {
         if (initialised) return;
@@ -22,6 +22,7 @@ public sealed class DisplayManager : Singleton<DisplayManager>
         RoleObjectManager.Instance.Init();
         CameraCtrl.Instance = CameraLogic.Instance;
         SoundPlayer.Instance.Init();
+        FQualitySetting.Instance.Init();
         BattleManager.RegisterEvent(EBattleEvent.OnBattleEnd, OnBattleEnd, true);
         InstallBattleHooks();
     }
