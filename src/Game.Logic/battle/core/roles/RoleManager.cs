@@ -120,10 +120,12 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
         return goal;
     }
 
-    public Trap CreateTrap(int trapId, FixVec3 pos, FixVec3 forward, Hero? creator, object[] parameters)
+    /// <summary>Null, with nothing registered, when the id has no row or the row gives no shape.</summary>
+    public Trap? CreateTrap(int trapId, FixVec3 pos, FixVec3 forward, Hero? creator, object[] parameters)
     {
         var trap = new Trap();
-        trap.Init(trapId, pos, forward, creator);
+        if (!trap.Init(trapId, pos, forward, creator))
+            return null;
         trap.Parameters = parameters;
         Traps.AddLast(trap);
         AllRoles.Add(trap);
