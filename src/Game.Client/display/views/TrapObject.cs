@@ -11,38 +11,44 @@ using Game.Logic.Core;
 
 namespace Game.Client.Display.Views;
 
-/// <summary>The view of a trap: its model at the trap's place, carrying the effects played on it.</summary>
-// TODO: follow the trap's position, rotation and visibility events, and copy the creator's body for clone traps,
-// once traps announce them.
+/// <summary>The view of a trap: its model at the trap's place and facing, shown as the trap says, carrying its effects.</summary>
 public sealed class TrapObject : RoleObject, IEventObserver
 {
-    private const int ShowAll = 0;
-    private const int WeSeeEnemyDontSee = 1;
-
     public TrapObject(Trap trap) : base(trap)
     {
         LogicTrap = trap;
-        var row = TrapCfgManager.Instance.GetConfig(trap.TrapId);
-        bool ownSide = trap.Creator is { } c && RoleManager.MainPlayer is { } main && c.CampId == main.Camp;
-        string? path = row == null || string.IsNullOrEmpty(row.ResPath) ? null
-            : ownSide || string.IsNullOrEmpty(row.EnemyResPath) ? row.ResPath : row.EnemyResPath;
-        if (path != null)
+        var row = trap.TrapConfig;
+        if (trap.Trait != ETrapTrait.Normal)
         {
-            AssetReq_TrapModel = path + ".prefab";
-            Model = Obj.Instantiate(DisplayAssets.Load<Node>(AssetReq_TrapModel));
+            Model = CloneOfCreator(trap);
+        }
+        else if (row == null || string.IsNullOrEmpty(row.ResPath))
+        {
+            Model = new Node();
         }
         else
         {
-            Model = new Node();
+            bool ownCamp = trap.Creator is { } c && RoleManager.MainHero is { } main && c.CampId == main.CampId;
+            string path = ownCamp || string.IsNullOrEmpty(row.EnemyResPath) ? row.ResPath : row.EnemyResPath;
+            AssetReq_TrapModel = path + ".prefab";
+            Model = Obj.Instantiate(DisplayAssets.Load<Node>(AssetReq_TrapModel));
+            // TODO: a collider of the trap's area on desktop builds, once the engine has colliders.
         }
         Model.Name = row?.Name ?? "Trap";
         Model.SetParent(RoleObjectManager.RoleRoot);
         Model.Position = Position;
-        if (Forward.LengthSquared() > 0) Model.Rotation = Rot.LookRotation(Forward, Vector3.UnitY);
-        int showType = row?.ShowType ?? ShowAll;
-        bool creatorOwnSide = trap.Creator?.IsInSelfFaction ?? false;
-        Model.SetActive(showType == ShowAll || (showType == WeSeeEnemyDontSee && creatorOwnSide));
+        Face();
+        Model.SetActive((EShowType)(row?.ShowType ?? -1) switch
+        {
+            EShowType.AllSee => true,
+            EShowType.WeSeeEnemyDontSee => trap.Creator?.IsInSelfFaction ?? false,
+            _ => false,
+        });
         trap.RoleDisplay = this;
+        var e = trap.EventEmitter;
+        e.RegisterEvent(ETrapEvent.PositionChanged, OnPositionChanged);
+        e.RegisterEvent(ETrapEvent.RotationChanged, OnRotationChanged);
+        e.RegisterEvent(ETrapEvent.VisableChanged, OnVisableChanged);
     }
 
     public string? AssetReq_TrapModel { get; }
@@ -51,6 +57,21 @@ public sealed class TrapObject : RoleObject, IEventObserver
     public List<EffectInst> EffectRecords { get; } = new();
 
     public bool IsObserverAlive() => Obj.Alive(Model);
+
+    public void OnPositionChanged(ETrapEvent evt, object?[] args)
+    {
+        if (Obj.Alive(Model)) Model.Position = Position;
+    }
+
+    public void OnRotationChanged(ETrapEvent evt, object?[] args)
+    {
+        if (Obj.Alive(Model)) Face();
+    }
+
+    public void OnVisableChanged(ETrapEvent evt, object?[] args)
+    {
+        if (Obj.Alive(Model) && args.Length > 0 && args[0] is bool visible) Model.SetActive(visible);
+    }
 
     protected override void HookEffect(ESlotID slotId, EffectInst effectInst)
     {
@@ -73,5 +94,32 @@ public sealed class TrapObject : RoleObject, IEventObserver
         foreach (var fx in EffectRecords) fx.Destroy();
         Model.Destroy();
         if (AssetReq_TrapModel != null) DisplayAssets.UnLoadAsset(AssetReq_TrapModel);
+    }
+
+    private void Face()
+    {
+        if (Forward.LengthSquared() > 0) Model.Rotation = Rot.LookRotation(Forward, Vector3.UnitY);
+    }
+
+    /// <summary>A copy of the creator's body as it looks now (materials included) under a "Mesh" node turned -90° about x.</summary>
+    private static Node CloneOfCreator(Trap trap)
+    {
+        var model = new Node();
+        var mesh = new Node("Mesh");
+        mesh.SetParent(model);
+        mesh.LocalPosition = Vector3.Zero;
+        mesh.LocalScale = Vector3.One;
+        mesh.LocalEuler = new Vector3(-90, 0, 0);
+        if (trap.Creator is { } creator && RoleObjectManager.Instance.HeroObjects.TryGetValue(creator.Id, out var view)
+            && view.HeroModel?.Bip is { } bip)
+        {
+            // The stand-in body is built standing, unlike a combined mesh: its copy undoes the mesh node's turn.
+            var body = Obj.Instantiate(bip, mesh);
+            body.Name = "Body";
+            body.LocalPosition = Vector3.Zero;
+            body.LocalEuler = new Vector3(90, 0, 0);
+            body.SetActive(true);
+        }
+        return model;
     }
 }
