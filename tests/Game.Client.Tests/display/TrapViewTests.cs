@@ -48,6 +48,9 @@ public sealed class TrapViewTests
             var mine = roles.CreateTrap(Mine, new FixVec3(2, 0, 2), FixVec3.UnitZ, enemy, [])!;
             var mineView = views[mine];
             Assert.False(mineView.Model.ActiveSelf);
+            var collider = mineView.Model.Get<SceneCollider>()!;
+            Assert.Equal(EColliderShape.Capsule, collider.Shape);
+            Assert.Equal(FixExtension.ToVector3(mine.GetGeometryArea()).X, collider.Radius);
             mine.EventEmitter.FireEvent(ETrapEvent.VisableChanged, [true]);
             Assert.True(mineView.Model.ActiveSelf);
             Assert.True(views[roles.CreateTrap(Mine, new FixVec3(-2, 0, 2), FixVec3.UnitZ, own, [])!].Model.ActiveSelf);

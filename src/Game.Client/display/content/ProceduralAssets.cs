@@ -58,8 +58,16 @@ public sealed class ProceduralAssets : IAssetSource
     {
         "ball_flicker" => Material.Colored(name, new Color(1f, 0.55f, 0.1f), Material.Shaders.Unlit),
         "com_vertexshadow" => Material.Colored(name, new Color(0, 0, 0, 0.3f), Material.Shaders.VertexShadow),
+        "building_transparent" => SeeThrough(name),
         _ => Material.Colored(name, new Color(1f, 0.9f, 0.2f)),
     };
+
+    private static Material SeeThrough(string name)
+    {
+        var m = Material.Colored(name, new Color(1, 1, 1, 0.3f), Material.Shaders.Transparent);
+        m.SetFloat("_Alpha", 0.3f);
+        return m;
+    }
 
     private static Node Ball(string name)
     {

@@ -36,7 +36,9 @@ public sealed class DisplayManager : Singleton<DisplayManager>
         if (!BattleManager.HasInstance) return;
         var battle = BattleManager.Instance;
         if (battle.IsInFight) RoleObjectManager.Instance.Update();
-        if (battle.IsInBattle) CameraLogic.Instance.Update();
+        if (!battle.IsInBattle) return;
+        CameraLogic.Instance.Update();
+        TransparentBuidingManager.Instance.Update();
     }
 
     public void Quit()
@@ -47,5 +49,6 @@ public sealed class DisplayManager : Singleton<DisplayManager>
     {
         RoleObjectManager.Instance.Clear();
         EffectManager.Instance.Clear();
+        TransparentBuidingManager.Instance.Clear();
     }
 }

@@ -32,7 +32,8 @@ public sealed class TrapObject : RoleObject, IEventObserver
             string path = ownCamp || string.IsNullOrEmpty(row.EnemyResPath) ? row.ResPath : row.EnemyResPath;
             AssetReq_TrapModel = path + ".prefab";
             Model = Obj.Instantiate(DisplayAssets.Load<Node>(AssetReq_TrapModel));
-            // TODO: a collider of the trap's area on desktop builds, once the engine has colliders.
+            // Desktop builds only; a phone picks nothing by ray.
+            AddCollider(Model, row.Geometry, FixExtension.ToVector3(trap.GetGeometryArea()));
         }
         Model.Name = row?.Name ?? "Trap";
         Model.SetParent(RoleObjectManager.RoleRoot);
@@ -99,6 +100,25 @@ public sealed class TrapObject : RoleObject, IEventObserver
     private void Face()
     {
         if (Forward.LengthSquared() > 0) Model.Rotation = Rot.LookRotation(Forward, Vector3.UnitY);
+    }
+
+    private static void AddCollider(Node model, int geometry, Vector3 area)
+    {
+        switch (geometry)
+        {
+            case 2:
+                var sphere = model.Add<SceneCollider>();
+                (sphere.Shape, sphere.Radius) = (EColliderShape.Sphere, area.X);
+                break;
+            case 1:
+                var capsule = model.Add<SceneCollider>();
+                (capsule.Shape, capsule.Radius, capsule.Height) = (EColliderShape.Capsule, area.X, area.Y);
+                break;
+            case 0:
+                var box = model.Add<SceneCollider>();
+                (box.Shape, box.Size) = (EColliderShape.Box, area);
+                break;
+        }
     }
 
     /// <summary>A copy of the creator's body as it looks now (materials included) under a "Mesh" node turned -90° about x.</summary>
