@@ -16,6 +16,9 @@ public enum EColliderShape
 /// </summary>
 public sealed class SceneCollider : Component
 {
+    // PERF: the enabled colliders in enabling order, so a ray cast walks no scene tree and allocates nothing.
+    internal static readonly List<SceneCollider> Enabled_ = new();
+
     public EColliderShape Shape { get; set; }
     /// <summary>Local centre.</summary>
     public Vector3 Center { get; set; }
@@ -30,6 +33,10 @@ public sealed class SceneCollider : Component
         var t = (SceneCollider)target;
         (t.Shape, t.Center, t.Size, t.Radius, t.Height) = (Shape, Center, Size, Radius, Height);
     }
+
+    protected override void OnEnable() => Enabled_.Add(this);
+
+    protected override void OnDisable() => Enabled_.Remove(this);
 
     /// <summary>The distance along the ray to the first crossing of the surface, when it lies within reach.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance)
@@ -89,11 +96,11 @@ public static class SceneRaycast
     /// <summary>Every active collider the segment from <paramref name="origin"/> along the unit direction crosses, into <paramref name="hits"/>.</summary>
     public static void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<SceneCollider> hits)
     {
-        foreach (var root in Scenes.AllRoots)
+        var all = SceneCollider.Enabled_;
+        for (int i = 0; i < all.Count; i++)
         {
-            if (!root.ActiveInHierarchy) continue;
-            foreach (var c in root.GetAllInChildren<SceneCollider>(false))
-                if (c.Enabled && c.Raycast(origin, direction, maxDistance, out _)) hits.Add(c);
+            var c = all[i];
+            if (!c.IsDestroyed && c.Raycast(origin, direction, maxDistance, out _)) hits.Add(c);
         }
     }
 }
