@@ -2,6 +2,7 @@ using Game.Logic.App.States;
 using Game.Logic.Battle.Core;
 using Game.Logic.Core;
 using Game.Logic.Services.Item;
+using Game.Logic.Services.Match;
 using Game.Logic.Services.Player;
 using Proto;
 using Proto.Battle;
@@ -24,7 +25,10 @@ public sealed partial class LoginManager
     public void SendInitialRequests()
     {
         if (!IsReconnect)
+        {
             BagManager.Instance.Clear();
+            MatchManager.Instance.Clear();
+        }
 
         BagManager.Instance.Request_C2S_BAG_INFO();
         LobbyNet.Send(MessageType.CMD_C2S_AVATAR_LIST, null);
