@@ -23,8 +23,18 @@ public sealed class LuaExtFileUtils(Script script, ILuaScriptSource source) : Sc
     /// <exception cref="KeyNotFoundException">No script asset has this name.</exception>
     public byte[] ReadFile(string fileName) => AllLuaFiles[fileName];
 
-    // Handed over as text: a precompiled chunk is refused by the parser rather than run as bytecode.
-    public override object LoadFile(string file, Table globalContext) => Encoding.UTF8.GetString(ReadFile(file));
+    // The interpreter would run a precompiled chunk (binary, or text behind the dump header) as bytecode; scripts
+    // are downloaded content, so only source text is accepted.
+    private const string DumpHeader = "MoonSharp_dump_b64::";
+
+    public override object LoadFile(string file, Table globalContext)
+    {
+        byte[] bytes = ReadFile(file);
+        string code = Encoding.UTF8.GetString(bytes);
+        if ((bytes.Length > 0 && bytes[0] == 0x1B) || code.StartsWith(DumpHeader, StringComparison.Ordinal))
+            throw new ScriptRuntimeException($"the script {file} is a precompiled chunk, which is not accepted");
+        return code;
+    }
 
     public override bool ScriptFileExists(string name) => AllLuaFiles.ContainsKey(name);
 

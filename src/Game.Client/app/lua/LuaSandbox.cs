@@ -5,11 +5,11 @@ namespace Game.Client.App.Lua;
 
 /// <summary>
 /// The interpreter as downloaded scripts get it: the language, strings, tables, maths, metatables, errors and
-/// coroutines; no io, no os, no load/loadfile/dofile/require, no dynamic evaluation, no debug library.
+/// coroutines and json; no io, no os, no load/loadfile/dofile/require, no dynamic evaluation, no debug library.
 /// </summary>
 public static class LuaSandbox
 {
-    public const CoreModules Modules = CoreModules.Preset_SoftSandbox & ~CoreModules.OS_Time;
+    public const CoreModules Modules = CoreModules.Preset_SoftSandbox & ~(CoreModules.OS_Time | CoreModules.Dynamic);
 
     public static Script NewScript()
     {
