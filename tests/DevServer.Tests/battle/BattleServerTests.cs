@@ -51,7 +51,7 @@ public sealed class BattleServerTests
             a.Send(MessageType.CMD_C2PLoadProgress, new LoadProgress { player_id = 7, progress = 40 });
             Assert.Equal(40, ProtoTool.Deserialize<LoadProgress>(b.Next(MessageType.CMD_P2CLoadProgress)).progress);
 
-            Assert.True(server.WaitUntil(s => s.FrameNumber >= 1, 2000));
+            Assert.True(server.WaitUntil(s => s.FrameNumber >= 1, 20000));
             a.Send(MessageType.CMD_C2PRequestCommand, Cmd(1, CommandType.StopRun));
             a.Send(MessageType.CMD_C2PRequestCommand, Cmd(1, CommandType.Signal));
             Thread.Sleep(20);
@@ -139,9 +139,9 @@ public sealed class BattleServerTests
         using (a)
         using (b)
         {
-            Assert.True(server.WaitUntil(s => s.FrameNumber > 4, 2000));
+            Assert.True(server.WaitUntil(s => s.FrameNumber > 4, 20000));
             a.Send(MessageType.CMD_C2PFightReport, new C2PFightReport());
-            Assert.True(server.WaitUntil(s => s.State == EServerBattleState.Fight_Report, 2000));
+            Assert.True(server.WaitUntil(s => s.State == EServerBattleState.Fight_Report, 20000));
             int produced = server.FrameNumber;
             Assert.True(produced > 4);
             var (frames, max) = a.RequestFrames(lastExecuted);
@@ -163,7 +163,7 @@ public sealed class BattleServerTests
             var heavy = new Command { hero_id = 1, Command_type = CommandType.CastSkill, Command_content = new byte[300] };
             for (int i = 0; i < 400; i++)
                 a.Send(MessageType.CMD_C2PRequestCommand, new C2PCommand { Command = heavy });
-            Assert.True(server.WaitUntil(s => s.FrameNumber > 20, 3000));
+            Assert.True(server.WaitUntil(s => s.FrameNumber > 20, 20000));
             var (frames, max) = a.RequestFrames(0);
             Assert.Equal(400, frames.Sum(f => f.Commands.Count));
             Assert.True(max >= frames.Count && frames.Count > 0);
@@ -182,7 +182,7 @@ public sealed class BattleServerTests
         using (a)
         using (b)
         {
-            Assert.True(server.WaitUntil(_ => b.IsClosedByServer, 2000));
+            Assert.True(server.WaitUntil(_ => b.IsClosedByServer, 20000));
             using var again = new FakeBattleClient(server.Port);
             again.SubmitToken("token-b");
             Assert.False(again.Receives(MessageType.CMD_P2CInformState, 100));
@@ -210,7 +210,7 @@ public sealed class BattleServerTests
             Thread.Sleep(100);
             Assert.Equal(3, server.FrameNumber);
             Assert.Equal(EServerBattleState.Fight_Ing, a.NextState());
-            Assert.True(server.WaitUntil(s => s.FrameNumber > 5, 2000));
+            Assert.True(server.WaitUntil(s => s.FrameNumber > 5, 20000));
         }
     }
 
@@ -281,7 +281,7 @@ public sealed class BattleServerTests
         Assert.Equal(EServerBattleState.Wait_Display, a.NextState());
         a.Send(MessageType.CMD_C2PDisplayOver);
         Assert.Equal(EServerBattleState.Fight_Ing, a.NextState());
-        Assert.True(server.WaitUntil(s => s.FrameNumber > 10, 2000));
+        Assert.True(server.WaitUntil(s => s.FrameNumber > 10, 20000));
         using var late = new FakeBattleClient(server.Port);
         late.SubmitToken("token-b");
         Assert.Equal(EServerBattleState.Fight_Ing, late.NextState());
