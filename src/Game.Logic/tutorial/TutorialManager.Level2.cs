@@ -1,0 +1,8 @@
+namespace Game.Logic.Tutorial;
+
+public sealed partial class TutorialManager
+{
+    void _InitLevel2()
+    {
+    }
+}
