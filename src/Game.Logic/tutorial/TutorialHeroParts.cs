@@ -153,7 +153,7 @@ public sealed class TutorialPart_MoveToTag : TutorialPartBase
                 }
                 if (TutorialParts.Ball is not { } ball)
                     return;
-                // The comparison is in Fix: 0.5 is exact in both, so the float step of the original changes nothing.
+                // Compared in Fix: a Fix distance converts to float exactly, so this equals a float test against 0.5.
                 if (FixVec3.Distance(ball.Position, hero.Position) < PickReach)
                     hero.PickBall(ball);
                 else
