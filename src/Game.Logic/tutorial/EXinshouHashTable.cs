@@ -1,0 +1,60 @@
+namespace Game.Logic.Tutorial;
+
+/// <summary>Keys of the overlay's argument table that pick the page; their value is an int.</summary>
+public enum EXinshouHashTable
+{
+    EH_Revert = 0,
+    EH_TanChuang = 1,
+    EH_Xuanfu = 2,
+    EH_Caozuojiaoxue = 3,
+    EH_Shijiao = 4,
+    EH_Shengli = 5,
+    EH_QiuChangGuiZe = 6,
+    EH_QiuChangBianJie = 7,
+    EH_GoalKeeperShijiao = 8,
+    EH_DiTuJieShao = 9,
+    EH_QuFenDuiYou = 10,
+    EH_JiaShi = 11,
+    EH_QiuMenKaiQiu = 12,
+    EH_Buff = 13,
+    EH_DiFangJinQu = 14,
+    EH_CountDown = 15,
+    EH_ShiBai = 16,
+}
+
+/// <summary>Keys of the overlay's argument table that carry values and callbacks.</summary>
+public enum EXinshouValueHashTable
+{
+    EV_HandleBgClick = 0,
+    EV_IsShowZheZhaoBtn = 1,
+    EV_TitleText = 2,
+    EV_ContentText = 3,
+    EV_ContentText1 = 4,
+    EV_ShowClickTobeContinue = 5,
+    EV_ShowBlackBg = 6,
+    EV_GaoLiang = 7,
+    EV_GaoLiangBack = 8,
+    EV_GaoLiangForceOverSort = 9,
+    EV_GaoLiangEffectPath = 10,
+    EV_GaoLiangTwo = 11,
+    EV_ShowEffect = 12,
+    EV_ShowMainHeroEffect = 13,
+    EV_HandleShiJiaoClick = 14,
+    EV_GaoLiangRange = 15,
+    EV_HandleBtnClick = 16,
+    EV_HandleBtnClickCallback = 17,
+    EV_HandleBtnPress = 18,
+    EV_HandleBtnPressCallback = 19,
+    EV_HandleBtnUp = 20,
+    EV_HandleBtnUpCallback = 21,
+    EV_HandleBtnDrag = 22,
+    EV_HandleBtnDragCallback = 23,
+    EV_HandleBtnDragEnd = 24,
+    EV_HandleBtnDragEndCallback = 25,
+    EV_HandleCancelBtn = 26,
+    EV_HandleCancelBtnResult = 27,
+    EV_ShowTanchuangNext = 28,
+    EV_OnUIShowHide = 29,
+    EV_HandleGoalKeeperShiJiaoClick = 30,
+    EV_ShowRestZoneEffect = 31,
+}

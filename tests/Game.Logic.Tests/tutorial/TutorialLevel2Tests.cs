@@ -1,0 +1,48 @@
+using Game.Logic.Battle.Core;
+using Game.Logic.Physics.Map;
+using Rundle;
+
+namespace Game.Logic.Tests.Tutorial;
+
+[Collection(BattleCollection.Name)]
+public sealed class TutorialLevel2Tests : IDisposable
+{
+    readonly TutorialBattle battle = new(2);
+
+    public void Dispose() => battle.Dispose();
+
+    [Fact]
+    public void TheChaseIsPausedForTheHintsAndALostChaseStartsOverAtStepOne()
+    {
+        battle.Until(() => battle.Tutorial._curTutorialLevelStepsCtrl is not null && battle.CurrentPart() == 7);
+        Assert.Equal(new FixVec3(13, 0, -4), battle.Player(2).Position);
+        Assert.True(battle.Player(2).IsPickedBall);
+        Assert.Equal((1, 1), (FactionManager.Instance.SelfFaction!.HP, FactionManager.Instance.EnermyFaction!.HP));
+        battle.Frame();
+        battle.Click();
+        battle.Until(() => battle.CurrentPart() == 9 && battle.Shown.Count == 4);
+        battle.Click();
+        battle.Until(() => battle.CurrentStep == 2, 2000);
+
+        // Step 2: the carrier runs while the other group waits a second and jumps on.
+        battle.Until(() => battle.CurrentStep == 3, 100);
+        battle.Until(() => battle.CurrentPart() == 3, 400);
+        Assert.False(battle.Player(2).IsRunning);
+        battle.Frame();
+        battle.Click();
+        battle.Until(() => battle.CurrentPart() == 6, 50);
+        int frozen = BattleTime.Instance.FrameNumber;
+        battle.Until(() => battle.CurrentPart() == 9, 600);
+        Assert.Equal(frozen, BattleTime.Instance.FrameNumber);
+        battle.Until(() => battle.CurrentStep == 4, 50);
+        for (int i = 0; i < 5; i++)
+            battle.Frame();
+        Assert.True(BattleTime.Instance.FrameNumber > frozen);
+
+        // The player stands still: the carrier gets away, the failure page shows and step 1 starts again.
+        battle.Until(() => battle.CurrentStep == 1, 3000);
+        battle.Until(() => battle.CurrentPart() == 4, 50);
+        Assert.Equal(new FixVec3(13, 0, -4), battle.Player(2).Position);
+        Assert.True(battle.Player(2).IsPickedBall);
+    }
+}
