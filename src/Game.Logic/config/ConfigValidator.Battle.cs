@@ -156,6 +156,19 @@ public static partial class ConfigValidator
             {
                 problems.Add(new(file, row, "GeometryArg", $"geometry {trap.Geometry} needs {need} numbers"));
             }
+            if (trap.Trait == 0 && (trap.Geometry < 0 || trap.Geometry > 2))
+            {
+                problems.Add(new(file, row, "Geometry", $"geometry {trap.Geometry} is not a box, cylinder or sphere"));
+            }
+            // The hook's pull divides by its pull-back time; the wind scales to map 1's field.
+            if (trap.BlockType == 9 && (trap.AffectArg.Length < 4 || trap.AffectArg[3] <= 0))
+            {
+                problems.Add(new(file, row, "AffectArg", "a hook needs a pull-back time (fourth number) above 0"));
+            }
+            if (trap.BlockType == 11 && !ReferenceFieldUsable())
+            {
+                problems.Add(new(file, row, "BlockType", "the wind needs map 1 with a field of non-zero length and width"));
+            }
             foreach (int buff in trap.PreLoad_Buffs)
             {
                 Buff(problems, file, row, "PreLoad_Buffs", buff);
@@ -190,6 +203,13 @@ public static partial class ConfigValidator
                 problems.Add(new(file, row, "ShowType", $"display {buff.ShowType} is not in BuffAtlas.csv"));
             }
         }
+    }
+
+    private static bool ReferenceFieldUsable()
+    {
+        MapCfg? map = MapCfgManager.Instance.GetConfig(1);
+        Map3dCfg? geo = map == null ? null : Map3dCfgManager.Instance.GetConfig(map.MapName);
+        return geo != null && geo.ParkZone.Length > Rundle.Fix.Zero && geo.ParkZone.Width > Rundle.Fix.Zero;
     }
 
     private static void CheckPresentation(List<ConfigProblem> problems)

@@ -38,6 +38,13 @@ public static class BattleStateHash
             h = Mix(h, ball.Picker?.Id ?? 0);
         }
 
+        // Traps in creation order; a battle without traps hashes as before.
+        foreach (var trap in RoleManager.Instance.Traps)
+        {
+            h = Mix(Mix(Mix(h, trap.TrapId), trap.Position), trap.Velocity);
+            h = Mix(Mix(h, trap.LifeTime.Raw), trap.AffectCount);
+        }
+
         h = MixFaction(h, Camp.Blue);
         h = MixFaction(h, Camp.Red);
         return h;

@@ -158,6 +158,8 @@ public static class SkillAction
         var target = Point(args, 0, 1);
         var dir = (target - hero.Position).Planarity().Normalize();
         var trap = RoleManager.Instance.CreateTrap(trapId, GetTrapBornPoint(hero, trapId, dir), dir, hero, Array.Empty<object>());
+        if (trap is null)
+            return true;
         Fix gravity = trap.RigidBody?.Gravity ?? Fix.Zero;
         Fix height = trap.Position.Y;
         // Without a body, gravity or height the fall time is undefined: the trap stays where it was made.

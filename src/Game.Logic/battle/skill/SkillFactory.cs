@@ -8,6 +8,12 @@ public static class SkillFactory
         [ESkillTmpl.SequenceFrag] = () => new SkillSequenceFrag(),
         [ESkillTmpl.FocoAction] = () => new SkillFocoAction(),
         [ESkillTmpl.PassBall] = () => new SkillSequenceFrag(),
+        // The state skills.
+        [ESkillTmpl.ShunYi] = () => new Concrete.Skill_ShunYi(),
+        [ESkillTmpl.YinShen] = () => new Concrete.Skill_YinShen(),
+        [ESkillTmpl.ChangGuiJiaSu] = () => new Concrete.Skill_ChangGuiJiaSu(),
+        [ESkillTmpl.AnYingXingTai] = () => new Concrete.Skill_AnYingXingTai(),
+        [ESkillTmpl.CopySkill] = () => new Concrete.Skill_CopySkill(),
     };
 
     /// <summary>Null for a template without a class.</summary>

@@ -120,10 +120,12 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
         return goal;
     }
 
-    public Trap CreateTrap(int trapId, FixVec3 pos, FixVec3 forward, Hero? creator, object[] parameters)
+    /// <summary>Null, with nothing registered, when the id has no row or the row gives no shape.</summary>
+    public Trap? CreateTrap(int trapId, FixVec3 pos, FixVec3 forward, Hero? creator, object[] parameters)
     {
         var trap = new Trap();
-        trap.Init(trapId, pos, forward, creator);
+        if (!trap.Init(trapId, pos, forward, creator))
+            return null;
         trap.Parameters = parameters;
         Traps.AddLast(trap);
         AllRoles.Add(trap);
@@ -205,7 +207,9 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
         var hero = GetHero(id);
         if (hero is null)
             return;
-        hero.RecodeLastCommandFrame(CurrentFrame);
+        // A frame's commands run before its step counts the frame up: the command belongs to the
+        // frame about to run, so an idle hero is handed over exactly MaxFrameInterval frames later.
+        hero.RecodeLastCommandFrame(CurrentFrame + 1);
         if (AIManager.Instance.IsAI(id))
             AIManager.Instance.DetachAI(hero);
     }
