@@ -34,6 +34,19 @@ public sealed class UiRenderer : IDisposable
         return file == null ? null : GlyphCache.Load(file);
     }
 
+    /// <summary>
+    /// Draws the host's UI after its 3D pass with the shipped font, whose metrics the UI then lays text out with.
+    /// Dispose the renderer before the host.
+    /// </summary>
+    public static UiRenderer Attach(RaylibHost host)
+    {
+        var font = LoadDefaultFont();
+        var renderer = new UiRenderer(font);
+        if (font != null) host.Context.Ui.Metrics = font;
+        host.Overlay = () => renderer.Draw(host.Context.Ui, Raylib_cs.Raylib.GetScreenHeight());
+        return renderer;
+    }
+
     public void Draw(UiSystem ui, int screenHeight)
     {
         UiRectangle? scissor = null;

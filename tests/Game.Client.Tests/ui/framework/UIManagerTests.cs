@@ -102,20 +102,35 @@ public sealed class UIManagerTests
         var journal = new List<string>();
         Register(EPanelId.Loading, "Panel_A", journal: journal);
         Register(EPanelId.Lobby, "Panel_B", journal: journal);
-        f.Ui.OnEnterGameState(EGameStateId.BattleLoading);
+        f.Ui.OnEnterGameState(EGameStateEvent.OnEnterState, [EGameStateId.BattleLoading]);
         Assert.True(f.Ui.IsPanelShowing(EPanelId.Loading));
-        f.Ui.OnExitGameState(EGameStateId.BattleLoading);
+        f.Ui.OnExitGameState(EGameStateEvent.OnExitState, [EGameStateId.BattleLoading]);
         Assert.True(f.Ui.IsPanelShowing(EPanelId.Loading));
         f.Ui.ShowPanel(EPanelId.Lobby);
         f.Ui.HidePanel(EPanelId.Lobby);
-        f.Ui.OnExitGameState(EGameStateId.Battle);
+        f.Ui.OnExitGameState(EGameStateEvent.OnExitState, [EGameStateId.Battle]);
         Assert.Empty(f.Ui.OrganizedPanels);
         // Bottom to top: the hidden lobby went to the bottom.
         Assert.Equal(["Lobby.Destroy", "Loading.Hide", "Loading.Destroy"], journal.Where(j => j.EndsWith("Destroy") || j == "Loading.Hide").ToList());
-        f.Ui.OnEnterGameState(EGameStateId.Lobby);
+        f.Ui.OnEnterGameState(EGameStateEvent.OnEnterState, [EGameStateId.Lobby]);
         Assert.True(f.Ui.IsPanelShowing(EPanelId.Lobby));
-        f.Ui.OnEnterGameState(EGameStateId.Battle);
+        f.Ui.OnEnterGameState(EGameStateEvent.OnEnterState, [EGameStateId.Battle]);
         Assert.Single(f.Ui.OrganizedPanels);
+    }
+
+    [Fact]
+    public void AfterInitTheGameStatesDriveThePanelsAndThePreloaderTheTransitionPanel()
+    {
+        using var f = new PanelFixture();
+        Register(EPanelId.Lobby, "Panel_A");
+        f.Ui.Init();
+        var states = GameStateMachine.Instance.EventEmitter;
+        states.FireEvent(EGameStateEvent.OnEnterState, [EGameStateId.Lobby]);
+        Assert.True(f.Ui.IsPanelShowing(EPanelId.Lobby));
+        Game.Client.App.States.GameStateResIntegration.Instance.ShowTransitionPanel!(true);
+        Assert.True(f.Ui.TransitionPanel.IsShowing());
+        states.FireEvent(EGameStateEvent.OnExitState, [EGameStateId.Lobby]);
+        Assert.Empty(f.Ui.OrganizedPanels);
     }
 
     [Theory]
@@ -236,7 +251,10 @@ public sealed class UIManagerTests
         Register(EPanelId.Lobby, "Panel_A");
         f.Ui.PreLoad(EPanelId.Lobby, bInstantiate: true);
         var request = Assert.Single(f.Ui.Preload_Assets);
-        Assert.True(request.HasLiveSharedInstance);
+        // A background load: the asset manager's frame steps start it, finish it and make the shared instance.
+        UIManager.Assets.Update();
+        UIManager.Assets.Update();
+        Assert.True(Obj.Alive(request.InstanceObject));
         f.Ui.ShowPanel(EPanelId.Lobby);
         Assert.Same(request.SharedInstance, ((TestPanel)f.Ui.SearchPanelById(EPanelId.Lobby)!).Root);
         Assert.Equal(2, request.RefCount);
