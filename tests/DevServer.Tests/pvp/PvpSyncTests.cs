@@ -25,7 +25,11 @@ public sealed class PvpSyncTests
             var results = output.Split('\n').Where(l => l.TrimStart().StartsWith("RESULT", StringComparison.Ordinal))
                 .Select(l => l.Trim().Split(' ')[1..9]).ToList();
             Assert.Equal(2, results.Count);
-            // Same result, scores, frame count and final hash on both clients.
+            // The outcome word is seen from each client's own camp: opposite camps read opposite outcomes.
+            Assert.Equal(Opposite(results[0][0]), Opposite(Opposite(results[1][0])));
+            results = results.Select(r => r[1..]).ToList();
+            Assert.Equal(2, results.Count);
+            // Same scores, frame count and final hash on both clients.
             Assert.Equal(results[0], results[1]);
             if (fault.StartsWith("--drop", StringComparison.Ordinal))
                 Assert.Contains("reconnects 1", output);
@@ -40,6 +44,14 @@ public sealed class PvpSyncTests
                 Directory.Delete(folder, recursive: true);
         }
     }
+
+    // Win, Win_Perfect and Win_Narrow all face a Lose.
+    static string Opposite(string outcome) => outcome switch
+    {
+        "Lose" => "Win",
+        _ when outcome.StartsWith("Win", StringComparison.Ordinal) => "Lose",
+        _ => outcome,
+    };
 
     static (int Exit, string Output) RunBattleSim(string arguments)
     {
