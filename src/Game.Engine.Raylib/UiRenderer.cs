@@ -16,6 +16,22 @@ public sealed class UiRenderer : IDisposable
 {
     private const int Triangles = 0x0004;
 
+    // UI/Gray: the texel's luminance, for sprites; plain colours are greyed on the vertices already.
+    private const string GrayFs = """
+        #version 330
+        in vec2 fragTexCoord; in vec4 fragColor;
+        uniform sampler2D texture0; uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() {
+            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse;
+            float l = dot(texel.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(vec3(l), texel.a) * fragColor;
+        }
+        """;
+
+    private Shader grayShader;
+    private bool grayTried;
+
     private readonly GlyphCache? glyphs;
     private readonly Dictionary<EngineTexture, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
 
@@ -87,12 +103,15 @@ public sealed class UiRenderer : IDisposable
         var m = g.Node.LocalToWorld;
         var tint = g.Tint * new EngineColor(1, 1, 1, g.InheritedAlpha);
         bool gray = g.IsGray;
+        bool grayTexture = gray && mesh.Texture != null && GrayShader() != null;
+        if (grayTexture) Raylib_cs.Raylib.BeginShaderMode(grayShader);
         if (mesh.Indices.Count > 0)
         {
             uint tex = mesh.Texture != null ? Upload(mesh.Texture).Id : Rlgl.GetTextureIdDefault();
             Rlgl.CheckRenderBatchLimit(mesh.Indices.Count);
-            Rlgl.SetTexture(tex);
+            // Begin first: a change of draw mode starts a new draw call on the default texture.
             Rlgl.Begin(Triangles);
+            Rlgl.SetTexture(tex);
             foreach (int i in mesh.Indices)
             {
                 var v = mesh.Vertices[i];
@@ -105,6 +124,7 @@ public sealed class UiRenderer : IDisposable
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+        if (grayTexture) Raylib_cs.Raylib.EndShaderMode();
         if (glyphs == null || mesh.Glyphs.Count == 0) return;
         float scale = g.Node.LossyScale.Y;
         foreach (var gl in mesh.Glyphs)
@@ -112,6 +132,22 @@ public sealed class UiRenderer : IDisposable
             var p = Vector3.Transform(new Vector3(gl.Position, 0), m);
             glyphs.DrawGlyph(gl.Codepoint, p.X, screenHeight - p.Y, gl.Size * scale, ToRl(gl.Color * tint, gray));
         }
+    }
+
+    /// <summary>The grey shader, compiled on first use; null (vertex colours only) when it does not compile.</summary>
+    private Shader? GrayShader()
+    {
+        if (!grayTried)
+        {
+            grayTried = true;
+            grayShader = Raylib_cs.Raylib.LoadShaderFromMemory(null, GrayFs);
+            if (!Raylib_cs.Raylib.IsShaderValid(grayShader) || grayShader.Id == Rlgl.GetShaderIdDefault())
+            {
+                EngineLog.Warning("the grey UI shader did not compile; grey sprites keep their colours");
+                grayShader = default;
+            }
+        }
+        return grayShader.Id != 0 ? grayShader : null;
     }
 
     private Texture2D Upload(EngineTexture t)
@@ -148,6 +184,8 @@ public sealed class UiRenderer : IDisposable
     {
         foreach (var (tex, _) in textures.Values) Raylib_cs.Raylib.UnloadTexture(tex);
         textures.Clear();
+        if (grayShader.Id != 0) Raylib_cs.Raylib.UnloadShader(grayShader);
+        grayShader = default;
         glyphs?.Dispose();
     }
 }

@@ -248,6 +248,11 @@ public sealed class PanelTemplateSource : IAssetSource
                 (min, max) = (new Vector2(v[0], v[1]), new Vector2(v[2], v[3]));
             }
             pivot = new Vector2(0.5f, 0.5f);
+            // An anchor word in the name promises its corner; an explicit anchor must keep that promise.
+            if (WordAnchors.TryGetValue(node.Name, out var promised) && (min != promised || max != promised))
+                Fail(file, pointer + "/anchor", $"\"{node.Name}\" is anchored at ({promised.X}, {promised.Y}) by its name");
+            else if (IsFitRoot(node.Name) && (min != Vector2.Zero || max != Vector2.One))
+                Fail(file, pointer + "/anchor", $"\"{node.Name}\" must stretch over its parent");
         }
         else if (WordAnchors.TryGetValue(node.Name, out var word))
         {

@@ -58,6 +58,13 @@ public sealed class UiWindowTests(ITestOutputHelper output)
         // The grey button is grey though its colour is green.
         var g = image.At(Px(ShowcasePanel.GreyAt + new Vector2(-95, 25)).X, Px(ShowcasePanel.GreyAt + new Vector2(-95, 25)).Y);
         Assert.True(Math.Abs(g.R - g.G) < 6 && Math.Abs(g.G - g.B) < 6 && g.R > 60, $"grey button {g.R},{g.G},{g.B}");
+        // The grey material turns a textured sprite's colours grey too.
+        var s = Px(ShowcasePanel.StripesAt);
+        int coloured = image.Count(s.X - 70, s.Y - 20, 140, 40, k => Math.Abs(k.R - k.B) > 30);
+        // Red stripes have a luminance of about 93, blue ones about 58: both show, so the texture was sampled.
+        int light = image.Count(s.X - 70, s.Y - 20, 140, 40, k => Math.Abs(k.R - k.B) < 8 && Math.Abs(k.G - 93) < 12);
+        int dark = image.Count(s.X - 70, s.Y - 20, 140, 40, k => Math.Abs(k.R - k.B) < 8 && Math.Abs(k.G - 58) < 12);
+        Assert.True(coloured == 0 && light > 1000 && dark > 1000, $"grey sprite: {coloured} coloured, {light} light, {dark} dark");
         if (Environment.GetEnvironmentVariable("KEEP_SCREENSHOTS") == null) File.Delete(png);
     }
 }

@@ -61,6 +61,20 @@ public sealed class PanelFileTests
         Assert.Contains(mentioned, e.Message);
     }
 
+    [Theory]
+    [InlineData("zuoshang", "\"topRight\"", false)]
+    [InlineData("zuoshang", "\"topLeft\"", true)]
+    [InlineData("youxia", "[1, 0, 1, 0]", true)]
+    [InlineData("fitroot1", "\"center\"", false)]
+    public void AnExplicitAnchorMustAgreeWithTheAnchorWordInTheName(string name, string anchor, bool fine)
+    {
+        using var t = new TestHost();
+        var source = new PanelTemplateSource(new ComponentRegistry()) { Strict = true };
+        string json = $$"""{ "format": 1, "template": "P", "root": { "name": "P", "children": [ { "name": "{{name}}", "rect": { "anchor": {{anchor}} } } ] } }""";
+        if (fine) source.Parse(json, "P.json");
+        else Assert.Equal("/root/children/0/rect/anchor", Assert.Throws<TemplateError>(() => source.Parse(json, "P.json")).Pointer);
+    }
+
     [Fact]
     public void InProductionABadComponentIsLoggedAndSkippedButThePanelLoads()
     {
