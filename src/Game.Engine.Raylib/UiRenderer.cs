@@ -125,6 +125,7 @@ public sealed class UiRenderer : IDisposable
             Rlgl.SetTexture(0);
         }
         if (grayTexture) Raylib_cs.Raylib.EndShaderMode();
+        foreach (var sq in mesh.Sprites) DrawSprite(sq, m, tint, gray, screenHeight);
         if (glyphs == null || mesh.Glyphs.Count == 0) return;
         float scale = g.Node.LossyScale.Y;
         foreach (var gl in mesh.Glyphs)
@@ -132,6 +133,27 @@ public sealed class UiRenderer : IDisposable
             var p = Vector3.Transform(new Vector3(gl.Position, 0), m);
             glyphs.DrawGlyph(gl.Codepoint, p.X, screenHeight - p.Y, gl.Size * scale, ToRl(gl.Color * tint, gray));
         }
+    }
+
+    private void DrawSprite(UiSpriteQuad sq, Matrix4x4 m, EngineColor tint, bool gray, int screenHeight)
+    {
+        var (uvMin, uvMax) = sq.Sprite.Uv;
+        var c = ToRl(sq.Color * tint, gray);
+        Span<Vector2> corners = [sq.Min, new(sq.Min.X, sq.Max.Y), sq.Max, new(sq.Max.X, sq.Min.Y)];
+        Span<Vector2> uvs = [uvMin, new(uvMin.X, uvMax.Y), uvMax, new(uvMax.X, uvMin.Y)];
+        Span<int> order = [0, 1, 2, 0, 2, 3];
+        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.Begin(Triangles);
+        Rlgl.SetTexture(Upload(sq.Sprite.Texture).Id);
+        foreach (int i in order)
+        {
+            var p = Vector3.Transform(new Vector3(corners[i], 0), m);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(uvs[i].X, 1 - uvs[i].Y);
+            Rlgl.Vertex2f(p.X, screenHeight - p.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>The grey shader, compiled on first use; null (vertex colours only) when it does not compile.</summary>

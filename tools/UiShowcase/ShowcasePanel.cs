@@ -17,6 +17,7 @@ public static class ShowcasePanel
     public static readonly Vector2 FillAt = new(420, -200), FillSize = new(120, 120);
     public static readonly Vector2 GreyAt = new(-350, 30), ButtonSize = new(220, 64);
     public static readonly Vector2 StripesAt = new(-350, -200), StripesSize = new(160, 60);
+    public static readonly Vector2 InlineAt = new(150, -200), InlineSize = new(300, 50);
     public const int Rows = 12;
     public const float RowHeight = 50;
 
@@ -85,6 +86,14 @@ public static class ShowcasePanel
         var stripes = Box(root, "_Img_GreySprite", StripesAt, StripesSize, Color.White);
         stripes.Sprite = Sprite.Whole("stripes", Stripes());
         stripes.Material = new Material("gray", Material.Shaders.UiGray);
+
+        var chatNode = new Node("_Tex_Chat");
+        chatNode.SetParent(root);
+        chatNode.Add<UiRect>().Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), InlineAt, InlineSize);
+        var chat = chatNode.Add<InlineTextLabel>();
+        var star = Sprite.Whole("star", Texture2D.Solid("star", new Color(1, 0.85f, 0.1f), 8));
+        chat.Resolver = id => id == "star" ? star : null;
+        (chat.Text, chat.FontSize, chat.Alignment) = ("好友 [#star] Friend [#none]", 26, 3);
 
         var fill = Box(root, "_Img_CD", FillAt, FillSize, new Color(0, 1, 1));
         (fill.Type, fill.FillMethod, fill.FillOrigin, fill.FillClockwise, fill.FillAmount) = (ImageType.Filled, FillMethod.Radial360, 2, true, 0.25f);

@@ -42,6 +42,7 @@ internal static class EngineTypes
             return i;
         });
         r.Add("TextLabel", (n, p) => ReadText(n.Add<TextLabel>(), p));
+        r.Add("InlineTextLabel", (n, p) => ReadText(n.Add<InlineTextLabel>(), p));
         r.Add("Button", (n, p) => ReadSelectable(n.Add<Button>(), p));
         r.Add("Toggle", (n, p) =>
         {
