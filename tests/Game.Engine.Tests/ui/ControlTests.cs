@@ -107,6 +107,25 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void AnAnchoredMoveEndsExactlyAndDiesWithItsNode()
+    {
+        using var t = new TestHost();
+        var rect = Ui.Box(Ui.Canvas(), "Tip", Vector2.Zero, new Vector2(50, 50)).UiRect;
+        Game.Engine.Tweening.Tweens.AnchoredMove(rect, new Vector2(100, 40), 0.5f);
+        t.Step(0.1);
+        Assert.Equal(new Vector2(20, 8), rect.AnchoredPosition);
+        t.Step(0.15);
+        Assert.Equal(50, rect.AnchoredPosition.X, 3);
+        t.Step(0.5);
+        Assert.Equal(new Vector2(100, 40), rect.AnchoredPosition);
+        Game.Engine.Tweening.Tweens.AnchoredMove(rect, Vector2.Zero, 0.5f);
+        Game.Engine.Tweening.Tweens.Kill(rect.Node);
+        t.Step(0.1);
+        t.Step(0.6);
+        Assert.Equal(new Vector2(100, 40), rect.AnchoredPosition);
+    }
+
+    [Fact]
     public void AMissingUiTemplateBecomesALabelledMagentaPanel()
     {
         using var t = new TestHost();
