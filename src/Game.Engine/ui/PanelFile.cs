@@ -63,6 +63,9 @@ public sealed class PropReader
     public T Enum<T>(string name, T fallback) where T : struct, System.Enum => Get(name, e =>
         System.Enum.TryParse<T>(e.GetString(), ignoreCase: true, out var v) ? v : throw new FormatException($"\"{e.GetString()}\" is not a {typeof(T).Name}"), fallback);
 
+    /// <summary>Reads a structured value; a malformed one is reported at the property.</summary>
+    public T Structured<T>(string name, Func<JsonElement, T> read, T fallback) => Get(name, read, fallback);
+
     public Sprite? Sprite(string name)
     {
         string s = String(name, "");
@@ -87,7 +90,7 @@ public sealed class PropReader
         {
             return read(e);
         }
-        catch (Exception ex) when (ex is FormatException or InvalidOperationException or IndexOutOfRangeException)
+        catch (Exception ex) when (ex is FormatException or InvalidOperationException or IndexOutOfRangeException or KeyNotFoundException)
         {
             throw new TemplateError("", Pointer + "/" + name, ex.Message);
         }
