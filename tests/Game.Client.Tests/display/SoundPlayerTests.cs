@@ -144,6 +144,18 @@ public sealed class SoundPlayerTests : IDisposable
             Assert.Equal(SoundCfgManager.Instance.GetConfig(fightMusic)!.Path, Player.CurrentBGM!.AssetPath);
             Assert.Equal(0.98f, Player.CurrentBGM.AudioSrc!.Pitch);
 
+            // While a re-entered battle catches up, effects are skipped but still take their id; music still switches.
+            scene.Manager.IsReEnterRecovering = true;
+            int a = Player.PlaySound(ESoundType.Music, "Sound/Battle/Shoot1");
+            int b = Player.PlaySound(ESoundType.Music, "Sound/Battle/Shoot1");
+            SoundCtrl.PlayBGM(9002, false);
+            scene.Manager.IsReEnterRecovering = false;
+            int c = Player.PlaySound(ESoundType.Music, "Sound/Battle/Shoot1");
+            Assert.Equal((a + 1, a + 3), (b, c));
+            Assert.False(Player.AllSound.ContainsKey(a));
+            Assert.True(Player.AllSound.ContainsKey(c));
+            Assert.Equal(SoundCfgManager.Instance.GetConfig(9002)!.Path, Player.CurrentBGM!.AssetPath);
+
             var view = RoleObjectManager.MainHeroObject!;
             int before = view.HeroModel!.Root.GetAll<SoundSource>().Count();
             view.PlaySound(601);
