@@ -3,6 +3,7 @@ using System.Numerics;
 using Game.Client.Display.Common;
 using Game.Client.UI.Framework;
 using Game.Engine.Core;
+using Game.Engine.Render;
 using Game.Engine.UI;
 using Game.Logic.App.States;
 using Game.Logic.Core;
@@ -222,6 +223,37 @@ public sealed class UIManagerTests
         Assert.Equal("Main/UIRoot/Panel_Transition/fitroot/_Image", f.Host.Ui.HitTest(new Vector2(568, 320)));
         f.Ui.ShowTransitionPanel(false);
         Assert.Null(f.Host.Ui.HitTest(new Vector2(568, 320)));
+    }
+
+    [Fact]
+    public void HookedEffectsDrawJustAboveThePanelAfterEveryReorderAndDeadOnesAreDropped()
+    {
+        using var f = new PanelFixture();
+        var low = new TestPanel(EPanelId.Lobby, "Panel_A", fullScreen: false);
+        var high = new TestPanel(EPanelId.Bag, "Panel_B", fullScreen: false);
+        low._Load();
+        high._Load();
+        f.Ui.ShowPanel(low);
+        var fx = new Node("Fx");
+        fx.SetParent(low.Root);
+        fx.Add<Billboards>();
+        var mesh = new Node("Mesh");
+        mesh.SetParent(fx);
+        var mr = mesh.Add<MeshRenderer>();
+        mr.SharedMaterial = new Material("fx", Material.Shaders.Transparent);
+        var plain = new Node("NoParticles");
+        plain.SetParent(low.Root);
+        var plainRenderer = plain.Add<MeshRenderer>();
+        low.HookParticle(fx, bMask: true);
+        low.HookParticle(plain, bMask: false);
+        Assert.Equal(501, mr.SortingOrder);
+        Assert.Equal(0, plainRenderer.SortingOrder);
+        Assert.Equal((2f, 3f), (mr.SharedMaterials[0].GetFloat("_Stencil"), mr.SharedMaterials[0].GetFloat("_StencilComp")));
+        f.Ui.ShowPanel(high);
+        Assert.Equal(491, mr.SortingOrder);
+        fx.Destroy();
+        f.Ui.ShowPanel(low);
+        Assert.Equal([plain], low.HookedParticles);
     }
 
     [Fact]
