@@ -16,6 +16,22 @@ public sealed class UiRenderer : IDisposable
 {
     private const int Triangles = 0x0004;
 
+    // UI/Gray: the texel's luminance, for sprites; plain colours are greyed on the vertices already.
+    private const string GrayFs = """
+        #version 330
+        in vec2 fragTexCoord; in vec4 fragColor;
+        uniform sampler2D texture0; uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() {
+            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse;
+            float l = dot(texel.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(vec3(l), texel.a) * fragColor;
+        }
+        """;
+
+    private Shader grayShader;
+    private bool grayTried;
+
     private readonly GlyphCache? glyphs;
     private readonly Dictionary<EngineTexture, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
 
@@ -32,6 +48,19 @@ public sealed class UiRenderer : IDisposable
         var data = DataFolder.Find();
         var file = data == null ? null : Directory.EnumerateFiles(Path.Combine(data, "fonts")).FirstOrDefault(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase));
         return file == null ? null : GlyphCache.Load(file);
+    }
+
+    /// <summary>
+    /// Draws the host's UI after its 3D pass with the shipped font, whose metrics the UI then lays text out with.
+    /// Dispose the renderer before the host.
+    /// </summary>
+    public static UiRenderer Attach(RaylibHost host)
+    {
+        var font = LoadDefaultFont();
+        var renderer = new UiRenderer(font);
+        if (font != null) host.Context.Ui.Metrics = font;
+        host.Overlay = () => renderer.Draw(host.Context.Ui, Raylib_cs.Raylib.GetScreenHeight());
+        return renderer;
     }
 
     public void Draw(UiSystem ui, int screenHeight)
@@ -74,12 +103,15 @@ public sealed class UiRenderer : IDisposable
         var m = g.Node.LocalToWorld;
         var tint = g.Tint * new EngineColor(1, 1, 1, g.InheritedAlpha);
         bool gray = g.IsGray;
+        bool grayTexture = gray && mesh.Texture != null && GrayShader() != null;
+        if (grayTexture) Raylib_cs.Raylib.BeginShaderMode(grayShader);
         if (mesh.Indices.Count > 0)
         {
             uint tex = mesh.Texture != null ? Upload(mesh.Texture).Id : Rlgl.GetTextureIdDefault();
             Rlgl.CheckRenderBatchLimit(mesh.Indices.Count);
-            Rlgl.SetTexture(tex);
+            // Begin first: a change of draw mode starts a new draw call on the default texture.
             Rlgl.Begin(Triangles);
+            Rlgl.SetTexture(tex);
             foreach (int i in mesh.Indices)
             {
                 var v = mesh.Vertices[i];
@@ -92,6 +124,8 @@ public sealed class UiRenderer : IDisposable
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+        if (grayTexture) Raylib_cs.Raylib.EndShaderMode();
+        foreach (var sq in mesh.Sprites) DrawSprite(sq, m, tint, gray, screenHeight);
         if (glyphs == null || mesh.Glyphs.Count == 0) return;
         float scale = g.Node.LossyScale.Y;
         foreach (var gl in mesh.Glyphs)
@@ -99,6 +133,43 @@ public sealed class UiRenderer : IDisposable
             var p = Vector3.Transform(new Vector3(gl.Position, 0), m);
             glyphs.DrawGlyph(gl.Codepoint, p.X, screenHeight - p.Y, gl.Size * scale, ToRl(gl.Color * tint, gray));
         }
+    }
+
+    private void DrawSprite(UiSpriteQuad sq, Matrix4x4 m, EngineColor tint, bool gray, int screenHeight)
+    {
+        var (uvMin, uvMax) = sq.Sprite.Uv;
+        var c = ToRl(sq.Color * tint, gray);
+        Span<Vector2> corners = [sq.Min, new(sq.Min.X, sq.Max.Y), sq.Max, new(sq.Max.X, sq.Min.Y)];
+        Span<Vector2> uvs = [uvMin, new(uvMin.X, uvMax.Y), uvMax, new(uvMax.X, uvMin.Y)];
+        Span<int> order = [0, 1, 2, 0, 2, 3];
+        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.Begin(Triangles);
+        Rlgl.SetTexture(Upload(sq.Sprite.Texture).Id);
+        foreach (int i in order)
+        {
+            var p = Vector3.Transform(new Vector3(corners[i], 0), m);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(uvs[i].X, 1 - uvs[i].Y);
+            Rlgl.Vertex2f(p.X, screenHeight - p.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The grey shader, compiled on first use; null (vertex colours only) when it does not compile.</summary>
+    private Shader? GrayShader()
+    {
+        if (!grayTried)
+        {
+            grayTried = true;
+            grayShader = Raylib_cs.Raylib.LoadShaderFromMemory(null, GrayFs);
+            if (!Raylib_cs.Raylib.IsShaderValid(grayShader) || grayShader.Id == Rlgl.GetShaderIdDefault())
+            {
+                EngineLog.Warning("the grey UI shader did not compile; grey sprites keep their colours");
+                grayShader = default;
+            }
+        }
+        return grayShader.Id != 0 ? grayShader : null;
     }
 
     private Texture2D Upload(EngineTexture t)
@@ -135,6 +206,8 @@ public sealed class UiRenderer : IDisposable
     {
         foreach (var (tex, _) in textures.Values) Raylib_cs.Raylib.UnloadTexture(tex);
         textures.Clear();
+        if (grayShader.Id != 0) Raylib_cs.Raylib.UnloadShader(grayShader);
+        grayShader = default;
         glyphs?.Dispose();
     }
 }

@@ -16,6 +16,8 @@ public static class ShowcasePanel
     public static readonly Vector2 ListAt = new(150, 20), ListSize = new(300, 300);
     public static readonly Vector2 FillAt = new(420, -200), FillSize = new(120, 120);
     public static readonly Vector2 GreyAt = new(-350, 30), ButtonSize = new(220, 64);
+    public static readonly Vector2 StripesAt = new(-350, -200), StripesSize = new(160, 60);
+    public static readonly Vector2 InlineAt = new(150, -200), InlineSize = new(300, 50);
     public const int Rows = 12;
     public const float RowHeight = 50;
 
@@ -80,9 +82,36 @@ public static class ShowcasePanel
         }
         (sv.Content, sv.Viewport, sv.Horizontal) = (cr, list.Get<UiRect>(), false);
 
+        // A textured sprite drawn through the grey material: red and blue stripes come out as greys.
+        var stripes = Box(root, "_Img_GreySprite", StripesAt, StripesSize, Color.White);
+        stripes.Sprite = Sprite.Whole("stripes", Stripes());
+        stripes.Material = new Material("gray", Material.Shaders.UiGray);
+
+        var chatNode = new Node("_Tex_Chat");
+        chatNode.SetParent(root);
+        chatNode.Add<UiRect>().Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), InlineAt, InlineSize);
+        var chat = chatNode.Add<InlineTextLabel>();
+        var star = Sprite.Whole("star", Texture2D.Solid("star", new Color(1, 0.85f, 0.1f), 8));
+        chat.Resolver = id => id == "star" ? star : null;
+        (chat.Text, chat.FontSize, chat.Alignment) = ("好友 [#star] Friend [#none]", 26, 3);
+
         var fill = Box(root, "_Img_CD", FillAt, FillSize, new Color(0, 1, 1));
         (fill.Type, fill.FillMethod, fill.FillOrigin, fill.FillClockwise, fill.FillAmount) = (ImageType.Filled, FillMethod.Radial360, 2, true, 0.25f);
         return root;
+    }
+
+    private static Texture2D Stripes()
+    {
+        var t = new Texture2D("stripes", 16, 4);
+        for (int x = 0; x < 16; x++)
+            for (int y = 0; y < 4; y++)
+            {
+                int i = (y * 16 + x) * 4;
+                bool red = x / 4 % 2 == 0;
+                (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2], t.Pixels[i + 3]) = (red ? (byte)220 : (byte)30, 40, red ? (byte)30 : (byte)220, 255);
+            }
+        t.MarkDirty();
+        return t;
     }
 
     private static Image Box(Node parent, string name, Vector2 pos, Vector2 size, Color color)

@@ -5,13 +5,10 @@ namespace UiShowcase;
 
 public static class ShowcaseRun
 {
-    /// <summary>Draws the UI over the 3D pass with the shipped font; a camera clears the screen to the background.</summary>
+    /// <summary>The UI over the 3D pass, and a camera that clears the screen to the panel's background.</summary>
     public static UiRenderer Attach(RaylibHost host)
     {
-        var font = UiRenderer.LoadDefaultFont();
-        var renderer = new UiRenderer(font);
-        if (font != null) host.Context.Ui.Metrics = font;
-        host.Overlay = () => renderer.Draw(host.Context.Ui, Raylib_cs.Raylib.GetScreenHeight());
+        var renderer = UiRenderer.Attach(host);
         var cam = new Game.Engine.Core.Node("Camera");
         cam.Add<Camera>().ClearColor = ShowcasePanel.Background;
         return renderer;

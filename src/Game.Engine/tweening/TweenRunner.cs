@@ -28,6 +28,9 @@ public sealed class TweenRunner
     public ValueTween Value(Func<float> get, Action<float> set, float to, float duration, EngineObject? owner = null) =>
         Add(new ValueTween(get, set, to, duration, time.FrameCount, owner));
 
+    public UI.AnchoredTween AnchoredMove(UI.UiRect rect, Vector2 to, float duration) =>
+        Add(new UI.AnchoredTween(rect, to, duration, time.FrameCount));
+
     /// <summary>Kills the tweens of a node without completing them.</summary>
     public void Kill(EngineObject target)
     {

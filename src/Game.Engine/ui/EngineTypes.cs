@@ -42,6 +42,7 @@ internal static class EngineTypes
             return i;
         });
         r.Add("TextLabel", (n, p) => ReadText(n.Add<TextLabel>(), p));
+        r.Add("InlineTextLabel", (n, p) => ReadText(n.Add<InlineTextLabel>(), p));
         r.Add("Button", (n, p) => ReadSelectable(n.Add<Button>(), p));
         r.Add("Toggle", (n, p) =>
         {
@@ -89,6 +90,23 @@ internal static class EngineTypes
             p.Ref("caption", x => d.CaptionText = x.Get<TextLabel>());
             return d;
         });
+        r.Add("ClipPlayer", (n, p) =>
+        {
+            var c = n.Add<ClipPlayer>();
+            c.Clips.AddRange(p.Structured("clips", ReadClips, []));
+            c.DefaultClipName = p.String("defaultClip", "") is { Length: > 0 } d ? d : null;
+            c.PlayOnEnable = p.Bool("playOnEnable", false);
+            return c;
+        });
+        r.Add("SoundSource", (n, p) =>
+        {
+            var s = n.Add<Audio.SoundSource>();
+            string clip = p.String("clip", "");
+            if (clip.Length > 0 && Hosting.EngineContext.Current?.Assets is { } assets) s.Clip = assets.Load<Audio.SoundClip>(clip);
+            (s.Loop, s.Mute, s.Volume, s.Pitch, s.PlayOnEnable) =
+                (p.Bool("loop", false), p.Bool("mute", false), p.Float("volume", 1), p.Float("pitch", 1), p.Bool("playOnEnable", false));
+            return s;
+        });
         r.Add("VerticalLayout", (n, p) => ReadStack(n.Add<VerticalLayout>(), p));
         r.Add("HorizontalLayout", (n, p) => ReadStack(n.Add<HorizontalLayout>(), p));
         r.Add("GridLayout", (n, p) =>
@@ -115,6 +133,36 @@ internal static class EngineTypes
             (e.PreferredWidth, e.PreferredHeight) = (p.Float("preferredWidth", -1), p.Float("preferredHeight", -1));
             return e;
         });
+    }
+
+    /// <summary>[{name, length, loop, tracks: [{path, property, keys: [[time, x, y, z], …]}]}]</summary>
+    private static List<UiClip> ReadClips(System.Text.Json.JsonElement e)
+    {
+        var clips = new List<UiClip>();
+        foreach (var c in e.EnumerateArray())
+        {
+            var clip = new UiClip(c.GetProperty("name").GetString() ?? "", c.GetProperty("length").GetSingle())
+            {
+                Loop = c.TryGetProperty("loop", out var loop) && loop.GetBoolean(),
+            };
+            if (c.TryGetProperty("tracks", out var tracks))
+            {
+                foreach (var t in tracks.EnumerateArray())
+                {
+                    string prop = t.GetProperty("property").GetString() ?? "";
+                    if (!Enum.TryParse<UiClipProperty>(prop, ignoreCase: true, out var kind)) throw new FormatException($"\"{prop}\" is not a clip property");
+                    var track = new UiClipTrack(t.TryGetProperty("path", out var path) ? path.GetString() ?? "" : "", kind);
+                    foreach (var k in t.GetProperty("keys").EnumerateArray())
+                    {
+                        var v = k.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+                        track.Key(v[0], new Vector3(v.Length > 1 ? v[1] : 0, v.Length > 2 ? v[2] : 0, v.Length > 3 ? v[3] : 0));
+                    }
+                    clip.Tracks.Add(track);
+                }
+            }
+            clips.Add(clip);
+        }
+        return clips;
     }
 
     private static void ReadGraphic(Graphic g, PropReader p)

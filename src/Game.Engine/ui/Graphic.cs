@@ -10,12 +10,16 @@ public record struct UiVertex(Vector2 Position, Vector2 Uv, Color Color);
 /// <summary>One glyph to draw: the top-left of its line cell in local space, its pixel size in canvas units and colour.</summary>
 public record struct UiGlyph(int Codepoint, Vector2 Position, float Size, Color Color);
 
-/// <summary>The mesh of one graphic: textured triangles and glyphs. Mesh modifiers may rewrite both.</summary>
+/// <summary>A sprite drawn inside a graphic's mesh on its own texture (inline icons in text).</summary>
+public record struct UiSpriteQuad(Sprite Sprite, Vector2 Min, Vector2 Max, Color Color);
+
+/// <summary>The mesh of one graphic: textured triangles, glyphs and inline sprites. Mesh modifiers may rewrite them.</summary>
 public sealed class UiVertexBuffer
 {
     public readonly List<UiVertex> Vertices = new();
     public readonly List<int> Indices = new();
     public readonly List<UiGlyph> Glyphs = new();
+    public readonly List<UiSpriteQuad> Sprites = new();
 
     public Texture2D? Texture { get; set; }
 
@@ -24,6 +28,7 @@ public sealed class UiVertexBuffer
         Vertices.Clear();
         Indices.Clear();
         Glyphs.Clear();
+        Sprites.Clear();
         Texture = null;
     }
 

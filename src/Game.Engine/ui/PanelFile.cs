@@ -63,6 +63,9 @@ public sealed class PropReader
     public T Enum<T>(string name, T fallback) where T : struct, System.Enum => Get(name, e =>
         System.Enum.TryParse<T>(e.GetString(), ignoreCase: true, out var v) ? v : throw new FormatException($"\"{e.GetString()}\" is not a {typeof(T).Name}"), fallback);
 
+    /// <summary>Reads a structured value; a malformed one is reported at the property.</summary>
+    public T Structured<T>(string name, Func<JsonElement, T> read, T fallback) => Get(name, read, fallback);
+
     public Sprite? Sprite(string name)
     {
         string s = String(name, "");
@@ -87,7 +90,7 @@ public sealed class PropReader
         {
             return read(e);
         }
-        catch (Exception ex) when (ex is FormatException or InvalidOperationException or IndexOutOfRangeException)
+        catch (Exception ex) when (ex is FormatException or InvalidOperationException or IndexOutOfRangeException or KeyNotFoundException)
         {
             throw new TemplateError("", Pointer + "/" + name, ex.Message);
         }
@@ -248,6 +251,11 @@ public sealed class PanelTemplateSource : IAssetSource
                 (min, max) = (new Vector2(v[0], v[1]), new Vector2(v[2], v[3]));
             }
             pivot = new Vector2(0.5f, 0.5f);
+            // An anchor word in the name promises its corner; an explicit anchor must keep that promise.
+            if (WordAnchors.TryGetValue(node.Name, out var promised) && (min != promised || max != promised))
+                Fail(file, pointer + "/anchor", $"\"{node.Name}\" is anchored at ({promised.X}, {promised.Y}) by its name");
+            else if (IsFitRoot(node.Name) && (min != Vector2.Zero || max != Vector2.One))
+                Fail(file, pointer + "/anchor", $"\"{node.Name}\" must stretch over its parent");
         }
         else if (WordAnchors.TryGetValue(node.Name, out var word))
         {

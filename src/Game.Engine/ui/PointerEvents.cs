@@ -212,10 +212,10 @@ public sealed class PointerEvents
         var oldChain = Chain(old);
         var newChain = Chain(hit);
         foreach (var n in oldChain)
-            if (!newChain.Contains(n) && Obj.Alive(n)) Send<IPointerExitHandler>(n, s.Data, static (h, e) => h.OnPointerExit(e), own: true);
+            if (!newChain.Contains(n) && Obj.Alive(n)) Send<IPointerExitHandler>(n, s.Data, static (h, e) => h.OnPointerExit(e));
         s.Hovered = hit;
         for (int i = newChain.Count - 1; i >= 0; i--)
-            if (!oldChain.Contains(newChain[i])) Send<IPointerEnterHandler>(newChain[i], s.Data, static (h, e) => h.OnPointerEnter(e), own: true);
+            if (!oldChain.Contains(newChain[i])) Send<IPointerEnterHandler>(newChain[i], s.Data, static (h, e) => h.OnPointerEnter(e));
     }
 
     private static List<Node> Chain(Node? n)
@@ -235,7 +235,7 @@ public sealed class PointerEvents
     }
 
     /// <summary>Runs every handler of the kind on the node, in component order, over a snapshot.</summary>
-    private static void Send<T>(Node node, PointerEventData e, Action<T, PointerEventData> call, bool own = false) where T : class
+    private static void Send<T>(Node node, PointerEventData e, Action<T, PointerEventData> call) where T : class
     {
         foreach (var c in node.ComponentList.ToArray())
         {

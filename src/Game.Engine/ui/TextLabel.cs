@@ -146,7 +146,7 @@ public class TextLabel : Graphic, ILayoutSource
     {
         var metrics = Metrics;
         var lines = new List<TextLine> { new() };
-        foreach (var sc in UI.RichText.Parse(text, RichText))
+        foreach (var sc in ParseText())
         {
             var line = lines[^1];
             if (sc.Codepoint == '\n')
@@ -154,7 +154,7 @@ public class TextLabel : Graphic, ILayoutSource
                 lines.Add(new TextLine());
                 continue;
             }
-            float adv = metrics.Advance(sc.Codepoint, fontSize);
+            float adv = AdvanceOf(sc.Codepoint, metrics);
             if (line.Width + adv > maxWidth + 0.01f && line.Chars.Count > 0 && sc.Codepoint != ' ')
             {
                 var next = new TextLine();
@@ -175,10 +175,19 @@ public class TextLabel : Graphic, ILayoutSource
         return lines;
     }
 
+    /// <summary>The characters to lay out; a subclass may put inline items in.</summary>
+    protected virtual List<StyledChar> ParseText() => UI.RichText.Parse(text, RichText);
+
+    protected virtual float AdvanceOf(int codepoint, IFontMetrics metrics) => metrics.Advance(codepoint, fontSize);
+
+    /// <summary>Adds one laid-out character whose line cell starts at <paramref name="topLeft"/>.</summary>
+    protected virtual void EmitChar(UiVertexBuffer buffer, StyledChar c, Vector2 topLeft, float lineHeight) =>
+        buffer.Glyphs.Add(new UiGlyph(c.Codepoint, topLeft, fontSize, c.Color ?? Color));
+
     private float Measure(List<StyledChar> chars, IFontMetrics m)
     {
         float w = 0;
-        foreach (var c in chars) w += m.Advance(c.Codepoint, fontSize);
+        foreach (var c in chars) w += AdvanceOf(c.Codepoint, m);
         return w;
     }
 
@@ -209,8 +218,8 @@ public class TextLabel : Graphic, ILayoutSource
             float y = top - i * step;
             foreach (var c in line.Chars)
             {
-                if (c.Codepoint != ' ') buffer.Glyphs.Add(new UiGlyph(c.Codepoint, new Vector2(x, y), fontSize, c.Color ?? Color));
-                x += metrics.Advance(c.Codepoint, fontSize);
+                if (c.Codepoint != ' ') EmitChar(buffer, c, new Vector2(x, y), step);
+                x += AdvanceOf(c.Codepoint, metrics);
             }
         }
     }

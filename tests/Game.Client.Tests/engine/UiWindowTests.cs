@@ -44,7 +44,7 @@ public sealed class UiWindowTests(ITestOutputHelper output)
         // The list shows six rows inside its mask and nothing below it, though twelve rows exist.
         var listBottom = Px(ShowcasePanel.ListAt + new Vector2(-ShowcasePanel.ListSize.X / 2, -ShowcasePanel.ListSize.Y / 2));
         int inside = image.Count(listBottom.X, listBottom.Y - 40, (int)ShowcasePanel.ListSize.X, 30, c => !IsBackground(c));
-        int below = image.Count(listBottom.X, listBottom.Y + 2, (int)ShowcasePanel.ListSize.X, 60, c => !IsBackground(c));
+        int below = image.Count(listBottom.X, listBottom.Y + 2, (int)ShowcasePanel.ListSize.X, 30, c => !IsBackground(c));
         Assert.True(inside > 8000, $"list inside {inside}");
         Assert.Equal(0, below);
 
@@ -58,6 +58,17 @@ public sealed class UiWindowTests(ITestOutputHelper output)
         // The grey button is grey though its colour is green.
         var g = image.At(Px(ShowcasePanel.GreyAt + new Vector2(-95, 25)).X, Px(ShowcasePanel.GreyAt + new Vector2(-95, 25)).Y);
         Assert.True(Math.Abs(g.R - g.G) < 6 && Math.Abs(g.G - g.B) < 6 && g.R > 60, $"grey button {g.R},{g.G},{g.B}");
+        // The grey material turns a textured sprite's colours grey too.
+        var s = Px(ShowcasePanel.StripesAt);
+        int coloured = image.Count(s.X - 70, s.Y - 20, 140, 40, k => Math.Abs(k.R - k.B) > 30);
+        // Red stripes have a luminance of about 93, blue ones about 58: both show, so the texture was sampled.
+        int light = image.Count(s.X - 70, s.Y - 20, 140, 40, k => Math.Abs(k.R - k.B) < 8 && Math.Abs(k.G - 93) < 12);
+        int dark = image.Count(s.X - 70, s.Y - 20, 140, 40, k => Math.Abs(k.R - k.B) < 8 && Math.Abs(k.G - 58) < 12);
+        Assert.True(coloured == 0 && light > 1000 && dark > 1000, $"grey sprite: {coloured} coloured, {light} light, {dark} dark");
+        // The inline "[#star]" tag is a yellow square inside the chat line; "[#none]" stays text.
+        var chat = Px(ShowcasePanel.InlineAt + new Vector2(-ShowcasePanel.InlineSize.X / 2, ShowcasePanel.InlineSize.Y / 2));
+        int star = image.Count(chat.X, chat.Y, (int)ShowcasePanel.InlineSize.X, (int)ShowcasePanel.InlineSize.Y, k => k.R > 220 && k.G > 180 && k.B < 60);
+        Assert.InRange(star, 400, 900);
         if (Environment.GetEnvironmentVariable("KEEP_SCREENSHOTS") == null) File.Delete(png);
     }
 }

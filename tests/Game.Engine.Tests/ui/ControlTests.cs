@@ -63,6 +63,69 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void ASlicedImageKeepsItsBordersAndModifiersRewriteTheMeshInComponentOrder()
+    {
+        using var t = new TestHost();
+        var tex = new Texture2D("t", 32, 32);
+        var img = Ui.Box(Ui.Canvas(), "Frame", Vector2.Zero, new Vector2(200, 100));
+        (img.Sprite, img.Type) = (Sprite.Whole("frame", tex, new Vector4(8, 8, 8, 8)), ImageType.Sliced);
+        var mesh = img.GetMesh();
+        Assert.Equal(9 * 4, mesh.Vertices.Count);
+        var xs = mesh.Vertices.Select(v => v.Position.X).Distinct().Order().ToArray();
+        Assert.Equal([-100f, -92f, 92f, 100f], xs);
+        var us = mesh.Vertices.Select(v => v.Uv.X).Distinct().Order().ToArray();
+        Assert.Equal([0f, 0.25f, 0.75f, 1f], us);
+
+        var label = Ui.Rect(Ui.Canvas("C2"), "T", Vector2.Zero, new Vector2(200, 40)).Add<TextLabel>();
+        label.Text = "ab";
+        label.Node.Add<Shadow>().Offset = new Vector2(2, -2);
+        label.Node.Add<Recolor>();
+        var glyphs = label.GetMesh().Glyphs;
+        Assert.Equal(4, glyphs.Count);
+        Assert.Equal(glyphs[2].Position + new Vector2(2, -2), glyphs[0].Position);
+        Assert.All(glyphs, g => Assert.Equal(Color.Red, g.Color));
+    }
+
+    /// <summary>Puts a copy of every glyph behind the original, offset.</summary>
+    private sealed class Shadow : Component, IMeshModifier
+    {
+        public Vector2 Offset { get; set; }
+
+        public void Modify(UiVertexBuffer buffer)
+        {
+            var copies = buffer.Glyphs.Select(g => g with { Position = g.Position + Offset }).ToList();
+            buffer.Glyphs.InsertRange(0, copies);
+        }
+    }
+
+    private sealed class Recolor : Component, IMeshModifier
+    {
+        public void Modify(UiVertexBuffer buffer)
+        {
+            for (int i = 0; i < buffer.Glyphs.Count; i++) buffer.Glyphs[i] = buffer.Glyphs[i] with { Color = Color.Red };
+        }
+    }
+
+    [Fact]
+    public void AnAnchoredMoveEndsExactlyAndDiesWithItsNode()
+    {
+        using var t = new TestHost();
+        var rect = Ui.Box(Ui.Canvas(), "Tip", Vector2.Zero, new Vector2(50, 50)).UiRect;
+        Game.Engine.Tweening.Tweens.AnchoredMove(rect, new Vector2(100, 40), 0.5f);
+        t.Step(0.1);
+        Assert.Equal(new Vector2(20, 8), rect.AnchoredPosition);
+        t.Step(0.15);
+        Assert.Equal(50, rect.AnchoredPosition.X, 3);
+        t.Step(0.5);
+        Assert.Equal(new Vector2(100, 40), rect.AnchoredPosition);
+        Game.Engine.Tweening.Tweens.AnchoredMove(rect, Vector2.Zero, 0.5f);
+        Game.Engine.Tweening.Tweens.Kill(rect.Node);
+        t.Step(0.1);
+        t.Step(0.6);
+        Assert.Equal(new Vector2(100, 40), rect.AnchoredPosition);
+    }
+
+    [Fact]
     public void AMissingUiTemplateBecomesALabelledMagentaPanel()
     {
         using var t = new TestHost();

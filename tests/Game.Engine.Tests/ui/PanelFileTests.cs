@@ -61,6 +61,50 @@ public sealed class PanelFileTests
         Assert.Contains(mentioned, e.Message);
     }
 
+    [Theory]
+    [InlineData("zuoshang", "\"topRight\"", false)]
+    [InlineData("zuoshang", "\"topLeft\"", true)]
+    [InlineData("youxia", "[1, 0, 1, 0]", true)]
+    [InlineData("fitroot1", "\"center\"", false)]
+    public void AnExplicitAnchorMustAgreeWithTheAnchorWordInTheName(string name, string anchor, bool fine)
+    {
+        using var t = new TestHost();
+        var source = new PanelTemplateSource(new ComponentRegistry()) { Strict = true };
+        string json = $$"""{ "format": 1, "template": "P", "root": { "name": "P", "children": [ { "name": "{{name}}", "rect": { "anchor": {{anchor}} } } ] } }""";
+        if (fine) source.Parse(json, "P.json");
+        else Assert.Equal("/root/children/0/rect/anchor", Assert.Throws<TemplateError>(() => source.Parse(json, "P.json")).Pointer);
+    }
+
+    [Fact]
+    public void AClipPlayerFromALayoutFilePlaysItsDefaultClipWhenShown()
+    {
+        using var t = new TestHost();
+        var source = new PanelTemplateSource(new ComponentRegistry()) { Strict = true };
+        var template = source.Parse("""
+            { "format": 1, "template": "P", "root": { "name": "P", "components": [ { "type": "Canvas" } ],
+              "children": [ { "name": "Pop", "components": [ { "type": "ClipPlayer", "defaultClip": "in", "playOnEnable": true,
+                "clips": [ { "name": "in", "length": 0.5, "tracks": [
+                  { "path": "", "property": "scale", "keys": [[0, 0, 0, 1], [0.5, 1, 1, 1]] },
+                  { "path": "Star", "property": "active", "keys": [[0, 0], [0.25, 1]] } ] } ] } ],
+                "children": [ { "name": "Star" } ] } ] } }
+            """, "P.json");
+        var copy = Obj.Instantiate(template);
+        var pop = copy.Child("Pop")!;
+        Assert.Equal(Vector3.UnitZ, pop.LocalScale);
+        Assert.False(pop.Child("Star")!.ActiveSelf);
+        t.Host.StepSeconds(0.3, 0.05);
+        Assert.True(pop.Child("Star")!.ActiveSelf);
+        t.Host.StepSeconds(0.3, 0.05);
+        Assert.Equal(Vector3.One, pop.LocalScale);
+        Assert.False(pop.Get<ClipPlayer>()!.IsPlaying);
+
+        var bad = Assert.Throws<TemplateError>(() => source.Parse("""
+            { "format": 1, "template": "Q", "root": { "name": "Q", "components": [ { "type": "ClipPlayer", "clips": [ { "name": "x", "length": 1,
+              "tracks": [ { "property": "colour", "keys": [] } ] } ] } ] } }
+            """, "Q.json"));
+        Assert.Equal("/root/components/0/clips", bad.Pointer);
+    }
+
     [Fact]
     public void InProductionABadComponentIsLoggedAndSkippedButThePanelLoads()
     {

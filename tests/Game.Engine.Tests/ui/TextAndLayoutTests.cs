@@ -69,6 +69,23 @@ public sealed class TextAndLayoutTests
         Assert.Equal(new Vector2(60, -25), label.GetMesh().Glyphs[0].Position);
     }
 
+    [Fact]
+    public void InlineTagsBecomeOneEmSpritesAndUnknownIdsStayText()
+    {
+        using var t = new TestHost();
+        var smile = Sprite.Whole("smile", new Texture2D("emoji", 8, 8));
+        var label = Ui.Rect(Ui.Canvas(), "Chat", Vector2.Zero, new Vector2(400, 40)).Add<InlineTextLabel>();
+        label.Resolver = id => id == "smile" ? smile : null;
+        (label.FontSize, label.Text) = (20, "a[#smile]b[#nope]");
+        Assert.Equal(11 + 20 + 11 + 7 * 11, label.PreferredWidth, 3);
+        var mesh = label.GetMesh();
+        var sprite = Assert.Single(mesh.Sprites);
+        Assert.Same(smile, sprite.Sprite);
+        Assert.Equal(new Vector2(20, 20), sprite.Max - sprite.Min);
+        Assert.Equal("ab[#nope]", string.Concat(mesh.Glyphs.Select(g => (char)g.Codepoint)));
+        Assert.Equal(sprite.Min.X + 20, mesh.Glyphs[1].Position.X, 3);
+    }
+
     [Theory]
     [InlineData(5, "abc", "de", "abcde")]
     [InlineData(4, "abc", "de", "abcd")]

@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using Game.Client.App.Assets;
 using Game.Client.Display.Common;
 using Game.Engine.Core;
 using Game.Engine.Render;
 using Game.Engine.UI;
+using Game.Logic.Core;
 
 namespace Game.Client.UI.Framework;
 
@@ -26,7 +28,7 @@ public abstract class UICtrlTmpl<T> : IUICtrl, IOwner where T : UILayoutBase, ne
     /// <summary>The draw order last applied; 0 until the first <see cref="_SetOrder"/>.</summary>
     public int SortingOrder;
 
-    public PanelAssetRequest? AssetRequest;
+    public AssetRequest? AssetRequest;
 
     /// <summary>Effects shown inside the panel whose draw order follows the panel's.</summary>
     public readonly List<Node> HookedParticles = new();
@@ -47,10 +49,10 @@ public abstract class UICtrlTmpl<T> : IUICtrl, IOwner where T : UILayoutBase, ne
 
     public virtual void _Load()
     {
+        if (IsAlive) return;
         IsAlive = true;
-        AssetRequest = UIManager.Assets.LoadAsset(string.Format(PrefabPathFormat, GetPrefabPath()), immediate: true, onLoaded: null, instantiate: false);
-        Root = TakeInstance(AssetRequest);
-        if (Root == null) return;
+        AssetRequest = UIManager.Assets.LoadAsset(string.Format(PrefabPathFormat, GetPrefabPath()), bImmediate: true, onLoaded: null, bInstantiate: false);
+        Root = TakeInstance(AssetRequest, GetPrefabPath());
         UIManager.HoldInstance(Root);
         Root.SetParent(UIManager.InstanceRoot);
         if (Root.Get<Canvas>() is { } canvas) canvas.WorldCamera = UIManager.UICamera;
@@ -65,12 +67,21 @@ public abstract class UICtrlTmpl<T> : IUICtrl, IOwner where T : UILayoutBase, ne
         IsShow = false;
     }
 
-    /// <summary>The shared instance when no live panel holds it, otherwise a copy of the template for this panel alone.</summary>
-    private static Node? TakeInstance(PanelAssetRequest request)
+    /// <summary>
+    /// The shared instance when no live panel holds it, otherwise a copy of the template for this panel alone;
+    /// a labelled placeholder when the template cannot be had.
+    /// </summary>
+    private static Node TakeInstance(AssetRequest request, string template)
     {
         var shared = request.SharedInstance;
         if (shared != null && !UIManager.IsInstanceHeld(shared)) return shared;
-        return request.Template == null ? null : PanelAssets.InactiveCopy(request.Template, request.AssetName);
+        var source = request.MainGameObject;
+        if (source == null)
+        {
+            LogManager.Error("panel template \"{0}\" could not be loaded; showing a placeholder", template);
+            source = UiPlaceholder.Panel(request.AssetName);
+        }
+        return PanelInstances.InactiveCopy(source, request.AssetName, UIManager.InstanceRoot);
     }
 
     public virtual void _Show(Hashtable? table)

@@ -1,4 +1,6 @@
 using System.Collections;
+using Game.Client.App.Assets;
+using Game.Client.App.States;
 using Game.Engine.Core;
 using Game.Engine.Render;
 using Game.Logic.App.States;
@@ -25,10 +27,12 @@ public sealed class UIManager : Singleton<UIManager>
 
     public UICtrlTransition TransitionPanel { get; private set; } = new();
 
-    public readonly List<PanelAssetRequest> Preload_Assets = new();
+    public readonly List<AssetRequest> Preload_Assets = new();
 
-    /// <summary>Where panel templates come from; the shell may put its asset manager behind this.</summary>
-    public static PanelAssets Assets { get; set; } = new();
+    private bool registered;
+
+    /// <summary>Where panel templates come from: the shell's asset manager (tests give each run its own).</summary>
+    public static AssetManager Assets { get; set; } = AssetManager.Instance;
 
     /// <summary>When set, every layout binds through it (the template tests collect misses this way).</summary>
     public static IUIBinder? BinderOverride { get; set; }
@@ -83,11 +87,22 @@ public sealed class UIManager : Singleton<UIManager>
     internal static void ReleaseInstance(Node n) => HeldInstances.Remove(n);
     internal static bool IsInstanceHeld(Node n) => HeldInstances.Contains(n);
 
-    /// <summary>Builds the transition panel at the top order. The shell registers the state handlers below on its state machine.</summary>
+    /// <summary>
+    /// Registers on the game states (once per process: the emitter and this manager both live that long), lets the
+    /// preloader show the transition panel, and builds that panel at the top order.
+    /// </summary>
     public void Init()
     {
-        // TODO: register OnBeginEnterGameState, OnEnterGameState and OnExitGameState on the state machine's emitter
-        // and start the logic-to-UI router once the shell provides them.
+        if (!registered)
+        {
+            registered = true;
+            var states = GameStateMachine.Instance.EventEmitter;
+            states.RegisterEvent(EGameStateEvent.BeginEnterState, OnBeginEnterGameState);
+            states.RegisterEvent(EGameStateEvent.OnEnterState, OnEnterGameState);
+            states.RegisterEvent(EGameStateEvent.OnExitState, OnExitGameState);
+            GameStateResIntegration.Instance.ShowTransitionPanel = ShowTransitionPanel;
+        }
+        // TODO: MiscEventHandler.Init once the logic-to-UI router exists.
         TransitionPanel._Load();
         TransitionPanel._SetOrder(MAX_ORDER);
     }
@@ -248,7 +263,7 @@ public sealed class UIManager : Singleton<UIManager>
         var probe = CreatePanel(panelId);
         if (probe == null) return;
         string path = string.Format(UICtrlTmpl<UILayoutTransition>.PrefabPathFormat, probe.GetPrefabPath());
-        Preload_Assets.Add(Assets.LoadAsset(path, immediate: false, onLoaded: null, instantiate: bInstantiate));
+        Preload_Assets.Add(Assets.LoadAsset(path, bImmediate: false, onLoaded: null, bInstantiate: bInstantiate));
     }
 
     public void ClearPreLoad()
@@ -258,9 +273,9 @@ public sealed class UIManager : Singleton<UIManager>
     }
 
     /// <summary>Leaving any state but the battle loading hides and destroys every listed panel, without events or re-ordering.</summary>
-    public void OnExitGameState(EGameStateId from)
+    public void OnExitGameState(EGameStateEvent evtId, object?[] args)
     {
-        if (from == EGameStateId.BattleLoading) return;
+        if (args.Length > 0 && args[0] is EGameStateId.BattleLoading) return;
         foreach (var p in OrganizedPanels.ToArray())
         {
             p._Hide();
@@ -270,13 +285,14 @@ public sealed class UIManager : Singleton<UIManager>
     }
 
     /// <summary>The shared lobby avatar's hook; it has no panel work of its own.</summary>
-    public void OnBeginEnterGameState(EGameStateId from, EGameStateId to)
+    public void OnBeginEnterGameState(EGameStateEvent evtId, object?[] args)
     {
     }
 
     /// <summary>Shows the panel set of the state entered.</summary>
-    public void OnEnterGameState(EGameStateId to)
+    public void OnEnterGameState(EGameStateEvent evtId, object?[] args)
     {
+        if (args.Length == 0 || args[0] is not EGameStateId to) return;
         var set = UIDefine.GetStateShowPanel(to);
         if (set == null) return;
         foreach (var id in set.ToArray()) ShowPanel(id);
@@ -330,8 +346,16 @@ public sealed class UIManager : Singleton<UIManager>
         HeldInstances.Clear();
         uiRoot = null;
         uiCamera = null;
-        Assets = new PanelAssets();
         BinderOverride = null;
+        if (registered)
+        {
+            registered = false;
+            var states = GameStateMachine.Instance.EventEmitter;
+            states.UnRegisterEvent(EGameStateEvent.BeginEnterState, OnBeginEnterGameState);
+            states.UnRegisterEvent(EGameStateEvent.OnEnterState, OnEnterGameState);
+            states.UnRegisterEvent(EGameStateEvent.OnExitState, OnExitGameState);
+            GameStateResIntegration.Instance.ShowTransitionPanel = null;
+        }
         Factories.Clear();
         foreach (var (id, create) in FrameworkPanels()) Factories[id] = create;
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Game.Client.App.Assets;
 using Game.Client.UI.Framework;
 using Game.Engine.Assets;
 using Game.Engine.Core;
@@ -22,6 +23,7 @@ public sealed class PanelFixture : IDisposable, ILog
         LogManager.gLogger = this;
         Host = new HeadlessHost();
         UIManager.Instance.ResetForTests();
+        UIManager.Assets = new AssetManager(usingBundle: false);
         var main = new Node("Main");
         var root = new Node("UIRoot");
         root.SetParent(main);
@@ -57,6 +59,7 @@ public sealed class PanelFixture : IDisposable, ILog
     public void Dispose()
     {
         UIManager.Instance.ResetForTests();
+        UIManager.Assets = AssetManager.Instance;
         Host.Dispose();
         LogManager.gLogger = previousLog;
         EngineObject.Strict = false;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Game.Client.Display.Common;
 using Game.Client.UI.Framework;
 using Game.Engine.Core;
+using Game.Engine.Render;
 using Game.Engine.UI;
 using Game.Logic.App.States;
 using Game.Logic.Core;
@@ -102,20 +103,35 @@ public sealed class UIManagerTests
         var journal = new List<string>();
         Register(EPanelId.Loading, "Panel_A", journal: journal);
         Register(EPanelId.Lobby, "Panel_B", journal: journal);
-        f.Ui.OnEnterGameState(EGameStateId.BattleLoading);
+        f.Ui.OnEnterGameState(EGameStateEvent.OnEnterState, [EGameStateId.BattleLoading]);
         Assert.True(f.Ui.IsPanelShowing(EPanelId.Loading));
-        f.Ui.OnExitGameState(EGameStateId.BattleLoading);
+        f.Ui.OnExitGameState(EGameStateEvent.OnExitState, [EGameStateId.BattleLoading]);
         Assert.True(f.Ui.IsPanelShowing(EPanelId.Loading));
         f.Ui.ShowPanel(EPanelId.Lobby);
         f.Ui.HidePanel(EPanelId.Lobby);
-        f.Ui.OnExitGameState(EGameStateId.Battle);
+        f.Ui.OnExitGameState(EGameStateEvent.OnExitState, [EGameStateId.Battle]);
         Assert.Empty(f.Ui.OrganizedPanels);
         // Bottom to top: the hidden lobby went to the bottom.
         Assert.Equal(["Lobby.Destroy", "Loading.Hide", "Loading.Destroy"], journal.Where(j => j.EndsWith("Destroy") || j == "Loading.Hide").ToList());
-        f.Ui.OnEnterGameState(EGameStateId.Lobby);
+        f.Ui.OnEnterGameState(EGameStateEvent.OnEnterState, [EGameStateId.Lobby]);
         Assert.True(f.Ui.IsPanelShowing(EPanelId.Lobby));
-        f.Ui.OnEnterGameState(EGameStateId.Battle);
+        f.Ui.OnEnterGameState(EGameStateEvent.OnEnterState, [EGameStateId.Battle]);
         Assert.Single(f.Ui.OrganizedPanels);
+    }
+
+    [Fact]
+    public void AfterInitTheGameStatesDriveThePanelsAndThePreloaderTheTransitionPanel()
+    {
+        using var f = new PanelFixture();
+        Register(EPanelId.Lobby, "Panel_A");
+        f.Ui.Init();
+        var states = GameStateMachine.Instance.EventEmitter;
+        states.FireEvent(EGameStateEvent.OnEnterState, [EGameStateId.Lobby]);
+        Assert.True(f.Ui.IsPanelShowing(EPanelId.Lobby));
+        Game.Client.App.States.GameStateResIntegration.Instance.ShowTransitionPanel!(true);
+        Assert.True(f.Ui.TransitionPanel.IsShowing());
+        states.FireEvent(EGameStateEvent.OnExitState, [EGameStateId.Lobby]);
+        Assert.Empty(f.Ui.OrganizedPanels);
     }
 
     [Theory]
@@ -210,6 +226,37 @@ public sealed class UIManagerTests
     }
 
     [Fact]
+    public void HookedEffectsDrawJustAboveThePanelAfterEveryReorderAndDeadOnesAreDropped()
+    {
+        using var f = new PanelFixture();
+        var low = new TestPanel(EPanelId.Lobby, "Panel_A", fullScreen: false);
+        var high = new TestPanel(EPanelId.Bag, "Panel_B", fullScreen: false);
+        low._Load();
+        high._Load();
+        f.Ui.ShowPanel(low);
+        var fx = new Node("Fx");
+        fx.SetParent(low.Root);
+        fx.Add<Billboards>();
+        var mesh = new Node("Mesh");
+        mesh.SetParent(fx);
+        var mr = mesh.Add<MeshRenderer>();
+        mr.SharedMaterial = new Material("fx", Material.Shaders.Transparent);
+        var plain = new Node("NoParticles");
+        plain.SetParent(low.Root);
+        var plainRenderer = plain.Add<MeshRenderer>();
+        low.HookParticle(fx, bMask: true);
+        low.HookParticle(plain, bMask: false);
+        Assert.Equal(501, mr.SortingOrder);
+        Assert.Equal(0, plainRenderer.SortingOrder);
+        Assert.Equal((2f, 3f), (mr.SharedMaterials[0].GetFloat("_Stencil"), mr.SharedMaterials[0].GetFloat("_StencilComp")));
+        f.Ui.ShowPanel(high);
+        Assert.Equal(491, mr.SortingOrder);
+        fx.Destroy();
+        f.Ui.ShowPanel(low);
+        Assert.Equal([plain], low.HookedParticles);
+    }
+
+    [Fact]
     public void AMissingBoundPathIsLoggedAndAnsweredWithAnInactiveStandIn()
     {
         using var f = new PanelFixture();
@@ -236,7 +283,10 @@ public sealed class UIManagerTests
         Register(EPanelId.Lobby, "Panel_A");
         f.Ui.PreLoad(EPanelId.Lobby, bInstantiate: true);
         var request = Assert.Single(f.Ui.Preload_Assets);
-        Assert.True(request.HasLiveSharedInstance);
+        // A background load: the asset manager's frame steps start it, finish it and make the shared instance.
+        UIManager.Assets.Update();
+        UIManager.Assets.Update();
+        Assert.True(Obj.Alive(request.InstanceObject));
         f.Ui.ShowPanel(EPanelId.Lobby);
         Assert.Same(request.SharedInstance, ((TestPanel)f.Ui.SearchPanelById(EPanelId.Lobby)!).Root);
         Assert.Equal(2, request.RefCount);
