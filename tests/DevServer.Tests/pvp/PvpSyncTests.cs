@@ -23,10 +23,14 @@ public sealed class PvpSyncTests
             Assert.True(exit == 0, output);
             Assert.Contains("0 desyncs, 0 unfinished", output);
             var results = output.Split('\n').Where(l => l.TrimStart().StartsWith("RESULT", StringComparison.Ordinal))
-                .Select(l => l.Trim().Split(' ')[1..9]).ToList();
+                .Select(l => l.Trim().Split(' ')[1..10]).ToList();
             Assert.Equal(2, results.Count);
-            // Same result, scores, frame count and final hash on both clients.
-            Assert.Equal(results[0], results[1]);
+            // Same scores, frame count and final hash on both clients.
+            Assert.Equal(results[0][1..], results[1][1..]);
+            // The outcome is each client's own camp's, and the two seats play for opposite camps.
+            var outcomes = results.Select(r => r[0]).Order(StringComparer.Ordinal).ToList();
+            Assert.True(outcomes is ["Draw", "Draw"] || (outcomes[0] == "Lose" && outcomes[1].StartsWith("Win", StringComparison.Ordinal)),
+                string.Join(" / ", outcomes));
             if (fault.StartsWith("--drop", StringComparison.Ordinal))
                 Assert.Contains("reconnects 1", output);
             var a = File.ReadAllLines(Path.Combine(folder, "battle1.seat0.trace"));
