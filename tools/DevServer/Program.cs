@@ -42,7 +42,7 @@ static int RunBattle(string[] args)
         if (options.Tokens.Count == 0)
             throw new FormatException("--tokens names no seat");
     }
-    catch (FormatException e)
+    catch (Exception e) when (e is FormatException or OverflowException)
     {
         Console.Error.WriteLine(e.Message);
         return 2;
@@ -79,10 +79,12 @@ static int RunLobby(string[] args)
                 default: throw new FormatException("unknown option " + args[i]);
             }
         }
+        if (options.Port is < 0 or > 65535)
+            throw new FormatException("--port must be 0 to 65535");
         if (options.HumansPerMatch < 1 || options.Robots < 0)
             throw new FormatException("a match needs at least one human and no negative number of robots");
     }
-    catch (FormatException e)
+    catch (Exception e) when (e is FormatException or OverflowException)
     {
         Console.Error.WriteLine(e.Message);
         return 2;

@@ -71,6 +71,31 @@ public sealed class LobbyClientManagersTests : IDisposable
     [Fact]
     public void TheClientManagersGoFromLoginToTheEnterBattleRecordOfAHostedBattle()
     {
+        var log = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(log);
+        string token;
+        try
+        {
+            ServerLog.IsVerbose = true;
+            token = LoginToBattle();
+        }
+        finally
+        {
+            ServerLog.IsVerbose = false;
+            Console.SetError(previous);
+        }
+        // Every request the managers sent was served, and neither the account nor the token was logged.
+        var text = log.ToString();
+        Assert.Contains("battle of 1 seats started", text);
+        Assert.DoesNotContain("not served", text);
+        Assert.DoesNotContain("[devserver warn]", text);
+        Assert.DoesNotContain(Account, text);
+        Assert.DoesNotContain(token, text);
+    }
+
+    string LoginToBattle()
+    {
         using var server = new LobbyServer(new LobbyServerOptions { Robots = 1, MapID = 1, Seed = 9 });
         server.Start();
         var states = GameStateMachine.Instance;
@@ -115,5 +140,6 @@ public sealed class LobbyClientManagersTests : IDisposable
         using var seat = new FakeBattleClient(arg.PvpPort);
         seat.SubmitToken(arg.PvpToken);
         Assert.Equal(EServerBattleState.Wait_Load, seat.NextState());
+        return arg.PvpToken;
     }
 }

@@ -23,14 +23,14 @@ public sealed class PvpSyncTests
             Assert.True(exit == 0, output);
             Assert.Contains("0 desyncs, 0 unfinished", output);
             var results = output.Split('\n').Where(l => l.TrimStart().StartsWith("RESULT", StringComparison.Ordinal))
-                .Select(l => l.Trim().Split(' ')[1..9]).ToList();
-            Assert.Equal(2, results.Count);
-            // The outcome word is seen from each client's own camp: opposite camps read opposite outcomes.
-            Assert.Equal(Opposite(results[0][0]), Opposite(Opposite(results[1][0])));
-            results = results.Select(r => r[1..]).ToList();
+                .Select(l => l.Trim().Split(' ')[1..10]).ToList();
             Assert.Equal(2, results.Count);
             // Same scores, frame count and final hash on both clients.
-            Assert.Equal(results[0], results[1]);
+            Assert.Equal(results[0][1..], results[1][1..]);
+            // The outcome is each client's own camp's, and the two seats play for opposite camps.
+            var outcomes = results.Select(r => r[0]).Order(StringComparer.Ordinal).ToList();
+            Assert.True(outcomes is ["Draw", "Draw"] || (outcomes[0] == "Lose" && outcomes[1].StartsWith("Win", StringComparison.Ordinal)),
+                string.Join(" / ", outcomes));
             if (fault.StartsWith("--drop", StringComparison.Ordinal))
                 Assert.Contains("reconnects 1", output);
             var a = File.ReadAllLines(Path.Combine(folder, "battle1.seat0.trace"));
@@ -44,14 +44,6 @@ public sealed class PvpSyncTests
                 Directory.Delete(folder, recursive: true);
         }
     }
-
-    // Win, Win_Perfect and Win_Narrow all face a Lose.
-    static string Opposite(string outcome) => outcome switch
-    {
-        "Lose" => "Win",
-        _ when outcome.StartsWith("Win", StringComparison.Ordinal) => "Lose",
-        _ => outcome,
-    };
 
     static (int Exit, string Output) RunBattleSim(string arguments)
     {

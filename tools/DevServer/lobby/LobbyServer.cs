@@ -111,6 +111,11 @@ public sealed partial class LobbyServer : IDisposable
             {
                 ServerLog.Warn("lobby connection " + connection.Id + ": message " + id + " does not decode (" + e.Message + ")");
             }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // One bad request ends that request, not the connection's reader or the server.
+                ServerLog.Warn("lobby connection " + connection.Id + ": message " + id + " failed: " + e.GetType().Name + " " + e.Message);
+            }
         }
     }
 
