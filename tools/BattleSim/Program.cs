@@ -43,13 +43,6 @@ if (options.Compare is var (fileA, fileB))
     return diff == 0 ? 0 : 1;
 }
 
-if (options.Robots)
-{
-    // TODO: robots-only battles once the AI drives heroes.
-    Console.Error.WriteLine("--robots needs the AI, which is not built yet; use --script");
-    return 2;
-}
-
 string? data = options.DataFolder ?? FolderTextSource.FindDataFolder(AppContext.BaseDirectory)
     ?? FolderTextSource.FindDataFolder(Directory.GetCurrentDirectory());
 if (data is null)
@@ -59,6 +52,8 @@ if (data is null)
 }
 ConfigManager.Instance.TextSource = new FolderTextSource(data);
 ConfigManager.Instance.Init();
+if (options.Robots)
+    return RobotBattles.Run(options);
 
 var script = options.ScriptFile is null ? new List<ScriptedCommand>() : CommandScript.Load(options.ScriptFile);
 for (int battle = 0; battle < options.Battles; battle++)

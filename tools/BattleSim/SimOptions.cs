@@ -16,10 +16,14 @@ sealed class SimOptions
     public string? DataFolder { get; private set; }
     public (string A, string B)? Compare { get; private set; }
     public bool Robots { get; private set; }
+    /// <summary>Robot battles cycle team sizes and shift born positions.</summary>
+    public bool Vary { get; private set; }
+    /// <summary>Catch-up speed once the fight runs (1 leaves the pipeline's own pacing).</summary>
+    public int Speed { get; private set; } = 1;
 
     public const string Usage =
         "BattleSim [--map N] [--seed N] [--blue N] [--red N] [--battles N] [--frames N]\n" +
-        "          [--script FILE] [--trace FILE] [--data FOLDER] [--robots]\n" +
+        "          [--script FILE] [--trace FILE] [--data FOLDER] [--robots [--vary] [--speed N]]\n" +
         "BattleSim --compare TRACE_A TRACE_B";
 
     public static SimOptions Parse(string[] args)
@@ -41,6 +45,8 @@ sealed class SimOptions
                 case "--trace": o.TraceFile = Next(); break;
                 case "--data": o.DataFolder = Next(); break;
                 case "--robots": o.Robots = true; break;
+                case "--vary": o.Vary = true; break;
+                case "--speed": o.Speed = NextInt(); break;
                 case "--compare":
                     string a = Next();
                     o.Compare = (a, Next());

@@ -60,17 +60,28 @@ public sealed class BattleEndTests
     [Fact]
     public void TheClockEndsTheFightAfterNormalAndExtraTime()
     {
-        using var battle = Battle();
-        battle.Step();
-        var time = BattleTime.Instance;
-        int frames = (time.NormalTime + time.ExtraTime) / BattleTime.DELTA_TIME_PER_FRAME;
-        battle.StepUntil(() => !battle.Manager.IsInFight, frames + 2);
-        Assert.True(time.IsTimeOver);
-        Assert.Equal(time.NormalTime + time.ExtraTime, time.PassedTime);
+        // Idle players would be handed to the AI, which scores: keep the heroes idle to the end.
+        var settings = Game.Logic.Config.GlobalSetting.Instance!;
+        int saved = settings.MaxFrameInterval;
+        settings.MaxFrameInterval = 100;
+        try
+        {
+            using var battle = Battle();
+            battle.Step();
+            var time = BattleTime.Instance;
+            int frames = (time.NormalTime + time.ExtraTime) / BattleTime.DELTA_TIME_PER_FRAME;
+            battle.StepUntil(() => !battle.Manager.IsInFight, frames + 2);
+            Assert.True(time.IsTimeOver);
+            Assert.Equal(time.NormalTime + time.ExtraTime, time.PassedTime);
 
-        Assert.Equal(EBattleResult.Draw, BattleResult.Instance.ResultState);
-        var report = BattleDataReport.Instance.BuildReport();
-        Assert.Equal((time.NormalTime + time.ExtraTime) / 1000, report.battle_time);
-        Assert.All(report.blue_player_datas.Concat(report.red_player_datas), d => Assert.Equal(2, d.is_win));
+            Assert.Equal(EBattleResult.Draw, BattleResult.Instance.ResultState);
+            var report = BattleDataReport.Instance.BuildReport();
+            Assert.Equal((time.NormalTime + time.ExtraTime) / 1000, report.battle_time);
+            Assert.All(report.blue_player_datas.Concat(report.red_player_datas), d => Assert.Equal(2, d.is_win));
+        }
+        finally
+        {
+            settings.MaxFrameInterval = saved;
+        }
     }
 }

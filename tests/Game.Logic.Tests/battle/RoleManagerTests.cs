@@ -21,7 +21,7 @@ public sealed class RoleManagerTests
         try
         {
             using var battle = new BattleBuilder().Start();
-            // A frame's commands run before its step: they are counted in the frame before.
+            // A command counts in the frame that carries it: hero 2's, in frame 2, keeps it until frame 103.
             battle.Step();
             battle.StepWithCommands(2);
             battle.Step(98);
@@ -32,7 +32,7 @@ public sealed class RoleManagerTests
             Assert.False(AIManager.Instance.IsAI(2));
             battle.StepWithCommands(1);
             Assert.False(AIManager.Instance.IsAI(1));
-            Assert.Equal(101, battle.Hero(1).LastFrame);
+            Assert.Equal(102, battle.Hero(1).LastFrame);
         }
         finally
         {

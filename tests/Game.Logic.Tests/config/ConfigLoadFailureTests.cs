@@ -78,7 +78,7 @@ public sealed class ConfigLoadFailureTests : IDisposable
     [InlineData("System.csv", "Game.Maxspeed,40", "Game.Maxspeed,fast", "Par")]
     [InlineData("System.csv", "onedaytimenew,5:0:0", "onedaytimenew,5", "Par")]
     [InlineData("MapList.csv", "1,Arena_01,标准球场,1,", "1,Arena_01,标准球场,7,", "BallID")]
-    [InlineData("AIs.csv", "1,1,AI/Normal", "0,1,AI/Normal", "ID")]
+    [InlineData("AIs.csv", "1,1,HeroAINormal", "0,1,HeroAINormal", "ID")]
     [InlineData("SociatyLv.csv", "2,3000,", "2,0,", "Exp")]
     [InlineData("BodyAction.csv", "501;502", "", "SoundIDs")]
     [InlineData("SkillFrag.csv", "BornTrap,10,3001", "BornTrap,10,3999", "Args_1")]

@@ -20,6 +20,13 @@ public sealed class SkillManager : SingletonUnAuto<SkillManager>
     public Dictionary<int, SkillAgent> SkillAgents { get; } = new();
     public List<SkillRecode> SkillRecodes { get; } = new();
 
+    // The step order: ascending hero id. The map alone would hand a freed slot to the next hero
+    // created, so a robot that left the battle would move later heroes ahead of older ones.
+    readonly List<SkillAgent> agentOrder = new();
+
+    /// <summary>The agents in the order they are stepped: ascending hero id.</summary>
+    public IReadOnlyList<SkillAgent> AgentOrder => agentOrder;
+
     public SkillManager()
     {
         HeroSoundGuard.Reset();
@@ -28,12 +35,22 @@ public sealed class SkillManager : SingletonUnAuto<SkillManager>
     public void OnCreateHero(Hero hero)
     {
         var agent = new SkillAgent(hero);
+        if (SkillAgents.Remove(hero.Id, out var old))
+            agentOrder.Remove(old);
         SkillAgents[hero.Id] = agent;
+        int at = agentOrder.Count;
+        while (at > 0 && agentOrder[at - 1].Hero.Id > hero.Id)
+            at--;
+        agentOrder.Insert(at, agent);
         if (hero.IsMainHero)
             MainSkillAgent = agent;
     }
 
-    public void OnDestroyHero(int heroId) => SkillAgents.Remove(heroId);
+    public void OnDestroyHero(int heroId)
+    {
+        if (SkillAgents.Remove(heroId, out var agent))
+            agentOrder.Remove(agent);
+    }
 
     public SkillAgent? GetSkillAgent(int id) => SkillAgents.TryGetValue(id, out var agent) ? agent : null;
 
@@ -58,8 +75,9 @@ public sealed class SkillManager : SingletonUnAuto<SkillManager>
     /// <summary>Each frame after the role manager.</summary>
     public void OnUpdateFrame(int deltaMS)
     {
-        foreach (var agent in SkillAgents.Values)
-            agent.OnUpdateFrame(deltaMS);
+        // By index: a hero summoned by a skill during the pass joins the order without breaking it.
+        for (int i = 0; i < agentOrder.Count; i++)
+            agentOrder[i].OnUpdateFrame(deltaMS);
         for (int i = SkillRecodes.Count - 1; i >= 0; i--)
         {
             var record = SkillRecodes[i];

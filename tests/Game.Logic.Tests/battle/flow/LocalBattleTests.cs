@@ -33,11 +33,22 @@ public sealed class LocalBattleTests
     [Fact]
     public void ALocallyTestBattleRunsFromLoadingToItsResultAndQuits()
     {
-        var result = new HeadlessBattleRunner(Arg()) { Script = Script }.Run();
-        Assert.True(result.Finished);
-        Assert.Equal(EGameStateId.Login, GameStateMachine.Instance.RequestedStateId);
-        // 180 s of normal time and 60 s of extra time at 30 ms a frame.
-        Assert.Equal(8000, result.Frames);
+        // Idle players would be handed to the AI, which scores: keep the heroes idle to the end.
+        var settings = GlobalSetting.Instance!;
+        int saved = settings.MaxFrameInterval;
+        settings.MaxFrameInterval = 100;
+        try
+        {
+            var result = new HeadlessBattleRunner(Arg()) { Script = Script }.Run();
+            Assert.True(result.Finished);
+            Assert.Equal(EGameStateId.Login, GameStateMachine.Instance.RequestedStateId);
+            // 180 s of normal time and 60 s of extra time at 30 ms a frame.
+            Assert.Equal(8000, result.Frames);
+        }
+        finally
+        {
+            settings.MaxFrameInterval = saved;
+        }
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public sealed class GuildManagerTests : IDisposable
         Assert.Equal(mainJob, guild.GetGuildJob());
         Assert.Equal(("n", "d", GuildJoinType.Entry, 3), (guild.GuildNotice, guild.GuildDeclaration, guild.JoinType, guild.GuildLv));
         Assert.Equal(["Init()"], events);
-        Assert.Equal(fetches ? [MessageType.CMD_C2S_GUILD_APPLY_LIST] : [], fixture.Harness.RequestIds());
+        Assert.Equal(fetches ? [MessageType.CMD_C2S_GUILD_APPLY_LIST] : [], fixture.Harness.RequestIds().Where(id => (int)id is >= 7100 and < 7200));
     }
 
     [Fact]

@@ -228,7 +228,9 @@ public sealed class FriendManagerTests : IDisposable
         friends.AddBlackFriend(2);
         friends.DeleteBlackFriend(3);
 
-        Assert.Equal([MessageType.CMD_C2SDelFriend, MessageType.CMD_C2SRequestAddBlack], fixture.Harness.RequestIds());
+        // Only the social requests: a login handler left on the agent by other tests may answer the connection.
+        Assert.Equal([MessageType.CMD_C2SDelFriend, MessageType.CMD_C2SRequestAddBlack],
+            fixture.Harness.RequestIds().Where(id => (int)id is >= 7000 and < 7100));
     }
 
     [Fact]

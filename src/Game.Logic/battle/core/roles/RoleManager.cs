@@ -207,7 +207,9 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
         var hero = GetHero(id);
         if (hero is null)
             return;
-        hero.RecodeLastCommandFrame(CurrentFrame);
+        // A frame's commands run before its step counts the frame up: the command belongs to the
+        // frame about to run, so an idle hero is handed over exactly MaxFrameInterval frames later.
+        hero.RecodeLastCommandFrame(CurrentFrame + 1);
         if (AIManager.Instance.IsAI(id))
             AIManager.Instance.DetachAI(hero);
     }
