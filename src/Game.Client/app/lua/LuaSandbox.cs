@@ -1,3 +1,4 @@
+using Game.Engine.Assets;
 using Game.Logic.Core;
 using MoonSharp.Interpreter;
 
@@ -24,6 +25,6 @@ public static class LuaSandbox
     {
         public static readonly EmptySource Instance = new();
 
-        public IReadOnlyList<Game.Engine.Assets.TextAsset> LoadAll() => [];
+        public IReadOnlyList<TextAsset> LoadAll() => [];
     }
 }

@@ -43,7 +43,16 @@ internal static class LuaValues
         if ((value.Type == DataType.Function || value.Type == DataType.ClrFunction)
             && (type == typeof(ILuaFunction) || type == typeof(LuaExtFunction)))
             return (T)(object)new LuaExtFunction(script, value);
-        return value.ToObject<T>();
+        try
+        {
+            return value.ToObject<T>();
+        }
+        catch (Exception e) when (e is InterpreterException or InvalidCastException or ArgumentException)
+        {
+            // A downloaded script holding the wrong kind of value must not take the reader down.
+            LogManager.Error("Lua value of type {0} is not a {1}: {2}", value.Type, type.Name, e.Message);
+            return default;
+        }
     }
 
     public static bool IsFunction(DynValue? value) =>

@@ -123,6 +123,17 @@ public sealed class LuaExtAgentTests
     }
 
     [Fact]
+    public void AValueOfTheWrongKindReadsAsTheDefault()
+    {
+        using var errors = new LoggedErrors();
+        var cfg = agent.GetTable("cfg")!;
+        Assert.Equal(0, cfg.GetField<int>("sub"));
+        Assert.Null(cfg.GetField<ILuaFunction>("level"));
+        Assert.Equal(0, agent.GetFunction("copytable")!.Invoke<ILuaTable, int>(cfg));
+        Assert.NotEmpty(errors.Texts);
+    }
+
+    [Fact]
     public void BrokenScriptsAndMissingHelpersAreLogged()
     {
         using var errors = new LoggedErrors();
