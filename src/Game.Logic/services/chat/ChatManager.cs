@@ -112,7 +112,8 @@ public sealed class ChatManager : Singleton<ChatManager>
         var list = GetChatList(type, partner);
         if (list.Count >= ContentNum)
             list.RemoveAt(0);
-        msg.context = FilterHelper.Instance.Filter(msg.context);
+        // "<" would open markup in the chat panels' rich text.
+        msg.context = FilterHelper.Instance.Filter(msg.context).Replace('<', '*');
         var info = new ChatInfo();
         info.Init(msg);
         list.Add(info);

@@ -13,7 +13,7 @@ public sealed class ChatMaskTests : IDisposable
     public void Dispose() => FilterHelper.Instance.BadWords = null;
 
     [Fact]
-    public void BadWordsAreMaskedEachTimeAnEmptyWordMasksNothingAndMarkupStaysRaw()
+    public void BadWordsAreMaskedEachTimeAnEmptyWordMasksNothingAndMarkupIsDefused()
     {
         FilterHelper.Instance.BadWords = ["笨蛋", "", null, "垃圾"];
         var chat = new ChatManager();
@@ -21,7 +21,7 @@ public sealed class ChatMaskTests : IDisposable
 
         chat.AddChat(msg);
 
-        Assert.Equal("□<b>□□", Assert.Single(chat.GetChatList(ChatType.WORLD, 0)).Content);
-        Assert.Equal("□<b>□□", msg.context);
+        Assert.Equal("□*b>□□", Assert.Single(chat.GetChatList(ChatType.WORLD, 0)).Content);
+        Assert.Equal("□*b>□□", msg.context);
     }
 }
