@@ -81,6 +81,9 @@ public sealed class UIManager : Singleton<UIManager>
     private static Dictionary<EPanelId, Func<IUICtrl>> FrameworkPanels() => new()
     {
         [EPanelId.EditorBox] = static () => new UICtrlEditorBox(),
+        [EPanelId.Tips] = static () => new UICtrlCommon_Tips(),
+        [EPanelId.Wait] = static () => new UICtrlCommon_Wait(),
+        [EPanelId.Common_NetReconnected] = static () => new UICtrlCommon_NetReconnected(),
     };
 
     internal static void HoldInstance(Node n) => HeldInstances.Add(n);
@@ -102,7 +105,7 @@ public sealed class UIManager : Singleton<UIManager>
             states.RegisterEvent(EGameStateEvent.OnExitState, OnExitGameState);
             GameStateResIntegration.Instance.ShowTransitionPanel = ShowTransitionPanel;
         }
-        // TODO: MiscEventHandler.Init once the logic-to-UI router exists.
+        MiscEventHandler.Instance.Init();
         TransitionPanel._Load();
         TransitionPanel._SetOrder(MAX_ORDER);
     }
