@@ -27,6 +27,7 @@ public sealed class MiscEventHandler : Singleton<MiscEventHandler>
     public const string BattleAbandonText = "战斗已结束";
 
     private bool registered;
+    private readonly List<Action> undo = new();
 
     public void Init()
     {
@@ -34,44 +35,59 @@ public sealed class MiscEventHandler : Singleton<MiscEventHandler>
         registered = true;
 
         var receive = ReceiveManager.Instance.EventEmitter;
-        receive.RegisterEvent(EReceiveEvent.ErrorCode, OnErrorCode);
-        receive.RegisterEvent(EReceiveEvent.ShowTips, OnShowTips);
+        On(receive, EReceiveEvent.ErrorCode, OnErrorCode);
+        On(receive, EReceiveEvent.ShowTips, OnShowTips);
 
         var match = MatchManager.Instance.EventEmitter;
-        match.RegisterEvent(EMatchEvent.MatchStart, OnMatchStart);
-        match.RegisterEvent(EMatchEvent.CreatRoom, OnCreatRoom);
-        match.RegisterEvent(EMatchEvent.MatchPunish, OnMatchPunish);
-        match.RegisterEvent(EMatchEvent.MatchSuccess, OnMatchSuccess);
-        match.RegisterEvent(EMatchEvent.EnterBattlePrepare, OnEnterBattlePrepare);
-        match.RegisterEvent(EMatchEvent.EnterRoom, OnEnterRoom);
-        match.RegisterEvent(EMatchEvent.ReceiveInvite, OnReceiveInvite);
-        match.RegisterEvent(EMatchEvent.ReceiveRefuseInvite, OnReceiveRefuseInvite);
+        On(match, EMatchEvent.MatchStart, OnMatchStart);
+        On(match, EMatchEvent.CreatRoom, OnCreatRoom);
+        On(match, EMatchEvent.MatchPunish, OnMatchPunish);
+        On(match, EMatchEvent.MatchSuccess, OnMatchSuccess);
+        On(match, EMatchEvent.EnterBattlePrepare, OnEnterBattlePrepare);
+        On(match, EMatchEvent.EnterRoom, OnEnterRoom);
+        On(match, EMatchEvent.ReceiveInvite, OnReceiveInvite);
+        On(match, EMatchEvent.ReceiveRefuseInvite, OnReceiveRefuseInvite);
 
         var net = NetAgent.Instance.EventEmitter_Inside;
-        net.RegisterEvent(ENetAgentEvent.Send, OnSend);
-        net.RegisterEvent(ENetAgentEvent.Receive, OnReceive);
+        On(net, ENetAgentEvent.Send, OnSend);
+        On(net, ENetAgentEvent.Receive, OnReceive);
 
         var tutorial = TutorialManager.Instance.EventEmitter;
-        tutorial.RegisterEvent(E_TutorialEvent.E_ShowTutorialUI, OnShowTutorialUI);
+        On(tutorial, E_TutorialEvent.E_ShowTutorialUI, OnShowTutorialUI);
 
         var login = LoginManager.Instance.EventEmitter;
-        login.RegisterEvent(ELoginEvent.OnReconnectShowMsgBox, OnReconnectShowMsgBox);
-        login.RegisterEvent(ELoginEvent.OnReconnectFailed, OnReconnectFailed);
-        login.RegisterEvent(ELoginEvent.OnReconnectSuccess, OnReconnectSuccess);
+        On(login, ELoginEvent.OnReconnectShowMsgBox, OnReconnectShowMsgBox);
+        On(login, ELoginEvent.OnReconnectFailed, OnReconnectFailed);
+        On(login, ELoginEvent.OnReconnectSuccess, OnReconnectSuccess);
 
-        tutorial.RegisterEvent(E_TutorialEvent.E_ShowAward, OnShowAward);
+        On(tutorial, E_TutorialEvent.E_ShowAward, OnShowAward);
 
-        BattleManager.RegisterEvent(EBattleEvent.OnBattleStart, OnBattleStart, true);
-        BattleManager.RegisterEvent(EBattleEvent.OnStartFight, OnStartFight, true);
-        BattleManager.RegisterEvent(EBattleEvent.TuneFrameSpeed, OnTuneFrameSpeed, true);
-        BattleManager.RegisterEvent(EBattleEvent.PlayCutSceneOver, OnPlayCutSceneOver, true);
-        BattleManager.RegisterEvent(EBattleEvent.OnBattleEnd, OnBattleEnd, true);
-        BattleManager.RegisterEvent(EBattleEvent.ShowFightResult, OnShowFightResult, true);
-        BattleManager.RegisterEvent(EBattleEvent.BattleAbandon, OnBattleAbandon, true);
-        BattleManager.RegisterEvent(EBattleEvent.TryToReconnect, OnTryToReconnect, true);
-        BattleManager.RegisterEvent(EBattleEvent.ReconnectPvpSuccessed, OnReconnectPvpSuccessed, true);
+        On(BattleManager.ResidentEventEmitter, EBattleEvent.OnBattleStart, OnBattleStart);
+        On(BattleManager.ResidentEventEmitter, EBattleEvent.OnStartFight, OnStartFight);
+        On(BattleManager.ResidentEventEmitter, EBattleEvent.TuneFrameSpeed, OnTuneFrameSpeed);
+        On(BattleManager.ResidentEventEmitter, EBattleEvent.PlayCutSceneOver, OnPlayCutSceneOver);
+        On(BattleManager.ResidentEventEmitter, EBattleEvent.OnBattleEnd, OnBattleEnd);
+        On(BattleManager.ResidentEventEmitter, EBattleEvent.ShowFightResult, OnShowFightResult);
+        On(BattleManager.ResidentEventEmitter, EBattleEvent.BattleAbandon, OnBattleAbandon);
+        On(BattleManager.ResidentEventEmitter, EBattleEvent.TryToReconnect, OnTryToReconnect);
+        On(BattleManager.ResidentEventEmitter, EBattleEvent.ReconnectPvpSuccessed, OnReconnectPvpSuccessed);
 
-        AchievementManager.Instance.EventEmitter.RegisterEvent(EAchievementEvent.AchievementRewardEntryChange, OnAchievementRewardEntryChange);
+        On(AchievementManager.Instance.EventEmitter, EAchievementEvent.AchievementRewardEntryChange, OnAchievementRewardEntryChange);
+    }
+
+    // The battle routes go on the battle manager's resident emitter, which outlives every battle.
+    private void On<TE>(EventEmitter<TE> emitter, TE id, EventEmitter<TE>.OnEvent handler) where TE : notnull
+    {
+        emitter.RegisterEvent(id, handler);
+        undo.Add(() => emitter.UnRegisterEvent(id, handler));
+    }
+
+    /// <summary>Drops every route, for tests that start from nothing.</summary>
+    internal void ResetForTests()
+    {
+        foreach (var u in undo) u();
+        undo.Clear();
+        registered = false;
     }
 
     private static UIManager Ui => UIManager.Instance;

@@ -359,6 +359,7 @@ public sealed class UIManager : Singleton<UIManager>
             states.UnRegisterEvent(EGameStateEvent.OnExitState, OnExitGameState);
             GameStateResIntegration.Instance.ShowTransitionPanel = null;
         }
+        MiscEventHandler.Instance.ResetForTests();
         Factories.Clear();
         foreach (var (id, create) in FrameworkPanels()) Factories[id] = create;
     }
