@@ -6,6 +6,7 @@ using Game.Engine.UI;
 using Game.Logic.Config.Tables;
 using Game.Logic.Core;
 using Game.Logic.Net;
+using Game.Logic.Services.Fashion;
 using Game.Logic.Services.Item;
 using Game.Logic.Services.Player;
 
@@ -423,6 +424,72 @@ public static class CommonTools
 
     public static void SetFashionQuality(Image image, Proto.Avatar.Quality quality) =>
         image.SetSpriteA(ForegroundAtlas, "text_" + EnumName(quality));
+
+    public static void SetFashionItem(Node obj, FashionInfo? info, FashionInfo? focus)
+    {
+        var icon = obj.Child("Img_Icon")?.Get<Image>();
+        var focusMark = obj.Child("Img_Focus");
+        var quality = obj.Child("Img_Pinzhi")?.Get<Image>();
+        var slots = new[] { obj.Child("Skill01"), obj.Child("Skill02"), obj.Child("Skill03"), obj.Child("Skill04") };
+        var worn = obj.Child("Img_Chuan");
+        if (info == null)
+        {
+            icon?.Node.SetActive(false);
+            focusMark?.SetActive(false);
+            quality?.Node.SetActive(false);
+            worn?.SetActive(false);
+            foreach (var slot in slots) slot?.SetActive(false);
+            return;
+        }
+        if (icon != null) SetFashionIcon(icon, info.TempID);
+        focusMark?.SetActive(focus != null && focus.ID == info.ID);
+        if (quality != null) SetFashionQuality(quality, info.FashionQuality);
+        worn?.SetActive(FashionManager.Instance.IsEquip(info.ID));
+        int vice = info.GetViceCount();
+        int lastSkillID = -1;
+        for (int k = 0; k < slots.Length; k++)
+        {
+            var slot = slots[k];
+            if (k >= vice)
+            {
+                slot?.SetActive(false);
+                continue;
+            }
+            int skill = info.ViceSkillList![k];
+            if (slot != null)
+            {
+                slot.SetActive(true);
+                SetFashionItem_Skill(slot, skill, lastSkillID);
+            }
+            lastSkillID = skill;
+        }
+    }
+
+    /// <summary>A skill (its icon), an open slot (-1: a question mark after a real skill, else a lock) or none (0).</summary>
+    public static void SetFashionItem_Skill(Node obj, int skillID, int lastSkillID)
+    {
+        var icon = obj.Child("Img_Icon")?.Get<Image>();
+        var dark = obj.Child("Img_HeiDi");
+        var question = obj.Child("Img_HeiDi/Image_Wenhao");
+        var locked = obj.Child("Img_HeiDi/Image_Suo");
+        if (skillID != 0 && skillID != -1)
+        {
+            icon?.Node.SetActive(true);
+            dark?.SetActive(false);
+            if (icon != null) SetSkillImage(icon, skillID);
+            return;
+        }
+        icon?.Node.SetActive(false);
+        dark?.SetActive(true);
+        if (skillID == -1)
+        {
+            question?.SetActive(lastSkillID >= 1);
+            locked?.SetActive(lastSkillID < 1);
+            return;
+        }
+        question?.SetActive(false);
+        locked?.SetActive(false);
+    }
 
     // ---- rank grades ----
 
