@@ -108,13 +108,24 @@ public sealed class MiscEventHandlerTests
     }
 
     [Fact]
-    public void AFightResultWithoutTheServersRecordShowsTheBattleResultAndTheFrameSpeedSetsTheTimeScale()
+    public void AFightResultShowsTheAwardOnlyWithTheServersRecordAndTheFrameSpeedSetsTheTimeScale()
     {
         using var f = new PanelFixture();
         Router(f, EPanelId.BattleResult, EPanelId.PaiweiResult, EPanelId.Award);
         Assert.False(BattleResult.HasInstance);
         BattleManager.FireEvent(EBattleEvent.ShowFightResult, []);
         Assert.Equal([EPanelId.BattleResult], f.Ui.OrganizedPanels.Select(p => p.GetPanelId()));
+        var result = BattleResult.ConstructInstance()!;
+        try
+        {
+            result.EndBattleData = new Proto.Battle.S2CEndBattle();
+            BattleManager.FireEvent(EBattleEvent.ShowFightResult, []);
+            Assert.True(f.Ui.IsPanelShowing(EPanelId.Award));
+        }
+        finally
+        {
+            BattleResult.DisposeInstance();
+        }
         try
         {
             BattleManager.FireEvent(EBattleEvent.TuneFrameSpeed, [3]);
