@@ -13,7 +13,8 @@ public sealed class PvpSyncTests
     [Theory]
     [InlineData("")]
     [InlineData("--drop 2000")]
-    [InlineData("--late 3000")]
+    // Robots score, so a battle may end a few thousand frames in: the late seat joins early enough to play.
+    [InlineData("--late 1000")]
     public void TwoClientsStayInSyncForEveryFrame(string fault)
     {
         var folder = Path.Combine(Path.GetTempPath(), "pvp-sync-" + Guid.NewGuid().ToString("N"));
@@ -23,9 +24,9 @@ public sealed class PvpSyncTests
             Assert.True(exit == 0, output);
             Assert.Contains("0 desyncs, 0 unfinished", output);
             var results = output.Split('\n').Where(l => l.TrimStart().StartsWith("RESULT", StringComparison.Ordinal))
-                .Select(l => l.Trim().Split(' ')[1..9]).ToList();
+                .Select(l => l.Trim().Split(' ')[2..9]).ToList();
             Assert.Equal(2, results.Count);
-            // Same result, scores, frame count and final hash on both clients.
+            // Same scores, frame count and final hash on both clients; the result word is each seat's own.
             Assert.Equal(results[0], results[1]);
             if (fault.StartsWith("--drop", StringComparison.Ordinal))
                 Assert.Contains("reconnects 1", output);
