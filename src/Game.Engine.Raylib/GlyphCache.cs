@@ -97,6 +97,19 @@ public sealed unsafe class GlyphCache : IFontMetrics, IDisposable
         }
     }
 
+    /// <summary>Draws one glyph whose line cell has its top-left corner at (x, y) in Raylib screen pixels.</summary>
+    public void DrawGlyph(int codepoint, float x, float y, float pixelSize, RlColor color)
+    {
+        int size = Math.Max(1, (int)MathF.Round(pixelSize));
+        var g = GetGlyph(codepoint, size);
+        if (g.Width <= 0) return;
+        pages[g.Page].UploadIfDirty();
+        float baseline = y + ascentUnits * Scale(size);
+        var src = new Rectangle(g.X, g.Y, g.Width, g.Height);
+        var dst = new Rectangle(MathF.Round(x + g.OffsetX), MathF.Round(baseline + g.OffsetY), g.Width, g.Height);
+        Raylib_cs.Raylib.DrawTexturePro(pages[g.Page].Texture, src, dst, Vector2.Zero, 0, color);
+    }
+
     public void Dispose()
     {
         foreach (var p in pages) p.Dispose();

@@ -3,7 +3,7 @@ using Game.Client.Display.Content;
 using Game.Engine.Raylib;
 
 // Builds a scenario in a window, steps it and writes a PNG of the last frame.
-// Usage: ScreenshotRunner battle [--frames N] [--out file.png] [--data dir] [--size WxH]
+// Usage: ScreenshotRunner battle|cutscene [--frames N] [--out file.png] [--data dir] [--size WxH]
 string scenario = args.Length > 0 ? args[0] : "battle";
 int frames = 90;
 string output = "battle.png";
@@ -26,9 +26,9 @@ for (int i = 1; i < args.Length; i++)
             return 2;
     }
 }
-if (scenario != "battle")
+if (scenario is not ("battle" or "cutscene"))
 {
-    Console.Error.WriteLine($"unknown scenario \"{scenario}\" (known: battle)");
+    Console.Error.WriteLine($"unknown scenario \"{scenario}\" (known: battle, cutscene)");
     return 2;
 }
 
@@ -36,6 +36,8 @@ using (var host = RaylibHost.Open("Screenshot: " + scenario, width, height, with
 {
     if (host == null) return 1;
     using var battle = LocalBattleScene.Start(data);
+    // The shipped maps name no cut scene: the stand-in opening plays as soon as the fight is on.
+    if (scenario == "cutscene") new Game.Engine.Core.Node("CutSceneTrigger").Add<CutSceneTrigger>();
     host.Run(maxFrames: frames, screenshotPath: Path.GetFullPath(output));
 }
 Console.WriteLine(File.Exists(output) ? "wrote " + output : "no screenshot written");
@@ -46,4 +48,17 @@ static string FindData()
     for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         if (Directory.Exists(Path.Combine(dir.FullName, "data", "Config"))) return Path.Combine(dir.FullName, "data");
     return "data";
+}
+
+/// <summary>Asks for the stand-in opening cut scene once the fight has started.</summary>
+sealed class CutSceneTrigger : Game.Engine.Core.Component
+{
+    private bool fired;
+
+    protected override void OnUpdate()
+    {
+        if (fired || !Game.Logic.Battle.Core.BattleManager.HasInstance || !Game.Logic.Battle.Core.BattleManager.Instance.IsInFight) return;
+        fired = true;
+        Game.Logic.Battle.Core.BattleManager.FireEvent(Game.Logic.Battle.Core.EBattleEvent.PlayCutScene, ["Open_Shot", null]);
+    }
 }

@@ -92,7 +92,7 @@ public sealed class AssetRegistry
         string name = Path.GetFileNameWithoutExtension(path.Replace('\\', '/'));
         if (kind == typeof(Node))
         {
-            // TODO: a labelled magenta image for "UI/" paths once the UI model exists.
+            if (path.StartsWith("UI/", StringComparison.OrdinalIgnoreCase)) return UI.UiPlaceholder.Panel(name);
             var node = Node.NewTemplate(name);
             var r = node.Add<MeshRenderer>();
             r.Mesh = placeholderMesh ??= MeshBuilder.Box(Vector3.One);

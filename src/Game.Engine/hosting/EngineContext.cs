@@ -7,6 +7,7 @@ using Game.Engine.Render;
 using Game.Engine.Routines;
 using Game.Engine.Timing;
 using Game.Engine.Tweening;
+using Game.Engine.UI;
 
 namespace Game.Engine.Hosting;
 
@@ -27,6 +28,7 @@ public sealed class EngineContext
         Renderer = renderer;
         Screen = new ScreenInfo(width, height);
         Scenes = new SceneManager(Assets);
+        Ui = new UiSystem(this);
     }
 
     public static EngineContext? Current { get; set; }
@@ -44,6 +46,7 @@ public sealed class EngineContext
     public AnimatorSystem Animators { get; } = new();
     public IRenderer Renderer { get; }
     public ScreenInfo Screen { get; }
+    public UiSystem Ui { get; }
     public AppNotices App { get; } = new();
     public ScreenshotQueue Screenshots { get; } = new();
 

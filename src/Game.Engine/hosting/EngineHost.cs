@@ -25,14 +25,15 @@ public abstract class EngineHost : IDisposable
     public Action? AnimationPhase { get; set; }
 
     /// <summary>
-    /// One frame: clock tick; input poll; start phase; updates (the application's <c>Main</c> is created first, so it
-    /// runs first); frame tasks, then tweens; late update; animation; layout; render and screenshots; end-of-frame tasks.
+    /// One frame: clock tick; input poll and UI pointer events; start phase; updates (the application's <c>Main</c> is created first, so it
+    /// runs first); frame tasks, then tweens; late update; animation; UI layout; render and screenshots; end-of-frame tasks.
     /// </summary>
     protected void RunFrame()
     {
         var c = Context;
         c.Time.Tick();
         c.Input.Poll();
+        c.Ui.ProcessInput();
         c.Lifecycle.StartPhase();
         c.Lifecycle.UpdatePhase();
         c.Tasks.Update();
@@ -41,6 +42,7 @@ public abstract class EngineHost : IDisposable
         c.Animators.Update(c.Time.Delta);
         AnimationPhase?.Invoke();
         c.Audio.Update();
+        c.Ui.LayoutPhase();
         LayoutPhase?.Invoke();
         Render();
         c.Tasks.EndOfFrame();

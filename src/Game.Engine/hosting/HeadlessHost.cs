@@ -3,12 +3,15 @@ using Game.Engine.Inputs;
 using Game.Engine.Platform;
 using Game.Engine.Render;
 using Game.Engine.Timing;
+using Game.Engine.UI;
 
 namespace Game.Engine.Hosting;
 
 /// <summary>An engine with a manual clock, scripted input, no sound and no window: for tests and tools.</summary>
 public sealed class HeadlessHost : EngineHost
 {
+    private HeadlessUi? ui;
+
     public HeadlessHost(int width = 1136, int height = 640)
         : base(new EngineContext(new ManualClock(), new SyntheticInput(), t => new NullAudio(t), new NullRenderer(), width, height))
     {
@@ -18,6 +21,9 @@ public sealed class HeadlessHost : EngineHost
     public SyntheticInput Input => (SyntheticInput)Context.Input.Source;
     public NullAudio Audio => (NullAudio)Context.Audio;
     public NullRenderer Renderer => (NullRenderer)Context.Renderer;
+
+    /// <summary>Hit tests and clicks by node path.</summary>
+    public HeadlessUi Ui => ui ??= new HeadlessUi(this);
 
     /// <summary>Advances the clock by <paramref name="dt"/> seconds and runs one frame.</summary>
     public void Step(double dt = 1 / 60.0)

@@ -1,19 +1,26 @@
+using Game.Logic.Config.Tables;
+
 namespace Game.Logic.Sound;
 
-/// <summary>Background music front; the presentation installs the player.</summary>
-// TODO: presentation issue: the music player behind this front.
+/// <summary>Music and effect sounds for code that must not know the display; silent until a player registers.</summary>
 public static class SoundCtrl
 {
-    public static ISoundCtrl? Instance { get; set; }
+    public static ISoundPlayer? Player { get; set; }
 
-    public static void PlayBGM(int soundId, bool ForceRepeat) => Instance?.PlayBGM(soundId, ForceRepeat);
+    public static void PlayBGM(int soundId, bool ForceRepeat) => Player?.PlayBGM(soundId, ForceRepeat);
+
+    /// <summary>The music of the key's row in the music table; a key without a row plays nothing.</summary>
+    public static void PlayBGM(EBGMKey bgmKey, bool forceRepeat)
+    {
+        if (Player == null) return;
+        var row = BGMCfgManager.Instance.GetConfig(bgmKey.ToString());
+        if (row != null) Player.PlayBGM(row.SoundID, forceRepeat);
+    }
+
+    public static void StopBGM() => Player?.StopBGM();
 
     // Music pitch is a view value and feeds nothing back into the battle.
-    public static void AdjustBGMPitch(float pitch) => Instance?.AdjustBGMPitch(pitch);
-}
+    public static void AdjustBGMPitch(float pitch) => Player?.AdjustBGMPitch(pitch);
 
-public interface ISoundCtrl
-{
-    void PlayBGM(int soundId, bool forceRepeat);
-    void AdjustBGMPitch(float pitch);
+    public static void PlaySound(int id) => Player?.PlayMusic(id);
 }

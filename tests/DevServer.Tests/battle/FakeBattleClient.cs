@@ -30,6 +30,9 @@ public sealed class FakeBattleClient : IDisposable
 
     public void SubmitToken(string token) => Send(MessageType.CMD_C2PSubmitToken, new C2PSubmitToken { token = token });
 
+    /// <summary>A frame with the body as given, decodable or not.</summary>
+    public void SendRaw(MessageType id, byte[] body) => stream.Write(WireFrame.Encode((ushort)id, body));
+
     public void Ping() => stream.Write(WireFrame.Encode((ushort)MessageType.CMD_Ping, []));
 
     /// <summary>The next message of that id; messages of other ids before it are skipped.</summary>

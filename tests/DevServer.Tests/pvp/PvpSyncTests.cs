@@ -13,8 +13,7 @@ public sealed class PvpSyncTests
     [Theory]
     [InlineData("")]
     [InlineData("--drop 2000")]
-    // Robots score, so a battle may end a few thousand frames in: the late seat joins early enough to play.
-    [InlineData("--late 1000")]
+    [InlineData("--late 3000")]
     public void TwoClientsStayInSyncForEveryFrame(string fault)
     {
         var folder = Path.Combine(Path.GetTempPath(), "pvp-sync-" + Guid.NewGuid().ToString("N"));
@@ -24,9 +23,13 @@ public sealed class PvpSyncTests
             Assert.True(exit == 0, output);
             Assert.Contains("0 desyncs, 0 unfinished", output);
             var results = output.Split('\n').Where(l => l.TrimStart().StartsWith("RESULT", StringComparison.Ordinal))
-                .Select(l => l.Trim().Split(' ')[2..9]).ToList();
+                .Select(l => l.Trim().Split(' ')[1..9]).ToList();
             Assert.Equal(2, results.Count);
-            // Same scores, frame count and final hash on both clients; the result word is each seat's own.
+            // The outcome word is seen from each client's own camp: opposite camps read opposite outcomes.
+            Assert.Equal(Opposite(results[0][0]), Opposite(Opposite(results[1][0])));
+            results = results.Select(r => r[1..]).ToList();
+            Assert.Equal(2, results.Count);
+            // Same scores, frame count and final hash on both clients.
             Assert.Equal(results[0], results[1]);
             if (fault.StartsWith("--drop", StringComparison.Ordinal))
                 Assert.Contains("reconnects 1", output);
@@ -41,6 +44,14 @@ public sealed class PvpSyncTests
                 Directory.Delete(folder, recursive: true);
         }
     }
+
+    // Win, Win_Perfect and Win_Narrow all face a Lose.
+    static string Opposite(string outcome) => outcome switch
+    {
+        "Lose" => "Win",
+        _ when outcome.StartsWith("Win", StringComparison.Ordinal) => "Lose",
+        _ => outcome,
+    };
 
     static (int Exit, string Output) RunBattleSim(string arguments)
     {

@@ -37,6 +37,8 @@ public static class HeroBodyBuilder
             var leg = Joint(pelvis, "Leg_" + side, new Vector3(x * 0.12f * s, 0, 0));
             Part(leg, "LegMesh_" + side, MeshBuilder.Capsule(0.08f * s, 0.88f * s, 10, 4), new Vector3(0, -0.44f * s, 0), Trousers, false);
         }
+        // The prop bone: cut scenes hang their ball here, at the right hand.
+        Joint(Joint(bip, "Bip001", Vector3.Zero), "Bip001 Prop1", new Vector3(0.35f * s, 1.0f * s, 0.3f * s));
         if (controller != null) bip.Add<Animator>().Controller = controller;
         return bip;
     }

@@ -39,6 +39,7 @@ public sealed class LocalBattleScene : IDisposable
         ProceduralAssets.Install();
         DisplayManager.Instance.Init();
         BattleFlowHooks.Reset();
+        DisplayManager.InstallBattleHooks();
         BattleFrameTime.UnscaledDeltaSource = () => FrameSeconds;
         BattleFlowHooks.EngineTimeSource = () => Time.GameTime;
 

@@ -36,8 +36,11 @@ public sealed class ProceduralAssets : IAssetSource
         if (key.StartsWith("model/ball/", StringComparison.Ordinal)) return Ball(name);
         if (key == "model/hero_robot") return HeroBodyBuilder.Build("Hero_Robot", new Color(0.55f, 0.55f, 0.6f), 1.5f, AnimControllers.Battle("Robot"), true);
         if (key.StartsWith("model/hero", StringComparison.Ordinal)) return HeroBodyBuilder.Build(name, Color.White, 1.8f, AnimControllers.Battle(name));
+        if (key.StartsWith("effect/skillguide/", StringComparison.Ordinal)) return SkillGuideTemplates.Build(name);
         if (key.StartsWith("effect/", StringComparison.Ordinal)) return EffectTemplates.Build(name);
         if (key.StartsWith("trap/", StringComparison.Ordinal)) return Trap(name);
+        if (key.StartsWith("sound/", StringComparison.Ordinal)) return StandInSounds.Make(key);
+        if (key.StartsWith("cutscene/", StringComparison.Ordinal)) return CutSceneTemplates.Build(name);
         return null;
     }
 
@@ -55,8 +58,16 @@ public sealed class ProceduralAssets : IAssetSource
     {
         "ball_flicker" => Material.Colored(name, new Color(1f, 0.55f, 0.1f), Material.Shaders.Unlit),
         "com_vertexshadow" => Material.Colored(name, new Color(0, 0, 0, 0.3f), Material.Shaders.VertexShadow),
+        "building_transparent" => SeeThrough(name),
         _ => Material.Colored(name, new Color(1f, 0.9f, 0.2f)),
     };
+
+    private static Material SeeThrough(string name)
+    {
+        var m = Material.Colored(name, new Color(1, 1, 1, 0.3f), Material.Shaders.Transparent);
+        m.SetFloat("_Alpha", 0.3f);
+        return m;
+    }
 
     private static Node Ball(string name)
     {

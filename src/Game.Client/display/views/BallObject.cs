@@ -9,13 +9,14 @@ using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Config;
 using Game.Logic.Config.Local;
 using Game.Logic.Core;
+using Game.Logic.Physics;
+using Game.Logic.Physics.Map;
+using Node = Game.Engine.Core.Node;
 using Rundle;
 
 namespace Game.Client.Display.Views;
 
 /// <summary>The ball's view: position, roll on the ground, heading, flicker when left lying, slots and the landing hint.</summary>
-// TODO: follow the ball's own events (picker, position, landing hint) once the ball announces them; until then
-// the view listens to the ball's block, which moves in the same simulation step.
 public sealed class BallObject : RoleObject, IEventObserver
 {
     public static Material B_Material_BallNormal => DisplayAssets.Load<Material>("Model/Material/Ball_Normal.mat");
@@ -23,7 +24,6 @@ public sealed class BallObject : RoleObject, IEventObserver
     public static Material B_Material_VertexShadow => DisplayAssets.Load<Material>("Model/Material/Com_VertexShadow.mat");
 
     private readonly float radius;
-    private readonly Game.Logic.Physics.Block? block;
 
     public BallObject(Ball ball) : base(ball)
     {
@@ -56,8 +56,12 @@ public sealed class BallObject : RoleObject, IEventObserver
         RefreshMaterial();
 
         ball.RoleDisplay = this;
-        block = ball.Block;
-        if (block != null) block.OnPositionChanged += OnPositionChanged;
+        var e = ball.EventEmitter;
+        e.RegisterEvent(EBallEvent.PickerChanged, OnPickerChanged);
+        e.RegisterEvent(EBallEvent.PositionChanged, OnPositionChanged);
+        e.RegisterEvent(EBallEvent.BeginShowDropPoint, OnBeginShowDropPoint);
+        e.RegisterEvent(EBallEvent.BeginShowDropPoint1, OnBeginShowDropPoint1);
+        e.RegisterEvent(EBallEvent.EndShowDropPoint, OnEndShowDropPoint);
         OptionManager.Instance.EventEmitter.RegisterEvent(EOptionEvent.OptionChange, OnOptionChange);
         OptionManager.Instance.EventEmitter.RegisterEvent(EOptionEvent.OptionAllChange, OnOptionChange);
 
@@ -137,15 +141,14 @@ public sealed class BallObject : RoleObject, IEventObserver
         Material_Normal.Destroy();
         Material_Shadow.Destroy();
         Root.Destroy();
-        if (block != null) block.OnPositionChanged -= OnPositionChanged;
         DisplayAssets.UnLoadAsset(AssetReq_BallModel);
         if (BallPosHint != null) StopEffect(BallPosHint.DynId);
     }
 
     /// <summary>Moves the root; a move along the ground (both heights exactly 0) rolls the model by the distance.</summary>
-    public void OnPositionChanged(FixVec3 oldPos, FixVec3 newPos)
+    private void OnPositionChanged(EBallEvent evt, object?[] args)
     {
-        if (!Obj.Alive(Root)) return;
+        if (!Obj.Alive(Root) || args.Length < 3 || args[1] is not FixVec3 newPos || args[2] is not FixVec3 oldPos) return;
         Root.Position = FixExtension.ToVector3(LogicBall.Position);
         if (oldPos.Y != Fix.Zero || newPos.Y != Fix.Zero) return;
         var d = FixExtension.ToVector3(newPos) - FixExtension.ToVector3(oldPos);
@@ -154,6 +157,35 @@ public sealed class BallObject : RoleObject, IEventObserver
         float angle = len / (radius * 6.2831855f) * 360f;
         var axis = Model.InverseTransformDirection(Vector3.Cross(Vector3.UnitY, d / len));
         Model.Rotation = Model.Rotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * MathF.PI / 180f);
+    }
+
+    // The flicker itself is cleared by the next update.
+    private void OnPickerChanged(EBallEvent evt, object?[] args)
+    {
+        if (LogicBall.Picker != null) SetFirstMaterial(Material_Normal);
+    }
+
+    private void OnBeginShowDropPoint(EBallEvent evt, object?[] args)
+    {
+        if (BallPosHint == null || args.Length < 1 || args[0] is not FixVec3 velocity) return;
+        if (!MapAgent.HasInstance || MapAgent.Instance.MapConfig is not { } map || MapAgent.Instance.Map3dConfig is not { } geo)
+            return;
+        Fix gravity = LogicBall.RigidBody?.Gravity ?? Define.GlobalGravity;
+        var point = BallDropPoint.Predict(velocity, LogicBall.Position, gravity, map.SpeedGroundAttention, map.Deceleration, geo.ParkZone);
+        ShowHint(point);
+    }
+
+    private void OnBeginShowDropPoint1(EBallEvent evt, object?[] args)
+    {
+        if (BallPosHint != null && args.Length > 0 && args[0] is FixVec3 point) ShowHint(FixExtension.ToVector3(point));
+    }
+
+    private void OnEndShowDropPoint(EBallEvent evt, object?[] args) => BallPosHint?.SetActive(false);
+
+    private void ShowHint(Vector3 point)
+    {
+        BallPosHint!.EffectObj.Position = point;
+        BallPosHint.SetActive(true);
     }
 
     /// <summary>One material on Low, the shadow material second on Middle and High.</summary>

@@ -1,6 +1,9 @@
 using Game.Client.Display.Camera;
+using Game.Client.Display.Common;
 using Game.Client.Display.Effects;
+using Game.Client.Display.Sound;
 using Game.Logic.Battle.Core;
+using Game.Logic.Battle.Flow;
 using Game.Logic.Core;
 
 namespace Game.Client.Display.Views;
@@ -10,16 +13,22 @@ public sealed class DisplayManager : Singleton<DisplayManager>
 {
     private bool initialised;
 
-    // TODO: the cut-scene manager, sound player and quality settings join here once they exist.
     public void Init()
     {
         if (initialised) return;
         initialised = true;
         EffectManager.Instance.Init();
+        CutSceneManager.Instance.Init();
         RoleObjectManager.Instance.Init();
         CameraCtrl.Instance = CameraLogic.Instance;
+        SoundPlayer.Instance.Init();
+        FQualitySetting.Instance.Init();
         BattleManager.RegisterEvent(EBattleEvent.OnBattleEnd, OnBattleEnd, true);
+        InstallBattleHooks();
     }
+
+    /// <summary>The battle phases wait on the views: the cut scenes call back when they have played.</summary>
+    public static void InstallBattleHooks() => BattleFlowHooks.CutScenes = CutSceneManager.Instance;
 
     /// <summary>After the logic step, before the UI: role views while fighting, the camera while in battle.</summary>
     public void Update()
@@ -27,7 +36,9 @@ public sealed class DisplayManager : Singleton<DisplayManager>
         if (!BattleManager.HasInstance) return;
         var battle = BattleManager.Instance;
         if (battle.IsInFight) RoleObjectManager.Instance.Update();
-        if (battle.IsInBattle) CameraLogic.Instance.Update();
+        if (!battle.IsInBattle) return;
+        CameraLogic.Instance.Update();
+        TransparentBuidingManager.Instance.Update();
     }
 
     public void Quit()
@@ -38,5 +49,6 @@ public sealed class DisplayManager : Singleton<DisplayManager>
     {
         RoleObjectManager.Instance.Clear();
         EffectManager.Instance.Clear();
+        TransparentBuidingManager.Instance.Clear();
     }
 }

@@ -53,7 +53,4 @@ public sealed partial class HeroObject
             return;
         RefreshMaterialGroup();
     }
-
-    // TODO: the ball's goal-fire aim once the ball carries it; until then no hero is aimed at.
-    private static int FireAimId(Ball ball) => -1;
 }

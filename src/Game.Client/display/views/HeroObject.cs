@@ -3,6 +3,7 @@ using Game.Client.Display.Avatar;
 using Game.Client.Display.Common;
 using Game.Client.Display.Content;
 using Game.Client.Display.Effects;
+using Game.Client.Display.Sound;
 using Game.Engine.Core;
 using Game.Engine.Render;
 using Game.Logic.Battle.Core.Roles;
@@ -105,9 +106,10 @@ public sealed partial class HeroObject : RoleObject, IHeroDisplay, IEventObserve
 
     public void SetAnimState(string state, int value) => HeroModel?.SetAnimInteger(state, value);
 
-    // TODO: play through the sound player once it exists.
     public override void PlaySound(int soundCfgId)
     {
+        if (HeroModel == null || SoundCfgManager.Instance.GetConfig(soundCfgId) is not { } row) return;
+        SoundPlayer.Instance.PlaySound(ESoundType.Music, row.Path, HeroModel.Root, false);
     }
 
     public override void RefreshVisible()
@@ -139,7 +141,7 @@ public sealed partial class HeroObject : RoleObject, IHeroDisplay, IEventObserve
             }
         }
         if (LogicHero.IsInSelfFaction)
-            Effect_FaQiu?.SetActive(!ball.IsVisible && FireAimId(ball) == Id);
+            Effect_FaQiu?.SetActive(!ball.IsVisible && ball.FireAimID == Id);
     }
 
     public void Destroy()

@@ -1,22 +1,29 @@
 using System.Text.RegularExpressions;
 
-namespace Game.Logic.Tests.Battle;
+namespace Game.Logic.Tests;
 
-/// <summary>The battle simulation stays deterministic: no floating point, wall clock or unseeded random in it.</summary>
-public class BattlePurityTests
+/// <summary>
+/// The simulation stays deterministic: no floating point, wall clock or unseeded random in the fixed-point
+/// library, the collision engine or the battle. The few outputs computed in floating point are named exemptions.
+/// </summary>
+public class SimulationPurityTests
 {
     static readonly Regex Banned = new(
         @"\b(float|double|decimal|MathF|System\.Random|new Random|DateTime|Stopwatch|TickCount)\b|\bMath\.(Sin|Cos|Tan|Asin|Acos|Atan2?|Sqrt|Pow|Exp|Log\w*|Round|Floor|Ceiling)\b",
         RegexOptions.Compiled);
 
-    // Values handed to the camera and the music feed nothing back into the battle.
     static readonly (string File, string Code)[] Exempt =
     [
+        // Display-only conversions out of Fix.
+        ("Fix.cs", "explicit operator double(Fix"),
+        ("Fix.cs", "explicit operator float(Fix"),
+        // Values handed to the camera and the music feed nothing back into the battle.
         ("ICameraCtrl.cs", "float"),
         ("CameraCtrl.cs", "float"),
         ("BattleTime.cs", "AdjustBGMPitch(0.98f)"),
         // The hidden score is single precision by definition, computed once after the fight.
         ("BattleResult.Calculate.cs", "float"),
+        ("HeroBattleData.cs", "float HideScore"),
         // Grade bands are decimal texts, parsed exactly (decimal is not binary floating point).
         ("LogicConst.cs", "decimal"),
         // The result's server time is shown by the result panels and feeds nothing back.
@@ -33,6 +40,8 @@ public class BattlePurityTests
     ];
 
     [Theory]
+    [InlineData("fixmath")]
+    [InlineData("physics")]
     [InlineData("battle/core")]
     [InlineData("battle/skill")]
     [InlineData("battle/flow")]
@@ -48,6 +57,8 @@ public class BattlePurityTests
             {
                 lineNo++;
                 string code = line.Split("//")[0];
+                if (code.TrimStart().StartsWith("///", StringComparison.Ordinal))
+                    continue;
                 if (Exempt.Any(e => e.File == name && code.Contains(e.Code, StringComparison.Ordinal)))
                     continue;
                 if (Banned.IsMatch(code))

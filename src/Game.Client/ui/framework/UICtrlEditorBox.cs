@@ -1,0 +1,135 @@
+using System.Collections;
+using Game.Engine.Core;
+using Game.Engine.UI;
+using Game.Logic.Core;
+
+namespace Game.Client.UI.Framework;
+
+/// <summary>Keys of the editor box's argument table.</summary>
+public enum EEditorBoxHashTable
+{
+    Click = 0,
+    InputValue = 1,
+    InputLimit = 2,
+    InputPlace = 3,
+    CheckIllegalCharacter = 4,
+    Title = 5,
+}
+
+/// <summary>The editor box's answer: how it was left and, after a confirm, a table holding only the text entered.</summary>
+public delegate void OnEditorBoxClick(EMessageBoxClick click, Hashtable? table);
+
+public sealed class UILayoutEditorBox : UILayoutBase
+{
+    public Image Img_Zhezhao = null!;
+    public TextLabel Text_Title = null!;
+    public Button Btn_X = null!;
+    public InputField Ipt_Text = null!;
+    public TextLabel Placeholder = null!;
+    public Button Button01 = null!;
+    public Button Button02 = null!;
+
+    public override void Parse(Node root)
+    {
+        Img_Zhezhao = Bind<Image>("_Img_Zhezhao");
+        Text_Title = Bind<TextLabel>("fitroot/Root/Img_huangkuang/_Text_Title");
+        Btn_X = Bind<Button>("fitroot/Root/_Btn_X");
+        Ipt_Text = Bind<InputField>("fitroot/Root/_Ipt_Text");
+        Placeholder = Bind<TextLabel>("fitroot/Root/_Ipt_Text/_Placeholder");
+        Button01 = Bind<Button>("fitroot/Root/_Button01");
+        Button02 = Bind<Button>("fitroot/Root/_Button02");
+    }
+}
+
+/// <summary>Asks for one line of text, refuses illegal characters and bad words, and hands the text to a callback.</summary>
+public sealed class UICtrlEditorBox : UICtrlTmpl<UILayoutEditorBox>
+{
+    public const string IllegalTip = "含有非法字符";
+    public const string BadWordTip = "含有敏感词，请修正";
+
+    /// <summary>The argument table of the current showing, or none.</summary>
+    public Hashtable? TheresTable;
+
+    public override string GetPrefabPath() => "Panel_EditorBox";
+    public override EPanelId GetPanelId() => EPanelId.EditorBox;
+    public override bool IsFullScreenMask() => false;
+
+    protected override void RegisterEvent()
+    {
+        UITool.RegisterEvent(Layout.Button01, EventTriggerType.PointerClick, OnClickConfirm);
+        UITool.RegisterEvent(Layout.Button02, EventTriggerType.PointerClick, OnClickCancel);
+        UITool.RegisterEvent(Layout.Btn_X, EventTriggerType.PointerClick, OnClickExit);
+        UITool.RegisterEvent(Layout.Img_Zhezhao, EventTriggerType.PointerClick, OnClickScreen);
+    }
+
+    protected override void OnShow(Hashtable? table)
+    {
+        TheresTable = table;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        var t = TheresTable;
+        Layout.Text_Title.Text = t?[EEditorBoxHashTable.Title] as string ?? "";
+        Layout.Ipt_Text.CharacterLimit = t?[EEditorBoxHashTable.InputLimit] is int limit ? limit : 0;
+        Layout.Ipt_Text.Text = t?[EEditorBoxHashTable.InputValue] as string ?? "";
+        Layout.Placeholder.Text = TextLabel.Escape(t?[EEditorBoxHashTable.InputPlace] as string ?? "");
+    }
+
+    private void OnClickConfirm(PointerEventData? e, object?[] objs)
+    {
+        string text = Layout.Ipt_Text.Text;
+        var t = TheresTable;
+        if (t != null && t[EEditorBoxHashTable.CheckIllegalCharacter] is true && FilterHelper.Instance.IsIllegalCharacter(text))
+        {
+            ShowStringTip(IllegalTip);
+            return;
+        }
+        string filtered = FilterHelper.Instance.Filter(text);
+        if (filtered != text)
+        {
+            Layout.Ipt_Text.Text = filtered;
+            ShowStringTip(BadWordTip);
+            return;
+        }
+        if (t?[EEditorBoxHashTable.Click] is OnEditorBoxClick click)
+            Call(click, EMessageBoxClick.FirstButton, new Hashtable { [EEditorBoxHashTable.InputValue] = text });
+        Close();
+    }
+
+    private void OnClickCancel(PointerEventData? e, object?[] objs) => Leave(EMessageBoxClick.SecondButton);
+    private void OnClickExit(PointerEventData? e, object?[] objs) => Leave(EMessageBoxClick.ExitButton);
+    private void OnClickScreen(PointerEventData? e, object?[] objs) => Leave(EMessageBoxClick.ScreenButton);
+
+    private void Leave(EMessageBoxClick how)
+    {
+        if (TheresTable?[EEditorBoxHashTable.Click] is OnEditorBoxClick click) Call(click, how, null);
+        Close();
+    }
+
+    private static void Call(OnEditorBoxClick click, EMessageBoxClick how, Hashtable? table)
+    {
+        try
+        {
+            click(how, table);
+        }
+        catch (Exception ex)
+        {
+            LogManager.Error("editor box callback failed: {0}", ex);
+        }
+    }
+
+    private void Close()
+    {
+        TheresTable = null;
+        UIManager.Instance.HidePanel(EPanelId.EditorBox);
+    }
+
+    // The shared string tip: queued for the tips panel for 0.75 s.
+    private static void ShowStringTip(string text)
+    {
+        TipsManager.Instance.Enqueue(ETipShowType.Normal, text, 0.75f);
+        UIManager.Instance.ShowPanel(EPanelId.Tips);
+    }
+}

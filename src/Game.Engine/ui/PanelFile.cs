@@ -1,0 +1,293 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Game.Engine.Assets;
+using Game.Engine.Core;
+using Game.Engine.Platform;
+using Game.Engine.Render;
+
+namespace Game.Engine.UI;
+
+/// <summary>A fault in a panel layout file: the file, the JSON pointer of the bad value and what is wrong.</summary>
+public sealed class TemplateError(string file, string pointer, string message) : Exception($"{file}{pointer}: {message}")
+{
+    public string File { get; } = file;
+    public string Pointer { get; } = pointer;
+}
+
+/// <summary>Reads one component's properties; every property must be read, so an unknown one is an error.</summary>
+public sealed class PropReader
+{
+    private readonly JsonElement element;
+    private readonly HashSet<string> used = ["type"];
+    private readonly List<(string Name, string Path, Action<Node> Set)> references;
+
+    internal PropReader(JsonElement element, string pointer, Node node, List<(string, string, Action<Node>)> references)
+    {
+        this.element = element;
+        Pointer = pointer;
+        Node = node;
+        this.references = references;
+    }
+
+    public string Pointer { get; }
+    public Node Node { get; }
+
+    /// <summary>Resolves a sprite name "atlas#sprite"; null when none was set up.</summary>
+    public Func<string, Sprite?>? SpriteResolver { get; init; }
+
+    public bool Has(string name) => element.TryGetProperty(name, out _);
+
+    public float Float(string name, float fallback) => Get(name, e => e.GetSingle(), fallback);
+    public int Int(string name, int fallback) => Get(name, e => e.GetInt32(), fallback);
+    public bool Bool(string name, bool fallback) => Get(name, e => e.GetBoolean(), fallback);
+    public string String(string name, string fallback) => Get(name, e => e.GetString() ?? fallback, fallback);
+
+    public Vector2 Vec2(string name, Vector2 fallback) => Get(name, e => new Vector2(e[0].GetSingle(), e[1].GetSingle()), fallback);
+
+    public float[] Floats(string name, int count, float[] fallback) => Get(name, e =>
+    {
+        if (e.GetArrayLength() != count) throw new FormatException($"needs {count} numbers");
+        return e.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+    }, fallback);
+
+    public bool[] Bools(string name, int count, bool[] fallback) => Get(name, e =>
+    {
+        if (e.GetArrayLength() != count) throw new FormatException($"needs {count} flags");
+        return e.EnumerateArray().Select(x => x.GetBoolean()).ToArray();
+    }, fallback);
+
+    public Color Color(string name, Color fallback) => Get(name, e =>
+        RichText.TryColor(e.GetString() ?? "", out var c) ? c : throw new FormatException($"\"{e.GetString()}\" is not a colour"), fallback);
+
+    public T Enum<T>(string name, T fallback) where T : struct, System.Enum => Get(name, e =>
+        System.Enum.TryParse<T>(e.GetString(), ignoreCase: true, out var v) ? v : throw new FormatException($"\"{e.GetString()}\" is not a {typeof(T).Name}"), fallback);
+
+    public Sprite? Sprite(string name)
+    {
+        string s = String(name, "");
+        return s.Length == 0 ? null : SpriteResolver?.Invoke(s);
+    }
+
+    /// <summary>A path relative to the component's node, resolved once the whole tree exists.</summary>
+    public void Ref(string name, Action<Node> set)
+    {
+        string path = String(name, "");
+        if (path.Length > 0) references.Add((Pointer + "/" + name, path, set));
+    }
+
+    internal IEnumerable<string> Unused() =>
+        element.EnumerateObject().Select(p => p.Name).Where(n => !used.Contains(n));
+
+    private T Get<T>(string name, Func<JsonElement, T> read, T fallback)
+    {
+        used.Add(name);
+        if (!element.TryGetProperty(name, out var e)) return fallback;
+        try
+        {
+            return read(e);
+        }
+        catch (Exception ex) when (ex is FormatException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            throw new TemplateError("", Pointer + "/" + name, ex.Message);
+        }
+    }
+}
+
+/// <summary>Component types a layout file may name; the game adds its own.</summary>
+public sealed class ComponentRegistry
+{
+    private readonly Dictionary<string, Func<Node, PropReader, Component>> types = new();
+
+    public ComponentRegistry() => EngineTypes.Register(this);
+
+    public void Add(string type, Func<Node, PropReader, Component> create) => types[type] = create;
+
+    public bool Knows(string type) => types.ContainsKey(type);
+
+    internal Component Create(string type, Node node, PropReader r) => types[type](node, r);
+}
+
+/// <summary>Builds node trees from layout files (format 1) and serves them as "UI/PanelPrefab/{template}.prefab".</summary>
+public sealed class PanelTemplateSource : IAssetSource
+{
+    private static readonly Dictionary<string, (Vector2 Min, Vector2 Max)> Presets = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["topLeft"] = (new(0, 1), new(0, 1)), ["top"] = (new(0.5f, 1), new(0.5f, 1)), ["topRight"] = (new(1, 1), new(1, 1)),
+        ["left"] = (new(0, 0.5f), new(0, 0.5f)), ["center"] = (new(0.5f, 0.5f), new(0.5f, 0.5f)), ["right"] = (new(1, 0.5f), new(1, 0.5f)),
+        ["bottomLeft"] = (new(0, 0), new(0, 0)), ["bottom"] = (new(0.5f, 0), new(0.5f, 0)), ["bottomRight"] = (new(1, 0), new(1, 0)),
+        ["stretch"] = (new(0, 0), new(1, 1)), ["topStretch"] = (new(0, 1), new(1, 1)), ["bottomStretch"] = (new(0, 0), new(1, 0)),
+        ["leftStretch"] = (new(0, 0), new(0, 1)), ["rightStretch"] = (new(1, 0), new(1, 1)),
+    };
+
+    private static readonly Dictionary<string, Vector2> WordAnchors = new()
+    {
+        ["zuoshang"] = new(0, 1), ["youshang"] = new(1, 1), ["zuoxia"] = new(0, 0), ["youxia"] = new(1, 0),
+        ["zuozhong"] = new(0, 0.5f), ["youzhong"] = new(1, 0.5f), ["shangzhong"] = new(0.5f, 1), ["xiazhong"] = new(0.5f, 0),
+        ["juzhong"] = new(0.5f, 0.5f), ["zhengzhong"] = new(0.5f, 0.5f), ["zhongjian"] = new(0.5f, 0.5f),
+    };
+
+    private readonly Dictionary<string, string> files = new();
+    private readonly Dictionary<string, Node> cache = new();
+
+    public PanelTemplateSource(ComponentRegistry registry, string? folder = null)
+    {
+        Registry = registry;
+        if (folder == null || !Directory.Exists(folder)) return;
+        foreach (var file in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(file));
+                string template = doc.RootElement.GetProperty("template").GetString() ?? "";
+                string key = AssetRegistry.Key("UI/PanelPrefab/" + template + ".prefab");
+                if (!files.TryAdd(key, file)) Fail(file, "/template", $"template \"{template}\" is also in {files[key]}");
+            }
+            catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+            {
+                Fail(file, "", e.Message);
+            }
+        }
+    }
+
+    public ComponentRegistry Registry { get; }
+
+    /// <summary>Throw on faults (tests) instead of logging and skipping the bad component.</summary>
+    public bool Strict { get; set; } = EngineObject.Strict;
+
+    public Func<string, Sprite?>? SpriteResolver { get; set; }
+
+    public IEnumerable<string> Templates => files.Keys;
+
+    public bool TryLoad(string key, out LoadedAsset asset)
+    {
+        asset = null!;
+        if (!files.TryGetValue(key, out var file)) return false;
+        if (!cache.TryGetValue(key, out var root))
+        {
+            root = Parse(File.ReadAllText(file), file);
+            cache[key] = root;
+        }
+        asset = new LoadedAsset(root);
+        return true;
+    }
+
+    /// <summary>Builds the template tree of one layout file's text.</summary>
+    public Node Parse(string json, string file)
+    {
+        using var doc = JsonDocument.Parse(json);
+        var refs = new List<(string Pointer, string Path, Action<Node> Set)>();
+        var owners = new Dictionary<string, Node>();
+        var root = BuildNode(doc.RootElement.GetProperty("root"), "/root", null, file, refs, owners);
+        foreach (var (pointer, path, set) in refs)
+        {
+            var from = owners[pointer[..pointer.LastIndexOf('/')]];
+            var target = from.Child(path);
+            if (target == null) Fail(file, pointer, $"\"{path}\" does not resolve from \"{from.Name}\"");
+            else set(target);
+        }
+        return root;
+    }
+
+    private Node BuildNode(JsonElement e, string pointer, Node? parent, string file, List<(string, string, Action<Node>)> refs, Dictionary<string, Node> owners)
+    {
+        string name = e.TryGetProperty("name", out var n) ? n.GetString() ?? "Node" : "Node";
+        var node = Node.NewTemplate(name);
+        if (parent != null) node.SetParentDetached(parent);
+        if (e.TryGetProperty("active", out var a) && !a.GetBoolean()) node.SetActive(false);
+        if (e.TryGetProperty("tag", out var tag)) node.Tag = tag.GetString() ?? "Untagged";
+        if (e.TryGetProperty("layer", out var layer)) node.Layer = layer.GetInt32();
+        ReadRect(node, e.TryGetProperty("rect", out var r) ? r : default, pointer + "/rect", file);
+        if (e.TryGetProperty("components", out var comps))
+        {
+            int i = 0;
+            foreach (var c in comps.EnumerateArray())
+            {
+                string cp = $"{pointer}/components/{i++}";
+                string type = c.TryGetProperty("type", out var t) ? t.GetString() ?? "" : "";
+                try
+                {
+                    if (!Registry.Knows(type)) throw new TemplateError(file, cp + "/type", $"unknown component type \"{type}\"");
+                    var reader = new PropReader(c, cp, node, refs) { SpriteResolver = SpriteResolver };
+                    owners[cp] = node;
+                    Registry.Create(type, node, reader);
+                    var unused = reader.Unused().ToList();
+                    if (unused.Count > 0) throw new TemplateError(file, cp, $"unknown propert{(unused.Count == 1 ? "y" : "ies")} {string.Join(", ", unused)} of {type}");
+                }
+                catch (TemplateError te)
+                {
+                    if (Strict) throw new TemplateError(file, te.Pointer, te.Message.Contains(": ") ? te.Message[(te.Message.IndexOf(": ", StringComparison.Ordinal) + 2)..] : te.Message);
+                    EngineLog.Error(te.File.Length > 0 ? te.Message : file + te.Message);
+                }
+            }
+        }
+        if (e.TryGetProperty("children", out var children))
+        {
+            int i = 0;
+            foreach (var c in children.EnumerateArray()) BuildNode(c, $"{pointer}/children/{i++}", node, file, refs, owners);
+        }
+        return node;
+    }
+
+    private void ReadRect(Node node, JsonElement r, string pointer, string file)
+    {
+        var rect = node.Add<UiRect>();
+        Vector2 min, max, pivot;
+        bool hasAnchor = r.ValueKind == JsonValueKind.Object && r.TryGetProperty("anchor", out _);
+        if (hasAnchor)
+        {
+            var anchor = r.GetProperty("anchor");
+            if (anchor.ValueKind == JsonValueKind.String)
+            {
+                if (!Presets.TryGetValue(anchor.GetString()!, out var p)) { Fail(file, pointer + "/anchor", $"unknown anchor \"{anchor.GetString()}\""); p = Presets["center"]; }
+                (min, max) = p;
+            }
+            else
+            {
+                var v = anchor.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+                (min, max) = (new Vector2(v[0], v[1]), new Vector2(v[2], v[3]));
+            }
+            pivot = new Vector2(0.5f, 0.5f);
+        }
+        else if (WordAnchors.TryGetValue(node.Name, out var word))
+        {
+            (min, max, pivot) = (word, word, word);
+            rect.Set(min, max, pivot, Vector2.Zero, Vector2.Zero);
+            ReadPosSize(r, rect, min, max, pivot, zeroSize: true);
+            return;
+        }
+        else if (IsFitRoot(node.Name))
+        {
+            (min, max, pivot) = (Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
+        }
+        else
+        {
+            (min, max, pivot) = (new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        }
+        ReadPosSize(r, rect, min, max, pivot, zeroSize: false);
+    }
+
+    private static void ReadPosSize(JsonElement r, UiRect rect, Vector2 min, Vector2 max, Vector2 pivot, bool zeroSize)
+    {
+        bool obj = r.ValueKind == JsonValueKind.Object;
+        if (obj && r.TryGetProperty("pivot", out var pv)) pivot = new Vector2(pv[0].GetSingle(), pv[1].GetSingle());
+        var pos = obj && r.TryGetProperty("pos", out var ps) ? new Vector2(ps[0].GetSingle(), ps[1].GetSingle()) : Vector2.Zero;
+        var size = new Vector2(zeroSize || min.X != max.X ? 0 : 100, zeroSize || min.Y != max.Y ? 0 : 100);
+        if (obj && r.TryGetProperty("size", out var sz)) size = new Vector2(sz[0].GetSingle(), sz[1].GetSingle());
+        rect.Set(min, max, pivot, pos, size);
+        if (obj && r.TryGetProperty("inset", out var ins))
+        {
+            rect.OffsetMin = new Vector2(ins[0].GetSingle(), ins[1].GetSingle());
+            rect.OffsetMax = new Vector2(-ins[2].GetSingle(), -ins[3].GetSingle());
+        }
+    }
+
+    internal static bool IsFitRoot(string name) =>
+        name == "fitroot" || (name.StartsWith("fitroot", StringComparison.Ordinal) && int.TryParse(name.AsSpan(7), NumberStyles.None, CultureInfo.InvariantCulture, out _));
+
+    private void Fail(string file, string pointer, string message)
+    {
+        if (Strict) throw new TemplateError(file, pointer, message);
+        EngineLog.Error($"{file}{pointer}: {message}");
+    }
+}

@@ -1,0 +1,84 @@
+using Game.Client.Display.Camera;
+using Game.Client.Display.Content;
+using Game.Client.Display.Views;
+using Game.Client.Tests.Support;
+using Game.Engine.Core;
+using Game.Engine.Hosting;
+using Game.Engine.Platform;
+using Game.Engine.Render;
+using Game.Logic.Battle.Core;
+using Game.Logic.Battle.Core.Roles;
+using Game.Logic.Config.Local;
+using Proto.Battle;
+using Node = Game.Engine.Core.Node;
+
+namespace Game.Client.Tests.Display;
+
+/// <summary>Cut scenes over a local battle: camera off for their length, figures dressed, the callback once.</summary>
+[Collection("Engine")]
+public sealed class CutSceneTests
+{
+    private static Color TorsoColor(Node figure) =>
+        figure.Child("Bip")!.FindDeep("Torso")!.Get<MeshRenderer>()!.SharedMaterial!.Color;
+
+    [Fact]
+    public void AnOpeningCutSceneDressesItsFiguresAndCallsBackAfterItsLength()
+    {
+        using var host = new HeadlessHost();
+        var previousStore = Prefs.Store;
+        Prefs.Use(new MemoryPrefsStore());
+        var scene = LocalBattleScene.Start(TestData.Folder());
+        try
+        {
+            Assert.True(host.StepUntil(() => scene.Manager.IsInFight, 400, 0.03));
+            OptionManager.Instance.Init();
+            OptionManager.Instance.GraphQuality.SetValue((int)EQuality.Low);
+            var cuts = CutSceneManager.Instance;
+            cuts.PreLoad("Open_Test");
+            var preloaded = cuts.Preload_Assets["Open_Test"];
+            var camera = CameraLogic.Instance.MainCamera!.Node;
+            int calls = 0;
+            Action onOver = () => calls++;
+            BattleManager.FireEvent(EBattleEvent.PlayCutScene, ["Open_Test", onOver]);
+
+            // The preloaded instance plays and leaves the preload map, so clearing it cannot release it twice.
+            Assert.Same(preloaded, cuts.Playing);
+            Assert.Empty(cuts.Preload_Assets);
+            Assert.True(preloaded.ActiveSelf);
+            Assert.False(camera.ActiveSelf);
+            var cut = preloaded.Get<CutScene>()!;
+
+            // Two heroes a camp for five figures: the rest wear the hero with the smallest id.
+            var heroes = RoleManager.Instance.AllHeros;
+            var first = heroes.Values.First();
+            Assert.All(cut.BlueHeros.Concat(cut.RedHeros), f => Assert.NotNull(f.Child("Bip")));
+            Assert.Equal(TorsoColor(cut.BlueHeros[0]), TorsoColor(cut.RedHeros[4]));
+            Assert.NotEqual(TorsoColor(cut.RedHeros[0]), TorsoColor(cut.RedHeros[4]));
+            Assert.Equal(Camp.Blue, first.CampId);
+            // The low group at the start of the cut scene.
+            Assert.StartsWith("hero_basic_low", cut.RedHeros[0].Child("Bip")!.FindDeep("Torso")!.Get<MeshRenderer>()!.SharedMaterial!.Name,
+                StringComparison.OrdinalIgnoreCase);
+            // The ball hangs on the ball holder's prop bone.
+            Assert.Same(cut.BallBelongHero!.Child(CutSceneBase.PropBonePath), cut.Ball!.Parent);
+
+            host.StepSeconds(CutSceneTemplates.StandInLength - 0.1, 0.03);
+            Assert.Equal(0, calls);
+            Assert.False(camera.ActiveSelf);
+            host.StepSeconds(0.2, 0.03);
+            Assert.Equal(1, calls);
+            Assert.True(camera.ActiveSelf);
+            Assert.False(Obj.Alive(preloaded));
+            Assert.Null(cuts.Playing);
+
+            // A name that loads nothing calls back at once instead of stalling the battle phase.
+            BattleManager.FireEvent(EBattleEvent.PlayCutSceneOver, ["", onOver]);
+            Assert.Equal(2, calls);
+            Assert.True(camera.ActiveSelf);
+        }
+        finally
+        {
+            scene.Dispose();
+            Prefs.Use(previousStore);
+        }
+    }
+}

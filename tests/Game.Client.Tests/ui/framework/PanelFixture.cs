@@ -1,0 +1,105 @@
+using System.Collections;
+using Game.Client.UI.Framework;
+using Game.Engine.Assets;
+using Game.Engine.Core;
+using Game.Engine.Hosting;
+using Game.Engine.Platform;
+using Game.Engine.Render;
+using Game.Engine.UI;
+using Game.Logic.Core;
+
+namespace Game.Client.Tests.UI.Framework;
+
+/// <summary>A headless host with "Main/UIRoot/UICamera", the layout files of data/ui and a few test templates.</summary>
+public sealed class PanelFixture : IDisposable, ILog
+{
+    private readonly ILog? previousLog;
+
+    public PanelFixture()
+    {
+        EngineObject.Strict = true;
+        previousLog = LogManager.gLogger;
+        LogManager.gLogger = this;
+        Host = new HeadlessHost();
+        UIManager.Instance.ResetForTests();
+        var main = new Node("Main");
+        var root = new Node("UIRoot");
+        root.SetParent(main);
+        var cam = new Node("UICamera");
+        cam.SetParent(root);
+        cam.Add<Camera>();
+        var registry = new ComponentRegistry();
+        Templates = new PanelTemplateSource(registry, Path.Combine(DataFolder.Find()!, "ui")) { Strict = true };
+        Memory = new MemoryAssetSource();
+        Host.Context.Assets.AddSource(Templates);
+        Host.Context.Assets.AddSource(Memory);
+        foreach (var name in new[] { "Panel_A", "Panel_B", "Panel_C", "Panel_Box" })
+            Memory.Add($"UI/PanelPrefab/{name}.prefab", Templates.Parse(TestLayout(name), name + ".json"));
+    }
+
+    public HeadlessHost Host { get; }
+    public PanelTemplateSource Templates { get; }
+    public MemoryAssetSource Memory { get; }
+    public List<(ELogType Level, string Text)> Logs { get; } = new();
+    public UIManager Ui => UIManager.Instance;
+
+    public void Log(ELogType logLevel, string stack, string condition) => Logs.Add((logLevel, condition));
+
+    public static string TestLayout(string name) => $$"""
+        { "format": 1, "template": "{{name}}",
+          "root": { "name": "{{name}}", "rect": { "anchor": "stretch" },
+            "components": [ { "type": "Canvas" }, { "type": "HitReceiver" }, { "type": "CanvasScaler" } ],
+            "children": [ { "name": "fitroot", "children": [
+              { "name": "_Btn", "rect": { "size": [200, 80] }, "components": [ { "type": "Image" }, { "type": "Button" } ] } ] },
+              { "name": "fitroot2", "rect": { "size": [10, 10] } } ] } }
+        """;
+
+    public void Dispose()
+    {
+        UIManager.Instance.ResetForTests();
+        Host.Dispose();
+        LogManager.gLogger = previousLog;
+        EngineObject.Strict = false;
+    }
+}
+
+public sealed class LayoutWithButton : UILayoutBase
+{
+    public Button _Btn = null!;
+
+    public override void Parse(Node root) => _Btn = Bind<Button>("fitroot/_Btn");
+}
+
+/// <summary>A panel whose id, template, layer and full-screen flag the test chooses; it writes its hooks to a journal.</summary>
+public sealed class TestPanel(EPanelId id, string template, EPanelLayer layer = EPanelLayer.Normal, bool fullScreen = true, List<string>? journal = null)
+    : UICtrlTmpl<LayoutWithButton>
+{
+    public List<string> Journal { get; } = journal ?? new();
+    public Action? OnUpdateAction { get; set; }
+    public int Updates { get; private set; }
+    public Hashtable? LastTable { get; private set; }
+
+    public override string GetPrefabPath() => template;
+    public override EPanelId GetPanelId() => id;
+    public override EPanelLayer GetPanelLayer() => layer;
+    public override bool IsFullScreenMask() => fullScreen;
+
+    protected override void OnInstantiated() => Journal.Add($"{id}.Instantiated");
+    protected override void RegisterEvent() => Layout._Btn.OnClick.Add(() => Journal.Add($"{id}.Click"));
+
+    protected override void OnShow(Hashtable? table)
+    {
+        LastTable = table;
+        Journal.Add($"{id}.Show");
+    }
+
+    protected override void OnHide() => Journal.Add($"{id}.Hide");
+
+    protected override void OnUpdate()
+    {
+        Updates++;
+        OnUpdateAction?.Invoke();
+    }
+
+    protected override void OnDestroy() => Journal.Add($"{id}.Destroy");
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Game.Client.UI.Framework;
+using Game.Engine.Core;
+using Game.Engine.Render;
+using Game.Engine.UI;
+using Game.Logic.Core;
+
+namespace Game.Client.Tests.UI.Framework;
+
+[Collection("Engine")]
+public sealed class UIToolTests
+{
+    private readonly List<string> calls = new();
+
+    private void Handler(PointerEventData? e, object?[] objs) => calls.Add($"{(e == null ? "none" : "data")}:{string.Join(",", objs)}");
+
+    private static (Node Canvas, Node Button) Scene()
+    {
+        var canvas = new Node("Canvas");
+        canvas.Add<UiRect>();
+        canvas.Add<Canvas>();
+        canvas.Add<HitReceiver>();
+        var b = new Node("Btn");
+        b.SetParent(canvas);
+        b.Add<UiRect>().SizeDelta = new Vector2(200, 100);
+        b.Add<Image>();
+        var icon = new Node("Icon");
+        icon.SetParent(b);
+        icon.Add<UiRect>();
+        icon.Add<Image>();
+        icon.SetActive(false);
+        return (canvas, b);
+    }
+
+    [Fact]
+    public void RegisteringAHandlerTwiceKeepsOneEntryWithTheLatestDataAndKindsWithoutListenersDoNothing()
+    {
+        using var f = new PanelFixture();
+        var (_, b) = Scene();
+        UITool.RegisterEvent(b, EventTriggerType.PointerClick, Handler, 1);
+        UITool.RegisterEvent(b, EventTriggerType.PointerClick, Handler, 2, "x");
+        UITool.RegisterEvent(b, EventTriggerType.Scroll, Handler, 3);
+        Assert.Null(UITool.GetListenerScript(b, EventTriggerType.Drop, bAdd: true));
+        Assert.Single(b.GetAll<BaseEventListener>());
+        f.Host.Ui.Click("Canvas/Btn");
+        Assert.Equal(["data:2,x"], calls);
+        UITool.UnRegisterEvent(b, EventTriggerType.PointerClick, Handler);
+        UITool.UnRegisterEvent(b, EventTriggerType.PointerDown, Handler);
+        Assert.Null(b.Get<PointerDownListener>());
+        f.Host.Ui.Click("Canvas/Btn");
+        Assert.Single(calls);
+    }
+
+    [Fact]
+    public void ALongPressReportsOnceWithDataAfterEightTenthsOfASecondAndEveryReleaseWithout()
+    {
+        using var f = new PanelFixture();
+        var (_, b) = Scene();
+        UITool.GetListenerScript(b, EventTriggerType.PointerDown, bAdd: false);
+        b.Add<PointerLongPressListener>().AddListener(Handler, ["row"]);
+        f.Host.Step(0.1);
+        f.Host.Ui.Click("Canvas/Btn");
+        Assert.Equal(["none:row"], calls);
+        calls.Clear();
+
+        // The timer counts real time: a frozen game clock does not hold it back.
+        Game.Engine.Timing.Time.TimeScale = 0;
+        f.Host.Input.Press(-1, 568, 320);
+        // The press lands in the first frame; 0.7 s later it is still short.
+        f.Host.StepSeconds(0.75, 0.05);
+        Assert.Empty(calls);
+        f.Host.StepSeconds(0.15, 0.05);
+        Assert.Equal(["data:row"], calls);
+        f.Host.StepSeconds(1.2, 0.05);
+        f.Host.Input.Release(-1);
+        f.Host.Step(0.05);
+        Assert.Equal(["data:row", "none:row"], calls);
+        Game.Engine.Timing.Time.TimeScale = 1;
+    }
+
+    [Fact]
+    public void DisablingAButtonGreysEveryImageAndStopsItsOwnListenersOnly()
+    {
+        using var f = new PanelFixture();
+        var (_, b) = Scene();
+        var button = b.Add<Button>();
+        var clicked = 0;
+        button.OnClick.Add(() => clicked++);
+        UITool.RegisterEvent(b, EventTriggerType.PointerClick, Handler);
+        var child = b.Child("Icon")!;
+        child.SetActive(true);
+        UITool.RegisterEvent(child, EventTriggerType.PointerEnter, Handler);
+        child.SetActive(false);
+
+        UITool.SetButtonEnable(button, false, bTuneGray: true);
+        Assert.False(button.Interactable);
+        Assert.False(b.Get<PointerClickListener>()!.Enabled);
+        Assert.True(child.Get<PointerEnterListener>()!.Enabled);
+        Assert.All(b.GetAllInChildren<Image>(includeInactive: true), i => Assert.Equal(Material.Shaders.UiGray, i.Material?.Shader));
+        f.Host.Ui.Click("Canvas/Btn");
+        Assert.Equal(0, clicked);
+        Assert.Empty(calls);
+
+        UITool.SetButtonEnable(button, true, bTuneGray: true);
+        Assert.All(b.GetAllInChildren<Image>(includeInactive: true), i => Assert.Null(i.Material));
+        f.Host.Ui.Click("Canvas/Btn");
+        Assert.Equal((1, 1), (clicked, calls.Count));
+    }
+
+    [Fact]
+    public void PlayAnimShowsTheNodeForTheClipAndHidesItAgainAndAMissingClipIsLogged()
+    {
+        using var f = new PanelFixture();
+        var (canvas, _) = Scene();
+        var fx = new Node("Fx");
+        fx.SetParent(canvas);
+        fx.Add<UiRect>();
+        var player = fx.Add<ClipPlayer>();
+        var clip = new UiClip("pop", 0.5f);
+        clip.Tracks.Add(new UiClipTrack("", UiClipProperty.Scale).Key(0, Vector3.Zero).Key(0.5f, Vector3.One));
+        player.Clips.Add(clip);
+        fx.SetActive(false);
+        UITool.PlayAnim(fx, bCtrlVisible: true);
+        Assert.True(fx.ActiveSelf);
+        f.Host.StepSeconds(0.3, 0.05);
+        Assert.True(fx.ActiveSelf);
+        Assert.InRange(fx.LocalScale.X, 0.3f, 0.8f);
+        f.Host.StepSeconds(0.4, 0.05);
+        Assert.False(fx.ActiveSelf);
+        UITool.PlayAnim(fx, true, "nope");
+        Assert.Contains((ELogType.Error, "没有找到动画: Fx"), f.Logs);
+    }
+}

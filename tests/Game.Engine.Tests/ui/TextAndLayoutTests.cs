@@ -1,0 +1,168 @@
+using System.Numerics;
+using Game.Engine.Inputs;
+using Game.Engine.Render;
+using Game.Engine.Tests.Support;
+using Game.Engine.UI;
+
+namespace Game.Engine.Tests.UI;
+
+[Collection("Engine")]
+public sealed class TextAndLayoutTests
+{
+    [Theory]
+    [InlineData("<color=red>A</color>B", "AB", "FF0000FF,-")]
+    [InlineData("<color=#00ff00>A<color=#0000ff80>B</color>C</color>D", "ABCD", "00FF00FF,0000FF80,00FF00FF,-")]
+    [InlineData("<color=#00000000>A</color>", "A", "00000000")]
+    [InlineData("<colr=red>A", "<colr=red>A", "-,-,-,-,-,-,-,-,-,-,-")]
+    [InlineData("a</color>b", "a</color>b", "-,-,-,-,-,-,-,-,-,-")]
+    [InlineData("<color=#12>x</color>", "<color=#12>x</color>", "-,-,-,-,-,-,-,-,-,-,-,-,-,-,-,-,-,-,-,-")]
+    [InlineData("<color=yellow>1 < 2", "1 < 2", "FFFF00FF,FFFF00FF,FFFF00FF,FFFF00FF,FFFF00FF")]
+    public void RichTextKeepsColoursOnAStackAndDrawsMalformedTagsLiterally(string markup, string plain, string colours)
+    {
+        var chars = RichText.Parse(markup, rich: true);
+        Assert.Equal(plain, string.Concat(chars.Select(c => char.ConvertFromUtf32(c.Codepoint))));
+        Assert.Equal(colours, string.Join(",", chars.Select(c => c.Color is { } k ? Hex(k) : "-")));
+    }
+
+    [Fact]
+    public void EscapedPlayerTextCannotOpenATagAndIsNotWidenedByTheMark()
+    {
+        string name = TextLabel.Escape("<color=red>x</color>");
+        var chars = RichText.Parse($"<color=#ffffff>{name}</color>", rich: true);
+        Assert.Equal("<color=red>x</color>", string.Concat(chars.Select(c => (char)c.Codepoint)));
+        Assert.All(chars, c => Assert.Equal("FFFFFFFF", Hex(c.Color!.Value)));
+        using var t = new TestHost();
+        var label = Ui.Rect(Ui.Canvas(), "T", Vector2.Zero, new Vector2(400, 40)).Add<TextLabel>();
+        (label.FontSize, label.Text) = (20, TextLabel.Escape("<a"));
+        Assert.Equal(2 * 11, label.PreferredWidth, 3);
+    }
+
+    [Fact]
+    public void PreferredSizesUseTheMetricsAndWrapAtTheWidth()
+    {
+        using var t = new TestHost();
+        var node = Ui.Rect(Ui.Canvas(), "T", Vector2.Zero, new Vector2(60, 40));
+        var label = node.Add<TextLabel>();
+        // Fixed metrics: Latin 0.55 em, CJK 1 em, lines of 1.25 em.
+        (label.FontSize, label.Text) = (20, "<color=red>ab</color>中\n中文字");
+        Assert.Equal(60, label.PreferredWidth, 3);
+        Assert.Equal(50, label.PreferredHeight, 3);
+        label.Wrap = true;
+        node.Get<UiRect>()!.SizeDelta = new Vector2(45, 40);
+        Assert.Equal(3 * 25, label.PreferredHeight, 3); // "ab中" fits in 45; "中文字" breaks into "中文" and "字"
+        node.SetActive(false);
+        label.Text = "abcd";
+        Assert.Equal(44, label.PreferredWidth, 3);
+    }
+
+    [Fact]
+    public void TextGlyphsAreAlignedInTheRect()
+    {
+        using var t = new TestHost();
+        var node = Ui.Rect(Ui.Canvas(), "T", Vector2.Zero, new Vector2(200, 100));
+        var label = node.Add<TextLabel>();
+        (label.FontSize, label.Text, label.Alignment) = (20, "中中", 4);
+        var g = label.GetMesh().Glyphs;
+        Assert.Equal(2, g.Count);
+        Assert.Equal(new Vector2(-20, 12.5f), g[0].Position);
+        label.Alignment = 8;
+        Assert.Equal(new Vector2(60, -25), label.GetMesh().Glyphs[0].Position);
+    }
+
+    [Theory]
+    [InlineData(5, "abc", "de", "abcde")]
+    [InlineData(4, "abc", "de", "abcd")]
+    [InlineData(4, "abc", "😀", "abc")]      // a pair does not fit in one unit
+    [InlineData(5, "abc", "😀x", "abc😀")]
+    [InlineData(0, "", "a\nb\u0007c", "abc")] // one line; control characters dropped
+    public void TypedTextRespectsTheLimitInUtf16UnitsWithoutSplittingPairs(int limit, string start, string typed, string expected)
+    {
+        using var t = new TestHost();
+        var field = Ui.Box(Ui.Canvas(), "Field", Vector2.Zero, new Vector2(200, 40)).Node.Add<InputField>();
+        field.CharacterLimit = limit;
+        field.Text = start;
+        var changes = new List<string>();
+        field.OnValueChanged.Add(changes.Add);
+        var ended = new List<string>();
+        field.OnEndEdit.Add(ended.Add);
+        t.Host.Ui.Click("Canvas/Field");
+        Assert.True(field.IsFocused);
+        t.Host.Input.Type(typed);
+        t.Step();
+        Assert.Equal(expected, field.Text);
+        t.Host.Input.HoldKey(Key.Return);
+        t.Step();
+        Assert.False(field.IsFocused);
+        Assert.Equal([expected], ended);
+    }
+
+    [Fact]
+    public void SettingTextCutsAtTheLimitBeforeAPair()
+    {
+        using var t = new TestHost();
+        var field = Ui.Box(Ui.Canvas(), "Field", Vector2.Zero, new Vector2(200, 40)).Node.Add<InputField>();
+        field.CharacterLimit = 3;
+        field.Text = "ab😀";
+        Assert.Equal("ab", field.Text);
+        field.CharacterLimit = 0;
+        field.Text = "ab😀";
+        field.CharacterLimit = 3;
+        Assert.Equal("ab", field.Text);
+    }
+
+    [Fact]
+    public void StacksAndGridsPlaceOnlyActiveChildren()
+    {
+        using var t = new TestHost();
+        var canvas = Ui.Canvas();
+        var col = Ui.Rect(canvas, "Col", Vector2.Zero, new Vector2(200, 0), pivot: new Vector2(0.5f, 1));
+        var v = col.Add<VerticalLayout>();
+        (v.Padding, v.Spacing, v.ControlWidth, v.ControlHeight, v.ForceExpandWidth) = (new Padding(10, 10, 5, 5), 4, true, true, true);
+        col.Add<SizeToContent>().Vertical = FitMode.Preferred;
+        var a = Ui.Rect(col, "A", Vector2.Zero, Vector2.Zero);
+        a.Add<LayoutElement>().PreferredHeight = 30;
+        var hidden = Ui.Rect(col, "Hidden", Vector2.Zero, Vector2.Zero);
+        hidden.Add<LayoutElement>().PreferredHeight = 500;
+        hidden.SetActive(false);
+        var b = Ui.Rect(col, "B", Vector2.Zero, Vector2.Zero);
+        var label = b.Add<TextLabel>();
+        (label.FontSize, label.Text) = (16, "x");
+        t.Step();
+        Assert.Equal(5 + 30 + 4 + 20 + 5, col.Get<UiRect>()!.Height, 3);
+        var ar = a.Get<UiRect>()!.WorldRect;
+        var br = b.Get<UiRect>()!.WorldRect;
+        Assert.Equal(new Vector4(478, 285, 180, 30), new Vector4(ar.X, ar.Y, ar.Width, ar.Height));
+        Assert.Equal(new Vector4(478, 261, 180, 20), new Vector4(br.X, br.Y, br.Width, br.Height));
+
+        var grid = Ui.Rect(canvas, "Grid", Vector2.Zero, new Vector2(230, 300));
+        var g = grid.Add<GridLayout>();
+        (g.CellSize, g.Spacing) = (new Vector2(100, 50), new Vector2(10, 5));
+        for (int i = 0; i < 5; i++) Ui.Rect(grid, "C" + i, Vector2.Zero, Vector2.Zero);
+        t.Step();
+        Assert.Equal((2, 3), g.Counts(5));
+        var c3 = grid.Child("C3")!.Get<UiRect>()!.WorldRect;
+        Assert.Equal(new Vector4(453 + 110, 470 - 105, 100, 50), new Vector4(c3.X, c3.Y, c3.Width, c3.Height));
+        Assert.Equal(50 * 3 + 10, g.PreferredSize(Axis.Vertical), 3);
+    }
+
+    [Fact]
+    public void RadialFillSweepsTheRightShare()
+    {
+        using var t = new TestHost();
+        var img = Ui.Box(Ui.Canvas(), "Cd", Vector2.Zero, new Vector2(100, 100));
+        (img.Type, img.FillMethod, img.FillOrigin, img.FillAmount) = (ImageType.Filled, FillMethod.Radial360, 2, 0.25f);
+        var mesh = img.GetMesh();
+        float area = 0;
+        for (int i = 0; i < mesh.Indices.Count; i += 3)
+        {
+            var (p, q, r) = (mesh.Vertices[mesh.Indices[i]].Position, mesh.Vertices[mesh.Indices[i + 1]].Position, mesh.Vertices[mesh.Indices[i + 2]].Position);
+            area += MathF.Abs((q.X - p.X) * (r.Y - p.Y) - (r.X - p.X) * (q.Y - p.Y)) / 2;
+        }
+        Assert.Equal(2500, area, 1);
+        // Clockwise from the top: the quarter lies in the upper right.
+        Assert.All(mesh.Vertices, v => Assert.True(v.Position.X >= -0.01f && v.Position.Y >= -0.01f));
+    }
+
+    private static string Hex(Color c) => $"{B(c.R)}{B(c.G)}{B(c.B)}{B(c.A)}";
+    private static string B(float v) => ((int)MathF.Round(v * 255)).ToString("X2");
+}
