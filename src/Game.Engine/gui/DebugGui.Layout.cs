@@ -36,8 +36,13 @@ public sealed partial class DebugGui
     {
         var view = Place(width, height);
         int id = scrollId++;
-        var content = contentSizes.GetValueOrDefault(id);
         if (wheel != 0 && OverView(view)) position.Y -= wheel * WheelStep;
+        // Before the first pass has measured the content the position is kept as asked, and the view starts at the top.
+        if (!contentSizes.TryGetValue(id, out var content))
+        {
+            groups.Add(new Group(view.X, view.Y, false, view.Intersect(Clip), id));
+            return position;
+        }
         position.X = Math.Clamp(position.X, 0, Math.Max(0, content.X - width));
         position.Y = Math.Clamp(position.Y, 0, Math.Max(0, content.Y - height));
         if (content.Y > height)

@@ -14,6 +14,7 @@ namespace Game.Engine.Gui;
 public sealed partial class DebugGui
 {
     private readonly List<(IOwner Owner, Action Draw)> drawers = new();
+    private readonly List<(IOwner Owner, Action Draw)> passDrawers = new();
     private readonly List<GuiCommand> commands = new();
     private readonly List<GuiPointer> pointers = new();
     private readonly Dictionary<int, Vector2> pressStarts = new();
@@ -53,7 +54,10 @@ public sealed partial class DebugGui
     {
         drawers.RemoveAll(static d => !d.Owner.IsAlive);
         Begin(width, height, frameInput);
-        foreach (var (owner, draw) in drawers.ToArray())
+        // PERF: a reused snapshot, since a drawer may register or remove drawers while the pass runs.
+        passDrawers.Clear();
+        passDrawers.AddRange(drawers);
+        foreach (var (owner, draw) in passDrawers)
         {
             if (!owner.IsAlive) continue;
             try
