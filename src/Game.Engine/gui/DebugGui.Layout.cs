@@ -6,7 +6,9 @@ public sealed partial class DebugGui
 {
     private const float WheelStep = 40;
 
+    // PERF: groups are reused from pass to pass; only the first `depth` entries are open.
     private readonly List<Group> groups = new();
+    private int depth;
     private readonly Dictionary<int, Vector2> contentSizes = new();
     private readonly Dictionary<int, WindowDrag> drags = new();
     private int scrollId;
@@ -14,7 +16,7 @@ public sealed partial class DebugGui
     private int currentWindow = -1;
     private GuiRect currentWindowRect;
 
-    private Group Top => groups[^1];
+    private Group Top => groups[depth - 1];
     private GuiRect Clip => Top.Clip;
 
     /// <summary>A gap along the current row or column.</summary>
@@ -40,7 +42,7 @@ public sealed partial class DebugGui
         // Before the first pass has measured the content the position is kept as asked, and the view starts at the top.
         if (!contentSizes.TryGetValue(id, out var content))
         {
-            groups.Add(new Group(view.X, view.Y, false, view.Intersect(Clip), id));
+            Open(view.X, view.Y, false, view.Intersect(Clip), id);
             return position;
         }
         position.X = Math.Clamp(position.X, 0, Math.Max(0, content.X - width));
@@ -51,14 +53,13 @@ public sealed partial class DebugGui
             float y = view.Y + (height - thumb) * (position.Y / (content.Y - height));
             Emit(GuiCommandKind.Box, new GuiRect(view.XMax - Skin.ScrollbarWidth, y, Skin.ScrollbarWidth, thumb), "", Render.Color.White, new Render.Color(0.6f, 0.6f, 0.6f, 0.8f), 0, GuiAlign.MiddleCenter);
         }
-        groups.Add(new Group(view.X - position.X, view.Y - position.Y, false, view.Intersect(Clip), id));
+        Open(view.X - position.X, view.Y - position.Y, false, view.Intersect(Clip), id);
         return position;
     }
 
     public void EndScrollView()
     {
-        var g = groups[^1];
-        groups.RemoveAt(groups.Count - 1);
+        var g = groups[--depth];
         contentSizes[g.ScrollId] = new Vector2(g.Extent, g.Cursor);
     }
 
@@ -79,7 +80,7 @@ public sealed partial class DebugGui
             else drags.Remove(id);
         }
         Emit(GuiCommandKind.Window, rect, title, Skin.LabelColor, new Render.Color(0.2f, 0.2f, 0.2f, 0.85f), Skin.LabelFontSize, GuiAlign.MiddleCenter);
-        groups.Add(new Group(rect.X, rect.Y, false, rect.Intersect(Clip), -1));
+        Open(rect.X, rect.Y, false, rect.Intersect(Clip), -1);
         (int oldWindow, var oldRect) = (currentWindow, currentWindowRect);
         (currentWindow, currentWindowRect) = (id, rect);
         try
@@ -89,7 +90,7 @@ public sealed partial class DebugGui
         finally
         {
             (currentWindow, currentWindowRect) = (oldWindow, oldRect);
-            groups.RemoveAt(groups.Count - 1);
+            depth--;
         }
         return rect;
     }
@@ -122,22 +123,21 @@ public sealed partial class DebugGui
         var g = Top;
         float x = g.Horizontal ? g.X + g.Cursor : g.X;
         float y = g.Horizontal ? g.Y : g.Y + g.Cursor;
-        groups.Add(new Group(x, y, horizontal, g.Clip, -1));
+        Open(x, y, horizontal, g.Clip, -1);
     }
 
     private void Pop()
     {
-        if (groups.Count <= 1) throw new InvalidOperationException("a layout group was ended that was not begun");
-        var g = groups[^1];
-        groups.RemoveAt(groups.Count - 1);
+        if (depth <= 1) throw new InvalidOperationException("a layout group was ended that was not begun");
+        var g = groups[--depth];
         if (g.Horizontal) Place(g.Cursor, g.Extent);
         else Place(g.Extent, g.Cursor);
     }
 
     private void ResetLayout()
     {
-        groups.Clear();
-        groups.Add(new Group(0, 0, false, new GuiRect(0, 0, ScreenWidth, ScreenHeight), -1));
+        depth = 0;
+        Open(0, 0, false, new GuiRect(0, 0, ScreenWidth, ScreenHeight), -1);
     }
 
     private bool OverView(GuiRect view)
@@ -161,15 +161,20 @@ public sealed partial class DebugGui
         return false;
     }
 
-    private sealed class Group(float x, float y, bool horizontal, GuiRect clip, int scrollId)
+    private void Open(float x, float y, bool horizontal, GuiRect clip, int id)
     {
-        public float X { get; } = x;
-        public float Y { get; } = y;
-        public bool Horizontal { get; } = horizontal;
-        public GuiRect Clip { get; } = clip;
-        public int ScrollId { get; } = scrollId;
-        public float Cursor { get; set; }
-        public float Extent { get; set; }
+        if (depth == groups.Count) groups.Add(new Group());
+        var g = groups[depth++];
+        (g.X, g.Y, g.Horizontal, g.Clip, g.ScrollId, g.Cursor, g.Extent) = (x, y, horizontal, clip, id, 0, 0);
+    }
+
+    private sealed class Group
+    {
+        public float X, Y;
+        public bool Horizontal;
+        public GuiRect Clip;
+        public int ScrollId;
+        public float Cursor, Extent;
     }
 
     private readonly record struct WindowDrag(int PointerId, Vector2 Last);

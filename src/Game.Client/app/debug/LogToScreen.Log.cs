@@ -56,7 +56,8 @@ public sealed partial class LogToScreen
         if (type is LogType.Error or LogType.Exception) HandleLog(logString, stackTrace, type);
     }
 
-    internal void HandleLog(string logString, string stackTrace, LogType type)
+    /// <summary>Captures one message; an error or exception pops the console up unless that is switched off.</summary>
+    public void HandleLog(string logString, string stackTrace, LogType type)
     {
         var entry = new LogData { log = logString, stack = stackTrace, type = type, show = false };
         if (m_logs.Count >= logMaxLength) m_logs.RemoveAt(0);

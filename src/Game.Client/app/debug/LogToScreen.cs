@@ -96,7 +96,8 @@ public sealed partial class LogToScreen : Component
         if (moved >= 4) SetShow(true);
     }
 
-    internal void SetShow(bool show)
+    /// <summary>Shows or hides the console, switching the game's UI input off while shown.</summary>
+    public void SetShow(bool show)
     {
         isShow = show;
         SetClickEnable(show);
