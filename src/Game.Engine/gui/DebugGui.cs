@@ -104,9 +104,9 @@ public sealed partial class DebugGui
         Emit(GuiCommandKind.Label, r, text, Skin.LabelColor * ContentColor, Color.Clear, size, align ?? Skin.LabelAlign);
     }
 
-    /// <summary>A filled box at a rectangle of the current group (boxes in the screen group cover the screen).</summary>
+    /// <summary>A translucent box at a rectangle of the current group, so stacked boxes darken step by step.</summary>
     public void Box(GuiRect local) =>
-        Emit(GuiCommandKind.Box, Offset(local), "", Color.White, BackgroundColor, Skin.BoxFontSize, GuiAlign.MiddleCenter);
+        Emit(GuiCommandKind.Box, Offset(local), "", Color.White, BackgroundColor.WithAlpha(BackgroundColor.A * Skin.BoxOpacity), Skin.BoxFontSize, GuiAlign.MiddleCenter);
 
     public bool Button(string text, float? width = null, float? height = null)
     {

@@ -57,6 +57,9 @@ public sealed class GuiSkin
     public Color LabelColor { get; set; } = Color.White;
     public GuiAlign LabelAlign { get; set; } = GuiAlign.UpperLeft;
     public int BoxFontSize { get; set; } = 14;
+
+    /// <summary>Opacity of box faces, times the background colour's own.</summary>
+    public float BoxOpacity { get; set; } = 0.5f;
     public int ButtonFontSize { get; set; } = 14;
     public int TextFieldFontSize { get; set; } = 14;
 
