@@ -41,7 +41,7 @@ public sealed class NetAgent : Singleton<NetAgent>
     public bool Send(ESocketType socketType, MessageType msgType, object? msg)
     {
         EventEmitter_Inside.FireEvent(ENetAgentEvent.Send, [msgType]);
-        return AllSockets[socketType].Send(msgType, msg);
+        return Socket(socketType)?.Send(msgType, msg) ?? false;
     }
 
     public void SendToLobby(MessageType msgType, object? msg) => Send(ESocketType.Lobby, msgType, msg);
@@ -49,25 +49,25 @@ public sealed class NetAgent : Singleton<NetAgent>
     public void SendToPvp(MessageType msgType, object? msg) => Send(ESocketType.Pvp, msgType, msg);
 
     public void ConnectTo(ESocketType socketType, string ip, int port, int maxTryTime) =>
-        AllSockets[socketType].ConnectTo(ip, port, maxTryTime);
+        Socket(socketType)?.ConnectTo(ip, port, maxTryTime);
 
     public void ConnectToLobby(string ip, int port, int maxTryTime) => ConnectTo(ESocketType.Lobby, ip, port, maxTryTime);
 
     public void ConnectToPvp(string ip, int port, int maxTryTime) => ConnectTo(ESocketType.Pvp, ip, port, maxTryTime);
 
-    public void Reconnect(ESocketType socketType, int maxTryTime) => AllSockets[socketType].Reconnect(maxTryTime);
+    public void Reconnect(ESocketType socketType, int maxTryTime) => Socket(socketType)?.Reconnect(maxTryTime);
 
     public void ReconnectLobby(int maxTryTime) => Reconnect(ESocketType.Lobby, maxTryTime);
 
     public void ReconnectPvp(int maxTryTime) => Reconnect(ESocketType.Pvp, maxTryTime);
 
-    public void Disconnect(ESocketType socketType) => AllSockets[socketType].Disconnect();
+    public void Disconnect(ESocketType socketType) => Socket(socketType)?.Disconnect();
 
     public void DisconnectLobby() => Disconnect(ESocketType.Lobby);
 
     public void DisconnectPvp() => Disconnect(ESocketType.Pvp);
 
-    public void Reset(ESocketType socketType) => AllSockets[socketType].Reset();
+    public void Reset(ESocketType socketType) => Socket(socketType)?.Reset();
 
     public void ResetLobby() => Reset(ESocketType.Lobby);
 
@@ -79,7 +79,9 @@ public sealed class NetAgent : Singleton<NetAgent>
             adapter.Reset();
     }
 
-    public ESocketState GetSocketState(ESocketType socketType) => AllSockets[socketType].SocketState;
+    /// <summary>A socket the agent does not hold (after <see cref="Clear"/>) counts as disconnected.</summary>
+    public ESocketState GetSocketState(ESocketType socketType) =>
+        AllSockets.TryGetValue(socketType, out var socket) ? socket.SocketState : ESocketState.Disconnected;
 
     public ESocketState LobbyState => GetSocketState(ESocketType.Lobby);
 
@@ -97,13 +99,13 @@ public sealed class NetAgent : Singleton<NetAgent>
 
     public int PvpPing => GetPing(ESocketType.Pvp);
 
-    public void BlockLobby(int seconds) => AllSockets[ESocketType.Lobby].ForceBlock(seconds);
+    public void BlockLobby(int seconds) => Socket(ESocketType.Lobby)?.ForceBlock(seconds);
 
-    public void BlockPvp(int seconds) => AllSockets[ESocketType.Pvp].ForceBlock(seconds);
+    public void BlockPvp(int seconds) => Socket(ESocketType.Pvp)?.ForceBlock(seconds);
 
-    public void DieLobby(int seconds) => AllSockets[ESocketType.Lobby].ForceDie(seconds);
+    public void DieLobby(int seconds) => Socket(ESocketType.Lobby)?.ForceDie(seconds);
 
-    public void DiePvp(int seconds) => AllSockets[ESocketType.Pvp].ForceDie(seconds);
+    public void DiePvp(int seconds) => Socket(ESocketType.Pvp)?.ForceDie(seconds);
 
     /// <summary>Once per rendered frame: pumps every connection, lobby first.</summary>
     public void Breathe()
@@ -118,6 +120,15 @@ public sealed class NetAgent : Singleton<NetAgent>
         EventEmitter_Inside.Clear();
         ResetAll();
         AllSockets.Clear();
+    }
+
+    // After Clear the agent holds no sockets: a call on one is logged and does nothing.
+    SocketAdapter? Socket(ESocketType socketType)
+    {
+        if (AllSockets.TryGetValue(socketType, out var socket))
+            return socket;
+        LogManager.Error("NetAgent: no {0} socket (the agent was cleared)", socketType);
+        return null;
     }
 
     public void CreateSocket(ESocketType socketType)

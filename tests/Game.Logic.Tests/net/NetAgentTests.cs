@@ -26,6 +26,19 @@ public class NetAgentTests
     }
 
     [Fact]
+    public void ACallOnAClearedAgentIsLoggedAndChangesNothing()
+    {
+        var agent = new NetAgent();
+        agent.Clear();
+        using var log = new Game.Logic.Tests.Core.LogCapture();
+        Assert.Equal(ESocketState.Disconnected, agent.LobbyState);
+        Assert.False(agent.Send(ESocketType.Lobby, Request, null));
+        agent.ReconnectLobby(10);
+        agent.DisconnectPvp();
+        Assert.Equal(3, log.Entries.Count(e => e.Level == Game.Logic.Core.ELogType.Error));
+    }
+
+    [Fact]
     public void OnePingInFlightAndANewOneAfterEachPong()
     {
         using var h = new AgentHarness();
