@@ -81,6 +81,8 @@ public sealed class UIManager : Singleton<UIManager>
     private static Dictionary<EPanelId, Func<IUICtrl>> FrameworkPanels() => new()
     {
         [EPanelId.EditorBox] = static () => new UICtrlEditorBox(),
+        [EPanelId.BattleHUD] = static () => new UI.Battle.Hud.UICtrlBattleHUD(),
+        [EPanelId.BattleOperation] = static () => new UI.Battle.Operation.UICtrlBattleOperation(),
     };
 
     internal static void HoldInstance(Node n) => HeldInstances.Add(n);

@@ -37,8 +37,11 @@ public sealed class UICtrlBattleHUD : UICtrlTmpl<UILayoutBattleHUD>
                      l.Text_Tips.Node, l.TipBig, l.TextCountDown_Jiashi.Node, l.TimeCountDown.Node, l.Text_Shuxing.Node })
             n.SetActive(false);
         l.TextCountDown.Node.SetActive(true);
-        RefreshFactionHP(FactionManager.Instance.SelfCampId, 0);
-        RefreshFactionHP(FactionManager.Instance.EnermyCampId, 0);
+        if (FactionManager.HasInstance)
+        {
+            RefreshFactionHP(FactionManager.Instance.SelfCampId, 0);
+            RefreshFactionHP(FactionManager.Instance.EnermyCampId, 0);
+        }
         l.Img_Tili_Jifang.FillAmount = 0;
         l.Img_Tili_Difang.FillAmount = 0;
     }
@@ -48,9 +51,12 @@ public sealed class UICtrlBattleHUD : UICtrlTmpl<UILayoutBattleHUD>
         BattleTime.EventEmitter.RegisterEvent(EBattleTimeEvent.EnterExtraBattle, OnEnterExtraBattle);
         BattleTime.EventEmitter.RegisterEvent(EBattleTimeEvent.EnterLastCountdown, OnEnterLastCountdown);
         BattleTime.EventEmitter.RegisterEvent(EBattleTimeEvent.TimeOver, OnTimeOver);
-        FactionManager.Instance.SelfFaction?.EventEmitter.RegisterEvent(EFactionEvent.HPChanged, OnFactionHpChanged);
-        FactionManager.Instance.EnermyFaction?.EventEmitter.RegisterEvent(EFactionEvent.HPChanged, OnFactionHpChanged);
-        if (RoleManager.Instance.UniqueBall is { } ball)
+        if (FactionManager.HasInstance)
+        {
+            FactionManager.Instance.SelfFaction?.EventEmitter.RegisterEvent(EFactionEvent.HPChanged, OnFactionHpChanged);
+            FactionManager.Instance.EnermyFaction?.EventEmitter.RegisterEvent(EFactionEvent.HPChanged, OnFactionHpChanged);
+        }
+        if (RoleManager.HasInstance && RoleManager.Instance.UniqueBall is { } ball)
         {
             ball.EventEmitter.RegisterEvent(EBallEvent.BeginBornTCD, OnBeginBornBallTCD);
             ball.EventEmitter.RegisterEvent(EBallEvent.EndBornTCD, OnEndBallTCD);
@@ -101,7 +107,7 @@ public sealed class UICtrlBattleHUD : UICtrlTmpl<UILayoutBattleHUD>
 
     public void RefreshFactionHP(Camp campId, int delta)
     {
-        var faction = FactionManager.Instance.GetFaction(campId);
+        var faction = FactionManager.HasInstance ? FactionManager.Instance.GetFaction(campId) : null;
         if (faction == null) return;
         bool self = faction.IsSelfFaction;
         var text = self ? Layout.Text_JiFangHP : Layout.Text_DiFangHP;
@@ -187,7 +193,7 @@ public sealed class UICtrlBattleHUD : UICtrlTmpl<UILayoutBattleHUD>
 
     private void OnBeginBornBallTCD(EBallEvent evtId, object?[] args)
     {
-        if (!(FactionManager.Instance.SelfFaction?.HP > 0 && FactionManager.Instance.EnermyFaction?.HP > 0)) return;
+        if (!FactionManager.HasInstance || !(FactionManager.Instance.SelfFaction?.HP > 0 && FactionManager.Instance.EnermyFaction?.HP > 0)) return;
         Layout.BornBallTimeCountDown.Node.SetActive(true);
         BeginBornTCDTime = Now;
     }
@@ -225,7 +231,8 @@ public sealed class UICtrlBattleHUD : UICtrlTmpl<UILayoutBattleHUD>
     private void OnBattleResult(EBattleEvent evtId, object?[] args)
     {
         var l = Layout;
-        var (banner, first, second) = BattleResult.Instance.ResultState switch
+        var result = BattleResult.HasInstance ? BattleResult.Instance.ResultState : EBattleResult.Lose;
+        var (banner, first, second) = result switch
         {
             EBattleResult.Win => (l.Img_Shengli, E_SoundEvent.BattleWin, E_SoundEvent.YY_BattleWin),
             EBattleResult.Win_Perfect => (l.Img_Wansheng, E_SoundEvent.BattleVictory, E_SoundEvent.YY_BattleVictory),

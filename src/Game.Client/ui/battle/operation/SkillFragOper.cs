@@ -99,7 +99,7 @@ public sealed class SkillFragOper
                 AddAim(args);
                 break;
         }
-        CommandRequest.Instance.CastSkill(SkillUID, args);
+        BattleCommands.Request?.CastSkill(SkillUID, args);
         IsCastCMDSent = true;
     }
 

@@ -36,7 +36,7 @@ public sealed class SkillOperFocoAction : ISkillOperation
     public void OnPressUpCancel()
     {
         if (IsBetrayCMD_Sent || UISkillIcon == null) return;
-        CommandRequest.Instance.BetraySkill(UISkillIcon.SkillUID);
+        BattleCommands.Request?.BetraySkill(UISkillIcon.SkillUID);
         IsBetrayCMD_Sent = true;
     }
 

@@ -89,14 +89,14 @@ public sealed partial class UICtrlBattleOperation
         if (dir == Vector2.Zero)
         {
             if (MoveDir == Vector2.Zero) return;
-            CommandRequest.Instance.StopRun();
+            BattleCommands.Request?.StopRun();
             MoveDir = Vector2.Zero;
             return;
         }
         if ((dir - MoveDir).Length() < DirEpsilon) return;
         MoveDir = dir;
         var world = SkillFragOper.CameraDirToWorld(new Vector3(dir.X, 0, dir.Y));
-        CommandRequest.Instance.StartRun(FixExtension.ToFixVec3(world));
+        BattleCommands.Request?.StartRun(FixExtension.ToFixVec3(world));
     }
 
     private void ReleaseStick()
@@ -107,6 +107,6 @@ public sealed partial class UICtrlBattleOperation
         Layout.Img_Yaogan_Icon.Node.LocalPosition = home;
         if (MoveDir == Vector2.Zero) return;
         MoveDir = Vector2.Zero;
-        CommandRequest.Instance.StopRun();
+        BattleCommands.Request?.StopRun();
     }
 }

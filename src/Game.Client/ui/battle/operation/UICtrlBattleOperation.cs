@@ -151,8 +151,8 @@ public sealed partial class UICtrlBattleOperation : UICtrlTmpl<UILayoutBattleOpe
     {
         if (keyboardMoveDir == KeyboardDir) return;
         KeyboardDir = keyboardMoveDir;
-        if (keyboardMoveDir == Vector3.Zero) CommandRequest.Instance.StopRun();
-        else CommandRequest.Instance.StartRun(FixExtension.ToFixVec3(SkillFragOper.CameraDirToWorld(keyboardMoveDir)));
+        if (keyboardMoveDir == Vector3.Zero) BattleCommands.Request?.StopRun();
+        else BattleCommands.Request?.StartRun(FixExtension.ToFixVec3(SkillFragOper.CameraDirToWorld(keyboardMoveDir)));
     }
 
     public void RefreshPing()
@@ -195,7 +195,7 @@ public sealed partial class UICtrlBattleOperation : UICtrlTmpl<UILayoutBattleOpe
         IsInterveneMove = args.Length > 0 && args[0] is true;
         if (!IsInterveneMove) return;
         ReleaseStick();
-        CommandRequest.Instance.StopRun();
+        BattleCommands.Request?.StopRun();
     }
 
     private void OnShieldedSkillKey(E_TutorialEvent evtId, object?[] args)
