@@ -40,9 +40,9 @@ public sealed class SkillGuide2D
         if (mode == ESkillFireMode.Auxiliary) Root.SetActive(true);
     }
 
-    public void SetPos(Vector3 pos) => Root.Position = pos;
+    public void SetPos(Vector3 pos) => UiPlace.SetWorld(Root, pos);
 
-    public void SetLocalPos(Vector3 pos) => Root.LocalPosition = pos;
+    public void SetLocalPos(Vector3 pos) => UiPlace.SetLocal(Root, new Vector2(pos.X, pos.Y));
 
     public void SetCancelState(bool cancel)
     {
@@ -54,7 +54,7 @@ public sealed class SkillGuide2D
     /// <summary>The thumb goes to the offset (in disc radii) and the pointer turns toward it.</summary>
     public void SetGuideArg(Vector2 arg)
     {
-        Img_Point.Node.LocalPosition = new Vector3(arg.X * RockerRadius, arg.Y * RockerRadius, 0);
+        UiPlace.SetLocal(Img_Point.Node, arg * RockerRadius);
         float a = AngleToUp(arg);
         Img_Zhishi.Node.Euler = new Vector3(0, 0, arg.X > 0 ? -a : a);
     }

@@ -60,7 +60,7 @@ public sealed partial class UICtrlBattleOperation
         if (IsInterveneMove || e == null) return;
         var p = TouchLocal(e);
         var c = new Vector2(Math.Clamp(p.X, MoveBGRect.X, MoveBGRect.XMax), Math.Clamp(p.Y, MoveBGRect.Y, MoveBGRect.YMax));
-        Layout.Img_Yaogan_Bg.Node.LocalPosition = new Vector3(c, 0);
+        UiPlace.SetLocal(Layout.Img_Yaogan_Bg.Node, c);
         Layout.Img_Zhishi_Touchable.SetActive(true);
         // The unclamped point: a touch outside the rectangle already gives a direction.
         SetMoveIconPos(p);
@@ -82,7 +82,7 @@ public sealed partial class UICtrlBattleOperation
         float r = UiRect.Of(bg).Width * 0.5f;
         var offset = iconPos - c;
         var k = offset.Length() > r ? Vector2.Normalize(offset) * r : offset;
-        Layout.Img_Yaogan_Icon.Node.LocalPosition = new Vector3(c + k, 0);
+        UiPlace.SetLocal(Layout.Img_Yaogan_Icon.Node, c + k);
         float a = SkillGuide2D.AngleToUp(offset);
         Layout.Img_Zhishi_Touchable.LocalEuler = new Vector3(0, 0, offset.X > 0 ? -a : a);
         var dir = k.Length() <= DirEpsilon ? Vector2.Zero : Vector2.Normalize(k);
@@ -102,9 +102,8 @@ public sealed partial class UICtrlBattleOperation
     private void ReleaseStick()
     {
         Layout.Img_Zhishi_Touchable.SetActive(false);
-        var home = new Vector3(MoveBGOriginPos, 0);
-        Layout.Img_Yaogan_Bg.Node.LocalPosition = home;
-        Layout.Img_Yaogan_Icon.Node.LocalPosition = home;
+        UiPlace.SetLocal(Layout.Img_Yaogan_Bg.Node, MoveBGOriginPos);
+        UiPlace.SetLocal(Layout.Img_Yaogan_Icon.Node, MoveBGOriginPos);
         if (MoveDir == Vector2.Zero) return;
         MoveDir = Vector2.Zero;
         BattleCommands.Request?.StopRun();
