@@ -12,7 +12,7 @@ using Rundle;
 namespace Game.Client.UI.Battle.Operation;
 
 /// <summary>One fragment's aim: the assisted first aim, the aim from the disc and the cast command with its arguments.</summary>
-public sealed class SkillFragOper
+public sealed partial class SkillFragOper
 {
     public const string NoTargetTip = "没有目标";
     private const string CircleGuide = "Circle";
@@ -52,11 +52,6 @@ public sealed class SkillFragOper
         ThreeDArg = d * rockerArg.Length();
     }
 
-    public void UpdateSelectedHero()
-    {
-        // TODO: per-frame target choice of hero-targeted fragments.
-    }
-
     public void TuneGuideScale(float rate)
     {
         // TODO: scale of the 3D guide with the charge.
@@ -66,7 +61,12 @@ public sealed class SkillFragOper
     {
     }
 
-    public void HideGuide() => SelectedHeroEffect = 0;
+    /// <summary>The chosen hero stays set for the cast that may follow; only its marker goes.</summary>
+    public void HideGuide()
+    {
+        if (SelectedHeroEffect != 0) SelectedHero?.StopEffect(SelectedHeroEffect);
+        SelectedHeroEffect = 0;
+    }
 
     public void Reset() => IsCastCMDSent = false;
 
@@ -85,6 +85,8 @@ public sealed class SkillFragOper
                     TipsManager.Instance.Enqueue(ETipShowType.BattleNormal, NoTargetTip, 0.75f);
                     return;
                 }
+                if (SelectedHeroEffect != 0) SelectedHero.StopEffect(SelectedHeroEffect);
+                SelectedHeroEffect = 0;
                 args.Add(new Fix(SelectedHero.Id << 12));
                 if (Config.GuideRes == CircleGuide) AddPoint(args, hero);
                 else AddAim(args);
@@ -119,11 +121,12 @@ public sealed class SkillFragOper
         args.Add(FixExtension.ToFix(w.Z));
     }
 
-    /// <summary>The first aim of a press: along the hero's forward (TODO: the aim-assist target rules).</summary>
+    /// <summary>The first aim of a press: at the assisted target, else along the hero's forward.</summary>
     private Vector3 HelpThreeDArg()
     {
         var hero = RoleManager.MainHero;
         if (hero == null) return Vector3.Zero;
+        if (HelpSelectedRole() is { } role) return PrejudgeRolePos(role);
         var f = hero.Forward;
         switch (CastArgType)
         {
