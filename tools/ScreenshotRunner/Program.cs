@@ -5,7 +5,8 @@ using Game.Engine.Raylib;
 // Builds a scenario in a window, steps it and writes a PNG of the last frame.
 // Usage: ScreenshotRunner battle|cutscene|battleui [--frames N] [--out file.png] [--data dir] [--size WxH]
 string scenario = args.Length > 0 ? args[0] : "battle";
-int frames = 90;
+// The battle UI shows only once the fight is on, some seconds into the battle.
+int frames = scenario == "battleui" ? 450 : 90;
 string output = "battle.png";
 string data = FindData();
 int width = 1280, height = 720;

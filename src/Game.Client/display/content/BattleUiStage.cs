@@ -9,7 +9,7 @@ namespace Game.Client.Display.Content;
 
 /// <summary>
 /// For tools and tests that draw a local battle: the UI root, the panel layouts of data/ui, and a trigger that
-/// shows the HUD and the operation panel once the fight is on.
+/// shows the head bars, the HUD and the operation panel once the fight is on.
 /// </summary>
 public static class BattleUiStage
 {
@@ -35,6 +35,7 @@ public static class BattleUiStage
             if (!shown && BattleManager.HasInstance && BattleManager.Instance.IsInFight)
             {
                 shown = true;
+                UIManager.Instance.ShowPanel(EPanelId.HeroHead);
                 UIManager.Instance.ShowPanel(EPanelId.BattleHUD);
                 UIManager.Instance.ShowPanel(EPanelId.BattleOperation);
             }

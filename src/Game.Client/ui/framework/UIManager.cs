@@ -83,6 +83,7 @@ public sealed class UIManager : Singleton<UIManager>
         [EPanelId.EditorBox] = static () => new UICtrlEditorBox(),
         [EPanelId.BattleHUD] = static () => new UI.Battle.Hud.UICtrlBattleHUD(),
         [EPanelId.BattleOperation] = static () => new UI.Battle.Operation.UICtrlBattleOperation(),
+        [EPanelId.HeroHead] = static () => new UI.Battle.Heads.UICtrlHeroHead(),
     };
 
     internal static void HoldInstance(Node n) => HeldInstances.Add(n);
