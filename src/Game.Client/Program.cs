@@ -15,7 +15,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"error: {e.Message}");
-            Console.Error.WriteLine("usage: Game.Client [--frames N] [--screenshot file.png] [--data folder]");
+            Console.Error.WriteLine("usage: Game.Client [--frames N] [--screenshot file.png] [--data folder] [--debug-console]");
             return 2;
         }
         string? data = DataFolder.Find(options.DataFolder);

@@ -1,3 +1,4 @@
+using Game.Client.App.Debug;
 using Game.Client.App.Shell;
 using Game.Engine.Raylib;
 
@@ -22,8 +23,15 @@ public static class ClientApp
         ClientEnvironment.Install(host.Context, dataFolder, ClientEnvironment.DefaultPrefsPath());
         Main.OutboundEnabled = true;
         var main = Main.Create();
+        if (options.DebugConsole) LogToScreen.Create();
         var world = host.Context.Render;
-        host.Overlay = () => FirstWindow.Draw(glyphs, ShellStatus.Text(main), world.CamerasByDepth().Count == 0);
+        var gui = host.Context.Gui;
+        gui.Metrics = glyphs;
+        host.Overlay = () =>
+        {
+            FirstWindow.Draw(glyphs, ShellStatus.Text(main), world.CamerasByDepth().Count == 0);
+            DebugGuiRenderer.Draw(gui, glyphs);
+        };
         host.Run(options.QuitAfterFrames, options.ScreenshotPath);
         if (main.FatalError != null)
         {

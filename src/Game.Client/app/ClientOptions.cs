@@ -14,7 +14,10 @@ public sealed class ClientOptions
     /// <summary>The content folder, when not found by walking up from the executable.</summary>
     public string? DataFolder { get; private set; }
 
-    /// <summary>Parses "--frames N", "--screenshot path" and "--data folder"; throws on anything else.</summary>
+    /// <summary>Puts the developer console on the screen (F2 or a four-finger swipe down opens it).</summary>
+    public bool DebugConsole { get; private set; }
+
+    /// <summary>Parses "--frames N", "--screenshot path", "--data folder" and "--debug-console"; throws on anything else.</summary>
     public static ClientOptions Parse(string[] args)
     {
         var o = new ClientOptions();
@@ -34,6 +37,9 @@ public sealed class ClientOptions
                     break;
                 case "--data":
                     o.DataFolder = Value();
+                    break;
+                case "--debug-console":
+                    o.DebugConsole = true;
                     break;
                 default:
                     throw new ArgumentException($"unknown option \"{args[i]}\"");

@@ -2,6 +2,7 @@ using Game.Engine.Anim;
 using Game.Engine.Assets;
 using Game.Engine.Audio;
 using Game.Engine.Core;
+using Game.Engine.Gui;
 using Game.Engine.Inputs;
 using Game.Engine.Render;
 using Game.Engine.Routines;
@@ -49,6 +50,9 @@ public sealed class EngineContext
     public UiSystem Ui { get; }
     public AppNotices App { get; } = new();
     public ScreenshotQueue Screenshots { get; } = new();
+
+    /// <summary>The immediate-mode developer GUI, passed once per frame after the UI layout.</summary>
+    public DebugGui Gui { get; } = new();
 
     /// <summary>The current context, or a clear failure when no engine runs.</summary>
     public static EngineContext Require() =>

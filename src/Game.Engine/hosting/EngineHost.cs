@@ -26,7 +26,7 @@ public abstract class EngineHost : IDisposable
 
     /// <summary>
     /// One frame: clock tick; input poll and UI pointer events; start phase; updates (the application's <c>Main</c> is created first, so it
-    /// runs first); frame tasks, then tweens; late update; animation; UI layout; render and screenshots; end-of-frame tasks.
+    /// runs first); frame tasks, then tweens; late update; animation; UI layout; debug GUI pass; render and screenshots; end-of-frame tasks.
     /// </summary>
     protected void RunFrame()
     {
@@ -44,6 +44,7 @@ public abstract class EngineHost : IDisposable
         c.Audio.Update();
         c.Ui.LayoutPhase();
         LayoutPhase?.Invoke();
+        c.Gui.RunPass(c.Screen.Width, c.Screen.Height, c.Input);
         Render();
         c.Tasks.EndOfFrame();
     }

@@ -64,6 +64,9 @@ public sealed class ClipPlayer : UiBehaviour
     public string? DefaultClipName { get; set; }
     public bool PlayOnEnable { get; set; }
 
+    /// <summary>When set, whether clips loop regardless of their own setting (the clips are shared between copies).</summary>
+    public bool? LoopOverride { get; set; }
+
     public UiClip? DefaultClip => DefaultClipName != null ? GetClip(DefaultClipName) : Clips.Count > 0 ? Clips[0] : null;
     public bool IsPlaying => playing != null;
 
@@ -87,6 +90,7 @@ public sealed class ClipPlayer : UiBehaviour
         t.Clips = Clips;
         t.DefaultClipName = DefaultClipName;
         t.PlayOnEnable = PlayOnEnable;
+        t.LoopOverride = LoopOverride;
     }
 
     protected override void OnEnable()
@@ -98,13 +102,14 @@ public sealed class ClipPlayer : UiBehaviour
     {
         if (playing == null) return;
         time += Time.Delta;
-        if (time >= playing.Length && !playing.Loop)
+        bool loop = LoopOverride ?? playing.Loop;
+        if (time >= playing.Length && !loop)
         {
             Apply(playing.Length);
             playing = null;
             return;
         }
-        Apply(playing.Loop && playing.Length > 0 ? time % playing.Length : time);
+        Apply(loop && playing.Length > 0 ? time % playing.Length : time);
     }
 
     private void Apply(float t)

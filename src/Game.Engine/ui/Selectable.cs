@@ -145,7 +145,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 }
 
 /// <summary>Keeps at most one of its toggles on: switching one on first switches the others off, each reporting off.</summary>
-public sealed class ToggleGroup : UiBehaviour
+public class ToggleGroup : UiBehaviour
 {
     [RuntimeState] private readonly List<Toggle> toggles = new();
 

@@ -50,18 +50,14 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     /// <summary>Set by a debug or test hook to end the running level at the next frame.</summary>
     public bool IsLevelDone { get; set; }
 
-    bool registered;
-
     public void Init()
     {
         TutorialClearAllData();
-        if (!registered)
-        {
-            // Registered once: the manager lives for the process and Init may run again after a reload.
-            registered = true;
-            LobbyNet.Register(MessageType.CMD_S2CTutorialLevel_Finish, OnCMD_S2CTutorialLevel_Finish);
-            GameStateMachine.Instance.EventEmitter.RegisterEvent(EGameStateEvent.EndEnterState, OnEnterGameState);
-        }
+        // Unregister first: a repeated Init (after the state machine was reset, say) leaves one registration.
+        LobbyNet.Register(MessageType.CMD_S2CTutorialLevel_Finish, OnCMD_S2CTutorialLevel_Finish);
+        var states = GameStateMachine.Instance.EventEmitter;
+        states.UnRegisterEvent(EGameStateEvent.EndEnterState, OnEnterGameState);
+        states.RegisterEvent(EGameStateEvent.EndEnterState, OnEnterGameState);
         _InitMaxLevel();
     }
 

@@ -13,7 +13,8 @@ public sealed class PvpSyncTests
     [Theory]
     [InlineData("")]
     [InlineData("--drop 2000")]
-    [InlineData("--late 3000")]
+    // Robots score, so a battle may end a few thousand frames in: the late seat joins early enough to play.
+    [InlineData("--late 1000")]
     public void TwoClientsStayInSyncForEveryFrame(string fault)
     {
         var folder = Path.Combine(Path.GetTempPath(), "pvp-sync-" + Guid.NewGuid().ToString("N"));

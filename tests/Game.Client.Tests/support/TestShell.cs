@@ -6,6 +6,7 @@ using Game.Engine.Hosting;
 using Game.Engine.Platform;
 using Game.Logic.App.States;
 using Game.Logic.Core;
+using Game.Logic.Net;
 
 namespace Game.Client.Tests.Support;
 
@@ -32,6 +33,10 @@ public sealed class TestShell : IDisposable
         prepare?.Invoke(this);
 
         GameStateMachine.Instance.Reset();
+        // A shell's quit forgets every socket; the next shell's lobby state would find none.
+        NetAgent.Instance.Clear();
+        NetAgent.Instance.CreateSocket(ESocketType.Lobby);
+        NetAgent.Instance.CreateSocket(ESocketType.Pvp);
         AssetManager.Instance.Clear();
         AssetRequestDepends.Reset();
         PlatformBridge.Reset();

@@ -1,3 +1,5 @@
+using Game.Engine.Platform;
+
 namespace Game.Client.App.Shell;
 
 /// <summary>The device's own log (standard output and error on the desktop).</summary>
@@ -13,11 +15,23 @@ public interface IPlatformLog
 /// <summary>Info to standard output, warnings and errors to standard error.</summary>
 public sealed class ConsolePlatformLog : IPlatformLog
 {
-    public void Info(string message) => Console.Out.WriteLine(message);
+    public void Info(string message)
+    {
+        Console.Out.WriteLine(message);
+        PlatformLog.Raise(LogType.Log, message);
+    }
 
-    public void Warning(string message) => Console.Error.WriteLine("[Warning] " + message);
+    public void Warning(string message)
+    {
+        Console.Error.WriteLine("[Warning] " + message);
+        PlatformLog.Raise(LogType.Warning, message);
+    }
 
-    public void Error(string message) => Console.Error.WriteLine("[Error] " + message);
+    public void Error(string message)
+    {
+        Console.Error.WriteLine("[Error] " + message);
+        PlatformLog.Raise(LogType.Error, message);
+    }
 }
 
 /// <summary>Keeps every line, for tests.</summary>

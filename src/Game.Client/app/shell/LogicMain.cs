@@ -6,7 +6,28 @@ using Game.Logic.App.States;
 using Game.Logic.Config;
 using Game.Logic.Config.Local;
 using Game.Logic.Core;
+using Game.Logic.Battle.Flow;
 using Game.Logic.Net;
+using Game.Logic.Services.Achievement;
+using Game.Logic.Services.Chat;
+using Game.Logic.Services.Fashion;
+using Game.Logic.Services.Guild;
+using Game.Logic.Services.Item;
+using Game.Logic.Services.Login;
+using Game.Logic.Services.Mail;
+using Game.Logic.Services.Mall;
+using Game.Logic.Services.Match;
+using Game.Logic.Services.Notice;
+using Game.Logic.Services.PersonData;
+using Game.Logic.Services.Player;
+using Game.Logic.Services.Ranking;
+using Game.Logic.Services.Skill;
+using Game.Logic.Services.Social;
+using Game.Logic.Services.Statistics;
+using Game.Logic.Services.Task;
+using Game.Logic.Services.WishBox;
+using Game.Logic.Sound;
+using Game.Logic.Tutorial;
 
 namespace Game.Client.App.Shell;
 
@@ -43,11 +64,29 @@ public sealed class LogicMain : Singleton<LogicMain>
             : new FolderTextSource(Path.Combine(AppPaths.StreamingAssetsPath, "Config"));
         Step("ConfigManager", ConfigManager.Instance.Init);
         Step("OptionManager", OptionManager.Instance.Init);
-        // TODO: the player services, in this order, as they are built: LoginManager, MainPlayerInfo, MatchManager,
-        // FriendManager, ChatManager, BagManager, SignManager, FashionManager, TaskManager, ReceiveManager,
-        // ChangeSkillManager, GuildManager, WishBoxManager, PersonDataManager, MallManager, EMailManager,
-        // PaiHangBangManager; then TutorialManager.Init, AchievementManager, GameEventSoundManager.Init,
-        // AIManager.ApplySetting, StatisticsManager and GMData.
+        Step("LoginManager", LoginManager.Instance.Init);
+        Step("MainPlayerInfo", MainPlayerInfo.Instance.Init);
+        Step("MatchManager", MatchManager.Instance.Init);
+        Step("FriendManager", FriendManager.Instance.Init);
+        Step("ChatManager", ChatManager.Instance.Init);
+        Step("BagManager", BagManager.Instance.Init);
+        Step("SignManager", SignManager.Instance.Init);
+        Step("FashionManager", FashionManager.Instance.Init);
+        Step("TaskManager", TaskManager.Instance.Init);
+        Step("ReceiveManager", ReceiveManager.Instance.Init);
+        Step("ChangeSkillManager", ChangeSkillManager.Instance.Init);
+        Step("GuildManager", GuildManager.Instance.Init);
+        Step("WishBoxManager", WishBoxManager.Instance.Init);
+        Step("PersonDataManager", PersonDataManager.Instance.Init);
+        Step("MallManager", MallManager.Instance.Init);
+        Step("EMailManager", EMailManager.Instance.Init);
+        Step("PaiHangBangManager", PaiHangBangManager.Instance.Init);
+        Step("TutorialManager", TutorialManager.Instance.Init);
+        Step("AchievementManager", AchievementManager.Instance.Init);
+        Step("GameEventSoundManager", InitGameEventSound);
+        Step("AIManager", AIManager.ApplySetting);
+        Step("StatisticsManager", StatisticsManager.Instance.Init);
+        Step("GMData", GMData.Instance.Init);
         var machine = GameStateMachine.Instance;
         machine.IsAllLoaded = () => AssetManager.Instance.IsAllLoaded;
         // TODO: unload unreferenced engine assets once the registry counts its users.
@@ -64,7 +103,7 @@ public sealed class LogicMain : Singleton<LogicMain>
     /// <summary>Last step of entering the game: the first game state.</summary>
     public void Start()
     {
-        // TODO: StatisticsManager.OnStartApp (the stored run time) once the statistics service exists.
+        StatisticsManager.Instance.OnStartApp();
         GameStateMachine.Instance.EnterState(EGameStateId.Login, []);
     }
 
@@ -73,20 +112,34 @@ public sealed class LogicMain : Singleton<LogicMain>
     {
         NetAgent.Instance.Breathe();
         GameStateMachine.Instance.Breathe();
-        // TODO: ChatManager.Breathe, GameEventSoundManager.Breathe and StatisticsManager.Breathe, in this order.
+        ChatManager.Instance.Breathe();
+        GameEventSoundManager.Instance.Breathe(GameStateMachine.Instance.FrameDeltaSeconds());
+        StatisticsManager.Instance.Breathe();
     }
 
     /// <summary>Drops every connection and handler; safe to run twice.</summary>
     public void Quit()
     {
         NetAgent.Instance.Clear();
-        // TODO: StatisticsManager.QuitApp (stores the run time).
+        StatisticsManager.Instance.QuitApp();
     }
 
     /// <summary>Runs a multi-frame task owned by the entry object.</summary>
     public TaskHandle StartCoroutine(IEnumerator routine) => Tasks.Start(routine, Main);
 
     public void StopCoroutine(TaskHandle? routine) => Tasks.Stop(routine);
+
+    /// <summary>The sound manager has no listener of its own: every state entry silences its pending sounds.</summary>
+    private static void InitGameEventSound()
+    {
+        GameEventSoundManager.Instance.Init();
+        var states = GameStateMachine.Instance.EventEmitter;
+        states.UnRegisterEvent(EGameStateEvent.OnEnterState, OnEnterGameStateSound);
+        states.RegisterEvent(EGameStateEvent.OnEnterState, OnEnterGameStateSound);
+    }
+
+    private static void OnEnterGameStateSound(EGameStateEvent evt, object?[] args) =>
+        GameEventSoundManager.Instance.OnEnterGameState();
 
     private void Step(string name, Action init)
     {

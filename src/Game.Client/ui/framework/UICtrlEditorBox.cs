@@ -126,10 +126,5 @@ public sealed class UICtrlEditorBox : UICtrlTmpl<UILayoutEditorBox>
         UIManager.Instance.HidePanel(EPanelId.EditorBox);
     }
 
-    // The shared string tip: queued for the tips panel for 0.75 s.
-    private static void ShowStringTip(string text)
-    {
-        TipsManager.Instance.Enqueue(ETipShowType.Normal, text, 0.75f);
-        UIManager.Instance.ShowPanel(EPanelId.Tips);
-    }
+    private static void ShowStringTip(string text) => CommonTools.ShowTips(Common_Tips.ETipsHashTable.ShowStringTips, text, []);
 }

@@ -84,6 +84,9 @@ public sealed class UIManager : Singleton<UIManager>
         [EPanelId.BattleHUD] = static () => new UI.Battle.Hud.UICtrlBattleHUD(),
         [EPanelId.BattleOperation] = static () => new UI.Battle.Operation.UICtrlBattleOperation(),
         [EPanelId.HeroHead] = static () => new UI.Battle.Heads.UICtrlHeroHead(),
+        [EPanelId.Tips] = static () => new UICtrlCommon_Tips(),
+        [EPanelId.Wait] = static () => new UICtrlCommon_Wait(),
+        [EPanelId.Common_NetReconnected] = static () => new UICtrlCommon_NetReconnected(),
     };
 
     internal static void HoldInstance(Node n) => HeldInstances.Add(n);
@@ -105,7 +108,7 @@ public sealed class UIManager : Singleton<UIManager>
             states.RegisterEvent(EGameStateEvent.OnExitState, OnExitGameState);
             GameStateResIntegration.Instance.ShowTransitionPanel = ShowTransitionPanel;
         }
-        // TODO: MiscEventHandler.Init once the logic-to-UI router exists.
+        MiscEventHandler.Instance.Init();
         TransitionPanel._Load();
         TransitionPanel._SetOrder(MAX_ORDER);
     }
@@ -359,6 +362,7 @@ public sealed class UIManager : Singleton<UIManager>
             states.UnRegisterEvent(EGameStateEvent.OnExitState, OnExitGameState);
             GameStateResIntegration.Instance.ShowTransitionPanel = null;
         }
+        MiscEventHandler.Instance.ResetForTests();
         Factories.Clear();
         foreach (var (id, create) in FrameworkPanels()) Factories[id] = create;
     }

@@ -1,3 +1,4 @@
+using Game.Logic.Services.Login;
 using Game.Logic.Sound;
 
 namespace Game.Logic.App.States;
@@ -8,6 +9,6 @@ public sealed class GameStateLobby : GameStateBase
     public override void OnEnter(object?[] args)
     {
         PlayBGM(EBGMKey.Lobby, false);
-        // TODO: LoginManager.CheckNet once the login service exists.
+        LoginManager.Instance.CheckNet();
     }
 }

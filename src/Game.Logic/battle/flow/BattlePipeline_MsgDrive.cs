@@ -55,7 +55,7 @@ public abstract class BattlePipeline_MsgDrive : BattlePipeline_Base
     }
 
     // A body that does not decode is logged and dropped; the battle keeps running.
-    static bool TryDecode<T>(MessageType msgType, object?[] args, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? message)
+    protected static bool TryDecode<T>(MessageType msgType, object?[] args, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? message)
         where T : class
     {
         byte[] body = args.Length > 0 && args[0] is byte[] bytes ? bytes : Array.Empty<byte>();

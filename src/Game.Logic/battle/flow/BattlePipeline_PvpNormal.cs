@@ -286,21 +286,4 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
         LogManager.Debug("MAX_FRAME_NUMBER: " + max.value);
         StartRecover(max.value);
     }
-
-    static bool TryDecode<T>(MessageType msgType, object?[] args, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? message)
-        where T : class
-    {
-        byte[] body = args.Length > 0 && args[0] is byte[] bytes ? bytes : Array.Empty<byte>();
-        try
-        {
-            message = ProtoTool.Deserialize<T>(body);
-            return true;
-        }
-        catch (ProtoException e)
-        {
-            LogManager.Error("Battle message {0} does not decode: {1}", msgType, e.Message);
-            message = null;
-            return false;
-        }
-    }
 }

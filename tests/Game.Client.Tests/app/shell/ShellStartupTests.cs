@@ -13,6 +13,15 @@ namespace Game.Client.Tests.App.Shell;
 [Collection("Engine")]
 public sealed class ShellStartupTests
 {
+    // After the options: the player services, then tutorial, achievements, sounds, AI, statistics and GM data.
+    private static readonly string[] ManagerSteps =
+    [
+        "LoginManager", "MainPlayerInfo", "MatchManager", "FriendManager", "ChatManager", "BagManager", "SignManager",
+        "FashionManager", "TaskManager", "ReceiveManager", "ChangeSkillManager", "GuildManager", "WishBoxManager",
+        "PersonDataManager", "MallManager", "EMailManager", "PaiHangBangManager", "TutorialManager", "AchievementManager",
+        "GameEventSoundManager", "AIManager", "StatisticsManager", "GMData",
+    ];
+
     [Fact]
     public void StartsThroughTheHotUpdateIntoTheGameAndTheLoginState()
     {
@@ -25,7 +34,7 @@ public sealed class ShellStartupTests
         Assert.Equal(EAppState.InHotFix, main.AppState?.State);
         shell.Host.Step();
         Assert.Equal(EAppState.InGame, main.AppState?.State);
-        Assert.Equal(["CoroutineRunner", "FilterHelper", "ConfigManager", "OptionManager"], LogicMain.Instance.InitSteps);
+        Assert.Equal(["CoroutineRunner", "FilterHelper", "ConfigManager", "OptionManager", .. ManagerSteps], LogicMain.Instance.InitSteps);
         Assert.True(ConfigManager.Instance.IsLoaded);
         // Login is asked for in the entry frame and entered once its scene has loaded.
         Assert.Equal(EGameStateId.None, GameStateMachine.Instance.CurrentStateId);
@@ -91,7 +100,8 @@ public sealed class ShellStartupTests
         shell.Host.Step();
 
         Assert.Null(shell.Main.FatalError);
-        Assert.Equal(["BindSharedAB", "CoroutineRunner", "FilterHelper", "ConfigManager", "OptionManager"], LogicMain.Instance.InitSteps);
+        Assert.Equal(["BindSharedAB", "CoroutineRunner", "FilterHelper", "ConfigManager", "OptionManager", .. ManagerSteps],
+            LogicMain.Instance.InitSteps);
         Assert.True(ConfigManager.Instance.IsLoaded);
         var config = AssetManager.Instance.GetAsset("Shared/config.asset");
         Assert.NotNull(config);

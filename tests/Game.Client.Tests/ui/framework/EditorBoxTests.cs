@@ -54,7 +54,7 @@ public sealed class EditorBoxTests
             f.Host.Ui.Click(Box + "fitroot/Root/_Button01");
             Assert.Empty(answers);
             Assert.True(f.Ui.IsPanelShowing(EPanelId.EditorBox));
-            Assert.Contains((ELogType.Error, "Tips not find. Fix UIManager.CreatePanel."), f.Logs);
+            Assert.True(f.Ui.IsPanelShowing(EPanelId.Tips));
             Assert.Equal("含有非法字符", TipsManager.Instance.Dequeue(ETipShowType.Normal)?.Content);
 
             f.Ui.HidePanel(EPanelId.EditorBox);

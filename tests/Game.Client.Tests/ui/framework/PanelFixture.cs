@@ -31,6 +31,7 @@ public sealed class PanelFixture : IDisposable, ILog
         cam.SetParent(root);
         cam.Add<Camera>();
         var registry = new ComponentRegistry();
+        FrameworkComponents.Register(registry);
         Templates = new PanelTemplateSource(registry, Path.Combine(DataFolder.Find()!, "ui")) { Strict = true };
         Memory = new MemoryAssetSource();
         Host.Context.Assets.AddSource(Templates);

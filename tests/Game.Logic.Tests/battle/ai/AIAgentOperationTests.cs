@@ -191,6 +191,19 @@ public sealed class AIAgentOperationTests : IDisposable
     }
 
     [Fact]
+    public void ACampWithoutARestZoneChoosesItsMainForceAndWarnsOnce()
+    {
+        var blue = AIManager.Instance.GetAICampData(Camp.Blue)!;
+        RoleManager.Instance.RestZones.RemoveAll(z => z.CampId == Camp.Blue);
+        Ball.SetPicker(battle.Hero(1));
+        using var log = new Game.Logic.Tests.Core.LogCapture();
+        blue.Repartition();
+        blue.Repartition();
+        Assert.Equal(1, blue.MainForceID);
+        Assert.Single(log.Entries, e => e.Level == Game.Logic.Core.ELogType.Warning && e.Message.Contains("no rest zone", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void DiagnosticTexts()
     {
         Assert.Equal("id = 1\n camp = Blue\n Job = MainForce\n SupportID = -1", new AIAgent(battle.Hero(1)).GetString());

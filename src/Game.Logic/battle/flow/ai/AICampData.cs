@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Config;
+using Game.Logic.Core;
 using Proto.Battle;
 using Rundle;
 
@@ -71,7 +72,7 @@ public sealed partial class AICampData
         }
         else if (IsPickBall)
         {
-            int resting = AIWorld.RestZoneHero(CampID)?.Id ?? -1;
+            int resting = RestingHeroID();
             ChooseMainForce(GetMaxAttackWeightHero(resting));
             ChooseGoalkeeper(GetClosedToGoal(MainForceID));
         }
@@ -174,6 +175,21 @@ public sealed partial class AICampData
         foreach (var agent in AIAgents)
             result = string.Format(CultureInfo.InvariantCulture, "{0}, {1}\n\n", result, agent.GetString());
         return result;
+    }
+
+    bool warnedNoRestZone;
+
+    // A map without a rest zone for this camp has nobody resting; said once per camp and battle.
+    int RestingHeroID()
+    {
+        if (AIWorld.Roles.GetRestZone(CampID) is { } zone)
+            return zone.InsideHero?.Id ?? -1;
+        if (!warnedNoRestZone)
+        {
+            warnedNoRestZone = true;
+            LogManager.Warning("AICampData: camp {0} has no rest zone; nobody is kept out of the main-force choice", CampID);
+        }
+        return -1;
     }
 
     AIAgent? Choose(int ignoreID, Func<AIAgent, long> value, bool larger)

@@ -344,11 +344,26 @@ public sealed class PassiveSkill_PostSkill : PassiveSkillTriggerBase
     }
 }
 
-/// <summary>A window of normal time: N above 0 is the first N seconds, N at or below 0 the last -N seconds.</summary>
-public sealed class PassiveSkill_NormalTime : PassiveSkillTriggerBase
+/// <summary>
+/// A window of one part of the fight: N above 0 is its first N seconds, N at or below 0 its last -N seconds.
+/// The trigger enters once and leaves once.
+/// </summary>
+public abstract class PassiveSkillTimeWindowTrigger : PassiveSkillTriggerBase
 {
     public bool IsEntered { get; private set; }
     public bool IsExit { get; private set; }
+
+    /// <summary>Whether the clock is in the part the window belongs to.</summary>
+    protected abstract bool IsInPart(BattleTime time);
+
+    /// <summary>Milliseconds of the part gone by.</summary>
+    protected abstract int PassedInPart(BattleTime time);
+
+    /// <summary>Milliseconds of the part still to come.</summary>
+    protected abstract int RemainInPart(BattleTime time);
+
+    /// <summary>Whether the part has ended, for a window at its end.</summary>
+    protected abstract bool IsPartOver(BattleTime time);
 
     public override void OnStart()
     {
@@ -358,7 +373,7 @@ public sealed class PassiveSkill_NormalTime : PassiveSkillTriggerBase
 
     public override void OnUpdate(int deltaMS)
     {
-        if (IsExit || Clock is not { } time)
+        if (IsExit || Clock is not { } time || !IsInPart(time))
             return;
         int n = TriggerArg0;
         if (n > 0)
@@ -368,18 +383,18 @@ public sealed class PassiveSkill_NormalTime : PassiveSkillTriggerBase
                 IsEntered = true;
                 Enter();
             }
-            if (time.PassedTime >= n * 1000)
+            if (PassedInPart(time) >= n * 1000)
                 Leave();
         }
         else if (!IsEntered)
         {
-            if (time.NormalTime - time.PassedTime <= -n * 1000)
+            if (RemainInPart(time) <= -n * 1000)
             {
                 IsEntered = true;
                 Enter();
             }
         }
-        else if (time.IsInExtra)
+        else if (IsPartOver(time))
         {
             Leave();
         }
@@ -393,53 +408,22 @@ public sealed class PassiveSkill_NormalTime : PassiveSkillTriggerBase
     }
 }
 
-/// <summary>A window of extra time: N above 0 is its first N seconds, N at or below 0 its last -N seconds.</summary>
-public sealed class PassiveSkill_ExtraTime : PassiveSkillTriggerBase
+/// <summary>A window of normal time.</summary>
+public sealed class PassiveSkill_NormalTime : PassiveSkillTimeWindowTrigger
 {
-    public bool IsEntered { get; private set; }
-    public bool IsExit { get; private set; }
+    protected override bool IsInPart(BattleTime time) => true;
+    protected override int PassedInPart(BattleTime time) => time.PassedTime;
+    protected override int RemainInPart(BattleTime time) => time.NormalTime - time.PassedTime;
+    protected override bool IsPartOver(BattleTime time) => time.IsInExtra;
+}
 
-    public override void OnStart()
-    {
-        IsEntered = false;
-        IsExit = false;
-    }
-
-    public override void OnUpdate(int deltaMS)
-    {
-        if (IsExit || Clock is not { IsInExtra: true } time)
-            return;
-        int n = TriggerArg0;
-        if (n > 0)
-        {
-            if (!IsEntered)
-            {
-                IsEntered = true;
-                Enter();
-            }
-            if (time.PassedTime - time.NormalTime >= n * 1000)
-                Leave();
-        }
-        else if (!IsEntered)
-        {
-            if (time.NormalTime + time.ExtraTime - time.PassedTime <= -n * 1000)
-            {
-                IsEntered = true;
-                Enter();
-            }
-        }
-        else if (time.IsTimeOver)
-        {
-            Leave();
-        }
-    }
-
-    void Leave()
-    {
-        IsEntered = false;
-        IsExit = true;
-        Exit();
-    }
+/// <summary>A window of extra time.</summary>
+public sealed class PassiveSkill_ExtraTime : PassiveSkillTimeWindowTrigger
+{
+    protected override bool IsInPart(BattleTime time) => time.IsInExtra;
+    protected override int PassedInPart(BattleTime time) => time.PassedTime - time.NormalTime;
+    protected override int RemainInPart(BattleTime time) => time.NormalTime + time.ExtraTime - time.PassedTime;
+    protected override bool IsPartOver(BattleTime time) => time.IsTimeOver;
 }
 
 /// <summary>Enters once every interval of passed time; never after the time is over.</summary>

@@ -13,8 +13,12 @@ public abstract class BtComposite<TAgent> : BtNode<TAgent>
     public override int SlotCount => 1;
 }
 
-/// <summary>Ticks children in order until one fails; resumes a running child on the next tick.</summary>
-public sealed class BtSequence<TAgent>(int line, BtNode<TAgent>[] children) : BtComposite<TAgent>(line, children)
+/// <summary>
+/// Ticks children in order until one gives the stop result, which it returns; a running child is resumed on
+/// the next tick; when every child gives the other result, that is the result.
+/// </summary>
+public abstract class BtOrderedComposite<TAgent>(int line, BtNode<TAgent>[] children, BtStatus stopOn)
+    : BtComposite<TAgent>(line, children)
 {
     public override BtStatus Tick(TAgent agent, BtContext context)
     {
@@ -27,41 +31,24 @@ public sealed class BtSequence<TAgent>(int line, BtNode<TAgent>[] children) : Bt
                 slots[Slot] = i;
                 return BtStatus.Running;
             }
-            if (status == BtStatus.Failure)
+            if (status == stopOn)
             {
                 slots[Slot] = 0;
-                return BtStatus.Failure;
+                return stopOn;
             }
         }
         slots[Slot] = 0;
-        return BtStatus.Success;
+        return stopOn == BtStatus.Failure ? BtStatus.Success : BtStatus.Failure;
     }
 }
 
+/// <summary>Ticks children in order until one fails; resumes a running child on the next tick.</summary>
+public sealed class BtSequence<TAgent>(int line, BtNode<TAgent>[] children)
+    : BtOrderedComposite<TAgent>(line, children, BtStatus.Failure);
+
 /// <summary>Ticks children in order until one succeeds; resumes a running child on the next tick.</summary>
-public sealed class BtSelector<TAgent>(int line, BtNode<TAgent>[] children) : BtComposite<TAgent>(line, children)
-{
-    public override BtStatus Tick(TAgent agent, BtContext context)
-    {
-        long[] slots = context.Slots;
-        for (int i = (int)slots[Slot]; i < Nodes.Length; i++)
-        {
-            BtStatus status = Nodes[i].Tick(agent, context);
-            if (status == BtStatus.Running)
-            {
-                slots[Slot] = i;
-                return BtStatus.Running;
-            }
-            if (status == BtStatus.Success)
-            {
-                slots[Slot] = 0;
-                return BtStatus.Success;
-            }
-        }
-        slots[Slot] = 0;
-        return BtStatus.Failure;
-    }
-}
+public sealed class BtSelector<TAgent>(int line, BtNode<TAgent>[] children)
+    : BtOrderedComposite<TAgent>(line, children, BtStatus.Success);
 
 public enum BtParallelPolicy
 {

@@ -1,0 +1,22 @@
+using Game.Engine.UI;
+using Game.Logic.Core;
+
+namespace Game.Client.UI.Framework;
+
+/// <summary>Puts sprites of packed atlases on images and keeps one atlas reference per image.</summary>
+public static class ImageExtension
+{
+    /// <summary>The atlas whose sprite each image shows now.</summary>
+    public static readonly Dictionary<Image, TPAtlas> AtlasUseRecord = new(ReferenceEqualityComparer.Instance);
+
+    public static void SetSpriteA(this Image image, string atlasPath, string spriteName)
+    {
+        var atlas = TPAtlasManager.GetAltas(atlasPath);
+        var sprite = atlas.GetSprite(spriteName);
+        image.Sprite = sprite;
+        if (sprite == null) LogManager.Warning("{0}图集{1}图片找不到", atlasPath, spriteName);
+        // The new reference is taken before the old one is given back, so re-using one atlas never reloads it.
+        if (AtlasUseRecord.TryGetValue(image, out var old)) old.DecRef();
+        AtlasUseRecord[image] = atlas;
+    }
+}

@@ -1,0 +1,175 @@
+using Game.Client.UI.Framework;
+using Game.Engine.Timing;
+using Game.Logic.Battle.Core;
+using Game.Logic.Config.Tables;
+using Game.Logic.Core;
+using Game.Logic.Services.Login;
+using Game.Logic.Services.Match;
+using Game.Logic.Services.Notice;
+
+namespace Game.Client.Tests.UI.Framework;
+
+[Collection("Engine")]
+public sealed class MiscEventHandlerTests
+{
+    private static readonly EPanelId[] FightPanels =
+        [EPanelId.HeroHead, EPanelId.BattleHUD, EPanelId.MiniMap, EPanelId.BattleOperation, EPanelId.BattleDebug];
+
+    private static List<string> Router(PanelFixture f, params EPanelId[] ids)
+    {
+        var journal = new List<string>();
+        foreach (var id in ids) UIManager.RegisterPanel(id, () => new TestPanel(id, "Panel_A", journal: journal));
+        MiscEventHandler.Instance.Init();
+        TipsManager.Instance.Clear(ETipShowType.Normal);
+        return journal;
+    }
+
+    [Theory]
+    [InlineData(59, "00:00:59")]
+    [InlineData(3600, "01:00:00")]
+    [InlineData(3725, "01:02:05")]
+    [InlineData(360000, "100:00:00")]
+    public void APunishmentIsShownAsHoursMinutesAndSeconds(int seconds, string expected)
+    {
+        using var f = new PanelFixture();
+        Router(f);
+        LocalizationManager.Instance.Clear();
+        LocalizationManager.Instance.Init("Id,LocalizationStr\nstr,str\nclient,client\nMatching_Tips_Punish,{0}:{1}\n");
+        try
+        {
+            MatchManager.Instance.EventEmitter.FireEvent(EMatchEvent.MatchPunish, ["罚", seconds]);
+            Assert.Equal("罚:" + expected, TipsManager.Instance.Dequeue(ETipShowType.Normal)?.Content);
+        }
+        finally
+        {
+            LocalizationManager.Instance.Clear();
+        }
+    }
+
+    [Fact]
+    public void AResultCodeBecomesATipUnderItsNameAndARemoteLoginABox()
+    {
+        using var f = new PanelFixture();
+        Router(f);
+        LocalizationManager.Instance.Clear();
+        LocalizationManager.Instance.Init("Id,LocalizationStr\nstr,str\nclient,client\n99999,数字\n");
+        try
+        {
+            ReceiveManager.Instance.FireErrorCode(99999);
+            Assert.Equal("数字", TipsManager.Instance.Dequeue(ETipShowType.Normal)?.Content);
+            Assert.Null(f.Ui.SearchPanelById(EPanelId.MessageBox));
+            ReceiveManager.Instance.FireErrorCode((int)Proto.ResultCode.RC_REMOTE_lOGIN);
+            Assert.Null(TipsManager.Instance.Dequeue(ETipShowType.Normal));
+            var box = Assert.IsType<UICtrlMessageBox1Btn>(f.Ui.SearchPanelById(EPanelId.MessageBox));
+            Assert.Equal("该账号在其他地方登录", box.Layout.TextDesc.Text);
+            ReceiveManager.Instance.FireShowTips("直接");
+            Assert.Equal("直接", TipsManager.Instance.Dequeue(ETipShowType.Normal)?.Content);
+        }
+        finally
+        {
+            LocalizationManager.Instance.Clear();
+        }
+    }
+
+    [Fact]
+    public void AnInvitationWhileInATeamShowsNothingOtherwiseAsksWithTheInvitersName()
+    {
+        using var f = new PanelFixture();
+        Router(f);
+        var m = MatchManager.Instance;
+        var inviter = new Proto.PlayerInfo { nick_name = "阿明", account_id = 7 };
+        long me = Game.Logic.Services.Player.MainPlayerInfo.Instance.UserID;
+        m.TeamPlayerInfo[me] = null!;
+        try
+        {
+            m.EventEmitter.FireEvent(EMatchEvent.ReceiveInvite, [inviter, 3u]);
+            Assert.Null(f.Ui.SearchPanelById(EPanelId.MessageBox));
+        }
+        finally
+        {
+            m.TeamPlayerInfo.Remove(me);
+        }
+        m.EventEmitter.FireEvent(EMatchEvent.ReceiveInvite, [inviter, 3u]);
+        var box = Assert.IsType<UICtrlMessageBox2Btn>(f.Ui.SearchPanelById(EPanelId.MessageBox));
+        Assert.Equal("<color=#00FF00>阿明</color> 邀请你加入队伍", box.Layout.TextDesc.Text);
+    }
+
+    [Fact]
+    public void TheFightPanelsShowInOrderAtTheStartAndAreDestroyedInOrderAtTheEnd()
+    {
+        using var f = new PanelFixture();
+        var journal = Router(f, FightPanels);
+        BattleManager.FireEvent(EBattleEvent.OnStartFight, []);
+        BattleManager.FireEvent(EBattleEvent.OnBattleEnd, []);
+        Assert.Equal(["HeroHead.Show", "BattleHUD.Show", "MiniMap.Show", "BattleOperation.Show", "BattleDebug.Show",
+            "BattleOperation.Destroy", "BattleHUD.Destroy", "HeroHead.Destroy", "MiniMap.Destroy", "BattleDebug.Destroy"],
+            journal.Where(j => j.EndsWith(".Show") || j.EndsWith(".Destroy")));
+        Assert.Empty(f.Ui.OrganizedPanels);
+    }
+
+    [Fact]
+    public void AFightResultShowsTheAwardOnlyWithTheServersRecordAndTheFrameSpeedSetsTheTimeScale()
+    {
+        using var f = new PanelFixture();
+        Router(f, EPanelId.BattleResult, EPanelId.PaiweiResult, EPanelId.Award);
+        Assert.False(BattleResult.HasInstance);
+        BattleManager.FireEvent(EBattleEvent.ShowFightResult, []);
+        Assert.Equal([EPanelId.BattleResult], f.Ui.OrganizedPanels.Select(p => p.GetPanelId()));
+        var result = BattleResult.ConstructInstance()!;
+        try
+        {
+            result.EndBattleData = new Proto.Battle.S2CEndBattle();
+            BattleManager.FireEvent(EBattleEvent.ShowFightResult, []);
+            Assert.True(f.Ui.IsPanelShowing(EPanelId.Award));
+        }
+        finally
+        {
+            BattleResult.DisposeInstance();
+        }
+        try
+        {
+            BattleManager.FireEvent(EBattleEvent.TuneFrameSpeed, [3]);
+            Assert.Equal(3, Time.TimeScale);
+        }
+        finally
+        {
+            Time.TimeScale = 1;
+        }
+    }
+
+    [Fact]
+    public void AReconnectionLeavesTheBattlePreparationAloneAndOtherwiseReturnsToTheLobby()
+    {
+        using var f = new PanelFixture();
+        Router(f, EPanelId.BattlePrepare, EPanelId.Lobby);
+        var login = LoginManager.Instance.EventEmitter;
+        f.Ui.ShowPanel(EPanelId.BattlePrepare);
+        login.FireEvent(ELoginEvent.OnReconnectShowMsgBox, []);
+        Assert.True(f.Ui.IsPanelShowing(EPanelId.Common_NetReconnected));
+        login.FireEvent(ELoginEvent.OnReconnectSuccess, []);
+        Assert.False(f.Ui.IsPanelShowing(EPanelId.Common_NetReconnected));
+        Assert.True(f.Ui.IsPanelShowing(EPanelId.BattlePrepare));
+        Assert.False(f.Ui.IsPanelShowing(EPanelId.Lobby));
+
+        f.Ui.HidePanel(EPanelId.BattlePrepare);
+        login.FireEvent(ELoginEvent.OnReconnectSuccess, []);
+        Assert.True(f.Ui.IsPanelShowing(EPanelId.Lobby));
+
+        login.FireEvent(ELoginEvent.OnReconnectFailed, []);
+        var box = Assert.IsType<UICtrlMessageBox1Btn>(f.Ui.SearchPanelById(EPanelId.MessageBox));
+        Assert.Equal("当前网络不可用，请检查是否连接了可用的Wifi或移动网络", box.Layout.TextDesc.Text);
+    }
+
+    [Fact]
+    public void TheRoutesAreRegisteredOnceAndDroppedWithTheTestReset()
+    {
+        using var f = new PanelFixture();
+        var journal = Router(f, EPanelId.MatchWindow);
+        MiscEventHandler.Instance.Init();
+        MatchManager.Instance.EventEmitter.FireEvent(EMatchEvent.MatchStart, []);
+        Assert.Single(journal, "MatchWindow.Show");
+        f.Ui.ResetForTests();
+        MatchManager.Instance.EventEmitter.FireEvent(EMatchEvent.MatchStart, []);
+        Assert.Empty(f.Ui.OrganizedPanels);
+    }
+}
