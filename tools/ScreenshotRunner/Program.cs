@@ -6,7 +6,7 @@ using Game.Engine.Raylib;
 // Usage: ScreenshotRunner battle|cutscene|battleui [--frames N] [--out file.png] [--data dir] [--size WxH]
 string scenario = args.Length > 0 ? args[0] : "battle";
 // The battle UI shows only once the fight is on, some seconds into the battle.
-int frames = scenario == "battleui" ? 450 : 90;
+int frames = scenario == "battleui" ? 600 : 90;
 string output = "battle.png";
 string data = FindData();
 int width = 1280, height = 720;

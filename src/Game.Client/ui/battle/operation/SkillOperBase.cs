@@ -93,7 +93,7 @@ public partial class SkillOperBase : IEventObserver
         SkillConfig = SkillInst.SkillConfig;
         SkillOperation = SkillOperFactory.CreateSkillOper((ESkillTmpl)SkillConfig.Template);
         SkillResConfig = SkillResCfgManager.Instance.GetConfig(SkillConfig.ID);
-        // TODO: the icon sprite from the skill's atlas once the shared sprite tools exist.
+        ShowSkillIcon();
         Txt_CD.Node.SetActive(false);
         Img_Disable.Node.SetActive(false);
         Txt_StoreCount.Text = SkillInst.StoreCount.ToString(CultureInfo.InvariantCulture);
@@ -160,7 +160,9 @@ public partial class SkillOperBase : IEventObserver
             return;
         }
         ActiveFrag = FragOpers[index];
-        // TODO: the fragment's own icon when its row overrides it.
+        var row = ActiveFrag.Config;
+        if (!string.IsNullOrEmpty(row.OverrideAtlas) && !string.IsNullOrEmpty(row.OverrideIcon)) Img_Icon.SetSpriteA(row.OverrideAtlas, row.OverrideIcon);
+        else ShowSkillIcon();
     }
 
     public void FireSkillIndex(int index)
@@ -192,6 +194,11 @@ public partial class SkillOperBase : IEventObserver
             IsPressValid = false;
         }
         foreach (var f in FragOpers) f.Reset();
+    }
+
+    private void ShowSkillIcon()
+    {
+        if (SkillResConfig != null) Img_Icon.SetSpriteA(SkillResConfig.AtlasName, SkillResConfig.SpriteName);
     }
 
     private T Required<T>(string child) where T : Component, new()
