@@ -142,6 +142,7 @@ public sealed partial class SkillFragOper
             SelectedHero = choice;
             if (choice != null && GlobalEffect.Instance is { } fx) SelectedHeroEffect = choice.PlayEffect(fx.GuangZhuEffect);
         }
+        Guide_3D.SetGuideArg(ThreeDArg);
     }
 
     private HeroObject? ChooseAround()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Client.Display.Common;
+using Game.Client.Display.Effects;
 using Game.Client.Display.Views;
 using Game.Engine.Render;
 using Game.Logic.Battle.Core.Roles;
@@ -30,6 +31,9 @@ public sealed partial class SkillFragOper
 
     public bool IsCastCMDSent { get; private set; }
 
+    /// <summary>The fragment's guide in the scene; shown only between <see cref="ShowGuide"/> and <see cref="HideGuide"/>.</summary>
+    public SkillGuide3D Guide_3D { get; set; } = new();
+
     public void Init(int skillId, int skillUID, SkillFragCfg config)
     {
         SkillID = skillId;
@@ -37,11 +41,22 @@ public sealed partial class SkillFragOper
         Config = config;
         CastArgType = (ECastArgType)config.CastArgType;
         HelpCast = config.HelpCast;
-        // TODO: the fragment's 3D guide in the scene.
+        bool isDirection = CastArgType is ECastArgType.RelativeDir or ECastArgType.AbsoluteDir
+            || (CastArgType == ECastArgType.ChooseIndicatorHeroId && config.GuideRes != CircleGuide);
+        Guide_3D = new SkillGuide3D();
+        Guide_3D.Init(config.CircleRes, (float)config.CastDistance, config.GuideRes, config.MinGuideScale, isDirection, config.SelfRotation);
+        Guide_3D.SetActive(false);
         IsCastCMDSent = false;
     }
 
-    public void ShowGuide() => ThreeDArg = HelpThreeDArg();
+    public void ShowGuide()
+    {
+        ThreeDArg = HelpThreeDArg();
+        Guide_3D.SetActive(true);
+        Guide_3D.SetGuideArg(ThreeDArg);
+        Guide_3D.SetCancelState(false);
+        Guide_3D.SetGuideScale(Config.MinGuideScale);
+    }
 
     /// <summary>The aim follows the finger: screen up aims away from the camera whatever its angle.</summary>
     public void OnRocker(Vector2 rockerArg)
@@ -50,20 +65,19 @@ public sealed partial class SkillFragOper
         d = new Vector3(d.X, 0, d.Z);
         d = d.LengthSquared() > 0 ? Vector3.Normalize(d) : Vector3.Zero;
         ThreeDArg = d * rockerArg.Length();
+        Guide_3D.SetGuideArg(ThreeDArg);
     }
 
-    public void TuneGuideScale(float rate)
-    {
-        // TODO: scale of the 3D guide with the charge.
-    }
+    /// <summary>The guide grows from its rest scale to its full-charge scale.</summary>
+    public void TuneGuideScale(float rate) =>
+        Guide_3D.SetGuideScale(Vector2.Lerp(Config.MinGuideScale, Config.MaxGuideScale, Math.Clamp(rate, 0f, 1f)));
 
-    public void TouchCancel(bool bTouch)
-    {
-    }
+    public void TouchCancel(bool bTouch) => Guide_3D.SetCancelState(bTouch);
 
     /// <summary>The chosen hero stays set for the cast that may follow; only its marker goes.</summary>
     public void HideGuide()
     {
+        Guide_3D.SetActive(false);
         if (SelectedHeroEffect != 0) SelectedHero?.StopEffect(SelectedHeroEffect);
         SelectedHeroEffect = 0;
     }
