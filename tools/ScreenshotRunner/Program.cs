@@ -3,9 +3,10 @@ using Game.Client.Display.Content;
 using Game.Engine.Raylib;
 
 // Builds a scenario in a window, steps it and writes a PNG of the last frame.
-// Usage: ScreenshotRunner battle|cutscene [--frames N] [--out file.png] [--data dir] [--size WxH]
+// Usage: ScreenshotRunner battle|cutscene|battleui [--frames N] [--out file.png] [--data dir] [--size WxH]
 string scenario = args.Length > 0 ? args[0] : "battle";
-int frames = 90;
+// The battle UI shows only once the fight is on, some seconds into the battle.
+int frames = scenario == "battleui" ? 600 : 90;
 string output = "battle.png";
 string data = FindData();
 int width = 1280, height = 720;
@@ -26,9 +27,9 @@ for (int i = 1; i < args.Length; i++)
             return 2;
     }
 }
-if (scenario is not ("battle" or "cutscene"))
+if (scenario is not ("battle" or "cutscene" or "battleui"))
 {
-    Console.Error.WriteLine($"unknown scenario \"{scenario}\" (known: battle, cutscene)");
+    Console.Error.WriteLine($"unknown scenario \"{scenario}\" (known: battle, cutscene, battleui)");
     return 2;
 }
 
@@ -38,6 +39,8 @@ using (var host = RaylibHost.Open("Screenshot: " + scenario, width, height, with
     using var battle = LocalBattleScene.Start(data);
     // The shipped maps name no cut scene: the stand-in opening plays as soon as the fight is on.
     if (scenario == "cutscene") new Game.Engine.Core.Node("CutSceneTrigger").Add<CutSceneTrigger>();
+    using var ui = scenario == "battleui" ? UiRenderer.Attach(host) : null;
+    if (scenario == "battleui") BattleUiStage.Install(host.Context, data);
     host.Run(maxFrames: frames, screenshotPath: Path.GetFullPath(output));
 }
 Console.WriteLine(File.Exists(output) ? "wrote " + output : "no screenshot written");

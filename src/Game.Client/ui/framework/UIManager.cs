@@ -81,6 +81,9 @@ public sealed class UIManager : Singleton<UIManager>
     private static Dictionary<EPanelId, Func<IUICtrl>> FrameworkPanels() => new()
     {
         [EPanelId.EditorBox] = static () => new UICtrlEditorBox(),
+        [EPanelId.BattleHUD] = static () => new UI.Battle.Hud.UICtrlBattleHUD(),
+        [EPanelId.BattleOperation] = static () => new UI.Battle.Operation.UICtrlBattleOperation(),
+        [EPanelId.HeroHead] = static () => new UI.Battle.Heads.UICtrlHeroHead(),
         [EPanelId.Tips] = static () => new UICtrlCommon_Tips(),
         [EPanelId.Wait] = static () => new UICtrlCommon_Wait(),
         [EPanelId.Common_NetReconnected] = static () => new UICtrlCommon_NetReconnected(),
