@@ -109,6 +109,45 @@ public class TextLabel : Graphic, ILayoutSource
     /// <summary>A font name; the backend has one font, so it is recorded only.</summary>
     public string Font { get; set; } = "";
 
+    /// <summary>
+    /// Words the label's font draws as one glyph (a bitmap font's "maohao" is its colon), as "word=glyph" pairs
+    /// separated by ";". The text keeps the words; only what is drawn and measured changes.
+    /// </summary>
+    public string WordGlyphs
+    {
+        get => wordGlyphs;
+        set
+        {
+            wordGlyphs = value ?? "";
+            glyphPairs = ParseWordGlyphs(wordGlyphs);
+            SetVerticesDirty();
+            MarkLayoutDirty();
+        }
+    }
+
+    private string wordGlyphs = "";
+    private (string Word, string Glyph)[] glyphPairs = [];
+
+    private static (string Word, string Glyph)[] ParseWordGlyphs(string spec)
+    {
+        var pairs = new List<(string, string)>();
+        foreach (string item in spec.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int eq = item.IndexOf('=');
+            if (eq > 0)
+                pairs.Add((item[..eq], item[(eq + 1)..]));
+        }
+        return pairs.ToArray();
+    }
+
+    private string DrawnText()
+    {
+        string shown = text;
+        foreach (var (word, glyph) in glyphPairs)
+            shown = shown.Replace(word, glyph, StringComparison.Ordinal);
+        return shown;
+    }
+
     public int FontSize { get => fontSize; set { fontSize = Math.Max(1, value); SetVerticesDirty(); } }
 
     /// <summary>0 upper-left, 1 upper-centre, 2 upper-right, 3 middle-left … 8 lower-right.</summary>
@@ -176,7 +215,7 @@ public class TextLabel : Graphic, ILayoutSource
     }
 
     /// <summary>The characters to lay out; a subclass may put inline items in.</summary>
-    protected virtual List<StyledChar> ParseText() => UI.RichText.Parse(text, RichText);
+    protected virtual List<StyledChar> ParseText() => UI.RichText.Parse(DrawnText(), RichText);
 
     protected virtual float AdvanceOf(int codepoint, IFontMetrics metrics) => metrics.Advance(codepoint, fontSize);
 
@@ -197,7 +236,7 @@ public class TextLabel : Graphic, ILayoutSource
         get
         {
             var sb = new StringBuilder();
-            foreach (var c in UI.RichText.Parse(text, RichText)) sb.Append(char.ConvertFromUtf32(c.Codepoint));
+            foreach (var c in UI.RichText.Parse(DrawnText(), RichText)) sb.Append(char.ConvertFromUtf32(c.Codepoint));
             return sb.ToString();
         }
     }

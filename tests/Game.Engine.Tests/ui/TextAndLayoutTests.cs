@@ -25,6 +25,17 @@ public sealed class TextAndLayoutTests
     }
 
     [Fact]
+    public void AWordTheFontDrawsAsOneGlyphIsDrawnAndMeasuredAsThatGlyph()
+    {
+        using var t = new TestHost();
+        var label = Ui.Rect(Ui.Canvas(), "T", Vector2.Zero, new Vector2(400, 40)).Add<TextLabel>();
+        (label.FontSize, label.Text, label.WordGlyphs) = (20, "2maohao05", "maohao=:");
+        Assert.Equal("2maohao05", label.Text);
+        Assert.Equal("2:05", label.PlainText);
+        Assert.Equal(4 * 11, label.PreferredWidth, 3);
+    }
+
+    [Fact]
     public void EscapedPlayerTextCannotOpenATagAndIsNotWidenedByTheMark()
     {
         string name = TextLabel.Escape("<color=red>x</color>");
