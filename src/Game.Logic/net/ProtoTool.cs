@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using Game.Logic.Core;
 using Proto;
 
 namespace Game.Logic.Net;
@@ -12,4 +14,23 @@ public static class ProtoTool
 
     /// <summary>A new message read from the body; an empty body gives all defaults. Reader errors reach the caller.</summary>
     public static T Deserialize<T>(byte[] data) => ProtoSerializer.DecodeBody<T>(data);
+
+    /// <summary>
+    /// The message read from a received body; false, with the error logged, when the body is malformed, so a
+    /// handler of peer bytes leaves its state unchanged instead of throwing into the network pump.
+    /// </summary>
+    public static bool TryDeserialize<T>(MessageType id, byte[] body, [NotNullWhen(true)] out T? message) where T : class
+    {
+        try
+        {
+            message = Deserialize<T>(body);
+            return true;
+        }
+        catch (ProtoException e)
+        {
+            LogManager.Error("Message {0}: malformed {1} body ({2} bytes): {3}", id, typeof(T).Name, body.Length, e.Message);
+            message = null;
+            return false;
+        }
+    }
 }

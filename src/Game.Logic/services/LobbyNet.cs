@@ -27,16 +27,10 @@ public static class LobbyNet
             LogManager.Error("Message {0}: no body", id);
             return false;
         }
-        try
-        {
-            message = ProtoTool.Deserialize<T>(body);
-            return true;
-        }
-        catch (ProtoException e)
-        {
-            LogManager.Error("Message {0}: malformed {1} body ({2} bytes): {3}", id, typeof(T).Name, body.Length, e.Message);
+        if (!ProtoTool.TryDeserialize<T>(id, body, out var decoded))
             return false;
-        }
+        message = decoded;
+        return true;
     }
 
     /// <summary>Sends on the lobby socket; while it is not connected the request is dropped and logged, never queued.</summary>

@@ -56,19 +56,6 @@ public abstract class BattlePipeline_MsgDrive : BattlePipeline_Base
 
     // A body that does not decode is logged and dropped; the battle keeps running.
     protected static bool TryDecode<T>(MessageType msgType, object?[] args, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? message)
-        where T : class
-    {
-        byte[] body = args.Length > 0 && args[0] is byte[] bytes ? bytes : Array.Empty<byte>();
-        try
-        {
-            message = ProtoTool.Deserialize<T>(body);
-            return true;
-        }
-        catch (ProtoException e)
-        {
-            LogManager.Error("Battle message {0} does not decode: {1}", msgType, e.Message);
-            message = null;
-            return false;
-        }
-    }
+        where T : class =>
+        ProtoTool.TryDeserialize(msgType, args.Length > 0 && args[0] is byte[] bytes ? bytes : Array.Empty<byte>(), out message);
 }
