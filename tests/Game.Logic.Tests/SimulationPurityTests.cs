@@ -47,7 +47,7 @@ public class SimulationPurityTests
     [InlineData("battle/flow")]
     public void SimulationSourcesUseNoBannedApis(string folder)
     {
-        string root = Path.Combine(FindRoot(), "src", "Game.Logic", folder);
+        string root = Path.Combine(Protocol.RepoFiles.Root, "src", "Game.Logic", folder);
         var hits = new List<string>();
         foreach (string file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
         {
@@ -66,13 +66,5 @@ public class SimulationPurityTests
             }
         }
         Assert.True(hits.Count == 0, string.Join("\n", hits));
-    }
-
-    static string FindRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Game.slnx")))
-            dir = dir.Parent;
-        return dir?.FullName ?? throw new DirectoryNotFoundException("Game.slnx not found above the test output.");
     }
 }

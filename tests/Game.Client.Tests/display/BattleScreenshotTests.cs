@@ -18,7 +18,7 @@ public sealed class BattleScreenshotTests(ITestOutputHelper output)
     public void TheLocalBattleShowsTheFieldAndBothCamps()
     {
         if (!WindowEnvironment.Require(output)) return;
-        string data = Path.Combine(FindRoot(), "data");
+        string data = TestData.Folder();
         string png = Path.Combine(Path.GetTempPath(), $"battle-{Environment.ProcessId}.png");
         File.Delete(png);
         using (var host = RaylibHost.Open("Battle", 960, 540, withAudio: false))
@@ -38,12 +38,5 @@ public sealed class BattleScreenshotTests(ITestOutputHelper output)
         Assert.True(blue > 40, $"only {blue} blue pixels");
         Assert.True(red > 40, $"only {red} red pixels");
         if (Environment.GetEnvironmentVariable("KEEP_SCREENSHOTS") == null) File.Delete(png);
-    }
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "data", "Config"))) return dir.FullName;
-        throw new DirectoryNotFoundException("data");
     }
 }

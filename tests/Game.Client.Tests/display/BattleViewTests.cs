@@ -1,3 +1,4 @@
+using Game.Client.Tests.Support;
 using Game.Client.Display.Camera;
 using Game.Client.Display.Common;
 using Game.Client.Display.Content;
@@ -16,12 +17,7 @@ namespace Game.Client.Tests.Display;
 [Collection("Engine")]
 public sealed class BattleViewTests
 {
-    private static string Data()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "data", "Config"))) return Path.Combine(dir.FullName, "data");
-        throw new DirectoryNotFoundException("data");
-    }
+    private static string Data() => TestData.Folder();
 
     [Fact]
     public void ViewsFollowTheBattleAndAreClearedAtItsEnd()
