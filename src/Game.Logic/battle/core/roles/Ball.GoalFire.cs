@@ -26,7 +26,7 @@ public sealed partial class Ball
     public Hero? GetRandomInHalf(Camp camp)
     {
         var kept = new List<Hero>();
-        foreach (var hero in RoleManager.Instance.RealHeros.Values)
+        foreach (var hero in RoleManager.Instance.RealHeroSpan)
         {
             if (hero.CampId == camp && IsFireTarget(hero, camp))
                 kept.Add(hero);
@@ -41,7 +41,7 @@ public sealed partial class Ball
     {
         Hero? best = null;
         Fix bestDistance = Fix.Zero;
-        foreach (var hero in RoleManager.Instance.RealHeros.Values)
+        foreach (var hero in RoleManager.Instance.RealHeroSpan)
         {
             if (hero.CampId != camp || !MapAgent.Instance.IsInHalf(camp, hero.Position))
                 continue;

@@ -161,7 +161,7 @@ public sealed partial class Ball : RoleBase
         Fix range = (Fix)GlobalSetting.Instance!.SuckBallDistance * Fix.Centi;
         Hero? best = null;
         Fix bestDistance = Fix.Zero;
-        foreach (var hero in RoleManager.Instance.RealHeros.Values)
+        foreach (var hero in RoleManager.Instance.RealHeroSpan)
         {
             if (!hero.IsRunning)
                 continue;

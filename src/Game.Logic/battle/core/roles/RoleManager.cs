@@ -45,6 +45,11 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
     public IReadOnlyList<Hero> AllHeroList => allHeroList;
     /// <summary>The real heroes in ascending id.</summary>
     public IReadOnlyList<Hero> RealHeroList => realHeroList;
+    /// <summary>
+    /// The real heroes in ascending id, for per-frame walks that must not allocate. Real heroes are only
+    /// added, when created, so no walk of the frame step sees the list change under it.
+    /// </summary>
+    public ReadOnlySpan<Hero> RealHeroSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(realHeroList);
     public Ball? UniqueBall { get; private set; }
     /// <summary>Frames stepped since the fight started.</summary>
     public int CurrentFrame { get; private set; }

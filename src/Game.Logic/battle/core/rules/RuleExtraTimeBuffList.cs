@@ -22,7 +22,7 @@ public sealed class RuleExtraTimeBuffList : RuleBase
         var buffs = MapAgent.Instance.MapConfig?.ExtraTimeBuffList;
         if (buffs is null)
             return;
-        foreach (var hero in RoleManager.Instance.RealHeros.Values)
+        foreach (var hero in RoleManager.Instance.RealHeroSpan)
         {
             foreach (int buffId in buffs)
                 hero.AddBuff(buffId, Array.Empty<int>());

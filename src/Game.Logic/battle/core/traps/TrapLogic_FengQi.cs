@@ -52,7 +52,7 @@ public class TrapLogic_FengQi : TrapLogic
         if (Caster is null || !RoleManager.HasInstance)
             return;
         var roles = RoleManager.Instance;
-        foreach (var hero in roles.RealHeros.Values)
+        foreach (var hero in roles.RealHeroSpan)
             CheckHero(hero);
         if (roles.UniqueBall is { RigidBody: { } body } ball)
             body.ExtraConstantVelocity = ball.HasPicker ? FixVec3.Zero : Velocity;
@@ -80,7 +80,7 @@ public class TrapLogic_FengQi : TrapLogic
         if (Caster is null || !RoleManager.HasInstance)
             return;
         var roles = RoleManager.Instance;
-        foreach (var hero in roles.RealHeros.Values)
+        foreach (var hero in roles.RealHeroSpan)
         {
             if (hero.RigidBody is { } body)
                 body.ExtraConstantVelocity = FixVec3.Zero;

@@ -17,7 +17,7 @@ public class TrapLogic_HeiDong : TrapLogic
     {
         if (!RoleManager.HasInstance)
             return;
-        foreach (var hero in RoleManager.Instance.RealHeros.Values)
+        foreach (var hero in RoleManager.Instance.RealHeroSpan)
         {
             if (IsEnemy(hero) && InReach(hero))
                 hero.AddBuff(Arg(1), NoArgs);
@@ -29,7 +29,7 @@ public class TrapLogic_HeiDong : TrapLogic
     {
         if (!RoleManager.HasInstance)
             return;
-        foreach (var hero in RoleManager.Instance.RealHeros.Values)
+        foreach (var hero in RoleManager.Instance.RealHeroSpan)
         {
             if (!IsEnemy(hero) || !InReach(hero))
                 continue;
