@@ -8,9 +8,7 @@ namespace Game.Client.UI.Framework;
 
 public sealed class UILayoutCommon_Tips : UILayoutBase
 {
-    public TextLabel Tex_Tips = null!;
-
-    public override void Parse(Node root) => Tex_Tips = Bind<TextLabel>("Img_Heidi/_Tex_Tips");
+    [Bind("Img_Heidi/_Tex_Tips")] public TextLabel Tex_Tips = null!;
 }
 
 /// <summary>Shows the queued normal tips one per frame; the last one stays for its duration, then the panel hides itself.</summary>
@@ -53,9 +51,7 @@ public sealed class UICtrlCommon_Tips : UICtrlTmpl<UILayoutCommon_Tips>
 
 public sealed class UILayoutCommon_Wait : UILayoutBase
 {
-    public Image Img_Wait = null!;
-
-    public override void Parse(Node root) => Img_Wait = Bind<Image>("_Img_Wait");
+    [Bind("_Img_Wait")] public Image Img_Wait = null!;
 }
 
 /// <summary>A busy indicator template; nothing in the client shows it yet.</summary>

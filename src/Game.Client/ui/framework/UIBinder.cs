@@ -9,6 +9,7 @@ public interface IUIBinder
 {
     T Bind<T>(Node root, string path, string panel) where T : Component, new();
     Node BindNode(Node root, string path, string panel);
+    Component BindOfType(Node root, string path, string panel, Type kind);
 }
 
 /// <summary>
@@ -45,8 +46,33 @@ public class UIBinder : IUIBinder
         return StandIn(path);
     }
 
-    protected virtual void Miss(string panel, string path, Type kind, string found) =>
-        LogManager.Error("{0}: missing {1} ({2})", panel, path, KindOf(kind));
+    [ThreadStatic] private static List<string>? pending;
+
+    /// <summary>Collects the misses of one parse so they are logged in one line by <see cref="EndReport"/>.</summary>
+    internal static void BeginReport() => pending = new List<string>();
+
+    internal static void EndReport(string panel)
+    {
+        var misses = pending;
+        pending = null;
+        if (misses is { Count: > 0 }) LogManager.Error("{0}: missing {1}", panel, string.Join(", ", misses));
+    }
+
+    protected virtual void Miss(string panel, string path, Type kind, string found)
+    {
+        if (pending != null) pending.Add(path + " (" + KindOf(kind) + ")");
+        else LogManager.Error("{0}: missing {1} ({2})", panel, path, KindOf(kind));
+    }
+
+    /// <summary>Binds a component of a kind known only at run time (the declared fields).</summary>
+    public Component BindOfType(Node root, string path, string panel, Type kind)
+    {
+        var node = root.Child(path);
+        var found = node == null ? null : DeclaredBindings.GetComponent(node, kind);
+        if (found != null) return found;
+        Miss(panel, path, kind, node == null ? "nothing" : "a node without it");
+        return DeclaredBindings.AddComponent(StandIn(path), kind);
+    }
 
     private static Node StandIn(string path)
     {
@@ -65,7 +91,17 @@ public sealed class CollectingBinder : UIBinder
     protected override void Miss(string panel, string path, Type kind, string found) => Problems.Add((panel, path, KindOf(kind), found));
 }
 
-/// <summary>Base of every layout: binds the panel's view nodes below its root by fixed paths.</summary>
+/// <summary>Names the node path (below the panel root) that fills this layout field.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class BindAttribute(string path) : Attribute
+{
+    public string Path { get; } = path;
+}
+
+/// <summary>
+/// Base of every layout: binds the panel's view nodes below its root by fixed paths. A layout names each path once,
+/// with <see cref="BindAttribute"/> on its field; <see cref="Parse"/> fills them all and reports every miss in one line.
+/// </summary>
 public abstract class UILayoutBase
 {
     private Node? parsing;
@@ -79,13 +115,14 @@ public abstract class UILayoutBase
     /// <summary>The panel's name in binder reports.</summary>
     public string PanelName { get; set; } = "";
 
-    /// <summary>Finds the view nodes below the root and keeps them in fields.</summary>
-    public abstract void Parse(Node root);
+    /// <summary>Fills the declared fields; a layout with paths that depend on data overrides it and calls the base first.</summary>
+    public virtual void Parse(Node root) => DeclaredBindings.Fill(this);
 
     /// <summary>Runs <see cref="Parse"/> with the root that <see cref="Bind{T}"/> paths start from.</summary>
     public void ParseFrom(Node root)
     {
         parsing = root;
+        UIBinder.BeginReport();
         try
         {
             Parse(root);
@@ -93,10 +130,13 @@ public abstract class UILayoutBase
         finally
         {
             parsing = null;
+            UIBinder.EndReport(PanelName);
         }
     }
 
     protected T Bind<T>(string path) where T : Component, new() => Binder.Bind<T>(parsing ?? RootObject, path, PanelName);
 
     protected Node BindNode(string path) => Binder.BindNode(parsing ?? RootObject, path, PanelName);
+
+    internal Node ParseRoot => parsing ?? RootObject;
 }

@@ -69,9 +69,15 @@ public sealed class PanelFixture : IDisposable, ILog
 
 public sealed class LayoutWithButton : UILayoutBase
 {
-    public Button _Btn = null!;
+    [Bind("fitroot/_Btn")] public Button _Btn = null!;
+}
 
-    public override void Parse(Node root) => _Btn = Bind<Button>("fitroot/_Btn");
+/// <summary>Two declared paths and a node, for the joined miss report.</summary>
+public sealed class LayoutWithThree : UILayoutBase
+{
+    [Bind("fitroot/_Btn")] public Button _Btn = null!;
+    [Bind("fitroot/_Tex_Name")] public TextLabel _Tex_Name = null!;
+    [Bind("fitroot/Page")] public Node Page = null!;
 }
 
 /// <summary>A panel whose id, template, layer and full-screen flag the test chooses; it writes its hooks to a journal.</summary>

@@ -277,6 +277,25 @@ public sealed class UIManagerTests
     }
 
     [Fact]
+    public void DeclaredFieldsAreFilledAndEveryMissIsReportedInOneLine()
+    {
+        using var f = new PanelFixture();
+        var template = f.Templates.Parse("""
+            { "format": 1, "template": "Panel_Part", "root": { "name": "Panel_Part", "children": [ { "name": "fitroot", "children": [
+              { "name": "_Btn", "components": [ { "type": "Button" } ] } ] } ] } }
+            """, "p.json");
+        var layout = new LayoutWithThree { PanelName = "Panel_Part" };
+        var root = Obj.Instantiate(template);
+        layout.ParseFrom(root);
+        Assert.Same(root.Child("fitroot/_Btn")!.Get<Button>(), layout._Btn);
+        Assert.False(layout._Tex_Name.Node.ActiveSelf);
+        Assert.False(layout.Page.ActiveSelf);
+        Assert.Contains((ELogType.Error, "Panel_Part: missing fitroot/_Tex_Name (text label), fitroot/Page (node)"), f.Logs);
+        Assert.Equal([("fitroot/_Btn", typeof(Button)), ("fitroot/_Tex_Name", typeof(TextLabel)), ("fitroot/Page", typeof(Node))],
+            DeclaredBindings.Of(typeof(LayoutWithThree)).ToList());
+    }
+
+    [Fact]
     public void PreloadHoldsTheTemplateAndItsSharedInstanceUntilCleared()
     {
         using var f = new PanelFixture();
