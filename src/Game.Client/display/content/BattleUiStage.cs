@@ -20,7 +20,7 @@ public static class BattleUiStage
             var main = Scenes.FindActive("Main") ?? new Node("Main");
             new Node("UIRoot").SetParent(main);
         }
-        context.Assets.AddSource(new PanelTemplateSource(new ComponentRegistry(), Path.Combine(dataFolder, "ui")));
+        UiContent.Install(context, dataFolder);
         UIManager.Assets = new AssetManager(usingBundle: false);
         new Node("BattleUiTrigger").Add<ShowWhenFighting>();
     }

@@ -1,0 +1,14 @@
+namespace Game.Client.UI;
+
+/// <summary>Registers the controllers of every panel family with the panel manager; the shell calls it once at start-up.</summary>
+public static class ClientPanels
+{
+    private static bool registered;
+
+    public static void RegisterAll()
+    {
+        if (registered) return;
+        registered = true;
+        // One line per panel family.
+    }
+}

@@ -1,0 +1,16 @@
+using Game.Engine.Core;
+using Game.Engine.Hosting;
+using Game.Engine.UI;
+
+namespace Game.Client.UI.Framework;
+
+/// <summary>The UI's content sources: panel layouts of data/ui (with the game's component types) and the sprite atlases.</summary>
+public static class UiContent
+{
+    public static void Install(EngineContext context, string dataFolder)
+    {
+        var registry = new ComponentRegistry();
+        FrameworkComponents.Register(registry);
+        context.Assets.AddSource(new PanelTemplateSource(registry, Path.Combine(dataFolder, "ui")));
+    }
+}
