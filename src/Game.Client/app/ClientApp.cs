@@ -21,6 +21,7 @@ public static class ClientApp
         }
         using var glyphs = GlyphCache.Load(fontPath);
         ClientEnvironment.Install(host.Context, dataFolder, ClientEnvironment.DefaultPrefsPath());
+        using var devServer = DevServer.EmbeddedLobbyServer.Install(AppPaths.PersistentDataPath);
         Main.OutboundEnabled = true;
         var main = Main.Create();
         if (options.DebugConsole) LogToScreen.Create();
