@@ -35,6 +35,7 @@ public static class ClientApp
         UiContent.Install(context, dataFolder);
         ClientPanels.RegisterAll();
         GameState.UI = new ShellUi();
+        using var devServer = DevServer.EmbeddedLobbyServer.Install(AppPaths.PersistentDataPath);
         Main.OutboundEnabled = true;
         var main = Main.Create();
         ShellUi.Install(main.Node);

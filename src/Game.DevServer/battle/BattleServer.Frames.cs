@@ -2,7 +2,7 @@ using Game.Logic.Net;
 using Proto;
 using Proto.Battle;
 
-namespace DevServer.Battle;
+namespace Game.DevServer.Battle;
 
 // Frame production, recovery answers, scripted faults and delivery.
 public sealed partial class BattleServer

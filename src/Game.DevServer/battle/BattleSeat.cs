@@ -1,6 +1,6 @@
 using Proto.Battle;
 
-namespace DevServer.Battle;
+namespace Game.DevServer.Battle;
 
 /// <summary>One player's place in the battle, claimed by its token. Loop thread only.</summary>
 public sealed class BattleSeat

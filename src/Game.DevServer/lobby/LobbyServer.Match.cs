@@ -1,9 +1,9 @@
 using System.Security.Cryptography;
-using DevServer.Battle;
+using Game.DevServer.Battle;
 using Proto;
 using Proto.Battle;
 
-namespace DevServer.Lobby;
+namespace Game.DevServer.Lobby;
 
 /// <summary>
 /// Match making: a team per leader, a queue that forms a match once enough humans wait, the

@@ -1,8 +1,8 @@
-using DevServer.Battle;
+using Game.DevServer.Battle;
 
-namespace DevServer.Lobby;
+namespace Game.DevServer.Lobby;
 
-/// <summary>One account's lobby state, kept in memory for the server's life. The account name is only its key.</summary>
+/// <summary>A logged-in account: its id and, once created, its character as stored.</summary>
 public sealed class LobbyAccount
 {
     public LobbyAccount(long userID) => UserID = userID;

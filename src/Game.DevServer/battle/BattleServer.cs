@@ -6,7 +6,7 @@ using Game.Logic.Net;
 using Proto;
 using Proto.Battle;
 
-namespace DevServer.Battle;
+namespace Game.DevServer.Battle;
 
 /// <summary>
 /// A battle server for development and tests, on 127.0.0.1 only. It seats the players by token,

@@ -1,4 +1,4 @@
-namespace DevServer.Battle;
+namespace Game.DevServer.Battle;
 
 public enum ServerFaultKind
 {

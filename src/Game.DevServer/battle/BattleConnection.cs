@@ -1,6 +1,6 @@
 using System.Net.Sockets;
 
-namespace DevServer.Battle;
+namespace Game.DevServer.Battle;
 
 /// <summary>
 /// One accepted client socket. Its reader thread posts every frame to the server's loop; sends

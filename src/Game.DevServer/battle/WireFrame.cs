@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Net.Sockets;
 
-namespace DevServer.Battle;
+namespace Game.DevServer.Battle;
 
 /// <summary>
 /// The wire frame of both server connections: little-endian u16 total length (the 4-byte header

@@ -1,4 +1,4 @@
-namespace DevServer.Battle;
+namespace Game.DevServer.Battle;
 
 /// <summary>What one battle on the dev battle server looks like.</summary>
 public sealed class BattleServerOptions

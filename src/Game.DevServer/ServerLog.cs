@@ -1,4 +1,4 @@
-namespace DevServer;
+namespace Game.DevServer;
 
 /// <summary>The dev server's console log. Tokens never reach it: seats are named by index.</summary>
 public static class ServerLog
