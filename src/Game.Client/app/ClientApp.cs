@@ -1,4 +1,5 @@
 using Game.Client.App.Debug;
+using Game.Client.App.Playtest;
 using Game.Client.App.Shell;
 using Game.Client.Display.Common;
 using Game.Client.UI;
@@ -16,7 +17,8 @@ public static class ClientApp
     /// <summary>Exit code when the start-up stopped (a configuration load error, say).</summary>
     public const int StartupFailed = 5;
 
-    public static int Run(string dataFolder, ClientOptions options)
+    /// <param name="script">A parsed play-test to run through the window, or none.</param>
+    public static int Run(string dataFolder, ClientOptions options, IReadOnlyList<PlayStep>? script = null)
     {
         string fontPath = Path.Combine(dataFolder, "fonts", "wqy-microhei.ttc");
         using var host = RaylibHost.Open(FirstWindow.Title, FirstWindow.Width, FirstWindow.Height);
@@ -47,12 +49,20 @@ public static class ClientApp
             if (main.FatalError != null) FirstWindow.DrawFatal(glyphs, main.FatalError);
             DebugGuiRenderer.Draw(context.Gui, glyphs);
         };
+        PlayTestRunner? playtest = null;
+        if (script != null)
+        {
+            playtest = new PlayTestRunner(script, context, host.Script, Environment.CurrentDirectory, Console.WriteLine);
+            host.BeforeFrame = playtest.BeforeFrame;
+        }
         host.Run(options.QuitAfterFrames, options.ScreenshotPath);
         if (main.FatalError != null)
         {
             Console.Error.WriteLine("error: start-up stopped: " + main.FatalError);
             return StartupFailed;
         }
-        return 0;
+        if (playtest == null) return 0;
+        playtest.Interrupted();
+        return playtest.ExitCode ?? PlayTestRunner.TimedOut;
     }
 }
