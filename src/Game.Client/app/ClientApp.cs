@@ -21,6 +21,8 @@ public static class ClientApp
         }
         using var glyphs = GlyphCache.Load(fontPath);
         ClientEnvironment.Install(host.Context, dataFolder, ClientEnvironment.DefaultPrefsPath());
+        string switches = options.LoginSwitchLine();
+        UI.Framework.CommonTools.CommandLineSource = () => switches;
         Main.OutboundEnabled = true;
         var main = Main.Create();
         if (options.DebugConsole) LogToScreen.Create();
