@@ -104,7 +104,7 @@ public sealed class CreateFigure : IFreeAvatar
 
     private void Repaint()
     {
-        var skin = Tint(AvatarType.Skin, HeroBodyBuilder.Skin);
+        var skin = Tint(AvatarType.Skin, HeroBodyBuilder.Skin, 0.12f);
         Paint(skin, "HeadMesh", "ArmMesh_L", "ArmMesh_R");
         Paint(Tint(AvatarType.Eye, Color.Black, 0.3f), "Eyes");
         Paint(Tint(AvatarType.Body, new Color(0.2f, 0.45f, 0.9f)), "Torso", "Sleeve_L", "Sleeve_R");
@@ -121,7 +121,7 @@ public sealed class CreateFigure : IFreeAvatar
         var hair = new Node("Hair");
         hair.SetParent(head);
         var color = Tint(AvatarType.Hair, new Color(0.2f, 0.12f, 0.06f), 0.35f);
-        AddMesh(hair, "Cap", MeshBuilder.Sphere(0.155f, 16, 10), new Vector3(0, 0.19f, -0.01f), color);
+        AddMesh(hair, "Cap", MeshBuilder.Sphere(0.15f, 16, 10), new Vector3(0, 0.22f, -0.035f), color);
         // Parts for women carry long hair down the back.
         if (AvatarCfgManager.Instance.GetConfig(id)?.sex == 2)
             AddMesh(hair, "Tail", MeshBuilder.Box(new Vector3(0.26f, 0.36f, 0.08f)), new Vector3(0, 0.02f, -0.12f), color);

@@ -57,7 +57,7 @@ public sealed class CreatePlayerScene : IAssetSource
         cam.LocalPosition = new Vector3(0.45f, 0.85f, -4.2f);
         cam.LocalEuler = new Vector3(2.75f, 0, 0);
         var camera = cam.Add<Game.Engine.Render.Camera>();
-        camera.Fov = 34;
+        camera.Fov = 40;
         camera.ClearColor = Dim(Backdrop, 0.6f);
         return root;
     }
