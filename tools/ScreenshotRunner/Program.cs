@@ -3,7 +3,7 @@ using Game.Client.Display.Content;
 using Game.Engine.Raylib;
 
 // Builds a scenario in a window, steps it and writes a PNG of the last frame.
-// Usage: ScreenshotRunner battle|cutscene|battleui|atlas [--frames N] [--out file.png] [--data dir] [--size WxH]
+// Usage: ScreenshotRunner battle|cutscene|battleui|atlas|login|login-servers|create [--frames N] [--out file.png] [--data dir] [--size WxH]
 string scenario = args.Length > 0 ? args[0] : "battle";
 // The battle UI shows only once the fight is on, some seconds into the battle.
 int frames = scenario == "battleui" ? 600 : scenario == "atlas" ? 4 : 90;
@@ -27,10 +27,21 @@ for (int i = 1; i < args.Length; i++)
             return 2;
     }
 }
-if (scenario is not ("battle" or "cutscene" or "battleui" or "atlas"))
+bool loginScenario = ScreenshotRunner.LoginScenarios.Names.Contains(scenario);
+if (!loginScenario && scenario is not ("battle" or "cutscene" or "battleui" or "atlas"))
 {
-    Console.Error.WriteLine($"unknown scenario \"{scenario}\" (known: battle, cutscene, battleui, atlas)");
+    Console.Error.WriteLine($"unknown scenario \"{scenario}\" (known: battle, cutscene, battleui, atlas, {string.Join(", ", ScreenshotRunner.LoginScenarios.Names)})");
     return 2;
+}
+if (loginScenario)
+{
+    using var loginHost = RaylibHost.Open("Screenshot: " + scenario, width, height, withAudio: false);
+    if (loginHost == null) return 1;
+    using var loginUi = UiRenderer.Attach(loginHost);
+    ScreenshotRunner.LoginScenarios.Start(scenario, loginHost.Context, data);
+    loginHost.Run(maxFrames: frames, screenshotPath: Path.GetFullPath(output));
+    Console.WriteLine(File.Exists(output) ? "wrote " + output : "no screenshot written");
+    return File.Exists(output) ? 0 : 1;
 }
 if (scenario == "atlas")
 {
