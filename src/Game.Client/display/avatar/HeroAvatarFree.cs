@@ -43,6 +43,8 @@ public sealed class HeroAvatarFree : HeroModelBase
     protected override void OnInit()
     {
         InitBaiscSlot(BodyHeight);
+        Bip = new Node("Bip");
+        Bip.SetParent(Rot);
         Rebind();
     }
 
@@ -57,18 +59,19 @@ public sealed class HeroAvatarFree : HeroModelBase
         return true;
     }
 
+    /// <summary>Rebuilds the body under the kept "Bip", so its turn and the animator stay.</summary>
     private void Rebind()
     {
-        var controller = HeroAnimator?.Animator.Controller;
-        if (Bip != null) Bip.Destroy();
-        var template = HeroBodyBuilder.Build("Bip", Tint(GetAvataID(AvatarType.Body), JerseyBase), BodyHeight, null);
-        Bip = Obj.Instantiate(template, Rot);
-        Bip.Name = "Bip";
-        AddHair(Bip, Tint(GetAvataID(AvatarType.Hair), HairBase));
-        if (HeroAnimator == null) HeroAnimator = new HeroAnimator(Root.Add<Game.Engine.Anim.Animator>());
-        else HeroAnimator.SetCtrl(controller);
+        Bip!.Child(BodyName)?.Destroy();
+        var template = HeroBodyBuilder.Build(BodyName, Tint(GetAvataID(AvatarType.Body), JerseyBase), BodyHeight, null);
+        var body = Obj.Instantiate(template, Bip);
+        body.Name = BodyName;
+        AddHair(body, Tint(GetAvataID(AvatarType.Hair), HairBase));
+        HeroAnimator ??= new HeroAnimator(Root.Add<Game.Engine.Anim.Animator>());
         RebindCount++;
     }
+
+    private const string BodyName = "Body";
 
     private static readonly Color JerseyBase = new(0.95f, 0.55f, 0.12f);
     private static readonly Color HairBase = new(0.22f, 0.14f, 0.08f);
