@@ -3,7 +3,7 @@ using Game.Client.Display.Content;
 using Game.Engine.Raylib;
 
 // Builds a scenario in a window, steps it and writes a PNG of the last frame.
-// Usage: ScreenshotRunner battle|cutscene|battleui [--frames N] [--out file.png] [--data dir] [--size WxH]
+// Usage: ScreenshotRunner battle|cutscene|battleui|lobby [--frames N] [--out file.png] [--data dir] [--size WxH]
 string scenario = args.Length > 0 ? args[0] : "battle";
 // The battle UI shows only once the fight is on, some seconds into the battle.
 int frames = scenario == "battleui" ? 600 : 90;
@@ -27,15 +27,22 @@ for (int i = 1; i < args.Length; i++)
             return 2;
     }
 }
-if (scenario is not ("battle" or "cutscene" or "battleui"))
+if (scenario is not ("battle" or "cutscene" or "battleui" or "lobby"))
 {
-    Console.Error.WriteLine($"unknown scenario \"{scenario}\" (known: battle, cutscene, battleui)");
+    Console.Error.WriteLine($"unknown scenario \"{scenario}\" (known: battle, cutscene, battleui, lobby)");
     return 2;
 }
 
 using (var host = RaylibHost.Open("Screenshot: " + scenario, width, height, withAudio: false))
 {
     if (host == null) return 1;
+    if (scenario == "lobby")
+    {
+        using var lobbyUi = UiRenderer.Attach(host);
+        LobbyStage.Install(host.Context, data);
+        host.Run(maxFrames: frames, screenshotPath: Path.GetFullPath(output));
+        return File.Exists(output) ? 0 : 1;
+    }
     using var battle = LocalBattleScene.Start(data);
     // The shipped maps name no cut scene: the stand-in opening plays as soon as the fight is on.
     if (scenario == "cutscene") new Game.Engine.Core.Node("CutSceneTrigger").Add<CutSceneTrigger>();

@@ -16,9 +16,9 @@ public sealed class LobbyScene : IAssetSource
 {
     public const string SceneName = "Lobby";
 
-    public static readonly Vector3 CameraPosition = new(1.35f, 1.3f, -3.9f);
+    public static readonly Vector3 CameraPosition = new(0.9f, 1.35f, -4.9f);
     public static readonly Vector3 CameraEuler = new(6f, 0, 0);
-    public static readonly Vector3 BoardPosition = new(-1.75f, 0, 1.6f);
+    public static readonly Vector3 BoardPosition = new(-2.3f, 0, 1.6f);
 
     private static readonly Color Floor = new(0.22f, 0.2f, 0.34f);
     private static readonly Color Stage = new(0.95f, 0.72f, 0.25f);
@@ -43,7 +43,7 @@ public sealed class LobbyScene : IAssetSource
     {
         var root = Node.NewTemplate(SceneName);
         Part(root, "Floor", MeshBuilder.Plane(30, 30, 6), Vector3.Zero, Floor);
-        Part(root, "Stage", MeshBuilder.Cylinder(1.3f, 0.08f, 48), new Vector3(0, -0.04f, 0), Stage);
+        Part(root, "Stage", MeshBuilder.Disc(1.3f, 48), new Vector3(0, 0.004f, 0), Stage);
         Part(root, "StageRing", MeshBuilder.Ring(1.3f, 1.45f, 48), new Vector3(0, 0.005f, 0), Trim, Material.Shaders.Unlit);
         Part(root, "BackWall", MeshBuilder.Box(new Vector3(16, 6, 0.2f)), new Vector3(0, 3, 4.5f), Wall);
         Part(root, "WallStripe", MeshBuilder.Box(new Vector3(16, 0.25f, 0.05f)), new Vector3(0, 1.2f, 4.38f), Trim, Material.Shaders.Unlit);
@@ -52,7 +52,7 @@ public sealed class LobbyScene : IAssetSource
             float x = -4.5f + i * 3f;
             Part(root, "Pillar" + i, MeshBuilder.Box(new Vector3(0.4f, 6, 0.4f)), new Vector3(x, 3, 4.2f), new Color(0.28f, 0.3f, 0.52f));
         }
-        Hoop(root, new Vector3(3.2f, 0, 3.6f));
+        Hoop(root, new Vector3(3.6f, 0, 3.4f));
         Part(root, "Ball", MeshBuilder.Sphere(0.22f, 20, 14), new Vector3(1.0f, 0.22f, 0.6f), new Color(1f, 0.55f, 0.12f));
         Board(root);
         var cam = Node.NewTemplate("Camera");
@@ -60,7 +60,7 @@ public sealed class LobbyScene : IAssetSource
         cam.Tag = EngineCamera.MainCameraTag;
         var c = cam.Add<EngineCamera>();
         c.ClearColor = new Color(0.08f, 0.09f, 0.2f);
-        c.Fov = 50;
+        c.Fov = 45;
         cam.LocalPosition = CameraPosition;
         cam.LocalEuler = CameraEuler;
         return root;
