@@ -17,7 +17,10 @@ public sealed class ClientOptions
     /// <summary>Puts the developer console on the screen (F2 or a four-finger swipe down opens it).</summary>
     public bool DebugConsole { get; private set; }
 
-    /// <summary>Parses "--frames N", "--screenshot path", "--data folder" and "--debug-console"; throws on anything else.</summary>
+    /// <summary>A play-test script to run through the window; the client quits at its end.</summary>
+    public string? InputScript { get; private set; }
+
+    /// <summary>Parses "--frames N", "--screenshot path", "--data folder", "--debug-console" and "--input script"; throws on anything else.</summary>
     public static ClientOptions Parse(string[] args)
     {
         var o = new ClientOptions();
@@ -40,6 +43,9 @@ public sealed class ClientOptions
                     break;
                 case "--debug-console":
                     o.DebugConsole = true;
+                    break;
+                case "--input":
+                    o.InputScript = Value();
                     break;
                 default:
                     throw new ArgumentException($"unknown option \"{args[i]}\"");
