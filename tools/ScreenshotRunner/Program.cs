@@ -3,7 +3,7 @@ using Game.Client.Display.Content;
 using Game.Engine.Raylib;
 
 // Builds a scenario in a window, steps it and writes a PNG of the last frame.
-// Usage: ScreenshotRunner battle|cutscene|battleui|atlas|login|login-servers|create [--frames N] [--out file.png] [--data dir] [--size WxH]
+// Usage: ScreenshotRunner battle|cutscene|battleui|atlas|lobby|login|login-servers|create [--frames N] [--out file.png] [--data dir] [--size WxH]
 string scenario = args.Length > 0 ? args[0] : "battle";
 // The battle UI shows only once the fight is on, some seconds into the battle.
 int frames = scenario == "battleui" ? 600 : scenario == "atlas" ? 4 : 90;
@@ -28,9 +28,9 @@ for (int i = 1; i < args.Length; i++)
     }
 }
 bool loginScenario = ScreenshotRunner.LoginScenarios.Names.Contains(scenario);
-if (!loginScenario && scenario is not ("battle" or "cutscene" or "battleui" or "atlas"))
+if (!loginScenario && scenario is not ("battle" or "cutscene" or "battleui" or "atlas" or "lobby"))
 {
-    Console.Error.WriteLine($"unknown scenario \"{scenario}\" (known: battle, cutscene, battleui, atlas, {string.Join(", ", ScreenshotRunner.LoginScenarios.Names)})");
+    Console.Error.WriteLine($"unknown scenario \"{scenario}\" (known: battle, cutscene, battleui, atlas, lobby, {string.Join(", ", ScreenshotRunner.LoginScenarios.Names)})");
     return 2;
 }
 if (loginScenario)
@@ -57,6 +57,13 @@ if (scenario == "atlas")
 using (var host = RaylibHost.Open("Screenshot: " + scenario, width, height, withAudio: false))
 {
     if (host == null) return 1;
+    if (scenario == "lobby")
+    {
+        using var lobbyUi = UiRenderer.Attach(host);
+        LobbyStage.Install(host.Context, data);
+        host.Run(maxFrames: frames, screenshotPath: Path.GetFullPath(output));
+        return File.Exists(output) ? 0 : 1;
+    }
     using var battle = LocalBattleScene.Start(data);
     // The shipped maps name no cut scene: the stand-in opening plays as soon as the fight is on.
     if (scenario == "cutscene") new Game.Engine.Core.Node("CutSceneTrigger").Add<CutSceneTrigger>();

@@ -11,5 +11,6 @@ public static class ClientPanels
         registered = true;
         // One line per panel family.
         Lobby.Login.LoginPanels.Register();
+        Lobby.Lobby.LobbyPanels.Register();
     }
 }
