@@ -10,5 +10,6 @@ public static class ClientPanels
         if (registered) return;
         registered = true;
         // One line per panel family.
+        Lobby.Settings.SettingsPanels.Register();
     }
 }
