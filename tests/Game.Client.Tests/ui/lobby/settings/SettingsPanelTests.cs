@@ -144,7 +144,12 @@ public sealed class SettingsPanelTests
     {
         using var f = new SettingsPanelFixture();
         var machine = GameStateMachine.Instance;
-        bool added = machine.AllGameStates.TryAdd(state, new BareState());
+        var loaded = machine.IsAllLoaded;
+        machine.Reset();
+        machine.IsAllLoaded = static () => true;
+        // A bare state, so entering it runs none of the real state's work.
+        machine.AllGameStates.Remove(state, out var real);
+        machine.AllGameStates[state] = new BareState();
         try
         {
             machine.EnterState(state, []);
@@ -155,8 +160,10 @@ public sealed class SettingsPanelTests
         }
         finally
         {
-            if (added) machine.AllGameStates.Remove(state);
+            machine.AllGameStates.Remove(state);
+            if (real != null) machine.AllGameStates[state] = real;
             machine.Reset();
+            machine.IsAllLoaded = loaded;
         }
     }
 
