@@ -12,5 +12,6 @@ public static class ClientPanels
         // One line per panel family.
         Lobby.Login.LoginPanels.Register();
         Lobby.Lobby.LobbyPanels.Register();
+        Lobby.Settings.SettingsPanels.Register();
     }
 }
