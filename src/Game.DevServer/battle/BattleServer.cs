@@ -121,7 +121,7 @@ public sealed partial class BattleServer : IDisposable
             }
             var connection = new BattleConnection(client,
                 (c, id, body) => Post(() => OnMessage(c, id, body)),
-                c => Post(() => OnClosed(c)));
+                c => Post(() => OnClosed(c)), options.ConnectionLimits);
             lock (connections)
                 connections.Add(connection);
             ServerLog.Info("connection " + connection.Id + " accepted");

@@ -30,6 +30,9 @@ public sealed class BattleServerOptions
     /// <summary>Frames per recovery batch; keeps each batch far under the frame size limit.</summary>
     public int RecoveryBatchFrames { get; set; } = 200;
 
+    /// <summary>Every connection's idle time-out and send queue bound.</summary>
+    public ConnectionLimits ConnectionLimits { get; set; } = ConnectionLimits.Default;
+
     /// <summary>Scripted faults, applied when the named frame has been produced.</summary>
     public List<ServerFault> Faults { get; } = new();
 }

@@ -211,7 +211,10 @@ public sealed partial class LobbyServer
     void StartBattle(LobbyMatch match)
     {
         match.Phase = ELobbyMatchPhase.Battle;
-        var battleOptions = new BattleServerOptions { IsFastMode = options.IsFastBattle, MaxFrames = options.BattleMaxFrames };
+        var battleOptions = new BattleServerOptions
+        {
+            IsFastMode = options.IsFastBattle, MaxFrames = options.BattleMaxFrames, ConnectionLimits = options.ConnectionLimits,
+        };
         var tokens = new List<string>();
         foreach (var _ in match.Humans)
             tokens.Add(Convert.ToHexString(RandomNumberGenerator.GetBytes(16)));
