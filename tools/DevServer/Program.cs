@@ -3,7 +3,7 @@ using Game.DevServer;
 using Game.DevServer.Battle;
 using Game.DevServer.Lobby;
 
-// The dev server. "battle [--tokens-file f] [--port n] [--fast] [--late i] [--max-frames n]
+// The dev server. "battle [--tokens-file f] [--heroes h1,h2] [--port n] [--fast] [--late i] [--max-frames n]
 // [--fault kind:frame[:seat[:ms[:until]]]] [--verbose]" (tokens from the file, else from
 // DEVSERVER_TOKENS, never from the command line) hosts one battle and exits when it is
 // dismissed (3 if the reports disagree). "lobby [--port n] [--db file] [--humans n] [--robots n]
@@ -11,7 +11,7 @@ using Game.DevServer.Lobby;
 // whose matches play on battles of this process, until it is stopped. Both print "LISTENING port" once they accept.
 const string TokensVariable = "DEVSERVER_TOKENS";
 const string Usage =
-    "usage: DevServer battle [--tokens-file f] [--port n] [--fast] [--late i] [--max-frames n] [--fault ...] [--verbose]\n" +
+    "usage: DevServer battle [--tokens-file f] [--heroes 1,2] [--port n] [--fast] [--late i] [--max-frames n] [--fault ...] [--verbose]\n" +
     "       " + LobbyServerOptions.Usage;
 if (args.Length == 0 || args[0] is not ("battle" or "lobby"))
 {
@@ -35,6 +35,10 @@ static int RunBattle(string[] args)
                     throw new FormatException("--tokens is not taken: a command line is visible to every user; use --tokens-file FILE or " + TokensVariable);
                 case "--tokens-file": options.Tokens.AddRange(SplitTokens(File.ReadAllText(Next()))); break;
                 case "--port": options.Port = NextInt(); break;
+                case "--heroes":
+                    foreach (var hero in Next().Split(','))
+                        options.HeroIDs.Add(int.Parse(hero, CultureInfo.InvariantCulture));
+                    break;
                 case "--fast": options.IsFastMode = true; break;
                 case "--late": options.LateSeats.Add(NextInt()); break;
                 case "--max-frames": options.MaxFrames = NextInt(); break;

@@ -6,6 +6,12 @@ public sealed class BattleServerOptions
     /// <summary>One token per seat, in seat order. The server never logs them.</summary>
     public List<string> Tokens { get; } = new();
 
+    /// <summary>
+    /// The hero of each seat, in seat order (hero ids count from 1 over the players in ascending user id);
+    /// a seat's commands are relayed as its own hero's. A seat without one (0 or missing) is relayed as sent.
+    /// </summary>
+    public List<int> HeroIDs { get; } = new();
+
     /// <summary>Seats that join a running battle later; the battle starts without them.</summary>
     public HashSet<int> LateSeats { get; } = new();
 
