@@ -144,12 +144,28 @@ public sealed partial class LobbyServer : IDisposable
                 // One bad request ends that request (its writes rolled back, its replies unsent), not the
                 // connection's reader or the server.
                 ServerLog.Warn("lobby connection " + connection.Id + ": message " + id + " failed: " + e.GetType().Name + " " + e.Message);
+                ReloadCharacter(session);
             }
             finally
             {
                 outbox = null;
                 closing.Clear();
             }
+        }
+    }
+
+    /// <summary>After a failed request the character in memory may be ahead of the store: the store wins.</summary>
+    void ReloadCharacter(LobbySession session)
+    {
+        if (session.Account is not { Player: not null } account || store is null)
+            return;
+        try
+        {
+            account.Player = store.LoadCharacter(account.UserID, NowSeconds);
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            ServerLog.Warn("lobby connection " + session.Connection.Id + ": the character cannot be read back: " + e.Message);
         }
     }
 
