@@ -2,7 +2,9 @@ using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
+using Game.Client.App.Assets;
 using Game.Client.App.Hotfix;
+using Game.Engine.Assets;
 using Game.Client.App.Shell;
 using Game.Client.Tests.Support;
 
@@ -278,6 +280,54 @@ public sealed class HotFixTests : IDisposable
 
         Assert.False(Directory.Exists(Path.Combine(shell.Persistent, "AssetBundle.download")));
         Assert.Equal("old a.asset", PersistentText(shell, "AssetBundle/a.asset"));
+    }
+
+    [Fact]
+    public void AManifestWithACycleIsTakenAndOnlyTheCycleIsRefusedWhenLoading()
+    {
+        using var shell = new TestShell(s =>
+        {
+            Ship(s, "7");
+            Keep(s, "7", "");
+        }, resourceServer: server.BaseUrl);
+        string build = Path.Combine(shell.Root, "build");
+        BundleWriter.WriteManifest(build, new Dictionary<string, string[]>
+        {
+            ["ui/top.asset"] = ["ui/ok.asset", "ui/loop1.asset"],
+            ["ui/loop1.asset"] = ["ui/loop2.asset"],
+            ["ui/loop2.asset"] = ["ui/loop1.asset"],
+        });
+        var files = new Dictionary<string, byte[]> { ["AssetBundle"] = File.ReadAllBytes(Path.Combine(build, "AssetBundle")) };
+        foreach (string name in new[] { "top", "ok", "loop1", "loop2" })
+        {
+            new BundleWriter().AddText(name, name).Write(Path.Combine(build, name));
+            files["ui/" + name + ".asset"] = File.ReadAllBytes(Path.Combine(build, name));
+        }
+        var list = new StringBuilder();
+        foreach (var (name, bytes) in files)
+        {
+            server.Files["AssetBundle/" + name] = bytes;
+            list.Append(name).Append('|').Append(Md5(bytes)).Append('|').Append(bytes.Length).Append('\n');
+        }
+        server.Put("Version.txt", Version("7"));
+        server.Put("AssetsList.txt", list.ToString());
+
+        RunToTheGame(shell);
+
+        Assert.Equal(list.ToString(), PersistentText(shell, "AssetsList.txt"));
+        AssetRequestDepends.Reset();
+        var assets = new AssetManager(usingBundle: true);
+        try
+        {
+            var top = assets.LoadAsset("UI/top.prefab", true);
+            Assert.Equal("top", top.GetMainAsset<Game.Engine.Assets.TextAsset>()?.Text);
+            Assert.Equal("ok", assets.GetAsset("ui/ok.asset")!.GetMainAsset<Game.Engine.Assets.TextAsset>()?.Text);
+            Assert.Null(assets.LoadAsset("UI/loop2.prefab", true).MainObject);
+        }
+        finally
+        {
+            assets.Clear();
+        }
     }
 
     [Theory]
