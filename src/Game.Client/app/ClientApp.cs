@@ -12,6 +12,7 @@ public static class ClientApp
 
     public static int Run(string dataFolder, ClientOptions options)
     {
+        if (DataFolderCheck.Fails(dataFolder)) return StartupFailed;
         string fontPath = Path.Combine(dataFolder, "fonts", "wqy-microhei.ttc");
         using var host = RaylibHost.Open(FirstWindow.Title, FirstWindow.Width, FirstWindow.Height);
         if (host == null)
