@@ -40,7 +40,8 @@ static class BenchMode
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{blue}v{red}{(options.Robots ? " robots" : "")}: {options.Bench} battles, {total.Frames} fight frames, " +
                 $"{perSecond:F0} frames/s ({1e6 / perSecond:F1} µs/frame), {(double)total.Bytes / Math.Max(total.Frames, 1):F0} B/frame, " +
-                $"{total.ZeroFrames * 100.0 / Math.Max(total.Frames, 1):F1} % of frames at 0 B, most {total.MaxBytes} B"));
+                $"{total.ZeroFrames * 100.0 / Math.Max(total.Frames, 1):F1} % of frames at 0 B, most {total.MaxBytes} B; " +
+                $"step and hash alone {(double)total.StepBytes / Math.Max(total.Frames, 1):F0} B/frame, {total.ZeroSteps * 100.0 / Math.Max(total.Frames, 1):F1} % at 0 B"));
         }
         return status;
     }
@@ -49,18 +50,19 @@ static class BenchMode
     {
         var arg = options.Robots ? RobotBattles.EnterArg(options, blue, red, seed) : SimBattles.EnterArg(options, blue, red, seed);
         var sample = new Sample();
-        long lastBytes = 0, lastTicks = 0;
+        long lastBytes = 0, lastTicks = 0, stepBytes = 0;
         bool started = false;
         var runner = new HeadlessBattleRunner(arg)
         {
             ReplaySpeed = options.Speed,
             RecordFrames = false,
+            FrameExecuting = _ => stepBytes = GC.GetAllocatedBytesForCurrentThread(),
             FrameExecuted = _ =>
             {
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 long ticks = Stopwatch.GetTimestamp();
                 if (started)
-                    sample.AddFrame(ticks - lastTicks, bytes - lastBytes);
+                    sample.AddFrame(ticks - lastTicks, bytes - lastBytes, bytes - stepBytes);
                 started = true;
                 // Taken again so the measuring itself is not counted.
                 lastBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -77,12 +79,15 @@ static class BenchMode
 
     sealed class Sample
     {
-        public long Frames, Ticks, Bytes, ZeroFrames, MaxBytes;
+        public long Frames, Ticks, Bytes, ZeroFrames, MaxBytes, StepBytes, ZeroSteps;
         public bool Finished = true;
 
-        public void AddFrame(long ticks, long bytes)
+        public void AddFrame(long ticks, long bytes, long stepBytes)
         {
             Frames++;
+            StepBytes += stepBytes;
+            if (stepBytes == 0)
+                ZeroSteps++;
             Ticks += ticks;
             Bytes += bytes;
             if (bytes == 0)
@@ -96,6 +101,8 @@ static class BenchMode
             Ticks += other.Ticks;
             Bytes += other.Bytes;
             ZeroFrames += other.ZeroFrames;
+            StepBytes += other.StepBytes;
+            ZeroSteps += other.ZeroSteps;
             MaxBytes = Math.Max(MaxBytes, other.MaxBytes);
             Finished &= other.Finished;
         }

@@ -41,6 +41,8 @@ public sealed class HeadlessBattleRunner
     public bool RecordFrames { get; set; } = true;
     /// <summary>Called after each executed frame's hash is taken, with the frame number (benchmarks).</summary>
     public Action<int>? FrameExecuted { get; set; }
+    /// <summary>Called before each fight frame executes, with the frame number (benchmarks).</summary>
+    public Action<int>? FrameExecuting { get; set; }
     public int MaxRenderedFrames { get; set; } = 200_000;
 
     public HeadlessBattleResult Run()
@@ -58,6 +60,7 @@ public sealed class HeadlessBattleRunner
             manager.Start(enterArg);
             var pipeline = manager.CurrentPipeline ?? throw new InvalidOperationException("no pipeline for " + enterArg.PipelineType);
             var observer = FrameExecuted;
+            pipeline.FrameExecuting = FrameExecuting;
             pipeline.FrameExecuted = frame =>
             {
                 trace.Add(BattleStateHash.Compute());
