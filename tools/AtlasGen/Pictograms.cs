@@ -221,7 +221,7 @@ public static class Pictograms
         }
     }
 
-    private static void Clock(Pen p)
+    public static void Clock(Pen p)
     {
         p.FillCircle(32, 32, 27, Outline);
         p.FillCircle(32, 32, 24, White, new SKColor(0xD0, 0xD8, 0xEC));
