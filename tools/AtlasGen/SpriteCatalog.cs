@@ -21,7 +21,7 @@ public sealed partial class SpriteCatalog
         "gold", "diamond", "exp", "stamina", "settings", "help", "mail", "friend", "chat", "bag", "task", "mall", "fashion",
         "guild", "rank", "sign", "activity", "achievement", "gm", "skill", "battle", "lock", "star", "male", "female", "plus",
         "close", "check", "arrow", "notice", "buff", "speaker", "person", "school", "wifi", "gift", "wish", "heart", "charge",
-        "time", "search", "edit", "info", "home", "vip", "music",
+        "time", "search", "edit", "info", "home", "vip", "music", "loading",
     ];
 
     private static readonly string[] Frames =
