@@ -20,7 +20,10 @@ public sealed class ClientOptions
     /// <summary>A play-test script to run through the window; the client quits at its end.</summary>
     public string? InputScript { get; private set; }
 
-    /// <summary>Parses "--frames N", "--screenshot path", "--data folder", "--debug-console" and "--input script"; throws on anything else.</summary>
+    /// <summary>Holds the loop to this frame rate instead of the quality settings' (0 runs uncapped, for measuring).</summary>
+    public int? FrameRate { get; private set; }
+
+    /// <summary>Parses "--frames N", "--screenshot path", "--data folder", "--debug-console", "--input script" and "--fps N"; throws on anything else.</summary>
     public static ClientOptions Parse(string[] args)
     {
         var o = new ClientOptions();
@@ -46,6 +49,12 @@ public sealed class ClientOptions
                     break;
                 case "--input":
                     o.InputScript = Value();
+                    break;
+                case "--fps":
+                    string f = Value();
+                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > 1000)
+                        throw new ArgumentException($"--fps needs a whole number from 0 to 1000, not \"{f}\"");
+                    o.FrameRate = fps;
                     break;
                 default:
                     throw new ArgumentException($"unknown option \"{args[i]}\"");
