@@ -20,6 +20,7 @@ public static class ClientApp
     /// <param name="script">A parsed play-test to run through the window, or none.</param>
     public static int Run(string dataFolder, ClientOptions options, IReadOnlyList<PlayStep>? script = null)
     {
+        if (DataFolderCheck.Fails(dataFolder)) return StartupFailed;
         string fontPath = Path.Combine(dataFolder, "fonts", "wqy-microhei.ttc");
         using var host = RaylibHost.Open(FirstWindow.Title, FirstWindow.Width, FirstWindow.Height);
         if (host == null)
@@ -37,6 +38,9 @@ public static class ClientApp
         UiContent.Install(context, dataFolder);
         ClientPanels.RegisterAll();
         GameState.UI = new ShellUi();
+        using var devServer = DevServer.EmbeddedLobbyServer.Install(AppPaths.PersistentDataPath);
+        string switches = options.LoginSwitchLine();
+        UI.Framework.CommonTools.CommandLineSource = () => switches;
         Main.OutboundEnabled = true;
         var main = Main.Create();
         ShellUi.Install(main.Node);
