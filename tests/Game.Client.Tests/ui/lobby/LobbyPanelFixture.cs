@@ -21,6 +21,7 @@ public sealed class LobbyPanelFixture : IDisposable
 
     private readonly IPrefsStore previousPrefs = Prefs.Store;
     private readonly Func<string?> previousCommandLine = CommonTools.CommandLineSource;
+    private readonly VersionInfo? previousVersion;
 
     public LobbyPanelFixture(int servers = 2, string commandLine = "client")
     {
@@ -38,6 +39,8 @@ public sealed class LobbyPanelFixture : IDisposable
         var login = LoginManager.Instance;
         (login.Account, login.ServerIP, login.ServerPort, login.LoginType) = (null, null, 0, EloginType.None);
         LocalDataManager.SeverID = 0;
+        previousVersion = VersionHelper.StreamingVersion;
+        VersionHelper.StreamingVersion = null;
         LoginPanels.Register();
     }
 
@@ -88,6 +91,7 @@ public sealed class LobbyPanelFixture : IDisposable
         FilterHelper.Instance.BadWords = null;
         CommonTools.CommandLineSource = previousCommandLine;
         Prefs.Use(previousPrefs);
+        VersionHelper.StreamingVersion = previousVersion;
         Load(ServerListCfgManager.Instance, ServerListCfgManager.FileName);
     }
 }
