@@ -3,11 +3,11 @@ using Game.Client.Display.Content;
 using Game.Engine.Raylib;
 
 // Builds a scenario in a window, steps it and writes a PNG of the last frame.
-// Usage: ScreenshotRunner battle|cutscene|battleui|login|login-servers|create [--frames N] [--out file.png] [--data dir] [--size WxH]
+// Usage: ScreenshotRunner battle|cutscene|battleui|atlas|login|login-servers|create [--frames N] [--out file.png] [--data dir] [--size WxH]
 string scenario = args.Length > 0 ? args[0] : "battle";
 // The battle UI shows only once the fight is on, some seconds into the battle.
-int frames = scenario == "battleui" ? 600 : 90;
-string output = "battle.png";
+int frames = scenario == "battleui" ? 600 : scenario == "atlas" ? 4 : 90;
+string output = scenario == "atlas" ? "atlas.png" : "battle.png";
 string data = FindData();
 int width = 1280, height = 720;
 for (int i = 1; i < args.Length; i++)
@@ -28,9 +28,9 @@ for (int i = 1; i < args.Length; i++)
     }
 }
 bool loginScenario = ScreenshotRunner.LoginScenarios.Names.Contains(scenario);
-if (!loginScenario && scenario is not ("battle" or "cutscene" or "battleui"))
+if (!loginScenario && scenario is not ("battle" or "cutscene" or "battleui" or "atlas"))
 {
-    Console.Error.WriteLine($"unknown scenario \"{scenario}\" (known: battle, cutscene, battleui, {string.Join(", ", ScreenshotRunner.LoginScenarios.Names)})");
+    Console.Error.WriteLine($"unknown scenario \"{scenario}\" (known: battle, cutscene, battleui, atlas, {string.Join(", ", ScreenshotRunner.LoginScenarios.Names)})");
     return 2;
 }
 if (loginScenario)
@@ -40,6 +40,16 @@ if (loginScenario)
     using var loginUi = UiRenderer.Attach(loginHost);
     ScreenshotRunner.LoginScenarios.Start(scenario, loginHost.Context, data);
     loginHost.Run(maxFrames: frames, screenshotPath: Path.GetFullPath(output));
+    Console.WriteLine(File.Exists(output) ? "wrote " + output : "no screenshot written");
+    return File.Exists(output) ? 0 : 1;
+}
+if (scenario == "atlas")
+{
+    using var host = RaylibHost.Open("Screenshot: atlas", width, height, withAudio: false);
+    if (host == null) return 1;
+    using var ui = UiRenderer.Attach(host);
+    ScreenshotRunner.AtlasShowcase.Build(host.Context, data);
+    host.Run(maxFrames: frames, screenshotPath: Path.GetFullPath(output));
     Console.WriteLine(File.Exists(output) ? "wrote " + output : "no screenshot written");
     return File.Exists(output) ? 0 : 1;
 }

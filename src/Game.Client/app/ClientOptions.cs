@@ -17,6 +17,9 @@ public sealed class ClientOptions
     /// <summary>Puts the developer console on the screen (F2 or a four-finger swipe down opens it).</summary>
     public bool DebugConsole { get; private set; }
 
+    /// <summary>A play-test script to run through the window; the client quits at its end.</summary>
+    public string? InputScript { get; private set; }
+
     /// <summary>"-p": the account the login panel starts with; null when not given.</summary>
     public string? LoginAccount { get; private set; }
 
@@ -36,7 +39,7 @@ public sealed class ClientOptions
     }
 
     /// <summary>
-    /// Parses "--frames N", "--screenshot path", "--data folder", "--debug-console", "-p account" and "-s server";
+    /// Parses "--frames N", "--screenshot path", "--data folder", "--debug-console", "--input script", "-p account" and "-s server";
     /// throws on anything else.
     /// </summary>
     public static ClientOptions Parse(string[] args)
@@ -61,6 +64,9 @@ public sealed class ClientOptions
                     break;
                 case "--debug-console":
                     o.DebugConsole = true;
+                    break;
+                case "--input":
+                    o.InputScript = Value();
                     break;
                 case "-p":
                     o.LoginAccount = Word(args[i], Value());

@@ -394,9 +394,7 @@ public static class UIDefine
 /// <summary>The transition panel's layout: one image.</summary>
 public sealed class UILayoutTransition : UILayoutBase
 {
-    public Game.Engine.UI.Image _Image = null!;
-
-    public override void Parse(Node root) => _Image = Bind<Game.Engine.UI.Image>("fitroot/_Image");
+    [Bind("fitroot/_Image")] public Game.Engine.UI.Image _Image = null!;
 }
 
 /// <summary>Shown while a state's resources load; it has no behaviour of its own.</summary>

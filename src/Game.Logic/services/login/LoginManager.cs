@@ -33,6 +33,8 @@ public sealed partial class LoginManager : Singleton<LoginManager>
     public bool NeedReconnect { get; private set; }
     /// <summary>The login in progress is a reconnection.</summary>
     public bool IsReconnect { get; private set; }
+    /// <summary>Runs with the address and port just before the lobby socket connects (the client hosts its dev server here).</summary>
+    public static Action<string, int>? BeforeConnect { get; set; }
 
     public void Init()
     {
@@ -66,7 +68,10 @@ public sealed partial class LoginManager : Singleton<LoginManager>
         if (state == ESocketState.Connected)
             LoginToSever(false);
         else if (state != ESocketState.Connecting)
+        {
+            BeforeConnect?.Invoke(ip, port);
             net.ConnectTo(ESocketType.Lobby, ip, port, 1);
+        }
     }
 
     public void LoginToSever(bool isReconnect)
