@@ -15,6 +15,9 @@ namespace Game.Client.Display.Stage;
 // TODO: give way to the shared lobby avatar once it exists; the panel sees only IFreeAvatar.
 public sealed class CreateFigure : IFreeAvatar
 {
+    /// <summary>The creation camera's poses frame a figure of about this height (metres), head near 1.1.</summary>
+    public const float FigureHeight = 1.3f;
+
     private readonly Dictionary<AvatarType, int> worn = new();
     private readonly Node root;
     private readonly Node body;
@@ -42,8 +45,10 @@ public sealed class CreateFigure : IFreeAvatar
         var place = FindPlace();
         var root = new Node("FreeAvatar");
         if (place != null) root.SetParent(place);
-        var body = Obj.Instantiate(HeroBodyBuilder.Build("Bip", Color.White, 1.8f, null), root);
+        var body = Obj.Instantiate(HeroBodyBuilder.Build("Bip", Color.White, FigureHeight, null), root);
         body.Name = "Bip";
+        // The jersey number belongs to battles, not to a wardrobe.
+        body.FindDeep("Number")?.Destroy();
         var figure = new CreateFigure(root, body);
         figure.Repaint();
         return figure;
@@ -121,10 +126,11 @@ public sealed class CreateFigure : IFreeAvatar
         var hair = new Node("Hair");
         hair.SetParent(head);
         var color = Tint(AvatarType.Hair, new Color(0.2f, 0.12f, 0.06f), 0.35f);
-        AddMesh(hair, "Cap", MeshBuilder.Sphere(0.15f, 16, 10), new Vector3(0, 0.22f, -0.035f), color);
+        const float s = FigureHeight / 1.8f;
+        AddMesh(hair, "Cap", MeshBuilder.Sphere(0.15f * s, 16, 10), new Vector3(0, 0.22f, -0.035f) * s, color);
         // Parts for women carry long hair down the back.
         if (AvatarCfgManager.Instance.GetConfig(id)?.sex == 2)
-            AddMesh(hair, "Tail", MeshBuilder.Box(new Vector3(0.26f, 0.36f, 0.08f)), new Vector3(0, 0.02f, -0.12f), color);
+            AddMesh(hair, "Tail", MeshBuilder.Box(new Vector3(0.26f, 0.36f, 0.08f) * s), new Vector3(0, 0.02f, -0.12f) * s, color);
     }
 
     private static void AddMesh(Node parent, string name, Mesh mesh, Vector3 position, Color color)
