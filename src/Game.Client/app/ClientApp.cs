@@ -20,6 +20,7 @@ public static class ClientApp
     /// <param name="script">A parsed play-test to run through the window, or none.</param>
     public static int Run(string dataFolder, ClientOptions options, IReadOnlyList<PlayStep>? script = null)
     {
+        if (DataFolderCheck.Fails(dataFolder)) return StartupFailed;
         string fontPath = Path.Combine(dataFolder, "fonts", "wqy-microhei.ttc");
         using var host = RaylibHost.Open(FirstWindow.Title, FirstWindow.Width, FirstWindow.Height);
         if (host == null)

@@ -11,5 +11,7 @@ public static class ClientPanels
         registered = true;
         // One line per panel family.
         Lobby.Login.LoginPanels.Register();
+        Lobby.Lobby.LobbyPanels.Register();
+        Lobby.Settings.SettingsPanels.Register();
     }
 }
