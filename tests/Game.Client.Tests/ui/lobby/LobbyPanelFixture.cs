@@ -1,3 +1,4 @@
+using Game.Client.Display.Avatar;
 using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Lobby.Login;
@@ -41,6 +42,7 @@ public sealed class LobbyPanelFixture : IDisposable
         LocalDataManager.SeverID = 0;
         previousVersion = VersionHelper.StreamingVersion;
         VersionHelper.StreamingVersion = null;
+        SharedFreeAvatar.Destroy();
         LoginPanels.Register();
     }
 
@@ -87,6 +89,7 @@ public sealed class LobbyPanelFixture : IDisposable
     public void Dispose()
     {
         NetAgent.Instance.ResetAll();
+        SharedFreeAvatar.Destroy();
         Panels.Dispose();
         FilterHelper.Instance.BadWords = null;
         CommonTools.CommandLineSource = previousCommandLine;

@@ -43,8 +43,8 @@ public sealed partial class UICtrlCreatePlayer : UICtrlTmpl<UILayoutCreatePlayer
         CurAvatar = ManAvatar;
     }
 
-    /// <summary>The figure the panel dresses; the creation stage's stand-in unless the shell gives the shared avatar.</summary>
-    public static Func<IFreeAvatar> AvatarSource { get; set; } = static () => CreateFigure.Create();
+    /// <summary>The figure the panel dresses: the shared lobby avatar, shown at the stage's scale.</summary>
+    public static Func<IFreeAvatar> AvatarSource { get; set; } = static () => new SharedAvatarFigure();
 
     public IFreeAvatar Avatar => avatar ??= AvatarSource();
 
@@ -221,12 +221,6 @@ public sealed partial class UICtrlCreatePlayer : UICtrlTmpl<UILayoutCreatePlayer
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id)) return id;
         LogManager.Error("System.csv row \"{0}\" holds \"{1}\", not a decimal id; 0 is sent", key, text);
         return 0;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (avatar is CreateFigure figure) figure.Destroy();
-        avatar = null;
     }
 
     private static void GoToLogin()
