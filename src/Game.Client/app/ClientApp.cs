@@ -38,6 +38,8 @@ public static class ClientApp
         ClientPanels.RegisterAll();
         GameState.UI = new ShellUi();
         using var devServer = DevServer.EmbeddedLobbyServer.Install(AppPaths.PersistentDataPath);
+        string switches = options.LoginSwitchLine();
+        UI.Framework.CommonTools.CommandLineSource = () => switches;
         Main.OutboundEnabled = true;
         var main = Main.Create();
         ShellUi.Install(main.Node);
