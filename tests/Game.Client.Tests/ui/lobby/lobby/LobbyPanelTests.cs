@@ -229,6 +229,23 @@ public sealed class LobbyPanelTests
     }
 
     [Fact]
+    public void AWardrobeChangeDressesTheFigureOnlyWhileTheLobbyIsShown()
+    {
+        using var f = new LobbyFixture();
+        var lobby = f.Show();
+        var avatar = SharedFreeAvatar.Get();
+        var p = MainPlayerInfo.Instance;
+        p.HairId = 40002;
+        Game.Logic.Services.Fashion.FashionManager.Instance.EventEmitter.FireEvent(Game.Logic.Services.Fashion.EFashionEvent.RefreshAvata, []);
+        Assert.Equal(40002, avatar.GetAvataID(Proto.Avatar.AvatarType.Hair));
+        f.Ui.HidePanel(EPanelId.Lobby);
+        p.HairId = 40001;
+        Game.Logic.Services.Fashion.FashionManager.Instance.EventEmitter.FireEvent(Game.Logic.Services.Fashion.EFashionEvent.RefreshAvata, []);
+        Assert.Equal(40002, avatar.GetAvataID(Proto.Avatar.AvatarType.Hair));
+        p.HairId = 0;
+    }
+
+    [Fact]
     public void TheActivityStripFoldsAwayAndBackInHalfASecond()
     {
         using var f = new LobbyFixture();
