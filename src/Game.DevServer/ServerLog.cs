@@ -14,6 +14,9 @@ public static class ServerLog
             Write("info", text);
     }
 
+    /// <summary>Always written: what a request changed (GM commands, say).</summary>
+    public static void Notice(string text) => Write("info", text);
+
     public static void Warn(string text) => Write("warn", text);
 
     static void Write(string level, string text)

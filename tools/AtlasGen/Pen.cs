@@ -122,8 +122,10 @@ public sealed class Pen(SKCanvas canvas, SKTypeface font)
     private static SKPaint Fill(SKColor top, SKColor bottom, SKRect r)
     {
         var p = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill, Color = top };
-        if (top != bottom)
-            p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, r.Top), new SKPoint(0, r.Bottom), [top, bottom], SKShaderTileMode.Clamp);
+        if (top == bottom) return p;
+        // The paint's alpha multiplies a shader's, so a see-through gradient needs an opaque paint.
+        p.Color = SKColors.White;
+        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, r.Top), new SKPoint(0, r.Bottom), [top, bottom], SKShaderTileMode.Clamp);
         return p;
     }
 

@@ -3,13 +3,15 @@ using Game.DevServer;
 using Game.DevServer.Battle;
 using Game.DevServer.Lobby;
 
-// The dev server. "battle --tokens a,b [--port n] [--fast] [--late i] [--max-frames n]
-// [--fault kind:frame[:seat[:ms[:until]]]] [--verbose]" hosts one battle and exits when it is
+// The dev server. "battle [--tokens-file f] [--heroes h1,h2] [--port n] [--fast] [--late i] [--max-frames n]
+// [--fault kind:frame[:seat[:ms[:until]]]] [--verbose]" (tokens from the file, else from
+// DEVSERVER_TOKENS, never from the command line) hosts one battle and exits when it is
 // dismissed (3 if the reports disagree). "lobby [--port n] [--db file] [--humans n] [--robots n]
 // [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--verbose]" runs a lobby
 // whose matches play on battles of this process, until it is stopped. Both print "LISTENING port" once they accept.
+const string TokensVariable = "DEVSERVER_TOKENS";
 const string Usage =
-    "usage: DevServer battle --tokens a,b [--port n] [--fast] [--late i] [--max-frames n] [--fault ...] [--verbose]\n" +
+    "usage: DevServer battle [--tokens-file f] [--heroes 1,2] [--port n] [--fast] [--late i] [--max-frames n] [--fault ...] [--verbose]\n" +
     "       " + LobbyServerOptions.Usage;
 if (args.Length == 0 || args[0] is not ("battle" or "lobby"))
 {
@@ -29,8 +31,14 @@ static int RunBattle(string[] args)
             int NextInt() => int.Parse(Next(), CultureInfo.InvariantCulture);
             switch (args[i])
             {
-                case "--tokens": options.Tokens.AddRange(Next().Split(',')); break;
+                case "--tokens":
+                    throw new FormatException("--tokens is not taken: a command line is visible to every user; use --tokens-file FILE or " + TokensVariable);
+                case "--tokens-file": options.Tokens.AddRange(SplitTokens(File.ReadAllText(Next()))); break;
                 case "--port": options.Port = NextInt(); break;
+                case "--heroes":
+                    foreach (var hero in Next().Split(','))
+                        options.HeroIDs.Add(int.Parse(hero, CultureInfo.InvariantCulture));
+                    break;
                 case "--fast": options.IsFastMode = true; break;
                 case "--late": options.LateSeats.Add(NextInt()); break;
                 case "--max-frames": options.MaxFrames = NextInt(); break;
@@ -39,12 +47,14 @@ static int RunBattle(string[] args)
                 default: throw new FormatException("unknown option " + args[i]);
             }
         }
+        if (options.Tokens.Count == 0 && Environment.GetEnvironmentVariable(TokensVariable) is { } fromEnvironment)
+            options.Tokens.AddRange(SplitTokens(fromEnvironment));
         if (options.Tokens.Count == 0)
-            throw new FormatException("--tokens names no seat");
+            throw new FormatException("no seat: give the tokens in --tokens-file FILE or " + TokensVariable);
         if (options.Port is < 0 or > 65535)
             throw new FormatException("--port must be 0 to 65535");
     }
-    catch (Exception e) when (e is FormatException or OverflowException)
+    catch (Exception e) when (e is FormatException or OverflowException or IOException or UnauthorizedAccessException)
     {
         Console.Error.WriteLine(e.Message);
         return 2;
@@ -65,6 +75,10 @@ static int RunBattle(string[] args)
     Thread.Sleep(200);
     return server.ReportsDisagree ? 3 : 0;
 }
+
+// Tokens are separated by commas or line breaks; blanks around them are dropped.
+static string[] SplitTokens(string text) =>
+    text.Split([',', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
 static int RunLobby(string[] args)
 {

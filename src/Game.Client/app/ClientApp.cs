@@ -1,4 +1,5 @@
 using Game.Client.App.Debug;
+using Game.Client.App.Playtest;
 using Game.Client.App.Shell;
 using Game.Client.Display.Common;
 using Game.Client.UI;
@@ -16,8 +17,10 @@ public static class ClientApp
     /// <summary>Exit code when the start-up stopped (a configuration load error, say).</summary>
     public const int StartupFailed = 5;
 
-    public static int Run(string dataFolder, ClientOptions options)
+    /// <param name="script">A parsed play-test to run through the window, or none.</param>
+    public static int Run(string dataFolder, ClientOptions options, IReadOnlyList<PlayStep>? script = null)
     {
+        if (DataFolderCheck.Fails(dataFolder)) return StartupFailed;
         string fontPath = Path.Combine(dataFolder, "fonts", "wqy-microhei.ttc");
         using var host = RaylibHost.Open(FirstWindow.Title, FirstWindow.Width, FirstWindow.Height);
         if (host == null)
@@ -36,6 +39,8 @@ public static class ClientApp
         ClientPanels.RegisterAll();
         GameState.UI = new ShellUi();
         using var devServer = DevServer.EmbeddedLobbyServer.Install(AppPaths.PersistentDataPath);
+        string switches = options.LoginSwitchLine();
+        UI.Framework.CommonTools.CommandLineSource = () => switches;
         Main.OutboundEnabled = true;
         var main = Main.Create();
         ShellUi.Install(main.Node);
@@ -47,12 +52,20 @@ public static class ClientApp
             if (main.FatalError != null) FirstWindow.DrawFatal(glyphs, main.FatalError);
             DebugGuiRenderer.Draw(context.Gui, glyphs);
         };
+        PlayTestRunner? playtest = null;
+        if (script != null)
+        {
+            playtest = new PlayTestRunner(script, context, host.Script, Environment.CurrentDirectory, Console.WriteLine);
+            host.BeforeFrame = playtest.BeforeFrame;
+        }
         host.Run(options.QuitAfterFrames, options.ScreenshotPath);
         if (main.FatalError != null)
         {
             Console.Error.WriteLine("error: start-up stopped: " + main.FatalError);
             return StartupFailed;
         }
-        return 0;
+        if (playtest == null) return 0;
+        playtest.Interrupted();
+        return playtest.ExitCode ?? PlayTestRunner.TimedOut;
     }
 }

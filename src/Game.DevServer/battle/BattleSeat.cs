@@ -5,15 +5,20 @@ namespace Game.DevServer.Battle;
 /// <summary>One player's place in the battle, claimed by its token. Loop thread only.</summary>
 public sealed class BattleSeat
 {
-    public BattleSeat(int index, string token, bool isLate)
+    public BattleSeat(int index, string token, bool isLate, int heroID)
     {
         Index = index;
         Token = token;
         IsLate = isLate;
+        HeroID = heroID;
     }
 
     public int Index { get; }
     public string Token { get; }
+    /// <summary>The seat's own hero; 0 when not known.</summary>
+    public int HeroID { get; }
+    /// <summary>Commands that named another hero than the seat's own.</summary>
+    public int RestampedCount { get; set; }
     /// <summary>The battle starts without it; it re-enters the running battle.</summary>
     public bool IsLate { get; }
 

@@ -20,12 +20,25 @@ public sealed partial class BattleServer
         SetState(EServerBattleState.Fight_Ing);
     }
 
-    /// <summary>Commands from before the fight wait for its first frame, as on the mock server.</summary>
-    void OnCommand(C2PCommand command)
+    /// <summary>
+    /// Commands from before the fight wait for its first frame, as on the mock server. A seat commands
+    /// only its own hero: whatever hero a command names, it is relayed as the sender's. AI attach and
+    /// detach are relayed as sent, as the idle hand-over sends them.
+    /// </summary>
+    void OnCommand(BattleSeat seat, C2PCommand command)
     {
-        if (command.Command is null || state >= EServerBattleState.Fight_Report)
+        if (command.Command is not { } relayed || state >= EServerBattleState.Fight_Report)
             return;
-        pendingCommands.Add(command.Command);
+        if (seat.HeroID != 0 && relayed.hero_id != seat.HeroID
+            && relayed.Command_type is not (CommandType.AttachAI or CommandType.DetachAI))
+        {
+            // Logged at the first, 10th, 100th... so a misbehaving client cannot flood the log.
+            int count = ++seat.RestampedCount;
+            if (count == 1 || count == 10 || count == 100 || count % 1000 == 0)
+                ServerLog.Warn("seat " + seat.Index + " sent a command for hero " + relayed.hero_id + "; relayed as its own hero " + seat.HeroID + " (" + count + " so far)");
+            relayed.hero_id = seat.HeroID;
+        }
+        pendingCommands.Add(relayed);
     }
 
     void EnterReport()

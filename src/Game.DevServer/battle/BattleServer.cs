@@ -36,7 +36,7 @@ public sealed partial class BattleServer : IDisposable
         this.options = options;
         listener = new TcpListener(IPAddress.Loopback, options.Port);
         for (int i = 0; i < options.Tokens.Count; i++)
-            seats.Add(new BattleSeat(i, options.Tokens[i], options.LateSeats.Contains(i)));
+            seats.Add(new BattleSeat(i, options.Tokens[i], options.LateSeats.Contains(i), i < options.HeroIDs.Count ? options.HeroIDs[i] : 0));
     }
 
     public const string Host = "127.0.0.1";
@@ -121,7 +121,7 @@ public sealed partial class BattleServer : IDisposable
             }
             var connection = new BattleConnection(client,
                 (c, id, body) => Post(() => OnMessage(c, id, body)),
-                c => Post(() => OnClosed(c)));
+                c => Post(() => OnClosed(c)), options.ConnectionLimits);
             lock (connections)
                 connections.Add(connection);
             ServerLog.Info("connection " + connection.Id + " accepted");
@@ -203,7 +203,7 @@ public sealed partial class BattleServer : IDisposable
                     StartFight();
                 break;
             case MessageType.CMD_C2PRequestCommand:
-                OnCommand(ProtoTool.Deserialize<C2PCommand>(body));
+                OnCommand(seat, ProtoTool.Deserialize<C2PCommand>(body));
                 break;
             case MessageType.CMD_C2PFightReport:
                 OnFightReport(seat, ProtoTool.Deserialize<C2PFightReport>(body));

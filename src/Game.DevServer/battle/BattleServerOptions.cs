@@ -6,6 +6,12 @@ public sealed class BattleServerOptions
     /// <summary>One token per seat, in seat order. The server never logs them.</summary>
     public List<string> Tokens { get; } = new();
 
+    /// <summary>
+    /// The hero of each seat, in seat order (hero ids count from 1 over the players in ascending user id);
+    /// a seat's commands are relayed as its own hero's. A seat without one (0 or missing) is relayed as sent.
+    /// </summary>
+    public List<int> HeroIDs { get; } = new();
+
     /// <summary>Seats that join a running battle later; the battle starts without them.</summary>
     public HashSet<int> LateSeats { get; } = new();
 
@@ -29,6 +35,9 @@ public sealed class BattleServerOptions
 
     /// <summary>Frames per recovery batch; keeps each batch far under the frame size limit.</summary>
     public int RecoveryBatchFrames { get; set; } = 200;
+
+    /// <summary>Every connection's idle time-out and send queue bound.</summary>
+    public ConnectionLimits ConnectionLimits { get; set; } = ConnectionLimits.Default;
 
     /// <summary>Scripted faults, applied when the named frame has been produced.</summary>
     public List<ServerFault> Faults { get; } = new();

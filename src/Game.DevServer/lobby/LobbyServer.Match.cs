@@ -211,11 +211,18 @@ public sealed partial class LobbyServer
     void StartBattle(LobbyMatch match)
     {
         match.Phase = ELobbyMatchPhase.Battle;
-        var battleOptions = new BattleServerOptions { IsFastMode = options.IsFastBattle, MaxFrames = options.BattleMaxFrames };
+        var battleOptions = new BattleServerOptions
+        {
+            IsFastMode = options.IsFastBattle, MaxFrames = options.BattleMaxFrames, ConnectionLimits = options.ConnectionLimits,
+        };
         var tokens = new List<string>();
         foreach (var _ in match.Humans)
             tokens.Add(Convert.ToHexString(RandomNumberGenerator.GetBytes(16)));
         battleOptions.Tokens.AddRange(tokens);
+        // The clients number the heroes from 1 over every player of the match in ascending user id.
+        var ids = match.Humans.Select(h => h.Session.UserID).Concat(match.Robots.Select(r => r.player_info!.account_id)).Order().ToList();
+        foreach (var (human, _) in match.Humans)
+            battleOptions.HeroIDs.Add(ids.IndexOf(human.UserID) + 1);
         var battle = new BattleServer(battleOptions);
         battle.Start();
         battles.Add(battle);

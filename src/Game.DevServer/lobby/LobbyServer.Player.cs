@@ -69,7 +69,7 @@ public sealed partial class LobbyServer
         if (line.Length > 80)
             line = line[..80] + "...";
         if (refusal is null)
-            ServerLog.Warn(who + "'" + line + "' done");
+            ServerLog.Notice(who + "'" + line + "' done");
         else
             ServerLog.Warn(who + "'" + line + "' refused: " + refusal);
     }

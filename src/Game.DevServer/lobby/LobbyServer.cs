@@ -96,7 +96,7 @@ public sealed partial class LobbyServer : IDisposable
             {
                 return;
             }
-            var connection = new BattleConnection(client, OnFrame, OnClosed);
+            var connection = new BattleConnection(client, OnFrame, OnClosed, options.ConnectionLimits);
             lock (gate)
             {
                 if (stopping)
@@ -133,7 +133,7 @@ public sealed partial class LobbyServer : IDisposable
                 foreach (var (to, replyID, reply) in outbox)
                     to.Send(replyID, reply);
                 foreach (var ended in closing)
-                    ended.Close();
+                    ended.CloseWhenSent();
             }
             catch (ProtoException e)
             {
@@ -144,12 +144,28 @@ public sealed partial class LobbyServer : IDisposable
                 // One bad request ends that request (its writes rolled back, its replies unsent), not the
                 // connection's reader or the server.
                 ServerLog.Warn("lobby connection " + connection.Id + ": message " + id + " failed: " + e.GetType().Name + " " + e.Message);
+                ReloadCharacter(session);
             }
             finally
             {
                 outbox = null;
                 closing.Clear();
             }
+        }
+    }
+
+    /// <summary>After a failed request the character in memory may be ahead of the store: the store wins.</summary>
+    void ReloadCharacter(LobbySession session)
+    {
+        if (session.Account is not { Player: not null } account || store is null)
+            return;
+        try
+        {
+            account.Player = store.LoadCharacter(account.UserID, NowSeconds);
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            ServerLog.Warn("lobby connection " + session.Connection.Id + ": the character cannot be read back: " + e.Message);
         }
     }
 
@@ -176,7 +192,7 @@ public sealed partial class LobbyServer : IDisposable
         }
         if (session.Account is null)
         {
-            ServerLog.Warn("lobby connection " + session.Connection.Id + ": message " + (int)id + " before the login; ignored");
+            WarnIgnored(session, id, "before the login");
             return;
         }
         if (id == MessageType.CMD_C2SCreatePlayer)
@@ -186,11 +202,28 @@ public sealed partial class LobbyServer : IDisposable
         }
         if (!session.HasCharacter)
         {
-            ServerLog.Warn("lobby connection " + session.Connection.Id + ": message " + (int)id + " before the character exists; ignored");
+            WarnIgnored(session, id, "before the character exists");
             return;
         }
         if (!AnswerInitialRequest(session, id, body) && !DispatchPlayer(session, id, body) && !DispatchMatch(session, id, body))
             ServerLog.Info("lobby connection " + session.Connection.Id + ": message " + (int)id + " is not served");
+    }
+
+    /// <summary>A peer that floods before its login gets a line at its 1st, 10th, 100th... ignored message, not one each.</summary>
+    static void WarnIgnored(LobbySession session, MessageType id, string why)
+    {
+        int count = ++session.IgnoredCount;
+        if (count != 1 && !IsPowerOfTen(count))
+            return;
+        ServerLog.Warn("lobby connection " + session.Connection.Id + ": message " + (int)id + " " + why + "; ignored"
+            + (count > 1 ? " (" + count + " ignored so far)" : ""));
+    }
+
+    static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0)
+            n /= 10;
+        return n == 1;
     }
 
     DevStore Store => store ?? throw new ObjectDisposedException(nameof(LobbyServer));
@@ -199,7 +232,7 @@ public sealed partial class LobbyServer : IDisposable
     void CloseAfterReplies(BattleConnection connection)
     {
         if (outbox is null)
-            connection.Close();
+            connection.CloseWhenSent();
         else
             closing.Add(connection);
     }

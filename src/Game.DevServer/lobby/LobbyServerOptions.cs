@@ -39,6 +39,9 @@ public sealed class LobbyServerOptions
     /// <summary>GM commands (message 100) are carried out; off, they are logged and ignored.</summary>
     public bool IsGmEnabled { get; set; } = true;
 
+    /// <summary>Every connection's idle time-out and send queue bound (the hosted battles' too).</summary>
+    public Battle.ConnectionLimits ConnectionLimits { get; set; } = Battle.ConnectionLimits.Default;
+
     /// <summary>A line per event in the log.</summary>
     public bool IsVerbose { get; set; }
 

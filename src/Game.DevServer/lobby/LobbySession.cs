@@ -21,6 +21,8 @@ public sealed class LobbySession
     public LobbyAccount? Account { get; set; }
     public LobbyTeam? Team { get; set; }
     public LobbyMatch? Match { get; set; }
+    /// <summary>Messages ignored for coming too early (before the login or the character).</summary>
+    public int IgnoredCount { get; set; }
 
     public long UserID => Account?.UserID ?? 0;
     public bool HasCharacter => Account?.Player is not null;

@@ -34,6 +34,15 @@ public sealed class FilePrefsStore : PrefsStoreBase
     public string FilePath { get; }
 
     /// <summary>
+    /// Why the store keeps its values in memory only for the rest of the run (the file cannot be written, or it
+    /// exists and cannot be read, so writing would lose it); none while the file is in use.
+    /// </summary>
+    public string? MemoryOnlyReason { get; private set; }
+
+    /// <summary>Raised once, with the reason, when the store falls back to memory; the application shows it.</summary>
+    public event Action<string>? FellBackToMemory;
+
+    /// <summary>
     /// The default store file for an application folder name: under $XDG_DATA_HOME (or ~/.local/share)
     /// on Linux, the local application data folder elsewhere.
     /// </summary>
@@ -62,23 +71,115 @@ public sealed class FilePrefsStore : PrefsStoreBase
         }
 
         loaded = true;
+        RemoveStaleTemps();
         if (!File.Exists(FilePath))
         {
             return;
         }
 
+        byte[] bytes;
         try
         {
-            Parse(File.ReadAllBytes(FilePath));
+            bytes = File.ReadAllBytes(FilePath);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not damaged, only unreadable now (rights, a failing disk): it stays as it is and is never overwritten.
+            FallBack($"the file exists but cannot be read ({e.GetType().Name}: {e.Message}); it is left in place");
+            return;
+        }
+
+        try
+        {
+            Parse(bytes);
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException)
         {
             Entries.Clear();
             MoveAside(Describe(e));
         }
     }
 
+    /// <summary>
+    /// Temporary copies left by a run killed mid-write hold a whole store (accounts included); those of
+    /// processes no longer running are removed.
+    /// </summary>
+    private void RemoveStaleTemps()
+    {
+        var dir = Path.GetDirectoryName(FilePath)!;
+        if (!Directory.Exists(dir))
+        {
+            return;
+        }
+
+        string prefix = Path.GetFileName(FilePath) + ".";
+        try
+        {
+            foreach (var temp in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+            {
+                string pid = Path.GetFileName(temp)[prefix.Length..^".tmp".Length];
+                if (!int.TryParse(pid, NumberStyles.None, CultureInfo.InvariantCulture, out int id) || !IsRunning(id))
+                {
+                    TryDelete(temp);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn($"Prefs {dir}: cannot look for stale temporary files ({e.GetType().Name})");
+        }
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        if (processId == Environment.ProcessId)
+        {
+            return false;
+        }
+
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private void FallBack(string reason)
+    {
+        if (MemoryOnlyReason != null)
+        {
+            return;
+        }
+
+        MemoryOnlyReason = reason;
+        string message = $"Prefs {FilePath}: {reason}; settings are kept in memory for this run only";
+        warn(message);
+        FellBackToMemory?.Invoke(message);
+    }
+
     private protected override void Persist()
+    {
+        if (MemoryOnlyReason != null)
+        {
+            return;
+        }
+
+        try
+        {
+            WriteFile();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Disk full, a read-only folder, a folder where the file should be: the game goes on without saving.
+            FallBack($"cannot be written ({e.GetType().Name}: {e.Message})");
+        }
+    }
+
+    private void WriteFile()
     {
         var dir = Path.GetDirectoryName(FilePath)!;
         if (!Directory.Exists(dir))

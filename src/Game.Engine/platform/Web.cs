@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using Game.Engine.Hosting;
 using Game.Engine.Routines;
@@ -25,6 +26,40 @@ public static class Web
         return op;
     }
 
+    /// <summary>
+    /// HTTP GET streamed into <paramref name="file"/> (created or replaced), never held whole in memory; the body's
+    /// length and MD5 are computed on the way (<see cref="WebOp.Received"/>, <see cref="WebOp.BodyMD5"/>). It gives up
+    /// when the response does not start within <paramref name="connectTimeoutSeconds"/>, when no byte arrives for
+    /// <paramref name="idleTimeoutSeconds"/>, or as soon as the body passes <paramref name="maxBytes"/>.
+    /// </summary>
+    public static WebOp Download(string url, string file, double connectTimeoutSeconds, double idleTimeoutSeconds, long maxBytes)
+    {
+        var op = new WebOp(null, connectTimeoutSeconds, idleTimeoutSeconds);
+        op.Run(async token =>
+        {
+            using var response = await Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            op.MarkResponded();
+            int code = (int)response.StatusCode;
+            if (!response.IsSuccessStatusCode) return (code, [], $"HTTP/1.1 {code} {response.ReasonPhrase}");
+            using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+            await using (var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false))
+            await using (var output = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16, useAsync: true))
+            {
+                var buffer = new byte[1 << 16];
+                int n;
+                while ((n = await body.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+                {
+                    if (op.AddReceived(n) > maxBytes) return (code, [], $"body larger than {maxBytes} bytes");
+                    md5.AppendData(buffer, 0, n);
+                    await output.WriteAsync(buffer.AsMemory(0, n), token).ConfigureAwait(false);
+                }
+            }
+            op.BodyMD5 = Convert.ToHexStringLower(md5.GetHashAndReset());
+            return (code, [], (string?)null);
+        });
+        return op;
+    }
+
     /// <summary>Reads a local file, given as a path or a "file://" address.</summary>
     public static WebOp LoadUrl(string pathOrUrl)
     {
@@ -44,15 +79,36 @@ public sealed class WebOp : IAsyncOp, IDisposable
 {
     private readonly CancellationTokenSource cancel = new();
     private readonly double? timeoutSeconds;
+    private readonly double? connectTimeoutSeconds;
+    private readonly double? idleTimeoutSeconds;
     private readonly double start;
     private Task<(int Code, byte[] Body, string? Error)>? task;
     private bool timedOut;
+    private long received;
+    private int responded;
+    private long seenReceived = -1;
+    private bool seenResponded;
+    private double lastActivity;
 
-    internal WebOp(double? timeoutSeconds)
+    internal WebOp(double? timeoutSeconds, double? connectTimeoutSeconds = null, double? idleTimeoutSeconds = null)
     {
         this.timeoutSeconds = timeoutSeconds;
-        start = EngineContext.Current?.Time.UnscaledTime ?? 0;
+        this.connectTimeoutSeconds = connectTimeoutSeconds;
+        this.idleTimeoutSeconds = idleTimeoutSeconds;
+        start = Now;
+        lastActivity = start;
     }
+
+    /// <summary>Body bytes received so far (streamed downloads).</summary>
+    public long Received => Interlocked.Read(ref received);
+
+    /// <summary>The MD5 of a streamed body once it has arrived whole, as 32 lower-case hexadecimal digits.</summary>
+    public string? BodyMD5 { get; internal set; }
+
+    /// <summary>The request was given up because a time-out passed (total, connect or idle).</summary>
+    public bool TimedOut => timedOut;
+
+    private static double Now => EngineContext.Current?.Time.UnscaledTime ?? 0;
 
     public bool IsDone
     {
@@ -60,7 +116,8 @@ public sealed class WebOp : IAsyncOp, IDisposable
         {
             if (timedOut || task == null) return true;
             if (task.IsCompleted) return true;
-            if (timeoutSeconds is { } limit && (EngineContext.Current?.Time.UnscaledTime ?? 0) - start >= limit)
+            double now = Now;
+            if ((timeoutSeconds is { } limit && now - start >= limit) || IsIdle(now))
             {
                 timedOut = true;
                 cancel.Cancel();
@@ -70,6 +127,27 @@ public sealed class WebOp : IAsyncOp, IDisposable
         }
     }
 
+    // Activity is what the worker reports; time is the engine clock, read here on the main thread.
+    private bool IsIdle(double now)
+    {
+        if (connectTimeoutSeconds == null && idleTimeoutSeconds == null) return false;
+        long got = Received;
+        bool answered = Volatile.Read(ref responded) != 0;
+        if (got != seenReceived || answered != seenResponded)
+        {
+            seenReceived = got;
+            seenResponded = answered;
+            lastActivity = now;
+            return false;
+        }
+        double? limit = answered ? idleTimeoutSeconds : connectTimeoutSeconds;
+        return limit is { } l && now - lastActivity >= l;
+    }
+
+    internal void MarkResponded() => Volatile.Write(ref responded, 1);
+
+    internal long AddReceived(int count) => Interlocked.Add(ref received, count);
+
     public float Progress => IsDone ? 1 : 0;
 
     /// <summary>Null on success; otherwise what went wrong (a refused connection, a time-out, an HTTP error code).</summary>
@@ -78,7 +156,7 @@ public sealed class WebOp : IAsyncOp, IDisposable
         get
         {
             if (!IsDone) return null;
-            if (timedOut) return "Request timeout";
+            if (timedOut) return Volatile.Read(ref responded) != 0 ? "Download stalled (idle timeout)" : "Request timeout";
             if (task!.IsFaulted) return task.Exception!.GetBaseException().Message;
             if (task.IsCanceled) return "Request aborted";
             return task.Result.Error;

@@ -27,7 +27,7 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
                 string text = _T(file.FileName);
                 try
                 {
-                    file.Init(text);
+                    using (CsvReader.Reading(file.FileName)) file.Init(text);
                 }
                 catch (ConfigLoadException e)
                 {

@@ -11,7 +11,26 @@ namespace Game.Logic.Config;
 /// </summary>
 public sealed class CsvReader
 {
+    // The file being read on this thread, named beside the fixed cell messages (the generated readers get only the text).
+    [ThreadStatic]
+    private static string? loadingFile;
+
     private readonly List<int> rowLines = new();
+
+    /// <summary>Names <paramref name="fileName"/> in the cell messages of this thread until the scope is disposed.</summary>
+    public static IDisposable Reading(string fileName)
+    {
+        var scope = new FileScope(loadingFile);
+        loadingFile = fileName;
+        return scope;
+    }
+
+    private static string InFile => loadingFile == null ? "" : " (" + loadingFile + ")";
+
+    private sealed class FileScope(string? previous) : IDisposable
+    {
+        public void Dispose() => loadingFile = previous;
+    }
 
     public CsvReader(string fileContent)
     {
@@ -86,7 +105,7 @@ public sealed class CsvReader
         {
             return value;
         }
-        LogManager.Error("表格解析报错：" + row + "行" + column + "列");
+        LogManager.Error("表格解析报错：" + row + "行" + column + "列" + InFile);
         return 0;
     }
 
@@ -125,7 +144,7 @@ public sealed class CsvReader
             if (!Tool.TryParseInt(parts[i], out values[i]))
             {
                 values[i] = 0;
-                LogManager.Error("表格式解析报错: {0} 行 {1}列", row, column);
+                LogManager.Error("表格式解析报错: {0} 行 {1}列{2}", row, column, InFile);
             }
         }
         return values;
@@ -152,7 +171,7 @@ public sealed class CsvReader
             else
             {
                 values[i] = 0;
-                LogManager.Error("表格解析报错：" + row + "行" + column + "列");
+                LogManager.Error("表格解析报错：" + row + "行" + column + "列" + InFile);
             }
         }
         return values;

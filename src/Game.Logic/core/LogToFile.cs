@@ -24,6 +24,11 @@ public sealed class LogToFile : ILog
         writer.Start();
     }
 
+    private volatile bool drained;
+
+    /// <summary>The writer thread has written every line queued before <see cref="Stop"/> and closed the file.</summary>
+    public bool IsDrained => drained;
+
     public bool IsFinished
     {
         get { lock (_locker) return isFinished; }
@@ -68,6 +73,23 @@ public sealed class LogToFile : ILog
 
     void WriteLoop(string filePath)
     {
+        try
+        {
+            WriteLines(filePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A thread of its own must not take the process down with it: the log goes on without its file.
+            Console.Error.WriteLine($"[Error] the log file {filePath} cannot be written: {e.Message}");
+        }
+        finally
+        {
+            drained = true;
+        }
+    }
+
+    void WriteLines(string filePath)
+    {
         using var file = new StreamWriter(filePath, append: true);
         while (true)
         {
@@ -86,7 +108,7 @@ public sealed class LogToFile : ILog
             file.Flush();
             // Lines queued before Stop are written; the writer ends once the queue is empty.
             if (finished)
-                return;
+                break;
         }
     }
 }

@@ -123,4 +123,31 @@ public sealed class LobbyStoreTests
         server.Dispose();
         Assert.Equal(new string('x', 4096), File.ReadAllText(junk));
     }
+
+    [Fact]
+    public void ARequestWhoseWriteFailsIsRolledBackAndAnswersNothing()
+    {
+        using var folder = new TempFolder();
+        string db = folder.File("devserver.db");
+        using var server = StartServer(o => o.DatabasePath = db);
+        using var client = new FakeBattleClient(server.Port);
+        LogIn(client, "acct-fail", "Fail");
+        using (var raw = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + db + ";Pooling=False"))
+        {
+            raw.Open();
+            using var command = raw.CreateCommand();
+            // The disk refusing the write, as the store would see it.
+            command.CommandText = "CREATE TRIGGER refuse BEFORE UPDATE OF gold ON characters WHEN NEW.gold > 5000 BEGIN SELECT RAISE(ABORT, 'refused'); END";
+            command.ExecuteNonQuery();
+        }
+        string log = CaptureLog(() =>
+        {
+            client.Gm("addgold 10000");
+            Assert.False(client.Receives(MessageType.CMD_S2CUpdatePlayerAttr, 300));
+        });
+        Assert.Contains("failed", log);
+        // The next change starts from the stored balance, not from the refused one.
+        client.Gm("addgold 1");
+        Assert.Equal(1001, client.Reply<S2CUpdatePlayerAttr>(MessageType.CMD_S2CUpdatePlayerAttr).val);
+    }
 }

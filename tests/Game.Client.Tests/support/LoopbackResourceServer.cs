@@ -9,6 +9,7 @@ public sealed class LoopbackResourceServer : IDisposable
 {
     private readonly HttpListener listener = new();
     private readonly Task loop;
+    private readonly CancellationTokenSource stop = new();
 
     public LoopbackResourceServer()
     {
@@ -26,6 +27,9 @@ public sealed class LoopbackResourceServer : IDisposable
 
     public ConcurrentQueue<string> Requests { get; } = new();
 
+    /// <summary>Paths whose answer sends its headers and this many body bytes of the file, then stalls until the server stops.</summary>
+    public ConcurrentDictionary<string, int> StallAfter { get; } = new();
+
     public void Put(string path, string text) => Files[path] = System.Text.Encoding.UTF8.GetBytes(text);
 
     public static int FreePort()
@@ -39,6 +43,7 @@ public sealed class LoopbackResourceServer : IDisposable
 
     public void Dispose()
     {
+        stop.Cancel();
         listener.Close();
         try
         {
@@ -66,6 +71,11 @@ public sealed class LoopbackResourceServer : IDisposable
             const string prefix = "/android/";
             string key = path.StartsWith(prefix, StringComparison.Ordinal) ? path[prefix.Length..] : path;
             Requests.Enqueue(key);
+            if (Files.TryGetValue(key, out var stalled) && StallAfter.TryGetValue(key, out int sent))
+            {
+                _ = Stall(context, stalled, sent);
+                continue;
+            }
             if (Files.TryGetValue(key, out var bytes))
             {
                 context.Response.StatusCode = 200;
@@ -77,5 +87,21 @@ public sealed class LoopbackResourceServer : IDisposable
             }
             context.Response.Close();
         }
+    }
+
+    private async Task Stall(HttpListenerContext context, byte[] bytes, int sent)
+    {
+        try
+        {
+            context.Response.StatusCode = 200;
+            context.Response.ContentLength64 = bytes.Length;
+            await context.Response.OutputStream.WriteAsync(bytes.AsMemory(0, sent));
+            await context.Response.OutputStream.FlushAsync();
+            await Task.Delay(Timeout.Infinite, stop.Token);
+        }
+        catch (Exception e) when (e is OperationCanceledException or HttpListenerException or ObjectDisposedException)
+        {
+        }
+        context.Response.Abort();
     }
 }

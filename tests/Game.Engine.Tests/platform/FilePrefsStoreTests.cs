@@ -141,4 +141,59 @@ public sealed class FilePrefsStoreTests : IDisposable
 
         Assert.Equal("v", reader.GetString("k"));
     }
+
+    [Fact]
+    public void AStoreThatCannotBeWrittenKeepsItsValuesInMemoryAndSaysSoOnce()
+    {
+        Directory.CreateDirectory(StorePath); // the file's place is taken by a folder
+        var store = Open();
+        var raised = new List<string>();
+        store.FellBackToMemory += raised.Add;
+
+        store.SetString("DeviceId", "abc");
+        store.SetInt("HighFPS", 1);
+
+        Assert.Equal("abc", store.GetString("DeviceId"));
+        Assert.Equal(1, store.GetInt("HighFPS"));
+        Assert.NotNull(store.MemoryOnlyReason);
+        Assert.Single(raised);
+        Assert.Single(warnings, w => w.Contains("kept in memory", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(StorePath)!, "*.tmp"));
+    }
+
+    [Fact]
+    public void StaleTemporaryCopiesAreRemovedWhenTheStoreOpens()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        string dead = StorePath + ".2147483646.tmp";
+        string odd = StorePath + ".x.tmp";
+        string live = StorePath + ".1.tmp"; // process 1 is running: its write may be under way
+        foreach (var f in new[] { dead, odd, live })
+        {
+            File.WriteAllText(f, "{\"entries\":[]}");
+        }
+
+        Assert.False(Open().HasKey("any"));
+
+        Assert.False(File.Exists(dead));
+        Assert.False(File.Exists(odd));
+        Assert.True(File.Exists(live));
+    }
+
+    [Fact]
+    public void AFileThatCannotBeReadIsReportedAndLeftInPlace()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        // Reading this link fails with an I/O error while the file is there: unreadable, not damaged.
+        File.CreateSymbolicLink(StorePath, "/proc/self/mem");
+        var store = Open();
+
+        Assert.Equal("", store.GetString("Key_LoginAccount_Account"));
+        store.SetString("k", "v");
+
+        Assert.Equal("v", store.GetString("k"));
+        Assert.Equal("/proc/self/mem", new FileInfo(StorePath).LinkTarget);
+        Assert.False(File.Exists(StorePath + ".damaged"));
+        Assert.Single(warnings, w => w.Contains("cannot be read", StringComparison.Ordinal) && w.Contains("left in place", StringComparison.Ordinal));
+    }
 }

@@ -54,6 +54,15 @@ public sealed class ConfigLoadFailureTests : IDisposable
     }
 
     [Fact]
+    public void ACellThatIsNoNumberLoadsAsZeroAndItsMessageNamesTheFile()
+    {
+        using var log = new Game.Logic.Tests.Core.LogCapture();
+        new PatchedTextSource().Edit("Cameras.csv", t => t.Replace("1,12000,22000", "1,12000,far", StringComparison.Ordinal)).Load();
+        Assert.True(ConfigManager.Instance.IsLoaded);
+        Assert.Contains(log.Entries, e => e.Message == "表格解析报错：0行2列 (Cameras.csv)");
+    }
+
+    [Fact]
     public void MissingFileNamesIt()
     {
         var source = new PatchedTextSource();

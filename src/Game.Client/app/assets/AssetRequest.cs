@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Game.Engine.Core;
+using Game.Engine.Platform;
 using Game.Logic.Core;
 
 namespace Game.Client.App.Assets;
@@ -14,6 +15,8 @@ public abstract class AssetRequest : IPoolObject
     internal AssetManager? Manager { get; set; }
 
     public int RefCount { get; private set; }
+
+    private bool overReleaseLogged;
     public string OriginalPath { get; private set; } = "";
 
     /// <summary>The registry key; for bundle requests also the bundle's name.</summary>
@@ -30,6 +33,7 @@ public abstract class AssetRequest : IPoolObject
     public virtual void OnAlloc()
     {
         RefCount = 0;
+        overReleaseLogged = false;
         LoadState = ELoadState.Waiting;
     }
 
@@ -70,6 +74,13 @@ public abstract class AssetRequest : IPoolObject
     /// <summary>Releases one holder; the last release unloads and unregisters the request.</summary>
     public void DecRef()
     {
+        if (RefCount <= 0)
+        {
+            // A release too many is a caller's bug; counting below zero would unload the next holder's asset.
+            if (!overReleaseLogged) EngineLog.Error($"{OriginalPath}: released more often than held; the count stays at 0");
+            overReleaseLogged = true;
+            return;
+        }
         RefCount--;
         if (RefCount == 0) Manager?.UnLoadAsset(Path);
     }

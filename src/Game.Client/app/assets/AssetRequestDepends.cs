@@ -9,6 +9,8 @@ public static class AssetRequestDepends
 {
     private static BundleManifest? manifest;
     private static bool isRead;
+    private static readonly HashSet<string> Checked = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> Refused = new(StringComparer.Ordinal);
 
     /// <summary>"AssetBundle/" under the persistent folder.</summary>
     public static string AB_Persistent_Root_Path => Path.Combine(AppPaths.PersistentDataPath, "AssetBundle") + "/";
@@ -34,8 +36,82 @@ public static class AssetRequestDepends
     public static bool HasManifest() =>
         File.Exists(AB_Persistent_Root_Path + BundleManifest.BundleName) || File.Exists(AB_Streaming_Root_Path + BundleManifest.BundleName);
 
-    /// <summary>The bundles <paramref name="mainBundleName"/> depends on directly; none without a manifest.</summary>
-    public static string[] GetDirectDependencies(string mainBundleName) => Manifest?.DirectDependencies(mainBundleName) ?? [];
+    /// <summary>
+    /// The bundles <paramref name="mainBundleName"/> depends on directly; none without a manifest. Bundles on a
+    /// dependency cycle are refused (none for them, and left out of every other bundle's list), since loading
+    /// them would never end.
+    /// </summary>
+    public static string[] GetDirectDependencies(string mainBundleName)
+    {
+        var m = Manifest;
+        if (m == null) return [];
+        if (!Checked.Contains(mainBundleName)) FindCycles(m, mainBundleName);
+        if (Refused.Contains(mainBundleName)) return [];
+        string[] names = m.DirectDependencies(mainBundleName);
+        foreach (string name in names)
+            if (Refused.Contains(name)) return Array.FindAll(names, n => !Refused.Contains(n));
+        return names;
+    }
+
+    /// <summary>Whether the bundle is on a dependency cycle of the manifest (found by the lookups so far).</summary>
+    public static bool IsRefused(string bundleName)
+    {
+        if (Manifest is { } m && !Checked.Contains(bundleName)) FindCycles(m, bundleName);
+        return Refused.Contains(bundleName);
+    }
+
+    // Tarjan's strongly connected components over what the bundle reaches, without recursion: a long
+    // dependency chain must not overflow the stack either.
+    private static void FindCycles(BundleManifest m, string start)
+    {
+        var index = new Dictionary<string, int>(StringComparer.Ordinal);
+        var low = new Dictionary<string, int>(StringComparer.Ordinal);
+        var onStack = new HashSet<string>(StringComparer.Ordinal);
+        var stack = new Stack<string>();
+        var work = new Stack<(string Node, int Next)>();
+        void Enter(string n)
+        {
+            index[n] = low[n] = index.Count;
+            stack.Push(n);
+            onStack.Add(n);
+            work.Push((n, 0));
+        }
+        Enter(start);
+        while (work.Count > 0)
+        {
+            var (node, next) = work.Pop();
+            string[] deps = m.DirectDependencies(node);
+            if (next < deps.Length)
+            {
+                work.Push((node, next + 1));
+                string d = deps[next];
+                if (string.IsNullOrEmpty(d) || Checked.Contains(d)) continue;
+                if (!index.ContainsKey(d)) Enter(d);
+                else if (onStack.Contains(d)) low[node] = Math.Min(low[node], index[d]);
+                continue;
+            }
+            if (work.Count > 0) low[work.Peek().Node] = Math.Min(low[work.Peek().Node], low[node]);
+            if (low[node] != index[node]) continue;
+            var component = new List<string>();
+            string member;
+            do
+            {
+                member = stack.Pop();
+                onStack.Remove(member);
+                component.Add(member);
+            }
+            while (member != node);
+            if (component.Count > 1 || Array.IndexOf(deps, node) >= 0) RefuseCycle(component);
+        }
+        foreach (string n in index.Keys) Checked.Add(n);
+    }
+
+    private static void RefuseCycle(List<string> component)
+    {
+        component.Reverse();
+        foreach (string n in component) Refused.Add(n);
+        EngineLog.Error($"bundle dependency cycle refused: {string.Join(" -> ", component)} -> {component[0]}; these bundles are not loaded");
+    }
 
     /// <summary>The persistent copy when it exists, else the shipped one; chosen again at each load.</summary>
     public static string PickFile(string key)
@@ -49,5 +125,7 @@ public static class AssetRequestDepends
     {
         manifest = null;
         isRead = false;
+        Checked.Clear();
+        Refused.Clear();
     }
 }

@@ -102,6 +102,14 @@ public sealed class AssetRequest_AB : AssetRequest
 
     public void LoadSelf()
     {
+        if (AssetRequestDepends.IsRefused(Path))
+        {
+            // Ends as a bundle that could not be opened: no assets, and the waiting callbacks still run.
+            if (IsImmediate) return;
+            IsCreated = true;
+            IsAsyncLoaded = true;
+            return;
+        }
         string file = FilePath;
         if (!IsImmediate)
         {

@@ -20,6 +20,32 @@ public sealed class HotFixManager : Singleton<HotFixManager>
 
     public EHotFixPipeline HotFixPipeline { get; set; }
 
+    /// <summary>The text the progress panel shows when the resource server did not answer in time.</summary>
+    public const string TimedOutText = "连接资源服务器超时，使用本地资源进入游戏";
+
+    /// <summary>A request of this update (version, list or bundle) was given up because the server did not answer in time.</summary>
+    public bool TimedOut { get; private set; }
+
+    /// <summary>A line for the progress panel about how the update went; empty while nothing is worth saying.</summary>
+    public string StatusText { get; private set; } = "";
+
+    /// <summary>Bundles that failed their download or check in this update; the next start tries them again.</summary>
+    public int FailedFileCount { get; set; }
+
+    public void ReportTimedOut()
+    {
+        TimedOut = true;
+        StatusText = TimedOutText;
+    }
+
+    /// <summary>Back to the state of a new update.</summary>
+    public void ResetStatus()
+    {
+        TimedOut = false;
+        StatusText = "";
+        FailedFileCount = 0;
+    }
+
     /// <summary>A byte count for display, with two decimals: "512.00 Byte", "1.50 K", "1.00 M", "1.00 G".</summary>
     public static string CountSize(long size)
     {

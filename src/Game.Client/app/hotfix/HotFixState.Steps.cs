@@ -24,6 +24,7 @@ public sealed partial class HotFixState
         yield return HttpReq;
         if (HttpReq.Error == null && HttpReq.ResponseCode == 200) VersionHelper.SetRemoteVersion(Body(HttpReq));
         else LogManager.Warning("尝试加载Remote版本信息失败 {0} responseCode == {1}", HttpReq.Error, HttpReq.ResponseCode);
+        if (HttpReq.TimedOut) manager.ReportTimedOut();
         HttpReq.Dispose();
         HttpReq = null;
         manager.CheckVersionProgress = 0.6f;
@@ -102,8 +103,9 @@ public sealed partial class HotFixState
         HttpReq = Web.Get(RemoteAssetsListUrl, RemoteTimeoutSeconds);
         yield return HttpReq;
         bool gotList = HttpReq.Error == null && HttpReq.ResponseCode == 200;
-        if (gotList) VersionHelper.SetRemoteAssetsList(Body(HttpReq));
+        if (gotList) gotList = TakeRemoteList(HttpReq.Bytes);
         else LogManager.Warning("下载Remote资源列表失败 {0} responseCode == {1}", HttpReq.Error, HttpReq.ResponseCode);
+        if (HttpReq.TimedOut) manager.ReportTimedOut();
         HttpReq.Dispose();
         HttpReq = null;
         if (!gotList)
@@ -170,14 +172,33 @@ public sealed partial class HotFixState
         NextHotFixPipeline = EHotFixPipeline.FixAssets;
     }
 
+    /// <summary>
+    /// Takes the server's list unless not one line of it parses: an error page served with code 200 must not read
+    /// as "the build has no bundles", which would delete every persistent bundle.
+    /// </summary>
+    private static bool TakeRemoteList(byte[] body)
+    {
+        VersionHelper.SetRemoteAssetsList(new MemoryStream(body));
+        if (VersionHelper.RemoteAssetsList.Count > 0) return true;
+        LogManager.Error("HotFix: the server's asset list ({0} bytes) has no valid line; nothing is changed", body.Length);
+        return false;
+    }
+
     private IEnumerator DeleteFile()
     {
         while (ExcessAssets.Count > 0)
         {
             var info = ExcessAssets.Dequeue();
             string? file = BundleFile(info.AssetName);
-            if (file != null && File.Exists(file)) File.Delete(file);
-            VersionHelper.RemoveAssetsInfo(info);
+            try
+            {
+                if (file != null && File.Exists(file)) File.Delete(file);
+                VersionHelper.RemoveAssetsInfo(info);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                LogManager.Error("HotFix: cannot delete {0}: {1}", file, e.Message);
+            }
             yield return null;
         }
         VersionHelper.RecodeAssetList(PersistentAssetsListPath);
@@ -187,27 +208,56 @@ public sealed partial class HotFixState
     {
         DownloadFinished = false;
         yield return DeleteFile();
+        Directory.CreateDirectory(DownloadTempPath);
+        int number = 0;
         while (NewAssets.Count > 0)
         {
             var info = NewAssets.Dequeue();
-            string url = (DownloadABUrl + "/" + info.AssetName).Replace('\\', '/');
-            LogManager.Debug("尝试下载资源{0}", url);
-            HttpReq = Web.Get(url);
-            yield return HttpReq;
-            if (HttpReq.Error != null || HttpReq.ResponseCode != 200)
+            if (BundleFile(info.AssetName) == null)
             {
-                LogManager.Error("下载资源{0}失败 {1} responseCode == {2}", url, HttpReq.Error, HttpReq.ResponseCode);
+                manager.FailedFileCount++;
+                continue;
+            }
+            string url = (DownloadABUrl + "/" + info.AssetName).Replace('\\', '/');
+            string temp = Path.Combine(DownloadTempPath, (number++).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            LogManager.Debug("尝试下载资源{0}", url);
+            HttpReq = Web.Download(url, temp, DownloadConnectTimeoutSeconds, DownloadIdleTimeoutSeconds, info.Size);
+            yield return HttpReq;
+            string? fault = DownloadFault(HttpReq, info);
+            if (fault != null)
+            {
+                LogManager.Error("下载资源{0}失败 {1} responseCode == {2}", url, fault, HttpReq.ResponseCode);
+                manager.FailedFileCount++;
+                DeleteQuietly(temp);
             }
             else
             {
-                FileBuffs.Enqueue((info, HttpReq.Bytes));
+                FileBuffs.Enqueue((info, temp));
                 manager.HotFixSize += info.Size;
             }
+            bool timedOut = HttpReq.TimedOut;
             HttpReq.Dispose();
             HttpReq = null;
+            if (timedOut)
+            {
+                // A server that stalls once is not waited on for each remaining bundle: start with what is here.
+                manager.ReportTimedOut();
+                LogManager.Warning("HotFix: the resource server stopped answering; {0} bundles are left for the next start", NewAssets.Count);
+                manager.FailedFileCount += NewAssets.Count;
+                NewAssets.Clear();
+            }
             yield return null;
         }
         DownloadFinished = true;
+    }
+
+    /// <summary>Why a finished download must not replace anything; none when its size and digest are the listed ones.</summary>
+    private static string? DownloadFault(WebOp op, AssetsInfo info)
+    {
+        if (op.Error != null || op.ResponseCode != 200) return op.Error ?? "no response";
+        if (op.Received != info.Size) return $"size {op.Received} bytes, listed {info.Size}";
+        if (!string.Equals(op.BodyMD5, info.AssetMD5, StringComparison.OrdinalIgnoreCase)) return $"digest {op.BodyMD5}, listed {info.AssetMD5}";
+        return null;
     }
 
     private IEnumerator Unzip()
@@ -224,22 +274,30 @@ public sealed partial class HotFixState
                 yield return null;
                 continue;
             }
-            var (info, datas) = FileBuffs.Dequeue();
+            var (info, temp) = FileBuffs.Dequeue();
             string? path = BundleFile(info.AssetName);
-            if (path == null || datas.Length == 0)
+            if (path == null)
             {
+                DeleteQuietly(temp);
                 yield return null;
                 continue;
             }
             LogManager.Debug("保存资源资源{0}到{1}", info.AssetName, path);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var file = File.Create(path))
+            yield return null;
+            try
             {
-                file.Write(datas);
-                yield return null;
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                // The rename is the only step that touches the old copy: it is whole before or whole after.
+                File.Move(temp, path, overwrite: true);
+                VersionHelper.UpdateAssetsInfo(info);
+                VersionHelper.RecodeAssetList(PersistentAssetsListPath);
             }
-            VersionHelper.UpdateAssetsInfo(info);
-            VersionHelper.RecodeAssetList(PersistentAssetsListPath);
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                LogManager.Error("HotFix: cannot put {0} in place: {1}; the old copy stays", path, e.Message);
+                manager.FailedFileCount++;
+                DeleteQuietly(temp);
+            }
             yield return null;
         }
     }

@@ -12,8 +12,14 @@ namespace Game.Client.App.Hotfix;
 /// </summary>
 public sealed partial class HotFixState : IAppState
 {
-    /// <summary>Only the version and list requests time out; bundle downloads wait as long as they take.</summary>
+    /// <summary>The version and list requests give up after this, so an offline start is not delayed.</summary>
     public const double RemoteTimeoutSeconds = 1;
+
+    /// <summary>A bundle download gives up when its response has not started after this many seconds.</summary>
+    public static double DownloadConnectTimeoutSeconds { get; set; } = 5;
+
+    /// <summary>A bundle download gives up when no byte has arrived for this many seconds.</summary>
+    public static double DownloadIdleTimeoutSeconds { get; set; } = 10;
 
     /// <summary>List entries compared per frame, so the progress stays live with long lists.</summary>
     public const int EntriesPerFrame = 80;
@@ -39,6 +45,7 @@ public sealed partial class HotFixState : IAppState
         PersistentAssetsListPath = persistent + "/AssetsList.txt";
         StreamingVersionPath = AppPaths.StreamingAssetsPath + "/Version.txt";
         StreamingAssetsListPath = AppPaths.StreamingAssetsPath + "/AssetsList.txt";
+        DownloadTempPath = persistent + "/AssetBundle.download";
     }
 
     public string DownloadABUrl { get; }
@@ -50,11 +57,14 @@ public sealed partial class HotFixState : IAppState
     public string StreamingVersionPath { get; }
     public string StreamingAssetsListPath { get; }
 
+    /// <summary>Where downloads land until checked; a bundle replaces its old copy only by a rename from here.</summary>
+    public string DownloadTempPath { get; }
+
     public Queue<AssetsInfo> NewAssets { get; } = new();
     public Queue<AssetsInfo> ExcessAssets { get; } = new();
 
-    /// <summary>Downloaded bundles waiting to be written.</summary>
-    public Queue<(AssetsInfo Info, byte[] Datas)> FileBuffs { get; } = new();
+    /// <summary>Downloaded and checked bundles waiting to be moved into place, each in its temporary file.</summary>
+    public Queue<(AssetsInfo Info, string TempFile)> FileBuffs { get; } = new();
 
     public bool DownloadFinished { get; private set; }
     public EHotFixPipeline NextHotFixPipeline { get; private set; }
@@ -71,6 +81,9 @@ public sealed partial class HotFixState : IAppState
             return 0;
         }
         VersionHelper.Clear();
+        manager.ResetStatus();
+        // Downloads of a run that was killed are never trusted.
+        RemoveDownloadTemp();
         manager.HotFixPipeline = EHotFixPipeline.None;
         NextHotFixPipeline = EHotFixPipeline.CheckBuildVersion;
         return 0;
@@ -106,6 +119,7 @@ public sealed partial class HotFixState : IAppState
             case EHotFixPipeline.FixBuild:
             case EHotFixPipeline.Success:
             case EHotFixPipeline.Fail:
+                RemoveDownloadTemp();
                 Main.NextAppState = EAppState.InGame;
                 break;
         }
@@ -124,15 +138,42 @@ public sealed partial class HotFixState : IAppState
     {
         string root = Path.GetFullPath(PersistentABPath);
         string normalized = name.Replace('\\', '/');
-        if (normalized.Length == 0 || Path.IsPathRooted(normalized)) return Refuse(name);
+        if (normalized.Length == 0 || Path.IsPathRooted(normalized)) return Refuse(name, "leaves the bundle folder");
+        // "dir/" names a folder, not a bundle: writing or deleting it would fail or take the folder with it.
+        if (normalized.EndsWith('/')) return Refuse(name, "names a folder");
         string full = Path.GetFullPath(Path.Combine(root, normalized));
-        return full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : Refuse(name);
+        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return Refuse(name, "leaves the bundle folder");
+        return Directory.Exists(full) ? Refuse(name, "names a folder") : full;
     }
 
-    private static string? Refuse(string name)
+    private static string? Refuse(string name, string why)
     {
-        LogManager.Error("HotFix: the bundle name \"{0}\" leaves the bundle folder; skipped", name);
+        LogManager.Error("HotFix: the bundle name \"{0}\" {1}; skipped", name, why);
         return null;
+    }
+
+    private void RemoveDownloadTemp()
+    {
+        try
+        {
+            if (Directory.Exists(DownloadTempPath)) Directory.Delete(DownloadTempPath, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogManager.Warning("HotFix: cannot remove the download folder {0}: {1}", DownloadTempPath, e.Message);
+        }
+    }
+
+    private static void DeleteQuietly(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogManager.Warning("HotFix: cannot remove {0}: {1}", file, e.Message);
+        }
     }
 
     /// <summary>

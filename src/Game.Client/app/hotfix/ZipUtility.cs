@@ -1,7 +1,7 @@
 using System.Collections;
-using System.IO.Compression;
 using System.Text;
 using Game.Engine.Platform;
+using SharpZip = ICSharpCode.SharpZipLib.Zip;
 
 namespace Game.Client.App.Hotfix;
 
@@ -34,17 +34,25 @@ public static partial class ZipUtility
 
     private const int CopyBufferSize = 1024;
 
+    /// <summary>Deflate level of packed entries.</summary>
+    public const int CompressionLevel = 6;
+
+    // Entry names are UTF-8 whatever the system's code page.
+    private static readonly SharpZip.StringCodec Names = SharpZip.StringCodec.FromEncoding(Encoding.UTF8);
+
     public static bool Zip(string[]? _fileOrDirectoryArray, string? _outputPathName, string? _password, IZipCallback? _zipCallback)
     {
-        if (_fileOrDirectoryArray == null || string.IsNullOrEmpty(_outputPathName) || !PasswordSupported(_password, "Zip"))
+        if (_fileOrDirectoryArray == null || string.IsNullOrEmpty(_outputPathName))
         {
             _zipCallback?.OnFinished(false);
             return false;
         }
         bool ok = true;
-        using (var output = File.Create(_outputPathName))
-        using (var zip = new ZipArchive(output, ZipArchiveMode.Create, leaveOpen: false, Encoding.UTF8))
+        try
         {
+            using var zip = new SharpZip.ZipOutputStream(File.Create(_outputPathName), Names);
+            zip.SetLevel(CompressionLevel);
+            if (!string.IsNullOrEmpty(_password)) zip.Password = _password;
             foreach (string path in _fileOrDirectoryArray)
             {
                 if (Directory.Exists(path)) ok = ZipDirectory(path, "", zip, _zipCallback);
@@ -53,11 +61,16 @@ public static partial class ZipUtility
                 if (!ok) break;
             }
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error("[ZipUtility.Zip]: " + e.Message);
+            ok = false;
+        }
         _zipCallback?.OnFinished(ok);
         return ok;
     }
 
-    internal static bool ZipFile(string _filePathName, string _parentRelPath, ZipArchive zip, IZipCallback? callback)
+    internal static bool ZipFile(string _filePathName, string _parentRelPath, SharpZip.ZipOutputStream zip, IZipCallback? callback)
     {
         var entry = new ZipEntry(_parentRelPath + "/" + Path.GetFileName(_filePathName), 0, DateTime.Now, false);
         if (callback != null && !callback.OnPreZip(entry)) return true;
@@ -65,12 +78,11 @@ public static partial class ZipUtility
         {
             byte[] bytes = File.ReadAllBytes(_filePathName);
             entry = entry with { Size = bytes.Length };
-            var written = zip.CreateEntry(entry.Name, CompressionLevel.Optimal);
-            written.LastWriteTime = entry.Time;
-            using var s = written.Open();
-            s.Write(bytes);
+            zip.PutNextEntry(NewEntry(entry, zip));
+            zip.Write(bytes);
+            zip.CloseEntry();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or SharpZip.ZipException)
         {
             EngineLog.Error("[ZipUtility.ZipFile]: " + e.Message);
             return false;
@@ -79,31 +91,45 @@ public static partial class ZipUtility
         return true;
     }
 
-    internal static bool ZipDirectory(string _path, string _parentRelPath, ZipArchive zip, IZipCallback? callback)
+    internal static bool ZipDirectory(string _path, string _parentRelPath, SharpZip.ZipOutputStream zip, IZipCallback? callback)
     {
         string folderName = Path.GetFileName(Path.TrimEndingDirectorySeparator(_path));
         string relPath = _parentRelPath.Length == 0 ? folderName : _parentRelPath + "/" + folderName;
         var entry = new ZipEntry(relPath + "/", 0, DateTime.Now, true);
         if (callback != null && !callback.OnPreZip(entry)) return true;
         string[] subfolders;
+        bool filesOk = true;
         try
         {
-            zip.CreateEntry(entry.Name).LastWriteTime = entry.Time;
+            zip.PutNextEntry(NewEntry(entry, zip));
+            zip.CloseEntry();
+            zip.Flush();
+            // A file that fails does not stop its folder, but the folder is not reported as packed whole.
             foreach (string file in Directory.GetFiles(_path).Order(StringComparer.Ordinal))
-                ZipFile(file, relPath, zip, callback);
+                filesOk &= ZipFile(file, relPath, zip, callback);
             subfolders = Directory.GetDirectories(_path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SharpZip.ZipException)
         {
             EngineLog.Error("[ZipUtility.ZipDirectory]: " + e.Message);
             return false;
         }
+        if (!filesOk) return false;
         foreach (string folder in subfolders.Order(StringComparer.Ordinal))
         {
             if (!ZipDirectory(folder, relPath, zip, callback)) return false;
         }
         callback?.OnPostZip(entry);
         return true;
+    }
+
+    private static SharpZip.ZipEntry NewEntry(ZipEntry entry, SharpZip.ZipOutputStream zip)
+    {
+        var written = new SharpZip.ZipEntry(entry.Name) { DateTime = entry.Time, IsUnicodeText = true };
+        if (!entry.IsDirectory) written.Size = entry.Size;
+        // AES rather than the archive format's old cipher, which is broken.
+        if (!string.IsNullOrEmpty(zip.Password) && !entry.IsDirectory) written.AESKeySize = 256;
+        return written;
     }
 
     public static bool UnzipFile(string? _filePathName, string? _outputPath, string? _password, IUnzipCallback? _unzipCallback)
@@ -146,23 +172,31 @@ public static partial class ZipUtility
         }
     }
 
-    /// <summary>Unpacks at once; a damaged archive raises <see cref="InvalidDataException"/> to the caller.</summary>
+    /// <summary>Unpacks at once; a damaged archive or a wrong password raises <see cref="InvalidDataException"/> to the caller.</summary>
     public static bool UnzipFile(Stream? _inputStream, string? _outputPath, string? _password, IUnzipCallback? _unzipCallback)
     {
-        if (_inputStream == null || string.IsNullOrEmpty(_outputPath) || !PasswordSupported(_password, "UnzipFile"))
+        if (_inputStream == null || string.IsNullOrEmpty(_outputPath))
         {
             _unzipCallback?.OnFinished(false);
             return false;
         }
         Directory.CreateDirectory(_outputPath);
-        using var zip = new ZipArchive(_inputStream, ZipArchiveMode.Read, leaveOpen: false, Encoding.UTF8);
-        foreach (var archived in zip.Entries)
+        using var zip = OpenReader(_inputStream, _password);
+        var budget = new UnzipBudget(zip.Stream.Length);
+        try
         {
-            if (!Extract(archived, _outputPath, _unzipCallback, out bool failed) && failed)
+            foreach (SharpZip.ZipEntry archived in zip.File)
             {
-                _unzipCallback?.OnFinished(false);
-                return false;
+                if (!Extract(zip.File, archived, _outputPath, _unzipCallback, budget, out bool failed) && failed)
+                {
+                    _unzipCallback?.OnFinished(false);
+                    return false;
+                }
             }
+        }
+        catch (SharpZip.ZipException e)
+        {
+            throw new InvalidDataException(e.Message, e);
         }
         _unzipCallback?.OnFinished(true);
         return true;
@@ -171,25 +205,78 @@ public static partial class ZipUtility
     /// <summary>Unpacks over several frames, one written file per frame; the result comes through the callback.</summary>
     public static IEnumerator AsyncUnzipFile(Stream? _inputStream, string? _outputPath, string? _password, IUnzipCallback? _unzipCallback)
     {
-        if (_inputStream == null || string.IsNullOrEmpty(_outputPath) || !PasswordSupported(_password, "UnzipFile"))
+        if (_inputStream == null || string.IsNullOrEmpty(_outputPath))
         {
             _unzipCallback?.OnFinished(false);
             yield break;
         }
         string output = _outputPath.Replace('\\', '/');
         Directory.CreateDirectory(output);
-        using var zip = new ZipArchive(_inputStream, ZipArchiveMode.Read, leaveOpen: false, Encoding.UTF8);
-        yield return null;
-        foreach (var archived in zip.Entries)
+        Reader zip;
+        try
         {
-            bool wroteFile = Extract(archived, output, _unzipCallback, out bool failed);
-            if (failed)
+            zip = OpenReader(_inputStream, _password);
+        }
+        catch (InvalidDataException e)
+        {
+            EngineLog.Error("[ZipUtility.UnzipFile]: " + e.Message);
+            _unzipCallback?.OnFinished(false);
+            yield break;
+        }
+        using (zip)
+        {
+            yield return null;
+            var budget = new UnzipBudget(zip.Stream.Length);
+            foreach (SharpZip.ZipEntry archived in zip.File)
             {
-                _unzipCallback?.OnFinished(false);
-                yield break;
+                bool wroteFile;
+                bool failed;
+                try
+                {
+                    wroteFile = Extract(zip.File, archived, output, _unzipCallback, budget, out failed);
+                }
+                catch (SharpZip.ZipException e)
+                {
+                    EngineLog.Error("[ZipUtility.UnzipFile]: " + e.Message);
+                    wroteFile = false;
+                    failed = true;
+                }
+                if (failed)
+                {
+                    _unzipCallback?.OnFinished(false);
+                    yield break;
+                }
+                if (wroteFile) yield return null;
             }
-            if (wroteFile) yield return null;
         }
         _unzipCallback?.OnFinished(true);
+    }
+
+    private sealed record Reader(SharpZip.ZipFile File, Stream Stream) : IDisposable
+    {
+        public void Dispose() => File.Close();
+    }
+
+    /// <summary>The archive reader needs to seek (the directory sits at the end); a forward-only stream is copied first.</summary>
+    private static Reader OpenReader(Stream input, string? password)
+    {
+        Stream seekable = input;
+        if (!input.CanSeek)
+        {
+            seekable = new MemoryStream();
+            using (input) input.CopyTo(seekable);
+            seekable.Position = 0;
+        }
+        try
+        {
+            var file = new SharpZip.ZipFile(seekable, false, Names);
+            if (!string.IsNullOrEmpty(password)) file.Password = password;
+            return new Reader(file, seekable);
+        }
+        catch (SharpZip.ZipException e)
+        {
+            seekable.Dispose();
+            throw new InvalidDataException(e.Message, e);
+        }
     }
 }

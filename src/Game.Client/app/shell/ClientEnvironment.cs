@@ -24,6 +24,7 @@ public static class ClientEnvironment
         AppPaths.StreamingAssetsPath = Path.GetFullPath(dataFolder);
         AppPaths.PersistentDataPath = persistent;
         LocalDataPlayerPrefs.UseFileStore(prefsPath);
+        LogExtendEngine.Instance.Platform = ConsolePlatformLog.WithLogFile(persistent);
         CNetLogger.DataFolder = persistent;
         var clock = context.Clock;
         NetAgent.Instance.Clock = () => clock.Now;

@@ -1,7 +1,9 @@
 using Game.Client.UI.Framework;
 using Game.Client.UI.Update;
 using Game.Engine.Core;
+using Game.Engine.Platform;
 using Game.Engine.Render;
+using Game.Logic.Core;
 
 namespace Game.Client.App.Shell;
 
@@ -39,7 +41,15 @@ public sealed class ShellUi : IShellLayer
         return root;
     }
 
-    public void Init() => UIManager.Instance.Init();
+    /// <summary>The tip shown while the preferences cannot be saved, so the player knows settings will not last.</summary>
+    public const string PrefsNotSaved = "设置无法保存，本次更改不会保留";
+
+    public void Init()
+    {
+        UIManager.Instance.Init();
+        if (Prefs.Store is FilePrefsStore { MemoryOnlyReason: not null })
+            TipsManager.Instance.Enqueue(ETipShowType.Normal, PrefsNotSaved, 5f);
+    }
 
     public void Update() => UIManager.Instance.Update();
 

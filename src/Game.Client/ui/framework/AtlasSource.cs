@@ -85,9 +85,8 @@ public sealed class AtlasSource : IAssetSource
             if (border.Any(b => b < 0) || border[0] + border[2] > w || border[1] + border[3] > h)
                 throw new FormatException($"{at} \"{spriteName}\": border larger than the sprite");
             if (atlas.Get(spriteName) != null) throw new FormatException($"{at}: two sprites named \"{spriteName}\"");
-            // Sheets count rows from the top; sprite rects, like the UI, from the bottom.
-            var pixelRect = new UiRectangle(x, texture.Height - y - h, w, h);
-            atlas.Add(new Sprite(spriteName, texture, pixelRect, new Vector4(border[0], border[1], border[2], border[3])));
+            // Sheets and sprite rects both count pixel rows from the top, as the texture stores them.
+            atlas.Add(new Sprite(spriteName, texture, new UiRectangle(x, y, w, h), new Vector4(border[0], border[1], border[2], border[3])));
         }
         return atlas;
     }

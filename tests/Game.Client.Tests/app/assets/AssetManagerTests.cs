@@ -1,6 +1,7 @@
 using Game.Client.App.Assets;
 using Game.Client.App.Shell;
 using Game.Engine.Assets;
+using Game.Engine.Platform;
 
 namespace Game.Client.Tests.App.Assets;
 
@@ -13,9 +14,12 @@ public sealed class AssetManagerTests : IDisposable
     private readonly string previousPersistent = AppPaths.PersistentDataPath;
     private readonly Dictionary<string, string[]> manifest = new();
     private readonly AssetManager manager = new(usingBundle: true);
+    private readonly ILogSink previousSink = EngineLog.Sink;
+    private readonly CollectingLogSink log = new();
 
     public AssetManagerTests()
     {
+        EngineLog.Sink = log;
         AppPaths.StreamingAssetsPath = Path.Combine(root, "shipped");
         AppPaths.PersistentDataPath = Path.Combine(root, "persistent");
         AssetRequestDepends.Reset();
@@ -23,6 +27,7 @@ public sealed class AssetManagerTests : IDisposable
 
     public void Dispose()
     {
+        EngineLog.Sink = previousSink;
         manager.Clear();
         AssetRequestDepends.Reset();
         AppPaths.StreamingAssetsPath = previousStreaming;
@@ -240,5 +245,44 @@ public sealed class AssetManagerTests : IDisposable
         Assert.Equal(1, slow.DependLoadedCount);
         UpdateUntil(() => slow.LoadState == ELoadState.Loaded);
         Assert.Equal(1, slow.DependLoadedCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADependencyCycleIsRefusedByNameAndTheRestLoads(bool immediate)
+    {
+        Bundle("c/ok.asset", "ok");
+        Bundle("c/a.asset", "a", depends: ["c/b.asset"]);
+        Bundle("c/b.asset", "b", depends: ["c/a.asset"]);
+        Bundle("c/self.asset", "self", depends: ["c/self.asset"]);
+        Bundle("c/top.asset", "top", depends: ["c/ok.asset", "c/a.asset", "c/self.asset"]);
+
+        var top = manager.LoadAsset("C/top.prefab", immediate);
+        var a = manager.LoadAsset("C/a.prefab", immediate);
+        if (!immediate) UpdateUntil(() => manager.IsAllLoaded);
+
+        Assert.Equal("top", top.GetMainAsset<TextAsset>()?.Text);
+        Assert.Equal("ok", manager.GetAsset("c/ok.asset")!.GetMainAsset<TextAsset>()?.Text);
+        Assert.Equal(ELoadState.Loaded, a.LoadState);
+        Assert.Null(a.MainObject);
+        var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray();
+        Assert.Single(errors, e => e.Contains("c/a.asset -> c/b.asset -> c/a.asset", StringComparison.Ordinal));
+        Assert.Single(errors, e => e.Contains("c/self.asset -> c/self.asset", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AReleaseTooManyStopsAtZeroAndIsLoggedOnce()
+    {
+        Bundle("r/x.asset");
+        AssetRequest? held = manager.LoadAsset("R/x.prefab", true);
+        var ar = held!;
+        ar.IncRef(); // two holders, four releases
+        ar.DecRef();
+        ar.DecRef();
+        ar.DecRef();
+        ar.DecRef();
+        Assert.Equal(0, ar.RefCount);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("released more often than held", StringComparison.Ordinal));
     }
 }

@@ -44,14 +44,15 @@ public sealed class ZipUtilityTests : IDisposable
     {
         var zipped = new Recorder();
         Assert.True(ZipUtility.Zip([In("a.txt"), In("data")], Out("x.zip"), null, zipped));
-        Assert.Equal(["/a.txt", "data/", "data/b.txt"], Names(Out("x.zip")));
+        // The archive library stores a top-level file without the leading "/" the callbacks see: no absolute names in archives.
+        Assert.Equal(["a.txt", "data/", "data/b.txt"], Names(Out("x.zip")));
         Assert.Equal([true], zipped.Finished);
 
         var unzipped = new Recorder();
         Assert.True(ZipUtility.UnzipFile(Out("x.zip"), Out("out"), null, unzipped));
         Assert.Equal("A", File.ReadAllText(Out("out/a.txt")));
         Assert.Equal("B", File.ReadAllText(Out("out/data/b.txt")));
-        Assert.Equal(["/a.txt", "data/b.txt"], unzipped.Post);
+        Assert.Equal(["a.txt", "data/b.txt"], unzipped.Post);
         Assert.Equal([true], unzipped.Finished);
     }
 
@@ -60,7 +61,7 @@ public sealed class ZipUtilityTests : IDisposable
     {
         var cb = new Recorder(e => e.Name != "data/");
         Assert.True(ZipUtility.Zip([In("a.txt"), In("data")], Out("x.zip"), null, cb));
-        Assert.Equal(["/a.txt"], Names(Out("x.zip")));
+        Assert.Equal(["a.txt"], Names(Out("x.zip")));
     }
 
     [Fact]
@@ -69,7 +70,7 @@ public sealed class ZipUtilityTests : IDisposable
         var cb = new Recorder();
         Assert.False(ZipUtility.Zip([In("a.txt"), In("nothing")], Out("x.zip"), null, cb));
         Assert.Equal([false], cb.Finished);
-        Assert.Equal(["/a.txt"], Names(Out("x.zip"))); // the partial archive is closed and readable
+        Assert.Equal(["a.txt"], Names(Out("x.zip"))); // the partial archive is closed and readable
     }
 
     [Fact]
@@ -97,16 +98,87 @@ public sealed class ZipUtilityTests : IDisposable
     }
 
     [Fact]
-    public void DamagedBytesReportFailureOnceAndAPasswordIsRefused()
+    public void DamagedBytesReportFailureOnce()
     {
         var damaged = new Recorder();
         Assert.False(ZipUtility.UnzipFile("not a zip at all"u8.ToArray(), Out("out"), null, damaged));
         Assert.Equal([false], damaged.Finished);
+    }
 
-        var locked = new Recorder();
-        Assert.False(ZipUtility.Zip([In("a.txt")], Out("x.zip"), "secret", locked));
-        Assert.Equal([false], locked.Finished);
-        Assert.False(File.Exists(Out("x.zip")));
+    [Fact]
+    public void APasswordProtectsTheEntriesAndOnlyThatPasswordOpensThem()
+    {
+        File.WriteAllText(In("a.txt"), new string('A', 5000));
+        Assert.True(ZipUtility.Zip([In("a.txt"), In("data")], Out("x.zip"), "secret", null));
+        Assert.DoesNotContain(new string('A', 64), File.ReadAllText(Out("x.zip")));
+        using (var plain = System.IO.Compression.ZipFile.OpenRead(Out("x.zip")))
+            Assert.ThrowsAny<Exception>(() => new StreamReader(plain.GetEntry("a.txt")!.Open()).ReadToEnd());
+
+        var wrong = new Recorder();
+        Assert.False(ZipUtility.UnzipFile(Out("x.zip"), Out("bad"), "guess", wrong));
+        Assert.Equal([false], wrong.Finished);
+        Assert.False(File.Exists(Out("bad/a.txt")) && File.ReadAllText(Out("bad/a.txt")).Length > 0);
+
+        var right = new Recorder();
+        Assert.True(ZipUtility.UnzipFile(Out("x.zip"), Out("good"), "secret", right));
+        Assert.Equal(new string('A', 5000), File.ReadAllText(Out("good/a.txt")));
+        Assert.Equal("B", File.ReadAllText(Out("good/data/b.txt")));
+    }
+
+    [Fact]
+    public void AFileThatFailsInsideAFolderFailsTheWholeZip()
+    {
+        // A link to nothing is listed as a file of the folder and cannot be read.
+        File.CreateSymbolicLink(In("data/broken.txt"), Path.Combine(root, "nowhere"));
+        File.WriteAllText(In("data/z.txt"), "Z");
+        var cb = new Recorder();
+        Assert.False(ZipUtility.Zip([In("data")], Out("x.zip"), null, cb));
+        Assert.Equal([false], cb.Finished);
+        Assert.Contains("data/z.txt", Names(Out("x.zip"))); // the folder's other files are still packed
+    }
+
+    public static TheoryData<string, bool> Links => new() { { "sub/x.txt", true }, { "f.txt", false } };
+
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void ASymbolicLinkInTheOutputFolderIsNotFollowed(string entry, bool linkIsFolder)
+    {
+        string outside = Out("outside");
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "f.txt"), "mine");
+        Directory.CreateDirectory(Out("out"));
+        if (linkIsFolder) Directory.CreateSymbolicLink(Out("out/sub"), outside);
+        else File.CreateSymbolicLink(Out("out/f.txt"), Path.Combine(outside, "f.txt"));
+        using (var a = System.IO.Compression.ZipFile.Open(Out("link.zip"), ZipArchiveMode.Create))
+            using (var w = new StreamWriter(a.CreateEntry(entry).Open())) w.Write("evil");
+
+        var cb = new Recorder();
+        Assert.False(ZipUtility.UnzipFile(Out("link.zip"), Out("out"), null, cb));
+        Assert.Equal([false], cb.Finished);
+        Assert.Equal(["f.txt"], Directory.GetFiles(outside).Select(Path.GetFileName));
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(outside, "f.txt")));
+    }
+
+    [Theory]
+    [InlineData(5 << 20, 1L << 30)] // 5 MiB of zeros packs to a few KiB: past the ratio
+    [InlineData(4000, 3000L)] // past the total
+    public void AnUnpackPastTheCapsStopsAndFails(int size, long maxBytes)
+    {
+        long previous = ZipUtility.MaxUnpackedBytes;
+        ZipUtility.MaxUnpackedBytes = maxBytes;
+        try
+        {
+            using (var a = System.IO.Compression.ZipFile.Open(Out("bomb.zip"), ZipArchiveMode.Create))
+                using (var w = a.CreateEntry("zeros.bin").Open()) w.Write(new byte[size]);
+            var cb = new Recorder();
+            Assert.False(ZipUtility.UnzipFile(Out("bomb.zip"), Out("out"), null, cb));
+            Assert.Equal([false], cb.Finished);
+            Assert.False(File.Exists(Out("out/zeros.bin")));
+        }
+        finally
+        {
+            ZipUtility.MaxUnpackedBytes = previous;
+        }
     }
 
     [Fact]
@@ -118,9 +190,9 @@ public sealed class ZipUtilityTests : IDisposable
         Game.Engine.Routines.Tasks.Start(ZipUtility.AsyncUnzipFile(File.OpenRead(Out("x.zip")), Out("out"), null, cb));
         Assert.Empty(cb.Post); // opening takes the first frame
         host.Step();
-        Assert.Equal(["/a.txt"], cb.Post);
+        Assert.Equal(["a.txt"], cb.Post);
         host.Step();
-        Assert.Equal(["/a.txt", "data/b.txt"], cb.Post);
+        Assert.Equal(["a.txt", "data/b.txt"], cb.Post);
         Assert.Empty(cb.Finished);
         host.Step();
         Assert.Equal([true], cb.Finished);

@@ -50,6 +50,20 @@ public sealed class ShellStartupTests
     }
 
     [Fact]
+    public void PreferencesThatCannotBeWrittenDoNotStopTheStartUp()
+    {
+        // The preferences file's place is taken by a folder: the device id cannot be saved.
+        using var shell = new TestShell(s => Directory.CreateDirectory(s.PrefsPath));
+        for (int i = 0; i < 4; i++) shell.Host.Step();
+
+        Assert.Null(shell.Main.FatalError);
+        Assert.Equal(EAppState.InGame, shell.Main.AppState?.State);
+        Assert.True(ConfigManager.Instance.IsLoaded);
+        Assert.IsType<Game.Engine.Platform.FilePrefsStore>(Game.Engine.Platform.Prefs.Store);
+        Assert.NotNull(((Game.Engine.Platform.FilePrefsStore)Game.Engine.Platform.Prefs.Store).MemoryOnlyReason);
+    }
+
+    [Fact]
     public void WiresTheLogTheDeviceTheNetworkAndThePreferences()
     {
         using var shell = new TestShell();

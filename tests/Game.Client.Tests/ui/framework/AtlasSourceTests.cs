@@ -45,19 +45,24 @@ public sealed class AtlasSourceTests
     }
 
     [Fact]
-    public void SheetsCountRowsFromTheTopAndSpritesFromTheBottom()
+    public void SpriteUvsPointAtTheirOwnPixels()
     {
         Assert.True(Committed().TryLoad(AssetRegistry.Key($"UI/{Common}.png"), out var asset));
         var atlas = (SpriteAtlas)asset.Main;
-        // bg_dark is one flat translucent colour, so any pixel inside it tells whether the rect was flipped right.
-        var dark = atlas.Get("bg_dark")!;
-        var t = dark.Texture;
-        int x = (int)(dark.PixelRect.X + dark.PixelRect.Width / 2), rowFromTop = t.Height - 1 - (int)(dark.PixelRect.Y + dark.PixelRect.Height / 2);
-        Assert.Equal(170, t.Pixels[(rowFromTop * t.Width + x) * 4 + 3]);
+        // Each probe is a flat colour or a see-through centre, so the pixel under its UV centre tells whether
+        // the rect was placed (and flipped) right: a neighbour's pixels differ.
+        foreach (var (name, alpha) in new[] { ("bg_dark", 170), ("bg_input", 235) })
+        {
+            var sprite = atlas.Get(name)!;
+            var (min, max) = sprite.Uv;
+            var t = sprite.Texture;
+            int x = (int)((min.X + max.X) / 2 * t.Width), rowFromTop = (int)((1 - (min.Y + max.Y) / 2) * t.Height);
+            Assert.Equal(alpha, t.Pixels[(rowFromTop * t.Width + x) * 4 + 3]);
+        }
         var button = atlas.Get("btn_yellow")!;
         Assert.Equal((96f, 64f), (button.PixelRect.Width, button.PixelRect.Height));
         Assert.Equal(new System.Numerics.Vector4(26), button.Border);
-        Assert.Same(t, button.Texture);
+        Assert.Same(atlas.Get("bg_dark")!.Texture, button.Texture);
         Assert.Same(button, asset.SubAssets["btn_yellow"]);
     }
 
