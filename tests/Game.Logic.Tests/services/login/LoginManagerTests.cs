@@ -161,6 +161,8 @@ public sealed class LoginManagerTests : IDisposable
     {
         void Fill()
         {
+            // Other tests share the process-wide bag.
+            BagManager.Instance.Clear();
             BagManager.Instance.AddBag(new ItemInfo { TempID = 20003, Num = 1 });
             TaskManager.Instance.DayPoint = 40;
             ChangeSkillManager.Instance.SkillList.Add(1002);
