@@ -22,24 +22,27 @@ public sealed class HotFixBadServerTests : IDisposable
 
     private const string OldList = "a.asset|0ld|11\n";
 
-    public static TheoryData<string, string, string, int> BadServers => new()
+    public static TheoryData<string, string, string, int?> BadServers => new()
     {
-        // case, server list, served bundle body, bytes sent before the answer stalls (-1: none)
-        { "an error page served with 200", "<html><body><h1>502 Bad Gateway</h1></body></html>\n", "new", -1 },
-        { "a body shorter than listed", "a.asset|" + Md5(new string('x', 1000)) + "|1000\n", "xx", -1 },
-        { "a digest that is not the listed one", "a.asset|" + Md5("other") + "|3\n", "new", -1 },
-        { "a body longer than listed", "a.asset|" + Md5("new") + "|2\n", "new", -1 },
+        // case, server list, served bundle body, bytes sent before the answer stalls (-1: no answer at all, null: no stall)
+        { "an error page served with 200", "<html><body><h1>502 Bad Gateway</h1></body></html>\n", "new", null },
+        { "a body shorter than listed", "a.asset|" + Md5(new string('x', 1000)) + "|1000\n", "xx", null },
+        { "a digest that is not the listed one", "a.asset|" + Md5("other") + "|3\n", "new", null },
+        { "a body longer than listed", "a.asset|" + Md5("new") + "|2\n", "new", null },
         { "a connection that stalls", "a.asset|" + Md5(new string('s', 4096)) + "|4096\n", new string('s', 4096), 100 },
-        { "a name that escapes the folder", OldList + "../../a.asset|" + Md5("new") + "|3\n", "new", -1 },
-        { "a name that is a folder", OldList + "dir/|" + Md5("new") + "|3\n", "new", -1 },
+        { "a server that never answers the download", "a.asset|" + Md5("new") + "|3\n", "new", -1 },
+        { "a name that escapes the folder", OldList + "../../a.asset|" + Md5("new") + "|3\n", "new", null },
+        { "a name that is a folder", OldList + "dir/|" + Md5("new") + "|3\n", "new", null },
     };
 
     [Theory]
     [MemberData(nameof(BadServers))]
-    public void ABadServerLeavesThePersistentFolderAsItWas(string @case, string list, string body, int stallAfter)
+    public void ABadServerLeavesThePersistentFolderAsItWas(string @case, string list, string body, int? stallAfter)
     {
         double idle = HotFixState.DownloadIdleTimeoutSeconds;
+        double connect = HotFixState.DownloadConnectTimeoutSeconds;
         HotFixState.DownloadIdleTimeoutSeconds = 1;
+        HotFixState.DownloadConnectTimeoutSeconds = 1;
         try
         {
             using var shell = new TestShell(s =>
@@ -53,7 +56,7 @@ public sealed class HotFixBadServerTests : IDisposable
             server.Put("AssetBundle/a.asset", body);
             server.Put("AssetBundle/../../a.asset", body);
             server.Files["/a.asset"] = Encoding.UTF8.GetBytes(body);
-            if (stallAfter >= 0) server.StallAfter["AssetBundle/a.asset"] = stallAfter;
+            if (stallAfter is { } sent) server.StallAfter["AssetBundle/a.asset"] = sent;
             var before = Snapshot(shell);
 
             RunToTheGame(shell);
@@ -62,12 +65,13 @@ public sealed class HotFixBadServerTests : IDisposable
             Assert.False(File.Exists(Path.Combine(shell.Root, "a.asset")), @case);
             Assert.False(Directory.Exists(Path.Combine(shell.Persistent, "AssetBundle.download")), @case + ": a download was left behind");
             Assert.Contains(shell.PlatformLog.Lines, l => l.Level == "Error");
-            Assert.Equal(stallAfter >= 0, HotFixManager.Instance.TimedOut);
-            if (stallAfter >= 0) Assert.Equal(HotFixManager.TimedOutText, HotFixManager.Instance.StatusText);
+            Assert.Equal(stallAfter != null, HotFixManager.Instance.TimedOut);
+            if (stallAfter != null) Assert.Equal(HotFixManager.TimedOutText, HotFixManager.Instance.StatusText);
         }
         finally
         {
             HotFixState.DownloadIdleTimeoutSeconds = idle;
+            HotFixState.DownloadConnectTimeoutSeconds = connect;
         }
     }
 
