@@ -1,4 +1,5 @@
 using Game.Client.App;
+using Game.Client.App.Playtest;
 using Game.Engine.Platform;
 
 namespace Game.Client;
@@ -15,7 +16,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"error: {e.Message}");
-            Console.Error.WriteLine("usage: Game.Client [--frames N] [--screenshot file.png] [--data folder] [--debug-console]");
+            Console.Error.WriteLine("usage: Game.Client [--frames N] [--screenshot file.png] [--data folder] [--debug-console] [--input script.txt] [--fps N] [-p account] [-s server]");
             return 2;
         }
         string? data = DataFolder.Find(options.DataFolder);
@@ -24,6 +25,19 @@ public static class Program
             Console.Error.WriteLine("error: no data folder found (give one with --data)");
             return 2;
         }
-        return ClientApp.Run(data, options);
+        List<PlayStep>? script = null;
+        if (options.InputScript != null)
+        {
+            try
+            {
+                script = PlayScript.Load(options.InputScript);
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine($"error: play-test {e.Message}");
+                return 2;
+            }
+        }
+        return ClientApp.Run(data, options, script);
     }
 }

@@ -1,21 +1,38 @@
 using Game.Engine.Hosting;
+using Game.Engine.Inputs;
 using Game.Engine.Platform;
 using Game.Engine.Timing;
 
 namespace Game.Engine.Raylib;
 
-/// <summary>The engine in a native window: a real clock, mouse and keys, the sound device (or silence) and 3D drawing.</summary>
+/// <summary>
+/// The engine in a native window: a real clock, mouse and keys (with a script laid over them), the sound device
+/// (or silence) and 3D drawing.
+/// </summary>
 public sealed class RaylibHost : EngineHost
 {
     private readonly Renderer3D renderer;
+    private readonly OverlayInput input;
+    private int appliedFrameRate = -1;
+    private bool minimized;
 
-    private RaylibHost(Renderer3D renderer, bool withAudio)
-        : base(new EngineContext(new SystemClock(), new RaylibInput(),
+    private RaylibHost(Renderer3D renderer, OverlayInput input, bool withAudio)
+        : base(new EngineContext(new SystemClock(), input,
             t => withAudio ? RaylibAudio.CreateOrNull(t) : new Audio.NullAudio(t), renderer,
             Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()))
     {
         this.renderer = renderer;
+        this.input = input;
     }
+
+    /// <summary>Scripted keys, pointers and text, merged into the window's own each frame.</summary>
+    public SyntheticInput Script => input.Script;
+
+    /// <summary>Frames per second to hold the loop to, read before each frame; none or 0 runs uncapped.</summary>
+    public Func<int>? FrameRate { get; set; }
+
+    /// <summary>Runs before each frame's clock tick and input poll (play-test scripts inject input here).</summary>
+    public Action? BeforeFrame { get; set; }
 
     /// <summary>Drawn after the 3D pass, in screen pixels with a top-left origin (the UI pass hooks in here).</summary>
     public Action? Overlay { get; set; }
@@ -31,7 +48,9 @@ public sealed class RaylibHost : EngineHost
             EngineLog.Error("the window could not be opened");
             return null;
         }
-        return new RaylibHost(new Renderer3D(), withAudio);
+        // Escape belongs to the game (it closes popups); only the window's close button quits.
+        Raylib_cs.Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        return new RaylibHost(new Renderer3D(), new OverlayInput(new RaylibInput()), withAudio);
     }
 
     /// <summary>
@@ -43,8 +62,7 @@ public sealed class RaylibHost : EngineHost
         while (!Raylib_cs.Raylib.WindowShouldClose() && !Context.App.QuitRequested)
         {
             if (maxFrames > 0 && Frames == maxFrames - 1 && screenshotPath != null) Context.Screenshots.Request(screenshotPath);
-            RunFrame();
-            Frames++;
+            Step();
             if (maxFrames > 0 && Frames >= maxFrames) break;
         }
     }
@@ -52,13 +70,34 @@ public sealed class RaylibHost : EngineHost
     /// <summary>Runs exactly one frame (for tools and benchmarks).</summary>
     public void Step()
     {
+        ApplyFrameRate();
+        NoticeMinimize();
+        BeforeFrame?.Invoke();
+        // Read at the frame's start, so a resize is laid out in the frame that draws it.
+        Context.Screen.Set(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         RunFrame();
         Frames++;
     }
 
+    private void ApplyFrameRate()
+    {
+        int fps = Math.Max(0, FrameRate?.Invoke() ?? 0);
+        if (fps == appliedFrameRate) return;
+        appliedFrameRate = fps;
+        Raylib_cs.Raylib.SetTargetFPS(fps);
+    }
+
+    // A minimized window is the desktop's "in the background": the pause notice, and its end on restore.
+    private void NoticeMinimize()
+    {
+        bool now = Raylib_cs.Raylib.IsWindowMinimized();
+        if (now == minimized) return;
+        minimized = now;
+        NotifyPaused(now);
+    }
+
     protected override void Render()
     {
-        Context.Screen.Set(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         Raylib_cs.Raylib.BeginDrawing();
         renderer.Render(Context.Render);
         Overlay?.Invoke();

@@ -14,7 +14,7 @@ namespace Game.Engine.Raylib;
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
-    private const int Triangles = 0x0004;
+    private const int Quads = 0x0007;
 
     // UI/Gray: the texel's luminance, for sprites; plain colours are greyed on the vertices already.
     private const string GrayFs = """
@@ -108,18 +108,19 @@ public sealed class UiRenderer : IDisposable
         if (mesh.Indices.Count > 0)
         {
             uint tex = mesh.Texture != null ? Upload(mesh.Texture).Id : Rlgl.GetTextureIdDefault();
-            Rlgl.CheckRenderBatchLimit(mesh.Indices.Count);
-            // Begin first: a change of draw mode starts a new draw call on the default texture.
-            Rlgl.Begin(Triangles);
+            // HACK: rlgl gives a draw call that a texture change opens the quad mode, whatever mode is current, so
+            // triangles sent after a texture change were drawn as quads. Everything goes as quads, each triangle
+            // as a quad with its last corner twice, the order raylib's own textured calls use.
+            Rlgl.CheckRenderBatchLimit(mesh.Indices.Count / 3 * 4);
             Rlgl.SetTexture(tex);
-            foreach (int i in mesh.Indices)
+            Rlgl.Begin(Quads);
+            var indices = mesh.Indices;
+            for (int k = 0; k + 2 < indices.Count; k += 3)
             {
-                var v = mesh.Vertices[i];
-                var c = ToRl(v.Color * tint, gray);
-                var p = Vector3.Transform(new Vector3(v.Position, 0), m);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(v.Uv.X, 1 - v.Uv.Y);
-                Rlgl.Vertex2f(p.X, screenHeight - p.Y);
+                Corner(mesh.Vertices[indices[k]], m, tint, gray, screenHeight);
+                Corner(mesh.Vertices[indices[k + 1]], m, tint, gray, screenHeight);
+                Corner(mesh.Vertices[indices[k + 2]], m, tint, gray, screenHeight);
+                Corner(mesh.Vertices[indices[k + 2]], m, tint, gray, screenHeight);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -141,11 +142,10 @@ public sealed class UiRenderer : IDisposable
         var c = ToRl(sq.Color * tint, gray);
         Span<Vector2> corners = [sq.Min, new(sq.Min.X, sq.Max.Y), sq.Max, new(sq.Max.X, sq.Min.Y)];
         Span<Vector2> uvs = [uvMin, new(uvMin.X, uvMax.Y), uvMax, new(uvMax.X, uvMin.Y)];
-        Span<int> order = [0, 1, 2, 0, 2, 3];
-        Rlgl.CheckRenderBatchLimit(6);
-        Rlgl.Begin(Triangles);
+        Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(Upload(sq.Sprite.Texture).Id);
-        foreach (int i in order)
+        Rlgl.Begin(Quads);
+        for (int i = 0; i < 4; i++)
         {
             var p = Vector3.Transform(new Vector3(corners[i], 0), m);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -154,6 +154,15 @@ public sealed class UiRenderer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(in UiVertex v, Matrix4x4 m, EngineColor tint, bool gray, int screenHeight)
+    {
+        var c = ToRl(v.Color * tint, gray);
+        var p = Vector3.Transform(new Vector3(v.Position, 0), m);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(v.Uv.X, 1 - v.Uv.Y);
+        Rlgl.Vertex2f(p.X, screenHeight - p.Y);
     }
 
     /// <summary>The grey shader, compiled on first use; null (vertex colours only) when it does not compile.</summary>

@@ -54,13 +54,9 @@ static class PvpClient
         if (port <= 0 || token.Length == 0 || seat < 0 || seat >= players)
             throw new ArgumentException("pvp needs --port, a --seat below --players and the token in " + TokenVariable);
 
-        data ??= FolderTextSource.FindDataFolder(AppContext.BaseDirectory) ?? FolderTextSource.FindDataFolder(Directory.GetCurrentDirectory());
-        if (data is null)
-            throw new ArgumentException("no data/Config found; pass --data FOLDER");
         using var log = trace is null ? null : new StreamWriter(trace + ".log");
         LogManager.gLogger = log is null ? null : new WriterLog(log);
-        ConfigManager.Instance.TextSource = new FolderTextSource(data);
-        ConfigManager.Instance.Init();
+        SimBattles.UseDataFolder(data);
         qvnet.CNetLogger.DataFolder = Path.Combine(Path.GetTempPath(), "battlesim-netlog");
 
         var roster = new List<MatchPlayerInfo>();

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using DevServer.Battle;
+using Game.DevServer.Battle;
 
 namespace BattleSim;
 

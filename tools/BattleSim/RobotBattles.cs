@@ -56,7 +56,7 @@ static class RobotBattles
             var (blue, red) = options.Vary ? Sizes[battle % Sizes.Length] : (options.Blue, options.Red);
             int seed = options.Seed + battle;
             var arg = EnterArg(options, blue, red, seed);
-            var runner = new HeadlessBattleRunner(arg) { ReplaySpeed = options.Speed };
+            var runner = new HeadlessBattleRunner(arg) { ReplaySpeed = options.Speed, RecordFrames = false };
             if (options.MaxFrames > 0)
                 runner.MaxRenderedFrames = options.MaxFrames;
             HeadlessBattleResult result;
@@ -109,7 +109,7 @@ static class RobotBattles
         _ => [2007, 2002, 2006],
     };
 
-    static BattleEnterArg EnterArg(SimOptions options, int blue, int red, int seed)
+    public static BattleEnterArg EnterArg(SimOptions options, int blue, int red, int seed)
     {
         var players = new List<MatchPlayerInfo>();
         for (int i = 0; i < blue + red; i++)

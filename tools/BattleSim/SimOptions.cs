@@ -20,10 +20,18 @@ sealed class SimOptions
     public bool Vary { get; private set; }
     /// <summary>Catch-up speed once the fight runs (1 leaves the pipeline's own pacing).</summary>
     public int Speed { get; private set; } = 1;
+    /// <summary>Benchmark mode: measured battles per team size (0: off).</summary>
+    public int Bench { get; private set; }
+    /// <summary>Battles per team size run before the benchmark measures.</summary>
+    public int Warmup { get; private set; } = 5;
+    /// <summary>Team sizes of the benchmark; null: --blue and --red.</summary>
+    public List<(int Blue, int Red)>? BenchSizes { get; private set; }
+    public IReadOnlyList<Game.Logic.Battle.Flow.ScriptedCommand> LoadedScript { get; set; } = [];
 
     public const string Usage =
         "BattleSim [--map N] [--seed N] [--blue N] [--red N] [--battles N] [--frames N]\n" +
         "          [--script FILE] [--trace FILE] [--data FOLDER] [--robots [--vary] [--speed N]]\n" +
+        "BattleSim --bench N [--warmup N] [--sizes 1v1,3v3,5v5] [--robots] [--speed N] ...\n" +
         "BattleSim --compare TRACE_A TRACE_B";
 
     public static SimOptions Parse(string[] args)
@@ -32,7 +40,13 @@ sealed class SimOptions
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
-            int NextInt() => int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+            int NextInt()
+            {
+                string option = args[i];
+                string value = Next();
+                return int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)
+                    ? n : throw new FormatException($"{option}: '{value}' is not a whole number");
+            }
             switch (args[i])
             {
                 case "--map": o.MapId = NextInt(); break;
@@ -47,6 +61,9 @@ sealed class SimOptions
                 case "--robots": o.Robots = true; break;
                 case "--vary": o.Vary = true; break;
                 case "--speed": o.Speed = NextInt(); break;
+                case "--bench": o.Bench = NextInt(); break;
+                case "--warmup": o.Warmup = NextInt(); break;
+                case "--sizes": o.BenchSizes = ParseSizes(Next()); break;
                 case "--compare":
                     string a = Next();
                     o.Compare = (a, Next());
@@ -56,6 +73,25 @@ sealed class SimOptions
         }
         if (o.Blue < 1 || o.Red < 1 || o.Battles < 1)
             throw new ArgumentException("team sizes and the number of battles must be at least 1");
+        if (o.Speed < 1 || o.Bench < 0 || o.Warmup < 0 || o.MaxFrames < 0)
+            throw new ArgumentException("--speed must be at least 1; --bench, --warmup and --frames not below 0");
         return o;
+    }
+
+    /// <summary>"1v1,3v3,5v3": blue and red team sizes.</summary>
+    static List<(int, int)> ParseSizes(string text)
+    {
+        var sizes = new List<(int, int)>();
+        foreach (string item in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            string[] sides = item.Split('v');
+            if (sides.Length != 2
+                || !int.TryParse(sides[0], NumberStyles.None, CultureInfo.InvariantCulture, out int blue)
+                || !int.TryParse(sides[1], NumberStyles.None, CultureInfo.InvariantCulture, out int red)
+                || blue < 1 || red < 1)
+                throw new FormatException($"--sizes: '{item}' is not a size such as 3v3");
+            sizes.Add((blue, red));
+        }
+        return sizes.Count > 0 ? sizes : throw new FormatException("--sizes: no size given");
     }
 }

@@ -1,16 +1,18 @@
 using System.Globalization;
-using DevServer;
-using DevServer.Battle;
-using DevServer.Lobby;
+using Game.DevServer;
+using Game.DevServer.Battle;
+using Game.DevServer.Lobby;
 
-// The dev server. "battle --tokens a,b [--port n] [--fast] [--late i] [--max-frames n]
-// [--fault kind:frame[:seat[:ms[:until]]]] [--verbose]" hosts one battle and exits when it is
-// dismissed (3 if the reports disagree). "lobby [--port n] [--humans n] [--robots n] [--map n]
-// [--tutorial n] [--fast] [--max-frames n] [--seed n] [--verbose]" runs a lobby whose matches play
-// on battles of this process, until it is stopped. Both print "LISTENING port" once they accept.
+// The dev server. "battle [--tokens-file f] [--heroes h1,h2] [--port n] [--fast] [--late i] [--max-frames n]
+// [--fault kind:frame[:seat[:ms[:until]]]] [--verbose]" (tokens from the file, else from
+// DEVSERVER_TOKENS, never from the command line) hosts one battle and exits when it is
+// dismissed (3 if the reports disagree). "lobby [--port n] [--db file] [--humans n] [--robots n]
+// [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--verbose]" runs a lobby
+// whose matches play on battles of this process, until it is stopped. Both print "LISTENING port" once they accept.
+const string TokensVariable = "DEVSERVER_TOKENS";
 const string Usage =
-    "usage: DevServer battle --tokens a,b [--port n] [--fast] [--late i] [--max-frames n] [--fault ...] [--verbose]\n" +
-    "       DevServer lobby [--port n] [--humans n] [--robots n] [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--verbose]";
+    "usage: DevServer battle [--tokens-file f] [--heroes 1,2] [--port n] [--fast] [--late i] [--max-frames n] [--fault ...] [--verbose]\n" +
+    "       " + LobbyServerOptions.Usage;
 if (args.Length == 0 || args[0] is not ("battle" or "lobby"))
 {
     Console.Error.WriteLine(Usage);
@@ -29,8 +31,14 @@ static int RunBattle(string[] args)
             int NextInt() => int.Parse(Next(), CultureInfo.InvariantCulture);
             switch (args[i])
             {
-                case "--tokens": options.Tokens.AddRange(Next().Split(',')); break;
+                case "--tokens":
+                    throw new FormatException("--tokens is not taken: a command line is visible to every user; use --tokens-file FILE or " + TokensVariable);
+                case "--tokens-file": options.Tokens.AddRange(SplitTokens(File.ReadAllText(Next()))); break;
                 case "--port": options.Port = NextInt(); break;
+                case "--heroes":
+                    foreach (var hero in Next().Split(','))
+                        options.HeroIDs.Add(int.Parse(hero, CultureInfo.InvariantCulture));
+                    break;
                 case "--fast": options.IsFastMode = true; break;
                 case "--late": options.LateSeats.Add(NextInt()); break;
                 case "--max-frames": options.MaxFrames = NextInt(); break;
@@ -39,16 +47,28 @@ static int RunBattle(string[] args)
                 default: throw new FormatException("unknown option " + args[i]);
             }
         }
+        if (options.Tokens.Count == 0 && Environment.GetEnvironmentVariable(TokensVariable) is { } fromEnvironment)
+            options.Tokens.AddRange(SplitTokens(fromEnvironment));
         if (options.Tokens.Count == 0)
-            throw new FormatException("--tokens names no seat");
+            throw new FormatException("no seat: give the tokens in --tokens-file FILE or " + TokensVariable);
+        if (options.Port is < 0 or > 65535)
+            throw new FormatException("--port must be 0 to 65535");
     }
-    catch (Exception e) when (e is FormatException or OverflowException)
+    catch (Exception e) when (e is FormatException or OverflowException or IOException or UnauthorizedAccessException)
     {
         Console.Error.WriteLine(e.Message);
         return 2;
     }
     using var server = new BattleServer(options);
-    server.Start();
+    try
+    {
+        server.Start();
+    }
+    catch (System.Net.Sockets.SocketException e)
+    {
+        Console.Error.WriteLine("the battle cannot start: " + e.Message);
+        return 1;
+    }
     Console.WriteLine("LISTENING " + server.Port.ToString(CultureInfo.InvariantCulture));
     server.WaitDismissed(Timeout.Infinite);
     // Let the last state reach the clients before the sockets close.
@@ -56,47 +76,41 @@ static int RunBattle(string[] args)
     return server.ReportsDisagree ? 3 : 0;
 }
 
+// Tokens are separated by commas or line breaks; blanks around them are dropped.
+static string[] SplitTokens(string text) =>
+    text.Split([',', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
 static int RunLobby(string[] args)
 {
-    var options = new LobbyServerOptions();
+    LobbyServerOptions options;
     try
     {
-        for (int i = 1; i < args.Length; i++)
-        {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new FormatException(args[i] + " needs a value");
-            int NextInt() => int.Parse(Next(), CultureInfo.InvariantCulture);
-            switch (args[i])
-            {
-                case "--port": options.Port = NextInt(); break;
-                case "--humans": options.HumansPerMatch = NextInt(); break;
-                case "--robots": options.Robots = NextInt(); break;
-                case "--map": options.MapID = NextInt(); break;
-                case "--tutorial": options.TutorialLevel = NextInt(); break;
-                case "--fast": options.IsFastBattle = true; break;
-                case "--max-frames": options.BattleMaxFrames = NextInt(); break;
-                case "--seed": options.Seed = NextInt(); break;
-                case "--verbose": ServerLog.IsVerbose = true; break;
-                default: throw new FormatException("unknown option " + args[i]);
-            }
-        }
-        if (options.Port is < 0 or > 65535)
-            throw new FormatException("--port must be 0 to 65535");
-        if (options.HumansPerMatch < 1 || options.Robots < 0)
-            throw new FormatException("a match needs at least one human and no negative number of robots");
+        options = LobbyServerOptions.Parse(args[1..]);
     }
-    catch (Exception e) when (e is FormatException or OverflowException)
+    catch (FormatException e)
     {
         Console.Error.WriteLine(e.Message);
         return 2;
     }
-    using var server = new LobbyServer(options);
+    ServerLog.IsVerbose = options.IsVerbose;
+    LobbyServer server;
+    try
+    {
+        server = new LobbyServer(options);
+        server.Start();
+    }
+    catch (Exception e) when (e is System.Net.Sockets.SocketException or Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine("the lobby cannot start: " + e.Message);
+        return 1;
+    }
+    using var owned = server;
     using var stop = new ManualResetEventSlim();
     Console.CancelKeyPress += (_, e) =>
     {
         e.Cancel = true;
         stop.Set();
     };
-    server.Start();
     Console.WriteLine("LISTENING " + server.Port.ToString(CultureInfo.InvariantCulture));
     stop.Wait();
     return 0;

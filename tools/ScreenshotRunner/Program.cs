@@ -3,13 +3,16 @@ using Game.Client.Display.Content;
 using Game.Engine.Raylib;
 
 // Builds a scenario in a window, steps it and writes a PNG of the last frame.
-// Usage: ScreenshotRunner battle|cutscene|battleui [--frames N] [--out file.png] [--data dir] [--size WxH]
+// Usage: ScreenshotRunner battle|cutscene|battleui|atlas|lobby|panel|login|login-servers|create [--frames N] [--out file.png] [--data dir] [--size WxH]
+//        [--panel Option|Help|Huodong|GM] [--page N] (the panel scenario)
 string scenario = args.Length > 0 ? args[0] : "battle";
 // The battle UI shows only once the fight is on, some seconds into the battle.
-int frames = scenario == "battleui" ? 600 : 90;
-string output = "battle.png";
+int frames = scenario == "battleui" ? 600 : scenario == "atlas" ? 4 : 90;
+string output = scenario == "atlas" ? "atlas.png" : "battle.png";
 string data = FindData();
 int width = 1280, height = 720;
+var panel = Game.Client.UI.Framework.EPanelId.Option;
+int page = 0;
 for (int i = 1; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
@@ -18,6 +21,8 @@ for (int i = 1; i < args.Length; i++)
         case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--out": output = Next(); break;
         case "--data": data = Next(); break;
+        case "--panel": panel = Enum.Parse<Game.Client.UI.Framework.EPanelId>(Next()); break;
+        case "--page": page = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--size":
             var wh = Next().Split('x');
             (width, height) = (int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture));
@@ -27,15 +32,54 @@ for (int i = 1; i < args.Length; i++)
             return 2;
     }
 }
-if (scenario is not ("battle" or "cutscene" or "battleui"))
+bool loginScenario = ScreenshotRunner.LoginScenarios.Names.Contains(scenario);
+if (!loginScenario && scenario is not ("battle" or "cutscene" or "battleui" or "atlas" or "lobby" or "panel"))
 {
-    Console.Error.WriteLine($"unknown scenario \"{scenario}\" (known: battle, cutscene, battleui)");
+    Console.Error.WriteLine($"unknown scenario \"{scenario}\" (known: battle, cutscene, battleui, atlas, lobby, panel, {string.Join(", ", ScreenshotRunner.LoginScenarios.Names)})");
     return 2;
+}
+if (loginScenario)
+{
+    using var loginHost = RaylibHost.Open("Screenshot: " + scenario, width, height, withAudio: false);
+    if (loginHost == null) return 1;
+    using var loginUi = UiRenderer.Attach(loginHost);
+    ScreenshotRunner.LoginScenarios.Start(scenario, loginHost.Context, data);
+    loginHost.Run(maxFrames: frames, screenshotPath: Path.GetFullPath(output));
+    Console.WriteLine(File.Exists(output) ? "wrote " + output : "no screenshot written");
+    return File.Exists(output) ? 0 : 1;
+}
+if (scenario == "atlas")
+{
+    using var host = RaylibHost.Open("Screenshot: atlas", width, height, withAudio: false);
+    if (host == null) return 1;
+    using var ui = UiRenderer.Attach(host);
+    ScreenshotRunner.AtlasShowcase.Build(host.Context, data);
+    host.Run(maxFrames: frames, screenshotPath: Path.GetFullPath(output));
+    Console.WriteLine(File.Exists(output) ? "wrote " + output : "no screenshot written");
+    return File.Exists(output) ? 0 : 1;
+}
+
+if (scenario == "panel")
+{
+    using var panelHost = RaylibHost.Open("Screenshot: " + panel, width, height, withAudio: false);
+    if (panelHost == null) return 1;
+    using var panelUi = UiRenderer.Attach(panelHost);
+    ScreenshotRunner.LobbyPanelStage.Install(panelHost.Context, data, panel, page);
+    panelHost.Run(maxFrames: Math.Min(frames, 30), screenshotPath: Path.GetFullPath(output));
+    Console.WriteLine(File.Exists(output) ? "wrote " + output : "no screenshot written");
+    return File.Exists(output) ? 0 : 1;
 }
 
 using (var host = RaylibHost.Open("Screenshot: " + scenario, width, height, withAudio: false))
 {
     if (host == null) return 1;
+    if (scenario == "lobby")
+    {
+        using var lobbyUi = UiRenderer.Attach(host);
+        LobbyStage.Install(host.Context, data);
+        host.Run(maxFrames: frames, screenshotPath: Path.GetFullPath(output));
+        return File.Exists(output) ? 0 : 1;
+    }
     using var battle = LocalBattleScene.Start(data);
     // The shipped maps name no cut scene: the stand-in opening plays as soon as the fight is on.
     if (scenario == "cutscene") new Game.Engine.Core.Node("CutSceneTrigger").Add<CutSceneTrigger>();

@@ -1,16 +1,24 @@
 using Game.Client.App.Debug;
+using Game.Client.App.Playtest;
 using Game.Client.App.Shell;
+using Game.Client.Display.Common;
+using Game.Client.UI;
+using Game.Client.UI.Framework;
 using Game.Engine.Raylib;
 
 namespace Game.Client.App;
 
-/// <summary>The windowed client: the engine in a window, the environment, the entry object "Main" and the status screen.</summary>
+/// <summary>
+/// The windowed client: the engine in a window, the environment, the UI (its content, panels, root and the
+/// hot-update panel), the entry object "Main", and the frame rate of the quality settings.
+/// </summary>
 public static class ClientApp
 {
     /// <summary>Exit code when the start-up stopped (a configuration load error, say).</summary>
     public const int StartupFailed = 5;
 
-    public static int Run(string dataFolder, ClientOptions options)
+    /// <param name="script">A parsed play-test to run through the window, or none.</param>
+    public static int Run(string dataFolder, ClientOptions options, IReadOnlyList<PlayStep>? script = null)
     {
         if (DataFolderCheck.Fails(dataFolder)) return StartupFailed;
         string fontPath = Path.Combine(dataFolder, "fonts", "wqy-microhei.ttc");
@@ -20,25 +28,45 @@ public static class ClientApp
             Console.Error.WriteLine("error: the window could not be opened (no display?)");
             return 3;
         }
-        using var glyphs = GlyphCache.Load(fontPath);
-        ClientEnvironment.Install(host.Context, dataFolder, ClientEnvironment.DefaultPrefsPath());
+        // The renderer owns the font and is disposed before the host closes the window.
+        var glyphs = GlyphCache.Load(fontPath);
+        using var ui = new UiRenderer(glyphs);
+        var context = host.Context;
+        context.Ui.Metrics = glyphs;
+        context.Gui.Metrics = glyphs;
+        ClientEnvironment.Install(context, dataFolder, ClientEnvironment.DefaultPrefsPath());
+        UiContent.Install(context, dataFolder);
+        ClientPanels.RegisterAll();
+        GameState.UI = new ShellUi();
+        using var devServer = DevServer.EmbeddedLobbyServer.Install(AppPaths.PersistentDataPath);
+        string switches = options.LoginSwitchLine();
+        UI.Framework.CommonTools.CommandLineSource = () => switches;
         Main.OutboundEnabled = true;
         var main = Main.Create();
+        ShellUi.Install(main.Node);
         if (options.DebugConsole) LogToScreen.Create();
-        var world = host.Context.Render;
-        var gui = host.Context.Gui;
-        gui.Metrics = glyphs;
+        int? fixedRate = options.FrameRate;
+        host.FrameRate = () => fixedRate ?? RenderSettings.TargetFrameRate;
         host.Overlay = () =>
         {
-            FirstWindow.Draw(glyphs, ShellStatus.Text(main), world.CamerasByDepth().Count == 0);
-            DebugGuiRenderer.Draw(gui, glyphs);
+            ui.Draw(context.Ui, Raylib_cs.Raylib.GetScreenHeight());
+            if (main.FatalError != null) FirstWindow.DrawFatal(glyphs, main.FatalError);
+            DebugGuiRenderer.Draw(context.Gui, glyphs);
         };
+        PlayTestRunner? playtest = null;
+        if (script != null)
+        {
+            playtest = new PlayTestRunner(script, context, host.Script, Environment.CurrentDirectory, Console.WriteLine);
+            host.BeforeFrame = playtest.BeforeFrame;
+        }
         host.Run(options.QuitAfterFrames, options.ScreenshotPath);
         if (main.FatalError != null)
         {
             Console.Error.WriteLine("error: start-up stopped: " + main.FatalError);
             return StartupFailed;
         }
-        return 0;
+        if (playtest == null) return 0;
+        playtest.Interrupted();
+        return playtest.ExitCode ?? PlayTestRunner.TimedOut;
     }
 }

@@ -17,7 +17,34 @@ public sealed class ClientOptions
     /// <summary>Puts the developer console on the screen (F2 or a four-finger swipe down opens it).</summary>
     public bool DebugConsole { get; private set; }
 
-    /// <summary>Parses "--frames N", "--screenshot path", "--data folder" and "--debug-console"; throws on anything else.</summary>
+    /// <summary>A play-test script to run through the window; the client quits at its end.</summary>
+    public string? InputScript { get; private set; }
+
+    /// <summary>Holds the loop to this frame rate instead of the quality settings' (0 runs uncapped, for measuring).</summary>
+    public int? FrameRate { get; private set; }
+
+    /// <summary>"-p": the account the login panel starts with; null when not given.</summary>
+    public string? LoginAccount { get; private set; }
+
+    /// <summary>"-s": the server id the login panel connects to at once (any text: a non-number means server 0).</summary>
+    public string? LoginServer { get; private set; }
+
+    /// <summary>
+    /// The login switches as the panels read a command line: "client -p A -s S", pairs from the second word on,
+    /// whatever order and other options the real command line had.
+    /// </summary>
+    public string LoginSwitchLine()
+    {
+        var line = new System.Text.StringBuilder("client");
+        if (LoginAccount != null) line.Append(" -p ").Append(LoginAccount);
+        if (LoginServer != null) line.Append(" -s ").Append(LoginServer);
+        return line.ToString();
+    }
+
+    /// <summary>
+    /// Parses "--frames N", "--screenshot path", "--data folder", "--debug-console", "--input script", "--fps N", "-p account" and "-s server";
+    /// throws on anything else.
+    /// </summary>
     public static ClientOptions Parse(string[] args)
     {
         var o = new ClientOptions();
@@ -41,10 +68,29 @@ public sealed class ClientOptions
                 case "--debug-console":
                     o.DebugConsole = true;
                     break;
+                case "--input":
+                    o.InputScript = Value();
+                    break;
+                case "--fps":
+                    string f = Value();
+                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > 1000)
+                        throw new ArgumentException($"--fps needs a whole number from 0 to 1000, not \"{f}\"");
+                    o.FrameRate = fps;
+                    break;
+                case "-p":
+                    o.LoginAccount = Word(args[i], Value());
+                    break;
+                case "-s":
+                    o.LoginServer = Word(args[i], Value());
+                    break;
                 default:
                     throw new ArgumentException($"unknown option \"{args[i]}\"");
             }
         }
         return o;
     }
+
+    // The panels split the switch line at blanks, so a value must be one word.
+    private static string Word(string option, string value) =>
+        value.Length > 0 && !value.Any(char.IsWhiteSpace) ? value : throw new ArgumentException($"{option} needs one word without blanks");
 }

@@ -10,5 +10,8 @@ public static class ClientPanels
         if (registered) return;
         registered = true;
         // One line per panel family.
+        Lobby.Login.LoginPanels.Register();
+        Lobby.Lobby.LobbyPanels.Register();
+        Lobby.Settings.SettingsPanels.Register();
     }
 }

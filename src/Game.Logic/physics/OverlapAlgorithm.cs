@@ -11,6 +11,10 @@ public static class OverlapAlgorithm
     /// <summary>Extra distance a cylinder entering a box through a side face is pushed back beyond it.</summary>
     public static Fix Obstruct_Fault_Tolerant = Fix.Centi2;
 
+    // Lengths saturate at 1024 units (raw 2^22).
+    const int LengthSaturationRaw = 1 << 22;
+    const long NoWrapRaw = 1L << 29;
+
     public static OverlapInfo? Calculate(Geometry? g1, Geometry? g2, FixVec3 disp)
     {
         if (g1 is null || g2 is null)
@@ -70,10 +74,18 @@ public static class OverlapAlgorithm
         FixVec3 centerB = posB + new FixVec3(Fix.Zero, heightB / 2, Fix.Zero);
 
         FixVec3 newDelta = (centerA + disp) - centerB;
+        Fix dy = FixMath.Abs(newDelta.Y);
+        if (!(dy < halfH))
+            return null;
+        // PERF: the length is at least the larger of |x| and |z| (or its saturation value, raw 2^22),
+        // so most pairs are rejected without the square root, exactly as the length test would.
+        // Raws from 2^29 up make the sum of squares wrap; those take the length test.
+        long ax = Math.Abs((long)newDelta.X.Raw), az = Math.Abs((long)newDelta.Z.Raw);
+        if (sumR.Raw <= LengthSaturationRaw && ax < NoWrapRaw && az < NoWrapRaw && (ax >= sumR.Raw || az >= sumR.Raw))
+            return null;
         var h = new FixVec2(newDelta.X, newDelta.Z);
         Fix f = h.GetMagnitude();
-        Fix dy = FixMath.Abs(newDelta.Y);
-        if (!(f < sumR && dy < halfH))
+        if (!(f < sumR))
             return null;
 
         var info = new OverlapInfo();
@@ -109,8 +121,13 @@ public static class OverlapAlgorithm
     // In the box frame the cylinder is a square column of half-width R standing on its base point.
     static OverlapInfo? CylinderBox(FixVec3 basePos, Fix r, Fix height, Box box, FixVec3 disp)
     {
-        FixQuaternion inv = box.Rotation.Conjugate();
-        FixVec3 l1 = inv.RotateVec3((basePos + disp) - box.Position);
+        // PERF: rotating by the identity gives every vector back unchanged (products by one and by
+        // zero are exact), so the map's unrotated boxes skip the rotations.
+        FixQuaternion rotation = box.Rotation;
+        bool unrotated = rotation.X.Raw == 0 && rotation.Y.Raw == 0 && rotation.Z.Raw == 0 && rotation.W.Raw == Fix.FRACTION_RANGE;
+        FixQuaternion inv = rotation.Conjugate();
+        FixVec3 moved = (basePos + disp) - box.Position;
+        FixVec3 l1 = unrotated ? moved : inv.RotateVec3(moved);
         FixRect3 area = box.Area;
         var e = new FixRect3(
             area.MinX - r, area.MinY - height, area.MinZ - r,
@@ -120,7 +137,8 @@ public static class OverlapAlgorithm
 
         var info = new OverlapInfo();
         Fix ox = Fix.Zero, oy = Fix.Zero, oz = Fix.Zero;
-        FixVec3 l0 = inv.RotateVec3(basePos - box.Position);
+        FixVec3 before = basePos - box.Position;
+        FixVec3 l0 = unrotated ? before : inv.RotateVec3(before);
         if (e.ClosedContains(l0))
         {
             // Already inside: out through the nearer side face only; ties go to Max, then to Z.
@@ -151,7 +169,8 @@ public static class OverlapAlgorithm
             else if (l0.Z >= e.MaxZ && l1.Z < e.MaxZ)
                 oz = (e.MaxZ - l1.Z) + tolerance;
         }
-        info.Overlap = box.Rotation.RotateVec3(new FixVec3(ox, oy, oz));
+        var local = new FixVec3(ox, oy, oz);
+        info.Overlap = unrotated ? local : rotation.RotateVec3(local);
         return info;
     }
 }

@@ -143,8 +143,12 @@ public sealed class GameEventSoundManager : Singleton<GameEventSoundManager>
             System.Globalization.CultureInfo.InvariantCulture, out int alt) ? alt : id;
     }
 
+    // PERF: an enum's ToString allocates its text on every call; the names are made once (read-only after).
+    private static readonly Dictionary<E_SoundEvent, string> EventNames =
+        Enum.GetValues<E_SoundEvent>().Distinct().ToDictionary(e => e, e => e.ToString());
+
     private static GameEventSoundCfg? Row(E_SoundEvent eventType) =>
-        GameEventSoundCfgManager.Instance.GetConfig(eventType.ToString());
+        GameEventSoundCfgManager.Instance.GetConfig(EventNames.TryGetValue(eventType, out var name) ? name : eventType.ToString());
 
     private void _PlaySound(E_SoundEvent eventType, GameEventSoundCfg? cf)
     {

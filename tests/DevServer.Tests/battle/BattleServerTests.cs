@@ -1,4 +1,5 @@
-using DevServer.Battle;
+using Game.DevServer;
+using Game.DevServer.Battle;
 using Game.Logic.Net;
 using Proto;
 using Proto.Battle;

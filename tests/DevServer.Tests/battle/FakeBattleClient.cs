@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net.Sockets;
-using DevServer.Battle;
+using Game.DevServer.Battle;
 using Game.Logic.Net;
 using Proto;
 using Proto.Battle;

@@ -1,4 +1,5 @@
-using DevServer.Lobby;
+using Game.DevServer;
+using Game.DevServer.Lobby;
 using DevServer.Tests.Battle;
 using Game.Logic.App.States;
 using Game.Logic.Battle.Core;

@@ -5,13 +5,21 @@ namespace Game.Client.Tests.Support;
 /// <summary>Runs the built client as its own process.</summary>
 public static class ClientProcess
 {
-    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => RunIn(timeout, null, null, args);
+
+    /// <param name="workingDirectory">The client's current folder (relative screenshot paths land there); none keeps the tests'.</param>
+    /// <param name="environment">Variables to set for the client (a fresh XDG_DATA_HOME, say).</param>
+    public static (int ExitCode, string Output) RunIn(TimeSpan timeout, string? workingDirectory, IReadOnlyDictionary<string, string>? environment,
+        params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Game.Client.dll");
         Assert.True(File.Exists(dll), $"the client is not built next to the tests: {dll}");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
+        if (workingDirectory != null) info.WorkingDirectory = workingDirectory;
+        if (environment != null)
+            foreach (var (k, v) in environment) info.Environment[k] = v;
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -63,9 +63,7 @@ public sealed class UICtrlCommon_Wait : UICtrlTmpl<UILayoutCommon_Wait>
 
 public sealed class UILayoutCommon_NetReconnected : UILayoutBase
 {
-    public Image Img_Reconnect = null!;
-
-    public override void Parse(Node root) => Img_Reconnect = Bind<Image>("fitroot/_Img_Reconnect");
+    [Bind("fitroot/_Img_Reconnect")] public Image Img_Reconnect = null!;
 }
 
 /// <summary>Covers the screen while the connection is being restored.</summary>

@@ -46,66 +46,34 @@ public sealed class MessageBoxSetting
 
 public sealed class UILayoutMessageBox0Btn : UILayoutBase
 {
-    public TextLabel TextTitle = null!;
-    public TextLabel TextDesc = null!;
-
-    public override void Parse(Node root)
-    {
-        TextTitle = Bind<TextLabel>("Root/_TextTitle");
-        TextDesc = Bind<TextLabel>("Root/_TextDesc");
-    }
+    [Bind("Root/_TextTitle")] public TextLabel TextTitle = null!;
+    [Bind("Root/_TextDesc")] public TextLabel TextDesc = null!;
 }
 
 public sealed class UILayoutMessageBox1Btn : UILayoutBase
 {
-    public TextLabel TextTitle = null!;
-    public Button Button = null!;
-    public TextLabel TextDesc = null!;
-    public Button Btn_X = null!;
-
-    public override void Parse(Node root)
-    {
-        TextTitle = Bind<TextLabel>("Root/_TextTitle");
-        Button = Bind<Button>("Root/_Button");
-        TextDesc = Bind<TextLabel>("Root/_TextDesc");
-        Btn_X = Bind<Button>("Root/_Btn_X");
-    }
+    [Bind("Root/_TextTitle")] public TextLabel TextTitle = null!;
+    [Bind("Root/_Button")] public Button Button = null!;
+    [Bind("Root/_TextDesc")] public TextLabel TextDesc = null!;
+    [Bind("Root/_Btn_X")] public Button Btn_X = null!;
 }
 
 public sealed class UILayoutMessageBox2Btn : UILayoutBase
 {
-    public TextLabel TextTitle = null!;
-    public Button Button02 = null!;
-    public Button Button01 = null!;
-    public TextLabel TextDesc = null!;
-    public Button Btn_X = null!;
-
-    public override void Parse(Node root)
-    {
-        TextTitle = Bind<TextLabel>("Root/_TextTitle");
-        Button02 = Bind<Button>("Root/_Button02");
-        Button01 = Bind<Button>("Root/_Button01");
-        TextDesc = Bind<TextLabel>("Root/_TextDesc");
-        Btn_X = Bind<Button>("Root/_Btn_X");
-    }
+    [Bind("Root/_TextTitle")] public TextLabel TextTitle = null!;
+    [Bind("Root/_Button02")] public Button Button02 = null!;
+    [Bind("Root/_Button01")] public Button Button01 = null!;
+    [Bind("Root/_TextDesc")] public TextLabel TextDesc = null!;
+    [Bind("Root/_Btn_X")] public Button Btn_X = null!;
 }
 
 public sealed class UILayoutMessageBox3Btn : UILayoutBase
 {
-    public TextLabel TextTitle = null!;
-    public TextLabel TextDesc = null!;
-    public Button Button01 = null!;
-    public Button Button02 = null!;
-    public Button Button03 = null!;
-
-    public override void Parse(Node root)
-    {
-        TextTitle = Bind<TextLabel>("_TextTitle");
-        TextDesc = Bind<TextLabel>("_TextDesc");
-        Button01 = Bind<Button>("_Button01");
-        Button02 = Bind<Button>("_Button02");
-        Button03 = Bind<Button>("_Button03");
-    }
+    [Bind("_TextTitle")] public TextLabel TextTitle = null!;
+    [Bind("_TextDesc")] public TextLabel TextDesc = null!;
+    [Bind("_Button01")] public Button Button01 = null!;
+    [Bind("_Button02")] public Button Button02 = null!;
+    [Bind("_Button03")] public Button Button03 = null!;
 }
 
 /// <summary>A message box: built anew for every question and destroyed after its first answer.</summary>

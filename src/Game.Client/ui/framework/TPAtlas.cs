@@ -1,5 +1,7 @@
 using Game.Client.App.Assets;
+using Game.Engine.Render;
 using Game.Engine.UI;
+using Game.Logic.Core;
 
 namespace Game.Client.UI.Framework;
 
@@ -13,6 +15,42 @@ public static class TPAtlasManager
     {
         if (!AllAtlas.TryGetValue(atlasPath, out var atlas)) AllAtlas[atlasPath] = atlas = new TPAtlas(atlasPath);
         return atlas;
+    }
+
+    private static readonly Dictionary<string, Sprite> Placeholders = new(StringComparer.Ordinal);
+    private static Texture2D? placeholderTexture;
+
+    /// <summary>
+    /// The sprite of a layout file's "atlas#sprite". The layout holds its reference for as long as the template
+    /// lives. A miss logs once and gives a visible placeholder, so a forgotten regeneration shows on screen.
+    /// </summary>
+    public static Sprite ResolveLayoutSprite(string reference)
+    {
+        int hash = reference.IndexOf('#');
+        Sprite? sprite = null;
+        if (hash > 0 && hash < reference.Length - 1) sprite = GetAltas(reference[..hash]).GetSprite(reference[(hash + 1)..]);
+        if (sprite != null) return sprite;
+        if (Placeholders.TryGetValue(reference, out var stand)) return stand;
+        if (hash > 0 && hash < reference.Length - 1) LogManager.Warning("{0}图集{1}图片找不到", reference[..hash], reference[(hash + 1)..]);
+        else LogManager.Warning("sprite \"{0}\" is not of the form atlas#sprite", reference);
+        stand = new Sprite(hash >= 0 ? reference[(hash + 1)..] : reference, PlaceholderTexture(), new UiRectangle(0, 0, 16, 16), new System.Numerics.Vector4(4));
+        Placeholders[reference] = stand;
+        return stand;
+    }
+
+    /// <summary>Magenta and black checks: unmistakable on any panel.</summary>
+    private static Texture2D PlaceholderTexture()
+    {
+        if (placeholderTexture != null) return placeholderTexture;
+        var t = new Texture2D("MissingSprite", 16, 16);
+        for (int y = 0; y < 16; y++)
+            for (int x = 0; x < 16; x++)
+            {
+                bool on = ((x / 4) + (y / 4)) % 2 == 0;
+                int i = (y * 16 + x) * 4;
+                (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2], t.Pixels[i + 3]) = on ? ((byte)255, (byte)0, (byte)255, (byte)255) : ((byte)20, (byte)0, (byte)20, (byte)255);
+            }
+        return placeholderTexture = t;
     }
 }
 

@@ -21,24 +21,13 @@ public delegate void OnEditorBoxClick(EMessageBoxClick click, Hashtable? table);
 
 public sealed class UILayoutEditorBox : UILayoutBase
 {
-    public Image Img_Zhezhao = null!;
-    public TextLabel Text_Title = null!;
-    public Button Btn_X = null!;
-    public InputField Ipt_Text = null!;
-    public TextLabel Placeholder = null!;
-    public Button Button01 = null!;
-    public Button Button02 = null!;
-
-    public override void Parse(Node root)
-    {
-        Img_Zhezhao = Bind<Image>("_Img_Zhezhao");
-        Text_Title = Bind<TextLabel>("fitroot/Root/Img_huangkuang/_Text_Title");
-        Btn_X = Bind<Button>("fitroot/Root/_Btn_X");
-        Ipt_Text = Bind<InputField>("fitroot/Root/_Ipt_Text");
-        Placeholder = Bind<TextLabel>("fitroot/Root/_Ipt_Text/_Placeholder");
-        Button01 = Bind<Button>("fitroot/Root/_Button01");
-        Button02 = Bind<Button>("fitroot/Root/_Button02");
-    }
+    [Bind("_Img_Zhezhao")] public Image Img_Zhezhao = null!;
+    [Bind("fitroot/Root/Img_huangkuang/_Text_Title")] public TextLabel Text_Title = null!;
+    [Bind("fitroot/Root/_Btn_X")] public Button Btn_X = null!;
+    [Bind("fitroot/Root/_Ipt_Text")] public InputField Ipt_Text = null!;
+    [Bind("fitroot/Root/_Ipt_Text/_Placeholder")] public TextLabel Placeholder = null!;
+    [Bind("fitroot/Root/_Button01")] public Button Button01 = null!;
+    [Bind("fitroot/Root/_Button02")] public Button Button02 = null!;
 }
 
 /// <summary>Asks for one line of text, refuses illegal characters and bad words, and hands the text to a callback.</summary>

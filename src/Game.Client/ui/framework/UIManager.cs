@@ -77,6 +77,9 @@ public sealed class UIManager : Singleton<UIManager>
         Factories[id] = create;
     }
 
+    /// <summary>Whether a controller is registered for the id (entries to panels not built yet check it).</summary>
+    public static bool IsPanelRegistered(EPanelId id) => Factories.ContainsKey(id);
+
     // The framework's own panels; every other family registers its controllers at start-up.
     private static Dictionary<EPanelId, Func<IUICtrl>> FrameworkPanels() => new()
     {
@@ -290,9 +293,11 @@ public sealed class UIManager : Singleton<UIManager>
         OrganizedPanels.Clear();
     }
 
-    /// <summary>The shared lobby avatar's hook; it has no panel work of its own.</summary>
+    /// <summary>Ends the shared lobby avatar unless the state entered shows it too.</summary>
     public void OnBeginEnterGameState(EGameStateEvent evtId, object?[] args)
     {
+        if (args.Length > 1 && args[1] is EGameStateId to && Display.Avatar.SharedFreeAvatar.KeptIn(to)) return;
+        Display.Avatar.SharedFreeAvatar.Destroy();
     }
 
     /// <summary>Shows the panel set of the state entered.</summary>
@@ -394,9 +399,7 @@ public static class UIDefine
 /// <summary>The transition panel's layout: one image.</summary>
 public sealed class UILayoutTransition : UILayoutBase
 {
-    public Game.Engine.UI.Image _Image = null!;
-
-    public override void Parse(Node root) => _Image = Bind<Game.Engine.UI.Image>("fitroot/_Image");
+    [Bind("fitroot/_Image")] public Game.Engine.UI.Image _Image = null!;
 }
 
 /// <summary>Shown while a state's resources load; it has no behaviour of its own.</summary>

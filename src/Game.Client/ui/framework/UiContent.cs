@@ -11,6 +11,8 @@ public static class UiContent
     {
         var registry = new ComponentRegistry();
         FrameworkComponents.Register(registry);
-        context.Assets.AddSource(new PanelTemplateSource(registry, Path.Combine(dataFolder, "ui")));
+        string ui = Path.Combine(dataFolder, "ui");
+        context.Assets.AddSource(new AtlasSource(Path.Combine(ui, "atlas")));
+        context.Assets.AddSource(new PanelTemplateSource(registry, ui) { SpriteResolver = TPAtlasManager.ResolveLayoutSprite });
     }
 }

@@ -9,6 +9,9 @@ namespace Game.Logic.Battle.Core;
 /// <summary>Rules shared by the battle result and the result panels.</summary>
 public static class LogicConst
 {
+    /// <summary>Set from the GM console: the battle result panel then shows each player's score.</summary>
+    public static bool IsShowBattleScore;
+
     static readonly string[] BandKeys =
     {
         "Match.Settlement.Assess4",

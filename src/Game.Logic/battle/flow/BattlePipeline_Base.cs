@@ -36,6 +36,8 @@ public abstract class BattlePipeline_Base
 
     /// <summary>Called after each frame a fight phase executed, with its number (state traces).</summary>
     public Action<int>? FrameExecuted { get; set; }
+    /// <summary>Called before each frame a fight phase executes, with its number (benchmarks).</summary>
+    public Action<int>? FrameExecuting { get; set; }
 
     public abstract EBattlePipeline PipelineType { get; }
     public virtual ECommandGateWayType GateWayType => ECommandGateWayType.Mork;
@@ -175,6 +177,7 @@ public abstract class BattlePipeline_Base
         Processed_FrameNumber++;
         if (CurrentBattlePhase is BattlePhase_FightBase fight)
         {
+            FrameExecuting?.Invoke(Processed_FrameNumber);
             fight.OnCommands(frame.Commands);
             fight.OnUpdateFrame(BattleTime.DELTA_TIME_PER_FRAME);
             FrameExecuted?.Invoke(Processed_FrameNumber);

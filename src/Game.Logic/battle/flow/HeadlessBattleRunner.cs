@@ -35,8 +35,14 @@ public sealed class HeadlessBattleRunner
     public IReadOnlyList<P2CUpdateFrame>? ReplayFrames { get; set; }
     /// <summary>Catch-up speed set once the fight starts; 1 leaves the pipeline's own pacing.</summary>
     public int ReplaySpeed { get; set; } = 1;
-    /// <summary>Every frame the pipeline received, for a later replay.</summary>
+    /// <summary>Every frame the pipeline received, for a later replay; filled only with <see cref="RecordFrames"/>.</summary>
     public List<P2CUpdateFrame> ReceivedFrames { get; } = new();
+    /// <summary>Keeps a decoded copy of every received frame in <see cref="ReceivedFrames"/>; off for long runs.</summary>
+    public bool RecordFrames { get; set; } = true;
+    /// <summary>Called after each executed frame's hash is taken, with the frame number (benchmarks).</summary>
+    public Action<int>? FrameExecuted { get; set; }
+    /// <summary>Called before each fight frame executes, with the frame number (benchmarks).</summary>
+    public Action<int>? FrameExecuting { get; set; }
     public int MaxRenderedFrames { get; set; } = 200_000;
 
     public HeadlessBattleResult Run()
@@ -46,15 +52,22 @@ public sealed class HeadlessBattleRunner
         float delta = RenderedFrameMS / 1000f;
         BattleFrameTime.UnscaledDeltaSource = () => delta;
         BattleFlowHooks.EngineTimeSource = () => now;
-        var trace = new List<ulong>();
+        var trace = new List<ulong>(8192);
         var manager = BattleManager.ConstructInstance() ?? throw new InvalidOperationException("a battle is still running");
         HeadlessBattleResult result;
         try
         {
             manager.Start(enterArg);
             var pipeline = manager.CurrentPipeline ?? throw new InvalidOperationException("no pipeline for " + enterArg.PipelineType);
-            pipeline.FrameExecuted = _ => trace.Add(BattleStateHash.Compute());
-            CommandBridge.Instance.Listen(MessageType.CMD_P2CUpdateFrame, RecordFrame);
+            var observer = FrameExecuted;
+            pipeline.FrameExecuting = FrameExecuting;
+            pipeline.FrameExecuted = frame =>
+            {
+                trace.Add(BattleStateHash.Compute());
+                observer?.Invoke(frame);
+            };
+            if (RecordFrames)
+                CommandBridge.Instance.Listen(MessageType.CMD_P2CUpdateFrame, RecordFrame);
             if (ReplayFrames is not null)
             {
                 foreach (var frame in ReplayFrames)
@@ -81,7 +94,7 @@ public sealed class HeadlessBattleRunner
         }
         finally
         {
-            if (CommandBridge.HasInstance)
+            if (RecordFrames && CommandBridge.HasInstance)
                 CommandBridge.Instance.UnListen(MessageType.CMD_P2CUpdateFrame, RecordFrame);
             manager.Exit();
             BattleManager.DisposeInstance();

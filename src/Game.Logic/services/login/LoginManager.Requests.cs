@@ -1,8 +1,19 @@
 using Game.Logic.App.States;
 using Game.Logic.Battle.Core;
 using Game.Logic.Core;
+using Game.Logic.Services.Achievement;
+using Game.Logic.Services.Chat;
+using Game.Logic.Services.Fashion;
+using Game.Logic.Services.Guild;
 using Game.Logic.Services.Item;
+using Game.Logic.Services.Mail;
+using Game.Logic.Services.Mall;
 using Game.Logic.Services.Match;
+using Game.Logic.Services.PersonData;
+using Game.Logic.Services.Skill;
+using Game.Logic.Services.Social;
+using Game.Logic.Services.Task;
+using Game.Logic.Services.WishBox;
 using Game.Logic.Services.Player;
 using Proto;
 using Proto.Battle;
@@ -20,15 +31,10 @@ public sealed partial class LoginManager
     /// The lobby services' first requests, on every login and reconnection; a first login clears their
     /// models before, a reconnection keeps them until the fresh replies replace them.
     /// </summary>
-    // TODO: the clears and requests of the wardrobe, social, task, guild, skill and mail services move into
-    // their managers as those are built; the messages and their order stay.
     public void SendInitialRequests()
     {
         if (!IsReconnect)
-        {
-            BagManager.Instance.Clear();
-            MatchManager.Instance.Clear();
-        }
+            ClearServiceModels();
 
         BagManager.Instance.Request_C2S_BAG_INFO();
         LobbyNet.Send(MessageType.CMD_C2S_AVATAR_LIST, null);
@@ -42,6 +48,24 @@ public sealed partial class LoginManager
         LobbyNet.Send(MessageType.CMD_C2S_SKILL_LIST, null);
         foreach (var type in MailListOrder)
             LobbyNet.Send(MessageType.CMD_C2S_MAIL_LIST, new C2SMailList { mail_type = type });
+    }
+
+    /// <summary>A first login starts from nothing: what a previous account left in any service must not show.</summary>
+    static void ClearServiceModels()
+    {
+        BagManager.Instance.Clear();
+        FashionManager.Instance.Clear();
+        FriendManager.Instance.Clear();
+        ChatManager.Instance.Clear();
+        TaskManager.Instance.Clear();
+        ChangeSkillManager.Instance.Clear();
+        MatchManager.Instance.Clear();
+        GuildManager.Instance.Clear();
+        WishBoxManager.Instance.Clear();
+        MallManager.Instance.Clear();
+        EMailManager.Instance.Clear();
+        PersonDataManager.Instance.Clear();
+        AchievementManager.Instance.Clear();
     }
 
     static void SendSocialList(SocialType type) =>

@@ -25,12 +25,16 @@ public sealed partial class LoginManager : Singleton<LoginManager>
     public EventEmitter<ELoginEvent> EventEmitter { get; } = new();
     public string? Account { get; set; }
     public string? ServerIP { get; set; }
+    /// <summary>Server port of the last <see cref="Connect"/>; 0 before the first.</summary>
+    public int ServerPort { get; set; }
     public bool LoginSuccess { get; private set; }
     public EloginType LoginType { get; set; } = EloginType.None;
     /// <summary>The current game state wants the lobby connection repaired.</summary>
     public bool NeedReconnect { get; private set; }
     /// <summary>The login in progress is a reconnection.</summary>
     public bool IsReconnect { get; private set; }
+    /// <summary>Runs with the address and port just before the lobby socket connects (the client hosts its dev server here).</summary>
+    public static Action<string, int>? BeforeConnect { get; set; }
 
     public void Init()
     {
@@ -52,15 +56,22 @@ public sealed partial class LoginManager : Singleton<LoginManager>
     {
         Account = account;
         string? previous = ServerIP;
+        int previousPort = ServerPort;
         ServerIP = ip;
+        ServerPort = port;
         var net = NetAgent.Instance;
-        if (!string.IsNullOrEmpty(previous) && previous != ip && net.LobbyState != ESocketState.Wait)
+        // Two servers may share a host: the port tells them apart as much as the address.
+        bool otherServer = previous != ip || previousPort != port;
+        if (!string.IsNullOrEmpty(previous) && otherServer && net.LobbyState != ESocketState.Wait)
             net.ResetAll();
         var state = net.LobbyState;
         if (state == ESocketState.Connected)
             LoginToSever(false);
         else if (state != ESocketState.Connecting)
+        {
+            BeforeConnect?.Invoke(ip, port);
             net.ConnectTo(ESocketType.Lobby, ip, port, 1);
+        }
     }
 
     public void LoginToSever(bool isReconnect)
@@ -104,7 +115,7 @@ public sealed partial class LoginManager : Singleton<LoginManager>
             return;
         LoginSuccess = msg.ret == 0;
         if (LoginSuccess)
-            DataAnalysisHelper.ProfileSignIn(Account ?? string.Empty);
+            DataAnalysisHelper.ProfileSignIn(SignInId());
         else
             ReceiveManager.Instance.FireErrorCode(msg.ret);
     }
@@ -187,6 +198,16 @@ public sealed partial class LoginManager : Singleton<LoginManager>
             LoginToSever(true);
         else
             EventEmitter.FireEvent(ELoginEvent.OnReconnectFailed, NoArgs);
+    }
+
+    /// <summary>The id reported to the usage statistics: a guest's account is its credential, so only a digest of it leaves.</summary>
+    string SignInId()
+    {
+        string account = Account ?? string.Empty;
+        if (LoginType != EloginType.Youke)
+            return account;
+        byte[] digest = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(account));
+        return "guest-" + Convert.ToHexStringLower(digest.AsSpan(0, 8));
     }
 
     static void StartReconnect() => NetAgent.Instance.Reconnect(ESocketType.Lobby, MAX_RECONNECT_TIME);

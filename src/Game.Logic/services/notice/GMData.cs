@@ -16,6 +16,9 @@ public sealed class GMData : Singleton<GMData>
 {
     public EventEmitter<EGMEvent> EventEmitter { get; } = new();
 
+    /// <summary>Hands a request to the lobby socket; false when it was not sent. Tests capture requests here.</summary>
+    public Func<MessageType, object?, bool> Send { get; set; } = LobbyNet.Send;
+
     /// <summary>Most notices kept waiting to be shown; the server decides how many it sends.</summary>
     public const int MaxWaitingNotices = 50;
 
@@ -32,8 +35,16 @@ public sealed class GMData : Singleton<GMData>
 
     public GMNoticeData DequeueNotice() => NoticeDatas.Dequeue();
 
+    /// <summary>A game-master command line for the lobby server, which alone decides whether to obey it.</summary>
+    public bool ReqC2S_Gm(string command, IEnumerable<string> args)
+    {
+        var msg = new C2SGm { command = command };
+        msg.args.AddRange(args);
+        return Send(MessageType.CMD_C2SGM, msg);
+    }
+
     public void ReqC2S_Redeem_Code(string code) =>
-        LobbyNet.Send(MessageType.CMD_C2S_Activity_RedeemCode, new C2SRedeemCode { redeemcode = code });
+        Send(MessageType.CMD_C2S_Activity_RedeemCode, new C2SRedeemCode { redeemcode = code });
 
     public void OnS2CGM_SEND_NOTICE(MessageType id, object?[] args)
     {

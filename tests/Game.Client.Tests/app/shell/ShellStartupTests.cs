@@ -59,7 +59,8 @@ public sealed class ShellStartupTests
         Assert.Null(shell.Main.FatalError);
         Assert.Equal(EAppState.InGame, shell.Main.AppState?.State);
         Assert.True(ConfigManager.Instance.IsLoaded);
-        Assert.EndsWith(ShellStatus.PrefsNotSaved, ShellStatus.Text(shell.Main), StringComparison.Ordinal);
+        Assert.IsType<Game.Engine.Platform.FilePrefsStore>(Game.Engine.Platform.Prefs.Store);
+        Assert.NotNull(((Game.Engine.Platform.FilePrefsStore)Game.Engine.Platform.Prefs.Store).MemoryOnlyReason);
     }
 
     [Fact]

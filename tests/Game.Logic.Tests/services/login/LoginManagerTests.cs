@@ -2,7 +2,13 @@ using Game.Logic.App.States;
 using Game.Logic.Battle.Core;
 using Game.Logic.Core;
 using Game.Logic.Net;
+using Game.Logic.Services.Achievement;
 using Game.Logic.Services.Item;
+using Game.Logic.Services.Mail;
+using Game.Logic.Services.Mall;
+using Game.Logic.Services.Skill;
+using Game.Logic.Services.Task;
+using Game.Logic.Services.WishBox;
 using Game.Logic.Services.Login;
 using Game.Logic.Services.Player;
 using Game.Logic.Tests.Net;
@@ -151,6 +157,68 @@ public sealed class LoginManagerTests : IDisposable
     }
 
     [Fact]
+    public void AFirstLoginClearsEveryServiceModelAndAReconnectionNone()
+    {
+        void Fill()
+        {
+            BagManager.Instance.Clear();
+            EMailManager.Instance.Clear();
+            BagManager.Instance.AddBag(new ItemInfo { TempID = 20003, Num = 1 });
+            TaskManager.Instance.DayPoint = 40;
+            ChangeSkillManager.Instance.SkillList.Add(1002);
+            WishBoxManager.Instance.HelpFriendTimes = 3;
+            MallManager.Instance.LuckNum = 7;
+            EMailManager.Instance.EMailList[EMailType.System] = [];
+            AchievementManager.Instance.HasData = true;
+        }
+        (int, int, int, int, int, int, bool) Models() =>
+            (BagManager.Instance.BagList.Count, TaskManager.Instance.DayPoint, ChangeSkillManager.Instance.SkillList.Count,
+             WishBoxManager.Instance.HelpFriendTimes, MallManager.Instance.LuckNum, EMailManager.Instance.EMailList.Count,
+             AchievementManager.Instance.HasData);
+
+        Fill();
+        login.LoginToSever(true);
+        Feed(MessageType.CMD_S2CPlayerInfo, new S2CPlayerInfo { player_info = Player() });
+        Assert.Equal((1, 40, 1, 3, 7, 1, true), Models());
+
+        login.LoginToSever(false);
+        Feed(MessageType.CMD_S2CPlayerInfo, new S2CPlayerInfo { player_info = Player() });
+        Assert.Equal((0, 0, 0, 0, 0, 0, false), Models());
+    }
+
+    [Fact]
+    public void ConnectToAnotherPortOfTheSameHostDropsTheOldConnectionFirst()
+    {
+        var old = harness.ConnectLobby();
+        login.ServerIP = LoopbackPeer.Host;
+        login.ServerPort = harness.Peer.Port + 1;
+        login.Connect(LoopbackPeer.Host, harness.Peer.Port, Account);
+        Assert.True(old.WaitForRemoteClose());
+        harness.AwaitConnection();
+        Assert.Equal(2, harness.Peer.Connections.Count);
+        Assert.Equal(harness.Peer.Port, login.ServerPort);
+    }
+
+    [Fact]
+    public void AGuestSignInReportsADigestNeverTheGuestSecret()
+    {
+        login.LoginType = EloginType.Youke;
+        try
+        {
+            LogIn();
+            Feed(MessageType.CMD_S2CLogin, new S2CLogin { ret = 0 });
+            var signIn = harness.Analysis.Calls.Last(c => c.StartsWith("ProfileSignIn(", StringComparison.Ordinal));
+            Assert.StartsWith("ProfileSignIn(guest-", signIn, StringComparison.Ordinal);
+            Assert.DoesNotContain(Account, signIn, StringComparison.Ordinal);
+            Assert.Equal(Account, Assert.Single(harness.Sent<C2SLogin>(MessageType.CMD_C2SLogin)).account);
+        }
+        finally
+        {
+            login.LoginType = EloginType.None;
+        }
+    }
+
+    [Fact]
     public void ReconnectionEventsNeedAStateThatWantsTheLobby()
     {
         var agent = NetAgent.Instance.EventEmitter;
@@ -195,6 +263,7 @@ public sealed class LoginManagerTests : IDisposable
     public void ConnectToTheSameConnectedAddressLogsInAtOnce()
     {
         login.ServerIP = LoopbackPeer.Host;
+        login.ServerPort = harness.Peer.Port;
         harness.ConnectLobby();
         login.Connect(LoopbackPeer.Host, harness.Peer.Port, Account);
         // One login from the connection result, one from Connect itself; no second connection.

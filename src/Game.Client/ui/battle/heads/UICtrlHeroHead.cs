@@ -10,9 +10,7 @@ namespace Game.Client.UI.Battle.Heads;
 
 public sealed class UILayoutHeroHead : UILayoutBase
 {
-    public UiRect HeadSample = null!;
-
-    public override void Parse(Node root) => HeadSample = Bind<UiRect>("_HeadSample");
+    [Bind("_HeadSample")] public UiRect HeadSample = null!;
 }
 
 /// <summary>One overlay per hero above its head: name, charge bar, own stamina bar and emote bubble.</summary>

@@ -17,6 +17,8 @@ public sealed partial class Ball : RoleBase
     static readonly object?[] NoArgs = Array.Empty<object?>();
 
     public EventEmitter<EBallEvent> EventEmitter { get; } = new();
+    // PERF: the position event of every frame reuses its argument array.
+    readonly ReusedEventArgs positionArgs = new(3);
     public BallCfg? BallConfig { get; set; }
     /// <summary>Sphere radius, units.</summary>
     public Fix Radius { get; set; }
@@ -193,7 +195,7 @@ public sealed partial class Ball : RoleBase
     }
 
     public override void OnPositionChanged(FixVec3 oldPos, FixVec3 newPos) =>
-        EventEmitter.FireEvent(EBallEvent.PositionChanged, new object?[] { this, newPos, oldPos });
+        positionArgs.Fire(EventEmitter, EBallEvent.PositionChanged, this, newPos, oldPos);
 
     public override void OnCollideEnter(Block block, FixVec3 extrudeDir, bool isNew)
     {

@@ -1,3 +1,4 @@
+using Game.Logic.Core;
 using Game.Logic.Physics;
 using Rundle;
 
@@ -15,7 +16,7 @@ public sealed partial class Hero
         if (!ValueAttrs.TryGetValue(attr, out var old) || old == value)
             return;
         ValueAttrs[attr] = value;
-        EventEmitter.FireEvent(EHeroEvent.ValueAttrChanged, new object?[] { this, attr, value, old });
+        valueAttrArgs.Fire(EventEmitter, EHeroEvent.ValueAttrChanged, this, attr, value, old);
     }
 
     public void AddValueAttr(EHeroAttr attr, Fix delta) => SetValueAttr(attr, GetValueAttr(attr) + delta);
@@ -53,7 +54,7 @@ public sealed partial class Hero
             return;
         if (attr == EHeroAttr.Endure && Block is not null)
             Block.AvoidLevel = now ? EAvoidLevel.MiddleHigh : EAvoidLevel.Middle;
-        EventEmitter.FireEvent(EHeroEvent.StateAttrChanged, new object?[] { this, attr, now, old });
+        stateAttrArgs.Fire(EventEmitter, EHeroEvent.StateAttrChanged, this, attr, now, old);
     }
 
     public Fix GetComplexAttr(EHeroAttr attr) => ComplexAttrs.TryGetValue(attr, out var c) ? c.Value : Fix.Zero;
@@ -65,7 +66,7 @@ public sealed partial class Hero
         Fix old = c.Value;
         c.SetValue(EHeroComplexValueType.Base, value);
         if (c.Value != old)
-            EventEmitter.FireEvent(EHeroEvent.ComplexAttrChanged, new object?[] { this, attr, c.Value, old });
+            complexAttrArgs.Fire(EventEmitter, EHeroEvent.ComplexAttrChanged, this, attr, c.Value, old);
     }
 
     public void IncComplextAttr(EHeroAttr attr, EHeroComplexValueType vType, Fix delta)
@@ -75,6 +76,6 @@ public sealed partial class Hero
         Fix old = c.Value;
         c.ChangeValue(vType, delta);
         if (c.Value != old)
-            EventEmitter.FireEvent(EHeroEvent.ComplexAttrChanged, new object?[] { this, attr, c.Value, old });
+            complexAttrArgs.Fire(EventEmitter, EHeroEvent.ComplexAttrChanged, this, attr, c.Value, old);
     }
 }

@@ -31,6 +31,13 @@ public sealed partial class Hero : RoleBase
     }
 
     public EventEmitter<EHeroEvent> EventEmitter { get; } = new();
+
+    // PERF: the events of every frame reuse their argument arrays.
+    readonly ReusedEventArgs positionArgs = new(3);
+    readonly ReusedEventArgs rotationArgs = new(3);
+    readonly ReusedEventArgs valueAttrArgs = new(4);
+    readonly ReusedEventArgs stateAttrArgs = new(4);
+    readonly ReusedEventArgs complexAttrArgs = new(4);
     /// <summary>Source of free buff keys; the first is 1.</summary>
     public IDCreator BuffIDCreator { get; } = new();
     public int Id { get; }
@@ -136,7 +143,7 @@ public sealed partial class Hero : RoleBase
             return;
         var old = Forward;
         Forward = g;
-        EventEmitter.FireEvent(EHeroEvent.RotationChanged, new object?[] { this, g, old });
+        rotationArgs.Fire(EventEmitter, EHeroEvent.RotationChanged, this, g, old);
         if (IsPickedBall)
             Block?.LocallyCheck();
     }
@@ -183,7 +190,7 @@ public sealed partial class Hero : RoleBase
 
     public override void OnPositionChanged(FixVec3 oldPos, FixVec3 newPos)
     {
-        EventEmitter.FireEvent(EHeroEvent.PositionChanged, new object?[] { this, newPos, oldPos });
+        positionArgs.Fire(EventEmitter, EHeroEvent.PositionChanged, this, newPos, oldPos);
         UpdatePickedBallPosition();
     }
 

@@ -1,0 +1,196 @@
+using System.Globalization;
+using System.Text;
+using Game.Engine.Inputs;
+using Game.Logic.App.States;
+
+namespace Game.Client.App.Playtest;
+
+/// <summary>What a play-test line does.</summary>
+public enum PlayAction
+{
+    Click,
+    Press,
+    Release,
+    Drag,
+    Type,
+    Key,
+    Wait,
+    State,
+    Panel,
+    Shot,
+}
+
+/// <summary>How a key line moves its key.</summary>
+public enum KeyMove
+{
+    Down,
+    Up,
+    Tap,
+}
+
+/// <summary>One line of a play-test script, parsed.</summary>
+public sealed record PlayStep(int Line, string Source, PlayAction Action)
+{
+    public string Panel { get; init; } = "";
+    public string NodeName { get; init; } = "";
+    public string Text { get; init; } = "";
+    public float Dx { get; init; }
+    public float Dy { get; init; }
+    public int Frames { get; init; }
+    public double TimeoutSeconds { get; init; } = PlayScript.DefaultTimeoutSeconds;
+    public Key Key { get; init; }
+    public KeyMove Move { get; init; }
+    public EGameStateId State { get; init; }
+
+    /// <summary>The line as the time-out message quotes it.</summary>
+    public override string ToString() => $"line {Line} `{Source}`";
+}
+
+/// <summary>A script of one action a line; "#" starts a comment (outside quotes), "…" quotes a token with spaces.</summary>
+public static class PlayScript
+{
+    public const double DefaultTimeoutSeconds = 10;
+    public const int DefaultDragFrames = 10;
+
+    /// <summary>Reads a script file; a bad line throws <see cref="FormatException"/> naming the file and the line.</summary>
+    public static List<PlayStep> Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException($"{path}: cannot be read: {e.Message}");
+        }
+        return Parse(text, path);
+    }
+
+    public static List<PlayStep> Parse(string text, string file = "script")
+    {
+        var steps = new List<PlayStep>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string source = lines[i].TrimEnd('\r').Trim();
+            try
+            {
+                var tokens = Tokenize(source, out string clean);
+                if (tokens.Count == 0) continue;
+                steps.Add(ParseLine(i + 1, clean, tokens));
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException($"{file} line {i + 1} `{source}`: {e.Message}");
+            }
+        }
+        return steps;
+    }
+
+    private static PlayStep ParseLine(int line, string source, List<string> t)
+    {
+        string verb = t[0].ToLowerInvariant();
+        switch (verb)
+        {
+            case "click":
+            case "press":
+            case "release":
+                Count(t, 3, 3, "PANEL NODE");
+                return new PlayStep(line, source, verb == "click" ? PlayAction.Click : verb == "press" ? PlayAction.Press : PlayAction.Release)
+                    { Panel = t[1], NodeName = t[2] };
+            case "drag":
+                Count(t, 5, 6, "PANEL NODE DX DY [FRAMES]");
+                return new PlayStep(line, source, PlayAction.Drag)
+                {
+                    Panel = t[1], NodeName = t[2], Dx = Number(t[3]), Dy = Number(t[4]),
+                    Frames = t.Count > 5 ? Whole(t[5], 1) : DefaultDragFrames,
+                };
+            case "type":
+                if (t.Count < 3) throw new FormatException("needs PANEL NODE TEXT");
+                return new PlayStep(line, source, PlayAction.Type) { Panel = t[1], NodeName = t[2], Text = string.Join(" ", t.Skip(3)) };
+            case "key":
+                Count(t, 3, 3, "KEY down|up|tap");
+                if (!Enum.TryParse<Key>(t[1], ignoreCase: true, out var key) || key is Key.Count or Key.None || int.TryParse(t[1], out _))
+                    throw new FormatException($"\"{t[1]}\" is not a key (W, F2, Space, Return, Escape, …)");
+                if (!Enum.TryParse<KeyMove>(t[2], ignoreCase: true, out var move) || int.TryParse(t[2], out _))
+                    throw new FormatException($"\"{t[2]}\" is not down, up or tap");
+                return new PlayStep(line, source, PlayAction.Key) { Key = key, Move = move };
+            case "wait":
+                Count(t, 2, 2, "N (frames)");
+                return new PlayStep(line, source, PlayAction.Wait) { Frames = Whole(t[1], 0) };
+            case "state":
+                Count(t, 2, 3, "NAME [SECONDS]");
+                if (!Enum.TryParse<EGameStateId>(t[1], ignoreCase: true, out var state) || int.TryParse(t[1], out _))
+                    throw new FormatException($"\"{t[1]}\" is not a game state ({string.Join(", ", Enum.GetNames<EGameStateId>())})");
+                return new PlayStep(line, source, PlayAction.State) { State = state, TimeoutSeconds = t.Count > 2 ? Seconds(t[2]) : DefaultTimeoutSeconds };
+            case "panel":
+                Count(t, 2, 3, "PANEL [SECONDS]");
+                return new PlayStep(line, source, PlayAction.Panel) { Panel = t[1], TimeoutSeconds = t.Count > 2 ? Seconds(t[2]) : DefaultTimeoutSeconds };
+            case "shot":
+                Count(t, 2, 2, "FILE");
+                return new PlayStep(line, source, PlayAction.Shot) { Text = t[1] };
+            default:
+                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, type, key, wait, state, panel, shot)");
+        }
+    }
+
+    private static void Count(List<string> t, int min, int max, string usage)
+    {
+        if (t.Count < min || t.Count > max) throw new FormatException($"{t[0]} needs {usage}");
+    }
+
+    private static float Number(string s) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
+            ? v : throw new FormatException($"\"{s}\" is not a number");
+
+    private static int Whole(string s, int min) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= min
+            ? v : throw new FormatException($"\"{s}\" is not a whole number of at least {min}");
+
+    private static double Seconds(string s) =>
+        double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v > 0 && double.IsFinite(v)
+            ? v : throw new FormatException($"\"{s}\" is not a positive number of seconds");
+
+    /// <summary>Splits on blanks, keeps "…" together, stops at a "#" outside quotes; gives the line without its comment.</summary>
+    private static List<string> Tokenize(string line, out string clean)
+    {
+        var tokens = new List<string>();
+        var current = new StringBuilder();
+        bool quoted = false, any = false;
+        int end = line.Length;
+        for (int i = 0; i < line.Length; i++)
+        {
+            char c = line[i];
+            if (quoted)
+            {
+                if (c == '"') quoted = false;
+                else current.Append(c);
+                continue;
+            }
+            if (c == '#')
+            {
+                end = i;
+                break;
+            }
+            if (c == '"')
+            {
+                quoted = any = true;
+                continue;
+            }
+            if (char.IsWhiteSpace(c))
+            {
+                if (any) tokens.Add(current.ToString());
+                current.Clear();
+                any = false;
+                continue;
+            }
+            current.Append(c);
+            any = true;
+        }
+        if (quoted) throw new FormatException("a quote is not closed");
+        if (any) tokens.Add(current.ToString());
+        clean = line[..end].TrimEnd();
+        return tokens;
+    }
+}

@@ -1,0 +1,411 @@
+using System.Globalization;
+using System.Numerics;
+using Game.Client.UI.Framework;
+using Game.Engine.Core;
+using Game.Engine.Hosting;
+using Game.Engine.Inputs;
+using Game.Engine.UI;
+using Game.Logic.App.States;
+
+namespace Game.Client.App.Playtest;
+
+/// <summary>
+/// Runs a play-test script against the running client, one step at a time, before each frame's input poll.
+/// Pointer and key actions go into the scripted input, so the UI sees them as it sees a mouse and a keyboard.
+/// A step that waits gives up after its time-out (engine time); the script's end or a time-out asks the client
+/// to quit, with <see cref="ExitCode"/> 0 or <see cref="TimedOut"/>.
+/// </summary>
+public sealed class PlayTestRunner
+{
+    public const int TimedOut = 3;
+    private const int PointerId = Pointer.MouseLeft;
+
+    private enum Outcome
+    {
+        /// <summary>The step goes on next frame.</summary>
+        Waiting,
+
+        /// <summary>Done without touching this frame's input: the next step may start now.</summary>
+        Done,
+
+        /// <summary>Done, and this frame's input carries its last move: the next step starts next frame.</summary>
+        DoneNextFrame,
+    }
+
+    private readonly IReadOnlyList<PlayStep> steps;
+    private readonly EngineContext context;
+    private readonly SyntheticInput input;
+    private readonly Action<string> report;
+    private readonly string shotFolder;
+    private int index;
+    private int phase;
+    private double stepStart;
+    private int framesLeft;
+    private Vector2 pressAt;
+    private bool pointerDown;
+    private string lastWait = "";
+    private readonly List<float> frameTimes = new();
+
+    /// <param name="shotFolder">Where relative screenshot paths go.</param>
+    /// <param name="report">Receives one line per step and the failure line.</param>
+    public PlayTestRunner(IReadOnlyList<PlayStep> steps, EngineContext context, SyntheticInput input, string shotFolder, Action<string> report)
+    {
+        this.steps = steps;
+        this.context = context;
+        this.input = input;
+        this.shotFolder = shotFolder;
+        this.report = report;
+        stepStart = double.NaN;
+    }
+
+    public bool Finished { get; private set; }
+
+    /// <summary>0 when the script ran to its end, <see cref="TimedOut"/> when a step failed; none while running.</summary>
+    public int? ExitCode { get; private set; }
+
+    /// <summary>The failure line, when a step failed.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>The step running now, or the one that failed.</summary>
+    public PlayStep? Current => index < steps.Count ? steps[index] : null;
+
+    /// <summary>Call once before each frame (the host's hook before the clock tick and the input poll).</summary>
+    public void BeforeFrame()
+    {
+        if (Finished) return;
+        if (context.Time.FrameCount > 0) frameTimes.Add(context.Time.UnscaledDelta);
+        while (index < steps.Count)
+        {
+            var step = steps[index];
+            if (double.IsNaN(stepStart))
+            {
+                stepStart = Now;
+                phase = 0;
+                lastWait = "";
+                report($"playtest: {step}");
+            }
+            Outcome outcome;
+            try
+            {
+                outcome = Run(step);
+            }
+            catch (PlayFailure e)
+            {
+                Fail(step, e.Message);
+                return;
+            }
+            if (outcome == Outcome.Waiting) return;
+            index++;
+            stepStart = double.NaN;
+            if (outcome == Outcome.DoneNextFrame) return;
+        }
+        Finished = true;
+        ExitCode = 0;
+        report("playtest: done" + FrameSummary());
+        context.App.QuitRequested = true;
+    }
+
+    /// <summary>The frames run and their times (engine clock), for the closing line.</summary>
+    public string FrameSummary()
+    {
+        if (frameTimes.Count == 0) return "";
+        var sorted = frameTimes.Order().ToArray();
+        static string Ms(float s) => (s * 1000).ToString("0.0", CultureInfo.InvariantCulture);
+        float at(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+        return $" after {sorted.Length} frames in {context.Time.UnscaledTime.ToString("0.00", CultureInfo.InvariantCulture)} s"
+            + $"; frame time median {Ms(at(0.5))} ms, p95 {Ms(at(0.95))} ms, max {Ms(sorted[^1])} ms";
+    }
+
+    /// <summary>Called when the client stops before the script ended (a frame limit, the window closed).</summary>
+    public void Interrupted()
+    {
+        if (Finished) return;
+        var step = Current;
+        Finished = true;
+        ExitCode = TimedOut;
+        Failure = step == null
+            ? "playtest: the client stopped before the script ended"
+            : $"playtest: {step}: the client stopped before the step ended{(lastWait.Length > 0 ? " (waiting for " + lastWait + ")" : "")}";
+        report(Failure);
+    }
+
+    private double Now => context.Time.UnscaledTime;
+
+    private Outcome Run(PlayStep s)
+    {
+        switch (s.Action)
+        {
+            case PlayAction.Wait:
+                if (phase == 0)
+                {
+                    framesLeft = s.Frames;
+                    phase = 1;
+                }
+                if (framesLeft == 0) return Outcome.Done;
+                framesLeft--;
+                return Outcome.Waiting;
+            case PlayAction.State:
+                return Until(s, GameStateMachine.Instance.CurrentStateId == s.State,
+                    $"the game state {s.State} (now {GameStateMachine.Instance.CurrentStateId})");
+            case PlayAction.Panel:
+                return Until(s, IsPanelShown(s.Panel), $"the panel {s.Panel} to be shown");
+            case PlayAction.Shot:
+                string path = Path.GetFullPath(Path.Combine(shotFolder, s.Text));
+                context.Screenshots.Request(path);
+                report($"playtest: screenshot {path}");
+                return Outcome.Done;
+            case PlayAction.Key:
+                return KeyStep(s);
+            case PlayAction.Click:
+                if (phase == 0)
+                {
+                    if (Target(s) is not { } c) return Outcome.Waiting;
+                    Press(c);
+                    phase = 1;
+                    return Outcome.Waiting;
+                }
+                Release();
+                return Outcome.DoneNextFrame;
+            case PlayAction.Press:
+            {
+                if (pointerDown) throw new PlayFailure("the pointer is already down (release it first)");
+                if (Target(s) is not { } c) return Outcome.Waiting;
+                Press(c);
+                return Outcome.DoneNextFrame;
+            }
+            case PlayAction.Release:
+            {
+                if (!pointerDown) throw new PlayFailure("no pointer is down (press first)");
+                if (Target(s) is not { } c) return Outcome.Waiting;
+                input.MoveTo(PointerId, c.X, c.Y);
+                Release();
+                return Outcome.DoneNextFrame;
+            }
+            case PlayAction.Drag:
+                return DragStep(s);
+            case PlayAction.Type:
+                return TypeStep(s);
+            default:
+                throw new PlayFailure("unknown action");
+        }
+    }
+
+    private Outcome KeyStep(PlayStep s)
+    {
+        switch (s.Move)
+        {
+            case KeyMove.Down:
+                input.HoldKey(s.Key);
+                return Outcome.Done;
+            case KeyMove.Up:
+                input.ReleaseKey(s.Key);
+                return Outcome.Done;
+            default:
+                if (phase == 0)
+                {
+                    input.HoldKey(s.Key);
+                    phase = 1;
+                    return Outcome.Waiting;
+                }
+                input.ReleaseKey(s.Key);
+                return Outcome.DoneNextFrame;
+        }
+    }
+
+    private Outcome DragStep(PlayStep s)
+    {
+        if (phase == 0)
+        {
+            if (pointerDown) throw new PlayFailure("the pointer is already down (release it first)");
+            if (Target(s) is not { } c) return Outcome.Waiting;
+            Press(c);
+            phase = 1;
+            return Outcome.Waiting;
+        }
+        if (phase <= s.Frames)
+        {
+            var p = pressAt + new Vector2(s.Dx, s.Dy) * (phase / (float)s.Frames);
+            input.MoveTo(PointerId, p.X, p.Y);
+            phase++;
+            return Outcome.Waiting;
+        }
+        Release();
+        return Outcome.DoneNextFrame;
+    }
+
+    private Outcome TypeStep(PlayStep s)
+    {
+        switch (phase)
+        {
+            case 0:
+            {
+                if (pointerDown) throw new PlayFailure("the pointer is already down (release it first)");
+                if (Target(s) is not { } c) return Outcome.Waiting;
+                if (FindNode(s)?.Get<InputField>() == null) throw new PlayFailure($"{Describe(s)} is not an input field");
+                Press(c);
+                phase = 1;
+                return Outcome.Waiting;
+            }
+            case 1:
+                Release();
+                phase = 2;
+                return Outcome.Waiting;
+            default:
+            {
+                var field = FindNode(s)?.Get<InputField>();
+                if (field == null || !field.IsFocused) throw new PlayFailure($"{Describe(s)} did not take the keyboard focus when clicked");
+                // Typing replaces what the field held, as a select-all before the keys would.
+                field.SetTextWithoutNotify("");
+                input.Type(s.Text);
+                return Outcome.DoneNextFrame;
+            }
+        }
+    }
+
+    private Outcome Until(PlayStep s, bool met, string what)
+    {
+        if (met) return Outcome.Done;
+        Wait(s, what);
+        return Outcome.Waiting;
+    }
+
+    /// <summary>Records what the step waits for and fails it once its time is up.</summary>
+    private void Wait(PlayStep s, string what)
+    {
+        lastWait = what;
+        double waited = Now - stepStart;
+        if (waited >= s.TimeoutSeconds)
+            throw new PlayFailure($"timed out after {s.TimeoutSeconds.ToString("0.###", CultureInfo.InvariantCulture)} s waiting for {what}");
+    }
+
+    private void Press(Vector2 at)
+    {
+        input.Press(PointerId, at.X, at.Y);
+        pressAt = at;
+        pointerDown = true;
+    }
+
+    private void Release()
+    {
+        input.Release(PointerId);
+        pointerDown = false;
+    }
+
+    private void Fail(PlayStep step, string message)
+    {
+        Finished = true;
+        ExitCode = TimedOut;
+        Failure = $"playtest: {step}: {message}";
+        report(Failure);
+        context.App.QuitRequested = true;
+    }
+
+    /// <summary>The screen point to press when the step's node is there, active and the top hit; otherwise none.</summary>
+    private Vector2? Target(PlayStep s)
+    {
+        var (node, why) = Resolve(s);
+        if (node == null)
+        {
+            Wait(s, why);
+            return null;
+        }
+        var rect = node.Get<UiRect>();
+        if (rect == null) throw new PlayFailure($"{Describe(s)} ({node.Path}) is not a UI node");
+        var centre = rect.WorldRect.Center;
+        var hit = context.Ui.HitTestNode(centre);
+        if (hit != node && !IsUnder(hit, node))
+        {
+            Wait(s, $"{Describe(s)} to take input (the top hit at its centre is {(hit == null ? "nothing" : hit.Path)})");
+            return null;
+        }
+        if (node.Get<Selectable>() is { } sel && !sel.IsInteractable())
+        {
+            Wait(s, $"{Describe(s)} to be interactable");
+            return null;
+        }
+        return centre;
+    }
+
+    private static string Describe(PlayStep s) => $"{s.Panel} {s.NodeName}";
+
+    private Node? FindNode(PlayStep s) => Resolve(s).Node;
+
+    /// <summary>The node of the step in a shown copy of its panel, or why there is none yet.</summary>
+    private static (Node? Node, string Why) Resolve(PlayStep s)
+    {
+        var root = UIManager.UIRoot;
+        if (root == null) return (null, "the UI root Main/UIRoot");
+        var panels = new List<Node>();
+        for (int i = 0; i < root.ChildCount; i++)
+            if (root.GetChild(i) is { IsDestroyed: false } c && c.Name == s.Panel) panels.Add(c);
+        if (panels.Count == 0) return (null, $"the panel {s.Panel} to exist");
+        Node? inactive = null;
+        bool anyShown = false;
+        foreach (var panel in panels)
+        {
+            if (!panel.ActiveInHierarchy) continue;
+            anyShown = true;
+            foreach (var n in Matches(panel, s.NodeName))
+            {
+                if (n.ActiveInHierarchy) return (n, "");
+                inactive ??= n;
+            }
+        }
+        if (!anyShown) return (null, $"the panel {s.Panel} to be shown");
+        return inactive != null
+            ? (null, $"{Describe(s)} to be active ({inactive.Path} is hidden)")
+            : (null, $"{Describe(s)} to exist");
+    }
+
+    /// <summary>Nodes below the panel whose path under it is the name or ends with "/name" (a leading "_" may be left out).</summary>
+    private static IEnumerable<Node> Matches(Node panel, string name)
+    {
+        string[] forms = name.StartsWith('_') || name.Contains('/') ? [name] : [name, "_" + name];
+        var found = new List<Node>();
+        foreach (var form in forms)
+        {
+            Walk(panel, "", form, found);
+            if (found.Count > 0) break;
+        }
+        return found;
+    }
+
+    private static void Walk(Node node, string prefix, string form, List<Node> found)
+    {
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var c = node.GetChild(i);
+            if (c.IsDestroyed) continue;
+            string path = prefix.Length == 0 ? c.Name : prefix + "/" + c.Name;
+            if (path == form || path.EndsWith("/" + form, StringComparison.Ordinal)) found.Add(c);
+            Walk(c, path, form, found);
+        }
+    }
+
+    private static bool IsUnder(Node? n, Node ancestor)
+    {
+        for (; n != null; n = n.Parent)
+            if (n == ancestor) return true;
+        return false;
+    }
+
+    private static bool IsPanelShown(string assetName)
+    {
+        foreach (var p in UIManager.Instance.OrganizedPanels)
+            if (p.IsShowing() && AssetNameOf(p.GetPrefabPath()) == assetName) return true;
+        // Panels outside the manager (the hot-update panel) count while their root is on screen.
+        var root = UIManager.UIRoot?.Child(assetName);
+        return root != null && root.ActiveInHierarchy && root.Get<Canvas>() != null && !IsManaged(assetName);
+    }
+
+    private static bool IsManaged(string assetName)
+    {
+        foreach (var p in UIManager.Instance.OrganizedPanels)
+            if (AssetNameOf(p.GetPrefabPath()) == assetName) return true;
+        return false;
+    }
+
+    private static string AssetNameOf(string prefabPath) => prefabPath[(prefabPath.LastIndexOf('/') + 1)..];
+
+    private sealed class PlayFailure(string message) : Exception(message);
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using System.Text.Json;
+using Game.Engine.Assets;
+using Game.Engine.Platform;
+using Game.Engine.Render;
+using Game.Engine.UI;
+
+namespace Game.Client.UI.Framework;
+
+/// <summary>
+/// Serves the generated atlases of data/ui/atlas as "UI/{atlas}.png": each a <see cref="SpriteAtlas"/> built from
+/// its PNG and its sheet ("{atlas}.atlas": sprite name, rect from the top left, 9-slice border). A bad file is
+/// logged with its name and served as missing, never thrown into the frame.
+/// </summary>
+public sealed class AtlasSource : IAssetSource
+{
+    public const string SheetExtension = ".atlas";
+
+    private readonly Dictionary<string, (string Name, string Sheet)> sheets = new();
+    private readonly Dictionary<string, LoadedAsset?> loaded = new();
+
+    public AtlasSource(string folder)
+    {
+        if (!Directory.Exists(folder)) return;
+        foreach (var sheet in Directory.EnumerateFiles(folder, "*" + SheetExtension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            string relative = Path.GetRelativePath(folder, sheet).Replace('\\', '/');
+            string name = relative[..^SheetExtension.Length];
+            sheets.TryAdd(AssetRegistry.Key(string.Format(TPAtlas.PathFormat, name)), (name, sheet));
+        }
+    }
+
+    /// <summary>The atlas names found, e.g. "System/_CommonAtlas/Atlas_Foreground01".</summary>
+    public IEnumerable<string> AtlasNames => sheets.Values.Select(s => s.Name);
+
+    public bool TryLoad(string key, out LoadedAsset asset)
+    {
+        asset = null!;
+        if (!sheets.TryGetValue(key, out var entry)) return false;
+        if (!loaded.TryGetValue(key, out var cached))
+        {
+            cached = Load(entry.Name, entry.Sheet);
+            loaded[key] = cached;
+        }
+        if (cached == null) return false;
+        asset = cached;
+        return true;
+    }
+
+    private static LoadedAsset? Load(string name, string sheetFile)
+    {
+        string pngFile = sheetFile[..^SheetExtension.Length] + ".png";
+        try
+        {
+            var atlas = Read(name, File.ReadAllText(sheetFile), File.ReadAllBytes(pngFile), sheetFile);
+            var subs = new Dictionary<string, object>(StringComparer.Ordinal);
+            foreach (var (spriteName, sprite) in atlas.Sprites) subs[spriteName] = sprite;
+            return new LoadedAsset(atlas, subs);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or PngFormatException or FormatException)
+        {
+            EngineLog.Error($"atlas \"{name}\" ({sheetFile}) not loaded: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Builds an atlas from a sheet's text and its picture's bytes; every rect and border is checked against the picture.</summary>
+    public static SpriteAtlas Read(string name, string sheetJson, byte[] png, string where)
+    {
+        var texture = PngReader.Read(where, png);
+        var atlas = new SpriteAtlas(name);
+        using var doc = JsonDocument.Parse(sheetJson);
+        var root = doc.RootElement;
+        if (!root.TryGetProperty("format", out var format) || format.GetInt32() != 1) throw new FormatException($"{where}: unknown sheet format");
+        if (!root.TryGetProperty("sprites", out var list) || list.ValueKind != JsonValueKind.Array) throw new FormatException($"{where}: no sprite list");
+        int index = 0;
+        foreach (var s in list.EnumerateArray())
+        {
+            string at = $"{where} sprite {index++}";
+            string spriteName = s.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : throw new FormatException($"{at}: no name");
+            int[] rect = Ints(s, "rect", at), border = s.TryGetProperty("border", out _) ? Ints(s, "border", at) : [0, 0, 0, 0];
+            int x = rect[0], y = rect[1], w = rect[2], h = rect[3];
+            if (w <= 0 || h <= 0 || x < 0 || y < 0 || x + w > texture.Width || y + h > texture.Height)
+                throw new FormatException($"{at} \"{spriteName}\": rect [{x}, {y}, {w}, {h}] outside the {texture.Width}x{texture.Height} picture");
+            if (border.Any(b => b < 0) || border[0] + border[2] > w || border[1] + border[3] > h)
+                throw new FormatException($"{at} \"{spriteName}\": border larger than the sprite");
+            if (atlas.Get(spriteName) != null) throw new FormatException($"{at}: two sprites named \"{spriteName}\"");
+            // Sheets and sprite rects both count pixel rows from the top, as the texture stores them.
+            atlas.Add(new Sprite(spriteName, texture, new UiRectangle(x, y, w, h), new Vector4(border[0], border[1], border[2], border[3])));
+        }
+        return atlas;
+    }
+
+    private static int[] Ints(JsonElement e, string property, string at)
+    {
+        if (!e.TryGetProperty(property, out var a) || a.ValueKind != JsonValueKind.Array || a.GetArrayLength() != 4)
+            throw new FormatException($"{at}: \"{property}\" needs four whole numbers");
+        var v = new int[4];
+        int i = 0;
+        foreach (var x in a.EnumerateArray())
+        {
+            if (x.ValueKind != JsonValueKind.Number || !x.TryGetInt32(out v[i])) throw new FormatException($"{at}: \"{property}\" needs four whole numbers");
+            i++;
+        }
+        return v;
+    }
+}

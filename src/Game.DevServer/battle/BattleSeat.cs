@@ -1,0 +1,46 @@
+using Proto.Battle;
+
+namespace Game.DevServer.Battle;
+
+/// <summary>One player's place in the battle, claimed by its token. Loop thread only.</summary>
+public sealed class BattleSeat
+{
+    public BattleSeat(int index, string token, bool isLate, int heroID)
+    {
+        Index = index;
+        Token = token;
+        IsLate = isLate;
+        HeroID = heroID;
+    }
+
+    public int Index { get; }
+    public string Token { get; }
+    /// <summary>The seat's own hero; 0 when not known.</summary>
+    public int HeroID { get; }
+    /// <summary>Commands that named another hero than the seat's own.</summary>
+    public int RestampedCount { get; set; }
+    /// <summary>The battle starts without it; it re-enters the running battle.</summary>
+    public bool IsLate { get; }
+
+    public BattleConnection? Connection { get; set; }
+    public bool HasJoined { get; set; }
+    public bool IsLoadOver { get; set; }
+    public bool IsDisplayOver { get; set; }
+    /// <summary>Fast mode: pinged since the last frame went out.</summary>
+    public bool HasPinged { get; set; }
+    public C2PFightReport? Report { get; set; }
+
+    /// <summary>A token that arrived while held back by a drop fault, bound once the hold ends.</summary>
+    public BattleConnection? HeldConnection { get; set; }
+    public long HoldUntilMS { get; set; }
+
+    public int DelayMS { get; set; }
+    public int DelayUntilFrame { get; set; }
+    public Queue<(long DueMS, ushort Id, byte[] Body)> Delayed { get; } = new();
+    public long LastDueMS { get; set; }
+
+    public int ReorderUntilFrame { get; set; }
+    public byte[]? HeldFrame { get; set; }
+
+    public bool IsConnected => Connection is { IsClosed: false };
+}

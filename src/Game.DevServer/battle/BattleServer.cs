@@ -1,0 +1,306 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Game.Logic.Net;
+using Proto;
+using Proto.Battle;
+
+namespace Game.DevServer.Battle;
+
+/// <summary>
+/// A battle server for development and tests, on 127.0.0.1 only. It seats the players by token,
+/// walks the server states, relays every received command in arrival order inside the next
+/// 30 ms frame to every client, answers frame-data requests and collects the fight reports. All
+/// battle state lives on one loop thread; socket threads only post to it.
+/// </summary>
+public sealed partial class BattleServer : IDisposable
+{
+    readonly BattleServerOptions options;
+    readonly TcpListener listener;
+    readonly BlockingCollection<Action> inbox = new();
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly List<BattleSeat> seats = new();
+    readonly List<BattleConnection> connections = new();
+    readonly ManualResetEventSlim dismissed = new();
+    Thread? acceptThread;
+    Thread? loopThread;
+    volatile bool stopping;
+    volatile EServerBattleState state = EServerBattleState.Wait_Token;
+    volatile int frameNumber;
+    volatile int reportCount;
+    volatile bool reportsDisagree;
+
+    public BattleServer(BattleServerOptions options)
+    {
+        this.options = options;
+        listener = new TcpListener(IPAddress.Loopback, options.Port);
+        for (int i = 0; i < options.Tokens.Count; i++)
+            seats.Add(new BattleSeat(i, options.Tokens[i], options.LateSeats.Contains(i), i < options.HeroIDs.Count ? options.HeroIDs[i] : 0));
+    }
+
+    public const string Host = "127.0.0.1";
+
+    public int Port { get; private set; }
+    public EServerBattleState State => state;
+    /// <summary>The last frame produced.</summary>
+    public int FrameNumber => frameNumber;
+    public int ReportCount => reportCount;
+    /// <summary>Two fight reports named different camp hit points: the clients desynced.</summary>
+    public bool ReportsDisagree => reportsDisagree;
+
+    public void Start()
+    {
+        listener.Start();
+        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        acceptThread = new Thread(AcceptLoop) { IsBackground = true, Name = "BattleServer.Accept" };
+        loopThread = new Thread(Loop) { IsBackground = true, Name = "BattleServer.Loop" };
+        acceptThread.Start();
+        loopThread.Start();
+        ServerLog.Info("battle server on " + Host + ":" + Port + " with " + seats.Count + " seats");
+    }
+
+    /// <summary>Waits until the battle is dismissed.</summary>
+    public bool WaitDismissed(int timeoutMS) => dismissed.Wait(timeoutMS);
+
+    /// <summary>Polls a condition on the server's public state (tests).</summary>
+    public bool WaitUntil(Func<BattleServer, bool> condition, int timeoutMS)
+    {
+        var until = clock.ElapsedMilliseconds + timeoutMS;
+        while (!condition(this))
+        {
+            if (clock.ElapsedMilliseconds > until)
+                return false;
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (stopping)
+            return;
+        stopping = true;
+        listener.Stop();
+        inbox.CompleteAdding();
+        loopThread?.Join(2000);
+        lock (connections)
+        {
+            foreach (var connection in connections)
+                connection.Close();
+        }
+        dismissed.Set();
+    }
+
+    long NowMS => clock.ElapsedMilliseconds;
+
+    void Post(Action action)
+    {
+        try
+        {
+            inbox.Add(action);
+        }
+        catch (InvalidOperationException)
+        {
+            // Stopped: late socket events have nowhere to go.
+        }
+    }
+
+    void AcceptLoop()
+    {
+        while (!stopping)
+        {
+            TcpClient client;
+            try
+            {
+                client = listener.AcceptTcpClient();
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+            var connection = new BattleConnection(client,
+                (c, id, body) => Post(() => OnMessage(c, id, body)),
+                c => Post(() => OnClosed(c)), options.ConnectionLimits);
+            lock (connections)
+                connections.Add(connection);
+            ServerLog.Info("connection " + connection.Id + " accepted");
+            connection.StartReading();
+        }
+    }
+
+    void Loop()
+    {
+        while (!stopping)
+        {
+            try
+            {
+                if (inbox.TryTake(out var action, options.IsFastMode ? 1 : 2))
+                {
+                    action();
+                    while (inbox.TryTake(out action))
+                        action();
+                }
+                Tick();
+            }
+            catch (InvalidOperationException) when (inbox.IsAddingCompleted)
+            {
+                return;
+            }
+            catch (Exception e)
+            {
+                // A bad message or a script error ends that step, not the server.
+                ServerLog.Warn("loop step failed: " + e.Message);
+            }
+        }
+    }
+
+    void OnMessage(BattleConnection connection, ushort id, byte[] body)
+    {
+        if (id == (ushort)MessageType.CMD_Ping)
+        {
+            connection.Send(id, ReadOnlySpan<byte>.Empty);
+            var pinger = SeatOf(connection);
+            if (pinger is not null)
+                pinger.HasPinged = true;
+            return;
+        }
+        try
+        {
+            Dispatch(connection, (MessageType)id, body);
+        }
+        catch (ProtoException e)
+        {
+            ServerLog.Warn("connection " + connection.Id + ": message " + id + " does not decode (" + e.Message + ")");
+        }
+    }
+
+    void Dispatch(BattleConnection connection, MessageType id, byte[] body)
+    {
+        if (id == MessageType.CMD_C2PSubmitToken)
+        {
+            OnSubmitToken(connection, ProtoTool.Deserialize<C2PSubmitToken>(body));
+            return;
+        }
+        var seat = SeatOf(connection);
+        if (seat is null)
+            return; // Nothing counts before the token.
+        switch (id)
+        {
+            case MessageType.CMD_C2PLoadProgress:
+                ProtoTool.Deserialize<LoadProgress>(body);
+                foreach (var other in seats)
+                    SendTo(other, MessageType.CMD_P2CLoadProgress, body);
+                break;
+            case MessageType.CMD_C2PLoadOver:
+                seat.IsLoadOver = true;
+                if (state == EServerBattleState.Wait_Load && AllStartSeats(s => s.IsLoadOver))
+                    SetState(EServerBattleState.Wait_Display);
+                break;
+            case MessageType.CMD_C2PDisplayOver:
+                seat.IsDisplayOver = true;
+                if (state == EServerBattleState.Wait_Display && AllStartSeats(s => s.IsDisplayOver))
+                    StartFight();
+                break;
+            case MessageType.CMD_C2PRequestCommand:
+                OnCommand(seat, ProtoTool.Deserialize<C2PCommand>(body));
+                break;
+            case MessageType.CMD_C2PFightReport:
+                OnFightReport(seat, ProtoTool.Deserialize<C2PFightReport>(body));
+                break;
+            case MessageType.CMD_C2PRequestFrameData:
+                SendFrameData(seat, ProtoTool.Deserialize<C2PRequestFrameData>(body).Frame_Number);
+                break;
+            case MessageType.CMD_C2PRequestState:
+                SendState(seat);
+                break;
+        }
+    }
+
+    void OnSubmitToken(BattleConnection connection, C2PSubmitToken submit)
+    {
+        var seat = seats.Find(s => s.Token == submit.token);
+        if (seat is null)
+        {
+            // The token itself stays out of the log.
+            ServerLog.Warn("connection " + connection.Id + " submitted a token of no seat; closed");
+            connection.Close();
+            return;
+        }
+        if (NowMS < seat.HoldUntilMS)
+        {
+            seat.HeldConnection = connection;
+            return;
+        }
+        Bind(seat, connection);
+    }
+
+    void Bind(BattleSeat seat, BattleConnection connection)
+    {
+        if (seat.Connection is not null && seat.Connection != connection)
+            seat.Connection.Close(); // A reconnect replaces the old connection.
+        seat.Connection = connection;
+        seat.HasJoined = true;
+        seat.HasPinged = true;
+        ServerLog.Info("seat " + seat.Index + " joined on connection " + connection.Id);
+        if (state == EServerBattleState.Wait_Token && AllStartSeats(s => s.HasJoined))
+            SetState(EServerBattleState.Wait_Load);
+        else
+            SendState(seat);
+    }
+
+    void OnClosed(BattleConnection connection)
+    {
+        lock (connections)
+            connections.Remove(connection);
+        foreach (var seat in seats)
+        {
+            if (seat.Connection == connection)
+            {
+                seat.Connection = null;
+                ServerLog.Info("seat " + seat.Index + " left");
+            }
+            if (seat.HeldConnection == connection)
+                seat.HeldConnection = null;
+        }
+    }
+
+    void OnFightReport(BattleSeat seat, C2PFightReport report)
+    {
+        if (seat.Report is null)
+            reportCount++;
+        seat.Report = report;
+        foreach (var other in seats)
+        {
+            if (other != seat && other.Report is { } theirs
+                && (theirs.camp_blue_hp != report.camp_blue_hp || theirs.camp_red_hp != report.camp_red_hp))
+            {
+                reportsDisagree = true;
+                ServerLog.Warn("seats " + other.Index + " and " + seat.Index + " report different camp hit points");
+            }
+        }
+        if (state is EServerBattleState.Fight_Ing or EServerBattleState.Fight_Pause)
+            EnterReport();
+        if (seats.TrueForAll(s => !s.HasJoined || s.Report is not null))
+            SetState(EServerBattleState.Dismiss);
+    }
+
+    bool AllStartSeats(Predicate<BattleSeat> condition) => seats.TrueForAll(s => s.IsLate || condition(s));
+
+    BattleSeat? SeatOf(BattleConnection connection) => seats.Find(s => s.Connection == connection);
+
+    void SetState(EServerBattleState next)
+    {
+        if (state == next)
+            return;
+        state = next;
+        ServerLog.Info("state " + next);
+        foreach (var seat in seats)
+            SendState(seat);
+        if (next == EServerBattleState.Dismiss)
+            dismissed.Set();
+    }
+
+    void SendState(BattleSeat seat) =>
+        SendTo(seat, MessageType.CMD_P2CInformState, ProtoTool.Serialize(new P2CServerBattleState { ServerBattleState = state }) ?? []);
+}

@@ -1,0 +1,44 @@
+namespace Game.DevServer.Battle;
+
+/// <summary>What one battle on the dev battle server looks like.</summary>
+public sealed class BattleServerOptions
+{
+    /// <summary>One token per seat, in seat order. The server never logs them.</summary>
+    public List<string> Tokens { get; } = new();
+
+    /// <summary>
+    /// The hero of each seat, in seat order (hero ids count from 1 over the players in ascending user id);
+    /// a seat's commands are relayed as its own hero's. A seat without one (0 or missing) is relayed as sent.
+    /// </summary>
+    public List<int> HeroIDs { get; } = new();
+
+    /// <summary>Seats that join a running battle later; the battle starts without them.</summary>
+    public HashSet<int> LateSeats { get; } = new();
+
+    /// <summary>0 picks a free port.</summary>
+    public int Port { get; set; }
+
+    /// <summary>Real-time step between frames, ms.</summary>
+    public int FrameIntervalMS { get; set; } = 30;
+
+    /// <summary>
+    /// Frames as fast as the clients keep up: the next frame goes out once every connected seat has
+    /// pinged since the previous one (a client pings once per rendered frame).
+    /// </summary>
+    public bool IsFastMode { get; set; }
+
+    /// <summary>The fight is reported over by the server itself after this many frames.</summary>
+    public int MaxFrames { get; set; } = 20_000;
+
+    /// <summary>After the first fight report, how long the missing reports are awaited, ms.</summary>
+    public int ReportTimeoutMS { get; set; } = 10_000;
+
+    /// <summary>Frames per recovery batch; keeps each batch far under the frame size limit.</summary>
+    public int RecoveryBatchFrames { get; set; } = 200;
+
+    /// <summary>Every connection's idle time-out and send queue bound.</summary>
+    public ConnectionLimits ConnectionLimits { get; set; } = ConnectionLimits.Default;
+
+    /// <summary>Scripted faults, applied when the named frame has been produced.</summary>
+    public List<ServerFault> Faults { get; } = new();
+}

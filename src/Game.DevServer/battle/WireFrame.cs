@@ -1,0 +1,54 @@
+using System.Buffers.Binary;
+using System.Net.Sockets;
+
+namespace Game.DevServer.Battle;
+
+/// <summary>
+/// The wire frame of both server connections: little-endian u16 total length (the 4-byte header
+/// included), u16 message id, then the body.
+/// </summary>
+public static class WireFrame
+{
+    public const int HeaderSize = 4;
+    public const int MaxBodySize = ushort.MaxValue - HeaderSize;
+
+    public static byte[] Encode(ushort id, ReadOnlySpan<byte> body)
+    {
+        if (body.Length > MaxBodySize)
+            throw new ArgumentException("body of " + body.Length + " bytes does not fit a frame", nameof(body));
+        var frame = new byte[body.Length + HeaderSize];
+        BinaryPrimitives.WriteUInt16LittleEndian(frame, (ushort)frame.Length);
+        BinaryPrimitives.WriteUInt16LittleEndian(frame.AsSpan(2), id);
+        body.CopyTo(frame.AsSpan(HeaderSize));
+        return frame;
+    }
+
+    /// <summary>Reads one frame; null at the end of the stream. A length below the header is a protocol error.</summary>
+    public static (ushort Id, byte[] Body)? Read(NetworkStream stream)
+    {
+        Span<byte> header = stackalloc byte[HeaderSize];
+        if (!ReadExactly(stream, header))
+            return null;
+        int length = BinaryPrimitives.ReadUInt16LittleEndian(header);
+        ushort id = BinaryPrimitives.ReadUInt16LittleEndian(header[2..]);
+        if (length < HeaderSize)
+            throw new InvalidDataException("frame length " + length + " is shorter than its header");
+        var body = new byte[length - HeaderSize];
+        if (!ReadExactly(stream, body))
+            return null;
+        return (id, body);
+    }
+
+    static bool ReadExactly(NetworkStream stream, Span<byte> buffer)
+    {
+        int read = 0;
+        while (read < buffer.Length)
+        {
+            int n = stream.Read(buffer[read..]);
+            if (n == 0)
+                return false;
+            read += n;
+        }
+        return true;
+    }
+}

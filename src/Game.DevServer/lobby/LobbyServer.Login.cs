@@ -1,0 +1,109 @@
+using Proto;
+using Proto.Avatar;
+using Proto.Guild;
+using Proto.Item;
+using Proto.Mail;
+using Proto.Skill;
+using Proto.Social;
+using Proto.Task;
+
+namespace Game.DevServer.Lobby;
+
+/// <summary>The login, the character's creation and the lobby services' first requests. Callers hold the gate.</summary>
+public sealed partial class LobbyServer
+{
+    void OnLogin(LobbySession session, C2SLogin login)
+    {
+        if (login.account.Length == 0 || login.account.Length > LobbyLimits.MaxAccountLength)
+        {
+            ServerLog.Warn("lobby connection " + session.Connection.Id + ": login with an account name of " + login.account.Length + " characters refused");
+            Send(session, MessageType.CMD_S2CLogin, new S2CLogin { ret = (int)ResultCode.RC_ERROR });
+            return;
+        }
+        if (session.Account is not null)
+            LeaveTeam(session, notify: false);
+        long userID = Store.FindOrCreateAccount(login.account, NowSeconds);
+        var account = new LobbyAccount(userID) { Player = Store.LoadCharacter(userID, NowSeconds) };
+        // A second login of the account takes its place; the older connection is told and closed.
+        foreach (var other in sessions.Values)
+        {
+            if (other != session && other.Account?.UserID == userID)
+            {
+                Send(other, MessageType.CMD_S2CLogin, new S2CLogin { ret = (int)ResultCode.RC_REMOTE_lOGIN });
+                LeaveTeam(other, notify: false);
+                other.Account = null;
+                CloseAfterReplies(other.Connection);
+            }
+        }
+        session.Account = account;
+        ServerLog.Info("lobby connection " + session.Connection.Id + " logged in user " + userID);
+        Send(session, MessageType.CMD_S2CLogin, new S2CLogin { ret = 0 });
+        Send(session, MessageType.CMD_S2CPlayerInfo, new S2CPlayerInfo { player_info = account.Player, server_time = ServerTime });
+    }
+
+    void OnCreatePlayer(LobbySession session, C2SCreatePlayer create)
+    {
+        var account = session.Account!;
+        var wanted = create.player_info;
+        int ret = 0;
+        if (account.Player is not null || wanted is null || string.IsNullOrWhiteSpace(wanted.nick_name)
+            || wanted.nick_name.Length > LobbyLimits.MaxNickNameLength)
+            ret = (int)ResultCode.RC_ERROR;
+        else if (Store.IsNickNameTaken(wanted.nick_name))
+            ret = (int)ResultCode.RC_CANNOT_SAME_NAME;
+        if (ret != 0)
+        {
+            Send(session, MessageType.CMD_S2CCreatePlayer, new S2CCreatePlayer { ret = ret });
+            return;
+        }
+        var player = new Proto.PlayerInfo
+        {
+            account_id = account.UserID, nick_name = wanted!.nick_name, sex = wanted.sex, head_icon = wanted.head_icon,
+            head_border = wanted.head_border, main_school = wanted.main_school, hair = wanted.hair, eyes = wanted.eyes,
+            skin = wanted.skin, body_id = wanted.body_id, trouser_id = wanted.trouser_id, shoe_id = wanted.shoe_id,
+            head_id = wanted.head_id, level = 1, tutorial_max_level = options.TutorialLevel, gold = 1000, diamond = 100,
+        };
+        Store.CreateCharacter(player, NowSeconds);
+        account.Player = player;
+        ServerLog.Info("lobby connection " + session.Connection.Id + " created the character of user " + account.UserID);
+        Send(session, MessageType.CMD_S2CCreatePlayer, new S2CCreatePlayer { ret = 0, player_info = player, server_time = ServerTime });
+    }
+
+    /// <summary>The lobby services' first requests: every list starts empty on this server.</summary>
+    bool AnswerInitialRequest(LobbySession session, MessageType id, byte[] body)
+    {
+        switch (id)
+        {
+            case MessageType.CMD_C2S_BAG_INFO:
+                Send(session, MessageType.CMD_S2C_BAG_INFO, new S2CBagInfoRsp());
+                return true;
+            case MessageType.CMD_C2S_AVATAR_LIST:
+                Send(session, MessageType.CMD_S2C_AVATAR_LIST, new S2CAvatarListRsp());
+                return true;
+            case MessageType.CMD_C2SRequestSocialList:
+                var social = ProtoSerializer.DecodeBody<C2SRequestSocialList>(body);
+                Send(session, MessageType.CMD_S2CRequestSocialList,
+                    new S2CRequestSocialList { social_type = social.social_type, begin = social.begin, end = social.end });
+                return true;
+            case MessageType.CMD_C2S_TASK_INFO:
+                Send(session, MessageType.CMD_S2C_TASK_INFO, new S2CTaskInfo());
+                return true;
+            case MessageType.CMD_C2S_GUILD_INFO:
+                // Nobody is in a guild here, so the client never asks; an empty reply if it does.
+                Send(session, MessageType.CMD_S2C_GUILD_INFO, new S2CGuildInfo());
+                return true;
+            case MessageType.CMD_C2S_SKILL_LIST:
+                var skills = new S2CSkillList { equip_school_id = unchecked((uint)session.Account!.Player!.main_school) };
+                if (skills.equip_school_id != 0)
+                    skills.school_list.Add(skills.equip_school_id);
+                Send(session, MessageType.CMD_S2C_SKILL_LIST, skills);
+                return true;
+            case MessageType.CMD_C2S_MAIL_LIST:
+                ProtoSerializer.DecodeBody<C2SMailList>(body);
+                Send(session, MessageType.CMD_S2C_MAIL_LIST, new S2CMailList());
+                return true;
+            default:
+                return false;
+        }
+    }
+}

@@ -1,0 +1,274 @@
+using System.Security.Cryptography;
+using Game.DevServer.Battle;
+using Proto;
+using Proto.Battle;
+
+namespace Game.DevServer.Lobby;
+
+/// <summary>
+/// Match making: a team per leader, a queue that forms a match once enough humans wait, the
+/// confirmation, the selection room and the battle, hosted on a battle server of this process.
+/// Callers hold the gate.
+/// </summary>
+public sealed partial class LobbyServer
+{
+    const long FirstRobotID = 900_001;
+    const int MatchSeconds = 5;
+
+    readonly List<LobbyTeam> queue = new();
+    readonly List<BattleServer> battles = new();
+    uint nextTeamID = 1;
+    long nextRobotID = FirstRobotID;
+
+    /// <summary>The battle servers started so far (tests).</summary>
+    public IReadOnlyList<BattleServer> Battles
+    {
+        get
+        {
+            lock (gate)
+                return battles.ToArray();
+        }
+    }
+
+    bool DispatchMatch(LobbySession session, MessageType id, byte[] body)
+    {
+        switch (id)
+        {
+            case MessageType.CMD_C2SCreateMatchTeam:
+                OnCreateTeam(session, ProtoSerializer.DecodeBody<C2SCreateMatchTeam>(body));
+                return true;
+            case MessageType.CMD_C2SPlayerLeaveMatchTeamReq:
+                bool inTeam = session.Team is not null;
+                LeaveTeam(session, notify: true);
+                Send(session, MessageType.CMD_S2CPlayerLeaveMatchTeamRsp,
+                    new CommonInt32 { value = inTeam ? 0 : (int)ResultCode.RC_TEAM_NULL });
+                return true;
+            case MessageType.CMD_C2SRequestMatch:
+                OnRequestMatch(session);
+                return true;
+            case MessageType.CMD_C2SMatchDismiss:
+                OnMatchDismiss(session);
+                return true;
+            case MessageType.CMD_C2SConfirmMatch:
+                OnConfirmMatch(session);
+                return true;
+            case MessageType.CMD_C2SConfirmSelect:
+                OnConfirmSelect(session, ProtoSerializer.DecodeBody<C2SConfirmSelect>(body));
+                return true;
+            case MessageType.CMD_C2SRanking_Game_Info:
+                Send(session, MessageType.CMD_S2CRanking_Game_Info, new S2CRankingGameInfo { battle_data_info = new BattleDataInfo() });
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    void OnCreateTeam(LobbySession session, C2SCreateMatchTeam create)
+    {
+        if (session.Match is not null)
+        {
+            Send(session, MessageType.CMD_S2CCreateMatchTeam, new S2CCreateMatchTeam { match_type = create.match_type, ret = (int)ResultCode.RC_ALREADY_IN_MATCHING });
+            return;
+        }
+        LeaveTeam(session, notify: false);
+        session.Team = new LobbyTeam(nextTeamID++, create.match_type, session);
+        Send(session, MessageType.CMD_S2CCreateMatchTeam,
+            new S2CCreateMatchTeam { match_type = create.match_type, team_id = session.Team.ID, ret = 0 });
+    }
+
+    void OnRequestMatch(LobbySession session)
+    {
+        int ret = session.Team is not { } team || team.Leader != session ? (int)ResultCode.RC_TEAM_NULL
+            : team.IsQueued || session.Match is not null ? (int)ResultCode.RC_ALREADY_IN_MATCHING
+            : 0;
+        if (ret != 0)
+        {
+            Send(session, MessageType.CMD_S2CRequestMatch, new S2CMatchRsp { ret = ret });
+            return;
+        }
+        session.Team!.IsQueued = true;
+        queue.Add(session.Team);
+        Send(session, MessageType.CMD_S2CRequestMatch, new S2CMatchRsp { ret = 0, match_time = MatchSeconds });
+        TryFormMatch(session.Team.MatchType);
+    }
+
+    void OnMatchDismiss(LobbySession session)
+    {
+        if (session.Team is not { IsQueued: true } team)
+        {
+            Send(session, MessageType.CMD_S2CMatchDismiss, new CommonInt32 { value = (int)ResultCode.RC_TEAM_NULL });
+            return;
+        }
+        if (session.Match is { Phase: not ELobbyMatchPhase.Confirm })
+        {
+            Send(session, MessageType.CMD_S2CMatchDismiss, new CommonInt32 { value = (int)ResultCode.RC_ALREADY_IN_MATCHING });
+            return;
+        }
+        if (session.Match is { } match)
+            BreakMatch(match, session);
+        team.IsQueued = false;
+        queue.Remove(team);
+        Send(session, MessageType.CMD_S2CMatchDismiss, new CommonInt32 { value = 0 });
+    }
+
+    void OnConfirmMatch(LobbySession session)
+    {
+        if (session.Match is not { Phase: ELobbyMatchPhase.Confirm } match)
+        {
+            Send(session, MessageType.CMD_S2CConfirmMatch, new CommonInt32 { value = (int)ResultCode.RC_VIRTUAL_ROOM_NULL });
+            return;
+        }
+        Send(session, MessageType.CMD_S2CConfirmMatch, new CommonInt32 { value = 0 });
+        match.Confirmed.Add(session.UserID);
+        foreach (var (human, _) in match.Humans)
+            Send(human, MessageType.CMD_S2CConfirmMatchNotify, new CommonInt64 { value = session.UserID });
+        if (match.Confirmed.Count < match.Humans.Count)
+            return;
+        match.Phase = ELobbyMatchPhase.Room;
+        foreach (var (human, _) in match.Humans)
+            Send(human, MessageType.CMD_S2CEnterRoom, new S2CEnterRoom { map_id = match.MapID });
+    }
+
+    void OnConfirmSelect(LobbySession session, C2SConfirmSelect select)
+    {
+        if (session.Match is not { Phase: ELobbyMatchPhase.Room } match)
+        {
+            Send(session, MessageType.CMD_S2ConfirmSelect, new CommonInt32 { value = (int)ResultCode.RC_VIRTUAL_ROOM_NULL });
+            return;
+        }
+        Send(session, MessageType.CMD_S2ConfirmSelect, new CommonInt32 { value = 0 });
+        if (select.op == 1)
+            match.Ready.Add(session.UserID);
+        else
+            match.Ready.Remove(session.UserID);
+        foreach (var (human, _) in match.Humans)
+            Send(human, MessageType.CMD_S2ConfirmSelectNotify, new S2CConfirmSelectNotify { player_id = session.UserID, op = select.op == 1 ? 1 : 0 });
+        if (match.Ready.Count == match.Humans.Count)
+            StartBattle(match);
+    }
+
+    /// <summary>The queue's oldest teams of one battle type become a match once they hold enough humans.</summary>
+    void TryFormMatch(int battleType)
+    {
+        var waiting = queue.FindAll(t => t.MatchType == battleType && t.Leader.Match is null);
+        if (waiting.Count < Math.Max(1, options.HumansPerMatch))
+            return;
+        var match = new LobbyMatch(battleType, options.MapID);
+        int blue = 0, red = 0;
+        foreach (var team in waiting.Take(Math.Max(1, options.HumansPerMatch)))
+        {
+            var camp = blue <= red ? Camp.Blue : Camp.Red;
+            if (camp == Camp.Blue) blue++; else red++;
+            match.Humans.Add((team.Leader, camp));
+            team.Leader.Match = match;
+        }
+        for (int i = 0; i < options.Robots; i++)
+        {
+            var camp = blue <= red ? Camp.Blue : Camp.Red;
+            if (camp == Camp.Blue) blue++; else red++;
+            long id = nextRobotID++;
+            match.Robots.Add(new TeamPlayerInfo
+            {
+                player_info = new Proto.PlayerInfo { account_id = id, nick_name = "robot" + (i + 1), is_robot = 1, level = 1 },
+                camp = camp,
+            });
+        }
+        var found = new S2CMatchSuccess();
+        int pos = 0;
+        foreach (var (human, camp) in match.Humans)
+            found.all_player_info.Add(new TeamPlayerInfo { player_info = human.Account!.Player, camp = camp, pos = pos++ });
+        found.all_player_info.AddRange(match.Robots);
+        foreach (var (human, _) in match.Humans)
+            Send(human, MessageType.CMD_S2CMatchSuccess, found);
+        ServerLog.Info("match of " + match.Humans.Count + " humans and " + match.Robots.Count + " robots found");
+    }
+
+    /// <summary>A match that loses a player before its battle: the others queue again.</summary>
+    void BreakMatch(LobbyMatch match, LobbySession leaving)
+    {
+        if (leaving.Team is { } left)
+        {
+            queue.Remove(left);
+            left.IsQueued = false;
+        }
+        foreach (var (human, _) in match.Humans)
+        {
+            human.Match = null;
+            if (human != leaving && human.Team is { IsQueued: true })
+                Send(human, MessageType.CMD_S2CReMatching, new Empty());
+        }
+        ServerLog.Info("match broken up before its battle; its players queue again");
+        foreach (var (human, _) in match.Humans)
+        {
+            if (human != leaving && human.Team is { IsQueued: true } team)
+            {
+                TryFormMatch(team.MatchType);
+                break;
+            }
+        }
+    }
+
+    void StartBattle(LobbyMatch match)
+    {
+        match.Phase = ELobbyMatchPhase.Battle;
+        var battleOptions = new BattleServerOptions
+        {
+            IsFastMode = options.IsFastBattle, MaxFrames = options.BattleMaxFrames, ConnectionLimits = options.ConnectionLimits,
+        };
+        var tokens = new List<string>();
+        foreach (var _ in match.Humans)
+            tokens.Add(Convert.ToHexString(RandomNumberGenerator.GetBytes(16)));
+        battleOptions.Tokens.AddRange(tokens);
+        // The clients number the heroes from 1 over every player of the match in ascending user id.
+        var ids = match.Humans.Select(h => h.Session.UserID).Concat(match.Robots.Select(r => r.player_info!.account_id)).Order().ToList();
+        foreach (var (human, _) in match.Humans)
+            battleOptions.HeroIDs.Add(ids.IndexOf(human.UserID) + 1);
+        var battle = new BattleServer(battleOptions);
+        battle.Start();
+        battles.Add(battle);
+        int seed = seeds.Next();
+        for (int i = 0; i < match.Humans.Count; i++)
+        {
+            var human = match.Humans[i].Session;
+            Send(human, MessageType.CMD_S2CEnterBattle,
+                new S2CEnterBattle { pvp_server_addr = Host, pvp_server_port = battle.Port, token = tokens[i], random_seed = seed });
+            // The client forgets its team on entering the battle; so does the server.
+            if (human.Team is { } team)
+                queue.Remove(team);
+            human.Team = null;
+            human.Match = null;
+        }
+        ServerLog.Info("battle of " + match.Humans.Count + " seats started on port " + battle.Port);
+        new Thread(() => CloseWhenDismissed(battle)) { IsBackground = true, Name = "LobbyServer.Battle" }.Start();
+    }
+
+    void CloseWhenDismissed(BattleServer battle)
+    {
+        while (!stopping && !battle.WaitDismissed(500))
+        {
+        }
+        // Let the last state reach the clients before the sockets close.
+        Thread.Sleep(200);
+        battle.Dispose();
+        lock (gate)
+            battles.Remove(battle);
+    }
+
+    /// <summary>Out of the queue, the found match and the team; the leaver hears of it when asked to.</summary>
+    void LeaveTeam(LobbySession session, bool notify)
+    {
+        if (session.Match is { Phase: not ELobbyMatchPhase.Battle } match)
+            BreakMatch(match, session);
+        session.Match = null;
+        if (session.Team is not { } team)
+            return;
+        queue.Remove(team);
+        team.IsQueued = false;
+        session.Team = null;
+        if (notify && session.Account?.Player is { } player)
+        {
+            Send(session, MessageType.CMD_S2CPlayerLeaveMatchTeamNotify,
+                new S2CMatchTeamMemberChange { player_info = new TeamPlayerInfo { player_info = player } });
+        }
+    }
+}

@@ -1,0 +1,253 @@
+using System.Net;
+using System.Net.Sockets;
+using Game.DevServer.Battle;
+using Game.DevServer.Store;
+using Proto;
+
+namespace Game.DevServer.Lobby;
+
+/// <summary>
+/// A lobby server for development and tests, on 127.0.0.1 only: logs accounts in, creates their
+/// characters, answers the lobby services' first requests, carries out GM commands, stores tutorial
+/// progress, and makes matches whose battles it hosts on battle servers of its own. Accounts and
+/// characters live in the store; sessions and matches in memory, all under one lock. Each request
+/// runs in one store transaction, committed before any of its replies is sent. Account names and
+/// battle tokens never reach the log (sessions are named by connection number).
+/// </summary>
+public sealed partial class LobbyServer : IDisposable
+{
+    readonly LobbyServerOptions options;
+    readonly TcpListener listener;
+    readonly object gate = new();
+    readonly Dictionary<BattleConnection, LobbySession> sessions = new();
+    readonly Random seeds;
+    DevStore? store;
+    // The replies of the request in progress, held until its transaction commits.
+    List<(BattleConnection Connection, ushort ID, byte[] Body)>? outbox;
+    // Connections the request in progress ends, closed after its replies went out.
+    readonly List<BattleConnection> closing = new();
+    Thread? acceptThread;
+    volatile bool stopping;
+
+    public LobbyServer(LobbyServerOptions options)
+    {
+        this.options = options;
+        listener = new TcpListener(IPAddress.Loopback, options.Port);
+        seeds = options.Seed == 0 ? new Random() : new Random(options.Seed);
+    }
+
+    public const string Host = BattleServer.Host;
+
+    public int Port { get; private set; }
+
+    /// <summary>Opens the store, then listens.</summary>
+    /// <exception cref="Microsoft.Data.Sqlite.SqliteException">The store cannot be opened.</exception>
+    /// <exception cref="SocketException">The port is taken.</exception>
+    public void Start()
+    {
+        store = DevStore.Open(options.DatabasePath);
+        try
+        {
+            listener.Start();
+        }
+        catch
+        {
+            store.Dispose();
+            store = null;
+            throw;
+        }
+        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        acceptThread = new Thread(AcceptLoop) { IsBackground = true, Name = "LobbyServer.Accept" };
+        acceptThread.Start();
+        ServerLog.Info("lobby server on " + Host + ":" + Port);
+    }
+
+    public void Dispose()
+    {
+        if (stopping)
+            return;
+        stopping = true;
+        listener.Stop();
+        List<BattleServer> hosted;
+        lock (gate)
+        {
+            foreach (var connection in sessions.Keys)
+                connection.Close();
+            sessions.Clear();
+            hosted = new List<BattleServer>(battles);
+            battles.Clear();
+            store?.Dispose();
+            store = null;
+        }
+        foreach (var battle in hosted)
+            battle.Dispose();
+    }
+
+    void AcceptLoop()
+    {
+        while (!stopping)
+        {
+            TcpClient client;
+            try
+            {
+                client = listener.AcceptTcpClient();
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+            var connection = new BattleConnection(client, OnFrame, OnClosed, options.ConnectionLimits);
+            lock (gate)
+            {
+                if (stopping)
+                {
+                    connection.Close();
+                    return;
+                }
+                sessions.Add(connection, new LobbySession(connection));
+            }
+            ServerLog.Info("lobby connection " + connection.Id + " accepted");
+            connection.StartReading();
+        }
+    }
+
+    void OnFrame(BattleConnection connection, ushort id, byte[] body)
+    {
+        if (id == (ushort)MessageType.CMD_Ping)
+        {
+            connection.Send(id, ReadOnlySpan<byte>.Empty);
+            return;
+        }
+        lock (gate)
+        {
+            if (store is null || !sessions.TryGetValue(connection, out var session))
+                return;
+            outbox = new();
+            try
+            {
+                using (var transaction = store.Begin())
+                {
+                    Dispatch(session, (MessageType)id, body);
+                    transaction.Commit();
+                }
+                foreach (var (to, replyID, reply) in outbox)
+                    to.Send(replyID, reply);
+                foreach (var ended in closing)
+                    ended.CloseWhenSent();
+            }
+            catch (ProtoException e)
+            {
+                ServerLog.Warn("lobby connection " + connection.Id + ": message " + id + " does not decode (" + e.Message + ")");
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // One bad request ends that request (its writes rolled back, its replies unsent), not the
+                // connection's reader or the server.
+                ServerLog.Warn("lobby connection " + connection.Id + ": message " + id + " failed: " + e.GetType().Name + " " + e.Message);
+                ReloadCharacter(session);
+            }
+            finally
+            {
+                outbox = null;
+                closing.Clear();
+            }
+        }
+    }
+
+    /// <summary>After a failed request the character in memory may be ahead of the store: the store wins.</summary>
+    void ReloadCharacter(LobbySession session)
+    {
+        if (session.Account is not { Player: not null } account || store is null)
+            return;
+        try
+        {
+            account.Player = store.LoadCharacter(account.UserID, NowSeconds);
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            ServerLog.Warn("lobby connection " + session.Connection.Id + ": the character cannot be read back: " + e.Message);
+        }
+    }
+
+    void OnClosed(BattleConnection connection)
+    {
+        lock (gate)
+        {
+            if (!sessions.Remove(connection, out var session))
+                return;
+            ServerLog.Info("lobby connection " + connection.Id + " closed");
+            LeaveTeam(session, notify: false);
+        }
+    }
+
+    void Dispatch(LobbySession session, MessageType id, byte[] body)
+    {
+        switch (id)
+        {
+            case MessageType.CMD_DebugNet:
+                return;
+            case MessageType.CMD_C2SLogin:
+                OnLogin(session, ProtoSerializer.DecodeBody<C2SLogin>(body));
+                return;
+        }
+        if (session.Account is null)
+        {
+            WarnIgnored(session, id, "before the login");
+            return;
+        }
+        if (id == MessageType.CMD_C2SCreatePlayer)
+        {
+            OnCreatePlayer(session, ProtoSerializer.DecodeBody<C2SCreatePlayer>(body));
+            return;
+        }
+        if (!session.HasCharacter)
+        {
+            WarnIgnored(session, id, "before the character exists");
+            return;
+        }
+        if (!AnswerInitialRequest(session, id, body) && !DispatchPlayer(session, id, body) && !DispatchMatch(session, id, body))
+            ServerLog.Info("lobby connection " + session.Connection.Id + ": message " + (int)id + " is not served");
+    }
+
+    /// <summary>A peer that floods before its login gets a line at its 1st, 10th, 100th... ignored message, not one each.</summary>
+    static void WarnIgnored(LobbySession session, MessageType id, string why)
+    {
+        int count = ++session.IgnoredCount;
+        if (count != 1 && !IsPowerOfTen(count))
+            return;
+        ServerLog.Warn("lobby connection " + session.Connection.Id + ": message " + (int)id + " " + why + "; ignored"
+            + (count > 1 ? " (" + count + " ignored so far)" : ""));
+    }
+
+    static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0)
+            n /= 10;
+        return n == 1;
+    }
+
+    DevStore Store => store ?? throw new ObjectDisposedException(nameof(LobbyServer));
+
+    /// <summary>Closes the connection once the current request's replies are sent.</summary>
+    void CloseAfterReplies(BattleConnection connection)
+    {
+        if (outbox is null)
+            connection.CloseWhenSent();
+        else
+            closing.Add(connection);
+    }
+
+    static uint ServerTime => unchecked((uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+
+    static long NowSeconds => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+    /// <summary>Inside a request the reply waits for its commit; outside one (a closed peer's team) it goes at once.</summary>
+    void Send<T>(LobbySession session, MessageType id, T message) where T : class
+    {
+        var body = ProtoSerializer.EncodeBody(message);
+        if (outbox is { } pending)
+            pending.Add((session.Connection, (ushort)id, body));
+        else
+            session.Connection.Send((ushort)id, body);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+using Game.DevServer.Store;
+
+namespace Game.DevServer.Lobby;
+
+/// <summary>What the dev lobby server offers: its port, its store, the matches it forms and the battles it hosts.</summary>
+public sealed class LobbyServerOptions
+{
+    public const string Usage =
+        "DevServer lobby [--port n] [--db file] [--humans n] [--robots n] [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--verbose]";
+
+    /// <summary>0 picks a free port.</summary>
+    public int Port { get; set; }
+
+    /// <summary>The SQLite file of the accounts and characters; <see cref="DevStore.InMemory"/> keeps them for the server's life.</summary>
+    public string DatabasePath { get; set; } = DevStore.InMemory;
+
+    /// <summary>Human players per match; the queue waits until that many have asked for a match.</summary>
+    public int HumansPerMatch { get; set; } = 1;
+
+    /// <summary>Robot players added to every match, on the camp with fewer players.</summary>
+    public int Robots { get; set; }
+
+    /// <summary>The map of every match.</summary>
+    public int MapID { get; set; } = 1;
+
+    /// <summary>Tutorial level a new character has passed; 1 or more sends the client straight to the lobby.</summary>
+    public int TutorialLevel { get; set; } = 1;
+
+    /// <summary>The hosted battles' frames run as fast as their clients keep up.</summary>
+    public bool IsFastBattle { get; set; }
+
+    /// <summary>The hosted battles end by themselves after this many frames.</summary>
+    public int BattleMaxFrames { get; set; } = 20_000;
+
+    /// <summary>Seeds the battles' random seeds (tokens are always fresh); 0 draws the seeds freshly.</summary>
+    public int Seed { get; set; }
+
+    /// <summary>GM commands (message 100) are carried out; off, they are logged and ignored.</summary>
+    public bool IsGmEnabled { get; set; } = true;
+
+    /// <summary>Every connection's idle time-out and send queue bound (the hosted battles' too).</summary>
+    public Battle.ConnectionLimits ConnectionLimits { get; set; } = Battle.ConnectionLimits.Default;
+
+    /// <summary>A line per event in the log.</summary>
+    public bool IsVerbose { get; set; }
+
+    /// <summary>Reads the lobby's command-line options (without the word "lobby").</summary>
+    /// <exception cref="FormatException">An unknown option, a missing or bad value, or a value out of range.</exception>
+    public static LobbyServerOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LobbyServerOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string option = args[i];
+            string Next() => i + 1 < args.Count ? args[++i] : throw new FormatException(option + " needs a value");
+            int NextInt()
+            {
+                string text = Next();
+                return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)
+                    ? value : throw new FormatException(option + " needs a whole number, not '" + text + "'");
+            }
+            switch (option)
+            {
+                case "--port": options.Port = NextInt(); break;
+                case "--db": options.DatabasePath = Next(); break;
+                case "--humans": options.HumansPerMatch = NextInt(); break;
+                case "--robots": options.Robots = NextInt(); break;
+                case "--map": options.MapID = NextInt(); break;
+                case "--tutorial": options.TutorialLevel = NextInt(); break;
+                case "--fast": options.IsFastBattle = true; break;
+                case "--max-frames": options.BattleMaxFrames = NextInt(); break;
+                case "--seed": options.Seed = NextInt(); break;
+                case "--no-gm": options.IsGmEnabled = false; break;
+                case "--verbose": options.IsVerbose = true; break;
+                default: throw new FormatException("unknown option " + option);
+            }
+        }
+        if (options.Port is < 0 or > 65535)
+            throw new FormatException("--port must be 0 to 65535");
+        if (options.HumansPerMatch < 1 || options.Robots < 0)
+            throw new FormatException("a match needs at least one human and no negative number of robots");
+        if (options.TutorialLevel is < 0 or > LobbyLimits.MaxTutorialLevel)
+            throw new FormatException("--tutorial must be 0 to " + LobbyLimits.MaxTutorialLevel);
+        if (options.BattleMaxFrames < 1)
+            throw new FormatException("--max-frames must be at least 1");
+        if (options.DatabasePath.Length == 0)
+            throw new FormatException("--db names no file");
+        return options;
+    }
+}

@@ -1,0 +1,70 @@
+using Game.DevServer.Battle;
+
+namespace Game.DevServer.Lobby;
+
+/// <summary>A logged-in account: its id and, once created, its character as stored.</summary>
+public sealed class LobbyAccount
+{
+    public LobbyAccount(long userID) => UserID = userID;
+
+    public long UserID { get; }
+    /// <summary>Null until the character is created.</summary>
+    public Proto.PlayerInfo? Player { get; set; }
+}
+
+/// <summary>One lobby connection and, once logged in, its account, team and match.</summary>
+public sealed class LobbySession
+{
+    public LobbySession(BattleConnection connection) => Connection = connection;
+
+    public BattleConnection Connection { get; }
+    public LobbyAccount? Account { get; set; }
+    public LobbyTeam? Team { get; set; }
+    public LobbyMatch? Match { get; set; }
+    /// <summary>Messages ignored for coming too early (before the login or the character).</summary>
+    public int IgnoredCount { get; set; }
+
+    public long UserID => Account?.UserID ?? 0;
+    public bool HasCharacter => Account?.Player is not null;
+}
+
+/// <summary>A match team; for now each team holds its leader alone.</summary>
+public sealed class LobbyTeam
+{
+    public LobbyTeam(uint id, int matchType, LobbySession leader)
+    {
+        ID = id;
+        MatchType = matchType;
+        Leader = leader;
+    }
+
+    public uint ID { get; }
+    public int MatchType { get; }
+    public LobbySession Leader { get; }
+    public bool IsQueued { get; set; }
+}
+
+public enum ELobbyMatchPhase
+{
+    Confirm,
+    Room,
+    Battle,
+}
+
+/// <summary>A found match: its human players, its robots and how far it got.</summary>
+public sealed class LobbyMatch
+{
+    public LobbyMatch(int battleType, int mapID)
+    {
+        BattleType = battleType;
+        MapID = mapID;
+    }
+
+    public int BattleType { get; }
+    public int MapID { get; }
+    public ELobbyMatchPhase Phase { get; set; }
+    public List<(LobbySession Session, Proto.Battle.Camp Camp)> Humans { get; } = new();
+    public List<Proto.Battle.TeamPlayerInfo> Robots { get; } = new();
+    public HashSet<long> Confirmed { get; } = new();
+    public HashSet<long> Ready { get; } = new();
+}

@@ -1,0 +1,178 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using Game.Engine.Render;
+
+namespace Game.Engine.Assets;
+
+/// <summary>A file that is not a PNG this reader accepts: names the file and the fault.</summary>
+public sealed class PngFormatException(string message) : Exception(message);
+
+/// <summary>
+/// Decodes the PNGs our own tools write: 8-bit RGBA or RGB, not interlaced, any of the five row filters.
+/// Anything else is refused with <see cref="PngFormatException"/> rather than decoded wrongly.
+/// </summary>
+public static class PngReader
+{
+    internal static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    // A guard against a header that would make us allocate gigabytes from a few bytes of input.
+    private const int MaxSide = 8192;
+
+    public static Texture2D Read(string name, ReadOnlySpan<byte> file)
+    {
+        if (file.Length < Signature.Length || !file[..Signature.Length].SequenceEqual(Signature))
+            throw new PngFormatException($"{name}: not a PNG file");
+        int pos = Signature.Length;
+        int width = 0, height = 0, channels = 0;
+        bool sawHeader = false, sawEnd = false;
+        using var idat = new MemoryStream();
+        while (pos < file.Length && !sawEnd)
+        {
+            if (file.Length - pos < 12) throw new PngFormatException($"{name}: truncated chunk at byte {pos}");
+            uint length = BinaryPrimitives.ReadUInt32BigEndian(file[pos..]);
+            if (length > int.MaxValue || length > file.Length - pos - 12) throw new PngFormatException($"{name}: truncated chunk at byte {pos}");
+            var type = file.Slice(pos + 4, 4);
+            var data = file.Slice(pos + 8, (int)length);
+            uint crc = BinaryPrimitives.ReadUInt32BigEndian(file[(pos + 8 + (int)length)..]);
+            if (crc != Crc32(file.Slice(pos + 4, 4 + (int)length))) throw new PngFormatException($"{name}: bad checksum in chunk {Ascii(type)}");
+            pos += 12 + (int)length;
+            switch (Ascii(type))
+            {
+                case "IHDR":
+                    (width, height, channels) = Header(name, data);
+                    sawHeader = true;
+                    break;
+                case "IDAT":
+                    if (!sawHeader) throw new PngFormatException($"{name}: image data before the header");
+                    idat.Write(data);
+                    break;
+                case "IEND":
+                    sawEnd = true;
+                    break;
+                default:
+                    // Ancillary chunks (lower-case first letter) carry nothing we draw; a critical one we do not know is fatal.
+                    if (char.IsUpper((char)type[0])) throw new PngFormatException($"{name}: unsupported chunk {Ascii(type)}");
+                    break;
+            }
+        }
+        if (!sawHeader || !sawEnd) throw new PngFormatException($"{name}: truncated file (no {(sawHeader ? "IEND" : "IHDR")})");
+        var rgba = Decode(name, idat, width, height, channels);
+        return new Texture2D(name, width, height, rgba);
+    }
+
+    private static (int Width, int Height, int Channels) Header(string name, ReadOnlySpan<byte> d)
+    {
+        if (d.Length != 13) throw new PngFormatException($"{name}: bad header length {d.Length}");
+        uint w = BinaryPrimitives.ReadUInt32BigEndian(d), h = BinaryPrimitives.ReadUInt32BigEndian(d[4..]);
+        byte depth = d[8], colorType = d[9], compression = d[10], filter = d[11], interlace = d[12];
+        if (w == 0 || h == 0 || w > MaxSide || h > MaxSide) throw new PngFormatException($"{name}: unsupported size {w}x{h}");
+        if (depth != 8) throw new PngFormatException($"{name}: unsupported bit depth {depth} (8 only)");
+        int channels = colorType switch
+        {
+            6 => 4,
+            2 => 3,
+            _ => throw new PngFormatException($"{name}: unsupported colour type {colorType} (RGBA or RGB only)"),
+        };
+        if (compression != 0 || filter != 0) throw new PngFormatException($"{name}: unknown compression or filter method");
+        if (interlace != 0) throw new PngFormatException($"{name}: interlaced images are not supported");
+        return ((int)w, (int)h, channels);
+    }
+
+    private static byte[] Decode(string name, MemoryStream idat, int width, int height, int channels)
+    {
+        int stride = width * channels;
+        var raw = new byte[(stride + 1) * height];
+        try
+        {
+            idat.Position = 0;
+            using var z = new ZLibStream(idat, CompressionMode.Decompress);
+            int read = 0;
+            while (read < raw.Length)
+            {
+                int n = z.Read(raw, read, raw.Length - read);
+                if (n == 0) break;
+                read += n;
+            }
+            if (read < raw.Length) throw new PngFormatException($"{name}: image data ends after {read} of {raw.Length} bytes");
+        }
+        catch (InvalidDataException e)
+        {
+            throw new PngFormatException($"{name}: corrupt image data ({e.Message})");
+        }
+        Unfilter(name, raw, stride, height, channels);
+        var rgba = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+        {
+            int src = y * (stride + 1) + 1, dst = y * width * 4;
+            if (channels == 4)
+            {
+                Buffer.BlockCopy(raw, src, rgba, dst, stride);
+                continue;
+            }
+            for (int x = 0; x < width; x++, src += 3, dst += 4)
+            {
+                rgba[dst] = raw[src];
+                rgba[dst + 1] = raw[src + 1];
+                rgba[dst + 2] = raw[src + 2];
+                rgba[dst + 3] = 255;
+            }
+        }
+        return rgba;
+    }
+
+    /// <summary>Undoes the row filters in place; each row starts with its filter byte.</summary>
+    private static void Unfilter(string name, byte[] raw, int stride, int height, int bpp)
+    {
+        for (int y = 0; y < height; y++)
+        {
+            int row = y * (stride + 1);
+            byte filter = raw[row];
+            int cur = row + 1, prev = row - stride; // prev is only read when y > 0
+            for (int i = 0; i < stride; i++)
+            {
+                int a = i >= bpp ? raw[cur + i - bpp] : 0;
+                int b = y > 0 ? raw[prev + i] : 0;
+                int c = i >= bpp && y > 0 ? raw[prev + i - bpp] : 0;
+                int add = filter switch
+                {
+                    0 => 0,
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) >> 1,
+                    4 => Paeth(a, b, c),
+                    _ => throw new PngFormatException($"{name}: unknown row filter {filter} in row {y}"),
+                };
+                raw[cur + i] = (byte)(raw[cur + i] + add);
+            }
+        }
+    }
+
+    internal static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    private static string Ascii(ReadOnlySpan<byte> type) => System.Text.Encoding.ASCII.GetString(type);
+
+    private static readonly uint[] CrcTable = MakeCrcTable();
+
+    private static uint[] MakeCrcTable()
+    {
+        var t = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            t[n] = c;
+        }
+        return t;
+    }
+
+    internal static uint Crc32(ReadOnlySpan<byte> data)
+    {
+        uint c = 0xFFFFFFFFu;
+        foreach (byte b in data) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
+        return c ^ 0xFFFFFFFFu;
+    }
+}

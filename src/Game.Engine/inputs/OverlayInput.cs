@@ -1,0 +1,34 @@
+namespace Game.Engine.Inputs;
+
+/// <summary>
+/// A device's input with a script laid over it: keys held by either count, the script's pointers replace the
+/// device's pointers of the same id, typed text and wheel add up. Play-tests drive a real window through this.
+/// </summary>
+public sealed class OverlayInput(IInputSource device) : IInputSource
+{
+    private readonly InputFrame frame = new();
+
+    public IInputSource Device { get; } = device;
+
+    /// <summary>The scripted part; empty unless something drives it.</summary>
+    public SyntheticInput Script { get; } = new();
+
+    public InputFrame Poll()
+    {
+        var a = Device.Poll();
+        var b = Script.Poll();
+        frame.Clear();
+        for (int i = 0; i < frame.Held.Length; i++)
+        {
+            frame.Held[i] = a.Held[i] || b.Held[i];
+            frame.Pressed[i] = a.Pressed[i] || b.Pressed[i];
+            frame.Released[i] = a.Released[i] || b.Released[i];
+        }
+        foreach (var p in a.Pointers)
+            if (!b.Pointers.Exists(s => s.Id == p.Id)) frame.Pointers.Add(p);
+        frame.Pointers.AddRange(b.Pointers);
+        frame.TypedText = a.TypedText + b.TypedText;
+        frame.Wheel = a.Wheel + b.Wheel;
+        return frame;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Runtime.CompilerServices;
+
+namespace Game.Logic.Core;
+
+/// <summary>
+/// The argument array of an event fired on every frame, reused from one firing to the next together
+/// with the boxes of its value arguments, so a firing allocates nothing. Listeners read the arguments
+/// during the call and keep neither the array nor its boxes; a firing nested inside one of the same
+/// instance gets a fresh array, so the outer listeners still read their own values.
+/// </summary>
+public sealed class ReusedEventArgs
+{
+    readonly object?[] args;
+    bool firing;
+
+    public ReusedEventArgs(int length)
+    {
+        args = new object?[length];
+    }
+
+    /// <summary>Two values and nothing else.</summary>
+    public void FireValues<TId, T1, T2>(EventEmitter<TId> emitter, TId id, T1 a0, T2 a1)
+        where TId : notnull where T1 : struct where T2 : struct
+    {
+        if (firing || args.Length != 2)
+        {
+            emitter.FireEvent(id, new object?[] { a0, a1 });
+            return;
+        }
+        firing = true;
+        try
+        {
+            Store(ref args[0], a0);
+            Store(ref args[1], a1);
+            emitter.FireEvent(id, args);
+        }
+        finally
+        {
+            firing = false;
+        }
+    }
+
+    public void Fire<TId, T1, T2>(EventEmitter<TId> emitter, TId id, object? a0, T1 a1, T2 a2)
+        where TId : notnull where T1 : struct where T2 : struct
+    {
+        if (firing || args.Length != 3)
+        {
+            emitter.FireEvent(id, new object?[] { a0, a1, a2 });
+            return;
+        }
+        firing = true;
+        try
+        {
+            args[0] = a0;
+            Store(ref args[1], a1);
+            Store(ref args[2], a2);
+            emitter.FireEvent(id, args);
+        }
+        finally
+        {
+            firing = false;
+        }
+    }
+
+    public void Fire<TId, T1, T2, T3>(EventEmitter<TId> emitter, TId id, object? a0, T1 a1, T2 a2, T3 a3)
+        where TId : notnull where T1 : struct where T2 : struct where T3 : struct
+    {
+        if (firing || args.Length != 4)
+        {
+            emitter.FireEvent(id, new object?[] { a0, a1, a2, a3 });
+            return;
+        }
+        firing = true;
+        try
+        {
+            args[0] = a0;
+            Store(ref args[1], a1);
+            Store(ref args[2], a2);
+            Store(ref args[3], a3);
+            emitter.FireEvent(id, args);
+        }
+        finally
+        {
+            firing = false;
+        }
+    }
+
+    // The box already in the slot is overwritten in place; nobody else holds it between firings.
+    static void Store<T>(ref object? slot, T value) where T : struct
+    {
+        if (slot is T)
+            Unsafe.Unbox<T>(slot) = value;
+        else
+            slot = value;
+    }
+}

@@ -1,0 +1,60 @@
+using DevServer.Tests.Battle;
+using Game.DevServer.Lobby;
+using Proto;
+
+namespace DevServer.Tests.Lobby;
+
+/// <summary>The steps lobby tests share: a started server, typed replies, a login that ends with a character.</summary>
+public static class LobbySteps
+{
+    public static LobbyServer StartServer(Action<LobbyServerOptions>? configure = null)
+    {
+        var options = new LobbyServerOptions { Seed = 5 };
+        configure?.Invoke(options);
+        var server = new LobbyServer(options);
+        server.Start();
+        return server;
+    }
+
+    public static T Reply<T>(this FakeBattleClient client, MessageType id, int timeoutMS = 3000) =>
+        ProtoSerializer.DecodeBody<T>(client.Next(id, timeoutMS));
+
+    /// <summary>Logs in; the stored character, or a new one named <paramref name="nick"/>.</summary>
+    public static Proto.PlayerInfo LogIn(FakeBattleClient client, string account, string nick)
+    {
+        client.Send(MessageType.CMD_C2SLogin, new C2SLogin { account = account, platform = 2 });
+        Assert.Equal(0, client.Reply<S2CLogin>(MessageType.CMD_S2CLogin).ret);
+        if (client.Reply<S2CPlayerInfo>(MessageType.CMD_S2CPlayerInfo).player_info is { } known)
+            return known;
+        client.Send(MessageType.CMD_C2SCreatePlayer, new C2SCreatePlayer { player_info = new Proto.PlayerInfo { nick_name = nick, sex = 1 } });
+        var created = client.Reply<S2CCreatePlayer>(MessageType.CMD_S2CCreatePlayer);
+        Assert.Equal(0, created.ret);
+        return created.player_info!;
+    }
+
+    /// <summary>Sends a GM line split at its blanks, as the console does.</summary>
+    public static void Gm(this FakeBattleClient client, string line)
+    {
+        var parts = line.Split(' ');
+        var gm = new C2SGm { command = parts[0] };
+        gm.args.AddRange(parts.Skip(1));
+        client.Send(MessageType.CMD_C2SGM, gm);
+    }
+
+    /// <summary>Runs the action with the process's error output captured; returns what was written.</summary>
+    public static string CaptureLog(Action action)
+    {
+        var log = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(log);
+        try
+        {
+            action();
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+        return log.ToString();
+    }
+}

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using DevServer.Tests.Battle;
+using DevServer.Tests.Store;
+
+namespace DevServer.Tests.Tool;
+
+/// <summary>The command line over the library: one-line errors for bad options, tokens never on the command line.</summary>
+[Collection(BattleServerCollection.Name)]
+public sealed class DevServerCommandLineTests
+{
+    static Process Start(IEnumerable<string> args, string? tokens = null)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DevServer.dll"));
+        foreach (var arg in args)
+            info.ArgumentList.Add(arg);
+        info.Environment.Remove("DEVSERVER_TOKENS");
+        if (tokens is not null)
+            info.Environment["DEVSERVER_TOKENS"] = tokens;
+        return Process.Start(info)!;
+    }
+
+    static async Task<(int Code, string Error)> RunToEnd(IEnumerable<string> args, string? tokens = null)
+    {
+        using var process = Start(args, tokens);
+        var error = process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        return (process.ExitCode, (await error).Trim());
+    }
+
+    [Theory]
+    [InlineData("battle --port 70000", "a,b", 2, "--port must be 0 to 65535")]
+    [InlineData("battle --port -1", "a,b", 2, "--port must be 0 to 65535")]
+    [InlineData("battle --tokens secret-a,secret-b", null, 2, "--tokens is not taken")]
+    [InlineData("battle", null, 2, "no seat")]
+    [InlineData("battle --tokens-file /nonexistent/tokens.txt", null, 2, "tokens.txt")]
+    [InlineData("lobby --port 70000", null, 2, "--port must be 0 to 65535")]
+    [InlineData("lobby --tutorial 9", null, 2, "--tutorial must be 0 to 6")]
+    [InlineData("lobby --humans x", null, 2, "--humans needs a whole number")]
+    public async Task ABadOptionGivesOneLineAndExitCode(string line, string? tokens, int code, string message)
+    {
+        var (exit, error) = await RunToEnd(line.Split(' '), tokens);
+        Assert.Equal(code, exit);
+        Assert.DoesNotContain('\n', error);
+        Assert.Contains(message, error);
+        Assert.DoesNotContain("secret", error);
+    }
+
+    [Fact]
+    public async Task ALobbyWhoseStoreIsNoDatabaseStopsWithOneLine()
+    {
+        using var folder = new TempFolder();
+        string db = folder.File("devserver.db");
+        File.WriteAllText(db, new string('#', 4096));
+        var (exit, error) = await RunToEnd(["lobby", "--db", db]);
+        Assert.Equal(1, exit);
+        Assert.StartsWith("the lobby cannot start:", error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task TheBattleTakesItsTokensFromAFileOrTheEnvironment(bool isFile)
+    {
+        using var folder = new TempFolder();
+        string file = folder.File("tokens.txt");
+        File.WriteAllText(file, "tok-one\n tok-two \n");
+        using var process = isFile ? Start(["battle", "--tokens-file", file]) : Start(["battle"], "tok-one,tok-two");
+        try
+        {
+            var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
+            Assert.StartsWith("LISTENING ", line);
+            using var seat = new FakeBattleClient(int.Parse(line!["LISTENING ".Length..], System.Globalization.CultureInfo.InvariantCulture));
+            seat.SubmitToken("tok-two");
+            Assert.Equal(Proto.Battle.EServerBattleState.Wait_Token, seat.NextState());
+        }
+        finally
+        {
+            process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync();
+        }
+    }
+}

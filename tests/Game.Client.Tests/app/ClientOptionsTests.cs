@@ -1,0 +1,56 @@
+using Game.Client.App;
+using Game.Client.UI.Framework;
+
+namespace Game.Client.Tests.App;
+
+[Collection("Engine")]
+public sealed class ClientOptionsTests
+{
+    [Theory]
+    [InlineData(new string[0], "client", "", "")]
+    [InlineData(new[] { "-s", "abc" }, "client -s abc", "", "abc")]
+    [InlineData(new[] { "--debug-console", "-p", "tester", "--frames", "5", "-s", "1" }, "client -p tester -s 1", "tester", "1")]
+    [InlineData(new[] { "-s", "2", "-p", "me" }, "client -p me -s 2", "me", "2")]
+    public void TheLoginSwitchesReachThePanelsAsPairsWhateverTheOrder(string[] args, string line, string account, string server)
+    {
+        var options = ClientOptions.Parse(args);
+        Assert.Equal(line, options.LoginSwitchLine());
+        var previous = CommonTools.CommandLineSource;
+        CommonTools.CommandLineSource = options.LoginSwitchLine;
+        try
+        {
+            Assert.Equal((account, server), (CommonTools.GetInputCmdValue("-p"), CommonTools.GetInputCmdValue("-s")));
+        }
+        finally
+        {
+            CommonTools.CommandLineSource = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData("-p")]
+    [InlineData("-s")]
+    public void ALoginSwitchNeedsOneWord(string option)
+    {
+        Assert.Throws<ArgumentException>(() => ClientOptions.Parse([option]));
+        Assert.Throws<ArgumentException>(() => ClientOptions.Parse([option, "two words"]));
+        Assert.Throws<ArgumentException>(() => ClientOptions.Parse([option, ""]));
+    }
+
+    [Fact]
+    public void APlayTestCombinesWithAFrameLimitAndAFixedRate()
+    {
+        var o = ClientOptions.Parse(["--input", "tests/playtests/startup.txt", "--frames", "600", "--fps", "0"]);
+        Assert.Equal(("tests/playtests/startup.txt", 600, (int?)0), (o.InputScript, o.QuitAfterFrames, o.FrameRate));
+        Assert.Null(ClientOptions.Parse([]).FrameRate);
+    }
+
+    [Theory]
+    [InlineData("--input")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--fps", "1001")]
+    [InlineData("--fps", "fast")]
+    [InlineData("--frames", "0")]
+    [InlineData("--inputs", "a.txt")]
+    public void BadOptionsAreRejected(params string[] args) => Assert.Throws<ArgumentException>(() => ClientOptions.Parse(args));
+}

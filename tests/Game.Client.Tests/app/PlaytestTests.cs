@@ -1,0 +1,141 @@
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+using Game.Client.App.Playtest;
+using Game.Client.Tests.Support;
+
+namespace Game.Client.Tests.App;
+
+/// <summary>
+/// Runs every script of tests/playtests through the built client under the (virtual) screen, each with a fresh
+/// player folder. A script's leading comment lines may say "# env NAME=VALUE" (set for the client),
+/// "# requires Panel_X" (skipped until data/ui has that layout) and "# timeout SECONDS" (for the whole run).
+/// Screenshots land in playtests/&lt;script&gt;/ beside the test binaries.
+/// </summary>
+[Collection("Engine")]
+[Trait("Category", "Window")]
+public sealed partial class PlaytestTests(ITestOutputHelper output)
+{
+    private static string Folder => Path.Combine(Path.GetDirectoryName(TestData.Folder())!, "tests", "playtests");
+
+    public static TheoryData<string> Scripts()
+    {
+        var data = new TheoryData<string>();
+        foreach (var f in Directory.EnumerateFiles(Folder, "*.txt").Order(StringComparer.Ordinal)) data.Add(Path.GetFileName(f));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void ScriptRunsToItsEndAndWritesItsScreenshots(string name)
+    {
+        if (!WindowEnvironment.Require(output)) return;
+        string script = Path.Combine(Folder, name);
+        var header = Header.Read(script);
+        foreach (var panel in header.Requires)
+        {
+            if (Directory.EnumerateFiles(Path.Combine(TestData.Folder(), "ui"), panel + ".json", SearchOption.AllDirectories).Any()) continue;
+            output.WriteLine($"skipped: {name} needs the layout {panel}.json, which data/ui does not have yet");
+            return;
+        }
+        var steps = PlayScript.Load(script);
+        string shots = Path.Combine(AppContext.BaseDirectory, "playtests", Path.GetFileNameWithoutExtension(name));
+        if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
+        Directory.CreateDirectory(shots);
+        output.WriteLine("screenshots: " + shots);
+        string home = Path.Combine(Path.GetTempPath(), "playtest-home-" + Guid.NewGuid().ToString("N"));
+        var env = new Dictionary<string, string>(header.Environment) { ["XDG_DATA_HOME"] = home };
+        try
+        {
+            var (code, log) = ClientProcess.RunIn(TimeSpan.FromSeconds(header.TimeoutSeconds), shots, env, "--input", script);
+            var lines = log.Split('\n').Where(l => l.StartsWith("playtest:", StringComparison.Ordinal)).ToList();
+            output.WriteLine(string.Join("\n", lines));
+            if (code != 0) output.WriteLine(log);
+            Assert.Equal(0, code);
+            foreach (var shot in steps.Where(s => s.Action == PlayAction.Shot))
+            {
+                var file = new FileInfo(Path.Combine(shots, shot.Text));
+                Assert.True(file.Exists && file.Length > 0, $"{shot}: no screenshot at {file.FullName}");
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(home)) Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AStepThatTimesOutQuitsWithCodeThreeAndNamesTheStep()
+    {
+        if (!WindowEnvironment.Require(output)) return;
+        string dir = Path.Combine(Path.GetTempPath(), "playtest-fail-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string script = Path.Combine(dir, "fail.txt");
+            File.WriteAllText(script, "# never shown\nwait 1\npanel Panel_Nothing 0.5\nshot never.png\n");
+            var (code, log) = ClientProcess.RunIn(TimeSpan.FromSeconds(60), dir, new Dictionary<string, string> { ["XDG_DATA_HOME"] = dir },
+                "--input", script, "--frames", "2000");
+            Assert.Equal(PlayTestRunner.TimedOut, code);
+            Assert.Contains("playtest: line 3 `panel Panel_Nothing 0.5`: timed out after 0.5 s waiting for the panel Panel_Nothing to be shown", log);
+            Assert.False(File.Exists(Path.Combine(dir, "never.png")));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ABadScriptStopsBeforeTheWindowOpens()
+    {
+        string script = Path.Combine(Path.GetTempPath(), $"playtest-bad-{Environment.ProcessId}.txt");
+        File.WriteAllText(script, "wait 2\njump Panel_Login _Btn\n");
+        try
+        {
+            var (code, log) = ClientProcess.Run(TimeSpan.FromSeconds(30), "--input", script);
+            Assert.Equal(2, code);
+            Assert.Contains("line 2 `jump Panel_Login _Btn`: unknown action \"jump\"", log);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+
+    private sealed partial record Header(Dictionary<string, string> Environment, List<string> Requires, double TimeoutSeconds)
+    {
+        public static Header Read(string path)
+        {
+            var h = new Header(new Dictionary<string, string>(), new List<string>(), 180);
+            double timeout = h.TimeoutSeconds;
+            foreach (var raw in File.ReadLines(path))
+            {
+                string line = raw.Trim();
+                if (line.Length == 0) continue;
+                if (!line.StartsWith('#')) break;
+                var m = Directive().Match(line);
+                if (!m.Success) continue;
+                string value = m.Groups[2].Value.Trim();
+                switch (m.Groups[1].Value)
+                {
+                    case "env":
+                        int eq = value.IndexOf('=');
+                        Assert.True(eq > 0, $"{path}: \"{line}\" is not # env NAME=VALUE");
+                        h.Environment[value[..eq]] = value[(eq + 1)..];
+                        break;
+                    case "requires":
+                        h.Requires.Add(value);
+                        break;
+                    case "timeout":
+                        timeout = double.Parse(value, System.Globalization.CultureInfo.InvariantCulture);
+                        break;
+                }
+            }
+            return h with { TimeoutSeconds = timeout };
+        }
+
+        [GeneratedRegex(@"^#\s*(env|requires|timeout)\s+(.+)$")]
+        private static partial Regex Directive();
+    }
+}

@@ -1,0 +1,77 @@
+using Game.Client.App.Playtest;
+using Game.Engine.Inputs;
+using Game.Logic.App.States;
+
+namespace Game.Client.Tests.App.Playtest;
+
+public sealed class PlayScriptTests
+{
+    [Fact]
+    public void ReadsEveryActionWithItsDefaultsAndSkipsComments()
+    {
+        var steps = PlayScript.Parse("""
+            # a comment line
+
+            click Panel_Login _Btn_Youke   # trailing comment
+            press Panel_Battle Root/_Btn_Shoot
+            release Panel_Battle Root/_Btn_Shoot
+            drag Panel_Battle _Joystick 40 -12.5
+            drag Panel_Battle _Joystick 0 30 4
+            type Panel_Login _Ipt_Name "张三 #1" and more
+            key W down
+            key f2 tap
+            wait 30
+            state Lobby
+            state Battle 60
+            panel Panel_Lobby 2.5
+            shot shots/lobby.png
+            """);
+
+        Assert.Equal(13, steps.Count);
+        Assert.Equal((3, "click Panel_Login _Btn_Youke", "Panel_Login", "_Btn_Youke"), (steps[0].Line, steps[0].Source, steps[0].Panel, steps[0].NodeName));
+        Assert.Equal("Root/_Btn_Shoot", steps[1].NodeName);
+        Assert.Equal(PlayAction.Release, steps[2].Action);
+        Assert.Equal((40f, -12.5f, PlayScript.DefaultDragFrames), (steps[3].Dx, steps[3].Dy, steps[3].Frames));
+        Assert.Equal(4, steps[4].Frames);
+        Assert.Equal("张三 #1 and more", steps[5].Text);
+        Assert.Equal((Key.W, KeyMove.Down), (steps[6].Key, steps[6].Move));
+        Assert.Equal((Key.F2, KeyMove.Tap), (steps[7].Key, steps[7].Move));
+        Assert.Equal(30, steps[8].Frames);
+        Assert.Equal((EGameStateId.Lobby, PlayScript.DefaultTimeoutSeconds), (steps[9].State, steps[9].TimeoutSeconds));
+        Assert.Equal(60, steps[10].TimeoutSeconds);
+        Assert.Equal(("Panel_Lobby", 2.5), (steps[11].Panel, steps[11].TimeoutSeconds));
+        Assert.Equal("shots/lobby.png", steps[12].Text);
+        Assert.Equal("line 3 `click Panel_Login _Btn_Youke`", steps[0].ToString());
+    }
+
+    [Theory]
+    [InlineData("jump Panel_A _Btn", "unknown action \"jump\"")]
+    [InlineData("click Panel_A", "click needs PANEL NODE")]
+    [InlineData("click Panel_A _Btn extra", "click needs PANEL NODE")]
+    [InlineData("drag Panel_A _Btn 1", "drag needs PANEL NODE DX DY [FRAMES]")]
+    [InlineData("drag Panel_A _Btn 1 x", "\"x\" is not a number")]
+    [InlineData("drag Panel_A _Btn 1 2 0", "\"0\" is not a whole number of at least 1")]
+    [InlineData("key Enter down", "\"Enter\" is not a key")]
+    [InlineData("key Count down", "\"Count\" is not a key")]
+    [InlineData("key 3 down", "\"3\" is not a key")]
+    [InlineData("key W hold", "\"hold\" is not down, up or tap")]
+    [InlineData("wait -1", "\"-1\" is not a whole number")]
+    [InlineData("state Nowhere", "\"Nowhere\" is not a game state")]
+    [InlineData("state Login 0", "\"0\" is not a positive number of seconds")]
+    [InlineData("panel Panel_A NaN", "\"NaN\" is not a positive number of seconds")]
+    [InlineData("type Panel_A _Ipt \"open", "a quote is not closed")]
+    [InlineData("shot", "shot needs FILE")]
+    public void ABadLineIsRejectedWithItsFileLineAndReason(string line, string reason)
+    {
+        var e = Assert.Throws<FormatException>(() => PlayScript.Parse("wait 1\n" + line + "\n", "s.txt"));
+        Assert.StartsWith($"s.txt line 2 `{line}`: ", e.Message);
+        Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void AMissingFileIsAFormatErrorNamingIt()
+    {
+        var e = Assert.Throws<FormatException>(() => PlayScript.Load("/nonexistent/script.txt"));
+        Assert.Contains("/nonexistent/script.txt", e.Message);
+    }
+}

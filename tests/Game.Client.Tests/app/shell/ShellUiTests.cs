@@ -1,0 +1,64 @@
+using Game.Client.App.Shell;
+using Game.Client.Tests.Support;
+using Game.Client.UI.Framework;
+using Game.Engine.Core;
+using Game.Engine.Platform;
+using Game.Engine.Render;
+using Game.Logic.App.States;
+
+namespace Game.Client.Tests.App.Shell;
+
+[Collection("Engine")]
+public sealed class ShellUiTests
+{
+    private sealed class CountingPanel : UICtrlTmpl<UILayoutCommon_Wait>
+    {
+        public int Updates;
+        public override string GetPrefabPath() => "Commom/Panel_Common_Wait";
+        public override EPanelId GetPanelId() => EPanelId.Wait;
+        protected override void OnUpdate() => Updates++;
+    }
+
+    [Fact]
+    public void TheUiRootAndTheHotUpdatePanelExistBeforeAnyStateAndThePanelManagerRunsInTheGame()
+    {
+        UIManager.Instance.ResetForTests();
+        using var shell = new TestShell();
+        UiContent.Install(shell.Host.Context, DataFolder.Find()!);
+        GameState.UI = new ShellUi();
+        try
+        {
+            ShellUi.Install(shell.Main.Node);
+            Assert.NotNull(Scenes.FindActive("Main/UIRoot/Panel_HotFix/fitroot/zuoxia/_Tex_Tip"));
+            var camera = Scenes.FindActive("Main/UIRoot/UICamera")!.Get<Camera>()!;
+            Assert.Equal(0, camera.CullingMask);
+            Assert.Same(camera, UIManager.UICamera);
+            Assert.False(UIManager.Instance.TransitionPanel.IsAlive);
+
+            Assert.True(shell.Host.StepUntil(() => shell.Main.AppState?.State == EAppState.InGame, 600));
+            // Entering the game started the panel manager: the transition panel is built at the top order.
+            Assert.True(UIManager.Instance.TransitionPanel.IsAlive);
+            Assert.Equal(UIManager.MAX_ORDER, UIManager.Instance.TransitionPanel.SortingOrder);
+            Assert.True(shell.Host.StepUntil(() => GameStateMachine.Instance.CurrentStateId == EGameStateId.Login, 600));
+
+            var panel = new CountingPanel();
+            panel._Load();
+            UIManager.Instance.ShowPanel(panel);
+            shell.Host.Step();
+            shell.Host.Step();
+            Assert.Equal(2, panel.Updates);
+            // Installing twice keeps one root, one camera and one progress panel.
+            ShellUi.Install(shell.Main.Node);
+            var root = shell.Main.Node.Child("UIRoot")!;
+            var names = Enumerable.Range(0, root.ChildCount).Select(i => root.GetChild(i).Name).ToList();
+            Assert.Single(names, "UICamera");
+            Assert.Single(names, "Panel_HotFix");
+            Assert.Single(shell.Main.Node.Scene!.Roots, n => n.Name == "Main");
+        }
+        finally
+        {
+            GameState.UI = null;
+            UIManager.Instance.ResetForTests();
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using Game.Logic.Core;
+using Rundle;
+
+namespace Game.Logic.Tests.Core;
+
+public class ReusedEventArgsTests
+{
+    enum E { Moved }
+
+    [Fact]
+    public void EachFiringDeliversItsOwnValuesThroughTheReusedBoxes()
+    {
+        var emitter = new EventEmitter<E>();
+        var args = new ReusedEventArgs(3);
+        var seen = new List<(FixVec3 New, FixVec3 Old)>();
+        emitter.RegisterEvent(E.Moved, (_, a) => seen.Add(((FixVec3)a[1]!, (FixVec3)a[2]!)));
+
+        args.Fire(emitter, E.Moved, this, new FixVec3(1, 2, 3), FixVec3.Zero);
+        args.Fire(emitter, E.Moved, this, new FixVec3(4, 5, 6), new FixVec3(1, 2, 3));
+
+        Assert.Equal([(new FixVec3(1, 2, 3), FixVec3.Zero), (new FixVec3(4, 5, 6), new FixVec3(1, 2, 3))], seen);
+    }
+
+    [Fact]
+    public void AFiringNestedInAListenerLeavesTheOuterArgumentsIntact()
+    {
+        var emitter = new EventEmitter<E>();
+        var args = new ReusedEventArgs(4);
+        var seen = new List<int>();
+        emitter.RegisterEvent(E.Moved, (_, a) =>
+        {
+            if ((int)a[1]! == 1)
+                args.Fire(emitter, E.Moved, null, 2, Fix.One, true);
+        });
+        emitter.RegisterEvent(E.Moved, (_, a) => seen.Add((int)a[1]!));
+
+        args.Fire(emitter, E.Moved, null, 1, Fix.Zero, false);
+
+        // The nested firing's second listener runs first; the outer one still reads 1 afterwards.
+        Assert.Equal([2, 1], seen);
+    }
+}
