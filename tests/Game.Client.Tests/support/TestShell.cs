@@ -37,6 +37,8 @@ public sealed class TestShell : IDisposable
         NetAgent.Instance.Clear();
         NetAgent.Instance.CreateSocket(ESocketType.Lobby);
         NetAgent.Instance.CreateSocket(ESocketType.Pvp);
+        // A shell that quit in a game state still holds that state's scene: give it back before the requests go.
+        SceneAdapter.Instance.UnLoad();
         AssetManager.Instance.Clear();
         AssetRequestDepends.Reset();
         PlatformBridge.Reset();
@@ -77,6 +79,8 @@ public sealed class TestShell : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        // The state machine is process-wide: the next test starts with no state asked for.
+        GameStateMachine.Instance.Reset();
         HotFixState.ResourceServerUrl = previousResourceServer;
         AssetManager.Instance.Clear();
         AssetRequestDepends.Reset();
