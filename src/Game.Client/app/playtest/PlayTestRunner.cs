@@ -45,6 +45,7 @@ public sealed class PlayTestRunner
     private bool pointerDown;
     private string lastWait = "";
     private readonly List<float> frameTimes = new();
+    private double measuredFrom;
 
     /// <param name="shotFolder">Where relative screenshot paths go.</param>
     /// <param name="report">Receives one line per step and the failure line.</param>
@@ -105,14 +106,14 @@ public sealed class PlayTestRunner
         context.App.QuitRequested = true;
     }
 
-    /// <summary>The frames run and their times (engine clock), for the closing line.</summary>
+    /// <summary>The frames run and their times (engine clock) since the start or the last "measure", for the closing line.</summary>
     public string FrameSummary()
     {
         if (frameTimes.Count == 0) return "";
         var sorted = frameTimes.Order().ToArray();
         static string Ms(float s) => (s * 1000).ToString("0.0", CultureInfo.InvariantCulture);
         float at(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
-        return $" after {sorted.Length} frames in {context.Time.UnscaledTime.ToString("0.00", CultureInfo.InvariantCulture)} s"
+        return $" after {sorted.Length} frames in {(Now - measuredFrom).ToString("0.00", CultureInfo.InvariantCulture)} s"
             + $"; frame time median {Ms(at(0.5))} ms, p95 {Ms(at(0.95))} ms, max {Ms(sorted[^1])} ms";
     }
 
@@ -153,6 +154,10 @@ public sealed class PlayTestRunner
                 string path = Path.GetFullPath(Path.Combine(shotFolder, s.Text));
                 context.Screenshots.Request(path);
                 report($"playtest: screenshot {path}");
+                return Outcome.Done;
+            case PlayAction.Measure:
+                frameTimes.Clear();
+                measuredFrom = Now;
                 return Outcome.Done;
             case PlayAction.Key:
                 return KeyStep(s);

@@ -180,6 +180,14 @@ public sealed class PlayTestRunnerTests : IDisposable
     }
 
     [Fact]
+    public void MeasureRestartsTheFrameFigures()
+    {
+        var runner = Runner("wait 50\nmeasure\nwait 10\n");
+        RunToEnd(runner);
+        Assert.Matches(@"^playtest: done after 1[01] frames in 0\.1\d s; ", lines[^1]);
+    }
+
+    [Fact]
     public void TheClientStoppingEarlyCountsAsAFailureOfTheCurrentStep()
     {
         var runner = Runner("wait 100\n");
