@@ -37,7 +37,7 @@ public sealed class TestShell : IDisposable
         NetAgent.Instance.Clear();
         NetAgent.Instance.CreateSocket(ESocketType.Lobby);
         NetAgent.Instance.CreateSocket(ESocketType.Pvp);
-        // A shell that quit in a game state still holds that state's scene: give it back before the requests go.
+        // The scene holder outlives a shell: its request must be released before the manager forgets every request.
         SceneAdapter.Instance.UnLoad();
         AssetManager.Instance.Clear();
         AssetRequestDepends.Reset();
@@ -82,6 +82,7 @@ public sealed class TestShell : IDisposable
         // The state machine is process-wide: the next test starts with no state asked for.
         GameStateMachine.Instance.Reset();
         HotFixState.ResourceServerUrl = previousResourceServer;
+        SceneAdapter.Instance.UnLoad();
         AssetManager.Instance.Clear();
         AssetRequestDepends.Reset();
         LogManager.gLogger = previousLogger;

@@ -6,14 +6,13 @@ using Game.Engine.Render;
 namespace Game.Client.Display.Stage;
 
 /// <summary>
-/// The character-creation scene built from primitives: a round stage before a backdrop, the figure's place and the
-/// scene camera under "Create", which the creation panel moves between its poses.
+/// The character-creation scene built from primitives: a round stage at the origin, where the shared avatar stands,
+/// before a backdrop, and the scene camera under "Create", which the creation panel moves between its poses.
 /// </summary>
 public sealed class CreatePlayerScene : IAssetSource
 {
     public const string SceneName = "CreatePlayer";
     public const string RootName = "Create";
-    public const string AvatarRootName = "AvatarRoot";
 
     private static readonly Color Backdrop = new(0.13f, 0.18f, 0.4f);
     private static readonly Color StageTop = new(0.3f, 0.38f, 0.72f);
@@ -47,9 +46,6 @@ public sealed class CreatePlayerScene : IAssetSource
             float x = -4 + 2 * i;
             Shape(root, "Pillar" + i, MeshBuilder.Box(new Vector3(0.3f, 6, 0.3f)), new Vector3(x, 3, 3.2f), Dim(StageTop, 0.8f));
         }
-        var avatarRoot = Node.NewTemplate(AvatarRootName);
-        avatarRoot.SetParent(root);
-
         var rig = Node.NewTemplate("CameraRoot");
         rig.SetParent(root);
         var cam = Node.NewTemplate("Camera");

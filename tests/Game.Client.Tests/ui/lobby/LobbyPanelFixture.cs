@@ -1,3 +1,4 @@
+using Game.Client.Display.Avatar;
 using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Lobby.Login;
@@ -21,6 +22,7 @@ public sealed class LobbyPanelFixture : IDisposable
 
     private readonly IPrefsStore previousPrefs = Prefs.Store;
     private readonly Func<string?> previousCommandLine = CommonTools.CommandLineSource;
+    private readonly VersionInfo? previousVersion;
 
     public LobbyPanelFixture(int servers = 2, string commandLine = "client")
     {
@@ -34,10 +36,14 @@ public sealed class LobbyPanelFixture : IDisposable
         UseServers(servers);
         FilterHelper.Instance.BadWords = ["坏蛋"];
         TipsManager.Instance.Clear(ETipShowType.Normal);
+        VersionHelper.Clear();
         NetAgent.Instance.ResetAll();
         var login = LoginManager.Instance;
         (login.Account, login.ServerIP, login.ServerPort, login.LoginType) = (null, null, 0, EloginType.None);
         LocalDataManager.SeverID = 0;
+        previousVersion = VersionHelper.StreamingVersion;
+        VersionHelper.StreamingVersion = null;
+        SharedFreeAvatar.Destroy();
         LoginPanels.Register();
     }
 
@@ -84,10 +90,12 @@ public sealed class LobbyPanelFixture : IDisposable
     public void Dispose()
     {
         NetAgent.Instance.ResetAll();
+        SharedFreeAvatar.Destroy();
         Panels.Dispose();
         FilterHelper.Instance.BadWords = null;
         CommonTools.CommandLineSource = previousCommandLine;
         Prefs.Use(previousPrefs);
+        VersionHelper.StreamingVersion = previousVersion;
         Load(ServerListCfgManager.Instance, ServerListCfgManager.FileName);
     }
 }

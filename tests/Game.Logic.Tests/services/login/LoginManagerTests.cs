@@ -161,6 +161,8 @@ public sealed class LoginManagerTests : IDisposable
     {
         void Fill()
         {
+            BagManager.Instance.Clear();
+            EMailManager.Instance.Clear();
             BagManager.Instance.AddBag(new ItemInfo { TempID = 20003, Num = 1 });
             TaskManager.Instance.DayPoint = 40;
             ChangeSkillManager.Instance.SkillList.Add(1002);

@@ -43,8 +43,8 @@ public sealed partial class UICtrlCreatePlayer : UICtrlTmpl<UILayoutCreatePlayer
         CurAvatar = ManAvatar;
     }
 
-    /// <summary>The figure the panel dresses; the creation stage's stand-in unless the shell gives the shared avatar.</summary>
-    public static Func<IFreeAvatar> AvatarSource { get; set; } = static () => CreateFigure.Create();
+    /// <summary>The figure the panel dresses: the shared lobby avatar, shown at the stage's scale.</summary>
+    public static Func<IFreeAvatar> AvatarSource { get; set; } = static () => new SharedAvatarFigure();
 
     public IFreeAvatar Avatar => avatar ??= AvatarSource();
 
@@ -141,6 +141,9 @@ public sealed partial class UICtrlCreatePlayer : UICtrlTmpl<UILayoutCreatePlayer
         Layout.Sex.SetActive(ToggleIndex == 0);
         Layout.Eye.SetActive(ToggleIndex == 1);
         Layout.Skin.SetActive(ToggleIndex == 2);
+        PaintTab(Layout.Btn_Sex, ToggleIndex == 0);
+        PaintTab(Layout.Btn_Eye, ToggleIndex == 1);
+        PaintTab(Layout.Btn_Skin, ToggleIndex == 2);
         if (ToggleIndex == 1) RefreshType(AvatarType.Eye, Layout.ToggleGroup_Eye);
         else if (ToggleIndex == 2) RefreshType(AvatarType.Skin, Layout.ToggleGroup_Skin);
     }
@@ -189,6 +192,14 @@ public sealed partial class UICtrlCreatePlayer : UICtrlTmpl<UILayoutCreatePlayer
         if (worn >= 0 && worn < root.ChildCount) root.GetChild(worn).Get<Toggle>()?.SetIsOnWithoutNotify(true);
     }
 
+    private static readonly Color TabTextOn = new(0.23f, 0.14f, 0.03f);
+
+    /// <summary>Dark words on the bright face of the shown tab, light ones on the others.</summary>
+    private static void PaintTab(Toggle tab, bool shown)
+    {
+        if (tab.Node.Child("Text")?.Get<TextLabel>() is { } label) label.Color = shown ? TabTextOn : Color.White;
+    }
+
     /// <summary>The first camera, active or not, on the scene's "Create" node or below it.</summary>
     private Camera? FindCamera()
     {
@@ -210,12 +221,6 @@ public sealed partial class UICtrlCreatePlayer : UICtrlTmpl<UILayoutCreatePlayer
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id)) return id;
         LogManager.Error("System.csv row \"{0}\" holds \"{1}\", not a decimal id; 0 is sent", key, text);
         return 0;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (avatar is CreateFigure figure) figure.Destroy();
-        avatar = null;
     }
 
     private static void GoToLogin()

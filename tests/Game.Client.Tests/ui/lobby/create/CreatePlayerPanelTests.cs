@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Client.Display.Avatar;
 using Game.Client.Display.Stage;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Lobby.Create;
@@ -193,5 +194,21 @@ public sealed class CreatePlayerPanelTests
         Assert.Equal(1, panel.ToggleIndex);
         f.Ui.HidePanel(EPanelId.CreatePlayer);
         Assert.False(panel.Avatar.IsShown);
+    }
+
+    [Fact]
+    public void TheSharedAvatarIsShownAtTheStagesScaleAndLeftDressedAtItsOwnSizeForTheLobby()
+    {
+        using var f = new LobbyPanelFixture();
+        Show(f);
+        var shared = SharedFreeAvatar.Get();
+        Assert.Equal(SharedAvatarFigure.StageHeight / HeroAvatarFree.BodyHeight, shared.Root.LocalScale.Y, 4);
+        f.Click(Right + "_Sex/ToggleGroup_Sex/_TogFeMale");
+        f.Ui.HidePanel(EPanelId.CreatePlayer);
+        f.Ui.DestroyPanel(EPanelId.CreatePlayer);
+        Assert.True(SharedFreeAvatar.Exists);
+        Assert.Same(shared, SharedFreeAvatar.Get());
+        Assert.Equal(Vector3.One, shared.Root.LocalScale);
+        Assert.Equal(41002, shared.GetAvataID(AvatarType.Body));
     }
 }

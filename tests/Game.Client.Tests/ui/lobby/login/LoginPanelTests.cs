@@ -46,6 +46,14 @@ public sealed class LoginPanelTests
         Assert.Null(LoginManager.Instance.Account);
     }
 
+    [Fact]
+    public void TheVersionLabelShowsThePackagedBuildVersion()
+    {
+        using var f = new LobbyPanelFixture();
+        VersionHelper.StreamingVersion = new VersionInfo { BuildVersion = "1.4.2" };
+        Assert.Equal("1.4.2", f.Show<UICtrlLogin>(EPanelId.Login).Layout.Tex_Version.Text);
+    }
+
     [Theory]
     [InlineData("Youke", true, EloginType.Youke)]
     [InlineData("None", false, EloginType.None)]
