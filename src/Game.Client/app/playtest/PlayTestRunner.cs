@@ -41,7 +41,8 @@ public sealed class PlayTestRunner
     private int phase;
     private double stepStart;
     private int framesLeft;
-    private Vector2 pressAt;
+    private Vector2 pointerAt;
+    private Vector2 dragFrom;
     private bool pointerDown;
     private string lastWait = "";
     private readonly List<float> frameTimes = new();
@@ -182,7 +183,7 @@ public sealed class PlayTestRunner
             {
                 if (!pointerDown) throw new PlayFailure("no pointer is down (press first)");
                 if (Target(s) is not { } c) return Outcome.Waiting;
-                input.MoveTo(PointerId, c.X, c.Y);
+                MoveTo(c);
                 Release();
                 return Outcome.DoneNextFrame;
             }
@@ -221,16 +222,24 @@ public sealed class PlayTestRunner
     {
         if (phase == 0)
         {
-            if (pointerDown) throw new PlayFailure("the pointer is already down (release it first)");
-            if (Target(s) is not { } c) return Outcome.Waiting;
-            Press(c);
+            // After a press (a held skill button, say) the drag goes on from where the pointer is held.
+            if (pointerDown)
+            {
+                dragFrom = pointerAt;
+            }
+            else
+            {
+                if (Target(s) is not { } c) return Outcome.Waiting;
+                Press(c);
+                dragFrom = c;
+                phase = 1;
+                return Outcome.Waiting;
+            }
             phase = 1;
-            return Outcome.Waiting;
         }
         if (phase <= s.Frames)
         {
-            var p = pressAt + new Vector2(s.Dx, s.Dy) * (phase / (float)s.Frames);
-            input.MoveTo(PointerId, p.X, p.Y);
+            MoveTo(dragFrom + new Vector2(s.Dx, s.Dy) * (phase / (float)s.Frames));
             phase++;
             return Outcome.Waiting;
         }
@@ -286,8 +295,14 @@ public sealed class PlayTestRunner
     private void Press(Vector2 at)
     {
         input.Press(PointerId, at.X, at.Y);
-        pressAt = at;
+        pointerAt = at;
         pointerDown = true;
+    }
+
+    private void MoveTo(Vector2 at)
+    {
+        input.MoveTo(PointerId, at.X, at.Y);
+        pointerAt = at;
     }
 
     private void Release()

@@ -152,6 +152,25 @@ public sealed class PlayTestRunnerTests : IDisposable
         Assert.All(seen.Take(secondPress), p => Assert.Equal(Pointer.MouseLeft, p.Id));
     }
 
+    [Fact]
+    public void ADragAfterAPressAimsFromTheHeldPointAndLetsGoAtItsEnd()
+    {
+        Show(EPanelId.Login, "Panel_A");
+        var seen = new List<Pointer>();
+        var runner = Runner("press Panel_A _Btn\nwait 2\ndrag Panel_A _Btn 0 30 3\nwait 1\n");
+        while (!runner.Finished)
+        {
+            runner.BeforeFrame();
+            fx.Host.Step();
+            seen.AddRange(fx.Host.Context.Input.Pointers);
+        }
+        Assert.Equal(0, runner.ExitCode);
+        Assert.Single(seen, p => p.Down);
+        Assert.Single(seen, p => p.Up);
+        var start = seen[0].Position;
+        Assert.Equal([0f, 0, 0, 10, 20, 30, 30], seen.Select(p => p.Position.Y - start.Y));
+    }
+
     [Theory]
     [InlineData("release Panel_A _Btn\n", "no pointer is down (press first)")]
     [InlineData("press Panel_A _Btn\npress Panel_A _Btn\n", "the pointer is already down (release it first)")]
