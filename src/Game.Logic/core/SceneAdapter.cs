@@ -26,7 +26,18 @@ public sealed class SceneAdapter : Singleton<SceneAdapter>
     public object? AssetReq_CurrentScene => currentRequest;
 
     /// <summary>The asset manager's scene loading; installed by the application shell.</summary>
-    public ISceneLoader? Loader { get; set; }
+    public ISceneLoader? Loader
+    {
+        get => loader;
+        set
+        {
+            // A request belongs to the loader that made it; a new loader starts with nothing held.
+            if (!ReferenceEquals(loader, value)) currentRequest = null;
+            loader = value;
+        }
+    }
+
+    private ISceneLoader? loader;
 
     public void AsyncLoad(ESceneKey sceneKey) => AsyncLoad(sceneKey.ToString());
 

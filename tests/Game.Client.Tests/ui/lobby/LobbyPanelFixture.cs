@@ -36,6 +36,7 @@ public sealed class LobbyPanelFixture : IDisposable
         UseServers(servers);
         FilterHelper.Instance.BadWords = ["坏蛋"];
         TipsManager.Instance.Clear(ETipShowType.Normal);
+        VersionHelper.Clear();
         NetAgent.Instance.ResetAll();
         var login = LoginManager.Instance;
         (login.Account, login.ServerIP, login.ServerPort, login.LoginType) = (null, null, 0, EloginType.None);

@@ -127,12 +127,13 @@ public sealed class LobbyPanelTests
         using var f = new LobbyFixture();
         var lobby = f.Show();
         f.Tips();
+        var next = Game.Logic.App.States.GameStateMachine.Instance.NextStateId;
         lobby.OnClickFriend(null, []);
         lobby.OnMail(null, []);
         lobby.OnShangcheng(null, []);
         Assert.Equal(["敬请期待", "敬请期待", "敬请期待"], f.Tips());
         Assert.True(f.Ui.IsPanelShowing(EPanelId.Lobby));
-        Assert.Equal(Game.Logic.App.States.EGameStateId.None, Game.Logic.App.States.GameStateMachine.Instance.NextStateId);
+        Assert.Equal(next, Game.Logic.App.States.GameStateMachine.Instance.NextStateId);
     }
 
     [Fact]
