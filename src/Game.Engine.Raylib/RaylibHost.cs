@@ -73,6 +73,8 @@ public sealed class RaylibHost : EngineHost
         ApplyFrameRate();
         NoticeMinimize();
         BeforeFrame?.Invoke();
+        // Read at the frame's start, so a resize is laid out in the frame that draws it.
+        Context.Screen.Set(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         RunFrame();
         Frames++;
     }
@@ -96,7 +98,6 @@ public sealed class RaylibHost : EngineHost
 
     protected override void Render()
     {
-        Context.Screen.Set(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         Raylib_cs.Raylib.BeginDrawing();
         renderer.Render(Context.Render);
         Overlay?.Invoke();

@@ -14,9 +14,9 @@ public sealed class AtlasPacker(SKTypeface font)
     // Each sprite is surrounded by copies of its edge pixels, so bilinear sampling at its rim never reads a neighbour.
     private const int Pad = 2;
 
-    public (int Width, int Height, byte[] Rgba, List<PackedSprite> Sprites) Pack(string atlas, IEnumerable<string> spriteNames)
+    public (int Width, int Height, byte[] Rgba, List<PackedSprite> Sprites) Pack(string atlas, IEnumerable<string> spriteNames, Func<string, string>? hint = null)
     {
-        var drawn = spriteNames.Select(n => (Name: n, Art: Recipes.For(atlas, n))).Select(x => (x.Name, x.Art, Pixels: Render(x.Art))).ToList();
+        var drawn = spriteNames.Select(n => (Name: n, Art: Recipes.For(atlas, n, hint?.Invoke(n) ?? ""))).Select(x => (x.Name, x.Art, Pixels: Render(x.Art))).ToList();
         var order = drawn.OrderByDescending(d => d.Art.Height).ThenByDescending(d => d.Art.Width).ThenBy(d => d.Name, StringComparer.Ordinal).ToList();
         long area = order.Sum(d => (long)(d.Art.Width + 2 * Pad) * (d.Art.Height + 2 * Pad));
         int width = area > 400_000 ? 1024 : area > 90_000 ? 512 : 256;

@@ -38,9 +38,10 @@ public static class Controls
         p.Canvas.ClipRect(new SKRect(0, 0, 96, 52));
         if (on)
         {
-            p.FillPath(path, GoldLight, Gold);
+            // Deep amber rather than pale gold: tab captions are white or brown, and both must read on it.
+            p.FillPath(path, new SKColor(0xF2, 0xA9, 0x3B), new SKColor(0xB0, 0x5A, 0x0C));
             p.StrokePath(path, Bronze, 2);
-            p.Line(14, 6, 82, 6, White.WithAlpha(110), 2);
+            p.Line(14, 6, 82, 6, GoldLight.WithAlpha(170), 2);
         }
         else
         {

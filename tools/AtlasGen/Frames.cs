@@ -112,7 +112,7 @@ public static class Frames
                 [0, 0.55f, 1], SKShaderTileMode.Clamp),
         };
         p.Canvas.DrawRect(r, paint);
-        for (int i = -128; i < 128; i += 16) p.Line(i, 128, i + 128, 0, White.WithAlpha(8), 3);
+        for (int i = -128; i < 128; i += 16) p.Line(i, 128, i + 128, 0, White.WithAlpha(5), 3);
     }
 
     private static void Head(Pen p)

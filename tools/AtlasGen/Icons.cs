@@ -39,7 +39,7 @@ public static partial class Icons
             case "guild": Flag(p, new SKColor(0xF0, 0x4A, 0x4A)); break;
             case "rank": Trophy(p); break;
             case "sign": Calendar(p); break;
-            case "activity": Gift(p, new SKColor(0xF0, 0x4A, 0x6A)); break;
+            case "activity": Burst(p); break;
             case "achievement": Medal(p, Gold); break;
             case "gm": Disc(p, new SKColor(0xE0, 0x3A, 0x3A), "GM", 24); break;
             case "skill": Skill(p); break;
@@ -57,6 +57,17 @@ public static partial class Icons
             case "speaker": Speaker(p); break;
             case "school": Shield(p, new SKColor(0x3A, 0x7A, 0xE0), "S"); break;
             case "wifi": Wifi(p, 3, White, 64); break;
+            case "gift": Gift(p, new SKColor(0xF0, 0x4A, 0x6A)); break;
+            case "wish": Heart(p, sparkle: true); break;
+            case "heart": Heart(p, sparkle: false); break;
+            case "charge": Charge(p); break;
+            case "time": Pictograms.Clock(p); break;
+            case "search": Magnifier(p); break;
+            case "edit": Pencil(p); break;
+            case "info": Disc(p, new SKColor(0x3A, 0x8C, 0xF0), "i", 36); break;
+            case "home": House(p); break;
+            case "vip": Crown(p); break;
+            case "music": Note(p); break;
             default: Emblem(p, 64, word); break;
         }
     }
@@ -70,6 +81,15 @@ public static partial class Icons
         p.FillCircle(m, m, m - 4, Lighter(c, 0.25f), Darker(c, 0.7f));
         string text = label ?? (name.Length > 0 ? char.ToUpperInvariant(name[0]).ToString() : "?");
         p.Text(text, m, m, size * (text.Length > 2 ? 0.34f : 0.5f), White, size * 0.74f, Outline, size * 0.06f);
+    }
+
+    private static void Burst(Pen p)
+    {
+        using var rays = Pen.Star(32, 32, 30, 16, 10);
+        p.StrokePath(rays, Outline, 4);
+        p.FillPath(rays, new SKColor(0xFF, 0x9A, 0x4A), new SKColor(0xE8, 0x3A, 0x4A));
+        using var star = Pen.Star(32, 32, 15, 6.5f);
+        p.FillPath(star, GoldLight, Gold);
     }
 
     private static void Disc(Pen p, SKColor c, string label, float size)

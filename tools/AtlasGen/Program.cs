@@ -36,7 +36,7 @@ var written = new HashSet<string>(StringComparer.Ordinal);
 int changed = 0, sprites = 0;
 foreach (var (atlas, names) in catalog.Atlases)
 {
-    var (w, h, rgba, packed) = packer.Pack(atlas, names);
+    var (w, h, rgba, packed) = packer.Pack(atlas, names, n => catalog.Hint(atlas, n));
     string baseName = Path.Combine(outRoot, atlas.Replace('/', Path.DirectorySeparatorChar));
     changed += Emit(baseName + ".png", PngWriter.Write(w, h, rgba));
     changed += Emit(baseName + ".atlas", System.Text.Encoding.UTF8.GetBytes(AtlasPacker.Sheet(atlas, w, h, packed)));

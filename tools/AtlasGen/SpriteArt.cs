@@ -13,7 +13,8 @@ public sealed record SpriteArt(int Width, int Height, int[] Border, Action<Pen> 
 /// <summary>Chooses the drawing of a sprite from its name's prefix.</summary>
 public static class Recipes
 {
-    public static SpriteArt For(string atlas, string sprite)
+    /// <param name="hint">The text of the table row that names the sprite; its words pick a fitting pictogram.</param>
+    public static SpriteArt For(string atlas, string sprite, string hint = "")
     {
         if (sprite.StartsWith("bg_", StringComparison.Ordinal)) return Frames.For(sprite);
         if (sprite.StartsWith("btn_", StringComparison.Ordinal)) return Buttons.For(sprite);
@@ -21,6 +22,6 @@ public static class Recipes
         if (sprite.StartsWith("icon_", StringComparison.Ordinal)) return Icons.For(sprite[5..]);
         if (sprite.StartsWith("text_", StringComparison.Ordinal)) return Badges.Letters(sprite[5..]);
         if (sprite.StartsWith("txt_", StringComparison.Ordinal)) return Badges.Numeral(sprite[4..]);
-        return TableIcons.For(atlas, sprite);
+        return TableIcons.For(atlas, sprite, hint);
     }
 }

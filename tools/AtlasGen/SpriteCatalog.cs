@@ -20,7 +20,8 @@ public sealed partial class SpriteCatalog
     [
         "gold", "diamond", "exp", "stamina", "settings", "help", "mail", "friend", "chat", "bag", "task", "mall", "fashion",
         "guild", "rank", "sign", "activity", "achievement", "gm", "skill", "battle", "lock", "star", "male", "female", "plus",
-        "close", "check", "arrow", "notice", "buff", "speaker", "person", "school", "wifi",
+        "close", "check", "arrow", "notice", "buff", "speaker", "person", "school", "wifi", "gift", "wish", "heart", "charge",
+        "time", "search", "edit", "info", "home", "vip", "music",
     ];
 
     private static readonly string[] Frames =
@@ -42,6 +43,7 @@ public sealed partial class SpriteCatalog
     private static readonly string[] StageNumerals = ["I", "II", "III", "IV", "V", "VI"];
 
     private readonly SortedDictionary<string, SortedSet<string>> atlases = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> hints = new(StringComparer.Ordinal);
 
     /// <summary>Sprite names by atlas name, both in ordinal order.</summary>
     public IReadOnlyDictionary<string, SortedSet<string>> Atlases => atlases;
@@ -67,6 +69,9 @@ public sealed partial class SpriteCatalog
     }
 
     public bool Contains(string atlas, string sprite) => atlases.TryGetValue(atlas, out var s) && s.Contains(sprite);
+
+    /// <summary>The text of the first table row that names the sprite (its names and remarks), or "" when no row does.</summary>
+    public string Hint(string atlas, string sprite) => hints.GetValueOrDefault(atlas + "#" + sprite, "");
 
     public void Add(string atlas, string sprite, string from)
     {
@@ -138,6 +143,8 @@ public sealed partial class SpriteCatalog
         var header = SplitCsv(lines[0].TrimStart('\uFEFF'));
         var pairs = AtlasColumnPairs(header);
         if (pairs.Count == 0) return;
+        // Names and resource paths say what a row is; descriptions mention too much ("持续时间") to pick by.
+        var hintColumns = Enumerable.Range(0, header.Count).Where(c => IsHintColumn(header[c])).ToList();
         // Rows 2 and 3 give the types and the side; '#' starts a comment row.
         for (int row = 3; row < lines.Length; row++)
         {
@@ -147,10 +154,16 @@ public sealed partial class SpriteCatalog
             {
                 if (a >= cells.Count || s >= cells.Count) continue;
                 string atlas = cells[a].Trim(), sprite = cells[s].Trim();
-                if (atlas.Length > 0 && sprite.Length > 0) Add(atlas, sprite, $"{Path.GetFileName(file)} row {row + 1}");
+                if (atlas.Length == 0 || sprite.Length == 0) continue;
+                Add(atlas, sprite, $"{Path.GetFileName(file)} row {row + 1}");
+                hints.TryAdd(atlas + "#" + sprite, string.Join(",", hintColumns.Where(c => c < cells.Count).Select(c => cells[c])));
             }
         }
     }
+
+    private static bool IsHintColumn(string h) =>
+        (h.Contains("Name", StringComparison.OrdinalIgnoreCase) && !h.Contains("Atlas", StringComparison.Ordinal) && !h.Contains("Sprite", StringComparison.Ordinal))
+        || h is "ResPath" or "Title";
 
     /// <summary>Atlas columns and their sprite columns: X"Atlas"Y goes with X"Sprite"Y, else X"Icon"Y.</summary>
     internal static List<(int Atlas, int Sprite)> AtlasColumnPairs(IReadOnlyList<string> header)

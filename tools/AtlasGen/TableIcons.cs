@@ -11,19 +11,20 @@ public static class TableIcons
 {
     private static readonly SKColor Outline = new(0x12, 0x10, 0x26);
 
-    public static SpriteArt For(string atlas, string sprite)
+    public static SpriteArt For(string atlas, string sprite, string hint = "")
     {
         int cut = sprite.LastIndexOf('_');
         string prefix = cut > 0 ? sprite[..cut] : sprite, id = cut > 0 ? sprite[(cut + 1)..] : "";
         return prefix switch
         {
-            "item" => SpriteArt.Plain(80, 80, p => Item(p, sprite, id)),
-            "avatar" => SpriteArt.Plain(80, 80, p => Cell(p, sprite, 80, q => Icons.Shirt(q, Lighter(FromName(sprite), 0.3f), Darker(FromName(sprite), 0.75f)))),
+            "item" => SpriteArt.Plain(80, 80, p => Item(p, sprite, id, hint)),
+            "avatar" => SpriteArt.Plain(80, 80, p => Cell(p, sprite, 80,
+                Pictograms.Pick(hint) ?? (q => Icons.Shirt(q, Lighter(FromName(sprite), 0.3f), Darker(FromName(sprite), 0.75f))))),
             "head" => SpriteArt.Plain(96, 96, p => Face(p, sprite)),
             "frame" => SpriteArt.Plain(96, 96, p => Ring(p, sprite, round: true)),
             "frame_sq" => SpriteArt.Plain(96, 96, p => Ring(p, sprite, round: false)),
             "school" => SpriteArt.Plain(64, 64, p => Icons.Shield(p, FromName(sprite), id)),
-            "skill" => SpriteArt.Plain(96, 96, p => Skill(p, sprite)),
+            "skill" => SpriteArt.Plain(96, 96, p => Skill(p, sprite, hint)),
             "buff" => SpriteArt.Plain(48, 48, p => Buff(p, id)),
             "banner" => SpriteArt.Plain(64, 80, p => Banner(p, sprite, id)),
             "exp" => SpriteArt.Plain(64, 64, p => Emoji(p, sprite)),
@@ -56,7 +57,7 @@ public static class TableIcons
         Scaled(p, size, draw, size * 0.12f);
     }
 
-    private static void Item(Pen p, string name, string id)
+    private static void Item(Pen p, string name, string id, string hint)
     {
         Action<Pen> draw = id switch
         {
@@ -65,36 +66,18 @@ public static class TableIcons
             "10003" or "10004" => q => Icons.Draw(q, "exp"),
             "10005" => q => Icons.Draw(q, "activity"),
             "10006" => q => Icons.Shield(q, new SKColor(0x9A, 0x5C, 0xF0), "S"),
-            _ => (Hash(name) % 4) switch
+            _ => Pictograms.Pick(hint) ?? (Hash(name) % 4) switch
             {
                 0 => q => Icons.Gift(q, FromName(name)),
-                1 => q => Potion(q, FromName(name)),
-                2 => q => Gem(q, FromName(name)),
+                1 => q => Pictograms.Potion(q, FromName(name)),
+                2 => q => Pictograms.Shard(q, FromName(name)),
                 _ => q => Scroll(q, FromName(name)),
             },
         };
         Cell(p, name, 80, draw);
     }
 
-    private static void Potion(Pen p, SKColor c)
-    {
-        p.FillRound(new SKRect(24, 4, 40, 18), 3, Outline);
-        p.FillRound(new SKRect(26, 6, 38, 16), 2, new SKColor(0xC8, 0x9A, 0x5A));
-        p.FillCircle(32, 40, 22, Outline);
-        p.FillRound(new SKRect(25, 14, 39, 26), 2, Outline);
-        p.FillCircle(32, 40, 20, Lighter(c, 0.35f), Darker(c, 0.7f));
-        using var g = new SKPaint { IsAntialias = true, Color = White.WithAlpha(110) };
-        p.Canvas.DrawOval(new SKRect(20, 26, 32, 36), g);
-    }
 
-    private static void Gem(Pen p, SKColor c)
-    {
-        using var gem = Pen.Polygon(new(32, 4), new(56, 24), new(32, 60), new(8, 24));
-        p.StrokePath(gem, Outline, 5);
-        p.FillPath(gem, Lighter(c, 0.45f), Darker(c, 0.7f));
-        p.Line(8, 24, 56, 24, White.WithAlpha(130), 1.5f);
-        p.Line(32, 4, 32, 60, White.WithAlpha(90), 1.5f);
-    }
 
     private static void Scroll(Pen p, SKColor c)
     {
@@ -155,51 +138,33 @@ public static class TableIcons
         p.FillPath(gem, Lighter(c, 0.6f), c);
     }
 
-    private static void Skill(Pen p, string name)
+    private static void Skill(Pen p, string name, string hint)
     {
         var c = FromName(name, 50, 75);
         p.FillCircle(48, 48, 47, GoldLight, GoldDark);
         p.FillCircle(48, 48, 43, Outline);
         p.FillCircle(48, 48, 41, Lighter(c, 0.3f), Darker(c, 0.55f));
         uint h = Hash(name) >> 5;
+        var picked = Pictograms.Pick(hint);
         Scaled(p, 96, q =>
         {
+            if (picked != null)
+            {
+                picked(q);
+                return;
+            }
             switch (h % 5)
             {
                 case 0: Icons.Draw(q, "stamina"); break;
                 case 1: Icons.StarIcon(q, 32, 33, 22); break;
-                case 2: Ball(q); break;
-                case 3: Swirl(q); break;
+                case 2: Pictograms.Ball(q); break;
+                case 3: Pictograms.Swirl(q); break;
                 default: Icons.Draw(q, "arrow"); break;
             }
-        }, 22);
+        }, 20);
     }
 
-    private static void Ball(Pen p)
-    {
-        p.FillCircle(32, 32, 26, Outline);
-        p.FillCircle(32, 32, 24, White, new SKColor(0xC8, 0xD0, 0xE0));
-        using var pent = Pen.Star(32, 32, 10, 8, 5);
-        p.FillPath(pent, Outline);
-        foreach (int k in new[] { 0, 1, 2, 3, 4 })
-        {
-            double a = -Math.PI / 2 + k * 2 * Math.PI / 5;
-            p.Line(32 + 10 * (float)Math.Cos(a), 32 + 10 * (float)Math.Sin(a), 32 + 23 * (float)Math.Cos(a), 32 + 23 * (float)Math.Sin(a), Outline, 2.5f);
-        }
-    }
 
-    private static void Swirl(Pen p)
-    {
-        using var s = new SKPath();
-        s.MoveTo(32, 32);
-        for (int i = 1; i <= 60; i++)
-        {
-            double a = i * 0.32, r = i * 0.42;
-            s.LineTo(32 + (float)(r * Math.Cos(a)), 32 + (float)(r * Math.Sin(a)));
-        }
-        p.StrokePath(s, Outline, 8);
-        p.StrokePath(s, White, 4.5f);
-    }
 
     private static void Buff(Pen p, string kind)
     {

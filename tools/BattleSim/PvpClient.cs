@@ -103,6 +103,9 @@ static class PvpClient
         int recoveries = 0, reconnects = 0;
         var manager = BattleManager.ConstructInstance() ?? throw new InvalidOperationException("a battle is still running");
         BattleManager.EventEmitter.RegisterEvent(EBattleEvent.ReconnectPvpSuccessed, (_, _) => reconnects++);
+        // The server ended the battle itself: the game shows "战斗已结束" and goes back to the lobby; here the client ends.
+        bool abandoned = false;
+        BattleManager.EventEmitter.RegisterEvent(EBattleEvent.BattleAbandon, (_, _) => abandoned = true);
         var watch = Stopwatch.StartNew();
         bool finished;
         string result = "";
@@ -123,10 +126,10 @@ static class PvpClient
                     recoveries++;
             });
             int next = 0;
-            while (manager.CurrentPipeline is not null && watch.Elapsed.TotalSeconds < timeoutSeconds)
+            while (!abandoned && manager.CurrentPipeline is not null && watch.Elapsed.TotalSeconds < timeoutSeconds)
             {
                 NetAgent.Instance.Breathe();
-                if (manager.CurrentPipeline is null)
+                if (abandoned || manager.CurrentPipeline is null)
                     break;
                 if (pipeline.CurrentBattlePhaseType == EBattlePhaseType.PvpFight)
                 {
@@ -139,7 +142,7 @@ static class PvpClient
                 if (pipeline.Processed_FrameNumber == before)
                     Thread.Sleep(0);
             }
-            finished = manager.CurrentPipeline is null;
+            finished = abandoned || manager.CurrentPipeline is null;
             int blue = FactionManager.Instance.GetFaction(Camp.Blue)?.HP ?? 0;
             int red = FactionManager.Instance.GetFaction(Camp.Red)?.HP ?? 0;
             result = string.Create(CultureInfo.InvariantCulture, $"{BattleResult.Instance.ResultState} blue {blue} red {red}");
@@ -152,7 +155,7 @@ static class PvpClient
         }
         string line = string.Create(CultureInfo.InvariantCulture,
             $"RESULT {result} frames {trace.Count} hash {(trace.Count > 0 ? trace[^1] : 0):x16} " +
-            $"recoveries {recoveries} reconnects {reconnects} {(finished ? "finished" : "stopped")} {watch.Elapsed.TotalSeconds:F2}s");
+            $"recoveries {recoveries} reconnects {reconnects} {(abandoned ? "abandoned" : finished ? "finished" : "stopped")} {watch.Elapsed.TotalSeconds:F2}s");
         return new Outcome(line, trace, finished);
     }
 

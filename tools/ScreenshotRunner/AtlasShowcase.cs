@@ -65,17 +65,17 @@ public static class AtlasShowcase
 
     private static void Window(Node root)
     {
-        var win = Img(root, "Window", Common + "#bg_window", new Vector2(0, -36), new Vector2(780, 500), sliced: true);
-        var title = Img(win.Node, "Title", Common + "#bg_title", new Vector2(0, 240), new Vector2(340, 60), sliced: true);
+        var win = Img(root, "Window", Common + "#bg_window", new Vector2(0, -26), new Vector2(780, 470), sliced: true);
+        var title = Img(win.Node, "Title", Common + "#bg_title", new Vector2(0, 226), new Vector2(340, 60), sliced: true);
         Text(title.Node, "Text", new Vector2(0, 2), new Vector2(280, 50), "背包 Bag", 30, "#ffe353", 4);
-        Img(win.Node, "Close", Common + "#btn_close", new Vector2(370, 228), new Vector2(60, 60));
+        Img(win.Node, "Close", Common + "#btn_close", new Vector2(370, 214), new Vector2(60, 60));
         string[] tabs = ["道具", "时装", "技能", "成就"];
         for (int i = 0; i < tabs.Length; i++)
         {
-            var tab = Img(win.Node, "Tab" + i, Common + (i == 0 ? "#tab_on" : "#tab_off"), new Vector2(-270 + i * 136, 178), new Vector2(130, 50), sliced: true);
+            var tab = Img(win.Node, "Tab" + i, Common + (i == 0 ? "#tab_on" : "#tab_off"), new Vector2(-270 + i * 136, 168), new Vector2(130, 50), sliced: true);
             Text(tab.Node, "Text", new Vector2(0, -2), new Vector2(120, 44), tabs[i], 24, i == 0 ? "#5a2c00" : "#c8d2ff", 4);
         }
-        var panel = Img(win.Node, "Inner", Common + "#bg_panel", new Vector2(0, -40), new Vector2(720, 400), sliced: true);
+        var panel = Img(win.Node, "Inner", Common + "#bg_panel", new Vector2(0, -33), new Vector2(720, 362), sliced: true);
         Buttons(panel.Node);
         Toggles(panel.Node);
         Cells(panel.Node);
@@ -91,7 +91,7 @@ public static class AtlasShowcase
         ];
         for (int i = 0; i < buttons.Length; i++)
         {
-            var b = Img(parent, "Btn" + i, Common + "#" + buttons[i].Sprite, new Vector2(-295 + i * 118, 150), new Vector2(110, 56), sliced: true);
+            var b = Img(parent, "Btn" + i, Common + "#" + buttons[i].Sprite, new Vector2(-295 + i * 118, 135), new Vector2(110, 56), sliced: true);
             float sink = buttons[i].Sprite.EndsWith("_pressed", StringComparison.Ordinal) ? -1 : 2;
             Text(b.Node, "Text", new Vector2(0, sink), new Vector2(100, 48), buttons[i].Label, 24, buttons[i].Color, 4);
         }
@@ -99,23 +99,23 @@ public static class AtlasShowcase
 
     private static void Toggles(Node parent)
     {
-        Img(parent, "ToggleOn", Common + "#toggle_on", new Vector2(-330, 80), new Vector2(34, 34));
-        Text(parent, "ToggleOnText", new Vector2(-250, 80), new Vector2(120, 34), "自动战斗", 20, "#ffffff", 3);
-        Img(parent, "ToggleOff", Common + "#toggle_off", new Vector2(-180, 80), new Vector2(34, 34));
-        Text(parent, "ToggleOffText", new Vector2(-115, 80), new Vector2(100, 34), "静音", 20, "#ffffff", 3);
-        Img(parent, "RadioOn", Common + "#radio_on", new Vector2(-40, 80), new Vector2(34, 34));
-        Img(parent, "RadioOff", Common + "#radio_off", new Vector2(5, 80), new Vector2(34, 34));
-        Img(parent, "SwitchOn", Common + "#switch_on", new Vector2(80, 80), new Vector2(72, 36), sliced: true);
-        Img(parent, "SwitchOff", Common + "#switch_off", new Vector2(165, 80), new Vector2(72, 36), sliced: true);
-        var slider = Img(parent, "Slider", Common + "#bar_bg", new Vector2(290, 80), new Vector2(150, 18), sliced: true);
+        Img(parent, "ToggleOn", Common + "#toggle_on", new Vector2(-330, 68), new Vector2(34, 34));
+        Text(parent, "ToggleOnText", new Vector2(-250, 68), new Vector2(120, 34), "自动战斗", 20, "#ffffff", 3);
+        Img(parent, "ToggleOff", Common + "#toggle_off", new Vector2(-180, 68), new Vector2(34, 34));
+        Text(parent, "ToggleOffText", new Vector2(-115, 68), new Vector2(100, 34), "静音", 20, "#ffffff", 3);
+        Img(parent, "RadioOn", Common + "#radio_on", new Vector2(-40, 68), new Vector2(34, 34));
+        Img(parent, "RadioOff", Common + "#radio_off", new Vector2(5, 68), new Vector2(34, 34));
+        Img(parent, "SwitchOn", Common + "#switch_on", new Vector2(80, 68), new Vector2(72, 36), sliced: true);
+        Img(parent, "SwitchOff", Common + "#switch_off", new Vector2(165, 68), new Vector2(72, 36), sliced: true);
+        var slider = Img(parent, "Slider", Common + "#bar_bg", new Vector2(290, 68), new Vector2(150, 18), sliced: true);
         var fill = Img(slider.Node, "Fill", Common + "#bar_fill_green", Vector2.Zero, Vector2.Zero, sliced: true);
         fill.UiRect.Set(Vector2.Zero, new Vector2(0.6f, 1), Mid, Vector2.Zero, Vector2.Zero);
         Img(slider.Node, "Handle", Common + "#slider_handle", new Vector2(15, 0), new Vector2(32, 32));
-        var input = Img(parent, "Input", Common + "#bg_input", new Vector2(-180, 18), new Vector2(320, 48), sliced: true);
+        var input = Img(parent, "Input", Common + "#bg_input", new Vector2(-180, 12), new Vector2(320, 48), sliced: true);
         Text(input.Node, "Placeholder", new Vector2(8, 0), new Vector2(290, 40), "请输入玩家名字…", 20, "#8a94c0", 3);
-        var search = Img(parent, "Search", Common + "#btn_orange", new Vector2(60, 18), new Vector2(120, 50), sliced: true);
+        var search = Img(parent, "Search", Common + "#btn_orange", new Vector2(60, 12), new Vector2(120, 50), sliced: true);
         Text(search.Node, "Text", new Vector2(0, 2), new Vector2(110, 44), "搜索", 22, "#ffffff", 4);
-        var row = Img(parent, "Row", Common + "#bg_row", new Vector2(250, 36), new Vector2(200, 40), sliced: true);
+        var row = Img(parent, "Row", Common + "#bg_row", new Vector2(250, 34), new Vector2(200, 40), sliced: true);
         Text(row.Node, "Text", new Vector2(0, 0), new Vector2(180, 36), "普通行 Row", 20, "#ffffff", 4);
         var sel = Img(parent, "RowSel", Common + "#bg_row_sel", new Vector2(250, -8), new Vector2(200, 40), sliced: true);
         Text(sel.Node, "Text", new Vector2(0, 0), new Vector2(180, 36), "选中行 Selected", 20, "#ffe8a0", 4);
@@ -146,7 +146,7 @@ public static class AtlasShowcase
         ];
         for (int i = 0; i < icons.Length; i++)
         {
-            var icon = Img(parent, "Icon" + i, Common + "#icon_" + icons[i].Icon, new Vector2(-320 + i * 64, -140), new Vector2(52, 52));
+            var icon = Img(parent, "Icon" + i, Common + "#icon_" + icons[i].Icon, new Vector2(-320 + i * 64, -128), new Vector2(52, 52));
             Text(icon.Node, "Text", new Vector2(0, -38), new Vector2(64, 24), icons[i].Label, 18, "#ffffff", 4);
         }
     }
@@ -155,7 +155,7 @@ public static class AtlasShowcase
     {
         var back = Img(root, "Back", Common + "#btn_back", Vector2.Zero, new Vector2(56, 56));
         back.UiRect.Set(new(0, 1), new(0, 1), Mid, new Vector2(40, -106), new Vector2(56, 56));
-        var tip = Img(root, "Tip", Common + "#bg_tip", new Vector2(0, -270), new Vector2(360, 44), sliced: true);
+        var tip = Img(root, "Tip", Common + "#bg_tip", new Vector2(0, -288), new Vector2(360, 40), sliced: true);
         Text(tip.Node, "Text", Vector2.Zero, new Vector2(340, 40), "<color=#ffe353>提示</color>：金币不足 Not enough gold", 20, "#ffffff", 4);
         var chat = Img(root, "Chat", Common + "#bg_chat", Vector2.Zero, new Vector2(300, 40), sliced: true);
         chat.UiRect.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(8, 8), new Vector2(330, 40));

@@ -45,7 +45,8 @@ public static class ClientApp
         var main = Main.Create();
         ShellUi.Install(main.Node);
         if (options.DebugConsole) LogToScreen.Create();
-        host.FrameRate = static () => RenderSettings.TargetFrameRate;
+        int? fixedRate = options.FrameRate;
+        host.FrameRate = () => fixedRate ?? RenderSettings.TargetFrameRate;
         host.Overlay = () =>
         {
             ui.Draw(context.Ui, Raylib_cs.Raylib.GetScreenHeight());

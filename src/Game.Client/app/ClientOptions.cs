@@ -20,6 +20,9 @@ public sealed class ClientOptions
     /// <summary>A play-test script to run through the window; the client quits at its end.</summary>
     public string? InputScript { get; private set; }
 
+    /// <summary>Holds the loop to this frame rate instead of the quality settings' (0 runs uncapped, for measuring).</summary>
+    public int? FrameRate { get; private set; }
+
     /// <summary>"-p": the account the login panel starts with; null when not given.</summary>
     public string? LoginAccount { get; private set; }
 
@@ -39,7 +42,7 @@ public sealed class ClientOptions
     }
 
     /// <summary>
-    /// Parses "--frames N", "--screenshot path", "--data folder", "--debug-console", "--input script", "-p account" and "-s server";
+    /// Parses "--frames N", "--screenshot path", "--data folder", "--debug-console", "--input script", "--fps N", "-p account" and "-s server";
     /// throws on anything else.
     /// </summary>
     public static ClientOptions Parse(string[] args)
@@ -67,6 +70,12 @@ public sealed class ClientOptions
                     break;
                 case "--input":
                     o.InputScript = Value();
+                    break;
+                case "--fps":
+                    string f = Value();
+                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > 1000)
+                        throw new ArgumentException($"--fps needs a whole number from 0 to 1000, not \"{f}\"");
+                    o.FrameRate = fps;
                     break;
                 case "-p":
                     o.LoginAccount = Word(args[i], Value());

@@ -35,6 +35,12 @@ public static class LogManager
     public static bool DebugEnabled { get; set; } = true;
 
     /// <summary>
+    /// A debug message would reach a back end. PERF: hot paths test this first, so a silenced
+    /// message costs neither its argument array nor the boxes of its values.
+    /// </summary>
+    public static bool IsDebugOn => DebugEnabled && gLogger is not null;
+
+    /// <summary>
     /// Debug and Record messages carry a stack text only while this is on. PERF: walking the stack
     /// costs far more than the message, and debug records may sit on a battle frame's path.
     /// Warnings and errors always carry one.

@@ -18,6 +18,28 @@ public sealed class ReusedEventArgs
         args = new object?[length];
     }
 
+    /// <summary>Two values and nothing else.</summary>
+    public void FireValues<TId, T1, T2>(EventEmitter<TId> emitter, TId id, T1 a0, T2 a1)
+        where TId : notnull where T1 : struct where T2 : struct
+    {
+        if (firing || args.Length != 2)
+        {
+            emitter.FireEvent(id, new object?[] { a0, a1 });
+            return;
+        }
+        firing = true;
+        try
+        {
+            Store(ref args[0], a0);
+            Store(ref args[1], a1);
+            emitter.FireEvent(id, args);
+        }
+        finally
+        {
+            firing = false;
+        }
+    }
+
     public void Fire<TId, T1, T2>(EventEmitter<TId> emitter, TId id, object? a0, T1 a1, T2 a2)
         where TId : notnull where T1 : struct where T2 : struct
     {

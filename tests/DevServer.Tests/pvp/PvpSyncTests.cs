@@ -46,6 +46,17 @@ public sealed class PvpSyncTests
         }
     }
 
+    [Fact]
+    public void ClientsEndWhenTheServerEndsTheFightItself()
+    {
+        // The server stops the fight at frame 1500 and dismisses it: both clients take the abandon and end.
+        var (exit, output) = RunBattleSim("pvp-run --battles 1 --fast --seed 7 --max-frames 1500");
+        Assert.True(exit == 0, output);
+        Assert.Contains("0 desyncs, 0 unfinished", output);
+        Assert.Equal(2, output.Split('\n').Count(l => l.TrimStart().StartsWith("RESULT", StringComparison.Ordinal) && l.Contains(" abandoned ", StringComparison.Ordinal)));
+        Assert.DoesNotContain("reconnects 1", output);
+    }
+
     static (int Exit, string Output) RunBattleSim(string arguments)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "BattleSim.dll");

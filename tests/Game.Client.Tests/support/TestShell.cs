@@ -37,6 +37,8 @@ public sealed class TestShell : IDisposable
         NetAgent.Instance.Clear();
         NetAgent.Instance.CreateSocket(ESocketType.Lobby);
         NetAgent.Instance.CreateSocket(ESocketType.Pvp);
+        // The scene holder outlives a shell: its request must be released before the manager forgets every request.
+        SceneAdapter.Instance.UnLoad();
         AssetManager.Instance.Clear();
         AssetRequestDepends.Reset();
         PlatformBridge.Reset();
@@ -78,6 +80,7 @@ public sealed class TestShell : IDisposable
     {
         Host.Dispose();
         HotFixState.ResourceServerUrl = previousResourceServer;
+        SceneAdapter.Instance.UnLoad();
         AssetManager.Instance.Clear();
         AssetRequestDepends.Reset();
         LogManager.gLogger = previousLogger;

@@ -307,6 +307,24 @@ public sealed class BallTests
     }
 
     [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    public void AGoalFireWithoutReceiverFliesForAtLeastTheMinimumTime(int x, int height)
+    {
+        using var battle = TwoPlayers();
+        battle.Step();
+        var ball = battle.Ball();
+        battle.PlaceBall(new FixVec3(x, height, 0));
+        ball.StartAction(new Game.Logic.Battle.Skill.ActionBallGoalFire { FireCampId = Camp.Red });
+
+        // The shipped minimum is 800 ms: x units to the park centre at x / 0.8 units a second, thrown upwards.
+        var v = ball.Velocity;
+        int expected = -x * 4096 * 1000 / 800;
+        Assert.InRange(v.X.Raw, expected - 64, expected + 64);
+        Assert.True(v.Y > Fix.Zero, $"launched at {v}");
+    }
+
+    [Theory]
     [InlineData(true, true, 1)]   // back to the scorer
     [InlineData(true, false, 2)]  // to the scored-on camp
     [InlineData(false, true, 0)]  // hidden, nothing fires

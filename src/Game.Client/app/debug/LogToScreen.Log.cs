@@ -20,6 +20,11 @@ public sealed partial class LogToScreen
     internal string findStr = "";
     internal Vector2 drawLogButtonScroll, drawLogInfoScrollView;
 
+    // Lines logged on other threads (network, file writers) wait here for the next frame; the page's list is
+    // only ever touched on the main thread.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<LogData> pendingLogs = new();
+    private int mainThreadId = Environment.CurrentManagedThreadId;
+
     /// <summary>One captured message.</summary>
     internal sealed class LogData
     {
@@ -60,6 +65,27 @@ public sealed partial class LogToScreen
     public void HandleLog(string logString, string stackTrace, LogType type)
     {
         var entry = new LogData { log = logString, stack = stackTrace, type = type, show = false };
+        if (Environment.CurrentManagedThreadId != mainThreadId)
+        {
+            pendingLogs.Enqueue(entry);
+            // Bounded like the page: a thread that logs without pause must not grow the queue for ever.
+            while (pendingLogs.Count > logMaxLength) pendingLogs.TryDequeue(out _);
+            return;
+        }
+        Add(entry);
+    }
+
+    /// <summary>Takes the lines other threads logged since the last frame, in their order; main thread only.</summary>
+    internal void TakePendingLogs()
+    {
+        while (pendingLogs.TryDequeue(out var entry)) Add(entry);
+    }
+
+    internal void MarkMainThread() => mainThreadId = Environment.CurrentManagedThreadId;
+
+    private void Add(LogData entry)
+    {
+        var type = entry.type;
         if (m_logs.Count >= logMaxLength) m_logs.RemoveAt(0);
         m_logs.Add(entry);
         if (!neverShow && type is LogType.Error or LogType.Exception) SetShow(true);

@@ -60,6 +60,7 @@ public sealed partial class LogToScreen : Component
 
     protected override void OnEnable()
     {
+        MarkMainThread();
         Clear();
         fpsTask = Tasks.Start(FPS(), this);
         ListenMessage(true);
@@ -75,6 +76,7 @@ public sealed partial class LogToScreen : Component
 
     protected override void OnUpdate()
     {
+        TakePendingLogs();
         // The frame's real rate; a stopped clock (time scale 0) gives no sample rather than a division by zero.
         float real = EngineTime.UnscaledDelta;
         if (real > 0) accum += 1f / real;

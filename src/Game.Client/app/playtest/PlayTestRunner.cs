@@ -44,6 +44,7 @@ public sealed class PlayTestRunner
     private Vector2 pressAt;
     private bool pointerDown;
     private string lastWait = "";
+    private readonly List<float> frameTimes = new();
 
     /// <param name="shotFolder">Where relative screenshot paths go.</param>
     /// <param name="report">Receives one line per step and the failure line.</param>
@@ -72,6 +73,7 @@ public sealed class PlayTestRunner
     public void BeforeFrame()
     {
         if (Finished) return;
+        if (context.Time.FrameCount > 0) frameTimes.Add(context.Time.UnscaledDelta);
         while (index < steps.Count)
         {
             var step = steps[index];
@@ -99,8 +101,19 @@ public sealed class PlayTestRunner
         }
         Finished = true;
         ExitCode = 0;
-        report("playtest: done");
+        report("playtest: done" + FrameSummary());
         context.App.QuitRequested = true;
+    }
+
+    /// <summary>The frames run and their times (engine clock), for the closing line.</summary>
+    public string FrameSummary()
+    {
+        if (frameTimes.Count == 0) return "";
+        var sorted = frameTimes.Order().ToArray();
+        static string Ms(float s) => (s * 1000).ToString("0.0", CultureInfo.InvariantCulture);
+        float at(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+        return $" after {sorted.Length} frames in {context.Time.UnscaledTime.ToString("0.00", CultureInfo.InvariantCulture)} s"
+            + $"; frame time median {Ms(at(0.5))} ms, p95 {Ms(at(0.95))} ms, max {Ms(sorted[^1])} ms";
     }
 
     /// <summary>Called when the client stops before the script ended (a frame limit, the window closed).</summary>

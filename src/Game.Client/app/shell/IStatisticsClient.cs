@@ -16,12 +16,19 @@ public interface IStatisticsClient
     void OnResume();
 
     void OnKillProcess();
+
+    /// <summary>Records one usage report (a JSON object on one line, written by <see cref="DataAnalysis"/>).</summary>
+    void Report(string line);
 }
 
-/// <summary>The desktop has no statistics service: the calls are kept in order (tests read them) and go nowhere.</summary>
+/// <summary>A client that keeps the calls in order (tests read them) and sends nothing.</summary>
 public sealed class LocalStatisticsClient : IStatisticsClient
 {
     public List<string> Calls { get; } = new();
+
+    public List<string> Reports { get; } = new();
+
+    public void Report(string line) => Reports.Add(line);
 
     public void SetLogEnabled(bool enabled) => Calls.Add("SetLogEnabled " + enabled);
 

@@ -1,5 +1,6 @@
 using Game.Client.Display.Common;
 using Game.Logic.Core;
+using Game.Logic.Services.Statistics;
 
 namespace Game.Client.App.Shell;
 
@@ -19,7 +20,7 @@ public sealed class PlatformBridge : IPlatform
     public static PlatformBridge? Intence { get; private set; }
 
     /// <summary>The client the next <see cref="Init"/> starts; tests install a recording one.</summary>
-    public static IStatisticsClient StatisticsClient { get; set; } = new LocalStatisticsClient();
+    public static IStatisticsClient StatisticsClient { get; set; } = new FileStatisticsClient();
 
     public static IPlatformLog PlatformLog { get; set; } = new ConsolePlatformLog();
 
@@ -51,7 +52,7 @@ public sealed class PlatformBridge : IPlatform
         client.Start(StatisticsAppKey, string.Empty);
         PlatformLog.Info(client.GetDeviceInfo());
         client.SetSessionContinueMillis(SessionContinueMillis);
-        // TODO: install the statistics adapter (DataAnalysis through DataAnalysisHelper) once the statistics service exists.
+        DataAnalysisHelper.SetDataAnalysis(new DataAnalysis(client));
     }
 
     public void Vibrate() => device.Vibrate();

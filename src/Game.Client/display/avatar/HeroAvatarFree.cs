@@ -90,9 +90,9 @@ public sealed class HeroAvatarFree : HeroModelBase
         if (head == null) return;
         var hair = new Node("Hair");
         hair.SetParent(head);
-        hair.LocalPosition = new Vector3(0, 0.22f, -0.01f);
+        hair.LocalPosition = new Vector3(0, 0.27f, -0.02f);
         var r = hair.Add<MeshRenderer>();
-        r.Mesh = MeshBuilder.Box(new Vector3(0.27f, 0.09f, 0.27f));
+        r.Mesh = MeshBuilder.Box(new Vector3(0.28f, 0.07f, 0.26f));
         r.SharedMaterial = Material.Colored("Hair", color);
     }
 }

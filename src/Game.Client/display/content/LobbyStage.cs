@@ -48,6 +48,7 @@ public static class LobbyStage
         TimeManager.Instance.SetServerTime(now);
         var p = MainPlayerInfo.Instance;
         (p.UserID, p.NickName, p.Level, p.Gold, p.Diamond, p.Sex, p.LastSignTime) = (10001, "晨风Tossel", 12, 12800, 360, ESex.Man, now);
+        (p.HeadIcon, p.HeadBorder) = (1, 2);
         p.Buffs = [new BuffInfo { buff_id = 1, end_time = now + 3700 }, new BuffInfo { buff_id = 2, end_time = now + 600 }];
         ChatManager.Instance.LastWorldChatList.Add(new ChatInfo
         {

@@ -63,8 +63,9 @@ public static class BattleStateHash
             h = Mix(h, pair.Value);
         foreach (var pair in hero.ComplexAttrs)
         {
-            foreach (var v in pair.Value.Values)
-                h = Mix(h, v.Raw);
+            var values = pair.Value.Values;
+            for (int i = 0; i < values.Length; i++)
+                h = Mix(h, values[i].Raw);
         }
         foreach (var pair in hero.Buffs)
         {
@@ -86,14 +87,14 @@ public static class BattleStateHash
 
     static ulong Mix(ulong h, FixVec3 v) => Mix(Mix(Mix(h, v.X.Raw), v.Y.Raw), v.Z.Raw);
 
+    // PERF: the four byte steps written out, low byte first as before; the value is unchanged.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     static ulong Mix(ulong h, int value)
     {
         uint u = (uint)value;
-        for (int i = 0; i < 4; i++)
-        {
-            h ^= (byte)(u >> (8 * i));
-            h *= Prime;
-        }
-        return h;
+        h = (h ^ (u & 0xFF)) * Prime;
+        h = (h ^ ((u >> 8) & 0xFF)) * Prime;
+        h = (h ^ ((u >> 16) & 0xFF)) * Prime;
+        return (h ^ (u >> 24)) * Prime;
     }
 }

@@ -7,12 +7,16 @@ namespace Game.Logic.Battle.Flow;
 /// Re-entry into a running server battle: after loading it replays every frame already played at
 /// twenty times real time behind the loading screen, reporting how far it has caught up.
 /// </summary>
-public sealed class BattlePipeline_PvpReEnter : BattlePipeline_PvpNormal
+public class BattlePipeline_PvpReEnter : BattlePipeline_PvpNormal
 {
     public const int ReEnterSpeed = 20;
 
     public bool IsReEnterFrameRecovering { get; private set; }
     public bool IsReEnterFrameRecovered { get; private set; }
+
+    // The last frame that follows the executed ones without a gap; only it and the frames before it
+    // count, so a stray frame far ahead cannot keep the recovery (and its loading screen) open.
+    int inSequenceEnd;
 
     public override EBattlePipeline PipelineType => EBattlePipeline.PvpReEnter;
 
@@ -20,6 +24,7 @@ public sealed class BattlePipeline_PvpReEnter : BattlePipeline_PvpNormal
     {
         IsReEnterFrameRecovering = false;
         IsReEnterFrameRecovered = false;
+        inSequenceEnd = 0;
         base.OnStart();
     }
 
@@ -37,9 +42,13 @@ public sealed class BattlePipeline_PvpReEnter : BattlePipeline_PvpNormal
     {
         if (!IsReEnterFrameRecovering)
             return;
-        if (Processed_FrameNumber != Total_FrameNumber)
+        if (inSequenceEnd < Processed_FrameNumber)
+            inSequenceEnd = Processed_FrameNumber;
+        while (CachedFrames.ContainsKey(inSequenceEnd + 1))
+            inSequenceEnd++;
+        if (Processed_FrameNumber != inSequenceEnd)
         {
-            int percent = Total_FrameNumber == 0 ? 0 : (int)((long)Processed_FrameNumber * 100 / Total_FrameNumber);
+            int percent = (int)((long)Processed_FrameNumber * 100 / inSequenceEnd);
             BattleManager.FireEvent(EBattleEvent.FrameRecoverProgress, new object?[] { MainPlayerInfo.Instance.UserID, percent });
             return;
         }

@@ -51,7 +51,8 @@ public sealed class ActionBallGoalFire : ActionBallTmpl
         Fix d = FixVec3.Distance2D(Ball.Position, target);
         Fix g = Ball.RigidBody!.Gravity;
         Fix t0 = global.GoalFireSpeed > 0 ? d / (Fix)global.GoalFireSpeed : Fix.Zero;
-        Fix minTime = global.GoalFireMiniTime / 1000;
+        // Milliseconds in the settings: made Fix first, or the integer division leaves 0 s.
+        Fix minTime = (Fix)global.GoalFireMiniTime / 1000;
         Fix t = t0 < minTime ? minTime : t0;
         if (t <= Fix.Zero)
             return FixVec3.Zero;

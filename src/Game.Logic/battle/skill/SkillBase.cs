@@ -22,6 +22,8 @@ public abstract class SkillBase
     bool hitHandlersOn;
 
     public EventEmitter<ESkillEvent> EventEmitter { get; } = new();
+    // PERF: the store progress is reported on every frame.
+    readonly ReusedEventArgs storeProgressArgs = new(2);
     public SkillBlackboard BlackBoard { get; private set; } = new();
     public Hero Caster { get; private set; } = null!;
     public int SkillUID { get; private set; }
@@ -225,7 +227,7 @@ public abstract class SkillBase
         if (HasStoreLogic && StoreCount < MaxStore)
         {
             StoreTime += deltaMS;
-            EventEmitter.FireEvent(ESkillEvent.StoreProgressChanged, new object?[] { StoreTime, SkillConfig.StoreInterval });
+            storeProgressArgs.FireValues(EventEmitter, ESkillEvent.StoreProgressChanged, StoreTime, SkillConfig.StoreInterval);
             if (StoreTime >= SkillConfig.StoreInterval)
             {
                 StoreTime = 0;

@@ -20,6 +20,8 @@ public sealed class ChatManager : Singleton<ChatManager>
     public const string HornShowTimeKey = "Chat.HornShowTime";
     /// <summary>Most messages kept in one channel or conversation.</summary>
     public const int ContentNum = 50;
+    /// <summary>Most private conversations kept; any sender can open one, so the server must not grow them without end.</summary>
+    public const int MaxFriendChats = 100;
     /// <summary>Most messages kept in each latest-message list.</summary>
     public const int MaxLastLimit = 1;
     /// <summary>Markup the small strips put around a sender's name (the name itself is escaped by the strip).</summary>
@@ -63,6 +65,7 @@ public sealed class ChatManager : Singleton<ChatManager>
     public void Clear()
     {
         ChatDic.Clear();
+        friendChatOrder.Clear();
         LastWorldChatList.Clear();
         LastTeamChatList.Clear();
     }
@@ -70,6 +73,8 @@ public sealed class ChatManager : Singleton<ChatManager>
     public void RemoveTypeChat(ChatType type)
     {
         ChatDic.Remove(type);
+        if (type == ChatType.FRIEND)
+            friendChatOrder.Clear();
         if (type == ChatType.WORLD)
             LastWorldChatList.Clear();
         else if (type == ChatType.TEAM)
@@ -91,10 +96,29 @@ public sealed class ChatManager : Singleton<ChatManager>
             return new List<ChatInfo>();
         if (!channel.TryGetValue(key, out var list))
         {
+            if (type == ChatType.FRIEND && channel.Count >= MaxFriendChats)
+                DropOldestConversation(channel);
             list = new List<ChatInfo>();
             channel[key] = list;
+            friendChatOrder.AddLast(key);
         }
         return list;
+    }
+
+    // Private conversations in the order they were opened, for dropping the oldest past the cap.
+    readonly LinkedList<long> friendChatOrder = new();
+
+    void DropOldestConversation(Dictionary<long, List<ChatInfo>> conversations)
+    {
+        while (friendChatOrder.First is { } oldest)
+        {
+            friendChatOrder.RemoveFirst();
+            if (conversations.Remove(oldest.Value))
+            {
+                LogManager.Warning("ChatManager: {0} private conversations are kept; the oldest, with {1}, is dropped", MaxFriendChats, oldest.Value);
+                return;
+            }
+        }
     }
 
     public List<ChatInfo> GetLastChatList(ChatType type) => type switch

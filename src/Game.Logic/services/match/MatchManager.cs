@@ -30,6 +30,9 @@ public sealed partial class MatchManager : Singleton<MatchManager>
     /// <summary>User ids of the other members of the team that entered the last battle.</summary>
     public List<long> MatchAgainPlayers { get; } = new();
     public bool IsMatchAgainLeader { get; set; }
+    /// <summary>Most invitations kept waiting; the server decides how many it sends.</summary>
+    public const int MaxWaitingInvites = 50;
+
     /// <summary>Invitations received while the player could not answer them, oldest first.</summary>
     public List<S2CInviteJoinMatchTeam> ReceiveInviteMsg { get; } = new();
     public bool NeedWaitInLobbyJoinTeam { get; private set; }
@@ -298,6 +301,11 @@ public sealed partial class MatchManager : Singleton<MatchManager>
                 EventEmitter.FireEvent(EMatchEvent.ReceiveInvite, [inviter, msg.team_id]);
                 break;
             default:
+                if (ReceiveInviteMsg.Count >= MaxWaitingInvites)
+                {
+                    LogManager.Warning("MatchManager: {0} invitations are waiting; the oldest is dropped", ReceiveInviteMsg.Count);
+                    ReceiveInviteMsg.RemoveAt(0);
+                }
                 ReceiveInviteMsg.Add(msg);
                 break;
         }

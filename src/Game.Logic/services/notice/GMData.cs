@@ -19,6 +19,9 @@ public sealed class GMData : Singleton<GMData>
     /// <summary>Hands a request to the lobby socket; false when it was not sent. Tests capture requests here.</summary>
     public Func<MessageType, object?, bool> Send { get; set; } = LobbyNet.Send;
 
+    /// <summary>Most notices kept waiting to be shown; the server decides how many it sends.</summary>
+    public const int MaxWaitingNotices = 50;
+
     /// <summary>Lives for the process; not cleared at login.</summary>
     public Queue<GMNoticeData> NoticeDatas { get; } = new();
 
@@ -47,6 +50,11 @@ public sealed class GMData : Singleton<GMData>
     {
         if (!LobbyNet.TryDecode<S2CGmSendNotice>(id, args, out var msg) || string.IsNullOrEmpty(msg.content))
             return;
+        if (NoticeDatas.Count >= MaxWaitingNotices)
+        {
+            LogManager.Warning("GMData: {0} notices are waiting; the oldest is dropped", NoticeDatas.Count);
+            NoticeDatas.Dequeue();
+        }
         NoticeDatas.Enqueue(new GMNoticeData(msg.content));
     }
 

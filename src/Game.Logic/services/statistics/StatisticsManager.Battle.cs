@@ -80,7 +80,23 @@ public sealed partial class StatisticsManager
             playedSeconds = playedMs / 1000;
         }
         SendValue(EEventID.BattleTime, "Time", "All", playedSeconds);
+        if (BattleResult.HasInstance && BattleResult.Instance.EndBattleData is { } end)
+        {
+            SendValue(EEventID.BattleAwardGold, "Award", "Gold", AwardSum(end, Proto.Item.ItemResourceType.ITEM_GOLD));
+            SendValue(EEventID.BattleAwardExp, "Award", "Exp", AwardSum(end, Proto.Item.ItemResourceType.ITEM_EXP));
+        }
         DataAnalysisHelper.Event(EEventID.CombatSettlement, "1");
+    }
+
+    static int AwardSum(Proto.Battle.S2CEndBattle end, Proto.Item.ItemResourceType kind)
+    {
+        int sum = 0;
+        foreach (var item in end.items)
+        {
+            if (item.item_type_id == (uint)kind)
+                sum = unchecked(sum + item.num);
+        }
+        return sum;
     }
 
     static int SelfFactionLoss()

@@ -36,6 +36,30 @@ public sealed class LogToScreenLogTests
     }
 
     [Fact]
+    public void LinesFromOtherThreadsWaitForTheNextFrameAndKeepTheirOrder()
+    {
+        using var f = new ConsoleFixture();
+        var writers = Enumerable.Range(0, 4).Select(t => new Thread(() =>
+        {
+            for (int i = 0; i < 200; i++) LogManager.Warning("t" + t + " " + i);
+        })).ToArray();
+        foreach (var w in writers) w.Start();
+        // The page is read while the threads write; it never sees their lines outside a frame.
+        while (writers.Any(w => w.IsAlive)) Assert.Empty(f.Console.m_logs);
+        Assert.Empty(f.Console.m_logs);
+
+        f.Host.Step();
+
+        var logs = f.Console.m_logs;
+        Assert.Equal(500, logs.Count); // the newest 500 of 800, as on the main thread
+        for (int t = 0; t < 4; t++)
+        {
+            int[] order = logs.Where(l => l.log.StartsWith("t" + t + " ", StringComparison.Ordinal)).Select(l => int.Parse(l.log[3..], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            Assert.Equal(order.Order(), order);
+        }
+    }
+
+    [Fact]
     public void AnErrorOpensTheConsoleUnlessPopUpsAreOff()
     {
         using var f = new ConsoleFixture();

@@ -53,7 +53,9 @@ public sealed class PlayTestRunnerTests : IDisposable
         Assert.Equal(0, runner.ExitCode);
         Assert.Equal(3, panel!.Journal.Count(j => j == "Login.Click"));
         Assert.True(fx.Host.Context.App.QuitRequested);
-        Assert.Equal(["playtest: line 1 `click Panel_A _Btn`", "playtest: line 2 `click Panel_A fitroot/_Btn`", "playtest: line 3 `click Panel_A Btn`", "playtest: done"], lines);
+        Assert.Equal(["playtest: line 1 `click Panel_A _Btn`", "playtest: line 2 `click Panel_A fitroot/_Btn`", "playtest: line 3 `click Panel_A Btn`"], lines[..^1]);
+        // The closing line sums up the frames on the engine clock (the headless host steps 1/60 s).
+        Assert.Matches(@"^playtest: done after \d+ frames in [\d.]+ s; frame time median 16\.7 ms, p95 16\.7 ms, max 16\.7 ms$", lines[^1]);
     }
 
     [Theory]

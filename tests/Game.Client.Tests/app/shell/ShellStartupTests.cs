@@ -77,6 +77,10 @@ public sealed class ShellStartupTests
         Assert.Equal(shell.Host.Clock.Now, NetAgent.Instance.Clock());
         Assert.True(File.Exists(shell.PrefsPath), "the device id is stored in the preferences file");
         Assert.Equal(["SetLogEnabled True", "Start " + PlatformBridge.StatisticsAppKey, "SetSessionContinueMillis 300"], shell.Statistics.Calls);
+        // The usage reports reach the statistics client through the installed back end.
+        Assert.IsType<DataAnalysis>(Game.Logic.Services.Statistics.DataAnalysisHelper.DataAnalysis);
+        Game.Logic.Services.Statistics.DataAnalysisHelper.Event(Game.Logic.Services.Statistics.EEventID.Sign, "3");
+        Assert.Contains("\"id\":\"Sign\",\"label\":\"3\"", shell.Statistics.Reports[^1], StringComparison.Ordinal);
 
         var device = shell.PlatformLog.Lines.Single(l => l.Message.StartsWith("设备信息\n", StringComparison.Ordinal));
         Assert.Equal("Info", device.Level);

@@ -64,6 +64,19 @@ public sealed class ChatManagerTests : IDisposable
     int MsgNum(long id) => friends.GetFriend(SocialType.Game, id)!.MsgNum;
 
     [Fact]
+    public void PrivateConversationsPastTheCapDropTheOldest()
+    {
+        for (long sender = 1000; sender < 1000 + ChatManager.MaxFriendChats + 2; sender++)
+            ReceivePrivate(sender);
+        var conversations = chat.ChatDic[ChatType.FRIEND];
+        Assert.Equal(ChatManager.MaxFriendChats, conversations.Count);
+        Assert.False(conversations.ContainsKey(1000));
+        Assert.False(conversations.ContainsKey(1001));
+        Assert.True(conversations.ContainsKey(1002));
+        Assert.True(conversations.ContainsKey(1000 + ChatManager.MaxFriendChats + 1));
+    }
+
+    [Fact]
     public void EachListKeepsTheLatestFiftyAndPrivateChatsAreFiledByPartner()
     {
         for (int i = 0; i < 51; i++)

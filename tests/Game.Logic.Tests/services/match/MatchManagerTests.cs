@@ -410,6 +410,17 @@ public sealed class MatchManagerTests : IDisposable
     }
 
     [Fact]
+    public void WaitingInvitationsPastTheCapDropTheOldest()
+    {
+        Enter(EGameStateId.BattlePrepare);
+        for (uint team = 1; team <= MatchManager.MaxWaitingInvites + 2; team++)
+            Feed(MessageType.CMD_S2CReciveInviteJoinMatchTeam, Invite(team, 5_000_000_000 + team));
+        Assert.Equal(MatchManager.MaxWaitingInvites, match.ReceiveInviteMsg.Count);
+        Assert.Equal(3u, match.ReceiveInviteMsg[0].team_id);
+        Assert.Equal((uint)MatchManager.MaxWaitingInvites + 2, match.ReceiveInviteMsg[^1].team_id);
+    }
+
+    [Fact]
     public void StoredInvitationsAreDiscardedWhileQueueing()
     {
         FormTeamAndQueue();

@@ -76,6 +76,19 @@ public sealed class SignAndNoticeTests : IDisposable
     }
 
     [Fact]
+    public void NoticesPastTheCapDropTheOldest()
+    {
+        using var log = new Game.Logic.Tests.Core.LogCapture();
+        for (int i = 0; i < GMData.MaxWaitingNotices + 3; i++)
+            ServiceHarness.Feed(MessageType.CMD_S2CGM_SEND_NOTICE, new S2CGmSendNotice { content = "n" + i });
+        var notices = GMData.Instance.NoticeDatas.Select(n => n.ShowNotice).ToArray();
+        Assert.Equal(GMData.MaxWaitingNotices, notices.Length);
+        Assert.Equal("n3", notices[0]);
+        Assert.Equal("n" + (GMData.MaxWaitingNotices + 2), notices[^1]);
+        Assert.Equal(3, log.Entries.Count(e => e.Message.Contains("oldest is dropped", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void RedeemRepliesGiveTheItemsOrTheError()
     {
         var fired = ServiceHarness.Record(GMData.Instance.EventEmitter);

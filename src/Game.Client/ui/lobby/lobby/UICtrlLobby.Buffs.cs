@@ -68,8 +68,16 @@ public sealed partial class UICtrlLobby
 
     public void _OnClickUpBuffIcon(PointerEventData? e, object?[] objs) => IsHoldOnBuffs = false;
 
-    public void __Refresh_BuffIcon_EndTime() =>
-        Layout.Tex_Buff_Tips.Text = TimeManager.Instance.TimeFormateDayText(CurHoldOnBuffEndTime - TimeManager.Instance.GetServerTime());
+    /// <summary>The remaining seconds last written, so the per-frame countdown formats only when they change.</summary>
+    private int shownRemaining = int.MinValue;
+
+    public void __Refresh_BuffIcon_EndTime()
+    {
+        int remaining = CurHoldOnBuffEndTime - TimeManager.Instance.GetServerTime();
+        if (remaining == shownRemaining && Layout.Tex_Buff_Tips.Text.Length > 0) return;
+        shownRemaining = remaining;
+        Layout.Tex_Buff_Tips.Text = TimeManager.Instance.TimeFormateDayText(remaining);
+    }
 
     /// <summary>Drops the buffs whose time is over (refilling the bar, which ends a hold) and keeps the bubble in step.</summary>
     public void Refresh_Buff()

@@ -41,7 +41,7 @@ public sealed partial class AIAgent
                 break;
         }
         TargetPosition = pos;
-        if (!found)
+        if (!found && LogManager.IsDebugOn)
             LogManager.Debug("GetAimPosition ({0}, {1}, {2})", aimType, camp, disType);
         return found;
     }
@@ -97,7 +97,8 @@ public sealed partial class AIAgent
                 TargetPosition = FixVec3.Zero;
                 break;
         }
-        LogManager.Debug("GetAreaPosition ({0}, {1}, {2})", areaType, camp, disType);
+        if (LogManager.IsDebugOn)
+            LogManager.Debug("GetAreaPosition ({0}, {1}, {2})", areaType, camp, disType);
         return false;
     }
 

@@ -127,13 +127,13 @@ public sealed class LobbyPanelTests
         using var f = new LobbyFixture();
         var lobby = f.Show();
         f.Tips();
-        var next = Game.Logic.App.States.GameStateMachine.Instance.NextStateId;
+        var pending = Game.Logic.App.States.GameStateMachine.Instance.NextStateId;
         lobby.OnClickFriend(null, []);
         lobby.OnMail(null, []);
         lobby.OnShangcheng(null, []);
         Assert.Equal(["敬请期待", "敬请期待", "敬请期待"], f.Tips());
         Assert.True(f.Ui.IsPanelShowing(EPanelId.Lobby));
-        Assert.Equal(next, Game.Logic.App.States.GameStateMachine.Instance.NextStateId);
+        Assert.Equal(pending, Game.Logic.App.States.GameStateMachine.Instance.NextStateId);
     }
 
     [Fact]
@@ -226,6 +226,23 @@ public sealed class LobbyPanelTests
         Assert.InRange(turned, 20, 61);
         f.Ui.HidePanel(EPanelId.Lobby);
         Assert.False(avatar.Rot.ActiveSelf);
+    }
+
+    [Fact]
+    public void AWardrobeChangeDressesTheFigureOnlyWhileTheLobbyIsShown()
+    {
+        using var f = new LobbyFixture();
+        var lobby = f.Show();
+        var avatar = SharedFreeAvatar.Get();
+        var p = MainPlayerInfo.Instance;
+        p.HairId = 40002;
+        Game.Logic.Services.Fashion.FashionManager.Instance.EventEmitter.FireEvent(Game.Logic.Services.Fashion.EFashionEvent.RefreshAvata, []);
+        Assert.Equal(40002, avatar.GetAvataID(Proto.Avatar.AvatarType.Hair));
+        f.Ui.HidePanel(EPanelId.Lobby);
+        p.HairId = 40001;
+        Game.Logic.Services.Fashion.FashionManager.Instance.EventEmitter.FireEvent(Game.Logic.Services.Fashion.EFashionEvent.RefreshAvata, []);
+        Assert.Equal(40002, avatar.GetAvataID(Proto.Avatar.AvatarType.Hair));
+        p.HairId = 0;
     }
 
     [Fact]

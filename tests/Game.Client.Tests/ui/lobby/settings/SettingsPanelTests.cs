@@ -6,6 +6,7 @@ using Game.Engine.UI;
 using Game.Logic.App.States;
 using Game.Logic.Config.Local;
 using Game.Logic.Core;
+using Game.Logic.Services.Statistics;
 
 namespace Game.Client.Tests.UI.Lobby.Settings;
 
@@ -180,6 +181,47 @@ public sealed class SettingsPanelTests
         Assert.Equal(ECameraAngleType.Vertical, Options.CameraAngleType.Value);
         Assert.True(IsGray(panel.Layout.Img_One));
         Assert.False(IsGray(panel.Layout.Img_Two));
+    }
+
+    [Fact]
+    public void CameraChoicesReachTheUsageStatisticsWithTheNewValues()
+    {
+        using var f = new SettingsPanelFixture();
+        var events = new RecordingAnalysis();
+        var previous = DataAnalysisHelper.DataAnalysis;
+        DataAnalysisHelper.DataAnalysis = events;
+        try
+        {
+            Options.CameraAngleType.Value = ECameraAngleType.Horizontal;
+            Options.GoalkeeperCameraAngle.Value = true;
+            f.Show<UICtrlShezhi>(EPanelId.Option);
+            events.Events.Clear();
+            f.Panels.Host.Ui.Click(Page0 + "_Xiangjishijiao/Tog_1");
+            f.Panels.Host.Ui.Click(Page0 + "_Shoumenyuan/Tog_1");
+            Assert.Equal([("ChangeCamera", "Vertical"), ("GoalKeeperCamera", "False")], events.Events);
+        }
+        finally
+        {
+            DataAnalysisHelper.DataAnalysis = previous;
+        }
+    }
+
+    private sealed class RecordingAnalysis : IDataAnalysis
+    {
+        public List<(string Id, string Label)> Events { get; } = new();
+        public void Event(string eventId, string label) => Events.Add((eventId, label));
+        public void InitSDK() { }
+        public void SetUserLevel(int level) { }
+        public void StartLevel(string level) { }
+        public void FinishLevel(string level) { }
+        public void FailLevel(string level) { }
+        public void Buy(string item, int amount, double price) { }
+        public void Use(string item, int amount, double price) { }
+        public void ProfileSignIn(string userId) { }
+        public void ProfileSignIn(string userId, string provider) { }
+        public void ProfileSignOff() { }
+        public void Event(string eventId, Dictionary<string, string> attributes) { }
+        public void Event(string eventId, Dictionary<string, string> attributes, int value) { }
     }
 
     private static bool IsGray(Image image) => image.Material?.Name == "UI-DefaultGray";

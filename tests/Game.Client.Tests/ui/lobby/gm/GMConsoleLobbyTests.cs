@@ -1,0 +1,79 @@
+using Game.Client.Tests.UI.Lobby.Settings;
+using Game.Client.UI.Framework;
+using Game.Client.UI.Lobby.Gm;
+using Game.Client.UI.Lobby.Settings;
+using Game.DevServer.Lobby;
+using Game.Logic.App.States;
+using Game.Logic.Net;
+using Game.Logic.Services.Item;
+using Game.Logic.Services.Login;
+using Game.Logic.Services.Notice;
+using Game.Logic.Services.Player;
+
+namespace Game.Client.Tests.UI.Lobby.Gm;
+
+/// <summary>The console's commands over the real lobby socket to the dev lobby server, which answers them.</summary>
+[Collection("Engine")]
+public sealed class GMConsoleLobbyTests
+{
+    private static void BreatheUntil(SettingsPanelFixture f, Func<bool> condition, string what)
+    {
+        var until = Environment.TickCount64 + 5000;
+        while (!condition())
+        {
+            if (Environment.TickCount64 > until) throw new TimeoutException(what);
+            NetAgent.Instance.Breathe();
+            f.Panels.Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public void TheGoldQuickButtonRaisesTheGoldTheLobbyPanelsShow()
+    {
+        using var f = new SettingsPanelFixture();
+        GMData.Instance.Send = Game.Logic.Services.LobbyNet.Send;
+        using var server = new LobbyServer(new LobbyServerOptions { Seed = 3 });
+        server.Start();
+        var states = GameStateMachine.Instance;
+        var main = MainPlayerInfo.Instance;
+        // Earlier tests may have quit a shell, which forgets the sockets and every handler on them.
+        states.Reset();
+        NetAgent.Instance.Clear();
+        NetAgent.Instance.CreateSocket(ESocketType.Lobby);
+        NetAgent.Instance.CreateSocket(ESocketType.Pvp);
+        LoginManager.BeforeConnect = null;
+        ReceiveManager.Instance.Init();
+        main.Init();
+        BagManager.Instance.Init();
+        LoginManager.Instance.Init();
+        try
+        {
+            LoginManager.Instance.Connect(LobbyServer.Host, server.Port, "gm-console-acct");
+            BreatheUntil(f, () => states.RequestedStateId == EGameStateId.CreatePlayer, "character creation");
+            LoginManager.Instance.CreaterPlayer("Gm", 1, 1, 1, 2, 3, 4, 5, 6, 7, 8, 1);
+            // Earlier tests may have left a user id: the lobby request marks this login's player info.
+            BreatheUntil(f, () => main.UserID != 0 && states.RequestedStateId == EGameStateId.Lobby, "the player info");
+            long before = main.Gold;
+
+            var gm = f.Show<UICtrlGM>(EPanelId.GM);
+            f.Panels.Host.Ui.Click(gm.Layout.Btn_Grid.GetChild(0));
+            BreatheUntil(f, () => main.Gold == before + 1000, "the gold push");
+
+            gm.Layout.Input.Text = "adddiamond 25";
+            long diamonds = main.Diamond;
+            gm.Send();
+            BreatheUntil(f, () => main.Diamond == diamonds + 25, "the diamond push");
+
+            f.Ui.HidePanel(EPanelId.GM);
+            var settings = f.Show<UICtrlShezhi>(EPanelId.Option);
+            Assert.Equal((before + 1000).ToString(System.Globalization.CultureInfo.InvariantCulture), settings.Layout.Tex_Coin.Text);
+            Assert.Equal((diamonds + 25).ToString(System.Globalization.CultureInfo.InvariantCulture), settings.Layout.Tex_Zuanshi.Text);
+        }
+        finally
+        {
+            NetAgent.Instance.ResetAll();
+            states.Reset();
+        }
+    }
+}
