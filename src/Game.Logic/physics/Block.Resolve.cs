@@ -36,10 +36,12 @@ public partial class Block
     {
         if (pairId == 0 || other.pairId == 0)
             return RepeatedOverlapFilter.Add(new BlockPair(this, other, FixVec3.Zero, false));
-        if (HasBit(other.pairId))
+        // Unordered: the mark sits in the block of the lower number.
+        Block low = pairId < other.pairId ? this : other;
+        int high = pairId < other.pairId ? other.pairId : pairId;
+        if (low.HasBit(high))
             return false;
-        SetBit(other.pairId);
-        other.SetBit(pairId);
+        low.SetBit(high);
         return true;
     }
 
