@@ -44,8 +44,29 @@ public sealed partial class DevStore
         ],
     ];
 
+    /// <summary>
+    /// Steps that need code beside their SQL, by version; the SQL of the same version (if any) runs first.
+    /// Feature steps take versions in their own ranges, so versions between them may hold nothing.
+    /// </summary>
+    static readonly SortedDictionary<int, (string[] Sql, Action<DevStore> Code)> CodeSteps = new()
+    {
+        // 70: account names become keyed hashes: guests' names are their secrets and stay out of the file.
+        [AccountHashVersion] = (
+            [
+                "CREATE TABLE account_salt (id INTEGER PRIMARY KEY CHECK (id = 1), salt BLOB NOT NULL)",
+                "ALTER TABLE accounts RENAME COLUMN name TO name_hash",
+            ],
+            store => store.HashStoredAccountNames()),
+    };
+
+    const int AccountHashVersion = 70;
+
     /// <summary>The version this code writes.</summary>
-    public static int LatestVersion => Migrations.Length;
+    public static int LatestVersion => Math.Max(Migrations.Length, CodeSteps.Keys.Max());
+
+    /// <summary>The versions that hold a step, ascending; each is recorded once it ran.</summary>
+    public static IReadOnlyList<int> StepVersions { get; } =
+        Enumerable.Range(1, Migrations.Length).Where(v => Migrations[v - 1].Length > 0).Union(CodeSteps.Keys).Order().ToArray();
 
     void Migrate()
     {
@@ -57,13 +78,41 @@ public sealed partial class DevStore
             // Never write into a database of a newer server: its data would be read wrongly.
             throw new SqliteException(Path + " has schema version " + version + "; this server knows up to " + LatestVersion, 1);
         }
-        for (int next = version + 1; next <= LatestVersion; next++)
+        var applied = new HashSet<int>();
+        using (var command = Command("SELECT version FROM schema_version"))
+        using (var reader = command.ExecuteReader())
         {
+            while (reader.Read())
+                applied.Add(reader.GetInt32(0));
+        }
+        // Every step not yet recorded runs, also one below the highest recorded: steps of different
+        // features may have reached a file in any order, and none depends on another feature's.
+        bool isHashing = false;
+        foreach (int next in StepVersions)
+        {
+            if (applied.Contains(next))
+                continue;
             using var step = Begin();
-            foreach (var sql in Migrations[next - 1])
-                Execute(sql);
+            if (next <= Migrations.Length)
+            {
+                foreach (var sql in Migrations[next - 1])
+                    Execute(sql);
+            }
+            if (CodeSteps.TryGetValue(next, out var code))
+            {
+                foreach (var sql in code.Sql)
+                    Execute(sql);
+                code.Code(this);
+                isHashing |= next == AccountHashVersion;
+            }
             Execute("INSERT INTO schema_version (version) VALUES ($version)", ("$version", next));
             step.Commit();
+        }
+        if (isHashing && Path != InMemory)
+        {
+            // The clear names' old pages must not survive in the file or its log.
+            Execute("VACUUM");
+            Execute("PRAGMA wal_checkpoint(TRUNCATE)");
         }
         SchemaVersion = LatestVersion;
     }
