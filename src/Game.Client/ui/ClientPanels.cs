@@ -14,5 +14,6 @@ public static class ClientPanels
         Lobby.Lobby.LobbyPanels.Register();
         Lobby.Settings.SettingsPanels.Register();
         Lobby.Match.MatchPanels.Register();
+        Battle.Result.BattleFlowPanels.Register();
     }
 }

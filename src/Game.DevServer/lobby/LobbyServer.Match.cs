@@ -234,6 +234,7 @@ public sealed partial class LobbyServer
         var ids = match.Humans.Select(h => h.Session.UserID).Concat(match.Robots.Select(r => r.player_info!.account_id)).Order().ToList();
         foreach (var (human, _) in match.Humans)
             battleOptions.HeroIDs.Add(ids.IndexOf(human.UserID) + 1);
+        battleOptions.FightReported = OnBattleReported(match, ids);
         var battle = new BattleServer(battleOptions);
         battle.Start();
         battles.Add(battle);
