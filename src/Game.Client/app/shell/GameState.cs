@@ -17,6 +17,7 @@ public sealed class GameState : IAppState
         LogicMain.Instance.InitManager();
         UI?.Init();
         DisplayManager.Instance.Init();
+        BattleClock.Install();
         GameStateResIntegration.Instance.Init();
         LogicMain.Instance.Start();
         return 0;

@@ -1,0 +1,68 @@
+using Game.Client.Tests.Support;
+using Game.Engine.Hosting;
+using Game.Logic.App.States;
+using Game.Logic.Battle.Core;
+using Game.Logic.Battle.Flow;
+using Game.Logic.Core;
+using Game.Logic.Services.Player;
+using Game.Logic.Tutorial;
+using Proto.Battle;
+
+namespace Game.Client.Tests.App.States;
+
+[Collection("Engine")]
+public sealed class BattleInClientTests
+{
+    private static TestShell StartInLogin()
+    {
+        var shell = new TestShell();
+        Assert.True(shell.Host.StepUntil(() => GameStateMachine.Instance.CurrentStateId == EGameStateId.Login, 20));
+        return shell;
+    }
+
+    private static BattleEnterArg LocalArg()
+    {
+        var players = new List<MatchPlayerInfo>();
+        for (int i = 0; i < 2; i++)
+            players.Add(new MatchPlayerInfo { UserID = 5000 + i, NickName = "P" + i, Camp = i == 0 ? Camp.Blue : Camp.Red });
+        MainPlayerInfo.Instance.UserID = players[0].UserID;
+        var arg = new BattleEnterArg { MapID = 1, RandomSeed = 3, BattleType = EBattleType.Test, PipelineType = EBattlePipeline.LocallyTest };
+        BattleManager.FillEnterArg(arg, players);
+        return arg;
+    }
+
+    [Fact]
+    public void ABattleEnteredThroughTheGameStatesRunsFramesOnTheEngineClock()
+    {
+        using var shell = StartInLogin();
+        GameStateMachine.Instance.EnterState(EGameStateId.BattleLoading, [LocalArg()]);
+
+        Assert.True(shell.Host.StepUntil(() => BattleManager.HasInstance && BattleManager.Instance.IsInFight, 2000, 0.03),
+            "the fight never started");
+        int before = BattleManager.Instance.CurrentPipeline!.Processed_FrameNumber;
+        shell.Host.StepSeconds(1.5, 0.03);
+        int ran = BattleManager.Instance.CurrentPipeline!.Processed_FrameNumber - before;
+
+        // 30 ms frames on a 30 ms clock: about one frame per rendered frame.
+        Assert.InRange(ran, 40, 60);
+        float delta = EngineContext.Require().Time.UnscaledDelta;
+        Assert.Equal(delta, BattleFrameTime.UnscaledDeltaSource());
+        Assert.Equal(delta, TutorialManager.Instance.FrameDeltaSource());
+        GameStateMachine.Instance.EnterState(EGameStateId.Login, []);
+        shell.Host.Step();
+        Assert.False(BattleManager.HasInstance);
+    }
+
+    [Fact]
+    public void EnteringTheBattleWithoutItsEntryRecordReturnsToTheLobbyWithAnError()
+    {
+        using var shell = StartInLogin();
+        GameStateMachine.Instance.EnterState(EGameStateId.Battle, []);
+        Assert.True(shell.Host.StepUntil(() => GameStateMachine.Instance.CurrentStateId == EGameStateId.Battle, 20));
+        Assert.False(BattleManager.HasInstance);
+
+        Assert.True(shell.Host.StepUntil(() => GameStateMachine.Instance.CurrentStateId == EGameStateId.Lobby, 40),
+            "the empty battle was never left");
+        Assert.Contains(shell.PlatformLog.Lines, l => l.Level == "Error" && l.Message.Contains(GameStateBattle.NoEntryRecordText, StringComparison.Ordinal));
+    }
+}
