@@ -15,5 +15,6 @@ public static class ClientPanels
         Lobby.Settings.SettingsPanels.Register();
         Lobby.Match.MatchPanels.Register();
         Battle.Result.BattleFlowPanels.Register();
+        Battle.Controls.BattleToolPanels.Register();
     }
 }
