@@ -42,4 +42,27 @@ public sealed class SlowPeerBattleTests
         Assert.Contains("does not read: more than 16384 bytes wait for it; dropped", log);
         Assert.Contains("sent nothing for 3000 ms; dropped", log);
     }
+
+    [Fact]
+    public void ManyConnectionsThatNeverSendAreAllDroppedAtTheIdleTimeOut()
+    {
+        var options = new BattleServerOptions { ConnectionLimits = new ConnectionLimits(IdleTimeoutMS: 1000, MaxQueuedBytes: 16 * 1024) };
+        options.Tokens.Add("only-seat");
+        string log = CaptureLog(() =>
+        {
+            using var server = new BattleServer(options);
+            server.Start();
+            // Each one held a server thread for ever.
+            var peers = Enumerable.Range(0, 50).Select(_ => new SilentPeer(server.Port)).ToList();
+            try
+            {
+                Assert.All(peers, p => Assert.True(p.IsClosedWithin(10_000)));
+            }
+            finally
+            {
+                peers.ForEach(p => p.Dispose());
+            }
+        });
+        Assert.Equal(50, log.Split('\n').Count(l => l.Contains("sent nothing for 1000 ms; dropped", StringComparison.Ordinal)));
+    }
 }
