@@ -162,14 +162,15 @@ public sealed partial class LobbyServer
             match.Humans.Add((team.Leader, camp));
             team.Leader.Match = match;
         }
-        for (int i = 0; i < options.Robots; i++)
+        int robots = options.Robots ?? Math.Max(0, 2 * TeamSize(battleType) - match.Humans.Count);
+        for (int i = 0; i < robots; i++)
         {
             var camp = blue <= red ? Camp.Blue : Camp.Red;
             if (camp == Camp.Blue) blue++; else red++;
             long id = nextRobotID++;
             match.Robots.Add(new TeamPlayerInfo
             {
-                player_info = new Proto.PlayerInfo { account_id = id, nick_name = "robot" + (i + 1), is_robot = 1, level = 1 },
+                player_info = new Proto.PlayerInfo { account_id = id, nick_name = "机器人" + (i + 1), is_robot = 1, level = 1, head_icon = 1, head_border = 1 },
                 camp = camp,
             });
         }
@@ -181,6 +182,16 @@ public sealed partial class LobbyServer
         foreach (var (human, _) in match.Humans)
             Send(human, MessageType.CMD_S2CMatchSuccess, found);
         ServerLog.Info("match of " + match.Humans.Count + " humans and " + match.Robots.Count + " robots found");
+    }
+
+    /// <summary>Players per camp of the battle type: the matching table's number, 3 where it names none.</summary>
+    static int TeamSize(int battleType)
+    {
+        const int Default = 3;
+        if (!ServerTables.EnsureLoaded())
+            return Default;
+        int number = Game.Logic.Config.Tables.MatchingCfgManager.Instance.GetConfig(battleType)?.Number ?? 0;
+        return number > 0 ? number : Default;
     }
 
     /// <summary>A match that loses a player before its battle: the others queue again.</summary>
@@ -223,6 +234,7 @@ public sealed partial class LobbyServer
         var ids = match.Humans.Select(h => h.Session.UserID).Concat(match.Robots.Select(r => r.player_info!.account_id)).Order().ToList();
         foreach (var (human, _) in match.Humans)
             battleOptions.HeroIDs.Add(ids.IndexOf(human.UserID) + 1);
+        battleOptions.FightReported = OnBattleReported(match, ids);
         var battle = new BattleServer(battleOptions);
         battle.Start();
         battles.Add(battle);

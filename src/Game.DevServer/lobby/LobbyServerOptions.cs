@@ -18,8 +18,11 @@ public sealed class LobbyServerOptions
     /// <summary>Human players per match; the queue waits until that many have asked for a match.</summary>
     public int HumansPerMatch { get; set; } = 1;
 
-    /// <summary>Robot players added to every match, on the camp with fewer players.</summary>
-    public int Robots { get; set; }
+    /// <summary>
+    /// Robot players added to every match, on the camp with fewer players; unset, robots fill both camps up to the
+    /// battle type's team size (the matching table's, 3 without one), so a player alone gets a full match.
+    /// </summary>
+    public int? Robots { get; set; }
 
     /// <summary>The map of every match.</summary>
     public int MapID { get; set; } = 1;

@@ -42,6 +42,42 @@ public sealed partial class DevStore
                 PRIMARY KEY (user_id, buff_id))
             """,
         ],
+        // 3 to 9: kept free for other features' steps.
+        [], [], [], [], [], [], [],
+        // 10: skill loadouts (equipped school and skills, unlocked skills and schools) and owned fashion items
+        // with the wardrobes that wear them. Lists are comma-separated ids.
+        [
+            """
+            CREATE TABLE loadouts (
+                user_id INTEGER PRIMARY KEY REFERENCES characters (user_id),
+                equip_school_id INTEGER NOT NULL,
+                equip_skills TEXT NOT NULL,
+                active_wardrobe INTEGER NOT NULL)
+            """,
+            """
+            CREATE TABLE unlocks (
+                user_id INTEGER NOT NULL REFERENCES characters (user_id),
+                kind INTEGER NOT NULL,
+                unlocked_id INTEGER NOT NULL,
+                PRIMARY KEY (user_id, kind, unlocked_id))
+            """,
+            """
+            CREATE TABLE fashion_items (
+                item_id INTEGER PRIMARY KEY AUTOINCREMENT,
+                user_id INTEGER NOT NULL REFERENCES characters (user_id),
+                avatar_id INTEGER NOT NULL,
+                vice_skills TEXT NOT NULL,
+                exp INTEGER NOT NULL,
+                quality INTEGER NOT NULL)
+            """,
+            """
+            CREATE TABLE wardrobes (
+                user_id INTEGER NOT NULL REFERENCES characters (user_id),
+                wardrobe_id INTEGER NOT NULL,
+                items TEXT NOT NULL,
+                PRIMARY KEY (user_id, wardrobe_id))
+            """,
+        ],
     ];
 
     /// <summary>
