@@ -89,7 +89,31 @@ public sealed partial class LobbyServer
         session.Team!.IsQueued = true;
         queue.Add(session.Team);
         Send(session, MessageType.CMD_S2CRequestMatch, new S2CMatchRsp { ret = 0, match_time = MatchSeconds });
-        TryFormMatch(session.Team.MatchType);
+        if (options.MatchDelayMilliseconds > 0)
+            FormMatchLater(session.Team.MatchType);
+        else
+            TryFormMatch(session.Team.MatchType);
+    }
+
+    // Held until they fire: an unreferenced timer may be collected before it runs.
+    readonly HashSet<Timer> delayedMatches = new();
+
+    /// <summary>Looks at the queue after the configured delay, outside any request (its messages go at once).</summary>
+    void FormMatchLater(int battleType)
+    {
+        Timer? timer = null;
+        timer = new Timer(_ =>
+        {
+            lock (gate)
+            {
+                delayedMatches.Remove(timer!);
+                if (!stopping && store is not null)
+                    TryFormMatch(battleType);
+            }
+            timer!.Dispose();
+        });
+        delayedMatches.Add(timer);
+        timer.Change(options.MatchDelayMilliseconds, Timeout.Infinite);
     }
 
     void OnMatchDismiss(LobbySession session)
