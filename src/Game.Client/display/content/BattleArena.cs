@@ -17,9 +17,26 @@ public static class BattleArena
 {
     public static readonly Color Grass = new(0.16f, 0.55f, 0.2f);
 
+    // Set while a scene asset is built: its nodes are templates, copied into the map's scene when it loads.
+    private static bool isTemplate;
+
+    /// <summary>The arena as the roots of the map's scene asset, for a client whose map scenes bring no field.</summary>
+    public static SceneAsset BuildScene(string sceneName, Map3dCfg map)
+    {
+        isTemplate = true;
+        try
+        {
+            return new SceneAsset(sceneName, [Build(map)]);
+        }
+        finally
+        {
+            isTemplate = false;
+        }
+    }
+
     public static Node Build(Map3dCfg map)
     {
-        var root = new Node("BattleScene");
+        var root = NewNode("BattleScene");
         var park = map.ParkZone;
         float minX = (float)park.MinX, maxX = (float)park.MaxX, minZ = (float)park.MinY, maxZ = (float)park.MaxY;
         var field = Child(root, "Field", new Vector3((minX + maxX) / 2, 0, (minZ + maxZ) / 2));
@@ -40,7 +57,8 @@ public static class BattleArena
         }
         Goal(root, "GoalBlue", map.BlueGoalZone, ProceduralAssets.BlueCamp);
         Goal(root, "GoalRed", map.RedGoalZone, ProceduralAssets.RedCamp);
-        var cam = new Node("Main Camera") { Tag = EngineCamera.MainCameraTag };
+        var cam = NewNode("Main Camera");
+        cam.Tag = EngineCamera.MainCameraTag;
         cam.SetParent(root);
         cam.Add<EngineCamera>().ClearColor = new Color(0.1f, 0.12f, 0.18f);
         cam.Position = new Vector3(0, 14, -14);
@@ -64,11 +82,13 @@ public static class BattleArena
 
     private static Node Child(Node parent, string name, Vector3 local)
     {
-        var n = new Node(name);
+        var n = NewNode(name);
         n.SetParent(parent);
         n.LocalPosition = local;
         return n;
     }
+
+    private static Node NewNode(string name) => isTemplate ? Node.NewTemplate(name) : new Node(name);
 
     private static void Render(Node n, Mesh mesh, Color color, string shader = Material.Shaders.Diffuse)
     {
