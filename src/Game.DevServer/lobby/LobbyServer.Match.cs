@@ -239,6 +239,7 @@ public sealed partial class LobbyServer
             human.Team = null;
             human.Match = null;
         }
+        RememberSeats(match, battle, tokens, seed);
         ServerLog.Info("battle of " + match.Humans.Count + " seats started on port " + battle.Port);
         new Thread(() => CloseWhenDismissed(battle)) { IsBackground = true, Name = "LobbyServer.Battle" }.Start();
     }

@@ -95,4 +95,31 @@ public sealed class LobbyEndBattleTests
         for (int level = 1; level <= 30; level++)
             Assert.Equal(builtIn.MaxExp(level), table.MaxExp(level));
     }
+
+    [Fact]
+    public void ALoginWhileTheBattleStillFightsIsToldWhereItRunsAndNotOnceItIsOver()
+    {
+        using var server = LobbySteps.StartServer(o => o.Robots = 1);
+        var lobby = new FakeBattleClient(server.Port);
+        var player = LobbySteps.LogIn(lobby, "acct-back", "Back");
+        var enter = EnterBattle(lobby);
+        var battle = Assert.Single(server.Battles);
+        using var seat = new FakeBattleClient(battle.Port);
+        seat.SubmitToken(enter.token);
+        seat.NextState();
+        lobby.Dispose(); // the window closed
+
+        using var again = new FakeBattleClient(server.Port);
+        LobbySteps.LogIn(again, "acct-back", "Back");
+        var info = again.Reply<S2CBattleInfo>(MessageType.CMD_S2CBattleInfo);
+        Assert.Equal((battle.Port, enter.token, enter.random_seed, 1001), (info.pvp_server_port, info.pvp_token, info.random_seed, info.battle_type));
+        Assert.Equal([player.account_id, 900_001L], info.all_player_info.Select(p => p.player_info!.account_id));
+
+        seat.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 1, camp_red_hp = 2 });
+        again.Reply<S2CEndBattle>(MessageType.CMD_S2CEndBattle);
+        again.Dispose();
+        using var third = new FakeBattleClient(server.Port);
+        LobbySteps.LogIn(third, "acct-back", "Back");
+        Assert.False(third.Receives(MessageType.CMD_S2CBattleInfo, 300));
+    }
 }
