@@ -72,11 +72,19 @@ public static class BattleArena
         var goal = Child(root, tag, new Vector3((x0 + x1) / 2, 0, (z0 + z1) / 2));
         goal.Tag = tag;
         var frame = Child(goal, "Frame", Vector3.Zero);
-        float w = z1 - z0, h = y1;
-        Render(Child(frame, "PostL", new Vector3(0, h / 2, -w / 2)), MeshBuilder.Box(new Vector3(0.2f, h, 0.2f)), color);
-        Render(Child(frame, "PostR", new Vector3(0, h / 2, w / 2)), MeshBuilder.Box(new Vector3(0.2f, h, 0.2f)), color);
-        Render(Child(frame, "Bar", new Vector3(0, h, 0)), MeshBuilder.Box(new Vector3(0.2f, 0.2f, w + 0.2f)), color);
-        Render(Child(frame, "Net", new Vector3(0, h / 2, 0)), MeshBuilder.Box(new Vector3(x1 - x0, h, w)), color * new Color(1, 1, 1, 0.45f), Material.Shaders.Transparent);
+        float w = z1 - z0, h = y1, depth = x1 - x0;
+        // The mouth faces the field and the net closes the far end: a solid box of the scoring zone would stand
+        // between the camera (behind the own end) and the heroes in front of it.
+        float mouth = Math.Abs(x0) < Math.Abs(x1) ? -depth / 2 : depth / 2;
+        float back = -mouth;
+        Render(Child(frame, "PostL", new Vector3(mouth, h / 2, -w / 2)), MeshBuilder.Box(new Vector3(0.2f, h, 0.2f)), color);
+        Render(Child(frame, "PostR", new Vector3(mouth, h / 2, w / 2)), MeshBuilder.Box(new Vector3(0.2f, h, 0.2f)), color);
+        Render(Child(frame, "Bar", new Vector3(mouth, h, 0)), MeshBuilder.Box(new Vector3(0.2f, 0.2f, w + 0.2f)), color);
+        var net = color * new Color(1, 1, 1, 0.35f);
+        Render(Child(frame, "Net", new Vector3(back, h / 2, 0)), MeshBuilder.Box(new Vector3(0.05f, h, w)), net, Material.Shaders.Transparent);
+        Render(Child(frame, "NetL", new Vector3(0, h / 2, -w / 2)), MeshBuilder.Box(new Vector3(depth, h, 0.05f)), net, Material.Shaders.Transparent);
+        Render(Child(frame, "NetR", new Vector3(0, h / 2, w / 2)), MeshBuilder.Box(new Vector3(depth, h, 0.05f)), net, Material.Shaders.Transparent);
+        Render(Child(frame, "Floor", new Vector3(0, 0.02f, 0)), MeshBuilder.Box(new Vector3(depth, 0.01f, w)), net, Material.Shaders.Transparent);
         goal.Add<Animator>().Controller = AnimControllers.Goal();
     }
 
