@@ -39,6 +39,8 @@ public sealed partial class LobbyServer
         ServerLog.Info("lobby connection " + session.Connection.Id + " logged in user " + userID);
         Send(session, MessageType.CMD_S2CLogin, new S2CLogin { ret = 0 });
         Send(session, MessageType.CMD_S2CPlayerInfo, new S2CPlayerInfo { player_info = account.Player, server_time = ServerTime });
+        if (account.Player is not null)
+            SendRunningBattle(session);
     }
 
     void OnCreatePlayer(LobbySession session, C2SCreatePlayer create)

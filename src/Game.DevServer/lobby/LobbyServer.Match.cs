@@ -56,7 +56,7 @@ public sealed partial class LobbyServer
                 OnConfirmSelect(session, ProtoSerializer.DecodeBody<C2SConfirmSelect>(body));
                 return true;
             case MessageType.CMD_C2SRanking_Game_Info:
-                Send(session, MessageType.CMD_S2CRanking_Game_Info, new S2CRankingGameInfo { battle_data_info = new BattleDataInfo() });
+                SendRankedRecord(session);
                 return true;
             default:
                 return false;
@@ -291,6 +291,7 @@ public sealed partial class LobbyServer
             human.Team = null;
             human.Match = null;
         }
+        RememberSeats(match, battle, tokens, seed);
         ServerLog.Info("battle of " + match.Humans.Count + " seats started on port " + battle.Port);
         new Thread(() => CloseWhenDismissed(battle)) { IsBackground = true, Name = "LobbyServer.Battle" }.Start();
     }
