@@ -93,7 +93,11 @@ public sealed partial class DevStore
                 "ALTER TABLE accounts RENAME COLUMN name TO name_hash",
             ],
             store => store.HashStoredAccountNames()),
+        // 50: mails and the bag's item stacks.
+        [MailVersion] = (MailStep, static _ => { }),
     };
+
+    const int MailVersion = 50;
 
     const int AccountHashVersion = 70;
 

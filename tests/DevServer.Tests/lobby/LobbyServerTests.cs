@@ -126,7 +126,7 @@ public sealed class LobbyServerTests
         Assert.Empty(Reply<Proto.Task.S2CTaskInfo>(client, MessageType.CMD_S2C_TASK_INFO).task_list);
         Reply<Proto.Guild.S2CGuildInfo>(client, MessageType.CMD_S2C_GUILD_INFO);
         Reply<Proto.Skill.S2CSkillList>(client, MessageType.CMD_S2C_SKILL_LIST);
-        Assert.Empty(Reply<Proto.Mail.S2CMailList>(client, MessageType.CMD_S2C_MAIL_LIST).mails);
+        Assert.Equal("1", Assert.Single(Reply<Proto.Mail.S2CMailList>(client, MessageType.CMD_S2C_MAIL_LIST).mails).content);
         Assert.NotNull(Reply<S2CRankingGameInfo>(client, MessageType.CMD_S2CRanking_Game_Info).battle_data_info);
     }
 
