@@ -44,23 +44,48 @@ public sealed partial class DevStore
         ],
     ];
 
-    /// <summary>The version this code writes.</summary>
-    public static int LatestVersion => Migrations.Length;
+    /// <summary>
+    /// Steps of the feature families, each under a version of its own range (bag and sign-in 40–49, mail
+    /// 50–59, tasks and achievements 60–69), so families add steps without renumbering each other's.
+    /// </summary>
+    static readonly (int Version, string[] Sql)[] FeatureMigrations =
+    [
+        (60, ProgressSchema),
+    ];
+
+    /// <summary>Every version this code knows, ascending.</summary>
+    public static IReadOnlyList<int> KnownVersions { get; } = Enumerable.Range(1, Migrations.Length)
+        .Concat(FeatureMigrations.Select(step => step.Version)).Order().ToArray();
+
+    /// <summary>The highest version this code writes.</summary>
+    public static int LatestVersion => KnownVersions[^1];
+
+    static string[] Step(int version) =>
+        version <= Migrations.Length ? Migrations[version - 1] : FeatureMigrations.First(step => step.Version == version).Sql;
 
     void Migrate()
     {
         Execute("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
-        int version = Convert.ToInt32(Scalar("SELECT COALESCE(MAX(version), 0) FROM schema_version") ?? 0L,
-            System.Globalization.CultureInfo.InvariantCulture);
-        if (version > LatestVersion)
+        var applied = new HashSet<int>();
+        using (var read = Command("SELECT version FROM schema_version"))
+        using (var rows = read.ExecuteReader())
+        {
+            while (rows.Read())
+                applied.Add(rows.GetInt32(0));
+        }
+        foreach (int version in applied)
         {
             // Never write into a database of a newer server: its data would be read wrongly.
-            throw new SqliteException(Path + " has schema version " + version + "; this server knows up to " + LatestVersion, 1);
+            if (!KnownVersions.Contains(version))
+                throw new SqliteException(Path + " has schema version " + version + ", which this server does not know", 1);
         }
-        for (int next = version + 1; next <= LatestVersion; next++)
+        // Each missing step runs once, in version order, whatever was applied around it.
+        foreach (int next in KnownVersions)
         {
+            if (applied.Contains(next))
+                continue;
             using var step = Begin();
-            foreach (var sql in Migrations[next - 1])
+            foreach (var sql in Step(next))
                 Execute(sql);
             Execute("INSERT INTO schema_version (version) VALUES ($version)", ("$version", next));
             step.Commit();

@@ -29,7 +29,7 @@ public sealed class DevStoreTests
         using var command = raw.CreateCommand();
         command.CommandText = "SELECT group_concat(version) FROM schema_version";
         // Every step ran exactly once, in order.
-        Assert.Equal(string.Join(",", Enumerable.Range(1, DevStore.LatestVersion)), command.ExecuteScalar());
+        Assert.Equal(string.Join(",", DevStore.KnownVersions), command.ExecuteScalar());
     }
 
     [Fact]
