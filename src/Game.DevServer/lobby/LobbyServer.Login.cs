@@ -88,9 +88,6 @@ public sealed partial class LobbyServer
                 Send(session, MessageType.CMD_S2CRequestSocialList,
                     new S2CRequestSocialList { social_type = social.social_type, begin = social.begin, end = social.end });
                 return true;
-            case MessageType.CMD_C2S_TASK_INFO:
-                Send(session, MessageType.CMD_S2C_TASK_INFO, new S2CTaskInfo());
-                return true;
             case MessageType.CMD_C2S_GUILD_INFO:
                 // Nobody is in a guild here, so the client never asks; an empty reply if it does.
                 Send(session, MessageType.CMD_S2C_GUILD_INFO, new S2CGuildInfo());

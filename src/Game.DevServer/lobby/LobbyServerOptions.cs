@@ -48,6 +48,9 @@ public sealed class LobbyServerOptions
     /// <summary>Every connection's idle time-out and send queue bound (the hosted battles' too).</summary>
     public Battle.ConnectionLimits ConnectionLimits { get; set; } = Battle.ConnectionLimits.Default;
 
+    /// <summary>The task and achievement tables; null reads them from the data folder on first use.</summary>
+    public ProgressRules? ProgressRules { get; set; }
+
     /// <summary>A line per event in the log.</summary>
     public bool IsVerbose { get; set; }
 
