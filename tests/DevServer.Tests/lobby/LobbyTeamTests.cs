@@ -106,4 +106,17 @@ public sealed class LobbyTeamTests
         b.Send(MessageType.CMD_C2SRequestMatch);
         Assert.Equal(0, b.Reply<S2CMatchRsp>(MessageType.CMD_S2CRequestMatch).ret);
     }
+
+    [Fact]
+    public void WithAMatchDelayTheQueueIsLookedAtOnlyAfterIt()
+    {
+        using var server = LobbySteps.StartServer(o => o.MatchDelayMilliseconds = 600);
+        using var a = new FakeBattleClient(server.Port);
+        LobbySteps.LogIn(a, "team-g", "TeamG");
+        CreateTeam(a);
+        a.Send(MessageType.CMD_C2SRequestMatch);
+        Assert.Equal(0, a.Reply<S2CMatchRsp>(MessageType.CMD_S2CRequestMatch).ret);
+        Assert.False(a.Receives(MessageType.CMD_S2CMatchSuccess, 300));
+        Assert.Equal(6, a.Reply<S2CMatchSuccess>(MessageType.CMD_S2CMatchSuccess, 3000).all_player_info.Count);
+    }
 }
