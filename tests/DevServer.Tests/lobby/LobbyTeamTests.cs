@@ -106,4 +106,37 @@ public sealed class LobbyTeamTests
         b.Send(MessageType.CMD_C2SRequestMatch);
         Assert.Equal(0, b.Reply<S2CMatchRsp>(MessageType.CMD_S2CRequestMatch).ret);
     }
+
+    [Fact]
+    public void WithAMatchDelayTheQueueIsLookedAtOnlyAfterIt()
+    {
+        using var server = LobbySteps.StartServer(o => o.MatchDelayMilliseconds = 600);
+        using var a = new FakeBattleClient(server.Port);
+        LobbySteps.LogIn(a, "team-g", "TeamG");
+        CreateTeam(a);
+        a.Send(MessageType.CMD_C2SRequestMatch);
+        Assert.Equal(0, a.Reply<S2CMatchRsp>(MessageType.CMD_S2CRequestMatch).ret);
+        Assert.False(a.Receives(MessageType.CMD_S2CMatchSuccess, 300));
+        Assert.Equal(6, a.Reply<S2CMatchSuccess>(MessageType.CMD_S2CMatchSuccess, 3000).all_player_info.Count);
+    }
+
+    [Fact]
+    public void EveryOtherCharacterOnlineIsListedAsAFriendInItsState()
+    {
+        using var server = LobbySteps.StartServer();
+        using var a = new FakeBattleClient(server.Port);
+        using var b = new FakeBattleClient(server.Port);
+        var pa = LobbySteps.LogIn(a, "team-h", "TeamH");
+        var pb = LobbySteps.LogIn(b, "team-i", "TeamI");
+        List<(long, uint)> Friends(FakeBattleClient client)
+        {
+            client.Send(MessageType.CMD_C2SRequestSocialList, new Proto.Social.C2SRequestSocialList { social_type = 0, begin = 0, end = 50 });
+            return client.Reply<Proto.Social.S2CRequestSocialList>(MessageType.CMD_S2CRequestSocialList).player_list
+                .Select(p => (p.account_id, p.online_state)).ToList();
+        }
+        Assert.Equal([(pb.account_id, (uint)Proto.Social.SocialState.OnLine)], Friends(a));
+        CreateTeam(b);
+        Assert.Equal([(pb.account_id, (uint)Proto.Social.SocialState.InTeam)], Friends(a));
+        Assert.Equal([(pa.account_id, (uint)Proto.Social.SocialState.OnLine)], Friends(b));
+    }
 }
