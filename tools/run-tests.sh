@@ -1,18 +1,31 @@
 #!/usr/bin/env bash
 # Runs every test. Window tests need a display: without one, the run goes under xvfb-run.
+# The closing counts come from the test results files, whatever loggers or verbosity are passed.
 set -uo pipefail
 cd "$(dirname "$0")/.."
-log=$(mktemp)
+results=$(mktemp -d)
+trap 'rm -rf "$results"' EXIT
+# Each test project writes its own results file under $results/<project>/ (tests/Directory.Build.props).
+run=(dotnet test Game.slnx "-p:TestResultsRoot=$results" --logger "trx;LogFileName=results.trx" "$@")
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Game.slnx "$@" 2>&1 | tee "$log"
+  xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}"
 else
-  dotnet test Game.slnx "$@" 2>&1 | tee "$log"
+  "${run[@]}"
 fi
-rc=${PIPESTATUS[0]}
-# One closing line over all test projects.
-awk '/(Passed|Failed)! +- +Failed:/ {
-       gsub(",", ""); for (i = 1; i <= NF; i++) {
-         if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1); if ($i == "Skipped:") s += $(i+1) } }
-     END { printf "%d passed, %d failed, %d skipped\n", p, f, s }' "$log"
-rm -f "$log"
+rc=$?
+# One closing line over all test projects, from each project's <Counters .../>.
+passed=0 failed=0 skipped=0 files=0
+while IFS= read -r trx; do
+  files=$((files + 1))
+  counters=$(grep -o '<Counters [^>]*>' "$trx" | head -n 1)
+  get() { printf '%s' "$counters" | grep -o " $1=\"[0-9]*\"" | grep -o '[0-9]*' || echo 0; }
+  passed=$((passed + $(get passed)))
+  failed=$((failed + $(get failed) + $(get error) + $(get timeout) + $(get aborted)))
+  skipped=$((skipped + $(get notExecuted)))
+done < <(find "$results" -name '*.trx')
+if [ "$files" -eq 0 ] && [ "$rc" -eq 0 ]; then
+  echo "no test results were written" >&2
+  rc=1
+fi
+echo "$passed passed, $failed failed, $skipped skipped"
 exit "$rc"

@@ -21,6 +21,10 @@ public static class Controls
             case "bar_bg": return new(48, 20, [10, 0, 10, 0], BarBack);
             case "slider_handle": return SpriteArt.Plain(36, 36, Handle);
             case "dot_red": return SpriteArt.Plain(24, 24, Dot);
+            case "joystick_bg": return SpriteArt.Plain(160, 160, JoystickBack);
+            case "joystick_knob": return SpriteArt.Plain(80, 80, JoystickKnob);
+            case "skill_slot": return SpriteArt.Plain(128, 128, SkillSlot);
+            case "skill_mask": return SpriteArt.Plain(64, 64, p => p.FillCircle(32, 32, 32, White));
         }
         if (name.StartsWith("bar_fill_", StringComparison.Ordinal))
         {
@@ -103,6 +107,38 @@ public static class Controls
         p.FillCircle(18, 18, 17, GoldLight, GoldDark);
         p.FillCircle(18, 18, 13, White, new SKColor(0xD6, 0xDA, 0xE6));
         p.FillCircle(18, 18, 4, Gold);
+    }
+
+    private static void JoystickBack(Pen p)
+    {
+        p.FillCircle(80, 80, 79, new SKColor(0x08, 0x0C, 0x24, 120));
+        p.StrokeCircle(80, 80, 79, Line.WithAlpha(220), 4);
+        p.StrokeCircle(80, 80, 56, Line.WithAlpha(90), 2);
+        for (int k = 0; k < 4; k++)
+        {
+            p.Canvas.Save();
+            p.Canvas.RotateDegrees(k * 90, 80, 80);
+            using var chevron = Pen.Polygon(new(80, 8), new(92, 22), new(68, 22));
+            p.FillPath(chevron, White.WithAlpha(170));
+            p.Canvas.Restore();
+        }
+    }
+
+    private static void JoystickKnob(Pen p)
+    {
+        p.FillCircle(40, 40, 39, GoldLight, GoldDark);
+        p.FillCircle(40, 40, 34, White, new SKColor(0xB8, 0xC2, 0xDC));
+        p.StrokeCircle(40, 40, 24, new SKColor(0x8A, 0x96, 0xB8, 140), 2);
+        using var g = new SKPaint { IsAntialias = true, Color = White.WithAlpha(160) };
+        p.Canvas.DrawOval(new SKRect(22, 12, 50, 28), g);
+    }
+
+    private static void SkillSlot(Pen p)
+    {
+        p.FillCircle(64, 64, 63, GoldLight, GoldDark);
+        p.FillCircle(64, 64, 58, Bronze);
+        p.FillCircle(64, 64, 56, new SKColor(0x22, 0x2D, 0x66, 235), new SKColor(0x0B, 0x10, 0x2A, 235));
+        p.StrokeCircle(64, 64, 50, Line.WithAlpha(120), 2);
     }
 
     private static void Dot(Pen p)

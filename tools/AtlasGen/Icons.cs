@@ -68,6 +68,7 @@ public static partial class Icons
             case "home": House(p); break;
             case "vip": Crown(p); break;
             case "music": Note(p); break;
+            case "loading": Spinner(p); break;
             default: Emblem(p, 64, word); break;
         }
     }
@@ -81,6 +82,18 @@ public static partial class Icons
         p.FillCircle(m, m, m - 4, Lighter(c, 0.25f), Darker(c, 0.7f));
         string text = label ?? (name.Length > 0 ? char.ToUpperInvariant(name[0]).ToString() : "?");
         p.Text(text, m, m, size * (text.Length > 2 ? 0.34f : 0.5f), White, size * 0.74f, Outline, size * 0.06f);
+    }
+
+    /// <summary>Eight dots fading round a ring: a wait mark that reads right however it is rotated.</summary>
+    private static void Spinner(Pen p)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            double a = -Math.PI / 2 + i * Math.PI / 4;
+            float x = 32 + 22 * (float)Math.Cos(a), y = 32 + 22 * (float)Math.Sin(a), r = 3.5f + i * 0.45f;
+            p.FillCircle(x, y, r + 1.5f, Outline.WithAlpha((byte)(60 + i * 20)));
+            p.FillCircle(x, y, r, GoldLight.WithAlpha((byte)(70 + i * 26)));
+        }
     }
 
     private static void Burst(Pen p)

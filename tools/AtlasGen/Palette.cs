@@ -45,7 +45,13 @@ public static class Palette
     /// <summary>A saturated colour picked from a name, at the given lightness (0..100).</summary>
     public static SKColor FromName(string name, float lightness = 55, float saturation = 70)
     {
+        // Neighbouring ids of one family ("school_1", "school_2") step round the hue wheel by the golden angle,
+        // so they never come out alike, as two plain hashes can.
+        int digits = name.Length;
+        while (digits > 0 && char.IsAsciiDigit(name[digits - 1])) digits--;
         float hue = Hash(name) % 360;
+        if (digits < name.Length && name.Length - digits <= 9)
+            hue = (Hash(name[..digits]) % 360 + int.Parse(name[digits..], System.Globalization.CultureInfo.InvariantCulture) * 137.508f) % 360;
         return SKColor.FromHsl(hue, saturation, lightness);
     }
 

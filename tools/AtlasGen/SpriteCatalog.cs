@@ -21,7 +21,7 @@ public sealed partial class SpriteCatalog
         "gold", "diamond", "exp", "stamina", "settings", "help", "mail", "friend", "chat", "bag", "task", "mall", "fashion",
         "guild", "rank", "sign", "activity", "achievement", "gm", "skill", "battle", "lock", "star", "male", "female", "plus",
         "close", "check", "arrow", "notice", "buff", "speaker", "person", "school", "wifi", "gift", "wish", "heart", "charge",
-        "time", "search", "edit", "info", "home", "vip", "music",
+        "time", "search", "edit", "info", "home", "vip", "music", "loading",
     ];
 
     private static readonly string[] Frames =
@@ -30,7 +30,8 @@ public sealed partial class SpriteCatalog
     private static readonly string[] Controls =
     [
         "btn_close", "btn_back", "btn_add", "btn_minus", "btn_arrow_left", "btn_arrow_right", "tab_on", "tab_off", "toggle_off", "toggle_on",
-        "radio_off", "radio_on", "switch_off", "switch_on", "bar_bg", "slider_handle", "dot_red",
+        "radio_off", "radio_on", "switch_off", "switch_on", "bar_bg", "slider_handle", "dot_red", "joystick_bg", "joystick_knob",
+        "skill_slot", "skill_mask",
     ];
 
     // Names the framework code builds from enums, pings and stages rather than spelling them out.

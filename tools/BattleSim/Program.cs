@@ -22,6 +22,11 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     Console.Error.WriteLine(e.Message);
     return 2;
 }
+catch (Game.Logic.Battle.Flow.AI.Tree.BehaviorTreeLoadException e)
+{
+    Console.Error.WriteLine("behaviour tree " + e.Message);
+    return 3;
+}
 catch (ConfigLoadException e)
 {
     Console.Error.WriteLine("configuration: " + e.Message);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Flow;
 using Game.Logic.Battle.Flow.AI;
+using Game.Logic.Battle.Flow.AI.Tree;
 using Game.Logic.Physics.Map;
 using Game.Logic.Services.Player;
 using Proto.Battle;
@@ -63,6 +64,12 @@ static class RobotBattles
             try
             {
                 result = runner.Run();
+            }
+            catch (BehaviorTreeLoadException e)
+            {
+                // Every later battle would fail the same way.
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"battle {battle + 1}: {blue}v{red} seed {seed} stopped: behaviour tree {e.Message}"));
+                return 3;
             }
             catch (Exception e)
             {

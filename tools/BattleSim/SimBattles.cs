@@ -20,7 +20,7 @@ static class SimBattles
     {
         string data = ResolveDataFolder(given);
         ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(data, "Config"));
-        CustomFileManager.Assets = new Game.Engine.Assets.FolderTextSource(data);
+        CustomFileManager.UseDataFolder(data);
         ConfigManager.Instance.Init();
         return data;
     }

@@ -8,26 +8,32 @@ long inputs = 10_000_000;
 int threads = Environment.ProcessorCount;
 ulong seed = (ulong)DateTime.UtcNow.Ticks;
 string outDir = Path.Combine(Path.GetTempPath(), "wirefuzz-failures");
-for (int i = 0; i + 1 < args.Length; i += 2)
+for (int i = 0; i < args.Length; i += 2)
 {
+    string option = args[i];
+    if (option is not ("--inputs" or "--threads" or "--seed" or "--out"))
+        return Fail($"unknown option {option}");
+    if (i + 1 >= args.Length)
+        return Fail($"missing value after {option}");
     string value = args[i + 1];
-    switch (args[i])
+    string digits = value.Replace("_", string.Empty, StringComparison.Ordinal);
+    switch (option)
     {
         case "--inputs":
-            inputs = long.Parse(value.Replace("_", string.Empty, StringComparison.Ordinal), CultureInfo.InvariantCulture);
+            if (!long.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out inputs) || inputs < 1)
+                return Fail($"--inputs: '{value}' is not a positive whole number");
             break;
         case "--threads":
-            threads = int.Parse(value, CultureInfo.InvariantCulture);
+            if (!int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out threads) || threads < 1)
+                return Fail($"--threads: '{value}' is not a positive whole number");
             break;
         case "--seed":
-            seed = ulong.Parse(value, CultureInfo.InvariantCulture);
-            break;
-        case "--out":
-            outDir = value;
+            if (!ulong.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out seed))
+                return Fail($"--seed: '{value}' is not a whole number");
             break;
         default:
-            Console.Error.WriteLine($"unknown option {args[i]}");
-            return 2;
+            outDir = value;
+            break;
     }
 }
 
@@ -62,3 +68,10 @@ static void Print(string name, FuzzReport r) => Console.WriteLine(
     $"read {r.Read:N0}, refused {r.Refused:N0}; largest allocation {r.MaxAllocated:N0} B, " +
     $"at most {r.MaxBytesPerInputByte:F1} B per input byte (inputs of 64 B or more); " +
     $"slowest read {r.SlowestRead.TotalMilliseconds:F2} ms; {r.Failures.Count} failures");
+
+static int Fail(string message)
+{
+    Console.Error.WriteLine(message);
+    Console.Error.WriteLine("usage: WireFuzz [--inputs N] [--threads N] [--seed N] [--out DIR]");
+    return 2;
+}

@@ -36,6 +36,8 @@ public static class ClientApp
         context.Gui.Metrics = glyphs;
         ClientEnvironment.Install(context, dataFolder, ClientEnvironment.DefaultPrefsPath());
         UiContent.Install(context, dataFolder);
+        // Models, effects, sounds and cut scenes are built from primitives.
+        Display.Content.ProceduralAssets.Install();
         ClientPanels.RegisterAll();
         GameState.UI = new ShellUi();
         using var devServer = DevServer.EmbeddedLobbyServer.Install(AppPaths.PersistentDataPath);

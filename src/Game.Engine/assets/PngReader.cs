@@ -126,23 +126,30 @@ public static class PngReader
         for (int y = 0; y < height; y++)
         {
             int row = y * (stride + 1);
-            byte filter = raw[row];
-            int cur = row + 1, prev = row - stride; // prev is only read when y > 0
-            for (int i = 0; i < stride; i++)
+            var cur = raw.AsSpan(row + 1, stride);
+            // The first row has a row of zeros above it.
+            var prev = y > 0 ? raw.AsSpan(row - stride, stride) : new byte[stride];
+            // PERF: one loop per filter rather than a switch per byte; this runs over every byte of every atlas.
+            switch (raw[row])
             {
-                int a = i >= bpp ? raw[cur + i - bpp] : 0;
-                int b = y > 0 ? raw[prev + i] : 0;
-                int c = i >= bpp && y > 0 ? raw[prev + i - bpp] : 0;
-                int add = filter switch
-                {
-                    0 => 0,
-                    1 => a,
-                    2 => b,
-                    3 => (a + b) >> 1,
-                    4 => Paeth(a, b, c),
-                    _ => throw new PngFormatException($"{name}: unknown row filter {filter} in row {y}"),
-                };
-                raw[cur + i] = (byte)(raw[cur + i] + add);
+                case 0:
+                    break;
+                case 1:
+                    for (int i = bpp; i < stride; i++) cur[i] += cur[i - bpp];
+                    break;
+                case 2:
+                    for (int i = 0; i < stride; i++) cur[i] += prev[i];
+                    break;
+                case 3:
+                    for (int i = 0; i < bpp; i++) cur[i] += (byte)(prev[i] >> 1);
+                    for (int i = bpp; i < stride; i++) cur[i] += (byte)((cur[i - bpp] + prev[i]) >> 1);
+                    break;
+                case 4:
+                    for (int i = 0; i < bpp; i++) cur[i] += prev[i];
+                    for (int i = bpp; i < stride; i++) cur[i] += (byte)Paeth(cur[i - bpp], prev[i], prev[i - bpp]);
+                    break;
+                default:
+                    throw new PngFormatException($"{name}: unknown row filter {raw[row]} in row {y}");
             }
         }
     }

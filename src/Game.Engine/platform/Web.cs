@@ -42,8 +42,9 @@ public static class Web
             int code = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode) return (code, [], $"HTTP/1.1 {code} {response.ReasonPhrase}");
             using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+            // Unbuffered: each chunk read is written at once, so the file shows what has arrived.
             await using (var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false))
-            await using (var output = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16, useAsync: true))
+            await using (var output = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, useAsync: true))
             {
                 var buffer = new byte[1 << 16];
                 int n;

@@ -18,6 +18,48 @@ public partial class Block
     // Outside a battle a move meets nothing.
     static readonly HashSet<Block> noBlocks = new();
 
+    // PERF: pairs of registered blocks are marked in per-block bit sets stamped with the top-level
+    // move, instead of hashing every pair into RepeatedOverlapFilter (kept for unregistered blocks).
+    static int moveStamp;
+    int pairId;
+    int pairStamp;
+    ulong[] pairBits = Array.Empty<ulong>();
+
+    internal void AssignPairId(int id)
+    {
+        pairId = id;
+        pairStamp = 0;
+    }
+
+    // Adds the unordered pair to this move's examined pairs; false when it was there already.
+    bool MarkPair(Block other)
+    {
+        if (pairId == 0 || other.pairId == 0)
+            return RepeatedOverlapFilter.Add(new BlockPair(this, other, FixVec3.Zero, false));
+        // Unordered: the mark sits in the block of the lower number.
+        Block low = pairId < other.pairId ? this : other;
+        int high = pairId < other.pairId ? other.pairId : pairId;
+        if (low.HasBit(high))
+            return false;
+        low.SetBit(high);
+        return true;
+    }
+
+    bool HasBit(int id) => pairStamp == moveStamp && (id >> 6) < pairBits.Length && (pairBits[id >> 6] & (1UL << (id & 63))) != 0;
+
+    void SetBit(int id)
+    {
+        if (pairStamp != moveStamp)
+        {
+            Array.Clear(pairBits);
+            pairStamp = moveStamp;
+        }
+        int word = id >> 6;
+        if (word >= pairBits.Length)
+            Array.Resize(ref pairBits, Math.Max(word + 1, pairBits.Length * 2));
+        pairBits[word] |= 1UL << (id & 63);
+    }
+
     // PERF: the per-resolution overlap lists are pooled; resolutions nest, so one list will not do.
     static readonly Stack<List<(Block Other, OverlapInfo Info)>> overlapListPool = new();
 
@@ -55,11 +97,14 @@ public partial class Block
 
         foreach (Block other in allBlock)
         {
-            if (!RepeatedOverlapFilter.Add(new BlockPair(this, other, FixVec3.Zero, false)))
+            if (!MarkPair(other))
                 continue;
-            if (other == this || !other.CareOverlap || !(Obstruct(other) && other.Obstruct(this)))
+            if (other == this || !other.CareOverlap)
                 continue;
+            // The shapes first: both tests are pure, and most pairs are far apart.
             if (OverlapAlgorithm.Calculate(geoemtry, other.geoemtry, Disp - other.Disp) is not OverlapInfo info)
+                continue;
+            if (!(Obstruct(other) && other.Obstruct(this)))
                 continue;
             overlaps.Add((other, info));
             lastOverlapped = other;
@@ -120,9 +165,8 @@ public partial class Block
         {
             if (other == this || other == lastOverlapped || !other.CareOverlap || other.IsTrigger)
                 continue;
-            if (!(Obstruct(other) && other.Obstruct(this)))
-                continue;
-            if (OverlapAlgorithm.Calculate(geoemtry, other.geoemtry, Disp - other.Disp).HasValue)
+            if (OverlapAlgorithm.Calculate(geoemtry, other.geoemtry, Disp - other.Disp).HasValue
+                && Obstruct(other) && other.Obstruct(this))
                 return true;
         }
         return false;
@@ -135,6 +179,8 @@ public partial class Block
         CollisionStatistics stats = CollisionStatistics.Instance;
         if (moved)
             stats.OnBlockDoDisp(this);
+        if (overlaps.Count == 0)
+            return;
         bool longRequest = requested.GetMagnitude() > Fix.Half;
         foreach ((Block other, OverlapInfo info) in overlaps)
         {
@@ -151,6 +197,7 @@ public partial class Block
         CurrentDepth = 0;
         MoveBlocks.Clear();
         RepeatedOverlapFilter.Clear();
+        moveStamp++;
     }
 
     static List<(Block Other, OverlapInfo Info)> RentOverlapList() =>

@@ -53,10 +53,13 @@ public sealed class BlockManager : SingletonUnAuto<BlockManager>
         return BoundTypes.TryGetValue(typeA, out HashSet<EBlockType>? set) && set.Contains(typeB);
     }
 
+    // Pair marks of the moves: every registration gets a new number, so marks never alias.
+    int nextPairId;
+
     public void AddBlock(Block? block)
     {
-        if (block is not null)
-            AllBlock.Add(block);
+        if (block is not null && AllBlock.Add(block))
+            block.AssignPairId(++nextPairId);
     }
 
     /// <summary>Drops the block's contact records silently (no exit report), then unregisters it.</summary>
@@ -65,7 +68,8 @@ public sealed class BlockManager : SingletonUnAuto<BlockManager>
         if (block is null)
             return;
         block.ResetCollision();
-        AllBlock.Remove(block);
+        if (AllBlock.Remove(block))
+            block.AssignPairId(0);
     }
 
     /// <summary>End of a fight frame: the frame's contacts are reported.</summary>

@@ -27,7 +27,10 @@ public sealed class LoopbackResourceServer : IDisposable
 
     public ConcurrentQueue<string> Requests { get; } = new();
 
-    /// <summary>Paths whose answer sends its headers and this many body bytes of the file, then stalls until the server stops.</summary>
+    /// <summary>
+    /// Paths whose answer sends its headers and this many body bytes of the file, then stalls until the server stops;
+    /// a negative count sends nothing at all, not even the headers.
+    /// </summary>
     public ConcurrentDictionary<string, int> StallAfter { get; } = new();
 
     public void Put(string path, string text) => Files[path] = System.Text.Encoding.UTF8.GetBytes(text);
@@ -93,10 +96,13 @@ public sealed class LoopbackResourceServer : IDisposable
     {
         try
         {
-            context.Response.StatusCode = 200;
-            context.Response.ContentLength64 = bytes.Length;
-            await context.Response.OutputStream.WriteAsync(bytes.AsMemory(0, sent));
-            await context.Response.OutputStream.FlushAsync();
+            if (sent >= 0)
+            {
+                context.Response.StatusCode = 200;
+                context.Response.ContentLength64 = bytes.Length;
+                await context.Response.OutputStream.WriteAsync(bytes.AsMemory(0, sent));
+                await context.Response.OutputStream.FlushAsync();
+            }
             await Task.Delay(Timeout.Infinite, stop.Token);
         }
         catch (Exception e) when (e is OperationCanceledException or HttpListenerException or ObjectDisposedException)

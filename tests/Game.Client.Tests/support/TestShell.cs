@@ -79,6 +79,8 @@ public sealed class TestShell : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        // The state machine is process-wide: the next test starts with no state asked for.
+        GameStateMachine.Instance.Reset();
         HotFixState.ResourceServerUrl = previousResourceServer;
         SceneAdapter.Instance.UnLoad();
         AssetManager.Instance.Clear();

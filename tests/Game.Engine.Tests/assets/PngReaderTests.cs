@@ -83,6 +83,27 @@ public sealed class PngReaderTests
         Assert.Contains("ends after", e.Message);
     }
 
+    [Fact]
+    public void RefusesAnUnknownRowFilter()
+    {
+        // A 2x1 RGBA picture whose only row names filter 7.
+        var good = PngWriter.Write(2, 1, new byte[8], filter: 0);
+        using var z = new MemoryStream();
+        using (var zs = new System.IO.Compression.ZLibStream(z, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true)) zs.Write([7, 1, 2, 3, 4, 5, 6, 7, 8]);
+        var data = z.ToArray();
+        using var file = new MemoryStream();
+        file.Write(good.AsSpan(0, 33)); // signature and header
+        var chunk = new byte[12 + data.Length];
+        BinaryPrimitives.WriteUInt32BigEndian(chunk, (uint)data.Length);
+        "IDAT"u8.CopyTo(chunk.AsSpan(4));
+        data.CopyTo(chunk.AsSpan(8));
+        BinaryPrimitives.WriteUInt32BigEndian(chunk.AsSpan(8 + data.Length), Crc(chunk.AsSpan(4, 4 + data.Length)));
+        file.Write(chunk);
+        file.Write(good.AsSpan(good.Length - 12)); // IEND
+        var e = Assert.Throws<PngFormatException>(() => PngReader.Read("filter.png", file.ToArray()));
+        Assert.Contains("row filter 7", e.Message);
+    }
+
     private static byte[] Flip(byte[] b, int at)
     {
         var c = (byte[])b.Clone();

@@ -32,6 +32,14 @@ public class AIFrameBenchmarks
         ConfigManager.Instance.TextSource = new FolderTextSource(folder);
         ConfigManager.Instance.Init();
 
+        StartBattle();
+    }
+
+    // Each battle gets the next seed, so a restarted one does not replay the last.
+    int seed = 7;
+
+    void StartBattle()
+    {
         var players = new List<MatchPlayerInfo>();
         for (int i = 0; i < TeamSize * 2; i++)
         {
@@ -46,7 +54,7 @@ public class AIFrameBenchmarks
             });
         }
         MainPlayerInfo.Instance.UserID = 100;
-        var arg = new BattleEnterArg { MapID = 1, RandomSeed = 7, PipelineType = EBattlePipeline.LocallyTest };
+        var arg = new BattleEnterArg { MapID = 1, RandomSeed = seed++, PipelineType = EBattlePipeline.LocallyTest };
         BattleManager.FillEnterArg(arg, players);
         var manager = BattleManager.ConstructInstance()!;
         manager.Start(arg);
@@ -58,6 +66,15 @@ public class AIFrameBenchmarks
         fight = (BattlePhase_FightBase)manager.CurrentPipeline!.CurrentBattlePhase!;
     }
 
+    // A battle that has ended is replaced: stepping a finished fight measures nothing of a battle.
+    void RestartIfOver()
+    {
+        if (!fight.IsFinished)
+            return;
+        Cleanup();
+        StartBattle();
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
@@ -66,8 +83,16 @@ public class AIFrameBenchmarks
     }
 
     [Benchmark]
-    public void AIStep() => AIManager.Instance.OnUpdateFrame(BattleTime.DELTA_TIME_PER_FRAME);
+    public void AIStep()
+    {
+        RestartIfOver();
+        AIManager.Instance.OnUpdateFrame(BattleTime.DELTA_TIME_PER_FRAME);
+    }
 
     [Benchmark]
-    public void WholeFrame() => fight.OnUpdateFrame(BattleTime.DELTA_TIME_PER_FRAME);
+    public void WholeFrame()
+    {
+        RestartIfOver();
+        fight.OnUpdateFrame(BattleTime.DELTA_TIME_PER_FRAME);
+    }
 }

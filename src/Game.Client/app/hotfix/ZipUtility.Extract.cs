@@ -95,9 +95,9 @@ public static partial class ZipUtility
         foreach (string part in relative.Split(Path.DirectorySeparatorChar))
         {
             path = Path.Combine(path, part);
-            var info = new FileInfo(path);
-            if (!info.Exists && !Directory.Exists(path)) return null;
-            if (info.LinkTarget != null || new DirectoryInfo(path).LinkTarget != null) return "goes through the symbolic link " + path;
+            // The link is looked at before existence: a link to nothing would still be followed by the write.
+            if (new FileInfo(path).LinkTarget != null) return "goes through the symbolic link " + path;
+            if (!File.Exists(path) && !Directory.Exists(path)) return null;
         }
         return null;
     }

@@ -18,6 +18,7 @@ public enum PlayAction
     State,
     Panel,
     Shot,
+    Measure,
 }
 
 /// <summary>How a key line moves its key.</summary>
@@ -130,8 +131,11 @@ public static class PlayScript
             case "shot":
                 Count(t, 2, 2, "FILE");
                 return new PlayStep(line, source, PlayAction.Shot) { Text = t[1] };
+            case "measure":
+                Count(t, 1, 1, "nothing");
+                return new PlayStep(line, source, PlayAction.Measure);
             default:
-                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, type, key, wait, state, panel, shot)");
+                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, type, key, wait, state, panel, shot, measure)");
         }
     }
 

@@ -41,10 +41,12 @@ public sealed class PlayTestRunner
     private int phase;
     private double stepStart;
     private int framesLeft;
-    private Vector2 pressAt;
+    private Vector2 pointerAt;
+    private Vector2 dragFrom;
     private bool pointerDown;
     private string lastWait = "";
     private readonly List<float> frameTimes = new();
+    private double measuredFrom;
 
     /// <param name="shotFolder">Where relative screenshot paths go.</param>
     /// <param name="report">Receives one line per step and the failure line.</param>
@@ -105,14 +107,14 @@ public sealed class PlayTestRunner
         context.App.QuitRequested = true;
     }
 
-    /// <summary>The frames run and their times (engine clock), for the closing line.</summary>
+    /// <summary>The frames run and their times (engine clock) since the start or the last "measure", for the closing line.</summary>
     public string FrameSummary()
     {
         if (frameTimes.Count == 0) return "";
         var sorted = frameTimes.Order().ToArray();
         static string Ms(float s) => (s * 1000).ToString("0.0", CultureInfo.InvariantCulture);
         float at(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
-        return $" after {sorted.Length} frames in {context.Time.UnscaledTime.ToString("0.00", CultureInfo.InvariantCulture)} s"
+        return $" after {sorted.Length} frames in {(Now - measuredFrom).ToString("0.00", CultureInfo.InvariantCulture)} s"
             + $"; frame time median {Ms(at(0.5))} ms, p95 {Ms(at(0.95))} ms, max {Ms(sorted[^1])} ms";
     }
 
@@ -154,6 +156,10 @@ public sealed class PlayTestRunner
                 context.Screenshots.Request(path);
                 report($"playtest: screenshot {path}");
                 return Outcome.Done;
+            case PlayAction.Measure:
+                frameTimes.Clear();
+                measuredFrom = Now;
+                return Outcome.Done;
             case PlayAction.Key:
                 return KeyStep(s);
             case PlayAction.Click:
@@ -177,7 +183,7 @@ public sealed class PlayTestRunner
             {
                 if (!pointerDown) throw new PlayFailure("no pointer is down (press first)");
                 if (Target(s) is not { } c) return Outcome.Waiting;
-                input.MoveTo(PointerId, c.X, c.Y);
+                MoveTo(c);
                 Release();
                 return Outcome.DoneNextFrame;
             }
@@ -216,16 +222,24 @@ public sealed class PlayTestRunner
     {
         if (phase == 0)
         {
-            if (pointerDown) throw new PlayFailure("the pointer is already down (release it first)");
-            if (Target(s) is not { } c) return Outcome.Waiting;
-            Press(c);
+            // After a press (a held skill button, say) the drag goes on from where the pointer is held.
+            if (pointerDown)
+            {
+                dragFrom = pointerAt;
+            }
+            else
+            {
+                if (Target(s) is not { } c) return Outcome.Waiting;
+                Press(c);
+                dragFrom = c;
+                phase = 1;
+                return Outcome.Waiting;
+            }
             phase = 1;
-            return Outcome.Waiting;
         }
         if (phase <= s.Frames)
         {
-            var p = pressAt + new Vector2(s.Dx, s.Dy) * (phase / (float)s.Frames);
-            input.MoveTo(PointerId, p.X, p.Y);
+            MoveTo(dragFrom + new Vector2(s.Dx, s.Dy) * (phase / (float)s.Frames));
             phase++;
             return Outcome.Waiting;
         }
@@ -281,8 +295,14 @@ public sealed class PlayTestRunner
     private void Press(Vector2 at)
     {
         input.Press(PointerId, at.X, at.Y);
-        pressAt = at;
+        pointerAt = at;
         pointerDown = true;
+    }
+
+    private void MoveTo(Vector2 at)
+    {
+        input.MoveTo(PointerId, at.X, at.Y);
+        pointerAt = at;
     }
 
     private void Release()

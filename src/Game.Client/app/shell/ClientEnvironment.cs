@@ -30,6 +30,8 @@ public static class ClientEnvironment
         NetAgent.Instance.Clock = () => clock.Now;
         // Development reads the folders; the asset manager reads bundles when a manifest ships.
         context.Assets.AddSource(new Game.Engine.Assets.FolderTextSource(dataFolder));
+        // The robots' behaviour trees come from the same data folder as the tables.
+        Game.Logic.Battle.Flow.AI.CustomFileManager.UseDataFolder(dataFolder);
     }
 
     /// <summary>The preferences file of this user.</summary>

@@ -54,5 +54,10 @@ public sealed class LogExtendEngine : Singleton<LogExtendEngine>, ILog
         BattleFrameLogger = null;
     }
 
-    public void Destroy() => StopBattleLog();
+    /// <summary>Closes the battle-frame log and writes out what the log file still has queued.</summary>
+    public void Destroy()
+    {
+        StopBattleLog();
+        (Platform as ConsolePlatformLog)?.Close();
+    }
 }

@@ -1,4 +1,5 @@
 using Game.Client.App.Assets;
+using Game.Client.UI.Framework;
 using Game.Logic.Core;
 
 namespace Game.Client.App.States;
@@ -16,10 +17,18 @@ public class GameStatePreLoader_Base
     {
     }
 
+    /// <summary>Asks the panel manager for the panels' templates; a panel with no controller yet is skipped.</summary>
+    protected static void PreLoadPanels(bool instantiate, params EPanelId[] ids)
+    {
+        foreach (var id in ids)
+            if (UIManager.IsRegistered(id)) UIManager.Instance.PreLoad(id, instantiate);
+    }
+
     /// <summary>Releases every preload of every loader, in the loaders' fixed order.</summary>
     public void ClearPreLoad()
     {
-        // TODO: SoundPlayer.ClearPreLoad and UIManager.ClearPreLoad once the sound player and the UI exist.
+        // TODO: SoundPlayer.ClearPreLoad with the music preloads.
+        UIManager.Instance.ClearPreLoad();
         SceneAdapter.Instance.UnLoad();
         // TODO: CutSceneManager.ClearPreLoad and HeroAvatarBase.ClearPreLoad once the presentation exists.
         foreach (var request in CommonPreLoads) request.DecRef();

@@ -1,4 +1,5 @@
 using Game.Client.App.Assets;
+using Game.Client.UI.Framework;
 using Game.Logic.Battle.Core;
 using Game.Logic.Config;
 using Game.Logic.Config.Tables;
@@ -37,7 +38,7 @@ public sealed class GameStatePreLoader_Battle : GameStatePreLoader_Base
         SoundIds.Clear();
         EffectIds.Clear();
         HeroModelIds.Clear();
-        // TODO: the battle panels (BattleHUD, MiniMap, BattleOperation, HeroHead, Option, BattleDebug) through the UI.
+        PreLoadPanels(true, EPanelId.BattleHUD, EPanelId.MiniMap, EPanelId.BattleOperation, EPanelId.HeroHead, EPanelId.Option, EPanelId.BattleDebug);
         if (MapAgent.HasInstance && MapAgent.Instance.MapConfig is { } map)
             SceneAdapter.Instance.AsyncLoad(map.MapName);
         // TODO: the opening cut scene, the map's four musics and AIManager.LoadAllAI once those loaders exist.

@@ -1,37 +1,64 @@
+using Game.Client.UI.Framework;
 using Game.Logic.Core;
 
 namespace Game.Client.App.States;
 
 // The lobby-side preloaders: each asks for its state's music, panels, scene and avatars.
-// TODO: music (SoundPlayer.PreLoadBGM), panels (UIManager.PreLoad) and avatars (HeroAvatarBase) once those
-// loaders exist; the scene is loaded now.
+// TODO: music (SoundPlayer.PreLoadBGM) and avatars (HeroAvatarBase); the panels and the scene are loaded now.
 
 public sealed class GameStatePreLoader_Login : GameStatePreLoader_Base
 {
-    public override void DoPreLoad() => SceneAdapter.Instance.AsyncLoad(ESceneKey.Empty);
+    public override void DoPreLoad()
+    {
+        PreLoadPanels(false, EPanelId.Login);
+        SceneAdapter.Instance.AsyncLoad(ESceneKey.Empty);
+    }
 }
 
 public sealed class GameStatePreLoader_CreatePlayer : GameStatePreLoader_Base
 {
-    public override void DoPreLoad() => SceneAdapter.Instance.AsyncLoad(ESceneKey.CreatePlayer);
+    public override void DoPreLoad()
+    {
+        PreLoadPanels(false, EPanelId.CreatePlayer);
+        SceneAdapter.Instance.AsyncLoad(ESceneKey.CreatePlayer);
+    }
 }
 
 public sealed class GameStatePreLoader_Lobby : GameStatePreLoader_Base
 {
-    public override void DoPreLoad() => SceneAdapter.Instance.AsyncLoad(ESceneKey.Lobby);
+    public override void DoPreLoad()
+    {
+        PreLoadPanels(true, EPanelId.Lobby);
+        PreLoadPanels(false, EPanelId.GM, EPanelId.ConfirmMatch, EPanelId.Friend, EPanelId.Chat, EPanelId.MatchRoom, EPanelId.MatchWindow,
+            EPanelId.Bag, EPanelId.Skill, EPanelId.Task, EPanelId.EMail, EPanelId.Option, EPanelId.Paiwei, EPanelId.Achievement,
+            EPanelId.Duihuantanchuang);
+        SceneAdapter.Instance.AsyncLoad(ESceneKey.Lobby);
+    }
 }
 
 public sealed class GameStatePreLoader_Mall : GameStatePreLoader_Base
 {
-    public override void DoPreLoad() => SceneAdapter.Instance.AsyncLoad(ESceneKey.Mall);
+    public override void DoPreLoad()
+    {
+        PreLoadPanels(false, EPanelId.Mall);
+        SceneAdapter.Instance.AsyncLoad(ESceneKey.Mall);
+    }
 }
 
 public sealed class GameStatePreLoader_Fashion : GameStatePreLoader_Base
 {
-    public override void DoPreLoad() => SceneAdapter.Instance.AsyncLoad(ESceneKey.Fashion);
+    public override void DoPreLoad()
+    {
+        PreLoadPanels(false, EPanelId.Fashion);
+        SceneAdapter.Instance.AsyncLoad(ESceneKey.Fashion);
+    }
 }
 
 public sealed class GameStatePreLoader_BattlePrepare : GameStatePreLoader_Base
 {
-    public override void DoPreLoad() => SceneAdapter.Instance.AsyncLoad(ESceneKey.BattlePrepare);
+    public override void DoPreLoad()
+    {
+        PreLoadPanels(false, EPanelId.BattlePrepare);
+        SceneAdapter.Instance.AsyncLoad(ESceneKey.BattlePrepare);
+    }
 }

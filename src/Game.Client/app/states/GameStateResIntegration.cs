@@ -15,8 +15,7 @@ public sealed class GameStateResIntegration : Singleton<GameStateResIntegration>
 
     public Dictionary<EGameStateId, GameStatePreLoader_Base> PreLoaders { get; } = new();
 
-    /// <summary>Shows or hides the full-screen transition panel; none until the UI exists.</summary>
-    // TODO: UIManager.ShowTransitionPanel once the UI exists.
+    /// <summary>Shows or hides the full-screen transition panel; the panel manager's start sets it.</summary>
     public Action<bool>? ShowTransitionPanel { get; set; }
 
     public void Init()

@@ -92,6 +92,9 @@ public sealed class UIManager : Singleton<UIManager>
         [EPanelId.Common_NetReconnected] = static () => new UICtrlCommon_NetReconnected(),
     };
 
+    /// <summary>Whether a controller is registered for the id (the preloaders skip panels not built yet).</summary>
+    public static bool IsRegistered(EPanelId id) => Factories.ContainsKey(id);
+
     internal static void HoldInstance(Node n) => HeldInstances.Add(n);
     internal static void ReleaseInstance(Node n) => HeldInstances.Remove(n);
     internal static bool IsInstanceHeld(Node n) => HeldInstances.Contains(n);

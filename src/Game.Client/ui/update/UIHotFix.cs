@@ -98,6 +98,8 @@ public sealed class UIHotFix : Component
                     HotFixManager.CountSize(manager.HotFixSize), HotFixManager.CountSize(manager.HotFixTotalSize));
                 break;
         }
+        // A server that timed out is said so: the game goes on with the local data.
+        if (manager.StatusText.Length > 0) Tex_Tip.Text = manager.StatusText;
     }
 
     private void ShowCheckProgress(HotFixManager manager)

@@ -27,6 +27,14 @@ public sealed class AIManager : SingletonUnAuto<AIManager>
     /// <summary>The behaviour-tree runtime, set up once per process by <see cref="ApplySetting"/>.</summary>
     public static BehaviorRuntime<AIAgent>? Runtime { get; private set; }
 
+    /// <summary>
+    /// A robot's tree could not be loaded (the message names the file); the robot would stand still.
+    /// Headless runs stop the battle on it.
+    /// </summary>
+    public static event Action<BehaviorTreeLoadException>? TreeLoadFailed;
+
+    internal static void ReportTreeFailure(BehaviorTreeLoadException failure) => TreeLoadFailed?.Invoke(failure);
+
     public Dictionary<int, AIAgent> AIAgents { get; } = new();
 
     public Dictionary<Camp, AICampData> Camps { get; } = new();
@@ -71,7 +79,7 @@ public sealed class AIManager : SingletonUnAuto<AIManager>
             }
             catch (BehaviorTreeLoadException e)
             {
-                LogManager.Error("LoadAllAI: {0}", e.Message);
+                LogManager.Error("LoadAllAI: {0}", CustomFileManager.FullPath(e.File) + ": " + e.Problem);
             }
         }
     }

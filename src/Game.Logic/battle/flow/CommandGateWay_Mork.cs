@@ -25,6 +25,26 @@ public sealed class CommandGateWay_Mork : SingletonUnAuto<CommandGateWay_Mork>, 
     public void Recv(MessageType msgType, object? msg)
     {
         byte[]? body = ProtoTool.Serialize(msg);
-        CommandBridge.Instance.RecvFromGateWay(msgType, new object?[] { body });
+        // PERF: listeners decode the body during the call, so the argument array is reused; a
+        // reply delivered from inside a listener gets its own.
+        var args = delivering ? new object?[1] : replyArgs;
+        bool outer = !delivering;
+        delivering = true;
+        try
+        {
+            args[0] = body;
+            CommandBridge.Instance.RecvFromGateWay(msgType, args);
+        }
+        finally
+        {
+            if (outer)
+            {
+                delivering = false;
+                replyArgs[0] = null;
+            }
+        }
     }
+
+    readonly object?[] replyArgs = new object?[1];
+    bool delivering;
 }

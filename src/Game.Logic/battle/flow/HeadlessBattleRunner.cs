@@ -55,6 +55,10 @@ public sealed class HeadlessBattleRunner
         var trace = new List<ulong>(8192);
         var manager = BattleManager.ConstructInstance() ?? throw new InvalidOperationException("a battle is still running");
         HeadlessBattleResult result;
+        // A robot without its tree would stand still for the whole battle: the run stops instead.
+        AI.Tree.BehaviorTreeLoadException? treeFailure = null;
+        void OnTreeFailed(AI.Tree.BehaviorTreeLoadException e) => treeFailure ??= e;
+        AIManager.TreeLoadFailed += OnTreeFailed;
         try
         {
             manager.Start(enterArg);
@@ -88,12 +92,15 @@ public sealed class HeadlessBattleRunner
                     speedSet = true;
                 }
                 manager.Breathe();
+                if (treeFailure is not null)
+                    throw treeFailure;
                 now += delta;
             }
             result = Snapshot(trace, manager.CurrentPipeline is null);
         }
         finally
         {
+            AIManager.TreeLoadFailed -= OnTreeFailed;
             if (RecordFrames && CommandBridge.HasInstance)
                 CommandBridge.Instance.UnListen(MessageType.CMD_P2CUpdateFrame, RecordFrame);
             manager.Exit();

@@ -24,6 +24,8 @@ public sealed class MorkServer : SingletonUnAuto<MorkServer>
         public object? MsgPkg { get; }
     }
 
+    readonly P2CUpdateFrame outgoingFrame = new();
+
     public Queue<Message> QueuedMessage { get; } = new();
     public Queue<Command> StoredCommand { get; } = new();
     public bool IsFrameDriving { get; private set; }
@@ -48,10 +50,14 @@ public sealed class MorkServer : SingletonUnAuto<MorkServer>
         while (Frame_Buffer_Time >= step)
         {
             Frame_Buffer_Time -= step;
-            var frame = new P2CUpdateFrame { frame_number = ++Frame_Number };
+            // PERF: one frame object is refilled for every frame; the gateway encodes it at once.
+            var frame = outgoingFrame;
+            frame.frame_number = ++Frame_Number;
+            frame.Commands.Clear();
             while (StoredCommand.Count > 0)
                 frame.Commands.Add(StoredCommand.Dequeue());
             CommandGateWay_Mork.Instance.Recv(MessageType.CMD_P2CUpdateFrame, frame);
+            frame.Commands.Clear();
         }
     }
 

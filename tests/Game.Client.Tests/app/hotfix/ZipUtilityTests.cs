@@ -137,18 +137,19 @@ public sealed class ZipUtilityTests : IDisposable
         Assert.Contains("data/z.txt", Names(Out("x.zip"))); // the folder's other files are still packed
     }
 
-    public static TheoryData<string, bool> Links => new() { { "sub/x.txt", true }, { "f.txt", false } };
+    public static TheoryData<string, string> Links => new() { { "sub/x.txt", "folder" }, { "f.txt", "file" }, { "g.txt", "nothing" } };
 
     [Theory]
     [MemberData(nameof(Links))]
-    public void ASymbolicLinkInTheOutputFolderIsNotFollowed(string entry, bool linkIsFolder)
+    public void ASymbolicLinkInTheOutputFolderIsNotFollowed(string entry, string linkTo)
     {
         string outside = Out("outside");
         Directory.CreateDirectory(outside);
         File.WriteAllText(Path.Combine(outside, "f.txt"), "mine");
         Directory.CreateDirectory(Out("out"));
-        if (linkIsFolder) Directory.CreateSymbolicLink(Out("out/sub"), outside);
-        else File.CreateSymbolicLink(Out("out/f.txt"), Path.Combine(outside, "f.txt"));
+        if (linkTo == "folder") Directory.CreateSymbolicLink(Out("out/sub"), outside);
+        else if (linkTo == "file") File.CreateSymbolicLink(Out("out/f.txt"), Path.Combine(outside, "f.txt"));
+        else File.CreateSymbolicLink(Out("out/g.txt"), Path.Combine(outside, "g.txt"));
         using (var a = System.IO.Compression.ZipFile.Open(Out("link.zip"), ZipArchiveMode.Create))
             using (var w = new StreamWriter(a.CreateEntry(entry).Open())) w.Write("evil");
 

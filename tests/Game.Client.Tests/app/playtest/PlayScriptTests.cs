@@ -61,6 +61,7 @@ public sealed class PlayScriptTests
     [InlineData("panel Panel_A NaN", "\"NaN\" is not a positive number of seconds")]
     [InlineData("type Panel_A _Ipt \"open", "a quote is not closed")]
     [InlineData("shot", "shot needs FILE")]
+    [InlineData("measure now", "measure needs nothing")]
     public void ABadLineIsRejectedWithItsFileLineAndReason(string line, string reason)
     {
         var e = Assert.Throws<FormatException>(() => PlayScript.Parse("wait 1\n" + line + "\n", "s.txt"));

@@ -152,6 +152,25 @@ public sealed class PlayTestRunnerTests : IDisposable
         Assert.All(seen.Take(secondPress), p => Assert.Equal(Pointer.MouseLeft, p.Id));
     }
 
+    [Fact]
+    public void ADragAfterAPressAimsFromTheHeldPointAndLetsGoAtItsEnd()
+    {
+        Show(EPanelId.Login, "Panel_A");
+        var seen = new List<Pointer>();
+        var runner = Runner("press Panel_A _Btn\nwait 2\ndrag Panel_A _Btn 0 30 3\nwait 1\n");
+        while (!runner.Finished)
+        {
+            runner.BeforeFrame();
+            fx.Host.Step();
+            seen.AddRange(fx.Host.Context.Input.Pointers);
+        }
+        Assert.Equal(0, runner.ExitCode);
+        Assert.Single(seen, p => p.Down);
+        Assert.Single(seen, p => p.Up);
+        var start = seen[0].Position;
+        Assert.Equal([0f, 0, 0, 10, 20, 30, 30], seen.Select(p => p.Position.Y - start.Y));
+    }
+
     [Theory]
     [InlineData("release Panel_A _Btn\n", "no pointer is down (press first)")]
     [InlineData("press Panel_A _Btn\npress Panel_A _Btn\n", "the pointer is already down (release it first)")]
@@ -177,6 +196,14 @@ public sealed class PlayTestRunnerTests : IDisposable
             held.Add((i.KeyHeld(Key.W), i.KeyPressed(Key.F2), i.KeyHeld(Key.F2)));
         }
         Assert.Equal([(true, false, false), (true, false, false), (true, true, true), (true, false, false), (false, false, false), (false, false, false)], held);
+    }
+
+    [Fact]
+    public void MeasureRestartsTheFrameFigures()
+    {
+        var runner = Runner("wait 50\nmeasure\nwait 10\n");
+        RunToEnd(runner);
+        Assert.Matches(@"^playtest: done after 1[01] frames in 0\.1\d s; ", lines[^1]);
     }
 
     [Fact]

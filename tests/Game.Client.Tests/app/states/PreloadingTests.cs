@@ -55,6 +55,37 @@ public sealed class PreloadingTests
         SceneAdapter.Instance.UnLoad();
     }
 
+    private sealed class StandInLogin : Game.Client.UI.Framework.UICtrlTmpl<Game.Client.UI.Framework.UILayoutCommon_Wait>
+    {
+        public override string GetPrefabPath() => "Commom/Panel_Common_Wait";
+        public override Game.Client.UI.Framework.EPanelId GetPanelId() => Game.Client.UI.Framework.EPanelId.Login;
+    }
+
+    [Fact]
+    public void AStatePreloadsItsRegisteredPanelsAndLeavingItReleasesThem()
+    {
+        var ui = Game.Client.UI.Framework.UIManager.Instance;
+        ui.ResetForTests();
+        Game.Client.UI.Framework.UIManager.RegisterPanel(Game.Client.UI.Framework.EPanelId.Login, () => new StandInLogin());
+        try
+        {
+            using var shell = StartInLogin();
+            const string template = "UI/PanelPrefab/Commom/Panel_Common_Wait.prefab";
+            Assert.Equal(template, Assert.Single(ui.Preload_Assets).OriginalPath);
+
+            // The lobby's panels have no controllers here: skipped without a word, and Login's preload is given back.
+            GameStateMachine.Instance.EnterState(EGameStateId.Lobby, []);
+            Assert.Empty(ui.Preload_Assets);
+            Assert.Null(AssetManager.Instance.GetAsset(template)); // released requests go back to the pool
+            Assert.True(shell.Host.StepUntil(() => GameStateMachine.Instance.CurrentStateId == EGameStateId.Lobby, 20));
+            Assert.DoesNotContain(shell.PlatformLog.Lines, l => l.Level == "Error");
+        }
+        finally
+        {
+            ui.ResetForTests();
+        }
+    }
+
     [Theory]
     [InlineData("BallHitWall", 7, "", new[] { 7 })]
     [InlineData("BallHitWall", 7, "0", new[] { 7 })]

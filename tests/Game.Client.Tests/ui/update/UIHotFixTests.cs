@@ -16,12 +16,14 @@ public sealed class UIHotFixTests : IDisposable
 
     public UIHotFixTests()
     {
+        manager.ResetStatus();
         manager.HotFixPipeline = EHotFixPipeline.None;
         (manager.HotFixSize, manager.HotFixTotalSize, manager.CheckVersionProgress) = (0, 0, 0);
     }
 
     public void Dispose()
     {
+        manager.ResetStatus();
         VersionHelper.StreamingVersion = shipped;
         manager.HotFixPipeline = EHotFixPipeline.None;
         (manager.HotFixSize, manager.HotFixTotalSize, manager.CheckVersionProgress) = (0, 0, 0);
@@ -73,6 +75,18 @@ public sealed class UIHotFixTests : IDisposable
         Assert.Equal("正在更新资源", panel.Tex_Tip.Text);
         Assert.Equal("50 % (1.50 M/3.00 M)", panel.Tex_Jindu.Text);
         Assert.Equal(0.5f, panel.Slider_Jindu.Value);
+    }
+
+    [Theory]
+    [InlineData(EHotFixPipeline.CheckAssetsList)]
+    [InlineData(EHotFixPipeline.FixAssets)]
+    public void ATimedOutServerIsSaidInTheTip(EHotFixPipeline step)
+    {
+        var panel = Create();
+        manager.HotFixPipeline = step;
+        manager.ReportTimedOut();
+        fx.Host.Step();
+        Assert.Equal(HotFixManager.TimedOutText, panel.Tex_Tip.Text);
     }
 
     [Fact]

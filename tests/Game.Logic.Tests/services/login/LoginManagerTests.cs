@@ -161,6 +161,7 @@ public sealed class LoginManagerTests : IDisposable
     {
         void Fill()
         {
+            // Other tests share the process-wide bag and mail lists.
             BagManager.Instance.Clear();
             EMailManager.Instance.Clear();
             BagManager.Instance.AddBag(new ItemInfo { TempID = 20003, Num = 1 });

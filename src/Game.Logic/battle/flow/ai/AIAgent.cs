@@ -72,7 +72,14 @@ public sealed partial class AIAgent : BehaviorAgent<AIAgent>
                     throw new InvalidOperationException("AIManager.ApplySetting has not run");
                 runtime.SetCurrentTree(this, row.AIPath);
             }
-            catch (Exception e) when (e is BehaviorTreeLoadException or InvalidOperationException)
+            catch (BehaviorTreeLoadException e)
+            {
+                var failure = new BehaviorTreeLoadException(CustomFileManager.FullPath(e.File), e.Line, e.Problem, e);
+                LogManager.Error("AI {0} of hero {1}: {2}", aiID, Owner.Id, failure.Message);
+                SetCurrentTree(null);
+                AIManager.ReportTreeFailure(failure);
+            }
+            catch (InvalidOperationException e)
             {
                 LogManager.Error("AI {0} of hero {1}: {2}", aiID, Owner.Id, e.Message);
                 SetCurrentTree(null);

@@ -8,22 +8,47 @@ namespace Game.Logic.Battle.Flow.AI;
 public sealed class CustomFileManager : BehaviorFileManager
 {
     static IAssetSource? dataFolder;
+    static string? dataFolderPath;
 
-    /// <summary>Where tree assets come from; null reads the repository's data folder.</summary>
+    /// <summary>Where tree assets come from; null reads the data folder in use (see <see cref="UseDataFolder"/>).</summary>
     public static IAssetSource? Assets { get; set; }
+
+    /// <summary>
+    /// Reads the trees under <paramref name="folder"/> (the folder holding Config/, as the client's
+    /// --data); trees already loaded from another folder are read again.
+    /// </summary>
+    public static void UseDataFolder(string folder)
+    {
+        Assets = null;
+        dataFolderPath = Path.GetFullPath(folder);
+        dataFolder = new Game.Engine.Assets.FolderTextSource(dataFolderPath);
+        AIManager.Runtime?.ClearTrees();
+    }
+
+    /// <summary>The file a tree path names, in full when the data folder is known (for messages).</summary>
+    public static string FullPath(string file) =>
+        Assets is null && dataFolderPath is not null ? Path.Combine(dataFolderPath, file) : file;
 
     public override byte[]? FileOpen(string filePath, string ext)
     {
         LogManager.Debug("FileOpen({0}, {1})", filePath, ext);
         string name = Path.GetFileNameWithoutExtension(filePath);
         var source = Assets ?? DataFolder();
-        if (source is not null && source.TryLoad(AssetRegistry.Key(filePath + ".xml"), out var loaded))
+        try
         {
-            var text = loaded.Main as TextAsset ?? (loaded.SubAssets.TryGetValue(name, out var sub) ? sub as TextAsset : null);
-            if (text is { Bytes.Length: > 0 })
-                return text.Bytes;
+            if (source is not null && source.TryLoad(AssetRegistry.Key(filePath + ".xml"), out var loaded))
+            {
+                var text = loaded.Main as TextAsset ?? (loaded.SubAssets.TryGetValue(name, out var sub) ? sub as TextAsset : null);
+                if (text is { Bytes.Length: > 0 })
+                    return text.Bytes;
+            }
         }
-        LogManager.Warning("FileManager::FileOpen failed:'{0}' not loaded", filePath);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogManager.Error("FileManager::FileOpen failed:'{0}' unreadable: {1}", FullPath(filePath + ext), e.Message);
+            return null;
+        }
+        LogManager.Warning("FileManager::FileOpen failed:'{0}' not loaded", FullPath(filePath + ext));
         return null;
     }
 
@@ -35,7 +60,10 @@ public sealed class CustomFileManager : BehaviorFileManager
             ?? Config.FolderTextSource.FindDataFolder(Directory.GetCurrentDirectory());
         string? data = config is null ? null : Path.GetDirectoryName(config);
         if (data is not null)
+        {
+            dataFolderPath = data;
             dataFolder = new Game.Engine.Assets.FolderTextSource(data);
+        }
         return dataFolder;
     }
 }

@@ -229,6 +229,19 @@ public sealed class LobbyPanelTests
     }
 
     [Fact]
+    public void ARedeemedCodeShowsTheItemsItGave()
+    {
+        using var f = new LobbyFixture();
+        RegisterStandIn(EPanelId.Huodewupin);
+        f.Show();
+        var items = new List<Game.Logic.Services.Item.ItemInfo> { new() };
+        Game.Logic.Services.Notice.GMData.Instance.EventEmitter.FireEvent(Game.Logic.Services.Notice.EGMEvent.EGE_RedeemCodeSuccess, [items]);
+        var shown = (TestPanel)f.Ui.SearchPanelById(EPanelId.Huodewupin)!;
+        Assert.True(shown.IsShowing());
+        Assert.Same(items, shown.LastTable![EHuodewupinHashTable.EH_Item]);
+    }
+
+    [Fact]
     public void AWardrobeChangeDressesTheFigureOnlyWhileTheLobbyIsShown()
     {
         using var f = new LobbyFixture();

@@ -49,6 +49,13 @@ public sealed class BehaviorRuntime<TAgent>
     /// <summary>Names of loaded trees, in the order they were first loaded.</summary>
     public IReadOnlyList<string> LoadedTrees => loadOrder;
 
+    /// <summary>Forgets the loaded trees, so the next use reads its file again (another data folder).</summary>
+    public void ClearTrees()
+    {
+        trees.Clear();
+        loadOrder.Clear();
+    }
+
     public static string Extension(BtFileFormat format) => format switch
     {
         _ => ".xml",

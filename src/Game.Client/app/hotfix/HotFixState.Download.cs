@@ -1,0 +1,128 @@
+using System.Collections;
+using System.Globalization;
+using Game.Engine.Platform;
+using Game.Logic.Core;
+
+namespace Game.Client.App.Hotfix;
+
+/// <summary>The step FixAssets: deletions, then downloads checked in temporary files, moved into place by the write task.</summary>
+public sealed partial class HotFixState
+{
+    private IEnumerator DeleteFile()
+    {
+        while (ExcessAssets.Count > 0)
+        {
+            var info = ExcessAssets.Dequeue();
+            string? file = BundleFile(info.AssetName);
+            try
+            {
+                if (file != null && File.Exists(file)) File.Delete(file);
+                VersionHelper.RemoveAssetsInfo(info);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                LogManager.Error("HotFix: cannot delete {0}: {1}", file, e.Message);
+            }
+            yield return null;
+        }
+        VersionHelper.RecodeAssetList(PersistentAssetsListPath);
+    }
+
+    private IEnumerator DownLoadZip()
+    {
+        DownloadFinished = false;
+        yield return DeleteFile();
+        Directory.CreateDirectory(DownloadTempPath);
+        int number = 0;
+        while (NewAssets.Count > 0)
+        {
+            var info = NewAssets.Dequeue();
+            if (BundleFile(info.AssetName) == null)
+            {
+                manager.FailedFileCount++;
+                continue;
+            }
+            string url = (DownloadABUrl + "/" + info.AssetName).Replace('\\', '/');
+            string temp = Path.Combine(DownloadTempPath, (number++).ToString(CultureInfo.InvariantCulture));
+            LogManager.Debug("尝试下载资源{0}", url);
+            HttpReq = Web.Download(url, temp, DownloadConnectTimeoutSeconds, DownloadIdleTimeoutSeconds, info.Size);
+            yield return HttpReq;
+            string? fault = DownloadFault(HttpReq, info);
+            if (fault != null)
+            {
+                LogManager.Error("下载资源{0}失败 {1} responseCode == {2}", url, fault, HttpReq.ResponseCode);
+                manager.FailedFileCount++;
+                DeleteQuietly(temp);
+            }
+            else
+            {
+                FileBuffs.Enqueue((info, temp));
+                manager.HotFixSize += info.Size;
+            }
+            bool timedOut = HttpReq.TimedOut;
+            HttpReq.Dispose();
+            HttpReq = null;
+            if (timedOut)
+            {
+                // A server that stalls once is not waited on for each remaining bundle: start with what is here.
+                manager.ReportTimedOut();
+                LogManager.Warning("HotFix: the resource server stopped answering; {0} bundles are left for the next start", NewAssets.Count);
+                manager.FailedFileCount += NewAssets.Count;
+                NewAssets.Clear();
+            }
+            yield return null;
+        }
+        DownloadFinished = true;
+    }
+
+    /// <summary>Why a finished download must not replace anything; none when its size and digest are the listed ones.</summary>
+    private static string? DownloadFault(WebOp op, AssetsInfo info)
+    {
+        if (op.Error != null || op.ResponseCode != 200) return op.Error ?? "no response";
+        if (op.Received != info.Size) return $"size {op.Received} bytes, listed {info.Size}";
+        if (!string.Equals(op.BodyMD5, info.AssetMD5, StringComparison.OrdinalIgnoreCase)) return $"digest {op.BodyMD5}, listed {info.AssetMD5}";
+        return null;
+    }
+
+    private IEnumerator Unzip()
+    {
+        while (true)
+        {
+            if (DownloadFinished && FileBuffs.Count == 0)
+            {
+                NextHotFixPipeline = EHotFixPipeline.Success;
+                yield break;
+            }
+            if (FileBuffs.Count == 0)
+            {
+                yield return null;
+                continue;
+            }
+            var (info, temp) = FileBuffs.Dequeue();
+            string? path = BundleFile(info.AssetName);
+            if (path == null)
+            {
+                DeleteQuietly(temp);
+                yield return null;
+                continue;
+            }
+            LogManager.Debug("保存资源资源{0}到{1}", info.AssetName, path);
+            yield return null;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                // The rename is the only step that touches the old copy: it is whole before or whole after.
+                File.Move(temp, path, overwrite: true);
+                VersionHelper.UpdateAssetsInfo(info);
+                VersionHelper.RecodeAssetList(PersistentAssetsListPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                LogManager.Error("HotFix: cannot put {0} in place: {1}; the old copy stays", path, e.Message);
+                manager.FailedFileCount++;
+                DeleteQuietly(temp);
+            }
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using Game.Client.UI.Framework;
+using Game.Client.UI.Lobby.Create;
+using Game.Client.UI.Lobby.Login;
+using Game.DevServer.Lobby;
+using Game.Logic.App.States;
+using Game.Logic.Config.Local;
+using Game.Logic.Config.Tables;
+using Game.Logic.Core;
+using Game.Logic.Net;
+using Game.Logic.Services.Item;
+using Game.Logic.Services.Login;
+using Game.Logic.Services.Notice;
+using Game.Logic.Services.Player;
+
+namespace Game.Client.Tests.UI.Lobby.Login;
+
+/// <summary>The way in through the panels against a dev lobby in this process: a guest creates once, then goes straight in.</summary>
+[Collection("Engine")]
+public sealed class LoginWithDevLobbyTests
+{
+    private const string Entry = "Panel_Login/fitroot/xiazhong/_Login_Entry/";
+    private const string Server = "Panel_Login/fitroot/xiazhong/_Login_Server/";
+
+    [Fact]
+    public void AGuestCreatesACharacterOnceAndASecondStartGoesStraightToTheLobby()
+    {
+        using var server = new LobbyServer(new LobbyServerOptions());
+        server.Start();
+        using var f = new LobbyPanelFixture(servers: 0);
+        ServerListCfgManager.Instance.Init(
+            $"ServerID,ServerName,ServerState,ServerIP,ServerPort\nint,str,int,str,int\nclient,client,client,client,client\n0,本地,1,{LobbyServer.Host},{server.Port}\n");
+        // A shell test before this one may have quit the logic, which clears the agent's sockets and handlers.
+        NetAgent.Instance.CreateSocket(ESocketType.Lobby);
+        NetAgent.Instance.CreateSocket(ESocketType.Pvp);
+        ReceiveManager.Instance.Init();
+        MainPlayerInfo.Instance.Init();
+        BagManager.Instance.Init();
+        LoginManager.Instance.Init();
+        var entered = new List<EGameStateId>();
+        var states = GameStateMachine.Instance;
+        void OnBegin(EGameStateEvent e, object?[] args) => entered.Add((EGameStateId)args[1]!);
+        states.EventEmitter.RegisterEvent(EGameStateEvent.BeginEnterState, OnBegin);
+        try
+        {
+            f.Show<UICtrlLogin>(EPanelId.Login);
+            f.Click(Entry + "_Btn_Youke");
+            string guest = LocalDataManager.Get(ELocalDataKey.Key_LoginAccount_YouKe);
+            f.Click(Server + "_Btn_Start");
+            BreatheUntil(() => entered.Contains(EGameStateId.CreatePlayer), "character creation");
+
+            f.Ui.DestroyPanel(EPanelId.Login);
+            var create = f.Show<UICtrlCreatePlayer>(EPanelId.CreatePlayer);
+            create.Layout.Ipt_Name.Text = "新人甲";
+            f.Click("Panel_CreatePlayer/fitroot/youzhong/_Btn_Tongyong");
+            f.Click("Panel_MessageBox2Btn/Root/_Button01");
+            BreatheUntil(() => entered.Contains(EGameStateId.Lobby), "the lobby after creation");
+            Assert.Equal("新人甲", MainPlayerInfo.Instance.NickName);
+            Assert.Equal(create.ToggleSchoolID, MainPlayerInfo.Instance.SchoolID);
+
+            // A second start: the stored guest opens the server step, and Start leads into the lobby directly.
+            f.Ui.DestroyPanel(EPanelId.CreatePlayer);
+            NetAgent.Instance.ResetAll();
+            entered.Clear();
+            MainPlayerInfo.Instance.UserID = 0;
+            var again = f.Show<UICtrlLogin>(EPanelId.Login);
+            Assert.True(again.Layout.Login_Server.ActiveInHierarchy);
+            Assert.Equal(guest, again.LoginAccount);
+            f.Click(Server + "_Btn_Start");
+            BreatheUntil(() => entered.Contains(EGameStateId.Lobby), "the lobby on the second start");
+            Assert.DoesNotContain(EGameStateId.CreatePlayer, entered);
+            Assert.Equal("新人甲", MainPlayerInfo.Instance.NickName);
+            Assert.DoesNotContain(f.Panels.Logs, l => l.Text.Contains(guest, StringComparison.Ordinal));
+        }
+        finally
+        {
+            states.EventEmitter.UnRegisterEvent(EGameStateEvent.BeginEnterState, OnBegin);
+        }
+    }
+
+    private static void BreatheUntil(Func<bool> condition, string what)
+    {
+        long until = Environment.TickCount64 + 10_000;
+        while (!condition())
+        {
+            if (Environment.TickCount64 > until)
+            {
+                var (login, states) = (LoginManager.Instance, GameStateMachine.Instance);
+                throw new TimeoutException($"waiting for {what}: lobby {NetAgent.Instance.LobbyState}, login {login.LoginSuccess}, " +
+                    $"hook {LoginManager.BeforeConnect != null}, to {login.ServerIP}:{login.ServerPort}, tips {string.Join("|", TipsManager.Instance.Dequeue(ETipShowType.Normal)?.Content)}, state {states.CurrentStateId} (requested {states.RequestedStateId})");
+            }
+            NetAgent.Instance.Breathe();
+            Thread.Sleep(1);
+        }
+    }
+}
