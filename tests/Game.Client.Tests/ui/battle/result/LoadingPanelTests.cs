@@ -16,7 +16,7 @@ public sealed class LoadingPanelTests
     private static UICtrlLoading ShowLoading(EndedBattleFixture f)
     {
         var arg = new BattleEnterArg();
-        arg.AllBattlePlayerInfo.Add(new BattlePlayerInfo { UserID = Main, NickName = "Me", Camp = Camp.Blue, EquipedSkillIdList = [1002] });
+        arg.AllBattlePlayerInfo.Add(new BattlePlayerInfo { UserID = Main, NickName = "Me", Camp = Camp.Blue, HeadIcon = 2, EquipedSkillIdList = [1002] });
         arg.AllBattlePlayerInfo.Add(new BattlePlayerInfo { UserID = Robot, NickName = "Bot", Camp = Camp.Blue, AIType = 1 });
         arg.AllBattlePlayerInfo.Add(new BattlePlayerInfo { UserID = Mate, NickName = "Mate", Camp = Camp.Red });
         arg.AllBattlePlayerInfo.Add(new BattlePlayerInfo { UserID = Enemy, NickName = "Hidden", Camp = Camp.Red, IsNeedShowInLoading = false });
@@ -46,6 +46,8 @@ public sealed class LoadingPanelTests
         Assert.True(me.Img_Skill1!.Node.ActiveSelf);
         Assert.False(me.Img_Skill2!.Node.ActiveSelf);
         Assert.False(me.Img_Skill3!.Node.ActiveSelf);
+        // The head is on although the rows were built while the panel was hidden.
+        Assert.NotNull(me.Img_HeadFrame!.GetAllInChildren<Image>(includeInactive: true)[1].Sprite);
 
         BattleManager.FireEvent(EBattleEvent.LoadingProgress, [Main, 37]);
         Assert.Equal("37%", me.Text_Progress!.Text);
