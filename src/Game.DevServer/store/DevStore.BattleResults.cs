@@ -8,10 +8,10 @@ public sealed record StoredBattleResult(long BattleID, int MatchType, int MatchT
 
 public sealed partial class DevStore
 {
-    // TODO: fold into the migration list as its version 20 once the list takes numbered steps; until then the
-    // table is made on first use, so older databases gain it without a version change.
+    const int BattleResultsVersion = 20;
+
     const string CreateBattleResults = """
-        CREATE TABLE IF NOT EXISTS battle_results (
+        CREATE TABLE battle_results (
             battle_id INTEGER NOT NULL,
             user_id INTEGER NOT NULL REFERENCES characters (user_id),
             match_type INTEGER NOT NULL, match_time INTEGER NOT NULL, is_win INTEGER NOT NULL,
@@ -20,27 +20,15 @@ public sealed partial class DevStore
             PRIMARY KEY (battle_id, user_id))
         """;
 
-    bool hasBattleResults;
-
-    void EnsureBattleResults()
-    {
-        if (hasBattleResults)
-            return;
-        Execute(CreateBattleResults);
-        hasBattleResults = true;
-    }
-
     /// <summary>The next battle number: one above every stored one, so numbers survive a restart.</summary>
     public long NextBattleID()
     {
-        EnsureBattleResults();
         return Convert.ToInt64(Scalar("SELECT COALESCE(MAX(battle_id), 0) + 1 FROM battle_results") ?? 1L, CultureInfo.InvariantCulture);
     }
 
     /// <summary>Stores a character's line of a finished battle; a second report of the same battle is ignored.</summary>
     public bool AddBattleResult(long userID, StoredBattleResult result)
     {
-        EnsureBattleResults();
         return Execute("INSERT OR IGNORE INTO battle_results (battle_id, user_id, match_type, match_time, is_win, gold, exp, mvp_id, report) " +
             "VALUES ($battle, $user, $type, $time, $win, $gold, $exp, $mvp, $report)",
             ("$battle", result.BattleID), ("$user", userID), ("$type", (long)result.MatchType), ("$time", (long)result.MatchTime),
@@ -51,7 +39,6 @@ public sealed partial class DevStore
     /// <summary>A character's finished battles, newest first.</summary>
     public List<StoredBattleResult> LoadBattleResults(long userID, int limit)
     {
-        EnsureBattleResults();
         var list = new List<StoredBattleResult>();
         using var command = Command("SELECT battle_id, match_type, match_time, is_win, gold, exp, mvp_id, report FROM battle_results " +
             "WHERE user_id = $user ORDER BY battle_id DESC LIMIT $limit", ("$user", userID), ("$limit", (long)limit));
@@ -83,7 +70,6 @@ public sealed partial class DevStore
     /// <summary>The gold and experience of a character's battles since the time.</summary>
     public (int Gold, int Exp) SumBattleRewards(long userID, long sinceSeconds)
     {
-        EnsureBattleResults();
         using var command = Command("SELECT COALESCE(SUM(gold), 0), COALESCE(SUM(exp), 0) FROM battle_results WHERE user_id = $user AND match_time >= $since",
             ("$user", userID), ("$since", sinceSeconds));
         using var reader = command.ExecuteReader();
@@ -96,7 +82,6 @@ public sealed partial class DevStore
     /// <summary>A character's record in battles of one type: battles, wins and MVP titles.</summary>
     public (int Battles, int Wins, int Mvps) LoadBattleRecord(long userID, int matchType)
     {
-        EnsureBattleResults();
         using var command = Command("SELECT COUNT(*), COALESCE(SUM(is_win = 1), 0), COALESCE(SUM(mvp_id = $user), 0) FROM battle_results " +
             "WHERE user_id = $user AND match_type = $type", ("$user", userID), ("$type", (long)matchType));
         using var reader = command.ExecuteReader();

@@ -97,6 +97,8 @@ public sealed partial class DevStore
         [MailVersion] = (MailStep, static _ => { }),
         // 60: task, activity and achievement progress.
         [ProgressVersion] = (ProgressSchema, static _ => { }),
+        // 20: every finished battle's line per character (its gains, MVP and the fight report).
+        [BattleResultsVersion] = ([CreateBattleResults], static _ => { }),
     };
 
     const int ProgressVersion = 60;

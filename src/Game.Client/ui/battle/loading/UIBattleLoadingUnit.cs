@@ -57,7 +57,17 @@ public sealed class UIBattleLoadingUnit
     /// <summary>The catching up of a re-entry: shown as it comes, also when lower.</summary>
     public void SetFrameRecoverProgress(int progress) => Show(progress);
 
-    public void SetHeadCtrl(int headID, int headFrameID) => CommonTools.SetHeadCtrl(Img_HeadFrame, headID, headFrameID, false, 1);
+    public void SetHeadCtrl(int headID, int headFrameID)
+    {
+        head = (headID, headFrameID);
+        CommonTools.SetHeadCtrl(Img_HeadFrame, headID, headFrameID, false, 1);
+    }
+
+    // The head tool sees only shown images, and the rows are built before the panel is first shown.
+    private (int Head, int Frame) head;
+
+    /// <summary>Puts the head on again once the row is shown.</summary>
+    public void RefreshHead() => CommonTools.SetHeadCtrl(Img_HeadFrame, head.Head, head.Frame, false, 1);
 
     public void SetSkill(int skillID1, int skillID2, int skillID3)
     {

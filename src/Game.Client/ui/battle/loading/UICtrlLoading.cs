@@ -58,6 +58,11 @@ public sealed class UICtrlLoading : UICtrlTmpl<UILayoutLoading>
         }
     }
 
+    protected override void OnShow(System.Collections.Hashtable? table)
+    {
+        foreach (var unit in AllUnits.Values) unit.RefreshHead();
+    }
+
     protected override void RegisterEvent()
     {
         BattleManager.RegisterEvent(EBattleEvent.InitializeLoading, OnInitializeLoading, false);
