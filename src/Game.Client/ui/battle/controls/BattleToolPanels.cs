@@ -8,5 +8,6 @@ public static class BattleToolPanels
     public static void Register()
     {
         UIManager.RegisterPanel(EPanelId.MiniMap, static () => new MiniMap.UICtrlMiniMap());
+        UIManager.RegisterPanel(EPanelId.Skill, static () => new Lobby.Skill.UICtrlSkill());
     }
 }
