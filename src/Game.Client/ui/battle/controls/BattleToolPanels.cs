@@ -10,5 +10,6 @@ public static class BattleToolPanels
         UIManager.RegisterPanel(EPanelId.MiniMap, static () => new MiniMap.UICtrlMiniMap());
         UIManager.RegisterPanel(EPanelId.Skill, static () => new Lobby.Skill.UICtrlSkill());
         UIManager.RegisterPanel(EPanelId.Paiwei, static () => new Lobby.Paiwei.UICtrlPaiwei());
+        UIManager.RegisterPanel(EPanelId.BattleDebug, static () => new Debug.UICtrlBattleDebug());
     }
 }
