@@ -11,5 +11,6 @@ public static class BattleToolPanels
         UIManager.RegisterPanel(EPanelId.Skill, static () => new Lobby.Skill.UICtrlSkill());
         UIManager.RegisterPanel(EPanelId.Paiwei, static () => new Lobby.Paiwei.UICtrlPaiwei());
         UIManager.RegisterPanel(EPanelId.BattleDebug, static () => new Debug.UICtrlBattleDebug());
+        UIManager.RegisterPanel(EPanelId.SkillTest, static () => new SkillTest.UICtrlSkillTest());
     }
 }
