@@ -24,6 +24,7 @@ public static class LobbyPanelStage
         MainPlayerInfo.Instance.SetMatchScore(1200);
         MainPlayerInfo.Instance.SetMMR(1530);
         Game.Client.UI.ClientPanels.RegisterAll();
+        if (panel is EPanelId.Skill or EPanelId.Paiwei) BattleToolStage.Prepare();
 
         var main = new Node("Main");
         new Node("UIRoot").SetParent(main);

@@ -127,13 +127,22 @@ public sealed class UISkillTips
     {
         if (btnObj == null)
         {
-            TipsObj.LocalPosition = Vector3.Zero;
+            SetLocal(Vector3.Zero);
             return;
         }
         // Screen-space UI: the world is in screen pixels, so the world-unit offset goes through the canvas's scale.
         float scale = TipsObj.Parent?.LossyScale.X ?? 1;
         var p = btnObj.Position;
-        TipsObj.Position = new Vector3(p.X - offset * PixelsPerUnit * scale, p.Y, TipsObj.Position.Z);
+        var world = new Vector3(p.X - offset * PixelsPerUnit * scale, p.Y, TipsObj.Position.Z);
+        SetLocal(TipsObj.Parent == null ? world : TipsObj.Parent.InverseTransformPoint(world));
+    }
+
+    // Through the anchored position, which the layout pass keeps; a local position set alone is overwritten.
+    private void SetLocal(Vector3 local)
+    {
+        var rect = UiRect.Of(TipsObj);
+        var now = TipsObj.LocalPosition;
+        rect.AnchoredPosition += new Vector2(local.X - now.X, local.Y - now.Y);
     }
 
     private static int ScreenWidth() => EngineContext.Current?.Screen.Width ?? 1136;

@@ -58,12 +58,15 @@ public sealed class SkillTipsTests
 
         var middle = ButtonAt(f, half);
         tips.ShowSkillTips(true, 1002, middle);
+        // The place survives the layout pass.
+        f.Host.Step(0.03);
         Assert.False(tips.LeftArray.Node.ActiveSelf);
         Assert.True(tips.RightArray.Node.ActiveSelf);
         float scale = tips.TipsObj.Parent!.LossyScale.X;
         Assert.Equal(middle.Position.X - UISkillTips.Offset * UISkillTips.PixelsPerUnit * scale, tips.TipsObj.Position.X, 3);
 
         tips.ShowSkillTips(true, 1002, null);
+        f.Host.Step(0.03);
         Assert.False(tips.LeftArray.Node.ActiveSelf || tips.RightArray.Node.ActiveSelf);
         Assert.Equal(System.Numerics.Vector3.Zero, tips.TipsObj.LocalPosition);
     }
