@@ -24,6 +24,7 @@ public sealed partial class LobbyServer
             LeaveTeam(session, notify: false);
         long userID = Store.FindOrCreateAccount(login.account, NowSeconds);
         var account = new LobbyAccount(userID) { Player = Store.LoadCharacter(userID, NowSeconds) };
+        ApplySignState(account.Player);
         // A second login of the account takes its place; the older connection is told and closed.
         foreach (var other in sessions.Values)
         {
@@ -77,9 +78,6 @@ public sealed partial class LobbyServer
     {
         switch (id)
         {
-            case MessageType.CMD_C2S_BAG_INFO:
-                Send(session, MessageType.CMD_S2C_BAG_INFO, new S2CBagInfoRsp());
-                return true;
             case MessageType.CMD_C2S_AVATAR_LIST:
                 Send(session, MessageType.CMD_S2C_AVATAR_LIST, new S2CAvatarListRsp());
                 return true;

@@ -86,6 +86,8 @@ public sealed partial class DevStore
     /// </summary>
     static readonly SortedDictionary<int, (string[] Sql, Action<DevStore> Code)> CodeSteps = new()
     {
+        // 40: bag stacks and the daily sign-in (DevStore.Bag.cs).
+        [BagVersion] = (BagSql, static _ => { }),
         // 70: account names become keyed hashes: guests' names are their secrets and stay out of the file.
         [AccountHashVersion] = (
             [
