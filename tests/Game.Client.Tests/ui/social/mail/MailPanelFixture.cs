@@ -3,6 +3,7 @@ using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Social.Mail;
 using Game.Logic.Config;
+using Game.Logic.Config.Tables;
 using Game.Logic.Core;
 using Game.Logic.Net;
 using Game.Logic.Services.Guild;
@@ -34,13 +35,21 @@ public sealed class MailPanelFixture : IDisposable
 {
     public const string Root = "Main/UIRoot/Panel_EMail/";
 
+    private static readonly IConfigTable[] Tables =
+    [
+        ItemCfgManager.Instance, AvatarCfgManager.Instance, MallCfgManager.Instance, SystemCfgManager.Instance,
+        FunctionCfgManager.Instance, XinyuanboxParameterCfgManager.Instance, BasicMailCfgManager.Instance,
+    ];
+
     public MailPanelFixture()
     {
         Panels = new PanelFixture();
-        if (!ConfigManager.Instance.IsLoaded)
+        // Other fixtures of the collection replace tables: the ones read here are loaded afresh.
+        foreach (var table in Tables)
         {
-            ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
-            ConfigManager.Instance.Init();
+            table.Clear();
+            string file = (string)table.GetType().GetField("FileName")!.GetValue(null)!;
+            table.Init(File.ReadAllText(Path.Combine(TestData.Folder(), "Config", file)));
         }
         NetAgent.Instance.ResetAll();
         EMailManager.Instance.Init();
