@@ -224,4 +224,52 @@ public sealed class MailPanelTests
         Assert.Equal([(30001, 1), (30002, 1), (20001, 2)], shown.Select(i => (i.TempID, i.Num)));
         Assert.Empty(UICtrlEMail.ReceivedItems([]));
     }
+
+    [Theory]
+    [InlineData(false, new[] { "give 42", "receive Friend 1" }, new string[0])]
+    [InlineData(true, new[] { "receive Friend 1" }, new[] { "今日已赠送过好友" })]
+    public void ReceivingFriendGoldGivesBackOnlyToAFriendNotGivenToday(bool givenToday, string[] sent, string[] tips)
+    {
+        using var f = new MailPanelFixture();
+        Hold(Letter(EMailType.Friend, 1, goods: true, state: EMailState.Read, sender: 42));
+        if (givenToday) MainPlayerInfo.Instance.GiveGoldFriendList.Add(42);
+        var panel = f.Show();
+        f.Click("fitroot/juzhong/_Haoyou/_Scr_Haoyou/Viewport/_Content_Haoyou/_Unit_Haoyou/Img_Frame_Brown");
+        f.TakeTips();
+        f.Click(Window + "Grid/_Btn_Lingqubinghuizeng_Neirong");
+        Assert.Equal(sent, f.Requests.Sent);
+        Assert.Equal(tips, f.TakeTips());
+        Assert.True(panel.IsShowMail_Normal);
+    }
+
+    [Fact]
+    public void ReceivingAnActivityMailClosesTheWindowAndSendsTheClaim()
+    {
+        using var f = new MailPanelFixture();
+        Hold(Letter(EMailType.Activity, 4, goods: true, state: EMailState.Read));
+        var panel = f.Show();
+        f.Click("fitroot/Yeqian/_BtnGroupDown/_Btn_Title_Gonggao");
+        f.Click("fitroot/juzhong/_Xitongyoujian_Huodonggonggao/_Scr_Xitong/Viewport/_Content_Xitong/_Unit_Xitong/Img_Frame_Brown");
+        Assert.True(panel.Layout.FuJian.ActiveSelf);
+        Assert.True(panel.Layout.FuJian_Grid.GetChild(0).ActiveSelf);
+        f.Click(Window + "Grid/_Btn_Lingqu_Neirong");
+        Assert.Equal(["receive Activity 4"], f.Requests.Sent);
+        Assert.False(panel.IsShowMail_Normal);
+        Assert.False(panel.Layout.Img_Zhezhao_TanKuang.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void ANewMailIsListedAtOnceWhileThePanelShows()
+    {
+        using var f = new MailPanelFixture();
+        var panel = f.Show();
+        Assert.True(panel.Layout.Empty_Haoyou.ActiveSelf);
+        var notify = new S2CNewMailNotify { new_mail = Letter(EMailType.Friend, 12, sendTime: 500, goods: true, sender: 3) };
+        Game.Logic.Net.NetAgent.Instance.EventEmitter.FireEvent(Proto.MessageType.CMD_S2C_MAIL_NEW_NOTIFY, [Proto.ProtoSerializer.EncodeBody(notify)]);
+        Assert.False(panel.Layout.Empty_Haoyou.ActiveSelf);
+        var row = panel.Layout.Content_Haoyou.GetChild(0);
+        Assert.True(row.ActiveSelf);
+        Assert.True(row.Child("Img_Tishi")!.ActiveSelf);
+        Assert.True(row.Child("Img_Icon_Coin")!.ActiveSelf);
+    }
 }
