@@ -39,6 +39,8 @@ public sealed partial class LobbyServer
         ServerLog.Info("lobby connection " + session.Connection.Id + " logged in user " + userID);
         Send(session, MessageType.CMD_S2CLogin, new S2CLogin { ret = 0 });
         Send(session, MessageType.CMD_S2CPlayerInfo, new S2CPlayerInfo { player_info = account.Player, server_time = ServerTime });
+        if (account.Player is not null)
+            SendRunningBattle(session);
     }
 
     void OnCreatePlayer(LobbySession session, C2SCreatePlayer create)
@@ -85,9 +87,6 @@ public sealed partial class LobbyServer
                 var social = ProtoSerializer.DecodeBody<C2SRequestSocialList>(body);
                 Send(session, MessageType.CMD_S2CRequestSocialList,
                     new S2CRequestSocialList { social_type = social.social_type, begin = social.begin, end = social.end });
-                return true;
-            case MessageType.CMD_C2S_TASK_INFO:
-                Send(session, MessageType.CMD_S2C_TASK_INFO, new S2CTaskInfo());
                 return true;
             case MessageType.CMD_C2S_GUILD_INFO:
                 // Nobody is in a guild here, so the client never asks; an empty reply if it does.
