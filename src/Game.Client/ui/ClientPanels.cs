@@ -17,5 +17,6 @@ public static class ClientPanels
         Lobby.Match.MatchPanels.Register();
         Battle.Result.BattleFlowPanels.Register();
         Battle.Controls.BattleToolPanels.Register();
+        Social.Mail.MailPanels.Register();
     }
 }

@@ -63,8 +63,19 @@ public sealed partial class LobbyServer
         Store.AddMail(userID, mail);
     }
 
+    /// <summary>"mail ID": a system mail of that basic-mail row to the player, announced at once.</summary>
+    string? GmSendMail(LobbySession session, IReadOnlyList<string> args)
+    {
+        if (!TryArg(args, 0, 1, int.MaxValue, out long row))
+            return "needs a basic-mail row id";
+        if (!ServerTables.EnsureLoaded() || BasicMailCfgManager.Instance.GetConfig((int)row) is null)
+            return "basic mail " + row + " has no row";
+        SendSystemMail(session, (int)row);
+        return null;
+    }
+
     /// <summary>Sends a system mail of a basic-mail row now, and announces it.</summary>
-    public void SendSystemMail(LobbySession session, int basicMailID)
+    void SendSystemMail(LobbySession session, int basicMailID)
     {
         var mail = new MailInfo
         {

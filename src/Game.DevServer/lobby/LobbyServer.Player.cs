@@ -62,6 +62,7 @@ public sealed partial class LobbyServer
             "matchscore" => SetMatchValue(session, ECharacterValue.MatchScore, gm.args),
             "tutorial" => SetTutorial(session, gm.args),
             "notice" => PushNotice(string.Join(' ', gm.args)),
+            "mail" => GmSendMail(session, gm.args),
             "buff" => SetBuff(session, gm.args),
             "battle" => GmBattle(session, gm.args),
             "progress" => GmProgress(session, gm.args),

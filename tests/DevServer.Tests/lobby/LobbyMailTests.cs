@@ -135,4 +135,23 @@ public sealed class LobbyMailTests
         Assert.Equal(0, client.Reply<S2CMailRead>(MessageType.CMD_S2C_MAIL_READ).ret);
         Assert.Equal(EMailState.Read, Assert.Single(Mails(client, EMailType.System)).state);
     }
+
+    [Theory]
+    [InlineData("mail 2", true)]
+    [InlineData("mail 999", false)]
+    [InlineData("mail x", false)]
+    public void TheGmMailCommandAnnouncesAMailOfAnExistingBasicMailRow(string line, bool sent)
+    {
+        using var server = StartServer(o => o.IsGmEnabled = true);
+        using var client = new FakeBattleClient(server.Port);
+        LogIn(client, "acct-mail-gm-" + line.Replace(' ', '-'), "MailGm" + line.Length + (sent ? "y" : "n") + line[^1]);
+        client.Gm(line);
+        if (sent)
+        {
+            var notice = client.Reply<S2CNewMailNotify>(MessageType.CMD_S2C_MAIL_NEW_NOTIFY).new_mail!;
+            Assert.Equal(("2", EMailType.System), (notice.content, notice.mail_type));
+            Assert.NotEmpty(notice.attachments);
+        }
+        Assert.Equal(sent ? 2 : 1, Mails(client, EMailType.System).Count);
+    }
 }
