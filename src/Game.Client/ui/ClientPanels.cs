@@ -13,5 +13,6 @@ public static class ClientPanels
         Lobby.Login.LoginPanels.Register();
         Lobby.Lobby.LobbyPanels.Register();
         Lobby.Settings.SettingsPanels.Register();
+        Shop.Task.TaskPanels.Register();
     }
 }
