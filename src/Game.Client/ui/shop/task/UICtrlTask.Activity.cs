@@ -58,6 +58,7 @@ public sealed partial class UICtrlTask
                 if (box.Child("Img_Lingqu/eff_zhouhuoyuelingqu") is { } effect) HookParticle(effect, false);
                 // With no positive need among the tiers every box sits at the bar's start.
                 box.LocalPosition = new System.Numerics.Vector3(width * ProgressFill.Of(award.NeedPoint, max), 0, 0);
+                KeepPosition(box);
                 if (box.Child("Tex")?.Get<TextLabel>() is { } need) need.Text = award.NeedPoint.ToString(CultureInfo.InvariantCulture);
                 bool takeable = manager.WeekPoint >= award.NeedPoint && !manager.WeekPointList.Contains(award.AwardID);
                 box.Child("Img_Lingqu")?.SetActive(takeable);
@@ -100,7 +101,11 @@ public sealed partial class UICtrlTask
         Layout.RootTips.SetActive(IsShowTips);
         if (!IsShowTips)
             return;
-        if (PressedBox.AliveOrNull() is { } box) Layout.RootTips.Position = box.Position;
+        if (PressedBox.AliveOrNull() is { } box)
+        {
+            Layout.RootTips.Position = box.Position;
+            KeepPosition(Layout.RootTips);
+        }
         var award = TaskAwardCfgManager.Instance.GetConfig(AwardID);
         if (award == null)
         {
@@ -112,5 +117,14 @@ public sealed partial class UICtrlTask
         Layout.Grid_Res_Tips.SetActive(true);
         if (Layout.Grid_Res_Tips.ChildCount > 0)
             CommonTools.RefreshList(Layout.Grid_Res_Tips, Layout.Grid_Res_Tips.GetChild(0), ItemInfo.StringToItemList(award.ItemID), FillItem);
+    }
+
+    /// <summary>
+    /// The layout pass places a UI node from its anchored position; reading that position folds a position set on
+    /// the node into it, so the next pass keeps the node where it was put.
+    /// </summary>
+    private static void KeepPosition(Node node)
+    {
+        if (node.Get<UiRect>() is { } rect) _ = rect.AnchoredPosition;
     }
 }

@@ -127,6 +127,7 @@ public sealed class TaskPanelTests
         Assert.True(panel.Layout.RootTips.ActiveSelf);
         Assert.Equal("每日活跃60", panel.Layout.Tex_Huoyue.Text);
         Assert.Equal(1, panel.Layout.Grid_Res_Tips.Children.Count(c => c.ActiveSelf));
+        f.Panels.Host.Step();
         Assert.Equal(grid.GetChild(1).Position, panel.Layout.RootTips.Position);
         f.Panels.Host.Ui.Click(Root + "_RootTips/_Button_Bg");
         Assert.False(panel.Layout.RootTips.ActiveSelf);
@@ -147,6 +148,8 @@ public sealed class TaskPanelTests
         float width = UiRect.Of(panel.Layout.Img_Dangqianhuoyue.Node).Width;
         Assert.True(width > 0);
         var grid = panel.Layout.Grid_Week;
+        // Placed to stay through the layout passes.
+        f.Panels.Host.Step();
         Assert.Equal(width, grid.GetChild(0).LocalPosition.X, 2);
         Assert.Equal(width * 0.5f, grid.GetChild(1).LocalPosition.X, 2);
         Assert.Equal(0.75f, panel.Layout.Img_Dangqianhuoyue.FillAmount, 3);
