@@ -28,6 +28,12 @@ public sealed class ShopPanelFixture : IDisposable
             ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
             ConfigManager.Instance.Init();
         }
+        // Other tests of the process change these tables; each test here starts from the shipped copies.
+        Reload(TaskCfgManager.Instance, TaskCfgManager.FileName);
+        Reload(TaskAwardCfgManager.Instance, TaskAwardCfgManager.FileName);
+        Reload(AchievementCfgManager.Instance, AchievementCfgManager.FileName);
+        Reload(AchievementParameterCfgManager.Instance, AchievementParameterCfgManager.FileName);
+        Reload(ItemCfgManager.Instance, ItemCfgManager.FileName);
         NetAgent.Instance.ResetAll();
         MainPlayerInfo.Instance.Init();
         TaskManager.Instance.EventEmitter.Clear();
