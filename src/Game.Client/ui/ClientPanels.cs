@@ -18,5 +18,6 @@ public static class ClientPanels
         Battle.Result.BattleFlowPanels.Register();
         Battle.Controls.BattleToolPanels.Register();
         Social.Mail.MailPanels.Register();
+        Shop.Task.TaskPanels.Register();
     }
 }

@@ -147,4 +147,27 @@ public sealed class LobbyProgressTests
         Assert.Equal(20, info.day_point);
         Assert.NotEqual(0, TakeTask(back, 1));
     }
+
+    [Theory]
+    [InlineData("progress")]
+    [InlineData("progress task")]
+    [InlineData("progress task 2")]
+    [InlineData("progress task 2 0")]
+    [InlineData("progress task 99 1")]
+    [InlineData("progress task 2 1000001")]
+    [InlineData("progress achieve 0 1")]
+    [InlineData("progress achieve 11 1")]
+    [InlineData("progress points 2 1")]
+    public void ABadProgressCommandIsRefusedAndCountsNothing(string line)
+    {
+        using var server = Start();
+        using var client = new FakeBattleClient(server.Port);
+        LogIn(client, "acct-badgm", "BadGm");
+        string log = CaptureLog(() =>
+        {
+            client.Gm(line);
+            Assert.All(TaskInfo(client).task_list, t => Assert.Equal(0, t.num));
+        });
+        Assert.Contains("refused", log);
+    }
 }
