@@ -328,11 +328,9 @@ public sealed partial class LobbyServer
         {
             var change = new S2CMatchSuccess_ChangeAvatar { player_id = session.UserID };
             change.avatar_id.AddRange(player.avatar_ids);
+            // The saver hears it too: its own row in the room is drawn from the match's records.
             foreach (var (human, _) in match.Humans)
-            {
-                if (human != session)
-                    Send(human, MessageType.CMD_S2CMatchSuccess_ChangeAvatar, change);
-            }
+                Send(human, MessageType.CMD_S2CMatchSuccess_ChangeAvatar, change);
         }
     }
 }

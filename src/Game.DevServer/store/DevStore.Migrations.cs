@@ -93,7 +93,15 @@ public sealed partial class DevStore
                 "ALTER TABLE accounts RENAME COLUMN name TO name_hash",
             ],
             store => store.HashStoredAccountNames()),
+        // 50: mails and the bag's item stacks.
+        [MailVersion] = (MailStep, static _ => { }),
+        // 60: task, activity and achievement progress.
+        [ProgressVersion] = (ProgressSchema, static _ => { }),
     };
+
+    const int ProgressVersion = 60;
+
+    const int MailVersion = 50;
 
     const int AccountHashVersion = 70;
 
@@ -107,19 +115,18 @@ public sealed partial class DevStore
     void Migrate()
     {
         Execute("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
-        int version = Convert.ToInt32(Scalar("SELECT COALESCE(MAX(version), 0) FROM schema_version") ?? 0L,
-            System.Globalization.CultureInfo.InvariantCulture);
-        if (version > LatestVersion)
+        var applied = new HashSet<int>();
+        using (var read = Command("SELECT version FROM schema_version"))
+        using (var rows = read.ExecuteReader())
+        {
+            while (rows.Read())
+                applied.Add(rows.GetInt32(0));
+        }
+        foreach (int version in applied)
         {
             // Never write into a database of a newer server: its data would be read wrongly.
-            throw new SqliteException(Path + " has schema version " + version + "; this server knows up to " + LatestVersion, 1);
-        }
-        var applied = new HashSet<int>();
-        using (var command = Command("SELECT version FROM schema_version"))
-        using (var reader = command.ExecuteReader())
-        {
-            while (reader.Read())
-                applied.Add(reader.GetInt32(0));
+            if (!StepVersions.Contains(version))
+                throw new SqliteException(Path + " has schema version " + version + ", which this server does not know", 1);
         }
         // Every step not yet recorded runs, also one below the highest recorded: steps of different
         // features may have reached a file in any order, and none depends on another feature's.

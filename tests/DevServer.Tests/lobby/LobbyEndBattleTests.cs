@@ -95,4 +95,56 @@ public sealed class LobbyEndBattleTests
         for (int level = 1; level <= 30; level++)
             Assert.Equal(builtIn.MaxExp(level), table.MaxExp(level));
     }
+
+    [Fact]
+    public void ALoginWhileTheBattleStillFightsIsToldWhereItRunsAndNotOnceItIsOver()
+    {
+        using var server = LobbySteps.StartServer(o => o.Robots = 1);
+        var lobby = new FakeBattleClient(server.Port);
+        var player = LobbySteps.LogIn(lobby, "acct-back", "Back");
+        var enter = EnterBattle(lobby);
+        var battle = Assert.Single(server.Battles);
+        using var seat = new FakeBattleClient(battle.Port);
+        seat.SubmitToken(enter.token);
+        seat.NextState();
+        lobby.Dispose(); // the window closed
+
+        using var again = new FakeBattleClient(server.Port);
+        LobbySteps.LogIn(again, "acct-back", "Back");
+        var info = again.Reply<S2CBattleInfo>(MessageType.CMD_S2CBattleInfo);
+        Assert.Equal((battle.Port, enter.token, enter.random_seed, 1001), (info.pvp_server_port, info.pvp_token, info.random_seed, info.battle_type));
+        Assert.Equal([player.account_id, 900_001L], info.all_player_info.Select(p => p.player_info!.account_id));
+
+        seat.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 1, camp_red_hp = 2 });
+        again.Reply<S2CEndBattle>(MessageType.CMD_S2CEndBattle);
+        again.Dispose();
+        using var third = new FakeBattleClient(server.Port);
+        LobbySteps.LogIn(third, "acct-back", "Back");
+        Assert.False(third.Receives(MessageType.CMD_S2CBattleInfo, 300));
+    }
+
+    [Fact]
+    public void TheGmBattleLineWalksTheMatchRoadAloneAndARankedReportShowsInTheRankedRecord()
+    {
+        using var server = LobbySteps.StartServer(o => o.Robots = 1);
+        using var lobby = new FakeBattleClient(server.Port);
+        var player = LobbySteps.LogIn(lobby, "acct-ranked", "Ranked");
+        lobby.Send(MessageType.CMD_C2SRanking_Game_Info);
+        Assert.Equal(0, lobby.Reply<S2CRankingGameInfo>(MessageType.CMD_S2CRanking_Game_Info).battle_data_info!.battle_num);
+
+        lobby.Gm("battle 2001");
+        Assert.Equal(2001, lobby.Reply<S2CCreateMatchTeam>(MessageType.CMD_S2CCreateMatchTeam).match_type);
+        lobby.Reply<S2CMatchSuccess>(MessageType.CMD_S2CMatchSuccess);
+        var enter = lobby.Reply<S2CEnterBattle>(MessageType.CMD_S2CEnterBattle);
+        var battle = Assert.Single(server.Battles);
+        using var seat = new FakeBattleClient(battle.Port);
+        seat.SubmitToken(enter.token);
+        seat.NextState();
+        seat.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 5, camp_red_hp = 0, mvp_player_id = (int)player.account_id });
+        Assert.Equal(player.account_id, lobby.Reply<S2CEndBattle>(MessageType.CMD_S2CEndBattle).mvp_player_id);
+
+        lobby.Send(MessageType.CMD_C2SRanking_Game_Info);
+        var record = lobby.Reply<S2CRankingGameInfo>(MessageType.CMD_S2CRanking_Game_Info).battle_data_info!;
+        Assert.Equal((1, 1, 1), (record.battle_num, record.win_num, record.mvp_num));
+    }
 }

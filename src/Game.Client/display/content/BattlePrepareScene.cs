@@ -16,8 +16,8 @@ public sealed class BattlePrepareScene : IAssetSource
 {
     public const string SceneName = "BattlePrepare";
 
-    public static readonly Vector3 CameraPosition = new(0, 1.0f, -3.1f);
-    public static readonly Vector3 CameraEuler = new(4f, 0, 0);
+    public static readonly Vector3 CameraPosition = new(0, 1.0f, -3.6f);
+    public static readonly Vector3 CameraEuler = new(0, 0, 0);
 
     public static void Install(EngineContext context) => context.Assets.AddSource(new BattlePrepareScene());
 

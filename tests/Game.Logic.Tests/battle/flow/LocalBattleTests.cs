@@ -98,8 +98,8 @@ public sealed class LocalBattleTests
     }
 
     const int GoldenFrames = 146;
-    // Re-pinned when the maps came to name their MVP cut scene, which draws once from the battle's generator.
-    const ulong GoldenDigest = 18402597532370882153UL;
+    // Re-pinned when the ball, goals and rest zones replaced their stand-ins.
+    const ulong GoldenDigest = 833528510960455535UL;
 
     static ulong Digest(List<ulong> trace)
     {

@@ -154,8 +154,7 @@ public sealed class MapAgentTests : IDisposable
     [Fact]
     public void CutScenesDrawOnceFromTheBattleGeneratorOnlyWhenListed()
     {
-        (MapCfg map, Map3dCfg geometry) = DefaultMap(text => text.Replace("1,Arena_01,标准球场,1,180,60,80,50,80,3,,", "1,Arena_01,标准球场,1,180,60,80,50,80,3,Open_A,")
-            .Replace(",Mvp_Shot,", ",,"));
+        (MapCfg map, Map3dCfg geometry) = DefaultMap(text => text.Replace("1,Arena_01,标准球场,1,180,60,80,50,80,3,,", "1,Arena_01,标准球场,1,180,60,80,50,80,3,Open_A,"));
         FixRandom random = FixRandom.ConstructInstance()!;
         try
         {

@@ -170,6 +170,8 @@ public sealed partial class UICtrlBattlePrepare
         bool energy = IsEnergySkill(chosen);
         CommonTools.RefreshList(Layout.Grid_Shangchang.Node, Layout.One_Shangchang.Node, EquippedSlots(), (row, id, i) =>
         {
+            // Copies of the template are named by slot, so scripts and look-ups can tell slots 1 and 2 apart.
+            if (i > 0) row.Name = "_One_Shangchang" + i.ToString(CultureInfo.InvariantCulture);
             if (row.Child("Img_icon")?.Get<Image>() is { } icon) CommonTools.SetSkillImage(icon, id);
             row.Child("Img_BG_01")?.SetActive(i == 0);
             row.Child("Img_BG_02")?.SetActive(i > 0);
