@@ -13,6 +13,9 @@ public static class ClientPanels
         Lobby.Login.LoginPanels.Register();
         Lobby.Lobby.LobbyPanels.Register();
         Lobby.Settings.SettingsPanels.Register();
+        Lobby.Match.MatchPanels.Register();
+        Battle.Result.BattleFlowPanels.Register();
+        Battle.Controls.BattleToolPanels.Register();
         Shop.Task.TaskPanels.Register();
     }
 }

@@ -51,6 +51,16 @@ public sealed class BattleConnection
     public int Id { get; }
     public bool IsClosed => Volatile.Read(ref closed) != 0;
 
+    /// <summary>Bytes queued and not yet handed to the socket; never above the bound.</summary>
+    public int QueuedBytes
+    {
+        get
+        {
+            lock (outgoing)
+                return queuedBytes;
+        }
+    }
+
     public void StartReading()
     {
         new Thread(ReadLoop) { IsBackground = true, Name = "BattleConnection.Read." + Id }.Start();

@@ -270,6 +270,11 @@ public sealed partial class BattleServer : IDisposable
         if (seat.Report is null)
             reportCount++;
         seat.Report = report;
+        if (reportCount == 1 && !isReportHandedOn)
+        {
+            isReportHandedOn = true;
+            HandOnReport(report);
+        }
         foreach (var other in seats)
         {
             if (other != seat && other.Report is { } theirs

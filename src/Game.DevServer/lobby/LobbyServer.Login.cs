@@ -39,6 +39,8 @@ public sealed partial class LobbyServer
         ServerLog.Info("lobby connection " + session.Connection.Id + " logged in user " + userID);
         Send(session, MessageType.CMD_S2CLogin, new S2CLogin { ret = 0 });
         Send(session, MessageType.CMD_S2CPlayerInfo, new S2CPlayerInfo { player_info = account.Player, server_time = ServerTime });
+        if (account.Player is not null)
+            SendRunningBattle(session);
     }
 
     void OnCreatePlayer(LobbySession session, C2SCreatePlayer create)
@@ -64,6 +66,7 @@ public sealed partial class LobbyServer
             head_id = wanted.head_id, level = 1, tutorial_max_level = options.TutorialLevel, gold = 1000, diamond = 100,
         };
         Store.CreateCharacter(player, NowSeconds);
+        AddWelcomeMail(account.UserID);
         account.Player = player;
         ServerLog.Info("lobby connection " + session.Connection.Id + " created the character of user " + account.UserID);
         Send(session, MessageType.CMD_S2CCreatePlayer, new S2CCreatePlayer { ret = 0, player_info = player, server_time = ServerTime });
@@ -94,10 +97,6 @@ public sealed partial class LobbyServer
                 if (skills.equip_school_id != 0)
                     skills.school_list.Add(skills.equip_school_id);
                 Send(session, MessageType.CMD_S2C_SKILL_LIST, skills);
-                return true;
-            case MessageType.CMD_C2S_MAIL_LIST:
-                ProtoSerializer.DecodeBody<C2SMailList>(body);
-                Send(session, MessageType.CMD_S2C_MAIL_LIST, new S2CMailList());
                 return true;
             default:
                 return false;

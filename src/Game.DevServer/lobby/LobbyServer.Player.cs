@@ -63,6 +63,7 @@ public sealed partial class LobbyServer
             "tutorial" => SetTutorial(session, gm.args),
             "notice" => PushNotice(string.Join(' ', gm.args)),
             "buff" => SetBuff(session, gm.args),
+            "battle" => GmBattle(session, gm.args),
             "progress" => GmProgress(session, gm.args),
             _ => "unknown command",
         };

@@ -9,6 +9,7 @@ using Game.Logic.Net;
 using Game.Logic.Services.Login;
 using Game.Logic.Services.Notice;
 using Game.Logic.Services.Player;
+using static DevServer.Tests.NetWait;
 
 namespace DevServer.Tests.Embedded;
 
@@ -39,17 +40,6 @@ public sealed class EmbeddedLoginTests : IDisposable
         folder.Dispose();
     }
 
-    static void BreatheUntil(Func<bool> condition, string what, int timeoutMS = 5000)
-    {
-        var until = Environment.TickCount64 + timeoutMS;
-        while (!condition())
-        {
-            if (Environment.TickCount64 > until)
-                throw new TimeoutException(what);
-            NetAgent.Instance.Breathe();
-            Thread.Sleep(1);
-        }
-    }
 
     /// <summary>One start of the client: its host hooked to the login, a login, and the host stopped at quit.</summary>
     EGameStateId StartClientAndLogIn(int port)

@@ -13,6 +13,7 @@ using Game.Logic.Services.Notice;
 using Game.Logic.Services.Player;
 using Proto;
 using Proto.Battle;
+using static DevServer.Tests.NetWait;
 
 namespace DevServer.Tests.Lobby;
 
@@ -57,17 +58,6 @@ public sealed class LobbyClientManagersTests : IDisposable
 
     void OnMatchEvent(EMatchEvent id, object?[] args) => matchEvents.Add(id.ToString());
 
-    static void BreatheUntil(Func<bool> condition, string what, int timeoutMS = 5000)
-    {
-        var until = Environment.TickCount64 + timeoutMS;
-        while (!condition())
-        {
-            if (Environment.TickCount64 > until)
-                throw new TimeoutException(what);
-            NetAgent.Instance.Breathe();
-            Thread.Sleep(1);
-        }
-    }
 
     [Fact]
     public void TheClientManagersGoFromLoginToTheEnterBattleRecordOfAHostedBattle()

@@ -9,7 +9,8 @@ namespace Game.Client.Tests.App;
 /// <summary>
 /// Runs every script of tests/playtests through the built client under the (virtual) screen, each with a fresh
 /// player folder. A script's leading comment lines may say "# env NAME=VALUE" (set for the client),
-/// "# requires Panel_X" (skipped until data/ui has that layout) and "# timeout SECONDS" (for the whole run).
+/// "# requires Panel_X" (skipped until data/ui has that layout), "# timeout SECONDS" (for the whole run) and
+/// "# then FILE.play" (a second start of the client, run with the same player folder once the first has passed).
 /// Screenshots land in playtests/&lt;script&gt;/ beside the test binaries.
 /// </summary>
 [Collection("Engine")]
@@ -47,20 +48,30 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
         var env = new Dictionary<string, string>(header.Environment) { ["XDG_DATA_HOME"] = home };
         try
         {
-            var (code, log) = ClientProcess.RunIn(TimeSpan.FromSeconds(header.TimeoutSeconds), shots, env, "--input", script);
-            var lines = log.Split('\n').Where(l => l.StartsWith("playtest:", StringComparison.Ordinal)).ToList();
-            output.WriteLine(string.Join("\n", lines));
-            if (code != 0) output.WriteLine(log);
-            Assert.Equal(0, code);
-            foreach (var shot in steps.Where(s => s.Action == PlayAction.Shot))
+            Run(script, steps, shots, env, header.TimeoutSeconds);
+            if (header.Then != null)
             {
-                var file = new FileInfo(Path.Combine(shots, shot.Text));
-                Assert.True(file.Exists && file.Length > 0, $"{shot}: no screenshot at {file.FullName}");
+                string second = Path.Combine(Folder, header.Then);
+                Run(second, PlayScript.Load(second), shots, env, header.TimeoutSeconds);
             }
         }
         finally
         {
             if (Directory.Exists(home)) Directory.Delete(home, recursive: true);
+        }
+    }
+
+    private void Run(string script, IReadOnlyList<PlayStep> steps, string shots, Dictionary<string, string> env, double timeoutSeconds)
+    {
+        var (code, log) = ClientProcess.RunIn(TimeSpan.FromSeconds(timeoutSeconds), shots, env, "--input", script);
+        var lines = log.Split('\n').Where(l => l.StartsWith("playtest:", StringComparison.Ordinal)).ToList();
+        output.WriteLine(string.Join("\n", lines));
+        if (code != 0) output.WriteLine(log);
+        Assert.Equal(0, code);
+        foreach (var shot in steps.Where(s => s.Action == PlayAction.Shot))
+        {
+            var file = new FileInfo(Path.Combine(shots, shot.Text));
+            Assert.True(file.Exists && file.Length > 0, $"{shot}: no screenshot at {file.FullName}");
         }
     }
 
@@ -103,11 +114,12 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
         }
     }
 
-    private sealed partial record Header(Dictionary<string, string> Environment, List<string> Requires, double TimeoutSeconds)
+    private sealed partial record Header(Dictionary<string, string> Environment, List<string> Requires, double TimeoutSeconds, string? Then)
     {
         public static Header Read(string path)
         {
-            var h = new Header(new Dictionary<string, string>(), new List<string>(), 180);
+            var h = new Header(new Dictionary<string, string>(), new List<string>(), 180, null);
+            string? then = null;
             double timeout = h.TimeoutSeconds;
             foreach (var raw in File.ReadLines(path))
             {
@@ -130,12 +142,15 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
                     case "timeout":
                         timeout = double.Parse(value, System.Globalization.CultureInfo.InvariantCulture);
                         break;
+                    case "then":
+                        then = value;
+                        break;
                 }
             }
-            return h with { TimeoutSeconds = timeout };
+            return h with { TimeoutSeconds = timeout, Then = then };
         }
 
-        [GeneratedRegex(@"^#\s*(env|requires|timeout)\s+(.+)$")]
+        [GeneratedRegex(@"^#\s*(env|requires|timeout|then)\s+(.+)$")]
         private static partial Regex Directive();
     }
 }

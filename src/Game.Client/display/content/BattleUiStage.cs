@@ -21,6 +21,7 @@ public static class BattleUiStage
             new Node("UIRoot").SetParent(main);
         }
         UiContent.Install(context, dataFolder);
+        UI.Battle.Controls.BattleToolPanels.Register();
         UIManager.Assets = new AssetManager(usingBundle: false);
         new Node("BattleUiTrigger").Add<ShowWhenFighting>();
     }
@@ -37,6 +38,7 @@ public static class BattleUiStage
                 shown = true;
                 UIManager.Instance.ShowPanel(EPanelId.HeroHead);
                 UIManager.Instance.ShowPanel(EPanelId.BattleHUD);
+                UIManager.Instance.ShowPanel(EPanelId.MiniMap);
                 UIManager.Instance.ShowPanel(EPanelId.BattleOperation);
             }
             if (shown) UIManager.Instance.Update();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Game.Client.UI.Framework;
+using Game.Engine.Timing;
 using Game.Engine.UI;
 using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Battle.Skill;
@@ -178,6 +179,11 @@ public partial class SkillOperBase
     private void OnPressDownCastButtonEvt(PointerEventData? e, object?[] objs)
     {
         IgnoreRocker = true;
+        if (SkillConfig is { AutoShowTips: true })
+        {
+            IsWaitingTips = true;
+            TipsRockon = (float)Time.GameTime;
+        }
         IsPressValid = false;
         if (SkillInst == null || SkillConfig == null || e == null) return;
         if (!SkillInst.IsCasting && !PassesPressChecks()) return;
@@ -237,7 +243,12 @@ public partial class SkillOperBase
         var v = (IconLocal(e.Position) - PressPosition) / radius;
         float len = v.Length();
         if (len == 0) return;
-        if (len > SkillConfig.IgnoreRockerDist) IgnoreRocker = false;
+        if (len > SkillConfig.IgnoreRockerDist)
+        {
+            IgnoreRocker = false;
+            IsWaitingTips = false;
+            SkillTips?.ShowSkillTips(false, 0, null);
+        }
         if (CancelMode == ESkillCancelMode.Distance)
         {
             bool cancel = len > (GlobalSetting.Instance?.SkillCancelRadius ?? float.MaxValue);
@@ -265,14 +276,21 @@ public partial class SkillOperBase
 
     private void OnPressUpCastButtonEvt(PointerEventData? e, object?[] objs)
     {
-        if (!IsPressValid) return;
-        Guide_2D.SetActive(false);
-        Btn_Cancel.Node.SetActive(false);
-        ActiveFrag?.HideGuide();
-        IsPressValid = false;
-        // TODO: a release while the skill tips are shown neither casts nor cancels.
-        if (IsOnCancelButton) SkillOperation?.OnPressUpCancel();
-        else SkillOperation?.OnPressUpCast();
+        if (IsPressValid)
+        {
+            Guide_2D.SetActive(false);
+            Btn_Cancel.Node.SetActive(false);
+            ActiveFrag?.HideGuide();
+            IsPressValid = false;
+            // The player held the button to read the description, not to cast.
+            if (SkillTips is not { IsShow: true })
+            {
+                if (IsOnCancelButton) SkillOperation?.OnPressUpCancel();
+                else SkillOperation?.OnPressUpCast();
+            }
+        }
+        IsWaitingTips = false;
+        SkillTips?.ShowSkillTips(false, 0, null);
     }
 
     private Vector2 IconLocal(Vector2 screen) => UiMath.ScreenToLocal(UiRect.Of(Img_Icon.Node), screen, out var p) ? p : screen;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Game.Client.UI.Framework;
 using Game.Engine.Core;
+using Game.Engine.Timing;
 using Game.Engine.UI;
 using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Battle.Skill;
@@ -51,6 +52,9 @@ public partial class SkillOperBase : IEventObserver
     public SkillGuide2D Guide_2D { get; private set; } = null!;
     public bool IsPressValid { get; private set; }
     public bool IsOnCancelButton { get; private set; }
+    public UISkillTips? SkillTips { get; private set; }
+    public bool IsWaitingTips { get; private set; }
+    public float TipsRockon { get; private set; }
     public int PickBallState { get; set; }
     public int InRestZoneState { get; set; }
     public bool IsUseable { get; set; } = true;
@@ -58,7 +62,7 @@ public partial class SkillOperBase : IEventObserver
 
     public bool IsObserverAlive() => Obj.Alive(Btn_Cast);
 
-    public void Init(Node node, SkillGuide2D iconGuide, Button cancelButton)
+    public void Init(Node node, SkillGuide2D iconGuide, Button cancelButton, UISkillTips? skillTips)
     {
         IconRoot = node;
         Btn_Cast = node.Get<Button>() ?? node.Add<Button>();
@@ -76,6 +80,7 @@ public partial class SkillOperBase : IEventObserver
         Eff_zhongjijinengjiuxu = node.Child("eff_zhongjijinengjiuxu");
         Btn_Cancel = cancelButton;
         Guide_2D = iconGuide;
+        SkillTips = skillTips;
         FragOpers = new List<SkillFragOper>();
     }
 
@@ -179,6 +184,8 @@ public partial class SkillOperBase : IEventObserver
 
     public void Update()
     {
+        if (SkillTips is { IsShow: false } && IsWaitingTips && Time.GameTime - TipsRockon > 1.0 && SkillConfig != null)
+            SkillTips.ShowSkillTips(true, SkillConfig.ID, Btn_Cast.Node);
         if (IsPressValid && ActiveFrag != null) ActiveFrag.UpdateSelectedHero();
         SkillOperation?.OnUpdate();
     }
@@ -186,6 +193,8 @@ public partial class SkillOperBase : IEventObserver
     /// <summary>Ends any aim in progress; every fragment may cast again.</summary>
     public void Reset()
     {
+        SkillTips?.ShowSkillTips(false, 0, null);
+        IsWaitingTips = false;
         if (IsPressValid)
         {
             Guide_2D.SetActive(false);

@@ -48,6 +48,7 @@ public sealed partial class UICtrlBattleOperation : UICtrlTmpl<UILayoutBattleOpe
     public int CurrentBodyActionID;
     public bool IsShowCameraSet = true;
     public SkillGuide2D? Guide2D;
+    public UISkillTips? SkillTips;
 
     /// <summary>Keys stand in for the joystick on desktop builds, the only kind this client ships.</summary>
     public static bool IsDesktop { get; set; } = true;
@@ -68,7 +69,8 @@ public sealed partial class UICtrlBattleOperation : UICtrlTmpl<UILayoutBattleOpe
         Guide2D = new SkillGuide2D(Layout.SkillIcon_Guide.Node);
         Guide2D.SetActive(false);
         Layout.Btn_CancelSkill.Node.SetActive(false);
-        // TODO: the skill tip box over RootSkillDes once it exists.
+        SkillTips = new UISkillTips(Layout.RootSkillDes);
+        SkillTips.ShowSkillTips(false, 0, null);
 
         var templates = new[] { Layout.SkillIcon_Normal1, Layout.SkillIcon_Normal2, Layout.SkillIcon_1, Layout.SkillIcon_2, Layout.SskillIcon };
         int chaoJi = GlobalSetting.Instance?.ChaoJiChanQiu ?? 0;
@@ -77,7 +79,7 @@ public sealed partial class UICtrlBattleOperation : UICtrlTmpl<UILayoutBattleOpe
             var node = templates[row.Node].Node;
             if (row.Copy) node = CopyInPlace(node, row.Named ? string.Format(CultureInfo.InvariantCulture, "{0}_{1}", node.Name, row.Slot) : null);
             var oper = new SkillOperBase();
-            oper.Init(node, Guide2D, Layout.Btn_CancelSkill);
+            oper.Init(node, Guide2D, Layout.Btn_CancelSkill, SkillTips);
             SkillOpers.Add(oper);
             oper.SetOperCondition(row.Ball, row.RestZone);
             if (row.Normal) NormalSkillOpers.Add(oper);
@@ -88,6 +90,7 @@ public sealed partial class UICtrlBattleOperation : UICtrlTmpl<UILayoutBattleOpe
         Layout.Disc.SetActive(false);
         Layout.Hudong.SetActive(false);
         Layout.GoalkeeperCamera.Node.SetActive(false);
+        RegisterBodyActionWheel();
         Layout.Img_Zhishi_Touchable.SetActive(false);
     }
 
@@ -121,9 +124,15 @@ public sealed partial class UICtrlBattleOperation : UICtrlTmpl<UILayoutBattleOpe
         tutorial.RegisterEvent(E_TutorialEvent.E_InterveneSkillIconShow, OnInterveneSkillIconShow);
         tutorial.RegisterEvent(E_TutorialEvent.E_InterveneMove, OnInterveneMove);
         tutorial.RegisterEvent(E_TutorialEvent.E_ShieldedSkillKey, OnShieldedSkillKey);
+        // After the skill refresh, so the rest-zone handlers see the refreshed buttons.
+        RegisterCameraControls();
     }
 
-    protected override void OnShow(Hashtable? table) => RefreshSkill();
+    protected override void OnShow(Hashtable? table)
+    {
+        RefreshSkill();
+        RefreshAngleLabel();
+    }
 
     protected override void OnUpdate()
     {
@@ -137,7 +146,7 @@ public sealed partial class UICtrlBattleOperation : UICtrlTmpl<UILayoutBattleOpe
             MoveTo(sum);
         }
         foreach (var oper in SkillOpers) oper.Update();
-        // TODO: the body-action cooldown display.
+        RefreshBodyActionCooldown();
         RefreshPing();
     }
 
