@@ -24,6 +24,8 @@ public sealed partial class LobbyServer
             LeaveTeam(session, notify: false);
         long userID = Store.FindOrCreateAccount(login.account, NowSeconds);
         var account = new LobbyAccount(userID) { Player = Store.LoadCharacter(userID, NowSeconds) };
+        if (account.Player is { } stored)
+            (stored.achieve_level, stored.achieve_exp) = Store.LoadAchievementLevel(userID);
         // A second login of the account takes its place; the older connection is told and closed.
         foreach (var other in sessions.Values)
         {

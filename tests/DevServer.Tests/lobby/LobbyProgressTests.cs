@@ -125,6 +125,10 @@ public sealed class LobbyProgressTests
         var list = client.Reply<S2CAchievementInfo>(MessageType.CMD_S2C_ACHIEVEMENT_LIST);
         Assert.Equal([(1, 2), (2, 0)], list.achieves.Select(a => (a.id, a.state)));
         Assert.Equal([2], list.rewards);
+
+        using var again = new FakeBattleClient(server.Port);
+        var back = LogIn(again, "acct-ach", "Achiever");
+        Assert.Equal((2, 5), (back.achieve_level, back.achieve_exp));
     }
 
     [Fact]
