@@ -20,6 +20,7 @@ public sealed partial class LobbyServer
     public const int MaxItemCount = 1_000_000;
 
     const int CurrencyKind = 2;
+    const int ItemBuffSeconds = 3600;
     const int GoldItem = 10001;
     const int DiamondItem = 10002;
 
@@ -95,11 +96,38 @@ public sealed partial class LobbyServer
             Send(session, MessageType.CMD_S2C_USE_ITEM, new S2CUseItem { ret = (int)ResultCode.RC_RES_ITEM_NOENOUGH });
             return;
         }
-        // TODO: the use effects (the double-exp and double-gold cards' lobby buffs) are not served; a use spends the piece.
         int left = owned!.num - use.num;
         Store.SetItemCount(userID, itemID, left, owned.get_time);
         PushItem(session, itemID, left, owned.get_time);
+        StartItemBuff(session, cfg!, use.num);
         Send(session, MessageType.CMD_S2C_USE_ITEM, new S2CUseItem { ret = 0 });
+    }
+
+    /// <summary>
+    /// A card whose first property names a lobby buff (the lobby shows a buff by the item naming it) runs that buff
+    /// an hour per piece, added to what is left of it.
+    /// </summary>
+    void StartItemBuff(LobbySession session, ItemCfg cfg, int pieces)
+    {
+        if (!int.TryParse(cfg.PropValue1, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int buffID)
+            || buffID < 1 || buffID > LobbyLimits.MaxBuffID)
+            return;
+        var player = session.Account!.Player!;
+        long now = NowSeconds;
+        long end = now;
+        foreach (var running in Store.LoadBuffs(player.account_id, now))
+        {
+            if (running.buff_id == (uint)buffID)
+                end = Math.Max(end, running.end_time);
+        }
+        end = Math.Min(end + (long)ItemBuffSeconds * pieces, now + LobbyLimits.MaxBuffSeconds);
+        Store.SetBuff(player.account_id, (uint)buffID, end, now);
+        var buffs = Store.LoadBuffs(player.account_id, now);
+        player.buffs.Clear();
+        player.buffs.AddRange(buffs);
+        var push = new S2CUpdatePlayerBuff();
+        push.buffs.AddRange(buffs);
+        Send(session, MessageType.CMD_S2CUpdatePlayerBuff, push);
     }
 
     void OnSellItem(LobbySession session, C2SSellItem sell)

@@ -100,6 +100,28 @@ public sealed class LobbyBagTests
     }
 
     [Fact]
+    public void ADoubleExpCardRunsItsLobbyBuffAnHourPerPiece()
+    {
+        using var server = StartServer();
+        using var client = new FakeBattleClient(server.Port);
+        LogIn(client, "bag-e", "BagE");
+        Bag(client);
+        long before = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        client.Send(MessageType.CMD_C2S_USE_ITEM, new C2SUseItem { item_id = 20003, num = 1 });
+        client.Reply<S2CUpdateItem>(MessageType.CMD_S2C_UPDATE_ITEM);
+        var buff = Assert.Single(client.Reply<S2CUpdatePlayerBuff>(MessageType.CMD_S2CUpdatePlayerBuff).buffs);
+        Assert.Equal(1u, buff.buff_id);
+        Assert.InRange(buff.end_time - before, 3600 - 5, 3600 + 5);
+        Assert.Equal(0, client.Reply<S2CUseItem>(MessageType.CMD_S2C_USE_ITEM).ret);
+
+        // A second card adds its hour to what is left.
+        client.Send(MessageType.CMD_C2S_USE_ITEM, new C2SUseItem { item_id = 20003, num = 1 });
+        client.Reply<S2CUpdateItem>(MessageType.CMD_S2C_UPDATE_ITEM);
+        var renewed = Assert.Single(client.Reply<S2CUpdatePlayerBuff>(MessageType.CMD_S2CUpdatePlayerBuff).buffs);
+        Assert.InRange(renewed.end_time - before, 7200 - 5, 7200 + 5);
+    }
+
+    [Fact]
     public void ASignInSentTwiceOnOneDayPaysOnceAndTheNextDayPaysTheNextReward()
     {
         using var folder = new TempFolder();

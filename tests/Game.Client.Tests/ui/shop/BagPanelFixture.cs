@@ -3,8 +3,8 @@ using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Shop.Bag;
 using Game.Engine.Core;
-using Game.Engine.Platform;
 using Game.Logic.Config;
+using Game.Logic.Config.Tables;
 using Game.Logic.Core;
 using Game.Logic.Net;
 using Game.Logic.Services.Item;
@@ -21,16 +21,23 @@ public sealed class BagPanelFixture : IDisposable
     /// <summary>2027-01-06 12:00 UTC, a Wednesday.</summary>
     public const int ServerNow = 1_799_236_800;
 
+    private static readonly IConfigTable[] Tables =
+    [
+        ItemCfgManager.Instance, SignCfgManager.Instance, FunctionCfgManager.Instance, SystemCfgManager.Instance, HelpCfgManager.Instance,
+    ];
+
     private readonly Func<double> previousClock = TimeManager.Instance.RealtimeSinceStartup;
     private readonly TimeZoneInfo previousZone = TimeManager.Instance.TimeZone;
 
     public BagPanelFixture()
     {
         Panels = new PanelFixture();
-        if (!ConfigManager.Instance.IsLoaded)
+        // Other fixtures clear single tables of the shared configuration: the ones read here are loaded afresh.
+        foreach (var table in Tables)
         {
-            ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
-            ConfigManager.Instance.Init();
+            table.Clear();
+            string file = (string)table.GetType().GetField("FileName")!.GetValue(null)!;
+            table.Init(File.ReadAllText(Path.Combine(TestData.Folder(), "Config", file)));
         }
         NetAgent.Instance.ResetAll();
         TimeManager.Instance.TimeZone = TimeZoneInfo.Utc;

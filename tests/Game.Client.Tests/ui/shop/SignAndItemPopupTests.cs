@@ -116,6 +116,13 @@ public sealed class SignAndItemPopupTests
         f.Panels.Host.Step();
         var tips = (UICtrlDaojuxiangqing)f.Ui.SearchPanelById(EPanelId.ItemTips)!;
         Assert.Equal("小喇叭", tips.Layout.Tex_Content_Name.Text);
+        f.Panels.Host.Step();
+        // The cell is 10 above the centre: the box opens to its right and below it.
+        var local = tips.Layout.ItemDescribe.Node.LocalPosition;
+        Assert.Equal((150f, -65f), (local.X, local.Y));
+        // It draws above the popup whose cell was pressed.
+        var layers = f.Panels.Host.Context.Ui.Layers.Select(l => l.Canvas.Node.Name).ToList();
+        Assert.True(layers.IndexOf("Panel_Daojuxiangqing") > layers.IndexOf("Panel_Huodewupin"));
         Assert.Equal("在世界频道发言", tips.Layout.Tex_Content_Item.Text);
         Assert.NotNull(Scenes.FindActive("Main/UIRoot/Panel_Huodewupin"));
         CommonTools.OnPointUpItem(null, [ItemOf(20001, 1)]);

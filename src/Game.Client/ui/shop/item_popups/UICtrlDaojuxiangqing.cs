@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Game.Client.UI.Framework;
+using Game.Engine.Hosting;
+using Game.Engine.UI;
 using Game.Logic.Config.Tables;
 
 namespace Game.Client.UI.Shop.ItemPopups;
@@ -12,7 +14,11 @@ public sealed class UICtrlDaojuxiangqing : UICtrlTmpl<UILayoutDaojuxiangqing>
     public override EPanelId GetPanelId() => EPanelId.ItemTips;
     public override bool IsFullScreenMask() => false;
 
-    protected override void OnInstantiated() => Layout.ItemDescribe.Node.LocalPosition = Vector3.Zero;
+    protected override void OnInstantiated()
+    {
+        Layout.ItemDescribe.AnchoredPosition = Vector2.Zero;
+        Layout.ItemDescribe.Node.LocalPosition = Vector3.Zero;
+    }
 
     protected override void OnShow(Hashtable? table)
     {
@@ -22,9 +28,15 @@ public sealed class UICtrlDaojuxiangqing : UICtrlTmpl<UILayoutDaojuxiangqing>
             UIManager.Instance.HidePanel(EPanelId.ItemTips);
             return;
         }
-        var box = Layout.ItemDescribe.Node;
-        box.Position = new Vector3(at.X, at.Y, box.Position.Z);
-        box.LocalPosition = TowardCentre(box.LocalPosition, Layout.ItemDescribe.Size);
+        // World UI space is screen pixels with every root canvas centred on the screen, so the cell's offset
+        // from the centre in canvas units is known before this popup's first layout has placed its root.
+        var rect = Layout.ItemDescribe;
+        var (sw, sh) = EngineContext.Current is { } context ? context.Screen.Size : (1136, 640);
+        float scale = Root?.Get<CanvasScaler>() is { Enabled: true } scaler ? scaler.ScaleFor(sw, sh) : 1;
+        if (scale <= 0) scale = 1;
+        var local = new Vector3((at.X - sw / 2f) / scale, (at.Y - sh / 2f) / scale, 0);
+        var target = TowardCentre(local, rect.Size);
+        rect.AnchoredPosition = new Vector2(target.X, target.Y);
         var cfg = ItemCfgManager.Instance.GetConfig(itemID);
         if (cfg == null)
         {
