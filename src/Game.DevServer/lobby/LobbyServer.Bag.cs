@@ -193,6 +193,7 @@ public sealed partial class LobbyServer
         player.last_sign_time = (uint)now;
         ServerLog.Info("user " + userID + " signed in for day " + day);
         Send(session, MessageType.CMD_S2C_SIGN, reply);
+        ReportSignIn(session);
     }
 
     /// <summary>
