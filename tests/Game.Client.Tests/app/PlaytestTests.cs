@@ -8,7 +8,7 @@ namespace Game.Client.Tests.App;
 
 /// <summary>
 /// Runs every script of tests/playtests through the built client under the (virtual) screen, each with a fresh
-/// player folder. A script's leading comment lines may say "# env NAME=VALUE" (set for the client),
+/// player folder and a data folder whose local servers are on ports of its own. A script's leading comment lines may say "# env NAME=VALUE" (set for the client),
 /// "# requires Panel_X" (skipped until data/ui has that layout), "# timeout SECONDS" (for the whole run) and
 /// "# then FILE.play" (a second start of the client, run with the same player folder once the first has passed).
 /// Screenshots land in playtests/&lt;script&gt;/ beside the test binaries.
@@ -45,14 +45,15 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
         Directory.CreateDirectory(shots);
         output.WriteLine("screenshots: " + shots);
         string home = Path.Combine(Path.GetTempPath(), "playtest-home-" + Guid.NewGuid().ToString("N"));
+        using var data = new PrivateDataFolder();
         var env = new Dictionary<string, string>(header.Environment) { ["XDG_DATA_HOME"] = home };
         try
         {
-            Run(script, steps, shots, env, header.TimeoutSeconds);
+            Run(script, steps, shots, env, data.Path, header.TimeoutSeconds);
             if (header.Then != null)
             {
                 string second = Path.Combine(Folder, header.Then);
-                Run(second, PlayScript.Load(second), shots, env, header.TimeoutSeconds);
+                Run(second, PlayScript.Load(second), shots, env, data.Path, header.TimeoutSeconds);
             }
         }
         finally
@@ -61,9 +62,9 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
         }
     }
 
-    private void Run(string script, IReadOnlyList<PlayStep> steps, string shots, Dictionary<string, string> env, double timeoutSeconds)
+    private void Run(string script, IReadOnlyList<PlayStep> steps, string shots, Dictionary<string, string> env, string data, double timeoutSeconds)
     {
-        var (code, log) = ClientProcess.RunIn(TimeSpan.FromSeconds(timeoutSeconds), shots, env, "--input", script);
+        var (code, log) = ClientProcess.RunIn(TimeSpan.FromSeconds(timeoutSeconds), shots, env, "--data", data, "--input", script);
         var lines = log.Split('\n').Where(l => l.StartsWith("playtest:", StringComparison.Ordinal)).ToList();
         output.WriteLine(string.Join("\n", lines));
         if (code != 0) output.WriteLine(log);

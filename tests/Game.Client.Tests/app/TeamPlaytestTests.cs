@@ -25,7 +25,8 @@ public sealed class TeamPlaytestTests(ITestOutputHelper output)
         Directory.CreateDirectory(shots);
         output.WriteLine("screenshots: " + shots);
         var homes = new List<string>();
-        string data = PrivateDataFolder();
+        using var privateData = new PrivateDataFolder();
+        string data = privateData.Path;
         (int Code, string Log) Play(string script)
         {
             string home = Path.Combine(Path.GetTempPath(), "playtest-home-" + Guid.NewGuid().ToString("N"));
@@ -58,34 +59,6 @@ public sealed class TeamPlaytestTests(ITestOutputHelper output)
             {
                 if (Directory.Exists(home)) Directory.Delete(home, recursive: true);
             }
-            Directory.Delete(data, recursive: true);
         }
-    }
-
-    /// <summary>
-    /// The data folder seen through links, with a server list whose local server is on a port of this test's own,
-    /// so the two clients meet each other rather than a dev lobby another client on the machine holds on 9000.
-    /// </summary>
-    private static string PrivateDataFolder()
-    {
-        string source = TestData.Folder();
-        string folder = Path.Combine(Path.GetTempPath(), "playtest-data-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(folder, "Config"));
-        foreach (var entry in Directory.EnumerateFileSystemEntries(source))
-        {
-            if (Path.GetFileName(entry) != "Config") Directory.CreateSymbolicLink(Path.Combine(folder, Path.GetFileName(entry)), entry);
-        }
-        foreach (var file in Directory.EnumerateFileSystemEntries(Path.Combine(source, "Config")))
-        {
-            if (Path.GetFileName(file) != "ServerList.csv") File.CreateSymbolicLink(Path.Combine(folder, "Config", Path.GetFileName(file)), file);
-        }
-        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        File.WriteAllText(Path.Combine(folder, "Config", "ServerList.csv"),
-            "ServerID,ServerName,ServerState,ServerIP,ServerPort\nint,str,int,str,int\nclient,client,client,client,client\n"
-            + "0,本地服务器,1,127.0.0.1," + port.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
-        return folder;
     }
 }
