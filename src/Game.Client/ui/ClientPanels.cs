@@ -13,6 +13,11 @@ public static class ClientPanels
         Lobby.Login.LoginPanels.Register();
         Lobby.Lobby.LobbyPanels.Register();
         Lobby.Settings.SettingsPanels.Register();
+        Shop.Bag.BagPanels.Register();
+        Lobby.Match.MatchPanels.Register();
+        Battle.Result.BattleFlowPanels.Register();
         Battle.Controls.BattleToolPanels.Register();
+        Social.Mail.MailPanels.Register();
+        Shop.Task.TaskPanels.Register();
     }
 }

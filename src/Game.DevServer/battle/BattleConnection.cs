@@ -28,7 +28,9 @@ public sealed class BattleConnection
     readonly Action<BattleConnection> onClosed;
     readonly ConnectionLimits limits;
     readonly Queue<byte[]> outgoing = new();
+    readonly object handOverGate = new();
     int queuedBytes;
+    int unhandled;
     bool isClosing;
     int closed;
 
@@ -51,10 +53,47 @@ public sealed class BattleConnection
     public int Id { get; }
     public bool IsClosed => Volatile.Read(ref closed) != 0;
 
+    /// <summary>Bytes queued and not yet handed to the socket; never above the bound.</summary>
+    public int QueuedBytes
+    {
+        get
+        {
+            lock (outgoing)
+                return queuedBytes;
+        }
+    }
+
     public void StartReading()
     {
         new Thread(ReadLoop) { IsBackground = true, Name = "BattleConnection.Read." + Id }.Start();
         new Thread(WriteLoop) { IsBackground = true, Name = "BattleConnection.Write." + Id }.Start();
+    }
+
+    /// <summary>
+    /// Frames read from the peer and handed over but not yet handled, at most. Past it the reader
+    /// waits, so a peer that sends faster than the server handles is slowed, not buffered.
+    /// </summary>
+    public const int MaxUnhandledFrames = 16;
+
+    /// <summary>Reader thread: waits until fewer than <see cref="MaxUnhandledFrames"/> of this peer's frames await handling.</summary>
+    public void WaitForRoom()
+    {
+        lock (handOverGate)
+        {
+            while (unhandled >= MaxUnhandledFrames && !IsClosed)
+                Monitor.Wait(handOverGate, 100);
+            unhandled++;
+        }
+    }
+
+    /// <summary>One frame handed over by <see cref="WaitForRoom"/> was handled.</summary>
+    public void Handled()
+    {
+        lock (handOverGate)
+        {
+            unhandled--;
+            Monitor.Pulse(handOverGate);
+        }
     }
 
     /// <summary>Queues one frame; never blocks on the peer.</summary>

@@ -120,7 +120,15 @@ public sealed partial class BattleServer : IDisposable
                 return;
             }
             var connection = new BattleConnection(client,
-                (c, id, body) => Post(() => OnMessage(c, id, body)),
+                (c, id, body) =>
+                {
+                    c.WaitForRoom();
+                    Post(() =>
+                    {
+                        c.Handled();
+                        OnMessage(c, id, body);
+                    });
+                },
                 c => Post(() => OnClosed(c)), options.ConnectionLimits);
             lock (connections)
                 connections.Add(connection);
@@ -138,7 +146,9 @@ public sealed partial class BattleServer : IDisposable
                 if (inbox.TryTake(out var action, options.IsFastMode ? 1 : 2))
                 {
                     action();
-                    while (inbox.TryTake(out action))
+                    // What waited at this point, not what keeps arriving meanwhile: a busy peer
+                    // must not keep the frames from going out.
+                    for (int left = inbox.Count; left > 0 && inbox.TryTake(out action); left--)
                         action();
                 }
                 Tick();
@@ -157,6 +167,8 @@ public sealed partial class BattleServer : IDisposable
 
     void OnMessage(BattleConnection connection, ushort id, byte[] body)
     {
+        if (connection.IsClosed)
+            return; // Read before its drop: answering would be work for no one.
         if (id == (ushort)MessageType.CMD_Ping)
         {
             connection.Send(id, ReadOnlySpan<byte>.Empty);
@@ -270,6 +282,11 @@ public sealed partial class BattleServer : IDisposable
         if (seat.Report is null)
             reportCount++;
         seat.Report = report;
+        if (reportCount == 1 && !isReportHandedOn)
+        {
+            isReportHandedOn = true;
+            HandOnReport(report);
+        }
         foreach (var other in seats)
         {
             if (other != seat && other.Report is { } theirs

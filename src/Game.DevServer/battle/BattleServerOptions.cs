@@ -41,4 +41,7 @@ public sealed class BattleServerOptions
 
     /// <summary>Scripted faults, applied when the named frame has been produced.</summary>
     public List<ServerFault> Faults { get; } = new();
+
+    /// <summary>Called once, on the battle's own thread, with the first fight report of the battle.</summary>
+    public Action<Proto.Battle.C2PFightReport>? FightReported { get; set; }
 }

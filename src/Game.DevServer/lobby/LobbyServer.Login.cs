@@ -24,6 +24,7 @@ public sealed partial class LobbyServer
             LeaveTeam(session, notify: false);
         long userID = Store.FindOrCreateAccount(login.account, NowSeconds);
         var account = new LobbyAccount(userID) { Player = Store.LoadCharacter(userID, NowSeconds) };
+        ApplySignState(account.Player);
         // A second login of the account takes its place; the older connection is told and closed.
         foreach (var other in sessions.Values)
         {
@@ -39,6 +40,8 @@ public sealed partial class LobbyServer
         ServerLog.Info("lobby connection " + session.Connection.Id + " logged in user " + userID);
         Send(session, MessageType.CMD_S2CLogin, new S2CLogin { ret = 0 });
         Send(session, MessageType.CMD_S2CPlayerInfo, new S2CPlayerInfo { player_info = account.Player, server_time = ServerTime });
+        if (account.Player is not null)
+            SendRunningBattle(session);
     }
 
     void OnCreatePlayer(LobbySession session, C2SCreatePlayer create)
@@ -64,6 +67,7 @@ public sealed partial class LobbyServer
             head_id = wanted.head_id, level = 1, tutorial_max_level = options.TutorialLevel, gold = 1000, diamond = 100,
         };
         Store.CreateCharacter(player, NowSeconds);
+        AddWelcomeMail(account.UserID);
         account.Player = player;
         ServerLog.Info("lobby connection " + session.Connection.Id + " created the character of user " + account.UserID);
         Send(session, MessageType.CMD_S2CCreatePlayer, new S2CCreatePlayer { ret = 0, player_info = player, server_time = ServerTime });
@@ -74,9 +78,6 @@ public sealed partial class LobbyServer
     {
         switch (id)
         {
-            case MessageType.CMD_C2S_BAG_INFO:
-                Send(session, MessageType.CMD_S2C_BAG_INFO, new S2CBagInfoRsp());
-                return true;
             case MessageType.CMD_C2S_AVATAR_LIST:
                 Send(session, MessageType.CMD_S2C_AVATAR_LIST, new S2CAvatarListRsp());
                 return true;
@@ -84,9 +85,6 @@ public sealed partial class LobbyServer
                 var social = ProtoSerializer.DecodeBody<C2SRequestSocialList>(body);
                 Send(session, MessageType.CMD_S2CRequestSocialList,
                     new S2CRequestSocialList { social_type = social.social_type, begin = social.begin, end = social.end });
-                return true;
-            case MessageType.CMD_C2S_TASK_INFO:
-                Send(session, MessageType.CMD_S2C_TASK_INFO, new S2CTaskInfo());
                 return true;
             case MessageType.CMD_C2S_GUILD_INFO:
                 // Nobody is in a guild here, so the client never asks; an empty reply if it does.
@@ -97,10 +95,6 @@ public sealed partial class LobbyServer
                 if (skills.equip_school_id != 0)
                     skills.school_list.Add(skills.equip_school_id);
                 Send(session, MessageType.CMD_S2C_SKILL_LIST, skills);
-                return true;
-            case MessageType.CMD_C2S_MAIL_LIST:
-                ProtoSerializer.DecodeBody<C2SMailList>(body);
-                Send(session, MessageType.CMD_S2C_MAIL_LIST, new S2CMailList());
                 return true;
             default:
                 return false;

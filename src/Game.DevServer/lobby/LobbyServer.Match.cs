@@ -56,7 +56,7 @@ public sealed partial class LobbyServer
                 OnConfirmSelect(session, ProtoSerializer.DecodeBody<C2SConfirmSelect>(body));
                 return true;
             case MessageType.CMD_C2SRanking_Game_Info:
-                Send(session, MessageType.CMD_S2CRanking_Game_Info, new S2CRankingGameInfo { battle_data_info = new BattleDataInfo() });
+                SendRankedRecord(session);
                 return true;
             default:
                 return false;
@@ -72,6 +72,7 @@ public sealed partial class LobbyServer
         }
         LeaveTeam(session, notify: false);
         session.Team = new LobbyTeam(nextTeamID++, create.match_type, session);
+        teams[session.Team.ID] = session.Team;
         Send(session, MessageType.CMD_S2CCreateMatchTeam,
             new S2CCreateMatchTeam { match_type = create.match_type, team_id = session.Team.ID, ret = 0 });
     }
@@ -88,8 +89,34 @@ public sealed partial class LobbyServer
         }
         session.Team!.IsQueued = true;
         queue.Add(session.Team);
-        Send(session, MessageType.CMD_S2CRequestMatch, new S2CMatchRsp { ret = 0, match_time = MatchSeconds });
-        TryFormMatch(session.Team.MatchType);
+        // Every member's client queues with the team and shows its match window.
+        foreach (var member in session.Team.Members)
+            Send(member, MessageType.CMD_S2CRequestMatch, new S2CMatchRsp { ret = 0, match_time = MatchSeconds });
+        if (options.MatchDelayMilliseconds > 0)
+            FormMatchLater(session.Team.MatchType);
+        else
+            TryFormMatch(session.Team.MatchType);
+    }
+
+    // Held until they fire: an unreferenced timer may be collected before it runs.
+    readonly HashSet<Timer> delayedMatches = new();
+
+    /// <summary>Looks at the queue after the configured delay, outside any request (its messages go at once).</summary>
+    void FormMatchLater(int battleType)
+    {
+        Timer? timer = null;
+        timer = new Timer(_ =>
+        {
+            lock (gate)
+            {
+                delayedMatches.Remove(timer!);
+                if (!stopping && store is not null)
+                    TryFormMatch(battleType);
+            }
+            timer!.Dispose();
+        });
+        delayedMatches.Add(timer);
+        timer.Change(options.MatchDelayMilliseconds, Timeout.Infinite);
     }
 
     void OnMatchDismiss(LobbySession session)
@@ -108,7 +135,8 @@ public sealed partial class LobbyServer
             BreakMatch(match, session);
         team.IsQueued = false;
         queue.Remove(team);
-        Send(session, MessageType.CMD_S2CMatchDismiss, new CommonInt32 { value = 0 });
+        foreach (var member in team.Members)
+            Send(member, MessageType.CMD_S2CMatchDismiss, new CommonInt32 { value = 0 });
     }
 
     void OnConfirmMatch(LobbySession session)
@@ -151,25 +179,33 @@ public sealed partial class LobbyServer
     void TryFormMatch(int battleType)
     {
         var waiting = queue.FindAll(t => t.MatchType == battleType && t.Leader.Match is null);
-        if (waiting.Count < Math.Max(1, options.HumansPerMatch))
+        int wanted = Math.Max(1, options.HumansPerMatch);
+        if (waiting.Sum(t => t.Members.Count) < wanted)
             return;
         var match = new LobbyMatch(battleType, options.MapID);
         int blue = 0, red = 0;
-        foreach (var team in waiting.Take(Math.Max(1, options.HumansPerMatch)))
+        // A team plays on one side: all its members join the camp that had fewer players.
+        foreach (var team in waiting)
         {
+            if (match.Humans.Count >= wanted)
+                break;
             var camp = blue <= red ? Camp.Blue : Camp.Red;
-            if (camp == Camp.Blue) blue++; else red++;
-            match.Humans.Add((team.Leader, camp));
-            team.Leader.Match = match;
+            foreach (var member in team.Members)
+            {
+                if (camp == Camp.Blue) blue++; else red++;
+                match.Humans.Add((member, camp));
+                member.Match = match;
+            }
         }
-        for (int i = 0; i < options.Robots; i++)
+        int robots = options.Robots ?? Math.Max(0, 2 * TeamSize(battleType) - match.Humans.Count);
+        for (int i = 0; i < robots; i++)
         {
             var camp = blue <= red ? Camp.Blue : Camp.Red;
             if (camp == Camp.Blue) blue++; else red++;
             long id = nextRobotID++;
             match.Robots.Add(new TeamPlayerInfo
             {
-                player_info = new Proto.PlayerInfo { account_id = id, nick_name = "robot" + (i + 1), is_robot = 1, level = 1 },
+                player_info = new Proto.PlayerInfo { account_id = id, nick_name = "机器人" + (i + 1), is_robot = 1, level = 1, head_icon = 1, head_border = 1 },
                 camp = camp,
             });
         }
@@ -181,6 +217,16 @@ public sealed partial class LobbyServer
         foreach (var (human, _) in match.Humans)
             Send(human, MessageType.CMD_S2CMatchSuccess, found);
         ServerLog.Info("match of " + match.Humans.Count + " humans and " + match.Robots.Count + " robots found");
+    }
+
+    /// <summary>Players per camp of the battle type: the matching table's number, 3 where it names none.</summary>
+    static int TeamSize(int battleType)
+    {
+        const int Default = 3;
+        if (!ServerTables.EnsureLoaded())
+            return Default;
+        int number = Game.Logic.Config.Tables.MatchingCfgManager.Instance.GetConfig(battleType)?.Number ?? 0;
+        return number > 0 ? number : Default;
     }
 
     /// <summary>A match that loses a player before its battle: the others queue again.</summary>
@@ -196,6 +242,9 @@ public sealed partial class LobbyServer
             human.Match = null;
             if (human != leaving && human.Team is { IsQueued: true })
                 Send(human, MessageType.CMD_S2CReMatching, new Empty());
+            else if (human != leaving && human.Team is { } own && own == leaving.Team)
+                // The leaver's teammates stop queueing with it.
+                Send(human, MessageType.CMD_S2CMatchDismiss, new CommonInt32 { value = 0 });
         }
         ServerLog.Info("match broken up before its battle; its players queue again");
         foreach (var (human, _) in match.Humans)
@@ -223,6 +272,7 @@ public sealed partial class LobbyServer
         var ids = match.Humans.Select(h => h.Session.UserID).Concat(match.Robots.Select(r => r.player_info!.account_id)).Order().ToList();
         foreach (var (human, _) in match.Humans)
             battleOptions.HeroIDs.Add(ids.IndexOf(human.UserID) + 1);
+        battleOptions.FightReported = OnBattleReported(match, ids);
         var battle = new BattleServer(battleOptions);
         battle.Start();
         battles.Add(battle);
@@ -234,10 +284,14 @@ public sealed partial class LobbyServer
                 new S2CEnterBattle { pvp_server_addr = Host, pvp_server_port = battle.Port, token = tokens[i], random_seed = seed });
             // The client forgets its team on entering the battle; so does the server.
             if (human.Team is { } team)
+            {
                 queue.Remove(team);
+                teams.Remove(team.ID);
+            }
             human.Team = null;
             human.Match = null;
         }
+        RememberSeats(match, battle, tokens, seed);
         ServerLog.Info("battle of " + match.Humans.Count + " seats started on port " + battle.Port);
         new Thread(() => CloseWhenDismissed(battle)) { IsBackground = true, Name = "LobbyServer.Battle" }.Start();
     }
@@ -262,13 +316,32 @@ public sealed partial class LobbyServer
         session.Match = null;
         if (session.Team is not { } team)
             return;
-        queue.Remove(team);
-        team.IsQueued = false;
-        session.Team = null;
-        if (notify && session.Account?.Player is { } player)
+        if (team.IsQueued)
         {
-            Send(session, MessageType.CMD_S2CPlayerLeaveMatchTeamNotify,
-                new S2CMatchTeamMemberChange { player_info = new TeamPlayerInfo { player_info = player } });
+            // The rest of a queued team stops queueing with it; their match windows close.
+            queue.Remove(team);
+            team.IsQueued = false;
+            foreach (var member in team.Members)
+            {
+                if (member != session)
+                    Send(member, MessageType.CMD_S2CMatchDismiss, new CommonInt32 { value = 0 });
+            }
         }
+        var left = MemberOf(team, session);
+        bool newLeader = team.Remove(session);
+        session.Team = null;
+        if (left is not null)
+        {
+            foreach (var member in team.Members)
+            {
+                Send(member, MessageType.CMD_S2CPlayerLeaveMatchTeamNotify, new S2CMatchTeamMemberChange { player_info = left });
+                if (newLeader)
+                    Send(member, MessageType.CMD_S2CLeaderChangeMatchTeam, new S2CMatchTeamMemberChange { player_info = MemberOf(team, team.Leader) });
+            }
+            if (notify)
+                Send(session, MessageType.CMD_S2CPlayerLeaveMatchTeamNotify, new S2CMatchTeamMemberChange { player_info = left });
+        }
+        if (team.Members.Count == 0)
+            teams.Remove(team.ID);
     }
 }

@@ -62,7 +62,10 @@ public sealed partial class LobbyServer
             "matchscore" => SetMatchValue(session, ECharacterValue.MatchScore, gm.args),
             "tutorial" => SetTutorial(session, gm.args),
             "notice" => PushNotice(string.Join(' ', gm.args)),
+            "mail" => GmSendMail(session, gm.args),
             "buff" => SetBuff(session, gm.args),
+            "battle" => GmBattle(session, gm.args),
+            "progress" => GmProgress(session, gm.args),
             _ => "unknown command",
         };
         string line = gm.command + (gm.args.Count > 0 ? " " + string.Join(' ', gm.args) : "");

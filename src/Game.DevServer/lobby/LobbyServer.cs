@@ -205,7 +205,10 @@ public sealed partial class LobbyServer : IDisposable
             WarnIgnored(session, id, "before the character exists");
             return;
         }
-        if (!AnswerInitialRequest(session, id, body) && !DispatchPlayer(session, id, body) && !DispatchMatch(session, id, body))
+        if (!DispatchLoadout(session, id, body) && !DispatchTeam(session, id, body) && !DispatchProgress(session, id, body)
+            && !DispatchMail(session, id, body) && !DispatchBag(session, id, body) && !AnswerInitialRequest(session, id, body)
+            && !DispatchPlayer(session, id, body)
+            && !DispatchMatch(session, id, body))
             ServerLog.Info("lobby connection " + session.Connection.Id + ": message " + (int)id + " is not served");
     }
 

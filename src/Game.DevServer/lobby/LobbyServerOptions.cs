@@ -7,7 +7,7 @@ namespace Game.DevServer.Lobby;
 public sealed class LobbyServerOptions
 {
     public const string Usage =
-        "DevServer lobby [--port n] [--db file] [--humans n] [--robots n] [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--verbose]";
+        "DevServer lobby [--port n] [--db file] [--humans n] [--robots n] [--match-delay ms] [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--verbose]";
 
     /// <summary>0 picks a free port.</summary>
     public int Port { get; set; }
@@ -18,8 +18,14 @@ public sealed class LobbyServerOptions
     /// <summary>Human players per match; the queue waits until that many have asked for a match.</summary>
     public int HumansPerMatch { get; set; } = 1;
 
-    /// <summary>Robot players added to every match, on the camp with fewer players.</summary>
-    public int Robots { get; set; }
+    /// <summary>
+    /// Robot players added to every match, on the camp with fewer players; unset, robots fill both camps up to the
+    /// battle type's team size (the matching table's, 3 without one), so a player alone gets a full match.
+    /// </summary>
+    public int? Robots { get; set; }
+
+    /// <summary>How long a queued team waits before the queue is looked at, milliseconds; 0 forms matches at once.</summary>
+    public int MatchDelayMilliseconds { get; set; }
 
     /// <summary>The map of every match.</summary>
     public int MapID { get; set; } = 1;
@@ -41,6 +47,9 @@ public sealed class LobbyServerOptions
 
     /// <summary>Every connection's idle time-out and send queue bound (the hosted battles' too).</summary>
     public Battle.ConnectionLimits ConnectionLimits { get; set; } = Battle.ConnectionLimits.Default;
+
+    /// <summary>The task and achievement tables; null reads them from the data folder on first use.</summary>
+    public ProgressRules? ProgressRules { get; set; }
 
     /// <summary>A line per event in the log.</summary>
     public bool IsVerbose { get; set; }
@@ -66,6 +75,7 @@ public sealed class LobbyServerOptions
                 case "--db": options.DatabasePath = Next(); break;
                 case "--humans": options.HumansPerMatch = NextInt(); break;
                 case "--robots": options.Robots = NextInt(); break;
+                case "--match-delay": options.MatchDelayMilliseconds = NextInt(); break;
                 case "--map": options.MapID = NextInt(); break;
                 case "--tutorial": options.TutorialLevel = NextInt(); break;
                 case "--fast": options.IsFastBattle = true; break;
@@ -80,6 +90,8 @@ public sealed class LobbyServerOptions
             throw new FormatException("--port must be 0 to 65535");
         if (options.HumansPerMatch < 1 || options.Robots < 0)
             throw new FormatException("a match needs at least one human and no negative number of robots");
+        if (options.MatchDelayMilliseconds is < 0 or > 600_000)
+            throw new FormatException("--match-delay must be 0 to 600000 ms");
         if (options.TutorialLevel is < 0 or > LobbyLimits.MaxTutorialLevel)
             throw new FormatException("--tutorial must be 0 to " + LobbyLimits.MaxTutorialLevel);
         if (options.BattleMaxFrames < 1)

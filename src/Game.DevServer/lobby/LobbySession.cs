@@ -28,20 +28,50 @@ public sealed class LobbySession
     public bool HasCharacter => Account?.Player is not null;
 }
 
-/// <summary>A match team; for now each team holds its leader alone.</summary>
+/// <summary>A match team: its members with their slots, its leader (the first member left) and the players invited to it.</summary>
 public sealed class LobbyTeam
 {
+    readonly Dictionary<LobbySession, int> positions = new();
+
     public LobbyTeam(uint id, int matchType, LobbySession leader)
     {
         ID = id;
         MatchType = matchType;
         Leader = leader;
+        Add(leader);
     }
 
     public uint ID { get; }
     public int MatchType { get; }
-    public LobbySession Leader { get; }
+    public LobbySession Leader { get; private set; }
     public bool IsQueued { get; set; }
+    /// <summary>Members in the order they joined.</summary>
+    public List<LobbySession> Members { get; } = new();
+    /// <summary>User ids invited and not yet answered.</summary>
+    public HashSet<long> Invited { get; } = new();
+
+    public int PositionOf(LobbySession member) => positions.GetValueOrDefault(member, -1);
+
+    /// <summary>Joins at the lowest free slot.</summary>
+    public void Add(LobbySession member)
+    {
+        int pos = 0;
+        while (positions.ContainsValue(pos))
+            pos++;
+        positions[member] = pos;
+        Members.Add(member);
+    }
+
+    /// <summary>Leaves; true when the leadership passed to the next member.</summary>
+    public bool Remove(LobbySession member)
+    {
+        positions.Remove(member);
+        Members.Remove(member);
+        if (member != Leader || Members.Count == 0)
+            return false;
+        Leader = Members[0];
+        return true;
+    }
 }
 
 public enum ELobbyMatchPhase

@@ -46,12 +46,13 @@ public sealed partial class DevStore
         string.Join(", ", Columns.Select(c => "$" + c.Column)) + ", $now)";
     static readonly string SelectCharacter = "SELECT nick_name, " + ColumnList + " FROM characters WHERE user_id = $user_id";
 
-    /// <summary>The account's id; an unknown name becomes a new account. The name is only a key.</summary>
+    /// <summary>The account's id; an unknown name becomes a new account. Only the name's keyed hash is stored.</summary>
     public long FindOrCreateAccount(string name, long nowSeconds)
     {
-        if (Scalar("SELECT user_id FROM accounts WHERE name = $name", ("$name", name)) is long known)
+        string key = AccountKey(name);
+        if (Scalar("SELECT user_id FROM accounts WHERE name_hash = $key", ("$key", key)) is long known)
             return known;
-        Execute("INSERT INTO accounts (name, created_at) VALUES ($name, $now)", ("$name", name), ("$now", nowSeconds));
+        Execute("INSERT INTO accounts (name_hash, created_at) VALUES ($key, $now)", ("$key", key), ("$now", nowSeconds));
         return (long)Scalar("SELECT last_insert_rowid()")!;
     }
 

@@ -42,28 +42,124 @@ public sealed partial class DevStore
                 PRIMARY KEY (user_id, buff_id))
             """,
         ],
+        // 3 to 9: kept free for other features' steps.
+        [], [], [], [], [], [], [],
+        // 10: skill loadouts (equipped school and skills, unlocked skills and schools) and owned fashion items
+        // with the wardrobes that wear them. Lists are comma-separated ids.
+        [
+            """
+            CREATE TABLE loadouts (
+                user_id INTEGER PRIMARY KEY REFERENCES characters (user_id),
+                equip_school_id INTEGER NOT NULL,
+                equip_skills TEXT NOT NULL,
+                active_wardrobe INTEGER NOT NULL)
+            """,
+            """
+            CREATE TABLE unlocks (
+                user_id INTEGER NOT NULL REFERENCES characters (user_id),
+                kind INTEGER NOT NULL,
+                unlocked_id INTEGER NOT NULL,
+                PRIMARY KEY (user_id, kind, unlocked_id))
+            """,
+            """
+            CREATE TABLE fashion_items (
+                item_id INTEGER PRIMARY KEY AUTOINCREMENT,
+                user_id INTEGER NOT NULL REFERENCES characters (user_id),
+                avatar_id INTEGER NOT NULL,
+                vice_skills TEXT NOT NULL,
+                exp INTEGER NOT NULL,
+                quality INTEGER NOT NULL)
+            """,
+            """
+            CREATE TABLE wardrobes (
+                user_id INTEGER NOT NULL REFERENCES characters (user_id),
+                wardrobe_id INTEGER NOT NULL,
+                items TEXT NOT NULL,
+                PRIMARY KEY (user_id, wardrobe_id))
+            """,
+        ],
     ];
 
+    /// <summary>
+    /// Steps that need code beside their SQL, by version; the SQL of the same version (if any) runs first.
+    /// Feature steps take versions in their own ranges, so versions between them may hold nothing.
+    /// </summary>
+    static readonly SortedDictionary<int, (string[] Sql, Action<DevStore> Code)> CodeSteps = new()
+    {
+        // 40: bag stacks and the daily sign-in (DevStore.Bag.cs).
+        [BagVersion] = (BagSql, static _ => { }),
+        // 70: account names become keyed hashes: guests' names are their secrets and stay out of the file.
+        [AccountHashVersion] = (
+            [
+                "CREATE TABLE account_salt (id INTEGER PRIMARY KEY CHECK (id = 1), salt BLOB NOT NULL)",
+                "ALTER TABLE accounts RENAME COLUMN name TO name_hash",
+            ],
+            store => store.HashStoredAccountNames()),
+        // 50: mails and the bag's item stacks.
+        [MailVersion] = (MailStep, static _ => { }),
+        // 60: task, activity and achievement progress.
+        [ProgressVersion] = (ProgressSchema, static _ => { }),
+        // 20: every finished battle's line per character (its gains, MVP and the fight report).
+        [BattleResultsVersion] = ([CreateBattleResults], static _ => { }),
+    };
+
+    const int ProgressVersion = 60;
+
+    const int MailVersion = 50;
+
+    const int AccountHashVersion = 70;
+
     /// <summary>The version this code writes.</summary>
-    public static int LatestVersion => Migrations.Length;
+    public static int LatestVersion => Math.Max(Migrations.Length, CodeSteps.Keys.Max());
+
+    /// <summary>The versions that hold a step, ascending; each is recorded once it ran.</summary>
+    public static IReadOnlyList<int> StepVersions { get; } =
+        Enumerable.Range(1, Migrations.Length).Where(v => Migrations[v - 1].Length > 0).Union(CodeSteps.Keys).Order().ToArray();
 
     void Migrate()
     {
         Execute("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
-        int version = Convert.ToInt32(Scalar("SELECT COALESCE(MAX(version), 0) FROM schema_version") ?? 0L,
-            System.Globalization.CultureInfo.InvariantCulture);
-        if (version > LatestVersion)
+        var applied = new HashSet<int>();
+        using (var read = Command("SELECT version FROM schema_version"))
+        using (var rows = read.ExecuteReader())
+        {
+            while (rows.Read())
+                applied.Add(rows.GetInt32(0));
+        }
+        foreach (int version in applied)
         {
             // Never write into a database of a newer server: its data would be read wrongly.
-            throw new SqliteException(Path + " has schema version " + version + "; this server knows up to " + LatestVersion, 1);
+            if (!StepVersions.Contains(version))
+                throw new SqliteException(Path + " has schema version " + version + ", which this server does not know", 1);
         }
-        for (int next = version + 1; next <= LatestVersion; next++)
+        // Every step not yet recorded runs, also one below the highest recorded: steps of different
+        // features may have reached a file in any order, and none depends on another feature's.
+        bool isHashing = false;
+        foreach (int next in StepVersions)
         {
+            if (applied.Contains(next))
+                continue;
             using var step = Begin();
-            foreach (var sql in Migrations[next - 1])
-                Execute(sql);
+            if (next <= Migrations.Length)
+            {
+                foreach (var sql in Migrations[next - 1])
+                    Execute(sql);
+            }
+            if (CodeSteps.TryGetValue(next, out var code))
+            {
+                foreach (var sql in code.Sql)
+                    Execute(sql);
+                code.Code(this);
+                isHashing |= next == AccountHashVersion;
+            }
             Execute("INSERT INTO schema_version (version) VALUES ($version)", ("$version", next));
             step.Commit();
+        }
+        if (isHashing && Path != InMemory)
+        {
+            // The clear names' old pages must not survive in the file or its log.
+            Execute("VACUUM");
+            Execute("PRAGMA wal_checkpoint(TRUNCATE)");
         }
         SchemaVersion = LatestVersion;
     }

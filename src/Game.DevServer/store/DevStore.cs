@@ -55,6 +55,8 @@ public sealed partial class DevStore : IDisposable
             // A committed reply survives a killed process and a power cut alike.
             store.Execute("PRAGMA synchronous=FULL");
             store.Execute("PRAGMA foreign_keys=ON");
+            // Deleted and overwritten values are zeroed, not left in free space of the file.
+            store.Execute("PRAGMA secure_delete=ON");
             store.Execute("PRAGMA busy_timeout=5000");
             store.Migrate();
         }

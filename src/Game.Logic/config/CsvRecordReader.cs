@@ -118,22 +118,29 @@ internal sealed class CsvRecordReader
             return ReadQuoted();
         }
         int start = pos;
-        while (pos < text.Length)
-        {
-            char c = text[pos];
-            if (c == ',' || c == '\r' || c == '\n')
-            {
-                break;
-            }
-            pos++;
-        }
+        // PERF: a vectorised search for the field's end.
+        int length = text.AsSpan(pos).IndexOfAny(FieldEnds);
+        pos = length < 0 ? text.Length : pos + length;
         int end = pos;
         while (end > start && (text[end - 1] == ' ' || text[end - 1] == '\t'))
         {
             end--;
         }
-        return end == start ? string.Empty : text.Substring(start, end - start);
+        if (end == start)
+        {
+            return string.Empty;
+        }
+        // PERF: one-character cells ("0", "1", ...) are most of a table; they share one string each.
+        if (end - start == 1 && text[start] < (char)OneCharCells.Length)
+        {
+            return OneCharCells[text[start]];
+        }
+        return text.Substring(start, end - start);
     }
+
+    private static readonly System.Buffers.SearchValues<char> FieldEnds = System.Buffers.SearchValues.Create(",\r\n");
+
+    private static readonly string[] OneCharCells = Enumerable.Range(0, 128).Select(c => ((char)c).ToString()).ToArray();
 
     private string ReadQuoted()
     {

@@ -59,6 +59,29 @@ public readonly struct FixVec3 : IEquatable<FixVec3>
 
     public static Fix Distance2D(FixVec3 a, FixVec3 b) => (b - a).To2D().GetMagnitude();
 
+    /// <summary>
+    /// The answer of <c>Distance2D(a, b) &lt;= max</c> without the square root: the length is
+    /// (floor(sqrt(4s)) + 1) / 2 of the sum s of squared raws, so it is at most M exactly when
+    /// 4s &lt; (2M + 1)², below the length's saturation at raw 2^22.
+    /// </summary>
+    public static bool Distance2DAtMost(FixVec3 a, FixVec3 b, Fix max)
+    {
+        FixVec3 d = b - a;
+        long sum = (long)d.X.Raw * d.X.Raw + (long)d.Z.Raw * d.Z.Raw;
+        ulong m = (ulong)(sum * 4);
+        long limit = max.Raw;
+        if (limit < 0)
+            return false;
+        if (m == 0)
+            return true;
+        if (m >= 1UL << 46)
+            return limit >= 1L << 22;
+        if (limit >= 1L << 22)
+            return true;
+        ulong bound = (ulong)(2 * limit + 1);
+        return m < bound * bound;
+    }
+
     /// <summary>Half the sum of the squared raws of b - a on X and Z, wrapping in 32 bits.</summary>
     public static Fix GetSqrMagnitude2D(FixVec3 a, FixVec3 b)
     {

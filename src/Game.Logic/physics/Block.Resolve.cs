@@ -179,6 +179,8 @@ public partial class Block
         CollisionStatistics stats = CollisionStatistics.Instance;
         if (moved)
             stats.OnBlockDoDisp(this);
+        if (overlaps.Count == 0)
+            return;
         bool longRequest = requested.GetMagnitude() > Fix.Half;
         foreach ((Block other, OverlapInfo info) in overlaps)
         {

@@ -9,7 +9,7 @@ namespace DevServer.Tests.Battle;
 [Collection(BattleServerCollection.Name)]
 public sealed class BattleServerTests
 {
-    static BattleServer StartServer(Action<BattleServerOptions>? configure = null)
+    internal static BattleServer StartServer(Action<BattleServerOptions>? configure = null)
     {
         var options = new BattleServerOptions { ReportTimeoutMS = 1000 };
         options.Tokens.AddRange(["token-a", "token-b"]);
@@ -19,7 +19,7 @@ public sealed class BattleServerTests
         return server;
     }
 
-    static (FakeBattleClient A, FakeBattleClient B) JoinAndFight(BattleServer server)
+    internal static (FakeBattleClient A, FakeBattleClient B) JoinAndFight(BattleServer server)
     {
         var a = new FakeBattleClient(server.Port);
         var b = new FakeBattleClient(server.Port);

@@ -22,6 +22,9 @@ public sealed class FakeBattleClient : IDisposable
         new Thread(ReadLoop) { IsBackground = true }.Start();
     }
 
+    /// <summary>While set, what arrives is read and thrown away (a peer that reads everything and keeps nothing).</summary>
+    public bool IsDiscarding { get; set; }
+
     /// <summary>Set when the server closed the connection.</summary>
     public bool IsClosedByServer { get; private set; }
 
@@ -32,6 +35,9 @@ public sealed class FakeBattleClient : IDisposable
 
     /// <summary>A frame with the body as given, decodable or not.</summary>
     public void SendRaw(MessageType id, byte[] body) => stream.Write(WireFrame.Encode((ushort)id, body));
+
+    /// <summary>Frames already encoded, written as they are.</summary>
+    public void SendRawFrames(byte[] frames) => stream.Write(frames);
 
     public void Ping() => stream.Write(WireFrame.Encode((ushort)MessageType.CMD_Ping, []));
 
@@ -96,7 +102,10 @@ public sealed class FakeBattleClient : IDisposable
         try
         {
             while (WireFrame.Read(stream) is { } frame)
-                received.Add(frame);
+            {
+                if (!IsDiscarding)
+                    received.Add(frame);
+            }
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
         {

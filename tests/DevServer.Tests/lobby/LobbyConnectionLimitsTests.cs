@@ -1,9 +1,11 @@
-using System.Net.Sockets;
 using DevServer.Tests.Battle;
+using DevServer.Tests.Pvp;
+using DevServer.Tests.Store;
 using Game.DevServer;
 using Game.DevServer.Battle;
 using Game.DevServer.Lobby;
 using Proto;
+using Proto.Battle;
 using Proto.Social;
 using static DevServer.Tests.Lobby.LobbySteps;
 
@@ -13,49 +15,67 @@ namespace DevServer.Tests.Lobby;
 [Collection(BattleServerCollection.Name)]
 public sealed class LobbyConnectionLimitsTests
 {
-    static void SendRaw(NetworkStream stream, MessageType id, object? message = null) =>
-        stream.Write(WireFrame.Encode((ushort)id, Game.Logic.Net.ProtoTool.Serialize(message) ?? []));
+    static byte[] Frame(MessageType id, object? message = null) =>
+        WireFrame.Encode((ushort)id, Game.Logic.Net.ProtoTool.Serialize(message) ?? []);
 
     [Fact]
-    public void APeerThatNeverReadsAndOneThatNeverSendsAreDroppedWhileTwoClientsLogIn()
+    public void APeerThatNeverReadsAndOneThatNeverSendsAreDroppedWhileTwoClientsLogInMatchAndFinishABattle()
     {
+        using var folder = new TempFolder();
         string log = CaptureLog(() =>
         {
-            using var server = StartServer(o => o.ConnectionLimits = new ConnectionLimits(IdleTimeoutMS: 1500, MaxQueuedBytes: 16 * 1024));
-            using var silent = new TcpClient();
-            silent.Connect(LobbyServer.Host, server.Port);
-            using var flooder = new TcpClient { ReceiveBufferSize = 4096 };
-            flooder.Connect(LobbyServer.Host, server.Port);
-            var flood = flooder.GetStream();
-            SendRaw(flood, MessageType.CMD_C2SLogin, new C2SLogin { account = "acct-flood" });
-            SendRaw(flood, MessageType.CMD_C2SCreatePlayer, new C2SCreatePlayer { player_info = new Proto.PlayerInfo { nick_name = "Flood" } });
-            bool isFloodStopped = false;
-            var flooding = new Thread(() =>
+            using var server = StartServer(o =>
             {
-                var ask = new C2SRequestSocialList { social_type = 6, begin = 0, end = 50 };
-                // Bounded: at most 20 s of requests, until the server hangs up.
-                var until = Environment.TickCount64 + 20_000;
-                try
-                {
-                    while (Environment.TickCount64 < until)
-                        SendRaw(flood, MessageType.CMD_C2SRequestSocialList, ask);
-                }
-                catch (IOException)
-                {
-                    isFloodStopped = true;
-                }
-            }) { IsBackground = true };
-            flooding.Start();
+                o.ConnectionLimits = new ConnectionLimits(IdleTimeoutMS: 1500, MaxQueuedBytes: 16 * 1024);
+                o.HumansPerMatch = 2;
+                o.Robots = 0;
+                o.MapID = 1;
+                o.IsFastBattle = true;
+            });
+            using var silent = new SilentPeer(server.Port);
+            // A logged-in player that asks for lists and reads none of them; its replies used to be
+            // written inside the lobby's lock, so every other login timed out.
+            using var flooder = new NeverReadingPeer(server.Port,
+                NeverReadingPeer.Burst(Frame(MessageType.CMD_C2SRequestSocialList, new C2SRequestSocialList { social_type = 6, begin = 0, end = 50 }), 64),
+                Frame(MessageType.CMD_C2SLogin, new C2SLogin { account = "acct-flood" }),
+                Frame(MessageType.CMD_C2SCreatePlayer, new C2SCreatePlayer { player_info = new Proto.PlayerInfo { nick_name = "Flood" } }));
 
             using var a = new FakeBattleClient(server.Port);
             using var b = new FakeBattleClient(server.Port);
-            Assert.NotEqual(LogIn(a, "acct-real-a", "RealA").account_id, LogIn(b, "acct-real-b", "RealB").account_id);
+            // a logs in first: the lower user id, so the first seat and the first hero, as its client numbers them.
+            var pa = LogIn(a, "acct-real-a", "RealA");
+            var pb = LogIn(b, "acct-real-b", "RealB");
+            Assert.True(pa.account_id < pb.account_id);
+            foreach (var c in new[] { a, b })
+            {
+                c.Send(MessageType.CMD_C2SCreateMatchTeam, new C2SCreateMatchTeam { match_type = 1001 });
+                Assert.Equal(0, c.Reply<S2CCreateMatchTeam>(MessageType.CMD_S2CCreateMatchTeam).ret);
+            }
+            foreach (var c in new[] { a, b })
+            {
+                c.Send(MessageType.CMD_C2SRequestMatch);
+                Assert.Equal(0, c.Reply<S2CMatchRsp>(MessageType.CMD_S2CRequestMatch).ret);
+            }
+            foreach (var c in new[] { a, b })
+            {
+                c.Reply<S2CMatchSuccess>(MessageType.CMD_S2CMatchSuccess);
+                c.Send(MessageType.CMD_C2SConfirmMatch);
+            }
+            foreach (var c in new[] { a, b })
+            {
+                c.Reply<S2CEnterRoom>(MessageType.CMD_S2CEnterRoom);
+                c.Send(MessageType.CMD_C2SConfirmSelect, new C2SConfirmSelect { op = 1 });
+            }
+            var enters = new[] { a, b }.Select(c => c.Reply<S2CEnterBattle>(MessageType.CMD_S2CEnterBattle)).ToList();
+            var battle = Assert.Single(server.Battles);
+            using var seat0 = new PvpClientProcess(enters[0].pvp_server_port, 0, enters[0].token, enters[0].random_seed, folder.File("seat0.trace"));
+            using var seat1 = new PvpClientProcess(enters[1].pvp_server_port, 1, enters[1].token, enters[1].random_seed, folder.File("seat1.trace"));
+            PvpClientProcess.AssertFinishedTogether(seat0.WaitForExit(60_000), seat1.WaitForExit(60_000));
+            Assert.Equal(2, battle.ReportCount);
+            Assert.False(battle.ReportsDisagree);
 
-            Assert.True(flooding.Join(25_000));
-            Assert.True(isFloodStopped);
-            // The silent peer is closed by the server: its read ends.
-            silent.ReceiveTimeout = 10_000;
-            Assert.Equal(0, silent.GetStream().Read(new byte[16]));
+            Assert.True(flooder.IsDroppedWithin(10_000));
+            Assert.True(silent.IsClosedWithin(10_000));
         });
         Assert.Contains("does not read", log);
         Assert.Contains("sent nothing for 1500 ms; dropped", log);

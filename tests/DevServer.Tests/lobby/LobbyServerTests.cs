@@ -117,13 +117,18 @@ public sealed class LobbyServerTests
         client.Send(MessageType.CMD_C2SRanking_Game_Info);
 
         Assert.Empty(Reply<Proto.Item.S2CBagInfoRsp>(client, MessageType.CMD_S2C_BAG_INFO).items);
-        Assert.Empty(Reply<Proto.Avatar.S2CAvatarListRsp>(client, MessageType.CMD_S2C_AVATAR_LIST).avatar_infos);
+        // A new character owns the starter items and one empty wardrobe, worn.
+        var avatars = Reply<Proto.Avatar.S2CAvatarListRsp>(client, MessageType.CMD_S2C_AVATAR_LIST);
+        Assert.Equal([30001, 30002, 30003, 30004, 30005], avatars.avatar_infos.Select(a => a.avatar_id));
+        Assert.Equal((1u, 1), (avatars.active_id, avatars.wardrobes.Count));
         var social = Reply<S2CRequestSocialList>(client, MessageType.CMD_S2CRequestSocialList);
         Assert.Equal((6, 50, 0), (social.social_type, social.end, social.player_list.Count));
-        Assert.Empty(Reply<Proto.Task.S2CTaskInfo>(client, MessageType.CMD_S2C_TASK_INFO).task_list);
+        var tasks = Reply<Proto.Task.S2CTaskInfo>(client, MessageType.CMD_S2C_TASK_INFO);
+        Assert.All(tasks.task_list, t => Assert.Equal((0, 0), (t.num, t.state)));
+        Assert.Empty(tasks.day_list);
         Reply<Proto.Guild.S2CGuildInfo>(client, MessageType.CMD_S2C_GUILD_INFO);
         Reply<Proto.Skill.S2CSkillList>(client, MessageType.CMD_S2C_SKILL_LIST);
-        Assert.Empty(Reply<Proto.Mail.S2CMailList>(client, MessageType.CMD_S2C_MAIL_LIST).mails);
+        Assert.Equal("1", Assert.Single(Reply<Proto.Mail.S2CMailList>(client, MessageType.CMD_S2C_MAIL_LIST).mails).content);
         Assert.NotNull(Reply<S2CRankingGameInfo>(client, MessageType.CMD_S2CRanking_Game_Info).battle_data_info);
     }
 
@@ -215,7 +220,7 @@ public sealed class LobbyServerTests
     [Fact]
     public void ACancelledFoundMatchSendsTheOtherPlayerBackToTheQueue()
     {
-        using var server = StartServer(o => o.HumansPerMatch = 2);
+        using var server = StartServer(o => { o.HumansPerMatch = 2; o.Robots = 0; });
         var clients = Enumerable.Range(0, 3).Select(_ => new FakeBattleClient(server.Port)).ToArray();
         try
         {

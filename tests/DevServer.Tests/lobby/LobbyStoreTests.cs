@@ -150,4 +150,23 @@ public sealed class LobbyStoreTests
         client.Gm("addgold 1");
         Assert.Equal(1001, client.Reply<S2CUpdatePlayerAttr>(MessageType.CMD_S2CUpdatePlayerAttr).val);
     }
+
+    [Fact]
+    public void ALoginAfterTheAccountHashingStepFindsTheCharacterOfTheClearName()
+    {
+        using var folder = new TempFolder();
+        string db = folder.File("devserver.db");
+        const string guest = "guest-0b1c2d3e4f5a6b7c8d9e0f1a2b3c4d5e";
+        StoreFiles.WriteVersionTwoFile(db, [1, 2], (10001, guest, "Kept", 4321));
+        using (var server = StartServer(o => o.DatabasePath = db))
+        using (var client = new FakeBattleClient(server.Port))
+        {
+            var found = LogIn(client, guest, "Other");
+            Assert.Equal((10001L, "Kept", 4321L), (found.account_id, found.nick_name, found.gold));
+            using var fresh = new FakeBattleClient(server.Port);
+            LogIn(fresh, "guest-made-after-the-step", "Fresh");
+        }
+        Assert.False(StoreFiles.FileHolds(db, guest));
+        Assert.False(StoreFiles.FileHolds(db, "guest-made-after-the-step"));
+    }
 }

@@ -29,7 +29,8 @@ public sealed class DevStoreTests
         using var command = raw.CreateCommand();
         command.CommandText = "SELECT group_concat(version) FROM schema_version";
         // Every step ran exactly once, in order.
-        Assert.Equal(string.Join(",", Enumerable.Range(1, DevStore.LatestVersion)), command.ExecuteScalar());
+        Assert.Equal(string.Join(",", DevStore.StepVersions), command.ExecuteScalar());
+        Assert.Equal(DevStore.LatestVersion, DevStore.StepVersions[^1]);
     }
 
     [Fact]
@@ -165,5 +166,54 @@ public sealed class DevStoreTests
         long b = store.FindOrCreateAccount("b", Now);
         Assert.Throws<SqliteException>(() => store.CreateCharacter(Character(b, "Same"), Now));
         Assert.Throws<SqliteException>(() => store.SetValue(424242, ECharacterValue.Gold, 1));
+    }
+
+    [Theory]
+    [InlineData("1,2")]
+    // Another feature's later step already reached the file: the hashing step still runs.
+    [InlineData("1,2,10")]
+    public void ClearAccountNamesBecomeKeysThatFindTheSameAccountsAndLeaveNoTraceInTheFile(string recorded)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("devserver.db");
+        const string guest = "guest-7f3a9c0d2b8e41f5a6c7d8e9f0a1b2c3";
+        StoreFiles.WriteVersionTwoFile(path, recorded.Split(',').Select(int.Parse), (10001, guest, "Guest", 1000), (10002, "plain-name", "Plain", 2000));
+        Assert.True(StoreFiles.FileHolds(path, guest));
+        using (var store = DevStore.Open(path))
+        {
+            Assert.Equal(10001, store.FindOrCreateAccount(guest, Now));
+            Assert.Equal(10002, store.FindOrCreateAccount("plain-name", Now));
+            Assert.Equal(2000, store.LoadCharacter(10002, Now)!.gold);
+            Assert.Equal(10003, store.FindOrCreateAccount("after-the-step", Now));
+        }
+        foreach (var name in new[] { guest, "plain-name", "after-the-step" })
+            Assert.False(StoreFiles.FileHolds(path, name), name);
+        using (var again = DevStore.Open(path))
+            Assert.Equal(10001, again.FindOrCreateAccount(guest, Now));
+        using var raw = new SqliteConnection("Data Source=" + path + ";Pooling=False");
+        raw.Open();
+        using var command = raw.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM schema_version WHERE version = 70";
+        Assert.Equal(1L, command.ExecuteScalar());
+    }
+
+    [Fact]
+    public void TwoDatabasesKeyTheSameNameDifferently()
+    {
+        using var folder = new TempFolder();
+        var keys = new List<string>();
+        foreach (var name in new[] { "a.db", "b.db" })
+        {
+            string path = folder.File(name);
+            using (var store = DevStore.Open(path))
+                store.FindOrCreateAccount("same-account", Now);
+            using var raw = new SqliteConnection("Data Source=" + path + ";Pooling=False");
+            raw.Open();
+            using var command = raw.CreateCommand();
+            command.CommandText = "SELECT name_hash FROM accounts";
+            keys.Add((string)command.ExecuteScalar()!);
+        }
+        Assert.NotEqual(keys[0], keys[1]);
+        Assert.All(keys, k => Assert.Matches("^[0-9a-f]{64}$", k));
     }
 }

@@ -37,6 +37,8 @@ public sealed class DevServerCommandLineTests
     [InlineData("lobby --port 70000", null, 2, "--port must be 0 to 65535")]
     [InlineData("lobby --tutorial 9", null, 2, "--tutorial must be 0 to 6")]
     [InlineData("lobby --humans x", null, 2, "--humans needs a whole number")]
+    [InlineData("lobby --match-delay -5", null, 2, "--match-delay must be 0 to 600000 ms")]
+    [InlineData("lobby --robots -1", null, 2, "no negative number of robots")]
     public async Task ABadOptionGivesOneLineAndExitCode(string line, string? tokens, int code, string message)
     {
         var (exit, error) = await RunToEnd(line.Split(' '), tokens);

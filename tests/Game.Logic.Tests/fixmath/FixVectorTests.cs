@@ -7,6 +7,26 @@ public class FixVectorTests
 {
     static Fix R(int raw) => new(raw);
 
+    [Theory]
+    [InlineData(1, 1 << 10)]        // around one unit
+    [InlineData(2, 1 << 16)]        // across the field
+    [InlineData(3, 1 << 23)]        // near the length's saturation
+    [InlineData(4, int.MaxValue)]   // wrapping differences and sums
+    public void DistanceAtMostAnswersAsTheLengthComparisonDoes(int seed, int span)
+    {
+        var random = new Random(seed);
+        int Raw() => random.Next(-span, span);
+        for (int i = 0; i < 20_000; i++)
+        {
+            var a = new FixVec3(new Fix(Raw()), Fix.Zero, new Fix(Raw()));
+            var b = new FixVec3(new Fix(Raw()), new Fix(Raw()), new Fix(Raw()));
+            Fix length = FixVec3.Distance2D(a, b);
+            // Limits at, just around and far from the length, and negative ones.
+            foreach (Fix max in new[] { length, new Fix(length.Raw - 1), new Fix(length.Raw + 1), new Fix(Raw()), new Fix(-1) })
+                Assert.True(FixVec3.Distance2DAtMost(a, b, max) == (length <= max), $"{a} {b} {max}");
+        }
+    }
+
     [Fact]
     public void LengthOfThreeFourIsFiveAndZeroStaysZero()
     {

@@ -18,6 +18,7 @@ public sealed class GameState : IAppState
         UI?.Init();
         DisplayManager.Instance.Init();
         BattleClock.Install();
+        BattleStage.Install();
         GameStateResIntegration.Instance.Init();
         LogicMain.Instance.Start();
         return 0;

@@ -17,9 +17,26 @@ public static class BattleArena
 {
     public static readonly Color Grass = new(0.16f, 0.55f, 0.2f);
 
+    // Set while a scene asset is built: its nodes are templates, copied into the map's scene when it loads.
+    private static bool isTemplate;
+
+    /// <summary>The arena as the roots of the map's scene asset, for a client whose map scenes bring no field.</summary>
+    public static SceneAsset BuildScene(string sceneName, Map3dCfg map)
+    {
+        isTemplate = true;
+        try
+        {
+            return new SceneAsset(sceneName, [Build(map)]);
+        }
+        finally
+        {
+            isTemplate = false;
+        }
+    }
+
     public static Node Build(Map3dCfg map)
     {
-        var root = new Node("BattleScene");
+        var root = NewNode("BattleScene");
         var park = map.ParkZone;
         float minX = (float)park.MinX, maxX = (float)park.MaxX, minZ = (float)park.MinY, maxZ = (float)park.MaxY;
         var field = Child(root, "Field", new Vector3((minX + maxX) / 2, 0, (minZ + maxZ) / 2));
@@ -40,7 +57,8 @@ public static class BattleArena
         }
         Goal(root, "GoalBlue", map.BlueGoalZone, ProceduralAssets.BlueCamp);
         Goal(root, "GoalRed", map.RedGoalZone, ProceduralAssets.RedCamp);
-        var cam = new Node("Main Camera") { Tag = EngineCamera.MainCameraTag };
+        var cam = NewNode("Main Camera");
+        cam.Tag = EngineCamera.MainCameraTag;
         cam.SetParent(root);
         cam.Add<EngineCamera>().ClearColor = new Color(0.1f, 0.12f, 0.18f);
         cam.Position = new Vector3(0, 14, -14);
@@ -54,21 +72,31 @@ public static class BattleArena
         var goal = Child(root, tag, new Vector3((x0 + x1) / 2, 0, (z0 + z1) / 2));
         goal.Tag = tag;
         var frame = Child(goal, "Frame", Vector3.Zero);
-        float w = z1 - z0, h = y1;
-        Render(Child(frame, "PostL", new Vector3(0, h / 2, -w / 2)), MeshBuilder.Box(new Vector3(0.2f, h, 0.2f)), color);
-        Render(Child(frame, "PostR", new Vector3(0, h / 2, w / 2)), MeshBuilder.Box(new Vector3(0.2f, h, 0.2f)), color);
-        Render(Child(frame, "Bar", new Vector3(0, h, 0)), MeshBuilder.Box(new Vector3(0.2f, 0.2f, w + 0.2f)), color);
-        Render(Child(frame, "Net", new Vector3(0, h / 2, 0)), MeshBuilder.Box(new Vector3(x1 - x0, h, w)), color * new Color(1, 1, 1, 0.45f), Material.Shaders.Transparent);
+        float w = z1 - z0, h = y1, depth = x1 - x0;
+        // The mouth faces the field and the net closes the far end: a solid box of the scoring zone would stand
+        // between the camera (behind the own end) and the heroes in front of it.
+        float mouth = Math.Abs(x0) < Math.Abs(x1) ? -depth / 2 : depth / 2;
+        float back = -mouth;
+        Render(Child(frame, "PostL", new Vector3(mouth, h / 2, -w / 2)), MeshBuilder.Box(new Vector3(0.2f, h, 0.2f)), color);
+        Render(Child(frame, "PostR", new Vector3(mouth, h / 2, w / 2)), MeshBuilder.Box(new Vector3(0.2f, h, 0.2f)), color);
+        Render(Child(frame, "Bar", new Vector3(mouth, h, 0)), MeshBuilder.Box(new Vector3(0.2f, 0.2f, w + 0.2f)), color);
+        var net = color * new Color(1, 1, 1, 0.35f);
+        Render(Child(frame, "Net", new Vector3(back, h / 2, 0)), MeshBuilder.Box(new Vector3(0.05f, h, w)), net, Material.Shaders.Transparent);
+        Render(Child(frame, "NetL", new Vector3(0, h / 2, -w / 2)), MeshBuilder.Box(new Vector3(depth, h, 0.05f)), net, Material.Shaders.Transparent);
+        Render(Child(frame, "NetR", new Vector3(0, h / 2, w / 2)), MeshBuilder.Box(new Vector3(depth, h, 0.05f)), net, Material.Shaders.Transparent);
+        Render(Child(frame, "Floor", new Vector3(0, 0.02f, 0)), MeshBuilder.Box(new Vector3(depth, 0.01f, w)), net, Material.Shaders.Transparent);
         goal.Add<Animator>().Controller = AnimControllers.Goal();
     }
 
     private static Node Child(Node parent, string name, Vector3 local)
     {
-        var n = new Node(name);
+        var n = NewNode(name);
         n.SetParent(parent);
         n.LocalPosition = local;
         return n;
     }
+
+    private static Node NewNode(string name) => isTemplate ? Node.NewTemplate(name) : new Node(name);
 
     private static void Render(Node n, Mesh mesh, Color color, string shader = Material.Shaders.Diffuse)
     {

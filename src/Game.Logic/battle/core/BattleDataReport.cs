@@ -54,7 +54,7 @@ public sealed class BattleDataReport : SingletonUnAuto<BattleDataReport>
         BattleTotalTime = BattleTime.Instance.PassedTime;
         BlueRemainHp = FactionManager.Instance.GetFaction(Camp.Blue)?.HP ?? 0;
         RedRemainHp = FactionManager.Instance.GetFaction(Camp.Red)?.HP ?? 0;
-        foreach (var hero in RoleManager.Instance.RealHeros.Values)
+        foreach (var hero in RoleManager.Instance.RealHeroSpan)
         {
             if (hero.PlayerInfo.EquipedSkillIdList is not { } skills)
                 continue;

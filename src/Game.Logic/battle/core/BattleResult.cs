@@ -30,7 +30,7 @@ public sealed partial class BattleResult : SingletonUnAutoEE<BattleResult, EBatt
     public void OnStartFight()
     {
         HeroBattleDatas.Clear();
-        foreach (var hero in RoleManager.Instance.RealHeros.Values)
+        foreach (var hero in RoleManager.Instance.RealHeroSpan)
             HeroBattleDatas[hero.Id] = new HeroBattleData { HeroID = hero.Id, Info = hero.PlayerInfo };
         EndBattleData = null;
         EndResultAllKings.Clear();

@@ -87,13 +87,26 @@ public static class BattleStateHash
 
     static ulong Mix(ulong h, FixVec3 v) => Mix(Mix(Mix(h, v.X.Raw), v.Y.Raw), v.Z.Raw);
 
-    // PERF: the four byte steps written out, low byte first as before; the value is unchanged.
+    // A zero byte leaves h ^ b = h, so its step is a plain product: the high zero bytes of a value
+    // fold into one product by a power of the prime.
+    const ulong Prime2 = unchecked(Prime * Prime);
+    const ulong Prime3 = unchecked(Prime2 * Prime);
+    const ulong Prime4 = unchecked(Prime3 * Prime);
+
+    // PERF: the four byte steps written out, low byte first as before, the steps of the high zero
+    // bytes folded (most values are small); the value is unchanged.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     static ulong Mix(ulong h, int value)
     {
         uint u = (uint)value;
+        if (u == 0)
+            return h * Prime4;
         h = (h ^ (u & 0xFF)) * Prime;
+        if (u < 1u << 8)
+            return h * Prime3;
         h = (h ^ ((u >> 8) & 0xFF)) * Prime;
+        if (u < 1u << 16)
+            return h * Prime2;
         h = (h ^ ((u >> 16) & 0xFF)) * Prime;
         return (h ^ (u >> 24)) * Prime;
     }

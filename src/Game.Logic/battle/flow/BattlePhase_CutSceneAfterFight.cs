@@ -2,6 +2,7 @@ using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Config;
 using Game.Logic.Physics.Map;
+using Game.Logic.Services.Player;
 using Game.Logic.Sound;
 using Proto.Battle;
 using Rundle;
@@ -77,7 +78,8 @@ public sealed class BattlePhase_CutSceneAfterFight : BattlePhase_Base
         SoundCtrl.PlayBGM(map.Mvp_BGM, true);
         Action onOver = BattlePhase_CutSceneBeforeFight.Once(() => OnMvpOver(current));
         BattleManager.FireEvent(EBattleEvent.PlayCutSceneOver, new object?[] { map.MVPCG, onOver });
-        // TODO: the MVP voice (YY_MVP_Male / YY_MVP_Female) once the player model carries the sex.
+        if (MvpVoice(BattleResult.Instance.GetMvpData()) is { } voice)
+            GameEventSoundManager.Instance.PlaySound(voice);
         BattleFlowHooks.CutScenes.OnCutSceneRequested(map.MVPCG, onOver);
     }
 
@@ -88,6 +90,15 @@ public sealed class BattlePhase_CutSceneAfterFight : BattlePhase_Base
         IsFinished = true;
         CameraCtrl.Revert();
     }
+
+    /// <summary>The MVP's voice by the player's sex; none without an MVP or for any other sex.</summary>
+    public static E_SoundEvent? MvpVoice(HeroBattleData? mvp) =>
+        (mvp?.Info as PlayerInfo)?.Sex switch
+        {
+            ESex.Man => E_SoundEvent.YY_MVP_Male,
+            ESex.Woman => E_SoundEvent.YY_MVP_Female,
+            _ => null,
+        };
 
     // Written as the setting's own conversion: ms × 0.01 × 0.1 in fixed point.
     static Fix MillisToSeconds(int ms) => (Fix)ms * Fix.Centi * Fix.Deci;

@@ -29,7 +29,7 @@ public sealed class BingDongLuJingProcessor : SingletonUnAuto<BingDongLuJingProc
         if (!RoleManager.HasInstance || !MapCellData.HasInstance)
             return;
         var cells = MapCellData.Instance;
-        foreach (var hero in RoleManager.Instance.RealHeros.Values)
+        foreach (var hero in RoleManager.Instance.RealHeroSpan)
         {
             if (OnEnemyMark(cells.GetCell(hero.Position), hero))
                 hero.AddBuff(BingDongBuffId, NoArgs);

@@ -70,7 +70,7 @@ public class SkillFragPassBall : SkillFragDoAction
         Hero? best = null;
         Fix bestDistance = Fix.Zero;
         bool hasMap = MapAgent.HasInstance;
-        foreach (var hero in RoleManager.Instance.RealHeros.Values)
+        foreach (var hero in RoleManager.Instance.RealHeroSpan)
         {
             if (hero == caster || hero.CampId != caster.CampId)
                 continue;

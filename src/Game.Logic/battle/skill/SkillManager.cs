@@ -169,7 +169,7 @@ public sealed class SkillManager : SingletonUnAuto<SkillManager>
         bool farthest = HelpCast is FarthestAlly or FarthestEnemy;
         Hero? best = null;
         Fix bestDistance = Fix.Zero;
-        foreach (var hero in RoleManager.Instance.RealHeros.Values)
+        foreach (var hero in RoleManager.Instance.RealHeroSpan)
         {
             if (hero == Owner && !isContainMine)
                 continue;

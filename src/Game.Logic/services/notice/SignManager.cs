@@ -20,12 +20,12 @@ public sealed class SignManager : Singleton<SignManager>
 
     public void Init() => LobbyNet.Register(MessageType.CMD_S2C_SIGN, OnS2C_S2C_SIGN);
 
-    /// <summary>Today's sign-in was taken: the last one fell on today's calendar date on the server's clock.</summary>
+    /// <summary>Today's sign-in was taken, by the rule the server judges with (<see cref="SignDayRule"/>).</summary>
     // The day of the year alone would call a sign-in exactly one year ago "today".
     public bool IsTodayGet()
     {
         var time = TimeManager.Instance;
-        return time.GetDateTimeFromSeconds(MainPlayerInfo.Instance.LastSignTime).Date == time.GetServerDateTime().Date;
+        return SignDayRule.IsTakenToday(MainPlayerInfo.Instance.LastSignTime, time.GetServerTime(), time.TimeZone);
     }
 
     public bool IsRed() => !IsTodayGet();

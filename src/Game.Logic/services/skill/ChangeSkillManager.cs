@@ -17,6 +17,7 @@ namespace Game.Logic.Services.Skill;
 public sealed class ChangeSkillManager : Singleton<ChangeSkillManager>
 {
     const int UltimateSkillType = 2;
+    const int EquipSlots = 3;
     const int NormalSkillType = 1;
 
     static readonly object?[] NoArgs = [];
@@ -41,6 +42,7 @@ public sealed class ChangeSkillManager : Singleton<ChangeSkillManager>
     {
         SkillList.Clear();
         SchoolList.Clear();
+        IsUnlockPending = false;
     }
 
     /// <summary>A free skill is active without being in the list; a skill without a talent row counts as free.</summary>
@@ -91,16 +93,29 @@ public sealed class ChangeSkillManager : Singleton<ChangeSkillManager>
 
     public void Request_CMD_C2S_SKILL_LIST() => LobbyNet.Send(MessageType.CMD_C2S_SKILL_LIST, null);
 
+    /// <summary>A paid unlock was sent and its reply has not come: a second press must not pay twice.</summary>
+    public bool IsUnlockPending { get; private set; }
+
     public void Request_CMD_C2S_UNLOCK_SKILL(int skillID, ItemResourceType type)
     {
+        if (IsUnlockPending)
+        {
+            LogManager.Warning("Unlock of skill {0} ignored: an unlock is waiting for its reply", skillID);
+            return;
+        }
         UnlockResourceType = type;
-        LobbyNet.Send(MessageType.CMD_C2S_UNLOCK_SKILL, new C2SUnlockSkill { skill_id = (uint)skillID, res_type = (uint)type });
+        IsUnlockPending = LobbyNet.Send(MessageType.CMD_C2S_UNLOCK_SKILL, new C2SUnlockSkill { skill_id = (uint)skillID, res_type = (uint)type });
     }
 
     public void Request_CMD_C2S_UNLOCK_SCHOOL(int schoolID, ItemResourceType type)
     {
+        if (IsUnlockPending)
+        {
+            LogManager.Warning("Unlock of school {0} ignored: an unlock is waiting for its reply", schoolID);
+            return;
+        }
         UnlockResourceType = type;
-        LobbyNet.Send(MessageType.CMD_C2S_UNLOCK_SCHOOL, new C2SUnlockSchool { school_id = (uint)schoolID, res_type = (uint)type });
+        IsUnlockPending = LobbyNet.Send(MessageType.CMD_C2S_UNLOCK_SCHOOL, new C2SUnlockSchool { school_id = (uint)schoolID, res_type = (uint)type });
     }
 
     /// <summary>Equips the school's free skills: its free ultimate skill in entry 0 (0 when it has none), the others after, in table order.</summary>
@@ -126,6 +141,9 @@ public sealed class ChangeSkillManager : Singleton<ChangeSkillManager>
     public void Request_CMD_C2S_EQUIP_SKILL(int skillID, int position, int schoolID)
     {
         var list = new List<int>(MainPlayerInfo.Instance.EquipedSkillIdList ?? []);
+        // A short list has empty slots at its end: they can be filled like the others.
+        while (list.Count < EquipSlots)
+            list.Add(0);
         if (position < 0 || position >= list.Count)
         {
             LogManager.Warning("Equip skill {0}: position {1} is outside the {2} equipped entries", skillID, position, list.Count);
@@ -177,6 +195,7 @@ public sealed class ChangeSkillManager : Singleton<ChangeSkillManager>
 
     public void OnS2C_UNLOCK_SKILL(MessageType id, object?[] args)
     {
+        IsUnlockPending = false;
         if (!LobbyNet.TryDecode<S2CUnlockSkill>(id, args, out var msg) || !Succeeded(msg.ret))
             return;
         SkillList.Add((int)msg.skill_id);
@@ -187,6 +206,7 @@ public sealed class ChangeSkillManager : Singleton<ChangeSkillManager>
     /// <summary>The new school's free skills are equipped at once; the equip reply announces the change.</summary>
     public void OnS2C_UNLOCK_SCHOOL(MessageType id, object?[] args)
     {
+        IsUnlockPending = false;
         if (!LobbyNet.TryDecode<S2CUnlockSchool>(id, args, out var msg) || !Succeeded(msg.ret))
             return;
         SchoolList.Add((int)msg.school_id);

@@ -39,6 +39,10 @@ public sealed class BattleInClientTests
 
         Assert.True(shell.Host.StepUntil(() => BattleManager.HasInstance && BattleManager.Instance.IsInFight, 2000, 0.03),
             "the fight never started");
+        // The map's scene brings the field, the tagged goals and the main camera.
+        Assert.NotNull(Game.Engine.Core.Scenes.FindWithTag("GoalBlue"));
+        Assert.NotNull(Game.Engine.Core.Scenes.FindWithTag("GoalRed"));
+        Assert.NotNull(Game.Engine.Render.Camera.Main);
         int before = BattleManager.Instance.CurrentPipeline!.Processed_FrameNumber;
         shell.Host.StepSeconds(1.5, 0.03);
         int ran = BattleManager.Instance.CurrentPipeline!.Processed_FrameNumber - before;

@@ -176,4 +176,41 @@ public sealed class ChangeSkillManagerTests : IDisposable
         skills.Request_CMD_C2S_EQUIP_SKILL(2006, -1, 1);
         Assert.Empty(SkillRequests());
     }
+
+    [Theory]
+    [InlineData(new[] { 0, 2001 }, 2006, 2, new uint[] { 0, 2001, 2006 })]
+    [InlineData(new int[0], 2001, 1, new uint[] { 0, 2001, 0 })]
+    [InlineData(new[] { 2004 }, 2001, 2, new uint[] { 2004, 0, 2001 })]
+    public void AShortListHasEmptySlotsThatCanBeFilled(int[] equipped, int skill, int position, uint[] sent)
+    {
+        harness.ConnectLobby();
+        main.EquipedSkillIdList = [.. equipped];
+        skills.Request_CMD_C2S_EQUIP_SKILL(skill, position, 1);
+        Assert.Equal(sent, Assert.Single(harness.Sent<C2SEquipSkill>(MessageType.CMD_C2S_EQUIP_SKILL)).equip_skills);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASecondPaidUnlockWaitsForTheFirstReply(bool skill)
+    {
+        harness.ConnectLobby();
+        skills.SchoolList.Add(1);
+        void Press()
+        {
+            if (skill) skills.Request_CMD_C2S_UNLOCK_SKILL(2002, ItemResourceType.ITEM_GOLD);
+            else skills.Request_CMD_C2S_UNLOCK_SCHOOL(2, ItemResourceType.ITEM_GOLD);
+        }
+        var id = skill ? MessageType.CMD_C2S_UNLOCK_SKILL : MessageType.CMD_C2S_UNLOCK_SCHOOL;
+        Press();
+        Press();
+        Assert.Single(harness.Requests(), f => f.Id == (ushort)id);
+        Assert.True(skills.IsUnlockPending);
+        // A refusal ends the wait as well as a success.
+        if (skill) Feed(MessageType.CMD_S2C_UNLOCK_SKILL, new S2CUnlockSkill { skill_id = 2002, ret = 11 });
+        else Feed(MessageType.CMD_S2C_UNLOCK_SCHOOL, new S2CUnlockSchool { school_id = 2, ret = 11 });
+        Assert.False(skills.IsUnlockPending);
+        Press();
+        Assert.Equal(2, harness.Requests().Count(f => f.Id == (ushort)id));
+    }
 }

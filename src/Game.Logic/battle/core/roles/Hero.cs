@@ -34,6 +34,8 @@ public sealed partial class Hero : RoleBase
 
     // PERF: the events of every frame reuse their argument arrays.
     readonly ReusedEventArgs positionArgs = new(3);
+    FixVec3 lastForwardAsked;
+    FixVec3 lastForwardNormal;
     readonly ReusedEventArgs rotationArgs = new(3);
     readonly ReusedEventArgs valueAttrArgs = new(4);
     readonly ReusedEventArgs stateAttrArgs = new(4);
@@ -137,8 +139,14 @@ public sealed partial class Hero : RoleBase
             LogManager.Warning("英雄被设置成面向(0,0,0)");
             return;
         }
-        var n = f.Normalize();
-        var g = new FixVec3(n.X, Fix.Zero, n.Z);
+        // PERF: a running hero is given the same direction every frame; its normal is kept.
+        if (f != lastForwardAsked)
+        {
+            var n = f.Normalize();
+            lastForwardAsked = f;
+            lastForwardNormal = new FixVec3(n.X, Fix.Zero, n.Z);
+        }
+        var g = lastForwardNormal;
         if (g == Forward)
             return;
         var old = Forward;

@@ -11,6 +11,9 @@ public sealed class HeroRun
     }
 
     public Hero Hero { get; }
+
+    int lastDeltaMS = -1;
+    Fix lastDt;
     public bool IsActive { get; set; }
     /// <summary>Unit direction to run in, as last set.</summary>
     public FixVec3 RunDirection { get; set; }
@@ -34,7 +37,13 @@ public sealed class HeroRun
         if (Hero.HasStateAttr(EHeroAttr.ReverseRunDir))
             d = d * (Fix)(-1);
         Hero.SetForward(d);
-        Fix dt = (Fix)deltaMS / 1000;
+        // PERF: the frame length is the same every frame; its quotient is kept.
+        if (deltaMS != lastDeltaMS)
+        {
+            lastDeltaMS = deltaMS;
+            lastDt = (Fix)deltaMS / 1000;
+        }
+        Fix dt = lastDt;
         Hero.Position = Hero.Position + d * Hero.Speed * dt;
     }
 }

@@ -33,7 +33,7 @@ public sealed class RestZone : RoleBase
 
         onHeroPositionChanged = OnHeroPositionChanged;
         onMainHeroLoseBall = OnMainHeroLoseBall;
-        foreach (var hero in RoleManager.Instance.RealHeros.Values)
+        foreach (var hero in RoleManager.Instance.RealHeroSpan)
         {
             if (hero.CampId == CampId)
                 hero.EventEmitter.RegisterEvent(EHeroEvent.PositionChanged, onHeroPositionChanged);

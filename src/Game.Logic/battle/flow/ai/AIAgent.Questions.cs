@@ -60,7 +60,7 @@ public sealed partial class AIAgent
         int count = 0;
         foreach (var hero in AIWorld.RealHeroes)
         {
-            if (hero != Owner && hero.CampId == camp && FixVec3.Distance2D(Owner.Position, hero.Position) <= max)
+            if (hero != Owner && hero.CampId == camp && FixVec3.Distance2DAtMost(Owner.Position, hero.Position, max))
                 count++;
         }
         return count;
@@ -74,7 +74,7 @@ public sealed partial class AIAgent
         int count = 0;
         foreach (var hero in AIWorld.RealHeroes)
         {
-            if (hero.CampId == camp && FixVec3.Distance2D(ball, hero.Position) <= max)
+            if (hero.CampId == camp && FixVec3.Distance2DAtMost(ball, hero.Position, max))
                 count++;
         }
         return count;

@@ -118,7 +118,7 @@ public sealed partial class AIAgent
         switch (areaType)
         {
             case AreaType.Goal:
-                return FixVec3.Distance2D(AIWorld.RestrictedCentre(c), pos) <= range;
+                return FixVec3.Distance2DAtMost(AIWorld.RestrictedCentre(c), pos, range);
             case AreaType.Restricted:
                 return map.IsInRestrictedArea(c, pos);
             case AreaType.ShootArea:
@@ -129,7 +129,7 @@ public sealed partial class AIAgent
                 return true;
             case AreaType.Support:
                 var data = AIManager.Instance.GetAICampData(Owner.CampId);
-                return data is not null && FixVec3.Distance2D(data.GetAimPosition(Job), pos) <= range;
+                return data is not null && FixVec3.Distance2DAtMost(data.GetAimPosition(Job), pos, range);
             default:
                 return false;
         }

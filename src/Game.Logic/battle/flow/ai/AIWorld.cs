@@ -35,7 +35,8 @@ internal static class AIWorld
 
     public static Camp Other(Camp camp) => camp == Camp.Blue ? Camp.Red : Camp.Blue;
 
-    public static IReadOnlyList<Hero> RealHeroes => Roles.RealHeroList;
+    /// <summary>The real heroes in ascending id; a span, so a walk allocates no enumerator.</summary>
+    public static ReadOnlySpan<Hero> RealHeroes => Roles.RealHeroSpan;
 
     public static SkillAgent? SkillAgentOf(Hero hero) =>
         SkillManager.HasInstance ? SkillManager.Instance.GetSkillAgent(hero.Id) : null;

@@ -18,7 +18,7 @@ public class Skill_JingShenWeiXie : SkillFragDoAction
         if (dir == FixVec3.Zero)
             dir = Caster.Forward;
         Fix radius = Config?.CastDistance ?? Fix.Zero;
-        foreach (var hero in RoleManager.Instance.RealHeros.Values)
+        foreach (var hero in RoleManager.Instance.RealHeroSpan)
         {
             if (hero.CampId == Caster.CampId)
                 continue;

@@ -16,7 +16,7 @@ public class Skill_ChangChuan : SkillFragDoAction
         DoActions(args);
         Hero? receiver = null;
         Fix best = Fix.Zero;
-        foreach (var hero in RoleManager.Instance.RealHeros.Values)
+        foreach (var hero in RoleManager.Instance.RealHeroSpan)
         {
             if (hero.CampId != Caster.CampId)
                 continue;
@@ -44,7 +44,7 @@ public class Skill_DuanChuan : SkillFragDoAction
         DoActions(args);
         Hero? receiver = null;
         Fix best = Fix.Zero;
-        foreach (var hero in RoleManager.Instance.RealHeros.Values)
+        foreach (var hero in RoleManager.Instance.RealHeroSpan)
         {
             if (hero == Caster || hero.CampId != Caster.CampId)
                 continue;

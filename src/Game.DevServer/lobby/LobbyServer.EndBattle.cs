@@ -1,0 +1,148 @@
+using Game.DevServer.Store;
+using Proto;
+using Proto.Battle;
+
+namespace Game.DevServer.Lobby;
+
+/// <summary>
+/// The end of a hosted battle: from its first fight report, every human of the match is credited the battle's
+/// gold and experience (levelling up by the level table) in one transaction, the line is stored per character,
+/// and each one still online gets the end-of-battle message and the changed attributes.
+/// </summary>
+public sealed partial class LobbyServer
+{
+    public const int GoldItemID = 10001;
+    public const int ExpItemID = 10003;
+
+    /// <summary>Gold and experience of a win, a draw and a loss.</summary>
+    public static readonly (int Gold, int Exp) WinReward = (100, 150), DrawReward = (70, 100), LoseReward = (50, 80);
+
+    LevelTable? levels;
+
+    /// <summary>The level curve the experience is paid out by; the client's table when the data folder has it.</summary>
+    public LevelTable Levels
+    {
+        get => levels ??= LevelTable.Load(LevelTablePath(options.DatabasePath));
+        set => levels = value;
+    }
+
+    /// <summary>Rewarded machine battles left of a day; the dev server keeps no daily count.</summary>
+    public const int MachineBattlesPerDay = 5;
+
+    // The database lives in the client's data folder, beside its configuration.
+    static string? LevelTablePath(string databasePath)
+    {
+        if (databasePath == DevStore.InMemory)
+            return null;
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(databasePath));
+        return folder is null ? null : Path.Combine(folder, "Config", "Level.csv");
+    }
+
+    /// <summary>The handler the battle server calls with its first fight report.</summary>
+    Action<C2PFightReport> OnBattleReported(LobbyMatch match, IReadOnlyList<long> players) => report =>
+    {
+        lock (gate)
+        {
+            if (store is null)
+                return;
+            EndBattle(match, players, report);
+        }
+    };
+
+    void EndBattle(LobbyMatch match, IReadOnlyList<long> players, C2PFightReport report)
+    {
+        long mvp = FullUserID(report.mvp_player_id, players);
+        int time = (int)Math.Min(int.MaxValue, NowSeconds);
+        long weekStart = WeekStart(NowSeconds);
+        byte[] body = ProtoSerializer.EncodeBody(report);
+        var sends = new List<(long UserID, S2CEndBattle End, PlayerInfo Player)>();
+        using (var transaction = Store.Begin())
+        {
+            long battleID = Store.NextBattleID();
+            foreach (var (human, camp) in match.Humans)
+            {
+                long userID = human.UserID;
+                var player = SessionOf(userID)?.Account?.Player ?? Store.LoadCharacter(userID, NowSeconds);
+                if (player is null)
+                    continue;
+                int isWin = Outcome(camp, report);
+                var (gold, exp) = isWin switch { 1 => WinReward, 2 => DrawReward, _ => LoseReward };
+                var (level, nextExp) = Levels.Gain(player.level, player.exp, exp);
+                player.gold = Math.Min(LobbyLimits.MaxCurrency, player.gold + gold);
+                player.exp = nextExp;
+                player.level = level;
+                Store.SetValue(userID, ECharacterValue.Gold, player.gold);
+                Store.SetValue(userID, ECharacterValue.Exp, player.exp);
+                Store.SetValue(userID, ECharacterValue.Level, player.level);
+                Store.AddBattleResult(userID, new StoredBattleResult(battleID, match.BattleType, time, isWin, gold, exp, mvp, body));
+                var (weekGold, weekExp) = Store.SumBattleRewards(userID, weekStart);
+                var end = new S2CEndBattle
+                {
+                    match_type = match.BattleType, mvp_player_id = mvp, week_gold = weekGold, week_exp = weekExp,
+                    machine_have_times = MachineBattlesPerDay,
+                };
+                end.items.Add(new Proto.Item.Item { item_type_id = GoldItemID, num = gold });
+                end.items.Add(new Proto.Item.Item { item_type_id = ExpItemID, num = exp });
+                sends.Add((userID, end, player));
+            }
+            transaction.Commit();
+        }
+        ServerLog.Info("battle over: " + sends.Count + " players credited, MVP " + mvp);
+        // Only after the commit: nobody hears of gold that was rolled back.
+        foreach (var (userID, end, player) in sends)
+        {
+            if (SessionOf(userID) is not { } session)
+                continue;
+            Send(session, MessageType.CMD_S2CEndBattle, end);
+            PushAttr(session, PlayerAttrType.GOLD, player.gold);
+            PushAttr(session, PlayerAttrType.EXP, player.exp);
+            PushAttr(session, PlayerAttrType.LEVEL, player.level);
+        }
+    }
+
+    /// <summary>A character's stored battles, newest first (later pages and tests read them).</summary>
+    public List<StoredBattleResult> BattleResultsOf(long userID, int limit = 20)
+    {
+        lock (gate)
+            return Store.LoadBattleResults(userID, limit);
+    }
+
+    LobbySession? SessionOf(long userID)
+    {
+        foreach (var session in sessions.Values)
+        {
+            if (session.UserID == userID && session.HasCharacter)
+                return session;
+        }
+        return null;
+    }
+
+    /// <summary>1 a win, 0 a loss, 2 a draw, by the camps' remaining hit points in the report.</summary>
+    public static int Outcome(Camp camp, C2PFightReport report)
+    {
+        int own = camp == Camp.Red ? report.camp_red_hp : report.camp_blue_hp;
+        int other = camp == Camp.Red ? report.camp_blue_hp : report.camp_red_hp;
+        return own > other ? 1 : own < other ? 0 : 2;
+    }
+
+    /// <summary>The report carries the MVP's low 32 bits only; the match's players give the whole id (0 for none).</summary>
+    public static long FullUserID(int low, IReadOnlyList<long> players)
+    {
+        if (low == 0)
+            return 0;
+        foreach (long id in players)
+        {
+            if (unchecked((int)id) == low)
+                return id;
+        }
+        return 0;
+    }
+
+    /// <summary>Monday 00:00 UTC of the week holding the time.</summary>
+    static long WeekStart(long seconds)
+    {
+        var day = DateTimeOffset.FromUnixTimeSeconds(seconds).UtcDateTime.Date;
+        int back = ((int)day.DayOfWeek + 6) % 7;
+        return new DateTimeOffset(day.AddDays(-back), TimeSpan.Zero).ToUnixTimeSeconds();
+    }
+}

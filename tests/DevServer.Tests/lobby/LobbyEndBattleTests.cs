@@ -1,0 +1,150 @@
+using DevServer.Tests.Battle;
+using Game.DevServer.Lobby;
+using Proto;
+using Proto.Battle;
+
+namespace DevServer.Tests.Lobby;
+
+[Collection(BattleServerCollection.Name)]
+public sealed class LobbyEndBattleTests
+{
+    /// <summary>One human and one robot from a new team to the hosted battle; the entry message.</summary>
+    static S2CEnterBattle EnterBattle(FakeBattleClient client)
+    {
+        client.Send(MessageType.CMD_C2SCreateMatchTeam, new C2SCreateMatchTeam { match_type = 1001 });
+        Assert.Equal(0, client.Reply<S2CCreateMatchTeam>(MessageType.CMD_S2CCreateMatchTeam).ret);
+        client.Send(MessageType.CMD_C2SRequestMatch);
+        client.Reply<S2CMatchSuccess>(MessageType.CMD_S2CMatchSuccess);
+        client.Send(MessageType.CMD_C2SConfirmMatch);
+        client.Reply<S2CEnterRoom>(MessageType.CMD_S2CEnterRoom);
+        client.Send(MessageType.CMD_C2SConfirmSelect, new C2SConfirmSelect { op = 1 });
+        return client.Reply<S2CEnterBattle>(MessageType.CMD_S2CEnterBattle);
+    }
+
+    [Fact]
+    public void TheFirstFightReportCreditsGoldAndExperienceOnceLevelsUpStoresTheLineAndSendsTheEnd()
+    {
+        using var server = LobbySteps.StartServer(o => o.Robots = 1);
+        using var lobby = new FakeBattleClient(server.Port);
+        var player = LobbySteps.LogIn(lobby, "acct-end", "Ender");
+        var enter = EnterBattle(lobby);
+        var battle = Assert.Single(server.Battles);
+        using var seat = new FakeBattleClient(battle.Port);
+        seat.SubmitToken(enter.token);
+        seat.NextState();
+
+        // The player's camp (blue: the first human) keeps more hit points; the report names the robot MVP by its low bits.
+        var report = new C2PFightReport { camp_blue_hp = 3, camp_red_hp = 1, mvp_player_id = 900_001 };
+        seat.Send(MessageType.CMD_C2PFightReport, report);
+        var end = lobby.Reply<S2CEndBattle>(MessageType.CMD_S2CEndBattle);
+        Assert.Equal(1001, end.match_type);
+        Assert.Equal(900_001, end.mvp_player_id);
+        Assert.Equal([(LobbyServer.GoldItemID, LobbyServer.WinReward.Gold), (LobbyServer.ExpItemID, LobbyServer.WinReward.Exp)],
+            end.items.Select(i => (i.item_type_id, i.num)));
+        Assert.Equal((LobbyServer.WinReward.Gold, LobbyServer.WinReward.Exp), (end.week_gold, end.week_exp));
+        var attrs = Enumerable.Range(0, 3).Select(_ => lobby.Reply<S2CUpdatePlayerAttr>(MessageType.CMD_S2CUpdatePlayerAttr)).ToList();
+        // 150 experience on level 1 (100 to the next): level 2 with 50 left.
+        Assert.Equal([((int)PlayerAttrType.GOLD, player.gold + 100), ((int)PlayerAttrType.EXP, 50L), ((int)PlayerAttrType.LEVEL, 2L)],
+            attrs.Select(a => (a.attr, a.val)));
+
+        // A second report of the battle credits nothing more.
+        seat.Send(MessageType.CMD_C2PFightReport, report);
+        Assert.False(lobby.Receives(MessageType.CMD_S2CEndBattle, 300));
+        var stored = Assert.Single(server.BattleResultsOf(player.account_id));
+        Assert.Equal((1, 100, 150, 900_001L), (stored.IsWin, stored.Gold, stored.Exp, stored.MvpID));
+
+        // The credit is in the store: the next login reads it back.
+        lobby.Dispose();
+        using var again = new FakeBattleClient(server.Port);
+        var back = LobbySteps.LogIn(again, "acct-end", "Ender");
+        Assert.Equal((player.gold + 100, 50L, 2), (back.gold, back.exp, back.level));
+    }
+
+    [Theory]
+    [InlineData(Camp.Blue, 3, 1, 1)]
+    [InlineData(Camp.Red, 3, 1, 0)]
+    [InlineData(Camp.Red, 2, 2, 2)]
+    [InlineData(Camp.Blue, 0, 0, 2)]
+    public void TheOutcomeComesFromTheCampsRemainingHitPoints(Camp camp, int blueHp, int redHp, int expected) =>
+        Assert.Equal(expected, LobbyServer.Outcome(camp, new C2PFightReport { camp_blue_hp = blueHp, camp_red_hp = redHp }));
+
+    [Fact]
+    public void TheMvpsLowBitsFindTheWholeIdAndAnUnknownOneGivesNone()
+    {
+        long big = (5L << 32) | 77;
+        Assert.Equal(big, LobbyServer.FullUserID(77, [10001, big]));
+        Assert.Equal(0, LobbyServer.FullUserID(78, [10001, big]));
+        Assert.Equal(0, LobbyServer.FullUserID(0, [0, 10001]));
+    }
+
+    [Theory]
+    [InlineData(1, 0, 150, 2, 50)]
+    [InlineData(1, 0, 99, 1, 99)]
+    [InlineData(1, 0, 100 + 400 + 5, 3, 5)]
+    [InlineData(30, 0, 1_000_000, 30, 90_000)]
+    public void ExperienceLevelsUpByTheTable(int level, long exp, long gained, int expectedLevel, long expectedExp) =>
+        Assert.Equal((expectedLevel, expectedExp), LevelTable.Default().Gain(level, exp, gained));
+
+    [Fact]
+    public void TheShippedLevelTableIsReadAndAgreesWithTheBuiltInCurve()
+    {
+        string config = Game.Logic.Config.FolderTextSource.FindDataFolder(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no data/Config");
+        var table = LevelTable.Load(Path.Combine(config, "Level.csv"));
+        var builtIn = LevelTable.Default();
+        Assert.Equal(30, table.MaxLevel);
+        for (int level = 1; level <= 30; level++)
+            Assert.Equal(builtIn.MaxExp(level), table.MaxExp(level));
+    }
+
+    [Fact]
+    public void ALoginWhileTheBattleStillFightsIsToldWhereItRunsAndNotOnceItIsOver()
+    {
+        using var server = LobbySteps.StartServer(o => o.Robots = 1);
+        var lobby = new FakeBattleClient(server.Port);
+        var player = LobbySteps.LogIn(lobby, "acct-back", "Back");
+        var enter = EnterBattle(lobby);
+        var battle = Assert.Single(server.Battles);
+        using var seat = new FakeBattleClient(battle.Port);
+        seat.SubmitToken(enter.token);
+        seat.NextState();
+        lobby.Dispose(); // the window closed
+
+        using var again = new FakeBattleClient(server.Port);
+        LobbySteps.LogIn(again, "acct-back", "Back");
+        var info = again.Reply<S2CBattleInfo>(MessageType.CMD_S2CBattleInfo);
+        Assert.Equal((battle.Port, enter.token, enter.random_seed, 1001), (info.pvp_server_port, info.pvp_token, info.random_seed, info.battle_type));
+        Assert.Equal([player.account_id, 900_001L], info.all_player_info.Select(p => p.player_info!.account_id));
+
+        seat.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 1, camp_red_hp = 2 });
+        again.Reply<S2CEndBattle>(MessageType.CMD_S2CEndBattle);
+        again.Dispose();
+        using var third = new FakeBattleClient(server.Port);
+        LobbySteps.LogIn(third, "acct-back", "Back");
+        Assert.False(third.Receives(MessageType.CMD_S2CBattleInfo, 300));
+    }
+
+    [Fact]
+    public void TheGmBattleLineWalksTheMatchRoadAloneAndARankedReportShowsInTheRankedRecord()
+    {
+        using var server = LobbySteps.StartServer(o => o.Robots = 1);
+        using var lobby = new FakeBattleClient(server.Port);
+        var player = LobbySteps.LogIn(lobby, "acct-ranked", "Ranked");
+        lobby.Send(MessageType.CMD_C2SRanking_Game_Info);
+        Assert.Equal(0, lobby.Reply<S2CRankingGameInfo>(MessageType.CMD_S2CRanking_Game_Info).battle_data_info!.battle_num);
+
+        lobby.Gm("battle 2001");
+        Assert.Equal(2001, lobby.Reply<S2CCreateMatchTeam>(MessageType.CMD_S2CCreateMatchTeam).match_type);
+        lobby.Reply<S2CMatchSuccess>(MessageType.CMD_S2CMatchSuccess);
+        var enter = lobby.Reply<S2CEnterBattle>(MessageType.CMD_S2CEnterBattle);
+        var battle = Assert.Single(server.Battles);
+        using var seat = new FakeBattleClient(battle.Port);
+        seat.SubmitToken(enter.token);
+        seat.NextState();
+        seat.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 5, camp_red_hp = 0, mvp_player_id = (int)player.account_id });
+        Assert.Equal(player.account_id, lobby.Reply<S2CEndBattle>(MessageType.CMD_S2CEndBattle).mvp_player_id);
+
+        lobby.Send(MessageType.CMD_C2SRanking_Game_Info);
+        var record = lobby.Reply<S2CRankingGameInfo>(MessageType.CMD_S2CRanking_Game_Info).battle_data_info!;
+        Assert.Equal((1, 1, 1), (record.battle_num, record.win_num, record.mvp_num));
+    }
+}
