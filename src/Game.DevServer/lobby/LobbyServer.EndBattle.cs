@@ -56,6 +56,7 @@ public sealed partial class LobbyServer
         long weekStart = WeekStart(NowSeconds);
         byte[] body = ProtoSerializer.EncodeBody(report);
         var sends = new List<(long UserID, S2CEndBattle End, PlayerInfo Player)>();
+        var counted = new List<(LobbySession Session, BattleProgress Battle)>();
         using (var transaction = Store.Begin())
         {
             long battleID = Store.NextBattleID();
@@ -84,6 +85,8 @@ public sealed partial class LobbyServer
                 end.items.Add(new Proto.Item.Item { item_type_id = GoldItemID, num = gold });
                 end.items.Add(new Proto.Item.Item { item_type_id = ExpItemID, num = exp });
                 sends.Add((userID, end, player));
+                if (SessionOf(userID) is { } online)
+                    counted.Add((online, new BattleProgress(isWin == 1, match.BattleType == RankedBattleType, false, mvp == userID, 0, 0, 0)));
             }
             transaction.Commit();
         }
@@ -98,6 +101,8 @@ public sealed partial class LobbyServer
             PushAttr(session, PlayerAttrType.EXP, player.exp);
             PushAttr(session, PlayerAttrType.LEVEL, player.level);
         }
+        foreach (var (session, battle) in counted)
+            CountBattle(session, battle);
     }
 
     /// <summary>A character's stored battles, newest first (later pages and tests read them).</summary>

@@ -25,6 +25,8 @@ public sealed partial class LobbyServer
         long userID = Store.FindOrCreateAccount(login.account, NowSeconds);
         var account = new LobbyAccount(userID) { Player = Store.LoadCharacter(userID, NowSeconds) };
         ApplySignState(account.Player);
+        if (account.Player is { } stored)
+            (stored.achieve_level, stored.achieve_exp) = Store.LoadAchievementLevel(userID);
         // A second login of the account takes its place; the older connection is told and closed.
         foreach (var other in sessions.Values)
         {

@@ -43,6 +43,33 @@ public sealed partial class LobbyServer
         AdvanceTasks(session, TaskTargetType.TASK_TARGET_SHOOT_BALL_SCORE, battle.Goals);
     }
 
+    /// <summary>
+    /// Counts a finished battle outside any request (the battle's end): one transaction of its own, its notices
+    /// sent after the commit. A failure costs the progress of this battle only.
+    /// </summary>
+    void CountBattle(LobbySession session, BattleProgress battle)
+    {
+        outbox = new();
+        try
+        {
+            using (var transaction = Store.Begin())
+            {
+                ReportBattleProgress(session, battle);
+                transaction.Commit();
+            }
+            foreach (var (to, replyID, reply) in outbox)
+                to.Send(replyID, reply);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            ServerLog.Warn("user " + session.UserID + ": the battle's task and achievement progress failed: " + e.GetType().Name + " " + e.Message);
+        }
+        finally
+        {
+            outbox = null;
+        }
+    }
+
     /// <summary>Counts a daily sign-in for the sign-in task.</summary>
     internal void ReportSignIn(LobbySession session) => AdvanceTasks(session, TaskTargetType.TASK_TARGET_SIGN, 1);
 

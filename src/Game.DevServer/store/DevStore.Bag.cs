@@ -11,7 +11,7 @@ public sealed partial class DevStore
     static readonly string[] BagSql =
     [
         """
-        CREATE TABLE bag_items (
+        CREATE TABLE IF NOT EXISTS bag_items (
             user_id INTEGER NOT NULL REFERENCES characters (user_id),
             item_id INTEGER NOT NULL,
             num INTEGER NOT NULL CHECK (num > 0),

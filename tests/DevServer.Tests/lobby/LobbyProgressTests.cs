@@ -125,6 +125,10 @@ public sealed class LobbyProgressTests
         var list = client.Reply<S2CAchievementInfo>(MessageType.CMD_S2C_ACHIEVEMENT_LIST);
         Assert.Equal([(1, 2), (2, 0)], list.achieves.Select(a => (a.id, a.state)));
         Assert.Equal([2], list.rewards);
+
+        using var again = new FakeBattleClient(server.Port);
+        var back = LogIn(again, "acct-ach", "Achiever");
+        Assert.Equal((2, 5), (back.achieve_level, back.achieve_exp));
     }
 
     [Fact]
@@ -169,5 +173,33 @@ public sealed class LobbyProgressTests
             Assert.All(TaskInfo(client).task_list, t => Assert.Equal(0, t.num));
         });
         Assert.Contains("refused", log);
+    }
+
+    [Fact]
+    public void AWonHostedBattleCountsForTheBattleTaskAndCompletesTheFirstStage()
+    {
+        using var server = StartServer(o =>
+        {
+            o.ProgressRules = ProgressRules.Load(name => Tables[name]);
+            o.Robots = 1;
+        });
+        using var lobby = new FakeBattleClient(server.Port);
+        LogIn(lobby, "acct-fought", "Fought");
+        lobby.Send(MessageType.CMD_C2SCreateMatchTeam, new Proto.Battle.C2SCreateMatchTeam { match_type = 1001 });
+        lobby.Reply<Proto.Battle.S2CCreateMatchTeam>(MessageType.CMD_S2CCreateMatchTeam);
+        lobby.Send(MessageType.CMD_C2SRequestMatch);
+        lobby.Reply<Proto.Battle.S2CMatchSuccess>(MessageType.CMD_S2CMatchSuccess);
+        lobby.Send(MessageType.CMD_C2SConfirmMatch);
+        lobby.Reply<Proto.Battle.S2CEnterRoom>(MessageType.CMD_S2CEnterRoom);
+        lobby.Send(MessageType.CMD_C2SConfirmSelect, new Proto.Battle.C2SConfirmSelect { op = 1 });
+        var enter = lobby.Reply<Proto.Battle.S2CEnterBattle>(MessageType.CMD_S2CEnterBattle);
+        using var seat = new FakeBattleClient(Assert.Single(server.Battles).Port);
+        seat.SubmitToken(enter.token);
+        seat.NextState();
+        seat.Send(MessageType.CMD_C2PFightReport, new Proto.Battle.C2PFightReport { camp_blue_hp = 3, camp_red_hp = 1 });
+
+        var notice = lobby.Reply<S2CAchievementComplete>(MessageType.CMD_S2C_ACHIEVEMENT_COMPLETE).achieve!;
+        Assert.Equal((1, 1), (notice.id, notice.state));
+        Assert.Equal((1, 0), TaskInfo(lobby).task_list.Where(t => t.id == 1).Select(t => (t.num, t.state)).Single());
     }
 }

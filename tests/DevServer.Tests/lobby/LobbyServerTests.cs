@@ -116,7 +116,8 @@ public sealed class LobbyServerTests
         client.Send(MessageType.CMD_C2S_MAIL_LIST, new C2SMailList { mail_type = EMailType.System });
         client.Send(MessageType.CMD_C2SRanking_Game_Info);
 
-        Assert.Empty(Reply<Proto.Item.S2CBagInfoRsp>(client, MessageType.CMD_S2C_BAG_INFO).items);
+        // A new character's bag holds its starter items.
+        Assert.Equal([20001, 20003, 20004, 20005], Reply<Proto.Item.S2CBagInfoRsp>(client, MessageType.CMD_S2C_BAG_INFO).items.Select(i => i.item_type_id));
         // A new character owns the starter items and one empty wardrobe, worn.
         var avatars = Reply<Proto.Avatar.S2CAvatarListRsp>(client, MessageType.CMD_S2C_AVATAR_LIST);
         Assert.Equal([30001, 30002, 30003, 30004, 30005], avatars.avatar_infos.Select(a => a.avatar_id));

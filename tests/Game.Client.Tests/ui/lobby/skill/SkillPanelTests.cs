@@ -32,12 +32,9 @@ public sealed class SkillPanelTests : IDisposable
     public SkillPanelTests()
     {
         panels = new PanelFixture();
-        if (!ConfigManager.Instance.IsLoaded)
-        {
-            ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
-            ConfigManager.Instance.Init();
-        }
-        Game.Client.Tests.UI.Battle.ShippedTables.ReloadSkillTables();
+        // The shipped tables, whatever an earlier test loaded.
+        ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
+        ConfigManager.Instance.Init();
         Prefs.Use(new MemoryPrefsStore());
         NetAgent.Instance.ResetAll();
         skills.Clear();

@@ -10,7 +10,7 @@ using Proto.Task;
 namespace Game.Client.Tests.UI.Shop.Task;
 
 // Shipped tables: tasks 1 (3 battles), 2 (sign-in, 1), 3 (10 passes), 4 (1 win), 5 (weekly, 10 battles);
-// day tiers 1 and 2 at 30 and 60 points, week tier 3 at 200.
+// day tiers 1/2/3 at 30/60/90 points, week tiers 4/5 at 100/200.
 [Collection("Engine")]
 public sealed class TaskPanelTests
 {
@@ -90,24 +90,24 @@ public sealed class TaskPanelTests
     }
 
     [Theory]
-    [InlineData(40, new[] { 1 }, false, true, false, false)]
-    [InlineData(60, new[] { 1 }, false, true, true, true)]
-    [InlineData(60, new[] { 1, 2 }, false, true, false, true)]
-    [InlineData(29, new int[0], true, false, false, false)]
-    public void DayBoxesShowTakenTakeableAndClosedWithTheSegmentsOfTheReachedOnes(int points, int[] taken, bool firstOn, bool firstOff,
-        bool secondEffect, bool segment)
+    [InlineData(40, new[] { 1 }, "off,on,on", "-,-,-", false, false)]
+    [InlineData(60, new[] { 1 }, "off,on,on", "-,effect,-", true, false)]
+    [InlineData(90, new[] { 1, 2, 3 }, "off,off,off", "-,-,-", true, true)]
+    [InlineData(29, new int[0], "on,on,on", "-,-,-", false, false)]
+    [InlineData(30, new int[0], "on,on,on", "effect,-,-", false, false)]
+    public void DayBoxesShowTakenTakeableAndClosedWithTheSegmentsOfTheReachedOnes(int points, int[] taken, string boxes, string effects,
+        bool firstSegment, bool secondSegment)
     {
         using var f = new ShopPanelFixture();
         var panel = f.Show<UICtrlTask>(EPanelId.Task);
         Info(points, 0, [], days: taken);
         var grid = panel.Layout.Grid_Day;
-        Assert.Equal(2, grid.Children.Count(c => c.ActiveSelf));
-        if (points >= 30)
-            Assert.Equal((firstOn, firstOff), (Shown(grid.GetChild(0), "Img_Qiu_on"), Shown(grid.GetChild(0), "Img_Qiu_off")));
-        else
-            Assert.Equal((true, false, false), (Shown(grid.GetChild(0), "Img_Qiu_on"), Shown(grid.GetChild(0), "Img_Qiu_off"), Shown(grid.GetChild(0), "eff_rihuoyuelingqu")));
-        Assert.Equal(secondEffect, Shown(grid.GetChild(1), "eff_rihuoyuelingqu"));
-        Assert.Equal(segment, panel.Layout.Line.GetChild(0).ActiveSelf);
+        Assert.Equal(3, grid.Children.Count(c => c.ActiveSelf));
+        string Box(int i) => Shown(grid.GetChild(i), "Img_Qiu_off") ? "off" : Shown(grid.GetChild(i), "Img_Qiu_on") ? "on" : "?";
+        string Effect(int i) => Shown(grid.GetChild(i), "eff_rihuoyuelingqu") ? "effect" : "-";
+        Assert.Equal(boxes, string.Join(",", Enumerable.Range(0, 3).Select(Box)));
+        Assert.Equal(effects, string.Join(",", Enumerable.Range(0, 3).Select(Effect)));
+        Assert.Equal((firstSegment, secondSegment), (panel.Layout.Line.GetChild(0).ActiveSelf, panel.Layout.Line.GetChild(1).ActiveSelf));
         Assert.Equal(points.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.Layout.Tex_Shuzi_Jinrihuoyue.Text);
     }
 
@@ -122,13 +122,13 @@ public sealed class TaskPanelTests
         // The server refuses a second take; the panel does not judge it.
         panel.ButtonGetDay(null, [1, grid.GetChild(0)]);
         Assert.Equal(["CMD_C2S_TAKE_TASK_DAY_REWARD"], f.TakeRequests());
-        panel.ButtonGetDay(null, [2, grid.GetChild(1)]);
+        panel.ButtonGetDay(null, [3, grid.GetChild(2)]);
         Assert.Empty(f.TakeRequests());
         Assert.True(panel.Layout.RootTips.ActiveSelf);
-        Assert.Equal("每日活跃60", panel.Layout.Tex_Huoyue.Text);
-        Assert.Equal(1, panel.Layout.Grid_Res_Tips.Children.Count(c => c.ActiveSelf));
+        Assert.Equal("今日活跃达到90可领取", panel.Layout.Tex_Huoyue.Text);
+        Assert.Equal(2, panel.Layout.Grid_Res_Tips.Children.Count(c => c.ActiveSelf));
         f.Panels.Host.Step();
-        Assert.Equal(grid.GetChild(1).Position, panel.Layout.RootTips.Position);
+        Assert.Equal(grid.GetChild(2).Position, panel.Layout.RootTips.Position);
         f.Panels.Host.Ui.Click(Root + "_RootTips/_Button_Bg");
         Assert.False(panel.Layout.RootTips.ActiveSelf);
         panel.ButtonGetDay(null, [99, grid.GetChild(1)]);
@@ -140,8 +140,6 @@ public sealed class TaskPanelTests
     public void WeekBoxesSitAtTheirShareOfTheLargestNeedAndTheBarFillsToThePoints()
     {
         using var f = new ShopPanelFixture();
-        TaskAwardCfgManager.Instance.Init("AwardID,AwardType,AwardDescribe,NeedPoint,ItemID\nint,int,str,int,str\nclient,client,client,client,client\n"
-            + "95,2,周,100,\"10001,1\"\n");
         var panel = f.Show<UICtrlTask>(EPanelId.Task);
         Info(0, 150, [], weeks: []);
         f.TakeRequests();
@@ -150,13 +148,13 @@ public sealed class TaskPanelTests
         var grid = panel.Layout.Grid_Week;
         // Placed to stay through the layout passes.
         f.Panels.Host.Step();
-        Assert.Equal(width, grid.GetChild(0).LocalPosition.X, 2);
-        Assert.Equal(width * 0.5f, grid.GetChild(1).LocalPosition.X, 2);
+        Assert.Equal(width * 0.5f, grid.GetChild(0).LocalPosition.X, 2);
+        Assert.Equal(width, grid.GetChild(1).LocalPosition.X, 2);
         Assert.Equal(0.75f, panel.Layout.Img_Dangqianhuoyue.FillAmount, 3);
-        Assert.Equal((false, true), (Shown(grid.GetChild(0), "Img_Lingqu"), Shown(grid.GetChild(1), "Img_Lingqu")));
-        panel.ButtonGetWeek(null, [3, grid.GetChild(0)]);
+        Assert.Equal((true, false), (Shown(grid.GetChild(0), "Img_Lingqu"), Shown(grid.GetChild(1), "Img_Lingqu")));
+        panel.ButtonGetWeek(null, [5, grid.GetChild(1)]);
         Assert.Empty(f.TakeRequests());
-        panel.ButtonGetWeek(null, [95, grid.GetChild(1)]);
+        panel.ButtonGetWeek(null, [4, grid.GetChild(0)]);
         Assert.Equal(["CMD_C2S_TAKE_TASK_WEEK_REWARD"], f.TakeRequests());
     }
 
@@ -164,7 +162,8 @@ public sealed class TaskPanelTests
     public void WithoutWeekTiersOrWithOnlyZeroNeedsTheBarIsEmptyAndNothingThrows()
     {
         using var f = new ShopPanelFixture();
-        TaskAwardCfgManager.Instance.AllData.Remove(3);
+        TaskAwardCfgManager.Instance.AllData.Remove(4);
+        TaskAwardCfgManager.Instance.AllData.Remove(5);
         var panel = f.Show<UICtrlTask>(EPanelId.Task);
         Info(0, 40, []);
         Assert.Equal(0f, panel.Layout.Img_Dangqianhuoyue.FillAmount);
