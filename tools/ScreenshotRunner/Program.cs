@@ -3,11 +3,11 @@ using Game.Client.Display.Content;
 using Game.Engine.Raylib;
 
 // Builds a scenario in a window, steps it and writes a PNG of the last frame.
-// Usage: ScreenshotRunner battle|cutscene|battleui|atlas|lobby|panel|login|login-servers|create [--frames N] [--out file.png] [--data dir] [--size WxH]
+// Usage: ScreenshotRunner battle|cutscene|battleui|battletools|atlas|lobby|panel|login|login-servers|create [--frames N] [--out file.png] [--data dir] [--size WxH]
 //        [--panel Option|Help|Huodong|GM] [--page N] (the panel scenario)
 string scenario = args.Length > 0 ? args[0] : "battle";
 // The battle UI shows only once the fight is on, some seconds into the battle.
-int frames = scenario == "battleui" ? 600 : scenario == "atlas" ? 4 : 90;
+int frames = scenario is "battleui" or "battletools" ? 600 : scenario == "atlas" ? 4 : 90;
 string output = scenario == "atlas" ? "atlas.png" : "battle.png";
 string data = FindData();
 int width = 1280, height = 720;
@@ -33,9 +33,9 @@ for (int i = 1; i < args.Length; i++)
     }
 }
 bool loginScenario = ScreenshotRunner.LoginScenarios.Names.Contains(scenario);
-if (!loginScenario && scenario is not ("battle" or "cutscene" or "battleui" or "atlas" or "lobby" or "panel"))
+if (!loginScenario && scenario is not ("battle" or "cutscene" or "battleui" or "battletools" or "atlas" or "lobby" or "panel"))
 {
-    Console.Error.WriteLine($"unknown scenario \"{scenario}\" (known: battle, cutscene, battleui, atlas, lobby, panel, {string.Join(", ", ScreenshotRunner.LoginScenarios.Names)})");
+    Console.Error.WriteLine($"unknown scenario \"{scenario}\" (known: battle, cutscene, battleui, battletools, atlas, lobby, panel, {string.Join(", ", ScreenshotRunner.LoginScenarios.Names)})");
     return 2;
 }
 if (loginScenario)
@@ -83,8 +83,9 @@ using (var host = RaylibHost.Open("Screenshot: " + scenario, width, height, with
     using var battle = LocalBattleScene.Start(data);
     // The shipped maps name no cut scene: the stand-in opening plays as soon as the fight is on.
     if (scenario == "cutscene") new Game.Engine.Core.Node("CutSceneTrigger").Add<CutSceneTrigger>();
-    using var ui = scenario == "battleui" ? UiRenderer.Attach(host) : null;
-    if (scenario == "battleui") BattleUiStage.Install(host.Context, data);
+    using var ui = scenario is "battleui" or "battletools" ? UiRenderer.Attach(host) : null;
+    if (scenario is "battleui" or "battletools") BattleUiStage.Install(host.Context, data);
+    if (scenario == "battletools") new Game.Engine.Core.Node("BattleToolsTrigger").Add<ScreenshotRunner.BattleToolsTrigger>();
     host.Run(maxFrames: frames, screenshotPath: Path.GetFullPath(output));
 }
 Console.WriteLine(File.Exists(output) ? "wrote " + output : "no screenshot written");

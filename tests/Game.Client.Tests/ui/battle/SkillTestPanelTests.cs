@@ -30,6 +30,7 @@ public sealed class SkillTestPanelTests : IDisposable
             ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
             ConfigManager.Instance.Init();
         }
+        Game.Client.Tests.UI.Battle.ShippedTables.ReloadSkillTables();
         Prefs.Use(new MemoryPrefsStore());
         BattleToolPanels.Register();
     }

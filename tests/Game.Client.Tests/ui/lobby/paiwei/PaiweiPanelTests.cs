@@ -29,6 +29,7 @@ public sealed class PaiweiPanelTests : IDisposable
             ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
             ConfigManager.Instance.Init();
         }
+        Game.Client.Tests.UI.Battle.ShippedTables.ReloadSkillTables();
         Prefs.Use(new MemoryPrefsStore());
         NetAgent.Instance.ResetAll();
         MatchManager.Instance.Clear();
