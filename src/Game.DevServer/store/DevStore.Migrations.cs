@@ -116,6 +116,13 @@ public sealed partial class DevStore
     public static IReadOnlyList<int> StepVersions { get; } =
         Enumerable.Range(1, Migrations.Length).Where(v => Migrations[v - 1].Length > 0).Union(CodeSteps.Keys).Order().ToArray();
 
+    /// <summary>
+    /// A version this code has a step for, or an empty one of the table's range: files of earlier
+    /// servers recorded those too, one row per version.
+    /// </summary>
+    static bool IsKnownVersion(int version) =>
+        (version >= 1 && version <= Migrations.Length) || CodeSteps.ContainsKey(version);
+
     void Migrate()
     {
         Execute("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
@@ -129,7 +136,7 @@ public sealed partial class DevStore
         foreach (int version in applied)
         {
             // Never write into a database of a newer server: its data would be read wrongly.
-            if (!StepVersions.Contains(version))
+            if (!IsKnownVersion(version))
                 throw new SqliteException(Path + " has schema version " + version + ", which this server does not know", 1);
         }
         // Every step not yet recorded runs, also one below the highest recorded: steps of different

@@ -172,6 +172,8 @@ public sealed class DevStoreTests
     [InlineData("1,2")]
     // Another feature's later step already reached the file: the hashing step still runs.
     [InlineData("1,2,10")]
+    // Written when every version up to the last one was recorded, the empty ones between features too.
+    [InlineData("1,2,3,4,5,6,7,8,9,10")]
     public void ClearAccountNamesBecomeKeysThatFindTheSameAccountsAndLeaveNoTraceInTheFile(string recorded)
     {
         using var folder = new TempFolder();
