@@ -32,6 +32,25 @@ public class CNetworkTests
         Assert.Equal(Body(300), frames[1].Body);
     }
 
+    [Fact]
+    public void AMessageSentJustBeforeACloseStillReachesThePeer()
+    {
+        using var peer = new LoopbackPeer();
+        using var client = NetClient.ConnectTo(peer);
+        var connection = peer.WaitForConnection();
+
+        // No pump between the send and the close: the ring's bytes must go out before the socket shuts.
+        Assert.True(client.Network.SendMsg(6205, Body(30000, 5)));
+        client.Network.Close();
+
+        long until = Environment.TickCount64 + 5000;
+        while (connection.Frames.Count == 0 && Environment.TickCount64 < until)
+            Thread.Sleep(5);
+        var frame = Assert.Single(connection.Frames);
+        Assert.Equal(6205, frame.Id);
+        Assert.Equal(Body(30000, 5), frame.Body);
+    }
+
     public static TheoryData<int[]> Cuts => new()
     {
         new[] { 1 },

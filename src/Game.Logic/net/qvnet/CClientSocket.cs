@@ -109,6 +109,26 @@ public sealed partial class CClientSocket
     /// </summary>
     public void Close()
     {
+        FlushPending(FlushOnCloseMS);
+        CloseNow();
+    }
+
+    /// <summary>How long a close waits for what the ring still holds (a fight report sent just before quitting).</summary>
+    public const int FlushOnCloseMS = 500;
+
+    /// <summary>Hands what waits in the send ring to the system before a deliberate close, for at most the given time.</summary>
+    void FlushPending(int timeoutMS)
+    {
+        if (GetState() != SocketState.State_Connected || PendingSendBytes == 0 && !IsSending())
+            return;
+        CheckBeginSend();
+        long until = Environment.TickCount64 + timeoutMS;
+        while ((PendingSendBytes > 0 || IsSending()) && GetState() == SocketState.State_Connected && Environment.TickCount64 < until)
+            Thread.Sleep(1);
+    }
+
+    void CloseNow()
+    {
         Socket? socket;
         bool wasOpen;
         lock (m_oStateLock)
@@ -177,7 +197,8 @@ public sealed partial class CClientSocket
             if (isSocketClosed)
                 return;
         }
-        Close();
+        // A failed connection has nothing more to send.
+        CloseNow();
         m_oNetwork.PushClosedEvent(code);
     }
 
