@@ -12,13 +12,15 @@ namespace Game.Logic.Core;
 public sealed class ReusedEventArgs
 {
     readonly int length;
-    object?[]?[] levels;
+    readonly object?[] outer;
+    // Arrays of the nested depths 1, 2, ...; made on the first firing that deep.
+    object?[]?[]? nested;
     int depth;
 
     public ReusedEventArgs(int length)
     {
         this.length = length;
-        levels = [new object?[length]];
+        outer = new object?[length];
     }
 
     /// <summary>Two values and nothing else.</summary>
@@ -88,14 +90,14 @@ public sealed class ReusedEventArgs
         }
     }
 
-    // The array of the current nesting depth, made on the first firing that deep.
-    object?[] Enter()
+    object?[] Enter() => depth++ == 0 ? outer : Nested(depth - 1);
+
+    object?[] Nested(int level)
     {
-        if (depth == levels.Length)
-            Array.Resize(ref levels, depth * 2);
-        var args = levels[depth] ??= new object?[length];
-        depth++;
-        return args;
+        nested ??= new object?[]?[4];
+        if (level > nested.Length)
+            Array.Resize(ref nested, level * 2);
+        return nested[level - 1] ??= new object?[length];
     }
 
     // The box already in the slot is overwritten in place; nobody else holds it between firings.
