@@ -50,6 +50,8 @@ static int Run(string[] args)
         return diff == 0 ? 0 : 1;
     }
 
+    if (options.ConfigLoad >= 0)
+        return ConfigLoadMode.Run(SimBattles.ResolveDataFolder(options.DataFolder), options.ConfigLoad);
     string data = SimBattles.UseDataFolder(options.DataFolder);
     if (!options.Robots && options.ScriptFile is not null)
         options.LoadedScript = CommandScript.Load(options.ScriptFile);

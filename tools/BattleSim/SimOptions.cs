@@ -26,12 +26,15 @@ sealed class SimOptions
     public int Warmup { get; private set; } = 5;
     /// <summary>Team sizes of the benchmark; null: --blue and --red.</summary>
     public List<(int Blue, int Red)>? BenchSizes { get; private set; }
+    /// <summary>Times the configuration load, then this many later loads (-1: off).</summary>
+    public int ConfigLoad { get; private set; } = -1;
     public IReadOnlyList<Game.Logic.Battle.Flow.ScriptedCommand> LoadedScript { get; set; } = [];
 
     public const string Usage =
         "BattleSim [--map N] [--seed N] [--blue N] [--red N] [--battles N] [--frames N]\n" +
         "          [--script FILE] [--trace FILE] [--data FOLDER] [--robots [--vary] [--speed N]]\n" +
         "BattleSim --bench N [--warmup N] [--sizes 1v1,3v3,5v5] [--robots] [--speed N] ...\n" +
+        "BattleSim --config-load N [--data FOLDER]\n" +
         "BattleSim --compare TRACE_A TRACE_B";
 
     public static SimOptions Parse(string[] args)
@@ -63,6 +66,7 @@ sealed class SimOptions
                 case "--speed": o.Speed = NextInt(); break;
                 case "--bench": o.Bench = NextInt(); break;
                 case "--warmup": o.Warmup = NextInt(); break;
+                case "--config-load": o.ConfigLoad = NextInt(); break;
                 case "--sizes": o.BenchSizes = ParseSizes(Next()); break;
                 case "--compare":
                     string a = Next();
@@ -73,7 +77,7 @@ sealed class SimOptions
         }
         if (o.Blue < 1 || o.Red < 1 || o.Battles < 1)
             throw new ArgumentException("team sizes and the number of battles must be at least 1");
-        if (o.Speed < 1 || o.Bench < 0 || o.Warmup < 0 || o.MaxFrames < 0)
+        if (o.Speed < 1 || o.ConfigLoad < -1 || o.Bench < 0 || o.Warmup < 0 || o.MaxFrames < 0)
             throw new ArgumentException("--speed must be at least 1; --bench, --warmup and --frames not below 0");
         return o;
     }

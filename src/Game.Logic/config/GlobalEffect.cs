@@ -71,7 +71,7 @@ public sealed class GlobalEffect
     /// <summary>The effect ids in use; null until the file is loaded.</summary>
     public static GlobalEffect? Instance { get; private set; }
 
-    public static void Init(string content) => Instance = ConfigJson.Read<GlobalEffect>(content);
+    public static void Init(string content) => Instance = ConfigJsonReader.ReadGlobalEffect(content);
 
     public static void Clear() => Instance = null;
 

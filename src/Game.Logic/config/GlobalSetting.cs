@@ -173,7 +173,7 @@ public sealed class GlobalSetting
     public static GlobalSetting? Instance { get; private set; }
 
     /// <summary>Parses the JSON text and makes it <see cref="Instance"/>.</summary>
-    public static void Init(string content) => Instance = ConfigJson.Read<GlobalSetting>(content);
+    public static void Init(string content) => Instance = ConfigJsonReader.ReadGlobalSetting(content);
 
     public static void Clear() => Instance = null;
 

@@ -6,28 +6,33 @@ namespace Game.Logic.Core;
 /// The argument array of an event fired on every frame, reused from one firing to the next together
 /// with the boxes of its value arguments, so a firing allocates nothing. Listeners read the arguments
 /// during the call and keep neither the array nor its boxes; a firing nested inside one of the same
-/// instance gets a fresh array, so the outer listeners still read their own values.
+/// instance gets the array of its own depth (kept too, as pushes nest moves every frame), so the
+/// outer listeners still read their own values.
 /// </summary>
 public sealed class ReusedEventArgs
 {
-    readonly object?[] args;
-    bool firing;
+    readonly int length;
+    readonly object?[] outer;
+    // Arrays of the nested depths 1, 2, ...; made on the first firing that deep.
+    object?[]?[]? nested;
+    int depth;
 
     public ReusedEventArgs(int length)
     {
-        args = new object?[length];
+        this.length = length;
+        outer = new object?[length];
     }
 
     /// <summary>Two values and nothing else.</summary>
     public void FireValues<TId, T1, T2>(EventEmitter<TId> emitter, TId id, T1 a0, T2 a1)
         where TId : notnull where T1 : struct where T2 : struct
     {
-        if (firing || args.Length != 2)
+        if (length != 2)
         {
             emitter.FireEvent(id, new object?[] { a0, a1 });
             return;
         }
-        firing = true;
+        var args = Enter();
         try
         {
             Store(ref args[0], a0);
@@ -36,19 +41,19 @@ public sealed class ReusedEventArgs
         }
         finally
         {
-            firing = false;
+            depth--;
         }
     }
 
     public void Fire<TId, T1, T2>(EventEmitter<TId> emitter, TId id, object? a0, T1 a1, T2 a2)
         where TId : notnull where T1 : struct where T2 : struct
     {
-        if (firing || args.Length != 3)
+        if (length != 3)
         {
             emitter.FireEvent(id, new object?[] { a0, a1, a2 });
             return;
         }
-        firing = true;
+        var args = Enter();
         try
         {
             args[0] = a0;
@@ -58,19 +63,19 @@ public sealed class ReusedEventArgs
         }
         finally
         {
-            firing = false;
+            depth--;
         }
     }
 
     public void Fire<TId, T1, T2, T3>(EventEmitter<TId> emitter, TId id, object? a0, T1 a1, T2 a2, T3 a3)
         where TId : notnull where T1 : struct where T2 : struct where T3 : struct
     {
-        if (firing || args.Length != 4)
+        if (length != 4)
         {
             emitter.FireEvent(id, new object?[] { a0, a1, a2, a3 });
             return;
         }
-        firing = true;
+        var args = Enter();
         try
         {
             args[0] = a0;
@@ -81,8 +86,18 @@ public sealed class ReusedEventArgs
         }
         finally
         {
-            firing = false;
+            depth--;
         }
+    }
+
+    object?[] Enter() => depth++ == 0 ? outer : Nested(depth - 1);
+
+    object?[] Nested(int level)
+    {
+        nested ??= new object?[]?[4];
+        if (level > nested.Length)
+            Array.Resize(ref nested, level * 2);
+        return nested[level - 1] ??= new object?[length];
     }
 
     // The box already in the slot is overwritten in place; nobody else holds it between firings.

@@ -39,4 +39,28 @@ public class ReusedEventArgsTests
         // The nested firing's second listener runs first; the outer one still reads 1 afterwards.
         Assert.Equal([2, 1], seen);
     }
+
+    [Fact]
+    public void NestedFiringsKeepTheirValuesPerDepthAndAllocateNothingOnceWarm()
+    {
+        var emitter = new EventEmitter<E>();
+        var args = new ReusedEventArgs(3);
+        var seen = new List<(int Depth, FixVec3 Value)>(16);
+        emitter.RegisterEvent(E.Moved, (_, a) =>
+        {
+            int depth = (int)((FixVec3)a[1]!).X;
+            if (depth < 3)
+                args.Fire(emitter, E.Moved, null, new FixVec3(depth + 1, 0, 0), FixVec3.Zero);
+            seen.Add((depth, (FixVec3)a[1]!));
+        });
+
+        args.Fire(emitter, E.Moved, null, new FixVec3(1, 0, 0), FixVec3.Zero);
+        Assert.Equal([(3, new FixVec3(3, 0, 0)), (2, new FixVec3(2, 0, 0)), (1, new FixVec3(1, 0, 0))], seen);
+
+        seen.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        args.Fire(emitter, E.Moved, null, new FixVec3(1, 0, 0), FixVec3.Zero);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, seen.Count);
+    }
 }

@@ -19,6 +19,18 @@ public static class EffectPlayer
     public static void SetEffectGuaiDian(int effectDynId, bool setY, FixVec3[] positions) =>
         Instance?.SetEffectGuaiDian(effectDynId, setY, positions);
 
+    /// <summary>A line of two points, set every frame by traps and passes: one kept array, no allocation.</summary>
+    public static void SetEffectGuaiDian(int effectDynId, bool setY, FixVec3 from, FixVec3 to)
+    {
+        if (Instance is not { } player)
+            return;
+        twoPoints[0] = from;
+        twoPoints[1] = to;
+        player.SetEffectGuaiDian(effectDynId, setY, twoPoints);
+    }
+
+    static readonly FixVec3[] twoPoints = new FixVec3[2];
+
     public static void StopEffect(int effectDynId) => Instance?.StopEffect(effectDynId);
 
     public static void SetEffectScale(int effectDynId, FixVec3 scale) => Instance?.SetEffectSacle(effectDynId, scale);

@@ -25,7 +25,7 @@ public abstract class BattlePipeline_Base
     /// <summary>Frames run only while set; on from the first entry into a fight phase to the next start.</summary>
     public bool IsFrameDriving { get; private set; }
     /// <summary>Received frames by frame number; executed frames stay until the battle ends.</summary>
-    public SortedDictionary<int, P2CUpdateFrame> CachedFrames { get; } = new();
+    public FrameStore CachedFrames { get; } = new();
     /// <summary>The last executed frame; 0 before the first.</summary>
     public int Processed_FrameNumber { get; private set; }
     public int Total_FrameNumber => CachedFrames.Count;
@@ -145,7 +145,7 @@ public abstract class BattlePipeline_Base
             LogManager.Warning("PushFrame: dropped frame number {0}", frame.frame_number);
             return false;
         }
-        return CachedFrames.TryAdd(frame.frame_number, frame);
+        return CachedFrames.TryAdd(frame);
     }
 
     /// <summary>A value below 1 is ignored; the event fires even when the speed does not change.</summary>
@@ -172,13 +172,13 @@ public abstract class BattlePipeline_Base
         // more frames at that moment would end in different states.
         if (CurrentBattlePhase is BattlePhase_FightBase { IsFinished: true })
             return false;
-        if (!CachedFrames.TryGetValue(Processed_FrameNumber + 1, out var frame))
+        if (!CachedFrames.TryGetCommands(Processed_FrameNumber + 1, out var commands))
             return false;
         Processed_FrameNumber++;
         if (CurrentBattlePhase is BattlePhase_FightBase fight)
         {
             FrameExecuting?.Invoke(Processed_FrameNumber);
-            fight.OnCommands(frame.Commands);
+            fight.OnCommands(commands);
             fight.OnUpdateFrame(BattleTime.DELTA_TIME_PER_FRAME);
             FrameExecuted?.Invoke(Processed_FrameNumber);
         }

@@ -50,9 +50,28 @@ public abstract class BattlePipeline_MsgDrive : BattlePipeline_Base
 
     void OnP2CUpdateFrame(MessageType msgType, object?[] args)
     {
-        if (TryDecode(msgType, args, out P2CUpdateFrame? frame))
-            PushFrame(frame);
+        // PERF: frames are read into one object; a frame stored as a bit leaves it free for the next.
+        var frame = scratchFrame ??= new P2CUpdateFrame();
+        frame.frame_number = 0;
+        frame.Commands.Clear();
+        frame.unknownFields = null;
+        byte[] body = args.Length > 0 && args[0] is byte[] bytes ? bytes : Array.Empty<byte>();
+        try
+        {
+            var reader = new ProtoReader(body);
+            ProtoSerializer.Read(frame, ref reader);
+        }
+        catch (ProtoException e)
+        {
+            LogManager.Error("Message {0}: malformed {1} body ({2} bytes): {3}", msgType, nameof(P2CUpdateFrame), body.Length, e.Message);
+            return;
+        }
+        bool plain = FrameStore.IsPlain(frame);
+        if (PushFrame(frame) && !plain)
+            scratchFrame = null;
     }
+
+    P2CUpdateFrame? scratchFrame;
 
     // A body that does not decode is logged and dropped; the battle keeps running.
     protected static bool TryDecode<T>(MessageType msgType, object?[] args, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? message)

@@ -1,6 +1,7 @@
 using Game.Logic.Core;
 using Game.Logic.Net;
 using Proto;
+using Proto.Battle;
 
 namespace Game.Logic.Battle.Flow;
 
@@ -21,14 +22,14 @@ public sealed class CommandGateWay_Mork : SingletonUnAuto<CommandGateWay_Mork>, 
     {
     }
 
-    /// <summary>A reply of the mock server: encoded, then delivered like a server message.</summary>
+    /// <summary>A reply of the mock server: encoded, then delivered like a server message; the body is valid during the call only.</summary>
     public void Recv(MessageType msgType, object? msg)
     {
-        byte[]? body = ProtoTool.Serialize(msg);
+        bool outer = !delivering;
+        byte[]? body = outer && msg is P2CUpdateFrame frame ? FrameBody(frame) : ProtoTool.Serialize(msg);
         // PERF: listeners decode the body during the call, so the argument array is reused; a
         // reply delivered from inside a listener gets its own.
-        var args = delivering ? new object?[1] : replyArgs;
-        bool outer = !delivering;
+        var args = outer ? replyArgs : new object?[1];
         delivering = true;
         try
         {
@@ -45,6 +46,23 @@ public sealed class CommandGateWay_Mork : SingletonUnAuto<CommandGateWay_Mork>, 
         }
     }
 
+    // PERF: a frame's body is written into one writer and copied into a kept array of its exact
+    // length, so a listener must read the body during the call (as the pipeline does), not keep it.
+    byte[] FrameBody(P2CUpdateFrame frame)
+    {
+        frameWriter.Reset();
+        ProtoSerializer.Write(frame, frameWriter);
+        int length = frameWriter.Length;
+        if (length > MaxKeptBody)
+            return ProtoTool.Serialize(frame)!;
+        var body = keptBodies[length] ??= new byte[length];
+        frameWriter.WrittenSpan.CopyTo(body);
+        return body;
+    }
+
+    const int MaxKeptBody = 64;
+    readonly ProtoWriter frameWriter = new(256);
+    readonly byte[]?[] keptBodies = new byte[]?[MaxKeptBody + 1];
     readonly object?[] replyArgs = new object?[1];
     bool delivering;
 }

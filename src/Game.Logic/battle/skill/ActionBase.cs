@@ -25,8 +25,9 @@ public abstract class ActionBase
         this.onOver = onOver;
         this.onNormalFinish = onNormalFinish;
         this.onInterrupt = onInterrupt;
-        role.OnCollideEnter_Listener += OnCollideEnter;
-        role.OnCollideExit_Listener += OnCollideExit;
+        // PERF: the action's two handlers are made once, not on every start and detach.
+        role.OnCollideEnter_Listener += enterHandler ??= OnCollideEnter;
+        role.OnCollideExit_Listener += exitHandler ??= OnCollideExit;
         OnStart();
     }
 
@@ -84,8 +85,11 @@ public abstract class ActionBase
 
     void Detach()
     {
-        Role.OnCollideEnter_Listener -= OnCollideEnter;
-        Role.OnCollideExit_Listener -= OnCollideExit;
+        Role.OnCollideEnter_Listener -= enterHandler ??= OnCollideEnter;
+        Role.OnCollideExit_Listener -= exitHandler ??= OnCollideExit;
         Role.RigidBody?.Deactive();
     }
+
+    Action<Block, FixVec3, bool>? enterHandler;
+    Action<Block>? exitHandler;
 }

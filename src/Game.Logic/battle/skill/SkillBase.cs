@@ -187,9 +187,11 @@ public abstract class SkillBase
         if (hitHandlersOn)
             return;
         hitHandlersOn = true;
-        Caster.EventEmitter.RegisterEvent(EHeroEvent.HitBack, OnHeroHit);
-        Caster.EventEmitter.RegisterEvent(EHeroEvent.HitFly, OnHeroHit);
-        Caster.EventEmitter.RegisterEvent(EHeroEvent.HitBlowFly, OnHeroHit);
+        // PERF: one delegate for the skill's life instead of six per cast.
+        var handler = onHeroHit ??= OnHeroHit;
+        Caster.EventEmitter.RegisterEvent(EHeroEvent.HitBack, handler);
+        Caster.EventEmitter.RegisterEvent(EHeroEvent.HitFly, handler);
+        Caster.EventEmitter.RegisterEvent(EHeroEvent.HitBlowFly, handler);
     }
 
     void UnRegisterHitHandlers()
@@ -197,10 +199,13 @@ public abstract class SkillBase
         if (!hitHandlersOn)
             return;
         hitHandlersOn = false;
-        Caster.EventEmitter.UnRegisterEvent(EHeroEvent.HitBack, OnHeroHit);
-        Caster.EventEmitter.UnRegisterEvent(EHeroEvent.HitFly, OnHeroHit);
-        Caster.EventEmitter.UnRegisterEvent(EHeroEvent.HitBlowFly, OnHeroHit);
+        var handler = onHeroHit ??= OnHeroHit;
+        Caster.EventEmitter.UnRegisterEvent(EHeroEvent.HitBack, handler);
+        Caster.EventEmitter.UnRegisterEvent(EHeroEvent.HitFly, handler);
+        Caster.EventEmitter.UnRegisterEvent(EHeroEvent.HitBlowFly, handler);
     }
+
+    EventEmitter<EHeroEvent>.OnEvent? onHeroHit;
 
     void OnHeroHit(EHeroEvent evt, object?[] args)
     {

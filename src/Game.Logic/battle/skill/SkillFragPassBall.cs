@@ -105,7 +105,7 @@ public class SkillFragPassBall : SkillFragDoAction
             return;
         }
         if (NeedLine)
-            EffectPlayer.SetEffectGuaiDian(EffectLineUID, false, new[] { Caster.Position, NearestHero.Position });
+            EffectPlayer.SetEffectGuaiDian(EffectLineUID, false, Caster.Position, NearestHero.Position);
     }
 
     void ClearLine()

@@ -1,4 +1,3 @@
-using Game.Logic.Config.Local;
 using Game.Logic.Core;
 
 namespace Game.Logic.Config.Tables;
@@ -12,14 +11,15 @@ public sealed class HeroAnimCfgManager : Singleton<HeroAnimCfgManager>, IConfigT
 
     public void Init(string fileContent)
     {
-        Dictionary<EHeroAnimKeyword, HeroAnimCfg> data =
-            ConfigJson.Read<JsonDic<EHeroAnimKeyword, HeroAnimCfg>>(fileContent).ToDictionary();
-        foreach ((EHeroAnimKeyword key, HeroAnimCfg cfg) in data)
+        Dictionary<EHeroAnimKeyword, HeroAnimCfg?> read = ConfigJsonReader.ReadHeroAnims(fileContent);
+        var data = new Dictionary<EHeroAnimKeyword, HeroAnimCfg>(read.Count);
+        foreach ((EHeroAnimKeyword key, HeroAnimCfg? cfg) in read)
         {
             if (cfg == null)
             {
                 throw new ConfigLoadException("the entry is null", entryKey: ((int)key).ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
+            data.Add(key, cfg);
         }
         AllData = data;
     }

@@ -1,4 +1,3 @@
-using Game.Logic.Config.Local;
 using Game.Logic.Core;
 
 namespace Game.Logic.Config.Tables;
@@ -12,8 +11,7 @@ public sealed class Map3dCfgManager : Singleton<Map3dCfgManager>, IConfigTable
 
     public void Init(string fileContent)
     {
-        var dic = ConfigJson.Read<JsonDic<string, Map3dLazyCfg>>(fileContent);
-        foreach ((string name, Map3dLazyCfg lazy) in dic.ToDictionary())
+        foreach ((string name, Map3dLazyCfg? lazy) in ConfigJsonReader.ReadMaps(fileContent))
         {
             Map3dCfg cfg;
             try

@@ -18,7 +18,7 @@ public sealed class MorkServerTests : IDisposable
         CommandGateWay_Mork.ConstructInstance();
         CommandBridge.Instance.SetGateWay(ECommandGateWayType.Mork);
         foreach (var id in new[] { MessageType.CMD_P2CLoadProgress, MessageType.CMD_P2CInformState, MessageType.CMD_P2CUpdateFrame })
-            CommandBridge.Instance.Listen(id, (t, a) => replies.Add((t, (byte[]?)a[0])));
+            CommandBridge.Instance.Listen(id, (t, a) => replies.Add((t, ((byte[]?)a[0])?.ToArray())));
     }
 
     public void Dispose()

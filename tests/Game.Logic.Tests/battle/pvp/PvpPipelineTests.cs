@@ -76,6 +76,28 @@ public sealed class PvpPipelineTests : IDisposable
         Assert.Equal(processed, pipeline.Processed_FrameNumber);
     }
 
+    static void Deliver(byte[] body) => CommandBridge.Instance.RecvFromGateWay(MessageType.CMD_P2CUpdateFrame, [body]);
+
+    [Fact]
+    public void FramesReadIntoOneObjectKeepTheirCommandsAcrossAMalformedBody()
+    {
+        pipeline.EnterPhase(EBattlePhaseType.PvpFight);
+        Deliver(ProtoTool.Serialize(Frame(1, 0))!);
+        Deliver(ProtoTool.Serialize(new P2CUpdateFrame { frame_number = 2 })!);
+        Deliver(ProtoTool.Serialize(Frame(3, 33))!);
+        // a command announced 5 bytes long with one byte present
+        Deliver([0x08, 0x04, 0x12, 0x05, 0x08]);
+        Deliver(ProtoTool.Serialize(new P2CUpdateFrame { frame_number = 4 })!);
+        Deliver(ProtoTool.Serialize(Frame(5, 55))!);
+        pipeline.Breathe();
+
+        Assert.Equal(5, pipeline.Processed_FrameNumber);
+        Assert.Equal([0, 33, 55], pipeline.Fight.Commands);
+        Assert.Empty(pipeline.CachedFrames[4].Commands);
+        Assert.Equal([33], pipeline.CachedFrames[3].Commands.Select(c => c.hero_id));
+        Assert.Contains(errors, e => e.Contains("malformed P2CUpdateFrame", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void RecoveryFillsTheGapsWithEmptyFramesAndDropsExecutedAndDuplicateOnes()
     {

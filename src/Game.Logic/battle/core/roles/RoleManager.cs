@@ -169,7 +169,16 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
 
     public Goal? GetGoal(Camp campId) => Goals.TryGetValue(campId, out var goal) ? goal : null;
 
-    public RestZone? GetRestZone(Camp campId) => RestZones.Find(z => z.CampId == campId);
+    public RestZone? GetRestZone(Camp campId)
+    {
+        // A loop, not Find: the AI asks every frame and the lambda would capture the camp.
+        foreach (var zone in RestZones)
+        {
+            if (zone.CampId == campId)
+                return zone;
+        }
+        return null;
+    }
 
     public void OnStartFight()
     {

@@ -77,8 +77,7 @@ public class TrapLogic_GouZhua : TrapLogic
     {
         if (Caster is null)
             return;
-        EffectPlayer.SetEffectGuaiDian(DynEffectID, true,
-            new[] { Caster.Position + FixVec3.UnitY * Height, Trap.Position });
+        EffectPlayer.SetEffectGuaiDian(DynEffectID, true, Caster.Position + FixVec3.UnitY * Height, Trap.Position);
         switch (State)
         {
             case 2:
