@@ -86,9 +86,9 @@ public sealed class TaskManagerTests : IDisposable
     [InlineData(30, 0, new int[0], true)]
     [InlineData(30, 0, new[] { 1 }, false)]
     [InlineData(60, 0, new[] { 1 }, true)]
-    [InlineData(500, 0, new[] { 1, 2 }, false)]
-    [InlineData(0, 199, new int[0], false)]
-    [InlineData(0, 200, new int[0], true)]
+    [InlineData(500, 0, new[] { 1, 2, 3 }, false)]
+    [InlineData(0, 99, new int[0], false)]
+    [InlineData(0, 100, new int[0], true)]
     public void TiersAreRedOnceReachedUntilTakenAndOtherTypesNever(int day, int week, int[] dayTaken, bool red)
     {
         Info(day, week, [T(1)], dayTaken);
@@ -108,11 +108,11 @@ public sealed class TaskManagerTests : IDisposable
         Info(60, 200, []);
         events.Clear();
         ServiceHarness.Feed(MessageType.CMD_S2C_TAKE_TASK_DAY_REWARD, new S2CTask_TakeDayReward { id = 2 });
-        ServiceHarness.Feed(MessageType.CMD_S2C_TAKE_TASK_WEEK_REWARD, new S2CTask_TakeWeekReward { id = 3 });
+        ServiceHarness.Feed(MessageType.CMD_S2C_TAKE_TASK_WEEK_REWARD, new S2CTask_TakeWeekReward { id = 5 });
         ServiceHarness.Feed(MessageType.CMD_S2C_TAKE_TASK_WEEK_REWARD, new S2CTask_TakeWeekReward { id = 404 });
 
         Assert.Equal([2], tasks.DayPointList);
-        Assert.Equal([3, 404], tasks.WeekPointList);
+        Assert.Equal([5, 404], tasks.WeekPointList);
         Assert.Equal((60, 200), (tasks.DayPoint, tasks.WeekPoint));
         Assert.Equal([1, 1, 0], rewards.Select(r => r.Count));
         Assert.Equal(["GetSuccess([1])", "RedTask()", "GetSuccess([1])", "RedTask()", "GetSuccess([0])", "RedTask()"], events);
