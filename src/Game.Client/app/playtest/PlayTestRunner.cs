@@ -155,7 +155,8 @@ public sealed class PlayTestRunner
                 string path = Path.GetFullPath(Path.Combine(shotFolder, s.Text));
                 context.Screenshots.Request(path);
                 report($"playtest: screenshot {path}");
-                return Outcome.Done;
+                // The shot is taken when this frame is drawn: what the next step does must not be in it.
+                return Outcome.DoneNextFrame;
             case PlayAction.Measure:
                 frameTimes.Clear();
                 measuredFrom = Now;

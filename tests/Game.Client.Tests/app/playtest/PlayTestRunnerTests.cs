@@ -215,4 +215,20 @@ public sealed class PlayTestRunnerTests : IDisposable
         Assert.Equal(PlayTestRunner.TimedOut, runner.ExitCode);
         Assert.Equal("playtest: line 1 `wait 100`: the client stopped before the step ended", runner.Failure);
     }
+
+    [Theory]
+    [InlineData("wait 3")]
+    [InlineData("release Panel_A _Btn")]
+    public void StepAfterAShotWaitsForTheFrameThatTakesIt(string next)
+    {
+        var runner = Runner("shot held.png\n" + next + "\n");
+
+        runner.BeforeFrame();
+
+        Assert.True(fx.Host.Context.Screenshots.HasPending);
+        Assert.Contains("playtest: line 1 `shot held.png`", lines);
+        // A release in the same frame would hide a pop-up held open by the pointer before the shot is drawn.
+        Assert.DoesNotContain($"playtest: line 2 `{next}`", lines);
+        Assert.False(runner.Finished);
+    }
 }
