@@ -4,6 +4,7 @@ using Game.Engine.Core;
 using Game.Engine.Hosting;
 using Game.Engine.Render;
 using EngineCamera = Game.Engine.Render.Camera;
+using static Game.Client.Display.Content.SceneParts;
 
 namespace Game.Client.Display.Content;
 
@@ -61,22 +62,5 @@ public sealed class BattlePrepareScene : IAssetSource
         cam.LocalPosition = CameraPosition;
         cam.LocalEuler = CameraEuler;
         return root;
-    }
-
-    private static Node Group(Node parent, string name)
-    {
-        var n = Node.NewTemplate(name);
-        n.SetParent(parent);
-        return n;
-    }
-
-    private static void Part(Node parent, string name, Mesh mesh, Vector3 local, Color color, string shader = Material.Shaders.Diffuse)
-    {
-        var n = Node.NewTemplate(name);
-        n.SetParent(parent);
-        n.LocalPosition = local;
-        var r = n.Add<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = Material.Colored(name, color, shader);
     }
 }

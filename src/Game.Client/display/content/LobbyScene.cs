@@ -4,6 +4,7 @@ using Game.Engine.Core;
 using Game.Engine.Hosting;
 using Game.Engine.Render;
 using EngineCamera = Game.Engine.Render.Camera;
+using static Game.Client.Display.Content.SceneParts;
 
 namespace Game.Client.Display.Content;
 
@@ -87,15 +88,5 @@ public sealed class LobbyScene : IAssetSource
         Part(hoop, "Post", MeshBuilder.Cylinder(0.07f, 2.6f, 12), new Vector3(0, 1.3f, 0), new Color(0.7f, 0.7f, 0.75f));
         Part(hoop, "Backboard", MeshBuilder.Box(new Vector3(1.1f, 0.7f, 0.05f)), new Vector3(0, 2.7f, -0.05f), Color.White);
         Part(hoop, "Rim", MeshBuilder.Ring(0.2f, 0.24f, 24), new Vector3(0, 2.45f, -0.3f), new Color(1f, 0.35f, 0.1f), Material.Shaders.Unlit);
-    }
-
-    private static void Part(Node parent, string name, Mesh mesh, Vector3 local, Color color, string shader = Material.Shaders.Diffuse)
-    {
-        var n = Node.NewTemplate(name);
-        n.SetParent(parent);
-        n.LocalPosition = local;
-        var r = n.Add<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = Material.Colored(name, color, shader);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Engine.Assets;
 using Game.Engine.Core;
 using Game.Engine.Render;
+using static Game.Client.Display.Content.SceneParts;
 
 namespace Game.Client.Display.Stage;
 
@@ -36,15 +37,15 @@ public sealed class CreatePlayerScene : IAssetSource
     public static Node Build()
     {
         var root = Node.NewTemplate(RootName);
-        Shape(root, "Backdrop", MeshBuilder.Box(new Vector3(14, 7, 0.2f)), new Vector3(0, 3.2f, 3.5f), Backdrop);
-        Shape(root, "Floor", MeshBuilder.Box(new Vector3(14, 0.1f, 10)), new Vector3(0, -0.06f, 1), Dim(Backdrop, 0.7f));
-        Shape(root, "StageRim", MeshBuilder.Cylinder(1.25f, 0.12f, 40), new Vector3(0, 0, 0), StageRim);
-        Shape(root, "Stage", MeshBuilder.Cylinder(1.15f, 0.14f, 40), new Vector3(0, 0.01f, 0), StageTop);
+        Part(root, "Backdrop", MeshBuilder.Box(new Vector3(14, 7, 0.2f)), new Vector3(0, 3.2f, 3.5f), Backdrop);
+        Part(root, "Floor", MeshBuilder.Box(new Vector3(14, 0.1f, 10)), new Vector3(0, -0.06f, 1), Dim(Backdrop, 0.7f));
+        Part(root, "StageRim", MeshBuilder.Cylinder(1.25f, 0.12f, 40), new Vector3(0, 0, 0), StageRim);
+        Part(root, "Stage", MeshBuilder.Cylinder(1.15f, 0.14f, 40), new Vector3(0, 0.01f, 0), StageTop);
         for (int i = 0; i < 5; i++)
         {
             // Light pillars behind the stage give the backdrop depth.
             float x = -4 + 2 * i;
-            Shape(root, "Pillar" + i, MeshBuilder.Box(new Vector3(0.3f, 6, 0.3f)), new Vector3(x, 3, 3.2f), Dim(StageTop, 0.8f));
+            Part(root, "Pillar" + i, MeshBuilder.Box(new Vector3(0.3f, 6, 0.3f)), new Vector3(x, 3, 3.2f), Dim(StageTop, 0.8f));
         }
         var rig = Node.NewTemplate("CameraRoot");
         rig.SetParent(root);
@@ -59,14 +60,4 @@ public sealed class CreatePlayerScene : IAssetSource
     }
 
     private static Color Dim(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
-
-    private static void Shape(Node parent, string name, Mesh mesh, Vector3 position, Color color)
-    {
-        var node = Node.NewTemplate(name);
-        node.SetParent(parent);
-        node.LocalPosition = position;
-        var r = node.Add<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = Material.Colored(name, color);
-    }
 }
