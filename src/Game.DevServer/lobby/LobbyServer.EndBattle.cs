@@ -6,8 +6,9 @@ namespace Game.DevServer.Lobby;
 
 /// <summary>
 /// The end of a hosted battle: from its first fight report, every human of the match is credited the battle's
-/// gold and experience (levelling up by the level table) in one transaction, the line is stored per character,
-/// and each one still online gets the end-of-battle message and the changed attributes.
+/// gold and experience up to the week's caps (levelling up by the level table) and, after a ranked battle, moved
+/// on the ladder, in one transaction; the line is stored per character, and each one still online gets the
+/// end-of-battle message and the changed attributes.
 /// </summary>
 public sealed partial class LobbyServer
 {
