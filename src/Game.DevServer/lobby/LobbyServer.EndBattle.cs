@@ -85,8 +85,11 @@ public sealed partial class LobbyServer
                 end.items.Add(new Proto.Item.Item { item_type_id = GoldItemID, num = gold });
                 end.items.Add(new Proto.Item.Item { item_type_id = ExpItemID, num = exp });
                 sends.Add((userID, end, player));
+                var progress = new BattleProgress(isWin == 1, match.BattleType == RankedBattleType, false, mvp == userID, 0, 0, 0);
                 if (SessionOf(userID) is { } online)
-                    counted.Add((online, new BattleProgress(isWin == 1, match.BattleType == RankedBattleType, false, mvp == userID, 0, 0, 0)));
+                    counted.Add((online, progress));
+                else
+                    Store.AddPendingProgress(userID, progress);
             }
             transaction.Commit();
         }

@@ -25,6 +25,7 @@ public sealed partial class LobbyServer
         long userID = Store.FindOrCreateAccount(login.account, NowSeconds);
         var account = new LobbyAccount(userID) { Player = Store.LoadCharacter(userID, NowSeconds) };
         ApplySignState(account.Player);
+        ApplyProfile(account.Player);
         if (account.Player is { } stored)
             (stored.achieve_level, stored.achieve_exp) = Store.LoadAchievementLevel(userID);
         // A second login of the account takes its place; the older connection is told and closed.
@@ -43,7 +44,10 @@ public sealed partial class LobbyServer
         Send(session, MessageType.CMD_S2CLogin, new S2CLogin { ret = 0 });
         Send(session, MessageType.CMD_S2CPlayerInfo, new S2CPlayerInfo { player_info = account.Player, server_time = ServerTime });
         if (account.Player is not null)
+        {
             SendRunningBattle(session);
+            ApplyPendingProgress(session);
+        }
     }
 
     void OnCreatePlayer(LobbySession session, C2SCreatePlayer create)

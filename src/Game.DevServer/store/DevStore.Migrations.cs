@@ -101,6 +101,8 @@ public sealed partial class DevStore
         [ProgressVersion] = (ProgressSchema, static _ => { }),
         // 20: every finished battle's line per character (its gains, MVP and the fight report).
         [BattleResultsVersion] = ([CreateBattleResults], static _ => { }),
+        // 90: card settings, owned looks and the battle progress of offline players (DevStore.Personal.cs).
+        [PersonalVersion] = (PersonalSql, static _ => { }),
     };
 
     const int ProgressVersion = 60;
