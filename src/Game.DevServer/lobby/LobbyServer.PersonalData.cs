@@ -304,4 +304,17 @@ public sealed partial class LobbyServer
         if (pending.Count > 0)
             ServerLog.Info("user " + session.UserID + ": " + pending.Count + " battles ended offline counted for tasks and achievements");
     }
+
+    /// <summary>"additem ID N": puts N of an item of the item table into the bag (or purse), if it fits.</summary>
+    string? GmAddItem(LobbySession session, IReadOnlyList<string> args)
+    {
+        if (!TryArg(args, 0, 1, int.MaxValue, out long itemID) || !TryArg(args, 1, 1, 999_999, out long num))
+            return "needs an item id and a count of 1 to 999999";
+        if (!ServerTables.EnsureLoaded())
+            return "no item table";
+        var item = new Game.Logic.Services.Item.ItemInfo();
+        item.Init((int)itemID, (int)num, 0);
+        var items = new List<Game.Logic.Services.Item.ItemInfo> { item };
+        return TryGrant(session, items, NowSeconds, new List<Proto.Item.Item>()) ? null : "no such item, or it does not fit";
+    }
 }
