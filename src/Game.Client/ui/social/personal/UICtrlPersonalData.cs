@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Lobby.Lobby;
+using Game.Client.UI.Shop.Achievement;
 using Game.Client.UI.Shop.Task;
 using Game.Engine.UI;
 using Game.Logic.Config.Tables;
@@ -103,6 +105,19 @@ public sealed partial class UICtrlPersonalData : UICtrlTmpl<UILayoutPersonalData
         base.OnUpdate();
         CommonTools.SetBatteryBg(Layout.Img_Shandian_Geren, Layout.Img_Hong_Geren, Layout.Img_Lv_Geren);
         CommonTools.SetNetPingBg(Layout.Img_Wifi_Geren, true);
+        if (_PageType == E_PageType.Achievement) FitAchievementPage();
+    }
+
+    private const float AchievementPageScale = 0.84f;
+    private static readonly Vector3 AchievementPageOffset = new(80, -30, 0);
+
+    /// <summary>The achievement page is drawn in this panel's page area, so the tabs and the top bar stay in reach.</summary>
+    private static void FitAchievementPage()
+    {
+        if (UIManager.Instance.SearchPanelById(EPanelId.Achievement) is not UICtrlChengjiu { Root: { } root }) return;
+        if (root.Child("fitroot/juzhong/ScaleRoot") is not { } page || page.LocalScale.X == AchievementPageScale) return;
+        page.LocalScale = new Vector3(AchievementPageScale, AchievementPageScale, 1);
+        page.LocalPosition = AchievementPageOffset;
     }
 
     public void Init()
