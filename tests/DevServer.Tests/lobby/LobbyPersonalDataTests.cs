@@ -72,6 +72,12 @@ public sealed class LobbyPersonalDataTests
         using var seat = EnterBattle(server, lobby);
         seat.Send(MessageType.CMD_C2PFightReport, WonReport(player.account_id));
         lobby.Reply<S2CEndBattle>(MessageType.CMD_S2CEndBattle);
+        // The line's passes count for the passing task (each advanced task pushes the list; the last one is the answer).
+        lobby.Send(MessageType.CMD_C2S_TASK_INFO);
+        int passes = 0;
+        for (int i = 0; i < 6 && passes == 0; i++)
+            passes = lobby.Reply<Proto.Task.S2CTaskInfo>(MessageType.CMD_S2C_TASK_INFO).task_list.Single(t => t.id == 3).num;
+        Assert.Equal(7, passes);
 
         ulong id = unchecked((ulong)player.account_id);
         lobby.Send(MessageType.CMD_C2S_BATTLE_DATA, new C2SPersonDataBattleInfo { user_id = id, time_type = BattleTimeType.WEEK_STREET });
@@ -96,26 +102,32 @@ public sealed class LobbyPersonalDataTests
     }
 
     [Fact]
-    public void ABattleThatEndsWhileThePlayerIsAwayCountsForItsAchievementAtTheNextLogin()
+    public void ABattleThatEndsWhileThePlayerIsAwayCountsForItsAchievementAtTheNextLoginAlsoAfterARestart()
     {
-        using var server = StartServer(o => o.Robots = 1);
-        var lobby = new FakeBattleClient(server.Port);
-        var player = LogIn(lobby, "acct-away", "Away");
-        using var seat = EnterBattle(server, lobby);
-        lobby.Dispose();
-        // Let the server see the closed connection before the battle ends.
-        Thread.Sleep(200);
-        seat.Send(MessageType.CMD_C2PFightReport, WonReport(player.account_id));
-        Thread.Sleep(300);
+        using var folder = new TempFolder();
+        string db = folder.File("devserver.db");
+        using (var server = StartServer(o => { o.Robots = 1; o.DatabasePath = db; }))
+        {
+            var lobby = new FakeBattleClient(server.Port);
+            var player = LogIn(lobby, "acct-away", "Away");
+            using var seat = EnterBattle(server, lobby);
+            lobby.Dispose();
+            // Let the server see the closed connection before the battle ends.
+            Thread.Sleep(200);
+            seat.Send(MessageType.CMD_C2PFightReport, WonReport(player.account_id));
+            Thread.Sleep(300);
+        }
 
-        using var again = new FakeBattleClient(server.Port);
-        LogIn(again, "acct-away", "Away");
-        // The first street battle completes stage 1.
-        var done = again.Reply<S2CAchievementComplete>(MessageType.CMD_S2C_ACHIEVEMENT_COMPLETE);
-        Assert.Equal((1, 1), (done.achieve!.id, done.achieve.state));
+        using var restarted = StartServer(o => o.DatabasePath = db);
+        using (var again = new FakeBattleClient(restarted.Port))
+        {
+            LogIn(again, "acct-away", "Away");
+            // The first street battle completes stage 1.
+            var done = again.Reply<S2CAchievementComplete>(MessageType.CMD_S2C_ACHIEVEMENT_COMPLETE);
+            Assert.Equal((1, 1), (done.achieve!.id, done.achieve.state));
+        }
         // Counted once: a further login brings nothing.
-        again.Dispose();
-        using var third = new FakeBattleClient(server.Port);
+        using var third = new FakeBattleClient(restarted.Port);
         LogIn(third, "acct-away", "Away");
         Assert.False(third.Receives(MessageType.CMD_S2C_ACHIEVEMENT_COMPLETE, 300));
     }
