@@ -341,4 +341,30 @@ public sealed class PersonalDataPanelTests
         Assert.False(panel.IsShowChangeAchievement);
         Assert.True(panel.Layout.Group_Rongyao.GetChild(2).Child("RootHave")!.ActiveSelf);
     }
+
+    [Fact]
+    public void TheAchievementTabOpensTheAchievementPageInsideThePanelAndReturnClosesBoth()
+    {
+        using var f = new PersonalDataFixture();
+        Game.Client.UI.Shop.Task.TaskPanels.Register();
+        var panel = f.Show();
+        panel.Button_Title_ChengJiu(null, []);
+        f.Panels.Host.Step();
+        f.Ui.Update();
+        Assert.True(f.Ui.IsPanelShowing(EPanelId.Achievement));
+        Assert.False(panel.Layout.Root_Jibenxinxi.ActiveSelf);
+        var page = f.Ui.SearchPanelById(EPanelId.Achievement) is Game.Client.UI.Shop.Achievement.UICtrlChengjiu { Root: { } root }
+            ? root.Child("fitroot/juzhong/ScaleRoot") : null;
+        Assert.True(page!.LocalScale.X < 1f);
+
+        // The career tab has no page of its own.
+        panel.Button_Title_Shengya(null, []);
+        Assert.False(f.Ui.IsPanelShowing(EPanelId.Achievement));
+        Assert.False(panel.Layout.Root_Jibenxinxi.ActiveSelf || panel.Layout.Root_Battle.ActiveSelf || panel.Layout.Root_History.ActiveSelf);
+
+        panel.Button_Title_ChengJiu(null, []);
+        panel.Button_Return(null, []);
+        Assert.False(f.Ui.IsPanelShowing(EPanelId.Achievement));
+        Assert.False(f.Ui.IsPanelShowing(EPanelId.PersonData));
+    }
 }
