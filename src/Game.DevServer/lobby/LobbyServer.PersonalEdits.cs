@@ -9,6 +9,12 @@ namespace Game.DevServer.Lobby;
 /// <summary>The own card's edits: rename, head or frame, shown slots; and the GM command that hands out items.</summary>
 public sealed partial class LobbyServer
 {
+    /// <summary>The rename card of the settings row "Person.ChangeNameItemID", as the client reads it; the shipped one without it.</summary>
+    static int RenameCardID() =>
+        ServerTables.EnsureLoaded() && SystemCfgManager.Instance.GetConfig("Person.ChangeNameItemID") is { } row
+        && int.TryParse(row.Par, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int id) && id > 0
+            ? id : RenameCardItemID;
+
     /// <summary>Null when the name may be taken; else why not. The same length and character rules as the client's.</summary>
     string? CheckNewName(PlayerInfo player, string name, StoredProfile profile)
     {
@@ -39,7 +45,8 @@ public sealed partial class LobbyServer
         var player = session.Account!.Player!;
         long userID = player.account_id;
         var profile = Store.LoadProfile(userID);
-        var card = Store.LoadItem(userID, RenameCardItemID);
+        int cardID = RenameCardID();
+        var card = Store.LoadItem(userID, cardID);
         int ret = 0;
         string? refusal = card is not { num: > 0 } ? "no rename card" : CheckNewName(player, name, profile);
         if (refusal is null && Store.IsNickNameTaken(name))
@@ -57,13 +64,13 @@ public sealed partial class LobbyServer
         }
         long now = NowSeconds;
         Store.SetNickName(userID, name);
-        Store.SetItemCount(userID, RenameCardItemID, card!.num - 1, now);
+        Store.SetItemCount(userID, cardID, card!.num - 1, now);
         Store.SaveProfile(userID, profile with { LastChangeNameTime = now });
         player.nick_name = name;
         player.last_change_name_time = unchecked((uint)now);
         ServerLog.Info("user " + userID + " renamed");
         Send(session, MessageType.CMD_S2C_EDITOR_NAME, new S2CEditorPersonName { name = name });
-        PushItem(session, RenameCardItemID, card.num - 1, card.get_time);
+        PushItem(session, cardID, card.num - 1, card.get_time);
     }
 
     void OnEditorLook(LobbySession session, ELookKind kind, int lookID)
