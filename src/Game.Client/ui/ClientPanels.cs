@@ -18,6 +18,7 @@ public static class ClientPanels
         Battle.Result.BattleFlowPanels.Register();
         Battle.Controls.BattleToolPanels.Register();
         Social.Mail.MailPanels.Register();
+        Social.Personal.PersonalDataPanels.Register();
         Shop.Task.TaskPanels.Register();
     }
 }
