@@ -61,6 +61,18 @@ public sealed class TutorialLevelEndTests : IDisposable
     }
 
     [Fact]
+    public void ALevelLeftBeforeItsEndIsNotPassedAndItsScriptIsDropped()
+    {
+        Play(3, 2, battle =>
+        {
+            battle.Until(() => battle.Tutorial._curTutorialLevelStepsCtrl is not null && battle.CurrentPart() == 5);
+        });
+        Assert.Equal(2, TutorialManager.Instance.MaxPassedLevel);
+        Assert.Null(TutorialManager.Instance._curTutorialLevelStepsCtrl);
+        Assert.DoesNotContain(MessageType.CMD_C2STutorialLevel_Finish, harness.RequestIds());
+    }
+
+    [Fact]
     public void ALevelWithoutAScriptEndsAtOnceAndIsNotPassed()
     {
         // Every configured level has a script: a seventh row stands for one that has none.
