@@ -88,6 +88,9 @@ public sealed class UICtrlTutorial : UICtrlTmpl<UILayoutTutorial>
 
     private void FillCard(Node card, TutorialLevelCfg? cf, int i)
     {
+        // Copies of the template are named by their place, so that scripts and tools can tell the cards apart.
+        if (i > 0)
+            card.Name = "_Guanqia" + (i + 1).ToString(CultureInfo.InvariantCulture);
         var picture = card.Child("Img_Di");
         if (picture is null)
             return;

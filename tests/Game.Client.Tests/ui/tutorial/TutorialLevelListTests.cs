@@ -134,6 +134,7 @@ public sealed class TutorialLevelListTests : IDisposable
     public void TheNextCardStartsItsLevelAndAPassedLevelCanBeReplayed()
     {
         var panel = Show(2);
+        Assert.Equal(("_Guanqia", "_Guanqia3"), (Card(panel, 1).Name, Card(panel, 3).Name));
         panels.Host.Ui.Click(Card(panel, 3).Child("Img_Di")!);
         var states = GameStateMachine.Instance;
         Assert.Equal(EGameStateId.BattleLoading, states.RequestedStateId);
