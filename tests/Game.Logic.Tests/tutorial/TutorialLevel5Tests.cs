@@ -30,9 +30,20 @@ public sealed class TutorialLevel5Tests : IDisposable
         var teachingSteps = new List<int>();
         bool endedPaused = false;
         var factions = FactionManager.Instance;
+        FixVec3[]? handedOver = null;
+        int matchFrames = 0;
+        bool aiMoved = false;
         battle.PlayToTheEnd(b =>
         {
             int step = b.CurrentStep;
+            // In the match every hero but the main hero is the AI's: left alone for a while, they move.
+            if (step == 2 && teachingSteps.Count == 0)
+            {
+                handedOver ??= Enumerable.Range(1, 5).Select(i => b.Player(i).Position).ToArray();
+                if (++matchFrames < 150)
+                    return;
+                aiMoved = Enumerable.Range(1, 5).Any(i => b.Player(i).Position != handedOver[i - 1]);
+            }
             if (step >= 3 && (teachingSteps.Count == 0 || teachingSteps[^1] != step))
                 teachingSteps.Add(step);
             // Back in the match: first a conceded goal (the kick-off), then a shown buff.
@@ -48,6 +59,7 @@ public sealed class TutorialLevel5Tests : IDisposable
             if (step == 6)
                 endedPaused |= !MorkServer.Instance.IsFrameDriving;
         }, 30000, () => resultShown);
+        Assert.True(aiMoved);
         Assert.Equal(new[] { 4, 3, 6 }, teachingSteps);
         Assert.True(endedPaused);
         Assert.True(battle.FirstScript!.Finish);
