@@ -20,5 +20,6 @@ public static class ClientPanels
         Social.Mail.MailPanels.Register();
         Social.Personal.PersonalDataPanels.Register();
         Shop.Task.TaskPanels.Register();
+        Tutorial.TutorialLevelPanels.Register();
     }
 }
