@@ -206,7 +206,7 @@ public sealed partial class LobbyServer : IDisposable
             return;
         }
         if (!DispatchLoadout(session, id, body) && !DispatchTeam(session, id, body) && !DispatchProgress(session, id, body)
-            && !DispatchMail(session, id, body) && !DispatchBag(session, id, body) && !AnswerInitialRequest(session, id, body)
+            && !DispatchMail(session, id, body) && !DispatchBag(session, id, body) && !DispatchMall(session, id, body) && !AnswerInitialRequest(session, id, body)
             && !DispatchPlayer(session, id, body)
             && !DispatchMatch(session, id, body))
             ServerLog.Info("lobby connection " + session.Connection.Id + ": message " + (int)id + " is not served");

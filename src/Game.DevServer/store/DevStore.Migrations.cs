@@ -101,6 +101,8 @@ public sealed partial class DevStore
         [ProgressVersion] = (ProgressSchema, static _ => { }),
         // 20: every finished battle's line per character (its gains, MVP and the fight report).
         [BattleResultsVersion] = ([CreateBattleResults], static _ => { }),
+        // 120: mall purchases, lottery counters and redeem codes (DevStore.Mall.cs).
+        [MallVersion] = (MallSql, static _ => { }),
     };
 
     const int ProgressVersion = 60;
