@@ -27,6 +27,7 @@ public sealed partial class UICtrlMall
     public readonly List<Node> ChouJiang_Effect_Left_ObjList = new();
     public readonly List<Node> ChouJiang_Effect_Right_ObjList = new();
     private int lastCountdown = int.MinValue;
+    private static readonly System.Numerics.Vector2 SlotIconSize = new(60, 60);
 
     public int LuckDraw_State => Lights.State;
     public int LuckDraw_Focus => Lights.Focus;
@@ -107,6 +108,8 @@ public sealed partial class UICtrlMall
                 if (name != null) name.Text = item?.Name ?? "";
                 if (number != null) number.Text = N(cfg.itemNum);
             }
+            // The icon setters take the sprite's own size; the slot keeps its cell's.
+            if (icon != null) UiRect.Of(icon.Node).SizeDelta = SlotIconSize;
             UITool.RegisterEvent(slot, EventTriggerType.PointerDown, Button_ShowItemTips, slot, cfg.tempID);
             UITool.RegisterEvent(slot, EventTriggerType.PointerUp, Button_UnShowItemTips);
         }
