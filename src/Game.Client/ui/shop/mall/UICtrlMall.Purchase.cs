@@ -325,7 +325,7 @@ public sealed partial class UICtrlMall
 
     private void RefreshPurchaseButtons()
     {
-        foreach (var button in PurchaseButtons()) UITool.SetButtonEnable(button.Node, !IsPurchasePending, true);
+        foreach (var button in PurchaseButtons()) UITool.SetButtonEnable(button, !IsPurchasePending, true);
         foreach (var button in GiftButtons()) UITool.SetButtonEnable(button, !IsPurchasePending, true);
     }
 

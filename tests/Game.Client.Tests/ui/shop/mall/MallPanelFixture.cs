@@ -70,6 +70,16 @@ public sealed class MallPanelFixture : IDisposable
         return (UICtrlMall)Ui.SearchPanelById(EPanelId.Mall)!;
     }
 
+    /// <summary>Frames with the panels' own per-frame hook, as the shell's stage runs it.</summary>
+    public void Frames(double seconds, double dt = 1 / 60.0)
+    {
+        for (double t = 0; t < seconds; t += dt)
+        {
+            Panels.Host.Step(dt);
+            Ui.Update();
+        }
+    }
+
     public void Click(string panel, string path) => Panels.Host.Ui.Click("Main/UIRoot/" + panel + "/" + path);
 
     public int Sent(MessageType id) => Panels.Logs.Count(l => l.Text.Contains("Request " + id + " dropped", StringComparison.Ordinal));
