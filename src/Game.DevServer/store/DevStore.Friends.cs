@@ -167,6 +167,32 @@ public sealed partial class DevStore
     public int CountPrivateLines(long targetID) =>
         (int)(long)Scalar("SELECT COUNT(*) FROM private_lines WHERE target_id = $t", ("$t", targetID))!;
 
+    public bool HasCharacter(long userID) =>
+        Scalar("SELECT 1 FROM characters WHERE user_id = $id", ("$id", userID)) is not null;
+
+    public long? FindCharacterByNickName(string nickName) =>
+        Scalar("SELECT user_id FROM characters WHERE nick_name = $nick", ("$nick", nickName)) as long?;
+
+    /// <summary>
+    /// Characters other than <paramref name="selfID"/> whose nickname holds <paramref name="name"/> (any when empty)
+    /// of the sex asked (1 male, 2 female, anything else either), by id. The name is matched as plain text.
+    /// </summary>
+    public List<long> SearchCharacters(long selfID, string name, int sex, int limit)
+    {
+        var ids = new List<long>();
+        using var command = Command(
+            """
+            SELECT user_id FROM characters
+            WHERE user_id <> $self AND ($name = '' OR instr(nick_name, $name) > 0) AND ($sex NOT IN (1, 2) OR sex = $sex)
+            ORDER BY user_id LIMIT $limit
+            """,
+            ("$self", selfID), ("$name", name), ("$sex", sex), ("$limit", limit));
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+            ids.Add(reader.GetInt64(0));
+        return ids;
+    }
+
     static (long Low, long High) Pair(long a, long b) => a < b ? (a, b) : (b, a);
 
     List<long> Ids(string sql, long id)
