@@ -196,6 +196,8 @@ public sealed partial class UICtrlChat : UICtrlTmpl<UILayoutChat>
         var me = MainPlayerInfo.Instance;
         Layout.Tex_Coin.Text = me.Gold.ToString(CultureInfo.InvariantCulture);
         Layout.Tex_Zuanshi.Text = me.Diamond.ToString(CultureInfo.InvariantCulture);
+        // The channel's page first: rows are filled by looking up their active children.
+        ShowPage(ChatManager.Instance.ChatType);
         RefreshFriendList();
         RefreshContent();
         RefreshExpression();
@@ -223,12 +225,8 @@ public sealed partial class UICtrlChat : UICtrlTmpl<UILayoutChat>
         var type = chat.ChatType;
         long id = type == ChatType.FRIEND ? chat.ChatFriend?.UserID ?? 0 : 0;
         var lines = chat.GetChatList(type, id);
-        var l = Layout;
-        var (window, rows, own, others) = PageOf(type);
-        foreach (var page in new[] { l.Window_World, l.Window_Friend, l.Window_System, l.Window_Team, l.Window_Guild })
-            page.SetActive(page == window);
-        l.InputGroup.SetActive(type != ChatType.SYSTEM);
-
+        var (_, rows, own, others) = PageOf(type);
+        ShowPage(type);
         bool follow = IsFollowing(rows);
         if (!ObjectList.TryGetValue(type, out var pools))
             ObjectList[type] = pools = new Dictionary<bool, List<Node>> { [true] = new(), [false] = new() };
@@ -247,6 +245,15 @@ public sealed partial class UICtrlChat : UICtrlTmpl<UILayoutChat>
         for (int i = usedOwn; i < pools[true].Count; i++) pools[true][i].SetActive(false);
         for (int i = usedOthers; i < pools[false].Count; i++) pools[false][i].SetActive(false);
         StartScroll(rows, follow);
+    }
+
+    private void ShowPage(ChatType type)
+    {
+        var l = Layout;
+        var window = PageOf(type).Window;
+        foreach (var page in new[] { l.Window_World, l.Window_Friend, l.Window_System, l.Window_Team, l.Window_Guild })
+            page.SetActive(page == window);
+        l.InputGroup.SetActive(type != ChatType.SYSTEM);
     }
 
     private static Node NewRow(Node template, Node rows)
