@@ -20,5 +20,7 @@ public static class ClientPanels
         Social.Mail.MailPanels.Register();
         Shop.Task.TaskPanels.Register();
         Shop.Mall.MallPanels.Register();
+        Social.Friend.FriendPanels.Register();
+        Social.Chat.ChatPanels.Register();
     }
 }

@@ -197,7 +197,7 @@ public sealed partial class LobbyServer
         if (!TryGrant(session, rest, NowSeconds, items))
             return false;
         foreach (int part in parts)
-            fashions.Add(GrantFashion(session.Account!.UserID, part));
+            fashions.Add(GrantFashion(session, part));
         return true;
     }
 }

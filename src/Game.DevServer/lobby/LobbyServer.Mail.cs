@@ -253,7 +253,7 @@ public sealed partial class LobbyServer
             pushes.Add(new S2CUpdateItem { item = new Item { item_type_id = itemID, num = (int)num, get_time = (uint)now } });
         }
         foreach (int part in fashionGoods)
-            GrantFashion(player.account_id, part);
+            GrantFashion(session, part);
         refusal = null;
         return true;
     }

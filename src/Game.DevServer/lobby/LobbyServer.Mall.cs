@@ -25,11 +25,7 @@ public sealed partial class LobbyServer
     {
         if (id is MessageType.CMD_C2S_BUY_MALL_ITEM or MessageType.CMD_C2S_LUCK_DRAW or MessageType.CMD_C2S_GET_OTHER_REWARD
             or MessageType.CMD_C2S_Activity_RedeemCode)
-        {
-            // The starter bag and wardrobe first, so that making them later never overwrites goods granted here.
-            SignState(session.UserID);
-            Loadout(session);
-        }
+            SignState(session.UserID); // the starter stacks first, so that making them later never overwrites goods granted here
         switch (id)
         {
             case MessageType.CMD_C2S_MALL_INFO:
@@ -115,7 +111,7 @@ public sealed partial class LobbyServer
         if (isGift)
             SendGiftMail(session, target, row.id, buy.message_id);
         else if (isFashion)
-            reply.fashion = GrantFashion(player.account_id, row.id);
+            reply.fashion = GrantFashion(session, row.id);
         ServerLog.Info("user " + player.account_id + " bought " + buy.num + " of mall row " + row.id + " for " + cost
             + (buy.type == MallRules.GoldType ? " gold" : " diamonds") + (isGift ? " as a gift for user " + target : ""));
         Send(session, MessageType.CMD_S2C_BUY_MALL_ITEM, reply);
@@ -170,13 +166,10 @@ public sealed partial class LobbyServer
         if (Store.LoadCharacter(target, NowSeconds) is null)
             return "to user " + target + ", who does not exist";
         code = ResultCode.RC_ERROR;
-        if (!AreGiftFriends(userID, target))
+        if (!Store.AreFriends(userID, target))
             return "to user " + target + ", who is no friend";
         return null;
     }
-
-    // TODO: the friend graph's own check once it is stored; until then nobody is anybody's friend.
-    static bool AreGiftFriends(long userID, long target) => false;
 
     void Pay(LobbySession session, int currencyType, long cost)
     {
@@ -198,8 +191,11 @@ public sealed partial class LobbyServer
     }
 
     /// <summary>A new fashion part in the wardrobe: its quality from the fashion row, its main skill in the first slot, the others closed.</summary>
-    AvatarInfo GrantFashion(long userID, int avatarID)
+    AvatarInfo GrantFashion(LobbySession session, int avatarID)
     {
+        // The starter wardrobe first, so that making it later never comes after a granted part.
+        Loadout(session);
+        long userID = session.Account!.UserID;
         var quality = Quality.C;
         if (FashionCfgManager.Instance.GetConfig(avatarID) is { } cfg && Enum.IsDefined((Quality)cfg.Quality))
             quality = (Quality)cfg.Quality;

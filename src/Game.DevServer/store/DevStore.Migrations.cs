@@ -101,6 +101,8 @@ public sealed partial class DevStore
         [ProgressVersion] = (ProgressSchema, static _ => { }),
         // 20: every finished battle's line per character (its gains, MVP and the fight report).
         [BattleResultsVersion] = ([CreateBattleResults], static _ => { }),
+        // 100: the friend graph, black lists, gold gifts and kept private lines (DevStore.Friends.cs).
+        [FriendsVersion] = (FriendsSql, static _ => { }),
         // 120: mall purchases, lottery counters and redeem codes (DevStore.Mall.cs).
         [MallVersion] = (MallSql, static _ => { }),
     };

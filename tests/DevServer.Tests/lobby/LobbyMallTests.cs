@@ -110,6 +110,33 @@ public sealed class LobbyMallTests
     }
 
     [Fact]
+    public void AGiftToAFriendIsPaidOnceAndArrivesByMailWithThePart()
+    {
+        using var server = StartServer();
+        using var giver = new FakeBattleClient(server.Port);
+        using var friend = new FakeBattleClient(server.Port);
+        var giverInfo = LogIn(giver, "mall-h1", "MallH1");
+        var friendInfo = LogIn(friend, "mall-h2", "MallH2");
+        giver.Send(MessageType.CMD_C2SRequestAddFriend, new Proto.Social.C2SRequestAddFriend { player_id = (ulong)friendInfo.account_id });
+        Assert.Equal(0, giver.Reply<Proto.Social.S2CRequestAddFriend>(MessageType.CMD_S2CAddFriendResult).ret);
+        friend.Send(MessageType.CMD_C2SProcessFriendApply, new Proto.Social.C2SProcessFriendApply { player_id = (ulong)giverInfo.account_id, op = 1 });
+        friend.Reply<Proto.Social.S2CProcessFriendApply>(MessageType.CMD_S2CProcessFriendApply);
+
+        var reply = Buy(giver, 30003, 1, MallRules.DiamondType, (ulong)friendInfo.account_id);
+        Assert.Equal((0, (ulong)friendInfo.account_id), (reply.ret, reply.player_id));
+        var mail = friend.Reply<S2CNewMailNotify>(MessageType.CMD_S2C_MAIL_NEW_NOTIFY).new_mail!;
+        Assert.Equal((EMailType.Gift, (ulong)giverInfo.account_id, 30003u), (mail.mail_type, mail.sender_id, mail.attachments[0].item_type_id));
+        friend.Send(MessageType.CMD_C2S_MAIL_RECIVE_ATTACHMENT, new C2SMailReceiveAttachment { mail_id = mail.id, mail_type = EMailType.Gift });
+        Assert.Equal(0, friend.Reply<S2CMailReceiveAttachment>(MessageType.CMD_S2C_MAIL_RECIVE_ATTACHMENT).ret);
+        friend.Send(MessageType.CMD_C2S_AVATAR_LIST);
+        Assert.Equal(30003, friend.Reply<S2CAvatarListRsp>(MessageType.CMD_S2C_AVATAR_LIST).avatar_infos[^1].avatar_id);
+        // A second claim of the same mail is refused.
+        friend.Send(MessageType.CMD_C2S_MAIL_RECIVE_ATTACHMENT, new C2SMailReceiveAttachment { mail_id = mail.id, mail_type = EMailType.Gift });
+        Assert.NotEqual(0, friend.Reply<S2CMailReceiveAttachment>(MessageType.CMD_S2C_MAIL_RECIVE_ATTACHMENT).ret);
+        Assert.Equal((1000L, 50L), Purse(giver, "mall-h1"));
+    }
+
+    [Fact]
     public void ACodeIsRedeemedOncePerCharacterAndAnUnknownOneIsAnError()
     {
         using var server = StartServer();
