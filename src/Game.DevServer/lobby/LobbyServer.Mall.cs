@@ -82,7 +82,7 @@ public sealed partial class LobbyServer
         var reply = new S2CBuyMallItem { player_id = buy.player_id };
         string? refusal = CheckPurchase(player, buy, isGift, out var row, out long cost, out ResultCode code);
         if (refusal is null && isGift)
-            refusal = CheckGiftTarget(player.account_id, target, out code);
+            refusal = CheckGiftTarget(session, target, out code);
         if (refusal is not null)
         {
             ServerLog.Warn("user " + player.account_id + ": purchase of mall row " + buy.id + " refused: " + refusal);
@@ -157,16 +157,17 @@ public sealed partial class LobbyServer
         return null;
     }
 
-    /// <summary>A gift or an ask goes only to another existing character on the sender's friend list.</summary>
-    string? CheckGiftTarget(long userID, long target, out ResultCode code)
+    /// <summary>A gift or an ask goes only to another existing character on the sender's friend list (as the list shows it).</summary>
+    string? CheckGiftTarget(LobbySession session, long target, out ResultCode code)
     {
+        long userID = session.UserID;
         code = ResultCode.RC_NOT_FOUND_PLAYER;
         if (target == userID)
             return "to oneself";
         if (Store.LoadCharacter(target, NowSeconds) is null)
             return "to user " + target + ", who does not exist";
         code = ResultCode.RC_ERROR;
-        if (!Store.AreFriends(userID, target))
+        if (!Store.AreFriends(userID, target) && !(options.IsEveryoneAFriend && FriendsOf(session).Contains(target)))
             return "to user " + target + ", who is no friend";
         return null;
     }
@@ -250,7 +251,7 @@ public sealed partial class LobbyServer
                 || ItemCfgManager.Instance.GetConfig(ask.id) is not { ItemTypeID: FashionKind } ? "not to be given"
             : !MallRules.IsOnSale(row, MallNow) ? "not on sale"
             : ask.num != 1 ? "a count of " + ask.num
-            : CheckGiftTarget(player.account_id, target, out code);
+            : CheckGiftTarget(session, target, out code);
         if (refusal is not null)
         {
             ServerLog.Warn("user " + player.account_id + ": ask for mall row " + ask.id + " refused: " + refusal);
