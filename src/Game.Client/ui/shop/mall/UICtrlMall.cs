@@ -371,31 +371,4 @@ public sealed partial class UICtrlMall : UICtrlTmpl<UILayoutMall>
     private void Event_GoldChange(EPlayerInfoEvent id, object?[] args) => RefreshRes();
     private void Event_DiamondChange(EPlayerInfoEvent id, object?[] args) => RefreshRes();
     private void Event_RefreshMall(EMallEvent id, object?[] args) => Refresh();
-
-    // ---- NPC ----
-
-    public void CreateNPC()
-    {
-        if (Obj.Alive(NpcObject)) return;
-        if (!DisplayAssets.TryLoad(NpcPrefab, out Node template)) return;
-        NpcObject = Obj.Instantiate(template);
-        NpcObject.Name = "UICtrlMall_NPC";
-        NpcObject.LocalScale = Vector3.One;
-        NpcObject.LocalPosition = Vector3.Zero;
-        NpcObject.LocalEuler = new Vector3(0, 180, 0);
-        NpcAni = NpcObject.Get<Game.Engine.Anim.Animator>();
-        Scenes.KeepAcrossLoads(NpcObject);
-        NpcObject.SetActive(false);
-    }
-
-    /// <summary>The NPC model has no states of its own yet; the name goes to its animator as a trigger.</summary>
-    public void PlayNPCAni(string name) => NpcAni?.SetTrigger(name);
-
-    public void DestroyNPC()
-    {
-        NpcAni = null;
-        DisplayAssets.UnLoadAsset(NpcPrefab);
-        if (Obj.Alive(NpcObject)) NpcObject!.Destroy();
-        NpcObject = null;
-    }
 }
