@@ -97,7 +97,13 @@ public sealed partial class LobbyServer
     Proto.PlayerInfo? SocialRow(long userID)
     {
         var online = OnlineCharacter(userID);
-        var p = online?.Account!.Player ?? Store.LoadCharacter(userID, NowSeconds);
+        var p = online?.Account!.Player;
+        if (p is null && Store.LoadCharacter(userID, NowSeconds) is { } stored)
+        {
+            // A character online carries its standing from its login; one offline takes it from the store.
+            FillRanked(stored);
+            p = stored;
+        }
         if (p is null)
             return null;
         return new Proto.PlayerInfo
