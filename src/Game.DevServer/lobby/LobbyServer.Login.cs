@@ -45,10 +45,7 @@ public sealed partial class LobbyServer
         Send(session, MessageType.CMD_S2CLogin, new S2CLogin { ret = 0 });
         Send(session, MessageType.CMD_S2CPlayerInfo, new S2CPlayerInfo { player_info = account.Player, server_time = ServerTime });
         if (account.Player is not null)
-        {
             SendRunningBattle(session);
-            TellFriendsState(userID);
-        }
     }
 
     void OnCreatePlayer(LobbySession session, C2SCreatePlayer create)

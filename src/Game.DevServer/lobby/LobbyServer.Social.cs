@@ -272,6 +272,24 @@ public sealed partial class LobbyServer
         }
     }
 
+    /// <summary>
+    /// After each request: characters whose state changed (a login, a team, a match, a battle) are announced to their
+    /// friends online. A dev lobby holds a handful of sessions, so every one is looked at.
+    /// </summary>
+    void TellChangedSocialStates()
+    {
+        foreach (var other in sessions.Values)
+        {
+            if (!other.HasCharacter)
+                continue;
+            var state = StateOf(other);
+            if (other.ToldSocialState == state)
+                continue;
+            other.ToldSocialState = state;
+            TellFriendsState(other.UserID);
+        }
+    }
+
     void OnCharacterOffline(long userID)
     {
         logoffTimes[userID] = ServerTime;

@@ -128,6 +128,7 @@ public sealed partial class LobbyServer : IDisposable
                 using (var transaction = store.Begin())
                 {
                     Dispatch(session, (MessageType)id, body);
+                    TellChangedSocialStates();
                     transaction.Commit();
                 }
                 foreach (var (to, replyID, reply) in outbox)

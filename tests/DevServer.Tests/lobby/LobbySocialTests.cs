@@ -127,6 +127,29 @@ public sealed class LobbySocialTests
     }
 
     [Fact]
+    public void FriendsOnlineAreToldEachChangeOfState()
+    {
+        using var server = LobbySteps.StartServer();
+        using var a = new FakeBattleClient(server.Port);
+        long ida = LobbySteps.LogIn(a, "state-a", "StateA").account_id;
+        long idb;
+        using (var b = new FakeBattleClient(server.Port))
+        {
+            idb = LobbySteps.LogIn(b, "state-b", "StateB").account_id;
+            Befriend(a, ida, b, idb);
+            b.Send(MessageType.CMD_C2SCreateMatchTeam, new Proto.Battle.C2SCreateMatchTeam { match_type = 1001 });
+            var told = a.Reply<S2CUpdateFriendState>(MessageType.CMD_S2CUpdate_Friend_State).player_info!;
+            Assert.Equal((idb, (uint)SocialState.InTeam), (told.account_id, told.online_state));
+        }
+        var gone = a.Reply<S2CUpdateFriendState>(MessageType.CMD_S2CUpdate_Friend_State).player_info!;
+        Assert.Equal((uint)SocialState.OffLine, gone.online_state);
+        Assert.NotEqual(0u, gone.recently_off_time);
+        using var again = new FakeBattleClient(server.Port);
+        LobbySteps.LogIn(again, "state-b", "StateB");
+        Assert.Equal((uint)SocialState.OnLine, a.Reply<S2CUpdateFriendState>(MessageType.CMD_S2CUpdate_Friend_State).player_info!.online_state);
+    }
+
+    [Fact]
     public void ABlackListedSenderIsNotHeardAndLosesTheFriendship()
     {
         using var server = LobbySteps.StartServer();
