@@ -127,6 +127,32 @@ public sealed class LobbySocialTests
     }
 
     [Fact]
+    public void LinesPastWhatIsKeptForAnOfflineFriendAreRefusedToTheSender()
+    {
+        using var server = LobbySteps.StartServer(o => (o.MaxKeptPrivateLines, o.ChatCoolDown) = (2, TimeSpan.Zero));
+        using var a = new FakeBattleClient(server.Port);
+        long ida = LobbySteps.LogIn(a, "full-a", "FullA").account_id;
+        long idb;
+        using (var b = new FakeBattleClient(server.Port))
+        {
+            idb = LobbySteps.LogIn(b, "full-b", "FullB").account_id;
+            Befriend(a, ida, b, idb);
+        }
+        a.Reply<S2CUpdateFriendState>(MessageType.CMD_S2CUpdate_Friend_State);
+        var rets = new List<int>();
+        foreach (string text in new[] { "one", "two", "three" })
+        {
+            Say(a, ChatType.FRIEND, text, idb);
+            rets.Add(a.Reply<S2CChatRsp>(MessageType.CMD_S2CChat).ret);
+        }
+        Assert.Equal([0, 0, (int)ResultCode.RC_MAIL_FULL], rets);
+        using var again = new FakeBattleClient(server.Port);
+        LobbySteps.LogIn(again, "full-b", "FullB");
+        List(again, SocialType.Game);
+        Assert.Equal(["one", "two"], [again.Reply<S2CChatRsp>(MessageType.CMD_S2CChat).context, again.Reply<S2CChatRsp>(MessageType.CMD_S2CChat).context]);
+    }
+
+    [Fact]
     public void FriendsOnlineAreToldEachChangeOfState()
     {
         using var server = LobbySteps.StartServer();
