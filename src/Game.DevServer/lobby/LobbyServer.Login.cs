@@ -24,6 +24,7 @@ public sealed partial class LobbyServer
             LeaveTeam(session, notify: false);
         long userID = Store.FindOrCreateAccount(login.account, NowSeconds);
         var account = new LobbyAccount(userID) { Player = Store.LoadCharacter(userID, NowSeconds) };
+        FillRanked(account.Player);
         ApplySignState(account.Player);
         ApplySocialState(account.Player);
         if (account.Player is { } stored)
@@ -44,10 +45,7 @@ public sealed partial class LobbyServer
         Send(session, MessageType.CMD_S2CLogin, new S2CLogin { ret = 0 });
         Send(session, MessageType.CMD_S2CPlayerInfo, new S2CPlayerInfo { player_info = account.Player, server_time = ServerTime });
         if (account.Player is not null)
-        {
             SendRunningBattle(session);
-            TellFriendsState(userID);
-        }
     }
 
     void OnCreatePlayer(LobbySession session, C2SCreatePlayer create)
@@ -72,6 +70,7 @@ public sealed partial class LobbyServer
             skin = wanted.skin, body_id = wanted.body_id, trouser_id = wanted.trouser_id, shoe_id = wanted.shoe_id,
             head_id = wanted.head_id, level = 1, tutorial_max_level = options.TutorialLevel, gold = 1000, diamond = 100,
         };
+        FillRanked(player);
         Store.CreateCharacter(player, NowSeconds);
         AddWelcomeMail(account.UserID);
         account.Player = player;

@@ -97,7 +97,13 @@ public sealed partial class LobbyServer
     Proto.PlayerInfo? SocialRow(long userID)
     {
         var online = OnlineCharacter(userID);
-        var p = online?.Account!.Player ?? Store.LoadCharacter(userID, NowSeconds);
+        var p = online?.Account!.Player;
+        if (p is null && Store.LoadCharacter(userID, NowSeconds) is { } stored)
+        {
+            // A character online carries its standing from its login; one offline takes it from the store.
+            FillRanked(stored);
+            p = stored;
+        }
         if (p is null)
             return null;
         return new Proto.PlayerInfo
@@ -263,6 +269,24 @@ public sealed partial class LobbyServer
         {
             if (OnlineCharacter(friend) is { } online)
                 Send(online, MessageType.CMD_S2CUpdate_Friend_State, new S2CUpdateFriendState { player_info = row });
+        }
+    }
+
+    /// <summary>
+    /// After each request: characters whose state changed (a login, a team, a match, a battle) are announced to their
+    /// friends online. A dev lobby holds a handful of sessions, so every one is looked at.
+    /// </summary>
+    void TellChangedSocialStates()
+    {
+        foreach (var other in sessions.Values)
+        {
+            if (!other.HasCharacter)
+                continue;
+            var state = StateOf(other);
+            if (other.ToldSocialState == state)
+                continue;
+            other.ToldSocialState = state;
+            TellFriendsState(other.UserID);
         }
     }
 

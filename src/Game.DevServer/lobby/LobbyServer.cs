@@ -128,6 +128,7 @@ public sealed partial class LobbyServer : IDisposable
                 using (var transaction = store.Begin())
                 {
                     Dispatch(session, (MessageType)id, body);
+                    TellChangedSocialStates();
                     transaction.Commit();
                 }
                 foreach (var (to, replyID, reply) in outbox)
@@ -162,6 +163,7 @@ public sealed partial class LobbyServer : IDisposable
         try
         {
             account.Player = store.LoadCharacter(account.UserID, NowSeconds);
+            FillRanked(account.Player);
         }
         catch (Microsoft.Data.Sqlite.SqliteException e)
         {

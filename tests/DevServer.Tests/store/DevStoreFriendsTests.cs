@@ -12,9 +12,23 @@ public sealed class DevStoreFriendsTests
         foreach (string nick in nicks)
         {
             long id = store.FindOrCreateAccount("acct-" + nick, Now);
-            store.CreateCharacter(new Proto.PlayerInfo { account_id = id, nick_name = nick, level = 1 }, Now);
+            store.CreateCharacter(new Proto.PlayerInfo { account_id = id, nick_name = nick, level = 1, sex = nick.EndsWith('a') ? 2 : 1 }, Now);
         }
         return store;
+    }
+
+    [Theory]
+    [InlineData("An", 0, new long[] { 10002, 10003 })]
+    [InlineData("An", 1, new long[] { 10002 })]
+    [InlineData("", 2, new long[] { 10003 })]
+    [InlineData("", 0, new long[] { 10002, 10003, 10004 })]
+    [InlineData("%", 0, new long[0])]
+    [InlineData("_", 0, new long[0])]
+    [InlineData("' OR 1=1 --", 0, new long[0])]
+    public void ASearchMatchesTheNameAsPlainTextAndNeverFindsTheSearcher(string name, int sex, long[] found)
+    {
+        using var store = StoreWith("Me", "Ann", "Anna", "Bob");
+        Assert.Equal(found, store.SearchCharacters(10001, name, sex, 50));
     }
 
     [Theory]

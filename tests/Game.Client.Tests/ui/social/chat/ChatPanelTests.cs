@@ -152,6 +152,22 @@ public sealed class ChatPanelTests
     public void TheHornPriceIsGreenOnlyWithAHorn(int count, string expected) => Assert.Equal(expected, UICtrlLaba.PriceText(count));
 
     [Fact]
+    public void TheHornCountFollowsTheBagWhileThePopupShows()
+    {
+        using var f = new SocialPanelFixture();
+        var bag = Game.Logic.Services.Item.BagManager.Instance;
+        bag.Init();
+        bag.Clear();
+        f.Show<UICtrlChat>(EPanelId.Chat);
+        var laba = f.Show<UICtrlLaba>(EPanelId.Laba);
+        Assert.Equal(UICtrlLaba.PriceText(0), laba.Layout.Tex_Dangqian.Text);
+        Feed(Proto.MessageType.CMD_S2C_UPDATE_ITEM,
+            new Proto.Item.S2CUpdateItem { item = new Proto.Item.Item { item_type_id = (uint)UICtrlLaba.HornItemID(), num = 1 } });
+        Assert.Equal(UICtrlLaba.PriceText(1), laba.Layout.Tex_Dangqian.Text);
+        bag.Clear();
+    }
+
+    [Fact]
     public void AnEmptyHornLineIsRefusedBeforeTheBagIsLookedAt()
     {
         using var f = new SocialPanelFixture();

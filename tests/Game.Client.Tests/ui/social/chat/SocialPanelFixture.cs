@@ -38,6 +38,10 @@ public sealed class SocialPanelFixture : IDisposable
             table.Init(File.ReadAllText(Path.Combine(TestData.Folder(), "Config", file)));
         }
         NetAgent.Instance.ResetAll();
+        // Observers other tests left on the services (strips of panels long gone) must not hear these events.
+        ChatManager.Instance.EventEmitter.Clear();
+        FriendManager.Instance.EventEmitter.Clear();
+        Game.Logic.Services.Guild.GuildManager.Instance.EventEmitter.Clear();
         ReceiveManager.Instance.Init();
         FriendManager.Instance.Init();
         FriendManager.Instance.Clear();
