@@ -162,6 +162,24 @@ public sealed class MallGiftAndLotteryTests
     }
 
     [Theory]
+    [InlineData(ResultCode.RC_RedeemCode_ALREADY_USED, "兑换码已被使用")]
+    [InlineData(ResultCode.RC_RedeemCode_ERROR, "兑换码错误")]
+    public void ARefusedCodeShowsItsTipAndThePopupKeepsTheCode(ResultCode code, string tip)
+    {
+        using var f = new MallPanelFixture();
+        MiscEventHandler.Instance.Init();
+        f.Ui.ShowPanel(EPanelId.Duihuantanchuang);
+        f.Panels.Host.Step();
+        var popup = (UICtrlDuihuantanchuang)f.Ui.SearchPanelById(EPanelId.Duihuantanchuang)!;
+        popup.Layout.Ipt_NewName.Text = "WELCOME2027";
+        f.Click("Panel_Duihuantanchuang", "fitroot/_Btn_Confirm");
+        MallPanelFixture.Feed(MessageType.CMD_S2C_Activity_RedeemCode, new Proto.Activity.S2CRedeemCodeItems { ret = (int)code });
+        Assert.Contains(tip, MallPanelFixture.Tips());
+        Assert.True(popup.IsShowing());
+        Assert.Equal("WELCOME2027", popup.Layout.Ipt_NewName.Text);
+    }
+
+    [Theory]
     [InlineData("", 0, true)]
     [InlineData("   ", 1, false)]       // blanks are a code, sent unchanged
     [InlineData("WELCOME2027", 1, false)]
