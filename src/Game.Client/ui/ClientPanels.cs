@@ -21,5 +21,8 @@ public static class ClientPanels
         Social.Personal.PersonalDataPanels.Register();
         Shop.Task.TaskPanels.Register();
         Tutorial.TutorialLevelPanels.Register();
+        Shop.Mall.MallPanels.Register();
+        Social.Friend.FriendPanels.Register();
+        Social.Chat.ChatPanels.Register();
     }
 }
