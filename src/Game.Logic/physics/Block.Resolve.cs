@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Rundle;
 
 namespace Game.Logic.Physics;
@@ -32,6 +33,7 @@ public partial class Block
     }
 
     // Adds the unordered pair to this move's examined pairs; false when it was there already.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool MarkPair(Block other)
     {
         if (pairId == 0 || other.pairId == 0)
@@ -51,7 +53,7 @@ public partial class Block
     {
         if (pairStamp != moveStamp)
         {
-            Array.Clear(pairBits);
+            pairBits.AsSpan().Clear();
             pairStamp = moveStamp;
         }
         int word = id >> 6;
@@ -101,8 +103,11 @@ public partial class Block
                 continue;
             if (other == this || !other.CareOverlap)
                 continue;
-            // The shapes first: both tests are pure, and most pairs are far apart.
-            if (OverlapAlgorithm.Calculate(geoemtry, other.geoemtry, Disp - other.Disp) is not OverlapInfo info)
+            // The shapes first: both tests are pure, and most pairs are far apart, which the broad
+            // phase sees without the exact test.
+            FixVec3 relative = Disp - other.Disp;
+            if (OverlapAlgorithm.SurelyApart(geoemtry, other.geoemtry, relative)
+                || OverlapAlgorithm.Calculate(geoemtry, other.geoemtry, relative) is not OverlapInfo info)
                 continue;
             if (!(Obstruct(other) && other.Obstruct(this)))
                 continue;
@@ -165,7 +170,9 @@ public partial class Block
         {
             if (other == this || other == lastOverlapped || !other.CareOverlap || other.IsTrigger)
                 continue;
-            if (OverlapAlgorithm.Calculate(geoemtry, other.geoemtry, Disp - other.Disp).HasValue
+            FixVec3 relative = Disp - other.Disp;
+            if (!OverlapAlgorithm.SurelyApart(geoemtry, other.geoemtry, relative)
+                && OverlapAlgorithm.Calculate(geoemtry, other.geoemtry, relative).HasValue
                 && Obstruct(other) && other.Obstruct(this))
                 return true;
         }
