@@ -23,6 +23,27 @@ public sealed class ReusedEventArgs
         outer = new object?[length];
     }
 
+    /// <summary>One value and nothing else.</summary>
+    public void FireValue<TId, T1>(EventEmitter<TId> emitter, TId id, T1 a0)
+        where TId : notnull where T1 : struct
+    {
+        if (length != 1)
+        {
+            emitter.FireEvent(id, new object?[] { a0 });
+            return;
+        }
+        var args = Enter();
+        try
+        {
+            Store(ref args[0], a0);
+            emitter.FireEvent(id, args);
+        }
+        finally
+        {
+            depth--;
+        }
+    }
+
     /// <summary>Two values and nothing else.</summary>
     public void FireValues<TId, T1, T2>(EventEmitter<TId> emitter, TId id, T1 a0, T2 a1)
         where TId : notnull where T1 : struct where T2 : struct

@@ -22,6 +22,22 @@ public class ReusedEventArgsTests
     }
 
     [Fact]
+    public void OneValueFiringsReuseTheirArrayAndBox()
+    {
+        var emitter = new EventEmitter<E>();
+        var args = new ReusedEventArgs(1);
+        var seen = new List<(object?[] Array, Fix Value)>();
+        emitter.RegisterEvent(E.Moved, (_, a) => seen.Add((a, (Fix)a[0]!)));
+
+        args.FireValue(emitter, E.Moved, Fix.One);
+        args.FireValue(emitter, E.Moved, Fix.Half);
+
+        Assert.Equal([Fix.One, Fix.Half], seen.Select(s => s.Value));
+        Assert.Single(seen[0].Array);
+        Assert.Same(seen[0].Array, seen[1].Array);
+    }
+
+    [Fact]
     public void AFiringNestedInAListenerLeavesTheOuterArgumentsIntact()
     {
         var emitter = new EventEmitter<E>();

@@ -19,6 +19,8 @@ public sealed partial class Ball : RoleBase
     public EventEmitter<EBallEvent> EventEmitter { get; } = new();
     // PERF: the position event of every frame reuses its argument array.
     readonly ReusedEventArgs positionArgs = new(3);
+    // PERF: drop points are shown on every pass and shot.
+    readonly ReusedEventArgs dropPointArgs = new(1);
     public BallCfg? BallConfig { get; set; }
     /// <summary>Sphere radius, units.</summary>
     public Fix Radius { get; set; }
@@ -90,7 +92,7 @@ public sealed partial class Ball : RoleBase
             if (newPicker.IsEnermy(old))
             {
                 result.IncCaptureBallCount(newPicker);
-                EventEmitter.FireEvent(EBallEvent.BreakSuccess, new object?[] { newPicker });
+                EventEmitter.FireEvent(EBallEvent.BreakSuccess, newPicker.SelfArgs);
             }
             // Counted before the flight is stopped, so these see the shooter of the caught flight.
             if (newPicker.IsEnermy(Shooter))
@@ -105,7 +107,7 @@ public sealed partial class Ball : RoleBase
         if (old is not null)
         {
             old.PickedBall = null;
-            old.EventEmitter.FireEvent(EHeroEvent.LoseBall, new object?[] { old });
+            old.EventEmitter.FireEvent(EHeroEvent.LoseBall, old.SelfArgs);
             BattleDataReport.Instance.PickBallTotalTime += now - PickRockon;
         }
         if (newPicker is not null)
@@ -114,7 +116,7 @@ public sealed partial class Ball : RoleBase
             if (RigidBody is not null)
                 RigidBody.UseGravity = false;
             newPicker.PickedBall = this;
-            newPicker.EventEmitter.FireEvent(EHeroEvent.PickBall, new object?[] { newPicker });
+            newPicker.EventEmitter.FireEvent(EHeroEvent.PickBall, newPicker.SelfArgs);
             PickRockon = now;
             BattleDataReport.Instance.PickBallTotalNums++;
         }
@@ -193,6 +195,9 @@ public sealed partial class Ball : RoleBase
         }
         return CurrentAction?.ConsiderObstruct(block) ?? base.OnConsiderObstruct(block);
     }
+
+    /// <summary>Shows where the ball will land: a launch velocity (BeginShowDropPoint) or the landing point (BeginShowDropPoint1).</summary>
+    public void FireDropPoint(EBallEvent evt, FixVec3 value) => dropPointArgs.FireValue(EventEmitter, evt, value);
 
     public override void OnPositionChanged(FixVec3 oldPos, FixVec3 newPos) =>
         positionArgs.Fire(EventEmitter, EBallEvent.PositionChanged, this, newPos, oldPos);
