@@ -21,19 +21,37 @@ public class ReusedEventArgsTests
         Assert.Equal([(new FixVec3(1, 2, 3), FixVec3.Zero), (new FixVec3(4, 5, 6), new FixVec3(1, 2, 3))], seen);
     }
 
-    [Fact]
-    public void OneValueFiringsReuseTheirArrayAndBox()
+    // Each shape fires twice with the values of round 1 and 2; the listener sees the values of each round.
+    [Theory]
+    [InlineData("value", 1)]
+    [InlineData("object and value", 2)]
+    [InlineData("three objects", 3)]
+    public void ShortFiringsDeliverTheirValuesInOneReusedArray(string shape, int length)
     {
         var emitter = new EventEmitter<E>();
-        var args = new ReusedEventArgs(1);
-        var seen = new List<(object?[] Array, Fix Value)>();
-        emitter.RegisterEvent(E.Moved, (_, a) => seen.Add((a, (Fix)a[0]!)));
+        var args = new ReusedEventArgs(length);
+        var seen = new List<(object?[] Array, string Values)>();
+        emitter.RegisterEvent(E.Moved, (_, a) => seen.Add((a, string.Join(",", a))));
 
-        args.FireValue(emitter, E.Moved, Fix.One);
-        args.FireValue(emitter, E.Moved, Fix.Half);
+        for (int round = 1; round <= 2; round++)
+        {
+            string name = "r" + round;
+            switch (shape)
+            {
+                case "value": args.FireValue(emitter, E.Moved, round); break;
+                case "object and value": args.Fire(emitter, E.Moved, name, round); break;
+                default: args.FireObjects(emitter, E.Moved, name, round, null); break;
+            }
+        }
 
-        Assert.Equal([Fix.One, Fix.Half], seen.Select(s => s.Value));
-        Assert.Single(seen[0].Array);
+        string Expected(int round) => shape switch
+        {
+            "value" => $"{round}",
+            "object and value" => $"r{round},{round}",
+            _ => $"r{round},{round},",
+        };
+        Assert.Equal([Expected(1), Expected(2)], seen.Select(s => s.Values));
+        Assert.Equal(length, seen[0].Array.Length);
         Assert.Same(seen[0].Array, seen[1].Array);
     }
 

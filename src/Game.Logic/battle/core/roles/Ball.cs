@@ -19,8 +19,9 @@ public sealed partial class Ball : RoleBase
     public EventEmitter<EBallEvent> EventEmitter { get; } = new();
     // PERF: the position event of every frame reuses its argument array.
     readonly ReusedEventArgs positionArgs = new(3);
-    // PERF: drop points are shown on every pass and shot.
+    // PERF: drop points are shown on every pass and shot, the picker changes as often.
     readonly ReusedEventArgs dropPointArgs = new(1);
+    readonly ReusedEventArgs pickerArgs = new(3);
     public BallCfg? BallConfig { get; set; }
     /// <summary>Sphere radius, units.</summary>
     public Fix Radius { get; set; }
@@ -85,7 +86,7 @@ public sealed partial class Ball : RoleBase
             return;
         var old = Picker;
         Picker = newPicker;
-        EventEmitter.FireEvent(EBallEvent.PickerChanged, new object?[] { this, newPicker, old });
+        pickerArgs.FireObjects(EventEmitter, EBallEvent.PickerChanged, this, newPicker, old);
         var result = BattleResult.Instance;
         if (newPicker is not null)
         {
