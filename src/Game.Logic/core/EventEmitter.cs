@@ -84,7 +84,8 @@ public class EventEmitter<T> where T : notnull
 
     public void FireEvent(T evtId, object?[] args)
     {
-        if (!EventProcessorDic.TryGetValue(evtId, out var list))
+        // PERF: most emitters of a headless battle have no handler at all.
+        if (EventProcessorDic.Count == 0 || !EventProcessorDic.TryGetValue(evtId, out var list))
             return;
         int count = list.Count;
         if (count == 0)
