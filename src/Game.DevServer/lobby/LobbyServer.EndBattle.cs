@@ -6,8 +6,9 @@ namespace Game.DevServer.Lobby;
 
 /// <summary>
 /// The end of a hosted battle: from its first fight report, every human of the match is credited the battle's
-/// gold and experience (levelling up by the level table) in one transaction, the line is stored per character,
-/// and each one still online gets the end-of-battle message and the changed attributes.
+/// gold and experience up to the week's caps (levelling up by the level table) and, after a ranked battle, moved
+/// on the ladder, in one transaction; the line is stored per character, and each one still online gets the
+/// end-of-battle message and the changed attributes.
 /// </summary>
 public sealed partial class LobbyServer
 {
@@ -24,6 +25,25 @@ public sealed partial class LobbyServer
     {
         get => levels ??= LevelTable.Load(LevelTablePath(options.DatabasePath));
         set => levels = value;
+    }
+
+    (int Gold, int Exp)? weeklyCaps;
+
+    /// <summary>The most gold and experience a week of battles pays ("Week.Get.Gold", "Week.Get.Exp"); no cap without the tables.</summary>
+    public (int Gold, int Exp) WeeklyCaps
+    {
+        get => weeklyCaps ??= (WeeklySetting("Week.Get.Gold"), WeeklySetting("Week.Get.Exp"));
+        set => weeklyCaps = value;
+    }
+
+    static int WeeklySetting(string key)
+    {
+        string? par = ServerTables.EnsureLoaded() ? Game.Logic.Config.Tables.SystemCfgManager.Instance.GetConfig(key)?.Par : null;
+        if (int.TryParse(par, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int cap) && cap >= 0)
+            return cap;
+        if (par is not null)
+            ServerLog.Warn("system setting " + key + " is not a whole number (" + par + "): battles pay without a weekly cap");
+        return int.MaxValue;
     }
 
     /// <summary>Rewarded machine battles left of a day; the dev server keeps no daily count.</summary>
@@ -55,7 +75,8 @@ public sealed partial class LobbyServer
         int time = (int)Math.Min(int.MaxValue, NowSeconds);
         long weekStart = WeekStart(NowSeconds);
         byte[] body = ProtoSerializer.EncodeBody(report);
-        var sends = new List<(long UserID, S2CEndBattle End, PlayerInfo Player)>();
+        var sends = new List<(long UserID, S2CEndBattle End, PlayerInfo Player, StoredRanked? Ranked)>();
+        var (goldCap, expCap) = WeeklyCaps;
         var counted = new List<(LobbySession Session, BattleProgress Battle)>();
         using (var transaction = Store.Begin())
         {
@@ -68,6 +89,10 @@ public sealed partial class LobbyServer
                     continue;
                 int isWin = Outcome(camp, report);
                 var (gold, exp) = isWin switch { 1 => WinReward, 2 => DrawReward, _ => LoseReward };
+                // The week's battles pay up to the caps; what is over them is not credited.
+                var (weekGold, weekExp) = Store.SumBattleRewards(userID, weekStart);
+                gold = (int)Math.Clamp((long)goldCap - weekGold, 0, gold);
+                exp = (int)Math.Clamp((long)expCap - weekExp, 0, exp);
                 var (level, nextExp) = Levels.Gain(player.level, player.exp, exp);
                 player.gold = Math.Min(LobbyLimits.MaxCurrency, player.gold + gold);
                 player.exp = nextExp;
@@ -76,15 +101,22 @@ public sealed partial class LobbyServer
                 Store.SetValue(userID, ECharacterValue.Exp, player.exp);
                 Store.SetValue(userID, ECharacterValue.Level, player.level);
                 Store.AddBattleResult(userID, new StoredBattleResult(battleID, match.BattleType, time, isWin, gold, exp, mvp, body));
-                var (weekGold, weekExp) = Store.SumBattleRewards(userID, weekStart);
+                StoredRanked? ranked = null;
+                if (match.BattleType == RankedBattleType)
+                {
+                    ranked = ApplyRanked(userID, isWin, report, mvp);
+                    (player.grade, player.star, player.point) = (ranked.Grade, ranked.Star, ranked.Point);
+                    (player.max_grade_season, player.max_grade_season_star) = (ranked.MaxGradeSeason, ranked.MaxStarSeason);
+                    (player.max_grade, player.max_grade_star) = (ranked.MaxGrade, ranked.MaxStar);
+                }
                 var end = new S2CEndBattle
                 {
-                    match_type = match.BattleType, mvp_player_id = mvp, week_gold = weekGold, week_exp = weekExp,
+                    match_type = match.BattleType, mvp_player_id = mvp, week_gold = weekGold + gold, week_exp = weekExp + exp,
                     machine_have_times = MachineBattlesPerDay,
                 };
                 end.items.Add(new Proto.Item.Item { item_type_id = GoldItemID, num = gold });
                 end.items.Add(new Proto.Item.Item { item_type_id = ExpItemID, num = exp });
-                sends.Add((userID, end, player));
+                sends.Add((userID, end, player, ranked));
                 if (SessionOf(userID) is { } online)
                     counted.Add((online, new BattleProgress(isWin == 1, match.BattleType == RankedBattleType, false, mvp == userID, 0, 0, 0)));
             }
@@ -92,10 +124,16 @@ public sealed partial class LobbyServer
         }
         ServerLog.Info("battle over: " + sends.Count + " players credited, MVP " + mvp);
         // Only after the commit: nobody hears of gold that was rolled back.
-        foreach (var (userID, end, player) in sends)
+        foreach (var (userID, end, player, ranked) in sends)
         {
             if (SessionOf(userID) is not { } session)
                 continue;
+            // The ranked standing goes first: the end message opens the panels that show it.
+            if (ranked is not null)
+            {
+                foreach (var (attr, value) in RankedAttrs(ranked))
+                    PushAttr(session, attr, value);
+            }
             Send(session, MessageType.CMD_S2CEndBattle, end);
             PushAttr(session, PlayerAttrType.GOLD, player.gold);
             PushAttr(session, PlayerAttrType.EXP, player.exp);

@@ -24,6 +24,7 @@ public sealed partial class LobbyServer
             LeaveTeam(session, notify: false);
         long userID = Store.FindOrCreateAccount(login.account, NowSeconds);
         var account = new LobbyAccount(userID) { Player = Store.LoadCharacter(userID, NowSeconds) };
+        FillRanked(account.Player);
         ApplySignState(account.Player);
         if (account.Player is { } stored)
             (stored.achieve_level, stored.achieve_exp) = Store.LoadAchievementLevel(userID);
@@ -68,6 +69,7 @@ public sealed partial class LobbyServer
             skin = wanted.skin, body_id = wanted.body_id, trouser_id = wanted.trouser_id, shoe_id = wanted.shoe_id,
             head_id = wanted.head_id, level = 1, tutorial_max_level = options.TutorialLevel, gold = 1000, diamond = 100,
         };
+        FillRanked(player);
         Store.CreateCharacter(player, NowSeconds);
         AddWelcomeMail(account.UserID);
         account.Player = player;

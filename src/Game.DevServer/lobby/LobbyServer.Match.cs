@@ -205,7 +205,7 @@ public sealed partial class LobbyServer
             long id = nextRobotID++;
             match.Robots.Add(new TeamPlayerInfo
             {
-                player_info = new Proto.PlayerInfo { account_id = id, nick_name = "机器人" + (i + 1), is_robot = 1, level = 1, head_icon = 1, head_border = 1 },
+                player_info = new Proto.PlayerInfo { account_id = id, nick_name = "机器人" + (i + 1), is_robot = 1, level = 1, grade = GradeLadder.FirstGrade, head_icon = 1, head_border = 1 },
                 camp = camp,
             });
         }

@@ -139,6 +139,17 @@ public sealed partial class LobbyServer
     }
 
     /// <summary>A line for the whole team, the sender's own copy included, as the chat service files what comes back.</summary>
+    /// <summary>GM "teamchat TEXT": says the text in the player's team as a team chat line would (the client has no chat input yet).</summary>
+    string? GmTeamChat(LobbySession session, IReadOnlyList<string> args)
+    {
+        if (session.Team is null)
+            return "not in a team";
+        if (args.Count == 0)
+            return "no text";
+        OnTeamChat(session, new C2SChatReq { chat_type = (int)ChatType.TEAM, context = string.Join(' ', args) });
+        return null;
+    }
+
     void OnTeamChat(LobbySession session, C2SChatReq chat)
     {
         string text = chat.context ?? "";

@@ -162,6 +162,7 @@ public sealed partial class LobbyServer : IDisposable
         try
         {
             account.Player = store.LoadCharacter(account.UserID, NowSeconds);
+            FillRanked(account.Player);
         }
         catch (Microsoft.Data.Sqlite.SqliteException e)
         {

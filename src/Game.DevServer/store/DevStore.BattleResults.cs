@@ -79,11 +79,11 @@ public sealed partial class DevStore
 
 public sealed partial class DevStore
 {
-    /// <summary>A character's record in battles of one type: battles, wins and MVP titles.</summary>
-    public (int Battles, int Wins, int Mvps) LoadBattleRecord(long userID, int matchType)
+    /// <summary>A character's record in battles of one type since the time: battles, wins and MVP titles.</summary>
+    public (int Battles, int Wins, int Mvps) LoadBattleRecord(long userID, int matchType, long sinceSeconds = 0)
     {
         using var command = Command("SELECT COUNT(*), COALESCE(SUM(is_win = 1), 0), COALESCE(SUM(mvp_id = $user), 0) FROM battle_results " +
-            "WHERE user_id = $user AND match_type = $type", ("$user", userID), ("$type", (long)matchType));
+            "WHERE user_id = $user AND match_type = $type AND match_time >= $since", ("$user", userID), ("$type", (long)matchType), ("$since", sinceSeconds));
         using var reader = command.ExecuteReader();
         return reader.Read() ? ((int)reader.GetInt64(0), (int)reader.GetInt64(1), (int)reader.GetInt64(2)) : (0, 0, 0);
     }

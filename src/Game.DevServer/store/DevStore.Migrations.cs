@@ -101,6 +101,8 @@ public sealed partial class DevStore
         [ProgressVersion] = (ProgressSchema, static _ => { }),
         // 20: every finished battle's line per character (its gains, MVP and the fight report).
         [BattleResultsVersion] = ([CreateBattleResults], static _ => { }),
+        // 80: ranked standings: grade, stars, points, the best places and the season's counts (DevStore.Ranked.cs).
+        [RankedVersion] = (RankedSchema, static _ => { }),
     };
 
     const int ProgressVersion = 60;

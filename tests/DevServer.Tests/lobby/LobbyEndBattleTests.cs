@@ -140,11 +140,61 @@ public sealed class LobbyEndBattleTests
         using var seat = new FakeBattleClient(battle.Port);
         seat.SubmitToken(enter.token);
         seat.NextState();
-        seat.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 5, camp_red_hp = 0, mvp_player_id = (int)player.account_id });
+        Assert.Equal((1, 0, 0), (player.grade, player.star, player.point));
+        var report = new C2PFightReport { camp_blue_hp = 5, camp_red_hp = 0, mvp_player_id = (int)player.account_id };
+        report.blue_player_datas.Add(new BattleResultData { player_id = player.account_id, total_damage = 40, pass_ball_count = 3, protect_count = 2, score = 700 });
+        report.max_damage_ids.Add(player.account_id);
+        report.max_pass_ids.Add(900_001);
+        seat.Send(MessageType.CMD_C2PFightReport, report);
+        // The standing is pushed before the end message that opens the panels showing it: a win lights a star, and
+        // finishing (10), the MVP title (5) and the most damage (3) give 18 grade points.
+        var attrs = new Dictionary<int, long>();
+        for (int i = 0; i < 9; i++)
+        {
+            var attr = lobby.Reply<S2CUpdatePlayerAttr>(MessageType.CMD_S2CUpdatePlayerAttr);
+            attrs[attr.attr] = attr.val;
+        }
+        Assert.Equal((1L, 1L, 18L, 1L, 1L, 1L, 700L), (attrs[(int)PlayerAttrType.GRADE], attrs[(int)PlayerAttrType.GRADE_STAR],
+            attrs[(int)PlayerAttrType.WIN_POINT], attrs[(int)PlayerAttrType.MAX_STAR_SEASON], attrs[(int)PlayerAttrType.MAX_STAR],
+            attrs[(int)PlayerAttrType.SEASON_DOUBLE_WIN_TIMES], attrs[(int)PlayerAttrType.SEASON_SCORE]));
         Assert.Equal(player.account_id, lobby.Reply<S2CEndBattle>(MessageType.CMD_S2CEndBattle).mvp_player_id);
 
         lobby.Send(MessageType.CMD_C2SRanking_Game_Info);
-        var record = lobby.Reply<S2CRankingGameInfo>(MessageType.CMD_S2CRanking_Game_Info).battle_data_info!;
+        var info = lobby.Reply<S2CRankingGameInfo>(MessageType.CMD_S2CRanking_Game_Info);
+        var record = info.battle_data_info!;
         Assert.Equal((1, 1, 1), (record.battle_num, record.win_num, record.mvp_num));
+        Assert.Equal([40, 0, 3, 0, 0, 2], record.battle_data);
+        long now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        Assert.Equal(LobbyServer.SeasonEnd(now), info.end_time);
+
+        // The standing is stored: the next login's record carries it.
+        lobby.Dispose();
+        using var again = new FakeBattleClient(server.Port);
+        var back = LobbySteps.LogIn(again, "acct-ranked", "Ranked");
+        Assert.Equal((1, 1, 18, 1, 1), (back.grade, back.star, back.point, back.max_grade_season_star, back.max_grade_star));
+    }
+
+    [Fact]
+    public void AWeekOfBattlesPaysGoldAndExperienceUpToTheCapsOnly()
+    {
+        using var server = LobbySteps.StartServer(o => o.Robots = 1);
+        server.WeeklyCaps = (LobbyServer.WinReward.Gold + 30, LobbyServer.WinReward.Exp);
+        using var lobby = new FakeBattleClient(server.Port);
+        var player = LobbySteps.LogIn(lobby, "acct-cap", "Capped");
+        var paid = new List<(int Gold, int Exp, int WeekGold, int WeekExp)>();
+        for (int battle = 0; battle < 2; battle++)
+        {
+            var enter = EnterBattle(lobby);
+            using var seat = new FakeBattleClient(server.Battles.Last().Port);
+            seat.SubmitToken(enter.token);
+            seat.NextState();
+            seat.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 3, camp_red_hp = 1 });
+            var end = lobby.Reply<S2CEndBattle>(MessageType.CMD_S2CEndBattle);
+            paid.Add((end.items.Single(i => i.item_type_id == LobbyServer.GoldItemID).num, end.items.Single(i => i.item_type_id == LobbyServer.ExpItemID).num,
+                end.week_gold, end.week_exp));
+            Assert.Equal(player.gold + paid.Sum(p => p.Gold), lobby.Reply<S2CUpdatePlayerAttr>(MessageType.CMD_S2CUpdatePlayerAttr).val);
+        }
+        Assert.Equal([(100, 150, 100, 150), (30, 0, 130, 150)], paid);
+        Assert.Equal([30, 100], server.BattleResultsOf(player.account_id).Select(r => r.Gold));
     }
 }

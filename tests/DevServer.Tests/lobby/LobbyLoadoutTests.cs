@@ -94,6 +94,27 @@ public sealed class LobbyLoadoutTests
     }
 
     [Fact]
+    public void ASchoolUnlockAskedTwiceIsPaidOnce()
+    {
+        using var server = LobbySteps.StartServer();
+        using var client = new FakeBattleClient(server.Port);
+        var player = NewCharacter(client, "loadout-s");
+        client.Gm("adddiamond 500");
+        Assert.Equal(player.diamond + 500, client.Reply<S2CUpdatePlayerAttr>(MessageType.CMD_S2CUpdatePlayerAttr).val);
+        var buy = new C2SUnlockSchool { school_id = 2, res_type = (uint)ItemResourceType.ITEM_DIAMOND };
+        client.Send(MessageType.CMD_C2S_UNLOCK_SCHOOL, buy);
+        client.Send(MessageType.CMD_C2S_UNLOCK_SCHOOL, buy);
+        // The first is charged the base price of a second school (100 diamonds); the repeat is refused unpaid.
+        var paid = client.Reply<S2CUpdatePlayerAttr>(MessageType.CMD_S2CUpdatePlayerAttr);
+        Assert.Equal(((int)PlayerAttrType.DIAMOND, player.diamond + 400), (paid.attr, paid.val));
+        Assert.Equal(0, client.Reply<S2CUnlockSchool>(MessageType.CMD_S2C_UNLOCK_SCHOOL).ret);
+        Assert.NotEqual(0, client.Reply<S2CUnlockSchool>(MessageType.CMD_S2C_UNLOCK_SCHOOL).ret);
+        Assert.False(client.Receives(MessageType.CMD_S2CUpdatePlayerAttr, 300));
+        client.Send(MessageType.CMD_C2S_SKILL_LIST);
+        Assert.Equal([1u, 2u], client.Reply<S2CSkillList>(MessageType.CMD_S2C_SKILL_LIST).school_list.Order());
+    }
+
+    [Fact]
     public void AnOutfitOfOwnItemsIsSavedAndAForeignOrDoubledOneRefused()
     {
         using var server = LobbySteps.StartServer();

@@ -48,6 +48,13 @@ public sealed class LobbyTeamTests
             var line = client.Reply<S2CChatRsp>(MessageType.CMD_S2CTeamChat);
             Assert.Equal(("一起上！", pb.account_id, (int)ChatType.TEAM), (line.context, line.sender!.account_id, line.chat_type));
         }
+        // The GM line says its text in the team the same way.
+        a.Gm("teamchat 好的 走吧");
+        foreach (var client in new[] { a, b })
+        {
+            var said = client.Reply<S2CChatRsp>(MessageType.CMD_S2CTeamChat);
+            Assert.Equal(("好的 走吧", pa.account_id), (said.context, said.sender!.account_id));
+        }
 
         a.Send(MessageType.CMD_C2SRequestMatch);
         Assert.Equal(0, a.Reply<S2CMatchRsp>(MessageType.CMD_S2CRequestMatch).ret);

@@ -7,8 +7,8 @@ namespace Game.Client.Tests.App;
 
 /// <summary>
 /// Two clients on one machine, each with its own player folder, play tests/playtests/team/leader.txt and member.txt
-/// at once against one dev lobby (the first client's): an invitation from the team room, its acceptance, the
-/// team queued together, both confirming and readying into the same battle's loading.
+/// at once against one dev lobby (hosted by the test): an invitation from the team room, its acceptance, team lines
+/// seen by both, the team queued together, both confirming, readying and playing the same battle to one result.
 /// </summary>
 [Collection("Engine")]
 [Trait("Category", "Window")]
@@ -16,8 +16,11 @@ public sealed class TeamPlaytestTests(ITestOutputHelper output)
 {
     private static string Folder => Path.Combine(Path.GetDirectoryName(TestData.Folder())!, "tests", "playtests", "team");
 
+    /// <summary>A short battle on the small test map; the match waits a moment so both clients are back in the room.</summary>
+    public const string LobbyArgs = "--match-delay 3000 --map 3 --fast --tutorial 1";
+
     [Fact]
-    public async Task TwoClientsFormATeamThroughTheRoomAndReachTheSameBattle()
+    public async Task TwoClientsFormATeamChatPlayOneBattleAndShowTheSameResult()
     {
         if (!WindowEnvironment.Require(output)) return;
         string shots = Path.Combine(AppContext.BaseDirectory, "playtests", "team");
@@ -27,17 +30,18 @@ public sealed class TeamPlaytestTests(ITestOutputHelper output)
         var homes = new List<string>();
         using var privateData = new PrivateDataFolder();
         string data = privateData.Path;
+        using var lobby = new HostedLobby(data, LobbyArgs, output.WriteLine);
         (int Code, string Log) Play(string script)
         {
             string home = Path.Combine(Path.GetTempPath(), "playtest-home-" + Guid.NewGuid().ToString("N"));
             lock (homes) homes.Add(home);
             var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = home };
-            return ClientProcess.RunIn(TimeSpan.FromSeconds(200), shots, env, "--data", data, "--input", Path.Combine(Folder, script));
+            return ClientProcess.RunIn(TimeSpan.FromSeconds(300), shots, env, "--data", data, "--input", Path.Combine(Folder, script));
         }
         try
         {
             var leader = Task.Run(() => Play("leader.txt"));
-            // The leader's client starts the dev lobby; the member joins it a moment later.
+            // The member logs in a moment later, so the leader's friend list asks again and finds it.
             await Task.Delay(4000);
             var member = Task.Run(() => Play("member.txt"));
             var results = new[] { ("leader", await leader), ("member", await member) };
@@ -47,6 +51,12 @@ public sealed class TeamPlaytestTests(ITestOutputHelper output)
                 if (code != 0) output.WriteLine(log);
             }
             Assert.All(results, r => Assert.Equal(0, r.Item2.Item1));
+            // Both result panels show the same figures for every player of the battle.
+            var shown = results.Select(r => r.Item2.Item2.Split('\n').Select(l => l.Trim())
+                .Where(l => l.StartsWith("playtest: text Panel_BattleResult", StringComparison.Ordinal)).ToList()).ToList();
+            Assert.Single(shown[0]);
+            Assert.Equal(shown[0], shown[1]);
+            Assert.True(shown[0][0].Split('|').Length >= 12, "the result shows fewer than two players' figures: " + shown[0][0]);
             foreach (var script in new[] { "leader.txt", "member.txt" })
             {
                 foreach (var shot in PlayScript.Load(Path.Combine(Folder, script)).Where(s => s.Action == PlayAction.Shot))

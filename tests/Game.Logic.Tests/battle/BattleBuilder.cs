@@ -17,7 +17,7 @@ public sealed class BattleBuilder
     int seed = 12345;
     EBattleType battleType = EBattleType.Test;
 
-    public BattleBuilder Player(Camp camp, long userId = 0, int robotType = 0, int school = 0)
+    public BattleBuilder Player(Camp camp, long userId = 0, int robotType = 0, int school = 0, ESex sex = default)
     {
         players.Add(new MatchPlayerInfo
         {
@@ -26,6 +26,7 @@ public sealed class BattleBuilder
             Camp = camp,
             RobotType = robotType,
             EquipedSchoolID = school,
+            Sex = sex,
         });
         return this;
     }

@@ -19,6 +19,8 @@ public enum PlayAction
     Panel,
     Shot,
     Measure,
+    Text,
+    Expect,
 }
 
 /// <summary>How a key line moves its key.</summary>
@@ -134,8 +136,16 @@ public static class PlayScript
             case "measure":
                 Count(t, 1, 1, "nothing");
                 return new PlayStep(line, source, PlayAction.Measure);
+            case "text":
+                Count(t, 3, 4, "PANEL NODE [NAMEPREFIX]");
+                return new PlayStep(line, source, PlayAction.Text) { Panel = t[1], NodeName = t[2], Text = t.Count > 3 ? t[3] : "" };
+            case "expect":
+                Count(t, 4, 5, "PANEL NODE TEXT [SECONDS]");
+                if (t[3].Length == 0) throw new FormatException("expect needs a TEXT that is not empty");
+                return new PlayStep(line, source, PlayAction.Expect)
+                    { Panel = t[1], NodeName = t[2], Text = t[3], TimeoutSeconds = t.Count > 4 ? Seconds(t[4]) : DefaultTimeoutSeconds };
             default:
-                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, type, key, wait, state, panel, shot, measure)");
+                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, type, key, wait, state, panel, shot, measure, text, expect)");
         }
     }
 

@@ -192,6 +192,24 @@ public sealed class PlayTestRunner
                 return DragStep(s);
             case PlayAction.Type:
                 return TypeStep(s);
+            case PlayAction.Text:
+            {
+                if (FindNode(s) is not { } node)
+                {
+                    Wait(s, Resolve(s).Why);
+                    return Outcome.Waiting;
+                }
+                report($"playtest: text {Describe(s)}: {string.Join(" | ", TextsUnder(node, s.Text))}");
+                return Outcome.Done;
+            }
+            case PlayAction.Expect:
+            {
+                var (node, why) = Resolve(s);
+                string now = node == null ? "" : string.Join(" | ", TextsUnder(node, ""));
+                if (node != null && now.Contains(s.Text, StringComparison.Ordinal)) return Outcome.Done;
+                Wait(s, node == null ? why : $"{Describe(s)} to show \"{s.Text}\" (it shows \"{now}\")");
+                return Outcome.Waiting;
+            }
             default:
                 throw new PlayFailure("unknown action");
         }
@@ -348,6 +366,22 @@ public sealed class PlayTestRunner
     }
 
     private static string Describe(PlayStep s) => $"{s.Panel} {s.NodeName}";
+
+    /// <summary>The texts of the shown labels at and below the node whose names start with the prefix, depth first.</summary>
+    private static List<string> TextsUnder(Node node, string namePrefix)
+    {
+        var texts = new List<string>();
+        CollectTexts(node, namePrefix, texts);
+        return texts;
+    }
+
+    private static void CollectTexts(Node n, string namePrefix, List<string> texts)
+    {
+        if (!n.ActiveInHierarchy) return;
+        if (n.Get<TextLabel>() is { } label && n.Name.StartsWith(namePrefix, StringComparison.Ordinal)) texts.Add(label.Text);
+        for (int i = 0; i < n.ChildCount; i++)
+            if (!n.GetChild(i).IsDestroyed) CollectTexts(n.GetChild(i), namePrefix, texts);
+    }
 
     private Node? FindNode(PlayStep s) => Resolve(s).Node;
 

@@ -62,6 +62,10 @@ public sealed class PlayScriptTests
     [InlineData("type Panel_A _Ipt \"open", "a quote is not closed")]
     [InlineData("shot", "shot needs FILE")]
     [InlineData("measure now", "measure needs nothing")]
+    [InlineData("text Panel_A", "text needs PANEL NODE [NAMEPREFIX]")]
+    [InlineData("expect Panel_A _Tex", "expect needs PANEL NODE TEXT [SECONDS]")]
+    [InlineData("expect Panel_A _Tex \"\"", "expect needs a TEXT that is not empty")]
+    [InlineData("expect Panel_A _Tex hi 0", "\"0\" is not a positive number of seconds")]
     public void ABadLineIsRejectedWithItsFileLineAndReason(string line, string reason)
     {
         var e = Assert.Throws<FormatException>(() => PlayScript.Parse("wait 1\n" + line + "\n", "s.txt"));

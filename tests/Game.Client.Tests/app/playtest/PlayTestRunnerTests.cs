@@ -1,6 +1,7 @@
 using Game.Client.App.Playtest;
 using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Framework;
+using Game.Engine.Core;
 using Game.Engine.Inputs;
 using Game.Engine.UI;
 
@@ -230,5 +231,34 @@ public sealed class PlayTestRunnerTests : IDisposable
         // A release in the same frame would hide a pop-up held open by the pointer before the shot is drawn.
         Assert.DoesNotContain($"playtest: line 2 `{next}`", lines);
         Assert.False(runner.Finished);
+    }
+
+    [Fact]
+    public void TextLogsTheShownLabelsByNameAndExpectWaitsUntilALabelShowsTheText()
+    {
+        var panel = Show(EPanelId.Login, "Panel_A");
+        var labels = new Dictionary<string, TextLabel>();
+        foreach (var name in new[] { "Tex_One", "Tex_Two", "Other", "Tex_Hidden" })
+        {
+            var node = new Node(name);
+            node.SetParent(panel.Layout._Btn.Node);
+            labels[name] = node.Add<TextLabel>();
+            labels[name].Text = name.ToLowerInvariant();
+        }
+        labels["Tex_Hidden"].Node.SetActive(false);
+        var runner = Runner("text Panel_A _Btn Tex_\ntext Panel_A _Btn\nexpect Panel_A _Btn 到了 2\nexpect Panel_A _Btn 没有 0.5\n");
+        for (int i = 0; i < 40; i++)
+        {
+            if (i == 30) labels["Other"].Text = "消息到了";
+            runner.BeforeFrame();
+            fx.Host.Step();
+        }
+        RunToEnd(runner);
+
+        Assert.Contains("playtest: text Panel_A _Btn: tex_one | tex_two", lines);
+        Assert.Contains("playtest: text Panel_A _Btn: tex_one | tex_two | other", lines);
+        // The third step waited for the line to arrive; the fourth gives up naming what was shown.
+        Assert.Equal("playtest: line 4 `expect Panel_A _Btn 没有 0.5`: timed out after 0.5 s waiting for Panel_A _Btn to show \"没有\" " +
+            "(it shows \"tex_one | tex_two | 消息到了\")", runner.Failure);
     }
 }

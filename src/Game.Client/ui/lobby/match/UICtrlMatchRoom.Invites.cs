@@ -37,7 +37,7 @@ public sealed partial class UICtrlMatchRoom
         CommonTools.SetHeadCtrl(row.Child("Btn_Table_Friend"), player.HeadIcon, player.HeadBorder, false, 1);
         SetText(row, "Tex_FriendId", player.NickName);
         SetText(row, "Tex_State", player.GetLoginTimeContentEx());
-        if (row.Child("Tex_Grade")?.Get<TextLabel>() is { } grade) CommonTools.SetGradeText(grade, player.GradeLevel);
+        if (row.Child("Tex_Grade")?.Get<TextLabel>() is { } grade) SetRowGrade(grade, player.GradeLevel);
         if (row.Child("Img_Duanwei")?.Get<Image>() is { } gradeImage) CommonTools.SetGradeImage(gradeImage, player.GradeLevel, false);
     }
 

@@ -177,9 +177,13 @@ public sealed partial class UICtrlMatchRoom : UICtrlTmpl<UILayoutMatchRoom>
         if (name != null) name.Text = isMe ? "<color=#ff9936>" + me.NickName + "</color>" : member.NickName;
         var who = isMe ? me : (PlayerInfo)member;
         CommonTools.SetHeadCtrl(head, who.HeadIcon, who.HeadBorder, false, 1);
-        if (grade != null) CommonTools.SetGradeText(grade, member.GradeLevel);
+        if (grade != null) SetRowGrade(grade, member.GradeLevel);
         row.Child("Img_Leader")?.SetActive(member.IsLeader);
     }
+
+    // A player without a ranked grade yet (0) has no row in the grade table: the row shows no grade name.
+    private static void SetRowGrade(TextLabel text, int grade) =>
+        text.Text = GradeInfoCfgManager.Instance.GetConfig(grade)?.rankName ?? "";
 
     // ---- buttons ----
 

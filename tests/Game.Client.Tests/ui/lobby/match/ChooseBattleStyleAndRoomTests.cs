@@ -143,4 +143,18 @@ public sealed class ChooseBattleStyleAndRoomTests
         Assert.Equal("<color=#ff9936>测试玩家</color>", rows.GetChild(1).Child("Tex_TeammateId")!.Get<TextLabel>()!.Text);
         Assert.False(rows.GetChild(2).Child("Img_Teammate")!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0, "")] // no ranked battle yet: no grade row, no name
+    [InlineData(1, "青铜三")]
+    [InlineData(99, "")]
+    public void ATeamRowShowsTheMembersGradeNameOrNothing(int grade, string expected)
+    {
+        using var f = new MatchPanelFixture();
+        f.Match.BattleType = EBattleType.Street;
+        f.Match.AddPlayer(new MatchPlayerInfo { UserID = MatchPanelFixture.MyID, NickName = "测试玩家", IsLeader = true, Position = 0 });
+        f.Match.AddPlayer(new MatchPlayerInfo { UserID = 55, NickName = "队友", Position = 1, GradeLevel = grade });
+        var room = f.Show<UICtrlMatchRoom>(EPanelId.MatchRoom);
+        Assert.Equal(expected, room.Layout.Grid.Node.GetChild(1).Child("Tex_TeammateGrade")!.Get<TextLabel>()!.Text);
+    }
 }

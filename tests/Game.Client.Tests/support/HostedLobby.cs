@@ -1,0 +1,36 @@
+using System.Globalization;
+using Game.DevServer.Embedded;
+using Game.DevServer.Lobby;
+using Game.Logic.Config;
+
+namespace Game.Client.Tests.Support;
+
+/// <summary>
+/// The dev lobby of a play-test run hosted by the test itself, on every local port of the data folder's server
+/// list, so clients can come and go (one killed and started again) while the lobby and its battles go on.
+/// </summary>
+public sealed class HostedLobby : IDisposable
+{
+    private readonly EmbeddedLobbyHost host;
+
+    /// <param name="dataFolder">A <see cref="PrivateDataFolder"/>'s path; the store goes beside its tables.</param>
+    /// <param name="args">The lobby's options, as DEVSERVER_ARGS gives them.</param>
+    public HostedLobby(string dataFolder, string args, Action<string> log)
+    {
+        // The lobby judges by the shipped tables; other tests of this process may have left only a few loaded.
+        ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
+        ConfigManager.Instance.Init();
+        host = new EmbeddedLobbyHost(Path.Combine(dataFolder, "devserver.db"), args, log);
+        foreach (string line in File.ReadLines(Path.Combine(dataFolder, "Config", "ServerList.csv")))
+        {
+            var cells = line.Split(',');
+            if (cells.Length == 5 && EmbeddedLobbyHost.IsLocal(cells[3]) && int.TryParse(cells[4], NumberStyles.None, CultureInfo.InvariantCulture, out int port))
+                host.EnsureFor(cells[3], port);
+        }
+        Assert.NotEmpty(host.Servers);
+    }
+
+    public IReadOnlyCollection<LobbyServer> Servers => host.Servers;
+
+    public void Dispose() => host.Dispose();
+}
