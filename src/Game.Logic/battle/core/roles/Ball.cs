@@ -133,10 +133,13 @@ public sealed partial class Ball : RoleBase
         }
     }
 
+    // PERF: made once, not on every shot.
+    Action<RoleBase>? shootOverHandler;
+
     /// <summary>Starts a flight: the action starts while the holder still holds the ball, then the holder lets go.</summary>
     public void Shoot(Hero? shooter, ActionBase action, Action<Ball>? onShootOver)
     {
-        StartAction(action, OnShootOver);
+        StartAction(action, shootOverHandler ??= OnShootOver);
         SetPicker(null);
         Shooter = shooter;
         OnShootOvered = onShootOver;
