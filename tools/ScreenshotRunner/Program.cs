@@ -5,6 +5,7 @@ using Game.Engine.Raylib;
 // Builds a scenario in a window, steps it and writes a PNG of the last frame.
 // Usage: ScreenshotRunner battle|cutscene|battleui|battletools|atlas|lobby|panel|login|login-servers|create [--frames N] [--out file.png] [--data dir] [--size WxH]
 //        [--panel Option|Help|Huodong|GM] [--page N] (the panel scenario)
+//        battleui --bench-window N: a 3v3 robot battle with the whole HUD; prints the game thread's CPU ms per frame over N fight frames
 string scenario = args.Length > 0 ? args[0] : "battle";
 // The battle UI shows only once the fight is on, some seconds into the battle.
 int frames = scenario is "battleui" or "battletools" ? 600 : scenario == "atlas" ? 4 : 90;
@@ -13,6 +14,7 @@ string data = FindData();
 int width = 1280, height = 720;
 var panel = Game.Client.UI.Framework.EPanelId.Option;
 int page = 0;
+int benchFrames = 0;
 for (int i = 1; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
@@ -23,6 +25,7 @@ for (int i = 1; i < args.Length; i++)
         case "--data": data = Next(); break;
         case "--panel": panel = Enum.Parse<Game.Client.UI.Framework.EPanelId>(Next()); break;
         case "--page": page = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--bench-window": benchFrames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--size":
             var wh = Next().Split('x');
             (width, height) = (int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture));
@@ -31,6 +34,11 @@ for (int i = 1; i < args.Length; i++)
             Console.Error.WriteLine("unknown option " + args[i]);
             return 2;
     }
+}
+if (benchFrames < 0 || (benchFrames > 0 && scenario != "battleui"))
+{
+    Console.Error.WriteLine("--bench-window needs the battleui scenario and a positive number of frames");
+    return 2;
 }
 bool loginScenario = ScreenshotRunner.LoginScenarios.Names.Contains(scenario);
 if (!loginScenario && scenario is not ("battle" or "cutscene" or "battleui" or "battletools" or "atlas" or "lobby" or "panel"))
@@ -80,13 +88,32 @@ using (var host = RaylibHost.Open("Screenshot: " + scenario, width, height, with
         host.Run(maxFrames: frames, screenshotPath: Path.GetFullPath(output));
         return File.Exists(output) ? 0 : 1;
     }
-    using var battle = LocalBattleScene.Start(data);
+    using var battle = benchFrames > 0
+        ? LocalBattleScene.Start(data, blue: 3, red: 3, editPlayers: ScreenshotRunner.WindowBench.MakeRobots)
+        : LocalBattleScene.Start(data);
     // The shipped maps name no cut scene: the stand-in opening plays as soon as the fight is on.
     if (scenario == "cutscene") new Game.Engine.Core.Node("CutSceneTrigger").Add<CutSceneTrigger>();
     using var ui = scenario is "battleui" or "battletools" ? UiRenderer.Attach(host) : null;
     if (scenario is "battleui" or "battletools") BattleUiStage.Install(host.Context, data);
     if (scenario == "battletools") new Game.Engine.Core.Node("BattleToolsTrigger").Add<ScreenshotRunner.BattleToolsTrigger>();
-    host.Run(maxFrames: frames, screenshotPath: Path.GetFullPath(output));
+    if (benchFrames > 0)
+    {
+        var bench = new Game.Engine.Core.Node("WindowBench").Add<ScreenshotRunner.WindowBench>();
+        bench.Context = host.Context;
+        bench.Frames = benchFrames;
+        bench.ShotPath = Path.GetFullPath(output);
+        // Loading and the opening take some hundred frames; the bench quits when it is done.
+        host.Run(maxFrames: benchFrames + ScreenshotRunner.WindowBench.WarmupFrames + 3000);
+        if (bench.Result == null)
+        {
+            Console.Error.WriteLine("window bench: the fight did not run long enough");
+            return 1;
+        }
+    }
+    else
+    {
+        host.Run(maxFrames: frames, screenshotPath: Path.GetFullPath(output));
+    }
 }
 Console.WriteLine(File.Exists(output) ? "wrote " + output : "no screenshot written");
 return File.Exists(output) ? 0 : 1;

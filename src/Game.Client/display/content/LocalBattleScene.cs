@@ -28,8 +28,12 @@ public sealed class LocalBattleScene : IDisposable
     public BattleManager Manager { get; }
     public Node? Arena { get; private set; }
 
-    /// <summary>Starts a local test battle on a running engine; the display binds to it as the roles are made.</summary>
-    public static LocalBattleScene Start(string dataFolder, int blue = 2, int red = 2, int mapId = 1, int seed = 1)
+    /// <summary>
+    /// Starts a local test battle on a running engine; the display binds to it as the roles are made.
+    /// <paramref name="editPlayers"/> may change the players (robot types, skills) before the battle is built.
+    /// </summary>
+    public static LocalBattleScene Start(string dataFolder, int blue = 2, int red = 2, int mapId = 1, int seed = 1,
+        Action<List<MatchPlayerInfo>>? editPlayers = null)
     {
         if (!ConfigManager.Instance.IsLoaded)
         {
@@ -46,6 +50,7 @@ public sealed class LocalBattleScene : IDisposable
         var players = new List<MatchPlayerInfo>();
         for (int i = 0; i < blue + red; i++)
             players.Add(new MatchPlayerInfo { UserID = 1000 + i, NickName = "P" + i, Camp = i < blue ? Camp.Blue : Camp.Red });
+        editPlayers?.Invoke(players);
         MainPlayerInfo.Instance.UserID = players[0].UserID;
         var arg = new BattleEnterArg { MapID = mapId, RandomSeed = seed, BattleType = EBattleType.Test, PipelineType = EBattlePipeline.LocallyTest };
         BattleManager.FillEnterArg(arg, players);
