@@ -27,6 +27,7 @@ public sealed partial class LobbyServer
         FillRanked(account.Player);
         ApplySignState(account.Player);
         ApplySocialState(account.Player);
+        ApplyProfile(account.Player);
         if (account.Player is { } stored)
             (stored.achieve_level, stored.achieve_exp) = Store.LoadAchievementLevel(userID);
         // A second login of the account takes its place; the older connection is told and closed.
@@ -45,7 +46,10 @@ public sealed partial class LobbyServer
         Send(session, MessageType.CMD_S2CLogin, new S2CLogin { ret = 0 });
         Send(session, MessageType.CMD_S2CPlayerInfo, new S2CPlayerInfo { player_info = account.Player, server_time = ServerTime });
         if (account.Player is not null)
+        {
             SendRunningBattle(session);
+            ApplyPendingProgress(session);
+        }
     }
 
     void OnCreatePlayer(LobbySession session, C2SCreatePlayer create)

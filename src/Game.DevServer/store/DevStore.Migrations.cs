@@ -105,6 +105,8 @@ public sealed partial class DevStore
         [FriendsVersion] = (FriendsSql, static _ => { }),
         // 80: ranked standings: grade, stars, points, the best places and the season's counts (DevStore.Ranked.cs).
         [RankedVersion] = (RankedSchema, static _ => { }),
+        // 90: card settings, owned looks and the battle progress of offline players (DevStore.Personal.cs).
+        [PersonalVersion] = (PersonalSql, static _ => { }),
     };
 
     const int ProgressVersion = 60;

@@ -26,7 +26,7 @@ public static class BattleArena
         isTemplate = true;
         try
         {
-            return new SceneAsset(sceneName, [Build(map)]);
+            return new SceneAsset(sceneName, [Build(map), BuildCrystals(map)]);
         }
         finally
         {
@@ -64,6 +64,26 @@ public static class BattleArena
         cam.Position = new Vector3(0, 14, -14);
         cam.Euler = new Vector3(45, 0, 0);
         return root;
+    }
+
+    /// <summary>
+    /// The goal buildings with their crystals, one root apart from the field: scripts switch the crystals by
+    /// the scene paths "Bake_Moving_Object/S_Building_qiumen/Bat_shuijing_blue" and "... (1)/Bat_shuijing_red".
+    /// </summary>
+    public static Node BuildCrystals(Map3dCfg map)
+    {
+        var root = NewNode("Bake_Moving_Object");
+        Crystal(Child(root, "S_Building_qiumen", Vector3.Zero), "Bat_shuijing_blue", map.BlueGoalZone, ProceduralAssets.BlueCamp);
+        Crystal(Child(root, "S_Building_qiumen (1)", Vector3.Zero), "Bat_shuijing_red", map.RedGoalZone, ProceduralAssets.RedCamp);
+        return root;
+    }
+
+    private static void Crystal(Node building, string name, FixRect3 zone, Color color)
+    {
+        float x = ((float)zone.MinX + (float)zone.MaxX) / 2, z = ((float)zone.MinZ + (float)zone.MaxZ) / 2;
+        var crystal = Child(building, name, new Vector3(x, (float)zone.MaxY + 0.9f, z));
+        crystal.LocalEuler = new Vector3(45, 0, 45);
+        Render(crystal, MeshBuilder.Box(new Vector3(0.6f, 0.6f, 0.6f)), color, Material.Shaders.Transparent);
     }
 
     private static void Goal(Node root, string tag, FixRect3 zone, Color color)
