@@ -1,3 +1,4 @@
+using Game.Client.Display.Avatar;
 using Game.Client.Display.Camera;
 using Game.Client.Display.Content;
 using Game.Client.Display.Views;
@@ -18,8 +19,8 @@ namespace Game.Client.Tests.Display;
 [Collection("Engine")]
 public sealed class CutSceneTests
 {
-    private static Color TorsoColor(Node figure) =>
-        figure.Child("Bip")!.FindDeep("Torso")!.Get<MeshRenderer>()!.SharedMaterial!.Color;
+    // A figure wears a hero when its body shares that hero's combined mesh.
+    private static Mesh Body(Node figure) => figure.Child("Bip")!.Get<SkinnedMeshRenderer>()!.SharedMesh!;
 
     [Fact]
     public void AnOpeningCutSceneDressesItsFiguresAndCallsBackAfterItsLength()
@@ -52,12 +53,17 @@ public sealed class CutSceneTests
             var heroes = RoleManager.Instance.AllHeros;
             var first = heroes.Values.First();
             Assert.All(cut.BlueHeros.Concat(cut.RedHeros), f => Assert.NotNull(f.Child("Bip")));
-            Assert.Equal(TorsoColor(cut.BlueHeros[0]), TorsoColor(cut.RedHeros[4]));
-            Assert.NotEqual(TorsoColor(cut.RedHeros[0]), TorsoColor(cut.RedHeros[4]));
+            Assert.Same(Body(cut.BlueHeros[0]), Body(cut.RedHeros[4]));
+            Assert.NotSame(Body(cut.RedHeros[0]), Body(cut.RedHeros[4]));
+            var views = RoleObjectManager.Instance.HeroObjects;
+            Assert.Same(views[first.Id].HeroModel!.Bip!.Get<SkinnedMeshRenderer>()!.SharedMesh, Body(cut.BlueHeros[0]));
             Assert.Equal(Camp.Blue, first.CampId);
             // The low group at the start of the cut scene.
-            Assert.StartsWith("hero_basic_low", cut.RedHeros[0].Child("Bip")!.FindDeep("Torso")!.Get<MeshRenderer>()!.SharedMaterial!.Name,
-                StringComparison.OrdinalIgnoreCase);
+            var figureBody = cut.RedHeros[0].Child("Bip")!.Get<SkinnedMeshRenderer>()!;
+            Assert.StartsWith("hero_basic_low", figureBody.SharedMaterial!.Name, StringComparison.OrdinalIgnoreCase);
+            // Over the hero's own atlas.
+            Assert.Same(((HeroAvatarFixed)views[RoleManager.Instance.AllHeros.Values.First(h => h.CampId == Camp.Red).Id].HeroModel!).MergedTexture,
+                figureBody.SharedMaterial.MainTexture);
             // The ball hangs on the ball holder's prop bone.
             Assert.Same(cut.BallBelongHero!.Child(CutSceneBase.PropBonePath), cut.Ball!.Parent);
 
