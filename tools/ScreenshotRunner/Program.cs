@@ -13,6 +13,8 @@ string data = FindData();
 int width = 1280, height = 720;
 var panel = Game.Client.UI.Framework.EPanelId.Option;
 int page = 0;
+int team = 2;
+Game.Logic.Config.Local.EQuality? quality = null;
 for (int i = 1; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
@@ -23,6 +25,8 @@ for (int i = 1; i < args.Length; i++)
         case "--data": data = Next(); break;
         case "--panel": panel = Enum.Parse<Game.Client.UI.Framework.EPanelId>(Next()); break;
         case "--page": page = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--team": team = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--quality": quality = Enum.Parse<Game.Logic.Config.Local.EQuality>(Next(), ignoreCase: true); break;
         case "--size":
             var wh = Next().Split('x');
             (width, height) = (int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture));
@@ -80,7 +84,8 @@ using (var host = RaylibHost.Open("Screenshot: " + scenario, width, height, with
         host.Run(maxFrames: frames, screenshotPath: Path.GetFullPath(output));
         return File.Exists(output) ? 0 : 1;
     }
-    using var battle = LocalBattleScene.Start(data);
+    using var battle = LocalBattleScene.Start(data, team, team);
+    if (quality is { } q) Game.Logic.Config.Local.OptionManager.Instance.GraphQuality?.SetValue((int)q);
     // The shipped maps name no cut scene: the stand-in opening plays as soon as the fight is on.
     if (scenario == "cutscene") new Game.Engine.Core.Node("CutSceneTrigger").Add<CutSceneTrigger>();
     using var ui = scenario is "battleui" or "battletools" ? UiRenderer.Attach(host) : null;

@@ -44,6 +44,9 @@ public sealed class RenderWorld
     /// <summary>Enabled projectors, in enabling order.</summary>
     public IReadOnlyList<Projector> Projectors => projectors;
 
+    /// <summary>Direction the scene's one directional light travels, in world axes.</summary>
+    public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+
     /// <summary>Samples per pixel the backend smooths edges with (0 or 1 for none).</summary>
     public int AntiAliasing { get; set; }
 
