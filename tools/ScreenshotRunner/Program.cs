@@ -14,6 +14,8 @@ int width = 1280, height = 720;
 var panel = Game.Client.UI.Framework.EPanelId.Option;
 int page = 0;
 int team = 2;
+// Map 4 opens with the three-a-side cut scene through the battle's own opening phase.
+int map = 1;
 Game.Logic.Config.Local.EQuality? quality = null;
 for (int i = 1; i < args.Length; i++)
 {
@@ -26,6 +28,7 @@ for (int i = 1; i < args.Length; i++)
         case "--panel": panel = Enum.Parse<Game.Client.UI.Framework.EPanelId>(Next()); break;
         case "--page": page = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--team": team = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--map": map = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--quality": quality = Enum.Parse<Game.Logic.Config.Local.EQuality>(Next(), ignoreCase: true); break;
         case "--size":
             var wh = Next().Split('x');
@@ -84,10 +87,10 @@ using (var host = RaylibHost.Open("Screenshot: " + scenario, width, height, with
         host.Run(maxFrames: frames, screenshotPath: Path.GetFullPath(output));
         return File.Exists(output) ? 0 : 1;
     }
-    using var battle = LocalBattleScene.Start(data, team, team);
+    using var battle = LocalBattleScene.Start(data, team, team, map);
     if (quality is { } q) Game.Logic.Config.Local.OptionManager.Instance.GraphQuality?.SetValue((int)q);
     // The shipped maps name no cut scene: the stand-in opening plays as soon as the fight is on.
-    if (scenario == "cutscene") new Game.Engine.Core.Node("CutSceneTrigger").Add<CutSceneTrigger>();
+    if (scenario == "cutscene" && map == 1) new Game.Engine.Core.Node("CutSceneTrigger").Add<CutSceneTrigger>().CutSceneName = $"Open_{team}v{team}";
     using var ui = scenario is "battleui" or "battletools" ? UiRenderer.Attach(host) : null;
     if (scenario is "battleui" or "battletools") BattleUiStage.Install(host.Context, data);
     if (scenario == "battletools") new Game.Engine.Core.Node("BattleToolsTrigger").Add<ScreenshotRunner.BattleToolsTrigger>();
@@ -108,10 +111,12 @@ sealed class CutSceneTrigger : Game.Engine.Core.Component
 {
     private bool fired;
 
+    public string CutSceneName { get; set; } = "Open_Shot";
+
     protected override void OnUpdate()
     {
         if (fired || !Game.Logic.Battle.Core.BattleManager.HasInstance || !Game.Logic.Battle.Core.BattleManager.Instance.IsInFight) return;
         fired = true;
-        Game.Logic.Battle.Core.BattleManager.FireEvent(Game.Logic.Battle.Core.EBattleEvent.PlayCutScene, ["Open_Shot", null]);
+        Game.Logic.Battle.Core.BattleManager.FireEvent(Game.Logic.Battle.Core.EBattleEvent.PlayCutScene, [CutSceneName, null]);
     }
 }
