@@ -35,7 +35,7 @@ public sealed class HeroAvatarTests : IDisposable
     public void Dispose()
     {
         EngineLog.Sink = previousSink;
-        AvatarCfgManager.Instance.Clear();
+        TestData.RestoreAvatarTable();
         host.Dispose();
     }
 

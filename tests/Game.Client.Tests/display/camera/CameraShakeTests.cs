@@ -17,13 +17,14 @@ public sealed class CameraShakeTests : IDisposable
         Prefs.Use(new MemoryPrefsStore());
         OptionManager.Instance.Init();
         OptionManager.Instance.CameraShock.Value = true;
-        // 0.3 units fading at 0.9 units a second: each shake lasts a third of a second.
-        GlobalSetting.Init("""{ "CameraShakeAmount": 300, "CameraDecreaseFactor": 900 }""");
+        // The shipped settings (0.3 units fading at 0.9 units a second: a shake lasts a third of a second); the
+        // configuration is loaded once per run and the battles of other tests need them too.
+        if (GlobalSetting.Instance == null)
+            GlobalSetting.Init(File.ReadAllText(Path.Combine(Support.TestData.Folder(), "Config", "GlobalSetting.txt")));
     }
 
     public void Dispose()
     {
-        GlobalSetting.Clear();
         Prefs.Use(previousStore);
         host.Dispose();
     }

@@ -44,7 +44,7 @@ public static class AvatarParts
     private static (Color Main, Color Accent) Kit(string name)
     {
         if (name.Contains("school1", StringComparison.Ordinal)) return (new Color(0.15f, 0.35f, 0.95f), Color.White);
-        if (name.Contains("school2", StringComparison.Ordinal)) return (new Color(0.92f, 0.16f, 0.12f), new Color(1f, 0.85f, 0.2f));
+        if (name.Contains("school2", StringComparison.Ordinal)) return (new Color(0.92f, 0.16f, 0.12f), new Color(0.62f, 0.06f, 0.08f));
         if (name.Contains("school3", StringComparison.Ordinal)) return (new Color(0.12f, 0.7f, 0.3f), new Color(0.1f, 0.1f, 0.1f));
         return name[..name.IndexOf('_')] switch
         {
