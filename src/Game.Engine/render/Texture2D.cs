@@ -66,7 +66,7 @@ public sealed class Texture2D : EngineObject
     /// </summary>
     public Vector4[] PackTextures(IReadOnlyList<Texture2D?> textures, int padding, int maxSize)
     {
-        var rects = TexturePacker.Pack(textures, padding, maxSize, out int width, out int height, out float scale);
+        var rects = TexturePacker.Pack(textures, padding, maxSize, out int width, out int height);
         Reinitialize(width, height);
         var result = new Vector4[textures.Count];
         for (int i = 0; i < textures.Count; i++)
@@ -76,7 +76,6 @@ public sealed class Texture2D : EngineObject
             // Rows run from the top; texture space has v up.
             result[i] = new Vector4((float)x / width, 1 - (float)(y + h) / height, (float)(x + w) / width, 1 - (float)y / height);
         }
-        _ = scale;
         MarkDirty();
         return result;
     }

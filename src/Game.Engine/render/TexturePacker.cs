@@ -8,9 +8,9 @@ internal static class TexturePacker
 
     /// <summary>Pixel rectangles (x, y from the top, width, height) per texture, and the atlas size.</summary>
     public static (int X, int Y, int W, int H)[] Pack(IReadOnlyList<Texture2D?> textures, int padding, int maxSize,
-        out int width, out int height, out float scale)
+        out int width, out int height)
     {
-        scale = 1f;
+        float scale = 1f;
         maxSize = Math.Max(1, maxSize);
         for (int attempt = 0; attempt < 16; attempt++)
         {

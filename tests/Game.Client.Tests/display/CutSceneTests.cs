@@ -10,6 +10,7 @@ using Game.Engine.Render;
 using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Config.Local;
+using Game.Logic.Physics.Map;
 using Proto.Battle;
 using Node = Game.Engine.Core.Node;
 
@@ -85,6 +86,34 @@ public sealed class CutSceneTests
         {
             scene.Dispose();
             Prefs.Use(previousStore);
+        }
+    }
+
+    [Fact]
+    public void TheThreeASideOpeningDressesEachCampsFiguresAsThatCampsHeroesInOrder()
+    {
+        using var host = new HeadlessHost();
+        var scene = LocalBattleScene.Start(TestData.Folder(), 3, 3, mapId: 4);
+        try
+        {
+            // Map 4 names the cut scene, so the battle's own opening phase asks for it.
+            Assert.True(host.StepUntil(() => CutSceneManager.Instance.Playing != null, 400, 0.03));
+            var cut = CutSceneManager.Instance.Playing!.Get<CutScene>()!;
+            var views = RoleObjectManager.Instance.HeroObjects;
+            foreach (var (figures, camp) in new[] { (cut.BlueHeros, Camp.Blue), (cut.RedHeros, Camp.Red) })
+            {
+                var heroes = FactionManager.Instance.GetFaction(camp)!.Heros.OfType<Hero>().ToList();
+                Assert.Equal(3, figures.Length);
+                for (int i = 0; i < figures.Length; i++)
+                    Assert.Same(views[heroes[i].Id].HeroModel!.Bip!.Get<SkinnedMeshRenderer>()!.SharedMesh, Body(figures[i]));
+            }
+            // Six different looks: every body is its own combined mesh.
+            Assert.Equal(6, cut.BlueHeros.Concat(cut.RedHeros).Select(Body).Distinct().Count());
+            Assert.True(host.StepUntil(() => scene.Manager.IsInFight, 400, 0.03));
+        }
+        finally
+        {
+            scene.Dispose();
         }
     }
 }
