@@ -98,6 +98,7 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
     private int receiverLightDir = -1, receiverLightVp = -1, receiverTexel = -1;
     private bool hasReceiver, hasCaster;
     private RenderTexture2D supersampled;
+    private int textureLimit;
     private bool ready;
 
 
@@ -107,6 +108,7 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
     public void Render(RenderWorld world)
     {
         EnsureMaterials();
+        textureLimit = Math.Clamp(world.TextureLimit, 0, 4);
         var cameras = world.CamerasByDepth();
         shadowMatrices.Clear();
         for (int c = 0; c < cameras.Count; c++)
@@ -338,7 +340,16 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         fixed (byte* p = t.Pixels)
         {
             var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            int w = Math.Max(1, t.Width >> textureLimit), h = Math.Max(1, t.Height >> textureLimit);
+            if (w == t.Width && h == t.Height) tex = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            else
+            {
+                // A small device's limit: each texture at a lower resolution (the pixels the game holds stay whole).
+                var smaller = Raylib_cs.Raylib.ImageCopy(image);
+                Raylib_cs.Raylib.ImageResize(ref smaller, w, h);
+                tex = Raylib_cs.Raylib.LoadTextureFromImage(smaller);
+                Raylib_cs.Raylib.UnloadImage(smaller);
+            }
         }
         textures[t] = (tex, t.Version);
         return tex;

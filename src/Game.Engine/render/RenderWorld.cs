@@ -47,6 +47,9 @@ public sealed class RenderWorld
     /// <summary>Direction the scene's one directional light travels, in world axes.</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
 
+    /// <summary>Resolution levels every texture drops when uploaded: 0 full, 1 half.</summary>
+    public int TextureLimit { get; set; }
+
     /// <summary>Samples per pixel the backend smooths edges with (0 or 1 for none).</summary>
     public int AntiAliasing { get; set; }
 

@@ -67,4 +67,35 @@ public sealed class QualityWindowTests(ITestOutputHelper output)
             Prefs.Use(previousStore);
         }
     }
+
+    [Fact]
+    public void ASmallDeviceDrawsItsAvatarsAtHalfTextureResolution()
+    {
+        if (!WindowEnvironment.Require(output)) return;
+        var previousMemory = RenderSettings.SystemMemorySizeMB;
+        RenderSettings.SystemMemorySizeMB = () => 1024;
+        string png = Path.Combine(Path.GetTempPath(), $"small-device-{Environment.ProcessId}.png");
+        try
+        {
+            using (var host = RaylibHost.Open("Small device", 960, 540, withAudio: false))
+            {
+                Assert.NotNull(host);
+                using var battle = LocalBattleScene.Start(TestData.Folder(), 3, 3);
+                FQualitySetting.Instance.Init();
+                Assert.Equal(1, host.Context.Render.TextureLimit);
+                host.Run(maxFrames: 120, screenshotPath: png);
+            }
+            var image = PngProbe.Load(png);
+            // The striped school kits still show in their camps' colours.
+            int blue = image.Count(0, 0, image.Width, image.Height, c => c.B > 120 && c.B > c.R * 2 && c.B > c.G * 1.8);
+            output.WriteLine($"{blue} blue pixels");
+            Assert.True(blue > 40, $"only {blue} blue pixels");
+        }
+        finally
+        {
+            RenderSettings.SystemMemorySizeMB = previousMemory;
+            FQualitySetting.Instance.Init();
+            File.Delete(png);
+        }
+    }
 }
