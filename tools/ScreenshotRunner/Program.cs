@@ -15,6 +15,11 @@ int width = 1280, height = 720;
 var panel = Game.Client.UI.Framework.EPanelId.Option;
 int page = 0;
 int benchFrames = 0;
+int team = 2;
+bool teamGiven = false;
+// Map 5 opens with the three-a-side cut scene through the battle's own opening phase.
+int map = 1;
+Game.Logic.Config.Local.EQuality? quality = null;
 for (int i = 1; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
@@ -26,6 +31,9 @@ for (int i = 1; i < args.Length; i++)
         case "--panel": panel = Enum.Parse<Game.Client.UI.Framework.EPanelId>(Next()); break;
         case "--page": page = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--bench-window": benchFrames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--team": team = int.Parse(Next(), CultureInfo.InvariantCulture); teamGiven = true; break;
+        case "--map": map = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--quality": quality = Enum.Parse<Game.Logic.Config.Local.EQuality>(Next(), ignoreCase: true); break;
         case "--size":
             var wh = Next().Split('x');
             (width, height) = (int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture));
@@ -41,6 +49,16 @@ if (benchFrames < 0 || (benchFrames > 0 && scenario != "battleui"))
     return 2;
 }
 bool loginScenario = ScreenshotRunner.LoginScenarios.Names.Contains(scenario);
+if (scenario == "bench")
+{
+    // Game-thread cost of a battle frame with its avatars (five a side unless --team says otherwise).
+    using var benchHost = RaylibHost.Open("Benchmark", width, height, withAudio: false);
+    if (benchHost == null) return 1;
+    using var benchBattle = LocalBattleScene.Start(data, teamGiven ? team : 5, teamGiven ? team : 5, map);
+    if (quality is { } bq) ApplyQuality(bq);
+    ScreenshotRunner.FrameBench.Run(benchHost, () => benchBattle.Manager.IsInFight, frames);
+    return 0;
+}
 if (!loginScenario && scenario is not ("battle" or "cutscene" or "battleui" or "battletools" or "atlas" or "lobby" or "panel"))
 {
     Console.Error.WriteLine($"unknown scenario \"{scenario}\" (known: battle, cutscene, battleui, battletools, atlas, lobby, panel, {string.Join(", ", ScreenshotRunner.LoginScenarios.Names)})");
@@ -90,9 +108,10 @@ using (var host = RaylibHost.Open("Screenshot: " + scenario, width, height, with
     }
     using var battle = benchFrames > 0
         ? LocalBattleScene.Start(data, blue: 3, red: 3, editPlayers: ScreenshotRunner.WindowBench.MakeRobots)
-        : LocalBattleScene.Start(data);
+        : LocalBattleScene.Start(data, team, team, map);
+    if (quality is { } q) ApplyQuality(q);
     // The shipped maps name no cut scene: the stand-in opening plays as soon as the fight is on.
-    if (scenario == "cutscene") new Game.Engine.Core.Node("CutSceneTrigger").Add<CutSceneTrigger>();
+    if (scenario == "cutscene" && map == 1) new Game.Engine.Core.Node("CutSceneTrigger").Add<CutSceneTrigger>().CutSceneName = $"Open_{team}v{team}";
     using var ui = scenario is "battleui" or "battletools" ? UiRenderer.Attach(host) : null;
     if (scenario is "battleui" or "battletools") BattleUiStage.Install(host.Context, data);
     if (scenario == "battletools") new Game.Engine.Core.Node("BattleToolsTrigger").Add<ScreenshotRunner.BattleToolsTrigger>();
@@ -118,6 +137,14 @@ using (var host = RaylibHost.Open("Screenshot: " + scenario, width, height, with
 Console.WriteLine(File.Exists(output) ? "wrote " + output : "no screenshot written");
 return File.Exists(output) ? 0 : 1;
 
+// The option (which a shadow projector reads when it starts) and the settings at once, even when the stored
+// option already had the value and so announces no change.
+static void ApplyQuality(Game.Logic.Config.Local.EQuality q)
+{
+    Game.Logic.Config.Local.OptionManager.Instance.GraphQuality?.SetValue((int)q);
+    Game.Client.Display.Common.FQualitySetting.Instance.SetGraphQuality(q);
+}
+
 static string FindData()
 {
     for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
@@ -130,10 +157,12 @@ sealed class CutSceneTrigger : Game.Engine.Core.Component
 {
     private bool fired;
 
+    public string CutSceneName { get; set; } = "Open_Shot";
+
     protected override void OnUpdate()
     {
         if (fired || !Game.Logic.Battle.Core.BattleManager.HasInstance || !Game.Logic.Battle.Core.BattleManager.Instance.IsInFight) return;
         fired = true;
-        Game.Logic.Battle.Core.BattleManager.FireEvent(Game.Logic.Battle.Core.EBattleEvent.PlayCutScene, ["Open_Shot", null]);
+        Game.Logic.Battle.Core.BattleManager.FireEvent(Game.Logic.Battle.Core.EBattleEvent.PlayCutScene, [CutSceneName, null]);
     }
 }

@@ -41,6 +41,7 @@ public static class BattleArena
         float minX = (float)park.MinX, maxX = (float)park.MaxX, minZ = (float)park.MinY, maxZ = (float)park.MaxY;
         var field = Child(root, "Field", new Vector3((minX + maxX) / 2, 0, (minZ + maxZ) / 2));
         Render(field, MeshBuilder.Plane(maxX - minX, maxZ - minZ, 4), Grass);
+        field.Layer = Layers.Terrain;
         var line = Child(root, "CentreLine", new Vector3(0, 0.01f, 0));
         Render(line, MeshBuilder.Box(new Vector3(0.1f, 0.005f, maxZ - minZ)), Color.White);
         var circle = Child(root, "CentreCircle", new Vector3(0, 0.01f, 0));
@@ -57,6 +58,7 @@ public static class BattleArena
         }
         Goal(root, "GoalBlue", map.BlueGoalZone, ProceduralAssets.BlueCamp);
         Goal(root, "GoalRed", map.RedGoalZone, ProceduralAssets.RedCamp);
+        Shadows(root, Math.Max(maxX - minX, maxZ - minZ));
         var cam = NewNode("Main Camera");
         cam.Tag = EngineCamera.MainCameraTag;
         cam.SetParent(root);
@@ -106,6 +108,23 @@ public static class BattleArena
         Render(Child(frame, "NetR", new Vector3(0, h / 2, w / 2)), MeshBuilder.Box(new Vector3(depth, h, 0.05f)), net, Material.Shaders.Transparent);
         Render(Child(frame, "Floor", new Vector3(0, 0.02f, 0)), MeshBuilder.Box(new Vector3(depth, 0.01f, w)), net, Material.Shaders.Transparent);
         goal.Add<Animator>().Controller = AnimControllers.Goal();
+    }
+
+    /// <summary>The projected-shadow rig: a light camera over the field looking along the light, covering it.</summary>
+    private static void Shadows(Node root, float fieldSize)
+    {
+        var light = Engine.Hosting.EngineContext.Current?.Render.LightDirection ?? new Vector3(0.3f, -1f, 0.5f);
+        var n = Child(root, "ShadowProjector", Vector3.Zero);
+        n.Position = -Vector3.Normalize(light) * 40f;
+        n.Rotation = Rot.LookRotation(Vector3.Normalize(light), Vector3.UnitZ);
+        var cam = n.Add<EngineCamera>();
+        cam.Ortho = true;
+        cam.OrthoSize = fieldSize * 0.55f;
+        cam.Near = 1f;
+        cam.Far = 80f;
+        var projector = n.Add<ShadowProjector>();
+        projector.CastMaterial = new Material("ShadowCaster", Material.Shaders.ShadowCaster);
+        projector.ProjectorMaterial = new Material("ShadowProjector", Material.Shaders.ShadowProjector);
     }
 
     private static Node Child(Node parent, string name, Vector3 local)
