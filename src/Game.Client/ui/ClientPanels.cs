@@ -19,5 +19,6 @@ public static class ClientPanels
         Battle.Controls.BattleToolPanels.Register();
         Social.Mail.MailPanels.Register();
         Shop.Task.TaskPanels.Register();
+        Tutorial.TutorialPanels.Register();
     }
 }
