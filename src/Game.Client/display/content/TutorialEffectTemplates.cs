@@ -25,7 +25,7 @@ public static class TutorialEffectTemplates
         if (name.StartsWith("eff_zuoyaogan", StringComparison.Ordinal))
             return Corner(name, new Vector2(170, 150), new Vector2(220, 220), "W/A/S/D 或拖动摇杆移动", new Vector2(200, 290));
         if (name.StartsWith("eff_youyaogan", StringComparison.Ordinal))
-            return Corner(name, new Vector2(-130, 120), new Vector2(180, 180), "点这里", new Vector2(-130, 232));
+            return Corner(name, new Vector2(-130, 120), new Vector2(180, 180), "点这里", new Vector2(-170, 232));
         return null;
     }
 
