@@ -24,5 +24,6 @@ public static class ClientPanels
         Shop.Mall.MallPanels.Register();
         Social.Friend.FriendPanels.Register();
         Social.Chat.ChatPanels.Register();
+        Tutorial.TutorialPanels.Register();
     }
 }
