@@ -90,7 +90,16 @@ public abstract class RoleBase : IBreathable, IBlockListener, IPoolObject
         int count = contactActions.Count;
         if (count == 1)
         {
-            contactActions[0].OnCollideEnter(block, extrudeDir, isNew);
+            var action = contactActions[0];
+            action.EnterCall();
+            try
+            {
+                action.OnCollideEnter(block, extrudeDir, isNew);
+            }
+            finally
+            {
+                action.LeaveCall();
+            }
             return;
         }
         if (count == 0)
@@ -112,7 +121,16 @@ public abstract class RoleBase : IBreathable, IBlockListener, IPoolObject
         int count = contactActions.Count;
         if (count == 1)
         {
-            contactActions[0].OnCollideExit(block);
+            var action = contactActions[0];
+            action.EnterCall();
+            try
+            {
+                action.OnCollideExit(block);
+            }
+            finally
+            {
+                action.LeaveCall();
+            }
             return;
         }
         if (count == 0)
@@ -150,15 +168,32 @@ public abstract class RoleBase : IBreathable, IBlockListener, IPoolObject
             contactSnapshotInUse = true;
         }
         contactActions.CopyTo(actions);
+        for (int i = 0; i < count; i++)
+            actions[i].EnterCall();
         return actions;
     }
 
     void ReleaseContactSnapshot(ActionBase[] actions, int count, bool pooled)
     {
+        for (int i = 0; i < count; i++)
+            actions[i].LeaveCall();
         if (!pooled)
             return;
         Array.Clear(actions, 0, count);
         contactSnapshotInUse = false;
+    }
+
+    /// <summary>
+    /// The role's idle action object of a kind, or a new one kept in the slot for the next time.
+    /// PERF: a role starts the same few actions over and over; the caller sets every input again.
+    /// </summary>
+    protected static T Reuse<T>(ref T? slot) where T : ActionBase, new()
+    {
+        var action = slot;
+        if (action is null || !action.IsIdle)
+            slot = action = new T();
+        action.Claim();
+        return action;
     }
 
     /// <summary>Interrupts the running action, then starts the new one.</summary>
