@@ -57,14 +57,18 @@ public abstract class RoleBase : IBreathable, IBlockListener, IPoolObject
         RigidBody = null;
     }
 
+    // PERF: the block handlers, made once for binding and unbinding.
+    Action<FixVec3, FixVec3>? positionChangedHandler;
+    DConsiderObstruct? considerObstructHandler;
+
     public void BindBlock(Block block)
     {
         if (Block is not null)
             return;
         Block = block;
         block.AddListener(this);
-        block.OnPositionChanged += OnPositionChanged;
-        block.OnConsiderObstruct += OnConsiderObstruct;
+        block.OnPositionChanged += positionChangedHandler ??= OnPositionChanged;
+        block.OnConsiderObstruct += considerObstructHandler ??= OnConsiderObstruct;
         BlockManager.Instance.AddBlock(block);
     }
 
@@ -72,8 +76,8 @@ public abstract class RoleBase : IBreathable, IBlockListener, IPoolObject
     {
         if (Block is null)
             return;
-        Block.OnPositionChanged -= OnPositionChanged;
-        Block.OnConsiderObstruct -= OnConsiderObstruct;
+        Block.OnPositionChanged -= positionChangedHandler ??= OnPositionChanged;
+        Block.OnConsiderObstruct -= considerObstructHandler ??= OnConsiderObstruct;
         Block.RemoveListener(this);
         BlockManager.Instance.RemoveBlock(Block);
         Block = null;
