@@ -3,7 +3,8 @@ namespace Game.Logic.Battle.Skill;
 /// <summary>Scratch store shared by the fragments of one skill; writing a key replaces its value.</summary>
 public sealed class SkillBlackboard
 {
-    public Dictionary<EBlackBoardData, object?> dic { get; } = new();
+    // PERF: room for every key, made with the skill rather than at its first cast.
+    public Dictionary<EBlackBoardData, object?> dic { get; } = new(3);
 
     public void Add(EBlackBoardData data, object? obj) => dic[data] = obj;
 

@@ -9,7 +9,9 @@ public sealed partial class Hero
 
     // The reused action objects, one per kind (see RoleBase.Reuse).
     ActionHeroHitBack? hitBackAction;
+    ActionHeroHitBack? spareHitBackAction;
     ActionHeroHitFly? hitFlyAction;
+    ActionHeroHitFly? spareHitFlyAction;
     ActionHeroBlowFly? blowFlyAction;
     ActionHeroTackle? tackleAction;
     ActionHeroStrongTackle? strongTackleAction;
@@ -26,7 +28,7 @@ public sealed partial class Hero
 
     public override void DoHitBack(FixVec2 velocity, RoleBase? hitter)
     {
-        var action = Reuse(ref hitBackAction);
+        var action = Reuse(ref hitBackAction, ref spareHitBackAction);
         action.Velocity = (FixVec3)velocity;
         StartAction(action);
         EventEmitter.FireEvent(EHeroEvent.HitBack, SelfArgs);
@@ -34,7 +36,7 @@ public sealed partial class Hero
 
     public override void DoHitFly(FixVec3 velocity, RoleBase? hitter)
     {
-        var action = Reuse(ref hitFlyAction);
+        var action = Reuse(ref hitFlyAction, ref spareHitFlyAction);
         action.Velocity = velocity;
         StartAction(action);
         EventEmitter.FireEvent(EHeroEvent.HitFly, SelfArgs);

@@ -200,6 +200,17 @@ public abstract class RoleBase : IBreathable, IBlockListener, IPoolObject
         return action;
     }
 
+    /// <summary>
+    /// As <see cref="Reuse{T}(ref T)"/> with a second object, for kinds that often replace a running
+    /// action of their own kind (a knock during a knock).
+    /// </summary>
+    protected static T Reuse<T>(ref T? slot, ref T? spare) where T : ActionBase, new()
+    {
+        if (slot is null || slot.IsIdle)
+            return Reuse(ref slot);
+        return Reuse(ref spare);
+    }
+
     /// <summary>Interrupts the running action, then starts the new one.</summary>
     public void StartAction(ActionBase action, Action<RoleBase>? onOver = null,
         Action<RoleBase>? onNormalFinish = null, Action<RoleBase>? onInterrupt = null)
