@@ -63,11 +63,16 @@ public class EventEmitter<T> where T : notnull
 
     public Dictionary<T, HandlerList> EventProcessorDic { get; } = new();
 
+    // PERF: the last list dropped for having no handler, taken by the next id that gets one
+    // (a handler that comes and goes with each pass or trap).
+    HandlerList? spareList;
+
     public void RegisterEvent(T evtId, OnEvent callBack)
     {
         if (!EventProcessorDic.TryGetValue(evtId, out var list))
         {
-            list = new HandlerList();
+            list = spareList ?? new HandlerList();
+            spareList = null;
             EventProcessorDic.Add(evtId, list);
         }
         list.AddHandler(callBack);
@@ -91,6 +96,9 @@ public class EventEmitter<T> where T : notnull
         if (count == 0)
         {
             EventProcessorDic.Remove(evtId);
+            // A list that an outer firing still walks is left to it.
+            if (list.Firing == 0)
+                spareList = list;
             return;
         }
 

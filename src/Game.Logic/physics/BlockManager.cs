@@ -10,7 +10,8 @@ namespace Game.Logic.Physics;
 /// </summary>
 public sealed class BlockManager : SingletonUnAuto<BlockManager>
 {
-    public HashSet<Block> AllBlock { get; } = new();
+    // PERF: room for a battle's blocks with its traps, made with the battle.
+    public HashSet<Block> AllBlock { get; } = new(64);
 
     public Dictionary<EBlockType, HashSet<EBlockType>> BoundTypes { get; } = new();
 

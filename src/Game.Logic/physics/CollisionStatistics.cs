@@ -9,20 +9,23 @@ namespace Game.Logic.Physics;
 /// </summary>
 public sealed class CollisionStatistics : SingletonUnAuto<CollisionStatistics>
 {
+    // PERF: room made with the battle, so its frames do not grow the records as contacts add up.
+    const int Capacity = 64;
+
     /// <summary>Standing contacts, oldest first. PERF: a list compacted in place instead of linked nodes.</summary>
-    public List<BlockPair> StayCollisionRecords { get; } = new();
+    public List<BlockPair> StayCollisionRecords { get; } = new(Capacity);
 
     /// <summary>This frame's contacts; the first record of a pair (either order) wins.</summary>
-    public HashSet<BlockPair> EnterCollisionRecords { get; } = new();
+    public HashSet<BlockPair> EnterCollisionRecords { get; } = new(Capacity);
 
     /// <summary>Blocks that completed a move during this frame.</summary>
-    public HashSet<Block> MovedBlocks { get; } = new();
+    public HashSet<Block> MovedBlocks { get; } = new(Capacity);
 
-    public List<BlockPair> NewCollisions { get; } = new();
-    public List<BlockPair> NotNewCollisions { get; } = new();
-    public List<BlockPair> ExitCollisions { get; } = new();
+    public List<BlockPair> NewCollisions { get; } = new(Capacity);
+    public List<BlockPair> NotNewCollisions { get; } = new(Capacity);
+    public List<BlockPair> ExitCollisions { get; } = new(Capacity);
 
-    readonly List<BlockPair> scratch = new();
+    readonly List<BlockPair> scratch = new(Capacity);
 
     public void OnBlockDoDisp(Block block) => MovedBlocks.Add(block);
 

@@ -22,6 +22,7 @@ public sealed class GameEventSoundManager : Singleton<GameEventSoundManager>
     private bool _InBattle;
     private readonly List<PlaySoundData> _LoopOrDelaySounds = new();
     private readonly Dictionary<Hero, Dictionary<E_SoundEvent, EventTimer>> _EventTimer = new();
+    private const int HeroTimerCapacity = 16;
 
     /// <summary>Hears every event that passed its filter, before it plays; for tools and tests.</summary>
     public IGameEventSoundPlayer? Player { get; set; }
@@ -55,6 +56,8 @@ public sealed class GameEventSoundManager : Singleton<GameEventSoundManager>
         if (!RoleManager.HasInstance) return;
         foreach (var hero in RoleManager.Instance.RealHeros.Values)
         {
+            // PERF: the hero's throttle table made now, with room, instead of growing in the fight.
+            _EventTimer[hero] = new Dictionary<E_SoundEvent, EventTimer>(HeroTimerCapacity);
             var e = hero.EventEmitter;
             e.RegisterEvent(EHeroEvent.AttempToEnterRestZone, Event_HitRestZone);
             e.RegisterEvent(EHeroEvent.EnterRestZone, Event_EnterExitRestZone);

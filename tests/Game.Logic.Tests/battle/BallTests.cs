@@ -306,6 +306,26 @@ public sealed class BallTests
         Assert.Equal(red.Id, ball.FireAimID);
     }
 
+    [Fact]
+    public void EachGoalFireToACampHidesTheBallAndWaitsItsFullTimeAgain()
+    {
+        using var battle = TwoPlayers();
+        battle.Step();
+        var ball = battle.Ball();
+        var red = battle.Hero(2);
+        red.Position = new FixVec3(12, 0, 0);
+        battle.Step();
+        var waits = new List<int>();
+        for (int i = 0; i < 3; i++)
+        {
+            ball.GoalFire(Camp.Red, new FixVec3(18, 4, 0));
+            Assert.Null(ball.Picker);
+            waits.Add(battle.StepUntil(() => ball.Picker == red));
+        }
+        Assert.True(waits[0] > 1, $"waited {waits[0]} frames");
+        Assert.Equal(new[] { waits[0], waits[0], waits[0] }, waits);
+    }
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 1)]

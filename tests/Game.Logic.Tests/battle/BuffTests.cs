@@ -165,6 +165,25 @@ public sealed class BuffTests
     }
 
     [Fact]
+    public void AnEffectShownAgainOnAnotherHeroAfterItEndedStopsItsOwnShowing()
+    {
+        using var rows = TestTables.Buff(FreeSpeed, SameEffect);
+        using var battle = Battle(out var hero);
+        var other = battle.Hero(2);
+        var view = new FakeHeroDisplay();
+        var otherView = new FakeHeroDisplay();
+        hero.RoleDisplay = view;
+        other.RoleDisplay = otherView;
+        hero.RemoveBuff(hero.AddBuff(90001, Array.Empty<int>()), 0);
+        int again = other.AddBuff(90001, Array.Empty<int>());
+        Assert.Equal(1, BuffEffectAgent.Instance.EffectRecords[other.Id][301].RefCount);
+        Assert.Same(other, BuffEffectAgent.Instance.EffectRecords[other.Id][301].Hero);
+        other.RemoveBuff(again, 0);
+        Assert.Equal(new[] { "effect 301", "stop 501" }, view.Calls);
+        Assert.Equal(new[] { "effect 301", "stop 501" }, otherView.Calls);
+    }
+
+    [Fact]
     public void AnAccelerationBuffLastsLongerByTheHerosExtensionSeconds()
     {
         using var rows = TestTables.Buff(JiaSu);

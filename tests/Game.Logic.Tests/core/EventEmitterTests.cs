@@ -52,6 +52,23 @@ public class EventEmitterTests
     }
 
     [Fact]
+    public void AnIdThatGetsHandlersAfterAnotherLostItsAllHearsOnlyItsOwn()
+    {
+        var a = Add("a");
+        emitter.FireEvent(E.A, NoArgs);
+        emitter.UnRegisterEvent(E.A, a.Handle);
+        emitter.FireEvent(E.A, NoArgs);
+        var b = new Observer("b", calls);
+        emitter.RegisterEvent(E.B, b.Handle);
+        emitter.FireEvent(E.A, NoArgs);
+        emitter.FireEvent(E.B, NoArgs);
+        Add("c");
+        emitter.FireEvent(E.A, NoArgs);
+        emitter.FireEvent(E.B, NoArgs);
+        Assert.Equal(["a", "b", "c", "b"], calls);
+    }
+
+    [Fact]
     public void EmptyEntryIsRemovedByTheNextFiring()
     {
         var a = Add("a");

@@ -15,41 +15,85 @@ public abstract class ActionBase
     Action<RoleBase>? onNormalFinish;
     Action<RoleBase>? onInterrupt;
 
+    bool running;
+    int calls;
+
     public bool IsFinished { get; protected set; }
     public RoleBase Role { get; private set; } = null!;
 
+    /// <summary>
+    /// Neither started and unfinished nor inside one of its own calls: a role may start this
+    /// object again for its next action of the kind, after setting every input afresh.
+    /// </summary>
+    internal bool IsIdle => !running && calls == 0;
+
+    /// <summary>Handed out for a start: not handed out again, even by a callback that runs before the start.</summary>
+    internal void Claim() => running = true;
+
+    /// <summary>Marks a call into the action from outside (a contact), so it is not reused meanwhile.</summary>
+    internal void EnterCall() => calls++;
+
+    internal void LeaveCall() => calls--;
+
     public void Start(RoleBase role, Action<RoleBase>? onOver, Action<RoleBase>? onNormalFinish, Action<RoleBase>? onInterrupt)
     {
-        IsFinished = false;
-        Role = role;
-        this.onOver = onOver;
-        this.onNormalFinish = onNormalFinish;
-        this.onInterrupt = onInterrupt;
-        role.AddContactAction(this);
-        OnStart();
+        calls++;
+        try
+        {
+            IsFinished = false;
+            running = true;
+            Role = role;
+            this.onOver = onOver;
+            this.onNormalFinish = onNormalFinish;
+            this.onInterrupt = onInterrupt;
+            role.AddContactAction(this);
+            OnStart();
+        }
+        finally
+        {
+            calls--;
+        }
     }
 
     public void OnUpdateFrame(int deltaMS)
     {
-        bool goOn = OnUpdate(deltaMS);
-        IsFinished = !goOn;
-        if (goOn)
-            return;
-        Detach();
-        OnNormalFinish();
-        OnOver();
-        onNormalFinish?.Invoke(Role);
-        onOver?.Invoke(Role);
+        calls++;
+        try
+        {
+            bool goOn = OnUpdate(deltaMS);
+            IsFinished = !goOn;
+            if (goOn)
+                return;
+            running = false;
+            Detach();
+            OnNormalFinish();
+            OnOver();
+            onNormalFinish?.Invoke(Role);
+            onOver?.Invoke(Role);
+        }
+        finally
+        {
+            calls--;
+        }
     }
 
     public void Interrupt()
     {
-        IsFinished = true;
-        Detach();
-        OnInterrupt();
-        OnOver();
-        onInterrupt?.Invoke(Role);
-        onOver?.Invoke(Role);
+        calls++;
+        try
+        {
+            IsFinished = true;
+            running = false;
+            Detach();
+            OnInterrupt();
+            OnOver();
+            onInterrupt?.Invoke(Role);
+            onOver?.Invoke(Role);
+        }
+        finally
+        {
+            calls--;
+        }
     }
 
     public virtual void OnCollideEnter(Block block, FixVec3 extrudeDir, bool isNew)

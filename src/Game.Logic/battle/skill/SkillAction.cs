@@ -106,10 +106,10 @@ public static class SkillAction
     {
         if (p is null)
             return true;
-        var ids = new List<int>();
+        var ids = bb.RentBuffIds();
         foreach (int id in p)
             ids.Add(hero.AddBuff(id, Array.Empty<int>()));
-        bb.Add(EBlackBoardData.BuffIDRecord, ids);
+        bb.RecordBuffIds(ids);
         return true;
     }
 
@@ -122,13 +122,11 @@ public static class SkillAction
         return true;
     }
 
+    static readonly Action<Hero, int> RemoveRecordedBuff = (hero, id) => hero.RemoveBuff(id, 0);
+
     static bool DoCancelBuff(Hero hero, SkillFragCfg cfg, int[]? p, List<Fix> args, SkillBlackboard bb)
     {
-        if (bb.Get<List<int>>(EBlackBoardData.BuffIDRecord) is { } ids)
-        {
-            foreach (int id in ids)
-                hero.RemoveBuff(id, 0);
-        }
+        bb.ForEachRecordedBuffId(hero, RemoveRecordedBuff);
         return true;
     }
 

@@ -3,9 +3,51 @@ namespace Game.Logic.Battle.Skill;
 /// <summary>Scratch store shared by the fragments of one skill; writing a key replaces its value.</summary>
 public sealed class SkillBlackboard
 {
-    public Dictionary<EBlackBoardData, object?> dic { get; } = new();
+    // PERF: room for every key, made with the skill rather than at its first cast.
+    public Dictionary<EBlackBoardData, object?> dic { get; } = new(3);
 
     public void Add(EBlackBoardData data, object? obj) => dic[data] = obj;
+
+    // PERF: the buff-id list that the last record replaced, filled again by the next record. A list
+    // that a cancel is walking when it is replaced is dropped instead.
+    List<int>? spareBuffIds;
+    int walkingBuffIds;
+
+    /// <summary>An empty list for a new buff-id record; never the recorded one.</summary>
+    internal List<int> RentBuffIds()
+    {
+        var list = spareBuffIds;
+        spareBuffIds = null;
+        if (list is null)
+            return new List<int>();
+        list.Clear();
+        return list;
+    }
+
+    internal void RecordBuffIds(List<int> ids)
+    {
+        var old = Get<List<int>>(EBlackBoardData.BuffIDRecord);
+        Add(EBlackBoardData.BuffIDRecord, ids);
+        if (old is not null && !ReferenceEquals(old, ids) && walkingBuffIds == 0)
+            spareBuffIds = old;
+    }
+
+    /// <summary>Runs the action on each recorded buff id; the list is not reused meanwhile.</summary>
+    internal void ForEachRecordedBuffId<TState>(TState state, Action<TState, int> action)
+    {
+        if (Get<List<int>>(EBlackBoardData.BuffIDRecord) is not { } ids)
+            return;
+        walkingBuffIds++;
+        try
+        {
+            foreach (int id in ids)
+                action(state, id);
+        }
+        finally
+        {
+            walkingBuffIds--;
+        }
+    }
 
     /// <summary>The type's default when the key is absent; a value of another type is a programming error.</summary>
     public T? Get<T>(EBlackBoardData data)

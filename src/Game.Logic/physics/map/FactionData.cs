@@ -14,6 +14,8 @@ public enum EFactionEvent
 public sealed class FactionData
 {
     public EventEmitter<EFactionEvent> EventEmitter { get; } = new();
+    // PERF: the hit-point event's (faction, now, before) arguments, reused with their boxes.
+    readonly ReusedEventArgs hpArgs = new(3);
     public Camp CampId;
     public int MaxHP = 999;
     public int HP = 999;
@@ -47,7 +49,7 @@ public sealed class FactionData
         if (!isAdd && damage < 1)
             damage = 1;
         HP = Clamp(old - damage);
-        EventEmitter.FireEvent(EFactionEvent.HPChanged, new object?[] { this, HP, old });
+        hpArgs.Fire(EventEmitter, EFactionEvent.HPChanged, this, HP, old);
         return old - HP;
     }
 
@@ -55,7 +57,7 @@ public sealed class FactionData
     {
         int old = HP;
         HP = Clamp(hp);
-        EventEmitter.FireEvent(EFactionEvent.HPChanged, new object?[] { this, HP, old });
+        hpArgs.Fire(EventEmitter, EFactionEvent.HPChanged, this, HP, old);
     }
 
     // Below 0 first, then above the maximum.

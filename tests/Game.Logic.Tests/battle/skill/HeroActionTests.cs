@@ -176,6 +176,52 @@ public sealed class HeroActionTests
         Assert.Equal(1, hero.StateAttrs[EHeroAttr.ForbidPickBall]);
     }
 
+    [Theory]
+    [InlineData(300, 300, 600, 300, false)]
+    [InlineData(600, 300, 300, 300, true)]
+    [InlineData(300, 300, 0, 0, false)]
+    public void ASecondChargeRunsOnItsOwnInputsWhetherTheFirstEndedOrWasCut(int firstCm, int firstMs, int secondCm, int secondMs, bool cutFirst)
+    {
+        using var battle = Start();
+        var hero = battle.Hero(1);
+        Place(hero, 0, -6);
+        int forbidRun = hero.StateAttrs.TryGetValue(EHeroAttr.ForbidRun, out int n) ? n : 0;
+        hero.ChongFeng(new FixVec3(1, 0, 0), firstCm, firstMs, null, null, null);
+        if (cutFirst)
+            battle.Step(2);
+        else
+            battle.StepUntil(() => hero.CurrentAction is null);
+        Fix startX = hero.Position.X;
+        var calls = new List<string>();
+        hero.ChongFeng(new FixVec3(0, 0, 1), secondCm, secondMs, _ => calls.Add("over"), _ => calls.Add("normal"), _ => calls.Add("interrupt"));
+        int frames = battle.StepUntil(() => hero.CurrentAction is null);
+        Assert.Equal(new[] { "normal", "over" }, calls);
+        Assert.Equal(secondMs == 0 ? 1 : secondMs / 30, frames);
+        Assert.Equal(startX, hero.Position.X);
+        Fix moved = hero.Position.Z + 6;
+        Assert.InRange(moved.Raw, (Fix.One * secondCm * 9 / 1000).Raw, (Fix.One * secondCm * 11 / 1000).Raw);
+        Assert.Equal(forbidRun + 2, hero.StateAttrs[EHeroAttr.ForbidRun]);
+    }
+
+    [Fact]
+    public void AChargeStartedFromTheInterruptOfTheOneBeingReplacedIsNotTheReplacement()
+    {
+        using var battle = Start();
+        var hero = battle.Hero(1);
+        Place(hero, 0, -6);
+        ActionBase? nested = null;
+        hero.ChongFeng(new FixVec3(1, 0, 0), 300, 300, null, null, _ =>
+        {
+            hero.ChongFeng(new FixVec3(-1, 0, 0), 300, 300, null, null, null);
+            nested = hero.CurrentAction;
+        });
+        battle.Step();
+        hero.ChongFeng(new FixVec3(0, 0, 1), 300, 300, null, null, null);
+        Assert.NotNull(nested);
+        Assert.NotSame(nested, hero.CurrentAction);
+        Assert.False(nested!.IsFinished);
+    }
+
     public enum Holder { Enemy, Loose, Teammate, NoBall }
 
     public static TheoryData<string, Holder, int, bool> TackleCases => new()

@@ -9,6 +9,17 @@ public sealed class BuffEffectAgent : SingletonUnAuto<BuffEffectAgent>
     /// <summary>Hero id to (effect configuration id to record).</summary>
     public Dictionary<int, Dictionary<int, EffectRecord>> EffectRecords { get; } = new();
 
+    // PERF: records that fell to no showing, used again for the next effect shown; a battle starts
+    // with a few spare, so its frames make none until that many effects show at once.
+    const int SpareRecords = 16;
+    readonly Stack<EffectRecord> freeRecords = new(SpareRecords);
+
+    public BuffEffectAgent()
+    {
+        for (int i = 0; i < SpareRecords; i++)
+            freeRecords.Push(new EffectRecord());
+    }
+
     public void PlayEffect(Hero hero, int effectCfgId)
     {
         if (!EffectRecords.TryGetValue(hero.Id, out var records))
@@ -18,7 +29,10 @@ public sealed class BuffEffectAgent : SingletonUnAuto<BuffEffectAgent>
         }
         if (!records.TryGetValue(effectCfgId, out var record))
         {
-            record = new EffectRecord(hero, effectCfgId);
+            if (freeRecords.TryPop(out record))
+                record.Reuse(hero, effectCfgId);
+            else
+                record = new EffectRecord(hero, effectCfgId);
             records.Add(effectCfgId, record);
         }
         record.IncRef();
@@ -30,6 +44,9 @@ public sealed class BuffEffectAgent : SingletonUnAuto<BuffEffectAgent>
             return;
         record.DecRef();
         if (record.RefCount == 0)
+        {
             records.Remove(effectCfgId);
+            freeRecords.Push(record);
+        }
     }
 }

@@ -11,11 +11,26 @@ public sealed class EffectRecord
         EffectCfgId = effectCfgId;
     }
 
-    public Hero Hero { get; }
+    // A spare record, kept until an effect is shown.
+    internal EffectRecord()
+    {
+        Hero = null!;
+    }
+
+    public Hero Hero { get; private set; }
     public int RefCount { get; private set; }
-    public int EffectCfgId { get; }
+    public int EffectCfgId { get; private set; }
     /// <summary>Dynamic id the hero's view returned; 0 when none.</summary>
     public int EffectId { get; private set; }
+
+    /// <summary>A record whose count fell to 0, made the record of another hero's or effect's first showing.</summary>
+    internal void Reuse(Hero hero, int effectCfgId)
+    {
+        Hero = hero;
+        EffectCfgId = effectCfgId;
+        RefCount = 0;
+        EffectId = 0;
+    }
 
     public void IncRef()
     {

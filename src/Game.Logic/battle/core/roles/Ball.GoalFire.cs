@@ -10,16 +10,33 @@ namespace Game.Logic.Battle.Core.Roles;
 /// <summary>The goal fire: the ball hides at the fire point, waits, then a goal-fire action sends it out.</summary>
 public sealed partial class Ball
 {
+    // The reused goal-fire action and wait (see RoleBase.Reuse and GoalFireWait).
+    ActionBallGoalFire? goalFireAction;
+    GoalFireWait? goalFireWait;
+
+    ActionBallGoalFire RentGoalFire(Hero? hero, Camp campId)
+    {
+        var action = Reuse(ref goalFireAction);
+        action.FireToShooter = hero;
+        action.FireCampId = campId;
+        action.Velocity = FixVec3.Zero;
+        action.EffectID = 0;
+        action.EffectUID = 0;
+        return action;
+    }
+
     public void GoalFireToHero(Hero? hero, FixVec3 firePos)
     {
-        var action = new ActionBallGoalFire { FireToShooter = hero };
+        var action = RentGoalFire(hero, default);
         BattleCoroutineRunner.Instance.StartCoroutine(DelayGoalFireToHero(action, firePos));
     }
 
     public void GoalFire(Camp campId, FixVec3 firePos)
     {
-        var action = new ActionBallGoalFire { FireCampId = campId };
-        BattleCoroutineRunner.Instance.StartCoroutine(DelayGoalFire(action, firePos, campId));
+        var action = RentGoalFire(null, campId);
+        var wait = goalFireWait is { IsIdle: true } idle ? idle : goalFireWait = new GoalFireWait(this);
+        wait.Begin(action, firePos, campId);
+        BattleCoroutineRunner.Instance.StartCoroutine(wait);
     }
 
     // PERF: the draw's candidates, reused; nothing it calls draws again.
@@ -100,27 +117,86 @@ public sealed partial class Ball
     }
 
     /// <summary>
+    /// The wait before a camp's goal fire, as a task the ball reuses (PERF: no task object per goal).
     /// Re-aims every frame: a target is kept while it stays eligible, so random draws happen only in
     /// frames that start without one, the same frames on every client.
     /// </summary>
-    IEnumerator<IYield?> DelayGoalFire(ActionBallGoalFire action, FixVec3 firePos, Camp campID)
+    sealed class GoalFireWait : IEnumerator<IYield?>
     {
-        HideForGoalFire(firePos);
-        int startTime = BattleTime.Instance.PassedTime;
-        int waitMS = GlobalSetting.Instance!.BallBornWaitTime;
-        Hero? target = null;
-        bool isDone = false;
-        while (!isDone)
+        readonly Ball ball;
+        ActionBallGoalFire action = null!;
+        FixVec3 firePos;
+        Camp campID;
+        int startTime;
+        int waitMS;
+        Hero? target;
+        bool isDone;
+        // 0 not started, 1 waiting, 2 ended (or never begun).
+        int state = 2;
+
+        public GoalFireWait(Ball ball) => this.ball = ball;
+
+        /// <summary>Ended, so free for the next goal; a task dropped by the runner unfinished stays taken.</summary>
+        public bool IsIdle => state == 2;
+
+        public IYield? Current => null;
+
+        object? System.Collections.IEnumerator.Current => null;
+
+        public void Begin(ActionBallGoalFire action, FixVec3 firePos, Camp campID)
+        {
+            this.action = action;
+            this.firePos = firePos;
+            this.campID = campID;
+            startTime = 0;
+            waitMS = 0;
+            target = null;
+            isDone = false;
+            state = 0;
+        }
+
+        public bool MoveNext()
+        {
+            switch (state)
+            {
+                case 0:
+                    ball.HideForGoalFire(firePos);
+                    startTime = BattleTime.Instance.PassedTime;
+                    waitMS = GlobalSetting.Instance!.BallBornWaitTime;
+                    state = 1;
+                    Aim();
+                    return true;
+                case 1:
+                    if (!isDone)
+                    {
+                        Aim();
+                        return true;
+                    }
+                    action.FireToShooter = target;
+                    ball.LaunchGoalFire(action);
+                    action = null!;
+                    target = null;
+                    state = 2;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        void Aim()
         {
             if (target is not null && !IsFireTarget(target, campID))
                 target = null;
-            target ??= GetRandomInHalf(campID);
-            FireAimID = target?.Id ?? -1;
+            target ??= ball.GetRandomInHalf(campID);
+            ball.FireAimID = target?.Id ?? -1;
             if (BattleTime.Instance.PassedTime - startTime >= waitMS)
                 isDone = true;
-            yield return null;
         }
-        action.FireToShooter = target;
-        LaunchGoalFire(action);
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+        }
     }
 }

@@ -7,6 +7,19 @@ public sealed partial class Hero
 {
     object?[]? selfArgs;
 
+    // The reused action objects, one per kind (see RoleBase.Reuse).
+    ActionHeroHitBack? hitBackAction;
+    ActionHeroHitBack? spareHitBackAction;
+    ActionHeroHitFly? hitFlyAction;
+    ActionHeroHitFly? spareHitFlyAction;
+    ActionHeroBlowFly? blowFlyAction;
+    ActionHeroTackle? tackleAction;
+    ActionHeroStrongTackle? strongTackleAction;
+    ActionHeroMagicTackle? magicTackleAction;
+    ActionHeroBeiHua? beiHuaAction;
+    ActionHeroChongFeng? chongFengAction;
+    ActionHeroJiDao? jiDaoAction;
+
     /// <summary>
     /// The argument array holding this hero alone. PERF: made once; listeners read it and change
     /// nothing in it, so every firing that passes just this hero shares it.
@@ -15,36 +28,71 @@ public sealed partial class Hero
 
     public override void DoHitBack(FixVec2 velocity, RoleBase? hitter)
     {
-        StartAction(new ActionHeroHitBack { Velocity = (FixVec3)velocity });
+        var action = Reuse(ref hitBackAction, ref spareHitBackAction);
+        action.Velocity = (FixVec3)velocity;
+        StartAction(action);
         EventEmitter.FireEvent(EHeroEvent.HitBack, SelfArgs);
     }
 
     public override void DoHitFly(FixVec3 velocity, RoleBase? hitter)
     {
-        StartAction(new ActionHeroHitFly { Velocity = velocity });
+        var action = Reuse(ref hitFlyAction, ref spareHitFlyAction);
+        action.Velocity = velocity;
+        StartAction(action);
         EventEmitter.FireEvent(EHeroEvent.HitFly, SelfArgs);
     }
 
     public void BlowFly(Fix maxHeight, Fix blowTime, int rotateSpeed)
     {
-        StartAction(new ActionHeroBlowFly { MaxHeight = maxHeight, BlowTime = blowTime, RotateSpeed = rotateSpeed });
+        var action = Reuse(ref blowFlyAction);
+        action.MaxHeight = maxHeight;
+        action.BlowTime = blowTime;
+        action.RotateSpeed = rotateSpeed;
+        StartAction(action);
         EventEmitter.FireEvent(EHeroEvent.HitBlowFly, SelfArgs);
     }
 
-    public void Tackle(FixVec3 velocity, Action<RoleBase>? onOver, Action<RoleBase>? onNormalFinished, Action<RoleBase>? onInterrupt) =>
-        StartAction(new ActionHeroTackle { Velocity = velocity }, onOver, onNormalFinished, onInterrupt);
+    public void Tackle(FixVec3 velocity, Action<RoleBase>? onOver, Action<RoleBase>? onNormalFinished, Action<RoleBase>? onInterrupt)
+    {
+        var action = Reuse(ref tackleAction);
+        action.Velocity = velocity;
+        action.Duration = 0;
+        StartAction(action, onOver, onNormalFinished, onInterrupt);
+    }
 
-    public void StrongTackle(FixVec3 velocity, int ballBackSpeed, Action<RoleBase>? onOver, Action<RoleBase>? onNormalFinished, Action<RoleBase>? onInterrupt) =>
-        StartAction(new ActionHeroStrongTackle { BallBackSpeed = ballBackSpeed, Velocity = velocity }, onOver, onNormalFinished, onInterrupt);
+    public void StrongTackle(FixVec3 velocity, int ballBackSpeed, Action<RoleBase>? onOver, Action<RoleBase>? onNormalFinished, Action<RoleBase>? onInterrupt)
+    {
+        var action = Reuse(ref strongTackleAction);
+        action.BallBackSpeed = ballBackSpeed;
+        action.Velocity = velocity;
+        action.Duration = 0;
+        StartAction(action, onOver, onNormalFinished, onInterrupt);
+    }
 
-    public void MagicTackle(FixVec3 velocity, Action<RoleBase>? onOver, Action<RoleBase>? onNormalFinished, Action<RoleBase>? onInterrupt) =>
-        StartAction(new ActionHeroMagicTackle { Velocity = velocity }, onOver, onNormalFinished, onInterrupt);
+    public void MagicTackle(FixVec3 velocity, Action<RoleBase>? onOver, Action<RoleBase>? onNormalFinished, Action<RoleBase>? onInterrupt)
+    {
+        var action = Reuse(ref magicTackleAction);
+        action.Velocity = velocity;
+        action.Duration = 0;
+        StartAction(action, onOver, onNormalFinished, onInterrupt);
+    }
 
-    public void BeiHua(FixVec3 velocity, Action<RoleBase>? onOver, Action<RoleBase>? onNormalFinished, Action<RoleBase>? onInterrupt) =>
-        StartAction(new ActionHeroBeiHua { Velocity = velocity }, onOver, onNormalFinished, onInterrupt);
+    public void BeiHua(FixVec3 velocity, Action<RoleBase>? onOver, Action<RoleBase>? onNormalFinished, Action<RoleBase>? onInterrupt)
+    {
+        var action = Reuse(ref beiHuaAction);
+        action.Velocity = velocity;
+        action.Duration = 0;
+        StartAction(action, onOver, onNormalFinished, onInterrupt);
+    }
 
-    public void ChongFeng(FixVec3 dir, Fix distance, Fix duration, Action<RoleBase>? onOver, Action<RoleBase>? onNormalFinished, Action<RoleBase>? onInterrupt) =>
-        StartAction(new ActionHeroChongFeng { Dir = dir, Distance = distance, Duration = duration }, onOver, onNormalFinished, onInterrupt);
+    public void ChongFeng(FixVec3 dir, Fix distance, Fix duration, Action<RoleBase>? onOver, Action<RoleBase>? onNormalFinished, Action<RoleBase>? onInterrupt)
+    {
+        var action = Reuse(ref chongFengAction);
+        action.Dir = dir;
+        action.Distance = distance;
+        action.Duration = duration;
+        StartAction(action, onOver, onNormalFinished, onInterrupt);
+    }
 
     public void YouYiPaoTou(FixVec3 endPosition, Fix height, Fix rangeDis, int[] buffList, int effectIng, int effectGround,
         int dropGroundSoundID, Action<RoleBase>? onOver, Action<RoleBase>? onNormalFinished, Action<RoleBase>? onInterrupt) =>
@@ -62,6 +110,11 @@ public sealed partial class Hero
     public void RengChuQu(FixVec3 endPosition, Fix height, Action<RoleBase>? onOver, Action<RoleBase>? onNormalFinished, Action<RoleBase>? onInterrupt) =>
         StartAction(new ActionHeroRengChuQu { Height = height, EndPosition = endPosition }, onOver, onNormalFinished, onInterrupt);
 
-    public void JiDao(FixVec3 dir, Action<RoleBase>? onOver, Action<RoleBase>? onNormalFinished, Action<RoleBase>? onInterrupt) =>
-        StartAction(new ActionHeroJiDao { Dir = dir }, onOver, onNormalFinished, onInterrupt);
+    public void JiDao(FixVec3 dir, Action<RoleBase>? onOver, Action<RoleBase>? onNormalFinished, Action<RoleBase>? onInterrupt)
+    {
+        var action = Reuse(ref jiDaoAction);
+        action.Dir = dir;
+        action.Duration = Fix.Zero;
+        StartAction(action, onOver, onNormalFinished, onInterrupt);
+    }
 }

@@ -10,12 +10,26 @@ public sealed partial class Hero
     static readonly object?[] NoArgs = Array.Empty<object?>();
 
     // PERF: reused by every buff step, so stepping buffs allocates nothing.
-    readonly List<int> buffKeySnapshot = new();
+    readonly List<int> buffKeySnapshot = new(BuffCapacity);
+
+    // PERF: room for this many buffs at once is made with the hero, so a battle's frames seldom grow
+    // the buff lists or make a buff object.
+    const int BuffCapacity = 16;
+    const int SpareStateBuffs = 6;
+    const int SpareModifyBuffs = 4;
+
+    void MakeSpareBuffs()
+    {
+        for (int i = 0; i < SpareModifyBuffs; i++)
+            freeBuffs.Add(new BuffModifyAttr());
+        for (int i = 0; i < SpareStateBuffs; i++)
+            freeBuffs.Add(new BuffStateAttr());
+    }
 
     // PERF: buffs that left the table are used again for new ones. They wait one buff step before
     // they are free, so nothing that looked at them in the frame they left sees them come back.
-    readonly List<BuffBase> freeBuffs = new();
-    readonly List<BuffBase> leftBuffs = new();
+    readonly List<BuffBase> freeBuffs = new(BuffCapacity);
+    readonly List<BuffBase> leftBuffs = new(BuffCapacity);
 
     // Snapshots of the buff table for ClearAttrAboutBuff, one per nesting depth.
     readonly Stack<List<BuffBase>> buffListPool = new();

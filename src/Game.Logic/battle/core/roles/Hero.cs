@@ -28,6 +28,7 @@ public sealed partial class Hero : RoleBase
         HeroRun = new HeroRun(this);
         HeroEnergySystem = new HeroEnergy(this);
         HeroBodyActionSystem = new HeroBodyAction(this);
+        MakeSpareBuffs();
     }
 
     public EventEmitter<EHeroEvent> EventEmitter { get; } = new();
@@ -55,7 +56,7 @@ public sealed partial class Hero : RoleBase
     public Dictionary<EHeroAttr, ComplexAttr> ComplexAttrs { get; } = new();
     public Dictionary<EHeroAttr, int> StateAttrs { get; } = new();
     /// <summary>By key; enumerates in slot order (a freed slot is reused first), which every client shares.</summary>
-    public Dictionary<int, BuffBase> Buffs { get; } = new();
+    public Dictionary<int, BuffBase> Buffs { get; } = new(BuffCapacity);
     /// <summary>Written only by the ball when its holder changes.</summary>
     public Ball? PickedBall { get; internal set; }
     public bool InRestZone { get; private set; }

@@ -57,14 +57,18 @@ public abstract class RoleBase : IBreathable, IBlockListener, IPoolObject
         RigidBody = null;
     }
 
+    // PERF: the block handlers, made once for binding and unbinding.
+    Action<FixVec3, FixVec3>? positionChangedHandler;
+    DConsiderObstruct? considerObstructHandler;
+
     public void BindBlock(Block block)
     {
         if (Block is not null)
             return;
         Block = block;
         block.AddListener(this);
-        block.OnPositionChanged += OnPositionChanged;
-        block.OnConsiderObstruct += OnConsiderObstruct;
+        block.OnPositionChanged += positionChangedHandler ??= OnPositionChanged;
+        block.OnConsiderObstruct += considerObstructHandler ??= OnConsiderObstruct;
         BlockManager.Instance.AddBlock(block);
     }
 
@@ -72,8 +76,8 @@ public abstract class RoleBase : IBreathable, IBlockListener, IPoolObject
     {
         if (Block is null)
             return;
-        Block.OnPositionChanged -= OnPositionChanged;
-        Block.OnConsiderObstruct -= OnConsiderObstruct;
+        Block.OnPositionChanged -= positionChangedHandler ??= OnPositionChanged;
+        Block.OnConsiderObstruct -= considerObstructHandler ??= OnConsiderObstruct;
         Block.RemoveListener(this);
         BlockManager.Instance.RemoveBlock(Block);
         Block = null;
@@ -90,7 +94,16 @@ public abstract class RoleBase : IBreathable, IBlockListener, IPoolObject
         int count = contactActions.Count;
         if (count == 1)
         {
-            contactActions[0].OnCollideEnter(block, extrudeDir, isNew);
+            var action = contactActions[0];
+            action.EnterCall();
+            try
+            {
+                action.OnCollideEnter(block, extrudeDir, isNew);
+            }
+            finally
+            {
+                action.LeaveCall();
+            }
             return;
         }
         if (count == 0)
@@ -112,7 +125,16 @@ public abstract class RoleBase : IBreathable, IBlockListener, IPoolObject
         int count = contactActions.Count;
         if (count == 1)
         {
-            contactActions[0].OnCollideExit(block);
+            var action = contactActions[0];
+            action.EnterCall();
+            try
+            {
+                action.OnCollideExit(block);
+            }
+            finally
+            {
+                action.LeaveCall();
+            }
             return;
         }
         if (count == 0)
@@ -150,15 +172,43 @@ public abstract class RoleBase : IBreathable, IBlockListener, IPoolObject
             contactSnapshotInUse = true;
         }
         contactActions.CopyTo(actions);
+        for (int i = 0; i < count; i++)
+            actions[i].EnterCall();
         return actions;
     }
 
     void ReleaseContactSnapshot(ActionBase[] actions, int count, bool pooled)
     {
+        for (int i = 0; i < count; i++)
+            actions[i].LeaveCall();
         if (!pooled)
             return;
         Array.Clear(actions, 0, count);
         contactSnapshotInUse = false;
+    }
+
+    /// <summary>
+    /// The role's idle action object of a kind, or a new one kept in the slot for the next time.
+    /// PERF: a role starts the same few actions over and over; the caller sets every input again.
+    /// </summary>
+    protected static T Reuse<T>(ref T? slot) where T : ActionBase, new()
+    {
+        var action = slot;
+        if (action is null || !action.IsIdle)
+            slot = action = new T();
+        action.Claim();
+        return action;
+    }
+
+    /// <summary>
+    /// As <see cref="Reuse{T}(ref T)"/> with a second object, for kinds that often replace a running
+    /// action of their own kind (a knock during a knock).
+    /// </summary>
+    protected static T Reuse<T>(ref T? slot, ref T? spare) where T : ActionBase, new()
+    {
+        if (slot is null || slot.IsIdle)
+            return Reuse(ref slot);
+        return Reuse(ref spare);
     }
 
     /// <summary>Interrupts the running action, then starts the new one.</summary>

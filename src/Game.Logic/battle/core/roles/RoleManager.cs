@@ -134,7 +134,7 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
         trap.Parameters = parameters;
         Traps.AddLast(trap);
         AllRoles.Add(trap);
-        FireEvent(ERoleMgrEvent.CreateTrap, new object?[] { trap });
+        FireTrapEvent(ERoleMgrEvent.CreateTrap, trap);
         trap.Born();
         return trap;
     }
@@ -318,6 +318,31 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
         }
     }
 
+    // PERF: the argument array of the trap events, reused; listeners read it during the call only.
+    // A firing nested in another gets its own array.
+    readonly object?[] trapArgs = new object?[1];
+    bool trapArgsInUse;
+
+    void FireTrapEvent(ERoleMgrEvent id, Trap trap)
+    {
+        if (trapArgsInUse)
+        {
+            FireEvent(id, new object?[] { trap });
+            return;
+        }
+        trapArgsInUse = true;
+        trapArgs[0] = trap;
+        try
+        {
+            FireEvent(id, trapArgs);
+        }
+        finally
+        {
+            trapArgs[0] = null;
+            trapArgsInUse = false;
+        }
+    }
+
     // The successor is taken before the step, so a trap born during the last trap's step waits a frame.
     void StepTraps(int deltaMS)
     {
@@ -331,7 +356,7 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
                 trap.Destroy();
                 Traps.Remove(node);
                 AllRoles.Remove(trap);
-                FireEvent(ERoleMgrEvent.DestroyTrap, new object?[] { trap });
+                FireTrapEvent(ERoleMgrEvent.DestroyTrap, trap);
             }
             node = next;
         }

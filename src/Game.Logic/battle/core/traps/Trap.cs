@@ -22,6 +22,8 @@ public class Trap : RoleBase
 
     // PERF: reused by the per-frame inside affects, so a step allocates nothing.
     readonly List<Block> insideSnapshot = new();
+    // PERF: made once for both the registration and the removal.
+    EventEmitter<EHeroEvent>.OnEvent? onCreatorMoved;
     // The wall box as last counted on the map cells.
     Box? markedBox;
 
@@ -128,7 +130,7 @@ public class Trap : RoleBase
         StartMotion(Forward * cfg.BornSpeed, cfg.UseGravity, cfg.SlowDown);
 
         if (cfg.FollowCreator && creator is not null)
-            creator.EventEmitter.RegisterEvent(EHeroEvent.PositionChanged, OnCreatorPositionChanged);
+            creator.EventEmitter.RegisterEvent(EHeroEvent.PositionChanged, onCreatorMoved ??= OnCreatorPositionChanged);
         MarkCells(true);
 
         AffectCount = 0;
@@ -251,7 +253,7 @@ public class Trap : RoleBase
         RigidBody?.Deactive();
         UnBindBlock();
         if (cfg.FollowCreator && Creator is not null)
-            Creator.EventEmitter.UnRegisterEvent(EHeroEvent.PositionChanged, OnCreatorPositionChanged);
+            Creator.EventEmitter.UnRegisterEvent(EHeroEvent.PositionChanged, onCreatorMoved ??= OnCreatorPositionChanged);
         MarkCells(false);
     }
 

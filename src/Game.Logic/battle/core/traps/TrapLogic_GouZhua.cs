@@ -31,12 +31,16 @@ public class TrapLogic_GouZhua : TrapLogic
     public Fix Height { get; private set; }
     public Hero Caster { get; private set; } = null!;
 
+    // PERF: each handler made once for both its registration and its removal.
+    EventEmitter<EHeroEvent>.OnEvent? onCasterMoved;
+    EventEmitter<EHeroEvent>.OnEvent? onTargetMoved;
+
     public override void OnBorn()
     {
         if (Creator is not { } caster)
             return;
         Caster = caster;
-        caster.EventEmitter.RegisterEvent(EHeroEvent.PositionChanged, Event_PositionChanged);
+        caster.EventEmitter.RegisterEvent(EHeroEvent.PositionChanged, onCasterMoved ??= Event_PositionChanged);
         TargetHero = null;
         State = 0;
         LastPosition = caster.Position;
@@ -119,7 +123,7 @@ public class TrapLogic_GouZhua : TrapLogic
         }
         State = 2;
         TargetHero = hero;
-        hero.EventEmitter.RegisterEvent(EHeroEvent.PositionChanged, Event_TargetHero_PositionChanged);
+        hero.EventEmitter.RegisterEvent(EHeroEvent.PositionChanged, onTargetMoved ??= Event_TargetHero_PositionChanged);
         hero.AddBuff(Arg(4), NoArgs);
         hero.AddBuff(Arg(5), NoArgs);
         hero.SetForward(hero.Position - Caster.Position);
@@ -142,10 +146,10 @@ public class TrapLogic_GouZhua : TrapLogic
     {
         if (Caster is null)
             return;
-        Caster.EventEmitter.UnRegisterEvent(EHeroEvent.PositionChanged, Event_PositionChanged);
+        Caster.EventEmitter.UnRegisterEvent(EHeroEvent.PositionChanged, onCasterMoved ??= Event_PositionChanged);
         if (TargetHero is { } hero)
         {
-            hero.EventEmitter.UnRegisterEvent(EHeroEvent.PositionChanged, Event_TargetHero_PositionChanged);
+            hero.EventEmitter.UnRegisterEvent(EHeroEvent.PositionChanged, onTargetMoved ??= Event_TargetHero_PositionChanged);
             hero.SetAnimBool(EHeroAnimKeyword.IsBeatBack, false);
             hero.RemoveBuff(Arg(4), 0);
             hero.RemoveBuff(Arg(5), 0);

@@ -1,3 +1,4 @@
+using Game.Logic.Core;
 using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Physics;
 using Rundle;
@@ -128,8 +129,10 @@ public class TrapLogic_YingSeZiDan : TrapLogic
 public class TrapLogic_GuangDunChongFeng : TrapLogic
 {
     FixVec3 lastPosition = FixVec3.Zero;
+    // PERF: made once for both the registration and the removal.
+    EventEmitter<ETrapEvent>.OnEvent? onMoved;
 
-    public override void OnBorn() => Trap.EventEmitter.RegisterEvent(ETrapEvent.PositionChanged, Event_PositionChanged);
+    public override void OnBorn() => Trap.EventEmitter.RegisterEvent(ETrapEvent.PositionChanged, onMoved ??= Event_PositionChanged);
 
     public void Event_PositionChanged(ETrapEvent evtId, object?[] args)
     {
@@ -138,7 +141,7 @@ public class TrapLogic_GuangDunChongFeng : TrapLogic
         lastPosition = Trap.Position;
     }
 
-    public override void OnDestroy() => Trap.EventEmitter.UnRegisterEvent(ETrapEvent.PositionChanged, Event_PositionChanged);
+    public override void OnDestroy() => Trap.EventEmitter.UnRegisterEvent(ETrapEvent.PositionChanged, onMoved ??= Event_PositionChanged);
 }
 
 /// <summary>Human wall: a ball touching it goes to the creator, who announces it.</summary>
