@@ -103,6 +103,8 @@ public sealed partial class DevStore
         [BattleResultsVersion] = ([CreateBattleResults], static _ => { }),
         // 80: ranked standings: grade, stars, points, the best places and the season's counts (DevStore.Ranked.cs).
         [RankedVersion] = (RankedSchema, static _ => { }),
+        // 100: the friend graph, black lists, gold gifts and kept private lines (DevStore.Friends.cs).
+        [FriendsVersion] = (FriendsSql, static _ => { }),
     };
 
     const int ProgressVersion = 60;
