@@ -105,6 +105,8 @@ public sealed partial class DevStore
         [RankedVersion] = (RankedSchema, static _ => { }),
         // 100: the friend graph, black lists, gold gifts and kept private lines (DevStore.Friends.cs).
         [FriendsVersion] = (FriendsSql, static _ => { }),
+        // 110: guilds, members, applications, news and the guild sign-in and leave times (DevStore.Guilds.cs).
+        [GuildsVersion] = (GuildsSql, static _ => { }),
     };
 
     const int ProgressVersion = 60;
