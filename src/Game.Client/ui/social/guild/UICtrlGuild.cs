@@ -260,10 +260,13 @@ public sealed partial class UICtrlGuild : UICtrlTmpl<UILayoutGuild>
     public void RefreshZhezhao() =>
         Layout.Img_Zhezhao_Tanchuang.Node.SetActive(IsShowGuildNews || IsShowSet || IsShowChooseFlag || IsShowTips);
 
+    /// <summary>The tab bar follows the view: founding or joining a guild changes it before any new information arrives.</summary>
     public void RefreshToggleBtn()
     {
         var list = Layout.Btn_Title_List.Node;
         bool show = !HasGuild;
+        if (Layout.Yeqian_NoGuild.ActiveSelf != show) Layout.Yeqian_NoGuild.SetActive(show);
+        if (Layout.Yeqian_InGuild.ActiveSelf == show) Layout.Yeqian_InGuild.SetActive(!show);
         if (list.ActiveSelf != show) list.SetActive(show);
         if (list.Child("Checkmark") is { } mark && mark.ActiveSelf != show) mark.SetActive(show);
     }
