@@ -1,6 +1,7 @@
 using DevServer.Tests.Battle;
 using DevServer.Tests.Store;
 using Proto;
+using Proto.Chat;
 using Proto.Guild;
 using Proto.Ranking;
 using static DevServer.Tests.Lobby.LobbySteps;
@@ -153,5 +154,26 @@ public sealed class LobbyGuildTests
         Assert.Equal((int)RankingType.RANKING_LEVEL, players.rank_type);
         Assert.Contains(ida, players.players.Select(p => p.account_id));
         Assert.Equal(gid, players.players.Single(p => p.account_id == ida).guild_id);
+    }
+
+    [Fact]
+    public void GuildLinesReachTheMembersOnlyAndAPlayerWithoutAGuildIsRefused()
+    {
+        using var server = StartServer();
+        using var a = new FakeBattleClient(server.Port);
+        using var b = new FakeBattleClient(server.Port);
+        using var c = new FakeBattleClient(server.Port);
+        LogIn(a, "chat-a", "聊甲");
+        long idb = LogIn(b, "chat-b", "聊乙").account_id;
+        LogIn(c, "chat-c", "聊丙");
+        MakeFounder(a);
+        uint gid = Create(a, "聊会", GuildJoinType.Entry).guild!.id;
+        Assert.Equal(0, Apply(b, gid));
+
+        b.Send(MessageType.CMD_C2S_GUILD_Chat, new C2SChatReq { chat_type = (int)ChatType.GUILD, context = "大家好" });
+        Assert.Equal(("大家好", idb), (a.Reply<S2CChatRsp>(MessageType.CMD_S2C_GUILD_Chat).context, (long)b.Reply<S2CChatRsp>(MessageType.CMD_S2C_GUILD_Chat).sender!.account_id));
+        c.Send(MessageType.CMD_C2S_GUILD_Chat, new C2SChatReq { chat_type = (int)ChatType.GUILD, context = "外人" });
+        Assert.Equal((int)ResultCode.RC_ERROR, c.Reply<S2CChatRsp>(MessageType.CMD_S2C_GUILD_Chat).ret);
+        Assert.False(a.Receives(MessageType.CMD_S2C_GUILD_Chat, 300));
     }
 }
