@@ -54,6 +54,12 @@ public sealed class LobbyServerOptions
     /// <summary>Every other character online is listed as a friend besides the stored friends (for team play-tests).</summary>
     public bool IsEveryoneAFriend { get; set; }
 
+    /// <summary>Private lines kept for one player while offline; a line past them is refused to its sender.</summary>
+    public int MaxKeptPrivateLines { get; set; } = 100;
+
+    /// <summary>The wait between one sender's chat lines; null takes the chat table's "Chat.SendCD".</summary>
+    public TimeSpan? ChatCoolDown { get; set; }
+
     /// <summary>A line per event in the log.</summary>
     public bool IsVerbose { get; set; }
 

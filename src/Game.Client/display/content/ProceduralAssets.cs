@@ -30,7 +30,9 @@ public sealed class ProceduralAssets : IAssetSource
     {
         string name = key[(key.LastIndexOf('/') + 1)..];
         if (key.StartsWith("model/character/", StringComparison.Ordinal))
-            return name.StartsWith("endanim", StringComparison.Ordinal) ? AnimControllers.End(name) : AnimControllers.Battle(name);
+            return Avatar.AvatarParts.Make(name)
+                ?? (name.StartsWith("endanim", StringComparison.Ordinal) ? AnimControllers.End(name)
+                    : name == "characterui_mall" ? AnimControllers.MallLook(name) : AnimControllers.Battle(name));
         if (key.StartsWith("model/materialgroup/", StringComparison.Ordinal)) return MaterialGroup(name);
         if (key.StartsWith("model/material/", StringComparison.Ordinal)) return BallMaterial(name);
         if (key.StartsWith("model/ball/", StringComparison.Ordinal)) return Ball(name);
