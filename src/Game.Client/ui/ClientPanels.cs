@@ -25,5 +25,6 @@ public static class ClientPanels
         Social.Friend.FriendPanels.Register();
         Social.Chat.ChatPanels.Register();
         Social.Guild.GuildPanels.Register();
+        Tutorial.TutorialPanels.Register();
     }
 }

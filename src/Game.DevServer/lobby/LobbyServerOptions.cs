@@ -30,8 +30,8 @@ public sealed class LobbyServerOptions
     /// <summary>The map of every match.</summary>
     public int MapID { get; set; } = 1;
 
-    /// <summary>Tutorial level a new character has passed; 1 or more sends the client straight to the lobby.</summary>
-    public int TutorialLevel { get; set; } = 1;
+    /// <summary>Tutorial level a new character has passed; 0 sends its first login into level 1, 1 or more to the lobby.</summary>
+    public int TutorialLevel { get; set; }
 
     /// <summary>The hosted battles' frames run as fast as their clients keep up.</summary>
     public bool IsFastBattle { get; set; }

@@ -38,8 +38,9 @@ public sealed class TeamPlaytestTests(ITestOutputHelper output)
         {
             string home = Path.Combine(Path.GetTempPath(), "playtest-home-" + Guid.NewGuid().ToString("N"));
             lock (homes) homes.Add(home);
-            var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = home };
-            return ClientProcess.RunIn(TimeSpan.FromSeconds(300), shots, env, "--data", data, "--input", Path.Combine(Folder, script));
+            string path = Path.Combine(Folder, script);
+            var env = new Dictionary<string, string>(PlaytestTests.Header.Read(path).Environment) { ["XDG_DATA_HOME"] = home };
+            return ClientProcess.RunIn(TimeSpan.FromSeconds(300), shots, env, "--data", data, "--input", path);
         }
         try
         {

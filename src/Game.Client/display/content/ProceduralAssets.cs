@@ -38,6 +38,9 @@ public sealed class ProceduralAssets : IAssetSource
         if (key.StartsWith("model/ball/", StringComparison.Ordinal)) return Ball(name);
         if (key == "model/hero_robot") return HeroBodyBuilder.Build("Hero_Robot", new Color(0.55f, 0.55f, 0.6f), 1.5f, AnimControllers.Battle("Robot"), true);
         if (key.StartsWith("model/hero", StringComparison.Ordinal)) return HeroBodyBuilder.Build(name, Color.White, 1.8f, AnimControllers.Battle(name));
+        if (key == "effect/temp/tutorialline") return TutorialEffectTemplates.GuideLine(name);
+        if (key == "effect/skill/eff_jiantou2") return TutorialEffectTemplates.GuideArrow(name);
+        if (key.StartsWith("effect/ui/", StringComparison.Ordinal) && TutorialEffectTemplates.BuildOverlay(name) is { } marker) return marker;
         if (key.StartsWith("effect/skillguide/", StringComparison.Ordinal)) return SkillGuideTemplates.Build(name);
         if (key.StartsWith("effect/", StringComparison.Ordinal)) return EffectTemplates.Build(name);
         if (key.StartsWith("trap/", StringComparison.Ordinal)) return Trap(name);
