@@ -65,6 +65,8 @@ public sealed class LobbyGuildTests
             Assert.Equal(ida, (long)created.guild.president_id);
 
             Assert.Equal(0, Apply(b, gid));
+            // The leader online is told at once.
+            Assert.Equal([idb], a.Reply<S2CGuildApplyList>(MessageType.CMD_S2C_GUILD_APPLY_LIST).players.Select(p => p.account_id));
             a.Send(MessageType.CMD_C2S_GUILD_APPLY_LIST, new S2CGuildApplyList());
             Assert.Equal([idb], a.Reply<S2CGuildApplyList>(MessageType.CMD_S2C_GUILD_APPLY_LIST).players.Select(p => p.account_id));
             // A plain applicant has no say over applications.

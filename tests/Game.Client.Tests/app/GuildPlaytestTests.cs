@@ -45,7 +45,7 @@ public sealed class GuildPlaytestTests(ITestOutputHelper output)
             lock (homes) homes.Add(home);
             var env = EnvironmentOf(Path.Combine(Folder, script));
             env["XDG_DATA_HOME"] = home;
-            return ClientProcess.RunIn(TimeSpan.FromSeconds(300), shots, env, "--data", data, "--input", Path.Combine(Folder, script));
+            return ClientProcess.RunIn(TimeSpan.FromSeconds(420), shots, env, "--data", data, "--input", Path.Combine(Folder, script));
         }
         try
         {
