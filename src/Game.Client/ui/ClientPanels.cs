@@ -24,6 +24,7 @@ public static class ClientPanels
         Shop.Mall.MallPanels.Register();
         Social.Friend.FriendPanels.Register();
         Social.Chat.ChatPanels.Register();
+        Social.Guild.GuildPanels.Register();
         Tutorial.TutorialPanels.Register();
     }
 }

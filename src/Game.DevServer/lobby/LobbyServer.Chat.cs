@@ -79,11 +79,10 @@ public sealed partial class LobbyServer
             Store.AddPrivateLine(session.UserID, target, text, NowSeconds);
     }
 
-    /// <summary>The guild's members hear a guild line; without guilds on this server the line is refused.</summary>
+    /// <summary>The guild's members online hear a guild line; a sender in no guild is refused.</summary>
     void OnGuildChat(LobbySession session, C2SChatReq chat)
     {
         string text = ChatText(chat.context);
-        // TODO: relay to the members of the sender's guild once the server keeps guilds (GuildAudience).
         var audience = GuildAudience(session);
         int ret = audience is null ? (int)ResultCode.RC_ERROR
             : text.Length == 0 || !TakeChatTurn(session) ? (int)ResultCode.RC_ERROR
@@ -102,7 +101,7 @@ public sealed partial class LobbyServer
     }
 
     /// <summary>The sessions that hear the sender's guild lines, the sender included; null when it is in no guild.</summary>
-    List<LobbySession>? GuildAudience(LobbySession session) => null;
+    private partial List<LobbySession>? GuildAudience(LobbySession session);
 
     /// <summary>A horn line costs one horn item of the bag; everyone hears it, and the bag change is pushed.</summary>
     void OnHorn(LobbySession session, C2SChatReq chat)

@@ -28,6 +28,7 @@ public sealed partial class LobbyServer
         ApplySignState(account.Player);
         ApplyProfile(account.Player);
         ApplySocialState(account.Player);
+        FillGuild(account.Player);
         if (account.Player is { } stored)
             (stored.achieve_level, stored.achieve_exp) = Store.LoadAchievementLevel(userID);
         // A second login of the account takes its place; the older connection is told and closed.
@@ -89,10 +90,6 @@ public sealed partial class LobbyServer
         {
             case MessageType.CMD_C2S_AVATAR_LIST:
                 Send(session, MessageType.CMD_S2C_AVATAR_LIST, new S2CAvatarListRsp());
-                return true;
-            case MessageType.CMD_C2S_GUILD_INFO:
-                // Nobody is in a guild here, so the client never asks; an empty reply if it does.
-                Send(session, MessageType.CMD_S2C_GUILD_INFO, new S2CGuildInfo());
                 return true;
             case MessageType.CMD_C2S_SKILL_LIST:
                 var skills = new S2CSkillList { equip_school_id = unchecked((uint)session.Account!.Player!.main_school) };

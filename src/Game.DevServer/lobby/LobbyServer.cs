@@ -164,6 +164,7 @@ public sealed partial class LobbyServer : IDisposable
         {
             account.Player = store.LoadCharacter(account.UserID, NowSeconds);
             FillRanked(account.Player);
+            FillGuild(account.Player);
         }
         catch (Microsoft.Data.Sqlite.SqliteException e)
         {
@@ -212,7 +213,8 @@ public sealed partial class LobbyServer : IDisposable
         if (!DispatchLoadout(session, id, body) && !DispatchTeam(session, id, body) && !DispatchSocial(session, id, body)
             && !DispatchChat(session, id, body) && !DispatchProgress(session, id, body)
             && !DispatchMail(session, id, body) && !DispatchBag(session, id, body) && !DispatchPersonalData(session, id, body)
-            && !DispatchMall(session, id, body) && !AnswerInitialRequest(session, id, body)
+            && !DispatchMall(session, id, body) && !DispatchGuild(session, id, body) && !DispatchRanking(session, id, body)
+            && !AnswerInitialRequest(session, id, body)
             && !DispatchPlayer(session, id, body)
             && !DispatchMatch(session, id, body))
             ServerLog.Info("lobby connection " + session.Connection.Id + ": message " + (int)id + " is not served");

@@ -109,6 +109,8 @@ public sealed partial class DevStore
         [PersonalVersion] = (PersonalSql, static _ => { }),
         // 120: mall purchases, lottery counters and redeem codes (DevStore.Mall.cs).
         [MallVersion] = (MallSql, static _ => { }),
+        // 110: guilds, members, applications, news and the guild sign-in and leave times (DevStore.Guilds.cs).
+        [GuildsVersion] = (GuildsSql, static _ => { }),
     };
 
     const int ProgressVersion = 60;
