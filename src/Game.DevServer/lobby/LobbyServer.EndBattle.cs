@@ -1,4 +1,5 @@
 using Game.DevServer.Store;
+using Game.Logic.Battle.Core;
 using Proto;
 using Proto.Battle;
 
@@ -90,7 +91,7 @@ public sealed partial class LobbyServer
                 var player = SessionOf(userID)?.Account?.Player ?? Store.LoadCharacter(userID, NowSeconds);
                 if (player is null)
                     continue;
-                int isWin = Outcome(camp, report);
+                int isWin = OutcomeOf(userID, camp, report);
                 var (gold, exp) = isWin switch { 1 => WinReward, 2 => DrawReward, _ => LoseReward };
                 // The week's battles pay up to the caps; what is over them is not credited.
                 var (weekGold, weekExp) = Store.SumBattleRewards(userID, weekStart);
@@ -168,12 +169,20 @@ public sealed partial class LobbyServer
         return null;
     }
 
-    /// <summary>1 a win, 0 a loss, 2 a draw, by the camps' remaining hit points in the report.</summary>
-    public static int Outcome(Camp camp, C2PFightReport report)
+    /// <summary>1 a win, 0 a loss, 2 a draw for the camp, by the same rule the client's result screens use.</summary>
+    public static int Outcome(Camp camp, C2PFightReport report) =>
+        BattleOutcome.Collapse(BattleOutcome.OfCamp(report, camp));
+
+    /// <summary>
+    /// The player's outcome. The report's simulation placed the player on a camp and the client's screens show that
+    /// camp's outcome; the match's camp counts only when the report has no line of the player.
+    /// </summary>
+    public static int OutcomeOf(long userID, Camp matchCamp, C2PFightReport report)
     {
-        int own = camp == Camp.Red ? report.camp_red_hp : report.camp_blue_hp;
-        int other = camp == Camp.Red ? report.camp_blue_hp : report.camp_red_hp;
-        return own > other ? 1 : own < other ? 0 : 2;
+        var camp = BattleOutcome.CampOf(report, userID) ?? matchCamp;
+        if (camp != matchCamp)
+            ServerLog.Warn("user " + userID + " was matched on " + matchCamp + " but the fight report has it on " + camp + "; judged as " + camp);
+        return Outcome(camp, report);
     }
 
     /// <summary>The report carries the MVP's low 32 bits only; the match's players give the whole id (0 for none).</summary>

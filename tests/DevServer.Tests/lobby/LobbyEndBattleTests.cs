@@ -197,4 +197,38 @@ public sealed class LobbyEndBattleTests
         Assert.Equal([(100, 150, 100, 150), (30, 0, 130, 150)], paid);
         Assert.Equal([30, 100], server.BattleResultsOf(player.account_id).Select(r => r.Gold));
     }
+
+    /// <summary>
+    /// The human is matched on blue. Each report is laid out as the client fills it: the human's line on the camp
+    /// its battle put it, <c>is_win</c> the client's verdict of that line; the gold paid follows that verdict.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 700, 300, 1, 1)]
+    [InlineData(false, 300, 700, 0, 0)]
+    [InlineData(false, 450, 450, 2, 2)]
+    [InlineData(false, 999, 998, 3, 1)]
+    [InlineData(true, 700, 300, 0, 0)]
+    [InlineData(true, 300, 700, 4, 1)]
+    [InlineData(true, 450, 450, 2, 2)]
+    public void TheGoldPaidFollowsTheVerdictTheClientShows(bool reportedRed, int blueHp, int redHp, int clientIsWin, int paidAs)
+    {
+        using var server = LobbySteps.StartServer(o => o.Robots = 1);
+        using var lobby = new FakeBattleClient(server.Port);
+        var player = LobbySteps.LogIn(lobby, "acct-verdict", "Judged");
+        var enter = EnterBattle(lobby);
+        using var seat = new FakeBattleClient(Assert.Single(server.Battles).Port);
+        seat.SubmitToken(enter.token);
+        seat.NextState();
+
+        var report = new C2PFightReport { camp_blue_hp = blueHp, camp_red_hp = redHp };
+        var line = new BattleResultData { player_id = player.account_id, camp = reportedRed ? Camp.Red : Camp.Blue, is_win = clientIsWin };
+        (reportedRed ? report.red_player_datas : report.blue_player_datas).Add(line);
+        seat.Send(MessageType.CMD_C2PFightReport, report);
+
+        var end = lobby.Reply<S2CEndBattle>(MessageType.CMD_S2CEndBattle);
+        var reward = paidAs switch { 1 => LobbyServer.WinReward, 0 => LobbyServer.LoseReward, _ => LobbyServer.DrawReward };
+        Assert.Equal(reward.Gold, end.items.Single(i => i.item_type_id == LobbyServer.GoldItemID).num);
+        Assert.Equal(player.gold + reward.Gold, lobby.Reply<S2CUpdatePlayerAttr>(MessageType.CMD_S2CUpdatePlayerAttr).val);
+        Assert.Equal(paidAs, Assert.Single(server.BattleResultsOf(player.account_id)).IsWin);
+    }
 }

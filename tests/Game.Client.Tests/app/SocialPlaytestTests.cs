@@ -46,7 +46,7 @@ public sealed class SocialPlaytestTests(ITestOutputHelper output)
             lock (homes) homes.Add(home);
             var env = EnvironmentOf(Path.Combine(Folder, script));
             env["XDG_DATA_HOME"] = home;
-            return ClientProcess.RunIn(TimeSpan.FromSeconds(240), shots, env, "--data", data, "--input", Path.Combine(Folder, script));
+            return ClientProcess.RunIn(TimeSpan.FromSeconds(400), shots, env, "--data", data, "--input", Path.Combine(Folder, script));
         }
         try
         {

@@ -51,19 +51,9 @@ public sealed partial class BattleResult
         MinePoint.SetData(MainPlayerInfo.Instance.UserID, BattlePointType.Finish);
     }
 
-    EBattleResult DecideResult(FactionData? self, FactionData? enemy)
-    {
-        int selfHp = self?.HP ?? 0;
-        int enemyHp = enemy?.HP ?? 0;
-        if (selfHp < enemyHp)
-            return EBattleResult.Lose;
-        if (selfHp == enemyHp)
-            return EBattleResult.Draw;
-        if (selfHp == self!.MaxHP)
-            return EBattleResult.Win_Perfect;
-        int narrow = GlobalSetting.Instance?.NarrowHpDifference ?? 0;
-        return self.MaxLossHpDifference > -narrow ? EBattleResult.Win : EBattleResult.Win_Narrow;
-    }
+    static EBattleResult DecideResult(FactionData? self, FactionData? enemy) =>
+        BattleOutcome.Grade(self?.HP ?? 0, enemy?.HP ?? 0, self?.MaxHP ?? 0, self?.MaxLossHpDifference ?? 0,
+            GlobalSetting.Instance?.NarrowHpDifference ?? 0);
 
     List<HeroBattleData> RecordsOf(FactionData? faction)
     {

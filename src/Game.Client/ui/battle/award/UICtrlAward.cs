@@ -73,7 +73,7 @@ public sealed class UICtrlAward : UICtrlTmpl<UILayoutAward>
     {
         var state = BattleResult.HasInstance ? BattleResult.Instance.ResultState : EBattleResult.Draw;
         Layout.Img_Dikuang_Lose.Node.SetActive(state == EBattleResult.Lose);
-        Layout.Img_Dikuang_Win.Node.SetActive(state is EBattleResult.Win or EBattleResult.Win_Perfect or EBattleResult.Win_Narrow);
+        Layout.Img_Dikuang_Win.Node.SetActive(BattleOutcome.IsWin(state));
         Layout.Img_Dikuang_Draw.Node.SetActive(state == EBattleResult.Draw);
         var me = MainPlayerInfo.Instance;
         CommonTools.SetHeadCtrl(Layout.Img_Touxiangkuang, me.HeadIcon, me.HeadBorder, false, 1);

@@ -103,7 +103,7 @@ public sealed partial class UICtrlBattleResult : UICtrlTmpl<UILayoutBattleResult
             result = EBattleResult.Draw;
         }
         Layout.Tex_Date.Text = time.ToString(DateFormat, CultureInfo.InvariantCulture);
-        bool win = result is EBattleResult.Win or EBattleResult.Win_Perfect or EBattleResult.Win_Narrow;
+        bool win = BattleOutcome.IsWin(result);
         Layout.Img_Victory.Node.SetActive(win);
         Layout.Img_Defeat.Node.SetActive(result == EBattleResult.Lose);
         Layout.Img_Dogfall.Node.SetActive(!win && result != EBattleResult.Lose);
