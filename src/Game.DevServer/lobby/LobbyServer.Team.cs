@@ -109,7 +109,7 @@ public sealed partial class LobbyServer
     }
 
     /// <summary>A line for the whole team, the sender's own copy included, as the chat service files what comes back.</summary>
-    /// <summary>GM "teamchat TEXT": says the text in the player's team as a team chat line would (the client has no chat input yet).</summary>
+    /// <summary>GM "teamchat TEXT": says the text in the player's team as a typed team chat line would (for server tests and scripted lines).</summary>
     string? GmTeamChat(LobbySession session, IReadOnlyList<string> args)
     {
         if (session.Team is null)

@@ -125,7 +125,9 @@ public sealed partial class UICtrlChat : UICtrlTmpl<UILayoutChat>
     private static void ShowTab(Toggle tab, bool isShown)
     {
         tab.Node.SetActive(isShown);
-        tab.Graphic?.Node.SetActive(isShown && tab.IsOn);
+        // The mark's node goes with its tab; whether it draws is the toggle's own business, so the tab turned on
+        // just after this still shows as chosen.
+        tab.Graphic?.Node.SetActive(isShown);
     }
 
     private Toggle TabOf(ChatType type) => type switch

@@ -76,6 +76,40 @@ public sealed class ChatPanelTests
         Assert.Equal(panel.Layout.Content_World, first.Parent);
     }
 
+    [Theory]
+    [InlineData(false, "Lobby", "_Tog_Shijie")]
+    [InlineData(true, "Lobby", "_Tog_Shijie")]
+    [InlineData(true, "MatchRoom", "_Tog_Team")]
+    [InlineData(true, "Lobby,MatchRoom", "_Tog_Team")]
+    [InlineData(true, "MatchRoom,Lobby,MatchRoom", "_Tog_Team")]
+    public void OnlyTheChannelsTabShowsItsMarkAndTheTeamTabOnlyInATeam(bool inTeam, string openedFrom, string chosen)
+    {
+        using var f = new SocialPanelFixture();
+        var match = Game.Logic.Services.Match.MatchManager.Instance;
+        match.Clear();
+        try
+        {
+            if (inTeam) match.AddPlayer(new Game.Logic.Services.Player.MatchPlayerInfo { UserID = Me, IsLeader = true });
+            UICtrlChat panel = null!;
+            foreach (var from in openedFrom.Split(','))
+            {
+                f.Ui.HidePanel(EPanelId.Chat);
+                panel = f.Show<UICtrlChat>(EPanelId.Chat, new Hashtable { [EChatHashTable.PanelID] = Enum.Parse<EPanelId>(from) });
+            }
+            var l = panel.Layout;
+            Assert.Equal(inTeam, l.Tog_Team.Node.ActiveInHierarchy);
+            foreach (var tab in new[] { l.Tog_Shijie, l.Tog_Haoyou, l.Tog_Xitong, l.Tog_Team })
+            {
+                var mark = tab.Graphic!;
+                Assert.True((mark.Node.ActiveInHierarchy && mark.Enabled) == (tab.Node.Name == chosen), tab.Node.Name + " mark");
+            }
+        }
+        finally
+        {
+            match.Clear();
+        }
+    }
+
     [Fact]
     public void ABlackListedSendersLinesNeverReachThePage()
     {
