@@ -19,5 +19,7 @@ public static class ClientPanels
         Battle.Controls.BattleToolPanels.Register();
         Social.Mail.MailPanels.Register();
         Shop.Task.TaskPanels.Register();
+        Social.Friend.FriendPanels.Register();
+        Social.Chat.ChatPanels.Register();
     }
 }

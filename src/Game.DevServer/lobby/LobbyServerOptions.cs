@@ -7,7 +7,7 @@ namespace Game.DevServer.Lobby;
 public sealed class LobbyServerOptions
 {
     public const string Usage =
-        "DevServer lobby [--port n] [--db file] [--humans n] [--robots n] [--match-delay ms] [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--verbose]";
+        "DevServer lobby [--port n] [--db file] [--humans n] [--robots n] [--match-delay ms] [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--all-friends] [--verbose]";
 
     /// <summary>0 picks a free port.</summary>
     public int Port { get; set; }
@@ -51,6 +51,9 @@ public sealed class LobbyServerOptions
     /// <summary>The task and achievement tables; null reads them from the data folder on first use.</summary>
     public ProgressRules? ProgressRules { get; set; }
 
+    /// <summary>Every other character online is listed as a friend besides the stored friends (for team play-tests).</summary>
+    public bool IsEveryoneAFriend { get; set; }
+
     /// <summary>A line per event in the log.</summary>
     public bool IsVerbose { get; set; }
 
@@ -82,6 +85,7 @@ public sealed class LobbyServerOptions
                 case "--max-frames": options.BattleMaxFrames = NextInt(); break;
                 case "--seed": options.Seed = NextInt(); break;
                 case "--no-gm": options.IsGmEnabled = false; break;
+                case "--all-friends": options.IsEveryoneAFriend = true; break;
                 case "--verbose": options.IsVerbose = true; break;
                 default: throw new FormatException("unknown option " + option);
             }

@@ -35,7 +35,8 @@ public sealed class TeamPlaytestTests(ITestOutputHelper output)
         {
             string home = Path.Combine(Path.GetTempPath(), "playtest-home-" + Guid.NewGuid().ToString("N"));
             lock (homes) homes.Add(home);
-            var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = home };
+            // The member is invited from the friend list, which then lists every character online.
+            var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = home, ["DEVSERVER_ARGS"] = "--all-friends" };
             return ClientProcess.RunIn(TimeSpan.FromSeconds(300), shots, env, "--data", data, "--input", Path.Combine(Folder, script));
         }
         try

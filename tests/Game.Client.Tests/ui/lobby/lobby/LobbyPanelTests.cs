@@ -289,6 +289,8 @@ public sealed class LobbyPanelTests
         FriendManager.Instance.FriendList[Proto.Social.SocialType.Game] =
             [new FriendPlayerInfo { UserID = 11, NickName = "a" }, new FriendPlayerInfo { UserID = 8_000_000_022L, NickName = "b", IsRed = true }];
         Assert.Equal(8_000_000_022L, UICtrlLobby.FriendChatTarget());
+        // The service's own list keeps its order.
+        Assert.Equal([11L, 8_000_000_022L], FriendManager.Instance.FriendList[Proto.Social.SocialType.Game].Select(p => p.UserID));
         Game.Logic.Services.Chat.ChatManager.Instance.ChatFriend = new PlayerInfo { UserID = 33 };
         Assert.Equal(33, UICtrlLobby.FriendChatTarget());
     }
