@@ -66,11 +66,8 @@ public sealed partial class LobbyServer
             "buff" => SetBuff(session, gm.args),
             "battle" => GmBattle(session, gm.args),
             "progress" => GmProgress(session, gm.args),
-<<<<<<< HEAD
             "teamchat" => GmTeamChat(session, gm.args),
-=======
             "horn" => GmAddHorns(session, gm.args),
->>>>>>> social
             _ => "unknown command",
         };
         string line = gm.command + (gm.args.Count > 0 ? " " + string.Join(' ', gm.args) : "");

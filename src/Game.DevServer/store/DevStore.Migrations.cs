@@ -101,13 +101,10 @@ public sealed partial class DevStore
         [ProgressVersion] = (ProgressSchema, static _ => { }),
         // 20: every finished battle's line per character (its gains, MVP and the fight report).
         [BattleResultsVersion] = ([CreateBattleResults], static _ => { }),
-<<<<<<< HEAD
         // 80: ranked standings: grade, stars, points, the best places and the season's counts (DevStore.Ranked.cs).
         [RankedVersion] = (RankedSchema, static _ => { }),
-=======
         // 100: the friend graph, black lists, gold gifts and kept private lines (DevStore.Friends.cs).
         [FriendsVersion] = (FriendsSql, static _ => { }),
->>>>>>> social
     };
 
     const int ProgressVersion = 60;
