@@ -117,6 +117,8 @@ public sealed partial class LobbyServer
                 end.items.Add(new Proto.Item.Item { item_type_id = GoldItemID, num = gold });
                 end.items.Add(new Proto.Item.Item { item_type_id = ExpItemID, num = exp });
                 sends.Add((userID, end, player, ranked));
+                if (report.red_player_datas.Concat(report.blue_player_datas).FirstOrDefault(d => d.player_id == userID) is { } data)
+                    CountWishProgress(userID, player.nick_name, match.BattleType, data);
                 if (SessionOf(userID) is { } online)
                     counted.Add((online, new BattleProgress(isWin == 1, match.BattleType == RankedBattleType, false, mvp == userID, 0, 0, 0)));
             }

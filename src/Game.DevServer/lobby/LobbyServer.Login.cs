@@ -86,9 +86,6 @@ public sealed partial class LobbyServer
     {
         switch (id)
         {
-            case MessageType.CMD_C2S_AVATAR_LIST:
-                Send(session, MessageType.CMD_S2C_AVATAR_LIST, new S2CAvatarListRsp());
-                return true;
             case MessageType.CMD_C2S_GUILD_INFO:
                 // Nobody is in a guild here, so the client never asks; an empty reply if it does.
                 Send(session, MessageType.CMD_S2C_GUILD_INFO, new S2CGuildInfo());

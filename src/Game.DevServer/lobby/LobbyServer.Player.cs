@@ -68,6 +68,7 @@ public sealed partial class LobbyServer
             "progress" => GmProgress(session, gm.args),
             "teamchat" => GmTeamChat(session, gm.args),
             "horn" => GmAddHorns(session, gm.args),
+            "wish" => GmWishProgress(session, gm.args),
             _ => "unknown command",
         };
         string line = gm.command + (gm.args.Count > 0 ? " " + string.Join(' ', gm.args) : "");

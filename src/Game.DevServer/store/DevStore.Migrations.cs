@@ -105,6 +105,10 @@ public sealed partial class DevStore
         [RankedVersion] = (RankedSchema, static _ => { }),
         // 100: the friend graph, black lists, gold gifts and kept private lines (DevStore.Friends.cs).
         [FriendsVersion] = (FriendsSql, static _ => { }),
+        // 130: wardrobe names and skill pieces (DevStore.Wardrobe.cs).
+        [WardrobeVersion] = (WardrobeSql, static _ => { }),
+        // 131: wish boxes, their news and each character's wish-box day (DevStore.Wardrobe.cs).
+        [WishBoxVersion] = (WishBoxSql, static _ => { }),
     };
 
     const int ProgressVersion = 60;
