@@ -21,5 +21,6 @@ public static class ClientPanels
         Shop.Task.TaskPanels.Register();
         Social.Friend.FriendPanels.Register();
         Social.Chat.ChatPanels.Register();
+        Shop.Wardrobe.WardrobePanels.Register();
     }
 }
