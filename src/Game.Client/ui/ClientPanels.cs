@@ -22,5 +22,6 @@ public static class ClientPanels
         Social.Friend.FriendPanels.Register();
         Social.Chat.ChatPanels.Register();
         Shop.Wardrobe.WardrobePanels.Register();
+        Shop.WishBox.WishBoxPanels.Register();
     }
 }
