@@ -18,9 +18,13 @@ public static class ClientPanels
         Battle.Result.BattleFlowPanels.Register();
         Battle.Controls.BattleToolPanels.Register();
         Social.Mail.MailPanels.Register();
+        Social.Personal.PersonalDataPanels.Register();
         Shop.Task.TaskPanels.Register();
+        Tutorial.TutorialLevelPanels.Register();
+        Shop.Mall.MallPanels.Register();
         Social.Friend.FriendPanels.Register();
         Social.Chat.ChatPanels.Register();
+        Tutorial.TutorialPanels.Register();
         Shop.Wardrobe.WardrobePanels.Register();
         Shop.WishBox.WishBoxPanels.Register();
     }

@@ -63,10 +63,17 @@ public sealed partial class LobbyServer
             return;
         }
         var line = new S2CChatRsp { chat_type = (int)type, sender = player, context = text, target_id = chat.target_id };
+        var online = OnlineCharacter(target);
+        if (online is null && Store.CountPrivateLines(target) >= options.MaxKeptPrivateLines)
+        {
+            // Refused, not dropped: the sender learns the line did not go.
+            Send(session, MessageType.CMD_S2CChat, new S2CChatRsp { chat_type = chat.chat_type, ret = (int)ResultCode.RC_MAIL_FULL });
+            return;
+        }
         Send(session, MessageType.CMD_S2CChat, line);
         if (Store.IsBlackListed(target, session.UserID))
             return;
-        if (OnlineCharacter(target) is { } online)
+        if (online is not null)
             Send(online, MessageType.CMD_S2CChat, line);
         else
             Store.AddPrivateLine(session.UserID, target, text, NowSeconds);
@@ -172,7 +179,7 @@ public sealed partial class LobbyServer
     bool TakeChatTurn(LobbySession session)
     {
         long now = Environment.TickCount64;
-        long coolDown = SendCDSeconds * 1000L - CoolDownSlackMilliseconds;
+        long coolDown = options.ChatCoolDown is { } set ? (long)set.TotalMilliseconds : SendCDSeconds * 1000L - CoolDownSlackMilliseconds;
         if (session.LastChatTick != 0 && now - session.LastChatTick < coolDown)
         {
             ServerLog.Info("lobby connection " + session.Connection.Id + ": chat line within the cool-down refused");

@@ -26,6 +26,7 @@ public sealed partial class LobbyServer
         var account = new LobbyAccount(userID) { Player = Store.LoadCharacter(userID, NowSeconds) };
         FillRanked(account.Player);
         ApplySignState(account.Player);
+        ApplyProfile(account.Player);
         ApplySocialState(account.Player);
         if (account.Player is { } stored)
             (stored.achieve_level, stored.achieve_exp) = Store.LoadAchievementLevel(userID);
@@ -47,7 +48,7 @@ public sealed partial class LobbyServer
         if (account.Player is not null)
         {
             SendRunningBattle(session);
-            TellFriendsState(userID);
+            ApplyPendingProgress(session);
         }
     }
 

@@ -66,8 +66,10 @@ public sealed partial class LobbyServer
             "buff" => SetBuff(session, gm.args),
             "battle" => GmBattle(session, gm.args),
             "progress" => GmProgress(session, gm.args),
-            "teamchat" => GmTeamChat(session, gm.args),
+            "redeemcode" => GmAddRedeemCode(gm.args),
             "horn" => GmAddHorns(session, gm.args),
+            "teamchat" => GmTeamChat(session, gm.args),
+            "additem" => GmAddItem(session, gm.args),
             "wish" => GmWishProgress(session, gm.args),
             _ => "unknown command",
         };

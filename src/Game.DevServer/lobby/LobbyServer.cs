@@ -128,6 +128,7 @@ public sealed partial class LobbyServer : IDisposable
                 using (var transaction = store.Begin())
                 {
                     Dispatch(session, (MessageType)id, body);
+                    TellChangedSocialStates();
                     transaction.Commit();
                 }
                 foreach (var (to, replyID, reply) in outbox)
@@ -211,7 +212,8 @@ public sealed partial class LobbyServer : IDisposable
         if (!DispatchLoadout(session, id, body) && !DispatchWardrobe(session, id, body) && !DispatchWishBox(session, id, body)
             && !DispatchTeam(session, id, body) && !DispatchSocial(session, id, body)
             && !DispatchChat(session, id, body) && !DispatchProgress(session, id, body)
-            && !DispatchMail(session, id, body) && !DispatchBag(session, id, body) && !AnswerInitialRequest(session, id, body)
+            && !DispatchMail(session, id, body) && !DispatchBag(session, id, body) && !DispatchPersonalData(session, id, body)
+            && !DispatchMall(session, id, body) && !AnswerInitialRequest(session, id, body)
             && !DispatchPlayer(session, id, body)
             && !DispatchMatch(session, id, body))
             ServerLog.Info("lobby connection " + session.Connection.Id + ": message " + (int)id + " is not served");

@@ -30,8 +30,8 @@ public sealed class LobbyServerOptions
     /// <summary>The map of every match.</summary>
     public int MapID { get; set; } = 1;
 
-    /// <summary>Tutorial level a new character has passed; 1 or more sends the client straight to the lobby.</summary>
-    public int TutorialLevel { get; set; } = 1;
+    /// <summary>Tutorial level a new character has passed; 0 sends its first login into level 1, 1 or more to the lobby.</summary>
+    public int TutorialLevel { get; set; }
 
     /// <summary>The hosted battles' frames run as fast as their clients keep up.</summary>
     public bool IsFastBattle { get; set; }
@@ -53,6 +53,12 @@ public sealed class LobbyServerOptions
 
     /// <summary>Every other character online is listed as a friend besides the stored friends (for team play-tests).</summary>
     public bool IsEveryoneAFriend { get; set; }
+
+    /// <summary>Private lines kept for one player while offline; a line past them is refused to its sender.</summary>
+    public int MaxKeptPrivateLines { get; set; } = 100;
+
+    /// <summary>The wait between one sender's chat lines; null takes the chat table's "Chat.SendCD".</summary>
+    public TimeSpan? ChatCoolDown { get; set; }
 
     /// <summary>A line per event in the log.</summary>
     public bool IsVerbose { get; set; }

@@ -27,6 +27,8 @@ public sealed class LobbySession
     public bool HasTakenKeptLines { get; set; }
     /// <summary>When this connection's last chat line was taken (milliseconds of the server's tick count); 0 before any.</summary>
     public long LastChatTick { get; set; }
+    /// <summary>The online state the character's friends were last told; null before the first.</summary>
+    public Proto.Social.SocialState? ToldSocialState { get; set; }
 
     public long UserID => Account?.UserID ?? 0;
     public bool HasCharacter => Account?.Player is not null;

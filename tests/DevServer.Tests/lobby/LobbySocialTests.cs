@@ -127,6 +127,55 @@ public sealed class LobbySocialTests
     }
 
     [Fact]
+    public void LinesPastWhatIsKeptForAnOfflineFriendAreRefusedToTheSender()
+    {
+        using var server = LobbySteps.StartServer(o => (o.MaxKeptPrivateLines, o.ChatCoolDown) = (2, TimeSpan.Zero));
+        using var a = new FakeBattleClient(server.Port);
+        long ida = LobbySteps.LogIn(a, "full-a", "FullA").account_id;
+        long idb;
+        using (var b = new FakeBattleClient(server.Port))
+        {
+            idb = LobbySteps.LogIn(b, "full-b", "FullB").account_id;
+            Befriend(a, ida, b, idb);
+        }
+        a.Reply<S2CUpdateFriendState>(MessageType.CMD_S2CUpdate_Friend_State);
+        var rets = new List<int>();
+        foreach (string text in new[] { "one", "two", "three" })
+        {
+            Say(a, ChatType.FRIEND, text, idb);
+            rets.Add(a.Reply<S2CChatRsp>(MessageType.CMD_S2CChat).ret);
+        }
+        Assert.Equal([0, 0, (int)ResultCode.RC_MAIL_FULL], rets);
+        using var again = new FakeBattleClient(server.Port);
+        LobbySteps.LogIn(again, "full-b", "FullB");
+        List(again, SocialType.Game);
+        Assert.Equal(["one", "two"], [again.Reply<S2CChatRsp>(MessageType.CMD_S2CChat).context, again.Reply<S2CChatRsp>(MessageType.CMD_S2CChat).context]);
+    }
+
+    [Fact]
+    public void FriendsOnlineAreToldEachChangeOfState()
+    {
+        using var server = LobbySteps.StartServer();
+        using var a = new FakeBattleClient(server.Port);
+        long ida = LobbySteps.LogIn(a, "state-a", "StateA").account_id;
+        long idb;
+        using (var b = new FakeBattleClient(server.Port))
+        {
+            idb = LobbySteps.LogIn(b, "state-b", "StateB").account_id;
+            Befriend(a, ida, b, idb);
+            b.Send(MessageType.CMD_C2SCreateMatchTeam, new Proto.Battle.C2SCreateMatchTeam { match_type = 1001 });
+            var told = a.Reply<S2CUpdateFriendState>(MessageType.CMD_S2CUpdate_Friend_State).player_info!;
+            Assert.Equal((idb, (uint)SocialState.InTeam), (told.account_id, told.online_state));
+        }
+        var gone = a.Reply<S2CUpdateFriendState>(MessageType.CMD_S2CUpdate_Friend_State).player_info!;
+        Assert.Equal((uint)SocialState.OffLine, gone.online_state);
+        Assert.NotEqual(0u, gone.recently_off_time);
+        using var again = new FakeBattleClient(server.Port);
+        LobbySteps.LogIn(again, "state-b", "StateB");
+        Assert.Equal((uint)SocialState.OnLine, a.Reply<S2CUpdateFriendState>(MessageType.CMD_S2CUpdate_Friend_State).player_info!.online_state);
+    }
+
+    [Fact]
     public void ABlackListedSenderIsNotHeardAndLosesTheFriendship()
     {
         using var server = LobbySteps.StartServer();

@@ -7,7 +7,7 @@ namespace Game.Client.Tests.App;
 
 /// <summary>
 /// Two clients on one machine, each with its own player folder, play tests/playtests/social/a.txt and b.txt at
-/// once against one dev lobby (the first client's): a search, a friend application and its acceptance, private
+/// once against one dev lobby (hosted by the test): a search, a friend application and its acceptance, private
 /// and world lines with markup, and a loudspeaker line paid with horn items given by GM.
 /// </summary>
 [Collection("Engine")]
@@ -39,6 +39,7 @@ public sealed class SocialPlaytestTests(ITestOutputHelper output)
         var homes = new List<string>();
         using var privateData = new PrivateDataFolder();
         string data = privateData.Path;
+        using var lobby = new HostedLobby(data, "--tutorial 1", output.WriteLine);
         (int Code, string Log) Play(string script)
         {
             string home = Path.Combine(Path.GetTempPath(), "playtest-home-" + Guid.NewGuid().ToString("N"));
@@ -50,7 +51,7 @@ public sealed class SocialPlaytestTests(ITestOutputHelper output)
         try
         {
             var first = Task.Run(() => Play("a.txt"));
-            // The first client starts the dev lobby; the second joins it a moment later.
+            // The second logs in a few seconds later; the first searches for it once it exists.
             await Task.Delay(4000);
             var second = Task.Run(() => Play("b.txt"));
             var results = new[] { ("a", await first), ("b", await second) };

@@ -30,7 +30,8 @@ public class GameStatePreLoader_Base
         // TODO: SoundPlayer.ClearPreLoad with the music preloads.
         UIManager.Instance.ClearPreLoad();
         SceneAdapter.Instance.UnLoad();
-        // TODO: CutSceneManager.ClearPreLoad and HeroAvatarBase.ClearPreLoad once the presentation exists.
+        // TODO: CutSceneManager.ClearPreLoad once the presentation exists.
+        Game.Client.Display.Avatar.HeroAvatarBase.ClearPreLoad();
         foreach (var request in CommonPreLoads) request.DecRef();
         CommonPreLoads.Clear();
         // TODO: EffectManager.ClearPreLoad and HeroObject.ClearPreload once the presentation exists.

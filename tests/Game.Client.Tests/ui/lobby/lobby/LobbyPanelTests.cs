@@ -294,4 +294,25 @@ public sealed class LobbyPanelTests
         Game.Logic.Services.Chat.ChatManager.Instance.ChatFriend = new PlayerInfo { UserID = 33 };
         Assert.Equal(33, UICtrlLobby.FriendChatTarget());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void StagesCompletedWhileAwayFromTheLobbyPopUpWhenItShows(bool completed)
+    {
+        using var f = new LobbyFixture();
+        RegisterStandIn(EPanelId.Wanchengchengjiu);
+        var list = Game.Logic.Services.Achievement.AchievementManager.Instance.NewCompleteList;
+        list.Clear();
+        if (completed) list.Add(new Game.Logic.Services.Achievement.AchievementEntry { AchievementID = 1 });
+        try
+        {
+            f.Show();
+            Assert.Equal(completed, f.Ui.IsPanelShowing(EPanelId.Wanchengchengjiu));
+        }
+        finally
+        {
+            list.Clear();
+        }
+    }
 }

@@ -152,6 +152,41 @@ public sealed class ChatPanelTests
     public void TheHornPriceIsGreenOnlyWithAHorn(int count, string expected) => Assert.Equal(expected, UICtrlLaba.PriceText(count));
 
     [Fact]
+    public void TheHornCountFollowsTheBagWhileThePopupShows()
+    {
+        using var f = new SocialPanelFixture();
+        var bag = Game.Logic.Services.Item.BagManager.Instance;
+        bag.Init();
+        bag.Clear();
+        f.Show<UICtrlChat>(EPanelId.Chat);
+        var laba = f.Show<UICtrlLaba>(EPanelId.Laba);
+        Assert.Equal(UICtrlLaba.PriceText(0), laba.Layout.Tex_Dangqian.Text);
+        Feed(Proto.MessageType.CMD_S2C_UPDATE_ITEM,
+            new Proto.Item.S2CUpdateItem { item = new Proto.Item.Item { item_type_id = (uint)UICtrlLaba.HornItemID(), num = 1 } });
+        Assert.Equal(UICtrlLaba.PriceText(1), laba.Layout.Tex_Dangqian.Text);
+        bag.Clear();
+    }
+
+    [Fact]
+    public void WithoutAHornTheMallIsOfferedAndItsSecondButtonKeepsTheTypedLine()
+    {
+        using var f = new SocialPanelFixture();
+        var bag = Game.Logic.Services.Item.BagManager.Instance;
+        bag.Init();
+        bag.Clear();
+        f.Show<UICtrlChat>(EPanelId.Chat);
+        var laba = f.Show<UICtrlLaba>(EPanelId.Laba);
+        laba.Layout.Ipt_Laba.Text = "喊一声";
+        f.Click("Main/UIRoot/Panel_Laba/fitroot/Root/_Button_Laba");
+        f.Panels.Host.Step();
+        const string Box = "Main/UIRoot/Panel_MessageBox2Btn/Root/";
+        Assert.Equal(UICtrlLaba.GoToMallText, Scenes.FindActive(Box + "_TextDesc")!.Get<TextLabel>()!.Text);
+        f.Click(Box + "_Button02");
+        Assert.True(laba.IsShow);
+        Assert.Equal("喊一声", laba.Layout.Ipt_Laba.Text);
+    }
+
+    [Fact]
     public void AnEmptyHornLineIsRefusedBeforeTheBagIsLookedAt()
     {
         using var f = new SocialPanelFixture();

@@ -69,6 +69,24 @@ public sealed class FriendPanelTests
         Assert.False(panel.Layout.Img_Invite_Red.Node.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void ABlackListRowGoesWhenTheServerConfirmsItsRemoval(int ret, bool kept)
+    {
+        using var f = new SocialPanelFixture();
+        var panel = f.Show<UICtrlFriend>(EPanelId.Friend);
+        f.Click(Root + "fitroot/zuozhong/_Yeqian_InGuild/ToggleGroupDown/_Btn_Title_Blacklist");
+        ListReply(SocialType.Black, Player(9, "讨厌的人"));
+        Assert.True(panel.Layout.Root_Blacklist.ActiveSelf);
+        var row = panel.Layout.Content_Blacklist.GetChild(0);
+        f.Click(Root + "fitroot/juzhong/_Root_Blacklist/_Scv_Friend_Blacklist/Viewport_Blacklist/_Content_Blacklist/_Unit_Blacklist/Btn_Revoke");
+        Assert.True(row.ActiveSelf);
+        Feed(MessageType.CMD_S2CDelBlack, new S2CDelBlack { ret = ret, player_id = 9 });
+        Assert.Equal(kept, row.ActiveSelf);
+        Assert.Equal(!kept, panel.Layout.Empty_Blacklist.ActiveSelf);
+    }
+
     [Fact]
     public void ANameWithMarkupIsShownAsTextInEveryRow()
     {
