@@ -26,5 +26,7 @@ public static class ClientPanels
         Social.Chat.ChatPanels.Register();
         Social.Guild.GuildPanels.Register();
         Tutorial.TutorialPanels.Register();
+        Shop.Wardrobe.WardrobePanels.Register();
+        Shop.WishBox.WishBoxPanels.Register();
     }
 }

@@ -124,6 +124,8 @@ public sealed partial class LobbyServer
                 var line = report.red_player_datas.Find(p => p.player_id == userID) ?? report.blue_player_datas.Find(p => p.player_id == userID);
                 var progress = new BattleProgress(isWin == 1, match.BattleType == RankedBattleType, false, mvp == userID,
                     Math.Clamp(line?.pass_ball_count ?? 0, 0, MaxCountedPerBattle), Math.Clamp(line?.capture_ball_count ?? 0, 0, MaxCountedPerBattle), 0);
+                if (line is not null)
+                    CountWishProgress(userID, player.nick_name, match.BattleType, line);
                 if (SessionOf(userID) is { } online)
                     counted.Add((online, progress));
                 else

@@ -23,8 +23,11 @@ public sealed partial class LobbyServer
     /// <summary>Avatar ids of the items a new character owns, with their extra skill slots.</summary>
     static readonly (int AvatarID, int[] ViceSkills)[] StarterItems =
     [
-        (30001, [0, -1]), (30002, [-1]), (30003, []), (30004, []), (30005, []),
+        (30001, [0, 3001, 0, -1]), (30002, [0, -1, -1]), (30003, [0, 3002, -1]), (30004, [0, 0]), (30005, [0, 3003, -1, -1]),
     ];
+
+    /// <summary>Skill pieces a new character owns: enough for one inlay of the first kind.</summary>
+    static readonly (int PieceID, int Num)[] StarterPieces = [(1, 12), (2, 4)];
 
     bool DispatchLoadout(LobbySession session, MessageType id, byte[] body)
     {
@@ -71,6 +74,8 @@ public sealed partial class LobbyServer
             foreach (var (avatar, vice) in StarterItems)
                 Store.AddFashionItem(player.account_id, avatar, vice, (int)Quality.B);
             Store.SaveWardrobe(player.account_id, StarterWardrobe, []);
+            foreach (var (piece, num) in StarterPieces)
+                Store.SetPieceCount(player.account_id, piece, num);
         }
         player.equip_school_id = (uint)loadout.EquipSchoolID;
         player.equip_skills.Clear();
@@ -267,12 +272,15 @@ public sealed partial class LobbyServer
         var reply = new S2CAvatarListRsp { active_id = (uint)loadout.ActiveWardrobe };
         foreach (var item in Store.LoadFashionItems(session.UserID))
             reply.avatar_infos.Add(Wire(item));
+        var names = Store.LoadWardrobeNames(session.UserID);
         foreach (var (id, items) in Store.LoadWardrobes(session.UserID))
         {
-            var wardrobe = new Wardrobe { wardrobe_id = (uint)id };
+            var wardrobe = new Wardrobe { wardrobe_id = (uint)id, wardrobe_name = names.GetValueOrDefault(id, "") };
             wardrobe.avatar_id.AddRange(items.Select(i => (uint)i));
             reply.wardrobes.Add(wardrobe);
         }
+        foreach (var (piece, num) in Store.LoadPieces(session.UserID))
+            reply.pieces.Add(new SkillPieceInfo { piece_id = piece, piece_num = num });
         return reply;
     }
 

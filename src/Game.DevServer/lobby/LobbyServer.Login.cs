@@ -88,8 +88,6 @@ public sealed partial class LobbyServer
     {
         switch (id)
         {
-            case MessageType.CMD_C2S_AVATAR_LIST:
-                Send(session, MessageType.CMD_S2C_AVATAR_LIST, new S2CAvatarListRsp());
                 return true;
             case MessageType.CMD_C2S_SKILL_LIST:
                 var skills = new S2CSkillList { equip_school_id = unchecked((uint)session.Account!.Player!.main_school) };

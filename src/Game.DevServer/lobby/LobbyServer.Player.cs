@@ -70,6 +70,7 @@ public sealed partial class LobbyServer
             "horn" => GmAddHorns(session, gm.args),
             "teamchat" => GmTeamChat(session, gm.args),
             "additem" => GmAddItem(session, gm.args),
+            "wish" => GmWishProgress(session, gm.args),
             _ => "unknown command",
         };
         string line = gm.command + (gm.args.Count > 0 ? " " + string.Join(' ', gm.args) : "");

@@ -210,7 +210,8 @@ public sealed partial class LobbyServer : IDisposable
             WarnIgnored(session, id, "before the character exists");
             return;
         }
-        if (!DispatchLoadout(session, id, body) && !DispatchTeam(session, id, body) && !DispatchSocial(session, id, body)
+        if (!DispatchLoadout(session, id, body) && !DispatchWardrobe(session, id, body) && !DispatchWishBox(session, id, body)
+            && !DispatchTeam(session, id, body) && !DispatchSocial(session, id, body)
             && !DispatchChat(session, id, body) && !DispatchProgress(session, id, body)
             && !DispatchMail(session, id, body) && !DispatchBag(session, id, body) && !DispatchPersonalData(session, id, body)
             && !DispatchMall(session, id, body) && !DispatchGuild(session, id, body) && !DispatchRanking(session, id, body)

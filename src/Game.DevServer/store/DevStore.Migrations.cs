@@ -111,6 +111,10 @@ public sealed partial class DevStore
         [MallVersion] = (MallSql, static _ => { }),
         // 110: guilds, members, applications, news and the guild sign-in and leave times (DevStore.Guilds.cs).
         [GuildsVersion] = (GuildsSql, static _ => { }),
+        // 130: wardrobe names and skill pieces (DevStore.Wardrobe.cs).
+        [WardrobeVersion] = (WardrobeSql, static _ => { }),
+        // 131: wish boxes, their news and each character's wish-box day (DevStore.Wardrobe.cs).
+        [WishBoxVersion] = (WishBoxSql, static _ => { }),
     };
 
     const int ProgressVersion = 60;

@@ -55,8 +55,8 @@ public sealed partial class UICtrlEMail
         var l = Layout;
         l.Tankuang_Neirong.SetActive(IsShowMail_Normal);
         if (!IsShowMail_Normal || TargetInfo is not { } mail) return;
-        l.Tex_Youjianbiaoti.Text = mail.title;
-        l.Tex_Neirong.Text = mail.content;
+        l.Tex_Youjianbiaoti.Text = Shown(mail, mail.title);
+        l.Tex_Neirong.Text = Shown(mail, mail.content);
         bool hasGoods = mail.attachments.Count > 0;
         l.FuJian.SetActive(hasGoods);
         l.Img_Frame_Fujian.Node.SetActive(hasGoods);

@@ -268,12 +268,19 @@ public sealed partial class UICtrlEMail : UICtrlTmpl<UILayoutEMail>
     {
         CommonTools.SetHeadCtrl(row.Child("Img_Touxiang"), (int)mail.head_icon, (int)mail.head_frame, false, 0);
         CommonTools.SetSexImage(row.Child("Img_Sex")?.Get<Image>(), (ESex)mail.sex);
-        SetText(row, "Tex_Name", mail.sender_name);
+        SetText(row, "Tex_Name", TextLabel.Escape(mail.sender_name));
     }
+
+    /// <summary>
+    /// Texts made from players' names (friend, message and gift mails) are plain text: escaped, so a name with tags
+    /// shows as typed. System and activity texts come from the tables with their own markup.
+    /// </summary>
+    internal static string Shown(MailInfo mail, string text) =>
+        mail.mail_type is EMailType.System or EMailType.Activity ? text : TextLabel.Escape(text);
 
     private static void BindCommon(Node row, MailInfo mail)
     {
-        SetText(row, "Tex_Xinxi", mail.title);
+        SetText(row, "Tex_Xinxi", Shown(mail, mail.title));
         SetText(row, "Tex_Day", TimeManager.Instance.GetLeaveTime((int)mail.send_time));
     }
 

@@ -144,6 +144,19 @@ public sealed class MailPanelTests
         Assert.True(panel.IsShowMail_Normal);
     }
 
+    [Fact]
+    public void AMessageTextMadeFromAPlayersNameShowsItsTagsAsTyped()
+    {
+        using var f = new MailPanelFixture();
+        var mail = Letter(EMailType.Message, 9, kind: 7, state: EMailState.Read, sender: 5);
+        (mail.sender_name, mail.title, mail.content) = ("<color=red>甲</color>", "<color=red>甲</color> 放弃了心愿箱任务", "<b>甲</b>");
+        Hold(mail);
+        var panel = f.Show();
+        Open(panel, 9);
+        Assert.Equal(Game.Engine.UI.TextLabel.Escape(mail.title), panel.Layout.Tex_Youjianbiaoti.Text);
+        Assert.Equal(Game.Engine.UI.TextLabel.Escape(mail.content), panel.Layout.Tex_Neirong.Text);
+    }
+
     [Theory]
     [InlineData(4, new[] { "help 31 9 agree" }, new string[0])]
     [InlineData(5, new string[0], new[] { "今日已帮助好友次数已满" })]
