@@ -88,7 +88,6 @@ public sealed partial class LobbyServer
     {
         switch (id)
         {
-                return true;
             case MessageType.CMD_C2S_SKILL_LIST:
                 var skills = new S2CSkillList { equip_school_id = unchecked((uint)session.Account!.Player!.main_school) };
                 if (skills.equip_school_id != 0)
