@@ -47,6 +47,9 @@ public sealed class SmallBehavioursTests
     [InlineData("abcdefghij", "abcdefgh")]
     [InlineData("abcdefgh", "abcdefgh")]
     [InlineData("", "")]
+    [InlineData("abcdefg😀x", "abcdefg")]
+    [InlineData("abcdef😀x", "abcdef😀")]
+    [InlineData("abcdefgé", "abcdefg")]
     public void AnEndedEditIsCutToTheLimit(string typed, string expected)
     {
         using var f = new PanelFixture();

@@ -43,6 +43,27 @@ public static class FrameworkComponents
             return c;
         });
         r.Add("BlockRaycast", static (n, _) => n.Add<BlockRaycast>());
+        r.Add("TextSpacing", static (n, p) =>
+        {
+            var c = n.Add<TextSpacing>();
+            c.TextSpace = p.Float("spacing", 0);
+            return c;
+        });
+        r.Add("TextGradient", static (n, p) =>
+        {
+            var c = n.Add<TextGradient>();
+            c.TopColor = p.Color("top", c.TopColor);
+            c.BottomColor = p.Color("bottom", c.BottomColor);
+            return c;
+        });
+        r.Add("Outline8", static (n, p) =>
+        {
+            var c = n.Add<Outline8>();
+            c.effectColor = p.Color("color", c.effectColor);
+            c.effectDistance = p.Vec2("distance", c.effectDistance);
+            c.useGraphicAlpha = p.Bool("useGraphicAlpha", true);
+            return c;
+        });
         r.Add("LocalizationText", static (n, p) =>
         {
             var c = n.Add<LocalizationText>();

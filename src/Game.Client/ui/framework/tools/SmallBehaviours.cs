@@ -120,7 +120,17 @@ public sealed class InputCharacterLimit : UiBehaviour
     public void OnEndEdit(string text)
     {
         if (string.IsNullOrEmpty(text) || InputObj == null) return;
-        if ((uint)text.Length > CharacterLimit) InputObj.Text = text[..(int)CharacterLimit];
+        if ((uint)text.Length <= CharacterLimit) return;
+        // Cut between text elements only: half an emoji or a base letter without its mark is no character.
+        int cut = 0;
+        var elements = System.Globalization.StringInfo.GetTextElementEnumerator(text);
+        while (elements.MoveNext())
+        {
+            int end = elements.ElementIndex + elements.GetTextElement().Length;
+            if ((uint)end > CharacterLimit) break;
+            cut = end;
+        }
+        InputObj.Text = text[..cut];
     }
 }
 
