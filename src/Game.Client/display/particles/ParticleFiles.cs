@@ -36,6 +36,7 @@ public static class ParticleFiles
         var node = parent.IsTemplate ? Node.NewTemplate("Particle2D") : new Node("Particle2D");
         node.SetParent(parent);
         node.LocalScale = new System.Numerics.Vector3(MetresPerUnit);
+        node.Add<FaceCamera>();
         var host = node.Add<Particle2DSystem>();
         host.configValues = config;
         host.m_Material = SoftMaterial;
