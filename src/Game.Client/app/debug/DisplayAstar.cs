@@ -73,13 +73,20 @@ public sealed class DisplayAstar : Component
         return tile;
     }
 
-    /// <summary>The battlefield's cells as a walkable grid: a cell with a static obstacle over it is blocked.</summary>
-    public static NodeMap FromCells(MapCellData cells)
+    /// <summary>
+    /// The battlefield's cells as a walkable grid, <paramref name="cellsPerTile"/> cells a side to a node: a node is
+    /// blocked when a static obstacle lies over any of its cells.
+    /// </summary>
+    public static NodeMap FromCells(MapCellData cells, int cellsPerTile = 1)
     {
-        var grid = new NodeMap(cells.Cell_Count_X, cells.Cell_Count_Z, cells.Point_Offset.X, cells.Point_Offset.Y,
-            MapCellData.Cell_Size_X, MapCellData.Cell_Size_Z);
-        for (int x = 0; x < grid.GridSizeX; x++)
-            for (int z = 0; z < grid.GridSizeZ; z++) grid.grid[x, z].IsWalkable = cells.GetCell(x, z).ObstacleCount == 0;
+        int n = Math.Max(1, cellsPerTile);
+        var grid = new NodeMap((cells.Cell_Count_X + n - 1) / n, (cells.Cell_Count_Z + n - 1) / n, cells.Point_Offset.X, cells.Point_Offset.Y,
+            MapCellData.Cell_Size_X * n, MapCellData.Cell_Size_Z * n);
+        for (int x = 0; x < cells.Cell_Count_X; x++)
+        {
+            for (int z = 0; z < cells.Cell_Count_Z; z++)
+                if (cells.GetCell(x, z).ObstacleCount > 0) grid.grid[x / n, z / n].IsWalkable = false;
+        }
         return grid;
     }
 
