@@ -17,6 +17,8 @@ public sealed class Particle2DUGUI : Graphic
     public bool autoRemove;
     public Particle2D.SimulationSpace simulationSpace = Particle2D.SimulationSpace.Local;
     public Particle2DConfig configValues = new();
+    /// <summary>A shipped particle file ("Particle/{name}") read into <see cref="configValues"/> when the graphic starts.</summary>
+    public string effectConfig = "";
 
     [RuntimeState] private Particle2D? m_Particle2D;
 
@@ -66,6 +68,18 @@ public sealed class Particle2DUGUI : Graphic
 
     protected override void OnStart()
     {
+        if (effectConfig.Length > 0)
+        {
+            if (ParticleFiles.TryRead(effectConfig, out var read))
+            {
+                read.texture = configValues.texture ?? ParticleFiles.SoftMaterial.MainTexture;
+                configValues = read;
+            }
+            else
+            {
+                Game.Logic.Core.LogManager.Warning("{0}: no particle file \"{1}\"", Node.Name, effectConfig);
+            }
+        }
         if (configValues.texture == null && Material?.MainTexture is { } t) configValues.texture = t;
         Initialise();
         if (playOnAwake && delayPlay > 0) Tasks.Delay(delayPlay, Play, this);

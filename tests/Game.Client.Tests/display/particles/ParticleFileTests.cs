@@ -67,7 +67,6 @@ public sealed class ParticleFileTests
     public void EveryShippedEffectPlaysAndEnds(string file)
     {
         var config = ParticleFiles.Parse(File.ReadAllText(Path.Combine(TestData.Folder(), "Particle", file)));
-        Assert.False(config.isLooop);
         config.texture = new Texture2D("t", 32, 32);
         var emitter = new Particle2D();
         emitter.Init(null, false);
@@ -76,6 +75,15 @@ public sealed class ParticleFileTests
         emitter.OnComplete = () => completed++;
         emitter.Play();
         float limit = ParticleFiles.Length(config) + 0.1f;
+        if (config.isLooop)
+        {
+            // A looping effect keeps its pool busy until it is stopped; then its particles live out their lives.
+            for (int i = 0; i < 150; i++) emitter.AdvanceTime(1 / 30f);
+            Assert.Equal(0, completed);
+            Assert.True(emitter.numParticles > config.maxParticles / 2, $"{file}: {emitter.numParticles} particles");
+            emitter.Stop();
+            limit = config.lifespan + Math.Abs(config.lifespanVariance) + 0.1f;
+        }
         for (; frames < 600 && completed == 0; frames++)
         {
             emitter.AdvanceTime(1 / 30f);
@@ -87,6 +95,37 @@ public sealed class ParticleFileTests
         emitter.AdvanceTime(1 / 30f);
         Assert.True(emitter.isOver);
         Assert.All(emitter.vertices, v => Assert.Equal((0f, 0f), (v.X, v.Y)));
+    }
+
+    [Fact]
+    public void AUiEffectFromItsLayoutDrawsOneQuadPerParticleUntilStopped()
+    {
+        using var host = new HeadlessHost();
+        host.Context.Assets.AddSource(new FolderTextSource(TestData.Folder()));
+        var registry = new Game.Engine.UI.ComponentRegistry();
+        Game.Client.UI.Framework.FrameworkComponents.Register(registry);
+        var templates = new Game.Engine.UI.PanelTemplateSource(registry, Path.Combine(TestData.Folder(), "ui")) { Strict = true };
+        host.Context.Assets.AddSource(templates);
+        var panel = Obj.Instantiate(host.Context.Assets.Load<Node>("UI/PanelPrefab/Panel_BattleResult.prefab"));
+        var canvas = new Node("Canvas");
+        canvas.Add<Game.Engine.UI.Canvas>();
+        panel.SetParent(canvas);
+        panel.SetActive(true);
+        var fx = panel.FindDeep("Fx_Victory")!.Get<Particle2DUGUI>()!;
+        Assert.Equal("Victory", fx.effectConfig);
+        host.StepSeconds(0.5, 1 / 30.0);
+        var emitter = fx.Emitter!;
+        Assert.True(emitter.config!.isLooop);
+        int live = emitter.numParticles;
+        Assert.True(live > 10, $"{live} particles");
+        var mesh = fx.GetMesh();
+        Assert.Equal(4 * live, mesh.Vertices.Count);
+        Assert.Equal(6 * live, mesh.Indices.Count);
+        Assert.Same(ParticleFiles.SoftMaterial.MainTexture, mesh.Texture);
+        fx.Stop();
+        host.StepSeconds(2.5, 1 / 30.0);
+        Assert.True(emitter.isOver);
+        Assert.Empty(fx.GetMesh().Vertices);
     }
 
     [Fact]

@@ -64,6 +64,17 @@ public static class FrameworkComponents
             c.useGraphicAlpha = p.Bool("useGraphicAlpha", true);
             return c;
         });
+        r.Add("Particle2DUGUI", static (n, p) =>
+        {
+            var c = n.Add<Game.Client.Display.Particles.Particle2DUGUI>();
+            c.effectConfig = p.String("file", "");
+            c.playOnAwake = p.Bool("playOnAwake", true);
+            c.delayPlay = p.Float("delay", 0);
+            c.speedScale = p.Float("speedScale", 1);
+            c.prewarm = p.Bool("prewarm", false);
+            c.autoRemove = p.Bool("autoRemove", false);
+            return c;
+        });
         r.Add("LocalizationText", static (n, p) =>
         {
             var c = n.Add<LocalizationText>();
