@@ -2,8 +2,6 @@ using Game.Client.UI.Framework;
 using Game.Engine.Core;
 using Game.Engine.Render;
 using Game.Engine.UI;
-using Game.Logic.Config;
-using Game.Logic.Config.Tables;
 
 namespace Game.Client.Tests.UI.Framework;
 
@@ -23,11 +21,6 @@ public sealed class ShippedBehavioursTests
     public void TheLoginTitleIsSpacedShadedAndOutlinedAndItsControlsCarryTheirBehaviours()
     {
         using var f = new PanelFixture();
-        if (!ConfigManager.Instance.IsLoaded)
-        {
-            ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(Support.TestData.Folder(), "Config"));
-            ConfigManager.Instance.Init();
-        }
         var login = Show(f, "Panel_Login");
         var logo = login.Child("fitroot/juzhong/Tex_Logo")!;
         var label = logo.Get<TextLabel>()!;
@@ -44,7 +37,9 @@ public sealed class ShippedBehavioursTests
 
         var sound = login.Child("fitroot/xiazhong/_Login_Entry/_Btn_Login")!.Get<SoundControl>()!;
         Assert.Equal(EPlayType.Click, sound.PlayType);
-        Assert.NotNull(SoundCfgManager.Instance.GetConfig(sound.ID));
+        // The shipped sound table has the row (the loaded tables may be another test's).
+        string row = sound.ID.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",";
+        Assert.Contains(File.ReadLines(Path.Combine(Support.TestData.Folder(), "Config", "Sound.csv")), l => l.StartsWith(row, StringComparison.Ordinal));
         var input = login.Child("fitroot/xiazhong/_Login_Entry/_AccountInput")!;
         Assert.Same(input.Get<InputField>(), input.Get<InputCharacterLimit>()!.InputObj);
     }
