@@ -37,6 +37,12 @@ public sealed class RaylibHost : EngineHost
     /// <summary>Drawn after the 3D pass, in screen pixels with a top-left origin (the UI pass hooks in here).</summary>
     public Action? Overlay { get; set; }
 
+    /// <summary>The 3D pass (what it smooths edges with, for checks).</summary>
+    public Renderer3D Renderer => renderer;
+
+    /// <summary>The frame rate last handed to the window (0 uncapped, -1 before the first frame).</summary>
+    public int AppliedFrameRate => appliedFrameRate;
+
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 

@@ -35,53 +35,176 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         }
         """;
 
+    // The diffuse surface with a projector's shadow map laid over it (texture1, through lightVP).
+    private const string ReceiverVs = """
+        #version 330
+        in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
+        uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal; uniform mat4 lightVP;
+        out vec2 fragTexCoord; out vec4 fragColor; out vec3 fragNormal; out vec4 shadowCoord;
+        void main() {
+            fragTexCoord = vertexTexCoord; fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            shadowCoord = lightVP * matModel * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string ReceiverFs = """
+        #version 330
+        in vec2 fragTexCoord; in vec4 fragColor; in vec3 fragNormal; in vec4 shadowCoord;
+        uniform sampler2D texture0; uniform sampler2D texture1; uniform vec4 colDiffuse; uniform vec3 lightDir;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+        void main() {
+            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float light = 0.45 + 0.55 * max(dot(normalize(fragNormal), -lightDir), 0.0);
+            vec3 sc = shadowCoord.xyz / shadowCoord.w * 0.5 + 0.5;
+            float shade = 0.0;
+            if (sc.x > 0.0 && sc.x < 1.0 && sc.y > 0.0 && sc.y < 1.0) {
+                shade += texture(texture1, sc.xy + vec2(-shadowTexel, -shadowTexel)).r;
+                shade += texture(texture1, sc.xy + vec2(shadowTexel, -shadowTexel)).r;
+                shade += texture(texture1, sc.xy + vec2(-shadowTexel, shadowTexel)).r;
+                shade += texture(texture1, sc.xy + vec2(shadowTexel, shadowTexel)).r;
+                shade *= 0.25;
+            }
+            finalColor = vec4(texel.rgb * light * (1.0 - 0.55 * shade), texel.a);
+        }
+        """;
+
+    // Coverage only: what the light camera sees of the casters becomes 1 in the shadow map.
+    private const string CasterVs = """
+        #version 330
+        in vec3 vertexPosition; uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string CasterFs = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
     private readonly Dictionary<(EngineMesh Mesh, int Sub), GpuMesh> meshes = new(new MeshKeyComparer());
     private readonly Dictionary<EngineTexture, (Raylib_cs.Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    // The light's view-projection each shadow map was drawn with this frame.
+    private readonly Dictionary<RenderTexture, Matrix4x4> shadowMatrices = new(ReferenceEqualityComparer.Instance);
     private readonly DrawList list = new();
     private Raylib_cs.Material unlit;
     private Raylib_cs.Material diffuse;
+    private Raylib_cs.Material receiver;
+    private Raylib_cs.Material caster;
     private int lightDirLocation = -1;
+    private int receiverLightDir = -1, receiverLightVp = -1, receiverTexel = -1;
+    private bool hasReceiver, hasCaster;
+    private RenderTexture2D supersampled;
+    private int textureLimit;
     private bool ready;
 
-    /// <summary>Direction the light travels, in world axes.</summary>
-    public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+
+    /// <summary>Edge smoothing in use: the 3D pass is drawn this many times larger and filtered down.</summary>
+    public int SupersampleFactor { get; private set; } = 1;
 
     public void Render(RenderWorld world)
     {
         EnsureMaterials();
+        textureLimit = Math.Clamp(world.TextureLimit, 0, 4);
         var cameras = world.CamerasByDepth();
+        shadowMatrices.Clear();
+        for (int c = 0; c < cameras.Count; c++)
+            if (cameras[c].TargetTexture is { } target && !target.IsDestroyed) RenderIntoTexture(world, cameras[c], target);
+
+        SupersampleFactor = world.AntiAliasing >= 2 ? 2 : 1;
+        int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+        bool smooth = SupersampleFactor > 1 && EnsureSupersampled(w * SupersampleFactor, h * SupersampleFactor);
+        if (smooth)
+        {
+            Raylib_cs.Raylib.BeginTextureMode(supersampled);
+            Raylib_cs.Raylib.ClearBackground(RlColor.Black);
+        }
+        bool cleared = false;
         for (int c = 0; c < cameras.Count; c++)
         {
             var cam = cameras[c];
-            if (c == 0 && cam.ClearsScreen) Raylib_cs.Raylib.ClearBackground(ToRl(cam.ClearColor));
-            world.Build(cam, list);
-            // BeginMode3D reads the clip planes from rlgl's globals.
-            Rlgl.SetClipPlanes(cam.Near, cam.Far);
-            Raylib_cs.Raylib.BeginMode3D(ToCamera3D(cam));
-            var light = Handedness.Point(LightDirection);
-            Raylib_cs.Raylib.SetShaderValue(diffuse.Shader, lightDirLocation, light, ShaderUniformDataType.Vec3);
-            bool depthWrites = true;
-            foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items))
-            {
-                if (item.Material.IsTransparent == depthWrites)
-                {
-                    Rlgl.DrawRenderBatchActive();
-                    depthWrites = !item.Material.IsTransparent;
-                    if (depthWrites) Rlgl.EnableDepthMask();
-                    else Rlgl.DisableDepthMask();
-                }
-                DrawItem(item);
-            }
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-            foreach (var line in list.Lines)
-                for (int i = 1; i < line.Points.Count; i++)
-                    Raylib_cs.Raylib.DrawLine3D(Handedness.Point(line.WorldPoint(i - 1)), Handedness.Point(line.WorldPoint(i)), ToRl(line.Color));
-            foreach (var b in list.Billboards)
-                foreach (var p in b.Particles)
-                    Raylib_cs.Raylib.DrawCube(Handedness.Point(p.Position), b.Size, b.Size, b.Size, ToRl(b.ColorOf(p)));
-            Raylib_cs.Raylib.EndMode3D();
+            if (cam.TargetTexture != null) continue;
+            if (!cleared && cam.ClearsScreen) Raylib_cs.Raylib.ClearBackground(ToRl(cam.ClearColor));
+            cleared = true;
+            DrawCamera(world, cam);
         }
+        if (!smooth) return;
+        Raylib_cs.Raylib.EndTextureMode();
+        var tex = supersampled.Texture;
+        // Render textures are stored bottom-up: a negative source height flips them.
+        Raylib_cs.Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, RlColor.White);
+    }
+
+    private void DrawCamera(RenderWorld world, Game.Engine.Render.Camera cam)
+    {
+        world.Build(cam, list);
+        // BeginMode3D reads the clip planes from rlgl's globals.
+        Rlgl.SetClipPlanes(cam.Near, cam.Far);
+        Raylib_cs.Raylib.BeginMode3D(ToCamera3D(cam));
+        var light = Handedness.Point(world.LightDirection);
+        Raylib_cs.Raylib.SetShaderValue(diffuse.Shader, lightDirLocation, light, ShaderUniformDataType.Vec3);
+        if (hasReceiver) Raylib_cs.Raylib.SetShaderValue(receiver.Shader, receiverLightDir, light, ShaderUniformDataType.Vec3);
+        bool depthWrites = true;
+        foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items))
+        {
+            if (item.Material.IsTransparent == depthWrites)
+            {
+                Rlgl.DrawRenderBatchActive();
+                depthWrites = !item.Material.IsTransparent;
+                if (depthWrites) Rlgl.EnableDepthMask();
+                else Rlgl.DisableDepthMask();
+            }
+            DrawItem(world, item);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        foreach (var line in list.Lines)
+            for (int i = 1; i < line.Points.Count; i++)
+                Raylib_cs.Raylib.DrawLine3D(Handedness.Point(line.WorldPoint(i - 1)), Handedness.Point(line.WorldPoint(i)), ToRl(line.Color));
+        foreach (var b in list.Billboards)
+            foreach (var p in b.Particles)
+                Raylib_cs.Raylib.DrawCube(Handedness.Point(p.Position), b.Size, b.Size, b.Size, ToRl(b.ColorOf(p)));
+        Raylib_cs.Raylib.EndMode3D();
+    }
+
+    /// <summary>A camera with a target texture: its surfaces as coverage (with a caster replacement) into the texture.</summary>
+    private void RenderIntoTexture(RenderWorld world, Game.Engine.Render.Camera cam, RenderTexture target)
+    {
+        if (!targets.TryGetValue(target, out var rt))
+        {
+            rt = Raylib_cs.Raylib.LoadRenderTexture(target.Width, target.Height);
+            Raylib_cs.Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            targets[target] = rt;
+        }
+        world.Build(cam, list);
+        Raylib_cs.Raylib.BeginTextureMode(rt);
+        Raylib_cs.Raylib.ClearBackground(ToRl(cam.ClearColor));
+        Rlgl.SetClipPlanes(cam.Near, cam.Far);
+        Raylib_cs.Raylib.BeginMode3D(ToCamera3D(cam));
+        shadowMatrices[target] = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        bool replace = cam.ReplacementShader == Game.Engine.Render.Material.Shaders.ShadowCaster && hasCaster;
+        foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items))
+        {
+            if (!TryGetMesh(item.Mesh, item.SubMesh, out var gpu)) continue;
+            if (replace) Raylib_cs.Raylib.DrawMesh(gpu, caster, Handedness.World(item.World));
+            else DrawItem(world, item);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.EndMode3D();
+        Raylib_cs.Raylib.EndTextureMode();
+    }
+
+    private bool EnsureSupersampled(int width, int height)
+    {
+        if (supersampled.Id != 0 && supersampled.Texture.Width == width && supersampled.Texture.Height == height) return true;
+        if (supersampled.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(supersampled);
+        supersampled = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        if (supersampled.Id == 0) return false;
+        Raylib_cs.Raylib.SetTextureFilter(supersampled.Texture, TextureFilter.Bilinear);
+        return true;
     }
 
     public void Dispose()
@@ -90,16 +213,41 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         meshes.Clear();
         foreach (var t in textures.Values) Raylib_cs.Raylib.UnloadTexture(t.Texture);
         textures.Clear();
+        foreach (var t in targets.Values) Raylib_cs.Raylib.UnloadRenderTexture(t);
+        targets.Clear();
+        if (supersampled.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(supersampled);
+        supersampled = default;
     }
 
-    private void DrawItem(in DrawItem item)
+    private void DrawItem(RenderWorld world, in DrawItem item)
     {
         if (!TryGetMesh(item.Mesh, item.SubMesh, out var gpu)) return;
         var m = item.Material;
-        var material = m.Shader is Game.Engine.Render.Material.Shaders.Diffuse or Game.Engine.Render.Material.Shaders.VertexShadow ? diffuse : unlit;
+        bool lit = m.Shader.Contains("Diffuse", StringComparison.Ordinal) || m.Shader == Game.Engine.Render.Material.Shaders.VertexShadow;
+        var material = lit ? diffuse : unlit;
+        if (lit && hasReceiver && item.Renderer is { ReceiveShadows: true } r && ShadowFor(world, r.Node.Layer) is var (map, vp))
+        {
+            material = receiver;
+            Raylib_cs.Raylib.SetShaderValueMatrix(receiver.Shader, receiverLightVp, vp);
+            Raylib_cs.Raylib.SetShaderValue(receiver.Shader, receiverTexel, 0.75f / map.Texture.Width, ShaderUniformDataType.Float);
+            material.Maps[(int)MaterialMapIndex.Metalness].Texture = map.Texture;
+        }
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? Texture(m.MainTexture) : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib_cs.Raylib.DrawMesh(gpu, material, Handedness.World(item.World));
+    }
+
+    /// <summary>The shadow map drawn this frame by the first enabled projector that lays it on the layer.</summary>
+    private (RenderTexture2D Map, Matrix4x4 Vp)? ShadowFor(RenderWorld world, int layer)
+    {
+        var projectors = world.Projectors;
+        for (int i = 0; i < projectors.Count; i++)
+        {
+            var p = projectors[i];
+            if (!p.IsActiveAndEnabled || !p.Projects(layer) || p.Material?.GetRenderTexture(Projector.ShadowTexName) is not { } tex) continue;
+            if (shadowMatrices.TryGetValue(tex, out var vp) && targets.TryGetValue(tex, out var map)) return (map, vp);
+        }
+        return null;
     }
 
     private bool TryGetMesh(EngineMesh mesh, int sub, out Raylib_cs.Mesh gpu)
@@ -108,6 +256,19 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         {
             gpu = cached.Mesh;
             return true;
+        }
+        // PERF: a skinned body moves its vertices every frame; the same triangles only need the buffers refreshed.
+        if (cached.Mesh.VaoId != 0 && cached.Topology == mesh.TopologyVersion && cached.Mesh.VertexCount == mesh.Vertices.Length)
+        {
+            gpu = cached.Mesh;
+            Refresh(mesh, gpu);
+            meshes[(mesh, sub)] = cached with { Version = mesh.Version };
+            return true;
+        }
+        if (mesh.SubMeshes[sub].Length == 0)
+        {
+            gpu = default;
+            return false;
         }
         if (cached.Mesh.VaoId != 0) Raylib_cs.Raylib.UnloadMesh(cached.Mesh);
         meshes.Remove((mesh, sub));
@@ -118,7 +279,7 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
             return false;
         }
         gpu = Upload(mesh, mesh.SubMeshes[sub]);
-        meshes[(mesh, sub)] = new GpuMesh(gpu, mesh.Version);
+        meshes[(mesh, sub)] = new GpuMesh(gpu, mesh.Version, mesh.TopologyVersion);
         return true;
     }
 
@@ -130,6 +291,20 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         m.Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.TexCoords = (float*)Raylib_cs.Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
         m.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(triangles.Length * sizeof(ushort)));
+        if (mesh.Colors != null) m.Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(n * 4));
+        FillStreams(mesh, ref m);
+        for (int t = 0; t < triangles.Length; t += 3)
+        {
+            var (a, b, c) = Handedness.Triangle(triangles[t], triangles[t + 1], triangles[t + 2]);
+            (m.Indices[t], m.Indices[t + 1], m.Indices[t + 2]) = ((ushort)a, (ushort)b, (ushort)c);
+        }
+        Raylib_cs.Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    private static void FillStreams(EngineMesh mesh, ref Raylib_cs.Mesh m)
+    {
+        int n = mesh.Vertices.Length;
         for (int i = 0; i < n; i++)
         {
             var p = Handedness.Point(mesh.Vertices[i]);
@@ -138,22 +313,23 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
             (m.Normals[i * 3], m.Normals[i * 3 + 1], m.Normals[i * 3 + 2]) = (q.X, q.Y, q.Z);
             (m.TexCoords[i * 2], m.TexCoords[i * 2 + 1]) = (mesh.Uv[i].X, 1 - mesh.Uv[i].Y);
         }
-        if (mesh.Colors != null)
-        {
-            m.Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(n * 4));
+        if (mesh.Colors != null && m.Colors != null)
             for (int i = 0; i < n; i++)
             {
                 var c = ToRl(mesh.Colors[i]);
                 (m.Colors[i * 4], m.Colors[i * 4 + 1], m.Colors[i * 4 + 2], m.Colors[i * 4 + 3]) = (c.R, c.G, c.B, c.A);
             }
-        }
-        for (int t = 0; t < triangles.Length; t += 3)
-        {
-            var (a, b, c) = Handedness.Triangle(triangles[t], triangles[t + 1], triangles[t + 2]);
-            (m.Indices[t], m.Indices[t + 1], m.Indices[t + 2]) = ((ushort)a, (ushort)b, (ushort)c);
-        }
-        Raylib_cs.Raylib.UploadMesh(ref m, false);
-        return m;
+    }
+
+    // Buffer slots of an uploaded mesh: positions 0, texture coordinates 1, normals 2, colours 3.
+    private static void Refresh(EngineMesh mesh, Raylib_cs.Mesh m)
+    {
+        FillStreams(mesh, ref m);
+        int n = mesh.Vertices.Length;
+        Raylib_cs.Raylib.UpdateMeshBuffer(m, 0, m.Vertices, n * 3 * sizeof(float), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, n * 2 * sizeof(float), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(m, 2, m.Normals, n * 3 * sizeof(float), 0);
+        if (m.Colors != null) Raylib_cs.Raylib.UpdateMeshBuffer(m, 3, m.Colors, n * 4, 0);
     }
 
     private Raylib_cs.Texture2D Texture(EngineTexture t)
@@ -164,7 +340,16 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         fixed (byte* p = t.Pixels)
         {
             var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            int w = Math.Max(1, t.Width >> textureLimit), h = Math.Max(1, t.Height >> textureLimit);
+            if (w == t.Width && h == t.Height) tex = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            else
+            {
+                // A small device's limit: each texture at a lower resolution (the pixels the game holds stay whole).
+                var smaller = Raylib_cs.Raylib.ImageCopy(image);
+                Raylib_cs.Raylib.ImageResize(ref smaller, w, h);
+                tex = Raylib_cs.Raylib.LoadTextureFromImage(smaller);
+                Raylib_cs.Raylib.UnloadImage(smaller);
+            }
         }
         textures[t] = (tex, t.Version);
         return tex;
@@ -183,6 +368,19 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
             lightDirLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "lightDir");
         }
         else EngineLog.Warning("the diffuse shader did not compile; drawing unlit");
+        receiver = Raylib_cs.Raylib.LoadMaterialDefault();
+        var rs = Raylib_cs.Raylib.LoadShaderFromMemory(ReceiverVs, ReceiverFs);
+        if (hasReceiver = Raylib_cs.Raylib.IsShaderValid(rs))
+        {
+            receiver.Shader = rs;
+            receiverLightDir = Raylib_cs.Raylib.GetShaderLocation(rs, "lightDir");
+            receiverLightVp = Raylib_cs.Raylib.GetShaderLocation(rs, "lightVP");
+            receiverTexel = Raylib_cs.Raylib.GetShaderLocation(rs, "shadowTexel");
+        }
+        else EngineLog.Warning("the shadow receiver shader did not compile; drawing no projected shadows");
+        caster = Raylib_cs.Raylib.LoadMaterialDefault();
+        var cs = Raylib_cs.Raylib.LoadShaderFromMemory(CasterVs, CasterFs);
+        if (hasCaster = Raylib_cs.Raylib.IsShaderValid(cs)) caster.Shader = cs;
     }
 
     private static Camera3D ToCamera3D(Game.Engine.Render.Camera cam)
@@ -204,7 +402,7 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         new((byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
             (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
 
-    private readonly record struct GpuMesh(Raylib_cs.Mesh Mesh, int Version);
+    private readonly record struct GpuMesh(Raylib_cs.Mesh Mesh, int Version, int Topology);
 
     private sealed class MeshKeyComparer : IEqualityComparer<(EngineMesh Mesh, int Sub)>
     {

@@ -22,15 +22,17 @@ static class BenchMode
         foreach (var (blue, red) in sizes)
         {
             for (int i = 0; i < options.Warmup; i++)
-                Measure(options, blue, red, seed++);
+                Measure(options, blue, red, seed++, null);
         }
         int status = 0;
+        // Made after the warm-up: the samples of setting battles up are not wanted.
+        using var sampler = options.AllocTypes ? new AllocationSampler() : null;
         foreach (var (blue, red) in sizes)
         {
             var total = new Sample();
             for (int i = 0; i < options.Bench; i++)
             {
-                var one = Measure(options, blue, red, seed++);
+                var one = Measure(options, blue, red, seed++, sampler);
                 if (!one.Finished)
                     status = 1;
                 total.Add(one);
@@ -43,10 +45,11 @@ static class BenchMode
                 $"{total.ZeroFrames * 100.0 / Math.Max(total.Frames, 1):F1} % of frames at 0 B, most {total.MaxBytes} B; " +
                 $"step and hash alone {(double)total.StepBytes / Math.Max(total.Frames, 1):F0} B/frame, {total.ZeroSteps * 100.0 / Math.Max(total.Frames, 1):F1} % at 0 B"));
         }
+        sampler?.Report(30);
         return status;
     }
 
-    static Sample Measure(SimOptions options, int blue, int red, int seed)
+    static Sample Measure(SimOptions options, int blue, int red, int seed, AllocationSampler? sampler)
     {
         var arg = options.Robots ? RobotBattles.EnterArg(options, blue, red, seed) : SimBattles.EnterArg(options, blue, red, seed);
         var sample = new Sample();
@@ -56,13 +59,21 @@ static class BenchMode
         {
             ReplaySpeed = options.Speed,
             RecordFrames = false,
-            FrameExecuting = _ => stepBytes = GC.GetAllocatedBytesForCurrentThread(),
+            FrameExecuting = _ =>
+            {
+                if (started)
+                    sampler?.FrameStarted();
+                stepBytes = GC.GetAllocatedBytesForCurrentThread();
+            },
             FrameExecuted = _ =>
             {
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 long ticks = Stopwatch.GetTimestamp();
                 if (started)
+                {
+                    sampler?.FrameEnded();
                     sample.AddFrame(ticks - lastTicks, bytes - lastBytes, bytes - stepBytes);
+                }
                 started = true;
                 // Taken again so the measuring itself is not counted.
                 lastBytes = GC.GetAllocatedBytesForCurrentThread();

@@ -26,6 +26,8 @@ sealed class SimOptions
     public int Warmup { get; private set; } = 5;
     /// <summary>Team sizes of the benchmark; null: --blue and --red.</summary>
     public List<(int Blue, int Red)>? BenchSizes { get; private set; }
+    /// <summary>Benchmark mode: list the types the measured fight frames allocate.</summary>
+    public bool AllocTypes { get; private set; }
     /// <summary>Times the configuration load, then this many later loads (-1: off).</summary>
     public int ConfigLoad { get; private set; } = -1;
     public IReadOnlyList<Game.Logic.Battle.Flow.ScriptedCommand> LoadedScript { get; set; } = [];
@@ -33,7 +35,7 @@ sealed class SimOptions
     public const string Usage =
         "BattleSim [--map N] [--seed N] [--blue N] [--red N] [--battles N] [--frames N]\n" +
         "          [--script FILE] [--trace FILE] [--data FOLDER] [--robots [--vary] [--speed N]]\n" +
-        "BattleSim --bench N [--warmup N] [--sizes 1v1,3v3,5v5] [--robots] [--speed N] ...\n" +
+        "BattleSim --bench N [--warmup N] [--sizes 1v1,3v3,5v5] [--robots] [--speed N] [--alloc-types] ...\n" +
         "BattleSim --config-load N [--data FOLDER]\n" +
         "BattleSim --compare TRACE_A TRACE_B";
 
@@ -68,6 +70,7 @@ sealed class SimOptions
                 case "--warmup": o.Warmup = NextInt(); break;
                 case "--config-load": o.ConfigLoad = NextInt(); break;
                 case "--sizes": o.BenchSizes = ParseSizes(Next()); break;
+                case "--alloc-types": o.AllocTypes = true; break;
                 case "--compare":
                     string a = Next();
                     o.Compare = (a, Next());

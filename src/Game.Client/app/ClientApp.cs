@@ -39,6 +39,7 @@ public static class ClientApp
         // Models, effects, sounds and cut scenes are built from primitives.
         Display.Content.ProceduralAssets.Install();
         ClientPanels.RegisterAll();
+        UI.Tutorial.ClientTutorialPresentation.Install();
         GameState.UI = new ShellUi();
         using var devServer = DevServer.EmbeddedLobbyServer.Install(AppPaths.PersistentDataPath);
         string switches = options.LoginSwitchLine();

@@ -18,6 +18,12 @@ public static class ClientPanels
         Battle.Result.BattleFlowPanels.Register();
         Battle.Controls.BattleToolPanels.Register();
         Social.Mail.MailPanels.Register();
+        Social.Personal.PersonalDataPanels.Register();
         Shop.Task.TaskPanels.Register();
+        Tutorial.TutorialLevelPanels.Register();
+        Shop.Mall.MallPanels.Register();
+        Social.Friend.FriendPanels.Register();
+        Social.Chat.ChatPanels.Register();
+        Tutorial.TutorialPanels.Register();
     }
 }

@@ -18,6 +18,9 @@ public sealed partial class LobbyServer
     /// <summary>Gold and experience of a win, a draw and a loss.</summary>
     public static readonly (int Gold, int Exp) WinReward = (100, 150), DrawReward = (70, 100), LoseReward = (50, 80);
 
+    /// <summary>A battle's passes or steals count for tasks up to this many (a report is a peer's word).</summary>
+    const int MaxCountedPerBattle = 1000;
+
     LevelTable? levels;
 
     /// <summary>The level curve the experience is paid out by; the client's table when the data folder has it.</summary>
@@ -117,8 +120,13 @@ public sealed partial class LobbyServer
                 end.items.Add(new Proto.Item.Item { item_type_id = GoldItemID, num = gold });
                 end.items.Add(new Proto.Item.Item { item_type_id = ExpItemID, num = exp });
                 sends.Add((userID, end, player, ranked));
+                var line = report.red_player_datas.Find(p => p.player_id == userID) ?? report.blue_player_datas.Find(p => p.player_id == userID);
+                var progress = new BattleProgress(isWin == 1, match.BattleType == RankedBattleType, false, mvp == userID,
+                    Math.Clamp(line?.pass_ball_count ?? 0, 0, MaxCountedPerBattle), Math.Clamp(line?.capture_ball_count ?? 0, 0, MaxCountedPerBattle), 0);
                 if (SessionOf(userID) is { } online)
-                    counted.Add((online, new BattleProgress(isWin == 1, match.BattleType == RankedBattleType, false, mvp == userID, 0, 0, 0)));
+                    counted.Add((online, progress));
+                else
+                    Store.AddPendingProgress(userID, progress);
             }
             transaction.Commit();
         }

@@ -26,6 +26,8 @@ public sealed partial class LobbyServer
         var account = new LobbyAccount(userID) { Player = Store.LoadCharacter(userID, NowSeconds) };
         FillRanked(account.Player);
         ApplySignState(account.Player);
+        ApplyProfile(account.Player);
+        ApplySocialState(account.Player);
         if (account.Player is { } stored)
             (stored.achieve_level, stored.achieve_exp) = Store.LoadAchievementLevel(userID);
         // A second login of the account takes its place; the older connection is told and closed.
@@ -44,7 +46,10 @@ public sealed partial class LobbyServer
         Send(session, MessageType.CMD_S2CLogin, new S2CLogin { ret = 0 });
         Send(session, MessageType.CMD_S2CPlayerInfo, new S2CPlayerInfo { player_info = account.Player, server_time = ServerTime });
         if (account.Player is not null)
+        {
             SendRunningBattle(session);
+            ApplyPendingProgress(session);
+        }
     }
 
     void OnCreatePlayer(LobbySession session, C2SCreatePlayer create)
@@ -84,11 +89,6 @@ public sealed partial class LobbyServer
         {
             case MessageType.CMD_C2S_AVATAR_LIST:
                 Send(session, MessageType.CMD_S2C_AVATAR_LIST, new S2CAvatarListRsp());
-                return true;
-            case MessageType.CMD_C2SRequestSocialList:
-                var social = ProtoSerializer.DecodeBody<C2SRequestSocialList>(body);
-                Send(session, MessageType.CMD_S2CRequestSocialList,
-                    new S2CRequestSocialList { social_type = social.social_type, begin = social.begin, end = social.end });
                 return true;
             case MessageType.CMD_C2S_GUILD_INFO:
                 // Nobody is in a guild here, so the client never asks; an empty reply if it does.

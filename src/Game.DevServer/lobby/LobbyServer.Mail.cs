@@ -187,6 +187,7 @@ public sealed partial class LobbyServer
         var player = session.Account!.Player!;
         long gold = player.gold, diamond = player.diamond;
         var stacks = new Dictionary<uint, long>();
+        var fashionGoods = new List<int>();
         foreach (var good in goods)
         {
             if (good.num <= 0)
@@ -203,6 +204,12 @@ public sealed partial class LobbyServer
                     diamond += good.num;
                     break;
                 default:
+                    if (IsGiftFashion(good.item_type_id))
+                    {
+                        for (int i = 0; i < Math.Min(good.num, 100); i++)
+                            fashionGoods.Add((int)good.item_type_id);
+                        break;
+                    }
                     if (!IsBagItem(good.item_type_id))
                     {
                         refusal = "with item " + good.item_type_id + ", which the bag cannot hold";
@@ -245,9 +252,17 @@ public sealed partial class LobbyServer
             Store.SetBagCount(player.account_id, itemID, num, now);
             pushes.Add(new S2CUpdateItem { item = new Item { item_type_id = itemID, num = (int)num, get_time = (uint)now } });
         }
+        foreach (int part in fashionGoods)
+            GrantFashion(session, part);
         refusal = null;
         return true;
     }
+
+    /// <summary>A fashion part (kind 7 with an avatar row), as a friend's gift carries.</summary>
+    static bool IsGiftFashion(uint itemID) =>
+        itemID <= int.MaxValue && ServerTables.EnsureLoaded()
+        && ItemCfgManager.Instance.GetConfig((int)itemID) is { ItemTypeID: 7 }
+        && AvatarCfgManager.Instance.GetConfig((int)itemID) is not null;
 
     /// <summary>Items of the item table that are neither currencies (kind 2) nor fashions (kind 7).</summary>
     static bool IsBagItem(uint itemID)

@@ -205,7 +205,7 @@ public sealed partial class LobbyServer
             long id = nextRobotID++;
             match.Robots.Add(new TeamPlayerInfo
             {
-                player_info = new Proto.PlayerInfo { account_id = id, nick_name = "机器人" + (i + 1), is_robot = 1, level = 1, grade = GradeLadder.FirstGrade, head_icon = 1, head_border = 1 },
+                player_info = RobotLook(new Proto.PlayerInfo { account_id = id, nick_name = "机器人" + (i + 1), is_robot = 1, level = 1, grade = GradeLadder.FirstGrade, head_icon = 1, head_border = 1 }, i, camp),
                 camp = camp,
             });
         }
@@ -343,5 +343,20 @@ public sealed partial class LobbyServer
         }
         if (team.Members.Count == 0)
             teams.Remove(team.ID);
+    }
+
+    /// <summary>A robot dressed like a player: its camp's school kit, men and women by turns, from the shipped avatar rows.</summary>
+    private static Proto.PlayerInfo RobotLook(Proto.PlayerInfo p, int index, Camp camp)
+    {
+        bool woman = index % 2 == 1;
+        p.sex = woman ? 2 : 1;
+        p.hair = woman ? 40002 : 40001;
+        p.head_id = 40003;
+        p.eyes = 40004;
+        p.skin = index % 3 == 1 ? 40006 : 40005;
+        p.body_id = (camp == Camp.Blue ? 41001 : 41003) + (woman ? 1 : 0);
+        p.trouser_id = 30002;
+        p.shoe_id = 30003;
+        return p;
     }
 }

@@ -66,7 +66,10 @@ public sealed partial class LobbyServer
             "buff" => SetBuff(session, gm.args),
             "battle" => GmBattle(session, gm.args),
             "progress" => GmProgress(session, gm.args),
+            "redeemcode" => GmAddRedeemCode(gm.args),
+            "horn" => GmAddHorns(session, gm.args),
             "teamchat" => GmTeamChat(session, gm.args),
+            "additem" => GmAddItem(session, gm.args),
             _ => "unknown command",
         };
         string line = gm.command + (gm.args.Count > 0 ? " " + string.Join(' ', gm.args) : "");

@@ -1,7 +1,6 @@
 using Proto;
 using Proto.Battle;
 using Proto.Chat;
-using Proto.Social;
 
 namespace Game.DevServer.Lobby;
 
@@ -33,38 +32,9 @@ public sealed partial class LobbyServer
             case MessageType.CMD_C2STeamChat:
                 OnTeamChat(session, ProtoSerializer.DecodeBody<C2SChatReq>(body));
                 return true;
-            case MessageType.CMD_C2SRequestSocialList:
-                var ask = ProtoSerializer.DecodeBody<C2SRequestSocialList>(body);
-                if (ask.social_type != (int)SocialType.Game)
-                    return false;
-                Send(session, MessageType.CMD_S2CRequestSocialList, OnlineFriends(session, ask));
-                return true;
             default:
                 return false;
         }
-    }
-
-    /// <summary>
-    /// This server keeps no friendships: every other character online counts as a friend, in its state (online,
-    /// in a team, in a game), so players on one machine can invite each other from the team room.
-    /// </summary>
-    S2CRequestSocialList OnlineFriends(LobbySession session, C2SRequestSocialList ask)
-    {
-        var reply = new S2CRequestSocialList { social_type = ask.social_type, begin = ask.begin, end = ask.end };
-        foreach (var other in sessions.Values.OrderBy(o => o.UserID))
-        {
-            if (other == session || other.Account?.Player is not { } p || other.UserID == session.UserID)
-                continue;
-            var state = other.Match is { Phase: ELobbyMatchPhase.Battle } ? SocialState.InGame
-                : other.Team is not null || other.Match is not null ? SocialState.InTeam
-                : SocialState.OnLine;
-            reply.player_list.Add(new Proto.PlayerInfo
-            {
-                account_id = p.account_id, nick_name = p.nick_name, level = p.level, sex = p.sex, head_icon = p.head_icon,
-                head_border = p.head_border, grade = p.grade, main_school = p.main_school, online_state = (uint)state,
-            });
-        }
-        return reply;
     }
 
     static TeamPlayerInfo? MemberOf(LobbyTeam team, LobbySession member) =>

@@ -128,6 +128,7 @@ public sealed partial class LobbyServer : IDisposable
                 using (var transaction = store.Begin())
                 {
                     Dispatch(session, (MessageType)id, body);
+                    TellChangedSocialStates();
                     transaction.Commit();
                 }
                 foreach (var (to, replyID, reply) in outbox)
@@ -178,6 +179,8 @@ public sealed partial class LobbyServer : IDisposable
                 return;
             ServerLog.Info("lobby connection " + connection.Id + " closed");
             LeaveTeam(session, notify: false);
+            if (session.HasCharacter && OnlineCharacter(session.UserID) is null)
+                OnCharacterOffline(session.UserID);
         }
     }
 
@@ -206,8 +209,10 @@ public sealed partial class LobbyServer : IDisposable
             WarnIgnored(session, id, "before the character exists");
             return;
         }
-        if (!DispatchLoadout(session, id, body) && !DispatchTeam(session, id, body) && !DispatchProgress(session, id, body)
-            && !DispatchMail(session, id, body) && !DispatchBag(session, id, body) && !AnswerInitialRequest(session, id, body)
+        if (!DispatchLoadout(session, id, body) && !DispatchTeam(session, id, body) && !DispatchSocial(session, id, body)
+            && !DispatchChat(session, id, body) && !DispatchProgress(session, id, body)
+            && !DispatchMail(session, id, body) && !DispatchBag(session, id, body) && !DispatchPersonalData(session, id, body)
+            && !DispatchMall(session, id, body) && !AnswerInitialRequest(session, id, body)
             && !DispatchPlayer(session, id, body)
             && !DispatchMatch(session, id, body))
             ServerLog.Info("lobby connection " + session.Connection.Id + ": message " + (int)id + " is not served");

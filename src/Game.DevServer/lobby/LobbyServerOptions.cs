@@ -7,7 +7,7 @@ namespace Game.DevServer.Lobby;
 public sealed class LobbyServerOptions
 {
     public const string Usage =
-        "DevServer lobby [--port n] [--db file] [--humans n] [--robots n] [--match-delay ms] [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--verbose]";
+        "DevServer lobby [--port n] [--db file] [--humans n] [--robots n] [--match-delay ms] [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--all-friends] [--verbose]";
 
     /// <summary>0 picks a free port.</summary>
     public int Port { get; set; }
@@ -30,8 +30,8 @@ public sealed class LobbyServerOptions
     /// <summary>The map of every match.</summary>
     public int MapID { get; set; } = 1;
 
-    /// <summary>Tutorial level a new character has passed; 1 or more sends the client straight to the lobby.</summary>
-    public int TutorialLevel { get; set; } = 1;
+    /// <summary>Tutorial level a new character has passed; 0 sends its first login into level 1, 1 or more to the lobby.</summary>
+    public int TutorialLevel { get; set; }
 
     /// <summary>The hosted battles' frames run as fast as their clients keep up.</summary>
     public bool IsFastBattle { get; set; }
@@ -50,6 +50,15 @@ public sealed class LobbyServerOptions
 
     /// <summary>The task and achievement tables; null reads them from the data folder on first use.</summary>
     public ProgressRules? ProgressRules { get; set; }
+
+    /// <summary>Every other character online is listed as a friend besides the stored friends (for team play-tests).</summary>
+    public bool IsEveryoneAFriend { get; set; }
+
+    /// <summary>Private lines kept for one player while offline; a line past them is refused to its sender.</summary>
+    public int MaxKeptPrivateLines { get; set; } = 100;
+
+    /// <summary>The wait between one sender's chat lines; null takes the chat table's "Chat.SendCD".</summary>
+    public TimeSpan? ChatCoolDown { get; set; }
 
     /// <summary>A line per event in the log.</summary>
     public bool IsVerbose { get; set; }
@@ -82,6 +91,7 @@ public sealed class LobbyServerOptions
                 case "--max-frames": options.BattleMaxFrames = NextInt(); break;
                 case "--seed": options.Seed = NextInt(); break;
                 case "--no-gm": options.IsGmEnabled = false; break;
+                case "--all-friends": options.IsEveryoneAFriend = true; break;
                 case "--verbose": options.IsVerbose = true; break;
                 default: throw new FormatException("unknown option " + option);
             }

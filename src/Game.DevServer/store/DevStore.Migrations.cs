@@ -101,8 +101,14 @@ public sealed partial class DevStore
         [ProgressVersion] = (ProgressSchema, static _ => { }),
         // 20: every finished battle's line per character (its gains, MVP and the fight report).
         [BattleResultsVersion] = ([CreateBattleResults], static _ => { }),
+        // 100: the friend graph, black lists, gold gifts and kept private lines (DevStore.Friends.cs).
+        [FriendsVersion] = (FriendsSql, static _ => { }),
         // 80: ranked standings: grade, stars, points, the best places and the season's counts (DevStore.Ranked.cs).
         [RankedVersion] = (RankedSchema, static _ => { }),
+        // 90: card settings, owned looks and the battle progress of offline players (DevStore.Personal.cs).
+        [PersonalVersion] = (PersonalSql, static _ => { }),
+        // 120: mall purchases, lottery counters and redeem codes (DevStore.Mall.cs).
+        [MallVersion] = (MallSql, static _ => { }),
     };
 
     const int ProgressVersion = 60;

@@ -41,6 +41,7 @@ public abstract class EngineHost : IDisposable
         c.Lifecycle.LateUpdatePhase();
         c.Animators.Update(c.Time.Delta);
         AnimationPhase?.Invoke();
+        c.Render.SkinPhase();
         c.Audio.Update();
         c.Ui.LayoutPhase();
         LayoutPhase?.Invoke();

@@ -29,6 +29,15 @@ public sealed class Camera : Component
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
     public bool ClearsScreen { get; set; } = true;
 
+    /// <summary>Draws into this texture instead of the screen (before the screen cameras).</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Draws every surface with this shader instead of its own (a shadow caster's flat fill).</summary>
+    public string? ReplacementShader { get; set; }
+
+    /// <summary>Recorded.</summary>
+    public bool AllowMsaa { get; set; }
+
     /// <summary>The first enabled, active camera tagged "MainCamera".</summary>
     public static Camera? Main => EngineContext.Current?.Render.MainCamera;
 
@@ -89,6 +98,7 @@ public sealed class Camera : Component
         var t = (Camera)target;
         (t.Fov, t.Ortho, t.OrthoSize, t.Near, t.Far, t.Depth, t.CullingMask, t.ClearColor, t.ClearsScreen) =
             (Fov, Ortho, OrthoSize, Near, Far, Depth, CullingMask, ClearColor, ClearsScreen);
+        (t.TargetTexture, t.ReplacementShader, t.AllowMsaa) = (TargetTexture, ReplacementShader, AllowMsaa);
     }
 
     protected override void OnEnable() => EngineContext.Current?.Render.Add(this);

@@ -14,6 +14,10 @@ public sealed class Material : EngineObject
         public const string UiDefault = "UI/Default";
         public const string UiGray = "UI/Gray";
         public const string VertexShadow = "VertexShadow";
+        /// <summary>Writes full coverage into a shadow map.</summary>
+        public const string ShadowCaster = "ShadowCaster";
+        /// <summary>Darkens what lies under a projector's shadow map.</summary>
+        public const string ShadowProjector = "ShadowProjector";
     }
 
     /// <summary>Opaque geometry draws first; from this queue on, surfaces are transparent and sorted back to front.</summary>
@@ -23,6 +27,7 @@ public sealed class Material : EngineObject
 
     private readonly Dictionary<string, float> floats = new();
     private readonly Dictionary<string, Texture2D> textures = new();
+    private readonly Dictionary<string, RenderTexture> renderTextures = new();
 
     public Material(string name, string shader = Shaders.Diffuse) : base(name)
     {
@@ -39,6 +44,7 @@ public sealed class Material : EngineObject
         RenderQueue = source.RenderQueue;
         foreach (var (k, v) in source.floats) floats[k] = v;
         foreach (var (k, v) in source.textures) textures[k] = v;
+        foreach (var (k, v) in source.renderTextures) renderTextures[k] = v;
     }
 
     public string Shader { get; set; }
@@ -51,6 +57,8 @@ public sealed class Material : EngineObject
     public void SetFloat(string name, float value) => floats[name] = value;
     public Texture2D? GetTexture(string name) => textures.GetValueOrDefault(name);
     public void SetTexture(string name, Texture2D texture) => textures[name] = texture;
+    public RenderTexture? GetRenderTexture(string name) => renderTextures.GetValueOrDefault(name);
+    public void SetRenderTexture(string name, RenderTexture texture) => renderTextures[name] = texture;
 
     public static Material Colored(string name, Color color, string shader = Shaders.Diffuse) => new(name, shader) { Color = color };
 }

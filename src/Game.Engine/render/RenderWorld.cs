@@ -9,6 +9,7 @@ public struct DrawItem
     public int SubMesh;
     public Material Material;
     public Matrix4x4 World;
+    public MeshRendererBase Renderer;
     public float Distance;
     public int Order;
 }
@@ -36,8 +37,21 @@ public sealed class RenderWorld
     private readonly List<Renderer> renderers = new();
     private readonly List<Camera> cameras = new();
     private readonly List<Camera> sortedCameras = new();
+    private readonly List<Projector> projectors = new();
 
     public IReadOnlyList<Renderer> Renderers => renderers;
+
+    /// <summary>Enabled projectors, in enabling order.</summary>
+    public IReadOnlyList<Projector> Projectors => projectors;
+
+    /// <summary>Direction the scene's one directional light travels, in world axes.</summary>
+    public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+
+    /// <summary>Resolution levels every texture drops when uploaded: 0 full, 1 half.</summary>
+    public int TextureLimit { get; set; }
+
+    /// <summary>Samples per pixel the backend smooths edges with (0 or 1 for none).</summary>
+    public int AntiAliasing { get; set; }
 
     public Camera? MainCamera
     {
@@ -53,6 +67,15 @@ public sealed class RenderWorld
     internal void Remove(Renderer r) => renderers.Remove(r);
     internal void Add(Camera c) => cameras.Add(c);
     internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Add(Projector p) => projectors.Add(p);
+    internal void Remove(Projector p) => projectors.Remove(p);
+
+    /// <summary>CPU skinning of every enabled skinned renderer, after the animators have posed the bones.</summary>
+    public void SkinPhase()
+    {
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i] is SkinnedMeshRenderer s) s.Skin();
+    }
 
     /// <summary>Enabled cameras in increasing depth (ties in enabling order).</summary>
     public IReadOnlyList<Camera> CamerasByDepth()
@@ -81,15 +104,15 @@ public sealed class RenderWorld
             if (!camera.Sees(renderer.Node.Layer)) continue;
             switch (renderer)
             {
-                case MeshRenderer mr when mr.Mesh != null && mr.SharedMaterials.Length > 0:
+                case MeshRendererBase mr when mr.DrawnMesh is { } mesh && mr.SharedMaterials.Length > 0:
                     var world = mr.Node.LocalToWorld;
                     float distance = Vector3.Dot(world.Translation - eye, forward);
                     var mats = mr.SharedMaterials;
-                    for (int s = 0; s < mr.Mesh.SubMeshes.Length; s++)
+                    for (int s = 0; s < mesh.SubMeshes.Length; s++)
                         list.Items.Add(new DrawItem
                         {
-                            Mesh = mr.Mesh, SubMesh = s, Material = mats[Math.Min(s, mats.Length - 1)],
-                            World = world, Distance = distance, Order = list.Items.Count,
+                            Mesh = mesh, SubMesh = s, Material = mats[Math.Min(s, mats.Length - 1)],
+                            World = world, Renderer = mr, Distance = distance, Order = list.Items.Count,
                         });
                     break;
                 case LineStrip line when line.Points.Count >= 2:

@@ -15,13 +15,11 @@ public abstract class Renderer : Component
     public override void CopyTo(Component target, CloneMap map) => ((Renderer)target).SortingOrder = SortingOrder;
 }
 
-/// <summary>Draws a mesh, one material per sub-mesh (the last one repeats).</summary>
-public sealed class MeshRenderer : Renderer
+/// <summary>A renderer with one material per sub-mesh (the last one repeats).</summary>
+public abstract class MeshRendererBase : Renderer
 {
     private Material[] shared = [];
     private bool ownsMaterials;
-
-    public Mesh? Mesh { get; set; }
 
     /// <summary>The materials as given, shared with every other user.</summary>
     public Material[] SharedMaterials
@@ -56,11 +54,31 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    /// <summary>Whether projected shadows fall on this surface (when its layer receives them).</summary>
+    public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>The mesh drawn this frame, in the renderer's own space.</summary>
+    public abstract Mesh? DrawnMesh { get; }
+
     public override void CopyTo(Component target, CloneMap map)
     {
         base.CopyTo(target, map);
-        var t = (MeshRenderer)target;
-        t.Mesh = Mesh;
+        var t = (MeshRendererBase)target;
         t.shared = shared;
+        t.ReceiveShadows = ReceiveShadows;
+    }
+}
+
+/// <summary>Draws a rigid mesh.</summary>
+public sealed class MeshRenderer : MeshRendererBase
+{
+    public Mesh? Mesh { get; set; }
+
+    public override Mesh? DrawnMesh => Mesh;
+
+    public override void CopyTo(Component target, CloneMap map)
+    {
+        base.CopyTo(target, map);
+        ((MeshRenderer)target).Mesh = Mesh;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Engine.Core;
 
 namespace Game.Engine.Render;
@@ -14,9 +15,9 @@ public sealed class Texture2D : EngineObject
         Pixels = rgba ?? new byte[width * height * 4];
     }
 
-    public int Width { get; }
-    public int Height { get; }
-    public byte[] Pixels { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public byte[] Pixels { get; private set; }
 
     /// <summary>Bumped by <see cref="MarkDirty"/>; the backend re-uploads when it changes.</summary>
     public int Version { get; private set; }
@@ -41,6 +42,61 @@ public sealed class Texture2D : EngineObject
     }
 
     public void MarkDirty() => Version++;
+
+    /// <summary>A new size with blank pixels (the texture's identity stays, so materials keep it).</summary>
+    public void Reinitialize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException($"texture \"{Name}\" needs a positive size");
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+        MarkDirty();
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return new Color(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, Pixels[i + 3] / 255f);
+    }
+
+    /// <summary>
+    /// Packs textures into this one, which is resized to hold them, at most <paramref name="maxSize"/> per side
+    /// (all are scaled down together when they do not fit). A missing texture gets a white cell. Gives each
+    /// texture's rectangle in [0, 1] texture space with v up, as (xMin, yMin, xMax, yMax).
+    /// </summary>
+    public Vector4[] PackTextures(IReadOnlyList<Texture2D?> textures, int padding, int maxSize)
+    {
+        var rects = TexturePacker.Pack(textures, padding, maxSize, out int width, out int height);
+        Reinitialize(width, height);
+        var result = new Vector4[textures.Count];
+        for (int i = 0; i < textures.Count; i++)
+        {
+            var (x, y, w, h) = rects[i];
+            Blit(textures[i], x, y, w, h);
+            // Rows run from the top; texture space has v up.
+            result[i] = new Vector4((float)x / width, 1 - (float)(y + h) / height, (float)(x + w) / width, 1 - (float)y / height);
+        }
+        MarkDirty();
+        return result;
+    }
+
+    private void Blit(Texture2D? source, int x0, int y0, int w, int h)
+    {
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int d = ((y0 + y) * Width + x0 + x) * 4;
+                if (source == null)
+                {
+                    Pixels[d] = Pixels[d + 1] = Pixels[d + 2] = Pixels[d + 3] = 255;
+                    continue;
+                }
+                // Nearest sample, so a scaled-down source keeps its hard pattern edges.
+                int sx = Math.Min(source.Width - 1, x * source.Width / w);
+                int sy = Math.Min(source.Height - 1, y * source.Height / h);
+                Array.Copy(source.Pixels, (sy * source.Width + sx) * 4, Pixels, d, 4);
+            }
+    }
 
     private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);
 }

@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Game.Logic.Core;
 
 /// <summary>
@@ -17,16 +15,62 @@ public class EventEmitter<T> where T : notnull
 {
     public delegate void OnEvent(T evtId, object?[] args);
 
-    public Dictionary<T, List<OnEvent>> EventProcessorDic { get; } = new();
+    /// <summary>
+    /// The handlers of one id, with the snapshot that firings walk. PERF: the snapshot is copied
+    /// again only after a change, into the same array unless a firing of this list is walking it.
+    /// </summary>
+    public sealed class HandlerList : List<OnEvent>
+    {
+        internal OnEvent[] Snapshot = Array.Empty<OnEvent>();
+        internal int SnapshotCount;
+        internal bool Stale = true;
+        internal int Firing;
+
+        internal void AddHandler(OnEvent handler)
+        {
+            Add(handler);
+            Stale = true;
+        }
+
+        internal bool RemoveHandler(OnEvent handler)
+        {
+            Stale = true;
+            return Remove(handler);
+        }
+
+        internal void RemoveHandlerAt(int index)
+        {
+            RemoveAt(index);
+            Stale = true;
+        }
+
+        // The handlers as they are now; a change during a firing gives later firings a new array.
+        internal OnEvent[] TakeSnapshot(int count)
+        {
+            if (!Stale && SnapshotCount == count)
+                return Snapshot;
+            OnEvent[] snapshot = Snapshot;
+            if (Firing > 0 || snapshot.Length < count)
+                snapshot = new OnEvent[Math.Max(count, Math.Min(snapshot.Length * 2, 64))];
+            CopyTo(snapshot);
+            Array.Clear(snapshot, count, snapshot.Length - count);
+            Snapshot = snapshot;
+            SnapshotCount = count;
+            Stale = false;
+            return snapshot;
+        }
+    }
+
+    public Dictionary<T, HandlerList> EventProcessorDic { get; } = new();
 
     public void RegisterEvent(T evtId, OnEvent callBack)
     {
         if (!EventProcessorDic.TryGetValue(evtId, out var list))
         {
-            list = new List<OnEvent>();
+            list = new HandlerList();
             EventProcessorDic.Add(evtId, list);
         }
-        list.Add(callBack);
+        list.AddHandler(callBack);
     }
 
     public void UnRegisterEvent(T evtId, OnEvent callBack)
@@ -35,12 +79,13 @@ public class EventEmitter<T> where T : notnull
             return;
         int index = list.LastIndexOf(callBack);
         if (index >= 0)
-            list.RemoveAt(index);
+            list.RemoveHandlerAt(index);
     }
 
     public void FireEvent(T evtId, object?[] args)
     {
-        if (!EventProcessorDic.TryGetValue(evtId, out var list))
+        // PERF: most emitters of a headless battle have no handler at all.
+        if (EventProcessorDic.Count == 0 || !EventProcessorDic.TryGetValue(evtId, out var list))
             return;
         int count = list.Count;
         if (count == 0)
@@ -49,10 +94,9 @@ public class EventEmitter<T> where T : notnull
             return;
         }
 
-        // PERF: the snapshot comes from the shared pool, so a firing allocates nothing; handlers
-        // added or removed while it runs change the stored list only.
-        var snapshot = ArrayPool<OnEvent>.Shared.Rent(count);
-        list.CopyTo(snapshot);
+        // Handlers added or removed while it runs change the stored list only.
+        var snapshot = list.TakeSnapshot(count);
+        list.Firing++;
         try
         {
             for (int i = 0; i < count; i++)
@@ -62,7 +106,7 @@ public class EventEmitter<T> where T : notnull
                 {
                     // Remove from whatever list is stored now, so earlier changes in this firing hold.
                     if (EventProcessorDic.TryGetValue(evtId, out var current))
-                        current.Remove(handler);
+                        current.RemoveHandler(handler);
                     continue;
                 }
                 handler(evtId, args);
@@ -70,8 +114,7 @@ public class EventEmitter<T> where T : notnull
         }
         finally
         {
-            Array.Clear(snapshot, 0, count);
-            ArrayPool<OnEvent>.Shared.Return(snapshot);
+            list.Firing--;
         }
     }
 

@@ -23,6 +23,72 @@ public sealed class ReusedEventArgs
         outer = new object?[length];
     }
 
+    /// <summary>One value and nothing else.</summary>
+    public void FireValue<TId, T1>(EventEmitter<TId> emitter, TId id, T1 a0)
+        where TId : notnull where T1 : struct
+    {
+        if (length != 1)
+        {
+            emitter.FireEvent(id, new object?[] { a0 });
+            return;
+        }
+        var args = Enter();
+        try
+        {
+            Store(ref args[0], a0);
+            emitter.FireEvent(id, args);
+        }
+        finally
+        {
+            depth--;
+        }
+    }
+
+    /// <summary>An object and a value.</summary>
+    public void Fire<TId, T1>(EventEmitter<TId> emitter, TId id, object? a0, T1 a1)
+        where TId : notnull where T1 : struct
+    {
+        if (length != 2)
+        {
+            emitter.FireEvent(id, new object?[] { a0, a1 });
+            return;
+        }
+        var args = Enter();
+        try
+        {
+            args[0] = a0;
+            Store(ref args[1], a1);
+            emitter.FireEvent(id, args);
+        }
+        finally
+        {
+            depth--;
+        }
+    }
+
+    /// <summary>Three objects.</summary>
+    public void FireObjects<TId>(EventEmitter<TId> emitter, TId id, object? a0, object? a1, object? a2)
+        where TId : notnull
+    {
+        if (length != 3)
+        {
+            emitter.FireEvent(id, new object?[] { a0, a1, a2 });
+            return;
+        }
+        var args = Enter();
+        try
+        {
+            args[0] = a0;
+            args[1] = a1;
+            args[2] = a2;
+            emitter.FireEvent(id, args);
+        }
+        finally
+        {
+            depth--;
+        }
+    }
+
     /// <summary>Two values and nothing else.</summary>
     public void FireValues<TId, T1, T2>(EventEmitter<TId> emitter, TId id, T1 a0, T2 a1)
         where TId : notnull where T1 : struct where T2 : struct

@@ -37,6 +37,12 @@ public static partial class FixMath
 
     public static Fix Abs(Fix value) => value.Raw < 0 ? -value : value;
 
+    /// <summary>
+    /// Exactly <c>value / 2</c> without the division: the quotient to 13 fraction bits is the raw
+    /// itself, so only the rounding to 12 is left.
+    /// </summary>
+    public static Fix Half(Fix value) => new((int)(((long)value.Raw + 1) >> 1));
+
     /// <summary>Root to 13 fraction bits rounded to 12, halves upward; 0 for value &lt;= 0.</summary>
     public static Fix Sqrt(Fix value)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Rundle;
 
 namespace Game.Logic.Physics;
@@ -15,9 +16,6 @@ public partial class Block
     /// <summary>Nested displacement resolutions at this moment; a nested top-level move can leave it negative.</summary>
     public static int CurrentDepth { get; private set; }
 
-    // Outside a battle a move meets nothing.
-    static readonly HashSet<Block> noBlocks = new();
-
     // PERF: pairs of registered blocks are marked in per-block bit sets stamped with the top-level
     // move, instead of hashing every pair into RepeatedOverlapFilter (kept for unregistered blocks).
     static int moveStamp;
@@ -32,6 +30,7 @@ public partial class Block
     }
 
     // Adds the unordered pair to this move's examined pairs; false when it was there already.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool MarkPair(Block other)
     {
         if (pairId == 0 || other.pairId == 0)
@@ -51,7 +50,7 @@ public partial class Block
     {
         if (pairStamp != moveStamp)
         {
-            Array.Clear(pairBits);
+            pairBits.AsSpan().Clear();
             pairStamp = moveStamp;
         }
         int word = id >> 6;
@@ -93,16 +92,26 @@ public partial class Block
         CurrentDepth += 1;
         List<(Block Other, OverlapInfo Info)> overlaps = RentOverlapList();
         Block? lastOverlapped = null;
-        HashSet<Block> allBlock = BlockManager.HasInstance ? BlockManager.Instance.AllBlock : noBlocks;
+        BlockManager? manager = BlockManager.HasInstance ? BlockManager.Instance : null;
+        ReadOnlySpan<Block> allBlock = manager is null ? default : manager.OrderedBlocks();
+        int version = manager?.Version ?? 0;
 
-        foreach (Block other in allBlock)
+        for (int i = 0; ; i++)
         {
+            if (manager is not null && manager.Version != version)
+                ThrowBlocksChanged();
+            if (i == allBlock.Length)
+                break;
+            Block other = allBlock[i];
             if (!MarkPair(other))
                 continue;
             if (other == this || !other.CareOverlap)
                 continue;
-            // The shapes first: both tests are pure, and most pairs are far apart.
-            if (OverlapAlgorithm.Calculate(geoemtry, other.geoemtry, Disp - other.Disp) is not OverlapInfo info)
+            // The shapes first: both tests are pure, and most pairs are far apart, which the broad
+            // phase sees without the exact test.
+            FixVec3 relative = Disp - other.Disp;
+            if (OverlapAlgorithm.SurelyApart(geoemtry, other.geoemtry, relative)
+                || OverlapAlgorithm.Calculate(geoemtry, other.geoemtry, relative) is not OverlapInfo info)
                 continue;
             if (!(Obstruct(other) && other.Obstruct(this)))
                 continue;
@@ -121,7 +130,7 @@ public partial class Block
             Disp = Disp + info.Overlap;
         }
 
-        bool moved = !(overlaps.Count > 0 && !IsTrigger && StillOverlapsOther(allBlock, lastOverlapped));
+        bool moved = !(overlaps.Count > 0 && !IsTrigger && StillOverlapsOther(manager, lastOverlapped));
         FixVec3 result = FixVec3.Zero;
         if (moved)
         {
@@ -159,17 +168,27 @@ public partial class Block
     }
 
     // The final check skips the last block overlapped and ignores the pair filter.
-    bool StillOverlapsOther(HashSet<Block> allBlock, Block? lastOverlapped)
+    bool StillOverlapsOther(BlockManager? manager, Block? lastOverlapped)
     {
-        foreach (Block other in allBlock)
+        if (manager is null)
+            return false;
+        ReadOnlySpan<Block> allBlock = manager.OrderedBlocks();
+        int version = manager.Version;
+        for (int i = 0; ; i++)
         {
+            if (manager.Version != version)
+                ThrowBlocksChanged();
+            if (i == allBlock.Length)
+                return false;
+            Block other = allBlock[i];
             if (other == this || other == lastOverlapped || !other.CareOverlap || other.IsTrigger)
                 continue;
-            if (OverlapAlgorithm.Calculate(geoemtry, other.geoemtry, Disp - other.Disp).HasValue
+            FixVec3 relative = Disp - other.Disp;
+            if (!OverlapAlgorithm.SurelyApart(geoemtry, other.geoemtry, relative)
+                && OverlapAlgorithm.Calculate(geoemtry, other.geoemtry, relative).HasValue
                 && Obstruct(other) && other.Obstruct(this))
                 return true;
         }
-        return false;
     }
 
     void Record(List<(Block Other, OverlapInfo Info)> overlaps, bool moved, FixVec3 requested)
@@ -181,16 +200,20 @@ public partial class Block
             stats.OnBlockDoDisp(this);
         if (overlaps.Count == 0)
             return;
-        bool longRequest = requested.GetMagnitude() > Fix.Half;
+        // A refused long move records nothing; the length is needed only for a refused move.
+        if (!moved && requested.GetMagnitude() > Fix.Half)
+            return;
         foreach ((Block other, OverlapInfo info) in overlaps)
         {
             if (!other.CareCollision)
                 continue;
-            if (!moved && longRequest)
-                continue;
             stats.OnCollideHappen(this, other, info.Overlap.Normalize());
         }
     }
+
+    // A handler added or removed a block while a move walked them.
+    static void ThrowBlocksChanged() =>
+        throw new InvalidOperationException("Collection was modified; enumeration operation may not execute.");
 
     static void ResetMoveState()
     {

@@ -5,7 +5,8 @@ namespace Game.Logic.Physics;
 /// <summary>
 /// Every block of the current battle and the table of block types that meet. Moves visit
 /// <see cref="AllBlock"/> in its enumeration order (insertion order, freed slots reused first),
-/// and the whole simulation depends on that order.
+/// and the whole simulation depends on that order. Blocks come and go through <see cref="AddBlock"/>
+/// and <see cref="RemoveBlock"/> only.
 /// </summary>
 public sealed class BlockManager : SingletonUnAuto<BlockManager>
 {
@@ -56,10 +57,37 @@ public sealed class BlockManager : SingletonUnAuto<BlockManager>
     // Pair marks of the moves: every registration gets a new number, so marks never alias.
     int nextPairId;
 
+    // PERF: moves walk this copy of AllBlock in its enumeration order, made again after a change.
+    Block[] ordered = Array.Empty<Block>();
+    int orderedCount;
+    bool orderedStale;
+
+    /// <summary>Counts the changes of <see cref="AllBlock"/>; a move walking the blocks fails when it moves on, as a foreach over the set would.</summary>
+    internal int Version { get; private set; }
+
+    /// <summary>The registered blocks in the enumeration order of <see cref="AllBlock"/>; valid until the next change.</summary>
+    internal ReadOnlySpan<Block> OrderedBlocks()
+    {
+        if (orderedStale)
+        {
+            if (ordered.Length < AllBlock.Count)
+                ordered = new Block[Math.Max(AllBlock.Count, ordered.Length * 2)];
+            else
+                Array.Clear(ordered, AllBlock.Count, orderedCount - Math.Min(orderedCount, AllBlock.Count));
+            AllBlock.CopyTo(ordered);
+            orderedCount = AllBlock.Count;
+            orderedStale = false;
+        }
+        return new ReadOnlySpan<Block>(ordered, 0, orderedCount);
+    }
+
     public void AddBlock(Block? block)
     {
         if (block is not null && AllBlock.Add(block))
+        {
             block.AssignPairId(++nextPairId);
+            Changed();
+        }
     }
 
     /// <summary>Drops the block's contact records silently (no exit report), then unregisters it.</summary>
@@ -69,7 +97,16 @@ public sealed class BlockManager : SingletonUnAuto<BlockManager>
             return;
         block.ResetCollision();
         if (AllBlock.Remove(block))
+        {
             block.AssignPairId(0);
+            Changed();
+        }
+    }
+
+    void Changed()
+    {
+        Version++;
+        orderedStale = true;
     }
 
     /// <summary>End of a fight frame: the frame's contacts are reported.</summary>

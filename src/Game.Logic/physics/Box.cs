@@ -11,5 +11,8 @@ public class Box : Geometry
     public FixQuaternion Rotation = FixQuaternion.Identity;
     public FixRect3 Area;
 
-    public override EGeometryType GeometryType => EGeometryType.eBox;
+    public Box()
+        : base(EGeometryType.eBox)
+    {
+    }
 }

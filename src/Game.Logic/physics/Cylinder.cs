@@ -8,7 +8,10 @@ public class Cylinder : Geometry
     public Fix Height;
     public Fix Radius;
 
-    public override EGeometryType GeometryType => EGeometryType.eCylinder;
+    public Cylinder()
+        : base(EGeometryType.eCylinder)
+    {
+    }
 
     public FixVec3 Center => Position + new FixVec3(Fix.Zero, Height / 2, Fix.Zero);
 }

@@ -17,5 +17,11 @@ public abstract class Geometry
 {
     public FixVec3 Position = FixVec3.Zero;
 
-    public abstract EGeometryType GeometryType { get; }
+    protected Geometry(EGeometryType geometryType)
+    {
+        GeometryType = geometryType;
+    }
+
+    // PERF: a field, so the overlap tests pick their pair without virtual calls or type tests.
+    public EGeometryType GeometryType { get; }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Rundle;
 
 namespace Game.Logic.Physics;
@@ -6,12 +7,12 @@ namespace Game.Logic.Physics;
 /// One overlap test per pair of shape kinds. The first shape moves by <c>disp</c> relative to the
 /// second; neither shape is changed. Null means no overlap after the move (or no test for the pair).
 /// </summary>
-public static class OverlapAlgorithm
+public static partial class OverlapAlgorithm
 {
     /// <summary>Extra distance a cylinder entering a box through a side face is pushed back beyond it.</summary>
     public static Fix Obstruct_Fault_Tolerant = Fix.Centi2;
 
-    // Lengths saturate at 1024 units (raw 2^22).
+    // Lengths saturate at 1024 units (raw 2^22); sums of squares wrap from raw 2^29.
     const int LengthSaturationRaw = 1 << 22;
     const long NoWrapRaw = 1L << 29;
 
@@ -19,22 +20,23 @@ public static class OverlapAlgorithm
     {
         if (g1 is null || g2 is null)
             return null;
-        switch (g1)
+        // PERF: the pair is picked by the shapes' kinds; each kind is its own class, so the casts hold.
+        switch ((int)g1.GeometryType * 3 + (int)g2.GeometryType)
         {
-            case Sphere s1 when g2 is Box b2:
-                return Calculate(s1, b2, disp);
-            case Sphere s1 when g2 is Cylinder c2:
-                return Calculate(s1, c2, disp);
-            case Cylinder c1 when g2 is Cylinder c2:
-                return Calculate(c1, c2, disp);
-            case Cylinder c1 when g2 is Box b2:
-                return Calculate(c1, b2, disp);
-            case Cylinder c1 when g2 is Sphere s2:
-                return Negated(Calculate(s2, c1, -disp));
-            case Box b1 when g2 is Sphere s2:
-                return Negated(Calculate(s2, b1, -disp));
-            case Box b1 when g2 is Cylinder c2:
-                return Negated(Calculate(c2, b1, -disp));
+            case (int)EGeometryType.eSphere * 3 + (int)EGeometryType.eBox:
+                return Calculate(Unsafe.As<Sphere>(g1), Unsafe.As<Box>(g2), disp);
+            case (int)EGeometryType.eSphere * 3 + (int)EGeometryType.eCylinder:
+                return Calculate(Unsafe.As<Sphere>(g1), Unsafe.As<Cylinder>(g2), disp);
+            case (int)EGeometryType.eCylinder * 3 + (int)EGeometryType.eCylinder:
+                return Calculate(Unsafe.As<Cylinder>(g1), Unsafe.As<Cylinder>(g2), disp);
+            case (int)EGeometryType.eCylinder * 3 + (int)EGeometryType.eBox:
+                return Calculate(Unsafe.As<Cylinder>(g1), Unsafe.As<Box>(g2), disp);
+            case (int)EGeometryType.eCylinder * 3 + (int)EGeometryType.eSphere:
+                return Negated(Calculate(Unsafe.As<Sphere>(g2), Unsafe.As<Cylinder>(g1), -disp));
+            case (int)EGeometryType.eBox * 3 + (int)EGeometryType.eSphere:
+                return Negated(Calculate(Unsafe.As<Sphere>(g2), Unsafe.As<Box>(g1), -disp));
+            case (int)EGeometryType.eBox * 3 + (int)EGeometryType.eCylinder:
+                return Negated(Calculate(Unsafe.As<Cylinder>(g2), Unsafe.As<Box>(g1), -disp));
             default:
                 return null;
         }
@@ -68,21 +70,13 @@ public static class OverlapAlgorithm
     static OverlapInfo? CylinderCylinder(
         FixVec3 posA, Fix radiusA, Fix heightA, FixVec3 posB, Fix radiusB, Fix heightB, FixVec3 disp)
     {
+        if (CylindersApart(posA, radiusA, heightA, posB, radiusB, heightB, disp))
+            return null;
         Fix sumR = radiusA + radiusB;
-        Fix halfH = (heightA + heightB) / 2;
-        FixVec3 centerA = posA + new FixVec3(Fix.Zero, heightA / 2, Fix.Zero);
-        FixVec3 centerB = posB + new FixVec3(Fix.Zero, heightB / 2, Fix.Zero);
-
+        Fix halfH = FixMath.Half(heightA + heightB);
+        FixVec3 centerA = new(posA.X, posA.Y + FixMath.Half(heightA), posA.Z);
+        FixVec3 centerB = new(posB.X, posB.Y + FixMath.Half(heightB), posB.Z);
         FixVec3 newDelta = (centerA + disp) - centerB;
-        Fix dy = FixMath.Abs(newDelta.Y);
-        if (!(dy < halfH))
-            return null;
-        // PERF: the length is at least the larger of |x| and |z| (or its saturation value, raw 2^22),
-        // so most pairs are rejected without the square root, exactly as the length test would.
-        // Raws from 2^29 up make the sum of squares wrap; those take the length test.
-        long ax = Math.Abs((long)newDelta.X.Raw), az = Math.Abs((long)newDelta.Z.Raw);
-        if (sumR.Raw <= LengthSaturationRaw && ax < NoWrapRaw && az < NoWrapRaw && (ax >= sumR.Raw || az >= sumR.Raw))
-            return null;
         var h = new FixVec2(newDelta.X, newDelta.Z);
         Fix f = h.GetMagnitude();
         if (!(f < sumR))
@@ -124,7 +118,7 @@ public static class OverlapAlgorithm
         // PERF: rotating by the identity gives every vector back unchanged (products by one and by
         // zero are exact), so the map's unrotated boxes skip the rotations.
         FixQuaternion rotation = box.Rotation;
-        bool unrotated = rotation.X.Raw == 0 && rotation.Y.Raw == 0 && rotation.Z.Raw == 0 && rotation.W.Raw == Fix.FRACTION_RANGE;
+        bool unrotated = IsUnrotated(box);
         FixQuaternion inv = rotation.Conjugate();
         FixVec3 moved = (basePos + disp) - box.Position;
         FixVec3 l1 = unrotated ? moved : inv.RotateVec3(moved);

@@ -10,7 +10,10 @@ public class Sphere : Geometry
 {
     public Fix Radius;
 
-    public override EGeometryType GeometryType => EGeometryType.eSphere;
+    public Sphere()
+        : base(EGeometryType.eSphere)
+    {
+    }
 
     /// <summary>The height of the cylinder that stands in for the sphere.</summary>
     public Fix CylinderHeight => Radius * 2;

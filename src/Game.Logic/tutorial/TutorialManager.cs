@@ -183,7 +183,18 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
             case 2:
                 _InitLevel2();
                 break;
-            // TODO: scripts of levels 3 to 6; until then those levels end in their first frame, not passed.
+            case 3:
+                _InitLevel3();
+                break;
+            case 4:
+                _InitLevel5();
+                break;
+            case 5:
+                _InitLevel6();
+                break;
+            case 6:
+                _InitLevel7();
+                break;
         }
     }
 

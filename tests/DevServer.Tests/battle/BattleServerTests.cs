@@ -178,7 +178,8 @@ public sealed class BattleServerTests
         using var server = StartServer(o =>
         {
             o.FrameIntervalMS = 5;
-            o.Faults.Add(new ServerFault(ServerFaultKind.Drop, AtFrame: 5, Seat: 1, DurationMS: 200));
+            // The hold is long beside the rejoin's own delay, which a busy machine stretches.
+            o.Faults.Add(new ServerFault(ServerFaultKind.Drop, AtFrame: 5, Seat: 1, DurationMS: 1500));
         });
         var (a, b) = JoinAndFight(server);
         using (a)

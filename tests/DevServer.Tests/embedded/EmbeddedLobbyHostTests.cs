@@ -103,11 +103,11 @@ public sealed class EmbeddedLobbyHostTests
     }
 
     [Theory]
-    [InlineData("--tutorial 0 --robots 2", 0, false)]
-    [InlineData("  --tutorial   0  ", 0, false)]
-    [InlineData(null, 1, false)]
-    [InlineData("--tutorial nine", 1, true)]
-    [InlineData("--bogus", 1, true)]
+    [InlineData("--tutorial 2 --robots 2", 2, false)]
+    [InlineData("  --tutorial   6  ", 6, false)]
+    [InlineData(null, 0, false)]
+    [InlineData("--tutorial nine", 0, true)]
+    [InlineData("--bogus", 0, true)]
     public void TheOptionsComeFromTheEnvironmentsArgumentsAndBadOnesAreLogged(string? args, int tutorial, bool isLogged)
     {
         using var folder = new TempFolder();

@@ -87,7 +87,7 @@ public sealed class LobbyClientManagersTests : IDisposable
 
     string LoginToBattle()
     {
-        using var server = new LobbyServer(new LobbyServerOptions { Robots = 1, MapID = 1, Seed = 9 });
+        using var server = new LobbyServer(new LobbyServerOptions { Robots = 1, MapID = 1, Seed = 9, TutorialLevel = 1 });
         server.Start();
         var states = GameStateMachine.Instance;
         var login = LoginManager.Instance;

@@ -56,7 +56,8 @@ public sealed class LobbyServerTests
         var player = created.player_info!;
         Assert.Equal(("Rin", 2, 7, 3, 11, 12), (player.nick_name, player.sex, player.head_icon, player.main_school, player.hair, player.shoe_id));
         Assert.True(player.account_id > 0);
-        Assert.True(player.tutorial_max_level >= 1);
+        // A new character has passed no tutorial level: its first login enters level 1.
+        Assert.Equal(0, player.tutorial_max_level);
 
         // The same account on a second connection takes over; the first one is told and closed.
         using var second = new FakeBattleClient(server.Port);

@@ -128,9 +128,9 @@ public sealed class LobbyTeamTests
     }
 
     [Fact]
-    public void EveryOtherCharacterOnlineIsListedAsAFriendInItsState()
+    public void WithAllFriendsEveryOtherCharacterOnlineIsListedAsAFriendInItsState()
     {
-        using var server = LobbySteps.StartServer();
+        using var server = LobbySteps.StartServer(o => o.IsEveryoneAFriend = true);
         using var a = new FakeBattleClient(server.Port);
         using var b = new FakeBattleClient(server.Port);
         var pa = LobbySteps.LogIn(a, "team-h", "TeamH");

@@ -115,7 +115,7 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
         }
     }
 
-    private sealed partial record Header(Dictionary<string, string> Environment, List<string> Requires, double TimeoutSeconds, string? Then)
+    internal sealed partial record Header(Dictionary<string, string> Environment, List<string> Requires, double TimeoutSeconds, string? Then)
     {
         public static Header Read(string path)
         {

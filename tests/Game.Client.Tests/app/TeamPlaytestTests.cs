@@ -16,8 +16,11 @@ public sealed class TeamPlaytestTests(ITestOutputHelper output)
 {
     private static string Folder => Path.Combine(Path.GetDirectoryName(TestData.Folder())!, "tests", "playtests", "team");
 
-    /// <summary>A short battle on the small test map; the match waits a moment so both clients are back in the room.</summary>
-    public const string LobbyArgs = "--match-delay 3000 --map 3 --fast --tutorial 1";
+    /// <summary>
+    /// A short battle on the small test map; the match waits a moment so both clients are back in the room. The member
+    /// is invited from the friend list, which then lists every character online.
+    /// </summary>
+    public const string LobbyArgs = "--match-delay 3000 --map 3 --fast --tutorial 1 --all-friends";
 
     [Fact]
     public async Task TwoClientsFormATeamChatPlayOneBattleAndShowTheSameResult()
@@ -35,8 +38,9 @@ public sealed class TeamPlaytestTests(ITestOutputHelper output)
         {
             string home = Path.Combine(Path.GetTempPath(), "playtest-home-" + Guid.NewGuid().ToString("N"));
             lock (homes) homes.Add(home);
-            var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = home };
-            return ClientProcess.RunIn(TimeSpan.FromSeconds(300), shots, env, "--data", data, "--input", Path.Combine(Folder, script));
+            string path = Path.Combine(Folder, script);
+            var env = new Dictionary<string, string>(PlaytestTests.Header.Read(path).Environment) { ["XDG_DATA_HOME"] = home };
+            return ClientProcess.RunIn(TimeSpan.FromSeconds(300), shots, env, "--data", data, "--input", path);
         }
         try
         {

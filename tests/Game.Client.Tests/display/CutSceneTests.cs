@@ -1,3 +1,4 @@
+using Game.Client.Display.Avatar;
 using Game.Client.Display.Camera;
 using Game.Client.Display.Content;
 using Game.Client.Display.Views;
@@ -9,6 +10,7 @@ using Game.Engine.Render;
 using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Config.Local;
+using Game.Logic.Physics.Map;
 using Proto.Battle;
 using Node = Game.Engine.Core.Node;
 
@@ -18,8 +20,8 @@ namespace Game.Client.Tests.Display;
 [Collection("Engine")]
 public sealed class CutSceneTests
 {
-    private static Color TorsoColor(Node figure) =>
-        figure.Child("Bip")!.FindDeep("Torso")!.Get<MeshRenderer>()!.SharedMaterial!.Color;
+    // A figure wears a hero when its body shares that hero's combined mesh.
+    private static Mesh Body(Node figure) => figure.Child("Bip")!.Get<SkinnedMeshRenderer>()!.SharedMesh!;
 
     [Fact]
     public void AnOpeningCutSceneDressesItsFiguresAndCallsBackAfterItsLength()
@@ -55,12 +57,17 @@ public sealed class CutSceneTests
             var heroes = RoleManager.Instance.AllHeros;
             var first = heroes.Values.First();
             Assert.All(cut.BlueHeros.Concat(cut.RedHeros), f => Assert.NotNull(f.Child("Bip")));
-            Assert.Equal(TorsoColor(cut.BlueHeros[0]), TorsoColor(cut.RedHeros[4]));
-            Assert.NotEqual(TorsoColor(cut.RedHeros[0]), TorsoColor(cut.RedHeros[4]));
+            Assert.Same(Body(cut.BlueHeros[0]), Body(cut.RedHeros[4]));
+            Assert.NotSame(Body(cut.RedHeros[0]), Body(cut.RedHeros[4]));
+            var views = RoleObjectManager.Instance.HeroObjects;
+            Assert.Same(views[first.Id].HeroModel!.Bip!.Get<SkinnedMeshRenderer>()!.SharedMesh, Body(cut.BlueHeros[0]));
             Assert.Equal(Camp.Blue, first.CampId);
             // The low group at the start of the cut scene.
-            Assert.StartsWith("hero_basic_low", cut.RedHeros[0].Child("Bip")!.FindDeep("Torso")!.Get<MeshRenderer>()!.SharedMaterial!.Name,
-                StringComparison.OrdinalIgnoreCase);
+            var figureBody = cut.RedHeros[0].Child("Bip")!.Get<SkinnedMeshRenderer>()!;
+            Assert.StartsWith("hero_basic_low", figureBody.SharedMaterial!.Name, StringComparison.OrdinalIgnoreCase);
+            // Over the hero's own atlas.
+            Assert.Same(((HeroAvatarFixed)views[RoleManager.Instance.AllHeros.Values.First(h => h.CampId == Camp.Red).Id].HeroModel!).MergedTexture,
+                figureBody.SharedMaterial.MainTexture);
             // The ball hangs on the ball holder's prop bone.
             Assert.Same(cut.BallBelongHero!.Child(CutSceneBase.PropBonePath), cut.Ball!.Parent);
 
@@ -83,6 +90,34 @@ public sealed class CutSceneTests
         {
             scene.Dispose();
             Prefs.Use(previousStore);
+        }
+    }
+
+    [Fact]
+    public void TheThreeASideOpeningDressesEachCampsFiguresAsThatCampsHeroesInOrder()
+    {
+        using var host = new HeadlessHost();
+        var scene = LocalBattleScene.Start(TestData.Folder(), 3, 3, mapId: 5);
+        try
+        {
+            // Map 5 names the cut scene, so the battle's own opening phase asks for it.
+            Assert.True(host.StepUntil(() => CutSceneManager.Instance.Playing != null, 400, 0.03));
+            var cut = CutSceneManager.Instance.Playing!.Get<CutScene>()!;
+            var views = RoleObjectManager.Instance.HeroObjects;
+            foreach (var (figures, camp) in new[] { (cut.BlueHeros, Camp.Blue), (cut.RedHeros, Camp.Red) })
+            {
+                var heroes = FactionManager.Instance.GetFaction(camp)!.Heros.OfType<Hero>().ToList();
+                Assert.Equal(3, figures.Length);
+                for (int i = 0; i < figures.Length; i++)
+                    Assert.Same(views[heroes[i].Id].HeroModel!.Bip!.Get<SkinnedMeshRenderer>()!.SharedMesh, Body(figures[i]));
+            }
+            // Six different looks: every body is its own combined mesh.
+            Assert.Equal(6, cut.BlueHeros.Concat(cut.RedHeros).Select(Body).Distinct().Count());
+            Assert.True(host.StepUntil(() => scene.Manager.IsInFight, 400, 0.03));
+        }
+        finally
+        {
+            scene.Dispose();
         }
     }
 }

@@ -42,6 +42,8 @@ public sealed class QualitySettingsTests : IDisposable
         RenderSettings.SystemMemorySizeMB = () => memoryMB;
         FQualitySetting.Instance.Init();
         Assert.Equal(textureLimit, RenderSettings.MasterTextureLimit);
+        // The drawing takes it: every texture is uploaded at that lower resolution.
+        Assert.Equal(textureLimit, host.Context.Render.TextureLimit);
         Assert.False(RenderSettings.RealtimeShadows);
         Assert.Equal(1, RenderSettings.PixelLightCount);
         var node = new Node("ShadowProjector");

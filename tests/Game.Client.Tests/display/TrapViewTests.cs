@@ -5,6 +5,7 @@ using Game.Client.Display.Views;
 using Game.Client.Tests.Support;
 using Game.Engine.Core;
 using Game.Engine.Hosting;
+using Game.Engine.Render;
 using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Battle.Core.Traps;
 using Game.Logic.Config;
@@ -70,7 +71,7 @@ public sealed class TrapViewTests
             var clone = roles.CreateTrap(Clone, new FixVec3(0, 0, -3), FixVec3.UnitZ, own, [])!;
             var mesh = views[clone].Model.Child("Mesh")!;
             Assert.Equal(-90f, NormalizedX(mesh.LocalEuler.X), 2);
-            Assert.NotNull(mesh.Child("Body")!.FindDeep("Torso"));
+            Assert.NotNull(mesh.Child("Body")!.Get<SkinnedMeshRenderer>()!.SharedMesh);
 
             // A destroyed view hears the trap no more and takes the effects hung on it along, not those only placed there.
             var view = views[mine];

@@ -85,6 +85,33 @@ public sealed class BuffTests
         Assert.True(hero.GetBuffBase(RefCountCd)!.IsFinished);
     }
 
+    [Fact]
+    public void ABuffThatLeftTheTableComesBackAsANewOneOnlyAfterTheNextStep()
+    {
+        using var battle = Battle(out var hero);
+        for (int i = 0; i < 3; i++)
+            hero.AddBuff(RefCountCd, Array.Empty<int>());
+        var first = hero.GetBuffBase(RefCountCd)!;
+        hero.RemoveBuff(RefCountCd, 0);
+        hero.UpdateBuffs(30);
+
+        // Left in this step: a buff added now is another object.
+        hero.AddBuff(RefCountCd, Array.Empty<int>());
+        var second = hero.GetBuffBase(RefCountCd)!;
+        Assert.NotSame(first, second);
+        hero.RemoveBuff(RefCountCd, 1);
+        hero.UpdateBuffs(30);
+        hero.UpdateBuffs(30);
+
+        // Taken again, it starts as new: one reference, which one removal ends.
+        hero.AddBuff(RefCountCd, Array.Empty<int>());
+        var third = hero.GetBuffBase(RefCountCd)!;
+        Assert.Equal(1, third.Count);
+        Assert.False(third.IsFinished);
+        hero.RemoveBuff(RefCountCd, 1);
+        Assert.True(third.IsFinished);
+    }
+
     [Theory]
     [InlineData(100, 3)]
     [InlineData(90, 3)]

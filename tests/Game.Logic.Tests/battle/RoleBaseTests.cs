@@ -38,6 +38,37 @@ public sealed class RoleBaseTests
         Assert.Equal(new RoleBase[] { hero }, overs);
     }
 
+    sealed class Hearer(List<string> log, string name, Action? onContact = null) : ActionBase
+    {
+        public override void OnCollideEnter(Block block, FixVec3 extrudeDir, bool isNew)
+        {
+            log.Add($"{name} enter");
+            onContact?.Invoke();
+        }
+
+        public override void OnCollideExit(Block block) => log.Add($"{name} exit");
+
+        protected override bool OnUpdate(int deltaMS) => true;
+    }
+
+    [Fact]
+    public void OnlyTheRunningActionHearsContactsAndOneStartedDuringAContactHearsTheNextOne()
+    {
+        using var battle = new BattleBuilder().Start();
+        var hero = battle.Hero(1);
+        var log = new List<string>();
+        var wall = new Block();
+        hero.StartAction(new Hearer(log, "a", () => hero.StartAction(new Hearer(log, "b"))));
+
+        hero.OnCollideEnter(wall, FixVec3.Zero, true);
+        hero.OnCollideExit(wall);
+        hero.OnCollideEnter(wall, FixVec3.Zero, true);
+        hero.StopAction();
+        hero.OnCollideExit(wall);
+
+        Assert.Equal(new[] { "a enter", "b exit", "b enter" }, log);
+    }
+
     [Fact]
     public void BindingKeepsTheFirstBlockAndUnbindingTwiceDoesNothing()
     {

@@ -21,6 +21,40 @@ public class ReusedEventArgsTests
         Assert.Equal([(new FixVec3(1, 2, 3), FixVec3.Zero), (new FixVec3(4, 5, 6), new FixVec3(1, 2, 3))], seen);
     }
 
+    // Each shape fires twice with the values of round 1 and 2; the listener sees the values of each round.
+    [Theory]
+    [InlineData("value", 1)]
+    [InlineData("object and value", 2)]
+    [InlineData("three objects", 3)]
+    public void ShortFiringsDeliverTheirValuesInOneReusedArray(string shape, int length)
+    {
+        var emitter = new EventEmitter<E>();
+        var args = new ReusedEventArgs(length);
+        var seen = new List<(object?[] Array, string Values)>();
+        emitter.RegisterEvent(E.Moved, (_, a) => seen.Add((a, string.Join(",", a))));
+
+        for (int round = 1; round <= 2; round++)
+        {
+            string name = "r" + round;
+            switch (shape)
+            {
+                case "value": args.FireValue(emitter, E.Moved, round); break;
+                case "object and value": args.Fire(emitter, E.Moved, name, round); break;
+                default: args.FireObjects(emitter, E.Moved, name, round, null); break;
+            }
+        }
+
+        string Expected(int round) => shape switch
+        {
+            "value" => $"{round}",
+            "object and value" => $"r{round},{round}",
+            _ => $"r{round},{round},",
+        };
+        Assert.Equal([Expected(1), Expected(2)], seen.Select(s => s.Values));
+        Assert.Equal(length, seen[0].Array.Length);
+        Assert.Same(seen[0].Array, seen[1].Array);
+    }
+
     [Fact]
     public void AFiringNestedInAListenerLeavesTheOuterArgumentsIntact()
     {

@@ -123,6 +123,19 @@ public class FixMathTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(-1)]
+    [InlineData(3)]
+    [InlineData(-3)]
+    [InlineData(4096)]
+    [InlineData(-4097)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MinValue + 1)]
+    public void HalfIsDivisionByTwo(int raw) => Assert.Equal((R(raw) / 2).Raw, M.Half(R(raw)).Raw);
+
+    [Theory]
     [InlineData(1, 1)]
     [InlineData(-1, 1)]
     [InlineData(1, -1)]

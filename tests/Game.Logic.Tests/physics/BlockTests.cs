@@ -246,6 +246,35 @@ public sealed class BlockTests : IDisposable
     }
 
     [Fact]
+    public void MovesMeetBlocksInTheSetsOrderAfterSlotsAreReused()
+    {
+        // "first" is registered last but takes the freed slot ahead of "second".
+        Block a = world.Cylinder("a", EAvoidLevel.Low, X(10));
+        Block second = world.Cylinder("second", EAvoidLevel.Low, X(F(1, 2)));
+        world.Blocks.RemoveBlock(a);
+        Block first = world.Cylinder("first", EAvoidLevel.Low, X(F(-1, 2)));
+        Block mover = world.Cylinder("mover", EAvoidLevel.Middle, FixVec3.Zero);
+        var met = new List<string>();
+        first.OnPositionChanged += (_, _) => met.Add("first");
+        second.OnPositionChanged += (_, _) => met.Add("second");
+
+        mover.LocallyCheck();
+
+        Assert.Equal(new[] { first, second, mover }, world.Blocks.AllBlock.ToArray());
+        Assert.Equal(["first", "second"], met);
+    }
+
+    [Fact]
+    public void BlockRegisteredByAHandlerDuringAMoveFailsTheMove()
+    {
+        Block pushed = world.Cylinder("pushed", EAvoidLevel.Low, X(F(1, 2)));
+        Block mover = world.Cylinder("mover", EAvoidLevel.Middle, FixVec3.Zero);
+        pushed.OnPositionChanged += (_, _) => world.Cylinder("late", EAvoidLevel.Low, X(30));
+
+        Assert.Throws<InvalidOperationException>(() => mover.LocallyCheck());
+    }
+
+    [Fact]
     public void BlockPairIsUnorderedWithASymmetricHash()
     {
         Block a = world.Cylinder("a", EAvoidLevel.Low, X(10));

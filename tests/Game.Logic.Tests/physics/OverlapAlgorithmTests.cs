@@ -128,4 +128,73 @@ public class OverlapAlgorithmTests
         // 2000 units apart: the horizontal length saturates at 1024, still far beyond the radii.
         Assert.Null(OverlapAlgorithm.Calculate(Cyl(1000, 0, 0), Cyl(-1000, 0, 0), FixVec3.Zero));
     }
+
+    // Kinds: c cylinder, s sphere, b unrotated box, r rotated box.
+    [Theory]
+    [InlineData("cc", 1)]
+    [InlineData("cs", 1)]
+    [InlineData("sc", 1)]
+    [InlineData("cb", 1)]
+    [InlineData("bc", 1)]
+    [InlineData("sb", 1)]
+    [InlineData("bs", 1)]
+    [InlineData("cr", 0)]
+    [InlineData("rs", 0)]
+    [InlineData("ss", 1)]
+    [InlineData("bb", 1)]
+    [InlineData("cc", 1 << 17)]
+    [InlineData("cb", 1 << 17)]
+    [InlineData("cc", -2)]
+    [InlineData("cs", -2)]
+    [InlineData("cb", -2)]
+    [InlineData("bs", -2)]
+    public void BroadPhaseRejectsOnlyPairsTheExactTestRejects(string kinds, int spreadUnits)
+    {
+        // A negative spread puts everything on half units, so exact contacts happen.
+        snap = spreadUnits < 0 ? 2048 : 1;
+        spreadUnits = Math.Abs(spreadUnits);
+        var random = new Random(kinds.GetHashCode(StringComparison.Ordinal) ^ spreadUnits);
+        int rejected = 0, tried = 4000;
+        for (int i = 0; i < tried; i++)
+        {
+            Geometry a = Shape(kinds[0], random, spreadUnits), b = Shape(kinds[1], random, spreadUnits);
+            FixVec3 disp = RandomVec(random, 1 + spreadUnits / 4);
+            if (!OverlapAlgorithm.SurelyApart(a, b, disp))
+                continue;
+            rejected++;
+            Assert.Null(OverlapAlgorithm.Calculate(a, b, disp));
+        }
+        // Unrotated shapes: some random pairs are apart, and the broad phase must see it.
+        if (kinds.Contains('r'))
+            Assert.Equal(0, rejected);
+        else
+            Assert.True(rejected > 0);
+    }
+
+    int snap = 1;
+
+    Fix Snapped(int raw) => new(raw / snap * snap);
+
+    Geometry Shape(char kind, Random random, int spreadUnits)
+    {
+        FixVec3 at = RandomVec(random, spreadUnits);
+        Fix size = Snapped(random.Next(snap, 3 << 12));
+        return kind switch
+        {
+            'c' => new Cylinder { Position = at, Radius = size, Height = Snapped(random.Next(snap, 4 << 12)) },
+            's' => new Sphere { Position = at, Radius = size },
+            _ => new Box
+            {
+                Position = at,
+                Area = new FixRect3(-size, -1, -size, size + 1, 2, size),
+                Rotation = kind == 'r' ? FixQuaternion.FromAxisAngle(FixVec3.UnitY, 30) : FixQuaternion.Identity,
+            },
+        };
+    }
+
+    FixVec3 RandomVec(Random random, int units)
+    {
+        int raw = Math.Min(units, 1 << 18) << 12;
+        return new(Snapped(random.Next(-raw, raw)), Snapped(random.Next(-raw, raw) / 4), Snapped(random.Next(-raw, raw)));
+    }
 }

@@ -6,6 +6,7 @@ using Game.Logic.Battle.Flow;
 using Game.Logic.Services.Player;
 using Game.Logic.Tests.Battle;
 using Game.Logic.Tutorial;
+using Rundle;
 
 namespace Game.Logic.Tests.Tutorial;
 
@@ -56,12 +57,78 @@ public sealed class TutorialBattle : IDisposable
 
     public int CurrentStep => Script._CurStepID;
 
-    void OnShowUI(E_TutorialEvent evtId, object?[] args) => Shown.Add(args[1] as Hashtable);
+    /// <summary>The steps controller of the level as first built; it keeps its finish flag after the phase drops it.</summary>
+    public TutorialStepsCtrl? FirstScript { get; private set; }
+
+    /// <summary>The part-groups controller the current step runs.</summary>
+    public int CurrentCtrl => Script._CurStep!._CurPartGroupsID;
+
+    // The table shown last and not yet answered by the scripted player.
+    Hashtable? pending;
+
+    void OnShowUI(E_TutorialEvent evtId, object?[] args)
+    {
+        Shown.Add(args[1] as Hashtable);
+        pending = args[1] as Hashtable;
+    }
 
     public void Frame()
     {
         manager.Breathe();
         RenderedFrames++;
+        FirstScript ??= Tutorial._curTutorialLevelStepsCtrl;
+    }
+
+    /// <summary>
+    /// A player who answers every prompt as soon as it shows (once per show) and lets <paramref name="act"/>
+    /// make the battle do what the waiting condition looks for; steps until the battle has ended.
+    /// </summary>
+    public void PlayToTheEnd(Action<TutorialBattle> act, int maxFrames = 20000, Func<bool>? done = null)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (!IsRunning || done?.Invoke() == true)
+                return;
+            if (pending is { } table)
+            {
+                pending = null;
+                TryClick(table);
+            }
+            if (Tutorial._curTutorialLevelStepsCtrl is { Finish: false })
+                act(this);
+            Frame();
+        }
+        Assert.Fail("the level did not end within " + maxFrames + " frames; step " + CurrentStep + " part " + CurrentPart());
+    }
+
+    public bool StepIs(int step, int ctrl, int group, int part) =>
+        Tutorial._curTutorialLevelStepsCtrl is { _CurStep: { } s } && s.ID == step && s._CurPartGroupsID == ctrl
+        && s._CurGroupsCtrl is { } g && g._Groups.Count > group && g._Groups[group]._CurPartID == part;
+
+    /// <summary>Puts a hero exactly at a place, as the script's own placing does when an overlap is in the way.</summary>
+    public void Place(Hero hero, FixVec3 pos)
+    {
+        if (hero.Block is { } block)
+            block.CareOverlap = false;
+        hero.Position = pos;
+        hero.StopRun();
+    }
+
+    /// <summary>Takes the ball from whoever holds it and lays it still at a place.</summary>
+    public void LayBall(FixVec3 pos)
+    {
+        Ball.SetPicker(null);
+        Ball.Position = pos;
+        Ball.Velocity = FixVec3.Zero;
+    }
+
+    /// <summary>Lets the hero hold the ball, taking it from any other holder.</summary>
+    public void Give(Hero hero)
+    {
+        if (hero.IsPickedBall)
+            return;
+        Ball.SetPicker(null);
+        hero.PickBall(Ball);
     }
 
     /// <summary>Steps until the predicate holds; fails after the limit.</summary>
@@ -81,21 +148,29 @@ public sealed class TutorialBattle : IDisposable
     /// <summary>The player performs the input the last shown table waits for.</summary>
     public void Click()
     {
-        var table = Shown[^1]!;
-        foreach (var key in new[]
-                 {
-                     EXinshouValueHashTable.EV_HandleBgClick, EXinshouValueHashTable.EV_HandleShiJiaoClick,
-                     EXinshouValueHashTable.EV_HandleBtnClickCallback, EXinshouValueHashTable.EV_HandleBtnPressCallback,
-                     EXinshouValueHashTable.EV_HandleBtnUpCallback,
-                 })
+        if (!TryClick(Shown[^1]!))
+            Assert.Fail("the shown table waits for no input");
+    }
+
+    static readonly EXinshouValueHashTable[] CallbackKeys =
+    {
+        EXinshouValueHashTable.EV_HandleBgClick, EXinshouValueHashTable.EV_HandleShiJiaoClick,
+        EXinshouValueHashTable.EV_HandleGoalKeeperShiJiaoClick, EXinshouValueHashTable.EV_HandleBtnClickCallback,
+        EXinshouValueHashTable.EV_HandleBtnPressCallback, EXinshouValueHashTable.EV_HandleBtnUpCallback,
+        EXinshouValueHashTable.EV_HandleBtnDragCallback, EXinshouValueHashTable.EV_HandleBtnDragEndCallback,
+    };
+
+    static bool TryClick(Hashtable table)
+    {
+        foreach (var key in CallbackKeys)
         {
             if (table[key] is Action callback)
             {
                 callback();
-                return;
+                return true;
             }
         }
-        Assert.Fail("the shown table waits for no input");
+        return false;
     }
 
     public void Dispose()

@@ -42,4 +42,34 @@ public sealed class TutorialLevel1Tests : IDisposable
         battle.Until(() => battle.CurrentPart() == 31, 4000);
         Assert.True(battle.Player(2).IsPickedBall);
     }
+
+    [Fact]
+    public void RunningPassingTakingTheBallBackAndTwoGoalsFinishTheLevel()
+    {
+        int goals = 0;
+        battle.PlayToTheEnd(b =>
+        {
+            if (b.StepIs(0, 0, 0, 15))
+                CommandRequest.Instance.StartRun(new FixVec3(1, 0, 0));
+            if (b.StepIs(0, 0, 0, 99) || b.StepIs(0, 0, 0, 35))
+                b.Give(b.Main);
+            if (b.StepIs(0, 0, 0, 24))
+                b.Give(b.Player(1));
+            if (b.StepIs(0, 0, 0, 40))
+                b.Place(b.Main, new FixVec3(10, 0, -4));
+            if (b.StepIs(1, 0, 1, 9))
+                b.Place(b.Main, new FixVec3(17, 0, 0));
+            // A shot goes in in every frame a goal is waited for (the wait compares with its first look).
+            var enemy = Game.Logic.Physics.Map.FactionManager.Instance.EnermyFaction!;
+            if (b.StepIs(1, 0, 1, 3) || b.StepIs(1, 0, 1, 14))
+            {
+                enemy.HP -= 1;
+                goals++;
+            }
+        });
+        Assert.True(goals >= 2);
+        Assert.True(battle.FirstScript!.Finish);
+        Assert.Equal(Game.Logic.App.States.EGameStateId.Lobby, Game.Logic.App.States.GameStateMachine.Instance.RequestedStateId);
+        Assert.True(battle.Shown[^1]!.ContainsKey(EXinshouHashTable.EH_Shengli));
+    }
 }

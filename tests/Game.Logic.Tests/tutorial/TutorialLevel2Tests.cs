@@ -45,4 +45,22 @@ public sealed class TutorialLevel2Tests : IDisposable
         Assert.Equal(new FixVec3(13, 0, -4), battle.Player(2).Position);
         Assert.True(battle.Player(2).IsPickedBall);
     }
+
+    [Fact]
+    public void CatchingTheCarrierAndStealingTheBallFinishTheLevel()
+    {
+        battle.PlayToTheEnd(b =>
+        {
+            // The player catches up with the carrier before it reaches its spot.
+            if (b.StepIs(4, 0, 0, 0))
+                b.Place(b.Main, b.Player(2).Position + new FixVec3(2, 0, 0));
+            // The steal succeeds.
+            if (b.StepIs(6, 0, 0, 3))
+                b.Give(b.Main);
+        });
+        Assert.True(battle.FirstScript!.Finish);
+        Assert.Contains(battle.Shown, t => t?[Game.Logic.Tutorial.EXinshouValueHashTable.EV_ContentText] is 101);
+        Assert.DoesNotContain(battle.Shown, t => t?.ContainsKey(Game.Logic.Tutorial.EXinshouHashTable.EH_ShiBai) == true);
+        Assert.True(battle.Shown[^1]!.ContainsKey(Game.Logic.Tutorial.EXinshouHashTable.EH_Shengli));
+    }
 }

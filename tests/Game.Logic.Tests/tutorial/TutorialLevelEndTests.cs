@@ -1,5 +1,6 @@
 using Game.Logic.App.States;
 using Game.Logic.Config.Local;
+using Game.Logic.Config.Tables;
 using Game.Logic.Tests.Services;
 using Game.Logic.Tutorial;
 using Proto;
@@ -60,12 +61,36 @@ public sealed class TutorialLevelEndTests : IDisposable
     }
 
     [Fact]
+    public void ALevelLeftBeforeItsEndIsNotPassedAndItsScriptIsDropped()
+    {
+        Play(3, 2, battle =>
+        {
+            battle.Until(() => battle.Tutorial._curTutorialLevelStepsCtrl is not null && battle.CurrentPart() == 5);
+        });
+        Assert.Equal(2, TutorialManager.Instance.MaxPassedLevel);
+        Assert.Null(TutorialManager.Instance._curTutorialLevelStepsCtrl);
+        Assert.DoesNotContain(MessageType.CMD_C2STutorialLevel_Finish, harness.RequestIds());
+    }
+
+    [Fact]
     public void ALevelWithoutAScriptEndsAtOnceAndIsNotPassed()
     {
-        Play(4, 3, battle =>
+        // Every configured level has a script: a seventh row stands for one that has none.
+        var levels = TutorialLevelCfgManager.Instance;
+        levels.Init("ChapterNumber,Title,MapNum,Reward,RewardNum,AtlasName,SpriteName\nint,str,int,int,int,str,str\n"
+            + "client,client,client,client,client,client,client\n7,未来,1,10001,1,Tutorial,chapter_1\n");
+        try
         {
-            battle.Until(() => !battle.IsRunning, 200);
-            Assert.Equal(3, battle.Tutorial.MaxPassedLevel);
-        });
+            Play(7, 3, battle =>
+            {
+                battle.Until(() => !battle.IsRunning, 200);
+                Assert.Equal(3, battle.Tutorial.MaxPassedLevel);
+            });
+        }
+        finally
+        {
+            levels.AllData.Remove(7);
+            TutorialManager.Instance.Init();
+        }
     }
 }

@@ -21,6 +21,8 @@ public enum PlayAction
     Measure,
     Text,
     Expect,
+    See,
+    Walk,
 }
 
 /// <summary>How a key line moves its key.</summary>
@@ -133,6 +135,22 @@ public static class PlayScript
             case "shot":
                 Count(t, 2, 2, "FILE");
                 return new PlayStep(line, source, PlayAction.Shot) { Text = t[1] };
+            case "see":
+                Count(t, 3, 5, "PANEL NODE [SECONDS [TEXT]]");
+                return new PlayStep(line, source, PlayAction.See)
+                {
+                    Panel = t[1], NodeName = t[2], TimeoutSeconds = t.Count > 3 ? Seconds(t[3]) : DefaultTimeoutSeconds,
+                    Text = t.Count > 4 ? t[4] : "",
+                };
+            case "walk":
+                if (t.Count >= 2 && t[1].Equals("ball", StringComparison.OrdinalIgnoreCase))
+                {
+                    Count(t, 2, 3, "ball [SECONDS]");
+                    return new PlayStep(line, source, PlayAction.Walk) { Text = "ball", TimeoutSeconds = t.Count > 2 ? Seconds(t[2]) : DefaultTimeoutSeconds };
+                }
+                Count(t, 3, 4, "X Z [SECONDS] or ball [SECONDS]");
+                return new PlayStep(line, source, PlayAction.Walk)
+                    { Dx = Number(t[1]), Dy = Number(t[2]), TimeoutSeconds = t.Count > 3 ? Seconds(t[3]) : DefaultTimeoutSeconds };
             case "measure":
                 Count(t, 1, 1, "nothing");
                 return new PlayStep(line, source, PlayAction.Measure);
@@ -145,7 +163,7 @@ public static class PlayScript
                 return new PlayStep(line, source, PlayAction.Expect)
                     { Panel = t[1], NodeName = t[2], Text = t[3], TimeoutSeconds = t.Count > 4 ? Seconds(t[4]) : DefaultTimeoutSeconds };
             default:
-                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, type, key, wait, state, panel, shot, measure, text, expect)");
+                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, type, key, wait, state, panel, see, walk, shot, measure, text, expect)");
         }
     }
 

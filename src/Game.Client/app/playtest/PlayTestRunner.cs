@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Numerics;
+using Game.Client.Display.Common;
 using Game.Client.UI.Framework;
 using Game.Engine.Core;
 using Game.Engine.Hosting;
 using Game.Engine.Inputs;
 using Game.Engine.UI;
+using Game.Engine.Render;
 using Game.Logic.App.States;
+using Game.Logic.Battle.Core.Roles;
 
 namespace Game.Client.App.Playtest;
 
@@ -210,6 +213,17 @@ public sealed class PlayTestRunner
                 Wait(s, node == null ? why : $"{Describe(s)} to show \"{s.Text}\" (it shows \"{now}\")");
                 return Outcome.Waiting;
             }
+            case PlayAction.See:
+            {
+                var (node, why) = Resolve(s);
+                if (node != null && s.Text.Length > 0 && node.Get<TextLabel>()?.Text.Contains(s.Text, StringComparison.Ordinal) != true)
+                    why = $"{Describe(s)} to read \"{s.Text}\" (it reads \"{node.Get<TextLabel>()?.Text}\")";
+                else if (node != null) return Outcome.Done;
+                Wait(s, why);
+                return Outcome.Waiting;
+            }
+            case PlayAction.Walk:
+                return WalkStep(s);
             default:
                 throw new PlayFailure("unknown action");
         }
@@ -234,6 +248,61 @@ public sealed class PlayTestRunner
                 }
                 input.ReleaseKey(s.Key);
                 return Outcome.DoneNextFrame;
+        }
+    }
+
+    /// <summary>
+    /// Holds the movement keys that lead the main hero to the point (or the ball) as the camera shows it, and
+    /// lets go once there (or once the hero holds the ball): what a player following the guide line does.
+    /// </summary>
+    private Outcome WalkStep(PlayStep s)
+    {
+        bool toBall = s.Text == "ball";
+        var hero = RoleManager.MainHero;
+        Vector3? target = toBall
+            ? RoleManager.HasInstance && RoleManager.Instance.UniqueBall is { } ball ? FixExtension.ToVector3(ball.Position) : null
+            : new Vector3(s.Dx, 0, s.Dy);
+        var camera = Camera.Main;
+        bool arrived = hero != null && (toBall ? hero.IsPickedBall : target is { } t && Flat(t - FixExtension.ToVector3(hero.Position)).Length() <= WalkArrival);
+        if (arrived || hero == null || target == null || camera == null)
+        {
+            HoldWalkKeys(false, false, false, false);
+            if (arrived) return Outcome.DoneNextFrame;
+            Wait(s, hero == null ? "the main hero" : target == null ? "the ball" : "the main camera");
+            return Outcome.Waiting;
+        }
+        var d = Flat(target.Value - FixExtension.ToVector3(hero.Position));
+        var forward = Vector3.Normalize(Flat(camera.Node.Forward));
+        var right = Vector3.Normalize(Flat(camera.Node.Right));
+        float along = Vector3.Dot(d, forward), across = Vector3.Dot(d, right);
+        // Keys held while the tutorial blocks movement send nothing once it is handed back: lift them, as a player would.
+        walkStalledFrames = hero.IsRunning ? 0 : walkStalledFrames + 1;
+        if (walkStalledFrames >= WalkStallFrames)
+        {
+            walkStalledFrames = 0;
+            HoldWalkKeys(false, false, false, false);
+        }
+        else
+        {
+            HoldWalkKeys(along > WalkDeadZone, along < -WalkDeadZone, across < -WalkDeadZone, across > WalkDeadZone);
+        }
+        Wait(s, toBall ? "the main hero to hold the ball" : $"the main hero to reach ({s.Dx}, {s.Dy})");
+        return Outcome.Waiting;
+    }
+
+    private const float WalkArrival = 0.4f;
+    private const int WalkStallFrames = 20;
+    private int walkStalledFrames;
+    private const float WalkDeadZone = 0.15f;
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    private void HoldWalkKeys(bool w, bool s, bool a, bool d)
+    {
+        foreach (var (key, held) in new[] { (Key.W, w), (Key.S, s), (Key.A, a), (Key.D, d) })
+        {
+            if (held) input.HoldKey(key);
+            else input.ReleaseKey(key);
         }
     }
 

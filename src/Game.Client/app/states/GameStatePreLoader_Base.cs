@@ -34,7 +34,7 @@ public class GameStatePreLoader_Base
         UIManager.Instance.ClearPreLoad();
         SceneAdapter.Instance.UnLoad();
         CutSceneManager.Instance.ClearPreLoad();
-        // TODO: HeroAvatarBase.ClearPreLoad once the avatars preload their parts.
+        Game.Client.Display.Avatar.HeroAvatarBase.ClearPreLoad();
         foreach (var request in CommonPreLoads) request.DecRef();
         CommonPreLoads.Clear();
         EffectManager.Instance.ClearPreLoad();

@@ -1,7 +1,9 @@
 using Game.Client.App.Assets;
+using Game.Client.Display.Avatar;
 using Game.Client.Display.Camera;
 using Game.Client.Display.Effects;
 using Game.Client.Display.Sound;
+using Game.Client.Display.Views;
 using Game.Client.UI.Framework;
 using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Flow;
@@ -57,13 +59,15 @@ public sealed class GameStatePreLoader_Battle : GameStatePreLoader_Base
         {
             foreach (var player in arg.AllBattlePlayerInfo)
             {
-                // TODO: the worn avatar parts (GetAllAvataID) once the player records carry them.
+                avatars.UnionWith(player.GetAllAvataID());
                 if (player.EquipedSkillIdList is { } equipped)
                     skills.UnionWith(equipped);
                 passives.UnionWith(player.PassiveSkillIdList);
             }
         }
-        // TODO: common avatar parts, the controller "CharacterAnimator" and the avatar set through HeroAvatarBase.
+        HeroAvatarBase.PreLoadCommon();
+        HeroAvatarBase.PreLoadAnimCtrl(HeroObject.ANIM_CTRL_PATH);
+        HeroAvatarBase.PreLoadAvatarList(avatars);
         AddBasicSkills();
         foreach (int id in skills)
         {

@@ -69,6 +69,17 @@ public abstract class HeroModelBase
         }
     }
 
+    /// <summary>The root and the body take the named layer (only these two objects).</summary>
+    public string Layer
+    {
+        set
+        {
+            int layer = Math.Max(0, Game.Engine.Render.Layers.NameToLayer(value));
+            Root.Layer = layer;
+            if (Bip != null) Bip.Layer = layer;
+        }
+    }
+
     public void SetParent(Node? parent) => Root.SetParent(parent);
 
     /// <summary>The six basic slots, at 0, half and full height under "Hot" and under "Rot".</summary>

@@ -13,7 +13,8 @@ public sealed class CameraActionShock : CameraAction
     public override void OnStart()
     {
         Flag = -1;
-        CameraSrcDistance = OwnerCamera!.Distance;
+        // A shake that starts while another runs would take the shaken distance as its base and end there.
+        CameraSrcDistance = RunningShock()?.CameraSrcDistance ?? OwnerCamera!.Distance;
         // Both settings are thousandths.
         ShakeAmount = (GlobalSetting.Instance?.CameraShakeAmount ?? 0) * 0.001f;
         DecreaseFactor = (GlobalSetting.Instance?.CameraDecreaseFactor ?? 0) * 0.001f;
@@ -31,5 +32,16 @@ public sealed class CameraActionShock : CameraAction
         IsFinished = true;
     }
 
-    public override void OnEnd() => OwnerCamera!.SetCameraDistance(CameraSrcDistance);
+    /// <summary>The base distance comes back when the last running shake ends; an earlier one leaves it to the rest.</summary>
+    public override void OnEnd()
+    {
+        if (RunningShock() == null) OwnerCamera!.SetCameraDistance(CameraSrcDistance);
+    }
+
+    private CameraActionShock? RunningShock()
+    {
+        foreach (var action in OwnerCamera!.CameraActions)
+            if (action != this && action is CameraActionShock { IsFinished: false } shock) return shock;
+        return null;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Client.Display.Avatar;
 using Game.Client.Display.Views;
 using Game.Engine.Core;
 using Game.Engine.Render;
@@ -29,11 +30,12 @@ public abstract class CutSceneBase : Component
         copy.LocalScale = Vector3.One;
         int quality = OptionManager.Instance.GraphQuality?._Value ?? (int)EQuality.High;
         var group = HeroMaterials.Group(quality, false);
-        if (group == null || group.materials.Length == 0) return;
-        // The stand-in body has one renderer per part: each keeps its own colour under the group's material.
-        var material = group.materials[0];
-        foreach (var r in copy.GetAllInChildren<MeshRenderer>(true))
-            r.SharedMaterial = new Material(material) { Color = (r.SharedMaterial?.Color ?? Color.White) * material.Color };
+        if (group == null || copy.Get<SkinnedMeshRenderer>() is not { } body) return;
+        var merged = (view.HeroModel as HeroAvatarFixed)?.MergedTexture;
+        var copies = new Material[group.materials.Length];
+        for (int i = 0; i < copies.Length; i++) copies[i] = new Material(group.materials[i]) { MainTexture = merged };
+        body.SharedMaterials = copies;
+        body.UpdateWhenOffscreen = true;
     }
 
     /// <summary>Gives the ball the battle ball's texture and hangs it on the figure's prop bone, keeping its place.</summary>

@@ -3,15 +3,36 @@ namespace Game.Client.Display.Common;
 /// <summary>
 /// The global rendering settings that the quality options choose, and the device's memory they depend on.
 /// </summary>
-// TODO: the backend reads these once it can (frame pacing, multisampling); drawing ignores them for now.
+// The frame rate reaches the window through the client's frame-rate hook, anti-aliasing and the texture limit through
+// the render world; the rest are recorded.
 public static class RenderSettings
 {
     public static bool RealtimeShadows { get; set; } = true;
     public static int PixelLightCount { get; set; } = 4;
-    /// <summary>Mip levels dropped from every texture: 0 full resolution, 1 half.</summary>
-    public static int MasterTextureLimit { get; set; }
-    /// <summary>Multisample count, 0 for none.</summary>
-    public static int AntiAliasing { get; set; }
+    /// <summary>Mip levels dropped from every texture: 0 full resolution, 1 half; reaches the running engine at once.</summary>
+    public static int MasterTextureLimit
+    {
+        get => masterTextureLimit;
+        set
+        {
+            masterTextureLimit = value;
+            if (Game.Engine.Hosting.EngineContext.Current is { } ctx) ctx.Render.TextureLimit = value;
+        }
+    }
+
+    private static int masterTextureLimit;
+    /// <summary>Samples per pixel, 0 for none; reaches the running engine's drawing at once.</summary>
+    public static int AntiAliasing
+    {
+        get => antiAliasing;
+        set
+        {
+            antiAliasing = value;
+            if (Game.Engine.Hosting.EngineContext.Current is { } ctx) ctx.Render.AntiAliasing = value;
+        }
+    }
+
+    private static int antiAliasing;
     public static int MaximumShaderLOD { get; set; } = 600;
     public static int TargetFrameRate { get; set; } = 60;
 

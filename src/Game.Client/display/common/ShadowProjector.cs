@@ -9,7 +9,6 @@ namespace Game.Client.Display.Common;
 /// Projected character shadows: a camera over the field renders the casters into a small texture that a projector
 /// lays on the ground. The graphics level switches both on and off.
 /// </summary>
-// TODO: the engine has no render targets or projectors yet: the stand-in keeps the settings and switches only.
 public sealed class ShadowProjector : Component
 {
     public static readonly string[] ShadowCaster_Layers = ["ShadowCast"];
@@ -21,6 +20,7 @@ public sealed class ShadowProjector : Component
     public Material? ProjectorMaterial { get; set; }
     /// <summary>Side of the square single-channel shadow texture, pixels; 0 until started.</summary>
     public int ShadowRTSize { get; private set; }
+    public RenderTexture? ShadowRT { get; private set; }
     public Projector? Projector { get; private set; }
     public EngineCamera? LightCamera { get; private set; }
 
@@ -54,11 +54,16 @@ public sealed class ShadowProjector : Component
     {
         Current = this;
         ShadowRTSize = FQualitySetting.LowMemorySize ? 512 : 1024;
+        ShadowRT = new RenderTexture("ShadowRT", ShadowRTSize, ShadowRTSize, singleChannel: true);
         LightCamera = Node.Get<EngineCamera>();
         if (LightCamera != null)
         {
+            LightCamera.CullingMask = Layers.Mask(ShadowCaster_Layers);
             LightCamera.ClearColor = new Color(0, 0, 0, 0);
             LightCamera.ClearsScreen = true;
+            LightCamera.TargetTexture = ShadowRT;
+            LightCamera.AllowMsaa = true;
+            if (CastMaterial != null) LightCamera.ReplacementShader = CastMaterial.Shader;
         }
         Projector = Node.Add<Projector>();
         Projector.Ortho = true;
@@ -66,28 +71,16 @@ public sealed class ShadowProjector : Component
         Projector.Near = LightCamera?.Near ?? 0.3f;
         Projector.Far = LightCamera?.Far ?? 1000f;
         Projector.Material = ProjectorMaterial;
+        ProjectorMaterial?.SetRenderTexture(Projector.ShadowTexName, ShadowRT);
+        Projector.IgnoreLayers = ~Layers.Mask(ShadowReceive_Layers);
         TuneQuality((EQuality)(Game.Logic.Config.Local.OptionManager.Instance.GraphQuality?._Value ?? (int)EQuality.High));
     }
 
     protected override void OnDestroy()
     {
+        ShadowRT?.Release();
+        ShadowRT = null;
         ShadowRTSize = 0;
         if (Current == this) Current = null;
-    }
-}
-
-/// <summary>Projects a material along its forward axis onto the receiving layers.</summary>
-public sealed class Projector : Component
-{
-    public bool Ortho { get; set; }
-    public float OrthoSize { get; set; }
-    public float Near { get; set; }
-    public float Far { get; set; }
-    public Material? Material { get; set; }
-
-    public override void CopyTo(Component target, CloneMap map)
-    {
-        var t = (Projector)target;
-        (t.Ortho, t.OrthoSize, t.Near, t.Far, t.Material) = (Ortho, OrthoSize, Near, Far, Material);
     }
 }

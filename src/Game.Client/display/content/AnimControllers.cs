@@ -42,6 +42,18 @@ public static class AnimControllers
         return c;
     }
 
+    /// <summary>The mall's try-on looks: a glance down at new shoes (either sex's), a lean back to show a new top.</summary>
+    public static AnimatorController MallLook(string name)
+    {
+        var c = new AnimatorController(name).State("Idle", Idle());
+        foreach (var (trigger, degrees) in new[] { ("UI_look_M_shoes", 20f), ("UI_look_W_shoes", 20f), ("UI_look_clothes", -10f) })
+        {
+            c.Param(trigger, AnimParamType.Trigger).State(trigger, Lean(degrees));
+            c.Transition(null, trigger, null, If(trigger)).Transition(trigger, "Idle", 1f);
+        }
+        return c;
+    }
+
     /// <summary>The closing pose: arms up for a win, head down for a loss; "Random" picks the variant.</summary>
     public static AnimatorController End(string name) =>
         new AnimatorController(name)

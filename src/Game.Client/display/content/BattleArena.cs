@@ -26,7 +26,7 @@ public static class BattleArena
         isTemplate = true;
         try
         {
-            return new SceneAsset(sceneName, [Build(map)]);
+            return new SceneAsset(sceneName, [Build(map), BuildCrystals(map)]);
         }
         finally
         {
@@ -41,6 +41,7 @@ public static class BattleArena
         float minX = (float)park.MinX, maxX = (float)park.MaxX, minZ = (float)park.MinY, maxZ = (float)park.MaxY;
         var field = Child(root, "Field", new Vector3((minX + maxX) / 2, 0, (minZ + maxZ) / 2));
         Render(field, MeshBuilder.Plane(maxX - minX, maxZ - minZ, 4), Grass);
+        field.Layer = Layers.Terrain;
         var line = Child(root, "CentreLine", new Vector3(0, 0.01f, 0));
         Render(line, MeshBuilder.Box(new Vector3(0.1f, 0.005f, maxZ - minZ)), Color.White);
         var circle = Child(root, "CentreCircle", new Vector3(0, 0.01f, 0));
@@ -57,6 +58,7 @@ public static class BattleArena
         }
         Goal(root, "GoalBlue", map.BlueGoalZone, ProceduralAssets.BlueCamp);
         Goal(root, "GoalRed", map.RedGoalZone, ProceduralAssets.RedCamp);
+        Shadows(root, Math.Max(maxX - minX, maxZ - minZ));
         var cam = NewNode("Main Camera");
         cam.Tag = EngineCamera.MainCameraTag;
         cam.SetParent(root);
@@ -64,6 +66,26 @@ public static class BattleArena
         cam.Position = new Vector3(0, 14, -14);
         cam.Euler = new Vector3(45, 0, 0);
         return root;
+    }
+
+    /// <summary>
+    /// The goal buildings with their crystals, one root apart from the field: scripts switch the crystals by
+    /// the scene paths "Bake_Moving_Object/S_Building_qiumen/Bat_shuijing_blue" and "... (1)/Bat_shuijing_red".
+    /// </summary>
+    public static Node BuildCrystals(Map3dCfg map)
+    {
+        var root = NewNode("Bake_Moving_Object");
+        Crystal(Child(root, "S_Building_qiumen", Vector3.Zero), "Bat_shuijing_blue", map.BlueGoalZone, ProceduralAssets.BlueCamp);
+        Crystal(Child(root, "S_Building_qiumen (1)", Vector3.Zero), "Bat_shuijing_red", map.RedGoalZone, ProceduralAssets.RedCamp);
+        return root;
+    }
+
+    private static void Crystal(Node building, string name, FixRect3 zone, Color color)
+    {
+        float x = ((float)zone.MinX + (float)zone.MaxX) / 2, z = ((float)zone.MinZ + (float)zone.MaxZ) / 2;
+        var crystal = Child(building, name, new Vector3(x, (float)zone.MaxY + 0.9f, z));
+        crystal.LocalEuler = new Vector3(45, 0, 45);
+        Render(crystal, MeshBuilder.Box(new Vector3(0.6f, 0.6f, 0.6f)), color, Material.Shaders.Transparent);
     }
 
     private static void Goal(Node root, string tag, FixRect3 zone, Color color)
@@ -86,6 +108,23 @@ public static class BattleArena
         Render(Child(frame, "NetR", new Vector3(0, h / 2, w / 2)), MeshBuilder.Box(new Vector3(depth, h, 0.05f)), net, Material.Shaders.Transparent);
         Render(Child(frame, "Floor", new Vector3(0, 0.02f, 0)), MeshBuilder.Box(new Vector3(depth, 0.01f, w)), net, Material.Shaders.Transparent);
         goal.Add<Animator>().Controller = AnimControllers.Goal();
+    }
+
+    /// <summary>The projected-shadow rig: a light camera over the field looking along the light, covering it.</summary>
+    private static void Shadows(Node root, float fieldSize)
+    {
+        var light = Engine.Hosting.EngineContext.Current?.Render.LightDirection ?? new Vector3(0.3f, -1f, 0.5f);
+        var n = Child(root, "ShadowProjector", Vector3.Zero);
+        n.Position = -Vector3.Normalize(light) * 40f;
+        n.Rotation = Rot.LookRotation(Vector3.Normalize(light), Vector3.UnitZ);
+        var cam = n.Add<EngineCamera>();
+        cam.Ortho = true;
+        cam.OrthoSize = fieldSize * 0.55f;
+        cam.Near = 1f;
+        cam.Far = 80f;
+        var projector = n.Add<ShadowProjector>();
+        projector.CastMaterial = new Material("ShadowCaster", Material.Shaders.ShadowCaster);
+        projector.ProjectorMaterial = new Material("ShadowProjector", Material.Shaders.ShadowProjector);
     }
 
     private static Node Child(Node parent, string name, Vector3 local)

@@ -9,7 +9,7 @@ namespace Game.Client.Display.Content;
 
 /// <summary>
 /// Stand-in cut scenes: figures in two rows facing a slowly circling camera, the ball on the first blue figure's
-/// hand; a name containing "mvp" gives the one-figure MVP kind.
+/// hand; a name containing "mvp" gives the one-figure MVP kind, and one ending in "{n}v{n}" has n figures a camp.
 /// </summary>
 public static class CutSceneTemplates
 {
@@ -48,22 +48,36 @@ public static class CutSceneTemplates
         {
             var cut = root.Add<CutScene>();
             cut.Length = StandInLength;
-            cut.BlueHeros = Row(root, "Blue", -1.5f);
-            cut.RedHeros = Row(root, "Red", 1.5f);
+            int figures = FiguresIn(name);
+            cut.BlueHeros = Row(root, "Blue", -1.5f, figures);
+            cut.RedHeros = Row(root, "Red", 1.5f, figures);
             cut.Ball = ball;
             cut.BallBelongHero = cut.BlueHeros[0];
         }
         // The ball starts at the first figure's hand height; it keeps its world place when hung on the bone.
-        ball.LocalPosition = new Vector3(-4f - 0.35f, 1.0f, -1.5f - 0.3f);
+        // The figures face back (turned 180°), so the prop bone's offset is mirrored in x and z.
+        bool mvpKind = name.Contains("mvp", StringComparison.Ordinal);
+        ball.LocalPosition = mvpKind ? new Vector3(-0.35f, 1.0f, -0.3f) : new Vector3(FirstX(FiguresIn(name)) - 0.35f, 1.0f, -1.5f - 0.3f);
         root.SetActive(false);
         return root;
     }
 
-    private static Node[] Row(Node root, string camp, float z)
+    /// <summary>Figures a camp: n for a name ending in "{n}v{n}" (1 to 9), else the stand-in's five.</summary>
+    public static int FiguresIn(string name)
     {
-        var figures = new Node[FiguresPerCamp];
-        for (int i = 0; i < FiguresPerCamp; i++)
-            figures[i] = Figure(root, camp + i, new Vector3(-4f + 2f * i, 0, z));
+        int v = name.LastIndexOf('v');
+        if (v > 0 && v == name.Length - 2 && char.IsAsciiDigit(name[v - 1]) && name[v - 1] == name[v + 1] && name[v - 1] != '0')
+            return name[v - 1] - '0';
+        return FiguresPerCamp;
+    }
+
+    private static float FirstX(int figures) => -(figures - 1);
+
+    private static Node[] Row(Node root, string camp, float z, int count)
+    {
+        var figures = new Node[count];
+        for (int i = 0; i < count; i++)
+            figures[i] = Figure(root, camp + i, new Vector3(FirstX(count) + 2f * i, 0, z));
         return figures;
     }
 

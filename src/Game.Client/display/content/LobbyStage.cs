@@ -49,6 +49,7 @@ public static class LobbyStage
         var p = MainPlayerInfo.Instance;
         (p.UserID, p.NickName, p.Level, p.Gold, p.Diamond, p.Sex, p.LastSignTime) = (10001, "晨风Tossel", 12, 12800, 360, ESex.Man, now);
         (p.HeadIcon, p.HeadBorder) = (1, 2);
+        (p.HairId, p.HeadId, p.EyeId, p.SkinId, p.BodyId, p.TrouserId, p.ShoeId) = (40001, 40003, 40004, 40005, 41003, 30002, 30003);
         p.Buffs = [new BuffInfo { buff_id = 1, end_time = now + 3700 }, new BuffInfo { buff_id = 2, end_time = now + 600 }];
         ChatManager.Instance.LastWorldChatList.Add(new ChatInfo
         {

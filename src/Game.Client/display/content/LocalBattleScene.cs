@@ -29,8 +29,12 @@ public sealed class LocalBattleScene : IDisposable
     public BattleManager Manager { get; }
     public Node? Arena { get; private set; }
 
-    /// <summary>Starts a local test battle on a running engine; the display binds to it as the roles are made.</summary>
-    public static LocalBattleScene Start(string dataFolder, int blue = 2, int red = 2, int mapId = 1, int seed = 1)
+    /// <summary>
+    /// Starts a local test battle on a running engine; the display binds to it as the roles are made.
+    /// <paramref name="editPlayers"/> may change the players (robot types, skills) before the battle is built.
+    /// </summary>
+    public static LocalBattleScene Start(string dataFolder, int blue = 2, int red = 2, int mapId = 1, int seed = 1,
+        Action<List<MatchPlayerInfo>>? editPlayers = null)
     {
         if (!ConfigManager.Instance.IsLoaded)
         {
@@ -48,7 +52,8 @@ public sealed class LocalBattleScene : IDisposable
 
         var players = new List<MatchPlayerInfo>();
         for (int i = 0; i < blue + red; i++)
-            players.Add(new MatchPlayerInfo { UserID = 1000 + i, NickName = "P" + i, Camp = i < blue ? Camp.Blue : Camp.Red });
+            players.Add(Dressed(new MatchPlayerInfo { UserID = 1000 + i, NickName = "P" + i, Camp = i < blue ? Camp.Blue : Camp.Red }, i));
+        editPlayers?.Invoke(players);
         MainPlayerInfo.Instance.UserID = players[0].UserID;
         var arg = new BattleEnterArg { MapID = mapId, RandomSeed = seed, BattleType = EBattleType.Test, PipelineType = EBattlePipeline.LocallyTest };
         BattleManager.FillEnterArg(arg, players);
@@ -62,6 +67,25 @@ public sealed class LocalBattleScene : IDisposable
         new Node("BattleDriver").Add<BattleDriver>().Scene = scene;
         manager.Start(arg);
         return scene;
+    }
+
+    /// <summary>
+    /// A look per player: each camp in its school's kit (blue the first school's, red the second's), men and women
+    /// by turns, with skin, eyes and hair varying along the list.
+    /// </summary>
+    public static MatchPlayerInfo Dressed(MatchPlayerInfo p, int index)
+    {
+        bool woman = index % 2 == 1;
+        bool blueCamp = p.Camp == Camp.Blue;
+        p.Sex = (Game.Logic.Services.Player.ESex)(woman ? 2 : 1);
+        p.BodyId = (blueCamp ? 41001 : 41003) + (woman ? 1 : 0);
+        p.HairId = woman ? (index % 4 == 1 ? 40002 : 40007) : (index % 4 == 0 ? 40001 : 30005);
+        p.HeadId = 40003;
+        p.EyeId = index % 3 == 2 ? 40008 : 40004;
+        p.SkinId = index % 3 == 1 ? 40006 : 40005;
+        p.TrouserId = 30002;
+        p.ShoeId = 30003;
+        return p;
     }
 
     public void Dispose()

@@ -30,12 +30,17 @@ public sealed class ProceduralAssets : IAssetSource
     {
         string name = key[(key.LastIndexOf('/') + 1)..];
         if (key.StartsWith("model/character/", StringComparison.Ordinal))
-            return name.StartsWith("endanim", StringComparison.Ordinal) ? AnimControllers.End(name) : AnimControllers.Battle(name);
+            return Avatar.AvatarParts.Make(name)
+                ?? (name.StartsWith("endanim", StringComparison.Ordinal) ? AnimControllers.End(name)
+                    : name == "characterui_mall" ? AnimControllers.MallLook(name) : AnimControllers.Battle(name));
         if (key.StartsWith("model/materialgroup/", StringComparison.Ordinal)) return MaterialGroup(name);
         if (key.StartsWith("model/material/", StringComparison.Ordinal)) return BallMaterial(name);
         if (key.StartsWith("model/ball/", StringComparison.Ordinal)) return Ball(name);
         if (key == "model/hero_robot") return HeroBodyBuilder.Build("Hero_Robot", new Color(0.55f, 0.55f, 0.6f), 1.5f, AnimControllers.Battle("Robot"), true);
         if (key.StartsWith("model/hero", StringComparison.Ordinal)) return HeroBodyBuilder.Build(name, Color.White, 1.8f, AnimControllers.Battle(name));
+        if (key == "effect/temp/tutorialline") return TutorialEffectTemplates.GuideLine(name);
+        if (key == "effect/skill/eff_jiantou2") return TutorialEffectTemplates.GuideArrow(name);
+        if (key.StartsWith("effect/ui/", StringComparison.Ordinal) && TutorialEffectTemplates.BuildOverlay(name) is { } marker) return marker;
         if (key.StartsWith("effect/skillguide/", StringComparison.Ordinal)) return SkillGuideTemplates.Build(name);
         if (key.StartsWith("effect/", StringComparison.Ordinal)) return EffectTemplates.Build(name);
         if (key.StartsWith("trap/", StringComparison.Ordinal)) return Trap(name);

@@ -28,6 +28,7 @@ public static class LoginUiStage
             new Node("UIRoot").SetParent(main);
         }
         UiContent.Install(context, dataFolder);
+        context.Assets.AddSource(new Content.ProceduralAssets());
         UIManager.Assets = new AssetManager(usingBundle: false);
         LoginPanels.Register();
         var driver = new Node("PanelDriver");

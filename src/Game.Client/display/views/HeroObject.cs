@@ -168,9 +168,9 @@ public sealed partial class HeroObject : RoleObject, IHeroDisplay, IEventObserve
     {
         if (hero.IsReal)
         {
-            var avatar = new HeroAvatarStandIn();
-            avatar.Build(hero.CampId == Camp.Blue ? ProceduralAssets.BlueCamp : ProceduralAssets.RedCamp, (float)hero.Height);
+            var avatar = new HeroAvatarFixed();
             avatar.SetAnimCtrl(ANIM_CTRL_PATH);
+            avatar.InitAvatarList(hero.PlayerInfo.GetAllAvataID());
             return avatar;
         }
         var robot = new HeroModelRobot();

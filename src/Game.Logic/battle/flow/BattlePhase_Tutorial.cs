@@ -36,6 +36,9 @@ public sealed class BattlePhase_Tutorial : BattlePhase_FightBase
 
     public override void OnExit()
     {
+        // A script may end while it holds the battle paused; the result and cut-scene phases
+        // after it still need the mock server's frames.
+        BattleManager.Instance.PauseCurrentPipeline(false);
         CameraCtrl.OnEndFight();
         BattleManager.Instance.OnEndFight();
         TutorialManager.Instance.TutorialLevelClearData();

@@ -34,7 +34,7 @@ public sealed class ActionBallGoalFire : ActionBallTmpl
         FixVec3 target = MapAgent.Instance.Map3dConfig?.ParkCenterPos ?? FixVec3.Zero;
         Activate(LaunchVelocity(target), true);
         if (IsMainCamp)
-            Ball.EventEmitter.FireEvent(EBallEvent.BeginShowDropPoint1, new object?[] { target });
+            Ball.FireDropPoint(EBallEvent.BeginShowDropPoint1, target);
     }
 
     bool IsMainCamp => RoleManager.MainHero is { } main && main.CampId == FireCampId;

@@ -40,7 +40,7 @@ public sealed class ActionBallPass : ActionBallShoot
         CurTime = 0;
         startPosition = Ball.Position;
         AimDistance = FixVec3.Distance2D(startPosition, AimPosition);
-        Ball.EventEmitter.FireEvent(EBallEvent.BeginShowDropPoint1, new object?[] { AimPosition });
+        Ball.FireDropPoint(EBallEvent.BeginShowDropPoint1, AimPosition);
         Ball.EventEmitter.RegisterEvent(EBallEvent.PickerChanged, onPickerChanged);
     }
 
@@ -79,7 +79,7 @@ public sealed class ActionBallPass : ActionBallShoot
         {
             Fix dis = FixVec3.Distance2D(startPosition, Ball.Position);
             BattleResult.Instance.IncPassBallCount(Shooter, dis);
-            Ball.EventEmitter.FireEvent(EBallEvent.PassSuccess, new object?[] { Shooter });
+            Ball.EventEmitter.FireEvent(EBallEvent.PassSuccess, Shooter.SelfArgs);
         }
     }
 

@@ -8,7 +8,7 @@ public class ActionBallSheMen : ActionBallShoot
     protected override void OnStart()
     {
         base.OnStart();
-        Ball.EventEmitter.FireEvent(EBallEvent.BeginShowDropPoint, new object?[] { Velocity });
+        Ball.FireDropPoint(EBallEvent.BeginShowDropPoint, Velocity);
     }
 
     protected override void OnOver()

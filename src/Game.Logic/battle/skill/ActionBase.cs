@@ -25,9 +25,7 @@ public abstract class ActionBase
         this.onOver = onOver;
         this.onNormalFinish = onNormalFinish;
         this.onInterrupt = onInterrupt;
-        // PERF: the action's two handlers are made once, not on every start and detach.
-        role.OnCollideEnter_Listener += enterHandler ??= OnCollideEnter;
-        role.OnCollideExit_Listener += exitHandler ??= OnCollideExit;
+        role.AddContactAction(this);
         OnStart();
     }
 
@@ -85,11 +83,7 @@ public abstract class ActionBase
 
     void Detach()
     {
-        Role.OnCollideEnter_Listener -= enterHandler ??= OnCollideEnter;
-        Role.OnCollideExit_Listener -= exitHandler ??= OnCollideExit;
+        Role.RemoveContactAction(this);
         Role.RigidBody?.Deactive();
     }
-
-    Action<Block, FixVec3, bool>? enterHandler;
-    Action<Block>? exitHandler;
 }

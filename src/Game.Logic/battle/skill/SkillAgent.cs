@@ -12,6 +12,9 @@ namespace Game.Logic.Battle.Skill;
 /// </summary>
 public sealed class SkillAgent
 {
+    // PERF: stands in for a missing argument list; nothing adds to it.
+    readonly List<Fix> noArgs = new();
+
     public SkillAgent(Hero hero)
     {
         Hero = hero;
@@ -98,7 +101,7 @@ public sealed class SkillAgent
             LogManager.Warning("SkillAgent: hero {0} has no skill in slot {1}; cast ignored", Hero.Id, index);
             return;
         }
-        args ??= new List<Fix>();
+        args ??= noArgs;
         var frag = skill.IsCasting ? skill.GetNextFrag() : skill.Frags.Count > 0 ? skill.Frags[0] : null;
         if (frag?.ArgsProblem(args) is { } problem)
         {

@@ -22,8 +22,10 @@ public abstract class SkillBase
     bool hitHandlersOn;
 
     public EventEmitter<ESkillEvent> EventEmitter { get; } = new();
-    // PERF: the store progress is reported on every frame.
+    // PERF: the store progress is reported on every frame, the others on every cast.
     readonly ReusedEventArgs storeProgressArgs = new(2);
+    readonly ReusedEventArgs storeCountArgs = new(1);
+    readonly ReusedEventArgs enterCDArgs = new(1);
     public SkillBlackboard BlackBoard { get; private set; } = new();
     public Hero Caster { get; private set; } = null!;
     public int SkillUID { get; private set; }
@@ -156,7 +158,7 @@ public abstract class SkillBase
         if (HasStoreLogic)
         {
             StoreCount--;
-            EventEmitter.FireEvent(ESkillEvent.StoreCountChanged, new object?[] { StoreCount });
+            storeCountArgs.FireValue(EventEmitter, ESkillEvent.StoreCountChanged, StoreCount);
         }
         if (SkillID != BattleSettings.Global.Normal_01_PickBall && BattleDataReport.HasInstance)
             BattleDataReport.Instance.CastSkillNums++;
@@ -237,7 +239,7 @@ public abstract class SkillBase
             {
                 StoreTime = 0;
                 StoreCount++;
-                EventEmitter.FireEvent(ESkillEvent.StoreCountChanged, new object?[] { StoreCount });
+                storeCountArgs.FireValue(EventEmitter, ESkillEvent.StoreCountChanged, StoreCount);
             }
         }
         if (!IsCasting)
@@ -287,7 +289,7 @@ public abstract class SkillBase
         MaxCD = CalMaxCD();
         RemainCD = Caster.HasStateAttr(EHeroAttr.IgnoreCD) ? Fix.Zero : MaxCD;
         if (RemainCD > Fix.Zero)
-            EventEmitter.FireEvent(ESkillEvent.EnterCD, new object?[] { RemainCD });
+            enterCDArgs.FireValue(EventEmitter, ESkillEvent.EnterCD, RemainCD);
     }
 
     public void ClearCD()

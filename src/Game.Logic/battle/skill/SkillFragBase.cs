@@ -20,7 +20,13 @@ public abstract class SkillFragBase
     public int RunningEffectId { get; protected set; }
     public bool IsDelayCasting { get; private set; }
     public int DelayCast { get; private set; }
-    public List<Fix> CacheArgs { get; private set; } = new();
+    /// <summary>The arguments kept over the wind-up: a copy, so callers may reuse their lists.</summary>
+    public List<Fix> CacheArgs { get; } = new();
+
+    // PERF: the fragment's own lists, so a cast allocates none: no arguments at all, and what
+    // PreCastArg turned them into (read during the cast only; the wind-up keeps a copy).
+    readonly List<Fix> noArgs = new();
+    readonly List<Fix> turnedArgs = new();
 
     public virtual void Init(Hero caster, SkillBase skillBase, int cfgId, Fix waitTime, SkillBlackboard blackBoard)
     {
@@ -68,7 +74,7 @@ public abstract class SkillFragBase
             LogManager.Warning("技能片段不在等待状态 无法开始: {0}", Config?.ID ?? 0);
             return;
         }
-        args ??= new List<Fix>();
+        args ??= noArgs;
         var anim = CastAnim;
         var animCfg = HeroAnimCfgManager.Instance.GetConfig(anim);
         int delay;
@@ -96,7 +102,11 @@ public abstract class SkillFragBase
         else
         {
             IsDelayCasting = true;
-            CacheArgs = args;
+            if (!ReferenceEquals(args, CacheArgs))
+            {
+                CacheArgs.Clear();
+                CacheArgs.AddRange(args);
+            }
             FragState = ESkillFragState.Running;
         }
         if (Config is { CastSound: not 0 } cfg)
@@ -178,7 +188,7 @@ public abstract class SkillFragBase
                 {
                     var dir = new FixVec2(args[0], args[1]).Normalize();
                     Caster.SetForward((FixVec3)dir);
-                    return new List<Fix> { dir.X, dir.Y };
+                    return Turned(dir.X, dir.Y);
                 }
             case ECastArgType.AbsoluteDir:
                 if (args.Count < 2)
@@ -186,14 +196,14 @@ public abstract class SkillFragBase
                 {
                     var dir = (new FixVec2(args[0], args[1]) - Caster.Position.To2D()).Normalize();
                     Caster.SetForward((FixVec3)dir);
-                    return new List<Fix> { dir.X, dir.Y };
+                    return Turned(dir.X, dir.Y);
                 }
             case ECastArgType.RelativePoint:
                 if (args.Count < 2)
                     return args;
                 {
                     Fix distance = Config?.CastDistance ?? Fix.Zero;
-                    var scaled = new List<Fix> { args[0] * distance, args[1] * distance };
+                    var scaled = Turned(args[0] * distance, args[1] * distance);
                     Caster.LookAt(new FixVec3(scaled[0], Fix.Zero, scaled[1]));
                     return scaled;
                 }
@@ -210,6 +220,14 @@ public abstract class SkillFragBase
             default:
                 return args;
         }
+    }
+
+    List<Fix> Turned(Fix a, Fix b)
+    {
+        turnedArgs.Clear();
+        turnedArgs.Add(a);
+        turnedArgs.Add(b);
+        return turnedArgs;
     }
 
     protected int PlayCasterEffect(int effectId) => effectId == 0 ? 0 : Caster.PlayEffect(effectId);

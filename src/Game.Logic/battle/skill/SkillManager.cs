@@ -109,16 +109,27 @@ public sealed class SkillManager : SingletonUnAuto<SkillManager>
             return false;
         if (needJudgeCDAndConsumes && (skill.IsInCD || !skill.CheckConsumes()))
             return false;
-        if (!CalSkillArgs(hero, skill, tagPos, out var args))
-            return false;
-        CastSkill(hero.Id, skill.SkillUID, args);
-        return true;
+        bool built = CalSkillArgs(hero, skill, tagPos, out var args);
+        if (built)
+            CastSkill(hero.Id, skill.SkillUID, args);
+        ReturnArgs(args);
+        return built;
+    }
+
+    // PERF: argument lists of the casts built here; a cast nested in another takes its own.
+    readonly Stack<List<Fix>> argsPool = new();
+
+    /// <summary>Takes back a list from <see cref="CalSkillArgs"/> once its cast has returned (the skills keep copies only).</summary>
+    public void ReturnArgs(List<Fix> args)
+    {
+        args.Clear();
+        argsPool.Push(args);
     }
 
     /// <summary>Builds the raw cast arguments for the skill's next fragment, aimed at a target point.</summary>
     public bool CalSkillArgs(Hero hero, SkillBase skill, FixVec3 targetPos, out List<Fix> args)
     {
-        args = new List<Fix>();
+        args = argsPool.TryPop(out var pooled) ? pooled : new List<Fix>();
         var frag = skill.GetNextFrag();
         if (frag?.Config is not { } cfg)
             return false;

@@ -1,3 +1,4 @@
+using Game.Logic.Core;
 using Rundle;
 
 namespace Game.Logic.Battle.Skill;
@@ -11,6 +12,9 @@ public class SkillSequenceFrag : SkillBase
     public bool IsWaiting { get; private set; }
     public Fix WaitedTime { get; private set; }
     public Fix TotalWaitTime { get; private set; }
+
+    // PERF: the wait is reported on every frame of it.
+    readonly ReusedEventArgs waitArgs = new(2);
 
     public override EEnterCDMode EnterCDMode => EEnterCDMode.CDCustom;
 
@@ -57,7 +61,7 @@ public class SkillSequenceFrag : SkillBase
                     IsWaiting = true;
                     TotalWaitTime = next.WaitTime;
                     WaitedTime = Fix.Zero;
-                    EventEmitter.FireEvent(ESkillEvent.FollowCastStartWait, new object?[] { WaitedTime, TotalWaitTime });
+                    waitArgs.FireValues(EventEmitter, ESkillEvent.FollowCastStartWait, WaitedTime, TotalWaitTime);
                     return ESkillState.Casting;
                 case ESkillFragState.Failed:
                     CurrentFrag = null;
@@ -75,7 +79,7 @@ public class SkillSequenceFrag : SkillBase
             EventEmitter.FireEvent(ESkillEvent.FollowCastEndWait, Array.Empty<object?>());
             return ESkillState.Interrupt;
         }
-        EventEmitter.FireEvent(ESkillEvent.FollowCastWaitTime, new object?[] { WaitedTime, TotalWaitTime });
+        waitArgs.FireValues(EventEmitter, ESkillEvent.FollowCastWaitTime, WaitedTime, TotalWaitTime);
         return ESkillState.Casting;
     }
 
@@ -107,7 +111,7 @@ public class SkillFocoAction : SkillBase
     {
         CurrentFrag = FragFocoEnergy;
         CurrentFragIndex = 0;
-        FragFocoEnergy?.Cast(new List<Fix>());
+        FragFocoEnergy?.Cast(null);
     }
 
     protected override void OnFollowCast(List<Fix> args)

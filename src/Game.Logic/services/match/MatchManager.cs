@@ -3,11 +3,15 @@ using Game.Logic.App.States;
 using Game.Logic.Battle.Core;
 using Game.Logic.Config.Tables;
 using Game.Logic.Core;
+using Game.Logic.Services.Chat;
 using Game.Logic.Services.Login;
 using Game.Logic.Services.Notice;
 using Game.Logic.Services.Player;
+using Game.Logic.Services.Social;
 using Proto;
 using Proto.Battle;
+using Proto.Chat;
+using Proto.Social;
 using WireTeamPlayer = Proto.Battle.TeamPlayerInfo;
 
 namespace Game.Logic.Services.Match;
@@ -259,7 +263,8 @@ public sealed partial class MatchManager : Singleton<MatchManager>
         BattleType = (EBattleType)msg.match_type;
         IsMatch = false;
         FormTeamOfOne();
-        // TODO: ChatManager.Instance.RemoveTypeChat(ChatType.TEAM) once the chat service is in.
+        // A new team starts without the previous team's lines.
+        ChatManager.Instance.RemoveTypeChat(ChatType.TEAM);
         EventEmitter.FireEvent(EMatchEvent.CreatRoom, NoArgs);
         if (IsMatchAgain)
         {
@@ -341,7 +346,8 @@ public sealed partial class MatchManager : Singleton<MatchManager>
             if (!TeamPlayerInfo.TryAdd(player.UserID, player))
                 LogManager.Warning("Message {0}: member {1} listed twice; the first entry is kept", id, player.UserID);
         }
-        // TODO: ChatManager.Instance.RemoveTypeChat(ChatType.TEAM) once the chat service is in.
+        // A new team starts without the previous team's lines.
+        ChatManager.Instance.RemoveTypeChat(ChatType.TEAM);
         EventEmitter.FireEvent(EMatchEvent.EnterRoom, NoArgs);
     }
 
@@ -502,9 +508,7 @@ public sealed partial class MatchManager : Singleton<MatchManager>
             ReceiveManager.Instance.FireErrorCode(msg.value);
     }
 
-    // TODO: FriendManager.Instance.GetFriend(SocialType.Black, userID) is not null, once the friend service is in.
-    static bool IsBlackListed(long userID) => false;
+    static bool IsBlackListed(long userID) => FriendManager.Instance.GetFriend(SocialType.Black, userID) is not null;
 
-    // TODO: FriendManager.Instance.GetFriend(SocialType.Game, userID)?.NickName, once the friend service is in.
-    static string? GameFriendName(long userID) => null;
+    static string? GameFriendName(long userID) => FriendManager.Instance.GetFriend(SocialType.Game, userID)?.NickName;
 }

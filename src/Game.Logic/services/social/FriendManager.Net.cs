@@ -124,11 +124,19 @@ public sealed partial class FriendManager
         EventEmitter.FireEvent(EFriendEvent.FriendChange, NoArgs);
     }
 
-    /// <summary>Accepting adds no friend here: friends arrive by the add notice or a new friend list.</summary>
+    /// <summary>
+    /// Accepting adds no friend here: friends arrive by the add notice or a new friend list. The reply has no
+    /// result field: a refused answer comes back with the negated result code in <c>op</c>, and its row stays.
+    /// </summary>
     public void OnS2CProcessFriendApply(MessageType id, object?[] args)
     {
         if (!LobbyNet.TryDecode<S2CProcessFriendApply>(id, args, out var msg))
             return;
+        if (msg.op < 0)
+        {
+            ReceiveManager.Instance.FireErrorCode(msg.op == int.MinValue ? int.MaxValue : -msg.op);
+            return;
+        }
         DeleteFriend(SocialType.Application, (long)msg.player_id);
         EventEmitter.FireEvent(EFriendEvent.FriendChange, NoArgs);
     }

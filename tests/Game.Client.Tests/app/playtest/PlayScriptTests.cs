@@ -44,6 +44,16 @@ public sealed class PlayScriptTests
         Assert.Equal("line 3 `click Panel_Login _Btn_Youke`", steps[0].ToString());
     }
 
+    [Fact]
+    public void ReadsSeeWithItsTextAndWalkToAPointOrToTheBall()
+    {
+        var steps = PlayScript.Parse("see Panel_X _Tex 20 \"球被抢走了\"\nsee Panel_X eff(Clone)\nwalk 10 -4.5 40\nwalk ball\n");
+        Assert.Equal((PlayAction.See, "_Tex", 20.0, "球被抢走了"), (steps[0].Action, steps[0].NodeName, steps[0].TimeoutSeconds, steps[0].Text));
+        Assert.Equal(("eff(Clone)", PlayScript.DefaultTimeoutSeconds, ""), (steps[1].NodeName, steps[1].TimeoutSeconds, steps[1].Text));
+        Assert.Equal((PlayAction.Walk, 10f, -4.5f, 40.0, ""), (steps[2].Action, steps[2].Dx, steps[2].Dy, steps[2].TimeoutSeconds, steps[2].Text));
+        Assert.Equal((PlayAction.Walk, "ball"), (steps[3].Action, steps[3].Text));
+    }
+
     [Theory]
     [InlineData("jump Panel_A _Btn", "unknown action \"jump\"")]
     [InlineData("click Panel_A", "click needs PANEL NODE")]
@@ -66,6 +76,10 @@ public sealed class PlayScriptTests
     [InlineData("expect Panel_A _Tex", "expect needs PANEL NODE TEXT [SECONDS]")]
     [InlineData("expect Panel_A _Tex \"\"", "expect needs a TEXT that is not empty")]
     [InlineData("expect Panel_A _Tex hi 0", "\"0\" is not a positive number of seconds")]
+    [InlineData("see Panel_A", "see needs PANEL NODE [SECONDS [TEXT]]")]
+    [InlineData("walk 3", "walk needs X Z [SECONDS] or ball [SECONDS]")]
+    [InlineData("walk 3 north", "\"north\" is not a number")]
+    [InlineData("walk ball -1", "\"-1\" is not a positive number of seconds")]
     public void ABadLineIsRejectedWithItsFileLineAndReason(string line, string reason)
     {
         var e = Assert.Throws<FormatException>(() => PlayScript.Parse("wait 1\n" + line + "\n", "s.txt"));

@@ -85,6 +85,31 @@ public sealed class PlayTestRunnerTests : IDisposable
     }
 
     [Fact]
+    public void SeeWaitsForANodeThatTakesNoInputAndForItsText()
+    {
+        var a = Show(EPanelId.Login, "Panel_A");
+        a.Layout._Btn.Interactable = false;
+        var label = new Game.Engine.Core.Node("_Tex");
+        label.SetParent(a.Layout._Btn.Node);
+        var text = label.Add<TextLabel>();
+        text.Text = "等一下";
+        var runner = Runner("see Panel_A _Btn\nsee Panel_A _Tex 1 抢回来了\n");
+        for (int i = 0; i < 20; i++)
+        {
+            runner.BeforeFrame();
+            fx.Host.Step();
+        }
+        Assert.Equal(2, runner.Current!.Line);
+        text.Text = "抢回来了！";
+        RunToEnd(runner);
+        Assert.Equal(0, runner.ExitCode);
+
+        var failing = Runner("see Panel_A _Tex 0.2 射门\n");
+        RunToEnd(failing);
+        Assert.EndsWith("waiting for Panel_A _Tex to read \"射门\" (it reads \"抢回来了！\")", failing.Failure);
+    }
+
+    [Fact]
     public void ATimeOutOfItsOwnAppliesToStateAndPanelSteps()
     {
         var runner = Runner("state Lobby 0.5\n");

@@ -73,6 +73,6 @@ public sealed class SharedFreeAvatarTests
         avatar.Change(40001);
         Assert.Equal(180, avatar.LocalEulerAngle.Y, 3);
         avatar.Destroy();
-        AvatarCfgManager.Instance.Clear();
+        TestData.RestoreAvatarTable();
     }
 }

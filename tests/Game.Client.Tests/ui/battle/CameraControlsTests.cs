@@ -37,6 +37,18 @@ public sealed class CameraControlsTests
         Assert.Equal(text, UICtrlBattleOperation.CooldownText(cd, max));
 
     [Fact]
+    public void TheTutorialsHideCameraSettingEventHidesTheCameraBlockAndTheKeeperButton()
+    {
+        using var f = new BattleUiFixture();
+        var layout = f.Operation.Layout;
+        Assert.True(layout.CameraSetTemp.ActiveSelf);
+        Game.Logic.Tutorial.TutorialManager.Instance.EventEmitter.FireEvent(Game.Logic.Tutorial.E_TutorialEvent.E_HideSetCameraUI, []);
+        Assert.False(layout.CameraSetTemp.ActiveSelf);
+        Assert.False(layout.GoalkeeperCamera.Node.ActiveSelf);
+        Assert.False(f.Operation.IsShowCameraSet);
+    }
+
+    [Fact]
     public void ADragMovesTheLookPointByTheAngleAndStopsAtTheParkEdgeOnThatAxisOnly()
     {
         using var f = new BattleUiFixture();

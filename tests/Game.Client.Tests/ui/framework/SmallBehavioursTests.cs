@@ -47,9 +47,11 @@ public sealed class SmallBehavioursTests
     [InlineData("abcdefghij", "abcdefgh")]
     [InlineData("abcdefgh", "abcdefgh")]
     [InlineData("", "")]
-    [InlineData("abcdefg😀x", "abcdefg")]
-    [InlineData("abcdef😀x", "abcdef😀")]
-    [InlineData("abcdefgé", "abcdefg")]
+    // Emoji are surrogate pairs: eight characters are kept whole, never seven and a half.
+    [InlineData("abcdefg\U0001F600\U0001F600", "abcdefg\U0001F600")]
+    [InlineData("\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600", "\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600")]
+    [InlineData("\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600", "\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600")]
+    [InlineData("中文中文中文中文中", "中文中文中文中文")]
     public void AnEndedEditIsCutToTheLimit(string typed, string expected)
     {
         using var f = new PanelFixture();

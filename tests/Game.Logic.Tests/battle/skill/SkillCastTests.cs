@@ -264,6 +264,22 @@ public sealed class SkillCastTests
     }
 
     [Fact]
+    public void AWindUpKeepsTheArgumentsOfItsCastWhenTheCallerReusesItsList()
+    {
+        using var f = Frags(FragRow(90022, castArgType: 4, castPoint: 250, action1: 50, args1: "100"));
+        using var s = Skills(SkillRow(9022, 0, first: 90022));
+        using var battle = WithSkills(9022);
+        var hero = battle.Hero(1);
+        var start = hero.Position;
+        var args = new List<Fix> { 0, 1 };
+        SkillManager.Instance.CastSkill(1, Slot, args);
+        args.Clear();
+        args.AddRange([5, 0]);
+        battle.Step(10);
+        Assert.Equal(new FixVec3(0, 0, 1), hero.Position - start);
+    }
+
+    [Fact]
     public void AFragmentInterruptedInItsWindUpNeverRunsItsActionsAndKeepsItsConsumesPaid()
     {
         using var f = Frags(FragRow(90021, castPoint: 250, consumes: "1;3;10", action1: 1, args1: "2001"));

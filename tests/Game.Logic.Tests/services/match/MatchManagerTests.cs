@@ -552,6 +552,62 @@ public sealed class MatchManagerTests : IDisposable
         Assert.Equal(["RefreshRankingGameInfo()"], events);
     }
 
+    static void SocialList(Proto.Social.SocialType type, long id, string nick)
+    {
+        var list = new Proto.Social.S2CRequestSocialList { social_type = (int)type };
+        list.player_list.Add(new Proto.PlayerInfo { account_id = id, nick_name = nick });
+        Feed(MessageType.CMD_S2CRequestSocialList, list);
+    }
+
+    [Fact]
+    public void ABlackListedInviterIsNeverHeardAndOnlyAFriendsRefusalIsAnnouncedByName()
+    {
+        var friends = Game.Logic.Services.Social.FriendManager.Instance;
+        friends.Init();
+        friends.Clear();
+        const long Blocked = 5_000_000_777;
+        SocialList(Proto.Social.SocialType.Black, Blocked, "blocked");
+        SocialList(Proto.Social.SocialType.Game, Friend, "friend");
+        Feed(MessageType.CMD_S2CReciveInviteJoinMatchTeam, Invite(21, Blocked));
+        Assert.Empty(events);
+        Feed(MessageType.CMD_S2CReciveInviteJoinMatchTeam, Invite(22, Friend));
+        Assert.Equal(["ReceiveInvite(Proto.PlayerInfo,22)"], events);
+
+        events.Clear();
+        Feed(MessageType.CMD_S2CRefuseInviteTeamFormOther, new CommonInt64 { value = 5_000_000_999 });
+        Feed(MessageType.CMD_S2CRefuseInviteTeamFormOther, new CommonInt64 { value = Friend });
+        Assert.Equal(["ReceiveRefuseInvite(friend)"], events);
+        friends.Clear();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ANewTeamStartsWithoutThePreviousTeamsLines(bool created)
+    {
+        var chat = Game.Logic.Services.Chat.ChatManager.Instance;
+        chat.Init();
+        chat.Clear();
+        Feed(MessageType.CMD_S2CTeamChat, new Proto.Chat.S2CChatRsp
+        {
+            chat_type = (int)Proto.Chat.ChatType.TEAM, sender = new Proto.PlayerInfo { account_id = Friend, nick_name = "friend" }, context = "old",
+        });
+        Assert.Single(chat.GetChatList(Proto.Chat.ChatType.TEAM, 0));
+        if (created)
+        {
+            Feed(MessageType.CMD_S2CCreateMatchTeam, new S2CCreateMatchTeam { match_type = 1001, team_id = 5, ret = 0 });
+        }
+        else
+        {
+            var team = new MatchTeamInfo { team_id = 6, match_type = 1001, leader_id = (ulong)Friend };
+            team.member_info.Add(Entry(Friend, Camp.Blue));
+            Feed(MessageType.CMD_S2CAgreeInviteJoinMatchTeamRsp, new S2CAgreeJoinMatchTeam { ret = 0, team_info = team });
+        }
+        Assert.Empty(chat.GetChatList(Proto.Chat.ChatType.TEAM, 0));
+        Assert.Empty(chat.GetLastChatList(Proto.Chat.ChatType.TEAM));
+        chat.Clear();
+    }
+
     static S2CInviteJoinMatchTeam Invite(uint team, long inviter) =>
         new() { team_id = team, invite_player_info = new Proto.PlayerInfo { account_id = inviter, nick_name = "i" } };
 

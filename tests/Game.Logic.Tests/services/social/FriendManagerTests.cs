@@ -63,6 +63,22 @@ public sealed class FriendManagerTests : IDisposable
     }
 
     [Theory]
+    // The answer carries no result field: a refused one comes back with the negated code in op.
+    [InlineData(1, false, 0)]
+    [InlineData(0, false, 0)]
+    [InlineData(-201, true, 201)]
+    [InlineData(int.MinValue, true, int.MaxValue)]
+    public void AnApplicationLeavesTheListOnlyWhenItsAnswerWasCarriedOut(int op, bool kept, int error)
+    {
+        List(SocialType.Application, SocialFixture.Player(5));
+        events.Clear();
+        ServiceHarness.Feed(MessageType.CMD_S2CProcessFriendApply, new S2CProcessFriendApply { player_id = 5, op = op });
+        Assert.Equal(kept, friends.GetFriend(SocialType.Application, 5) != null);
+        Assert.Equal(kept ? [error] : [], fixture.Harness.Errors);
+        Assert.Equal(kept ? [] : ["FriendChange()"], events);
+    }
+
+    [Theory]
     [InlineData(0, true, new[] { "FriendAppliedChange()", "FriendChange()" }, "申请成功")]
     [InlineData(200, true, new[] { "FriendAppliedChange()" }, null)]
     [InlineData(201, false, new string[0], null)]

@@ -166,6 +166,7 @@ public sealed partial class UICtrlBattleOperation
     private void Event_HideShijiao(E_TutorialEvent evtId, object?[] args)
     {
         IsShowCameraSet = false;
+        Layout.CameraSetTemp.SetActive(false);
         Layout.GoalkeeperCamera.Node.SetActive(false);
     }
 }

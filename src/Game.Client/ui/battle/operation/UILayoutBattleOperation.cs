@@ -8,6 +8,7 @@ public sealed class UILayoutBattleOperation : UILayoutBase
 {
     [Bind("fitroot/zuoshang/_Yuyin")] public Node Yuyin = null!;
     [Bind("fitroot/zuoshang/_Maikefeng")] public Node Maikefeng = null!;
+    [Bind("fitroot/CameraSetTemp")] public Node CameraSetTemp = null!;
     [Bind("fitroot/youshang/_DragCamera")] public Node DragCamera = null!;
     [Bind("fitroot/youshang/_Btn_Xinximianban")] public Button Btn_Xinximianban = null!;
     [Bind("fitroot/youshang/_Btn_GameOptions")] public Button Btn_GameOptions = null!;

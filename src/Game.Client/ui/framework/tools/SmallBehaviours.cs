@@ -109,7 +109,10 @@ public sealed class PlayAnimation : UiBehaviour, IPointerClickHandler
     }
 }
 
-/// <summary>Cuts an input field's text to a length when editing ends; nothing is checked while typing.</summary>
+/// <summary>
+/// Cuts an input field's text to a number of characters when editing ends; nothing is checked while typing.
+/// Characters are text elements, so an emoji (a surrogate pair, or a joined sequence) is kept or cut whole.
+/// </summary>
 public sealed class InputCharacterLimit : UiBehaviour
 {
     public InputField? InputObj;
@@ -120,17 +123,17 @@ public sealed class InputCharacterLimit : UiBehaviour
     public void OnEndEdit(string text)
     {
         if (string.IsNullOrEmpty(text) || InputObj == null) return;
-        if ((uint)text.Length <= CharacterLimit) return;
-        // Cut between text elements only: half an emoji or a base letter without its mark is no character.
-        int cut = 0;
-        var elements = System.Globalization.StringInfo.GetTextElementEnumerator(text);
-        while (elements.MoveNext())
-        {
-            int end = elements.ElementIndex + elements.GetTextElement().Length;
-            if ((uint)end > CharacterLimit) break;
-            cut = end;
-        }
-        InputObj.Text = text[..cut];
+        int cut = CutIndex(text, CharacterLimit);
+        if (cut < text.Length) InputObj.Text = text[..cut];
+    }
+
+    /// <summary>The UTF-16 length of the first <paramref name="limit"/> text elements of <paramref name="text"/>.</summary>
+    public static int CutIndex(string text, uint limit)
+    {
+        int index = 0;
+        for (uint n = 0; n < limit && index < text.Length; n++)
+            index += System.Globalization.StringInfo.GetNextTextElementLength(text, index);
+        return index;
     }
 }
 

@@ -209,10 +209,12 @@ public sealed partial class UICtrlLobby
     }
 
     /// <summary>The friend chatted with last; else the first game friend in friend-chat order; else 0.</summary>
+    /// <remarks>Sorts a copy: the friend service's own list keeps its order.</remarks>
     public static long FriendChatTarget()
     {
         if (ChatManager.Instance.ChatFriend is { } current) return current.UserID;
-        if (!FriendManager.Instance.FriendList.TryGetValue(SocialType.Game, out var friends) || friends.Count == 0) return 0;
+        var friends = FriendManager.Instance.GetFriendList(SocialType.Game);
+        if (friends.Count == 0) return 0;
         friends.Sort(new FriendChatCompare());
         return friends[0].UserID;
     }

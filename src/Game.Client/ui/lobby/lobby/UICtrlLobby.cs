@@ -6,6 +6,7 @@ using Game.Client.Display.Avatar;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Social.Chat;
 using Game.Engine.Core;
+using Game.Logic.Services.Achievement;
 using Game.Logic.Services.Chat;
 using Game.Logic.Services.Fashion;
 using Game.Logic.Services.Guild;
@@ -88,6 +89,8 @@ public sealed partial class UICtrlLobby : UICtrlTmpl<UILayoutLobby>
         Refresh();
         if (CommonTools.IsFunctionOpen((int)EFunctionID.Sign, isShowTips: false) && SignManager.Instance.IsRed())
             ShowIfBuilt(EPanelId.Sign);
+        // Stages completed in battle, where the popup waits, are announced back in the lobby.
+        if (AchievementManager.Instance.GetNewCompleteList().Count > 0) ShowIfBuilt(EPanelId.Wanchengchengjiu);
         _Refresh_Buff();
         Layout.ItemDescribe.SetActive(IsHoldOnBuffs);
         ResetHuodong();

@@ -22,6 +22,9 @@ public class BuffBase
     public int Count { get; private set; }
     public int Good { get; protected set; }
 
+    /// <summary>Back to the state of a new buff, before it is started again.</summary>
+    internal void Recycle() => Count = 0;
+
     public void Start(int id, int cfgId, BuffCfg? config, Hero hero, int[] args)
     {
         BuffConfig = config;

@@ -22,10 +22,14 @@ public sealed partial class Ball
         BattleCoroutineRunner.Instance.StartCoroutine(DelayGoalFire(action, firePos, campId));
     }
 
+    // PERF: the draw's candidates, reused; nothing it calls draws again.
+    readonly List<Hero> fireCandidates = new();
+
     /// <summary>A random eligible hero of the camp (see <see cref="IsFireTarget"/>); no draw when nobody qualifies.</summary>
     public Hero? GetRandomInHalf(Camp camp)
     {
-        var kept = new List<Hero>();
+        var kept = fireCandidates;
+        kept.Clear();
         foreach (var hero in RoleManager.Instance.RealHeroSpan)
         {
             if (hero.CampId == camp && IsFireTarget(hero, camp))
@@ -33,7 +37,9 @@ public sealed partial class Ball
         }
         if (kept.Count == 0)
             return null;
-        return kept[FixRandom.Instance.RangeInt(0, kept.Count)];
+        var drawn = kept[FixRandom.Instance.RangeInt(0, kept.Count)];
+        kept.Clear();
+        return drawn;
     }
 
     /// <summary>The camp's real hero in its half farthest from the ball; ties go to the lower id.</summary>

@@ -19,6 +19,9 @@ public sealed partial class Ball : RoleBase
     public EventEmitter<EBallEvent> EventEmitter { get; } = new();
     // PERF: the position event of every frame reuses its argument array.
     readonly ReusedEventArgs positionArgs = new(3);
+    // PERF: drop points are shown on every pass and shot, the picker changes as often.
+    readonly ReusedEventArgs dropPointArgs = new(1);
+    readonly ReusedEventArgs pickerArgs = new(3);
     public BallCfg? BallConfig { get; set; }
     /// <summary>Sphere radius, units.</summary>
     public Fix Radius { get; set; }
@@ -83,14 +86,14 @@ public sealed partial class Ball : RoleBase
             return;
         var old = Picker;
         Picker = newPicker;
-        EventEmitter.FireEvent(EBallEvent.PickerChanged, new object?[] { this, newPicker, old });
+        pickerArgs.FireObjects(EventEmitter, EBallEvent.PickerChanged, this, newPicker, old);
         var result = BattleResult.Instance;
         if (newPicker is not null)
         {
             if (newPicker.IsEnermy(old))
             {
                 result.IncCaptureBallCount(newPicker);
-                EventEmitter.FireEvent(EBallEvent.BreakSuccess, new object?[] { newPicker });
+                EventEmitter.FireEvent(EBallEvent.BreakSuccess, newPicker.SelfArgs);
             }
             // Counted before the flight is stopped, so these see the shooter of the caught flight.
             if (newPicker.IsEnermy(Shooter))
@@ -105,7 +108,7 @@ public sealed partial class Ball : RoleBase
         if (old is not null)
         {
             old.PickedBall = null;
-            old.EventEmitter.FireEvent(EHeroEvent.LoseBall, new object?[] { old });
+            old.EventEmitter.FireEvent(EHeroEvent.LoseBall, old.SelfArgs);
             BattleDataReport.Instance.PickBallTotalTime += now - PickRockon;
         }
         if (newPicker is not null)
@@ -114,7 +117,7 @@ public sealed partial class Ball : RoleBase
             if (RigidBody is not null)
                 RigidBody.UseGravity = false;
             newPicker.PickedBall = this;
-            newPicker.EventEmitter.FireEvent(EHeroEvent.PickBall, new object?[] { newPicker });
+            newPicker.EventEmitter.FireEvent(EHeroEvent.PickBall, newPicker.SelfArgs);
             PickRockon = now;
             BattleDataReport.Instance.PickBallTotalNums++;
         }
@@ -130,10 +133,13 @@ public sealed partial class Ball : RoleBase
         }
     }
 
+    // PERF: made once, not on every shot.
+    Action<RoleBase>? shootOverHandler;
+
     /// <summary>Starts a flight: the action starts while the holder still holds the ball, then the holder lets go.</summary>
     public void Shoot(Hero? shooter, ActionBase action, Action<Ball>? onShootOver)
     {
-        StartAction(action, OnShootOver);
+        StartAction(action, shootOverHandler ??= OnShootOver);
         SetPicker(null);
         Shooter = shooter;
         OnShootOvered = onShootOver;
@@ -193,6 +199,9 @@ public sealed partial class Ball : RoleBase
         }
         return CurrentAction?.ConsiderObstruct(block) ?? base.OnConsiderObstruct(block);
     }
+
+    /// <summary>Shows where the ball will land: a launch velocity (BeginShowDropPoint) or the landing point (BeginShowDropPoint1).</summary>
+    public void FireDropPoint(EBallEvent evt, FixVec3 value) => dropPointArgs.FireValue(EventEmitter, evt, value);
 
     public override void OnPositionChanged(FixVec3 oldPos, FixVec3 newPos) =>
         positionArgs.Fire(EventEmitter, EBallEvent.PositionChanged, this, newPos, oldPos);

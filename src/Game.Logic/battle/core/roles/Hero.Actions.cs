@@ -5,22 +5,30 @@ namespace Game.Logic.Battle.Core.Roles;
 
 public sealed partial class Hero
 {
+    object?[]? selfArgs;
+
+    /// <summary>
+    /// The argument array holding this hero alone. PERF: made once; listeners read it and change
+    /// nothing in it, so every firing that passes just this hero shares it.
+    /// </summary>
+    internal object?[] SelfArgs => selfArgs ??= new object?[] { this };
+
     public override void DoHitBack(FixVec2 velocity, RoleBase? hitter)
     {
         StartAction(new ActionHeroHitBack { Velocity = (FixVec3)velocity });
-        EventEmitter.FireEvent(EHeroEvent.HitBack, new object?[] { this });
+        EventEmitter.FireEvent(EHeroEvent.HitBack, SelfArgs);
     }
 
     public override void DoHitFly(FixVec3 velocity, RoleBase? hitter)
     {
         StartAction(new ActionHeroHitFly { Velocity = velocity });
-        EventEmitter.FireEvent(EHeroEvent.HitFly, new object?[] { this });
+        EventEmitter.FireEvent(EHeroEvent.HitFly, SelfArgs);
     }
 
     public void BlowFly(Fix maxHeight, Fix blowTime, int rotateSpeed)
     {
         StartAction(new ActionHeroBlowFly { MaxHeight = maxHeight, BlowTime = blowTime, RotateSpeed = rotateSpeed });
-        EventEmitter.FireEvent(EHeroEvent.HitBlowFly, new object?[] { this });
+        EventEmitter.FireEvent(EHeroEvent.HitBlowFly, SelfArgs);
     }
 
     public void Tackle(FixVec3 velocity, Action<RoleBase>? onOver, Action<RoleBase>? onNormalFinished, Action<RoleBase>? onInterrupt) =>

@@ -24,10 +24,22 @@ public sealed partial class Hero
 
     public void SetAnimBool(EHeroAnimKeyword anim, bool value) => HeroDisplay?.SetAnimState(anim, value);
 
+    // PERF: a state buff reads its arguments when it starts and keeps none, so one array serves
+    // every lock, nested ones included (each call fills it just before its own use).
+    readonly int[] moveLockArgs = new int[3];
+
     void AddMoveLock(int lengthMS)
     {
-        AddBuff(0, new[] { (int)EHeroAttr.ForbidRun, lengthMS, 1 });
-        AddBuff(0, new[] { (int)EHeroAttr.Endure, lengthMS, 1 });
+        AddBuff(0, MoveLockArgs(EHeroAttr.ForbidRun, lengthMS));
+        AddBuff(0, MoveLockArgs(EHeroAttr.Endure, lengthMS));
+    }
+
+    int[] MoveLockArgs(EHeroAttr attr, int lengthMS)
+    {
+        moveLockArgs[0] = (int)attr;
+        moveLockArgs[1] = lengthMS;
+        moveLockArgs[2] = 1;
+        return moveLockArgs;
     }
 
     // A keyword missing from the table gives no lock rather than a lock of unknown length.

@@ -12,6 +12,14 @@ public sealed partial class Hero
     // PERF: reused by every buff step, so stepping buffs allocates nothing.
     readonly List<int> buffKeySnapshot = new();
 
+    // PERF: buffs that left the table are used again for new ones. They wait one buff step before
+    // they are free, so nothing that looked at them in the frame they left sees them come back.
+    readonly List<BuffBase> freeBuffs = new();
+    readonly List<BuffBase> leftBuffs = new();
+
+    // Snapshots of the buff table for ClearAttrAboutBuff, one per nesting depth.
+    readonly Stack<List<BuffBase>> buffListPool = new();
+
     /// <summary>Adds a buff and returns its key, or 0 when none was added. Id 0 adds a state buff from args.</summary>
     public int AddBuff(int cfgId, int[] args)
     {
@@ -69,7 +77,7 @@ public sealed partial class Hero
             }
         }
 
-        var buff = new T();
+        var buff = RentBuff<T>();
         buff.RefChange(1);
         buff.Start(key, cfgID, buffCfg, this, args);
         Buffs.Add(buff.ID, buff);
@@ -109,11 +117,21 @@ public sealed partial class Hero
     public void ClearAttrAboutBuff(EHeroAttr attr)
     {
         // Over a snapshot: a handler of the state change may add a buff while this runs.
-        var snapshot = new List<BuffBase>(Buffs.Values);
-        foreach (var buff in snapshot)
+        var snapshot = buffListPool.TryPop(out var list) ? list : new List<BuffBase>();
+        foreach (var buff in Buffs.Values)
+            snapshot.Add(buff);
+        try
         {
-            if (buff is BuffModifyAttr modify && modify.ModifiedAttrId == attr)
-                modify.Stop();
+            foreach (var buff in snapshot)
+            {
+                if (buff is BuffModifyAttr modify && modify.ModifiedAttrId == attr)
+                    modify.Stop();
+            }
+        }
+        finally
+        {
+            snapshot.Clear();
+            buffListPool.Push(snapshot);
         }
     }
 
@@ -123,6 +141,8 @@ public sealed partial class Hero
     /// </summary>
     public void UpdateBuffs(int deltaMS)
     {
+        freeBuffs.AddRange(leftBuffs);
+        leftBuffs.Clear();
         buffKeySnapshot.Clear();
         foreach (var key in Buffs.Keys)
             buffKeySnapshot.Add(key);
@@ -133,6 +153,7 @@ public sealed partial class Hero
             if (buff.IsFinished)
             {
                 Buffs.Remove(key);
+                leftBuffs.Add(buff);
                 EventEmitter.FireEvent(EHeroEvent.BuffChange, NoArgs);
             }
             else
@@ -140,6 +161,20 @@ public sealed partial class Hero
                 buff.OnUpdateFrame(deltaMS);
             }
         }
+    }
+
+    T RentBuff<T>() where T : BuffBase, new()
+    {
+        for (int i = freeBuffs.Count - 1; i >= 0; i--)
+        {
+            if (freeBuffs[i].GetType() != typeof(T))
+                continue;
+            var buff = (T)freeBuffs[i];
+            freeBuffs.RemoveAt(i);
+            buff.Recycle();
+            return buff;
+        }
+        return new T();
     }
 
     // A state buff reads (state id, duration, good) from its arguments; a shorter array would read

@@ -34,6 +34,7 @@ public sealed partial class Hero : RoleBase
 
     // PERF: the events of every frame reuse their argument arrays.
     readonly ReusedEventArgs positionArgs = new(3);
+    readonly ReusedEventArgs restZoneArgs = new(2);
     FixVec3 lastForwardAsked;
     FixVec3 lastForwardNormal;
     readonly ReusedEventArgs rotationArgs = new(3);
@@ -187,13 +188,13 @@ public sealed partial class Hero : RoleBase
     public void EnterRestZone()
     {
         InRestZone = true;
-        EventEmitter.FireEvent(EHeroEvent.EnterRestZone, new object?[] { this, CampId });
+        restZoneArgs.Fire(EventEmitter, EHeroEvent.EnterRestZone, this, CampId);
     }
 
     public void ExitRestZone()
     {
         InRestZone = false;
-        EventEmitter.FireEvent(EHeroEvent.ExitRestZone, new object?[] { this, CampId });
+        restZoneArgs.Fire(EventEmitter, EHeroEvent.ExitRestZone, this, CampId);
     }
 
     public override void OnPositionChanged(FixVec3 oldPos, FixVec3 newPos)

@@ -18,6 +18,8 @@ public sealed class RestZone : RoleBase
     public const string TipEnemyZone = "无法进入对方禁区";
 
     readonly EventEmitter<EHeroEvent>.OnEvent onHeroPositionChanged;
+    // PERF: heroes bump into the zone often.
+    readonly ReusedEventArgs zoneArgs = new(2);
     readonly EventEmitter<EHeroEvent>.OnEvent onMainHeroLoseBall;
 
     public RestZone(Camp campId, FixRect3 worldSpaceArea)
@@ -102,7 +104,7 @@ public sealed class RestZone : RoleBase
             return;
         if (block.BlockType == EBlockType.Hero && block.Owner is Hero hero)
         {
-            hero.EventEmitter.FireEvent(EHeroEvent.AttempToEnterRestZone, new object?[] { hero, CampId });
+            zoneArgs.Fire(hero.EventEmitter, EHeroEvent.AttempToEnterRestZone, hero, CampId);
             if (!hero.IsMainHero)
                 return;
             string tip = hero.CampId != CampId ? TipEnemyZone : hero.IsPickedBall ? TipHoldingBall : TipOnlyOne;
@@ -122,7 +124,7 @@ public sealed class RestZone : RoleBase
         base.OnCollideExit(block);
         if (block.BlockType != EBlockType.Hero || block.Owner is not Hero hero)
             return;
-        hero.EventEmitter.FireEvent(EHeroEvent.LeaveRestZone, new object?[] { hero, CampId });
+        zoneArgs.Fire(hero.EventEmitter, EHeroEvent.LeaveRestZone, hero, CampId);
         if (hero.IsMainHero)
             CloseRestZoneDisplay();
     }

@@ -13,8 +13,12 @@ namespace Game.Logic.Battle.Core.Roles;
 /// </summary>
 public abstract class RoleBase : IBreathable, IBlockListener, IPoolObject
 {
-    public Action<Block, FixVec3, bool>? OnCollideEnter_Listener { get; set; }
-    public Action<Block>? OnCollideExit_Listener { get; set; }
+    // Actions hearing the role's contacts, in the order they started; each firing walks the ones
+    // there when it began. PERF: a list instead of two multicast delegates per action.
+    readonly List<ActionBase> contactActions = new();
+    ActionBase[] contactSnapshot = Array.Empty<ActionBase>();
+    bool contactSnapshotInUse;
+
     public Block? Block { get; private set; }
     public RigidBody? RigidBody { get; set; }
     public ActionBase? CurrentAction { get; private set; }
@@ -48,8 +52,7 @@ public abstract class RoleBase : IBreathable, IBlockListener, IPoolObject
     {
         RoleDisplay = null;
         CurrentAction = null;
-        OnCollideEnter_Listener = null;
-        OnCollideExit_Listener = null;
+        contactActions.Clear();
         Block = null;
         RigidBody = null;
     }
@@ -82,10 +85,81 @@ public abstract class RoleBase : IBreathable, IBlockListener, IPoolObject
     {
     }
 
-    public virtual void OnCollideEnter(Block block, FixVec3 extrudeDir, bool isNew) =>
-        OnCollideEnter_Listener?.Invoke(block, extrudeDir, isNew);
+    public virtual void OnCollideEnter(Block block, FixVec3 extrudeDir, bool isNew)
+    {
+        int count = contactActions.Count;
+        if (count == 1)
+        {
+            contactActions[0].OnCollideEnter(block, extrudeDir, isNew);
+            return;
+        }
+        if (count == 0)
+            return;
+        var actions = TakeContactSnapshot(count, out bool pooled);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                actions[i].OnCollideEnter(block, extrudeDir, isNew);
+        }
+        finally
+        {
+            ReleaseContactSnapshot(actions, count, pooled);
+        }
+    }
 
-    public virtual void OnCollideExit(Block block) => OnCollideExit_Listener?.Invoke(block);
+    public virtual void OnCollideExit(Block block)
+    {
+        int count = contactActions.Count;
+        if (count == 1)
+        {
+            contactActions[0].OnCollideExit(block);
+            return;
+        }
+        if (count == 0)
+            return;
+        var actions = TakeContactSnapshot(count, out bool pooled);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                actions[i].OnCollideExit(block);
+        }
+        finally
+        {
+            ReleaseContactSnapshot(actions, count, pooled);
+        }
+    }
+
+    /// <summary>The action hears this role's contacts from now on.</summary>
+    internal void AddContactAction(ActionBase action) => contactActions.Add(action);
+
+    /// <summary>The last registration of the action ends.</summary>
+    internal void RemoveContactAction(ActionBase action)
+    {
+        int index = contactActions.LastIndexOf(action);
+        if (index >= 0)
+            contactActions.RemoveAt(index);
+    }
+
+    ActionBase[] TakeContactSnapshot(int count, out bool pooled)
+    {
+        pooled = !contactSnapshotInUse;
+        ActionBase[] actions = pooled && contactSnapshot.Length >= count ? contactSnapshot : new ActionBase[count];
+        if (pooled)
+        {
+            contactSnapshot = actions;
+            contactSnapshotInUse = true;
+        }
+        contactActions.CopyTo(actions);
+        return actions;
+    }
+
+    void ReleaseContactSnapshot(ActionBase[] actions, int count, bool pooled)
+    {
+        if (!pooled)
+            return;
+        Array.Clear(actions, 0, count);
+        contactSnapshotInUse = false;
+    }
 
     /// <summary>Interrupts the running action, then starts the new one.</summary>
     public void StartAction(ActionBase action, Action<RoleBase>? onOver = null,

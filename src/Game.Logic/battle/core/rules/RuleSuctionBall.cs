@@ -92,7 +92,7 @@ public sealed class RuleSuctionBall : RuleBase
         ball.EventEmitter.FireEvent(EBallEvent.EndSuckTCD, NoArgs);
         FixVec3 velocity = DrawThrowVelocity();
         CurStage = Stage.Throw;
-        ball.EventEmitter.FireEvent(EBallEvent.BeginShowDropPoint, new object?[] { velocity });
+        ball.FireDropPoint(EBallEvent.BeginShowDropPoint, velocity);
         ball.ThrowByRestZone(velocity, onThrowBallFinished);
     }
 

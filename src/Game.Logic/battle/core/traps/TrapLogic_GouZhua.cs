@@ -73,6 +73,9 @@ public class TrapLogic_GouZhua : TrapLogic
 
     public void Event_Over(RoleBase obj) => Trap.LifeTime = Fix.Zero;
 
+    // PERF: made once for both pulls.
+    Action<RoleBase>? overHandler;
+
     public override void OnUpdate(int deltaMS)
     {
         if (Caster is null)
@@ -91,7 +94,7 @@ public class TrapLogic_GouZhua : TrapLogic
             case 1:
                 State = 3;
                 Fix distance = FixVec2.Distance(Caster.Position.To2D(), Trap.Position.To2D()) * 100;
-                Caster.ChongFeng(Trap.Position - Caster.Position, distance, BackDuration, Event_Over, null, null);
+                Caster.ChongFeng(Trap.Position - Caster.Position, distance, BackDuration, overHandler ??= Event_Over, null, null);
                 break;
             case 0:
                 Duration -= deltaMS;
@@ -132,7 +135,7 @@ public class TrapLogic_GouZhua : TrapLogic
             return;
         }
         hero.Velocity = (Caster.Position - hero.Position).Normalize() * (half / secs);
-        Caster.ChongFeng(hero.Position - Caster.Position, half * 100, secs * 1000, Event_Over, null, null);
+        Caster.ChongFeng(hero.Position - Caster.Position, half * 100, secs * 1000, overHandler ??= Event_Over, null, null);
     }
 
     public override void OnDestroy()

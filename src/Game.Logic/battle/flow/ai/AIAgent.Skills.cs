@@ -18,7 +18,10 @@ public sealed partial class AIAgent
             if (id == 0 || !AISkills.TryGetCastable(Owner, id, out var skill))
                 continue;
             if (!AISkills.TryBuildArgs(Owner, skill, TargetPosition, out var args))
+            {
+                AISkills.ReleaseArgs(args);
                 continue;
+            }
             var before = (skill.SkillState, skill.CurrentFragIndex, skill.RemainCD);
             AISkills.Cast(Owner, skill, args);
             SkillCast?.Invoke(this, id, before != (skill.SkillState, skill.CurrentFragIndex, skill.RemainCD));

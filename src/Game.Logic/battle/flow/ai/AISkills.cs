@@ -32,7 +32,15 @@ internal static class AISkills
     public static bool IsCasting(Hero hero, int skillID) =>
         AIWorld.SkillAgentOf(hero)?.GetEquipedSkillBySkillID(skillID) is { IsCasting: true };
 
-    public static void Cast(Hero hero, SkillBase skill, List<Fix> args) => SkillManager.Instance.CastSkill(hero.Id, skill.SkillUID, args);
+    /// <summary>Casts with arguments from <see cref="TryBuildArgs"/>, and hands the list back.</summary>
+    public static void Cast(Hero hero, SkillBase skill, List<Fix> args)
+    {
+        SkillManager.Instance.CastSkill(hero.Id, skill.SkillUID, args);
+        ReleaseArgs(args);
+    }
+
+    /// <summary>Hands back arguments from <see cref="TryBuildArgs"/> that no cast used.</summary>
+    public static void ReleaseArgs(List<Fix> args) => SkillManager.Instance.ReturnArgs(args);
 
     public static void Betray(Hero hero, int skillID) => SkillManager.Instance.BetraySkill(hero.Id, skillID);
 }

@@ -89,7 +89,7 @@ public class Skill_JingZhunChuanQiu : SkillFragDoAction
             ball.PlayEffect(cfg.BallEffect);
         if (BattleResult.HasInstance)
             BattleResult.Instance.IncPassBallCount(Caster, FixVec3.Distance2D(receiver.Position, ball.Position));
-        ball.EventEmitter.FireEvent(EBallEvent.PassSuccess, new object?[] { Caster });
+        ball.EventEmitter.FireEvent(EBallEvent.PassSuccess, Caster.SelfArgs);
         return ESkillFragState.Success;
     }
 }

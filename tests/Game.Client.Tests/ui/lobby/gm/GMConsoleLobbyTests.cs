@@ -33,7 +33,7 @@ public sealed class GMConsoleLobbyTests
     {
         using var f = new SettingsPanelFixture();
         GMData.Instance.Send = Game.Logic.Services.LobbyNet.Send;
-        using var server = new LobbyServer(new LobbyServerOptions { Seed = 3 });
+        using var server = new LobbyServer(new LobbyServerOptions { Seed = 3, TutorialLevel = 1 });
         server.Start();
         var states = GameStateMachine.Instance;
         var main = MainPlayerInfo.Instance;

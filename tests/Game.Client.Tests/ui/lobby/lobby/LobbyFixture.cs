@@ -79,6 +79,7 @@ public sealed class LobbyFixture : IDisposable
         (p.UserID, p.NickName, p.Level, p.Gold, p.Diamond, p.LastSignTime, p.Buffs) = (0, "", 0, 0, 0, 0, null);
         TutorialManager.Instance.InitData(0);
         ClearTables();
+        TestData.RestoreAvatarTable();
     }
 
     private static void ResetServices()

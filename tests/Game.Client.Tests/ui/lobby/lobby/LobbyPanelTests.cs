@@ -289,7 +289,30 @@ public sealed class LobbyPanelTests
         FriendManager.Instance.FriendList[Proto.Social.SocialType.Game] =
             [new FriendPlayerInfo { UserID = 11, NickName = "a" }, new FriendPlayerInfo { UserID = 8_000_000_022L, NickName = "b", IsRed = true }];
         Assert.Equal(8_000_000_022L, UICtrlLobby.FriendChatTarget());
+        // The service's own list keeps its order.
+        Assert.Equal([11L, 8_000_000_022L], FriendManager.Instance.FriendList[Proto.Social.SocialType.Game].Select(p => p.UserID));
         Game.Logic.Services.Chat.ChatManager.Instance.ChatFriend = new PlayerInfo { UserID = 33 };
         Assert.Equal(33, UICtrlLobby.FriendChatTarget());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void StagesCompletedWhileAwayFromTheLobbyPopUpWhenItShows(bool completed)
+    {
+        using var f = new LobbyFixture();
+        RegisterStandIn(EPanelId.Wanchengchengjiu);
+        var list = Game.Logic.Services.Achievement.AchievementManager.Instance.NewCompleteList;
+        list.Clear();
+        if (completed) list.Add(new Game.Logic.Services.Achievement.AchievementEntry { AchievementID = 1 });
+        try
+        {
+            f.Show();
+            Assert.Equal(completed, f.Ui.IsPanelShowing(EPanelId.Wanchengchengjiu));
+        }
+        finally
+        {
+            list.Clear();
+        }
     }
 }

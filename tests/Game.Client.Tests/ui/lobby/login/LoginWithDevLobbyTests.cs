@@ -24,7 +24,7 @@ public sealed class LoginWithDevLobbyTests
     [Fact]
     public void AGuestCreatesACharacterOnceAndASecondStartGoesStraightToTheLobby()
     {
-        using var server = new LobbyServer(new LobbyServerOptions());
+        using var server = new LobbyServer(new LobbyServerOptions { TutorialLevel = 1 });
         server.Start();
         using var f = new LobbyPanelFixture(servers: 0);
         ServerListCfgManager.Instance.Init(

@@ -1,0 +1,101 @@
+using Game.Client.Display.Common;
+using Game.Client.Display.Content;
+using Game.Client.Tests.Support;
+using Game.Engine.Platform;
+using Game.Engine.Raylib;
+using Game.Logic.Config.Local;
+using Xunit.Abstractions;
+using Color = Raylib_cs.Color;
+
+namespace Game.Client.Tests.Display;
+
+[Collection("Engine")]
+[Trait("Category", "Window")]
+public sealed class QualityWindowTests(ITestOutputHelper output)
+{
+    // Grass in a projected shadow: green, but darker than any lit grass of the field.
+    private static bool IsShadowedGrass(Color c) => c.G is > 25 and < 90 && c.G > c.R * 1.8 && c.G > c.B * 1.5;
+
+    [Fact]
+    public void GraphQualitySwitchesShadowsAndSmoothingAndHighFpsTheFrameRateInTheWindow()
+    {
+        if (!WindowEnvironment.Require(output)) return;
+        var previousStore = Prefs.Store;
+        Prefs.Use(new MemoryPrefsStore());
+        string png = Path.Combine(Path.GetTempPath(), $"quality-{Environment.ProcessId}.png");
+        try
+        {
+            using var host = RaylibHost.Open("Quality", 960, 540, withAudio: false);
+            Assert.NotNull(host);
+            // As the client does: the window follows the chosen rate.
+            host.FrameRate = () => RenderSettings.TargetFrameRate;
+            using var battle = LocalBattleScene.Start(TestData.Folder(), 3, 3);
+            OptionManager.Instance.Init();
+            for (int i = 0; i < 400 && !battle.Manager.IsInFight; i++) host.Step();
+            Assert.True(battle.Manager.IsInFight);
+            var options = OptionManager.Instance;
+            (EQuality Quality, bool HighFps, int Supersample, bool Shadows, int Fps)[] table =
+            [
+                (EQuality.High, true, 2, true, 60),
+                (EQuality.Low, true, 1, false, 60),
+                (EQuality.Middle, false, 2, true, 35),
+                (EQuality.Low, false, 1, false, 35),
+            ];
+            foreach (var row in table)
+            {
+                // Through a change each time, so every row is applied by the option events themselves.
+                options.GraphQuality.SetValue(((int)row.Quality + 1) % 3);
+                options.GraphQuality.SetValue((int)row.Quality);
+                options.HighFPS.Value = !row.HighFps;
+                options.HighFPS.Value = row.HighFps;
+                host.Step();
+                File.Delete(png);
+                host.Context.Screenshots.Request(png);
+                host.Step();
+                int shadowed = PngProbe.Load(png).Count(0, 0, 960, 540, IsShadowedGrass);
+                output.WriteLine($"{row.Quality} {row.HighFps}: supersample {host.Renderer.SupersampleFactor}, {shadowed} shadowed grass pixels, {host.AppliedFrameRate} fps");
+                Assert.Equal(row.Supersample, host.Renderer.SupersampleFactor);
+                Assert.Equal(row.Fps, host.AppliedFrameRate);
+                Assert.Equal(row.Shadows, ShadowProjector.Current!.LightCamera!.Enabled);
+                if (row.Shadows) Assert.True(shadowed > 150, $"only {shadowed} shadowed pixels at {row.Quality}");
+                else Assert.True(shadowed < 20, $"{shadowed} shadowed pixels at {row.Quality}");
+            }
+        }
+        finally
+        {
+            File.Delete(png);
+            Prefs.Use(previousStore);
+        }
+    }
+
+    [Fact]
+    public void ASmallDeviceDrawsItsAvatarsAtHalfTextureResolution()
+    {
+        if (!WindowEnvironment.Require(output)) return;
+        var previousMemory = RenderSettings.SystemMemorySizeMB;
+        RenderSettings.SystemMemorySizeMB = () => 1024;
+        string png = Path.Combine(Path.GetTempPath(), $"small-device-{Environment.ProcessId}.png");
+        try
+        {
+            using (var host = RaylibHost.Open("Small device", 960, 540, withAudio: false))
+            {
+                Assert.NotNull(host);
+                using var battle = LocalBattleScene.Start(TestData.Folder(), 3, 3);
+                FQualitySetting.Instance.Init();
+                Assert.Equal(1, host.Context.Render.TextureLimit);
+                host.Run(maxFrames: 120, screenshotPath: png);
+            }
+            var image = PngProbe.Load(png);
+            // The striped school kits still show in their camps' colours.
+            int blue = image.Count(0, 0, image.Width, image.Height, c => c.B > 120 && c.B > c.R * 2 && c.B > c.G * 1.8);
+            output.WriteLine($"{blue} blue pixels");
+            Assert.True(blue > 40, $"only {blue} blue pixels");
+        }
+        finally
+        {
+            RenderSettings.SystemMemorySizeMB = previousMemory;
+            FQualitySetting.Instance.Init();
+            File.Delete(png);
+        }
+    }
+}

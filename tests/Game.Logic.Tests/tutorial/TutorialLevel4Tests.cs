@@ -1,0 +1,50 @@
+using Game.Logic.App.States;
+using Game.Logic.Battle.Core;
+using Game.Logic.Battle.Flow;
+using Game.Logic.Tutorial;
+using Rundle;
+
+namespace Game.Logic.Tests.Tutorial;
+
+[Collection(BattleCollection.Name)]
+public sealed class TutorialLevel4Tests : IDisposable
+{
+    readonly TutorialBattle battle = new(4);
+
+    public void Dispose() => battle.Dispose();
+
+    [Fact]
+    public void TheKeeperSavesClearsAndPassesToFinishTheLevel()
+    {
+        bool pausedAtSave = false;
+        int clearances = 0;
+        battle.PlayToTheEnd(b =>
+        {
+            if (b.StepIs(0, 0, 0, 13))
+                b.Place(b.Main, new FixVec3(-21, 0, 0));
+            if (b.StepIs(0, 0, 0, 83))
+                pausedAtSave |= !MorkServer.Instance.IsFrameDriving;
+            if (b.StepIs(0, 0, 0, 87))
+                b.Give(b.Main);
+            // The first clearance goes astray, so the main hero gets the ball back and is asked again.
+            if (b.StepIs(0, 0, 0, 98))
+            {
+                if (clearances++ > 0)
+                    b.LayBall(new FixVec3(-7, 0, 7));
+            }
+            if (b.StepIs(1, 0, 1, 0))
+                b.Give(b.Player(1));
+            if (b.StepIs(2, 0, 0, 1))
+                b.Give(b.Player(2));
+            if (b.StepIs(2, 0, 0, 114))
+                b.Give(b.Player(1));
+        });
+        Assert.True(pausedAtSave);
+        Assert.True(clearances > 1);
+        Assert.True(battle.FirstScript!.Finish);
+        Assert.Equal(EGameStateId.Lobby, GameStateMachine.Instance.RequestedStateId);
+        Assert.True(battle.Shown[^1]!.ContainsKey(EXinshouHashTable.EH_Shengli));
+        // The opponent of this level carries the ball-grabbing skill.
+        Assert.Equal(new List<int> { 0, 10001, 10023 }, battle.Player(2).PlayerInfo.EquipedSkillIdList);
+    }
+}

@@ -1,0 +1,49 @@
+using Game.Logic.App.States;
+using Game.Logic.Physics.Map;
+using Game.Logic.Tutorial;
+using Rundle;
+
+namespace Game.Logic.Tests.Tutorial;
+
+[Collection(BattleCollection.Name)]
+public sealed class TutorialLevel6Tests : IDisposable
+{
+    readonly TutorialBattle battle = new(6);
+
+    public void Dispose() => battle.Dispose();
+
+    [Fact]
+    public void DefendingConcedingPassingAndShootingFinishTheLevel()
+    {
+        var steps = new List<int>();
+        var factions = FactionManager.Instance;
+        battle.PlayToTheEnd(b =>
+        {
+            if (steps.Count == 0 || steps[^1] != b.CurrentStep)
+                steps.Add(b.CurrentStep);
+            if (b.StepIs(0, 0, 0, 20))
+                b.Place(b.Main, new FixVec3(2, 0, 2));
+            if (b.StepIs(1, 0, 1, 1))
+                b.Give(b.Player(4));
+            if (b.StepIs(2, 0, 0, 4))
+                b.Place(b.Main, new FixVec3(-8, 0, 7));
+            // The scripted pass to the shooter is caught.
+            if (b.StepIs(3, 0, 0, 0) && !b.Player(4).IsPickedBall)
+                b.Give(b.Player(5));
+            if (b.StepIs(3, 0, 0, 2) && factions.SelfFaction!.HP == 200)
+                factions.SelfFaction.HP = 199;
+            if (b.StepIs(3, 0, 0, 7))
+                b.Place(b.Main, new FixVec3(-2, 0, 0));
+            if (b.StepIs(4, 0, 0, 1))
+                b.Give(b.Player(1));
+            if (b.StepIs(5, 0, 0, 5))
+                b.Place(b.Main, new FixVec3(17, 0, -3));
+            if (b.StepIs(6, 0, 0, 1) && factions.EnermyFaction!.HP == 1)
+                factions.EnermyFaction.HP = 0;
+        });
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7 }, steps);
+        Assert.True(battle.FirstScript!.Finish);
+        Assert.Equal(EGameStateId.Lobby, GameStateMachine.Instance.RequestedStateId);
+        Assert.True(battle.Shown[^1]!.ContainsKey(EXinshouHashTable.EH_Shengli));
+    }
+}
