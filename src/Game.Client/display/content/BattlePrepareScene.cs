@@ -22,16 +22,7 @@ public sealed class BattlePrepareScene : IAssetSource
 
     public static void Install(EngineContext context) => context.Assets.AddSource(new BattlePrepareScene());
 
-    public bool TryLoad(string key, out LoadedAsset asset)
-    {
-        if (key is "battleprepare" or "scene/battleprepare")
-        {
-            asset = new LoadedAsset(new SceneAsset(SceneName, [Build()]));
-            return true;
-        }
-        asset = null!;
-        return false;
-    }
+    public bool TryLoad(string key, out LoadedAsset asset) => TryLoadScene(key, SceneName, Build, out asset);
 
     public static Node Build()
     {
@@ -53,14 +44,7 @@ public sealed class BattlePrepareScene : IAssetSource
         Part(beach, "Sand", MeshBuilder.Box(new Vector3(16, 0.6f, 0.3f)), new Vector3(0, 0.3f, 3.7f), new Color(0.95f, 0.85f, 0.55f));
         Part(beach, "Sun", MeshBuilder.Sphere(0.5f, 20, 14), new Vector3(-4f, 4.2f, 3.8f), new Color(1f, 0.85f, 0.3f), Material.Shaders.Unlit);
         beach.SetActive(false);
-        var cam = Node.NewTemplate("Camera");
-        cam.SetParent(root);
-        cam.Tag = EngineCamera.MainCameraTag;
-        var c = cam.Add<EngineCamera>();
-        c.ClearColor = new Color(0.1f, 0.1f, 0.2f);
-        c.Fov = 45;
-        cam.LocalPosition = CameraPosition;
-        cam.LocalEuler = CameraEuler;
+        MainCamera(root, CameraPosition, CameraEuler, new Color(0.1f, 0.1f, 0.2f), 45);
         return root;
     }
 }

@@ -29,16 +29,7 @@ public sealed class LobbyScene : IAssetSource
     /// <summary>Adds the scene to the running engine's assets; "Scene/Lobby.scene" and "Lobby" both find it.</summary>
     public static void Install(EngineContext context) => context.Assets.AddSource(new LobbyScene());
 
-    public bool TryLoad(string key, out LoadedAsset asset)
-    {
-        if (key is "lobby" or "scene/lobby")
-        {
-            asset = new LoadedAsset(new SceneAsset(SceneName, [Build()]));
-            return true;
-        }
-        asset = null!;
-        return false;
-    }
+    public bool TryLoad(string key, out LoadedAsset asset) => TryLoadScene(key, SceneName, Build, out asset);
 
     public static Node Build()
     {
@@ -56,14 +47,7 @@ public sealed class LobbyScene : IAssetSource
         Hoop(root, new Vector3(3.6f, 0, 3.4f));
         Part(root, "Ball", MeshBuilder.Sphere(0.22f, 20, 14), new Vector3(1.0f, 0.22f, 0.6f), new Color(1f, 0.55f, 0.12f));
         Board(root);
-        var cam = Node.NewTemplate("Camera");
-        cam.SetParent(root);
-        cam.Tag = EngineCamera.MainCameraTag;
-        var c = cam.Add<EngineCamera>();
-        c.ClearColor = new Color(0.08f, 0.09f, 0.2f);
-        c.Fov = 45;
-        cam.LocalPosition = CameraPosition;
-        cam.LocalEuler = CameraEuler;
+        MainCamera(root, CameraPosition, CameraEuler, new Color(0.08f, 0.09f, 0.2f), 45);
         return root;
     }
 

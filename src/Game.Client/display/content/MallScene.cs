@@ -65,14 +65,7 @@ public sealed class MallScene : IAssetSource
             }
         }
         Part(root, "Counter", MeshBuilder.Box(new Vector3(1.6f, 0.9f, 0.6f)), new Vector3(-2.6f, 0.45f, 1.2f), new Color(0.55f, 0.36f, 0.22f));
-        var cam = Node.NewTemplate("Camera");
-        cam.SetParent(root);
-        cam.Tag = EngineCamera.MainCameraTag;
-        var c = cam.Add<EngineCamera>();
-        c.ClearColor = new Color(0.16f, 0.08f, 0.16f);
-        c.Fov = 45;
-        cam.LocalPosition = CameraPosition;
-        cam.LocalEuler = CameraEuler;
+        MainCamera(root, CameraPosition, CameraEuler, new Color(0.16f, 0.08f, 0.16f), 45);
         return root;
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Game.Engine.Assets;
 using Game.Engine.Core;
 using Game.Engine.Render;
+using EngineCamera = Game.Engine.Render.Camera;
 
 namespace Game.Client.Display.Content;
 
@@ -21,5 +23,30 @@ public static class SceneParts
         var r = n.Add<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = Material.Colored(name, color, shader);
+    }
+
+    /// <summary>The scene's main camera, a child of its root.</summary>
+    public static void MainCamera(Node root, Vector3 position, Vector3 euler, Color clear, float fov)
+    {
+        var cam = Group(root, "Camera");
+        cam.Tag = EngineCamera.MainCameraTag;
+        var c = cam.Add<EngineCamera>();
+        c.ClearColor = clear;
+        c.Fov = fov;
+        cam.LocalPosition = position;
+        cam.LocalEuler = euler;
+    }
+
+    /// <summary>A procedural scene found by its name or "scene/name" (keys come lower-cased).</summary>
+    public static bool TryLoadScene(string key, string sceneName, Func<Node> build, out LoadedAsset asset)
+    {
+        string name = sceneName.ToLowerInvariant();
+        if (key == name || key == "scene/" + name)
+        {
+            asset = new LoadedAsset(new SceneAsset(sceneName, [build()]));
+            return true;
+        }
+        asset = null!;
+        return false;
     }
 }

@@ -29,16 +29,7 @@ public sealed class WardrobeScene : IAssetSource
     /// <summary>Adds the scene to the running engine's assets; "Scene/Fashion.scene" and "Fashion" both find it.</summary>
     public static void Install(EngineContext context) => context.Assets.AddSource(new WardrobeScene());
 
-    public bool TryLoad(string key, out LoadedAsset asset)
-    {
-        if (key is "fashion" or "scene/fashion")
-        {
-            asset = new LoadedAsset(new SceneAsset(SceneName, [Build()]));
-            return true;
-        }
-        asset = null!;
-        return false;
-    }
+    public bool TryLoad(string key, out LoadedAsset asset) => TryLoadScene(key, SceneName, Build, out asset);
 
     public static Node Build()
     {
@@ -51,14 +42,7 @@ public sealed class WardrobeScene : IAssetSource
         Part(root, "Mirror", MeshBuilder.Box(new Vector3(1.3f, 2.2f, 0.02f)), new Vector3(0, 1.5f, 3.4f), new Color(0.62f, 0.78f, 0.9f), Material.Shaders.Unlit);
         ClothesRail(root, new Vector3(-2.6f, 0, 2.8f));
         ClothesRail(root, new Vector3(2.6f, 0, 2.8f));
-        var cam = Node.NewTemplate("Camera");
-        cam.SetParent(root);
-        cam.Tag = EngineCamera.MainCameraTag;
-        var c = cam.Add<EngineCamera>();
-        c.ClearColor = new Color(0.14f, 0.1f, 0.18f);
-        c.Fov = 40;
-        cam.LocalPosition = CameraPosition;
-        cam.LocalEuler = CameraEuler;
+        MainCamera(root, CameraPosition, CameraEuler, new Color(0.14f, 0.1f, 0.18f), 40);
         return root;
     }
 
