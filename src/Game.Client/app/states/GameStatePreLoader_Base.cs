@@ -1,7 +1,4 @@
 using Game.Client.App.Assets;
-using Game.Client.Display.Camera;
-using Game.Client.Display.Effects;
-using Game.Client.Display.Sound;
 using Game.Client.UI.Framework;
 using Game.Logic.Core;
 
@@ -30,14 +27,13 @@ public class GameStatePreLoader_Base
     /// <summary>Releases every preload of every loader, in the loaders' fixed order.</summary>
     public void ClearPreLoad()
     {
-        SoundPlayer.ClearPreLoad();
+        // TODO: SoundPlayer.ClearPreLoad with the music preloads.
         UIManager.Instance.ClearPreLoad();
         SceneAdapter.Instance.UnLoad();
-        CutSceneManager.Instance.ClearPreLoad();
+        // TODO: CutSceneManager.ClearPreLoad once the presentation exists.
         Game.Client.Display.Avatar.HeroAvatarBase.ClearPreLoad();
         foreach (var request in CommonPreLoads) request.DecRef();
         CommonPreLoads.Clear();
-        EffectManager.Instance.ClearPreLoad();
-        // TODO: HeroObject.ClearPreload once hero models preload.
+        // TODO: EffectManager.ClearPreLoad and HeroObject.ClearPreload once the presentation exists.
     }
 }

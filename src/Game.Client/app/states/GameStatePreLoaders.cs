@@ -1,18 +1,15 @@
-using Game.Client.Display.Sound;
 using Game.Client.UI.Framework;
 using Game.Logic.Core;
-using Game.Logic.Sound;
 
 namespace Game.Client.App.States;
 
 // The lobby-side preloaders: each asks for its state's music, panels, scene and avatars.
-// TODO: avatars (HeroAvatarBase) once the avatars preload their parts.
+// TODO: music (SoundPlayer.PreLoadBGM) and avatars (HeroAvatarBase); the panels and the scene are loaded now.
 
 public sealed class GameStatePreLoader_Login : GameStatePreLoader_Base
 {
     public override void DoPreLoad()
     {
-        SoundPlayer.PreLoadBGM(EBGMKey.Login);
         PreLoadPanels(false, EPanelId.Login);
         SceneAdapter.Instance.AsyncLoad(ESceneKey.Empty);
     }
@@ -22,7 +19,6 @@ public sealed class GameStatePreLoader_CreatePlayer : GameStatePreLoader_Base
 {
     public override void DoPreLoad()
     {
-        SoundPlayer.PreLoadBGM(EBGMKey.CreatePlayer);
         PreLoadPanels(false, EPanelId.CreatePlayer);
         SceneAdapter.Instance.AsyncLoad(ESceneKey.CreatePlayer);
     }
@@ -32,7 +28,6 @@ public sealed class GameStatePreLoader_Lobby : GameStatePreLoader_Base
 {
     public override void DoPreLoad()
     {
-        SoundPlayer.PreLoadBGM(EBGMKey.Lobby);
         PreLoadPanels(true, EPanelId.Lobby);
         PreLoadPanels(false, EPanelId.GM, EPanelId.ConfirmMatch, EPanelId.Friend, EPanelId.Chat, EPanelId.MatchRoom, EPanelId.MatchWindow,
             EPanelId.Bag, EPanelId.Skill, EPanelId.Task, EPanelId.EMail, EPanelId.Option, EPanelId.Paiwei, EPanelId.Achievement,
@@ -45,7 +40,6 @@ public sealed class GameStatePreLoader_Mall : GameStatePreLoader_Base
 {
     public override void DoPreLoad()
     {
-        SoundPlayer.PreLoadBGM(EBGMKey.Mall);
         PreLoadPanels(false, EPanelId.Mall);
         SceneAdapter.Instance.AsyncLoad(ESceneKey.Mall);
     }
@@ -64,7 +58,6 @@ public sealed class GameStatePreLoader_BattlePrepare : GameStatePreLoader_Base
 {
     public override void DoPreLoad()
     {
-        SoundPlayer.PreLoadBGM(EBGMKey.BattlePrepare);
         PreLoadPanels(false, EPanelId.BattlePrepare);
         SceneAdapter.Instance.AsyncLoad(ESceneKey.BattlePrepare);
     }

@@ -56,6 +56,8 @@ public sealed class GameStateResIntegration : Singleton<GameStateResIntegration>
 
     public void OnBattle_BeginInitialize(EBattleEvent evtId, object?[] args) => PreLoaders[EGameStateId.Battle].DoPreLoad();
 
-    // The avatars' preloads are no longer needed once the heroes are built.
-    public void OnBattle_EndInitialize(EBattleEvent evtId, object?[] args) => Game.Client.Display.Avatar.HeroAvatarBase.ClearPreLoad();
+    // TODO: HeroAvatarBase.ClearPreLoad (the avatars are no longer needed once the heroes are built).
+    public void OnBattle_EndInitialize(EBattleEvent evtId, object?[] args)
+    {
+    }
 }

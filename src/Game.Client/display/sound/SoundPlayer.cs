@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Client.App.Assets;
 using Game.Client.Display.Common;
 using Game.Engine.Audio;
 using Game.Engine.Core;
@@ -21,8 +20,7 @@ public sealed class SoundPlayer : Singleton<SoundPlayer>, ISoundPlayer
     private Node? sharedHost;
     private bool registered;
 
-    /// <summary>The references preloading holds, so a later play finds its file loaded.</summary>
-    public static List<AssetRequest> Preload_Assets { get; } = new();
+    public static List<string> Preload_Assets { get; } = new();
 
     public SoundListener? UniqueListener { get; private set; }
     public SoundUnit? CurrentBGM { get; private set; }
@@ -131,12 +129,14 @@ public sealed class SoundPlayer : Singleton<SoundPlayer>, ISoundPlayer
     public static void PreLoad(int soundId)
     {
         if (soundId == 0 || SoundCfgManager.Instance.GetConfig(soundId) is not { } row) return;
-        Preload_Assets.Add(AssetManager.Instance.LoadAsset(SoundUnit.FilePath(row.Path)));
+        string path = SoundUnit.FilePath(row.Path);
+        DisplayAssets.TryLoad<SoundClip>(path, out _);
+        Preload_Assets.Add(path);
     }
 
     public static void ClearPreLoad()
     {
-        foreach (var request in Preload_Assets) request.DecRef();
+        foreach (var path in Preload_Assets) DisplayAssets.UnLoadAsset(path);
         Preload_Assets.Clear();
     }
 

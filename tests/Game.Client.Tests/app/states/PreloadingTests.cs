@@ -1,6 +1,5 @@
 using Game.Client.App.Assets;
 using Game.Client.App.States;
-using Game.Client.Display.Sound;
 using Game.Client.Tests.Support;
 using Game.Logic.App.States;
 using Game.Logic.Battle.Core;
@@ -44,8 +43,7 @@ public sealed class PreloadingTests
     {
         using var shell = StartInLogin();
         GameStateMachine.Instance.EnterState(EGameStateId.BattleLoading, [new BattleEnterArg()]);
-        // Login's scene and preloads released, nothing new asked for: only the music still playing holds its file.
-        Assert.All(AssetManager.Instance.AllRequests.Values, r => Assert.Same(SoundPlayer.Instance.CurrentBGM?.AssetReq, r));
+        Assert.Empty(AssetManager.Instance.AllRequests); // Login's scene released, nothing new asked for
         Assert.Equal([false], transitions);
         shell.Host.Step();
         Assert.Equal(EGameStateId.BattleLoading, GameStateMachine.Instance.CurrentStateId);
