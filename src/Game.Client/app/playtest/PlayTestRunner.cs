@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Game.Client.Display.Common;
+using Game.Client.UI.Battle.Operation;
 using Game.Client.UI.Framework;
 using Game.Engine.Core;
 using Game.Engine.Hosting;
@@ -263,7 +264,7 @@ public sealed class PlayTestRunner
             ? RoleManager.HasInstance && RoleManager.Instance.UniqueBall is { } ball ? FixExtension.ToVector3(ball.Position) : null
             : new Vector3(s.Dx, 0, s.Dy);
         var camera = Camera.Main;
-        bool arrived = hero != null && (toBall ? hero.IsPickedBall : target is { } t && Flat(t - FixExtension.ToVector3(hero.Position)).Length() <= WalkArrival);
+        bool arrived = hero != null && (toBall ? hero.IsPickedBall : target is { } t && HasArrived(Flat(t - FixExtension.ToVector3(hero.Position)).Length()));
         if (arrived || hero == null || target == null || camera == null)
         {
             HoldWalkKeys(false, false, false, false);
@@ -286,11 +287,22 @@ public sealed class PlayTestRunner
         {
             HoldWalkKeys(along > WalkDeadZone, along < -WalkDeadZone, across < -WalkDeadZone, across > WalkDeadZone);
         }
-        Wait(s, toBall ? "the main hero to hold the ball" : $"the main hero to reach ({s.Dx}, {s.Dy})");
+        var at = FixExtension.ToVector3(hero.Position);
+        Wait(s, (toBall ? "the main hero to hold the ball" : $"the main hero to reach ({s.Dx}, {s.Dy})")
+            + string.Create(CultureInfo.InvariantCulture, $" (it stands at ({at.X:0.##}, {at.Z:0.##}), {(hero.IsRunning ? "running" : "standing")})"));
         return Outcome.Waiting;
     }
 
+    /// <summary>
+    /// Within 0.4 of the point, or near it once the tutorial has taken the controls away: a guide line's end counts
+    /// a hero within 1 as there and blocks movement at once, so on slow frames the hero is held short of 0.4 (and
+    /// may have slid a little past the circle before the stop lands).
+    /// </summary>
+    private static bool HasArrived(float distance) =>
+        distance <= WalkArrival || (distance < GuideLineReach && UIManager.Instance.SearchPanelById(EPanelId.BattleOperation) is UICtrlBattleOperation { IsInterveneMove: true });
+
     private const float WalkArrival = 0.4f;
+    private const float GuideLineReach = 1.5f;
     private const int WalkStallFrames = 20;
     private int walkStalledFrames;
     private const float WalkDeadZone = 0.15f;

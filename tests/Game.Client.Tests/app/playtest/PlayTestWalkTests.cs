@@ -1,0 +1,56 @@
+using System.Globalization;
+using Game.Client.App.Playtest;
+using Game.Client.Tests.UI.Battle;
+using Game.Logic.Battle.Core.Roles;
+using Game.Logic.Tutorial;
+using Rundle;
+
+namespace Game.Client.Tests.App.Playtest;
+
+[Collection("Engine")]
+public sealed class PlayTestWalkTests
+{
+    /// <summary>
+    /// The hero walks toward a point 5 away; once it comes within <paramref name="blockedWithin"/> of it, movement is
+    /// taken away as a guide line's end does (the overlay's click catcher goes up), so the hero stops short of 0.4.
+    /// </summary>
+    [Theory]
+    [InlineData(1.0, true)]
+    [InlineData(3.0, false)]
+    public void AWalkEndsWhereTheTutorialTakesTheControlsAtTheGuideLinesEndButNotFarther(double blockedWithin, bool arrives)
+    {
+        using var f = new BattleUiFixture();
+        var hero = RoleManager.MainHero!;
+        var from = hero.Position;
+        var target = new FixVec3(from.X - 5, Fix.Zero, from.Z);
+        string x = ((float)target.X).ToString("0.###", CultureInfo.InvariantCulture), z = ((float)target.Z).ToString("0.###", CultureInfo.InvariantCulture);
+        var lines = new List<string>();
+        var runner = new PlayTestRunner(PlayScript.Parse($"walk {x} {z} 6\n"), f.Host.Context, f.Host.Input, Path.GetTempPath(), lines.Add);
+        bool blocked = false;
+        for (int frame = 0; frame < 600 && !runner.Finished; frame++)
+        {
+            runner.BeforeFrame();
+            f.Host.Step(0.03);
+            if (!blocked && FixVec3.Distance(hero.Position, target) < (Fix)(float)blockedWithin)
+            {
+                blocked = true;
+                TutorialManager.Instance.EventEmitter.FireEvent(E_TutorialEvent.E_InterveneMove, [true]);
+                // The stop command travels through the frame server; stop at once so the distance is known.
+                hero.StopRun();
+            }
+        }
+        Assert.True(runner.Finished, "the walk neither arrived nor timed out");
+        Assert.True(blocked, "the hero never came near the point");
+        Assert.True(FixVec3.Distance(hero.Position, target) > (Fix)0.4f, "the hero was not held short of 0.4");
+        if (arrives)
+        {
+            Assert.Equal(0, runner.ExitCode);
+        }
+        else
+        {
+            Assert.Equal(PlayTestRunner.TimedOut, runner.ExitCode);
+            Assert.Contains("waiting for the main hero to reach", runner.Failure);
+            Assert.Contains("standing", runner.Failure);
+        }
+    }
+}
