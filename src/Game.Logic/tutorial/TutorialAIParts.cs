@@ -68,16 +68,23 @@ public sealed class TutorialPart_AIPassBall : TutorialPartBase
         Finish = true;
     }
 
-    /// <summary>The first point along the receiver's run that a ball slowing on the ground reaches in time.</summary>
-    static FixVec3 LeadPoint(Hero passer, Hero receiver)
+    /// <summary>
+    /// The first point along the receiver's run that a ball slowing on the ground reaches in time. A receiver that
+    /// the script runs to a spot is led no farther than where that run stops: it stands there and waits for the ball.
+    /// </summary>
+    internal static FixVec3 LeadPoint(Hero passer, Hero receiver)
     {
         Fix dt = (Fix)BattleTime.DELTA_TIME_PER_FRAME / 1000;
         Fix t = Fix.Zero;
         var ballPos = passer.PickedBall?.Position ?? passer.Position;
         FixVec3 p = receiver.Position;
+        bool stops = TutorialParts.TryGetRunStop(receiver, out var stop);
+        Fix runLeft = (stop - receiver.Position).GetMagnitude();
         for (int i = 0; i < MaxCandidates; i++)
         {
             t = t + FramesPerCandidate;
+            if (stops && receiver.Speed * (dt * t) >= runLeft)
+                return stop;
             p = receiver.RunDirection * receiver.Speed * (dt * t) + receiver.Position;
             Fix d = (p - ballPos).GetMagnitude();
             if ((2 * d) / Define.GroundDeceleration / dt / dt <= t * t)
@@ -194,8 +201,8 @@ public sealed class TutorialPart_AIRunShoot : TutorialPartBase
                 block.CareOverlap = true;
         }
         var hero = tempHero;
-        if (FixVec3.Distance(hero.Position, _RunPos) >= Fix.One)
-            hero.StartRun(TutorialParts.FlatDirection(hero.Position, _RunPos));
+        if (FixVec3.Distance(hero.Position, _RunPos) >= TutorialParts.RunStopReach)
+            TutorialParts.RunToward(hero, _RunPos);
         else if (hero.IsRunning)
             hero.StopRun();
 

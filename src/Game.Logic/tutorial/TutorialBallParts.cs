@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Game.Logic.Battle.Core.Roles;
 using Rundle;
 
@@ -120,4 +121,41 @@ static class TutorialParts
 
     /// <summary>The run direction on the ground from one point to another.</summary>
     public static FixVec3 FlatDirection(FixVec3 from, FixVec3 to) => new(to.X - from.X, Fix.Zero, to.Z - from.Z);
+
+    /// <summary>How near its spot a scripted run toward a spot stops the hero.</summary>
+    public static readonly Fix RunStopReach = Fix.One;
+
+    sealed class RunEnd
+    {
+        public FixVec3 Spot;
+        public FixVec3 Direction;
+    }
+
+    // The spot each hero's scripted run heads for, so a pass can lead the runner no farther than its stop.
+    static readonly ConditionalWeakTable<Hero, RunEnd> runEnds = new();
+
+    /// <summary>Starts (or turns) the hero's run toward the spot, remembering where that run ends.</summary>
+    public static void RunToward(Hero hero, FixVec3 spot)
+    {
+        hero.StartRun(FlatDirection(hero.Position, spot));
+        var end = runEnds.GetOrCreateValue(hero);
+        end.Spot = spot;
+        end.Direction = hero.RunDirection;
+    }
+
+    /// <summary>
+    /// Where the hero's run stops, while it is still the scripted run toward a spot (running, in the direction that
+    /// run set): the first point of its line within <see cref="RunStopReach"/> of the spot.
+    /// </summary>
+    public static bool TryGetRunStop(Hero hero, out FixVec3 stop)
+    {
+        stop = hero.Position;
+        if (!hero.IsRunning || !runEnds.TryGetValue(hero, out var end) || end.Direction != hero.RunDirection)
+            return false;
+        var toSpot = new FixVec3(end.Spot.X - hero.Position.X, Fix.Zero, end.Spot.Z - hero.Position.Z);
+        Fix left = toSpot.GetMagnitude() - RunStopReach;
+        if (left > Fix.Zero)
+            stop = hero.Position + end.Direction * left;
+        return true;
+    }
 }

@@ -160,14 +160,14 @@ public sealed class TutorialPart_MoveToTag : TutorialPartBase
                     hero.StartRun(TutorialParts.FlatDirection(hero.Position, ball.Position));
                 break;
             case E_TutorialPart_MoveToTagType.ETM_Area:
-                if (FixVec3.Distance(hero.Position, _Pos) < Fix.One)
+                if (FixVec3.Distance(hero.Position, _Pos) < TutorialParts.RunStopReach)
                 {
                     hero.StopRun();
                     Finish = true;
                 }
                 else
                 {
-                    hero.StartRun(TutorialParts.FlatDirection(hero.Position, _Pos));
+                    TutorialParts.RunToward(hero, _Pos);
                 }
                 break;
         }

@@ -46,4 +46,18 @@ public sealed class TutorialLevel6Tests : IDisposable
         Assert.Equal(EGameStateId.Lobby, GameStateMachine.Instance.RequestedStateId);
         Assert.True(battle.Shown[^1]!.ContainsKey(EXinshouHashTable.EH_Shengli));
     }
+
+    [Fact]
+    public void TheOpponentsPassReachesTheReceiverAtTheEndOfItsRunWithoutHelp()
+    {
+        battle.PlayToTheEnd(b =>
+        {
+            if (b.StepIs(0, 0, 0, 20))
+                b.Place(b.Main, new FixVec3(2, 0, 2));
+        }, maxFrames: 1500, done: () => battle.Tutorial._curTutorialLevelStepsCtrl is { _CurStepID: 2 });
+        var receiver = battle.Player(4);
+        Assert.True(receiver.IsPickedBall, "the pass did not reach hero 4");
+        // Hero 4 ran toward (-15, 0, 9) and was stopped within 1 of it, where the ball was waiting.
+        Assert.InRange((float)FixVec3.Distance(receiver.Position, new FixVec3(-15, 0, 9)), 0f, 1.8f);
+    }
 }

@@ -73,6 +73,32 @@ public sealed class TutorialPartTests : IDisposable
         Assert.False(hero.IsRunning);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APassLeadsARunnerThatTheScriptSendsToASpotNoFartherThanWhereItsRunStops(bool scripted)
+    {
+        var passer = battle.Player(1);
+        var receiver = battle.Main;
+        battle.Place(passer, new FixVec3(6, 0, -4));
+        battle.Place(receiver, new FixVec3(-3, 0, 0));
+        passer.PickBall(battle.Ball);
+        var spot = new FixVec3(-9, 0, 0);
+        if (scripted)
+            new TutorialPart_MoveToTag(0, 1, E_TutorialPart_MoveToTagType.ETM_Area, 0, spot).UpDate(0.03f);
+        else
+            receiver.StartRun(new FixVec3(-1, 0, 0));
+        var aim = TutorialPart_AIPassBall.LeadPoint(passer, receiver);
+        if (scripted)
+            Assert.Equal(-8f, (float)aim.X, 2);
+        else
+            Assert.True(aim.X < spot.X, "a free runner is led along its whole run: " + aim);
+        Assert.Equal(0f, (float)aim.Z, 2);
+        // A later run of another kind (a chase, a player's keys) is led as a free run again.
+        receiver.StartRun(new FixVec3(-1, 0, 1));
+        Assert.NotEqual(-8f, (float)TutorialPart_AIPassBall.LeadPoint(passer, receiver).X, 2);
+    }
+
     [Fact]
     public void TheSpecialBallRuleTakesTheBallFromAnyHolderButTheExemptOne()
     {
