@@ -23,7 +23,7 @@ namespace Game.Client.Tests.UI.Shop.Mall;
 /// </summary>
 public sealed class MallPanelFixture : IDisposable
 {
-    /// <summary>2027-01-06 12:00 UTC, a Wednesday, inside every sale window of the shipped mall.</summary>
+    /// <summary>2027-01-06 12:00 UTC, a Wednesday, inside the sale window of every shipped row but 20004 (ended) and 20005 (not begun).</summary>
     public const int ServerNow = 1_799_236_800;
 
     private static readonly IConfigTable[] Tables =

@@ -61,6 +61,21 @@ public sealed class MallPurchaseTests
     }
 
     [Fact]
+    public void ARefusalForAClosedSaleWindowIsTippedAndThePurchaseWindowStaysOpen()
+    {
+        using var f = new MallPanelFixture();
+        MiscEventHandler.Instance.Init();
+        var mall = OnRow(f, 1, 20001, 1000, 0);
+        f.Click("Panel_Mall", "fitroot/_Daoju/_Detail_Daoju/_Btn_Buy_Daoju");
+        f.Click("Panel_Mall", BuyDaoju + "_Btn_Buy_Buy_Daoju");
+        MallPanelFixture.Tips();
+        MallPanelFixture.Feed(MessageType.CMD_S2C_BUY_MALL_ITEM, new S2CBuyMallItem { ret = Game.DevServer.Lobby.LobbyCodes.MallRowNotOnSale });
+        Assert.Equal(["该商品不在出售时间内"], MallPanelFixture.Tips());
+        Assert.True(mall.IsShow_Buy_DaoJu);
+        Assert.False(mall.IsPurchasePending);
+    }
+
+    [Fact]
     public void TheItemTotalTurnsRedOnceTheCountOutrunsTheBalance()
     {
         using var f = new MallPanelFixture();
