@@ -175,7 +175,8 @@ public sealed partial class LobbyServer
             new S2CProcessFriendApply { player_id = answer.player_id, op = ret != 0 ? -ret : isAgree ? 1 : 0 });
     }
 
-    int MaxFriends => options.MaxFriends ?? (ServerTables.EnsureLoaded() ? SystemInt(MaxFriendsKey, DefaultMaxFriends) : DefaultMaxFriends);
+    int MaxFriends => options.MaxFriends
+        ?? (ServerTables.EnsureLoaded() && SystemInt(MaxFriendsKey, DefaultMaxFriends) is var max and > 0 ? max : DefaultMaxFriends);
 
     /// <summary>0 when both lists have room for one more friend; else the refusal, told from <paramref name="me"/>'s side.</summary>
     int FriendRoomCode(long me, long other)
