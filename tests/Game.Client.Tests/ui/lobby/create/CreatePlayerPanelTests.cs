@@ -1,7 +1,7 @@
-using Game.Client.Tests.UI.Framework;
 using System.Numerics;
 using Game.Client.Display.Avatar;
 using Game.Client.Display.Stage;
+using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Lobby.Create;
 using Game.Engine.Core;

@@ -1,5 +1,5 @@
-using Game.Client.Tests.UI.Framework;
 using Game.Client.App.Shell;
+using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Lobby.Login;
 using Game.Engine.Core;
