@@ -134,7 +134,7 @@ public sealed partial class LobbyServer
             return "no such row";
         var now = MallNow;
         if (!MallRules.IsOnSale(row, now))
-            return "not on sale";
+            return NotOnSale(out code);
         bool isFashion = item.ItemTypeID == FashionKind;
         if (isFashion && AvatarCfgManager.Instance.GetConfig(row.id) is null)
             return "a fashion part without an avatar row";
@@ -249,7 +249,7 @@ public sealed partial class LobbyServer
         string? refusal = !ServerTables.EnsureLoaded() ? "no tables"
             : MallCfgManager.Instance.GetConfig(ask.id) is not { IsGiveFriend: not 0 } row
                 || ItemCfgManager.Instance.GetConfig(ask.id) is not { ItemTypeID: FashionKind } ? "not to be given"
-            : !MallRules.IsOnSale(row, MallNow) ? "not on sale"
+            : !MallRules.IsOnSale(row, MallNow) ? NotOnSale(out code)
             : ask.num != 1 ? "a count of " + ask.num
             : CheckGiftTarget(session, target, out code);
         if (refusal is not null)
@@ -262,6 +262,12 @@ public sealed partial class LobbyServer
         mail.give_attachments.Add(new Item { item_type_id = (uint)ask.id, num = 1 });
         DeliverMail(target, mail);
         Send(session, MessageType.CMD_S2C_GIVE_ME_MALL_ITEM, new CommonInt32 { value = 0 });
+    }
+
+    static string NotOnSale(out ResultCode code)
+    {
+        code = (ResultCode)LobbyCodes.MallRowNotOnSale;
+        return "outside its sale window";
     }
 
     static int SystemInt(string key, int fallback) =>

@@ -17,6 +17,9 @@ public sealed partial class LobbyServer
     public const int MaxSearchRows = 50;
     /// <summary>Gold a friend's gift mail carries.</summary>
     public const int FriendGiftGold = 100;
+    /// <summary>Friends one character may have without a readable "Friend.MaxNum".</summary>
+    public const int DefaultMaxFriends = 100;
+    const string MaxFriendsKey = "Friend.MaxNum";
 
     // When each character last went offline, for the friend rows' "time since logoff".
     readonly Dictionary<long, uint> logoffTimes = new();
@@ -128,7 +131,7 @@ public sealed partial class LobbyServer
             : target == 0 || !Store.HasCharacter(target) ? (int)ResultCode.RC_NOT_FOUND_PLAYER
             : Store.AreFriends(me, target) ? (int)ResultCode.RC_ALREADY_IS_FRIEND
             : Store.HasFriendApplication(me, target) ? (int)ResultCode.RC_ALREADY_SEND_FRIEND_APPLY
-            : 0;
+            : FriendRoomCode(me, target);
         Send(session, MessageType.CMD_S2CAddFriendResult, new S2CRequestAddFriend { ret = ret, player_id = unchecked((ulong)target) });
         if (ret != 0)
             return;
@@ -148,7 +151,8 @@ public sealed partial class LobbyServer
 
     /// <summary>
     /// The reply's <c>op</c> echoes the answer (0 refused, 1 accepted) once it is carried out; a refused request
-    /// comes back with the negated result code instead, so the client keeps the application's row.
+    /// comes back with the negated result code instead, so the client keeps the application's row. An acceptance
+    /// that a full friend list refuses keeps the application, to be accepted once there is room.
     /// </summary>
     void OnAnswerApplication(LobbySession session, C2SProcessFriendApply answer)
     {
@@ -157,12 +161,30 @@ public sealed partial class LobbyServer
         int ret = 0;
         if (Store.AreFriends(me, applicant))
             Store.RemoveFriendApplication(applicant, me);
-        else if (!Store.RemoveFriendApplication(applicant, me))
+        else if (!Store.HasFriendApplication(applicant, me))
             ret = (int)ResultCode.RC_NOT_FOUND_PLAYER;
-        else if (isAgree)
-            BefriendAndTell(me, applicant);
+        else if (isAgree && FriendRoomCode(me, applicant) is var full and not 0)
+            ret = full;
+        else
+        {
+            Store.RemoveFriendApplication(applicant, me);
+            if (isAgree)
+                BefriendAndTell(me, applicant);
+        }
         Send(session, MessageType.CMD_S2CProcessFriendApply,
             new S2CProcessFriendApply { player_id = answer.player_id, op = ret != 0 ? -ret : isAgree ? 1 : 0 });
+    }
+
+    int MaxFriends => options.MaxFriends
+        ?? (ServerTables.EnsureLoaded() && SystemInt(MaxFriendsKey, DefaultMaxFriends) is var max and > 0 ? max : DefaultMaxFriends);
+
+    /// <summary>0 when both lists have room for one more friend; else the refusal, told from <paramref name="me"/>'s side.</summary>
+    int FriendRoomCode(long me, long other)
+    {
+        int max = MaxFriends;
+        return Store.FriendIDs(me).Count >= max ? LobbyCodes.FriendListFull
+            : Store.FriendIDs(other).Count >= max ? LobbyCodes.TargetFriendListFull
+            : 0;
     }
 
     /// <summary>Stores the edge once and tells both sides; a pair that already is one edge tells nobody again.</summary>

@@ -54,6 +54,9 @@ public sealed class LobbyServerOptions
     /// <summary>Every other character online is listed as a friend besides the stored friends (for team play-tests).</summary>
     public bool IsEveryoneAFriend { get; set; }
 
+    /// <summary>Friends one character may have; null takes the system table's "Friend.MaxNum".</summary>
+    public int? MaxFriends { get; set; }
+
     /// <summary>Private lines kept for one player while offline; a line past them is refused to its sender.</summary>
     public int MaxKeptPrivateLines { get; set; } = 100;
 

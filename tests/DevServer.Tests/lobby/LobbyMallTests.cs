@@ -77,6 +77,24 @@ public sealed class LobbyMallTests
         Assert.Equal((1000L, 100L), Purse(client, "mall-b"));
     }
 
+    [Theory]
+    [InlineData(20004, MallRules.GoldType)]     // its window ended in 2026-06 (the client lists it as taken down)
+    [InlineData(20005, MallRules.DiamondType)]  // its window opens in 2036
+    public void ARowOutsideItsSaleWindowIsNotListedAndItsPurchaseIsRefusedAsNotOnSale(int id, int type)
+    {
+        using var server = StartServer();
+        using var client = new FakeBattleClient(server.Port);
+        LogIn(client, "mall-w" + id, "MallW" + id);
+        client.Send(MessageType.CMD_C2S_MALL_INFO);
+        var listed = client.Reply<S2CMallInfo>(MessageType.CMD_S2C_MALL_INFO).items.Select(i => i.id).ToList();
+        Assert.Contains(20001, listed);
+        Assert.DoesNotContain(id, listed);
+        var bag = Bag(client);
+        Assert.Equal(LobbyCodes.MallRowNotOnSale, Buy(client, id, 1, type).ret);
+        Assert.Equal(bag.Select(i => (i.item_type_id, i.num)), Bag(client).Select(i => (i.item_type_id, i.num)));
+        Assert.Equal((1000L, 100L), Purse(client, "mall-w" + id));
+    }
+
     [Fact]
     public void ABoughtFashionPartIsKeptWithASkillAndListedAmongTheAvatars()
     {

@@ -25,6 +25,12 @@ public sealed class LobbySocialTests
         return from.Reply<S2CRequestAddFriend>(MessageType.CMD_S2CAddFriendResult).ret;
     }
 
+    static int Answer(FakeBattleClient by, long applicant, bool agree = true)
+    {
+        by.Send(MessageType.CMD_C2SProcessFriendApply, new C2SProcessFriendApply { player_id = (ulong)applicant, op = agree ? 1 : 0 });
+        return by.Reply<S2CProcessFriendApply>(MessageType.CMD_S2CProcessFriendApply).op;
+    }
+
     static void Befriend(FakeBattleClient a, long aID, FakeBattleClient b, long bID)
     {
         Assert.Equal(0, Apply(a, bID));
@@ -89,6 +95,38 @@ public sealed class LobbySocialTests
             Assert.Empty(List(b, SocialType.Application));
             Assert.False(a.Receives(MessageType.CMD_S2CAddFriendNotify, 100));
         }
+    }
+
+    [Fact]
+    public void AFullFriendListRefusesApplicationsAndAcceptancesOnEitherSideUntilThereIsRoom()
+    {
+        using var server = LobbySteps.StartServer(o => o.MaxFriends = 1);
+        using var a = new FakeBattleClient(server.Port);
+        using var b = new FakeBattleClient(server.Port);
+        using var c = new FakeBattleClient(server.Port);
+        long ida = LobbySteps.LogIn(a, "cap-a", "CapA").account_id;
+        long idb = LobbySteps.LogIn(b, "cap-b", "CapB").account_id;
+        long idc = LobbySteps.LogIn(c, "cap-c", "CapC").account_id;
+        Assert.Equal((0, 0), (Apply(a, idc), Apply(b, idc)));
+        Befriend(a, ida, b, idb);
+
+        // Applications made while there was room cannot be accepted once the applicant's list is full; they stay.
+        Assert.Equal(-LobbyCodes.TargetFriendListFull, Answer(c, ida));
+        Assert.Equal([ida, idb], List(c, SocialType.Application));
+        Assert.Equal(LobbyCodes.TargetFriendListFull, Apply(c, idb));
+
+        a.Send(MessageType.CMD_C2SDelFriend, new C2SDelFriend { player_id = (ulong)idb });
+        Assert.Equal(0, a.Reply<S2CDelFriend>(MessageType.CMD_S2CDelFriend).ret);
+        Assert.Equal(1, Answer(c, ida));
+        // Now c's own list is full: neither accepting b nor applying back (which would befriend at once) goes.
+        Assert.Equal(-LobbyCodes.FriendListFull, Answer(c, idb));
+        Assert.Equal(LobbyCodes.FriendListFull, Apply(c, idb));
+        Assert.Equal([idb], List(c, SocialType.Application));
+        Assert.Equal([idc], List(a, SocialType.Game));
+        Assert.Equal([ida], List(c, SocialType.Game));
+        // Refusing needs no room.
+        Assert.Equal(0, Answer(c, idb, agree: false));
+        Assert.Empty(List(c, SocialType.Application));
     }
 
     [Fact]

@@ -48,6 +48,25 @@ public sealed class PanelFixture : IDisposable, ILog
 
     public void Log(ELogType logLevel, string stack, string condition) => Logs.Add((logLevel, condition));
 
+    /// <summary>Shows the panel, steps one frame (its start and first layout) and returns its controller.</summary>
+    public T Show<T>(EPanelId id, Hashtable? table = null) where T : class, IUICtrl
+    {
+        Ui.ShowPanel(id, table);
+        Host.Step();
+        return (T)Ui.SearchPanelById(id)!;
+    }
+
+    /// <summary>Clicks a button ("_Button01", "_Button02", "_Btn_X") of the open two-button message box.</summary>
+    public void ClickBox(string button) => Host.Ui.Click("Main/UIRoot/Panel_MessageBox2Btn/Root/" + button);
+
+    /// <summary>Every normal tip queued since the last call, oldest first.</summary>
+    public static List<string> TakeTips()
+    {
+        var tips = new List<string>();
+        while (TipsManager.Instance.Dequeue(ETipShowType.Normal) is { } tip) tips.Add(tip.Content);
+        return tips;
+    }
+
     public static string TestLayout(string name) => $$"""
         { "format": 1, "template": "{{name}}",
           "root": { "name": "{{name}}", "rect": { "anchor": "stretch" },

@@ -59,22 +59,9 @@ public sealed class LobbyPanelFixture : IDisposable
         ServerListCfgManager.Instance.Init(t.ToString());
     }
 
-    public T Show<T>(EPanelId id) where T : class, IUICtrl
-    {
-        Ui.ShowPanel(id);
-        Panels.Host.Step();
-        return (T)Ui.SearchPanelById(id)!;
-    }
+    public T Show<T>(EPanelId id) where T : class, IUICtrl => Panels.Show<T>(id);
 
     public void Click(string pathBelowRoot) => Panels.Host.Ui.Click(Root + pathBelowRoot);
-
-    /// <summary>The tips queued since the last call, in order.</summary>
-    public List<string> TakeTips()
-    {
-        var tips = new List<string>();
-        while (TipsManager.Instance.Dequeue(ETipShowType.Normal) is { } tip) tips.Add(tip.Content);
-        return tips;
-    }
 
     public static string Loc(string key) => LocalizationManager.Instance.GetLoc(key);
 

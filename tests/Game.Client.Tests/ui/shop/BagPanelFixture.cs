@@ -51,12 +51,7 @@ public sealed class BagPanelFixture : IDisposable
     public UIManager Ui => UIManager.Instance;
     public BagManager Bag => BagManager.Instance;
 
-    public T Show<T>(EPanelId id) where T : class, IUICtrl
-    {
-        Ui.ShowPanel(id);
-        Panels.Host.Step();
-        return (T)Ui.SearchPanelById(id)!;
-    }
+    public T Show<T>(EPanelId id) where T : class, IUICtrl => Panels.Show<T>(id);
 
     public void Click(string panel, string path) => Panels.Host.Ui.Click("Main/UIRoot/" + panel + "/" + path);
 

@@ -48,12 +48,7 @@ public sealed class ShopPanelFixture : IDisposable
     public PanelFixture Panels { get; }
     public UIManager Ui => UIManager.Instance;
 
-    public T Show<T>(EPanelId id) where T : class, IUICtrl
-    {
-        Ui.ShowPanel(id);
-        Panels.Host.Step();
-        return (T)Ui.SearchPanelById(id)!;
-    }
+    public T Show<T>(EPanelId id) where T : class, IUICtrl => Panels.Show<T>(id);
 
     public static void Feed(MessageType id, object message) =>
         NetAgent.Instance.EventEmitter.FireEvent(id, [ProtoSerializer.EncodeBody(message)]);

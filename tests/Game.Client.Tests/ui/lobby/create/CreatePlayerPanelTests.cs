@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Client.Display.Avatar;
 using Game.Client.Display.Stage;
+using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Lobby.Create;
 using Game.Engine.Core;
@@ -145,12 +146,12 @@ public sealed class CreatePlayerPanelTests
         var panel = Show(f);
         panel.Layout.Ipt_Name.Text = "一二三四五六七八";
         f.Click(Right + "_Btn_Tongyong");
-        Assert.Equal([PlayerNameRules.TooLongTip], f.TakeTips());
+        Assert.Equal([PlayerNameRules.TooLongTip], PanelFixture.TakeTips());
         Assert.Null(f.Ui.SearchPanelById(EPanelId.MessageBox));
 
         panel.Layout.Ipt_Name.Text = "小飞";
         f.Click(Right + "_Btn_Tongyong");
-        Assert.Empty(f.TakeTips());
+        Assert.Empty(PanelFixture.TakeTips());
         var desc = Scenes.FindActive(LobbyPanelFixture.Root + "Panel_MessageBox2Btn/Root/_TextDesc")!.Get<TextLabel>()!;
         Assert.Equal(LobbyPanelFixture.Loc("loc_CreatePlayerConfirm"), desc.Text);
         f.Click("Panel_MessageBox2Btn/Root/_Button01");
@@ -164,9 +165,9 @@ public sealed class CreatePlayerPanelTests
         using var f = new LobbyPanelFixture();
         var panel = Show(f);
         panel.Layout.Ipt_Name.OnEndEdit.Invoke("");
-        Assert.Empty(f.TakeTips());
+        Assert.Empty(PanelFixture.TakeTips());
         panel.Layout.Ipt_Name.OnEndEdit.Invoke("大坏蛋");
-        Assert.Equal([PlayerNameRules.BadWordTip], f.TakeTips());
+        Assert.Equal([PlayerNameRules.BadWordTip], PanelFixture.TakeTips());
         Assert.Equal(1, panel.Layout.Ipt_Name.OnEndEdit.Count);
     }
 

@@ -62,14 +62,6 @@ public sealed class LobbyFixture : IDisposable
         return (UICtrlLobby)Ui.SearchPanelById(EPanelId.Lobby)!;
     }
 
-    /// <summary>Every tip queued since the last call, oldest first.</summary>
-    public List<string> Tips()
-    {
-        var seen = new List<string>();
-        while (TipsManager.Instance.Dequeue(ETipShowType.Normal) is { } tip) seen.Add(tip.Content);
-        return seen;
-    }
-
     public void Dispose()
     {
         SharedFreeAvatar.Destroy();

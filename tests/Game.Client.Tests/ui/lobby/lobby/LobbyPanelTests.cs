@@ -90,7 +90,7 @@ public sealed class LobbyPanelTests
     // The tips panel takes queued tips each frame, so a clicked tip is read from the panel or the queue.
     private static List<string> TipsSeen(LobbyFixture f)
     {
-        var seen = f.Tips();
+        var seen = PanelFixture.TakeTips();
         if (f.Ui.SearchPanelById(EPanelId.Tips) is UICtrlCommon_Tips tips) seen.Add(tips.Layout.Tex_Tips.Text);
         return seen;
     }
@@ -108,7 +108,7 @@ public sealed class LobbyPanelTests
         using var f = new LobbyFixture();
         foreach (var id in new[] { EPanelId.ChooseBattleStyle, EPanelId.Paiwei, EPanelId.MatchRoom }) RegisterStandIn(id);
         var lobby = f.Show();
-        f.Tips();
+        PanelFixture.TakeTips();
         if (teamType != 0)
         {
             MatchManager.Instance.BattleType = (EBattleType)teamType;
@@ -116,7 +116,7 @@ public sealed class LobbyPanelTests
         }
         if (entry == "fight") lobby.OnClickMatch(null, []);
         else lobby.OnBtn_Rank(null, []);
-        Assert.Equal(tip == "" ? [] : [tip], f.Tips());
+        Assert.Equal(tip == "" ? [] : [tip], PanelFixture.TakeTips());
         foreach (var id in new[] { EPanelId.ChooseBattleStyle, EPanelId.Paiwei, EPanelId.MatchRoom })
             Assert.Equal(id == opens, f.Ui.IsPanelShowing(id));
     }
@@ -126,12 +126,12 @@ public sealed class LobbyPanelTests
     {
         using var f = new LobbyFixture();
         var lobby = f.Show();
-        f.Tips();
+        PanelFixture.TakeTips();
         var pending = Game.Logic.App.States.GameStateMachine.Instance.NextStateId;
         lobby.OnClickFriend(null, []);
         lobby.OnMail(null, []);
         lobby.OnShangcheng(null, []);
-        Assert.Equal(["敬请期待", "敬请期待", "敬请期待"], f.Tips());
+        Assert.Equal(["敬请期待", "敬请期待", "敬请期待"], PanelFixture.TakeTips());
         Assert.True(f.Ui.IsPanelShowing(EPanelId.Lobby));
         Assert.Equal(pending, Game.Logic.App.States.GameStateMachine.Instance.NextStateId);
     }

@@ -1,4 +1,5 @@
 using Game.Client.App.Shell;
+using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Lobby.Login;
 using Game.Engine.Core;
@@ -131,7 +132,7 @@ public sealed class LoginPanelTests
         using var f = new LobbyPanelFixture();
         var login = f.Show<UICtrlLogin>(EPanelId.Login);
         f.Click(Entry + "_Btn_Login");
-        Assert.Equal([LobbyPanelFixture.Loc("loc_noneAccount")], f.TakeTips());
+        Assert.Equal([LobbyPanelFixture.Loc("loc_noneAccount")], PanelFixture.TakeTips());
         Assert.False(login.IsLogining);
 
         login.Layout.AccountInput.Text = "player7";
@@ -149,7 +150,7 @@ public sealed class LoginPanelTests
         using var f = new LobbyPanelFixture();
         f.Show<UICtrlLogin>(EPanelId.Login);
         f.Click(Entry + button);
-        Assert.Equal(["敬请期待"], f.TakeTips());
+        Assert.Equal(["敬请期待"], PanelFixture.TakeTips());
     }
 
     [Fact]
@@ -161,7 +162,7 @@ public sealed class LoginPanelTests
         login.IsLogining = true;
         login.Refresh();
         f.Click(Server + "_Btn_Start");
-        Assert.Equal([LobbyPanelFixture.Loc("loc_needAgree")], f.TakeTips());
+        Assert.Equal([LobbyPanelFixture.Loc("loc_needAgree")], PanelFixture.TakeTips());
         Assert.Null(LoginManager.Instance.Account);
         Assert.Equal("", LocalDataManager.Get(ELocalDataKey.Key_LoginLastServer));
     }
@@ -285,10 +286,10 @@ public sealed class LoginPanelTests
         var emitter = LoginManager.Instance.EventEmitter;
         emitter.FireEvent(ELoginEvent.OnConnetRet, [true]);
         Assert.True(login.Layout.Login_Server.ActiveSelf);
-        Assert.Empty(f.TakeTips());
+        Assert.Empty(PanelFixture.TakeTips());
 
         emitter.FireEvent(ELoginEvent.OnConnetRet, [false]);
-        Assert.Equal([LobbyPanelFixture.Loc("loc_connecting_fail")], f.TakeTips());
+        Assert.Equal([LobbyPanelFixture.Loc("loc_connecting_fail")], PanelFixture.TakeTips());
         Assert.False(login.IsLogining);
         Assert.True(login.Layout.Login_Entry.ActiveSelf);
         Assert.False(login.Layout.Login_Server.ActiveSelf);
@@ -314,7 +315,7 @@ public sealed class LoginPanelTests
         Assert.Equal(0, login.Layout.Content_List.ChildCount);
         f.Click(Window + "_Btn_Confirm_Fuwuqi");
         f.Click(Server + "_Btn_Start");
-        Assert.Equal([UICtrlLogin.NoServerTip], f.TakeTips());
+        Assert.Equal([UICtrlLogin.NoServerTip], PanelFixture.TakeTips());
         Assert.Null(LoginManager.Instance.Account);
     }
 

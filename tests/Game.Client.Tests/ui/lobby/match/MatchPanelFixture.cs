@@ -64,12 +64,7 @@ public sealed class MatchPanelFixture : IDisposable
     /// <summary>The real time since start-up that the countdowns read, seconds.</summary>
     public double RealNow { get; set; } = 100;
 
-    public T Show<T>(EPanelId id) where T : class, IUICtrl
-    {
-        Ui.ShowPanel(id);
-        Panels.Host.Step();
-        return (T)Ui.SearchPanelById(id)!;
-    }
+    public T Show<T>(EPanelId id) where T : class, IUICtrl => Panels.Show<T>(id);
 
     public void Click(string panel, string path) => Panels.Host.Ui.Click("Main/UIRoot/" + panel + "/" + path);
 

@@ -1,3 +1,4 @@
+using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Shop.ItemPopups;
 using Game.Client.UI.Shop.Mall;
@@ -36,7 +37,7 @@ public sealed class MallGiftAndLotteryTests
         f.Panels.Host.Step();
         if (tip != null)
         {
-            Assert.Contains(tip, MallPanelFixture.Tips());
+            Assert.Contains(tip, PanelFixture.TakeTips());
             Assert.Null(Scenes.FindActive("Main/UIRoot/Panel_MessageBox2Btn"));
             Assert.Empty(f.Mall.BuyItems);
             return;
@@ -47,7 +48,7 @@ public sealed class MallGiftAndLotteryTests
         Assert.Equal((id, MallGoodsTypes.Diamond, (ulong)Friend.UserID, 2, Friend.NickName), (sent.id, sent.type, sent.player_id, sent.message_id, sent.target_name));
         Assert.True(mall.IsPurchasePending);
         MallPanelFixture.Feed(MessageType.CMD_S2C_BUY_MALL_ITEM, new S2CBuyMallItem { player_id = (ulong)Friend.UserID });
-        Assert.Contains("赠送成功", MallPanelFixture.Tips());
+        Assert.Contains("赠送成功", PanelFixture.TakeTips());
         Assert.False(mall.Layout.Suoyao_Zengsong.ActiveSelf);
     }
 
@@ -65,7 +66,7 @@ public sealed class MallGiftAndLotteryTests
         mall.ButtonChoose(30003);
         mall.Button_Btn_Buy_Zengsong(null, []);
         mall.Button_ZengSong(null, [Friend]);
-        Assert.Contains("只能赠送给男性角色", MallPanelFixture.Tips());
+        Assert.Contains("只能赠送给男性角色", PanelFixture.TakeTips());
         Assert.Empty(f.Mall.BuyItems);
     }
 
@@ -130,7 +131,7 @@ public sealed class MallGiftAndLotteryTests
         if (!claims) Assert.Contains(">" + (needed - draws) + "次<", mall.Layout.Tex_Shuoming02.Text, StringComparison.Ordinal);
         f.Mall.GetedRewardList.Add(1);
         mall.Button_ChooseOtherReward(null, [1]);
-        Assert.Contains("已经领取过了", MallPanelFixture.Tips());
+        Assert.Contains("已经领取过了", PanelFixture.TakeTips());
     }
 
     [Theory]
@@ -174,7 +175,7 @@ public sealed class MallGiftAndLotteryTests
         popup.Layout.Ipt_NewName.Text = "WELCOME2027";
         f.Click("Panel_Duihuantanchuang", "fitroot/_Btn_Confirm");
         MallPanelFixture.Feed(MessageType.CMD_S2C_Activity_RedeemCode, new Proto.Activity.S2CRedeemCodeItems { ret = (int)code });
-        Assert.Contains(tip, MallPanelFixture.Tips());
+        Assert.Contains(tip, PanelFixture.TakeTips());
         Assert.True(popup.IsShowing());
         Assert.Equal("WELCOME2027", popup.Layout.Ipt_NewName.Text);
     }
@@ -192,7 +193,7 @@ public sealed class MallGiftAndLotteryTests
         popup.Layout.Ipt_NewName.Text = code;
         f.Click("Panel_Duihuantanchuang", "fitroot/_Btn_Confirm");
         Assert.Equal(sent, f.Sent(MessageType.CMD_C2S_Activity_RedeemCode));
-        Assert.Equal(tip, MallPanelFixture.Tips().Contains(UICtrlDuihuantanchuang.EmptyCodeTip));
+        Assert.Equal(tip, PanelFixture.TakeTips().Contains(UICtrlDuihuantanchuang.EmptyCodeTip));
         // The popup stays open with the code; a second press sends again; reopening empties it.
         Assert.Equal(code, popup.Layout.Ipt_NewName.Text);
         f.Click("Panel_Duihuantanchuang", "fitroot/_Btn_Confirm");

@@ -23,7 +23,7 @@ namespace Game.Client.Tests.UI.Shop.Mall;
 /// </summary>
 public sealed class MallPanelFixture : IDisposable
 {
-    /// <summary>2027-01-06 12:00 UTC, a Wednesday, inside every sale window of the shipped mall.</summary>
+    /// <summary>2027-01-06 12:00 UTC, a Wednesday, inside the sale window of every shipped row but 20004 (ended) and 20005 (not begun).</summary>
     public const int ServerNow = 1_799_236_800;
 
     private static readonly IConfigTable[] Tables =
@@ -65,9 +65,7 @@ public sealed class MallPanelFixture : IDisposable
     {
         var p = MainPlayerInfo.Instance;
         (p.Gold, p.Diamond, p.Sex) = (gold, diamond, ESex.Man);
-        Ui.ShowPanel(EPanelId.Mall);
-        Panels.Host.Step();
-        return (UICtrlMall)Ui.SearchPanelById(EPanelId.Mall)!;
+        return Panels.Show<UICtrlMall>(EPanelId.Mall);
     }
 
     /// <summary>Frames with the panels' own per-frame hook, as the shell's stage runs it.</summary>
@@ -86,15 +84,6 @@ public sealed class MallPanelFixture : IDisposable
 
     public static void Feed(MessageType id, object message) =>
         NetAgent.Instance.EventEmitter.FireEvent(id, [ProtoSerializer.EncodeBody(message)]);
-
-    public static string? NextTip() => TipsManager.Instance.Dequeue(ETipShowType.Normal)?.Content;
-
-    public static List<string> Tips()
-    {
-        var tips = new List<string>();
-        while (TipsManager.Instance.Dequeue(ETipShowType.Normal) is { } tip) tips.Add(tip.Content);
-        return tips;
-    }
 
     public static void SetFriends(params FriendPlayerInfo[] friends)
     {

@@ -1,3 +1,4 @@
+using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Shop.Mall;
 using Game.Engine.Core;
@@ -61,6 +62,21 @@ public sealed class MallPurchaseTests
     }
 
     [Fact]
+    public void ARefusalForAClosedSaleWindowIsTippedAndThePurchaseWindowStaysOpen()
+    {
+        using var f = new MallPanelFixture();
+        MiscEventHandler.Instance.Init();
+        var mall = OnRow(f, 1, 20001, 1000, 0);
+        f.Click("Panel_Mall", "fitroot/_Daoju/_Detail_Daoju/_Btn_Buy_Daoju");
+        f.Click("Panel_Mall", BuyDaoju + "_Btn_Buy_Buy_Daoju");
+        PanelFixture.TakeTips();
+        MallPanelFixture.Feed(MessageType.CMD_S2C_BUY_MALL_ITEM, new S2CBuyMallItem { ret = Game.DevServer.Lobby.LobbyCodes.MallRowNotOnSale });
+        Assert.Equal(["该商品不在出售时间内"], PanelFixture.TakeTips());
+        Assert.True(mall.IsShow_Buy_DaoJu);
+        Assert.False(mall.IsPurchasePending);
+    }
+
+    [Fact]
     public void TheItemTotalTurnsRedOnceTheCountOutrunsTheBalance()
     {
         using var f = new MallPanelFixture();
@@ -76,7 +92,7 @@ public sealed class MallPurchaseTests
         Assert.Equal("<color=#FF0000>3000</color>", mall.Layout.Tex_Zongjia_Buy_Daoju.Text);
         mall.Button_Btn_Buy_Buy_Daoju(null, []);
         Assert.Empty(f.Mall.BuyItems);
-        Assert.Contains("Tossel币不足", MallPanelFixture.Tips());
+        Assert.Contains("Tossel币不足", PanelFixture.TakeTips());
     }
 
     [Fact]

@@ -79,23 +79,12 @@ public sealed class WardrobePanelFixture : IDisposable
 
     public UICtrlShizhuang Show()
     {
-        Ui.ShowPanel(EPanelId.Fashion);
-        Panels.Host.Step();
-        var panel = (UICtrlShizhuang)Ui.SearchPanelById(EPanelId.Fashion)!;
+        var panel = Panels.Show<UICtrlShizhuang>(EPanelId.Fashion);
         panel.Requests = Requests;
         return panel;
     }
 
     public void Click(string path) => Panels.Host.Ui.Click(Root + path);
-
-    public void ClickBox(string button) => Panels.Host.Ui.Click("Main/UIRoot/Panel_MessageBox2Btn/Root/" + button);
-
-    public List<string> TakeTips()
-    {
-        var tips = new List<string>();
-        while (TipsManager.Instance.Dequeue(ETipShowType.Normal) is { } tip) tips.Add(tip.Content);
-        return tips;
-    }
 
     public void Dispose()
     {

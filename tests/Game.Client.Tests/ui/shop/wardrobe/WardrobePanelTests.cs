@@ -1,3 +1,4 @@
+using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Framework;
 using Game.Engine.Core;
 using Game.Engine.UI;
@@ -85,10 +86,10 @@ public sealed class WardrobePanelTests
         var panel = f.Show();
         f.Click("fitroot/_juzhong_Shizhuang/_Btn_Chest");
         f.Click(Slots + "Chest0/Btn_Change_Chest");
-        f.TakeTips();
+        PanelFixture.TakeTips();
         panel.Layout.Ipt_NewName.Text = name;
         f.Click(Rename + "_Btn_Confirm");
-        Assert.Equal(tips, f.TakeTips());
+        Assert.Equal(tips, PanelFixture.TakeTips());
         Assert.Equal(sent, f.Requests.Sent.Where(s => s.StartsWith("rename", StringComparison.Ordinal)));
         Assert.True(panel.Layout.EditName.ActiveSelf);
     }
@@ -125,7 +126,7 @@ public sealed class WardrobePanelTests
         f.Click(Slots + "Chest3/Lock/Btn_Jiesuo");
         var desc = Scenes.FindActive("Main/UIRoot/Panel_MessageBox2Btn/Root/_TextDesc")!.Get<TextLabel>()!;
         Assert.Equal("解锁衣橱4需要花费" + Game.Logic.Config.Tables.ItemCfgManager.Instance.GetConfig(10002)!.Name + "150，是否解锁呢？", desc.Text);
-        f.ClickBox("_Button01");
+        f.Panels.ClickBox("_Button01");
         Assert.Contains("unlock 3", f.Requests.Sent);
     }
 
@@ -148,10 +149,10 @@ public sealed class WardrobePanelTests
         f.Click("fitroot/_juzhong_Shizhuang/_Btn_Gongfang");
         panel.ChooseFashion_GongFang = item;
         panel.Refresh_GongFang();
-        f.TakeTips();
+        PanelFixture.TakeTips();
         f.Click("fitroot/_juzhong_Gongfang/_youzhong_Ronglian/Ronglian/_Btn_Ronglian");
-        if (Scenes.FindActive("Main/UIRoot/Panel_MessageBox2Btn") != null) f.ClickBox("_Button01");
-        Assert.Equal(tips, f.TakeTips());
+        if (Scenes.FindActive("Main/UIRoot/Panel_MessageBox2Btn") != null) f.Panels.ClickBox("_Button01");
+        Assert.Equal(tips, PanelFixture.TakeTips());
         Assert.Equal(sent, f.Requests.Sent.Where(s => s.StartsWith("smelt", StringComparison.Ordinal)));
     }
 
@@ -180,9 +181,9 @@ public sealed class WardrobePanelTests
         panel.SkillIndex = slot;
         panel.PieceInfo = piece < 0 ? null : FashionManager.Instance.PieceList.Single(p => p.piece_id == piece + 1);
         panel.Refresh_GongFang();
-        f.TakeTips();
+        PanelFixture.TakeTips();
         f.Click("fitroot/_juzhong_Gongfang/_youzhong_xiangqian/Xiangqian/_Btn_Xiangqian");
-        Assert.Equal(tip == null ? [] : new List<string> { tip }, f.TakeTips());
+        Assert.Equal(tip == null ? [] : new List<string> { tip }, PanelFixture.TakeTips());
         Assert.Equal(sent, string.Join(";", f.Requests.Sent.Where(s => s.StartsWith("mount", StringComparison.Ordinal))));
         Assert.Null(Scenes.FindActive("Main/UIRoot/Panel_MessageBox2Btn"));
     }
@@ -209,7 +210,7 @@ public sealed class WardrobePanelTests
 
         f.Click("fitroot/_juzhong_Gongfang/_youzhong_xiangqian/Xiangqian/_Btn_Xiangqian");
         Assert.DoesNotContain(f.Requests.Sent, s => s.StartsWith("mount", StringComparison.Ordinal));
-        f.ClickBox("_Button01");
+        f.Panels.ClickBox("_Button01");
         Assert.Contains("mount 9 1 1", f.Requests.Sent);
     }
 }

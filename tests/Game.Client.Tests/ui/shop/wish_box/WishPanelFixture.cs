@@ -75,23 +75,12 @@ public sealed class WishPanelFixture : IDisposable
 
     public UICtrlWish Show()
     {
-        Ui.ShowPanel(EPanelId.WishBox);
-        Panels.Host.Step();
-        var panel = (UICtrlWish)Ui.SearchPanelById(EPanelId.WishBox)!;
+        var panel = Panels.Show<UICtrlWish>(EPanelId.WishBox);
         panel.Requests = Requests;
         return panel;
     }
 
     public void Click(string path) => Panels.Host.Ui.Click(Root + path);
-
-    public void ClickBox(string button) => Panels.Host.Ui.Click("Main/UIRoot/Panel_MessageBox2Btn/Root/" + button);
-
-    public List<string> TakeTips()
-    {
-        var tips = new List<string>();
-        while (TipsManager.Instance.Dequeue(ETipShowType.Normal) is { } tip) tips.Add(tip.Content);
-        return tips;
-    }
 
     public void Dispose()
     {

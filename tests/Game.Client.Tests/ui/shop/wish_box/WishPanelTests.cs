@@ -1,3 +1,4 @@
+using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Shop.WishBox;
 using Game.Engine.Core;
@@ -93,9 +94,9 @@ public sealed class WishPanelTests
         Wish.RequestTimes = requests;
         var panel = f.Show();
         f.Click(Info + "_Btn_Qingqiu");
-        f.TakeTips();
+        PanelFixture.TakeTips();
         f.Panels.Host.Ui.Click(panel.Layout.Content_Friend_Help.GetChild(0).Child("Btn_Askhelp")!);
-        Assert.Equal(tip == null ? [] : new List<string> { tip }, f.TakeTips());
+        Assert.Equal(tip == null ? [] : new List<string> { tip }, PanelFixture.TakeTips());
         Assert.Equal(tip == null ? ["ask 22 5"] : [], f.Requests.Sent.Where(s => s.StartsWith("ask", StringComparison.Ordinal)));
 
         // Eligible friends come higher id first. An asked friend shows the asked label until the window is closed.
@@ -146,12 +147,12 @@ public sealed class WishPanelTests
         // Box 2 costs 30 diamonds: with 29 the confirmation only tips.
         MainPlayerInfo.Instance.Diamond = 29;
         f.Click("fitroot/juzhong/_Buy/_Box2/Btn_Buy");
-        f.TakeTips();
-        f.ClickBox("_Button01");
-        Assert.Equal(["Tossel徽章不足"], f.TakeTips());
+        PanelFixture.TakeTips();
+        f.Panels.ClickBox("_Button01");
+        Assert.Equal(["Tossel徽章不足"], PanelFixture.TakeTips());
         MainPlayerInfo.Instance.Diamond = 30;
         f.Click("fitroot/juzhong/_Buy/_Box2/Btn_Buy");
-        f.ClickBox("_Button01");
+        f.Panels.ClickBox("_Button01");
         Assert.Equal(["info", "buy 2"], f.Requests.Sent.Where(s => s != "info").Prepend("info"));
     }
 
@@ -161,13 +162,13 @@ public sealed class WishPanelTests
         using var f = new WishPanelFixture();
         MainPlayerInfo.Instance.Diamond = 9;
         var panel = f.Show();
-        f.TakeTips();
+        PanelFixture.TakeTips();
         f.Click("fitroot/juzhong/_Buy/_Btn_Shuaxin");
-        Assert.Equal(["Tossel徽章不足"], f.TakeTips());
+        Assert.Equal(["Tossel徽章不足"], PanelFixture.TakeTips());
         Assert.Null(Scenes.FindActive("Main/UIRoot/Panel_MessageBox2Btn"));
         MainPlayerInfo.Instance.Diamond = 10;
         f.Click("fitroot/juzhong/_Buy/_Btn_Shuaxin");
-        f.ClickBox("_Button01");
+        f.Panels.ClickBox("_Button01");
         Assert.Contains("refresh", f.Requests.Sent);
 
         Wish.RefreshedTimes = 1;
@@ -195,9 +196,9 @@ public sealed class WishPanelTests
         f.Click("fitroot/zuozhong/ToggleGroupDown/_Btn_Title_haoyou");
         Assert.Equal("高级心愿盒(阿明)", panel.Layout.Tex_Name.Text);
         Assert.Equal(helped + "/5", panel.Layout.Tex_Yibangzhu.Text);
-        f.TakeTips();
+        PanelFixture.TakeTips();
         f.Click(Info + "_Btn_Help_Friend");
-        Assert.Equal(tip == null ? [] : new List<string> { tip }, f.TakeTips());
+        Assert.Equal(tip == null ? [] : new List<string> { tip }, PanelFixture.TakeTips());
         Assert.Equal(sent, f.Requests.Sent.Contains("help 9"));
     }
 
@@ -212,13 +213,13 @@ public sealed class WishPanelTests
         Assert.True(panel.Layout.Empty.ActiveSelf);
         Assert.False(panel.Layout.Btn_Help_Friend.Node.ActiveSelf);
 
-        f.TakeTips();
+        PanelFixture.TakeTips();
         panel.Layout.Ipt_Search.Text = "无此人";
         f.Click("fitroot/juzhong/_Friend/_Btn_Search");
-        Assert.Equal(["没有找到该玩家"], f.TakeTips());
+        Assert.Equal(["没有找到该玩家"], PanelFixture.TakeTips());
         Assert.False(panel.Layout.Empty_Friend.ActiveSelf);
         panel.Layout.Ipt_Search.Text = "";
         f.Click("fitroot/juzhong/_Friend/_Btn_Search");
-        Assert.Equal(["内容不能为空"], f.TakeTips());
+        Assert.Equal(["内容不能为空"], PanelFixture.TakeTips());
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Social.Chat;
 using Game.Client.UI.Social.Loudspeaker;
@@ -50,10 +51,10 @@ public sealed class ChatPanelTests
         Assert.Equal(UICtrlChat.HintText, l.Placeholder.Text);
         Assert.True(l.Ipt_Content.Interactable);
         Assert.Equal(0, panel.SendTime);
-        f.TakeTips();
+        PanelFixture.TakeTips();
         l.Ipt_Content.Text = "";
         f.Click(Root + "fitroot/juzhong/_InputGroup/_Btn_Send");
-        Assert.Equal([UICtrlChat.EmptyTips], f.TakeTips());
+        Assert.Equal([UICtrlChat.EmptyTips], PanelFixture.TakeTips());
     }
 
     [Fact]
@@ -226,9 +227,9 @@ public sealed class ChatPanelTests
         using var f = new SocialPanelFixture();
         f.Show<UICtrlChat>(EPanelId.Chat);
         var laba = f.Show<UICtrlLaba>(EPanelId.Laba);
-        f.TakeTips();
+        PanelFixture.TakeTips();
         f.Click("Main/UIRoot/Panel_Laba/fitroot/Root/_Button_Laba");
-        Assert.Equal([UICtrlLaba.EmptyTips], f.TakeTips());
+        Assert.Equal([UICtrlLaba.EmptyTips], PanelFixture.TakeTips());
         Assert.True(laba.IsShow);
     }
 }

@@ -59,12 +59,7 @@ public sealed class SocialPanelFixture : IDisposable
     public PanelFixture Panels { get; }
     public UIManager Ui => UIManager.Instance;
 
-    public T Show<T>(EPanelId id, System.Collections.Hashtable? table = null) where T : class, IUICtrl
-    {
-        Ui.ShowPanel(id, table);
-        Panels.Host.Step();
-        return (T)Ui.SearchPanelById(id)!;
-    }
+    public T Show<T>(EPanelId id, System.Collections.Hashtable? table = null) where T : class, IUICtrl => Panels.Show<T>(id, table);
 
     public void Click(string absolutePath) => Panels.Host.Ui.Click(absolutePath);
 
@@ -85,13 +80,6 @@ public sealed class SocialPanelFixture : IDisposable
 
     public static void Feed(MessageType id, object message) =>
         NetAgent.Instance.EventEmitter.FireEvent(id, [ProtoSerializer.EncodeBody(message)]);
-
-    public List<string> TakeTips()
-    {
-        var tips = new List<string>();
-        while (TipsManager.Instance.Dequeue(ETipShowType.Normal) is { } tip) tips.Add(tip.Content);
-        return tips;
-    }
 
     public void Dispose()
     {

@@ -69,6 +69,33 @@ public sealed class FriendPanelTests
         Assert.False(panel.Layout.Img_Invite_Red.Node.ActiveSelf);
     }
 
+    [Fact]
+    public void AFullFriendListOnEitherSideIsToldByItsTipAndTheApplicationRowStays()
+    {
+        using var f = new SocialPanelFixture();
+        var loc = Game.Logic.Config.Tables.LocalizationManager.Instance;
+        loc.Clear();
+        loc.Init(File.ReadAllText(Path.Combine(Support.TestData.Folder(), "Config", "Localization.csv")));
+        try
+        {
+            MiscEventHandler.Instance.Init();
+            var panel = f.Show<UICtrlFriend>(EPanelId.Friend);
+            f.Click(Root + "fitroot/juzhong/_Root_Game/Img_Dikuang_Game/_Btn_Shenqingliebiao_Game");
+            ListReply(SocialType.Application, Player(7, "申请人"));
+            PanelFixture.TakeTips();
+            // No enum members: their texts are keyed by the digits.
+            Feed(MessageType.CMD_S2CProcessFriendApply, new S2CProcessFriendApply { player_id = 7, op = -Game.DevServer.Lobby.LobbyCodes.TargetFriendListFull });
+            Feed(MessageType.CMD_S2CAddFriendResult, new S2CRequestAddFriend { player_id = 8, ret = Game.DevServer.Lobby.LobbyCodes.FriendListFull });
+            Assert.Equal(["对方好友数量已达上限", "好友数量已达上限"], PanelFixture.TakeTips());
+            Assert.True(panel.Layout.Content_Application.GetChild(0).ActiveSelf);
+            Assert.NotNull(FriendManager.Instance.GetFriend(SocialType.Application, 7));
+        }
+        finally
+        {
+            loc.Clear();
+        }
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]

@@ -205,11 +205,11 @@ public sealed class GuildPanelTests
         int sent = 0;
         Game.Logic.Net.NetAgent.Instance.EventEmitter_Inside.RegisterEvent(Game.Logic.Net.ENetAgentEvent.Send,
             (_, args) => { if (args[0] is MessageType.CMD_C2S_GUILD_APPLY) sent++; });
-        f.TakeTips();
+        PanelFixture.TakeTips();
         UICtrlGuild.Button_Join(null, [new GuildInfo { id = 1, level = 1, member_count = 1, join_set = GuildJoinType.Entry }]);
-        Assert.Equal(["您还需要等待0:50:0,才能加入公会。"], f.TakeTips());
+        Assert.Equal(["您还需要等待0:50:0,才能加入公会。"], PanelFixture.TakeTips());
         UICtrlGuild.Button_Apply(null, [new GuildInfo { id = 1, level = 1, member_count = 20, join_set = GuildJoinType.Apply }]);
-        Assert.Equal([GuildTexts.FullTips], f.TakeTips());
+        Assert.Equal([GuildTexts.FullTips], PanelFixture.TakeTips());
         Assert.Equal(0, sent);
     }
 

@@ -1,3 +1,4 @@
+using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Social.Mail;
 using Game.Engine.Core;
 using Game.Engine.UI;
@@ -53,9 +54,9 @@ public sealed class MailBatchTests
         Hold(Letter(EMailType.System, 1, goods: true));
         var panel = f.Show();
         f.Click("fitroot/Yeqian/_BtnGroupDown/_Btn_Title_Xitong");
-        f.TakeTips();
+        PanelFixture.TakeTips();
         f.Click("fitroot/juzhong/_Xitongyoujian_Huodonggonggao/_Btn_Shanchu_Xitong");
-        Assert.Equal(["您还有附件没领取，请先领取"], f.TakeTips());
+        Assert.Equal(["您还有附件没领取，请先领取"], PanelFixture.TakeTips());
         Assert.Null(Scenes.FindActive(Box));
 
         Hold(Letter(EMailType.System, 1, goods: true), Letter(EMailType.System, 2, state: EMailState.Read));
@@ -63,11 +64,11 @@ public sealed class MailBatchTests
         f.Click("fitroot/juzhong/_Xitongyoujian_Huodonggonggao/_Btn_Shanchu_Xitong");
         f.Panels.Host.Step();
         Assert.Equal(UICtrlEMail.ConfirmClear, Scenes.FindActive(Box + "_TextDesc")!.Get<TextLabel>()!.Text);
-        f.Panels.Host.Ui.Click(Box + "_Button02");
+        f.Panels.ClickBox("_Button02");
         Assert.Empty(f.Requests.Sent);
         f.Click("fitroot/juzhong/_Xitongyoujian_Huodonggonggao/_Btn_Shanchu_Xitong");
         f.Panels.Host.Step();
-        f.Panels.Host.Ui.Click(Box + "_Button01");
+        f.Panels.ClickBox("_Button01");
         Assert.Equal(["delete System [2]"], f.Requests.Sent);
     }
 
@@ -81,9 +82,9 @@ public sealed class MailBatchTests
         f.Click("fitroot/juzhong/_Xitongyoujian_Huodonggonggao/_Btn_Lingqu_Xitong");
         Assert.Equal(["receive System 1"], f.Requests.Sent);
         Hold(Letter(EMailType.System, 3));
-        f.TakeTips();
+        PanelFixture.TakeTips();
         f.Click("fitroot/juzhong/_Xitongyoujian_Huodonggonggao/_Btn_Lingqu_Xitong");
-        Assert.Equal([UICtrlEMail.NothingToReceive], f.TakeTips());
+        Assert.Equal([UICtrlEMail.NothingToReceive], PanelFixture.TakeTips());
     }
 
     [Fact]
@@ -95,9 +96,9 @@ public sealed class MailBatchTests
         f.Click("fitroot/Yeqian/_BtnGroupDown/_Btn_Title_Liwu");
         Assert.True(panel.Layout.Btn_Kuaisulingqu.Node.ActiveSelf);
         Assert.False(panel.Layout.Btn_Kuaisushanchu.Node.ActiveSelf);
-        f.TakeTips();
+        PanelFixture.TakeTips();
         f.Click("fitroot/juzhong/_Liwuxinxi/Grid/_Btn_Kuaisulingqu");
-        Assert.Equal([UICtrlEMail.NothingToReceive], f.TakeTips());
+        Assert.Equal([UICtrlEMail.NothingToReceive], PanelFixture.TakeTips());
 
         f.Click("fitroot/juzhong/_Liwuxinxi/_ToggleGroupDown_Gift/_Btn_Title_Suoyao");
         Assert.True(panel.Layout.Empty_Liwu.ActiveSelf);

@@ -69,9 +69,7 @@ public sealed class MailPanelFixture : IDisposable
 
     public UICtrlEMail Show()
     {
-        Ui.ShowPanel(EPanelId.EMail);
-        Panels.Host.Step();
-        var panel = (UICtrlEMail)Ui.SearchPanelById(EPanelId.EMail)!;
+        var panel = Panels.Show<UICtrlEMail>(EPanelId.EMail);
         panel.Requests = Requests;
         return panel;
     }
@@ -100,13 +98,6 @@ public sealed class MailPanelFixture : IDisposable
         var reply = new S2CDelMail { mail_type = type, ret = ret };
         reply.del_ids.AddRange(ids);
         NetAgent.Instance.EventEmitter.FireEvent(MessageType.CMD_S2C_MAIL_DEL, [ProtoSerializer.EncodeBody(reply)]);
-    }
-
-    public List<string> TakeTips()
-    {
-        var tips = new List<string>();
-        while (TipsManager.Instance.Dequeue(ETipShowType.Normal) is { } tip) tips.Add(tip.Content);
-        return tips;
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Social.Mail;
 using Game.Engine.Core;
@@ -137,9 +138,9 @@ public sealed class MailPanelTests
         var panel = f.Show();
         f.Click("fitroot/Yeqian/_BtnGroupDown/_Btn_Title_Xitong");
         f.Click("fitroot/juzhong/_Xitongyoujian_Huodonggonggao/_Scr_Xitong/Viewport/_Content_Xitong/_Unit_Xitong/Img_Frame_Brown");
-        f.TakeTips();
+        PanelFixture.TakeTips();
         f.Click(Window + "Grid/_Btn_Delete_Neirong");
-        Assert.Equal(["邮件中还有物品未领取噢~"], f.TakeTips());
+        Assert.Equal(["邮件中还有物品未领取噢~"], PanelFixture.TakeTips());
         Assert.Equal(["read System 8"], f.Requests.Sent);
         Assert.True(panel.IsShowMail_Normal);
     }
@@ -167,10 +168,10 @@ public sealed class MailPanelTests
         WishBoxManager.Instance.HelpFriendTimes = helpedToday;
         var panel = f.Show();
         Open(panel, 9);
-        f.TakeTips();
+        PanelFixture.TakeTips();
         f.Click(Window + "Grid/_Btn_Tongyi_Neirong");
         Assert.Equal(sent, f.Requests.Sent);
-        Assert.Equal(tips, f.TakeTips());
+        Assert.Equal(tips, PanelFixture.TakeTips());
     }
 
     [Fact]
@@ -197,10 +198,10 @@ public sealed class MailPanelTests
         (MainPlayerInfo.Instance.Guild_ID, MainPlayerInfo.Instance.Level) = (guildID, level);
         var panel = f.Show();
         Open(panel, 10);
-        f.TakeTips();
+        PanelFixture.TakeTips();
         f.Click(Window + "Grid/_Btn_Tongyi_Neirong");
         Assert.Equal(sent, f.Requests.Sent);
-        Assert.Equal(tips, f.TakeTips());
+        Assert.Equal(tips, PanelFixture.TakeTips());
     }
 
     [Fact]
@@ -248,10 +249,10 @@ public sealed class MailPanelTests
         if (givenToday) MainPlayerInfo.Instance.GiveGoldFriendList.Add(42);
         var panel = f.Show();
         f.Click("fitroot/juzhong/_Haoyou/_Scr_Haoyou/Viewport/_Content_Haoyou/_Unit_Haoyou/Img_Frame_Brown");
-        f.TakeTips();
+        PanelFixture.TakeTips();
         f.Click(Window + "Grid/_Btn_Lingqubinghuizeng_Neirong");
         Assert.Equal(sent, f.Requests.Sent);
-        Assert.Equal(tips, f.TakeTips());
+        Assert.Equal(tips, PanelFixture.TakeTips());
         Assert.True(panel.IsShowMail_Normal);
     }
 
