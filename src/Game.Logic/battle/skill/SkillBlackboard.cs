@@ -10,7 +10,9 @@ public sealed class SkillBlackboard
 
     // PERF: the buff-id list that the last record replaced, filled again by the next record. A list
     // that a cancel is walking when it is replaced is dropped instead.
-    List<int>? spareBuffIds;
+    // Both made with the skill: a record and the list it replaces, so no cast makes one.
+    List<int>? spareBuffIds = new(4);
+    List<int>? secondSpareBuffIds = new(4);
     int walkingBuffIds;
 
     /// <summary>An empty list for a new buff-id record; never the recorded one.</summary>
@@ -18,6 +20,11 @@ public sealed class SkillBlackboard
     {
         var list = spareBuffIds;
         spareBuffIds = null;
+        if (list is null)
+        {
+            list = secondSpareBuffIds;
+            secondSpareBuffIds = null;
+        }
         if (list is null)
             return new List<int>();
         list.Clear();

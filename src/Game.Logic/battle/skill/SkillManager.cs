@@ -95,8 +95,16 @@ public sealed class SkillManager : SingletonUnAuto<SkillManager>
         SkillRecodes.Add(new SkillRecode { SkillID = skillID, LimitCampID = campID, Duration = duration });
     }
 
-    public bool HasCampSkill(int campID, int skillID) =>
-        SkillRecodes.Exists(r => r.SkillID == skillID && r.LimitCampID == campID);
+    public bool HasCampSkill(int campID, int skillID)
+    {
+        // A loop, not Exists: the lambda would capture both ids on every cast.
+        foreach (var r in SkillRecodes)
+        {
+            if (r.SkillID == skillID && r.LimitCampID == campID)
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>Scripted cast at a target point, run directly in the simulation.</summary>
     public bool AutomaticAssemblyArgsCastSkill(Hero hero, int skillID, FixVec3 tagPos, bool needJudgeCDAndConsumes)

@@ -101,6 +101,7 @@ public sealed partial class Hero : RoleBase
         var shape = new Cylinder { Position = position, Height = Height, Radius = Radius };
         var block = new HeroBlock(this);
         block.Init(this, playerInfo.NickName, EBlockType.Hero, EAvoidLevel.Middle, shape);
+        block.PrepareHelper();
         BindBlock(block);
         RigidBody = new RigidBody(block, true) { Gravity = HeroConfig.Gravity };
 
