@@ -23,6 +23,13 @@ public partial class Block
     int pairStamp;
     ulong[] pairBits = Array.Empty<ulong>();
 
+    void ResetPairs()
+    {
+        pairId = 0;
+        pairStamp = 0;
+        pairBits.AsSpan().Clear();
+    }
+
     internal void AssignPairId(int id)
     {
         pairId = id;

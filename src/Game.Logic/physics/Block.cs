@@ -169,5 +169,28 @@ public partial class Block
         return Position - from;
     }
 
+    /// <summary>
+    /// Puts an unregistered block back as a new one is, keeping only its collections' room; for pools
+    /// that reuse a block once nothing of its battle refers to it any more.
+    /// </summary>
+    public void ResetForReuse()
+    {
+        OnConsiderObstruct = null;
+        OnPositionChanged = null;
+        Owner = null;
+        Name = "";
+        BlockType = default;
+        AvoidLevel = default;
+        geoemtry = null!;
+        Disp = FixVec3.Zero;
+        SpeedAtten = Fix.One;
+        IsTrigger = false;
+        CareOverlap = true;
+        CareCollision = true;
+        Listeners.Clear();
+        CacheListeners(false);
+        ResetPairs();
+    }
+
     public override string ToString() => Name;
 }

@@ -53,8 +53,12 @@ public abstract class RoleBase : IBreathable, IBlockListener, IPoolObject
         RoleDisplay = null;
         CurrentAction = null;
         contactActions.Clear();
+        Array.Clear(contactSnapshot);
+        contactSnapshotInUse = false;
         Block = null;
         RigidBody = null;
+        IsVisible = true;
+        Forward = default;
     }
 
     // PERF: the block handlers, made once for binding and unbinding.

@@ -26,6 +26,14 @@ public class Trap : RoleBase
     EventEmitter<EHeroEvent>.OnEvent? onCreatorMoved;
     // The wall box as last counted on the map cells.
     Box? markedBox;
+    // PERF: the parts of this trap's last life, used again once the trap comes back from the pool.
+    Block? spareBlock;
+    RigidBody? spareBody;
+    Sphere? spareSphere;
+    Cylinder? spareCylinder;
+    Box? spareBox;
+    Box? spareMarkedBox;
+    TrapLogic? spareLogic;
 
     public EventEmitter<ETrapEvent> EventEmitter { get; } = new();
     public Geometry? Geo { get; private set; }
@@ -107,8 +115,8 @@ public class Trap : RoleBase
 
         Geometry? geo = Trait switch
         {
-            ETrapTrait.Normal => CreateGeometry(),
-            ETrapTrait.HeroFenShen when creator is not null => new Cylinder { Height = creator.Height, Radius = creator.Radius },
+            ETrapTrait.Normal => CreateGeometry(reuse: true),
+            ETrapTrait.HeroFenShen when creator is not null => NewCylinder(creator.Height, creator.Radius, true),
             _ => null,
         };
         if (geo is null)
@@ -120,13 +128,24 @@ public class Trap : RoleBase
         geo.Position = pos;
         Geo = geo;
 
-        TrapBlock = TrapLogicFactory.Create((ETrapBlockType)cfg.BlockType);
+        TrapBlock = spareLogic = TrapLogicFactory.Create((ETrapBlockType)cfg.BlockType, spareLogic);
         TrapBlock.Trap = this;
 
-        var block = new Block { IsTrigger = Category == ETrapCategory.Energy };
+        var block = spareBlock ?? new Block();
+        block.IsTrigger = Category == ETrapCategory.Energy;
         block.Init(this, cfg.Name, EBlockType.Trap, (EAvoidLevel)cfg.AvoidLevel, geo, cfg.SpeedAtten);
         BindBlock(block);
-        RigidBody = new RigidBody(block, true);
+        if (spareBody is not null && spareBody.Block == block)
+        {
+            spareBody.ResetForReuse(true);
+            RigidBody = spareBody;
+        }
+        else
+        {
+            RigidBody = new RigidBody(block, true);
+        }
+        spareBlock = block;
+        spareBody = RigidBody;
         StartMotion(Forward * cfg.BornSpeed, cfg.UseGravity, cfg.SlowDown);
 
         if (cfg.FollowCreator && creator is not null)
@@ -143,7 +162,10 @@ public class Trap : RoleBase
     }
 
     /// <summary>The row's shape; arguments are hundredths of a unit.</summary>
-    public Geometry? CreateGeometry()
+    public Geometry? CreateGeometry() => CreateGeometry(reuse: false);
+
+    // With reuse, the shape of the trap's last life of that kind is set up as a new one would be.
+    Geometry? CreateGeometry(bool reuse)
     {
         var cfg = TrapConfig;
         if (cfg is null)
@@ -152,21 +174,33 @@ public class Trap : RoleBase
         switch ((ETrapGeo)cfg.Geometry)
         {
             case ETrapGeo.Sphere when a.Length >= 1:
-                return new Sphere { Radius = a[0] / 100 };
+                var sphere = reuse ? spareSphere ??= new Sphere() : new Sphere();
+                sphere.Position = FixVec3.Zero;
+                sphere.Radius = a[0] / 100;
+                return sphere;
             case ETrapGeo.Cylinder when a.Length >= 2:
-                return new Cylinder { Height = a[0] / 100, Radius = a[1] / 100 };
+                return NewCylinder(a[0] / 100, a[1] / 100, reuse);
             case ETrapGeo.Box when a.Length >= 3:
                 Fix hx = a[0] / 200;
                 Fix hz = a[1] / 200;
                 Fix h = a[2] / 100;
-                return new Box
-                {
-                    Rotation = FixQuaternion.FromLookRotation(Forward),
-                    Area = new FixRect3(-hx, Fix.Zero, -hz, hx, h, hz),
-                };
+                var box = reuse ? spareBox ??= new Box() : new Box();
+                box.Position = FixVec3.Zero;
+                box.Rotation = FixQuaternion.FromLookRotation(Forward);
+                box.Area = new FixRect3(-hx, Fix.Zero, -hz, hx, h, hz);
+                return box;
             default:
                 return null;
         }
+    }
+
+    Cylinder NewCylinder(Fix height, Fix radius, bool reuse)
+    {
+        var cylinder = reuse ? spareCylinder ??= new Cylinder() : new Cylinder();
+        cylinder.Position = FixVec3.Zero;
+        cylinder.Height = height;
+        cylinder.Radius = radius;
+        return cylinder;
     }
 
     public void Born()
@@ -268,7 +302,17 @@ public class Trap : RoleBase
         if (add)
         {
             // A copy: a wall that follows its creator moves its own box, not the cells it was counted on.
-            markedBox = Geo is Box box ? new Box { Position = box.Position, Rotation = box.Rotation, Area = box.Area } : null;
+            if (Geo is Box box)
+            {
+                markedBox = spareMarkedBox ??= new Box();
+                markedBox.Position = box.Position;
+                markedBox.Rotation = box.Rotation;
+                markedBox.Area = box.Area;
+            }
+            else
+            {
+                markedBox = null;
+            }
             MapCellData.Instance.ProcessGeomotry(markedBox, true);
         }
         else if (markedBox is not null)
@@ -502,6 +546,30 @@ public class Trap : RoleBase
         Geo = null;
         EventEmitter.Clear();
         InsideBlockList.Clear();
+    }
+
+    /// <summary>
+    /// Puts the trap back as a new one is, for the pool; only the room of its collections and the
+    /// parts of its last life stay. Called once nothing of the trap's battle refers to it any more.
+    /// </summary>
+    internal void ResetForPool()
+    {
+        OnCollect();
+        Trait = default;
+        Category = default;
+        AffectOpportunity = default;
+        TargetSelectMethod = default;
+        LifeTime = Fix.Zero;
+        Parameters = Array.Empty<object>();
+        IsWaitAffect = false;
+        AffectTime = Fix.Zero;
+        AffectCount = 0;
+        AffectFrame = 0;
+        IsWaitHitDestroy = false;
+        HitDestroyTime = Fix.Zero;
+        insideSnapshot.Clear();
+        markedBox = null;
+        spareBlock?.ResetForReuse();
     }
 
     public override string ToString()
