@@ -30,6 +30,10 @@ public class EventEmitter<T> where T : notnull
         {
             Add(handler);
             Stale = true;
+            // PERF: the snapshot grows with the list, mostly while a battle is set up, rather than at
+            // its first firing in the fight; an array that a firing walks is left alone.
+            if (Firing == 0 && Snapshot.Length < Count)
+                Snapshot = new OnEvent[Math.Max(Count, Math.Min(Snapshot.Length * 2, 64))];
         }
 
         internal bool RemoveHandler(OnEvent handler)
@@ -44,20 +48,50 @@ public class EventEmitter<T> where T : notnull
             Stale = true;
         }
 
-        // The handlers as they are now; a change during a firing gives later firings a new array.
+        // PERF: the array that a change during a firing replaced, free again once no firing walks it,
+        // for the next such change; and the first one replaced during the current firings.
+        OnEvent[]? spare;
+        OnEvent[]? replaced;
+
+        // The handlers as they are now; a change during a firing gives later firings another array.
         internal OnEvent[] TakeSnapshot(int count)
         {
             if (!Stale && SnapshotCount == count)
                 return Snapshot;
             OnEvent[] snapshot = Snapshot;
             if (Firing > 0 || snapshot.Length < count)
-                snapshot = new OnEvent[Math.Max(count, Math.Min(snapshot.Length * 2, 64))];
+            {
+                if (Firing > 0 && spare is { } free && free.Length >= count)
+                {
+                    snapshot = free;
+                    spare = null;
+                }
+                else
+                {
+                    snapshot = new OnEvent[Math.Max(count, Math.Min(snapshot.Length * 2, 64))];
+                }
+                if (Firing > 0 && Snapshot.Length > 0)
+                    replaced ??= Snapshot;
+            }
             CopyTo(snapshot);
             Array.Clear(snapshot, count, snapshot.Length - count);
             Snapshot = snapshot;
             SnapshotCount = count;
             Stale = false;
             return snapshot;
+        }
+
+        internal void EndFiring()
+        {
+            if (--Firing > 0 || replaced is null)
+                return;
+            // No firing walks the replaced array any more.
+            if (!ReferenceEquals(replaced, Snapshot))
+            {
+                Array.Clear(replaced);
+                spare = replaced;
+            }
+            replaced = null;
         }
     }
 
@@ -122,7 +156,7 @@ public class EventEmitter<T> where T : notnull
         }
         finally
         {
-            list.Firing--;
+            list.EndFiring();
         }
     }
 

@@ -11,7 +11,7 @@ namespace Game.Logic.Battle.Core.Roles;
 public sealed partial class Ball
 {
     // The reused goal-fire action and wait (see RoleBase.Reuse and GoalFireWait).
-    ActionBallGoalFire? goalFireAction;
+    ActionBallGoalFire? goalFireAction = new();
     GoalFireWait? goalFireWait;
 
     ActionBallGoalFire RentGoalFire(Hero? hero, Camp campId)

@@ -32,7 +32,7 @@ public sealed partial class Hero
     readonly List<BuffBase> leftBuffs = new(BuffCapacity);
 
     // Snapshots of the buff table for ClearAttrAboutBuff, one per nesting depth.
-    readonly Stack<List<BuffBase>> buffListPool = new();
+    readonly Stack<List<BuffBase>> buffListPool = new([new List<BuffBase>(BuffCapacity)]);
 
     /// <summary>Adds a buff and returns its key, or 0 when none was added. Id 0 adds a state buff from args.</summary>
     public int AddBuff(int cfgId, int[] args)
@@ -158,8 +158,9 @@ public sealed partial class Hero
         freeBuffs.AddRange(leftBuffs);
         leftBuffs.Clear();
         buffKeySnapshot.Clear();
-        foreach (var key in Buffs.Keys)
-            buffKeySnapshot.Add(key);
+        // The pairs, not Keys: the key view is an object made on first use.
+        foreach (var pair in Buffs)
+            buffKeySnapshot.Add(pair.Key);
         foreach (int key in buffKeySnapshot)
         {
             if (!Buffs.TryGetValue(key, out var buff))
