@@ -33,7 +33,7 @@ public class EventEmitter<T> where T : notnull
             // PERF: the snapshot grows with the list, mostly while a battle is set up, rather than at
             // its first firing in the fight; an array that a firing walks is left alone.
             if (Firing == 0 && Snapshot.Length < Count)
-                Snapshot = new OnEvent[Math.Max(Count, Math.Min(Snapshot.Length * 2, 64))];
+                Snapshot = new OnEvent[Math.Max(Math.Max(Count, 4), Math.Min(Snapshot.Length * 2, 64))];
         }
 
         internal bool RemoveHandler(OnEvent handler)

@@ -8,6 +8,18 @@ public sealed class SkillBlackboard
 
     public void Add(EBlackBoardData data, object? obj) => dic[data] = obj;
 
+    /// <summary>
+    /// Stores a value, writing into the box the key already holds when it is of the type. PERF: readers
+    /// copy the value out and keep no box, so a cast that records a value allocates no new one.
+    /// </summary>
+    public void AddValue<T>(EBlackBoardData data, T value) where T : struct
+    {
+        if (dic.TryGetValue(data, out var old) && old is T)
+            System.Runtime.CompilerServices.Unsafe.Unbox<T>(old) = value;
+        else
+            dic[data] = value;
+    }
+
     // PERF: the buff-id list that the last record replaced, filled again by the next record. A list
     // that a cancel is walking when it is replaced is dropped instead.
     // Both made with the skill: a record and the list it replaces, so no cast makes one.

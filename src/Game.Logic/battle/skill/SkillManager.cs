@@ -125,7 +125,8 @@ public sealed class SkillManager : SingletonUnAuto<SkillManager>
     }
 
     // PERF: argument lists of the casts built here; a cast nested in another takes its own.
-    readonly Stack<List<Fix>> argsPool = new();
+    // Made with the battle, with room for two nested casts.
+    readonly Stack<List<Fix>> argsPool = new([new List<Fix>(4), new List<Fix>(4)]);
 
     /// <summary>Takes back a list from <see cref="CalSkillArgs"/> once its cast has returned (the skills keep copies only).</summary>
     public void ReturnArgs(List<Fix> args)

@@ -128,7 +128,7 @@ public class Trap : RoleBase
         geo.Position = pos;
         Geo = geo;
 
-        TrapBlock = spareLogic = TrapLogicFactory.Create((ETrapBlockType)cfg.BlockType, spareLogic);
+        TrapBlock = spareLogic = TrapPool.RentLogic((ETrapBlockType)cfg.BlockType);
         TrapBlock.Trap = this;
 
         var block = spareBlock ?? new Block();
@@ -570,6 +570,14 @@ public class Trap : RoleBase
         insideSnapshot.Clear();
         markedBox = null;
         spareBlock?.ResetForReuse();
+    }
+
+    /// <summary>The logic of the trap's last life, handed to the pool of its kind.</summary>
+    internal TrapLogic? TakeSpareLogic()
+    {
+        var logic = spareLogic;
+        spareLogic = null;
+        return logic;
     }
 
     public override string ToString()

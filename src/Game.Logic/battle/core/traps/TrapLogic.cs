@@ -46,16 +46,8 @@ public class TrapLogic
 
 public static class TrapLogicFactory
 {
-    /// <summary>The spare logic reset when it is of the kind, else a new one.</summary>
-    public static TrapLogic Create(ETrapBlockType blockType, TrapLogic? spare)
-    {
-        if (spare is null || spare.GetType() != TypeOf(blockType))
-            return Create(blockType);
-        spare.ResetForReuse();
-        return spare;
-    }
-
-    static Type TypeOf(ETrapBlockType blockType) => blockType switch
+    /// <summary>The class that <see cref="Create"/> makes for the kind.</summary>
+    public static Type TypeOf(ETrapBlockType blockType) => blockType switch
     {
         ETrapBlockType.HeiDong => typeof(TrapLogic_HeiDong),
         ETrapBlockType.CiLiPingZhang => typeof(TrapLogic_CiLiPingZhang),

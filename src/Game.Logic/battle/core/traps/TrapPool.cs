@@ -16,6 +16,9 @@ public static class TrapPool
     static List<Trap>? retired;
     [ThreadStatic]
     static Stack<LinkedListNode<Trap>>? spareNodes;
+    // By class: a trap may come back as another kind than it was.
+    [ThreadStatic]
+    static Dictionary<Type, Stack<TrapLogic>>? spareLogics;
 
     /// <summary>An idle trap, or a new one; it stays lent until <see cref="RetireLent"/>.</summary>
     public static Trap Rent()
@@ -43,10 +46,28 @@ public static class TrapPool
         // In reverse, so the first trap rented is the one made first.
         for (int i = retired.Count - 1; i >= 0; i--)
         {
-            retired[i].ResetForPool();
-            stack.Push(retired[i]);
+            var trap = retired[i];
+            if (trap.TakeSpareLogic() is { } logic)
+            {
+                logic.ResetForReuse();
+                var logics = spareLogics ??= new Dictionary<Type, Stack<TrapLogic>>();
+                if (!logics.TryGetValue(logic.GetType(), out var kind))
+                    logics.Add(logic.GetType(), kind = new Stack<TrapLogic>());
+                kind.Push(logic);
+            }
+            trap.ResetForPool();
+            stack.Push(trap);
         }
         retired.Clear();
+    }
+
+    /// <summary>A logic of the kind from a finished battle's traps, reset as new, or a new one.</summary>
+    public static TrapLogic RentLogic(ETrapBlockType blockType)
+    {
+        if (spareLogics is not null && spareLogics.TryGetValue(TrapLogicFactory.TypeOf(blockType), out var kind)
+            && kind.TryPop(out var logic))
+            return logic;
+        return TrapLogicFactory.Create(blockType);
     }
 
     /// <summary>A node of the roles' trap list for the trap.</summary>
