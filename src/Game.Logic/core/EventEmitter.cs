@@ -21,6 +21,17 @@ public class EventEmitter<T> where T : notnull
     /// </summary>
     public sealed class HandlerList : List<OnEvent>
     {
+        public HandlerList()
+        {
+        }
+
+        /// <summary>With room for that many handlers in the list and its snapshot.</summary>
+        public HandlerList(int capacity)
+            : base(capacity)
+        {
+            Snapshot = new OnEvent[capacity];
+        }
+
         internal OnEvent[] Snapshot = Array.Empty<OnEvent>();
         internal int SnapshotCount;
         internal bool Stale = true;
@@ -95,7 +106,22 @@ public class EventEmitter<T> where T : notnull
         }
     }
 
-    public Dictionary<T, HandlerList> EventProcessorDic { get; } = new();
+    public EventEmitter()
+    {
+        EventProcessorDic = new();
+    }
+
+    /// <summary>
+    /// With room for that many ids and one handler list made now. PERF: for an emitter whose first
+    /// handlers come during the fight, so their registration allocates nothing.
+    /// </summary>
+    public EventEmitter(int ids)
+    {
+        EventProcessorDic = new(ids);
+        spareList = new HandlerList(4);
+    }
+
+    public Dictionary<T, HandlerList> EventProcessorDic { get; }
 
     // PERF: the last list dropped for having no handler, taken by the next id that gets one
     // (a handler that comes and goes with each pass or trap).

@@ -19,6 +19,7 @@ public sealed partial class Hero : RoleBase
     public Hero(int id)
     {
         Id = id;
+        selfArgs = new object?[] { this };
         foreach (var attr in EHeroAttrKinds.ValueAttrs)
             ValueAttrs.Add(attr, Fix.Zero);
         foreach (var attr in EHeroAttrKinds.StateAttrs)

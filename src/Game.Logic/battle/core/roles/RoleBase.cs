@@ -15,7 +15,7 @@ public abstract class RoleBase : IBreathable, IBlockListener, IPoolObject
 {
     // Actions hearing the role's contacts, in the order they started; each firing walks the ones
     // there when it began. PERF: a list instead of two multicast delegates per action.
-    readonly List<ActionBase> contactActions = new();
+    readonly List<ActionBase> contactActions = new(4);
     ActionBase[] contactSnapshot = new ActionBase[4];
     bool contactSnapshotInUse;
 
