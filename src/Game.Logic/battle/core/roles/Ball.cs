@@ -48,6 +48,9 @@ public sealed partial class Ball : RoleBase
 
     public void Init(int cfgId, FixVec3 pos)
     {
+        // PERF: made with the ball rather than at the first goal.
+        goalFireWait ??= new GoalFireWait(this);
+        shootOverHandler ??= OnShootOver;
         BallConfig = BallCfgManager.Instance.GetConfig(cfgId);
         if (BallConfig is null)
             LogManager.Error("Ball.Init: no ball record {0}", cfgId);

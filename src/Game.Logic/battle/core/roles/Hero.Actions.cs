@@ -10,9 +10,9 @@ public sealed partial class Hero
     // The reused action objects, one per kind (see RoleBase.Reuse). PERF: made with the hero, so the
     // first action of a kind in a fight allocates nothing either.
     ActionHeroHitBack? hitBackAction = new();
-    ActionHeroHitBack? spareHitBackAction;
+    ActionHeroHitBack? spareHitBackAction = new();
     ActionHeroHitFly? hitFlyAction = new();
-    ActionHeroHitFly? spareHitFlyAction;
+    ActionHeroHitFly? spareHitFlyAction = new();
     ActionHeroBlowFly? blowFlyAction = new();
     ActionHeroTackle? tackleAction = new();
     ActionHeroStrongTackle? strongTackleAction = new();
