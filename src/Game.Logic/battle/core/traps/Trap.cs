@@ -13,7 +13,7 @@ namespace Game.Logic.Battle.Core.Traps;
 /// geometry that may move as a rigid body, lives for a time or a number of affects and applies its
 /// row's affect to the blocks its filter admits. Per-kind behaviour lives in its logic.
 /// </summary>
-public class Trap : RoleBase
+public partial class Trap : RoleBase
 {
     static readonly object?[] NoArgs = Array.Empty<object?>();
     // PERF: the visibility event fires on every affect; its two possible argument arrays are shared.
@@ -26,14 +26,6 @@ public class Trap : RoleBase
     EventEmitter<EHeroEvent>.OnEvent? onCreatorMoved;
     // The wall box as last counted on the map cells.
     Box? markedBox;
-    // PERF: the parts of this trap's last life, used again once the trap comes back from the pool.
-    Block? spareBlock;
-    RigidBody? spareBody;
-    Sphere? spareSphere;
-    Cylinder? spareCylinder;
-    Box? spareBox;
-    Box? spareMarkedBox;
-    TrapLogic? spareLogic;
 
     public EventEmitter<ETrapEvent> EventEmitter { get; } = new();
     public Geometry? Geo { get; private set; }
@@ -163,45 +155,6 @@ public class Trap : RoleBase
 
     /// <summary>The row's shape; arguments are hundredths of a unit.</summary>
     public Geometry? CreateGeometry() => CreateGeometry(reuse: false);
-
-    // With reuse, the shape of the trap's last life of that kind is set up as a new one would be.
-    Geometry? CreateGeometry(bool reuse)
-    {
-        var cfg = TrapConfig;
-        if (cfg is null)
-            return null;
-        var a = cfg.GeometryArg;
-        switch ((ETrapGeo)cfg.Geometry)
-        {
-            case ETrapGeo.Sphere when a.Length >= 1:
-                var sphere = reuse ? spareSphere ??= new Sphere() : new Sphere();
-                sphere.Position = FixVec3.Zero;
-                sphere.Radius = a[0] / 100;
-                return sphere;
-            case ETrapGeo.Cylinder when a.Length >= 2:
-                return NewCylinder(a[0] / 100, a[1] / 100, reuse);
-            case ETrapGeo.Box when a.Length >= 3:
-                Fix hx = a[0] / 200;
-                Fix hz = a[1] / 200;
-                Fix h = a[2] / 100;
-                var box = reuse ? spareBox ??= new Box() : new Box();
-                box.Position = FixVec3.Zero;
-                box.Rotation = FixQuaternion.FromLookRotation(Forward);
-                box.Area = new FixRect3(-hx, Fix.Zero, -hz, hx, h, hz);
-                return box;
-            default:
-                return null;
-        }
-    }
-
-    Cylinder NewCylinder(Fix height, Fix radius, bool reuse)
-    {
-        var cylinder = reuse ? spareCylinder ??= new Cylinder() : new Cylinder();
-        cylinder.Position = FixVec3.Zero;
-        cylinder.Height = height;
-        cylinder.Radius = radius;
-        return cylinder;
-    }
 
     public void Born()
     {
@@ -546,38 +499,6 @@ public class Trap : RoleBase
         Geo = null;
         EventEmitter.Clear();
         InsideBlockList.Clear();
-    }
-
-    /// <summary>
-    /// Puts the trap back as a new one is, for the pool; only the room of its collections and the
-    /// parts of its last life stay. Called once nothing of the trap's battle refers to it any more.
-    /// </summary>
-    internal void ResetForPool()
-    {
-        OnCollect();
-        Trait = default;
-        Category = default;
-        AffectOpportunity = default;
-        TargetSelectMethod = default;
-        LifeTime = Fix.Zero;
-        Parameters = Array.Empty<object>();
-        IsWaitAffect = false;
-        AffectTime = Fix.Zero;
-        AffectCount = 0;
-        AffectFrame = 0;
-        IsWaitHitDestroy = false;
-        HitDestroyTime = Fix.Zero;
-        insideSnapshot.Clear();
-        markedBox = null;
-        spareBlock?.ResetForReuse();
-    }
-
-    /// <summary>The logic of the trap's last life, handed to the pool of its kind.</summary>
-    internal TrapLogic? TakeSpareLogic()
-    {
-        var logic = spareLogic;
-        spareLogic = null;
-        return logic;
     }
 
     public override string ToString()
