@@ -16,8 +16,37 @@ sealed class AllocationSampler : EventListener
     readonly List<(DateTime At, string Type)> samples = new();
     readonly List<(DateTime Start, DateTime End)> frames = new();
     DateTime frameStart;
+    // The battle's thread: the samples of this listener's own thread (its event arguments, boxes and
+    // names) fall inside the frames' times too and are left out. -1 until known, or where unknown.
+    long battleThread = -1;
+    bool threadAsked;
 
-    public void FrameStarted() => frameStart = DateTime.UtcNow;
+    public void FrameStarted()
+    {
+        if (!threadAsked)
+        {
+            threadAsked = true;
+            Interlocked.Exchange(ref battleThread, CurrentOsThreadId());
+        }
+        frameStart = DateTime.UtcNow;
+    }
+
+    static long CurrentOsThreadId()
+    {
+        if (!OperatingSystem.IsLinux())
+            return -1;
+        try
+        {
+            return gettid();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return -1;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern int gettid();
 
     public void FrameEnded() => frames.Add((frameStart, DateTime.UtcNow));
 
@@ -30,6 +59,9 @@ sealed class AllocationSampler : EventListener
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
         if (e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames is null)
+            return;
+        long thread = Interlocked.Read(ref battleThread);
+        if (thread >= 0 && e.OSThreadId != thread)
             return;
         int type = e.PayloadNames.IndexOf("TypeName");
         int size = e.PayloadNames.IndexOf("ObjectSize");

@@ -21,6 +21,17 @@ public class EventEmitter<T> where T : notnull
     /// </summary>
     public sealed class HandlerList : List<OnEvent>
     {
+        public HandlerList()
+        {
+        }
+
+        /// <summary>With room for that many handlers in the list and its snapshot.</summary>
+        public HandlerList(int capacity)
+            : base(capacity)
+        {
+            Snapshot = new OnEvent[capacity];
+        }
+
         internal OnEvent[] Snapshot = Array.Empty<OnEvent>();
         internal int SnapshotCount;
         internal bool Stale = true;
@@ -30,6 +41,10 @@ public class EventEmitter<T> where T : notnull
         {
             Add(handler);
             Stale = true;
+            // PERF: the snapshot grows with the list, mostly while a battle is set up, rather than at
+            // its first firing in the fight; an array that a firing walks is left alone.
+            if (Firing == 0 && Snapshot.Length < Count)
+                Snapshot = new OnEvent[Math.Max(Math.Max(Count, 4), Math.Min(Snapshot.Length * 2, 64))];
         }
 
         internal bool RemoveHandler(OnEvent handler)
@@ -44,14 +59,31 @@ public class EventEmitter<T> where T : notnull
             Stale = true;
         }
 
-        // The handlers as they are now; a change during a firing gives later firings a new array.
+        // PERF: the array that a change during a firing replaced, free again once no firing walks it,
+        // for the next such change; and the first one replaced during the current firings.
+        OnEvent[]? spare;
+        OnEvent[]? replaced;
+
+        // The handlers as they are now; a change during a firing gives later firings another array.
         internal OnEvent[] TakeSnapshot(int count)
         {
             if (!Stale && SnapshotCount == count)
                 return Snapshot;
             OnEvent[] snapshot = Snapshot;
             if (Firing > 0 || snapshot.Length < count)
-                snapshot = new OnEvent[Math.Max(count, Math.Min(snapshot.Length * 2, 64))];
+            {
+                if (Firing > 0 && spare is { } free && free.Length >= count)
+                {
+                    snapshot = free;
+                    spare = null;
+                }
+                else
+                {
+                    snapshot = new OnEvent[Math.Max(count, Math.Min(snapshot.Length * 2, 64))];
+                }
+                if (Firing > 0 && Snapshot.Length > 0)
+                    replaced ??= Snapshot;
+            }
             CopyTo(snapshot);
             Array.Clear(snapshot, count, snapshot.Length - count);
             Snapshot = snapshot;
@@ -59,9 +91,37 @@ public class EventEmitter<T> where T : notnull
             Stale = false;
             return snapshot;
         }
+
+        internal void EndFiring()
+        {
+            if (--Firing > 0 || replaced is null)
+                return;
+            // No firing walks the replaced array any more.
+            if (!ReferenceEquals(replaced, Snapshot))
+            {
+                Array.Clear(replaced);
+                spare = replaced;
+            }
+            replaced = null;
+        }
     }
 
-    public Dictionary<T, HandlerList> EventProcessorDic { get; } = new();
+    public EventEmitter()
+    {
+        EventProcessorDic = new();
+    }
+
+    /// <summary>
+    /// With room for that many ids and one handler list made now. PERF: for an emitter whose first
+    /// handlers come during the fight, so their registration allocates nothing.
+    /// </summary>
+    public EventEmitter(int ids)
+    {
+        EventProcessorDic = new(ids);
+        spareList = new HandlerList(4);
+    }
+
+    public Dictionary<T, HandlerList> EventProcessorDic { get; }
 
     // PERF: the last list dropped for having no handler, taken by the next id that gets one
     // (a handler that comes and goes with each pass or trap).
@@ -122,7 +182,7 @@ public class EventEmitter<T> where T : notnull
         }
         finally
         {
-            list.Firing--;
+            list.EndFiring();
         }
     }
 

@@ -5,22 +5,18 @@ namespace Game.Logic.Core;
 /// <summary>
 /// The argument array of an event fired on every frame, reused from one firing to the next together
 /// with the boxes of its value arguments, so a firing allocates nothing. Listeners read the arguments
-/// during the call and keep neither the array nor its boxes; a firing nested inside one of the same
-/// instance gets the array of its own depth (kept too, as pushes nest moves every frame), so the
-/// outer listeners still read their own values.
+/// during the call and keep neither the array nor its boxes. Each firing takes an array from a spare
+/// stack shared by every instance of the same argument types and gives it back after the call: a
+/// nested firing (pushes nest moves every frame) gets one of its own, so the outer listeners still read
+/// their own values, and after the first battle of a thread no firing allocates.
 /// </summary>
 public sealed class ReusedEventArgs
 {
     readonly int length;
-    readonly object?[] outer;
-    // Arrays of the nested depths 1, 2, ...; made on the first firing that deep.
-    object?[]?[]? nested;
-    int depth;
 
     public ReusedEventArgs(int length)
     {
         this.length = length;
-        outer = new object?[length];
     }
 
     /// <summary>One value and nothing else.</summary>
@@ -32,7 +28,7 @@ public sealed class ReusedEventArgs
             emitter.FireEvent(id, new object?[] { a0 });
             return;
         }
-        var args = Enter();
+        var args = Spare<ValueTuple<T1>>.Rent(1);
         try
         {
             Store(ref args[0], a0);
@@ -40,7 +36,7 @@ public sealed class ReusedEventArgs
         }
         finally
         {
-            depth--;
+            Spare<ValueTuple<T1>>.Return(args);
         }
     }
 
@@ -53,7 +49,7 @@ public sealed class ReusedEventArgs
             emitter.FireEvent(id, new object?[] { a0, a1 });
             return;
         }
-        var args = Enter();
+        var args = Spare<ValueTuple<object, T1>>.Rent(2);
         try
         {
             args[0] = a0;
@@ -62,7 +58,7 @@ public sealed class ReusedEventArgs
         }
         finally
         {
-            depth--;
+            Spare<ValueTuple<object, T1>>.Return(args);
         }
     }
 
@@ -75,7 +71,7 @@ public sealed class ReusedEventArgs
             emitter.FireEvent(id, new object?[] { a0, a1, a2 });
             return;
         }
-        var args = Enter();
+        var args = Spare<ValueTuple<object, object, object>>.Rent(3);
         try
         {
             args[0] = a0;
@@ -85,7 +81,7 @@ public sealed class ReusedEventArgs
         }
         finally
         {
-            depth--;
+            Spare<ValueTuple<object, object, object>>.Return(args);
         }
     }
 
@@ -98,7 +94,7 @@ public sealed class ReusedEventArgs
             emitter.FireEvent(id, new object?[] { a0, a1 });
             return;
         }
-        var args = Enter();
+        var args = Spare<ValueTuple<T1, T2>>.Rent(2);
         try
         {
             Store(ref args[0], a0);
@@ -107,7 +103,7 @@ public sealed class ReusedEventArgs
         }
         finally
         {
-            depth--;
+            Spare<ValueTuple<T1, T2>>.Return(args);
         }
     }
 
@@ -119,7 +115,7 @@ public sealed class ReusedEventArgs
             emitter.FireEvent(id, new object?[] { a0, a1, a2 });
             return;
         }
-        var args = Enter();
+        var args = Spare<ValueTuple<object, T1, T2>>.Rent(3);
         try
         {
             args[0] = a0;
@@ -129,7 +125,7 @@ public sealed class ReusedEventArgs
         }
         finally
         {
-            depth--;
+            Spare<ValueTuple<object, T1, T2>>.Return(args);
         }
     }
 
@@ -141,7 +137,7 @@ public sealed class ReusedEventArgs
             emitter.FireEvent(id, new object?[] { a0, a1, a2, a3 });
             return;
         }
-        var args = Enter();
+        var args = Spare<ValueTuple<object, T1, T2, T3>>.Rent(4);
         try
         {
             args[0] = a0;
@@ -152,18 +148,8 @@ public sealed class ReusedEventArgs
         }
         finally
         {
-            depth--;
+            Spare<ValueTuple<object, T1, T2, T3>>.Return(args);
         }
-    }
-
-    object?[] Enter() => depth++ == 0 ? outer : Nested(depth - 1);
-
-    object?[] Nested(int level)
-    {
-        nested ??= new object?[]?[4];
-        if (level > nested.Length)
-            Array.Resize(ref nested, level * 2);
-        return nested[level - 1] ??= new object?[length];
     }
 
     // The box already in the slot is overwritten in place; nobody else holds it between firings.
@@ -173,5 +159,25 @@ public sealed class ReusedEventArgs
             Unsafe.Unbox<T>(slot) = value;
         else
             slot = value;
+    }
+
+    // The spare arrays of one argument signature: a slot holds the same value type in every array, so
+    // its box is reused whichever instance fired last. Per thread, as battles of other threads may run.
+    static class Spare<TSignature>
+    {
+        [ThreadStatic]
+        static Stack<object?[]>? arrays;
+
+        public static object?[] Rent(int length)
+        {
+            var stack = arrays ??= new Stack<object?[]>();
+            return stack.TryPop(out var args) ? args : new object?[length];
+        }
+
+        public static void Return(object?[] args)
+        {
+            // Left as filled: a listener may still read it until the next firing of these argument types.
+            arrays!.Push(args);
+        }
     }
 }

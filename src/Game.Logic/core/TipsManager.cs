@@ -47,7 +47,12 @@ public sealed class TipsManager : Singleton<TipsManager>
 
     public void Clear(ETipShowType type)
     {
+        // The dropped tips go back to the pool: with no panel to take them (a headless battle) every
+        // battle's tips would otherwise be made anew.
         if (TipsQueue.TryGetValue(type, out var queue))
-            queue.Clear();
+        {
+            while (queue.TryDequeue(out var tip))
+                TipsPool.Enqueue(tip);
+        }
     }
 }

@@ -21,7 +21,15 @@ public partial class Block
     static int moveStamp;
     int pairId;
     int pairStamp;
-    ulong[] pairBits = Array.Empty<ulong>();
+    // Room for 128 blocks from the start, so a battle's moves do not grow it.
+    ulong[] pairBits = new ulong[2];
+
+    void ResetPairs()
+    {
+        pairId = 0;
+        pairStamp = 0;
+        pairBits.AsSpan().Clear();
+    }
 
     internal void AssignPairId(int id)
     {

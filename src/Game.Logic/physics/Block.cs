@@ -41,8 +41,10 @@ public partial class Block
     public HashSet<IBlockListener> Listeners { get; } = new();
     public LinkedList<IBlockListener> CachedListeners { get; } = new();
 
-    // PERF: snapshot nodes are recycled, so a report allocates nothing once the block has cached once.
-    readonly Stack<LinkedListNode<IBlockListener>> freeNodes = new();
+    // PERF: snapshot nodes are recycled, shared by every block (and battle) of the thread, so a
+    // report allocates nothing once as many nodes were cached at once before.
+    [ThreadStatic]
+    static Stack<LinkedListNode<IBlockListener>>? freeNodes;
 
     public bool IsGround => BlockType == EBlockType.Ground;
     public bool IsStatic => AvoidLevel == EAvoidLevel.High;
@@ -120,7 +122,8 @@ public partial class Block
             while (CachedListeners.Last is LinkedListNode<IBlockListener> last)
             {
                 CachedListeners.RemoveLast();
-                freeNodes.Push(last);
+                last.Value = null!;
+                (freeNodes ??= new Stack<LinkedListNode<IBlockListener>>()).Push(last);
             }
             return;
         }
@@ -128,7 +131,7 @@ public partial class Block
             return;
         foreach (IBlockListener listener in Listeners)
         {
-            if (freeNodes.TryPop(out LinkedListNode<IBlockListener>? node))
+            if (freeNodes is not null && freeNodes.TryPop(out LinkedListNode<IBlockListener>? node))
             {
                 node.Value = listener;
                 CachedListeners.AddLast(node);
@@ -167,6 +170,29 @@ public partial class Block
         FixVec3 from = Position;
         SetPosition(from + disp);
         return Position - from;
+    }
+
+    /// <summary>
+    /// Puts an unregistered block back as a new one is, keeping only its collections' room; for pools
+    /// that reuse a block once nothing of its battle refers to it any more.
+    /// </summary>
+    public void ResetForReuse()
+    {
+        OnConsiderObstruct = null;
+        OnPositionChanged = null;
+        Owner = null;
+        Name = "";
+        BlockType = default;
+        AvoidLevel = default;
+        geoemtry = null!;
+        Disp = FixVec3.Zero;
+        SpeedAtten = Fix.One;
+        IsTrigger = false;
+        CareOverlap = true;
+        CareCollision = true;
+        Listeners.Clear();
+        CacheListeners(false);
+        ResetPairs();
     }
 
     public override string ToString() => Name;

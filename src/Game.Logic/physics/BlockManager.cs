@@ -58,8 +58,9 @@ public sealed class BlockManager : SingletonUnAuto<BlockManager>
     // Pair marks of the moves: every registration gets a new number, so marks never alias.
     int nextPairId;
 
-    // PERF: moves walk this copy of AllBlock in its enumeration order, made again after a change.
-    Block[] ordered = Array.Empty<Block>();
+    // PERF: moves walk this copy of AllBlock in its enumeration order, made again after a change;
+    // with room for as many blocks as AllBlock, so a block added in the fight seldom grows it.
+    Block[] ordered = new Block[64];
     int orderedCount;
     bool orderedStale;
 

@@ -19,6 +19,18 @@ public class RigidBody
 
     public Block Block { get; }
 
+    /// <summary>Puts the body back as its constructor leaves it, for a pooled owner.</summary>
+    public void ResetForReuse(bool bUseGravity)
+    {
+        velocity = FixVec3.Zero;
+        maxSpeed = Fix.MaxValue;
+        ExtraConstantVelocity = FixVec3.Zero;
+        Gravity = Define.GlobalGravity;
+        UseGravity = bUseGravity;
+        SlowDown = false;
+        UseExtraConstantVelocity = true;
+    }
+
     /// <summary>Added on top of the body's own motion, untouched by gravity and slow-down.</summary>
     public FixVec3 ExtraConstantVelocity = FixVec3.Zero;
 

@@ -43,7 +43,22 @@ public sealed class GameEventSoundManager : Singleton<GameEventSoundManager>
     public void Clear()
     {
         _LoopOrDelaySounds.Clear();
+        foreach (var timers in _EventTimer.Values)
+        {
+            foreach (var timer in timers.Values)
+                _FreeTimers.Push(timer);
+        }
         _EventTimer.Clear();
+    }
+
+    // PERF: the throttle timers of earlier fights, set to zero when taken again as a new one starts.
+    private readonly Stack<EventTimer> _FreeTimers = new();
+
+    private EventTimer NewTimer()
+    {
+        if (!_FreeTimers.TryPop(out var timer)) return new EventTimer();
+        timer.t = 0;
+        return timer;
     }
 
     /// <summary>Every game-state entry silences the pending sounds.</summary>
@@ -88,7 +103,7 @@ public sealed class GameEventSoundManager : Singleton<GameEventSoundManager>
         var row = Row(eventType);
         if (!_NeedPlay(row, hero)) return;
         if (timers == null) _EventTimer[hero] = timers = new Dictionary<E_SoundEvent, EventTimer>();
-        if (!timers.TryGetValue(eventType, out timer)) timers[eventType] = timer = new EventTimer();
+        if (!timers.TryGetValue(eventType, out timer)) timers[eventType] = timer = NewTimer();
         timer.t = 0;
         Player?.PlaySound(eventType, hero);
         _PlaySound(eventType, row);
@@ -206,9 +221,10 @@ public sealed class GameEventSoundManager : Singleton<GameEventSoundManager>
 
     private void _UpDateTimer(float _dt)
     {
-        foreach (var timers in _EventTimer.Values)
-            foreach (var timer in timers.Values)
-                timer.UpDate(_dt);
+        // The pairs, not Values: each hero's table is new every fight, and its value view an object.
+        foreach (var timers in _EventTimer)
+            foreach (var timer in timers.Value)
+                timer.Value.UpDate(_dt);
     }
 
     private void Event_HitRestZone(EHeroEvent evt, object?[] args) => PlaySound(E_SoundEvent.PlayerHitRestZone, HeroOf(args));

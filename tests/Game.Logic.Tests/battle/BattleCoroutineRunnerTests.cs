@@ -78,4 +78,47 @@ public sealed class BattleCoroutineRunnerTests
         runner.StopCoroutine(id);
         Assert.Equal(0, runner.RunningCount);
     }
+
+    [Fact]
+    public void ATaskStartedAsAnotherIsStoppedInTheSameStepKeepsItsOwnRecordAndReusesOnesFromEarlierSteps()
+    {
+        using var battle = new BattleBuilder().Start();
+        var runner = BattleCoroutineRunner.Instance;
+        var log = new List<string>();
+        int stopped = 0;
+        IEnumerator<IYield?> Task(string name, int steps, Action? onSecond = null)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                log.Add(name + i);
+                if (i == 1)
+                    onSecond?.Invoke();
+                yield return null;
+            }
+        }
+        runner.StartCoroutine(Task("a", 3, () =>
+        {
+            runner.StopCoroutine(stopped);
+            runner.StartCoroutine(Task("c", 3));
+        }));
+        stopped = runner.StartCoroutine(Task("b", 5));
+        battle.Step(4);
+
+        // b, stopped while a ran, is still the walk's next task in that step: it runs once more, and c
+        // (made in that step) only from the next one.
+        Assert.Equal(["a0", "b0", "a1", "c0", "b1", "a2", "c1", "c2"], log);
+        Assert.Equal(0, runner.RunningCount);
+
+        // The records of the ended tasks serve the next ones.
+        static IEnumerator<IYield?> Quiet()
+        {
+            yield return null;
+        }
+        var enumerator = Quiet();
+        runner.StartCoroutine(Task("e", 2));
+        battle.Step(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        runner.StartCoroutine(enumerator);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -156,6 +156,38 @@ public class EventEmitterTests
     }
 
     [Fact]
+    public void AFiringNestedAfterAChangeHearsTheNewHandlersAndAllocatesNothingOnceWarm()
+    {
+        var a = Add("a");
+        Add("b");
+        var d = new Observer("d", calls);
+        EventEmitter<E>.OnEvent dHandler = d.Handle;
+        bool nest = false;
+        a.OnFire = () =>
+        {
+            if (!nest)
+                return;
+            nest = false;
+            emitter.RegisterEvent(E.A, dHandler);
+            emitter.FireEvent(E.A, NoArgs);
+            emitter.UnRegisterEvent(E.A, dHandler);
+        };
+
+        for (int round = 0; round < 4; round++)
+        {
+            calls.Clear();
+            nest = true;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            emitter.FireEvent(E.A, NoArgs);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The outer walk keeps the handlers it began with; the nested one hears d too.
+            Assert.Equal(["a", "a", "b", "d", "b"], calls);
+            if (round == 3)
+                Assert.Equal(0, allocated);
+        }
+    }
+
+    [Fact]
     public void HandlerUnregisteredDuringAFiringStillRunsInIt()
     {
         var a = Add("a");

@@ -97,4 +97,29 @@ public class ReusedEventArgsTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(3, seen.Count);
     }
+
+    [Fact]
+    public void AFreshInstanceReusesTheArraysOfEarlierOnes()
+    {
+        var emitter = new EventEmitter<E>();
+        var seen = new List<(object? Sender, FixVec3 Value)>(8);
+        ReusedEventArgs? current = null;
+        emitter.RegisterEvent(E.Moved, (_, a) =>
+        {
+            var value = (FixVec3)a[1]!;
+            if (value.X < 2)
+                current!.Fire(emitter, E.Moved, a[0], new FixVec3(value.X + 1, 0, 0), Fix.One);
+            seen.Add((a[0], value));
+        });
+        current = new ReusedEventArgs(3);
+        current.Fire(emitter, E.Moved, "first", new FixVec3(1, 0, 0), Fix.Zero);
+
+        // As in the next battle: a new instance of the same argument types.
+        current = new ReusedEventArgs(3);
+        seen.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        current.Fire(emitter, E.Moved, null, new FixVec3(1, 0, 0), Fix.Zero);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal([(null, new FixVec3(2, 0, 0)), (null, new FixVec3(1, 0, 0))], seen);
+    }
 }

@@ -15,12 +15,47 @@ public sealed class BattleCoroutineRunner : SingletonUnAuto<BattleCoroutineRunne
             Rator = rator;
         }
 
-        public int Id { get; }
-        public IEnumerator<IYield?> Rator { get; }
+        public int Id { get; internal set; }
+        public IEnumerator<IYield?> Rator { get; internal set; }
     }
 
     readonly LinkedList<RatorInst> running_coroutines = new();
     readonly IDCreator idCreator = new();
+
+    // PERF: the nodes (with their records) of ended tasks, taken by the next tasks, also in later
+    // battles. Nobody outside the runner holds a node or a record. Per thread, as battles of other
+    // threads may run.
+    [ThreadStatic]
+    static Stack<LinkedListNode<RatorInst>>? spareNodes;
+
+    static LinkedListNode<RatorInst> RentNode(int id, IEnumerator<IYield?> task)
+    {
+        if (spareNodes is null || !spareNodes.TryPop(out var node))
+            return new LinkedListNode<RatorInst>(new RatorInst(id, task));
+        node.Value.Id = id;
+        node.Value.Rator = task;
+        return node;
+    }
+
+    // Nodes removed during the walk are kept as they are until it ends: the walk may still be
+    // holding one as its next.
+    readonly List<LinkedListNode<RatorInst>> removedInWalk = new(8);
+    bool walking;
+
+    void Remove(LinkedListNode<RatorInst> node)
+    {
+        running_coroutines.Remove(node);
+        if (walking)
+            removedInWalk.Add(node);
+        else
+            Recycle(node);
+    }
+
+    static void Recycle(LinkedListNode<RatorInst> node)
+    {
+        node.Value.Rator = null!;
+        (spareNodes ??= new Stack<LinkedListNode<RatorInst>>()).Push(node);
+    }
 
     public int RunningCount => running_coroutines.Count;
 
@@ -30,22 +65,33 @@ public sealed class BattleCoroutineRunner : SingletonUnAuto<BattleCoroutineRunne
         if (!task.MoveNext())
             return 0;
         int id = idCreator.NextID;
-        running_coroutines.AddLast(new RatorInst(id, task));
+        running_coroutines.AddLast(RentNode(id, task));
         return id;
     }
 
     /// <summary>Resumes every task whose wait is done, in start order. Waits read the clock themselves.</summary>
     public void OnUpdateFrame(int deltaMS)
     {
-        var node = running_coroutines.First;
-        while (node is not null)
+        walking = true;
+        try
         {
-            var next = node.Next;
-            var rator = node.Value.Rator;
-            var wait = rator.Current;
-            if ((wait is null || wait.IsDone) && !rator.MoveNext())
-                running_coroutines.Remove(node);
-            node = next;
+            var node = running_coroutines.First;
+            while (node is not null)
+            {
+                var next = node.Next;
+                var rator = node.Value.Rator;
+                var wait = rator.Current;
+                if ((wait is null || wait.IsDone) && !rator.MoveNext())
+                    Remove(node);
+                node = next;
+            }
+        }
+        finally
+        {
+            walking = false;
+            foreach (var removed in removedInWalk)
+                Recycle(removed);
+            removedInWalk.Clear();
         }
     }
 
@@ -55,7 +101,7 @@ public sealed class BattleCoroutineRunner : SingletonUnAuto<BattleCoroutineRunne
         {
             if (node.Value.Id == id)
             {
-                running_coroutines.Remove(node);
+                Remove(node);
                 return;
             }
         }

@@ -195,12 +195,13 @@ public sealed class AIManager : SingletonUnAuto<AIManager>
             HasBall = inPlay;
             changed = true;
         }
-        foreach (var data in Camps.Values)
+        // The pairs, not Values: the value view is an object made on first use.
+        foreach (var pair in Camps)
         {
             if (changed)
-                data.Repartition();
+                pair.Value.Repartition();
             else
-                data.OnUpdateFrame(deltaMS);
+                pair.Value.OnUpdateFrame(deltaMS);
         }
     }
 }

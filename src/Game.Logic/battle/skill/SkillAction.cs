@@ -273,7 +273,7 @@ public static class SkillAction
             return true;
         Fix distance = (Fix)GetParameter(p, 0) / 100;
         var dir = Point(args, 0, 1);
-        bb.Add(EBlackBoardData.ShunYiPosRecord, hero.Position);
+        bb.AddValue(EBlackBoardData.ShunYiPosRecord, hero.Position);
         hero.SetForward(dir);
         hero.Position = hero.Position + dir * distance;
         return true;

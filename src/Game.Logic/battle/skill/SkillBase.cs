@@ -65,6 +65,7 @@ public abstract class SkillBase
     public void Init(Hero hero, SkillCfg skillConfig, int skillUID)
     {
         BlackBoard = new SkillBlackboard();
+        onHeroHit ??= OnHeroHit;
         Caster = hero;
         SkillUID = skillUID;
         SkillID = skillConfig.ID;

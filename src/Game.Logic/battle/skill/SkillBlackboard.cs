@@ -8,9 +8,23 @@ public sealed class SkillBlackboard
 
     public void Add(EBlackBoardData data, object? obj) => dic[data] = obj;
 
+    /// <summary>
+    /// Stores a value, writing into the box the key already holds when it is of the type. PERF: readers
+    /// copy the value out and keep no box, so a cast that records a value allocates no new one.
+    /// </summary>
+    public void AddValue<T>(EBlackBoardData data, T value) where T : struct
+    {
+        if (dic.TryGetValue(data, out var old) && old is T)
+            System.Runtime.CompilerServices.Unsafe.Unbox<T>(old) = value;
+        else
+            dic[data] = value;
+    }
+
     // PERF: the buff-id list that the last record replaced, filled again by the next record. A list
     // that a cancel is walking when it is replaced is dropped instead.
-    List<int>? spareBuffIds;
+    // Both made with the skill: a record and the list it replaces, so no cast makes one.
+    List<int>? spareBuffIds = new(4);
+    List<int>? secondSpareBuffIds = new(4);
     int walkingBuffIds;
 
     /// <summary>An empty list for a new buff-id record; never the recorded one.</summary>
@@ -18,6 +32,11 @@ public sealed class SkillBlackboard
     {
         var list = spareBuffIds;
         spareBuffIds = null;
+        if (list is null)
+        {
+            list = secondSpareBuffIds;
+            secondSpareBuffIds = null;
+        }
         if (list is null)
             return new List<int>();
         list.Clear();

@@ -21,12 +21,12 @@ public abstract class SkillFragBase
     public bool IsDelayCasting { get; private set; }
     public int DelayCast { get; private set; }
     /// <summary>The arguments kept over the wind-up: a copy, so callers may reuse their lists.</summary>
-    public List<Fix> CacheArgs { get; } = new();
+    public List<Fix> CacheArgs { get; } = new(4);
 
     // PERF: the fragment's own lists, so a cast allocates none: no arguments at all, and what
     // PreCastArg turned them into (read during the cast only; the wind-up keeps a copy).
     readonly List<Fix> noArgs = new();
-    readonly List<Fix> turnedArgs = new();
+    readonly List<Fix> turnedArgs = new(2);
 
     public virtual void Init(Hero caster, SkillBase skillBase, int cfgId, Fix waitTime, SkillBlackboard blackBoard)
     {

@@ -95,8 +95,16 @@ public sealed class SkillManager : SingletonUnAuto<SkillManager>
         SkillRecodes.Add(new SkillRecode { SkillID = skillID, LimitCampID = campID, Duration = duration });
     }
 
-    public bool HasCampSkill(int campID, int skillID) =>
-        SkillRecodes.Exists(r => r.SkillID == skillID && r.LimitCampID == campID);
+    public bool HasCampSkill(int campID, int skillID)
+    {
+        // A loop, not Exists: the lambda would capture both ids on every cast.
+        foreach (var r in SkillRecodes)
+        {
+            if (r.SkillID == skillID && r.LimitCampID == campID)
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>Scripted cast at a target point, run directly in the simulation.</summary>
     public bool AutomaticAssemblyArgsCastSkill(Hero hero, int skillID, FixVec3 tagPos, bool needJudgeCDAndConsumes)
@@ -117,7 +125,8 @@ public sealed class SkillManager : SingletonUnAuto<SkillManager>
     }
 
     // PERF: argument lists of the casts built here; a cast nested in another takes its own.
-    readonly Stack<List<Fix>> argsPool = new();
+    // Made with the battle, with room for two nested casts.
+    readonly Stack<List<Fix>> argsPool = new([new List<Fix>(4), new List<Fix>(4)]);
 
     /// <summary>Takes back a list from <see cref="CalSkillArgs"/> once its cast has returned (the skills keep copies only).</summary>
     public void ReturnArgs(List<Fix> args)

@@ -168,13 +168,14 @@ public sealed partial class StatisticsManager : Singleton<StatisticsManager>
 
     public void Event_CastSkill(Hero caster, int skillid)
     {
-        if (IsMainPlayer(caster))
+        // PERF: a cast happens many times a battle; no label is made for a report nobody takes.
+        if (DataAnalysisHelper.DataAnalysis is not null && IsMainPlayer(caster))
             DataAnalysisHelper.Event(EEventID.FireSkill, Dec(skillid));
     }
 
     public void Event_BattleEventTimes(Hero hero, EEventID eventID)
     {
-        if (IsMainPlayer(hero))
+        if (DataAnalysisHelper.DataAnalysis is not null && IsMainPlayer(hero))
             DataAnalysisHelper.Event(eventID, hero.CampId.ToString());
     }
 

@@ -11,7 +11,7 @@ namespace Game.Logic.Tests.Battle.Traps;
 [Collection(BattleCollection.Name)]
 public sealed class TrapDeterminismTests
 {
-    static List<ulong> Run(bool withTraps)
+    static List<ulong> Run(bool withTraps, List<Trap>? made = null)
     {
         using var battle = Fight(Camp.Blue, Camp.Red, Camp.Red);
         Spread(battle);
@@ -23,10 +23,27 @@ public sealed class TrapDeterminismTests
         {
             if (!withTraps || frame != 1)
                 return;
-            battle.Roles.CreateTrap(3002, new FixVec3(-12, 0, -8), FixVec3.UnitX, blue, Array.Empty<object>());
-            battle.Roles.CreateTrap(3005, blue.Position, FixVec3.UnitX, blue, Array.Empty<object>());
-            battle.Roles.CreateTrap(3010, new FixVec3(3, 0, 0), FixVec3.UnitX, blue, Array.Empty<object>());
+            var traps = new[]
+            {
+                battle.Roles.CreateTrap(3002, new FixVec3(-12, 0, -8), FixVec3.UnitX, blue, Array.Empty<object>())!,
+                battle.Roles.CreateTrap(3005, blue.Position, FixVec3.UnitX, blue, Array.Empty<object>())!,
+                battle.Roles.CreateTrap(3010, new FixVec3(3, 0, 0), FixVec3.UnitX, blue, Array.Empty<object>())!,
+            };
+            made?.AddRange(traps);
         });
+    }
+
+    [Fact]
+    public void TrapsOfAFinishedBattleComeBackInTheNextOneAsNewOnes()
+    {
+        var first = new List<Trap>();
+        var firstHashes = Run(true, first);
+        // Left in the middle of their lives: moved, affecting, some still alive.
+        var second = new List<Trap>();
+        var secondHashes = Run(true, second);
+
+        Assert.Equal(firstHashes, secondHashes);
+        Assert.All(second, trap => Assert.Contains(trap, first));
     }
 
     [Fact]

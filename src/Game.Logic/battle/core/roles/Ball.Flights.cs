@@ -6,13 +6,13 @@ namespace Game.Logic.Battle.Core.Roles;
 /// <summary>The flight operations: each fills its ball action and starts it through <see cref="Ball.Shoot"/>.</summary>
 public sealed partial class Ball
 {
-    // The reused flight objects, one per kind (see RoleBase.Reuse).
-    ActionBallShoot? shootAction;
-    ActionBallSheMen? sheMenAction;
-    ActionBallElectric? electricAction;
-    ActionBallStrong? strongAction;
-    ActionBallPass? passAction;
-    ActionBallPopUp? popUpAction;
+    // The reused flight objects, one per kind (see RoleBase.Reuse), made with the ball.
+    ActionBallShoot? shootAction = new();
+    ActionBallSheMen? sheMenAction = new();
+    ActionBallElectric? electricAction = new();
+    ActionBallStrong? strongAction = new();
+    ActionBallPass? passAction = new();
+    ActionBallPopUp? popUpAction = new();
 
     static T Flight<T>(ref T? slot, FixVec3 velocity, int effectID) where T : ActionBallTmpl, new()
     {

@@ -11,7 +11,7 @@ namespace Game.Logic.Battle.Core.Roles;
 public sealed partial class Ball
 {
     // The reused goal-fire action and wait (see RoleBase.Reuse and GoalFireWait).
-    ActionBallGoalFire? goalFireAction;
+    ActionBallGoalFire? goalFireAction = new();
     GoalFireWait? goalFireWait;
 
     ActionBallGoalFire RentGoalFire(Hero? hero, Camp campId)
@@ -40,7 +40,7 @@ public sealed partial class Ball
     }
 
     // PERF: the draw's candidates, reused; nothing it calls draws again.
-    readonly List<Hero> fireCandidates = new();
+    readonly List<Hero> fireCandidates = new(8);
 
     /// <summary>A random eligible hero of the camp (see <see cref="IsFireTarget"/>); no draw when nobody qualifies.</summary>
     public Hero? GetRandomInHalf(Camp camp)

@@ -16,7 +16,8 @@ public sealed partial class Ball : RoleBase
 {
     static readonly object?[] NoArgs = Array.Empty<object?>();
 
-    public EventEmitter<EBallEvent> EventEmitter { get; } = new();
+    // PERF: the passes register their handler in the fight; the room for it is made with the ball.
+    public EventEmitter<EBallEvent> EventEmitter { get; } = new(4);
     // PERF: the position event of every frame reuses its argument array.
     readonly ReusedEventArgs positionArgs = new(3);
     // PERF: drop points are shown on every pass and shot, the picker changes as often.
@@ -47,6 +48,9 @@ public sealed partial class Ball : RoleBase
 
     public void Init(int cfgId, FixVec3 pos)
     {
+        // PERF: made with the ball rather than at the first goal.
+        goalFireWait ??= new GoalFireWait(this);
+        shootOverHandler ??= OnShootOver;
         BallConfig = BallCfgManager.Instance.GetConfig(cfgId);
         if (BallConfig is null)
             LogManager.Error("Ball.Init: no ball record {0}", cfgId);

@@ -52,6 +52,9 @@ public sealed class Goal : RoleBase
     /// <summary>When cleared, a scored ball is hidden instead of fired back (tutorial).</summary>
     public bool NeedGoalFire { get; set; }
 
+    // PERF: the shot's (shooter, damage) arguments, reused from goal to goal.
+    readonly ReusedEventArgs shotArgs = new(2);
+
     public override void OnCollideEnter(Block block, FixVec3 extrudeDir, bool isNew)
     {
         base.OnCollideEnter(block, extrudeDir, isNew);
@@ -76,7 +79,7 @@ public sealed class Goal : RoleBase
             EffectPlayer.PlayEffect(effects.SheMenBaoZha03, ball.Position, FixVec3.Zero);
             CameraCtrl.DoShock();
         }
-        shooter.EventEmitter.FireEvent(EHeroEvent.ShotSuccess, new object?[] { shooter, dealt });
+        shotArgs.Fire(shooter.EventEmitter, EHeroEvent.ShotSuccess, shooter, dealt);
         EffectPlayer.PlayEffect(effects.QiuMenBaoZha, Position, Forward);
         BattleResult.Instance.ShooterGoal(shooter, dealt);
 

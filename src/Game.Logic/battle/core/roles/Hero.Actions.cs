@@ -7,18 +7,19 @@ public sealed partial class Hero
 {
     object?[]? selfArgs;
 
-    // The reused action objects, one per kind (see RoleBase.Reuse).
-    ActionHeroHitBack? hitBackAction;
-    ActionHeroHitBack? spareHitBackAction;
-    ActionHeroHitFly? hitFlyAction;
-    ActionHeroHitFly? spareHitFlyAction;
-    ActionHeroBlowFly? blowFlyAction;
-    ActionHeroTackle? tackleAction;
-    ActionHeroStrongTackle? strongTackleAction;
-    ActionHeroMagicTackle? magicTackleAction;
-    ActionHeroBeiHua? beiHuaAction;
-    ActionHeroChongFeng? chongFengAction;
-    ActionHeroJiDao? jiDaoAction;
+    // The reused action objects, one per kind (see RoleBase.Reuse). PERF: made with the hero, so the
+    // first action of a kind in a fight allocates nothing either.
+    ActionHeroHitBack? hitBackAction = new();
+    ActionHeroHitBack? spareHitBackAction = new();
+    ActionHeroHitFly? hitFlyAction = new();
+    ActionHeroHitFly? spareHitFlyAction = new();
+    ActionHeroBlowFly? blowFlyAction = new();
+    ActionHeroTackle? tackleAction = new();
+    ActionHeroStrongTackle? strongTackleAction = new();
+    ActionHeroMagicTackle? magicTackleAction = new();
+    ActionHeroBeiHua? beiHuaAction = new();
+    ActionHeroChongFeng? chongFengAction = new();
+    ActionHeroJiDao? jiDaoAction = new();
 
     /// <summary>
     /// The argument array holding this hero alone. PERF: made once; listeners read it and change

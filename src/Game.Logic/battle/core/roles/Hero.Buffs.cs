@@ -15,8 +15,8 @@ public sealed partial class Hero
     // PERF: room for this many buffs at once is made with the hero, so a battle's frames seldom grow
     // the buff lists or make a buff object.
     const int BuffCapacity = 16;
-    const int SpareStateBuffs = 6;
-    const int SpareModifyBuffs = 4;
+    const int SpareStateBuffs = 10;
+    const int SpareModifyBuffs = 6;
 
     void MakeSpareBuffs()
     {
@@ -32,7 +32,7 @@ public sealed partial class Hero
     readonly List<BuffBase> leftBuffs = new(BuffCapacity);
 
     // Snapshots of the buff table for ClearAttrAboutBuff, one per nesting depth.
-    readonly Stack<List<BuffBase>> buffListPool = new();
+    readonly Stack<List<BuffBase>> buffListPool = new([new List<BuffBase>(BuffCapacity)]);
 
     /// <summary>Adds a buff and returns its key, or 0 when none was added. Id 0 adds a state buff from args.</summary>
     public int AddBuff(int cfgId, int[] args)
@@ -119,8 +119,9 @@ public sealed partial class Hero
 
     public bool HasShowTypeBuff()
     {
-        foreach (var buff in Buffs.Values)
+        foreach (var pair in Buffs)
         {
+            var buff = pair.Value;
             if (!buff.IsFinished && buff.BuffConfig is { ShowType: > 0 })
                 return true;
         }
@@ -132,8 +133,9 @@ public sealed partial class Hero
     {
         // Over a snapshot: a handler of the state change may add a buff while this runs.
         var snapshot = buffListPool.TryPop(out var list) ? list : new List<BuffBase>();
-        foreach (var buff in Buffs.Values)
-            snapshot.Add(buff);
+        // The pairs, not Values: the value view is an object made on first use.
+        foreach (var pair in Buffs)
+            snapshot.Add(pair.Value);
         try
         {
             foreach (var buff in snapshot)
@@ -158,8 +160,9 @@ public sealed partial class Hero
         freeBuffs.AddRange(leftBuffs);
         leftBuffs.Clear();
         buffKeySnapshot.Clear();
-        foreach (var key in Buffs.Keys)
-            buffKeySnapshot.Add(key);
+        // The pairs, not Keys: the key view is an object made on first use.
+        foreach (var pair in Buffs)
+            buffKeySnapshot.Add(pair.Key);
         foreach (int key in buffKeySnapshot)
         {
             if (!Buffs.TryGetValue(key, out var buff))

@@ -19,6 +19,7 @@ public sealed partial class Hero : RoleBase
     public Hero(int id)
     {
         Id = id;
+        selfArgs = new object?[] { this };
         foreach (var attr in EHeroAttrKinds.ValueAttrs)
             ValueAttrs.Add(attr, Fix.Zero);
         foreach (var attr in EHeroAttrKinds.StateAttrs)
@@ -101,6 +102,7 @@ public sealed partial class Hero : RoleBase
         var shape = new Cylinder { Position = position, Height = Height, Radius = Radius };
         var block = new HeroBlock(this);
         block.Init(this, playerInfo.NickName, EBlockType.Hero, EAvoidLevel.Middle, shape);
+        block.PrepareHelper();
         BindBlock(block);
         RigidBody = new RigidBody(block, true) { Gravity = HeroConfig.Gravity };
 

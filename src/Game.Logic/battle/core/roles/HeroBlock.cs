@@ -19,22 +19,48 @@ public sealed class HeroBlock : Block
     public Block? HelperBlock { get; private set; }
     public Fix HelperBlock_Radius { get; private set; }
 
+    // PERF: the helper's parts are made with the hero, so a pick-up during the fight allocates nothing;
+    // the helper is still registered at the first pick-up only.
+    Block? spareHelper;
+    Cylinder? helperShape;
+    string? helperName;
+    string? helperNameOf;
+    DConsiderObstruct? helperObstructHandler;
+
+    /// <summary>Makes the helper's parts; called once the block has its name.</summary>
+    public void PrepareHelper()
+    {
+        spareHelper ??= new Block();
+        spareHelper.Listeners.EnsureCapacity(1);
+        helperShape ??= new Cylinder();
+        helperObstructHandler ??= OnHelperBlockConsiderObstruct;
+        helperNameOf = Name;
+        helperName = Name + "_PickedBallHelper";
+    }
+
     public void OnPickedBall()
     {
         var ball = Hero.PickedBall;
         if (ball is null)
             return;
         HelperBlock_Radius = Hero.Radius + ball.Radius + Fix.Centi;
-        var shape = new Cylinder { Height = Hero.Height, Radius = HelperBlock_Radius };
+        if (helperShape is null || !ReferenceEquals(helperNameOf, Name))
+            PrepareHelper();
+        // Reset as a new shape would be: the helper is placed anew from the origin on each pick-up.
+        var shape = helperShape!;
+        shape.Position = FixVec3.Zero;
+        shape.Height = Hero.Height;
+        shape.Radius = HelperBlock_Radius;
         if (HelperBlock is not null)
         {
             HelperBlock.SetGeometry(shape);
             return;
         }
-        var helper = new Block();
-        helper.Init(Hero, Name + "_PickedBallHelper", BlockType, AvoidLevel, shape);
+        var helper = spareHelper!;
+        spareHelper = null;
+        helper.Init(Hero, helperName!, BlockType, AvoidLevel, shape);
         helper.AddListener(Hero);
-        helper.OnConsiderObstruct += OnHelperBlockConsiderObstruct;
+        helper.OnConsiderObstruct += helperObstructHandler;
         helper.CareOverlap = false;
         BlockManager.Instance.AddBlock(helper);
         HelperBlock = helper;

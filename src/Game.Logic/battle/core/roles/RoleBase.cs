@@ -15,8 +15,8 @@ public abstract class RoleBase : IBreathable, IBlockListener, IPoolObject
 {
     // Actions hearing the role's contacts, in the order they started; each firing walks the ones
     // there when it began. PERF: a list instead of two multicast delegates per action.
-    readonly List<ActionBase> contactActions = new();
-    ActionBase[] contactSnapshot = Array.Empty<ActionBase>();
+    readonly List<ActionBase> contactActions = new(4);
+    ActionBase[] contactSnapshot = new ActionBase[4];
     bool contactSnapshotInUse;
 
     public Block? Block { get; private set; }
@@ -53,8 +53,12 @@ public abstract class RoleBase : IBreathable, IBlockListener, IPoolObject
         RoleDisplay = null;
         CurrentAction = null;
         contactActions.Clear();
+        Array.Clear(contactSnapshot);
+        contactSnapshotInUse = false;
         Block = null;
         RigidBody = null;
+        IsVisible = true;
+        Forward = default;
     }
 
     // PERF: the block handlers, made once for binding and unbinding.

@@ -34,7 +34,8 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
     public static BattlePlayerInfo? MainPlayer { get; private set; }
 
     /// <summary>Heroes, the ball and the traps (goals and rest zones are not in it).</summary>
-    public HashSet<RoleBase> AllRoles { get; } = new();
+    // PERF: room for the heroes, the ball and a battle's traps, made with the battle.
+    public HashSet<RoleBase> AllRoles { get; } = new(64);
     public SortedDictionary<int, Hero> RealHeros { get; } = new();
     public SortedDictionary<int, Hero> AllHeros { get; } = new();
     public SortedDictionary<Camp, Goal> Goals { get; } = new();
@@ -59,6 +60,7 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
     {
         // The map agent and the factions reach the roles through this seam.
         BattleRoles.Current = this;
+        TrapPool.Reclaim();
     }
 
     public Camp? MainPlayerCamp => MainPlayer?.Camp;
@@ -68,6 +70,7 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
         MainHero = null;
         if (BattleRoles.Current == this)
             BattleRoles.Current = null;
+        TrapPool.RetireLent();
     }
 
     public FixVec3 GetGoalPosition(Camp camp) => GetGoal(camp)?.Position ?? FixVec3.Zero;
@@ -128,11 +131,11 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
     /// <summary>Null, with nothing registered, when the id has no row or the row gives no shape.</summary>
     public Trap? CreateTrap(int trapId, FixVec3 pos, FixVec3 forward, Hero? creator, object[] parameters)
     {
-        var trap = new Trap();
+        var trap = TrapPool.Rent();
         if (!trap.Init(trapId, pos, forward, creator))
             return null;
         trap.Parameters = parameters;
-        Traps.AddLast(trap);
+        Traps.AddLast(TrapPool.RentNode(trap));
         AllRoles.Add(trap);
         FireTrapEvent(ERoleMgrEvent.CreateTrap, trap);
         trap.Born();
@@ -355,6 +358,7 @@ public sealed class RoleManager : SingletonUnAutoEE<RoleManager, ERoleMgrEvent>,
             {
                 trap.Destroy();
                 Traps.Remove(node);
+                TrapPool.ReturnNode(node);
                 AllRoles.Remove(trap);
                 FireTrapEvent(ERoleMgrEvent.DestroyTrap, trap);
             }

@@ -13,7 +13,7 @@ namespace Game.Logic.Battle.Core.Traps;
 /// geometry that may move as a rigid body, lives for a time or a number of affects and applies its
 /// row's affect to the blocks its filter admits. Per-kind behaviour lives in its logic.
 /// </summary>
-public class Trap : RoleBase
+public partial class Trap : RoleBase
 {
     static readonly object?[] NoArgs = Array.Empty<object?>();
     // PERF: the visibility event fires on every affect; its two possible argument arrays are shared.
@@ -107,8 +107,8 @@ public class Trap : RoleBase
 
         Geometry? geo = Trait switch
         {
-            ETrapTrait.Normal => CreateGeometry(),
-            ETrapTrait.HeroFenShen when creator is not null => new Cylinder { Height = creator.Height, Radius = creator.Radius },
+            ETrapTrait.Normal => CreateGeometry(reuse: true),
+            ETrapTrait.HeroFenShen when creator is not null => NewCylinder(creator.Height, creator.Radius, true),
             _ => null,
         };
         if (geo is null)
@@ -120,13 +120,24 @@ public class Trap : RoleBase
         geo.Position = pos;
         Geo = geo;
 
-        TrapBlock = TrapLogicFactory.Create((ETrapBlockType)cfg.BlockType);
+        TrapBlock = spareLogic = TrapPool.RentLogic((ETrapBlockType)cfg.BlockType);
         TrapBlock.Trap = this;
 
-        var block = new Block { IsTrigger = Category == ETrapCategory.Energy };
+        var block = spareBlock ?? new Block();
+        block.IsTrigger = Category == ETrapCategory.Energy;
         block.Init(this, cfg.Name, EBlockType.Trap, (EAvoidLevel)cfg.AvoidLevel, geo, cfg.SpeedAtten);
         BindBlock(block);
-        RigidBody = new RigidBody(block, true);
+        if (spareBody is not null && spareBody.Block == block)
+        {
+            spareBody.ResetForReuse(true);
+            RigidBody = spareBody;
+        }
+        else
+        {
+            RigidBody = new RigidBody(block, true);
+        }
+        spareBlock = block;
+        spareBody = RigidBody;
         StartMotion(Forward * cfg.BornSpeed, cfg.UseGravity, cfg.SlowDown);
 
         if (cfg.FollowCreator && creator is not null)
@@ -143,31 +154,7 @@ public class Trap : RoleBase
     }
 
     /// <summary>The row's shape; arguments are hundredths of a unit.</summary>
-    public Geometry? CreateGeometry()
-    {
-        var cfg = TrapConfig;
-        if (cfg is null)
-            return null;
-        var a = cfg.GeometryArg;
-        switch ((ETrapGeo)cfg.Geometry)
-        {
-            case ETrapGeo.Sphere when a.Length >= 1:
-                return new Sphere { Radius = a[0] / 100 };
-            case ETrapGeo.Cylinder when a.Length >= 2:
-                return new Cylinder { Height = a[0] / 100, Radius = a[1] / 100 };
-            case ETrapGeo.Box when a.Length >= 3:
-                Fix hx = a[0] / 200;
-                Fix hz = a[1] / 200;
-                Fix h = a[2] / 100;
-                return new Box
-                {
-                    Rotation = FixQuaternion.FromLookRotation(Forward),
-                    Area = new FixRect3(-hx, Fix.Zero, -hz, hx, h, hz),
-                };
-            default:
-                return null;
-        }
-    }
+    public Geometry? CreateGeometry() => CreateGeometry(reuse: false);
 
     public void Born()
     {
@@ -268,7 +255,17 @@ public class Trap : RoleBase
         if (add)
         {
             // A copy: a wall that follows its creator moves its own box, not the cells it was counted on.
-            markedBox = Geo is Box box ? new Box { Position = box.Position, Rotation = box.Rotation, Area = box.Area } : null;
+            if (Geo is Box box)
+            {
+                markedBox = spareMarkedBox ??= new Box();
+                markedBox.Position = box.Position;
+                markedBox.Rotation = box.Rotation;
+                markedBox.Area = box.Area;
+            }
+            else
+            {
+                markedBox = null;
+            }
             MapCellData.Instance.ProcessGeomotry(markedBox, true);
         }
         else if (markedBox is not null)

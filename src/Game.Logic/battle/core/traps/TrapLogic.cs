@@ -39,10 +39,30 @@ public class TrapLogic
 
     /// <summary>Targets for the Custom select method; the base has none.</summary>
     public virtual List<Block>? SelectTargets() => null;
+
+    /// <summary>Puts the logic back as a new one is, for a pooled trap; each kind resets its own state.</summary>
+    public virtual void ResetForReuse() => Trap = null!;
 }
 
 public static class TrapLogicFactory
 {
+    /// <summary>The class that <see cref="Create"/> makes for the kind.</summary>
+    public static Type TypeOf(ETrapBlockType blockType) => blockType switch
+    {
+        ETrapBlockType.HeiDong => typeof(TrapLogic_HeiDong),
+        ETrapBlockType.CiLiPingZhang => typeof(TrapLogic_CiLiPingZhang),
+        ETrapBlockType.JuFeng => typeof(TrapLogic_JuFeng),
+        ETrapBlockType.NengLiangLiChang => typeof(TrapLogic_NengLiangLiChang),
+        ETrapBlockType.YingSeZiDan => typeof(TrapLogic_YingSeZiDan),
+        ETrapBlockType.GuangDunChongFeng => typeof(TrapLogic_GuangDunChongFeng),
+        ETrapBlockType.RenQiangZhanShu => typeof(TrapLogic_RenQiangZhanShu),
+        ETrapBlockType.GuoZai => typeof(TrapLogic_GuoZai),
+        ETrapBlockType.GouZhua => typeof(TrapLogic_GouZhua),
+        ETrapBlockType.YiHuiShiFaZhe => typeof(TrapLogic_YiHuiShiFaZhe),
+        ETrapBlockType.FengQi => typeof(TrapLogic_FengQi),
+        _ => typeof(TrapLogic),
+    };
+
     public static TrapLogic Create(ETrapBlockType blockType) => blockType switch
     {
         ETrapBlockType.HeiDong => new TrapLogic_HeiDong(),

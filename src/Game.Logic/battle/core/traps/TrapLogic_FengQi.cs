@@ -14,6 +14,14 @@ public class TrapLogic_FengQi : TrapLogic
     public int EffectDycID { get; private set; }
     public Hero Caster { get; private set; } = null!;
 
+    public override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        Velocity = default;
+        EffectDycID = 0;
+        Caster = null!;
+    }
+
     public override void OnBorn()
     {
         if (Creator is not { } caster || !MapAgent.HasInstance)

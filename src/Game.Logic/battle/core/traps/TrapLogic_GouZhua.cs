@@ -31,6 +31,19 @@ public class TrapLogic_GouZhua : TrapLogic
     public Fix Height { get; private set; }
     public Hero Caster { get; private set; } = null!;
 
+    public override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        LastPosition = default;
+        Duration = Fix.Zero;
+        State = 0;
+        BackDuration = Fix.Zero;
+        DynEffectID = 0;
+        TargetHero = null;
+        Height = Fix.Zero;
+        Caster = null!;
+    }
+
     // PERF: each handler made once for both its registration and its removal.
     EventEmitter<EHeroEvent>.OnEvent? onCasterMoved;
     EventEmitter<EHeroEvent>.OnEvent? onTargetMoved;

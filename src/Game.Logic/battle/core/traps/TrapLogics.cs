@@ -51,6 +51,12 @@ public class TrapLogic_CiLiPingZhang : TrapLogic
 
     public override void OnBorn() => Offset = Trap.Forward * (Fix)Arg(0) / (Fix)1000;
 
+    public override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        Offset = default;
+    }
+
     public override void OnUpdate(int deltaMS) => SyncPos();
 
     public void SyncPos()
@@ -104,6 +110,12 @@ public class TrapLogic_YingSeZiDan : TrapLogic
 
     public override void OnBorn() => StartPosition = Trap.Position;
 
+    public override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        StartPosition = default;
+    }
+
     public override void OnCollideEnter(Block block, FixVec3 extrudeDir)
     {
         if (Creator is not { } creator || block.BlockType != EBlockType.Hero || block.Owner is not Hero hero
@@ -133,6 +145,12 @@ public class TrapLogic_GuangDunChongFeng : TrapLogic
     EventEmitter<ETrapEvent>.OnEvent? onMoved;
 
     public override void OnBorn() => Trap.EventEmitter.RegisterEvent(ETrapEvent.PositionChanged, onMoved ??= Event_PositionChanged);
+
+    public override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        lastPosition = FixVec3.Zero;
+    }
 
     public void Event_PositionChanged(ETrapEvent evtId, object?[] args)
     {

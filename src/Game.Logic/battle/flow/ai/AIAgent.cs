@@ -26,7 +26,7 @@ public sealed partial class AIAgent : BehaviorAgent<AIAgent>
     public FixVec3 TargetPosition;
     public bool IsMoveTo;
     public FixVec3 MoveToPosition;
-    public List<int> ObsHeros = [];
+    public List<int> ObsHeros = new(10);
     public List<FixVec3> ShootPoints;
     public int CurrentShootPoint;
     public List<FixVec3> GoalPoints;
@@ -39,7 +39,8 @@ public sealed partial class AIAgent : BehaviorAgent<AIAgent>
     public Fix EnemyGoalDistance;
     public Fix BallDistance;
     public AITeamType AITeamLogicType = AITeamType.Normal;
-    public List<int> InSectorHeros = [];
+    // PERF: room for every hero of a battle, so no question grows it.
+    public List<int> InSectorHeros = new(10);
 
     public AIAgent(Hero hero)
     {

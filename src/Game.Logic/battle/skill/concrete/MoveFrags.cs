@@ -141,7 +141,14 @@ public class Skill_YouYiPaoTou : SkillFragDoAction
 /// <summary>Grappling hook: launches hook trap Args[0] and keeps the caster rooted until the hook is gone.</summary>
 public class Skill_GouZhua : SkillFragDoAction, IHookSkill
 {
+    // PERF: the hook's parameters name this fragment; made with it, read-only, shared by its hooks.
+    readonly object[] hookParameters;
     bool rooted;
+
+    public Skill_GouZhua()
+    {
+        hookParameters = new object[] { this };
+    }
 
     public bool IsFinish { get; private set; }
 
@@ -152,7 +159,7 @@ public class Skill_GouZhua : SkillFragDoAction, IHookSkill
         Caster.IncStateAttr(EHeroAttr.ForbidRun);
         rooted = true;
         Caster.SetForward(ConcreteSkillArgs.Dir(args));
-        var trap = RoleManager.Instance.CreateTrap(Arg(Config, 0), Caster.Position, Caster.Forward, Caster, new object[] { this });
+        var trap = RoleManager.Instance.CreateTrap(Arg(Config, 0), Caster.Position, Caster.Forward, Caster, hookParameters);
         // No hook was made: nothing will ever mark the fragment finished, so it ends on its next update.
         if (trap is null)
             IsFinish = true;

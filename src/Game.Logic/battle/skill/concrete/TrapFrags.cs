@@ -85,7 +85,7 @@ public class Skill_YiBiZhiDao : SkillFragDoAction
 /// <summary>Mine layer: keeps at most Args[0] live mines of its own, destroying the oldest.</summary>
 public class Skill_YinXingDiLei : SkillFragDoAction
 {
-    public List<Trap> GrowedTraps { get; } = new();
+    public List<Trap> GrowedTraps { get; } = new(8);
 
     protected override ESkillFragState OnCast(List<Fix> args)
     {
@@ -107,7 +107,7 @@ public class Skill_YinXingDiLei : SkillFragDoAction
 /// <summary>Wall of four traps across the aim; a ball touching one goes to the caster and the wall falls.</summary>
 public class Skill_RenQiangZhanShu : SkillFragDoAction
 {
-    public List<Trap> TrapList { get; } = new();
+    public List<Trap> TrapList { get; } = new(8);
     /// <summary>Ms left of the wall.</summary>
     public Fix time { get; private set; }
 
