@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Game.Client.Display.Common;
 using Game.Client.UI.Framework;
+using Game.Client.UI.Tutorial;
 using Game.Engine.Core;
 using Game.Engine.Hosting;
 using Game.Engine.Inputs;
@@ -9,6 +10,7 @@ using Game.Engine.UI;
 using Game.Engine.Render;
 using Game.Logic.App.States;
 using Game.Logic.Battle.Core.Roles;
+using Game.Logic.Tutorial;
 
 namespace Game.Client.App.Playtest;
 
@@ -193,6 +195,8 @@ public sealed class PlayTestRunner
             }
             case PlayAction.Drag:
                 return DragStep(s);
+            case PlayAction.Aim:
+                return AimStep(s);
             case PlayAction.Type:
                 return TypeStep(s);
             case PlayAction.Text:
@@ -252,23 +256,31 @@ public sealed class PlayTestRunner
     }
 
     /// <summary>
-    /// Holds the movement keys that lead the main hero to the point (or the ball) as the camera shows it, and
-    /// lets go once there (or once the hero holds the ball): what a player following the guide line does.
+    /// Holds the movement keys that lead the main hero to the point (the ball, the guide line's end) as the camera
+    /// shows it, and lets go once there (once the hero holds the ball, once the line is gone): what a player
+    /// following the guide line does.
     /// </summary>
     private Outcome WalkStep(PlayStep s)
     {
-        bool toBall = s.Text == "ball";
+        bool toBall = s.Text == "ball", toLine = s.Text == "line";
         var hero = RoleManager.MainHero;
+        var line = (TutorialManager.Instance.Presentation as ClientTutorialPresentation)?.Line;
+        bool lineShown = line is { _ShowLine: true };
+        // phase 1: the line was seen, so its going ends the walk.
+        if (toLine && lineShown) phase = 1;
         Vector3? target = toBall
             ? RoleManager.HasInstance && RoleManager.Instance.UniqueBall is { } ball ? FixExtension.ToVector3(ball.Position) : null
+            : toLine ? lineShown ? line!._TempPos2 : null
             : new Vector3(s.Dx, 0, s.Dy);
         var camera = Camera.Main;
-        bool arrived = hero != null && (toBall ? hero.IsPickedBall : target is { } t && Flat(t - FixExtension.ToVector3(hero.Position)).Length() <= WalkArrival);
+        bool arrived = hero != null && (toBall ? hero.IsPickedBall
+            : toLine && !lineShown ? phase == 1
+            : target is { } t && Flat(t - FixExtension.ToVector3(hero.Position)).Length() <= WalkArrival);
         if (arrived || hero == null || target == null || camera == null)
         {
             HoldWalkKeys(false, false, false, false);
             if (arrived) return Outcome.DoneNextFrame;
-            Wait(s, hero == null ? "the main hero" : target == null ? "the ball" : "the main camera");
+            Wait(s, hero == null ? "the main hero" : target == null ? toBall ? "the ball" : "the guide line" : "the main camera");
             return Outcome.Waiting;
         }
         var d = Flat(target.Value - FixExtension.ToVector3(hero.Position));
@@ -286,7 +298,8 @@ public sealed class PlayTestRunner
         {
             HoldWalkKeys(along > WalkDeadZone, along < -WalkDeadZone, across < -WalkDeadZone, across > WalkDeadZone);
         }
-        Wait(s, toBall ? "the main hero to hold the ball" : $"the main hero to reach ({s.Dx}, {s.Dy})");
+        Wait(s, toBall ? "the main hero to hold the ball" : toLine ? $"the main hero to reach the guide line's end {target.Value}"
+            : $"the main hero to reach ({s.Dx}, {s.Dy})");
         return Outcome.Waiting;
     }
 
@@ -305,6 +318,34 @@ public sealed class PlayTestRunner
             else input.ReleaseKey(key);
         }
     }
+
+    /// <summary>
+    /// A drag on a skill button toward where a hero (by ref id) stands on the screen as seen from the main hero,
+    /// the direction taken when the drag starts: what a player aiming at an opponent does.
+    /// </summary>
+    private Outcome AimStep(PlayStep s)
+    {
+        if (phase == 0)
+        {
+            var main = RoleManager.MainHero;
+            int refId = int.Parse(s.Text, CultureInfo.InvariantCulture);
+            var other = RoleManager.HasInstance ? RoleManager.Instance.GetHeroByRefId(refId) : null;
+            if (main == null || other == null || Camera.Main is not { } camera)
+            {
+                Wait(s, main == null ? "the main hero" : other == null ? $"the hero of ref id {refId}" : "the main camera");
+                return Outcome.Waiting;
+            }
+            // The inverse of the skill buttons' aim: a drag along the camera's right and forward, flattened.
+            var w = Flat(FixExtension.ToVector3(other.Position) - FixExtension.ToVector3(main.Position));
+            var d = new Vector2(Vector3.Dot(w, Vector3.Normalize(Flat(camera.Node.Right))), Vector3.Dot(w, Vector3.Normalize(Flat(camera.Node.Forward))));
+            if (d.LengthSquared() < 1e-6f) throw new PlayFailure($"the hero of ref id {refId} stands where the main hero stands");
+            d = Vector2.Normalize(d) * s.Dx;
+            aimed = s with { Dx = d.X, Dy = d.Y };
+        }
+        return DragStep(aimed!);
+    }
+
+    private PlayStep? aimed;
 
     private Outcome DragStep(PlayStep s)
     {
