@@ -114,6 +114,16 @@ public static class PlayScript
                     Frames = t.Count > 5 ? Whole(t[5], 1) : DefaultDragFrames,
                 };
             case "aim":
+                if (t.Count > 4 && t[4] == "reach")
+                {
+                    // The drag's length within the disc is the fraction distance / REACH (Dy carries REACH).
+                    Count(t, 6, 7, "PANEL NODE HERO reach UNITS [FRAMES]");
+                    return new PlayStep(line, source, PlayAction.Aim)
+                    {
+                        Panel = t[1], NodeName = t[2], Text = Whole(t[3], 1).ToString(CultureInfo.InvariantCulture),
+                        Dy = (float)Seconds(t[5]), Frames = t.Count > 6 ? Whole(t[6], 1) : DefaultDragFrames,
+                    };
+                }
                 Count(t, 4, 6, "PANEL NODE HERO [PIXELS [FRAMES]]");
                 return new PlayStep(line, source, PlayAction.Aim)
                 {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Game.Client.Display.Common;
+using Game.Client.UI.Battle.Operation;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Tutorial;
 using Game.Engine.Core;
@@ -339,13 +340,36 @@ public sealed class PlayTestRunner
             var w = Flat(FixExtension.ToVector3(other.Position) - FixExtension.ToVector3(main.Position));
             var d = new Vector2(Vector3.Dot(w, Vector3.Normalize(Flat(camera.Node.Right))), Vector3.Dot(w, Vector3.Normalize(Flat(camera.Node.Forward))));
             if (d.LengthSquared() < 1e-6f) throw new PlayFailure($"the hero of ref id {refId} stands where the main hero stands");
-            d = Vector2.Normalize(d) * s.Dx;
+            float pixels = s.Dx;
+            if (s.Dy > 0)
+            {
+                if (DiscRadiusPixels(s) is not { } radius) throw new PlayFailure($"{Describe(s)} is no skill button of the battle screen");
+                pixels = radius * MathF.Min(1, w.Length() / s.Dy);
+            }
+            d = Vector2.Normalize(d) * pixels;
             aimed = s with { Dx = d.X, Dy = d.Y };
         }
         return DragStep(aimed!);
     }
 
     private PlayStep? aimed;
+
+    /// <summary>The aiming disc's radius in window pixels of the skill button at the step's node, or none.</summary>
+    private float? DiscRadiusPixels(PlayStep s)
+    {
+        if (FindNode(s) is not { } node || UIManager.Instance.SearchPanelById(EPanelId.BattleOperation) is not UICtrlBattleOperation op) return null;
+        foreach (var oper in op.SkillOpers)
+        {
+            if (!Obj.Alive(oper.Btn_Cast) || !IsUnder(oper.Btn_Cast.Node, node)) continue;
+            var rect = UiRect.Of(oper.Img_Icon.Node);
+            if (node.Get<UiRect>() is not { } own) return null;
+            var c = own.WorldRect.Center;
+            if (!UiMath.ScreenToLocal(rect, c, out var a) || !UiMath.ScreenToLocal(rect, c + new Vector2(100, 0), out var b)) return null;
+            float local = Vector2.Distance(a, b);
+            return local > 0 ? oper.Guide_2D.RockerRadius * 100 / local : null;
+        }
+        return null;
+    }
 
     private Outcome DragStep(PlayStep s)
     {
