@@ -43,6 +43,8 @@ public sealed record PlayStep(int Line, string Source, PlayAction Action)
     public float Dx { get; init; }
     public float Dy { get; init; }
     public int Frames { get; init; }
+    /// <summary>An aim's lead: where the hero will be this many seconds on, at the pace it moved during the drag.</summary>
+    public float Lead { get; init; }
     public double TimeoutSeconds { get; init; } = PlayScript.DefaultTimeoutSeconds;
     public Key Key { get; init; }
     public KeyMove Move { get; init; }
@@ -122,6 +124,15 @@ public static class PlayScript
                     {
                         Panel = t[1], NodeName = t[2], Text = Whole(t[3], 1).ToString(CultureInfo.InvariantCulture),
                         Dy = (float)Seconds(t[5]), Frames = t.Count > 6 ? Whole(t[6], 1) : DefaultDragFrames,
+                    };
+                }
+                if (t.Count > 4 && t[4] == "lead")
+                {
+                    Count(t, 6, 6, "PANEL NODE HERO lead SECONDS");
+                    return new PlayStep(line, source, PlayAction.Aim)
+                    {
+                        Panel = t[1], NodeName = t[2], Text = Whole(t[3], 1).ToString(CultureInfo.InvariantCulture),
+                        Dx = DefaultAimPixels, Frames = DefaultDragFrames, Lead = (float)Seconds(t[5]),
                     };
                 }
                 Count(t, 4, 6, "PANEL NODE HERO [PIXELS [FRAMES]]");

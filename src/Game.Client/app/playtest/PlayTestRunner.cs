@@ -326,32 +326,49 @@ public sealed class PlayTestRunner
     /// </summary>
     private Outcome AimStep(PlayStep s)
     {
+        var main = RoleManager.MainHero;
+        int refId = int.Parse(s.Text, CultureInfo.InvariantCulture);
+        var other = RoleManager.HasInstance ? RoleManager.Instance.GetHeroByRefId(refId) : null;
         if (phase == 0)
         {
-            var main = RoleManager.MainHero;
-            int refId = int.Parse(s.Text, CultureInfo.InvariantCulture);
-            var other = RoleManager.HasInstance ? RoleManager.Instance.GetHeroByRefId(refId) : null;
-            if (main == null || other == null || Camera.Main is not { } camera)
+            if (main == null || other == null || Camera.Main == null)
             {
                 Wait(s, main == null ? "the main hero" : other == null ? $"the hero of ref id {refId}" : "the main camera");
                 return Outcome.Waiting;
             }
-            // The inverse of the skill buttons' aim: a drag along the camera's right and forward, flattened.
-            var w = Flat(FixExtension.ToVector3(other.Position) - FixExtension.ToVector3(main.Position));
-            var d = new Vector2(Vector3.Dot(w, Vector3.Normalize(Flat(camera.Node.Right))), Vector3.Dot(w, Vector3.Normalize(Flat(camera.Node.Forward))));
-            if (d.LengthSquared() < 1e-6f) throw new PlayFailure($"the hero of ref id {refId} stands where the main hero stands");
-            float pixels = s.Dx;
-            if (s.Dy > 0)
-            {
-                if (DiscRadiusPixels(s) is not { } radius) throw new PlayFailure($"{Describe(s)} is no skill button of the battle screen");
-                pixels = radius * MathF.Min(1, w.Length() / s.Dy);
-            }
-            d = Vector2.Normalize(d) * pixels;
-            aimed = s with { Dx = d.X, Dy = d.Y };
+            aimTrack.Clear();
+            aimed = AimedDrag(s, main, FixExtension.ToVector3(other.Position));
+        }
+        if (s.Lead > 0 && other != null) aimTrack.Add((FixExtension.ToVector3(other.Position), Now));
+        if (s.Lead > 0 && phase == s.Frames && main != null && aimTrack.Count > 1)
+        {
+            // The last move of the drag sets the aim: at where the hero will be, at the pace of its last few frames.
+            var (from, since) = aimTrack[Math.Max(0, aimTrack.Count - 4)];
+            var (at, now) = aimTrack[^1];
+            var pace = now > since ? (at - from) / (float)(now - since) : Vector3.Zero;
+            aimed = AimedDrag(s, main, at + pace * s.Lead);
         }
         return DragStep(aimed!);
     }
 
+    /// <summary>The inverse of the skill buttons' aim: a drag along the camera's right and forward, flattened.</summary>
+    private PlayStep AimedDrag(PlayStep s, Hero main, Vector3 target)
+    {
+        var camera = Camera.Main!;
+        var w = Flat(target - FixExtension.ToVector3(main.Position));
+        var d = new Vector2(Vector3.Dot(w, Vector3.Normalize(Flat(camera.Node.Right))), Vector3.Dot(w, Vector3.Normalize(Flat(camera.Node.Forward))));
+        if (d.LengthSquared() < 1e-6f) throw new PlayFailure($"the hero of ref id {s.Text} stands where the main hero stands");
+        float pixels = s.Dx;
+        if (s.Dy > 0)
+        {
+            if (DiscRadiusPixels(s) is not { } radius) throw new PlayFailure($"{Describe(s)} is no skill button of the battle screen");
+            pixels = radius * MathF.Min(1, w.Length() / s.Dy);
+        }
+        d = Vector2.Normalize(d) * pixels;
+        return s with { Dx = d.X, Dy = d.Y };
+    }
+
+    private readonly List<(Vector3 Position, double Time)> aimTrack = new();
     private PlayStep? aimed;
 
     /// <summary>The aiming disc's radius in window pixels of the skill button at the step's node, or none.</summary>
