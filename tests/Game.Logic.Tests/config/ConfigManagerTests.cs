@@ -25,6 +25,15 @@ public sealed class ConfigManagerTests : IDisposable
         Assert.Equal(26, OptionCfgManager.Instance.AllData.Count);
     }
 
+    [Fact]
+    public void ShippedSkillsCanBeAimedByDraggingOnTheirButtons()
+    {
+        new PatchedTextSource().Load();
+        // The delivered fire mode aims with the disc, and every dead zone lies inside the disc (in its radii).
+        Assert.Equal((int)Game.Logic.Config.Local.ESkillFireMode.Auxiliary, OptionCfgManager.Instance.GetConfig("SkillFireMode")!.Value);
+        Assert.All(SkillCfgManager.Instance.AllData.Values, skill => Assert.InRange(skill.IgnoreRockerDist, 0f, 0.99f));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-1)]

@@ -1,3 +1,5 @@
+using Game.Logic.Battle.Flow;
+using Game.Logic.Config;
 using Game.Logic.Battle.Core;
 using Game.Logic.Physics.Map;
 using Rundle;
@@ -10,6 +12,9 @@ public sealed class TutorialLevel2Tests : IDisposable
     readonly TutorialBattle battle = new(2);
 
     public void Dispose() => battle.Dispose();
+
+    // The second normal skill's slot in every hero's skill list.
+    const int SprintSlot = 4;
 
     [Fact]
     public void TheChaseIsPausedForTheHintsAndALostChaseStartsOverAtStepOne()
@@ -52,7 +57,7 @@ public sealed class TutorialLevel2Tests : IDisposable
         battle.PlayToTheEnd(b =>
         {
             // The player catches up with the carrier before it reaches its spot.
-            if (b.StepIs(4, 0, 0, 0))
+            if (b.StepIs(4, 0, 0, 0) || b.CurrentStep == 2)
                 b.Place(b.Main, b.Player(2).Position + new FixVec3(2, 0, 0));
             // The steal succeeds.
             if (b.StepIs(6, 0, 0, 3))
@@ -62,5 +67,26 @@ public sealed class TutorialLevel2Tests : IDisposable
         Assert.Contains(battle.Shown, t => t?[Game.Logic.Tutorial.EXinshouValueHashTable.EV_ContentText] is 101);
         Assert.DoesNotContain(battle.Shown, t => t?.ContainsKey(Game.Logic.Tutorial.EXinshouHashTable.EH_ShiBai) == true);
         Assert.True(battle.Shown[^1]!.ContainsKey(Game.Logic.Tutorial.EXinshouHashTable.EH_Shengli));
+    }
+
+    [Fact]
+    public void ThePlayerWhoFollowsTheLineAndSprintsCatchesTheCarrier()
+    {
+        bool sprinted = false;
+        battle.PlayToTheEnd(b =>
+        {
+            if (b.StepIs(3, 0, 0, 3) && !sprinted)
+            {
+                sprinted = true;
+                CommandRequest.Instance.CastSkill(SprintSlot, null);
+            }
+            // Movement is free while the carrier runs (steps 2 and 4); the player chases it.
+            if (b.StepIs(4, 0, 0, 0) || b.CurrentStep == 2)
+            {
+                var gap = b.Player(2).Position - b.Main.Position;
+                CommandRequest.Instance.StartRun(new FixVec3(gap.X, Fix.Zero, gap.Z).Normalize());
+            }
+        }, done: () => battle.StepIs(5, 0, 0, 0) || battle.Shown.Exists(t => t?.ContainsKey(Game.Logic.Tutorial.EXinshouHashTable.EH_ShiBai) == true));
+        Assert.True(battle.StepIs(5, 0, 0, 0));
     }
 }

@@ -1,4 +1,6 @@
 using Game.Logic.App.States;
+using Game.Logic.Battle.Flow;
+using Game.Logic.Battle.Skill;
 using Game.Logic.Tutorial;
 using Rundle;
 
@@ -35,5 +37,23 @@ public sealed class TutorialLevel3Tests : IDisposable
         Assert.Contains(battle.Shown, t => t?[EXinshouValueHashTable.EV_ContentText] is 38);
         Assert.True(battle.Shown[^1]!.ContainsKey(EXinshouHashTable.EH_Shengli));
         Assert.Equal(new List<int> { 10001, 10027, 10008 }, battle.Main.PlayerInfo.EquipedSkillIdList);
+    }
+
+    [Fact]
+    public void TheFlyingTackleAimedAtTheStandingOpponentKnocksItIntoTheAir()
+    {
+        // Cast as the operation panel casts a release: the aimed direction as the two arguments.
+        bool cast = false;
+        battle.PlayToTheEnd(b =>
+        {
+            if (!cast && b.StepIs(0, 0, 0, 13))
+            {
+                cast = true;
+                var aim = (b.Player(2).Position - b.Main.Position).Normalize();
+                CommandRequest.Instance.CastSkill(SkillManager.MainSkillAgent!.NormalSkillUIDs[0], new List<Fix> { aim.X, aim.Z });
+            }
+        }, done: () => battle.StepIs(0, 0, 0, 14) || (cast && battle.StepIs(0, 0, 0, 12)));
+        Assert.Equal(10027, SkillManager.MainSkillAgent!.NormalSkillIDs[0]);
+        Assert.True(battle.StepIs(0, 0, 0, 14), "the release hint came back: the tackle fell short of the opponent");
     }
 }

@@ -23,6 +23,7 @@ public enum PlayAction
     Expect,
     See,
     Walk,
+    Aim,
 }
 
 /// <summary>How a key line moves its key.</summary>
@@ -42,6 +43,8 @@ public sealed record PlayStep(int Line, string Source, PlayAction Action)
     public float Dx { get; init; }
     public float Dy { get; init; }
     public int Frames { get; init; }
+    /// <summary>An aim's lead: where the hero will be this many seconds on, at the pace it moved during the drag.</summary>
+    public float Lead { get; init; }
     public double TimeoutSeconds { get; init; } = PlayScript.DefaultTimeoutSeconds;
     public Key Key { get; init; }
     public KeyMove Move { get; init; }
@@ -56,6 +59,7 @@ public static class PlayScript
 {
     public const double DefaultTimeoutSeconds = 10;
     public const int DefaultDragFrames = 10;
+    public const float DefaultAimPixels = 160;
 
     /// <summary>Reads a script file; a bad line throws <see cref="FormatException"/> naming the file and the line.</summary>
     public static List<PlayStep> Load(string path)
@@ -111,6 +115,32 @@ public static class PlayScript
                     Panel = t[1], NodeName = t[2], Dx = Number(t[3]), Dy = Number(t[4]),
                     Frames = t.Count > 5 ? Whole(t[5], 1) : DefaultDragFrames,
                 };
+            case "aim":
+                if (t.Count > 4 && t[4] == "reach")
+                {
+                    // The drag's length within the disc is the fraction distance / REACH (Dy carries REACH).
+                    Count(t, 6, 7, "PANEL NODE HERO reach UNITS [FRAMES]");
+                    return new PlayStep(line, source, PlayAction.Aim)
+                    {
+                        Panel = t[1], NodeName = t[2], Text = Whole(t[3], 1).ToString(CultureInfo.InvariantCulture),
+                        Dy = (float)Seconds(t[5]), Frames = t.Count > 6 ? Whole(t[6], 1) : DefaultDragFrames,
+                    };
+                }
+                if (t.Count > 4 && t[4] == "lead")
+                {
+                    Count(t, 6, 6, "PANEL NODE HERO lead SECONDS");
+                    return new PlayStep(line, source, PlayAction.Aim)
+                    {
+                        Panel = t[1], NodeName = t[2], Text = Whole(t[3], 1).ToString(CultureInfo.InvariantCulture),
+                        Dx = DefaultAimPixels, Frames = DefaultDragFrames, Lead = (float)Seconds(t[5]),
+                    };
+                }
+                Count(t, 4, 6, "PANEL NODE HERO [PIXELS [FRAMES]]");
+                return new PlayStep(line, source, PlayAction.Aim)
+                {
+                    Panel = t[1], NodeName = t[2], Text = Whole(t[3], 1).ToString(CultureInfo.InvariantCulture),
+                    Dx = t.Count > 4 ? Number(t[4]) : DefaultAimPixels, Frames = t.Count > 5 ? Whole(t[5], 1) : DefaultDragFrames,
+                };
             case "type":
                 if (t.Count < 3) throw new FormatException("needs PANEL NODE TEXT");
                 return new PlayStep(line, source, PlayAction.Type) { Panel = t[1], NodeName = t[2], Text = string.Join(" ", t.Skip(3)) };
@@ -143,12 +173,13 @@ public static class PlayScript
                     Text = t.Count > 4 ? t[4] : "",
                 };
             case "walk":
-                if (t.Count >= 2 && t[1].Equals("ball", StringComparison.OrdinalIgnoreCase))
+                if (t.Count >= 2 && (t[1].Equals("ball", StringComparison.OrdinalIgnoreCase) || t[1].Equals("line", StringComparison.OrdinalIgnoreCase)))
                 {
-                    Count(t, 2, 3, "ball [SECONDS]");
-                    return new PlayStep(line, source, PlayAction.Walk) { Text = "ball", TimeoutSeconds = t.Count > 2 ? Seconds(t[2]) : DefaultTimeoutSeconds };
+                    string to = t[1].ToLowerInvariant();
+                    Count(t, 2, 3, to + " [SECONDS]");
+                    return new PlayStep(line, source, PlayAction.Walk) { Text = to, TimeoutSeconds = t.Count > 2 ? Seconds(t[2]) : DefaultTimeoutSeconds };
                 }
-                Count(t, 3, 4, "X Z [SECONDS] or ball [SECONDS]");
+                Count(t, 3, 4, "X Z [SECONDS], ball [SECONDS] or line [SECONDS]");
                 return new PlayStep(line, source, PlayAction.Walk)
                     { Dx = Number(t[1]), Dy = Number(t[2]), TimeoutSeconds = t.Count > 3 ? Seconds(t[3]) : DefaultTimeoutSeconds };
             case "measure":
@@ -163,7 +194,7 @@ public static class PlayScript
                 return new PlayStep(line, source, PlayAction.Expect)
                     { Panel = t[1], NodeName = t[2], Text = t[3], TimeoutSeconds = t.Count > 4 ? Seconds(t[4]) : DefaultTimeoutSeconds };
             default:
-                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, type, key, wait, state, panel, see, walk, shot, measure, text, expect)");
+                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, aim, type, key, wait, state, panel, see, walk, shot, measure, text, expect)");
         }
     }
 

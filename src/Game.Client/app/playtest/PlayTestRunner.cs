@@ -3,6 +3,7 @@ using System.Numerics;
 using Game.Client.Display.Common;
 using Game.Client.UI.Battle.Operation;
 using Game.Client.UI.Framework;
+using Game.Client.UI.Tutorial;
 using Game.Engine.Core;
 using Game.Engine.Hosting;
 using Game.Engine.Inputs;
@@ -10,6 +11,7 @@ using Game.Engine.UI;
 using Game.Engine.Render;
 using Game.Logic.App.States;
 using Game.Logic.Battle.Core.Roles;
+using Game.Logic.Tutorial;
 
 namespace Game.Client.App.Playtest;
 
@@ -194,6 +196,8 @@ public sealed class PlayTestRunner
             }
             case PlayAction.Drag:
                 return DragStep(s);
+            case PlayAction.Aim:
+                return AimStep(s);
             case PlayAction.Type:
                 return TypeStep(s);
             case PlayAction.Text:
@@ -253,23 +257,31 @@ public sealed class PlayTestRunner
     }
 
     /// <summary>
-    /// Holds the movement keys that lead the main hero to the point (or the ball) as the camera shows it, and
-    /// lets go once there (or once the hero holds the ball): what a player following the guide line does.
+    /// Holds the movement keys that lead the main hero to the point (the ball, the guide line's end) as the camera
+    /// shows it, and lets go once there (once the hero holds the ball, once the line is gone): what a player
+    /// following the guide line does.
     /// </summary>
     private Outcome WalkStep(PlayStep s)
     {
-        bool toBall = s.Text == "ball";
+        bool toBall = s.Text == "ball", toLine = s.Text == "line";
         var hero = RoleManager.MainHero;
+        var line = (TutorialManager.Instance.Presentation as ClientTutorialPresentation)?.Line;
+        bool lineShown = line is { _ShowLine: true };
+        // phase 1: the line was seen, so its going ends the walk.
+        if (toLine && lineShown) phase = 1;
         Vector3? target = toBall
             ? RoleManager.HasInstance && RoleManager.Instance.UniqueBall is { } ball ? FixExtension.ToVector3(ball.Position) : null
+            : toLine ? lineShown ? line!._TempPos2 : null
             : new Vector3(s.Dx, 0, s.Dy);
         var camera = Camera.Main;
-        bool arrived = hero != null && (toBall ? hero.IsPickedBall : target is { } t && HasArrived(Flat(t - FixExtension.ToVector3(hero.Position)).Length()));
+        bool arrived = hero != null && (toBall ? hero.IsPickedBall
+            : toLine && !lineShown ? phase == 1
+            : target is { } t && HasArrived(Flat(t - FixExtension.ToVector3(hero.Position)).Length()));
         if (arrived || hero == null || target == null || camera == null)
         {
             HoldWalkKeys(false, false, false, false);
             if (arrived) return Outcome.DoneNextFrame;
-            Wait(s, hero == null ? "the main hero" : target == null ? "the ball" : "the main camera");
+            Wait(s, hero == null ? "the main hero" : target == null ? toBall ? "the ball" : "the guide line" : "the main camera");
             return Outcome.Waiting;
         }
         var d = Flat(target.Value - FixExtension.ToVector3(hero.Position));
@@ -288,7 +300,8 @@ public sealed class PlayTestRunner
             HoldWalkKeys(along > WalkDeadZone, along < -WalkDeadZone, across < -WalkDeadZone, across > WalkDeadZone);
         }
         var at = FixExtension.ToVector3(hero.Position);
-        Wait(s, (toBall ? "the main hero to hold the ball" : $"the main hero to reach ({s.Dx}, {s.Dy})")
+        Wait(s, (toBall ? "the main hero to hold the ball" : toLine ? $"the main hero to reach the guide line's end {target.Value}"
+                : $"the main hero to reach ({s.Dx}, {s.Dy})")
             + string.Create(CultureInfo.InvariantCulture, $" (it stands at ({at.X:0.##}, {at.Z:0.##}), {(hero.IsRunning ? "running" : "standing")})"));
         return Outcome.Waiting;
     }
@@ -316,6 +329,74 @@ public sealed class PlayTestRunner
             if (held) input.HoldKey(key);
             else input.ReleaseKey(key);
         }
+    }
+
+    /// <summary>
+    /// A drag on a skill button toward where a hero (by ref id) stands on the screen as seen from the main hero,
+    /// the direction taken when the drag starts: what a player aiming at an opponent does.
+    /// </summary>
+    private Outcome AimStep(PlayStep s)
+    {
+        var main = RoleManager.MainHero;
+        int refId = int.Parse(s.Text, CultureInfo.InvariantCulture);
+        var other = RoleManager.HasInstance ? RoleManager.Instance.GetHeroByRefId(refId) : null;
+        if (phase == 0)
+        {
+            if (main == null || other == null || Camera.Main == null)
+            {
+                Wait(s, main == null ? "the main hero" : other == null ? $"the hero of ref id {refId}" : "the main camera");
+                return Outcome.Waiting;
+            }
+            aimTrack.Clear();
+            aimed = AimedDrag(s, main, FixExtension.ToVector3(other.Position));
+        }
+        if (s.Lead > 0 && other != null) aimTrack.Add((FixExtension.ToVector3(other.Position), Now));
+        if (s.Lead > 0 && phase == s.Frames && main != null && aimTrack.Count > 1)
+        {
+            // The last move of the drag sets the aim: at where the hero will be, at the pace of its last few frames.
+            var (from, since) = aimTrack[Math.Max(0, aimTrack.Count - 4)];
+            var (at, now) = aimTrack[^1];
+            var pace = now > since ? (at - from) / (float)(now - since) : Vector3.Zero;
+            aimed = AimedDrag(s, main, at + pace * s.Lead);
+        }
+        return DragStep(aimed!);
+    }
+
+    /// <summary>The inverse of the skill buttons' aim: a drag along the camera's right and forward, flattened.</summary>
+    private PlayStep AimedDrag(PlayStep s, Hero main, Vector3 target)
+    {
+        var camera = Camera.Main!;
+        var w = Flat(target - FixExtension.ToVector3(main.Position));
+        var d = new Vector2(Vector3.Dot(w, Vector3.Normalize(Flat(camera.Node.Right))), Vector3.Dot(w, Vector3.Normalize(Flat(camera.Node.Forward))));
+        if (d.LengthSquared() < 1e-6f) throw new PlayFailure($"the hero of ref id {s.Text} stands where the main hero stands");
+        float pixels = s.Dx;
+        if (s.Dy > 0)
+        {
+            if (DiscRadiusPixels(s) is not { } radius) throw new PlayFailure($"{Describe(s)} is no skill button of the battle screen");
+            pixels = radius * MathF.Min(1, w.Length() / s.Dy);
+        }
+        d = Vector2.Normalize(d) * pixels;
+        return s with { Dx = d.X, Dy = d.Y };
+    }
+
+    private readonly List<(Vector3 Position, double Time)> aimTrack = new();
+    private PlayStep? aimed;
+
+    /// <summary>The aiming disc's radius in window pixels of the skill button at the step's node, or none.</summary>
+    private float? DiscRadiusPixels(PlayStep s)
+    {
+        if (FindNode(s) is not { } node || UIManager.Instance.SearchPanelById(EPanelId.BattleOperation) is not UICtrlBattleOperation op) return null;
+        foreach (var oper in op.SkillOpers)
+        {
+            if (!Obj.Alive(oper.Btn_Cast) || !IsUnder(oper.Btn_Cast.Node, node)) continue;
+            var rect = UiRect.Of(oper.Img_Icon.Node);
+            if (node.Get<UiRect>() is not { } own) return null;
+            var c = own.WorldRect.Center;
+            if (!UiMath.ScreenToLocal(rect, c, out var a) || !UiMath.ScreenToLocal(rect, c + new Vector2(100, 0), out var b)) return null;
+            float local = Vector2.Distance(a, b);
+            return local > 0 ? oper.Guide_2D.RockerRadius * 100 / local : null;
+        }
+        return null;
     }
 
     private Outcome DragStep(PlayStep s)

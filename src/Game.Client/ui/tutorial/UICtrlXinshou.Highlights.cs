@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Game.Client.App.Assets;
 using Game.Client.Display.Common;
@@ -48,10 +49,47 @@ public sealed partial class UICtrlXinshou
 
     // ---- highlights ----
 
+    private const string HeadPanelPath = "Main/UIRoot/Panel_HeroHead";
+
+    /// <summary>A hidden head bar the highlight showed; hidden again when the highlight goes.</summary>
+    public Node? _ShownHeadBarOb;
+
+    /// <summary>
+    /// The scripts name a head by its place among the heads (ascending hero id) while the copies carry the hero
+    /// id; a head's bar the path ends on is shown for the highlight, as it starts hidden.
+    /// </summary>
+    public Node? _FindHighlightNode(string path)
+    {
+        // Hero ids are small numbers too, so the place wins over a copy that happens to carry that name.
+        if (!path.StartsWith(HeadPanelPath + "/", StringComparison.Ordinal)) return Scenes.FindActive(path);
+        var rest = path[(HeadPanelPath.Length + 1)..];
+        int slash = rest.IndexOf('/');
+        if (slash <= 0 || !int.TryParse(rest[..slash], NumberStyles.None, CultureInfo.InvariantCulture, out int index))
+            return Scenes.FindActive(path);
+        var panel = Scenes.FindActive(HeadPanelPath);
+        if (panel == null) return null;
+        var heads = new List<(int Id, Node Head)>();
+        foreach (var child in panel.Children)
+        {
+            if (child.ActiveSelf && int.TryParse(child.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int id))
+                heads.Add((id, child));
+        }
+        if (index >= heads.Count) return null;
+        heads.Sort((a, b) => a.Id.CompareTo(b.Id));
+        var target = heads[index].Head.Child(rest[(slash + 1)..]);
+        if (target == null) return null;
+        if (!target.ActiveSelf)
+        {
+            target.SetActive(true);
+            _ShownHeadBarOb = target;
+        }
+        return target.ActiveInHierarchy ? target : null;
+    }
+
     public void _GaoLiang(string _gaoliangObPath, bool isActiveOb, bool isForceOverrideSorting)
     {
         _IsGaoLiangObActive = isActiveOb;
-        var node = Scenes.FindActive(_gaoliangObPath);
+        var node = _FindHighlightNode(_gaoliangObPath);
         if (node == null)
         {
             LogManager.Warning("novice guide: no shown node to highlight at \"{0}\"", _gaoliangObPath);
@@ -68,7 +106,7 @@ public sealed partial class UICtrlXinshou
 
     public void _GaoLiangTwo(string _gaoliangObPath)
     {
-        var node = Scenes.FindActive(_gaoliangObPath);
+        var node = _FindHighlightNode(_gaoliangObPath);
         if (node == null)
         {
             LogManager.Warning("novice guide: no shown node to highlight at \"{0}\"", _gaoliangObPath);
@@ -105,6 +143,8 @@ public sealed partial class UICtrlXinshou
         DestroyNode(ref _GaoLiangEffect);
         if (_GaoLiangOb != null && _IsForceOverrideSorting) Lifts.Unlift(_GaoLiangOb);
         _GaoLiangOb = null;
+        if (Obj.Alive(_ShownHeadBarOb)) _ShownHeadBarOb!.SetActive(false);
+        _ShownHeadBarOb = null;
         DestroyNode(ref _GaoLiangCopyOb);
         UIManager.Assets.UnLoadAsset(ref _GaoLiangEffectTwoReq);
         DestroyNode(ref _GaoLiangEffectTwo);

@@ -46,6 +46,23 @@ public sealed class BattleOperationTests
     }
 
     [Fact]
+    public void AKeyHeldThroughATutorialMovementBlockRunsAgainOnceTheBlockIsLifted()
+    {
+        using var f = new BattleUiFixture();
+        var tutorial = Game.Logic.Tutorial.TutorialManager.Instance.EventEmitter;
+        f.Host.Input.HoldKey(Key.W);
+        f.Settle();
+        tutorial.FireEvent(Game.Logic.Tutorial.E_TutorialEvent.E_InterveneMove, [true]);
+        f.Settle();
+        tutorial.FireEvent(Game.Logic.Tutorial.E_TutorialEvent.E_InterveneMove, [false]);
+        f.Settle();
+
+        Assert.Equal([CommandType.StartRun, CommandType.StopRun, CommandType.StartRun], f.Received.Select(r => r.Type));
+        Assert.Equal(Run(f, 0), Run(f, 2));
+        Assert.True(RoleManager.MainHero!.IsRunning);
+    }
+
+    [Fact]
     public void HoldingOppositeKeysGivesZeroAndStopsTheRun()
     {
         using var f = new BattleUiFixture();
@@ -107,21 +124,25 @@ public sealed class BattleOperationTests
         f.Settle();
     }
 
-    [Fact]
-    public void ReleasingAVisibleSkillButtonCastsItsSlotWithTheFragmentsFixedPointAim()
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(300, true)]
+    public void ReleasingAVisibleSkillButtonCastsItsSlotWithTheFragmentsFixedPointAim(int dragPixels, bool aimsAlongTheDrag)
     {
         using var f = new BattleUiFixture();
         var op = f.Operation;
         var button = op.SkillOpers.First(o => o.IconRoot.ActiveInHierarchy && o.ActiveFrag?.CastArgType == ECastArgType.RelativeDir);
         var hero = RoleManager.MainHero!;
-        // The tackle's dead zone is wider than any drag, so the cast keeps the aim taken at the press: the hero's forward.
-        var aim = FixExtension.ToVector3(hero.Forward);
+        // Inside the tackle's dead zone the cast keeps the aim taken at the press, the hero's forward; beyond it the
+        // aim follows the drag (screen up: away from the camera), at full length once past the disc's edge.
+        var up = SkillFragOper.CameraDirToWorld(new Vector3(0, 0, 1));
+        var aim = aimsAlongTheDrag ? Vector3.Normalize(up with { Y = 0 }) : FixExtension.ToVector3(hero.Forward);
         var at = BattleUiFixture.ScreenCenter(button.Btn_Cast.Node);
 
         f.Host.Input.Press(0, at.X, at.Y);
         f.Settle();
         Assert.True(button.IsPressValid);
-        f.Host.Input.MoveTo(0, at.X, at.Y + 30);
+        f.Host.Input.MoveTo(0, at.X, at.Y + dragPixels);
         f.Settle();
         f.Host.Input.Release(0);
         f.Settle();

@@ -114,6 +114,35 @@ public sealed class XinshouHighlightTests
         Assert.Equal(calls == 1, Scenes.FindActive(Cancel)!.Get<Canvas>() == null);
     }
 
+    [Theory]
+    [InlineData(0, "2")]
+    [InlineData(1, "3")]
+    [InlineData(2, "11")]
+    public void AHeadPathNamesTheHeadByItsPlaceAndShowsItsHiddenBarForTheHighlight(int place, string headName)
+    {
+        using var f = new XinshouFixture();
+        // Head copies carry hero ids, in no particular sibling order; "2" also names the head at place 2.
+        var panel = new Node("Panel_HeroHead");
+        panel.SetParent(Scenes.FindActive("Main/UIRoot"));
+        var bars = new Dictionary<string, Node>();
+        foreach (var id in new[] { "11", "3", "2" })
+        {
+            var head = new Node(id);
+            head.SetParent(panel);
+            var bar = new Node("PowerBarBG");
+            bar.SetParent(head);
+            bar.SetActive(false);
+            bars[id] = bar;
+        }
+        var overlay = f.Apply(Table((EH.EH_Xuanfu, 0), (EV.EV_GaoLiang, "Main/UIRoot/Panel_HeroHead/" + place + "/PowerBarBG")));
+        Assert.Same(bars[headName], overlay._GaoLiangOb);
+        Assert.True(bars[headName].ActiveSelf);
+        Assert.Single(bars.Values, b => b.ActiveSelf);
+
+        f.Apply(Table((EH.EH_Revert, 0)));
+        Assert.DoesNotContain(bars.Values, b => b.ActiveSelf);
+    }
+
     [Fact]
     public void TheHighlightFollowsItsNodeAndShowsWhileTheNodeIsShown()
     {

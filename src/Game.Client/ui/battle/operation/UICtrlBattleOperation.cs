@@ -205,6 +205,8 @@ public sealed partial class UICtrlBattleOperation : UICtrlTmpl<UILayoutBattleOpe
         if (!IsInterveneMove) return;
         ReleaseStick();
         BattleCommands.Request?.StopRun();
+        // The run is stopped: keys still held when movement is handed back must start it again.
+        KeyboardDir = Vector3.Zero;
     }
 
     private void OnShieldedSkillKey(E_TutorialEvent evtId, object?[] args)
