@@ -86,9 +86,12 @@ public sealed class TestShell : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        // The state machine is process-wide: the next test starts with no state asked for.
+        // The state machine is process-wide: the next test starts with no state asked for, and a battle left running
+        // by a failed test ends here rather than refusing every later one.
         GameStateMachine.Instance.Reset();
+        Host.Dispose();
+        if (Game.Logic.Battle.Core.BattleManager.HasInstance)
+            throw new InvalidOperationException("the shell left a battle running");
         HotFixState.ResourceServerUrl = previousResourceServer;
         ReleaseLoaders();
         AssetManager.Instance.Clear();

@@ -89,12 +89,21 @@ public sealed class CutSceneManager : Singleton<CutSceneManager>, ICutScenePlaye
         Preload_Assets.Clear();
     }
 
+    /// <summary>The battle ended: the scene in progress goes without calling back (its phase is gone).</summary>
+    public void Stop()
+    {
+        OnPlayOver = null;
+        if (Playing == null && Asset_Req == null) return;
+        Finish(Playing);
+    }
+
     private static string PathOf(string name) => string.Format(System.Globalization.CultureInfo.InvariantCulture, PathFormat, name);
 
     private System.Collections.IEnumerator WaitAndFinish(Node instance, float length)
     {
         yield return Wait.Seconds(length);
-        Finish(instance);
+        // A scene stopped (or replaced) meanwhile is not this one's to finish: its callback belongs to another.
+        if (Playing == instance) Finish(instance);
     }
 
     private void Finish(Node? instance)
