@@ -38,6 +38,6 @@ public class GameStatePreLoader_Base
         foreach (var request in CommonPreLoads) request.DecRef();
         CommonPreLoads.Clear();
         EffectManager.Instance.ClearPreLoad();
-        // TODO: HeroObject.ClearPreload once hero models preload.
+        Game.Client.Display.Views.HeroObject.ClearPreload();
     }
 }

@@ -35,15 +35,11 @@ public sealed class GameStatePreLoader_Battle : GameStatePreLoader_Base
     /// <summary>Effect ids of the last pass, in request order, for the effect loader.</summary>
     public List<int> EffectIds { get; } = new();
 
-    /// <summary>Hero rows whose models the last pass asked for.</summary>
-    public List<int> HeroModelIds { get; } = new();
-
     public override void DoPreLoad()
     {
         foreach (var set in new[] { avatars, skills, fragments, passives, traps, buffs }) set.Clear();
         SoundIds.Clear();
         EffectIds.Clear();
-        HeroModelIds.Clear();
         PreLoadPanels(true, EPanelId.BattleHUD, EPanelId.MiniMap, EPanelId.BattleOperation, EPanelId.HeroHead, EPanelId.Option, EPanelId.BattleDebug);
         if (MapAgent.HasInstance && MapAgent.Instance.MapConfig is { } map)
             SceneAdapter.Instance.AsyncLoad(map.MapName);
@@ -149,7 +145,7 @@ public sealed class GameStatePreLoader_Battle : GameStatePreLoader_Base
         Sounds(frag.PreLoad_Sound);
         traps.UnionWith(frag.PreLoad_Traps);
         buffs.UnionWith(frag.PreLoad_Buffs);
-        HeroModelIds.AddRange(frag.PreLoad_Roles);
+        foreach (int role in frag.PreLoad_Roles) HeroObject.PreLoad(role);
     }
 
     private void AddTrap(int id)
