@@ -46,6 +46,8 @@ public sealed class CutSceneManager : Singleton<CutSceneManager>, ICutScenePlaye
     public void PlayCutScene(EBattleEvent evtId, object?[] args)
     {
         string? name = args.Length > 0 ? args[0] as string : null;
+        // A scene still playing gives way: its own end would no longer finish it.
+        Stop();
         OnPlayOver = args.Length > 1 ? args[1] as Action : null;
         var camera = CameraLogic.Instance.MainCamera?.Node;
         camera?.SetActive(false);
@@ -89,7 +91,7 @@ public sealed class CutSceneManager : Singleton<CutSceneManager>, ICutScenePlaye
         Preload_Assets.Clear();
     }
 
-    /// <summary>The battle ended: the scene in progress goes without calling back (its phase is gone).</summary>
+    /// <summary>The scene in progress goes without calling back: the battle ended, or another scene replaces it.</summary>
     public void Stop()
     {
         OnPlayOver = null;

@@ -64,4 +64,33 @@ public sealed class BattleEndTests
         host.StepSeconds(CutSceneTemplates.StandInLength + 1, 0.03);
         Assert.Equal(0, calls);
     }
+
+    [Fact]
+    public void ACutSceneStartedOverAnotherReplacesItAndOnlyTheNewOneCallsBackAfterItsWholeLength()
+    {
+        using var host = new HeadlessHost();
+        var scene = LocalBattleScene.Start(TestData.Folder());
+        try
+        {
+            Assert.True(host.StepUntil(() => scene.Manager.IsInFight, 400, 0.03));
+            int first = 0, second = 0;
+            BattleManager.FireEvent(EBattleEvent.PlayCutScene, ["Open_Test", (Action)(() => first++)]);
+            var replaced = CutSceneManager.Instance.Playing!;
+            host.StepSeconds(1, 0.03);
+            BattleManager.FireEvent(EBattleEvent.PlayCutScene, ["Open_Test", (Action)(() => second++)]);
+            Assert.False(Game.Engine.Core.Obj.Alive(replaced));
+
+            // The first scene's end time passes without finishing the second.
+            host.StepSeconds(CutSceneTemplates.StandInLength - 0.2, 0.03);
+            Assert.Equal((0, 0), (first, second));
+            Assert.NotNull(CutSceneManager.Instance.Playing);
+            host.StepSeconds(0.4, 0.03);
+            Assert.Equal((0, 1), (first, second));
+            Assert.Null(CutSceneManager.Instance.Playing);
+        }
+        finally
+        {
+            scene.Dispose();
+        }
+    }
 }
