@@ -110,6 +110,36 @@ public sealed unsafe class GlyphCache : IFontMetrics, IDisposable
         Raylib_cs.Raylib.DrawTexturePro(pages[g.Page].Texture, src, dst, Vector2.Zero, 0, color);
     }
 
+    /// <summary>The glyph shaded from <paramref name="top"/> at its bitmap's top to <paramref name="bottom"/> at its foot.</summary>
+    public void DrawGlyph(int codepoint, float x, float y, float pixelSize, RlColor top, RlColor bottom)
+    {
+        int size = Math.Max(1, (int)MathF.Round(pixelSize));
+        var g = GetGlyph(codepoint, size);
+        if (g.Width <= 0) return;
+        var page = pages[g.Page];
+        page.UploadIfDirty();
+        float baseline = y + ascentUnits * Scale(size);
+        float x0 = MathF.Round(x + g.OffsetX), y0 = MathF.Round(baseline + g.OffsetY);
+        float x1 = x0 + g.Width, y1 = y0 + g.Height;
+        float tw = page.Texture.Width, th = page.Texture.Height;
+        float u0 = g.X / tw, v0 = g.Y / th, u1 = (g.X + g.Width) / tw, v1 = (g.Y + g.Height) / th;
+        Rlgl.SetTexture(page.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     public void Dispose()
     {
         foreach (var p in pages) p.Dispose();

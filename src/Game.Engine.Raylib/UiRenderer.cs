@@ -132,7 +132,10 @@ public sealed class UiRenderer : IDisposable
         foreach (var gl in mesh.Glyphs)
         {
             var p = Vector3.Transform(new Vector3(gl.Position, 0), m);
-            glyphs.DrawGlyph(gl.Codepoint, p.X, screenHeight - p.Y, gl.Size * scale, ToRl(gl.Color * tint, gray));
+            if (gl.BottomColor is { } bottom)
+                glyphs.DrawGlyph(gl.Codepoint, p.X, screenHeight - p.Y, gl.Size * scale, ToRl(gl.Color * tint, gray), ToRl(bottom * tint, gray));
+            else
+                glyphs.DrawGlyph(gl.Codepoint, p.X, screenHeight - p.Y, gl.Size * scale, ToRl(gl.Color * tint, gray));
         }
     }
 

@@ -48,6 +48,7 @@ public static class ClientApp
         var main = Main.Create();
         ShellUi.Install(main.Node);
         if (options.DebugConsole) LogToScreen.Create();
+        if (options.WalkGrid) WalkGridOverlay.Install();
         int? fixedRate = options.FrameRate;
         host.FrameRate = () => fixedRate ?? RenderSettings.TargetFrameRate;
         host.Overlay = () =>

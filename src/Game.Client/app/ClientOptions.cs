@@ -17,6 +17,9 @@ public sealed class ClientOptions
     /// <summary>Puts the developer console on the screen (F2 or a four-finger swipe down opens it).</summary>
     public bool DebugConsole { get; private set; }
 
+    /// <summary>Lays the walkable grid and the map's markers over every battlefield (a developer view).</summary>
+    public bool WalkGrid { get; private set; }
+
     /// <summary>A play-test script to run through the window; the client quits at its end.</summary>
     public string? InputScript { get; private set; }
 
@@ -42,7 +45,7 @@ public sealed class ClientOptions
     }
 
     /// <summary>
-    /// Parses "--frames N", "--screenshot path", "--data folder", "--debug-console", "--input script", "--fps N", "-p account" and "-s server";
+    /// Parses "--frames N", "--screenshot path", "--data folder", "--debug-console", "--walk-grid", "--input script", "--fps N", "-p account" and "-s server";
     /// throws on anything else.
     /// </summary>
     public static ClientOptions Parse(string[] args)
@@ -67,6 +70,9 @@ public sealed class ClientOptions
                     break;
                 case "--debug-console":
                     o.DebugConsole = true;
+                    break;
+                case "--walk-grid":
+                    o.WalkGrid = true;
                     break;
                 case "--input":
                     o.InputScript = Value();

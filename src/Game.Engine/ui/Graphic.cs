@@ -7,8 +7,23 @@ namespace Game.Engine.UI;
 /// <summary>One vertex of a UI mesh, in the node's own space.</summary>
 public record struct UiVertex(Vector2 Position, Vector2 Uv, Color Color);
 
-/// <summary>One glyph to draw: the top-left of its line cell in local space, its pixel size in canvas units and colour.</summary>
-public record struct UiGlyph(int Codepoint, Vector2 Position, float Size, Color Color);
+/// <summary>
+/// One glyph to draw: the top-left of its line cell in local space, its pixel size in canvas units and colour
+/// (the top colour when <see cref="BottomColor"/> shades it downwards). Text sets where it sits in its laid-out line.
+/// </summary>
+public record struct UiGlyph(int Codepoint, Vector2 Position, float Size, Color Color)
+{
+    /// <summary>When set, the glyph shades from <see cref="Color"/> at its top to this at its bottom.</summary>
+    public Color? BottomColor { get; init; }
+
+    public int Line { get; init; }
+
+    /// <summary>The character's index in its line, spaces included.</summary>
+    public int Column { get; init; }
+
+    /// <summary>Characters in the glyph's line, spaces included.</summary>
+    public int LineLength { get; init; }
+}
 
 /// <summary>A sprite drawn inside a graphic's mesh on its own texture (inline icons in text).</summary>
 public record struct UiSpriteQuad(Sprite Sprite, Vector2 Min, Vector2 Max, Color Color);

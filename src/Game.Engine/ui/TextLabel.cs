@@ -255,9 +255,13 @@ public class TextLabel : Graphic, ILayoutSource
             var line = lines[i];
             float x = col switch { 0 => r.X, 1 => r.Center.X - line.Width / 2, _ => r.XMax - line.Width };
             float y = top - i * step;
-            foreach (var c in line.Chars)
+            for (int column = 0; column < line.Chars.Count; column++)
             {
+                var c = line.Chars[column];
+                int first = buffer.Glyphs.Count;
                 if (c.Codepoint != ' ') EmitChar(buffer, c, new Vector2(x, y), step);
+                for (int g = first; g < buffer.Glyphs.Count; g++)
+                    buffer.Glyphs[g] = buffer.Glyphs[g] with { Line = i, Column = column, LineLength = line.Chars.Count };
                 x += AdvanceOf(c.Codepoint, metrics);
             }
         }

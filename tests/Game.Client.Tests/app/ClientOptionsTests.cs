@@ -11,10 +11,12 @@ public sealed class ClientOptionsTests
     [InlineData(new[] { "-s", "abc" }, "client -s abc", "", "abc")]
     [InlineData(new[] { "--debug-console", "-p", "tester", "--frames", "5", "-s", "1" }, "client -p tester -s 1", "tester", "1")]
     [InlineData(new[] { "-s", "2", "-p", "me" }, "client -p me -s 2", "me", "2")]
+    [InlineData(new[] { "--walk-grid", "-p", "me" }, "client -p me", "me", "")]
     public void TheLoginSwitchesReachThePanelsAsPairsWhateverTheOrder(string[] args, string line, string account, string server)
     {
         var options = ClientOptions.Parse(args);
         Assert.Equal(line, options.LoginSwitchLine());
+        Assert.Equal(args.Contains("--walk-grid"), options.WalkGrid);
         var previous = CommonTools.CommandLineSource;
         CommonTools.CommandLineSource = options.LoginSwitchLine;
         try

@@ -37,13 +37,16 @@ public sealed class CutSceneTests
             OptionManager.Instance.GraphQuality.SetValue((int)EQuality.Low);
             var cuts = CutSceneManager.Instance;
             cuts.PreLoad("Open_Test");
-            var preloaded = cuts.Preload_Assets["Open_Test"];
+            var request = cuts.Preload_Assets["Open_Test"];
             var camera = CameraLogic.Instance.MainCamera!.Node;
             int calls = 0;
             Action onOver = () => calls++;
             BattleManager.FireEvent(EBattleEvent.PlayCutScene, ["Open_Test", onOver]);
 
-            // The preloaded instance plays and leaves the preload map, so clearing it cannot release it twice.
+            // The preloaded request plays on one reference and leaves the preload map, so it is released once.
+            Assert.Same(request, cuts.Asset_Req);
+            Assert.Equal(1, request.RefCount);
+            var preloaded = request.InstanceObject!;
             Assert.Same(preloaded, cuts.Playing);
             Assert.Empty(cuts.Preload_Assets);
             Assert.True(preloaded.ActiveSelf);
@@ -76,6 +79,7 @@ public sealed class CutSceneTests
             Assert.True(camera.ActiveSelf);
             Assert.False(Obj.Alive(preloaded));
             Assert.Null(cuts.Playing);
+            Assert.Null(Game.Client.App.Assets.AssetManager.Instance.GetAsset("CutScene/Open_Test.prefab"));
 
             // A name that loads nothing calls back at once instead of stalling the battle phase.
             BattleManager.FireEvent(EBattleEvent.PlayCutSceneOver, ["", onOver]);

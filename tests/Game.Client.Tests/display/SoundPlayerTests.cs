@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Client.App.Assets;
 using Game.Client.Display.Content;
 using Game.Client.Display.Sound;
 using Game.Client.Display.Views;
@@ -35,6 +36,10 @@ public sealed class SoundPlayerTests : IDisposable
         ProceduralAssets.Install();
         SoundPlayer.Instance.Init();
         SoundPlayer.Instance.StopBGM();
+        // Files load through the asset manager: start from no requests, reading the folders.
+        SoundPlayer.ClearPreLoad();
+        AssetManager.Instance.Clear();
+        AssetManager.Instance.UseBundles(false);
     }
 
     public void Dispose()
@@ -55,6 +60,9 @@ public sealed class SoundPlayerTests : IDisposable
 
         SoundCtrl.PlayBGM(9001, true);
         var first = Player.CurrentBGM!;
+        // Music is queued: it plays once the asset manager has loaded it.
+        Assert.False(first.AudioSrc!.IsPlaying);
+        LoadQueued();
         Assert.True(first.AudioSrc!.Loop);
         Assert.True(first.AudioSrc.IsPlaying);
         SoundCtrl.AdjustBGMPitch(0.98f);
@@ -92,7 +100,46 @@ public sealed class SoundPlayerTests : IDisposable
         SoundCtrl.PlayBGM(key, true);
         int soundId = BGMCfgManager.Instance.GetConfig(key.ToString())!.SoundID;
         Assert.Equal(SoundCfgManager.Instance.GetConfig(soundId)!.Path, Player.CurrentBGM!.AssetPath);
+        Assert.Null(Player.CurrentBGM.AudioSrc!.Clip);
+        LoadQueued();
         Assert.NotNull(Player.CurrentBGM.AudioSrc!.Clip);
+    }
+
+    private static void LoadQueued()
+    {
+        // One update starts the queued loads, the next finishes them.
+        AssetManager.Instance.Update();
+        AssetManager.Instance.Update();
+    }
+
+    [Fact]
+    public void PreloadedMusicPlaysAtOnceAndEveryReferenceIsGivenBackOnce()
+    {
+        SoundPlayer.ClearPreLoad();
+        SoundPlayer.PreLoadBGM(EBGMKey.Lobby);
+        SoundPlayer.PreLoad(0);
+        SoundPlayer.PreLoad(424242);
+        var request = Assert.Single(SoundPlayer.Preload_Assets);
+        Assert.Equal(ELoadState.Waiting, request.LoadState);
+        LoadQueued();
+        SoundCtrl.PlayBGM(EBGMKey.Lobby, true);
+        Assert.True(Player.CurrentBGM!.AudioSrc!.IsPlaying);
+        Assert.Equal(2, request.RefCount);
+
+        SoundPlayer.ClearPreLoad();
+        SoundPlayer.ClearPreLoad();
+        Assert.Equal(1, request.RefCount);
+        SoundCtrl.StopBGM();
+        Assert.Null(AssetManager.Instance.GetAsset(request.OriginalPath));
+
+        // Stopped before its clip arrived: nothing plays later, and nothing is released twice.
+        SoundCtrl.PlayBGM(EBGMKey.Login, true);
+        var early = Player.CurrentBGM!;
+        string path = early.AssetReq!.OriginalPath;
+        SoundCtrl.StopBGM();
+        LoadQueued();
+        Assert.Null(AssetManager.Instance.GetAsset(path));
+        Assert.False(Obj.Alive(early.AudioSrc));
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public sealed class TestShell : IDisposable
         NetAgent.Instance.CreateSocket(ESocketType.Lobby);
         NetAgent.Instance.CreateSocket(ESocketType.Pvp);
         // The scene holder outlives a shell: its request must be released before the manager forgets every request.
-        SceneAdapter.Instance.UnLoad();
+        ReleaseLoaders();
         AssetManager.Instance.Clear();
         AssetRequestDepends.Reset();
         PlatformBridge.Reset();
@@ -52,6 +52,14 @@ public sealed class TestShell : IDisposable
         PlatformBridge.StatisticsClient = Statistics;
         AssetManager.Instance.UseBundles(AssetRequestDepends.HasManifest());
         if (createMain) Main = Game.Client.App.Shell.Main.Create();
+    }
+
+    // The loaders outlive a shell: their references must be given back before the manager forgets every request,
+    // or a later release would reach a pooled request serving another asset.
+    private static void ReleaseLoaders()
+    {
+        Game.Client.Display.Sound.SoundPlayer.Instance.StopBGM();
+        new Game.Client.App.States.GameStatePreLoader_Base().ClearPreLoad();
     }
 
     public string Root { get; }
@@ -78,11 +86,14 @@ public sealed class TestShell : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        // The state machine is process-wide: the next test starts with no state asked for.
+        // The state machine is process-wide: the next test starts with no state asked for, and a battle left running
+        // by a failed test ends here rather than refusing every later one.
         GameStateMachine.Instance.Reset();
+        Host.Dispose();
+        if (Game.Logic.Battle.Core.BattleManager.HasInstance)
+            throw new InvalidOperationException("the shell left a battle running");
         HotFixState.ResourceServerUrl = previousResourceServer;
-        SceneAdapter.Instance.UnLoad();
+        ReleaseLoaders();
         AssetManager.Instance.Clear();
         AssetRequestDepends.Reset();
         LogManager.gLogger = previousLogger;

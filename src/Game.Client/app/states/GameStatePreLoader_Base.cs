@@ -1,4 +1,7 @@
 using Game.Client.App.Assets;
+using Game.Client.Display.Camera;
+using Game.Client.Display.Effects;
+using Game.Client.Display.Sound;
 using Game.Client.UI.Framework;
 using Game.Logic.Core;
 
@@ -27,13 +30,14 @@ public class GameStatePreLoader_Base
     /// <summary>Releases every preload of every loader, in the loaders' fixed order.</summary>
     public void ClearPreLoad()
     {
-        // TODO: SoundPlayer.ClearPreLoad with the music preloads.
+        SoundPlayer.ClearPreLoad();
         UIManager.Instance.ClearPreLoad();
         SceneAdapter.Instance.UnLoad();
-        // TODO: CutSceneManager.ClearPreLoad once the presentation exists.
+        CutSceneManager.Instance.ClearPreLoad();
         Game.Client.Display.Avatar.HeroAvatarBase.ClearPreLoad();
         foreach (var request in CommonPreLoads) request.DecRef();
         CommonPreLoads.Clear();
-        // TODO: EffectManager.ClearPreLoad and HeroObject.ClearPreload once the presentation exists.
+        EffectManager.Instance.ClearPreLoad();
+        Game.Client.Display.Views.HeroObject.ClearPreload();
     }
 }

@@ -1,8 +1,12 @@
 using Game.Client.App.Assets;
 using Game.Client.Display.Avatar;
+using Game.Client.Display.Camera;
+using Game.Client.Display.Effects;
+using Game.Client.Display.Sound;
 using Game.Client.Display.Views;
 using Game.Client.UI.Framework;
 using Game.Logic.Battle.Core;
+using Game.Logic.Battle.Flow;
 using Game.Logic.Config;
 using Game.Logic.Config.Tables;
 using Game.Logic.Core;
@@ -31,20 +35,22 @@ public sealed class GameStatePreLoader_Battle : GameStatePreLoader_Base
     /// <summary>Effect ids of the last pass, in request order, for the effect loader.</summary>
     public List<int> EffectIds { get; } = new();
 
-    /// <summary>Hero rows whose models the last pass asked for.</summary>
-    public List<int> HeroModelIds { get; } = new();
-
     public override void DoPreLoad()
     {
         foreach (var set in new[] { avatars, skills, fragments, passives, traps, buffs }) set.Clear();
         SoundIds.Clear();
         EffectIds.Clear();
-        HeroModelIds.Clear();
         PreLoadPanels(true, EPanelId.BattleHUD, EPanelId.MiniMap, EPanelId.BattleOperation, EPanelId.HeroHead, EPanelId.Option, EPanelId.BattleDebug);
         if (MapAgent.HasInstance && MapAgent.Instance.MapConfig is { } map)
             SceneAdapter.Instance.AsyncLoad(map.MapName);
-        // TODO: the opening cut scene, the map's four musics and AIManager.LoadAllAI once those loaders exist.
+        if (MapAgent.HasInstance)
+        {
+            var agent = MapAgent.Instance;
+            CutSceneManager.Instance.PreLoad(agent.OpenCG);
+            Sounds([agent.Open_BGM, agent.NormalFight_BGM, agent.ExtraFight_BGM, agent.Mvp_BGM]);
+        }
         AddGlobalEffects();
+        if (AIManager.HasInstance) AIManager.Instance.LoadAllAI();
         if (BattleManager.HasInstance && BattleManager.Instance.EnterArg is { } arg)
         {
             foreach (var player in arg.AllBattlePlayerInfo)
@@ -75,10 +81,10 @@ public sealed class GameStatePreLoader_Battle : GameStatePreLoader_Base
         foreach (int id in traps) AddTrap(id);
         foreach (int id in buffs)
         {
-            if (BuffCfgManager.Instance.GetConfig(id) is { } buff) EffectIds.Add(buff.EffectID);
+            if (BuffCfgManager.Instance.GetConfig(id) is { } buff) Effects([buff.EffectID]);
         }
         AddBodyActionSounds();
-        foreach (var row in GameEventSoundCfgManager.Instance.AllData.Values) SoundIds.AddRange(GameEventSoundIds(row));
+        foreach (var row in GameEventSoundCfgManager.Instance.AllData.Values) Sounds(GameEventSoundIds(row));
     }
 
     /// <summary>
@@ -107,6 +113,25 @@ public sealed class GameStatePreLoader_Battle : GameStatePreLoader_Base
         if (soundId != 0) yield return soundId;
     }
 
+    // Each reference is asked for: the loaders count them, and skip 0 and ids without a row.
+    private void Sounds(IEnumerable<int> ids)
+    {
+        foreach (int id in ids)
+        {
+            SoundIds.Add(id);
+            SoundPlayer.PreLoad(id);
+        }
+    }
+
+    private void Effects(IEnumerable<int> ids)
+    {
+        foreach (int id in ids)
+        {
+            EffectIds.Add(id);
+            EffectManager.Instance.PreLoad(id);
+        }
+    }
+
     /// <summary>The markers around the battle's sound events.</summary>
     public const int InBattleBegin = 0;
     public const int InBattleEnd = 45;
@@ -114,13 +139,13 @@ public sealed class GameStatePreLoader_Battle : GameStatePreLoader_Base
     private void AddFragment(int id)
     {
         if (SkillFragCfgManager.Instance.GetConfig(id) is not { } frag) return;
-        SoundIds.AddRange([frag.CastSound, frag.FinishSound, frag.RunningSound, frag.BallSound]);
-        EffectIds.AddRange([frag.CastEffect, frag.RunningEffect, frag.FinishEffect, frag.BallEffect]);
-        EffectIds.AddRange(frag.PreLoad_Effects);
-        SoundIds.AddRange(frag.PreLoad_Sound);
+        Sounds([frag.CastSound, frag.FinishSound, frag.RunningSound, frag.BallSound]);
+        Effects([frag.CastEffect, frag.RunningEffect, frag.FinishEffect, frag.BallEffect]);
+        Effects(frag.PreLoad_Effects);
+        Sounds(frag.PreLoad_Sound);
         traps.UnionWith(frag.PreLoad_Traps);
         buffs.UnionWith(frag.PreLoad_Buffs);
-        HeroModelIds.AddRange(frag.PreLoad_Roles);
+        foreach (int role in frag.PreLoad_Roles) HeroObject.PreLoad(role);
     }
 
     private void AddTrap(int id)
@@ -129,17 +154,17 @@ public sealed class GameStatePreLoader_Battle : GameStatePreLoader_Base
         var assets = AssetManager.Instance;
         if (!string.IsNullOrEmpty(trap.ResPath)) CommonPreLoads.Add(assets.LoadAsset(trap.ResPath + ".prefab"));
         if (!string.IsNullOrEmpty(trap.EnemyResPath)) CommonPreLoads.Add(assets.LoadAsset(trap.EnemyResPath + ".prefab"));
-        EffectIds.AddRange([trap.AffectDelayEffect, trap.BornEffect, trap.DeadEffect, trap.EnemyBornEffect, trap.EnemyDeadEffect]);
-        SoundIds.AddRange([trap.BornSound, trap.DeadSound, trap.TrapingSound]);
-        EffectIds.AddRange(trap.PreLoad_Effects);
-        SoundIds.AddRange(trap.PreLoad_Sound);
+        Effects([trap.AffectDelayEffect, trap.BornEffect, trap.DeadEffect, trap.EnemyBornEffect, trap.EnemyDeadEffect]);
+        Sounds([trap.BornSound, trap.DeadSound, trap.TrapingSound]);
+        Effects(trap.PreLoad_Effects);
+        Sounds(trap.PreLoad_Sound);
         buffs.UnionWith(trap.PreLoad_Buffs);
     }
 
     private void AddGlobalEffects()
     {
         if (GlobalEffect.Instance is not { } g) return;
-        EffectIds.AddRange([
+        Effects([
             g.LuoDianTiShi, g.SheMenBaoZha01, g.SheMenBaoZha02, g.SheMenBaoZha03, g.ZhuangQiangBaoZha, g.QiuMenJiFang,
             g.QiuMenDiFang, g.JinQuFanWei, g.JinQuFanTanPoint, g.JinQuFanTanArea, g.TeammateEffect, g.RenWuChiQiu,
             g.RenWuJiaoDi, g.RenWuQiuFangXiang, g.QiuMenFaQiu, g.GoalFireEffect, g.ShanGuangEffect, g.GuangZhuEffect,
@@ -161,7 +186,7 @@ public sealed class GameStatePreLoader_Battle : GameStatePreLoader_Base
         if (GlobalSetting.Instance is not { } g) return;
         foreach (int id in new[] { g.BodyActionID_01, g.BodyActionID_02, g.BodyActionID_03, g.BodyActionID_04 })
         {
-            if (BodyActionCfgManager.Instance.GetConfig(id) is { } action) SoundIds.AddRange(action.SoundIDs);
+            if (BodyActionCfgManager.Instance.GetConfig(id) is { } action) Sounds(action.SoundIDs);
         }
     }
 }

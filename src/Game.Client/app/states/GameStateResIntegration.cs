@@ -56,8 +56,6 @@ public sealed class GameStateResIntegration : Singleton<GameStateResIntegration>
 
     public void OnBattle_BeginInitialize(EBattleEvent evtId, object?[] args) => PreLoaders[EGameStateId.Battle].DoPreLoad();
 
-    // TODO: HeroAvatarBase.ClearPreLoad (the avatars are no longer needed once the heroes are built).
-    public void OnBattle_EndInitialize(EBattleEvent evtId, object?[] args)
-    {
-    }
+    // The avatars' preloads are no longer needed once the heroes are built.
+    public void OnBattle_EndInitialize(EBattleEvent evtId, object?[] args) => Game.Client.Display.Avatar.HeroAvatarBase.ClearPreLoad();
 }

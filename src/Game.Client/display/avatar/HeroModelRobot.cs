@@ -9,9 +9,12 @@ public sealed class HeroModelRobot : HeroModelBase
 {
     public string? AssetReq { get; private set; }
 
+    /// <summary>The template of a hero row's <c>ModelPath</c>.</summary>
+    public static string PathOf(string modelPath) => "Model/" + modelPath + ".prefab";
+
     public void InitRes(string path)
     {
-        AssetReq = "Model/" + path + ".prefab";
+        AssetReq = PathOf(path);
         var template = DisplayAssets.Load<Node>(AssetReq);
         Bip = Obj.Instantiate(template, Rot);
         Bip.LocalScale = System.Numerics.Vector3.One;

@@ -115,6 +115,16 @@ public sealed class CameraLogic : Singleton<CameraLogic>, ICameraCtrl
         move.Start(this);
     }
 
+    /// <summary>
+    /// Drops the timed actions without ending them: the singleton outlives the battle, and a flight still running
+    /// would call back into the next battle's phase (a second "display over" that restarts its frames).
+    /// </summary>
+    public void Clear()
+    {
+        CameraActions.Clear();
+        FinishedActions.Clear();
+    }
+
     /// <summary>Per rendered frame while a battle is on: the pose when dirty, then the actions, then the finished ones.</summary>
     public void Update()
     {

@@ -1,3 +1,4 @@
+using Game.Client.App.Assets;
 using Game.Client.Display.Common;
 using Game.Engine.Anim;
 using Game.Engine.Core;
@@ -21,10 +22,11 @@ public sealed class CutSceneManager : Singleton<CutSceneManager>, ICutScenePlaye
     private readonly List<Animator> sceneAnimators = new();
     private bool initialised;
 
-    public string? Asset_Req { get; private set; }
+    /// <summary>The request of the cut scene in progress; its end releases it.</summary>
+    public AssetRequest? Asset_Req { get; private set; }
     public Action? OnPlayOver { get; private set; }
-    /// <summary>Preloaded instances by cut scene name; a played one is taken out, so it is released once.</summary>
-    public Dictionary<string, Node> Preload_Assets { get; } = new();
+    /// <summary>Preloaded requests by cut scene name; a played one is taken out, so it is released once.</summary>
+    public Dictionary<string, AssetRequest> Preload_Assets { get; } = new();
     /// <summary>The scene object of the cut scene in progress, or null.</summary>
     public Node? Playing { get; private set; }
 
@@ -44,6 +46,8 @@ public sealed class CutSceneManager : Singleton<CutSceneManager>, ICutScenePlaye
     public void PlayCutScene(EBattleEvent evtId, object?[] args)
     {
         string? name = args.Length > 0 ? args[0] as string : null;
+        // A scene still playing gives way: its own end would no longer finish it.
+        Stop();
         OnPlayOver = args.Length > 1 ? args[1] as Action : null;
         var camera = CameraLogic.Instance.MainCamera?.Node;
         camera?.SetActive(false);
@@ -52,9 +56,12 @@ public sealed class CutSceneManager : Singleton<CutSceneManager>, ICutScenePlaye
         Node? instance = null;
         if (!string.IsNullOrEmpty(name))
         {
-            Asset_Req = string.Format(System.Globalization.CultureInfo.InvariantCulture, PathFormat, name);
-            if (Preload_Assets.Remove(name, out var preloaded) && Obj.Alive(preloaded)) instance = preloaded;
-            else if (DisplayAssets.TryLoad<Node>(Asset_Req, out var template)) instance = Obj.Instantiate(template);
+            // The same request when preloaded, finished at once if its background load is still going; the scene
+            // then plays on one reference: the preload's is handed over to this play.
+            var request = AssetManager.Instance.LoadAsset(PathOf(name), bImmediate: true, bInstantiate: true);
+            if (Preload_Assets.Remove(name, out var preloaded)) preloaded.DecRef();
+            Asset_Req = request;
+            instance = request.SharedInstance;
         }
         var cut = instance?.Get<CutSceneBase>();
         if (cut == null)
@@ -71,27 +78,34 @@ public sealed class CutSceneManager : Singleton<CutSceneManager>, ICutScenePlaye
         Tasks.Start(WaitAndFinish(instance, cut.Length));
     }
 
-    /// <summary>Makes the scene's instance ahead of time, so the battle does not stall when it opens.</summary>
+    /// <summary>Starts a background load with an instance, so the battle does not stall when it opens.</summary>
     public void PreLoad(string? cutSceneName)
     {
         if (string.IsNullOrEmpty(cutSceneName) || Preload_Assets.ContainsKey(cutSceneName)) return;
-        string path = string.Format(System.Globalization.CultureInfo.InvariantCulture, PathFormat, cutSceneName);
-        if (!DisplayAssets.TryLoad<Node>(path, out var template)) return;
-        var instance = Obj.Instantiate(template);
-        instance.SetActive(false);
-        Preload_Assets[cutSceneName] = instance;
+        Preload_Assets[cutSceneName] = AssetManager.Instance.LoadAsset(PathOf(cutSceneName), bInstantiate: true);
     }
 
     public void ClearPreLoad()
     {
-        foreach (var instance in Preload_Assets.Values) instance.Destroy();
+        foreach (var request in Preload_Assets.Values) request.DecRef();
         Preload_Assets.Clear();
     }
+
+    /// <summary>The scene in progress goes without calling back: the battle ended, or another scene replaces it.</summary>
+    public void Stop()
+    {
+        OnPlayOver = null;
+        if (Playing == null && Asset_Req == null) return;
+        Finish(Playing);
+    }
+
+    private static string PathOf(string name) => string.Format(System.Globalization.CultureInfo.InvariantCulture, PathFormat, name);
 
     private System.Collections.IEnumerator WaitAndFinish(Node instance, float length)
     {
         yield return Wait.Seconds(length);
-        Finish(instance);
+        // A scene stopped (or replaced) meanwhile is not this one's to finish: its callback belongs to another.
+        if (Playing == instance) Finish(instance);
     }
 
     private void Finish(Node? instance)
@@ -102,7 +116,8 @@ public sealed class CutSceneManager : Singleton<CutSceneManager>, ICutScenePlaye
         sceneAnimators.Clear();
         if (instance != null) instance.Destroy();
         if (Playing == instance) Playing = null;
-        if (Asset_Req != null) DisplayAssets.UnLoadAsset(Asset_Req);
+        var request = Asset_Req;
+        AssetManager.Instance.UnLoadAsset(ref request);
         Asset_Req = null;
         CameraLogic.Instance.MainCamera?.Node.SetActive(true);
         var callback = OnPlayOver;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Client.Display.Common;
+using Game.Client.Display.Particles;
 using Game.Engine.Core;
 using Game.Engine.Render;
 
@@ -36,9 +37,19 @@ public static class EffectTemplates
                 line.Points.AddRange([Vector3.Zero, Vector3.UnitZ, Vector3.UnitZ * 2]);
                 break;
             default:
-                // A short burst: a bright sphere that removes itself.
-                Shape(root, MeshBuilder.Sphere(0.4f, 12, 8), new Color(1f, 0.6f, 0.2f), Vector3.UnitY * 0.4f);
-                root.Add<ObjectLife>().LifeTime = 1f;
+                // A short burst: a shipped particle file when there is one, else a bright sphere; it removes itself.
+                float life = 1f;
+                if (ParticleFiles.TryRead(name, out var particles))
+                {
+                    var host = ParticleFiles.AddHost(root, particles);
+                    host.Node.LocalPosition = Vector3.UnitY * 0.6f;
+                    if (!particles.isLooop) life = Math.Max(life, ParticleFiles.Length(particles));
+                }
+                else
+                {
+                    Shape(root, MeshBuilder.Sphere(0.4f, 12, 8), new Color(1f, 0.6f, 0.2f), Vector3.UnitY * 0.4f);
+                }
+                root.Add<ObjectLife>().LifeTime = life;
                 break;
         }
         return root;

@@ -1,5 +1,6 @@
 using Game.Client.Display.Views;
 using Game.Engine.Core;
+using Game.Engine.Hosting;
 using Game.Engine.Timing;
 using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Flow;
@@ -41,6 +42,8 @@ public sealed class LocalBattleScene : IDisposable
             ConfigManager.Instance.Init();
         }
         ProceduralAssets.Install();
+        // The shipped content files (particle effects) beside the procedural ones, as the client has them.
+        EngineContext.Require().Assets.AddSource(new Game.Engine.Assets.FolderTextSource(dataFolder));
         DisplayManager.Instance.Init();
         BattleFlowHooks.Reset();
         DisplayManager.InstallBattleHooks();

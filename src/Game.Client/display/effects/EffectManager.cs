@@ -1,5 +1,7 @@
 using System.Numerics;
+using Game.Client.App.Assets;
 using Game.Client.Display.Common;
+using Game.Logic.Config.Tables;
 using Game.Logic.Battle.Core;
 using Game.Logic.Core;
 using Rundle;
@@ -13,6 +15,8 @@ public sealed class EffectManager : Singleton<EffectManager>, IEffectPlayer
 
     public Dictionary<int, EffectInst> AllEffectInst { get; } = new();
     public IDCreator EffectIDGen { get; private set; } = new();
+    /// <summary>Templates kept loaded ahead of the fight, so a pool's immediate load finds them ready.</summary>
+    public List<AssetRequest> PreLoad_Assets { get; } = new();
 
     public void Init()
     {
@@ -62,6 +66,19 @@ public sealed class EffectManager : Singleton<EffectManager>, IEffectPlayer
     }
 
     public void StopEffect(int effectDynId) => DestroyEffect(effectDynId);
+
+    /// <summary>Starts a background load of the row's template; an id without a row does nothing.</summary>
+    public void PreLoad(int effectCfgId)
+    {
+        if (EffectCfgManager.Instance.GetConfig(effectCfgId) is not { } row) return;
+        PreLoad_Assets.Add(AssetManager.Instance.LoadAsset(EffectObjectPool.PathOf(row.ResPath)));
+    }
+
+    public void ClearPreLoad()
+    {
+        foreach (var request in PreLoad_Assets) request.DecRef();
+        PreLoad_Assets.Clear();
+    }
 
     public void Clear()
     {

@@ -1,3 +1,4 @@
+using Game.Client.App.Assets;
 using Game.Client.Display.Common;
 using Game.Engine.Core;
 using Game.Logic.Config.Tables;
@@ -9,25 +10,31 @@ namespace Game.Client.Display.Effects;
 public sealed class EffectObjectPool
 {
     private const int PoolSize = 4;
-    private readonly string path;
 
     public EffectObjectPool(int effectCfgId, Node parent)
     {
         var row = EffectCfgManager.Instance.GetConfig(effectCfgId);
-        path = "Effect/" + (row?.ResPath ?? "") + ".prefab";
-        if (row == null || !DisplayAssets.TryLoad(path, out Node template))
+        AssetReq = AssetManager.Instance.LoadAsset(PathOf(row?.ResPath ?? ""), bImmediate: true);
+        var template = row == null ? null : AssetReq.MainGameObject;
+        if (template == null)
         {
             LogManager.Error(effectCfgId.ToString(System.Globalization.CultureInfo.InvariantCulture) + " 特效路径配置错误");
-            template = DisplayAssets.Load<Node>(path);
+            // The registry's visible placeholder: the effect shows as a marked box rather than nothing.
+            template = DisplayAssets.Load<Node>(AssetReq.OriginalPath);
         }
         EffectLife = template.Get<ObjectLife>()?.LifeTime ?? 0;
         ObjectPool = new SceneObjectPool(template, PoolSize);
         ObjectPool.Root.SetParent(parent);
-        ObjectPool.Root.Name = $"EffectPool_{effectCfgId}_{template.Name}";
+        ObjectPool.Root.Name = $"EffectPool_{effectCfgId}_{AssetReq.AssetName}";
     }
 
     public float EffectLife { get; }
+    /// <summary>The pool's reference on its template; null once the pool is destroyed.</summary>
+    public AssetRequest? AssetReq { get; private set; }
     public SceneObjectPool? ObjectPool { get; private set; }
+
+    /// <summary>The template path of an effect row's <c>ResPath</c>.</summary>
+    public static string PathOf(string resPath) => "Effect/" + resPath + ".prefab";
 
     public Node Alloc() => ObjectPool!.Alloc();
 
@@ -35,7 +42,9 @@ public sealed class EffectObjectPool
 
     public void Destroy()
     {
-        DisplayAssets.UnLoadAsset(path);
+        var request = AssetReq;
+        AssetManager.Instance.UnLoadAsset(ref request);
+        AssetReq = null;
         ObjectPool?.Destroy();
         ObjectPool = null;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Client.App.Assets;
 using Game.Client.Display.Common;
 using Game.Engine.Audio;
 using Game.Engine.Core;
@@ -20,7 +21,8 @@ public sealed class SoundPlayer : Singleton<SoundPlayer>, ISoundPlayer
     private Node? sharedHost;
     private bool registered;
 
-    public static List<string> Preload_Assets { get; } = new();
+    /// <summary>The references preloading holds, so a later play finds its file loaded.</summary>
+    public static List<AssetRequest> Preload_Assets { get; } = new();
 
     public SoundListener? UniqueListener { get; private set; }
     public SoundUnit? CurrentBGM { get; private set; }
@@ -129,14 +131,12 @@ public sealed class SoundPlayer : Singleton<SoundPlayer>, ISoundPlayer
     public static void PreLoad(int soundId)
     {
         if (soundId == 0 || SoundCfgManager.Instance.GetConfig(soundId) is not { } row) return;
-        string path = SoundUnit.FilePath(row.Path);
-        DisplayAssets.TryLoad<SoundClip>(path, out _);
-        Preload_Assets.Add(path);
+        Preload_Assets.Add(AssetManager.Instance.LoadAsset(SoundUnit.FilePath(row.Path)));
     }
 
     public static void ClearPreLoad()
     {
-        foreach (var path in Preload_Assets) DisplayAssets.UnLoadAsset(path);
+        foreach (var request in Preload_Assets) request.DecRef();
         Preload_Assets.Clear();
     }
 

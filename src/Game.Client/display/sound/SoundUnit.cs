@@ -1,4 +1,4 @@
-using Game.Client.Display.Common;
+using Game.Client.App.Assets;
 using Game.Engine.Audio;
 using Game.Engine.Core;
 using Game.Engine.Routines;
@@ -14,8 +14,8 @@ public sealed class SoundUnit
     /// <summary>The sound row's path, without folder and extension.</summary>
     public string AssetPath { get; private set; } = "";
     public ESoundType SoundType { get; private set; }
-    /// <summary>The request's path while this unit holds its reference; null once given back.</summary>
-    public string? AssetReq { get; private set; }
+    /// <summary>The unit's reference on its sound file's request; null once given back.</summary>
+    public AssetRequest? AssetReq { get; private set; }
     public SoundSource? AudioSrc { get; private set; }
     public bool IsDestroyHost { get; private set; }
 
@@ -29,9 +29,11 @@ public sealed class SoundUnit
         IsDestroyHost = bDestroyHost;
         AudioSrc = host.Add<SoundSource>();
         AudioSrc.Loop = isLoop;
-        // TODO: queue the music's load once the shell's asset manager can; every file loads at once here.
-        AssetReq = FilePath(path);
-        OnAssetDone(AssetReq);
+        // Music loads queued so a switch does not stall a frame; voices and effects at once (preloaded, they cost nothing).
+        var request = AssetManager.Instance.LoadAsset(FilePath(path), bImmediate: soundType != ESoundType.BGM);
+        AssetReq = request;
+        if (request.LoadState == ELoadState.Loaded) OnAssetDone(request);
+        else request.OnLoaded.Add(OnAssetDone);
     }
 
     public void AdjustPitch(float pitch)
@@ -59,14 +61,16 @@ public sealed class SoundUnit
         Release();
     }
 
-    private void OnAssetDone(string request)
+    private void OnAssetDone(AssetRequest request)
     {
+        // A unit stopped before its clip arrived has given its reference back already.
+        if (AssetReq != request) return;
         if (!Obj.Alive(AudioSrc))
         {
             Release();
             return;
         }
-        DisplayAssets.TryLoad<SoundClip>(request, out var clip);
+        var clip = request.GetMainAsset<SoundClip>();
         AudioSrc!.Clip = clip;
         AudioSrc.Play();
         // A missing clip has no length to wait for: the unit ends in the next frame.
@@ -83,8 +87,8 @@ public sealed class SoundUnit
 
     private void Release()
     {
-        if (AssetReq == null) return;
-        DisplayAssets.UnLoadAsset(AssetReq);
+        var request = AssetReq;
+        AssetManager.Instance.UnLoadAsset(ref request);
         AssetReq = null;
     }
 }

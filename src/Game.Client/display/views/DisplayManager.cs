@@ -49,6 +49,8 @@ public sealed class DisplayManager : Singleton<DisplayManager>
     {
         RoleObjectManager.Instance.Clear();
         EffectManager.Instance.Clear();
+        CameraLogic.Instance.Clear();
+        CutSceneManager.Instance.Stop();
         TransparentBuidingManager.Instance.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Client.App.Assets;
 using Game.Client.Display.Avatar;
 using Game.Client.Display.Common;
 using Game.Client.Display.Content;
@@ -77,6 +78,22 @@ public sealed partial class HeroObject : RoleObject, IHeroDisplay, IEventObserve
         }
         Effect_ChiQiu = PlayEffect_Inst(global.RenWuChiQiu);
         Effect_ChiQiu?.SetActive(false);
+    }
+
+    /// <summary>Model templates of the heroes a battle's skills may summon, held from the battle's preload to its sweep.</summary>
+    public static List<AssetRequest> PreLoad_Assets { get; } = new();
+
+    /// <summary>A background load of the hero row's model, so that a summoned unit is not loaded in the middle of a fight.</summary>
+    public static void PreLoad(int roleCfgId)
+    {
+        if (HeroCfgManager.Instance.GetConfig(roleCfgId) is not { } row || string.IsNullOrEmpty(row.ModelPath)) return;
+        PreLoad_Assets.Add(AssetManager.Instance.LoadAsset(HeroModelRobot.PathOf(row.ModelPath)));
+    }
+
+    public static void ClearPreload()
+    {
+        foreach (var request in PreLoad_Assets) request.DecRef();
+        PreLoad_Assets.Clear();
     }
 
     public Hero LogicHero { get; }

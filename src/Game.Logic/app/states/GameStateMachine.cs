@@ -97,9 +97,14 @@ public sealed class GameStateMachine : Singleton<GameStateMachine>
     {
     }
 
-    /// <summary>Back to the start: no state, no pending entry, no listeners (a second start-up in tests and tools).</summary>
+    /// <summary>
+    /// Back to the start: no state, no pending entry, no listeners (a second start-up in tests and tools). The state
+    /// in progress exits first, so a battle it runs does not outlive it into the next start-up.
+    /// </summary>
     public void Reset()
     {
+        if (AllGameStates.TryGetValue(CurrentStateId, out var current))
+            current.OnExit();
         EventEmitter.Clear();
         CurrentStateId = EGameStateId.None;
         NextStateId = EGameStateId.None;

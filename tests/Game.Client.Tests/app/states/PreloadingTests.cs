@@ -1,5 +1,6 @@
 using Game.Client.App.Assets;
 using Game.Client.App.States;
+using Game.Client.Display.Sound;
 using Game.Client.Tests.Support;
 using Game.Logic.App.States;
 using Game.Logic.Battle.Core;
@@ -43,7 +44,8 @@ public sealed class PreloadingTests
     {
         using var shell = StartInLogin();
         GameStateMachine.Instance.EnterState(EGameStateId.BattleLoading, [new BattleEnterArg()]);
-        Assert.Empty(AssetManager.Instance.AllRequests); // Login's scene released, nothing new asked for
+        // Login's scene and preloads released, nothing new asked for: only the music still playing holds its file.
+        Assert.All(AssetManager.Instance.AllRequests.Values, r => Assert.Same(SoundPlayer.Instance.CurrentBGM?.AssetReq, r));
         Assert.Equal([false], transitions);
         shell.Host.Step();
         Assert.Equal(EGameStateId.BattleLoading, GameStateMachine.Instance.CurrentStateId);

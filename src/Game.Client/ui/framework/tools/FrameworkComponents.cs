@@ -43,6 +43,38 @@ public static class FrameworkComponents
             return c;
         });
         r.Add("BlockRaycast", static (n, _) => n.Add<BlockRaycast>());
+        r.Add("TextSpacing", static (n, p) =>
+        {
+            var c = n.Add<TextSpacing>();
+            c.TextSpace = p.Float("spacing", 0);
+            return c;
+        });
+        r.Add("TextGradient", static (n, p) =>
+        {
+            var c = n.Add<TextGradient>();
+            c.TopColor = p.Color("top", c.TopColor);
+            c.BottomColor = p.Color("bottom", c.BottomColor);
+            return c;
+        });
+        r.Add("Outline8", static (n, p) =>
+        {
+            var c = n.Add<Outline8>();
+            c.effectColor = p.Color("color", c.effectColor);
+            c.effectDistance = p.Vec2("distance", c.effectDistance);
+            c.useGraphicAlpha = p.Bool("useGraphicAlpha", true);
+            return c;
+        });
+        r.Add("Particle2DUGUI", static (n, p) =>
+        {
+            var c = n.Add<Game.Client.Display.Particles.Particle2DUGUI>();
+            c.effectConfig = p.String("file", "");
+            c.playOnAwake = p.Bool("playOnAwake", true);
+            c.delayPlay = p.Float("delay", 0);
+            c.speedScale = p.Float("speedScale", 1);
+            c.prewarm = p.Bool("prewarm", false);
+            c.autoRemove = p.Bool("autoRemove", false);
+            return c;
+        });
         r.Add("LocalizationText", static (n, p) =>
         {
             var c = n.Add<LocalizationText>();
