@@ -9,8 +9,14 @@ namespace Game.Client.Tests.Support;
 /// The dev lobby of a play-test run hosted by the test itself, on every local port of the data folder's server
 /// list, so clients can come and go (one killed and started again) while the lobby and its battles go on.
 /// </summary>
+/// <remarks>
+/// The lobby reads the process-wide config tables, so the tests that host one share <see cref="Collection"/>: one
+/// at a time, and never beside the engine tests (whose collection runs alone).
+/// </remarks>
 public sealed class HostedLobby : IDisposable
 {
+    public const string Collection = "Play-tests with a hosted lobby";
+
     private readonly EmbeddedLobbyHost host;
 
     /// <param name="dataFolder">A <see cref="PrivateDataFolder"/>'s path; the store goes beside its tables.</param>
