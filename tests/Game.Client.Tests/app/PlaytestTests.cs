@@ -108,7 +108,7 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
         string home = Path.Combine(Path.GetTempPath(), "playtest-home-" + Guid.NewGuid().ToString("N"));
         using var data = new PrivateDataFolder();
         var env = new Dictionary<string, string>(header.Environment) { ["XDG_DATA_HOME"] = home };
-        using var slot = ClientSlots.Take(1);
+        using var slot = ClientSlots.Take(1, early: false, output.WriteLine);
         try
         {
             Run(script, steps, shots, env, data.Path, header.TimeoutSeconds);
@@ -142,7 +142,7 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
     public void AStepThatTimesOutQuitsWithCodeThreeAndNamesTheStep()
     {
         if (!WindowEnvironment.Require(output)) return;
-        using var slot = ClientSlots.Take(1);
+        using var slot = ClientSlots.Take(1, early: false, output.WriteLine);
         string dir = Path.Combine(Path.GetTempPath(), "playtest-fail-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try

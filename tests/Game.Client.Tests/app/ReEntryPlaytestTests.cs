@@ -32,7 +32,7 @@ public sealed class ReEntryPlaytestTests(ITestOutputHelper output)
         using var data = new PrivateDataFolder();
         using var lobby = new HostedLobby(data.Path, "--match-delay 1000 --map 2 --tutorial 1", output.WriteLine);
         var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = home };
-        using var slot = ClientSlots.Take(1);
+        using var slot = ClientSlots.Take(1, early: true, output.WriteLine);
         try
         {
             string first = RunUntilKilled(shots, env, data.Path);
@@ -64,6 +64,7 @@ public sealed class ReEntryPlaytestTests(ITestOutputHelper output)
         string dll = Path.Combine(AppContext.BaseDirectory, "Game.Client.dll");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = shots };
         foreach (var a in new[] { dll, "--data", data, "--input", Path.Combine(Folder, "first.txt") }) info.ArgumentList.Add(a);
+        ClientProcess.ShareTheCores(info);
         foreach (var (k, v) in env) info.Environment[k] = v;
         var lines = new List<string>();
         using var reached = new ManualResetEventSlim();

@@ -34,7 +34,7 @@ public sealed class TeamPlaytestTests(ITestOutputHelper output)
         using var privateData = new PrivateDataFolder();
         string data = privateData.Path;
         using var lobby = new HostedLobby(data, LobbyArgs, output.WriteLine);
-        using var slots = ClientSlots.Take(2);
+        using var slots = ClientSlots.Take(2, early: true, output.WriteLine);
         (int Code, string Log) Play(string script)
         {
             string home = Path.Combine(Path.GetTempPath(), "playtest-home-" + Guid.NewGuid().ToString("N"));
