@@ -10,12 +10,13 @@ namespace Game.Client.Tests.Support;
 /// list, so clients can come and go (one killed and started again) while the lobby and its battles go on.
 /// </summary>
 /// <remarks>
-/// The lobby reads the process-wide config tables, so the tests that host one share <see cref="Collection"/>: one
-/// at a time, and never beside the engine tests (whose collection runs alone).
+/// The lobby runs in this process, on the process-wide config tables and console, which tests beside it swap out
+/// (a lobby thread writing to a console writer a test has dropped takes the whole test process down); so the tests
+/// that host one stay in <see cref="Collection"/>, which runs alone.
 /// </remarks>
 public sealed class HostedLobby : IDisposable
 {
-    public const string Collection = "Play-tests with a hosted lobby";
+    public const string Collection = "Engine";
 
     private readonly EmbeddedLobbyHost host;
 
