@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # Runs every test. Window tests need a display: without one, the run goes under xvfb-run.
 # The closing counts come from the test results files, whatever loggers or verbosity are passed.
+# The window play-tests run side by side under the one virtual screen; PLAYTEST_CLIENTS=N sets how many clients
+# draw at once (by default half the cores, from one to four).
 set -uo pipefail
 cd "$(dirname "$0")/.."
 results=$(mktemp -d)

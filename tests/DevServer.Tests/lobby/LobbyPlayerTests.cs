@@ -148,6 +148,10 @@ public sealed class LobbyPlayerTests
 
         // The GM may set it back, so the tutorial can be played again from the start.
         again.Gm("tutorial 0");
+        // That line has no answer, and another connection's login may be taken first: the push after a second line
+        // of the same session shows the first was carried out.
+        again.Gm("adddiamond 1");
+        again.Reply<S2CUpdatePlayerAttr>(MessageType.CMD_S2CUpdatePlayerAttr);
         using var third = new FakeBattleClient(server.Port);
         Assert.Equal(0, LogIn(third, "acct-tut", "Tut").tutorial_max_level);
     }

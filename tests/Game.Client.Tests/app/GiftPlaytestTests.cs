@@ -8,7 +8,7 @@ namespace Game.Client.Tests.App;
 /// Two clients on one machine, each with its own player folder, play tests/playtests/gift/receiver.txt and giver.txt
 /// at once against one dev lobby (the receiver's): a fashion part given in the mall arrives by mail and is claimed.
 /// </summary>
-[Collection("Engine")]
+[Collection("Gift play-test")]
 [Trait("Category", "Window")]
 public sealed class GiftPlaytestTests(ITestOutputHelper output)
 {

@@ -9,7 +9,7 @@ namespace Game.Client.Tests.App;
 /// once against one dev lobby (the first client's): a guild founded, an application accepted, the members, the
 /// news and the leaderboard seen, and the applicant leaving again.
 /// </summary>
-[Collection("Engine")]
+[Collection("Guild play-test")]
 [Trait("Category", "Window")]
 public sealed class GuildPlaytestTests(ITestOutputHelper output)
 {

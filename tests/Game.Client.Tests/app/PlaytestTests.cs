@@ -13,22 +13,83 @@ namespace Game.Client.Tests.App;
 /// "# then FILE.play" (a second start of the client, run with the same player folder once the first has passed).
 /// Screenshots land in playtests/&lt;script&gt;/ beside the test binaries.
 /// </summary>
-[Collection("Engine")]
+/// <remarks>
+/// The clients are processes of their own and touch nothing of this one, so the scripts are dealt over a few lanes
+/// (script i of the sorted list to lane i % <see cref="Lanes"/>), each lane a test collection of its own that runs
+/// beside the others; <see cref="ClientSlots"/> bounds how many clients draw at once.
+/// </remarks>
+[Collection("Play-test lane 0")]
 [Trait("Category", "Window")]
 public sealed partial class PlaytestTests(ITestOutputHelper output)
 {
+    public const int Lanes = 6;
+
     private static string Folder => Path.Combine(Path.GetDirectoryName(TestData.Folder())!, "tests", "playtests");
 
-    public static TheoryData<string> Scripts()
+    /// <summary>The scripts of one lane.</summary>
+    public static TheoryData<string> Scripts(int lane)
     {
         var data = new TheoryData<string>();
-        foreach (var f in Directory.EnumerateFiles(Folder, "*.txt").Order(StringComparer.Ordinal)) data.Add(Path.GetFileName(f));
+        var names = Directory.EnumerateFiles(Folder, "*.txt").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+        for (int i = lane; i < names.Count; i += Lanes) data.Add(names[i]!);
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(Scripts))]
-    public void ScriptRunsToItsEndAndWritesItsScreenshots(string name)
+    [Collection("Play-test lane 0")]
+    [Trait("Category", "Window")]
+    public sealed class Lane0(ITestOutputHelper output)
+    {
+        [Theory]
+        [MemberData(nameof(Scripts), 0, MemberType = typeof(PlaytestTests))]
+        public void ScriptRunsToItsEndAndWritesItsScreenshots(string name) => new PlaytestTests(output).Play(name);
+    }
+
+    [Collection("Play-test lane 1")]
+    [Trait("Category", "Window")]
+    public sealed class Lane1(ITestOutputHelper output)
+    {
+        [Theory]
+        [MemberData(nameof(Scripts), 1, MemberType = typeof(PlaytestTests))]
+        public void ScriptRunsToItsEndAndWritesItsScreenshots(string name) => new PlaytestTests(output).Play(name);
+    }
+
+    [Collection("Play-test lane 2")]
+    [Trait("Category", "Window")]
+    public sealed class Lane2(ITestOutputHelper output)
+    {
+        [Theory]
+        [MemberData(nameof(Scripts), 2, MemberType = typeof(PlaytestTests))]
+        public void ScriptRunsToItsEndAndWritesItsScreenshots(string name) => new PlaytestTests(output).Play(name);
+    }
+
+    [Collection("Play-test lane 3")]
+    [Trait("Category", "Window")]
+    public sealed class Lane3(ITestOutputHelper output)
+    {
+        [Theory]
+        [MemberData(nameof(Scripts), 3, MemberType = typeof(PlaytestTests))]
+        public void ScriptRunsToItsEndAndWritesItsScreenshots(string name) => new PlaytestTests(output).Play(name);
+    }
+
+    [Collection("Play-test lane 4")]
+    [Trait("Category", "Window")]
+    public sealed class Lane4(ITestOutputHelper output)
+    {
+        [Theory]
+        [MemberData(nameof(Scripts), 4, MemberType = typeof(PlaytestTests))]
+        public void ScriptRunsToItsEndAndWritesItsScreenshots(string name) => new PlaytestTests(output).Play(name);
+    }
+
+    [Collection("Play-test lane 5")]
+    [Trait("Category", "Window")]
+    public sealed class Lane5(ITestOutputHelper output)
+    {
+        [Theory]
+        [MemberData(nameof(Scripts), 5, MemberType = typeof(PlaytestTests))]
+        public void ScriptRunsToItsEndAndWritesItsScreenshots(string name) => new PlaytestTests(output).Play(name);
+    }
+
+    private void Play(string name)
     {
         if (!WindowEnvironment.Require(output)) return;
         string script = Path.Combine(Folder, name);
@@ -47,6 +108,7 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
         string home = Path.Combine(Path.GetTempPath(), "playtest-home-" + Guid.NewGuid().ToString("N"));
         using var data = new PrivateDataFolder();
         var env = new Dictionary<string, string>(header.Environment) { ["XDG_DATA_HOME"] = home };
+        using var slot = ClientSlots.Take(1, early: false, output.WriteLine);
         try
         {
             Run(script, steps, shots, env, data.Path, header.TimeoutSeconds);
@@ -80,6 +142,7 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
     public void AStepThatTimesOutQuitsWithCodeThreeAndNamesTheStep()
     {
         if (!WindowEnvironment.Require(output)) return;
+        using var slot = ClientSlots.Take(1, early: false, output.WriteLine);
         string dir = Path.Combine(Path.GetTempPath(), "playtest-fail-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try

@@ -12,7 +12,7 @@ namespace Game.Client.Tests.App;
 /// robots and is killed during its last wait; again.txt, in the same player folder, logs in and is sent back into
 /// the battle, which the lobby (hosted by the test, so it outlives the client) kept running.
 /// </summary>
-[Collection("Engine")]
+[Collection(HostedLobby.Collection)]
 [Trait("Category", "Window")]
 public sealed class ReEntryPlaytestTests(ITestOutputHelper output)
 {
@@ -32,6 +32,7 @@ public sealed class ReEntryPlaytestTests(ITestOutputHelper output)
         using var data = new PrivateDataFolder();
         using var lobby = new HostedLobby(data.Path, "--match-delay 1000 --map 2 --tutorial 1", output.WriteLine);
         var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = home };
+        using var slot = ClientSlots.Take(1, early: true, output.WriteLine);
         try
         {
             string first = RunUntilKilled(shots, env, data.Path);
@@ -63,6 +64,7 @@ public sealed class ReEntryPlaytestTests(ITestOutputHelper output)
         string dll = Path.Combine(AppContext.BaseDirectory, "Game.Client.dll");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = shots };
         foreach (var a in new[] { dll, "--data", data, "--input", Path.Combine(Folder, "first.txt") }) info.ArgumentList.Add(a);
+        ClientProcess.ShareTheCores(info);
         foreach (var (k, v) in env) info.Environment[k] = v;
         var lines = new List<string>();
         using var reached = new ManualResetEventSlim();

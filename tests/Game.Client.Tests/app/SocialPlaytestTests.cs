@@ -9,7 +9,7 @@ namespace Game.Client.Tests.App;
 /// once against one dev lobby (hosted by the test): a search, a friend application and its acceptance, private
 /// and world lines with markup, and a loudspeaker line paid with horn items given by GM.
 /// </summary>
-[Collection("Engine")]
+[Collection(HostedLobby.Collection)]
 [Trait("Category", "Window")]
 public sealed class SocialPlaytestTests(ITestOutputHelper output)
 {

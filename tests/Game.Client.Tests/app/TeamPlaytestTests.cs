@@ -10,7 +10,7 @@ namespace Game.Client.Tests.App;
 /// at once against one dev lobby (hosted by the test): an invitation from the team room, its acceptance, team lines
 /// seen by both, the team queued together, both confirming, readying and playing the same battle to one result.
 /// </summary>
-[Collection("Engine")]
+[Collection(HostedLobby.Collection)]
 [Trait("Category", "Window")]
 public sealed class TeamPlaytestTests(ITestOutputHelper output)
 {
@@ -34,6 +34,7 @@ public sealed class TeamPlaytestTests(ITestOutputHelper output)
         using var privateData = new PrivateDataFolder();
         string data = privateData.Path;
         using var lobby = new HostedLobby(data, LobbyArgs, output.WriteLine);
+        using var slots = ClientSlots.Take(2, early: true, output.WriteLine);
         (int Code, string Log) Play(string script)
         {
             string home = Path.Combine(Path.GetTempPath(), "playtest-home-" + Guid.NewGuid().ToString("N"));

@@ -9,7 +9,7 @@ namespace Game.Client.Tests.App;
 /// once against one dev lobby (the first client's): a friendship, a wish box bought by the first player, a help
 /// request by mail that the second agrees to, and the second player's counts in the first one's box and news.
 /// </summary>
-[Collection("Engine")]
+[Collection("Wish play-test")]
 [Trait("Category", "Window")]
 public sealed class WishPlaytestTests(ITestOutputHelper output)
 {

@@ -18,6 +18,7 @@ public static class ClientProcess
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (workingDirectory != null) info.WorkingDirectory = workingDirectory;
+        ShareTheCores(info);
         if (environment != null)
             foreach (var (k, v) in environment) info.Environment[k] = v;
         using var p = Process.Start(info)!;
@@ -29,5 +30,15 @@ public static class ClientProcess
             Assert.Fail($"the client did not quit within {timeout.TotalSeconds} s");
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>
+    /// The software renderer takes a thread per core by default; clients running side by side share the cores
+    /// instead (unless LP_NUM_THREADS is set for the tests).
+    /// </summary>
+    public static void ShareTheCores(ProcessStartInfo info)
+    {
+        if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") is null)
+            info.Environment["LP_NUM_THREADS"] = ClientSlots.RenderThreads.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

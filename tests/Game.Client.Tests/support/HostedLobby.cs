@@ -9,8 +9,15 @@ namespace Game.Client.Tests.Support;
 /// The dev lobby of a play-test run hosted by the test itself, on every local port of the data folder's server
 /// list, so clients can come and go (one killed and started again) while the lobby and its battles go on.
 /// </summary>
+/// <remarks>
+/// The lobby runs in this process, on the process-wide config tables and console, which tests beside it swap out
+/// (a lobby thread writing to a console writer a test has dropped takes the whole test process down); so the tests
+/// that host one stay in <see cref="Collection"/>, which runs alone.
+/// </remarks>
 public sealed class HostedLobby : IDisposable
 {
+    public const string Collection = "Engine";
+
     private readonly EmbeddedLobbyHost host;
 
     /// <param name="dataFolder">A <see cref="PrivateDataFolder"/>'s path; the store goes beside its tables.</param>

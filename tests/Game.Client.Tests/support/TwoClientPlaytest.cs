@@ -27,6 +27,7 @@ public static class TwoClientPlaytest
         using var privateData = new PrivateDataFolder();
         string data = privateData.Path;
         using var lobby = hostedLobbyArgs is null ? null : new HostedLobby(data, hostedLobbyArgs, output.WriteLine);
+        using var slots = ClientSlots.Take(2, early: true, output.WriteLine);
         (int Code, string Log) Play(string script)
         {
             string home = Path.Combine(Path.GetTempPath(), "playtest-home-" + Guid.NewGuid().ToString("N"));
