@@ -1,5 +1,6 @@
 using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Core.Roles;
+using Game.Logic.Battle.Core.Rules;
 using Game.Logic.Config.Tables;
 using Game.Logic.Core;
 using Game.Logic.Physics;
@@ -31,7 +32,10 @@ public class Skill_ChangChuan : SkillFragDoAction
         if (receiver is null || Caster.PickedBall is not { } ball)
             return ESkillFragState.Failed;
         int height = Arg(Config, 0) / 100;
-        ball.HanggingTheBall(Caster, receiver.Position, height, Config?.BallEffect ?? 0, null);
+        var aim = receiver.Position;
+        if (Caster.IsMainHero && OptionalRuleManager.HasInstance && OptionalRuleManager.Instance.LobSpot is { } spot)
+            aim = spot;
+        ball.HanggingTheBall(Caster, aim, height, Config?.BallEffect ?? 0, null);
         return ESkillFragState.Success;
     }
 }
