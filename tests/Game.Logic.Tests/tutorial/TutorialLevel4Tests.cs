@@ -37,8 +37,6 @@ public sealed class TutorialLevel4Tests : IDisposable
                 CommandRequest.Instance.CastSkill(KeeperKickSlot, new List<Fix>());
             }
             wasAtKick = atKick;
-            if (b.StepIs(1, 0, 1, 0))
-                b.Give(b.Player(1));
             if (b.StepIs(2, 0, 0, 1))
                 b.Give(b.Player(2));
             if (b.StepIs(2, 0, 0, 114))

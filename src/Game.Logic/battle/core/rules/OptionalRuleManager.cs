@@ -12,8 +12,8 @@ public sealed class OptionalRuleManager : SingletonUnAuto<OptionalRuleManager>
     /// <summary>Read by the pass skill: whether a pass draws its guide line.</summary>
     public bool IsPassBallNeedLine { get; set; } = true;
     /// <summary>
-    /// Read by the long kick: the spot a tutorial guide line marks from the main hero. The main hero's lob goes
-    /// there instead of to the farthest teammate; null outside such a line.
+    /// Read by the long kick: the spot a tutorial guide line marks from the main hero. The main hero's kick rolls
+    /// the ball to rest there instead of lobbing it to the farthest teammate; null outside such a line.
     /// </summary>
     public FixVec3? LobSpot { get; set; }
 

@@ -73,7 +73,7 @@ public sealed class PassFragTests
     }
 
     [Fact]
-    public void TheMainHerosLongPassLandsOnTheSpotATutorialLineMarksOthersStillLobToTheFarthestTeammate()
+    public void TheMainHerosLongPassComesToRestOnTheSpotATutorialLineMarksOthersStillLobToTheFarthestTeammate()
     {
         using var battle = Team(Camp.Blue, Camp.Blue, Camp.Red);
         var main = battle.Hero(1).IsMainHero ? battle.Hero(1) : battle.Hero(2);
@@ -85,8 +85,10 @@ public sealed class PassFragTests
         OptionalRuleManager.Instance.LobSpot = spot;
         Hold(battle, main);
         Agent(main.Id).CastSkill(Basic(main.Id, 1006).SkillUID, new List<Fix>());
-        Assert.NotEqual(-1, battle.StepUntil(() => battle.Roles.UniqueBall!.CurrentAction is ActionBallHangging, 30));
-        Assert.Equal(spot, Assert.IsType<ActionBallHangging>(battle.Roles.UniqueBall!.CurrentAction).AimPosition);
+        var ball = battle.Roles.UniqueBall!;
+        Assert.NotEqual(-1, battle.StepUntil(() => !main.IsPickedBall, 30));
+        Assert.NotEqual(-1, battle.StepUntil(() => ball.Velocity == FixVec3.Zero && ball.Position.Y == Fix.Zero, 300));
+        Assert.InRange((float)FixVec3.Distance2D(ball.Position, spot), 0f, 0.5f);
 
         Hold(battle, other);
         Agent(other.Id).CastSkill(Basic(other.Id, 1006).SkillUID, new List<Fix>());
