@@ -37,6 +37,7 @@ public sealed class TutorialLevel4Tests : IDisposable
                 CommandRequest.Instance.CastSkill(KeeperKickSlot, new List<Fix>());
             }
             wasAtKick = atKick;
+            // The opponent's hook claw does not take the ball from the teammate on its own yet.
             if (b.StepIs(2, 0, 0, 1))
                 b.Give(b.Player(2));
             if (b.StepIs(2, 0, 0, 114))
