@@ -173,7 +173,7 @@ public sealed class TutorialPart_AIRunShoot : TutorialPartBase
     public FixVec3 _RunPos { get; }
     public FixVec3 _TagPos { get; }
 
-    /// <summary>Kept but not used: the strength comes from the charging alone.</summary>
+    /// <summary>Without a wait, the least charge the shot is fired with.</summary>
     public Fix _Power { get; }
     public float _WaitTime { get; }
     public bool isFirstFrag { get; private set; } = true;
@@ -230,6 +230,15 @@ public sealed class TutorialPart_AIRunShoot : TutorialPartBase
             _DeltaTime += deltaTime;
             if (_DeltaTime < _WaitTime)
                 return;
+        }
+        else
+        {
+            // A shooter that got the ball only after its run stopped has barely charged: without a wait the shot
+            // is topped up to the part's power (within the hero's charge range), as the standing shot sets it.
+            Fix max = hero.GetComplexAttr(EHeroAttr.MaxBuildup);
+            Fix power = _Power < max ? _Power : max;
+            if (hero.GetValueAttr(EHeroAttr.Buildup) < power)
+                hero.SetValueAttr(EHeroAttr.Buildup, power);
         }
         TutorialCast.Cast(hero, TutorialCast.Shot, _TagPos);
         Finish = true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Logic.App.States;
 using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Core.Roles;
+using Game.Logic.Battle.Core.Rules;
 using Game.Logic.Battle.Flow;
 using Game.Logic.Config.Local;
 using Game.Logic.Config.Tables;
@@ -10,6 +11,7 @@ using Game.Logic.Services;
 using Game.Logic.Services.Item;
 using Game.Logic.Services.Statistics;
 using Proto;
+using Rundle;
 
 namespace Game.Logic.Tutorial;
 
@@ -169,8 +171,16 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
 
     public ITutorialUINode? FindUI(string uiPath) => Presentation.FindUI(uiPath);
 
-    public void ShowLine(bool needShow, E_LineTag lineTagType, int otherIndex, Vector3 pos, Vector3 pos1) =>
+    public void ShowLine(bool needShow, E_LineTag lineTagType, int otherIndex, Vector3 pos, Vector3 pos1)
+    {
+        // A line from the main hero to a spot is where its long kick should land.
+        if (OptionalRuleManager.HasInstance)
+            OptionalRuleManager.Instance.LobSpot = needShow && lineTagType == E_LineTag.ELT_SelfToPos
+                ? new FixVec3(Milli(pos.X), Milli(pos.Y), Milli(pos.Z)) : null;
         Presentation.ShowLine(needShow, lineTagType, otherIndex, pos, pos1);
+    }
+
+    static Fix Milli(float v) => (Fix)(int)MathF.Round(v * 1000) / 1000;
 
     void CreateTutorialLevelTutorialStepsCtrl()
     {

@@ -11,6 +11,8 @@ public sealed class TutorialLevel4Tests : IDisposable
 {
     readonly TutorialBattle battle = new(4);
 
+    const int KeeperKickSlot = 5;
+
     public void Dispose() => battle.Dispose();
 
     [Fact]
@@ -18,6 +20,7 @@ public sealed class TutorialLevel4Tests : IDisposable
     {
         bool pausedAtSave = false;
         int clearances = 0;
+        bool wasAtKick = false;
         battle.PlayToTheEnd(b =>
         {
             if (b.StepIs(0, 0, 0, 13))
@@ -26,21 +29,23 @@ public sealed class TutorialLevel4Tests : IDisposable
                 pausedAtSave |= !MorkServer.Instance.IsFrameDriving;
             if (b.StepIs(0, 0, 0, 87))
                 b.Give(b.Main);
-            // The first clearance goes astray, so the main hero gets the ball back and is asked again.
-            if (b.StepIs(0, 0, 0, 98))
+            // The released button casts the keeper's kick, a skill without arguments, as the operation panel does.
+            bool atKick = b.StepIs(0, 0, 0, 98);
+            if (atKick && !wasAtKick)
             {
-                if (clearances++ > 0)
-                    b.LayBall(new FixVec3(-7, 0, 7));
+                clearances++;
+                CommandRequest.Instance.CastSkill(KeeperKickSlot, new List<Fix>());
             }
-            if (b.StepIs(1, 0, 1, 0))
-                b.Give(b.Player(1));
+            wasAtKick = atKick;
+            // The opponent's hook claw does not take the ball from the teammate on its own yet.
             if (b.StepIs(2, 0, 0, 1))
                 b.Give(b.Player(2));
             if (b.StepIs(2, 0, 0, 114))
                 b.Give(b.Player(1));
         });
         Assert.True(pausedAtSave);
-        Assert.True(clearances > 1);
+        // The kick lands on the guide line's spot the first time: the kick is asked for once.
+        Assert.Equal(1, clearances);
         Assert.True(battle.FirstScript!.Finish);
         Assert.Equal(EGameStateId.Lobby, GameStateMachine.Instance.RequestedStateId);
         Assert.True(battle.Shown[^1]!.ContainsKey(EXinshouHashTable.EH_Shengli));

@@ -27,11 +27,6 @@ public sealed class TutorialLevel6Tests : IDisposable
                 b.Give(b.Player(4));
             if (b.StepIs(2, 0, 0, 4))
                 b.Place(b.Main, new FixVec3(-8, 0, 7));
-            // The scripted pass to the shooter is caught.
-            if (b.StepIs(3, 0, 0, 0) && !b.Player(4).IsPickedBall)
-                b.Give(b.Player(5));
-            if (b.StepIs(3, 0, 0, 2) && factions.SelfFaction!.HP == 200)
-                factions.SelfFaction.HP = 199;
             if (b.StepIs(3, 0, 0, 7))
                 b.Place(b.Main, new FixVec3(-2, 0, 0));
             if (b.StepIs(4, 0, 0, 1))

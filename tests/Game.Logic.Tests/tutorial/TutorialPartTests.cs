@@ -99,6 +99,26 @@ public sealed class TutorialPartTests : IDisposable
         Assert.NotEqual(-8f, (float)TutorialPart_AIPassBall.LeadPoint(passer, receiver).X, 2);
     }
 
+    [Theory]
+    [InlineData(30, 26)]
+    [InlineData(12, 12)]
+    public void ARunAndShootWithoutAWaitFiresAtLeastItsPowerWithinTheChargeRange(int power, int speed)
+    {
+        // The shooter stands at its spot with the ball: its charge has no run to build up during.
+        var shooter = battle.Main;
+        battle.Place(shooter, new FixVec3(0, 0, 0));
+        shooter.PickBall(battle.Ball);
+        var part = new TutorialPart_AIRunShoot(0, 1, 0, new FixVec3(0, 0, 0), new FixVec3(-28, 0, 0), power, 0);
+        part.Enter();
+        battle.Until(() =>
+        {
+            part.UpDate(0.03f);
+            return part.Finish;
+        });
+        battle.Until(() => !shooter.IsPickedBall);
+        Assert.Equal(speed, (float)battle.Ball.Velocity.GetMagnitude(), 0.6f);
+    }
+
     [Fact]
     public void TheSpecialBallRuleTakesTheBallFromAnyHolderButTheExemptOne()
     {

@@ -28,6 +28,8 @@ public sealed partial class UICtrlXinshou
     public Node? _GaoLiangOb;
     public bool _IsGaoLiangObActive = true;
     public bool _IsForceOverrideSorting;
+    // A highlight asked for while its node was hidden, made once the node shows.
+    private (string Path, bool IsActiveOb, bool IsForceOverrideSorting)? _PendingGaoLiang;
     public string _GaoLiangEffectPath = "";
     public Node? _GaoLiangEffect, _GaoLiangEffectTwo, _GaoLiangTwoCopyOb, _GaoLiangCopyOb;
     public AssetRequest? _GaoLiangEffectReq, _GaoLiangEffectTwoReq;
@@ -92,9 +94,13 @@ public sealed partial class UICtrlXinshou
         var node = _FindHighlightNode(_gaoliangObPath);
         if (node == null)
         {
-            LogManager.Warning("novice guide: no shown node to highlight at \"{0}\"", _gaoliangObPath);
+            // A button that shows a little later (the hero is about to get the ball) is highlighted when it does.
+            if (_PendingGaoLiang?.Path != _gaoliangObPath)
+                LogManager.Warning("novice guide: no shown node to highlight at \"{0}\" yet", _gaoliangObPath);
+            _PendingGaoLiang = (_gaoliangObPath, isActiveOb, isForceOverrideSorting);
             return;
         }
+        _PendingGaoLiang = null;
         _IsForceOverrideSorting = isForceOverrideSorting;
         if (isForceOverrideSorting) Lifts.Lift(node, withHit: true);
         else if (Layout.Img_Zhezhao.Node.ActiveSelf && node != _BtnOb) _GaoLiangCopyOb = CopyAbove(node);
@@ -124,6 +130,11 @@ public sealed partial class UICtrlXinshou
     /// </summary>
     public void UpDateGaoLiang()
     {
+        if (_PendingGaoLiang is { } pending && Scenes.FindActive(pending.Path) != null)
+        {
+            _GaoLiang(pending.Path, pending.IsActiveOb, pending.IsForceOverrideSorting);
+            return;
+        }
         if (!Obj.Alive(_GaoLiangOb) || !Obj.Alive(_GaoLiangEffect)) return;
         var node = _GaoLiangOb!;
         bool shown = _IsGaoLiangObActive
@@ -139,6 +150,7 @@ public sealed partial class UICtrlXinshou
 
     public void _ClearGaoLiang()
     {
+        _PendingGaoLiang = null;
         UIManager.Assets.UnLoadAsset(ref _GaoLiangEffectReq);
         DestroyNode(ref _GaoLiangEffect);
         if (_GaoLiangOb != null && _IsForceOverrideSorting) Lifts.Unlift(_GaoLiangOb);

@@ -144,6 +144,31 @@ public sealed class XinshouHighlightTests
     }
 
     [Fact]
+    public void ALiftAskedForWhileItsButtonIsHiddenIsMadeOnceTheButtonShowsAndARevertDropsIt()
+    {
+        using var f = new XinshouFixture();
+        var button = f.ButtonNode;
+        button.SetActive(false);
+        var overlay = f.Apply(Table((EH.EH_Xuanfu, 0), (EV.EV_IsShowZheZhaoBtn, true), (EV.EV_GaoLiangForceOverSort, ButtonPath)));
+        f.Panels.Host.Step();
+        Assert.False(IsLifted(button));
+
+        button.SetActive(true);
+        f.Panels.Host.Step();
+        Assert.True(IsLifted(button));
+        Assert.Same(button, overlay._GaoLiangOb);
+
+        // Asked for again while hidden, then reverted: showing the button later lifts nothing.
+        f.Apply(Table((EH.EH_Revert, 0)));
+        button.SetActive(false);
+        f.Apply(Table((EH.EH_Xuanfu, 0), (EV.EV_GaoLiangForceOverSort, ButtonPath)));
+        f.Apply(Table((EH.EH_Revert, 0)));
+        button.SetActive(true);
+        f.Panels.Host.Step();
+        Assert.False(IsLifted(button));
+    }
+
+    [Fact]
     public void TheHighlightFollowsItsNodeAndShowsWhileTheNodeIsShown()
     {
         using var f = new XinshouFixture();

@@ -1,8 +1,9 @@
 using Game.Logic.Core;
+using Rundle;
 
 namespace Game.Logic.Battle.Core.Rules;
 
-/// <summary>The battle's optional rules, run in list order, and two switches the tutorial sets.</summary>
+/// <summary>The battle's optional rules, run in list order, and the switches the tutorial sets.</summary>
 public sealed class OptionalRuleManager : SingletonUnAuto<OptionalRuleManager>
 {
     public List<RuleBase> RuleList { get; } = new();
@@ -10,6 +11,11 @@ public sealed class OptionalRuleManager : SingletonUnAuto<OptionalRuleManager>
     public bool GoalFireToShooter { get; set; }
     /// <summary>Read by the pass skill: whether a pass draws its guide line.</summary>
     public bool IsPassBallNeedLine { get; set; } = true;
+    /// <summary>
+    /// Read by the long kick: the spot a tutorial guide line marks from the main hero. The main hero's kick rolls
+    /// the ball to rest there instead of lobbing it to the farthest teammate; null outside such a line.
+    /// </summary>
+    public FixVec3? LobSpot { get; set; }
 
     public void AddRule(RuleBase rule) => RuleList.Add(rule);
 

@@ -1,5 +1,6 @@
 using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Core.Roles;
+using Game.Logic.Battle.Core.Rules;
 using Game.Logic.Config.Tables;
 using Game.Logic.Core;
 using Game.Logic.Physics;
@@ -8,7 +9,10 @@ using static Game.Logic.Battle.Skill.Concrete.ConcreteSkillArgs;
 
 namespace Game.Logic.Battle.Skill.Concrete;
 
-/// <summary>High lob to the farthest teammate; Args[0] is the height in centimetres, whole metres used.</summary>
+/// <summary>
+/// High lob to the farthest teammate; Args[0] is the height in centimetres, whole metres used. The main hero's kick
+/// goes to the spot a tutorial guide line marks instead.
+/// </summary>
 public class Skill_ChangChuan : SkillFragDoAction
 {
     protected override ESkillFragState OnCast(List<Fix> args)
@@ -30,6 +34,12 @@ public class Skill_ChangChuan : SkillFragDoAction
         // Without a held ball there is nothing to lob.
         if (receiver is null || Caster.PickedBall is not { } ball)
             return ESkillFragState.Failed;
+        // A lob runs on far past where it lands; to lie on the tutorial's marked spot the kick rolls there instead.
+        if (Caster.IsMainHero && OptionalRuleManager.HasInstance && OptionalRuleManager.Instance.LobSpot is { } spot)
+        {
+            Skill_DuanChuan.RollTo(Caster, ball, spot, Config?.BallEffect ?? 0);
+            return ESkillFragState.Success;
+        }
         int height = Arg(Config, 0) / 100;
         ball.HanggingTheBall(Caster, receiver.Position, height, Config?.BallEffect ?? 0, null);
         return ESkillFragState.Success;
@@ -57,11 +67,17 @@ public class Skill_DuanChuan : SkillFragDoAction
         }
         if (receiver is null || Caster.PickedBall is not { } ball)
             return ESkillFragState.Failed;
-        FixVec3 v = receiver.Position - ball.Position;
+        RollTo(Caster, ball, receiver.Position, Config?.BallEffect ?? 0);
+        return ESkillFragState.Success;
+    }
+
+    /// <summary>Passes the held ball along the ground just fast enough to come to rest at the target.</summary>
+    internal static void RollTo(Hero caster, Ball ball, FixVec3 target, int ballEffect)
+    {
+        FixVec3 v = target - ball.Position;
         Fix d3 = v.GetMagnitude();
         Fix speed = FixMath.Sqrt(2 * Define.GroundDeceleration * d3);
-        ball.PassTheBall(Caster, v.Normalize() * speed, receiver.Position, Config?.BallEffect ?? 0, null);
-        return ESkillFragState.Success;
+        ball.PassTheBall(caster, v.Normalize() * speed, target, ballEffect, null);
     }
 }
 

@@ -1,4 +1,5 @@
 using Game.Logic.Battle.Core.Roles;
+using Game.Logic.Battle.Core.Rules;
 using Game.Logic.Battle.Skill;
 using Game.Logic.Battle.Skill.Concrete;
 using Game.Logic.Config.Tables;
@@ -69,6 +70,30 @@ public sealed class PassFragTests
         var lob = Assert.IsType<ActionBallHangging>(battle.Roles.UniqueBall!.CurrentAction);
         Assert.Equal(battle.Hero(3).Position, lob.AimPosition);
         Assert.Equal((Fix)height, lob.Height);
+    }
+
+    [Fact]
+    public void TheMainHerosLongPassComesToRestOnTheSpotATutorialLineMarksOthersStillLobToTheFarthestTeammate()
+    {
+        using var battle = Team(Camp.Blue, Camp.Blue, Camp.Red);
+        var main = battle.Hero(1).IsMainHero ? battle.Hero(1) : battle.Hero(2);
+        var other = main == battle.Hero(1) ? battle.Hero(2) : battle.Hero(1);
+        Assert.True(main.IsMainHero && !other.IsMainHero);
+        Place(main, -21, 0);
+        Place(other, -9, 4);
+        var spot = new FixVec3(-7, 0, 7);
+        OptionalRuleManager.Instance.LobSpot = spot;
+        Hold(battle, main);
+        Agent(main.Id).CastSkill(Basic(main.Id, 1006).SkillUID, new List<Fix>());
+        var ball = battle.Roles.UniqueBall!;
+        Assert.NotEqual(-1, battle.StepUntil(() => !main.IsPickedBall, 30));
+        Assert.NotEqual(-1, battle.StepUntil(() => ball.Velocity == FixVec3.Zero && ball.Position.Y == Fix.Zero, 300));
+        Assert.InRange((float)FixVec3.Distance2D(ball.Position, spot), 0f, 0.5f);
+
+        Hold(battle, other);
+        Agent(other.Id).CastSkill(Basic(other.Id, 1006).SkillUID, new List<Fix>());
+        Assert.NotEqual(-1, battle.StepUntil(() => battle.Roles.UniqueBall!.CurrentAction is ActionBallHangging, 30));
+        Assert.Equal(main.Position, Assert.IsType<ActionBallHangging>(battle.Roles.UniqueBall!.CurrentAction).AimPosition);
     }
 
     [Fact]
