@@ -37,7 +37,8 @@ public sealed class TutorialLevel4Tests : IDisposable
                 CommandRequest.Instance.CastSkill(KeeperKickSlot, new List<Fix>());
             }
             wasAtKick = atKick;
-            // The opponent's hook claw does not take the ball from the teammate on its own yet.
+            // The hook claw now pulls the teammate in, but the hooked holder is turned away from the opponent, so the
+            // ball stays on its far side and no contact takes it: the opponent is still given the ball here.
             if (b.StepIs(2, 0, 0, 1))
                 b.Give(b.Player(2));
             if (b.StepIs(2, 0, 0, 114))

@@ -115,6 +115,34 @@ public sealed class HookAndWindTests
         Assert.Equal(1, skill.Finished);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 1)]
+    [InlineData(-2, 3)]
+    public void AHookedHeroIsPulledHalfwayAndNotPushedOnByTheHookItCarries(int dx, int dz)
+    {
+        using var battle = Fight(Camp.Blue, Camp.Red);
+        Spread(battle);
+        var caster = InCamp(battle, Camp.Blue);
+        var enemy = InCamp(battle, Camp.Red);
+        var dir = new FixVec3(dx, 0, dz).Normalize();
+        caster.Position = new FixVec3(5, 0, 0);
+        caster.SetForward(dir);
+        var start = caster.Position + dir * (Fix)25 / 10;
+        enemy.Position = start;
+        battle.Step();
+        var (trap, hook) = Throw(battle, caster, new FakeHookSkill());
+        for (int i = 0; i < 17 && hook.State == 0; i++)
+            battle.Step();
+        Assert.Equal(2, hook.State);
+
+        Assert.NotEqual(-1, StepUntilGone(battle, trap, 20));
+        // Each is pulled about half the gap: the hooked hero ends closer to the caster, not flung across the field.
+        Fix moved = FixVec3.Distance2D(enemy.Position, start);
+        Assert.True(moved < (Fix)15 / 10, $"hooked hero moved {moved} to {enemy.Position}");
+        Assert.True(FixVec3.Distance2D(enemy.Position, caster.Position) < (Fix)25 / 10);
+    }
+
     [Fact]
     public void AHookWithoutPullBackTimeLetsGoInsteadOfDividingByZero()
     {

@@ -136,6 +136,9 @@ public class TrapLogic_GouZhua : TrapLogic
         }
         State = 2;
         TargetHero = hero;
+        // The hook now rides on the hooked hero: were it still to push, each move would push the hero on again.
+        if (Trap.Block is { } hook)
+            hook.CareOverlap = false;
         hero.EventEmitter.RegisterEvent(EHeroEvent.PositionChanged, onTargetMoved ??= Event_TargetHero_PositionChanged);
         hero.AddBuff(Arg(4), NoArgs);
         hero.AddBuff(Arg(5), NoArgs);
