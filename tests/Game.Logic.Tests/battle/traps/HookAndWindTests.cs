@@ -144,6 +144,27 @@ public sealed class HookAndWindTests
     }
 
     [Fact]
+    public void AHookOfALaterBattleStillCatchesAfterAnEarlierHookStoppedPushing()
+    {
+        for (int round = 0; round < 2; round++)
+        {
+            using var battle = Fight(Camp.Blue, Camp.Red);
+            Spread(battle);
+            var caster = InCamp(battle, Camp.Blue);
+            var enemy = InCamp(battle, Camp.Red);
+            caster.Position = new FixVec3(5, 0, 0);
+            caster.SetForward(FixVec3.UnitZ);
+            enemy.Position = new FixVec3(5, 0, 3);
+            battle.Step();
+            var (trap, hook) = Throw(battle, caster, new FakeHookSkill());
+            for (int i = 0; i < 17 && hook.State == 0; i++)
+                battle.Step();
+            Assert.Same(enemy, hook.TargetHero);
+            Assert.NotEqual(-1, StepUntilGone(battle, trap, 20));
+        }
+    }
+
+    [Fact]
     public void AHookWithoutPullBackTimeLetsGoInsteadOfDividingByZero()
     {
         using var rows = TrapRows.Add(TrapRows.Row(9101, (TrapRows.Geometry, "2"), (TrapRows.GeometryArg, "30"),
