@@ -74,6 +74,8 @@ public sealed partial class UICtrlMall
         {
             if (FocusID != 0) LogManager.Error("Mall row {0} has no mall or item row; nothing described", FocusID);
             DaoJuContent_IsShow = false;
+            l.Btn_Buy_Daoju.Node.SetActive(false);
+            l.Btn_Down_Daoju.Node.SetActive(false);
             return;
         }
         var pane = ItemPane();
@@ -125,7 +127,14 @@ public sealed partial class UICtrlMall
             return false;
         }
         var time = TimeManager.Instance;
-        endTime = time.GetSecondsFromDateTime(time.GetDateTimeFromString(end));
+        int endsAt = time.GetSecondsFromDateTime(time.GetDateTimeFromString(end));
+        // An end already past runs no countdown: its end would refresh the pane, which would end it again.
+        if (endsAt < time.GetServerTime())
+        {
+            pane.Countdown.Text = FormatCountdown(0);
+            return false;
+        }
+        endTime = endsAt;
         return true;
     }
 
@@ -141,12 +150,13 @@ public sealed partial class UICtrlMall
         if (Countdown(Layout.Tex_Daojishi_Daoju, ref DaoJuContent_EndTime)) CountdownEnded();
     }
 
-    /// <summary>Writes "h:mm:ss" (hours past two digits as they come); true the first time it reaches zero.</summary>
+    /// <summary>Writes "h:mm:ss" (hours past two digits as they come); true the first time the end has passed.</summary>
     private static bool Countdown(TextLabel text, ref int endTime)
     {
+        // The window's last second is still inside it: the countdown ends once that second is over.
         int left = endTime - TimeManager.Instance.GetServerTime();
         bool ended = false;
-        if (left <= 0)
+        if (left < 0)
         {
             left = 0;
             if (endTime != 0)
@@ -162,9 +172,14 @@ public sealed partial class UICtrlMall
     public static string FormatCountdown(int seconds) =>
         string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", seconds / 3600, seconds % 3600 / 60, seconds % 60);
 
+    private bool refreshingForCountdown;
+
     private void CountdownEnded()
     {
+        if (refreshingForCountdown) return;
         if (MallCfgManager.Instance.GetConfig(FocusID) is not { IsLookFromDown: 1 }) FocusID = 0;
-        Refresh();
+        refreshingForCountdown = true;
+        try { Refresh(); }
+        finally { refreshingForCountdown = false; }
     }
 }

@@ -46,6 +46,7 @@ public sealed class MallPanelTests
     [InlineData("2026-01-01 00:00:00", "2036-12-31 23:59:59", 0, true, true, "")]            // a long window is no countdown
     [InlineData("2026-12-01 00:00:00", "2027-01-06 11:59:59", 0, false, false, "")]          // after
     [InlineData("2026-12-01 00:00:00", "2027-01-06 11:59:59", 1, true, false, "")]
+    [InlineData("2027-01-06 00:00:00", "2027-01-06 12:00:00", 1, true, true, "00:00:00")]    // its last second is still inside
     [InlineData("", "", 0, false, false, "")]                                                // no window: never on sale
     [InlineData("", "", 1, true, false, "")]
     [InlineData("2026-01-01 00:00:00", "", 1, true, false, "")]                              // half a window is none
