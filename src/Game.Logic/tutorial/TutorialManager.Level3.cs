@@ -49,9 +49,9 @@ public sealed partial class TutorialManager
         g.AddPart(new TutorialPart_SetPlayerPos(0, 1, 2, V(100, 0, 0)));
         g.AddPart(Hint(1, 2, 28, true, 6));
         g.AddPart(PressHint(2, 3, 29, "eff_youyaogan3", SkillIcon1));
-        // The only release hint whose table leaves the cancel result out.
-        g.AddPart(UI(3, 4, Table((EH_Xuanfu, 0), (EV_ContentText, 29), (EV_HandleCancelBtn, CancelSkill), (EV_HandleBtnUp, SkillIcon1)),
-            true, false, 0));
+        // Left to the overlay's default, this release would count only over the cancel button, which the hint never
+        // mentions: the player who releases to dash would be stuck. It counts off the button like every other one.
+        g.AddPart(ReleaseHint(3, 4, 29, SkillIcon1, true));
         g.AddPart(Hint(4, 5, 30, true, 4));
         g.AddPart(new TutorialPart_SetPlayerPos(5, 6, 2, V(1, 0, 0)));
         g.AddPart(Skills(6, 7, equippedOn: 2));

@@ -37,6 +37,10 @@ public sealed class TutorialLevel3Tests : IDisposable
         Assert.Contains(battle.Shown, t => t?[EXinshouValueHashTable.EV_ContentText] is 38);
         Assert.True(battle.Shown[^1]!.ContainsKey(EXinshouHashTable.EH_Shengli));
         Assert.Equal(new List<int> { 10001, 10027, 10008 }, battle.Main.PlayerInfo.EquipedSkillIdList);
+        // Every release hint counts a release away from the cancel button (the overlay's default counts one over it).
+        var releases = battle.Shown.Where(t => t?.ContainsKey(EXinshouValueHashTable.EV_HandleBtnUp) == true).ToList();
+        Assert.Contains(releases, t => t![EXinshouValueHashTable.EV_ContentText] is 29);
+        Assert.All(releases, t => Assert.Equal(false, t![EXinshouValueHashTable.EV_HandleCancelBtnResult]));
     }
 
     [Fact]

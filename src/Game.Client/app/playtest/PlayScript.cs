@@ -45,6 +45,8 @@ public sealed record PlayStep(int Line, string Source, PlayAction Action)
     public int Frames { get; init; }
     /// <summary>An aim's lead: where the hero will be this many seconds on, at the pace it moved during the drag.</summary>
     public float Lead { get; init; }
+    /// <summary>An aim's fixed move length: aimed so that one more move of it straight at the hero lands on it.</summary>
+    public float Step { get; init; }
     public double TimeoutSeconds { get; init; } = PlayScript.DefaultTimeoutSeconds;
     public Key Key { get; init; }
     public KeyMove Move { get; init; }
@@ -124,6 +126,15 @@ public static class PlayScript
                     {
                         Panel = t[1], NodeName = t[2], Text = Whole(t[3], 1).ToString(CultureInfo.InvariantCulture),
                         Dy = (float)Seconds(t[5]), Frames = t.Count > 6 ? Whole(t[6], 1) : DefaultDragFrames,
+                    };
+                }
+                if (t.Count > 4 && t[4] == "step")
+                {
+                    Count(t, 6, 6, "PANEL NODE HERO step UNITS");
+                    return new PlayStep(line, source, PlayAction.Aim)
+                    {
+                        Panel = t[1], NodeName = t[2], Text = Whole(t[3], 1).ToString(CultureInfo.InvariantCulture),
+                        Dx = DefaultAimPixels, Frames = DefaultDragFrames, Step = (float)Seconds(t[5]),
                     };
                 }
                 if (t.Count > 4 && t[4] == "lead")

@@ -348,7 +348,8 @@ public sealed class PlayTestRunner
                 return Outcome.Waiting;
             }
             aimTrack.Clear();
-            aimed = AimedDrag(s, main, FixExtension.ToVector3(other.Position));
+            var at = FixExtension.ToVector3(other.Position);
+            aimed = AimedDrag(s, main, s.Step > 0 ? StepPoint(FixExtension.ToVector3(main.Position), at, s.Step) : at);
         }
         if (s.Lead > 0 && other != null) aimTrack.Add((FixExtension.ToVector3(other.Position), Now));
         if (s.Lead > 0 && phase == s.Frames && main != null && aimTrack.Count > 1)
@@ -360,6 +361,21 @@ public sealed class PlayTestRunner
             aimed = AimedDrag(s, main, at + pace * s.Lead);
         }
         return DragStep(aimed!);
+    }
+
+    /// <summary>
+    /// Where a move of fixed length should go so that a second one straight on lands on the target: the point that far
+    /// from both (to the right of the way there), or straight toward the target when it stands farther than two moves.
+    /// </summary>
+    internal static Vector3 StepPoint(Vector3 from, Vector3 to, float length)
+    {
+        var way = Flat(to - from);
+        float d = way.Length();
+        if (d < 1e-4f || d >= 2 * length) return to;
+        var along = way / d;
+        var right = new Vector3(along.Z, 0, -along.X);
+        float side = MathF.Sqrt(length * length - d * d / 4);
+        return new Vector3(from.X, to.Y, from.Z) + along * (d / 2) + right * side;
     }
 
     /// <summary>The inverse of the skill buttons' aim: a drag along the camera's right and forward, flattened.</summary>

@@ -47,7 +47,7 @@ public sealed class PlayScriptTests
     [Fact]
     public void ReadsSeeWalkToAPointTheBallOrTheGuideLineAndAimAtAHero()
     {
-        var steps = PlayScript.Parse("see Panel_X _Tex 20 \"球被抢走了\"\nsee Panel_X eff(Clone)\nwalk 10 -4.5 40\nwalk ball\nwalk line 30\naim Panel_B _SkillIcon_1 2\naim Panel_B _SkillIcon_1 2 200 6\naim Panel_B _SkillIcon_2 2 reach 5\naim Panel_B _SkillIcon_1 2 lead 0.15\n");
+        var steps = PlayScript.Parse("see Panel_X _Tex 20 \"球被抢走了\"\nsee Panel_X eff(Clone)\nwalk 10 -4.5 40\nwalk ball\nwalk line 30\naim Panel_B _SkillIcon_1 2\naim Panel_B _SkillIcon_1 2 200 6\naim Panel_B _SkillIcon_2 2 reach 5\naim Panel_B _SkillIcon_1 2 lead 0.15\naim Panel_B _SkillIcon_2 2 step 5\n");
         Assert.Equal((PlayAction.See, "_Tex", 20.0, "球被抢走了"), (steps[0].Action, steps[0].NodeName, steps[0].TimeoutSeconds, steps[0].Text));
         Assert.Equal(("eff(Clone)", PlayScript.DefaultTimeoutSeconds, ""), (steps[1].NodeName, steps[1].TimeoutSeconds, steps[1].Text));
         Assert.Equal((PlayAction.Walk, 10f, -4.5f, 40.0, ""), (steps[2].Action, steps[2].Dx, steps[2].Dy, steps[2].TimeoutSeconds, steps[2].Text));
@@ -57,6 +57,7 @@ public sealed class PlayScriptTests
         Assert.Equal((200f, 6), (steps[6].Dx, steps[6].Frames));
         Assert.Equal((5f, 10), (steps[7].Dy, steps[7].Frames));
         Assert.Equal((0.15f, 160f), (steps[8].Lead, steps[8].Dx));
+        Assert.Equal((5f, 0f, 160f), (steps[9].Step, steps[9].Lead, steps[9].Dx));
     }
 
     [Theory]
@@ -87,6 +88,7 @@ public sealed class PlayScriptTests
     [InlineData("aim Panel_A _Btn", "aim needs PANEL NODE HERO [PIXELS [FRAMES]]")]
     [InlineData("aim Panel_A _Btn 2 reach", "aim needs PANEL NODE HERO reach UNITS [FRAMES]")]
     [InlineData("aim Panel_A _Btn 2 lead 1 2", "aim needs PANEL NODE HERO lead SECONDS")]
+    [InlineData("aim Panel_A _Btn 2 step", "aim needs PANEL NODE HERO step UNITS")]
     [InlineData("walk 3 north", "\"north\" is not a number")]
     [InlineData("walk ball -1", "\"-1\" is not a positive number of seconds")]
     public void ABadLineIsRejectedWithItsFileLineAndReason(string line, string reason)

@@ -10,6 +10,19 @@ namespace Game.Client.Tests.App.Playtest;
 [Collection("Engine")]
 public sealed class PlayTestWalkTests
 {
+    /// <summary>A blink aimed by `step` leaves the target one more blink away, so a plain aim lands on it.</summary>
+    [Theory]
+    [InlineData(8.8f, 5f, 5f)]
+    [InlineData(3f, 5f, 5f)]
+    [InlineData(13f, 5f, 8f)]
+    public void AStepAimLeavesTheTargetOneMoveAwayWithinReachOfTwo(float distance, float length, float left)
+    {
+        var from = new System.Numerics.Vector3(1, 0, 2);
+        var to = from + System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(3, 0, -4)) * distance;
+        var landing = from + System.Numerics.Vector3.Normalize(PlayTestRunner.StepPoint(from, to, length) - from) * length;
+        Assert.Equal(left, System.Numerics.Vector3.Distance(landing, to), 3);
+    }
+
     /// <summary>
     /// The hero walks toward a point 5 away; once it comes within <paramref name="blockedWithin"/> of it, movement is
     /// taken away as a guide line's end does (the overlay's click catcher goes up), so the hero stops short of 0.4.
