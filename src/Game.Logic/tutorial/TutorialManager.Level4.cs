@@ -88,7 +88,10 @@ public sealed partial class TutorialManager
 
         var step2 = AddStep(ctrl, 2, 3, 2);
         g = step2[0];
-        g.AddPart(new TutorialPart_AICastOneClickSkill(0, 1, 2, 10023, 1));
+        // The hook pulls the teammate in; the follow-up slide then takes the ball from it.
+        g.AddPart(new TutorialPart_AICastOneClickSkill(0, 200, 2, 10023, 1));
+        g.AddPart(new TutorialPart_WaitTime(200, 201, 1.2f, false));
+        g.AddPart(new TutorialPart_AICastOneClickSkill(201, 1, 2, 10023, 1));
         g.AddPart(Cond(1, 1, 2, 0, E_PickBall, 2, 1, V(0, 0, 0)));
         g.AddPart(new TutorialPart_AIStopRun(2, 3, 2));
         g.AddPart(Hint(3, 4, 68, true, 5));

@@ -20,6 +20,7 @@ public sealed class TutorialLevel4Tests : IDisposable
     {
         bool pausedAtSave = false;
         int clearances = 0;
+        int waitedForGrab = 0;
         bool wasAtKick = false;
         battle.PlayToTheEnd(b =>
         {
@@ -37,14 +38,14 @@ public sealed class TutorialLevel4Tests : IDisposable
                 CommandRequest.Instance.CastSkill(KeeperKickSlot, new List<Fix>());
             }
             wasAtKick = atKick;
-            // The hook claw now pulls the teammate in, but the hooked holder is turned away from the opponent, so the
-            // ball stays on its far side and no contact takes it: the opponent is still given the ball here.
             if (b.StepIs(2, 0, 0, 1))
-                b.Give(b.Player(2));
+                waitedForGrab++;
             if (b.StepIs(2, 0, 0, 114))
                 b.Give(b.Player(1));
         });
         Assert.True(pausedAtSave);
+        // The hook and its follow-up slide take the ball from the teammate themselves.
+        Assert.InRange(waitedForGrab, 1, 200);
         // The kick lands on the guide line's spot the first time: the kick is asked for once.
         Assert.Equal(1, clearances);
         Assert.True(battle.FirstScript!.Finish);
