@@ -9,6 +9,7 @@ using Game.Logic.Core;
 using Game.Logic.Net;
 using Game.Logic.Services.Item;
 using Game.Logic.Services.Player;
+using Game.Client.Tests.UI.Battle;
 
 namespace Game.Client.Tests.UI.Shop;
 
@@ -33,12 +34,7 @@ public sealed class BagPanelFixture : IDisposable
     {
         Panels = new PanelFixture();
         // Other fixtures clear single tables of the shared configuration: the ones read here are loaded afresh.
-        foreach (var table in Tables)
-        {
-            table.Clear();
-            string file = (string)table.GetType().GetField("FileName")!.GetValue(null)!;
-            table.Init(File.ReadAllText(Path.Combine(TestData.Folder(), "Config", file)));
-        }
+        ShippedTables.Reload(Tables);
         NetAgent.Instance.ResetAll();
         TimeManager.Instance.TimeZone = TimeZoneInfo.Utc;
         TimeManager.Instance.RealtimeSinceStartup = () => 0;

@@ -15,6 +15,7 @@ using Game.Logic.Services.Player;
 using Game.Logic.Services.Skill;
 using Game.Logic.Services.Social;
 using Proto.Battle;
+using Game.Client.Tests.UI.Battle;
 
 namespace Game.Client.Tests.UI.Lobby.Match;
 
@@ -39,12 +40,7 @@ public sealed class MatchPanelFixture : IDisposable
     public MatchPanelFixture()
     {
         Panels = new PanelFixture();
-        foreach (var table in Tables)
-        {
-            table.Clear();
-            string file = (string)table.GetType().GetField("FileName")!.GetValue(null)!;
-            table.Init(File.ReadAllText(Path.Combine(TestData.Folder(), "Config", file)));
-        }
+        ShippedTables.Reload(Tables);
         NetAgent.Instance.ResetAll();
         TimeManager.Instance.RealtimeSinceStartup = () => RealNow;
         TimeManager.Instance.SetServerTime(ServerNow);

@@ -8,6 +8,7 @@ using Game.Logic.Core;
 using Game.Logic.Services.Fashion;
 using Game.Logic.Services.Player;
 using Proto.Avatar;
+using Game.Client.Tests.UI.Battle;
 
 namespace Game.Client.Tests.UI.Shop.Wardrobe;
 
@@ -40,12 +41,7 @@ public sealed class WardrobePanelFixture : IDisposable
     public WardrobePanelFixture()
     {
         Panels = new PanelFixture();
-        foreach (var table in Tables)
-        {
-            table.Clear();
-            string file = (string)table.GetType().GetField("FileName")!.GetValue(null)!;
-            table.Init(File.ReadAllText(Path.Combine(TestData.Folder(), "Config", file)));
-        }
+        ShippedTables.Reload(Tables);
         FilterHelper.Instance.BadWords = ["坏蛋"];
         var p = MainPlayerInfo.Instance;
         (p.Gold, p.Diamond, p.Sex) = (5000, 300, ESex.Man);

@@ -10,6 +10,7 @@ using Game.Logic.Services.Social;
 using Game.Logic.Services.WishBox;
 using Proto.Social;
 using Proto.WishBox;
+using Game.Client.Tests.UI.Battle;
 
 namespace Game.Client.Tests.UI.Shop.WishBox;
 
@@ -42,12 +43,7 @@ public sealed class WishPanelFixture : IDisposable
     public WishPanelFixture()
     {
         Panels = new PanelFixture();
-        foreach (var table in Tables)
-        {
-            table.Clear();
-            string file = (string)table.GetType().GetField("FileName")!.GetValue(null)!;
-            table.Init(File.ReadAllText(Path.Combine(TestData.Folder(), "Config", file)));
-        }
+        ShippedTables.Reload(Tables);
         var p = MainPlayerInfo.Instance;
         (p.UserID, p.NickName, p.Gold, p.Diamond, p.Level) = (Me, "我", 5000, 300, 10);
         var wish = WishBoxManager.Instance;

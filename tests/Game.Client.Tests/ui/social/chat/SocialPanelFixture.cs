@@ -14,6 +14,7 @@ using Game.Logic.Services.Social;
 using Proto;
 using Proto.Chat;
 using Proto.Social;
+using Game.Client.Tests.UI.Battle;
 
 namespace Game.Client.Tests.UI.Social.Chat;
 
@@ -31,12 +32,7 @@ public sealed class SocialPanelFixture : IDisposable
     public SocialPanelFixture()
     {
         Panels = new PanelFixture();
-        foreach (var table in Tables)
-        {
-            table.Clear();
-            string file = (string)table.GetType().GetField("FileName")!.GetValue(null)!;
-            table.Init(File.ReadAllText(Path.Combine(TestData.Folder(), "Config", file)));
-        }
+        ShippedTables.Reload(Tables);
         NetAgent.Instance.ResetAll();
         // Observers other tests left on the services (strips of panels long gone) must not hear these events.
         ChatManager.Instance.EventEmitter.Clear();

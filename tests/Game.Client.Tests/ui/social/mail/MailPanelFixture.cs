@@ -12,6 +12,7 @@ using Game.Logic.Services.Player;
 using Game.Logic.Services.WishBox;
 using Proto;
 using Proto.Mail;
+using Game.Client.Tests.UI.Battle;
 
 namespace Game.Client.Tests.UI.Social.Mail;
 
@@ -45,12 +46,7 @@ public sealed class MailPanelFixture : IDisposable
     {
         Panels = new PanelFixture();
         // Other fixtures of the collection replace tables: the ones read here are loaded afresh.
-        foreach (var table in Tables)
-        {
-            table.Clear();
-            string file = (string)table.GetType().GetField("FileName")!.GetValue(null)!;
-            table.Init(File.ReadAllText(Path.Combine(TestData.Folder(), "Config", file)));
-        }
+        ShippedTables.Reload(Tables);
         NetAgent.Instance.ResetAll();
         EMailManager.Instance.Init();
         EMailManager.Instance.Clear();
