@@ -13,9 +13,10 @@ namespace Game.Client.Tests.UI.Layout;
 /// </summary>
 /// <remarks>
 /// A label's box is the ink of its glyphs (advance by em), not its rectangle, so a wide caption rectangle with a short
-/// text does not count. A button's box is its rectangle. A label inside a button is that button's caption; a button
-/// that covers most of the screen is a backdrop that closes a box, not a button one aims at. Something fully covered
-/// by an opaque image drawn after it is not seen, so it does not count either.
+/// text does not count. A button's box is its rectangle. A label inside a button is that button's caption, and so is a
+/// label drawn after a sibling button that holds all of it (a row's texts on the row's pressable frame, an item's count
+/// on its frame); a button that covers most of the screen is a backdrop that closes a box, not a button one aims at.
+/// Something fully covered by an opaque image drawn after it is not seen, so it does not count either.
 /// </remarks>
 public static class ScreenLayoutCheck
 {
@@ -153,7 +154,10 @@ public static class ScreenLayoutCheck
         return false;
     }
 
-    private static bool IsCaption(Item label, Item button) => label.Kind == "label" && button.Kind == "button" && IsUnder(label.Node, button.Node);
+    private static bool IsCaption(Item label, Item button) =>
+        label.Kind == "label" && button.Kind == "button" &&
+        (IsUnder(label.Node, button.Node) ||
+         (label.Node.Parent == button.Node.Parent && label.Order > button.Order && Inside(label.Box, button.Box)));
 
     private static bool IsUnder(Node n, Node ancestor)
     {
@@ -199,11 +203,18 @@ public static class ScreenLayoutCheck
     private static string Show(UiRectangle r) => string.Create(CultureInfo.InvariantCulture, $"{r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0}");
 }
 
-/// <summary>Two nodes meant to lie on each other, by path below "Main/UIRoot" ('*' stands for any run of characters in a name).</summary>
+/// <summary>
+/// Two nodes meant to lie on each other, by path below "Main/UIRoot": '*' stands for any run of characters in a name,
+/// '**' for any run of names.
+/// </summary>
 public sealed record IntendedOverlap(string First, string Second, string Reason)
 {
     public bool Matches(string a, string b) => (Like(a, First) && Like(b, Second)) || (Like(a, Second) && Like(b, First));
 
-    private static bool Like(string path, string pattern) =>
-        System.Text.RegularExpressions.Regex.IsMatch(path, "^" + System.Text.RegularExpressions.Regex.Escape(pattern).Replace("\\*", "[^/]*", StringComparison.Ordinal) + "$");
+    private static bool Like(string path, string pattern)
+    {
+        string regex = System.Text.RegularExpressions.Regex.Escape(pattern)
+            .Replace("\\*\\*", ".*", StringComparison.Ordinal).Replace("\\*", "[^/]*", StringComparison.Ordinal);
+        return System.Text.RegularExpressions.Regex.IsMatch(path, "^" + regex + "$");
+    }
 }

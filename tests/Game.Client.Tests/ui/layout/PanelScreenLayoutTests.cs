@@ -1,0 +1,174 @@
+using System.Collections;
+using Game.Client.Tests.Support;
+using Game.Client.Tests.UI.Battle.Result;
+using Game.Client.Tests.UI.Framework;
+using Game.Client.Tests.UI.Lobby.Match;
+using Game.Client.Tests.UI.Shop;
+using Game.Client.Tests.UI.Social.Chat;
+using Game.Client.Tests.UI.Social.Mail;
+using Game.Client.Tests.UI.Social.Personal;
+using Game.Client.UI.Framework;
+using Game.Logic.Config;
+using Proto.Chat;
+using Proto.Mail;
+using Game.Logic.Services.Mail;
+using Game.Logic.Services.Player;
+using Game.Logic.Services.Social;
+using Proto;
+using Proto.Social;
+
+namespace Game.Client.Tests.UI.Layout;
+
+/// <summary>Every panel outside the fight at every checked size: nothing shown lies on anything else, every text fits.</summary>
+[Collection("Engine")]
+public sealed class PanelScreenLayoutTests
+{
+    // Panels of the fight (checked with a battle running) and the two the panel manager does not build itself.
+    private static readonly EPanelId[] FightOrSpecial =
+    [
+        EPanelId.BattleHUD, EPanelId.BattleOperation, EPanelId.HeroHead, EPanelId.MiniMap, EPanelId.BattleDebug,
+        EPanelId.MessageBox, EPanelId.Transition,
+    ];
+
+    // What a panel opened by another is handed.
+    private static readonly Dictionary<EPanelId, Func<Hashtable>> Opened = new()
+    {
+        [EPanelId.ItemTips] = () => new Hashtable
+        {
+            [EDaojuxiangqingHashTable.EH_Position] = System.Numerics.Vector3.Zero,
+            [EDaojuxiangqingHashTable.EH_ItemID] = 20003,
+        },
+    };
+
+    public static TheoryData<EPanelId> Panels() => new(Enum.GetValues<EPanelId>().Except(FightOrSpecial));
+
+    /// <summary>The panel as it opens over the shipped tables for a player of level 10 with long names.</summary>
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void EveryPanelLiesApartAsItOpens(EPanelId id)
+    {
+        LoadShippedConfiguration();
+        using var f = new PanelFixture();
+        var p = MainPlayerInfo.Instance;
+        var kept = (p.UserID, p.NickName, p.Level, p.Gold, p.Diamond);
+        (p.UserID, p.NickName, p.Level, p.Gold, p.Diamond) = (7_000_000_001L, "七个字的名字啊", 10, 1_234_567, 56_789);
+        try
+        {
+            RegisterAll();
+            f.Ui.ShowPanel(id, Opened.TryGetValue(id, out var table) ? table() : null);
+            f.Host.StepSeconds(1, 0.05);
+            Assert.True(f.Ui.IsPanelShowing(id));
+            var problems = ScreenSizes.Check(f.Host, id.ToString());
+            Assert.True(problems.Count == 0, string.Join('\n', problems));
+        }
+        finally
+        {
+            (p.UserID, p.NickName, p.Level, p.Gold, p.Diamond) = kept;
+        }
+    }
+
+    /// <summary>The panels whose lists the server fills, with full rows.</summary>
+    [Fact]
+    public void ThePanelsLieApartWithTheirListsFilled()
+    {
+        var problems = new List<string>();
+        using (var f = new SocialPanelFixture())
+        {
+            f.Show<IUICtrl>(EPanelId.Friend);
+            SocialPanelFixture.ListReply(SocialType.Game, SocialPanelFixture.Player(3, "离线的七字名字", 50, SocialState.OffLine),
+                SocialPanelFixture.Player(1, "在线的七字名字", 1), SocialPanelFixture.Player(2, "队伍中七字名字", 99, SocialState.InTeam));
+            f.Panels.Host.Step();
+            problems.AddRange(ScreenSizes.Check(f.Panels.Host, "friend list"));
+            f.Ui.HidePanel(EPanelId.Friend);
+            f.Show<IUICtrl>(EPanelId.Chat);
+            var other = SocialPanelFixture.Player(5, "说话的七字名字", 30);
+            var me = SocialPanelFixture.Player(SocialPanelFixture.Me, "自己", 10);
+            SocialPanelFixture.Line(ChatType.WORLD, other, "大家好，今晚八点一起来踢球吧，三对三街头赛，缺一个守门员");
+            SocialPanelFixture.Line(ChatType.WORLD, me, "好的[#1]");
+            SocialPanelFixture.Line(ChatType.WORLD, other, "ok");
+            f.Panels.Host.Step();
+            problems.AddRange(ScreenSizes.Check(f.Panels.Host, "chat lines"));
+        }
+        using (var f = new MailPanelFixture())
+        {
+            MailPanelFixture.Hold(MailPanelFixture.Letter(EMailType.System, 1, goods: true), MailPanelFixture.Letter(EMailType.System, 2, state: EMailState.Read),
+                MailPanelFixture.Letter(EMailType.Friend, 3, goods: true));
+            f.Show();
+            f.Panels.Host.Step();
+            problems.AddRange(ScreenSizes.Check(f.Panels.Host, "mail list"));
+        }
+        using (var f = new BagPanelFixture())
+        {
+            f.Show<IUICtrl>(EPanelId.Bag);
+            f.SetBag((20003, 999, BagPanelFixture.ServerNow), (20001, 1, BagPanelFixture.ServerNow - 10), (30001, 1, BagPanelFixture.ServerNow - 100));
+            f.Panels.Host.Step();
+            problems.AddRange(ScreenSizes.Check(f.Panels.Host, "bag items"));
+        }
+        // The match fixture empties the tables it read when it is done.
+        using (var f = new MatchPanelFixture())
+        {
+            f.FoundMatch(3, 3);
+            foreach (var id in new[] { EPanelId.ConfirmMatch, EPanelId.BattlePrepare })
+            {
+                f.Show<IUICtrl>(id);
+                f.Panels.Host.StepSeconds(0.5, 0.05);
+                problems.AddRange(ScreenSizes.Check(f.Panels.Host, $"{id} of a 3 against 3 match"));
+                f.Ui.HidePanel(id);
+            }
+        }
+        using (var f = new PersonalDataFixture())
+        {
+            f.Show();
+            PersonalDataFixture.Feed(MessageType.CMD_S2C_PERSON_DATA_INFO, PersonalDataFixture.Card(PersonalDataFixture.MainID, level: 20, exp: 100));
+            f.Panels.Host.Step();
+            problems.AddRange(ScreenSizes.Check(f.Panels.Host, "personal card"));
+        }
+        LoadShippedConfiguration();
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    /// <summary>The panels after a fight, over the battle's own result.</summary>
+    [Fact]
+    public void TheResultPanelsLieApart()
+    {
+        using var f = new EndedBattleFixture();
+        var problems = new List<string>();
+        foreach (var id in new[] { EPanelId.BattleResult, EPanelId.Award, EPanelId.Zuijia, EPanelId.PaiweiResult })
+        {
+            f.Show<IUICtrl>(id);
+            f.Host.StepSeconds(1, 0.05);
+            problems.AddRange(ScreenSizes.Check(f.Host, id.ToString()));
+            f.Ui.HidePanel(id);
+            f.Host.Step(0.05);
+        }
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    private static void LoadShippedConfiguration()
+    {
+        ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
+        ConfigManager.Instance.Init();
+    }
+
+    private static void RegisterAll()
+    {
+        Game.Client.UI.Lobby.Login.LoginPanels.Register();
+        Game.Client.UI.Lobby.Lobby.LobbyPanels.Register();
+        Game.Client.UI.Lobby.Settings.SettingsPanels.Register();
+        Game.Client.UI.Shop.Bag.BagPanels.Register();
+        Game.Client.UI.Lobby.Match.MatchPanels.Register();
+        Game.Client.UI.Battle.Result.BattleFlowPanels.Register();
+        Game.Client.UI.Battle.Controls.BattleToolPanels.Register();
+        Game.Client.UI.Social.Mail.MailPanels.Register();
+        Game.Client.UI.Social.Personal.PersonalDataPanels.Register();
+        Game.Client.UI.Shop.Task.TaskPanels.Register();
+        Game.Client.UI.Tutorial.TutorialLevelPanels.Register();
+        Game.Client.UI.Shop.Mall.MallPanels.Register();
+        Game.Client.UI.Social.Friend.FriendPanels.Register();
+        Game.Client.UI.Social.Chat.ChatPanels.Register();
+        Game.Client.UI.Social.Guild.GuildPanels.Register();
+        Game.Client.UI.Tutorial.TutorialPanels.Register();
+        Game.Client.UI.Shop.Wardrobe.WardrobePanels.Register();
+        Game.Client.UI.Shop.WishBox.WishBoxPanels.Register();
+    }
+}
