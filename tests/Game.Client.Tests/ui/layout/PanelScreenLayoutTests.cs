@@ -4,6 +4,9 @@ using Game.Client.Tests.UI.Battle.Result;
 using Game.Client.Tests.UI.Framework;
 using Game.Client.Tests.UI.Lobby.Match;
 using Game.Client.Tests.UI.Shop;
+using Game.Client.Tests.UI.Shop.Mall;
+using Game.Client.Tests.UI.Shop.Wardrobe;
+using Game.Client.Tests.UI.Shop.WishBox;
 using Game.Client.Tests.UI.Social.Chat;
 using Game.Client.Tests.UI.Social.Mail;
 using Game.Client.Tests.UI.Social.Personal;
@@ -14,8 +17,18 @@ using Proto.Mail;
 using Game.Logic.Services.Mail;
 using Game.Logic.Services.Player;
 using Game.Logic.Services.Social;
+using Game.Client.Tests.UI.Battle;
+using Game.Logic.Config.Tables;
+using Game.Logic.Services.Guild;
+using Game.Logic.Services.Ranking;
+using Game.Logic.Services.WishBox;
+using Game.Logic.Tutorial;
 using Proto;
+using Proto.Achievement;
+using Proto.Guild;
+using Proto.Ranking;
 using Proto.Social;
+using Proto.Task;
 
 namespace Game.Client.Tests.UI.Layout;
 
@@ -126,6 +139,106 @@ public sealed class PanelScreenLayoutTests
         LoadShippedConfiguration();
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
+
+    /// <summary>The task, achievement, guild, leaderboard, wardrobe, wish box and mall panels with their rows.</summary>
+    [Fact]
+    public void TheShopProgressAndGuildPanelsLieApartWithTheirRows()
+    {
+        var problems = new List<string>();
+        using (var f = new ShopPanelFixture())
+        {
+            f.Show<IUICtrl>(EPanelId.Task);
+            var tasks = new S2CTaskInfo { day_point = 60, week_point = 100 };
+            tasks.task_list.AddRange([Task(4, 2), Task(3, 0, 1), Task(2, 1), Task(1, 0), Task(5, 0, 9)]);
+            tasks.day_list.Add(1);
+            ShopPanelFixture.Feed(MessageType.CMD_S2C_TASK_INFO, tasks);
+            f.Panels.Host.Step();
+            problems.AddRange(ScreenSizes.Check(f.Panels.Host, "task rows"));
+            f.Ui.HidePanel(EPanelId.Task);
+            f.Show<IUICtrl>(EPanelId.Achievement);
+            var achievements = new S2CAchievementInfo();
+            achievements.achieves.AddRange([Achievement(4, 0, 12), Achievement(5, 2, 3), Achievement(6, 1, 20), Achievement(1, 2, 1)]);
+            ShopPanelFixture.Feed(MessageType.CMD_S2C_ACHIEVEMENT_LIST, achievements);
+            f.Panels.Host.Step();
+            problems.AddRange(ScreenSizes.Check(f.Panels.Host, "achievement rows"));
+        }
+        using (var f = new SocialPanelFixture())
+        {
+            ShippedTables.Reload(SociatyLvCfgManager.Instance, SociatyParameterCfgManager.Instance, SociatyNewsCfgManager.Instance, SociatyBannerCfgManager.Instance);
+            GuildManager.Instance.Init();
+            GuildManager.Instance.Clear();
+            PaiHangBangManager.Instance.Init();
+            Game.Client.UI.Social.Guild.GuildPanels.Register();
+            var me = SocialPanelFixture.Player(SocialPanelFixture.Me, "自己的七字名字", 10);
+            var guild = new GuildInfo
+            {
+                id = 7, name = "七个字的联盟名", level = 3, exp = 120, president_id = (ulong)SocialPanelFixture.Me, flagID = 1,
+                members_info = { me, SocialPanelFixture.Player(20002, "成员的七字名字", 5, SocialState.OffLine) },
+            };
+            MainPlayerInfo.Instance.Guild_ID = (int)guild.id;
+            SocialPanelFixture.Feed(MessageType.CMD_S2C_GUILD_INFO, new S2CGuildInfo { guild = guild });
+            f.Show<IUICtrl>(EPanelId.Guild);
+            f.Panels.Host.Step();
+            problems.AddRange(ScreenSizes.Check(f.Panels.Host, "own guild"));
+            f.Ui.HidePanel(EPanelId.Guild);
+            f.Show<IUICtrl>(EPanelId.PaiHangBang);
+            SocialPanelFixture.Feed(MessageType.CMD_S2C_RANKING_LIST, new S2CRankingList
+            {
+                rank_type = (int)RankingType.RANKING_LEVEL,
+                players = { SocialPanelFixture.Player(30001, "第一名七字名字", 99), me, SocialPanelFixture.Player(30002, "第三名七字名字", 98) },
+            });
+            f.Panels.Host.Step();
+            problems.AddRange(ScreenSizes.Check(f.Panels.Host, "level ranking"));
+            MainPlayerInfo.Instance.Guild_ID = 0;
+            GuildManager.Instance.Clear();
+        }
+        using (var f = new WardrobePanelFixture())
+        {
+            f.Show();
+            f.Panels.Host.Step();
+            problems.AddRange(ScreenSizes.Check(f.Panels.Host, "wardrobe with three pieces"));
+        }
+        using (var f = new WishPanelFixture())
+        {
+            WishBoxManager.Instance.MineBox = WishPanelFixture.Box(5, 1, WishPanelFixture.Me, [(3, 2)], [(3, 3)]);
+            f.Show();
+            f.Panels.Host.Step();
+            problems.AddRange(ScreenSizes.Check(f.Panels.Host, "own wish box"));
+        }
+        using (var f = new MallPanelFixture())
+        {
+            f.ShowMall(1_234_567, 56_789);
+            f.Frames(0.5);
+            problems.AddRange(ScreenSizes.Check(f.Panels.Host, "mall"));
+        }
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    /// <summary>Each page of the tutorial overlay with the first lesson's title and text and its "click to go on".</summary>
+    [Fact]
+    public void TheTutorialPagesLieApart()
+    {
+        LoadShippedConfiguration();
+        var problems = new List<string>();
+        foreach (var page in Enum.GetValues<EXinshouHashTable>().Where(p => p != EXinshouHashTable.EH_Revert))
+        {
+            using var f = new PanelFixture();
+            f.Host.Context.Assets.AddSource(new Game.Client.Display.Content.ProceduralAssets());
+            Game.Client.UI.Tutorial.TutorialPanels.Register();
+            f.Ui.ShowPanel(EPanelId.Xinshou, new Hashtable
+            {
+                [page] = 0, [EXinshouValueHashTable.EV_TitleText] = 1, [EXinshouValueHashTable.EV_ContentText] = 2,
+                [EXinshouValueHashTable.EV_ShowBlackBg] = true, [EXinshouValueHashTable.EV_ShowClickTobeContinue] = true,
+            });
+            f.Host.StepSeconds(0.5, 0.05);
+            problems.AddRange(ScreenSizes.Check(f.Host, $"tutorial page {page}"));
+        }
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    private static TaskInfo Task(int id, int state, int num = 0) => new() { id = id, state = state, num = num };
+
+    private static AchievementInfo Achievement(int id, int state, int progress = 0) => new() { id = id, state = state, progress = progress };
 
     /// <summary>The panels after a fight, over the battle's own result.</summary>
     [Fact]
