@@ -3,10 +3,12 @@ using Game.Client.UI.Battle.Debug;
 using Game.Client.UI.Battle.Heads;
 using Game.Client.UI.Battle.Operation;
 using Game.Client.UI.Framework;
+using Game.Engine.Platform;
 using Game.Engine.Render;
 using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Battle.Skill;
+using Game.Logic.Config.Local;
 using Game.Logic.Core;
 using Game.Logic.Physics.Map;
 using Rundle;
@@ -26,6 +28,24 @@ public sealed class BattleScreenLayoutTests
     /// <summary>One battle through the states a player meets in turn; every state is checked before the next.</summary>
     [Fact]
     public void TheBattlePanelsLieApartInEveryStateAPlayerMeets()
+    {
+        // The shipped tables and the options' defaults: other tests leave their own behind.
+        ScreenSizes.LoadShippedConfiguration();
+        var kept = Prefs.Store;
+        Prefs.Use(new MemoryPrefsStore());
+        OptionManager.Instance.Init();
+        try
+        {
+            CheckEveryState();
+        }
+        finally
+        {
+            Prefs.Use(kept);
+            OptionManager.Instance.Init();
+        }
+    }
+
+    private static void CheckEveryState()
     {
         using var f = new BattleUiFixture(players =>
         {
@@ -191,19 +211,26 @@ public sealed class BattleScreenLayoutTests
     private static void Settle(BattleUiFixture f) => f.Host.StepSeconds(3, 0.03);
 
     /// <summary>
-    /// The other heroes along the far end of the field, where the heads come nearest the top bar: their heads are
-    /// checked against everything else there, though not against each other.
+    /// The other heroes toward the far end of the field, as far as their tops still show, where the heads come nearest
+    /// the top bar: their heads are checked against everything else there, though not against each other.
     /// </summary>
     private static List<string> FarEnd(BattleUiFixture f)
     {
         var map = MapAgent.Instance;
         var others = RoleManager.Instance.RealHeros.Values.Where(h => !h.IsMainHero).ToList();
         var cam = Camera.Main!;
+        int height = f.Host.Context.Screen.Height;
         Fix end = map.ParkLength / 2 - 1;
-        float ScreenY(Fix x) => cam.WorldToScreen(new System.Numerics.Vector3((float)x, 0, 0)).Y;
-        Fix far = ScreenY(end) > ScreenY(-end) ? end : -end;
+        System.Numerics.Vector3 Top(Hero h, Fix x, Fix z) => cam.WorldToScreen(new System.Numerics.Vector3((float)x, (float)h.Height, (float)z));
+        Fix far = Top(others[0], end, Fix.Zero).Y > Top(others[0], -end, Fix.Zero).Y ? end : -end;
         for (int i = 0; i < others.Count; i++)
-            others[i].Position = new FixVec3(far, 0, (map.ParkWidth - 2) * (2 * i - (others.Count - 1)) / (2 * Math.Max(1, others.Count - 1)));
+        {
+            // As far along the field as the hero's top still shows on screen.
+            Fix z = (map.ParkWidth - 2) * (2 * i - (others.Count - 1)) / (2 * Math.Max(1, others.Count - 1));
+            Fix x = Fix.Zero, step = far / 64;
+            for (int k = 1; k <= 64 && Top(others[i], step * k, z).Y < height - 2; k++) x = step * k;
+            others[i].Position = new FixVec3(x, 0, z);
+        }
         f.Host.Step(0.03);
         var heads = (UICtrlHeroHead)UIManager.Instance.SearchPanelById(EPanelId.HeroHead)!;
         Assert.All(others, h => Assert.True(heads.AllHeroHeads[h.Id].Text_NickName.Node.ActiveInHierarchy));

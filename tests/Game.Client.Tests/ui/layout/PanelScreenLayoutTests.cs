@@ -60,7 +60,7 @@ public sealed class PanelScreenLayoutTests
     [MemberData(nameof(Panels))]
     public void EveryPanelLiesApartAsItOpens(EPanelId id)
     {
-        LoadShippedConfiguration();
+        ScreenSizes.LoadShippedConfiguration();
         using var f = new PanelFixture();
         var p = MainPlayerInfo.Instance;
         var kept = (p.UserID, p.NickName, p.Level, p.Gold, p.Diamond);
@@ -136,7 +136,7 @@ public sealed class PanelScreenLayoutTests
             f.Panels.Host.Step();
             problems.AddRange(ScreenSizes.Check(f.Panels.Host, "personal card"));
         }
-        LoadShippedConfiguration();
+        ScreenSizes.LoadShippedConfiguration();
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 
@@ -218,7 +218,7 @@ public sealed class PanelScreenLayoutTests
     [Fact]
     public void TheTutorialPagesLieApart()
     {
-        LoadShippedConfiguration();
+        ScreenSizes.LoadShippedConfiguration();
         var problems = new List<string>();
         foreach (var page in Enum.GetValues<EXinshouHashTable>().Where(p => p != EXinshouHashTable.EH_Revert))
         {
@@ -233,6 +233,36 @@ public sealed class PanelScreenLayoutTests
             f.Host.StepSeconds(0.5, 0.05);
             problems.AddRange(ScreenSizes.Check(f.Host, $"tutorial page {page}"));
         }
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    /// <summary>The message boxes with a long question and the team room with its leader.</summary>
+    [Fact]
+    public void TheBoxesAndTheTeamRoomLieApart()
+    {
+        ScreenSizes.LoadShippedConfiguration();
+        var problems = new List<string>();
+        foreach (var style in Enum.GetValues<EMessageBoxStyle>())
+        {
+            using var f = new PanelFixture();
+            UIManager.MessageBox(style, new MessageBoxSetting(false)
+            {
+                TitleLocId = "提示", DescLocId = "当前网络连接已断开，是否重新连接服务器？取消将返回登录界面，未保存的设置会丢失。",
+                FirstBtnLocId = "重新连接", SecondBtnLocId = "返回登录", ThirdBtnLocId = "稍后再说",
+            });
+            f.Host.StepSeconds(0.5, 0.05);
+            problems.AddRange(ScreenSizes.Check(f.Host, $"{style} box"));
+        }
+        using (var f = new MatchPanelFixture())
+        {
+            f.Match.BattleType = Game.Logic.Battle.Core.EBattleType.Street;
+            f.Match.AddPlayer(new MatchPlayerInfo { UserID = MatchPanelFixture.MyID, NickName = "七个字的名字啊", IsLeader = true, Position = 0 });
+            f.Match.AddPlayer(new MatchPlayerInfo { UserID = 31, NickName = "好友的七字名字", Position = 1 });
+            f.Show<IUICtrl>(EPanelId.MatchRoom);
+            f.Panels.Host.StepSeconds(0.5, 0.05);
+            problems.AddRange(ScreenSizes.Check(f.Panels.Host, "team room"));
+        }
+        ScreenSizes.LoadShippedConfiguration();
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 
@@ -255,12 +285,6 @@ public sealed class PanelScreenLayoutTests
             f.Host.Step(0.05);
         }
         Assert.True(problems.Count == 0, string.Join('\n', problems));
-    }
-
-    private static void LoadShippedConfiguration()
-    {
-        ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
-        ConfigManager.Instance.Init();
     }
 
     private static void RegisterAll()

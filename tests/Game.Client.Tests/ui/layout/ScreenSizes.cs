@@ -3,6 +3,7 @@ using Game.Engine.Core;
 using Game.Engine.Hosting;
 using Game.Engine.Raylib;
 using Game.Engine.Text;
+using Game.Logic.Config;
 
 namespace Game.Client.Tests.UI.Layout;
 
@@ -16,6 +17,13 @@ public static class ScreenSizes
         GlyphCache.Load(Directory.EnumerateFiles(Path.Combine(TestData.Folder(), "fonts"), "*.tt*").Order(StringComparer.Ordinal).First()));
 
     public static IFontMetrics Font => ShippedFont.Value;
+
+    /// <summary>Every table as shipped: fixtures of other tests empty or replace the tables they read.</summary>
+    public static void LoadShippedConfiguration()
+    {
+        ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
+        ConfigManager.Instance.Init();
+    }
 
     /// <summary>
     /// The problems of what is shown now, at every checked size, each line led by the scene's name and the size; the
