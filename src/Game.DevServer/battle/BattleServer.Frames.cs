@@ -72,11 +72,7 @@ public sealed partial class BattleServer
                 }
             }
         }
-        if (state == EServerBattleState.Fight_Report && reportDeadlineMS >= 0 && now >= reportDeadlineMS)
-        {
-            ServerLog.Warn("fight reports missing after " + options.ReportTimeoutMS + " ms; dismissed");
-            SetState(EServerBattleState.Dismiss);
-        }
+        TickVerdict(now);
         foreach (var seat in seats)
             TickSeat(seat, now);
     }
@@ -119,6 +115,7 @@ public sealed partial class BattleServer
         pendingCommands.RemoveRange(0, frame.Commands.Count);
         history.Add(frame);
         frameNumber = frame.frame_number;
+        observer?.SendFrame(body);
         foreach (var seat in seats)
         {
             seat.HasPinged = false;
