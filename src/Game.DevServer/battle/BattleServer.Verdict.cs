@@ -59,6 +59,7 @@ public sealed partial class BattleServer
                 isObserved = false;
                 ServerLog.Warn("the battle observer failed (" + failed.Reason + "): the battle ends on the agreeing reports of every seat");
                 TryAgreement();
+                DismissOnceAllReported();
                 break;
         }
     }

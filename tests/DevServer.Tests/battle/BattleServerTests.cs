@@ -109,6 +109,27 @@ public sealed class BattleServerTests
     }
 
     [Fact]
+    public void ABattleItsObserverCannotFollowEndsOnTheAgreeingReportsOfEverySeat()
+    {
+        var verdicts = new List<BattleVerdict>();
+        // A player without a record: the observer cannot enter this battle.
+        var entry = new S2CBattleInfo { map_id = 1 };
+        entry.all_player_info.Add(new TeamPlayerInfo());
+        using var server = StartServer(o => { o.Observation = new BattleObservation(entry, [1, 2]); o.FightReported = verdicts.Add; });
+        var (a, b) = JoinAndFight(server);
+        using (a)
+        using (b)
+        {
+            a.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 3 });
+            b.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 3 });
+            Assert.Equal(EServerBattleState.Fight_Report, a.NextState(20_000));
+            Assert.Equal(EServerBattleState.Dismiss, a.NextState());
+        }
+        var verdict = Assert.Single(verdicts);
+        Assert.Equal((EBattleVerdict.Agreed, 3), (verdict.Kind, verdict.Report.camp_blue_hp));
+    }
+
+    [Fact]
     public void AnUnknownTokenIsRefusedAndNoTokenReachesTheLog()
     {
         var log = new StringWriter();
