@@ -11,8 +11,9 @@ namespace Game.DevServer.Battle;
 /// <summary>
 /// A battle server for development and tests, on 127.0.0.1 only. It seats the players by token,
 /// walks the server states, relays every received command in arrival order inside the next
-/// 30 ms frame to every client, answers frame-data requests and collects the fight reports. All
-/// battle state lives on one loop thread; socket threads only post to it.
+/// 30 ms frame to every client, answers frame-data requests and judges the fight reports against the
+/// battle's own simulation (<see cref="BattleObserverProcess"/>). All battle state lives on one loop
+/// thread; socket threads only post to it.
 /// </summary>
 public sealed partial class BattleServer : IDisposable
 {
@@ -89,6 +90,7 @@ public sealed partial class BattleServer : IDisposable
             foreach (var connection in connections)
                 connection.Close();
         }
+        observer?.Dispose();
         dismissed.Set();
     }
 
@@ -277,31 +279,6 @@ public sealed partial class BattleServer : IDisposable
         }
     }
 
-    void OnFightReport(BattleSeat seat, C2PFightReport report)
-    {
-        if (seat.Report is null)
-            reportCount++;
-        seat.Report = report;
-        if (reportCount == 1 && !isReportHandedOn)
-        {
-            isReportHandedOn = true;
-            HandOnReport(report);
-        }
-        foreach (var other in seats)
-        {
-            if (other != seat && other.Report is { } theirs
-                && (theirs.camp_blue_hp != report.camp_blue_hp || theirs.camp_red_hp != report.camp_red_hp))
-            {
-                reportsDisagree = true;
-                ServerLog.Warn("seats " + other.Index + " and " + seat.Index + " report different camp hit points");
-            }
-        }
-        if (state is EServerBattleState.Fight_Ing or EServerBattleState.Fight_Pause)
-            EnterReport();
-        if (seats.TrueForAll(s => !s.HasJoined || s.Report is not null))
-            SetState(EServerBattleState.Dismiss);
-    }
-
     bool AllStartSeats(Predicate<BattleSeat> condition) => seats.TrueForAll(s => s.IsLate || condition(s));
 
     BattleSeat? SeatOf(BattleConnection connection) => seats.Find(s => s.Connection == connection);
@@ -312,6 +289,8 @@ public sealed partial class BattleServer : IDisposable
             return;
         state = next;
         ServerLog.Info("state " + next);
+        if (next == EServerBattleState.Wait_Load)
+            StartObserver();
         foreach (var seat in seats)
             SendState(seat);
         if (next == EServerBattleState.Dismiss)
