@@ -39,6 +39,9 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
     /// <summary>Frames received in frame-data messages, not yet used by a recovery.</summary>
     public List<P2CUpdateFrame> CachedRecoverFrames { get; } = new();
 
+    /// <summary>The battle was given up: its connection is dropped and never tried again.</summary>
+    public bool IsGivenUp { get; private set; }
+
     public override EBattlePipeline PipelineType => EBattlePipeline.PvpNormal;
     public override ECommandGateWayType GateWayType => ECommandGateWayType.Net;
 
@@ -87,6 +90,7 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
     protected override void OnStart()
     {
         IsMismatchingServerState = false;
+        IsGivenUp = false;
         CachedRecoverFrames.Clear();
         IgnoreDebugCommands(CommandHandler.Instance);
         ConnectToServer(BattleManager.Instance.EnterArg!);
@@ -183,13 +187,13 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
                 break;
             case EServerBattleState.Fight_Report:
                 if (!hasPhase || cur is EBattlePhaseType.Initialize or EBattlePhaseType.CutSceneBeforeFight)
-                    BattleManager.FireEvent(EBattleEvent.BattleAbandon, Array.Empty<object?>());
+                    GiveUp();
                 else if (cur == EBattlePhaseType.PvpFight)
                     RequestFrameData();
                 break;
             case EServerBattleState.Dismiss:
                 if (cur != EBattlePhaseType.CutSceneAfterFight)
-                    BattleManager.FireEvent(EBattleEvent.BattleAbandon, Array.Empty<object?>());
+                    GiveUp();
                 break;
         }
     }
@@ -245,11 +249,23 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
             procedures[type] = (heroId, _) => LogManager.Warning("A server battle ignores the debug command {0} of hero {1}", type, heroId);
     }
 
+    /// <summary>Drops the battle connection without a disconnect, so no reconnect follows, and tells the UI.</summary>
+    void GiveUp()
+    {
+        IsGivenUp = true;
+        NetAgent.Instance.ResetPvp();
+        BattleManager.FireEvent(EBattleEvent.BattleAbandon, Array.Empty<object?>());
+    }
+
     // The token is never logged: it is the player's proof of seat.
     static void SubmitToken() =>
         NetAgent.Instance.SendToPvp(MessageType.CMD_C2PSubmitToken, new C2PSubmitToken { token = BattleManager.Instance.EnterArg!.PvpToken });
 
-    static void Reconnect() => NetAgent.Instance.ReconnectPvp(MAX_RECONNECT_TIME);
+    void Reconnect()
+    {
+        if (!IsGivenUp)
+            NetAgent.Instance.ReconnectPvp(MAX_RECONNECT_TIME);
+    }
 
     void OnP2CConnectRet(MessageType msgType, object?[] args)
     {

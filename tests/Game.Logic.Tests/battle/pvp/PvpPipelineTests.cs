@@ -178,6 +178,37 @@ public sealed class PvpPipelineTests : IDisposable
         Assert.Equal([EBattleEvent.BattleAbandon, EBattleEvent.BattleAbandon], events);
     }
 
+    [Theory]
+    [InlineData(EServerBattleState.Dismiss, true)]
+    [InlineData(EServerBattleState.Fight_Report, false)]
+    public void ABattleGivenUpReconnectsNoMore(EServerBattleState state, bool inFight)
+    {
+        // A refused loopback port: a reconnect attempt would start, and fail, asynchronously.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        NetAgent.Instance.ConnectToPvp("127.0.0.1", port, 1);
+        NetAgent.Instance.ResetPvp();
+        try
+        {
+            if (inFight)
+                FightTo(1);
+            Announce(state);
+            Assert.Equal([EBattleEvent.BattleAbandon], events);
+            Assert.True(pipeline.IsGivenUp);
+            var emitter = NetAgent.Instance.EventEmitter;
+            emitter.FireEvent(MessageType.CMD_P2COnDisconnect, []);
+            emitter.FireEvent(MessageType.CMD_P2CReConnectRet, [false]);
+            emitter.FireEvent(MessageType.CMD_P2COnConnectRet, [false]);
+            Assert.NotEqual(ESocketState.Connecting, NetAgent.Instance.PvpState);
+        }
+        finally
+        {
+            NetAgent.Instance.ResetPvp();
+        }
+    }
+
     [Fact]
     public void DebugCommandsAreIgnoredButTheAiSwitchesStay()
     {
