@@ -15,16 +15,24 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
     /// <summary>True once every file loaded and the validation passed.</summary>
     public bool IsLoaded { get; private set; }
 
+    /// <summary>Files of the last load whose text was empty: they load as empty tables.</summary>
+    public HashSet<string> EmptyFiles { get; } = new();
+
     /// <summary>Loads all files; throws <see cref="ConfigLoadException"/> on the first fault.</summary>
     public void Init()
     {
         IsLoaded = false;
         ClearAll();
+        EmptyFiles.Clear();
         try
         {
             foreach (ConfigFile file in LoadOrder)
             {
                 string text = _T(file.FileName);
+                if (string.IsNullOrWhiteSpace(text))
+                {
+                    EmptyFiles.Add(file.FileName);
+                }
                 try
                 {
                     using (CsvReader.Reading(file.FileName)) file.Init(text);
@@ -38,7 +46,7 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
                     throw new ConfigLoadException(e.GetType().Name + ": " + e.Message, file.FileName, inner: e);
                 }
             }
-            IReadOnlyList<ConfigProblem> problems = ConfigValidator.Validate();
+            IReadOnlyList<ConfigProblem> problems = ConfigValidator.Validate(EmptyFiles);
             if (problems.Count > 0)
             {
                 throw ConfigValidator.ToException(problems);

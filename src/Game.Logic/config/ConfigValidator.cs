@@ -15,7 +15,8 @@ public static partial class ConfigValidator
     private static readonly EHeroAnimKeyword[] RequiredAnims =
         { EHeroAnimKeyword.Tackle, EHeroAnimKeyword.BeiHua, EHeroAnimKeyword.Down };
 
-    public static IReadOnlyList<ConfigProblem> Validate()
+    /// <summary>A problem in one of <paramref name="emptyFiles"/> says that the file is empty rather than which row it lacks.</summary>
+    public static IReadOnlyList<ConfigProblem> Validate(IReadOnlySet<string>? emptyFiles = null)
     {
         var problems = new List<ConfigProblem>();
         CheckSettings(problems);
@@ -28,6 +29,17 @@ public static partial class ConfigValidator
         CheckNamedSettings(problems);
         CheckNumbering(problems);
         CheckLobbyReferences(problems);
+        if (emptyFiles is { Count: > 0 })
+        {
+            for (int i = 0; i < problems.Count; i++)
+            {
+                ConfigProblem p = problems[i];
+                if (emptyFiles.Contains(p.FileName))
+                {
+                    problems[i] = p with { Row = "-", Column = "-", Message = "the file is empty, so " + p.Message };
+                }
+            }
+        }
         return problems;
     }
 

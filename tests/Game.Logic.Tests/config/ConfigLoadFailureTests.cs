@@ -62,6 +62,16 @@ public sealed class ConfigLoadFailureTests : IDisposable
         Assert.Contains(log.Entries, e => e.Message == "表格解析报错：0行2列 (Cameras.csv)");
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("\n")]
+    public void AnEmptyMapListIsReportedAsAnEmptyFile(string text)
+    {
+        var e = LoadFails(new PatchedTextSource().With("MapList.csv", text));
+        Assert.Equal(("MapList.csv", "-"), (e.FileName, e.EntryKey));
+        Assert.Contains("the file is empty, so map 1 is missing", e.Message);
+    }
+
     [Fact]
     public void MissingFileNamesIt()
     {
