@@ -169,8 +169,10 @@ public sealed partial class BattleServer : IDisposable
 
     void OnMessage(BattleConnection connection, ushort id, byte[] body)
     {
-        if (connection.IsClosed)
-            return; // Read before its drop: answering would be work for no one.
+        // Read before its drop: answering would be work for no one, but a fight report sent
+        // just before a clean close still counts.
+        if (connection.IsClosed && id != (ushort)MessageType.CMD_C2PFightReport)
+            return;
         if (id == (ushort)MessageType.CMD_Ping)
         {
             connection.Send(id, ReadOnlySpan<byte>.Empty);

@@ -130,6 +130,32 @@ public sealed class BattleServerTests
     }
 
     [Fact]
+    public void AReportSentJustBeforeACleanCloseStillCounts()
+    {
+        var verdicts = new List<BattleVerdict>();
+        using var server = StartServer(o => o.FightReported = verdicts.Add);
+        var (a, b) = JoinAndFight(server);
+        using (a)
+        using (b)
+        {
+            Assert.True(server.WaitUntil(s => s.FrameNumber >= 50, 20000));
+            // Requests that keep the server busy, so the close is read before the report is handled.
+            var frames = new List<byte>();
+            for (int i = 0; i < BattleConnection.MaxUnhandledFrames - 1; i++)
+                frames.AddRange(WireFrame.Encode((ushort)MessageType.CMD_C2PRequestFrameData, ProtoTool.Serialize(new C2PRequestFrameData { Frame_Number = 0 })!));
+            frames.AddRange(WireFrame.Encode((ushort)MessageType.CMD_C2PFightReport, ProtoTool.Serialize(new C2PFightReport { camp_blue_hp = 3 })!));
+            foreach (var c in new[] { a, b })
+            {
+                c.SendRawFrames(frames.ToArray());
+                c.EndSending();
+            }
+            Assert.True(server.WaitDismissed(5000));
+        }
+        var verdict = Assert.Single(verdicts);
+        Assert.Equal((EBattleVerdict.Agreed, 3), (verdict.Kind, verdict.Report.camp_blue_hp));
+    }
+
+    [Fact]
     public void AnUnknownTokenIsRefusedAndNoTokenReachesTheLog()
     {
         var log = new StringWriter();

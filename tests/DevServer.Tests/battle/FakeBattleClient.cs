@@ -39,6 +39,9 @@ public sealed class FakeBattleClient : IDisposable
     /// <summary>Frames already encoded, written as they are.</summary>
     public void SendRawFrames(byte[] frames) => stream.Write(frames);
 
+    /// <summary>Ends what this client sends, as a peer closing cleanly does; what arrives is still read.</summary>
+    public void EndSending() => client.Client.Shutdown(SocketShutdown.Send);
+
     public void Ping() => stream.Write(WireFrame.Encode((ushort)MessageType.CMD_Ping, []));
 
     /// <summary>The next message of that id; messages of other ids before it are skipped.</summary>
