@@ -110,7 +110,7 @@ public sealed partial class CClientSocket
     public void Close()
     {
         FlushPending(FlushOnCloseMS);
-        CloseNow();
+        CloseNow(SocketShutdown.Send);
     }
 
     /// <summary>How long a close waits for what the ring still holds (a fight report sent just before quitting).</summary>
@@ -127,7 +127,11 @@ public sealed partial class CClientSocket
             Thread.Sleep(1);
     }
 
-    void CloseNow()
+    /// <summary>
+    /// A deliberate close ends only the sending side: the system still delivers what was handed to
+    /// it, then the end of the stream. A failed connection shuts both sides.
+    /// </summary>
+    void CloseNow(SocketShutdown how = SocketShutdown.Both)
     {
         Socket? socket;
         bool wasOpen;
@@ -144,7 +148,7 @@ public sealed partial class CClientSocket
         try
         {
             if (socket.Connected)
-                socket.Shutdown(SocketShutdown.Both);
+                socket.Shutdown(how);
         }
         catch (Exception e)
         {
