@@ -138,7 +138,7 @@ public sealed partial class LobbyServer : IDisposable
             }
             catch (ProtoException e)
             {
-                ServerLog.Warn("lobby connection " + connection.Id + ": message " + id + " does not decode (" + e.Message + ")");
+                WarnCounted(session, ++session.UndecodedCount, "message " + id + " does not decode (" + e.Message + ")", "undecodable");
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -222,13 +222,16 @@ public sealed partial class LobbyServer : IDisposable
     }
 
     /// <summary>A peer that floods before its login gets a line at its 1st, 10th, 100th... ignored message, not one each.</summary>
-    static void WarnIgnored(LobbySession session, MessageType id, string why)
+    static void WarnIgnored(LobbySession session, MessageType id, string why) =>
+        WarnCounted(session, ++session.IgnoredCount, "message " + (int)id + " " + why + "; ignored", "ignored");
+
+    /// <summary>The line of a repeated fault, at its 1st, 10th, 100th... occurrence only.</summary>
+    static void WarnCounted(LobbySession session, int count, string text, string kind)
     {
-        int count = ++session.IgnoredCount;
         if (count != 1 && !IsPowerOfTen(count))
             return;
-        ServerLog.Warn("lobby connection " + session.Connection.Id + ": message " + (int)id + " " + why + "; ignored"
-            + (count > 1 ? " (" + count + " ignored so far)" : ""));
+        ServerLog.Warn("lobby connection " + session.Connection.Id + ": " + text
+            + (count > 1 ? " (" + count + " " + kind + " so far)" : ""));
     }
 
     static bool IsPowerOfTen(int n)

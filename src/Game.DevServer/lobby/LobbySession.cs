@@ -23,6 +23,8 @@ public sealed class LobbySession
     public LobbyMatch? Match { get; set; }
     /// <summary>Messages ignored for coming too early (before the login or the character).</summary>
     public int IgnoredCount { get; set; }
+    /// <summary>Messages whose body did not decode.</summary>
+    public int UndecodedCount { get; set; }
     /// <summary>The private lines kept while this character was offline went out on this connection.</summary>
     public bool HasTakenKeptLines { get; set; }
     /// <summary>When this connection's last chat line was taken (milliseconds of the server's tick count); 0 before any.</summary>

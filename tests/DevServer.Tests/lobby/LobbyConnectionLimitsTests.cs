@@ -81,21 +81,30 @@ public sealed class LobbyConnectionLimitsTests
         Assert.Contains("sent nothing for 1500 ms; dropped", log);
     }
 
-    [Fact]
-    public void AFloodBeforeTheLoginIsLoggedAtEachPowerOfTenNotForEveryMessage()
+    [Theory]
+    [InlineData(false, "before the login", "(1000 ignored so far)")]
+    [InlineData(true, "does not decode", "(1000 undecodable so far)")]
+    public void AFloodIsLoggedAtEachPowerOfTenNotForEveryMessage(bool isLoggedIn, string line, string lastEnd)
     {
         using var server = StartServer();
         using var client = new FakeBattleClient(server.Port);
+        if (isLoggedIn)
+            LogIn(client, "acct-garbage", "Garbage");
         string log = CaptureLog(() =>
         {
             for (int i = 0; i < 1000; i++)
-                client.Send(MessageType.CMD_C2S_BAG_INFO);
+            {
+                if (isLoggedIn)
+                    client.SendRaw(MessageType.CMD_C2SChat, [0xFF, 0xFF, 0xFF]);
+                else
+                    client.Send(MessageType.CMD_C2S_BAG_INFO);
+            }
             client.Ping();
             Assert.True(client.Receives(MessageType.CMD_Ping, 3000));
             Thread.Sleep(100);
         });
-        var lines = log.Split('\n').Where(l => l.Contains("before the login", StringComparison.Ordinal)).ToList();
+        var lines = log.Split('\n').Where(l => l.Contains(line, StringComparison.Ordinal)).ToList();
         Assert.Equal(4, lines.Count);
-        Assert.EndsWith("(1000 ignored so far)", lines[^1].TrimEnd());
+        Assert.EndsWith(lastEnd, lines[^1].TrimEnd());
     }
 }
