@@ -59,10 +59,10 @@ public sealed partial class LobbyServer
         var player = session.Account!.Player!;
         if (type == ChatType.WORLD)
         {
-            Broadcast(session, MessageType.CMD_S2CChat, new S2CChatRsp { chat_type = (int)type, sender = player, context = text });
+            Broadcast(session, MessageType.CMD_S2CChat, new S2CChatRsp { chat_type = (int)type, sender = ChatSender(player), context = text });
             return;
         }
-        var line = new S2CChatRsp { chat_type = (int)type, sender = player, context = text, target_id = chat.target_id };
+        var line = new S2CChatRsp { chat_type = (int)type, sender = ChatSender(player), context = text, target_id = chat.target_id };
         var online = OnlineCharacter(target);
         if (online is null && Store.CountPrivateLines(target) >= options.MaxKeptPrivateLines)
         {
@@ -92,7 +92,7 @@ public sealed partial class LobbyServer
             Send(session, MessageType.CMD_S2C_GUILD_Chat, new S2CChatRsp { chat_type = (int)ChatType.GUILD, ret = ret });
             return;
         }
-        var line = new S2CChatRsp { chat_type = (int)ChatType.GUILD, sender = session.Account!.Player, context = text };
+        var line = new S2CChatRsp { chat_type = (int)ChatType.GUILD, sender = ChatSender(session.Account!.Player!), context = text };
         foreach (var member in audience!)
         {
             if (member == session || !Store.IsBlackListed(member.UserID, session.UserID))
@@ -121,7 +121,7 @@ public sealed partial class LobbyServer
         int left = stack!.num - 1;
         Store.SetItemCount(player.account_id, horn, left, stack.get_time);
         PushItem(session, horn, left, stack.get_time);
-        Broadcast(session, MessageType.CMD_S2C_SMALL_HORN, new S2CChatRsp { chat_type = (int)ChatType.HORN, sender = player, context = text });
+        Broadcast(session, MessageType.CMD_S2C_SMALL_HORN, new S2CChatRsp { chat_type = (int)ChatType.HORN, sender = ChatSender(player), context = text });
     }
 
     /// <summary>"horn N": N more horn items in the bag (at most <see cref="MaxItemCount"/> in the stack).</summary>
@@ -139,6 +139,15 @@ public sealed partial class LobbyServer
         Store.SetItemCount(player.account_id, horn, (int)next, time);
         PushItem(session, horn, (int)next, time);
         return null;
+    }
+
+    /// <summary>The sender as its line's listeners see it: the character without its gold and diamonds.</summary>
+    static Proto.PlayerInfo ChatSender(Proto.PlayerInfo player)
+    {
+        var shown = ProtoSerializer.DecodeBody<Proto.PlayerInfo>(ProtoSerializer.EncodeBody(player));
+        shown.gold = 0;
+        shown.diamond = 0;
+        return shown;
     }
 
     /// <summary>Every character online hears the line except those who black-listed its sender.</summary>

@@ -237,6 +237,33 @@ public sealed class LobbySocialTests
     }
 
     [Fact]
+    public void RelayedLinesShowTheSenderButNotItsGoldOrDiamonds()
+    {
+        using var server = LobbySteps.StartServer(o => o.ChatCoolDown = TimeSpan.Zero);
+        using var a = new FakeBattleClient(server.Port);
+        using var b = new FakeBattleClient(server.Port);
+        var pa = LobbySteps.LogIn(a, "purse-a", "PurseA");
+        var pb = LobbySteps.LogIn(b, "purse-b", "PurseB");
+        Assert.True(pa.gold > 0 && pa.diamond > 0);
+        Befriend(a, pa.account_id, b, pb.account_id);
+        a.Gm("horn 1");
+        var heard = new List<S2CChatRsp>();
+        Say(a, ChatType.WORLD, "world");
+        heard.Add(b.Reply<S2CChatRsp>(MessageType.CMD_S2CChat));
+        Say(a, ChatType.FRIEND, "friend", pb.account_id);
+        heard.Add(b.Reply<S2CChatRsp>(MessageType.CMD_S2CChat));
+        Say(a, ChatType.HORN, "horn");
+        heard.Add(b.Reply<S2CChatRsp>(MessageType.CMD_S2C_SMALL_HORN));
+        Assert.Equal(["world", "friend", "horn"], heard.Select(l => l.context));
+        foreach (var line in heard)
+        {
+            var sender = line.sender!;
+            Assert.Equal((pa.account_id, "PurseA", pa.level, pa.sex), (sender.account_id, sender.nick_name, sender.level, sender.sex));
+            Assert.Equal((0L, 0L), (sender.gold, sender.diamond));
+        }
+    }
+
+    [Fact]
     public void HornLinesCostOneHornEachAndWorldLinesWaitForTheCoolDown()
     {
         using var server = LobbySteps.StartServer();
