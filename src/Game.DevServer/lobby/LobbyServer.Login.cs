@@ -59,7 +59,7 @@ public sealed partial class LobbyServer
         var wanted = create.player_info;
         int ret = 0;
         if (account.Player is not null || wanted is null || string.IsNullOrWhiteSpace(wanted.nick_name)
-            || wanted.nick_name.Length > LobbyLimits.MaxNickNameLength)
+            || wanted.nick_name.Length > LobbyLimits.MaxNickNameLength || UnshownCharacter(wanted.nick_name) is not null)
             ret = (int)ResultCode.RC_ERROR;
         else if (Store.IsNickNameTaken(wanted.nick_name))
             ret = (int)ResultCode.RC_CANNOT_SAME_NAME;

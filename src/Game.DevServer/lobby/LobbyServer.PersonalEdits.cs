@@ -20,6 +20,21 @@ public sealed partial class LobbyServer
     {
         if (name.Length == 0 || name.Length > MaxNickNameUnits)
             return "a name of " + name.Length + " units";
+        if (UnshownCharacter(name) is { } unshown)
+            return unshown;
+        if (ServerTables.EnsureLoaded()
+            && (Game.Logic.Core.FilterHelper.Instance.IsIllegalCharacter(name) || Game.Logic.Core.FilterHelper.Instance.Filter(name) != name))
+            return "an illegal character or word";
+        if (SignDayRule.IsTakenToday(profile.LastChangeNameTime, NowSeconds, SignDayZone))
+            return "a second rename today";
+        if (name == player.nick_name)
+            return "the current name";
+        return null;
+    }
+
+    /// <summary>Null when every character of the name shows; else why not (control, blank, bidi and other format characters, broken pairs).</summary>
+    static string? UnshownCharacter(string name)
+    {
         foreach (char c in name)
         {
             if (char.IsControl(c) || char.IsWhiteSpace(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format)
@@ -30,13 +45,6 @@ public sealed partial class LobbyServer
             if (char.IsHighSurrogate(name[i]) && i + 1 < name.Length && char.IsLowSurrogate(name[i + 1])) i++;
             else if (char.IsSurrogate(name[i])) return "a broken character";
         }
-        if (ServerTables.EnsureLoaded()
-            && (Game.Logic.Core.FilterHelper.Instance.IsIllegalCharacter(name) || Game.Logic.Core.FilterHelper.Instance.Filter(name) != name))
-            return "an illegal character or word";
-        if (SignDayRule.IsTakenToday(profile.LastChangeNameTime, NowSeconds, SignDayZone))
-            return "a second rename today";
-        if (name == player.nick_name)
-            return "the current name";
         return null;
     }
 

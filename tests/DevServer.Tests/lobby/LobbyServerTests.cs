@@ -78,6 +78,23 @@ public sealed class LobbyServerTests
         Assert.Equal((int)ResultCode.RC_ERROR, Reply<S2CCreatePlayer>(second, MessageType.CMD_S2CCreatePlayer).ret);
     }
 
+    [Theory]
+    [InlineData("Ri\0n")]
+    [InlineData("Ri\u0007n")]
+    [InlineData("\u202ERin")]
+    [InlineData("Ri\u200Bn")]
+    public void ANicknameWithAnUnshownCharacterIsRefusedAtCreation(string nick)
+    {
+        using var server = StartServer();
+        using var client = new FakeBattleClient(server.Port);
+        client.Send(MessageType.CMD_C2SLogin, new C2SLogin { account = "acct-unshown" });
+        Assert.Null(Reply<S2CPlayerInfo>(client, MessageType.CMD_S2CPlayerInfo).player_info);
+        client.Send(MessageType.CMD_C2SCreatePlayer, new C2SCreatePlayer { player_info = new Proto.PlayerInfo { nick_name = nick } });
+        Assert.Equal((int)ResultCode.RC_ERROR, Reply<S2CCreatePlayer>(client, MessageType.CMD_S2CCreatePlayer).ret);
+        client.Send(MessageType.CMD_C2SCreatePlayer, new C2SCreatePlayer { player_info = new Proto.PlayerInfo { nick_name = "Rin" } });
+        Assert.Equal(0, Reply<S2CCreatePlayer>(client, MessageType.CMD_S2CCreatePlayer).ret);
+    }
+
     [Fact]
     public void NothingIsServedBeforeTheLoginOrTheCharacterAndAnEmptyAccountIsRefused()
     {
