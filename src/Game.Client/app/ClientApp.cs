@@ -21,6 +21,13 @@ public static class ClientApp
     public static int Run(string dataFolder, ClientOptions options, IReadOnlyList<PlayStep>? script = null)
     {
         if (DataFolderCheck.Fails(dataFolder)) return StartupFailed;
+        string prefsPath = ClientEnvironment.DefaultPrefsPath();
+        using var folderLock = PlayerFolderLock.TryAcquire(Path.GetDirectoryName(Path.GetFullPath(prefsPath))!, out string refusal);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine("error: " + refusal);
+            return StartupFailed;
+        }
         string fontPath = Path.Combine(dataFolder, "fonts", "wqy-microhei.ttc");
         using var host = RaylibHost.Open(FirstWindow.Title, FirstWindow.Width, FirstWindow.Height);
         if (host == null)
@@ -34,7 +41,7 @@ public static class ClientApp
         var context = host.Context;
         context.Ui.Metrics = glyphs;
         context.Gui.Metrics = glyphs;
-        ClientEnvironment.Install(context, dataFolder, ClientEnvironment.DefaultPrefsPath());
+        ClientEnvironment.Install(context, dataFolder, prefsPath);
         UiContent.Install(context, dataFolder);
         // Models, effects, sounds and cut scenes are built from primitives.
         Display.Content.ProceduralAssets.Install();

@@ -16,7 +16,11 @@ public sealed class ClientWindowTests(ITestOutputHelper output)
         string png = Path.Combine(Path.GetTempPath(), $"client-window-{Environment.ProcessId}.png");
         File.Delete(png);
 
-        var (code, log) = ClientProcess.Run(TimeSpan.FromSeconds(60), "--frames", "3", "--screenshot", png);
+        // A player folder of its own: another client running on this machine holds the default one.
+        string home = Path.Combine(Path.GetTempPath(), $"client-window-home-{Environment.ProcessId}");
+        var (code, log) = ClientProcess.RunIn(TimeSpan.FromSeconds(60), null, new Dictionary<string, string> { ["XDG_DATA_HOME"] = home },
+            "--frames", "3", "--screenshot", png);
+        Directory.Delete(home, recursive: true);
         output.WriteLine(log);
         Assert.Equal(0, code);
 
