@@ -20,6 +20,7 @@ public sealed partial class LobbyServer : IDisposable
     readonly TcpListener listener;
     readonly object gate = new();
     readonly Dictionary<BattleConnection, LobbySession> sessions = new();
+    readonly UnknownPeers unknownPeers;
     readonly Random seeds;
     DevStore? store;
     // The replies of the request in progress, held until its transaction commits.
@@ -33,6 +34,7 @@ public sealed partial class LobbyServer : IDisposable
     {
         this.options = options;
         listener = new TcpListener(IPAddress.Loopback, options.Port);
+        unknownPeers = new UnknownPeers("lobby", options.ConnectionLimits.MaxUnknownPeers);
         seeds = options.Seed == 0 ? new Random() : new Random(options.Seed);
     }
 
@@ -96,7 +98,12 @@ public sealed partial class LobbyServer : IDisposable
             {
                 return;
             }
-            var connection = new BattleConnection(client, OnFrame, OnClosed, options.ConnectionLimits);
+            if (!unknownPeers.TryEnter())
+            {
+                client.Dispose();
+                continue;
+            }
+            var connection = new BattleConnection(client, OnFrame, OnClosed, options.ConnectionLimits, unknownPeers);
             lock (gate)
             {
                 if (stopping)
@@ -225,17 +232,10 @@ public sealed partial class LobbyServer : IDisposable
     static void WarnIgnored(LobbySession session, MessageType id, string why)
     {
         int count = ++session.IgnoredCount;
-        if (count != 1 && !IsPowerOfTen(count))
+        if (!ServerLog.IsWorthALine(count))
             return;
         ServerLog.Warn("lobby connection " + session.Connection.Id + ": message " + (int)id + " " + why + "; ignored"
             + (count > 1 ? " (" + count + " ignored so far)" : ""));
-    }
-
-    static bool IsPowerOfTen(int n)
-    {
-        while (n >= 10 && n % 10 == 0)
-            n /= 10;
-        return n == 1;
     }
 
     DevStore Store => store ?? throw new ObjectDisposedException(nameof(LobbyServer));

@@ -82,9 +82,19 @@ public sealed class LobbyConnectionLimitsTests
     }
 
     [Fact]
+    public void AHundredPeersThatPingAndNeverReadNorLogInAreDroppedAndTheLobbyStaysSmall()
+    {
+        // The lobby in a process of its own, so that its resident memory is its own.
+        var flood = LobbyProbe.PingFlood.Measure(peers: 100, seconds: 30, isLoggedIn: false, isDoneWhenAllDropped: true, settleMS: 0);
+        Assert.Equal(100, flood.DropTimesMS.Count);
+        Assert.InRange(flood.PeakMB, 1, 300);
+    }
+
+    [Fact]
     public void AFloodBeforeTheLoginIsLoggedAtEachPowerOfTenNotForEveryMessage()
     {
-        using var server = StartServer();
+        // Allowed here to send that much before its login, which the default bounds would not.
+        using var server = StartServer(o => o.ConnectionLimits = ConnectionLimits.Default with { MaxFramesBeforeLogin = 2000, MaxBytesBeforeLogin = 1 << 20 });
         using var client = new FakeBattleClient(server.Port);
         string log = CaptureLog(() =>
         {
