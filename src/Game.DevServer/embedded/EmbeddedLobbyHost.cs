@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Game.DevServer.Lobby;
+using Game.DevServer.Store;
 using Microsoft.Data.Sqlite;
 
 namespace Game.DevServer.Embedded;
@@ -43,6 +44,12 @@ public sealed class EmbeddedLobbyHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Why the last <see cref="EnsureFor"/> started no server where one was wanted: its store cannot be used (damaged,
+    /// a folder, not writable, served by another lobby), in one line that names the file; null otherwise.
+    /// </summary>
+    public string? Refusal { get; private set; }
+
     /// <summary>127.0.0.1 and localhost are served here; every other address is someone else's server.</summary>
     public static bool IsLocal(string ip) =>
         ip == LobbyServer.Host || string.Equals(ip, "localhost", StringComparison.OrdinalIgnoreCase);
@@ -51,6 +58,7 @@ public sealed class EmbeddedLobbyHost : IDisposable
     /// <returns>Whether a server was started now.</returns>
     public bool EnsureFor(string ip, int port)
     {
+        Refusal = null;
         if (!IsLocal(ip) || port is < 1 or > 65535)
             return false;
         lock (servers)
@@ -72,8 +80,16 @@ public sealed class EmbeddedLobbyHost : IDisposable
                 server.Dispose();
                 return false;
             }
+            catch (StoreInUseException e)
+            {
+                Refusal = e.Message;
+                log("dev lobby server not started on " + LobbyServer.Host + ":" + port + ": " + e.Message);
+                server.Dispose();
+                return false;
+            }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
             {
+                Refusal = databasePath + " cannot be used: " + e.Message;
                 log("dev lobby server not started: its store " + databasePath + " cannot be opened: " + e.Message);
                 server.Dispose();
                 return false;

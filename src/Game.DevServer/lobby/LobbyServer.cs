@@ -23,6 +23,7 @@ public sealed partial class LobbyServer : IDisposable
     readonly UnknownPeers unknownPeers;
     readonly Random seeds;
     DevStore? store;
+    StoreLock? storeLock;
     // The replies of the request in progress, held until its transaction commits.
     List<(BattleConnection Connection, ushort ID, byte[] Body)>? outbox;
     // Connections the request in progress ends, closed after its replies went out.
@@ -42,23 +43,29 @@ public sealed partial class LobbyServer : IDisposable
 
     public int Port { get; private set; }
 
-    /// <summary>Opens the store, then listens.</summary>
+    /// <summary>Claims the store (one lobby serves it at a time), opens it, then listens.</summary>
+    /// <exception cref="StoreInUseException">Another lobby serves the store; the message names it.</exception>
     /// <exception cref="Microsoft.Data.Sqlite.SqliteException">The store cannot be opened.</exception>
+    /// <exception cref="IOException">The store's folder cannot be used.</exception>
     /// <exception cref="SocketException">The port is taken.</exception>
     public void Start()
     {
-        store = DevStore.Open(options.DatabasePath);
+        storeLock = options.DatabasePath == DevStore.InMemory ? null : StoreLock.Claim(options.DatabasePath);
         try
         {
+            store = DevStore.Open(options.DatabasePath);
             listener.Start();
         }
         catch
         {
-            store.Dispose();
+            store?.Dispose();
             store = null;
+            storeLock?.Dispose();
+            storeLock = null;
             throw;
         }
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        storeLock?.Describe("the dev lobby of process " + Environment.ProcessId + " on " + Host + ":" + Port);
         acceptThread = new Thread(AcceptLoop) { IsBackground = true, Name = "LobbyServer.Accept" };
         acceptThread.Start();
         ServerLog.Info("lobby server on " + Host + ":" + Port);
@@ -80,6 +87,8 @@ public sealed partial class LobbyServer : IDisposable
             battles.Clear();
             store?.Dispose();
             store = null;
+            storeLock?.Dispose();
+            storeLock = null;
         }
         foreach (var battle in hosted)
             battle.Dispose();
@@ -132,12 +141,7 @@ public sealed partial class LobbyServer : IDisposable
             outbox = new();
             try
             {
-                using (var transaction = store.Begin())
-                {
-                    Dispatch(session, (MessageType)id, body);
-                    TellChangedSocialStates();
-                    transaction.Commit();
-                }
+                RunRequest(session, (MessageType)id, body);
                 foreach (var (to, replyID, reply) in outbox)
                     to.Send(replyID, reply);
                 foreach (var ended in closing)

@@ -12,13 +12,16 @@ namespace Game.Client.App.DevServer;
 /// </summary>
 public sealed class EmbeddedLobbyServer : IDisposable
 {
+    /// <summary>The tip's lead when the store cannot be used; the host's line (naming the file) follows it.</summary>
+    public const string StoreFaultTip = "本地存档无法使用：";
+
     readonly EmbeddedLobbyHost host;
-    readonly Action<string, int> hook;
+    readonly Func<string, int, string?> hook;
 
     EmbeddedLobbyServer(EmbeddedLobbyHost host)
     {
         this.host = host;
-        hook = (ip, port) => host.EnsureFor(ip, port);
+        hook = (ip, port) => host.EnsureFor(ip, port) || host.Refusal is not { } refusal ? null : StoreFaultTip + refusal;
     }
 
     public EmbeddedLobbyHost Host => host;
