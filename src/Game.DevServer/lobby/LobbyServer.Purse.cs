@@ -13,7 +13,12 @@ public sealed partial class LobbyServer
     /// Adds <paramref name="delta"/> (negative: a payment) to a balance; the copy in memory takes the stored result and
     /// the client is told. A stored balance that does not allow it throws <see cref="StaleBalanceException"/>.
     /// </summary>
-    void ChangeBalance(LobbySession session, ECharacterValue currency, long delta)
+    void ChangeBalance(LobbySession session, ECharacterValue currency, long delta) =>
+        PushAttr(session, currency == ECharacterValue.Gold ? PlayerAttrType.GOLD : PlayerAttrType.DIAMOND,
+            ChangeBalanceUntold(session, currency, delta));
+
+    /// <summary>As <see cref="ChangeBalance"/>, for a caller that tells the client itself; returns the stored balance.</summary>
+    long ChangeBalanceUntold(LobbySession session, ECharacterValue currency, long delta)
     {
         var player = session.Account!.Player!;
         long next = Store.ChangeBalance(player.account_id, currency, delta, LobbyLimits.MaxCurrency);
@@ -21,7 +26,7 @@ public sealed partial class LobbyServer
             player.gold = next;
         else
             player.diamond = next;
-        PushAttr(session, currency == ECharacterValue.Gold ? PlayerAttrType.GOLD : PlayerAttrType.DIAMOND, next);
+        return next;
     }
 
     /// <summary>

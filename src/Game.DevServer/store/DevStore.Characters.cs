@@ -114,6 +114,19 @@ public sealed partial class DevStore
         throw new StaleBalanceException(userID, currency, LoadBalance(userID, currency), delta);
     }
 
+    /// <summary>Adds a credit of 0 or more to the stored gold or diamonds, stopping at <paramref name="max"/>.</summary>
+    /// <returns>The balance as stored now.</returns>
+    public long CreditBalance(long userID, ECharacterValue currency, long amount, long max)
+    {
+        if (currency is not (ECharacterValue.Gold or ECharacterValue.Diamond))
+            throw new ArgumentOutOfRangeException(nameof(currency), currency, "not a balance");
+        ArgumentOutOfRangeException.ThrowIfNegative(amount);
+        string column = ColumnOf(currency);
+        return Scalar("UPDATE characters SET " + column + " = MAX(" + column + ", MIN($max, " + column + " + $amount)) WHERE user_id = $user_id RETURNING " + column,
+                ("$amount", amount), ("$max", max), ("$user_id", userID)) is long balance
+            ? balance : throw new SqliteException("no character " + userID, 1);
+    }
+
     /// <summary>The gold or the diamonds as stored.</summary>
     public long LoadBalance(long userID, ECharacterValue currency) =>
         currency is ECharacterValue.Gold or ECharacterValue.Diamond

@@ -120,6 +120,23 @@ public sealed class EmbeddedLobbyHostTests
     }
 
     [Fact]
+    public void ASecondPortOverTheSameStoreIsRefusedNamingTheFirstAndTheFirstGoesOnServing()
+    {
+        using var folder = new TempFolder();
+        string db = folder.File(DevStore.FileName);
+        using var host = new EmbeddedLobbyHost(db, null, lines.Add);
+        int first = FreePort(), second = FreePort();
+        Assert.True(host.EnsureFor("127.0.0.1", first));
+        Assert.Null(host.Refusal);
+        Assert.False(host.EnsureFor("127.0.0.1", second));
+        Assert.Contains(db + " is served by the dev lobby of process " + Environment.ProcessId + " on 127.0.0.1:" + first, host.Refusal);
+        Assert.Contains(host.Refusal!, lines[^1]);
+        Assert.False(EmbeddedLobbyHost.IsListening(second));
+        using var client = new FakeBattleClient(first);
+        LogIn(client, "acct-two-ports", "Two");
+    }
+
+    [Fact]
     public void AStoreThatCannotBeOpenedIsLoggedAndNoServerStarts()
     {
         using var folder = new TempFolder();
