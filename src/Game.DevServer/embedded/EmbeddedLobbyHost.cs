@@ -50,6 +50,15 @@ public sealed class EmbeddedLobbyHost : IDisposable
     /// </summary>
     public string? Refusal { get; private set; }
 
+    /// <summary>With <see cref="Refusal"/>: whether another lobby serves the store (rather than the file being unusable).</summary>
+    public bool IsStoreInUse { get; private set; }
+
+    /// <summary>With <see cref="IsStoreInUse"/>: the lobby that serves it; null while that one is still starting.</summary>
+    public StoreHolder? StoreHolder { get; private set; }
+
+    /// <summary>The store's file.</summary>
+    public string DatabasePath => databasePath;
+
     /// <summary>127.0.0.1 and localhost are served here; every other address is someone else's server.</summary>
     public static bool IsLocal(string ip) =>
         ip == LobbyServer.Host || string.Equals(ip, "localhost", StringComparison.OrdinalIgnoreCase);
@@ -59,6 +68,8 @@ public sealed class EmbeddedLobbyHost : IDisposable
     public bool EnsureFor(string ip, int port)
     {
         Refusal = null;
+        IsStoreInUse = false;
+        StoreHolder = null;
         if (!IsLocal(ip) || port is < 1 or > 65535)
             return false;
         lock (servers)
@@ -82,7 +93,7 @@ public sealed class EmbeddedLobbyHost : IDisposable
             }
             catch (StoreInUseException e)
             {
-                Refusal = e.Message;
+                (Refusal, IsStoreInUse, StoreHolder) = (e.Message, true, e.Holder);
                 log("dev lobby server not started on " + LobbyServer.Host + ":" + port + ": " + e.Message);
                 server.Dispose();
                 return false;

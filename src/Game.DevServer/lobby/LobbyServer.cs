@@ -65,7 +65,7 @@ public sealed partial class LobbyServer : IDisposable
             throw;
         }
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        storeLock?.Describe("the dev lobby of process " + Environment.ProcessId + " on " + Host + ":" + Port);
+        storeLock?.Describe(Port);
         acceptThread = new Thread(AcceptLoop) { IsBackground = true, Name = "LobbyServer.Accept" };
         acceptThread.Start();
         ServerLog.Info("lobby server on " + Host + ":" + Port);

@@ -1,7 +1,24 @@
+using System.Globalization;
+
 namespace Game.DevServer.Store;
 
-/// <summary>A store file that another lobby serves, in this process or another; the message names the holder.</summary>
-public sealed class StoreInUseException(string message) : IOException(message);
+/// <summary>The lobby that serves a store: its process and its port.</summary>
+public sealed record StoreHolder(int ProcessID, int Port)
+{
+    public override string ToString() =>
+        "the dev lobby of process " + ProcessID.ToString(CultureInfo.InvariantCulture) + " on 127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// A store file that another lobby serves, in this process or another; the message names the holder, which is null
+/// while that lobby is still starting.
+/// </summary>
+public sealed class StoreInUseException(string path, StoreHolder? holder)
+    : IOException(path + " is served by " + (holder?.ToString() ?? "another dev lobby that is starting") + "; a store is served by one lobby at a time")
+{
+    public string StorePath { get; } = path;
+    public StoreHolder? Holder { get; } = holder;
+}
 
 /// <summary>
 /// The claim of the one lobby that serves a store file: an exclusive lock on "FILE.lock" beside it, held while the
@@ -43,7 +60,7 @@ public sealed class StoreLock : IDisposable
         }
         catch (IOException e) when (Array.IndexOf(HeldResults, e.HResult) >= 0)
         {
-            throw new StoreInUseException(path + " is served by " + HolderOf(path) + "; a store is served by one lobby at a time");
+            throw new StoreInUseException(path, HolderOf(path));
         }
         var claim = new StoreLock(handle, path + HolderSuffix);
         // A holder line left by a lobby that was killed names no one now.
@@ -51,12 +68,12 @@ public sealed class StoreLock : IDisposable
         return claim;
     }
 
-    /// <summary>Names the holder for a lobby that is refused later ("the dev lobby of process 12 on 127.0.0.1:9000").</summary>
-    public void Describe(string holder)
+    /// <summary>Names the holder (this process, on <paramref name="port"/>) for a lobby that is refused later.</summary>
+    public void Describe(int port)
     {
         try
         {
-            File.WriteAllText(holderPath, holder);
+            File.WriteAllText(holderPath, Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + " " + port.ToString(CultureInfo.InvariantCulture));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -70,18 +87,21 @@ public sealed class StoreLock : IDisposable
         handle.Dispose();
     }
 
-    static string HolderOf(string path)
+    /// <summary>The holder's "PROCESS PORT" line; null when it is not written yet (or unreadable).</summary>
+    static StoreHolder? HolderOf(string path)
     {
         try
         {
-            string line = File.ReadAllText(path + HolderSuffix).Trim();
-            if (line.Length > 0)
-                return line;
+            var words = File.ReadAllText(path + HolderSuffix).Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (words.Length == 2
+                && int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int process)
+                && int.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out int port))
+                return new StoreHolder(process, port);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
-        return "another dev lobby that is starting";
+        return null;
     }
 
     void DeleteHolderLine()

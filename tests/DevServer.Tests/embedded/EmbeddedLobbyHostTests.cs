@@ -131,6 +131,8 @@ public sealed class EmbeddedLobbyHostTests
         Assert.False(host.EnsureFor("127.0.0.1", second));
         Assert.Contains(db + " is served by the dev lobby of process " + Environment.ProcessId + " on 127.0.0.1:" + first, host.Refusal);
         Assert.Contains(host.Refusal!, lines[^1]);
+        Assert.True(host.IsStoreInUse);
+        Assert.Equal(new StoreHolder(Environment.ProcessId, first), host.StoreHolder);
         Assert.False(EmbeddedLobbyHost.IsListening(second));
         using var client = new FakeBattleClient(first);
         LogIn(client, "acct-two-ports", "Two");
@@ -146,6 +148,8 @@ public sealed class EmbeddedLobbyHostTests
         int port = FreePort();
         Assert.False(host.EnsureFor("127.0.0.1", port));
         Assert.Contains("cannot be opened", Assert.Single(lines));
+        Assert.Contains(db, host.Refusal);
+        Assert.False(host.IsStoreInUse);
         Assert.False(EmbeddedLobbyHost.IsListening(port));
     }
 }

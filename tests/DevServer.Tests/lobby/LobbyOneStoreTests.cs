@@ -54,6 +54,7 @@ public sealed class LobbyOneStoreTests
                 var refusal = Refused(path);
                 Assert.Contains(db, refusal.Message);
                 Assert.Contains("process " + Environment.ProcessId + " on 127.0.0.1:" + first.Port, refusal.Message);
+                Assert.Equal(new StoreHolder(Environment.ProcessId, first.Port), refusal.Holder);
                 Assert.DoesNotContain('\n', refusal.Message);
             }
             using var client = new FakeBattleClient(first.Port);

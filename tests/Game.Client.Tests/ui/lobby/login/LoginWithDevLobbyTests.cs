@@ -103,10 +103,7 @@ public sealed class LoginWithDevLobbyTests
             f.Click(Server + "_Btn_Start");
             string? tip = null;
             BreatheUntil(() => (tip = TipsManager.Instance.Dequeue(ETipShowType.Normal)?.Content) != null, "the login's tip");
-            Assert.StartsWith(EmbeddedLobbyServer.StoreFaultTip, tip);
-            Assert.Contains(Path.Combine(folder, DevStore.FileName), tip);
-            Assert.Contains("process " + Environment.ProcessId + " on " + LobbyServer.Host + ":" + holder.Port, tip);
-            Assert.DoesNotContain('\n', tip!);
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, EmbeddedLobbyServer.StoreHeldTip, Environment.ProcessId, holder.Port), tip);
             Assert.False(login.IsLogining);
             Assert.False(EmbeddedLobbyHost.IsListening(port));
         }
