@@ -7,7 +7,8 @@ namespace Game.DevServer.Battle;
 /// logged in (or shown a token) yet, how many of them a server keeps, how much each may send and how much may wait.
 /// </summary>
 public sealed record ConnectionLimits(int IdleTimeoutMS, int MaxQueuedBytes, int MaxUnknownPeers = 256,
-    int MaxFramesBeforeLogin = 64, int MaxBytesBeforeLogin = 64 * 1024, int MaxQueuedBytesBeforeLogin = 64 * 1024)
+    int MaxFramesBeforeLogin = 64, int MaxBytesBeforeLogin = 64 * 1024, int MaxQueuedBytesBeforeLogin = 64 * 1024,
+    long MaxQueuedBytesInAll = 64 * 1024 * 1024, int MaxQueuedBytesWhenSpent = 256 * 1024)
 {
     /// <summary>Clients ping every few seconds; a minute of silence is a dead or hostile peer.</summary>
     public static ConnectionLimits Default { get; } = new(60_000, 4 * 1024 * 1024);
@@ -33,6 +34,7 @@ public sealed class BattleConnection
     readonly Action<BattleConnection> onClosed;
     readonly ConnectionLimits limits;
     readonly UnknownPeers? unknownPeers;
+    readonly SendBudget? budget;
     readonly SendQueue outgoing;
     readonly object handOverGate = new();
     int unhandled;
@@ -44,9 +46,11 @@ public sealed class BattleConnection
     long bytesBeforeLogin;
 
     /// <param name="unknownPeers">The server's count of peers not yet admitted, which this one was entered in; none in tests.</param>
+    /// <param name="budget">What the server's send queues may hold together; none for no such bound.</param>
     public BattleConnection(TcpClient client, Action<BattleConnection, ushort, byte[]> onFrame, Action<BattleConnection> onClosed,
-        ConnectionLimits? limits = null, UnknownPeers? unknownPeers = null)
+        ConnectionLimits? limits = null, UnknownPeers? unknownPeers = null, SendBudget? budget = null)
     {
+        this.budget = budget;
         this.client = client;
         this.onFrame = onFrame;
         this.onClosed = onClosed;
@@ -82,7 +86,14 @@ public sealed class BattleConnection
             unknownPeers?.Leave();
     }
 
-    int SendBound => Volatile.Read(ref admitted) == 1 ? limits.MaxQueuedBytes : Math.Min(limits.MaxQueuedBytes, limits.MaxQueuedBytesBeforeLogin);
+    int SendBound
+    {
+        get
+        {
+            int bound = Volatile.Read(ref admitted) == 1 ? limits.MaxQueuedBytes : Math.Min(limits.MaxQueuedBytes, limits.MaxQueuedBytesBeforeLogin);
+            return budget is { IsSpent: true } ? Math.Min(bound, limits.MaxQueuedBytesWhenSpent) : bound;
+        }
+    }
 
     public void StartReading()
     {
@@ -128,13 +139,16 @@ public sealed class BattleConnection
         {
             if (isClosing)
                 return;
+            int held = outgoing.HeldBytes;
             isOverflow = !outgoing.TryAppend(id, body, bound);
+            budget?.Add(outgoing.HeldBytes - held);
             if (!isOverflow)
                 Monitor.Pulse(outgoing);
         }
         if (isOverflow)
         {
-            ServerLog.Warn("connection " + Id + " does not read: more than " + bound + " bytes wait for it; dropped");
+            ServerLog.Warn("connection " + Id + " does not read: more than " + bound + " bytes wait for it"
+                + (budget is { IsSpent: true } ? ", and all connections' queues hold their budget" : "") + "; dropped");
             Close();
         }
     }
@@ -158,6 +172,7 @@ public sealed class BattleConnection
             unknownPeers?.Leave();
         lock (outgoing)
         {
+            budget?.Add(-outgoing.HeldBytes);
             outgoing.Clear();
             Monitor.Pulse(outgoing);
         }
@@ -199,7 +214,11 @@ public sealed class BattleConnection
             finally
             {
                 lock (outgoing)
+                {
+                    int held = outgoing.HeldBytes;
                     outgoing.Return(chunk.Buffer);
+                    budget?.Add(outgoing.HeldBytes - held);
+                }
             }
         }
         Close();

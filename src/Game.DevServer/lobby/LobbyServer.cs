@@ -21,6 +21,7 @@ public sealed partial class LobbyServer : IDisposable
     readonly object gate = new();
     readonly Dictionary<BattleConnection, LobbySession> sessions = new();
     readonly UnknownPeers unknownPeers;
+    readonly SendBudget sendBudget;
     readonly Random seeds;
     DevStore? store;
     StoreLock? storeLock;
@@ -36,6 +37,7 @@ public sealed partial class LobbyServer : IDisposable
         this.options = options;
         listener = new TcpListener(IPAddress.Loopback, options.Port);
         unknownPeers = new UnknownPeers("lobby", options.ConnectionLimits.MaxUnknownPeers);
+        sendBudget = new SendBudget(options.ConnectionLimits.MaxQueuedBytesInAll);
         seeds = options.Seed == 0 ? new Random() : new Random(options.Seed);
     }
 
@@ -112,7 +114,7 @@ public sealed partial class LobbyServer : IDisposable
                 client.Dispose();
                 continue;
             }
-            var connection = new BattleConnection(client, OnFrame, OnClosed, options.ConnectionLimits, unknownPeers);
+            var connection = new BattleConnection(client, OnFrame, OnClosed, options.ConnectionLimits, unknownPeers, sendBudget);
             lock (gate)
             {
                 if (stopping)

@@ -91,6 +91,38 @@ public sealed class LobbyConnectionLimitsTests
     }
 
     [Fact]
+    public void LoggedInPeersThatPingAndNeverReadAreDroppedOnceTheServersSendBudgetIsSpentAndAReaderStaysServed()
+    {
+        string log = CaptureLog(() =>
+        {
+            // Each queue alone could hold far more than all of them together may.
+            using var server = StartServer(o => o.ConnectionLimits = ConnectionLimits.Default with
+            {
+                MaxQueuedBytes = 256 * 1024 * 1024, MaxQueuedBytesInAll = 512 * 1024, MaxQueuedBytesWhenSpent = 64 * 1024,
+            });
+            var pingers = Enumerable.Range(0, 3).Select(i => new NeverReadingPeer(server.Port,
+                NeverReadingPeer.Burst(Frame(MessageType.CMD_Ping), 256),
+                Frame(MessageType.CMD_C2SLogin, new C2SLogin { account = "acct-pinger-" + i }),
+                Frame(MessageType.CMD_C2SCreatePlayer, new C2SCreatePlayer { player_info = new Proto.PlayerInfo { nick_name = "Pinger" + i } }))).ToList();
+            try
+            {
+                using var reader = new FakeBattleClient(server.Port);
+                LogIn(reader, "acct-reader", "Reader");
+                foreach (var pinger in pingers)
+                    Assert.True(pinger.IsDroppedWithin(20_000));
+                reader.Send(MessageType.CMD_C2S_BAG_INFO);
+                reader.Reply<Proto.Item.S2CBagInfoRsp>(MessageType.CMD_S2C_BAG_INFO);
+                Assert.False(reader.IsClosedByServer);
+            }
+            finally
+            {
+                pingers.ForEach(p => p.Dispose());
+            }
+        });
+        Assert.Contains("does not read", log);
+    }
+
+    [Fact]
     public void AFloodBeforeTheLoginIsLoggedAtEachPowerOfTenNotForEveryMessage()
     {
         // Allowed here to send that much before its login, which the default bounds would not.
