@@ -138,6 +138,56 @@ public sealed class EmbeddedLobbyHostTests
         LogIn(client, "acct-two-ports", "Two");
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("newer")]
+    [InlineData("damaged")]
+    public void AStoreThatCannotBeUsedStartsNoServerSaysWhereItIsAndIsLeftByteForByte(string kind)
+    {
+        using var folder = new TempFolder();
+        string db = folder.File(DevStore.FileName);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(db);
+                break;
+            case "newer":
+                using (var raw = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + db + ";Pooling=False"))
+                {
+                    raw.Open();
+                    using var command = raw.CreateCommand();
+                    command.CommandText = "CREATE TABLE schema_version (version INTEGER NOT NULL); INSERT INTO schema_version VALUES (999)";
+                    command.ExecuteNonQuery();
+                }
+                break;
+            case "damaged":
+                using (var store = DevStore.Open(db))
+                {
+                    long id = store.FindOrCreateAccount("acct-damaged", 0);
+                    store.CreateCharacter(new Proto.PlayerInfo { account_id = id, nick_name = "Damaged", level = 1 }, 0);
+                }
+                // The pages past the first two overwritten, as a failing disk might leave them.
+                using (var file = new FileStream(db, FileMode.Open, FileAccess.Write))
+                {
+                    file.Position = 2 * 4096;
+                    file.Write(Enumerable.Repeat((byte)0x5a, (int)Math.Max(4096, file.Length - 2 * 4096)).ToArray());
+                }
+                break;
+        }
+        byte[]? before = File.Exists(db) ? File.ReadAllBytes(db) : null;
+        using var host = new EmbeddedLobbyHost(db, null, lines.Add);
+        int port = FreePort();
+        Assert.False(host.EnsureFor("127.0.0.1", port));
+        Assert.False(host.IsStoreInUse);
+        Assert.Contains(db, host.Refusal);
+        Assert.Contains(db, Assert.Single(lines));
+        Assert.False(EmbeddedLobbyHost.IsListening(port));
+        if (before is not null)
+            Assert.Equal(before, File.ReadAllBytes(db));
+        else
+            Assert.True(Directory.Exists(db));
+    }
+
     [Fact]
     public void AStoreThatCannotBeOpenedIsLoggedAndNoServerStarts()
     {
