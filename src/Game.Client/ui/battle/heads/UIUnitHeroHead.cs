@@ -96,10 +96,12 @@ public sealed class UIUnitHeroHead : IEventObserver
         var w = FixExtension.ToVector3(BindHero.Position) + new Vector3(0, (float)BindHero.Height, 0);
         var s = cam.WorldToScreen(w);
         if (!UiMath.ScreenToLocal(parent, new Vector2(s.X, s.Y), out var l)) return;
-        // While the hero's top is on screen its name stays below the area's top; a hero beyond the top edge goes off.
+        // While the hero's top is on screen its name stays below the area's top, and a shown bubble with it, so the
+        // bubble is never pushed down over the name; a hero beyond the top edge goes off.
         var rect = AreaRect(parent);
-        float nameTop = Text_NickName.Node.LocalPosition.Y + Text_NickName.UiRect.Rect.YMax;
-        if (l.Y <= parent.Rect.YMax && l.Y + nameTop > rect.YMax) l.Y = rect.YMax - nameTop;
+        float top = Text_NickName.Node.LocalPosition.Y + Text_NickName.UiRect.Rect.YMax;
+        if (Pos.Node.ActiveSelf) top = Math.Max(top, Bubble.Node.LocalPosition.Y + Bubble.Rect.YMax);
+        if (l.Y <= parent.Rect.YMax && l.Y + top > rect.YMax) l.Y = rect.YMax - top;
         SetLocal(RootTransform, l);
 
         // The text sits at the body's centre, so keeping the larger of the two inside keeps the whole bubble in.
