@@ -39,6 +39,15 @@ public sealed class LobbyServerOptions
     /// <summary>The hosted battles end by themselves after this many frames.</summary>
     public int BattleMaxFrames { get; set; } = 20_000;
 
+    /// <summary>
+    /// Each hosted battle is stepped by an observer process, whose end of the fight is the battle's outcome; off, the
+    /// agreeing reports of every seat decide it (tests whose seats are scripted).
+    /// </summary>
+    public bool IsObservingBattles { get; set; } = true;
+
+    /// <summary>The folder holding Config/ that the battles' observers read, as the clients read it; null finds data/ above the observer.</summary>
+    public string? DataFolder { get; set; }
+
     /// <summary>Seeds the battles' random seeds (tokens are always fresh); 0 draws the seeds freshly.</summary>
     public int Seed { get; set; }
 
