@@ -19,6 +19,7 @@ public sealed partial class LobbyServer
     const int FashionKind = 7;
     const int FashionSkillSlots = 4;
     const int ClosedSkillSlot = -1;
+    const int AddedAvatar = 1;
     const string MaxNumKey = "Buy.MaxNum";
 
     bool DispatchMall(LobbySession session, MessageType id, byte[] body)
@@ -191,7 +192,10 @@ public sealed partial class LobbyServer
         }
     }
 
-    /// <summary>A new fashion part in the wardrobe: its quality from the fashion row, its main skill in the first slot, the others closed.</summary>
+    /// <summary>
+    /// A new fashion part in the wardrobe: its quality from the fashion row, its main skill in the first slot, the
+    /// others closed. The player's wardrobe hears of it at once (7705), whatever reply brought it.
+    /// </summary>
     AvatarInfo GrantFashion(LobbySession session, int avatarID)
     {
         // The starter wardrobe first, so that making it later never comes after a granted part.
@@ -207,6 +211,7 @@ public sealed partial class LobbyServer
         int id = Store.AddFashionItem(userID, avatarID, vice, (int)quality);
         var fashion = new AvatarInfo { id = (uint)id, avatar_id = avatarID, quality = quality };
         fashion.vice_skill_ids.AddRange(vice);
+        Send(session, MessageType.CMD_S2C_UPDATE_AVATAR_INFO, new S2CUpdateAvatarInfo { state = AddedAvatar, avatar_infos = fashion });
         return fashion;
     }
 

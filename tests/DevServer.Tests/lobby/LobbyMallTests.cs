@@ -101,7 +101,11 @@ public sealed class LobbyMallTests
         using var server = StartServer();
         using var client = new FakeBattleClient(server.Port);
         LogIn(client, "mall-c", "MallC");
-        var fashion = Buy(client, 30003, 1, MallRules.DiamondType).fashion!;
+        client.Send(MessageType.CMD_C2S_BUY_MALL_ITEM, new C2SBuyMallItem { id = 30003, num = 1, type = MallRules.DiamondType });
+        // The wardrobe hears of the new part before the purchase's reply.
+        var pushed = client.Reply<S2CUpdateAvatarInfo>(MessageType.CMD_S2C_UPDATE_AVATAR_INFO);
+        var fashion = client.Reply<S2CBuyMallItem>(MessageType.CMD_S2C_BUY_MALL_ITEM).fashion!;
+        Assert.Equal((1, fashion.id, 30003), (pushed.state, pushed.avatar_infos!.id, pushed.avatar_infos.avatar_id));
         Assert.Equal(30003, fashion.avatar_id);
         Assert.NotEqual(0u, fashion.id);
         Assert.True(fashion.vice_skill_ids[0] > 0);
