@@ -105,6 +105,8 @@ public sealed class EmbeddedLobbyHost : IDisposable
         {
             var options = LobbyServerOptions.Parse(args.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
             ServerLog.IsVerbose = options.IsVerbose;
+            if (options.DataFolder is not null)
+                log(ArgsVariable + ": --data ignored; the lobby in the client reads the client's own content folder");
             return options;
         }
         catch (FormatException e)
