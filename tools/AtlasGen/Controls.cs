@@ -25,6 +25,10 @@ public static class Controls
             case "joystick_knob": return SpriteArt.Plain(80, 80, JoystickKnob);
             case "skill_slot": return SpriteArt.Plain(128, 128, SkillSlot);
             case "skill_mask": return SpriteArt.Plain(64, 64, p => p.FillCircle(32, 32, 32, White));
+            case "skill_cd_shade": return SpriteArt.Plain(64, 64, CdShade);
+            case "skill_guide_disc": return SpriteArt.Plain(192, 192, GuideDisc);
+            case "skill_guide_point": return SpriteArt.Plain(64, 64, GuidePoint);
+            case "skill_guide_mark": return SpriteArt.Plain(192, 192, GuideMark);
         }
         if (name.StartsWith("bar_fill_", StringComparison.Ordinal))
         {
@@ -139,6 +143,39 @@ public static class Controls
         p.FillCircle(64, 64, 58, Bronze);
         p.FillCircle(64, 64, 56, new SKColor(0x22, 0x2D, 0x66, 235), new SKColor(0x0B, 0x10, 0x2A, 235));
         p.StrokeCircle(64, 64, 50, Line.WithAlpha(120), 2);
+    }
+
+    // White so the image's colour tints it; a filled image sweeps it round as the cooldown runs down.
+    private static void CdShade(Pen p)
+    {
+        p.FillCircle(32, 32, 31, White);
+        p.StrokeCircle(32, 32, 29, White.WithAlpha(200), 2);
+    }
+
+    // The aiming disc: translucent inside, a firm rim and a faint inner ring; white for the image's tint.
+    private static void GuideDisc(Pen p)
+    {
+        p.FillCircle(96, 96, 94, White.WithAlpha(70), White.WithAlpha(120));
+        p.StrokeCircle(96, 96, 64, White.WithAlpha(80), 2);
+        p.StrokeCircle(96, 96, 92, White.WithAlpha(230), 4);
+    }
+
+    private static void GuidePoint(Pen p)
+    {
+        p.FillCircle(32, 32, 30, White.WithAlpha(240), new SKColor(0xD8, 0xD8, 0xE8, 240));
+        p.StrokeCircle(32, 32, 29, White, 3);
+        using var g = new SKPaint { IsAntialias = true, Color = White.WithAlpha(150) };
+        p.Canvas.DrawOval(new SKRect(18, 12, 40, 24), g);
+    }
+
+    // As large as the disc and turned about its centre: an arrow head on the rim at the top and an arc beside it.
+    private static void GuideMark(Pen p)
+    {
+        using var arc = new SKPath();
+        arc.AddArc(new SKRect(10, 10, 182, 182), -118, 56);
+        p.StrokePath(arc, White.WithAlpha(220), 6);
+        using var head = Pen.Polygon(new(96, 0), new(116, 26), new(96, 18), new(76, 26));
+        p.FillPath(head, White);
     }
 
     private static void Dot(Pen p)

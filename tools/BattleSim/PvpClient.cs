@@ -14,22 +14,28 @@ namespace BattleSim;
 /// <summary>
 /// One headless client of a PvP battle against a battle server on 127.0.0.1: its own seeded
 /// command stream for its own hero, the state hash of every executed frame to a trace file.
-/// "pvp --port P --seat I [--players N] [--seed S] [--map M] [--commands N] [--script-seed S]
-/// [--reenter] [--trace FILE] [--data FOLDER] [--timeout SECONDS]"; the token comes in the
-/// environment variable PVP_TOKEN, so it shows in no process list and no log.
+/// "pvp --port P --seat I [--players N] [--seed S] [--map M] [--entry FILE --user ID] [--commands N]
+/// [--script-seed S] [--reenter] [--trace FILE] [--data FOLDER] [--timeout SECONDS]"; the token comes
+/// in the environment variable PVP_TOKEN, so it shows in no process list and no log. With --entry the
+/// battle is the one the file describes (an S2CBattleInfo body, as a lobby gives it) and the client
+/// plays user ID; otherwise the tool's own roster (<see cref="PvpRoster"/>).
 /// </summary>
 static class PvpClient
 {
     public const string TokenVariable = "PVP_TOKEN";
+
+    /// <summary>The map of a battle without --map.</summary>
+    public const int DefaultMap = 1;
 
     /// <summary>One rendered frame of the headless client, ms of engine time.</summary>
     const int RenderedFrameMS = 30;
 
     public static int Run(string[] args)
     {
-        int port = 0, seat = 0, players = 2, seed = 12345, map = 1, commands = 60, scriptSeed = -1, timeout = 300;
+        int port = 0, seat = 0, players = 2, seed = 12345, map = DefaultMap, commands = 60, scriptSeed = -1, timeout = 300;
+        long user = 0;
         bool reenter = false;
-        string? trace = null, data = null;
+        string? trace = null, data = null, entryFile = null;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
@@ -47,41 +53,27 @@ static class PvpClient
                 case "--trace": trace = Next(); break;
                 case "--data": data = Next(); break;
                 case "--timeout": timeout = NextInt(); break;
+                case "--entry": entryFile = Next(); break;
+                case "--user": user = long.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException("unknown option " + args[i]);
             }
         }
         string token = Environment.GetEnvironmentVariable(TokenVariable) ?? "";
-        if (port <= 0 || token.Length == 0 || seat < 0 || seat >= players)
-            throw new ArgumentException("pvp needs --port, a --seat below --players and the token in " + TokenVariable);
+        if (port <= 0 || token.Length == 0 || seat < 0 || (entryFile is null ? seat >= players : user == 0))
+            throw new ArgumentException("pvp needs --port, a --seat below --players (or --entry with --user) and the token in " + TokenVariable);
 
         using var log = trace is null ? null : new StreamWriter(trace + ".log");
         LogManager.gLogger = log is null ? null : new WriterLog(log);
         SimBattles.UseDataFolder(data);
         qvnet.CNetLogger.DataFolder = Path.Combine(Path.GetTempPath(), "battlesim-netlog");
 
-        var roster = new List<MatchPlayerInfo>();
-        for (int i = 0; i < players; i++)
-        {
-            roster.Add(new MatchPlayerInfo
-            {
-                UserID = 1000 + i,
-                NickName = "P" + i.ToString(CultureInfo.InvariantCulture),
-                Camp = i < (players + 1) / 2 ? Camp.Blue : Camp.Red,
-            });
-        }
-        MainPlayerInfo.Instance.UserID = roster[seat].UserID;
-        var arg = new BattleEnterArg
-        {
-            MapID = map,
-            RandomSeed = seed,
-            BattleType = EBattleType.Custom,
-            PipelineType = reenter ? EBattlePipeline.PvpReEnter : EBattlePipeline.PvpNormal,
-            IsReEnter = reenter,
-            PvpIp = "127.0.0.1",
-            PvpPort = port,
-            PvpToken = token,
-        };
-        BattleManager.FillEnterArg(arg, roster);
+        var entry = entryFile is null ? PvpRoster.Entry(players, seed, map) : ProtoTool.Deserialize<S2CBattleInfo>(File.ReadAllBytes(entryFile));
+        MainPlayerInfo.Instance.UserID = entryFile is null ? PvpRoster.UserOf(seat) : user;
+        var arg = BattleManager.EnterArgOf(entry, reenter ? EBattlePipeline.PvpReEnter : EBattlePipeline.PvpNormal, entryFile ?? "the roster")
+            ?? throw new ArgumentException("the battle entry names a player without a record");
+        arg.PvpIp = "127.0.0.1";
+        arg.PvpPort = port;
+        arg.PvpToken = token;
         var script = PvpScript.Generate(scriptSeed >= 0 ? scriptSeed : seed * 31 + seat, commands);
         var result = Play(arg, script, timeout);
         Console.WriteLine(result.Line);
@@ -143,6 +135,8 @@ static class PvpClient
                     Thread.Sleep(0);
             }
             finished = abandoned || manager.CurrentPipeline is null;
+            if (finished && !abandoned)
+                AwaitDismiss(watch, timeoutSeconds);
             int blue = FactionManager.Instance.GetFaction(Camp.Blue)?.HP ?? 0;
             int red = FactionManager.Instance.GetFaction(Camp.Red)?.HP ?? 0;
             result = string.Create(CultureInfo.InvariantCulture, $"{BattleResult.Instance.ResultState} blue {blue} red {red}");
@@ -157,6 +151,33 @@ static class PvpClient
             $"RESULT {result} frames {trace.Count} hash {(trace.Count > 0 ? trace[^1] : 0):x16} " +
             $"recoveries {recoveries} reconnects {reconnects} {(abandoned ? "abandoned" : finished ? "finished" : "stopped")} {watch.Elapsed.TotalSeconds:F2}s");
         return new Outcome(line, trace, finished);
+    }
+
+    /// <summary>
+    /// A client stays on its result until the server dissolves the battle (or drops the connection), as the game does:
+    /// its fight report is out before it leaves.
+    /// </summary>
+    static void AwaitDismiss(Stopwatch watch, int timeoutSeconds)
+    {
+        bool dismissed = false;
+        void OnState(Proto.MessageType id, object?[] args)
+        {
+            if (args is [byte[] body, ..] && ProtoTool.Deserialize<P2CServerBattleState>(body).ServerBattleState == EServerBattleState.Dismiss)
+                dismissed = true;
+        }
+        NetAgent.Instance.EventEmitter.RegisterEvent(Proto.MessageType.CMD_P2CInformState, OnState);
+        try
+        {
+            while (!dismissed && NetAgent.Instance.PvpState != ESocketState.Disconnected && watch.Elapsed.TotalSeconds < timeoutSeconds)
+            {
+                NetAgent.Instance.Breathe();
+                Thread.Sleep(5);
+            }
+        }
+        finally
+        {
+            NetAgent.Instance.EventEmitter.UnRegisterEvent(Proto.MessageType.CMD_P2CInformState, OnState);
+        }
     }
 
     /// <summary>The client's log beside its trace, so standard output carries only the result line.</summary>

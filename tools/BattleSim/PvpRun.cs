@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
+using Game.BattleObserver;
 using Game.DevServer.Battle;
 
 namespace BattleSim;
 
 /// <summary>
 /// Runs PvP battles of several headless client processes against an in-process dev battle
-/// server on 127.0.0.1 and compares their per-frame traces.
+/// server on 127.0.0.1, compares their per-frame traces, and compares their outcomes with the
+/// server's own observer of each battle.
 /// "pvp-run [--battles N] [--clients N] [--fast] [--drop FRAME] [--late FRAME] [--commands N]
 /// [--seed S] [--max-frames N] [--data FOLDER] [--keep DIR]". Exit code 0 when no battle desynced.
 /// </summary>
@@ -41,7 +43,8 @@ static class PvpRun
         var folder = keep ?? Path.Combine(Path.GetTempPath(), "battlesim-pvp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(folder);
         var watch = Stopwatch.StartNew();
-        int desyncs = 0, unfinished = 0;
+        int desyncs = 0, unfinished = 0, observedEqual = 0;
+        var costs = new List<ObserverCost>();
         for (int b = 0; b < battles; b++)
         {
             var outcome = RunBattle(b, seed + b, clients, commands, fast, dropFrame, lateFrame, maxFrames, data, folder);
@@ -49,18 +52,28 @@ static class PvpRun
                 desyncs++;
             if (!outcome.AllFinished)
                 unfinished++;
+            if (outcome.Observed.IsEqual)
+                observedEqual++;
+            if (outcome.Observed.Cost is { } cost)
+                costs.Add(cost);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"battle {b + 1}: seed {seed + b} frames {outcome.Frames} {(outcome.FirstDifference == 0 ? "in sync" : "DESYNC at frame " + outcome.FirstDifference)}" +
                 $"{(outcome.AllFinished ? "" : " (a client did not finish)")}"));
             foreach (var line in outcome.ClientLines)
                 Console.WriteLine("  " + line);
+            Console.WriteLine("  " + outcome.Observed.Line);
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{battles} battles of {clients} clients: {desyncs} desyncs, {unfinished} unfinished, {watch.Elapsed.TotalSeconds:F1} s"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"observed: {observedEqual} of {battles} outcomes equal the clients'") + CostSummary(costs));
         return desyncs == 0 && unfinished == 0 ? 0 : 1;
     }
 
-    sealed record BattleOutcome(int Frames, int FirstDifference, bool AllFinished, List<string> ClientLines);
+    static string CostSummary(List<ObserverCost> costs) => costs.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+        $"; observer per battle: CPU {costs.Average(c => c.CpuMS):F0} ms (max {costs.Max(c => c.CpuMS)}), " +
+        $"wall {costs.Average(c => c.WallMS):F0} ms (max {costs.Max(c => c.WallMS)}), peak {costs.Average(c => c.PeakKiB) / 1024:F0} MiB (max {costs.Max(c => c.PeakKiB) / 1024})");
+
+    sealed record BattleOutcome(int Frames, int FirstDifference, bool AllFinished, List<string> ClientLines, ObservedOutcome Observed);
 
     static BattleOutcome RunBattle(int index, int seed, int clients, int commands, bool fast, int dropFrame, int lateFrame,
         int maxFrames, string? data, string folder)
@@ -70,6 +83,8 @@ static class PvpRun
             options.MaxFrames = maxFrames;
         for (int i = 0; i < clients; i++)
             options.Tokens.Add(Guid.NewGuid().ToString("N"));
+        var users = Enumerable.Range(0, clients).Select(PvpRoster.UserOf).ToList();
+        options.Observation = new BattleObservation(PvpRoster.Entry(clients, seed, PvpClient.DefaultMap), users, data);
         if (dropFrame > 0)
             options.Faults.Add(new ServerFault(ServerFaultKind.Drop, dropFrame, Seat: clients - 1, DurationMS: 300));
         if (lateFrame > 0)
@@ -125,7 +140,11 @@ static class PvpRun
             firstDifference = TraceFile.FirstDifference(traces[0], traces[i]);
         if (traces[0].Count == 0)
             firstDifference = -1;
-        return new BattleOutcome(traces[0].Count, firstDifference, allFinished, lines);
+        // The clients are gone; the observer has every frame they played and ends on its own. The battle is dismissed
+        // once it has and every report is in (or at the report time-out); the observer's cost comes last.
+        server.WaitUntil(s => s.State == Proto.Battle.EServerBattleState.Dismiss, 60_000);
+        server.WaitUntil(s => s.ObserverCost is not null || s.Verdict is not { Kind: EBattleVerdict.Observed }, 10_000);
+        return new BattleOutcome(traces[0].Count, firstDifference, allFinished, lines, ObservedOutcome.Of(server, users, lines));
     }
 
     /// <summary>This same tool as a child process; the token goes in its environment, never its arguments.</summary>

@@ -22,15 +22,14 @@ public sealed partial class BattleServer
 
     /// <summary>
     /// Commands from before the fight wait for its first frame, as on the mock server. A seat commands
-    /// only its own hero: whatever hero a command names, it is relayed as the sender's. AI attach and
-    /// detach are relayed as sent, as the idle hand-over sends them.
+    /// only its own hero: whatever hero a command names, AI switches included, it is relayed as the
+    /// sender's (the idle hand-over happens inside every client's simulation and sends nothing).
     /// </summary>
     void OnCommand(BattleSeat seat, C2PCommand command)
     {
         if (command.Command is not { } relayed || state >= EServerBattleState.Fight_Report)
             return;
-        if (seat.HeroID != 0 && relayed.hero_id != seat.HeroID
-            && relayed.Command_type is not (CommandType.AttachAI or CommandType.DetachAI))
+        if (seat.HeroID != 0 && relayed.hero_id != seat.HeroID)
         {
             // Logged at the first, 10th, 100th... so a misbehaving client cannot flood the log.
             int count = ++seat.RestampedCount;
@@ -73,11 +72,7 @@ public sealed partial class BattleServer
                 }
             }
         }
-        if (state == EServerBattleState.Fight_Report && reportDeadlineMS >= 0 && now >= reportDeadlineMS)
-        {
-            ServerLog.Warn("fight reports missing after " + options.ReportTimeoutMS + " ms; dismissed");
-            SetState(EServerBattleState.Dismiss);
-        }
+        TickVerdict(now);
         foreach (var seat in seats)
             TickSeat(seat, now);
     }
@@ -120,6 +115,7 @@ public sealed partial class BattleServer
         pendingCommands.RemoveRange(0, frame.Commands.Count);
         history.Add(frame);
         frameNumber = frame.frame_number;
+        observer?.SendFrame(body);
         foreach (var seat in seats)
         {
             seat.HasPinged = false;

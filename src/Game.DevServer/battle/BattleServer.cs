@@ -11,8 +11,9 @@ namespace Game.DevServer.Battle;
 /// <summary>
 /// A battle server for development and tests, on 127.0.0.1 only. It seats the players by token,
 /// walks the server states, relays every received command in arrival order inside the next
-/// 30 ms frame to every client, answers frame-data requests and collects the fight reports. All
-/// battle state lives on one loop thread; socket threads only post to it.
+/// 30 ms frame to every client, answers frame-data requests and judges the fight reports against the
+/// battle's own simulation (<see cref="BattleObserverProcess"/>). All battle state lives on one loop
+/// thread; socket threads only post to it.
 /// </summary>
 public sealed partial class BattleServer : IDisposable
 {
@@ -22,6 +23,7 @@ public sealed partial class BattleServer : IDisposable
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly List<BattleSeat> seats = new();
     readonly List<BattleConnection> connections = new();
+    readonly UnknownPeers unknownPeers;
     readonly ManualResetEventSlim dismissed = new();
     Thread? acceptThread;
     Thread? loopThread;
@@ -35,6 +37,7 @@ public sealed partial class BattleServer : IDisposable
     {
         this.options = options;
         listener = new TcpListener(IPAddress.Loopback, options.Port);
+        unknownPeers = new UnknownPeers("battle", options.ConnectionLimits.MaxUnknownPeers);
         for (int i = 0; i < options.Tokens.Count; i++)
             seats.Add(new BattleSeat(i, options.Tokens[i], options.LateSeats.Contains(i), i < options.HeroIDs.Count ? options.HeroIDs[i] : 0));
     }
@@ -89,6 +92,7 @@ public sealed partial class BattleServer : IDisposable
             foreach (var connection in connections)
                 connection.Close();
         }
+        observer?.Dispose();
         dismissed.Set();
     }
 
@@ -119,6 +123,11 @@ public sealed partial class BattleServer : IDisposable
             {
                 return;
             }
+            if (!unknownPeers.TryEnter())
+            {
+                client.Dispose();
+                continue;
+            }
             var connection = new BattleConnection(client,
                 (c, id, body) =>
                 {
@@ -129,7 +138,7 @@ public sealed partial class BattleServer : IDisposable
                         OnMessage(c, id, body);
                     });
                 },
-                c => Post(() => OnClosed(c)), options.ConnectionLimits);
+                c => Post(() => OnClosed(c)), options.ConnectionLimits, unknownPeers);
             lock (connections)
                 connections.Add(connection);
             ServerLog.Info("connection " + connection.Id + " accepted");
@@ -239,6 +248,7 @@ public sealed partial class BattleServer : IDisposable
             connection.Close();
             return;
         }
+        connection.Admit();
         if (NowMS < seat.HoldUntilMS)
         {
             seat.HeldConnection = connection;
@@ -277,31 +287,6 @@ public sealed partial class BattleServer : IDisposable
         }
     }
 
-    void OnFightReport(BattleSeat seat, C2PFightReport report)
-    {
-        if (seat.Report is null)
-            reportCount++;
-        seat.Report = report;
-        if (reportCount == 1 && !isReportHandedOn)
-        {
-            isReportHandedOn = true;
-            HandOnReport(report);
-        }
-        foreach (var other in seats)
-        {
-            if (other != seat && other.Report is { } theirs
-                && (theirs.camp_blue_hp != report.camp_blue_hp || theirs.camp_red_hp != report.camp_red_hp))
-            {
-                reportsDisagree = true;
-                ServerLog.Warn("seats " + other.Index + " and " + seat.Index + " report different camp hit points");
-            }
-        }
-        if (state is EServerBattleState.Fight_Ing or EServerBattleState.Fight_Pause)
-            EnterReport();
-        if (seats.TrueForAll(s => !s.HasJoined || s.Report is not null))
-            SetState(EServerBattleState.Dismiss);
-    }
-
     bool AllStartSeats(Predicate<BattleSeat> condition) => seats.TrueForAll(s => s.IsLate || condition(s));
 
     BattleSeat? SeatOf(BattleConnection connection) => seats.Find(s => s.Connection == connection);
@@ -312,6 +297,8 @@ public sealed partial class BattleServer : IDisposable
             return;
         state = next;
         ServerLog.Info("state " + next);
+        if (next == EServerBattleState.Wait_Load)
+            StartObserver();
         foreach (var seat in seats)
             SendState(seat);
         if (next == EServerBattleState.Dismiss)

@@ -42,6 +42,13 @@ public sealed class BattleServerOptions
     /// <summary>Scripted faults, applied when the named frame has been produced.</summary>
     public List<ServerFault> Faults { get; } = new();
 
-    /// <summary>Called once, on the battle's own thread, with the first fight report of the battle.</summary>
-    public Action<Proto.Battle.C2PFightReport>? FightReported { get; set; }
+    /// <summary>
+    /// What the battle's own simulation needs: with it, an observer process steps the relayed frames and its end of the
+    /// fight is the verdict; without it (or when the observer cannot run), the battle ends on the agreeing reports of
+    /// every seat.
+    /// </summary>
+    public BattleObservation? Observation { get; set; }
+
+    /// <summary>Called once, on the battle's own thread, with the battle's verdict.</summary>
+    public Action<BattleVerdict>? FightReported { get; set; }
 }

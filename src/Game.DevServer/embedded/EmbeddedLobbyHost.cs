@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Game.DevServer.Lobby;
+using Game.DevServer.Store;
 using Microsoft.Data.Sqlite;
 
 namespace Game.DevServer.Embedded;
@@ -43,6 +44,21 @@ public sealed class EmbeddedLobbyHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Why the last <see cref="EnsureFor"/> started no server where one was wanted: its store cannot be used (damaged,
+    /// a folder, not writable, served by another lobby), in one line that names the file; null otherwise.
+    /// </summary>
+    public string? Refusal { get; private set; }
+
+    /// <summary>With <see cref="Refusal"/>: whether another lobby serves the store (rather than the file being unusable).</summary>
+    public bool IsStoreInUse { get; private set; }
+
+    /// <summary>With <see cref="IsStoreInUse"/>: the lobby that serves it; null while that one is still starting.</summary>
+    public StoreHolder? StoreHolder { get; private set; }
+
+    /// <summary>The store's file.</summary>
+    public string DatabasePath => databasePath;
+
     /// <summary>127.0.0.1 and localhost are served here; every other address is someone else's server.</summary>
     public static bool IsLocal(string ip) =>
         ip == LobbyServer.Host || string.Equals(ip, "localhost", StringComparison.OrdinalIgnoreCase);
@@ -51,6 +67,9 @@ public sealed class EmbeddedLobbyHost : IDisposable
     /// <returns>Whether a server was started now.</returns>
     public bool EnsureFor(string ip, int port)
     {
+        Refusal = null;
+        IsStoreInUse = false;
+        StoreHolder = null;
         if (!IsLocal(ip) || port is < 1 or > 65535)
             return false;
         lock (servers)
@@ -72,8 +91,16 @@ public sealed class EmbeddedLobbyHost : IDisposable
                 server.Dispose();
                 return false;
             }
+            catch (StoreInUseException e)
+            {
+                (Refusal, IsStoreInUse, StoreHolder) = (e.Message, true, e.Holder);
+                log("dev lobby server not started on " + LobbyServer.Host + ":" + port + ": " + e.Message);
+                server.Dispose();
+                return false;
+            }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
             {
+                Refusal = databasePath + " cannot be used: " + e.Message;
                 log("dev lobby server not started: its store " + databasePath + " cannot be opened: " + e.Message);
                 server.Dispose();
                 return false;
@@ -106,7 +133,7 @@ public sealed class EmbeddedLobbyHost : IDisposable
             var options = LobbyServerOptions.Parse(args.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
             ServerLog.IsVerbose = options.IsVerbose;
             if (options.DataFolder is not null)
-                log(ArgsVariable + ": --data ignored; the lobby in the client reads the client's own content folder");
+                log(ArgsVariable + ": --data is read by the battles' observers only; the lobby in the client judges by the client's own tables");
             return options;
         }
         catch (FormatException e)

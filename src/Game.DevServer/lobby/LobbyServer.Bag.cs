@@ -150,12 +150,9 @@ public sealed partial class LobbyServer
             return;
         }
         int left = owned!.num - sell.num;
-        long gold = player.gold + gain;
         Store.SetItemCount(userID, itemID, left, owned.get_time);
-        Store.SetValue(userID, ECharacterValue.Gold, gold);
-        player.gold = gold;
         PushItem(session, itemID, left, owned.get_time);
-        PushAttr(session, PlayerAttrType.GOLD, gold);
+        ChangeBalance(session, ECharacterValue.Gold, gain);
         Send(session, MessageType.CMD_S2C_SELL_ITEM, new CommonInt32 { value = 0 });
     }
 
@@ -232,17 +229,9 @@ public sealed partial class LobbyServer
             PushItem(session, itemID, num, time);
         }
         if (gold != player.gold)
-        {
-            Store.SetValue(player.account_id, ECharacterValue.Gold, gold);
-            player.gold = gold;
-            PushAttr(session, PlayerAttrType.GOLD, gold);
-        }
+            ChangeBalance(session, ECharacterValue.Gold, gold - player.gold);
         if (diamond != player.diamond)
-        {
-            Store.SetValue(player.account_id, ECharacterValue.Diamond, diamond);
-            player.diamond = diamond;
-            PushAttr(session, PlayerAttrType.DIAMOND, diamond);
-        }
+            ChangeBalance(session, ECharacterValue.Diamond, diamond - player.diamond);
         foreach (int part in fashions)
             GrantFashion(session, part);
         foreach (var item in items)

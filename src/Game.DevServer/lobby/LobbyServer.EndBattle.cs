@@ -1,3 +1,4 @@
+using Game.DevServer.Battle;
 using Game.DevServer.Store;
 using Game.Logic.Battle.Core;
 using Proto;
@@ -6,9 +7,9 @@ using Proto.Battle;
 namespace Game.DevServer.Lobby;
 
 /// <summary>
-/// The end of a hosted battle: from its first fight report, every human of the match is credited the battle's
-/// gold and experience up to the week's caps (levelling up by the level table) and, after a ranked battle, moved
-/// on the ladder, in one transaction; the line is stored per character, and each one still online gets the
+/// The end of a hosted battle: from its verdict (the battle's own simulation, or the agreeing reports of every seat),
+/// every human of the match is credited the battle's gold and experience up to the week's caps (levelling up by the
+/// level table) and, after a ranked battle, moved on the ladder, in one transaction; the line is stored per character, and each one still online gets the
 /// end-of-battle message and the changed attributes.
 /// </summary>
 public sealed partial class LobbyServer
@@ -62,14 +63,19 @@ public sealed partial class LobbyServer
         return folder is null ? null : Path.Combine(folder, "Config", "Level.csv");
     }
 
-    /// <summary>The handler the battle server calls with its first fight report.</summary>
-    Action<C2PFightReport> OnBattleReported(LobbyMatch match, IReadOnlyList<long> players) => report =>
+    /// <summary>
+    /// The handler the battle server calls with the battle's verdict. A no contest carries an empty report: a draw for
+    /// everyone, no MVP and no counts.
+    /// </summary>
+    Action<BattleVerdict> OnBattleReported(LobbyMatch match, IReadOnlyList<long> players) => verdict =>
     {
         lock (gate)
         {
             if (store is null)
                 return;
-            EndBattle(match, players, report);
+            if (verdict.Kind == EBattleVerdict.NoContest)
+                ServerLog.Warn("battle ended without a result anyone can vouch for: paid as a draw");
+            EndBattle(match, players, verdict.Report);
         }
     };
 
@@ -98,10 +104,9 @@ public sealed partial class LobbyServer
                 gold = (int)Math.Clamp((long)goldCap - weekGold, 0, gold);
                 exp = (int)Math.Clamp((long)expCap - weekExp, 0, exp);
                 var (level, nextExp) = Levels.Gain(player.level, player.exp, exp);
-                player.gold = Math.Min(LobbyLimits.MaxCurrency, player.gold + gold);
+                player.gold = Store.CreditBalance(userID, ECharacterValue.Gold, gold, LobbyLimits.MaxCurrency);
                 player.exp = nextExp;
                 player.level = level;
-                Store.SetValue(userID, ECharacterValue.Gold, player.gold);
                 Store.SetValue(userID, ECharacterValue.Exp, player.exp);
                 Store.SetValue(userID, ECharacterValue.Level, player.level);
                 Store.AddBattleResult(userID, new StoredBattleResult(battleID, match.BattleType, time, isWin, gold, exp, mvp, body));

@@ -199,12 +199,10 @@ public sealed partial class LobbyServer
             Math.Clamp(wanted.join_lv, lvLow, lvHigh), Math.Clamp(wanted.join_grade, gradeLow, gradeHigh), 1, 0, NowSeconds);
         long id = Store.CreateGuild(guild, session.UserID, NowSeconds);
         Store.AddGuildNews(id, (int)GuildNewsType.Join, [player.nick_name], NowSeconds);
-        player.diamond -= cost;
-        Store.SetValue(session.UserID, ECharacterValue.Diamond, player.diamond);
+        ChangeBalance(session, ECharacterValue.Diamond, -cost);
         player.guild_id = (uint)id;
         player.guild_job = (int)GuildJob.Leader;
         player.guild_name = name;
-        PushAttr(session, PlayerAttrType.DIAMOND, player.diamond);
         ServerLog.Info("lobby connection " + session.Connection.Id + " founded guild " + id);
         Send(session, MessageType.CMD_S2C_GUILD_CREATE, new S2CGuildCreate { guild = WireGuild(Store.LoadGuild(id)!, withMembers: true) });
     }

@@ -236,17 +236,9 @@ public sealed partial class LobbyServer
         }
         long now = NowSeconds;
         if (gold != player.gold)
-        {
-            Store.SetValue(player.account_id, ECharacterValue.Gold, gold);
-            player.gold = gold;
-            pushes.Add(new S2CUpdatePlayerAttr { attr = (int)PlayerAttrType.GOLD, val = gold });
-        }
+            pushes.Add(new S2CUpdatePlayerAttr { attr = (int)PlayerAttrType.GOLD, val = ChangeBalanceUntold(session, ECharacterValue.Gold, gold - player.gold) });
         if (diamond != player.diamond)
-        {
-            Store.SetValue(player.account_id, ECharacterValue.Diamond, diamond);
-            player.diamond = diamond;
-            pushes.Add(new S2CUpdatePlayerAttr { attr = (int)PlayerAttrType.DIAMOND, val = diamond });
-        }
+            pushes.Add(new S2CUpdatePlayerAttr { attr = (int)PlayerAttrType.DIAMOND, val = ChangeBalanceUntold(session, ECharacterValue.Diamond, diamond - player.diamond) });
         foreach (var (itemID, num) in stacks)
         {
             Store.SetBagCount(player.account_id, itemID, num, now);

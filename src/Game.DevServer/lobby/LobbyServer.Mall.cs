@@ -178,21 +178,8 @@ public sealed partial class LobbyServer
 
     void Pay(LobbySession session, int currencyType, long cost)
     {
-        if (cost == 0)
-            return;
-        var player = session.Account!.Player!;
-        if (currencyType == MallRules.GoldType)
-        {
-            player.gold -= cost;
-            Store.SetValue(player.account_id, ECharacterValue.Gold, player.gold);
-            PushAttr(session, PlayerAttrType.GOLD, player.gold);
-        }
-        else
-        {
-            player.diamond -= cost;
-            Store.SetValue(player.account_id, ECharacterValue.Diamond, player.diamond);
-            PushAttr(session, PlayerAttrType.DIAMOND, player.diamond);
-        }
+        if (cost != 0)
+            ChangeBalance(session, currencyType == MallRules.GoldType ? ECharacterValue.Gold : ECharacterValue.Diamond, -cost);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Game.DevServer.Battle;
+using Game.Logic.Net;
 using Proto;
 using Proto.Battle;
 
@@ -272,11 +273,13 @@ public sealed partial class LobbyServer
         var ids = match.Humans.Select(h => h.Session.UserID).Concat(match.Robots.Select(r => r.player_info!.account_id)).Order().ToList();
         foreach (var (human, _) in match.Humans)
             battleOptions.HeroIDs.Add(ids.IndexOf(human.UserID) + 1);
+        int seed = seeds.Next();
+        if (options.IsObservingBattles)
+            battleOptions.Observation = Observation(match, seed);
         battleOptions.FightReported = OnBattleReported(match, ids);
         var battle = new BattleServer(battleOptions);
         battle.Start();
         battles.Add(battle);
-        int seed = seeds.Next();
         for (int i = 0; i < match.Humans.Count; i++)
         {
             var human = match.Humans[i].Session;
@@ -294,6 +297,15 @@ public sealed partial class LobbyServer
         RememberSeats(match, battle, tokens, seed);
         ServerLog.Info("battle of " + match.Humans.Count + " seats started on port " + battle.Port);
         new Thread(() => CloseWhenDismissed(battle)) { IsBackground = true, Name = "LobbyServer.Battle" }.Start();
+    }
+
+    /// <summary>The battle as its clients enter it, copied now: the players' records change in the lobby meanwhile.</summary>
+    BattleObservation Observation(LobbyMatch match, int seed)
+    {
+        var entry = new S2CBattleInfo { map_id = match.MapID, random_seed = seed, battle_type = match.BattleType };
+        entry.all_player_info.AddRange(BattlePlayers(match));
+        var copy = ProtoTool.Deserialize<S2CBattleInfo>(ProtoTool.Serialize(entry) ?? []);
+        return new BattleObservation(copy, match.Humans.Select(h => h.Session.UserID).ToList(), options.DataFolder);
     }
 
     void CloseWhenDismissed(BattleServer battle)

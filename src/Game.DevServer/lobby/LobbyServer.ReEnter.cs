@@ -17,12 +17,19 @@ public sealed partial class LobbyServer
     /// <summary>Called by the battle's start with the entry each human was sent.</summary>
     void RememberSeats(LobbyMatch match, BattleServer battle, IReadOnlyList<string> tokens, int seed)
     {
+        var players = BattlePlayers(match);
+        for (int i = 0; i < match.Humans.Count && i < tokens.Count; i++)
+            runningSeats[match.Humans[i].Session.UserID] = new RunningSeat(battle, tokens[i], match.MapID, seed, match.BattleType, players);
+    }
+
+    /// <summary>Every player of the match's battle with its camp and record: the humans in seat order, then the robots.</summary>
+    static List<TeamPlayerInfo> BattlePlayers(LobbyMatch match)
+    {
         var players = new List<TeamPlayerInfo>();
         foreach (var (human, camp) in match.Humans)
             players.Add(new TeamPlayerInfo { player_info = human.Account!.Player, camp = camp });
         players.AddRange(match.Robots);
-        for (int i = 0; i < match.Humans.Count && i < tokens.Count; i++)
-            runningSeats[match.Humans[i].Session.UserID] = new RunningSeat(battle, tokens[i], match.MapID, seed, match.BattleType, players);
+        return players;
     }
 
     /// <summary>After a login's player record: the battle this user still has a seat in, if it still fights.</summary>

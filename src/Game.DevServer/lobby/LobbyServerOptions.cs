@@ -39,6 +39,19 @@ public sealed class LobbyServerOptions
     /// <summary>The hosted battles end by themselves after this many frames.</summary>
     public int BattleMaxFrames { get; set; } = 20_000;
 
+    /// <summary>
+    /// Each hosted battle is stepped by an observer process, whose end of the fight is the battle's outcome; off, the
+    /// agreeing reports of every seat decide it (tests whose seats are scripted).
+    /// </summary>
+    public bool IsObservingBattles { get; set; } = true;
+
+    /// <summary>
+    /// The content folder (holding Config/) that the command-line server judges by and the battles' observers read,
+    /// as the clients read it; null finds data/ above the program (and above the observer). Inside the client the
+    /// client's own tables serve the lobby, whatever this says.
+    /// </summary>
+    public string? DataFolder { get; set; }
+
     /// <summary>Seeds the battles' random seeds (tokens are always fresh); 0 draws the seeds freshly.</summary>
     public int Seed { get; set; }
 
@@ -50,12 +63,6 @@ public sealed class LobbyServerOptions
 
     /// <summary>The task and achievement tables; null reads them from the content folder on first use.</summary>
     public ProgressRules? ProgressRules { get; set; }
-
-    /// <summary>
-    /// The content folder (holding Config/) the command-line server judges by; null finds data/ above the program.
-    /// Inside the client the client's own folder serves, whatever this says.
-    /// </summary>
-    public string? DataFolder { get; set; }
 
     /// <summary>Every other character online is listed as a friend besides the stored friends (for team play-tests).</summary>
     public bool IsEveryoneAFriend { get; set; }

@@ -37,7 +37,7 @@ public sealed class BattleCommandOwnerTests
     }
 
     [Fact]
-    public void EveryRelayedCommandIsTheSendersOwnHerosButAiHandOverKeepsItsHero()
+    public void EveryRelayedCommandIsTheSendersOwnHerosAiSwitchesIncluded()
     {
         var options = new BattleServerOptions { FrameIntervalMS = 30, ReportTimeoutMS = 1000 };
         options.Tokens.AddRange(["token-a", "token-b"]);
@@ -57,10 +57,12 @@ public sealed class BattleCommandOwnerTests
         a.Send(MessageType.CMD_C2PRequestCommand, Cmd(3, CommandType.Signal));
         a.Send(MessageType.CMD_C2PRequestCommand, Cmd(0, CommandType.CastSkill));
         a.Send(MessageType.CMD_C2PRequestCommand, Cmd(3, CommandType.AttachAI));
+        // Seat a switching seat b's hero: relayed as a's own, so b's hero is not touched.
         a.Send(MessageType.CMD_C2PRequestCommand, Cmd(1, CommandType.DetachAI));
+        a.Send(MessageType.CMD_C2PRequestCommand, Cmd(1, CommandType.AttachAI));
         Thread.Sleep(20);
         b.Send(MessageType.CMD_C2PRequestCommand, Cmd(3, CommandType.StartRun));
-        var expected = new List<int> { 301, 304, 302, 307, 108, 100 };
+        var expected = new List<int> { 301, 304, 302, 307, 308, 307, 100 };
         var seenA = new List<int>();
         var seenB = new List<int>();
         while (seenA.Count < expected.Count)

@@ -1,5 +1,6 @@
 using Game.DevServer;
 using Game.DevServer.Battle;
+using Game.DevServer.Lobby;
 using Game.Logic.Net;
 using Proto;
 using Proto.Battle;
@@ -74,8 +75,9 @@ public sealed class BattleServerTests
             Assert.Equal([101, 104, 208], SeenBy(a));
             Assert.Equal([101, 104, 208], SeenBy(b));
 
+            // One report ends nothing; the second, agreeing, ends the fight for both.
             a.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 3, camp_red_hp = 0 });
-            Assert.Equal(EServerBattleState.Fight_Report, b.NextState());
+            Assert.False(b.Receives(MessageType.CMD_P2CInformState, 300));
             b.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 3, camp_red_hp = 0 });
             Assert.Equal(EServerBattleState.Fight_Report, a.NextState());
             Assert.Equal(EServerBattleState.Dismiss, a.NextState());
@@ -85,18 +87,46 @@ public sealed class BattleServerTests
     }
 
     [Fact]
-    public void DifferentCampHitPointsInTheReportsAreFlagged()
+    public void ReportsThatNeverAgreeEndTheBattleAtTheTimeOutAsNoContest()
     {
-        using var server = StartServer();
+        var verdicts = new List<BattleVerdict>();
+        using var server = StartServer(o => o.FightReported = verdicts.Add);
         var (a, b) = JoinAndFight(server);
         using (a)
         using (b)
         {
             a.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 3 });
             b.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 2 });
-            Assert.True(server.WaitDismissed(2000));
+            Assert.False(a.Receives(MessageType.CMD_P2CInformState, 300));
+            Assert.True(server.WaitDismissed(3000));
             Assert.True(server.ReportsDisagree);
         }
+        var verdict = Assert.Single(verdicts);
+        Assert.Equal(EBattleVerdict.NoContest, verdict.Kind);
+        // Paid as a draw to both camps.
+        Assert.Equal((2, 2), (LobbyServer.Outcome(Camp.Blue, verdict.Report), LobbyServer.Outcome(Camp.Red, verdict.Report)));
+        Assert.Equal(["camp_blue_hp 2 (the battle: 3)"], server.JudgedReports[1]);
+    }
+
+    [Fact]
+    public void ABattleItsObserverCannotFollowEndsOnTheAgreeingReportsOfEverySeat()
+    {
+        var verdicts = new List<BattleVerdict>();
+        // A player without a record: the observer cannot enter this battle.
+        var entry = new S2CBattleInfo { map_id = 1 };
+        entry.all_player_info.Add(new TeamPlayerInfo());
+        using var server = StartServer(o => { o.Observation = new BattleObservation(entry, [1, 2]); o.FightReported = verdicts.Add; });
+        var (a, b) = JoinAndFight(server);
+        using (a)
+        using (b)
+        {
+            a.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 3 });
+            b.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 3 });
+            Assert.Equal(EServerBattleState.Fight_Report, a.NextState(20_000));
+            Assert.Equal(EServerBattleState.Dismiss, a.NextState());
+        }
+        var verdict = Assert.Single(verdicts);
+        Assert.Equal((EBattleVerdict.Agreed, 3), (verdict.Kind, verdict.Report.camp_blue_hp));
     }
 
     [Fact]
@@ -135,13 +165,11 @@ public sealed class BattleServerTests
     [InlineData(int.MaxValue, 0)]
     public void FrameDataHoldsTheFramesAfterTheAskedNumberAndTheProducedMaximum(int lastExecuted, int firstExpected)
     {
-        using var server = StartServer(o => o.FrameIntervalMS = 5);
+        using var server = StartServer(o => { o.FrameIntervalMS = 5; o.MaxFrames = 8; });
         var (a, b) = JoinAndFight(server);
         using (a)
         using (b)
         {
-            Assert.True(server.WaitUntil(s => s.FrameNumber > 4, 20000));
-            a.Send(MessageType.CMD_C2PFightReport, new C2PFightReport());
             Assert.True(server.WaitUntil(s => s.State == EServerBattleState.Fight_Report, 20000));
             int produced = server.FrameNumber;
             Assert.True(produced > 4);

@@ -61,6 +61,25 @@ public sealed class FakeBattleClient : IDisposable
     public P2CUpdateFrame NextFrame(int timeoutMS = 3000) =>
         ProtoTool.Deserialize<P2CUpdateFrame>(Next(MessageType.CMD_P2CUpdateFrame, timeoutMS));
 
+    /// <summary>
+    /// Keeps up with a fast battle as a client does: pings after every frame, handing it to <paramref name="onFrame"/>
+    /// first, until a state arrives; that state.
+    /// </summary>
+    public EServerBattleState PingFramesUntilState(Action<P2CUpdateFrame> onFrame, int timeoutMS = 3000)
+    {
+        while (true)
+        {
+            if (!received.TryTake(out var message, timeoutMS))
+                throw new TimeoutException("no frame or state within " + timeoutMS + " ms");
+            if (message.Id == (ushort)MessageType.CMD_P2CInformState)
+                return ProtoTool.Deserialize<P2CServerBattleState>(message.Body).ServerBattleState;
+            if (message.Id != (ushort)MessageType.CMD_P2CUpdateFrame)
+                continue;
+            onFrame(ProtoTool.Deserialize<P2CUpdateFrame>(message.Body));
+            Ping();
+        }
+    }
+
     /// <summary>Whether anything of that id arrives within the time.</summary>
     public bool Receives(MessageType id, int withinMS)
     {

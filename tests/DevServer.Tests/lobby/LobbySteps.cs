@@ -9,7 +9,8 @@ public static class LobbySteps
 {
     public static LobbyServer StartServer(Action<LobbyServerOptions>? configure = null)
     {
-        var options = new LobbyServerOptions { Seed = 5 };
+        // Scripted seats play no fight an observer could follow: their reports decide.
+        var options = new LobbyServerOptions { Seed = 5, IsObservingBattles = false };
         configure?.Invoke(options);
         var server = new LobbyServer(options);
         server.Start();

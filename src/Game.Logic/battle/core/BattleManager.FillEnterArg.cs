@@ -11,6 +11,42 @@ namespace Game.Logic.Battle.Core;
 public sealed partial class BattleManager
 {
     /// <summary>
+    /// The entry of a running server battle as the lobby describes it: the players in ascending user id, each with
+    /// its camp, record and robot flag; null, logged as a fault of <paramref name="source"/>, when a player has no
+    /// record. A repeated user id keeps its first entry. The main player is <see cref="MainPlayerInfo"/>'s user.
+    /// </summary>
+    public static BattleEnterArg? EnterArgOf(S2CBattleInfo msg, EBattlePipeline pipeline, object source)
+    {
+        var players = new SortedDictionary<long, MatchPlayerInfo>();
+        foreach (var entry in msg.all_player_info)
+        {
+            if (entry.player_info is not { } wire)
+            {
+                LogManager.Error("Message {0}: a battle player without a record", source);
+                return null;
+            }
+            var player = new MatchPlayerInfo { Camp = entry.camp };
+            player.CopyFrom(wire);
+            player.RobotType = wire.is_robot;
+            if (!players.TryAdd(player.UserID, player))
+                LogManager.Warning("Message {0}: user {1} listed twice; the first entry is kept", source, player.UserID);
+        }
+        var arg = new BattleEnterArg
+        {
+            PvpToken = msg.pvp_token,
+            PvpIp = msg.pvp_server_addr,
+            PvpPort = msg.pvp_server_port,
+            MapID = msg.map_id,
+            RandomSeed = msg.random_seed,
+            PipelineType = pipeline,
+            IsReEnter = pipeline == EBattlePipeline.PvpReEnter,
+            BattleType = (EBattleType)msg.battle_type,
+        };
+        FillEnterArg(arg, new List<MatchPlayerInfo>(players.Values));
+        return arg;
+    }
+
+    /// <summary>
     /// Turns the match players into battle records with their born positions: the n heroes of a
     /// camp stand on a line along Z centred on the camp's born position, one HeroBornDistance apart.
     /// </summary>

@@ -82,7 +82,12 @@ public sealed partial class BattleManager : SingletonUnAutoEE<BattleManager, EBa
         BingDongLuJingProcessor.DisposeInstance();
     }
 
-    public void Start(BattleEnterArg enterArg)
+    public void Start(BattleEnterArg enterArg) => StartOn(enterArg, CreatePipeline(enterArg.PipelineType));
+
+    /// <summary>Runs the battle on a pipeline the caller made (a headless observer of a server battle).</summary>
+    public void Start(BattleEnterArg enterArg, BattlePipeline_Base pipeline) => StartOn(enterArg, pipeline);
+
+    void StartOn(BattleEnterArg enterArg, BattlePipeline_Base? pipeline)
     {
         TipsManager.Instance.Clear(ETipShowType.BattleBig);
         TipsManager.Instance.Clear(ETipShowType.BattleNormal);
@@ -90,7 +95,7 @@ public sealed partial class BattleManager : SingletonUnAutoEE<BattleManager, EBa
         BattleType = enterArg.BattleType;
         IsReEnterRecovering = false;
         IsInBattle = true;
-        CurrentPipeline = CreatePipeline(enterArg.PipelineType);
+        CurrentPipeline = pipeline;
         if (CurrentPipeline is null)
         {
             LogManager.Error("BattleManager.Start: unknown pipeline kind {0}", enterArg.PipelineType);

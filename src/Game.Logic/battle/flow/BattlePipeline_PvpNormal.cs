@@ -89,9 +89,11 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
         IsMismatchingServerState = false;
         CachedRecoverFrames.Clear();
         IgnoreDebugCommands(CommandHandler.Instance);
-        var arg = BattleManager.Instance.EnterArg!;
-        NetAgent.Instance.ConnectToPvp(arg.PvpIp, arg.PvpPort, 1);
+        ConnectToServer(BattleManager.Instance.EnterArg!);
     }
+
+    /// <summary>Opens the battle connection; the server's messages then arrive through the network agent.</summary>
+    protected virtual void ConnectToServer(BattleEnterArg arg) => NetAgent.Instance.ConnectToPvp(arg.PvpIp, arg.PvpPort, 1);
 
     protected override void OnPhaseStarted(EBattlePhaseType type)
     {

@@ -80,33 +80,7 @@ public sealed partial class LoginManager
     {
         if (!LobbyNet.TryDecode<S2CBattleInfo>(id, args, out var msg))
             return;
-        var players = new SortedDictionary<long, MatchPlayerInfo>();
-        foreach (var entry in msg.all_player_info)
-        {
-            if (entry.player_info is not { } wire)
-            {
-                LogManager.Error("Message {0}: a battle player without a record", id);
-                return;
-            }
-            var player = new MatchPlayerInfo { Camp = entry.camp };
-            player.CopyFrom(wire);
-            player.RobotType = wire.is_robot;
-            if (!players.TryAdd(player.UserID, player))
-                LogManager.Warning("Message {0}: user {1} listed twice; the first entry is kept", id, player.UserID);
-        }
-
-        var arg = new BattleEnterArg
-        {
-            PvpToken = msg.pvp_token,
-            PvpIp = msg.pvp_server_addr,
-            PvpPort = msg.pvp_server_port,
-            MapID = msg.map_id,
-            RandomSeed = msg.random_seed,
-            PipelineType = EBattlePipeline.PvpReEnter,
-            IsReEnter = true,
-            BattleType = (EBattleType)msg.battle_type,
-        };
-        BattleManager.FillEnterArg(arg, new List<MatchPlayerInfo>(players.Values));
-        GameStateMachine.Instance.EnterState(EGameStateId.BattleLoading, [arg]);
+        if (BattleManager.EnterArgOf(msg, EBattlePipeline.PvpReEnter, id) is { } arg)
+            GameStateMachine.Instance.EnterState(EGameStateId.BattleLoading, [arg]);
     }
 }

@@ -8,6 +8,7 @@ using Game.Engine.Hosting;
 using Game.Engine.UI;
 using Game.Logic.Battle.Flow;
 using Game.Logic.Net;
+using Game.Logic.Services.Player;
 using Game.Client.Tests.Support;
 using Proto.Battle;
 
@@ -16,11 +17,11 @@ namespace Game.Client.Tests.UI.Battle;
 /// <summary>A local battle, headless, with the HUD and the operation panel shown; records the commands the battle receives.</summary>
 public sealed class BattleUiFixture : IDisposable
 {
-    public BattleUiFixture()
+    public BattleUiFixture(Action<List<MatchPlayerInfo>>? editPlayers = null)
     {
         Host = new HeadlessHost();
         UIManager.Instance.ResetForTests();
-        Scene = LocalBattleScene.Start(TestData.Folder());
+        Scene = LocalBattleScene.Start(TestData.Folder(), editPlayers: editPlayers);
         BattleUiStage.Install(Host.Context, TestData.Folder());
         if (!Host.StepUntil(() => Scene.Manager.IsInFight && UIManager.Instance.IsPanelShowing(EPanelId.BattleOperation), 600, 0.03))
             throw new InvalidOperationException("the fight did not start");

@@ -11,6 +11,9 @@ namespace Game.Client.UI.Battle.Heads;
 public sealed class UILayoutHeroHead : UILayoutBase
 {
     [Bind("_HeadSample")] public UiRect HeadSample = null!;
+
+    /// <summary>Where the heads may show: the screen below the battle HUD's top bar.</summary>
+    [Bind("HeadArea")] public UiRect HeadArea = null!;
 }
 
 /// <summary>One overlay per hero above its head: name, charge bar, own stamina bar and emote bubble.</summary>
@@ -34,7 +37,7 @@ public sealed class UICtrlHeroHead : UICtrlTmpl<UILayoutHeroHead>
             var copy = Obj.Instantiate(sample, sample.Parent);
             copy.LocalScale = Vector3.One;
             copy.Name = hero.Id.ToString(CultureInfo.InvariantCulture);
-            var unit = new UIUnitHeroHead(UiRect.Of(copy), hero);
+            var unit = new UIUnitHeroHead(UiRect.Of(copy), hero) { Area = Layout.HeadArea };
             unit.SyncName();
             unit.SyncPos();
             copy.SetActive(true);

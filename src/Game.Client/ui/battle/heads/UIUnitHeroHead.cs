@@ -30,6 +30,12 @@ public sealed class UIUnitHeroHead : IEventObserver
     public UiRect Pos { get; }
     public TextLabel Txt_Signal { get; }
 
+    /// <summary>
+    /// A rectangle beside the heads, in their parent, that the name and the bubble are kept inside: a hero at the far
+    /// end of the field would otherwise have them drawn under the HUD's top bar. None keeps them in the parent.
+    /// </summary>
+    public UiRect? Area { get; init; }
+
     public UIUnitHeroHead(UiRect node, Hero bindHero)
     {
         RootTransform = node;
@@ -76,9 +82,12 @@ public sealed class UIUnitHeroHead : IEventObserver
         var w = FixExtension.ToVector3(BindHero.Position) + new Vector3(0, (float)BindHero.Height, 0);
         var s = cam.WorldToScreen(w);
         if (!UiMath.ScreenToLocal(parent, new Vector2(s.X, s.Y), out var l)) return;
+        // While the hero's top is on screen its name stays below the area's top; a hero beyond the top edge goes off.
+        var rect = AreaRect(parent);
+        float nameTop = Text_NickName.Node.LocalPosition.Y + Text_NickName.UiRect.Rect.YMax;
+        if (l.Y <= parent.Rect.YMax && l.Y + nameTop > rect.YMax) l.Y = rect.YMax - nameTop;
         SetLocal(RootTransform, l);
 
-        var rect = parent.Rect;
         float tw = Txt_Signal.PreferredWidth, th = Txt_Signal.PreferredHeight;
         var t = Txt_Signal.Node.LocalPosition;
         float cx = Clamp(l.X, rect.X + tw * 0.5f - t.X, rect.XMax - tw * 0.5f - t.X);
@@ -170,6 +179,15 @@ public sealed class UIUnitHeroHead : IEventObserver
             return;
         }
         Txt_Signal.Text = loc.LocalizationStr ?? "";
+    }
+
+    /// <summary>The area's rectangle in the parent's frame, or the parent's own.</summary>
+    private UiRectangle AreaRect(UiRect parent)
+    {
+        if (Area is not { } area || !Obj.Alive(area) || area.Node.Parent != parent.Node) return parent.Rect;
+        var r = area.Rect;
+        var at = area.Node.LocalPosition;
+        return new UiRectangle(r.X + at.X, r.Y + at.Y, r.Width, r.Height);
     }
 
     private static float Clamp(float v, float min, float max) => min > max ? min : Math.Clamp(v, min, max);

@@ -1,0 +1,110 @@
+using DevServer.Tests.Lobby;
+using Game.DevServer.Battle;
+using Game.DevServer.Lobby;
+using Proto;
+using Proto.Battle;
+using static DevServer.Tests.Lobby.LobbySteps;
+
+namespace DevServer.Tests.Battle;
+
+/// <summary>What ends a hosted battle and decides its outcome: its own simulation, not a seat's word.</summary>
+[Collection(BattleServerCollection.Name)]
+public sealed class BattleVerdictTests
+{
+    /// <summary>Two humans of a fresh lobby matched into one battle: their lobby clients and battle entries.</summary>
+    static (FakeBattleClient Lobby, Proto.PlayerInfo Player, S2CEnterBattle Enter)[] MatchTwo(LobbyServer server)
+    {
+        var players = new[] { ("acct-honest", "Honest"), ("acct-liar", "Liar") }.Select(p =>
+        {
+            var lobby = new FakeBattleClient(server.Port);
+            return (Lobby: lobby, Player: LogIn(lobby, p.Item1, p.Item2));
+        }).ToList();
+        foreach (var (lobby, _) in players)
+        {
+            lobby.Send(MessageType.CMD_C2SCreateMatchTeam, new C2SCreateMatchTeam { match_type = 1001 });
+            lobby.Reply<S2CCreateMatchTeam>(MessageType.CMD_S2CCreateMatchTeam);
+            lobby.Send(MessageType.CMD_C2SRequestMatch);
+        }
+        foreach (var (lobby, _) in players)
+            lobby.Reply<S2CMatchSuccess>(MessageType.CMD_S2CMatchSuccess);
+        foreach (var (lobby, _) in players)
+            lobby.Send(MessageType.CMD_C2SConfirmMatch);
+        foreach (var (lobby, _) in players)
+            lobby.Reply<S2CEnterRoom>(MessageType.CMD_S2CEnterRoom);
+        foreach (var (lobby, _) in players)
+            lobby.Send(MessageType.CMD_C2SConfirmSelect, new C2SConfirmSelect { op = 1 });
+        return players.Select(p => (p.Lobby, p.Player, p.Lobby.Reply<S2CEnterBattle>(MessageType.CMD_S2CEnterBattle))).ToArray();
+    }
+
+    [Fact]
+    public void AReportThatDisagreesWithTheBattleNeitherEndsItNorChangesWhatBothPlayersArePaid()
+    {
+        using var server = StartServer(o => { o.HumansPerMatch = 2; o.Robots = 0; o.IsFastBattle = true; o.IsObservingBattles = true; });
+        var players = MatchTwo(server);
+        var battle = Assert.Single(server.Battles);
+        var seats = players.Select(p => new FakeBattleClient(battle.Port)).ToArray();
+        try
+        {
+            seats[0].SubmitToken(players[0].Enter.token);
+            Assert.Equal(EServerBattleState.Wait_Token, seats[0].NextState());
+            seats[1].SubmitToken(players[1].Enter.token);
+            foreach (var seat in seats)
+                Assert.Equal(EServerBattleState.Wait_Load, seat.NextState());
+            foreach (var seat in seats)
+                seat.Send(MessageType.CMD_C2PLoadOver);
+            foreach (var seat in seats)
+                Assert.Equal(EServerBattleState.Wait_Display, seat.NextState());
+            foreach (var seat in seats)
+                seat.Send(MessageType.CMD_C2PDisplayOver);
+            foreach (var seat in seats)
+                Assert.Equal(EServerBattleState.Fight_Ing, seat.NextState());
+
+            // At frame 50 the liar's client claims a red win with itself as MVP; the honest one reports only at the end.
+            long liar = players[1].Player.account_id;
+            var lie = new C2PFightReport { camp_blue_hp = 0, camp_red_hp = 1000, mvp_player_id = (int)liar };
+            var lastFrames = new int[2];
+            var states = Enumerable.Range(0, 2).Select(i => Task.Run(() => seats[i].PingFramesUntilState(frame =>
+            {
+                lastFrames[i] = frame.frame_number;
+                if (i == 1 && frame.frame_number == 50)
+                    seats[i].Send(MessageType.CMD_C2PFightReport, lie);
+            }, 10_000))).ToArray();
+            Assert.All(states, s => Assert.Equal(EServerBattleState.Fight_Report, s.Result));
+
+            var verdict = battle.Verdict;
+            Assert.NotNull(verdict);
+            Assert.Equal(EBattleVerdict.Observed, verdict.Kind);
+            Assert.True(verdict.Frame > 1000, "the fight ended at frame " + verdict.Frame);
+            Assert.All(lastFrames, last => Assert.True(last >= verdict.Frame));
+            // The lie is another outcome than the battle's (blue won this seed's battle).
+            var real = verdict.Report;
+            Assert.NotEqual(LobbyServer.Outcome(Camp.Blue, lie), LobbyServer.Outcome(Camp.Blue, real));
+
+            long honest = players[0].Player.account_id;
+            seats[0].Send(MessageType.CMD_C2PFightReport, verdict.ReportsByUser[honest]);
+            Assert.Equal(EServerBattleState.Dismiss, seats[0].NextState());
+            Assert.True(battle.WaitUntil(b => b.JudgedReports.Count == 2, 3000));
+            Assert.Empty(battle.JudgedReports[0]);
+            Assert.Contains(battle.JudgedReports[1], d => d.StartsWith("camp_red_hp 1000 ", StringComparison.Ordinal));
+
+            foreach (var (lobby, player, _) in players)
+            {
+                var end = lobby.Reply<S2CEndBattle>(MessageType.CMD_S2CEndBattle);
+                var camp = real.blue_player_datas.Exists(p => p.player_id == player.account_id) ? Camp.Blue : Camp.Red;
+                int outcome = LobbyServer.Outcome(camp, real);
+                var reward = outcome switch { 1 => LobbyServer.WinReward, 0 => LobbyServer.LoseReward, _ => LobbyServer.DrawReward };
+                Assert.Equal(reward.Gold, end.items.Single(i => i.item_type_id == LobbyServer.GoldItemID).num);
+                Assert.Equal(LobbyServer.FullUserID(real.mvp_player_id, [honest, liar]), end.mvp_player_id);
+                Assert.NotEqual(liar, end.mvp_player_id);
+                Assert.Equal(outcome, Assert.Single(server.BattleResultsOf(player.account_id)).IsWin);
+            }
+        }
+        finally
+        {
+            foreach (var seat in seats)
+                seat.Dispose();
+            foreach (var (lobby, _, _) in players)
+                lobby.Dispose();
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using Game.Client.Tests.Support;
+using Game.Engine.Core;
+using Game.Engine.Hosting;
+using Game.Engine.Raylib;
+using Game.Engine.Text;
+using Game.Logic.Config;
+
+namespace Game.Client.Tests.UI.Layout;
+
+/// <summary>Lays the shown panels out at each checked screen size with the shipped font's metrics and runs the check.</summary>
+public static class ScreenSizes
+{
+    public static readonly (int Width, int Height)[] Checked = [(1136, 640), (1280, 720)];
+
+    // Only the metrics are read: nothing is drawn, so no window is needed.
+    private static readonly Lazy<IFontMetrics> ShippedFont = new(() =>
+        GlyphCache.Load(Directory.EnumerateFiles(Path.Combine(TestData.Folder(), "fonts"), "*.tt*").Order(StringComparer.Ordinal).First()));
+
+    public static IFontMetrics Font => ShippedFont.Value;
+
+    /// <summary>Every table as shipped: fixtures of other tests empty or replace the tables they read.</summary>
+    public static void LoadShippedConfiguration()
+    {
+        ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
+        ConfigManager.Instance.Init();
+    }
+
+    /// <summary>
+    /// The problems of what is shown now, at every checked size, each line led by the scene's name and the size; the
+    /// screen is left at its first size and the UI with the shipped font's metrics.
+    /// </summary>
+    public static List<string> Check(EngineHost host, string scene, Func<Node, bool>? leftOut = null, Func<Node, Node, bool>? bothLeftOut = null)
+    {
+        var ui = host.Context.Ui;
+        ui.Metrics = Font;
+        var problems = new List<string>();
+        try
+        {
+            foreach (var size in Checked)
+            {
+                host.Context.Screen.Set(size.Width, size.Height);
+                ui.LayoutPhase();
+                foreach (string p in ScreenLayoutCheck.Run(ui, Font, size, leftOut ?? (_ => false), bothLeftOut ?? ((_, _) => false), IntendedOverlaps.All))
+                    problems.Add($"{scene} at {size.Width}x{size.Height}: {p}");
+            }
+        }
+        finally
+        {
+            host.Context.Screen.Set(Checked[0].Width, Checked[0].Height);
+            ui.LayoutPhase();
+        }
+        return problems;
+    }
+}
