@@ -19,6 +19,7 @@ public sealed class EmbeddedLobbyHost : IDisposable
     const int ProbeTimeoutMS = 500;
 
     readonly string databasePath;
+    readonly string? dataFolder;
     readonly string? args;
     readonly Action<string> log;
     readonly Dictionary<int, LobbyServer> servers = new();
@@ -27,11 +28,13 @@ public sealed class EmbeddedLobbyHost : IDisposable
     /// <param name="databasePath">The store's file (or <see cref="Store.DevStore.InMemory"/>).</param>
     /// <param name="args">Options as "DevServer lobby" takes them, blank-separated; null for the defaults.</param>
     /// <param name="log">Where the start (or the reason for not starting) is told.</param>
-    public EmbeddedLobbyHost(string databasePath, string? args, Action<string> log)
+    /// <param name="dataFolder">The client's content folder (holding Config/), which the battles' observers read too.</param>
+    public EmbeddedLobbyHost(string databasePath, string? args, Action<string> log, string? dataFolder = null)
     {
         this.databasePath = databasePath;
         this.args = args;
         this.log = log;
+        this.dataFolder = dataFolder;
     }
 
     /// <summary>The servers this host started, by port (tests).</summary>
@@ -79,6 +82,7 @@ public sealed class EmbeddedLobbyHost : IDisposable
             var options = ReadOptions();
             options.Port = port;
             options.DatabasePath = databasePath;
+            options.DataFolder = dataFolder ?? options.DataFolder;
             var server = new LobbyServer(options);
             try
             {
@@ -132,6 +136,8 @@ public sealed class EmbeddedLobbyHost : IDisposable
         {
             var options = LobbyServerOptions.Parse(args.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
             ServerLog.IsVerbose = options.IsVerbose;
+            if (options.DataFolder is not null)
+                log(ArgsVariable + ": --data ignored; the lobby in the client and its battles' observers read the client's own content folder");
             return options;
         }
         catch (FormatException e)

@@ -71,6 +71,7 @@ public sealed partial class LobbyServer
             "teamchat" => GmTeamChat(session, gm.args),
             "additem" => GmAddItem(session, gm.args),
             "wish" => GmWishProgress(session, gm.args),
+            "guildcd" => GmGuildWait(session),
             _ => "unknown command",
         };
         string line = gm.command + (gm.args.Count > 0 ? " " + string.Join(' ', gm.args) : "");

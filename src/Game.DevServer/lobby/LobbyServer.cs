@@ -152,13 +152,17 @@ public sealed partial class LobbyServer : IDisposable
             catch (ProtoException e)
             {
                 ServerLog.Warn("lobby connection " + connection.Id + ": message " + id + " does not decode (" + e.Message + ")");
+                AnswerFailure(session, (MessageType)id, ResultCode.RC_ERROR);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 // One bad request ends that request (its writes rolled back, its replies unsent), not the
                 // connection's reader or the server.
                 ServerLog.Warn("lobby connection " + connection.Id + ": message " + id + " failed: " + e.GetType().Name + " " + e.Message);
+                if (id == (ushort)MessageType.CMD_C2SLogin)
+                    session.Account = null;
                 ReloadCharacter(session);
+                AnswerFailure(session, (MessageType)id, ResultCode.RC_SERVER_CONFIG_ERROR);
             }
             finally
             {
@@ -166,6 +170,13 @@ public sealed partial class LobbyServer : IDisposable
                 closing.Clear();
             }
         }
+    }
+
+    /// <summary>The request's replies were dropped with its writes: it still gets its refusal, on a connection that stays.</summary>
+    static void AnswerFailure(LobbySession session, MessageType request, ResultCode code)
+    {
+        if (FailedReplies.For(request, (int)code) is { } answer)
+            session.Connection.Send((ushort)answer.ID, ProtoSerializer.EncodeBody(answer.Body));
     }
 
     /// <summary>After a failed request the character in memory may be ahead of the store: the store wins.</summary>

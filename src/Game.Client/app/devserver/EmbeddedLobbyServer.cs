@@ -59,13 +59,16 @@ public sealed class EmbeddedLobbyServer : IDisposable
 
     public EmbeddedLobbyHost Host => host;
 
-    /// <summary>Hooks the login's connect; the store is "devserver.db" in <paramref name="playerFolder"/>.</summary>
-    public static EmbeddedLobbyServer Install(string playerFolder)
+    /// <summary>
+    /// Hooks the login's connect; the store is "devserver.db" in <paramref name="playerFolder"/>, the content the
+    /// client's own <paramref name="dataFolder"/>.
+    /// </summary>
+    public static EmbeddedLobbyServer Install(string playerFolder, string? dataFolder = null)
     {
         var server = new EmbeddedLobbyServer(new EmbeddedLobbyHost(
             Path.Combine(playerFolder, DevStore.FileName),
             Environment.GetEnvironmentVariable(EmbeddedLobbyHost.ArgsVariable),
-            line => LogManager.Debug("{0}", line)));
+            line => LogManager.Debug("{0}", line), dataFolder));
         LoginManager.BeforeConnect = server.hook;
         return server;
     }
