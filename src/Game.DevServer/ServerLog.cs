@@ -19,6 +19,16 @@ public static class ServerLog
 
     public static void Warn(string text) => Write("warn", text);
 
+    /// <summary>Whether the <paramref name="count"/>th of a run of like events gets a line: the 1st, 10th, 100th...</summary>
+    public static bool IsWorthALine(int count)
+    {
+        if (count < 1)
+            return false;
+        while (count >= 10 && count % 10 == 0)
+            count /= 10;
+        return count == 1;
+    }
+
     static void Write(string level, string text)
     {
         lock (Gate)

@@ -19,6 +19,7 @@ public static class Recipes
         if (sprite.StartsWith("bg_", StringComparison.Ordinal)) return Frames.For(sprite);
         if (sprite.StartsWith("btn_", StringComparison.Ordinal)) return Buttons.For(sprite);
         if (Controls.For(sprite) is { } control) return control;
+        if (Bubbles.For(sprite) is { } bubble) return bubble;
         if (sprite.StartsWith("icon_", StringComparison.Ordinal)) return Icons.For(sprite[5..]);
         if (sprite.StartsWith("text_", StringComparison.Ordinal)) return Badges.Letters(sprite[5..]);
         if (sprite.StartsWith("txt_", StringComparison.Ordinal)) return Badges.Numeral(sprite[4..]);

@@ -7,7 +7,7 @@ using Game.DevServer.Lobby;
 // [--fault kind:frame[:seat[:ms[:until]]]] [--verbose]" (tokens from the file, else from
 // DEVSERVER_TOKENS, never from the command line) hosts one battle and exits when it is
 // dismissed (3 if the reports disagree). "lobby [--port n] [--db file] [--humans n] [--robots n]
-// [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--verbose]" runs a lobby
+// [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--data folder] [--verbose]" runs a lobby
 // whose matches play on battles of this process, until it is stopped. Both print "LISTENING port" once they accept.
 const string TokensVariable = "DEVSERVER_TOKENS";
 const string Usage =
@@ -93,6 +93,12 @@ static int RunLobby(string[] args)
         return 2;
     }
     ServerLog.IsVerbose = options.IsVerbose;
+    ServerTables.DataFolder = options.DataFolder;
+    if (options.DataFolder is not null && !ServerTables.EnsureLoaded())
+    {
+        Console.Error.WriteLine("the lobby cannot start: the configuration in " + options.DataFolder + " does not load");
+        return 2;
+    }
     LobbyServer server;
     try
     {

@@ -48,7 +48,7 @@ public static class ClientApp
         ClientPanels.RegisterAll();
         UI.Tutorial.ClientTutorialPresentation.Install();
         GameState.UI = new ShellUi();
-        using var devServer = DevServer.EmbeddedLobbyServer.Install(AppPaths.PersistentDataPath);
+        using var devServer = DevServer.EmbeddedLobbyServer.Install(AppPaths.PersistentDataPath, dataFolder);
         string switches = options.LoginSwitchLine();
         UI.Framework.CommonTools.CommandLineSource = () => switches;
         Main.OutboundEnabled = true;

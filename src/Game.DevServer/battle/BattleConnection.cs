@@ -2,8 +2,13 @@ using System.Net.Sockets;
 
 namespace Game.DevServer.Battle;
 
-/// <summary>How long a peer may stay silent and how much may wait for it to read.</summary>
-public sealed record ConnectionLimits(int IdleTimeoutMS, int MaxQueuedBytes)
+/// <summary>
+/// How long a peer may stay silent and how much memory may wait for it to read; and for peers that have not
+/// logged in (or shown a token) yet, how many of them a server keeps, how much each may send and how much may wait.
+/// </summary>
+public sealed record ConnectionLimits(int IdleTimeoutMS, int MaxQueuedBytes, int MaxUnknownPeers = 256,
+    int MaxFramesBeforeLogin = 64, int MaxBytesBeforeLogin = 64 * 1024, int MaxQueuedBytesBeforeLogin = 64 * 1024,
+    long MaxQueuedBytesInAll = 64 * 1024 * 1024, int MaxQueuedBytesWhenSpent = 256 * 1024)
 {
     /// <summary>Clients ping every few seconds; a minute of silence is a dead or hostile peer.</summary>
     public static ConnectionLimits Default { get; } = new(60_000, 4 * 1024 * 1024);
@@ -13,7 +18,8 @@ public sealed record ConnectionLimits(int IdleTimeoutMS, int MaxQueuedBytes)
 /// One accepted client socket. Its reader thread posts every frame to the server; sends go into
 /// the connection's own bounded queue, written by its writer thread, so a peer that never reads
 /// cannot stall the server's loop. A peer whose queue overflows, or that sends nothing for the
-/// idle time-out, is dropped. Closing may come from any thread.
+/// idle time-out, is dropped. Until the server admits it (a login, a token) it counts among the
+/// server's unknown peers and is held to the smaller bounds before the login. Closing may come from any thread.
 /// </summary>
 public sealed class BattleConnection
 {
@@ -27,20 +33,30 @@ public sealed class BattleConnection
     readonly Action<BattleConnection, ushort, byte[]> onFrame;
     readonly Action<BattleConnection> onClosed;
     readonly ConnectionLimits limits;
-    readonly Queue<byte[]> outgoing = new();
+    readonly UnknownPeers? unknownPeers;
+    readonly SendBudget? budget;
+    readonly SendQueue outgoing;
     readonly object handOverGate = new();
-    int queuedBytes;
     int unhandled;
     bool isClosing;
     int closed;
+    // 0 unknown, 1 admitted; set once, by whichever of Admit and Close comes first.
+    int admitted;
+    int framesBeforeLogin;
+    long bytesBeforeLogin;
 
+    /// <param name="unknownPeers">The server's count of peers not yet admitted, which this one was entered in; none in tests.</param>
+    /// <param name="budget">What the server's send queues may hold together; none for no such bound.</param>
     public BattleConnection(TcpClient client, Action<BattleConnection, ushort, byte[]> onFrame, Action<BattleConnection> onClosed,
-        ConnectionLimits? limits = null)
+        ConnectionLimits? limits = null, UnknownPeers? unknownPeers = null, SendBudget? budget = null)
     {
+        this.budget = budget;
         this.client = client;
         this.onFrame = onFrame;
         this.onClosed = onClosed;
         this.limits = limits ?? ConnectionLimits.Default;
+        this.unknownPeers = unknownPeers;
+        outgoing = new SendQueue(Math.Min(this.limits.MaxQueuedBytes, this.limits.MaxQueuedBytesBeforeLogin));
         client.NoDelay = true;
         client.SendBufferSize = SocketSendBufferBytes;
         client.ReceiveTimeout = this.limits.IdleTimeoutMS;
@@ -53,13 +69,29 @@ public sealed class BattleConnection
     public int Id { get; }
     public bool IsClosed => Volatile.Read(ref closed) != 0;
 
-    /// <summary>Bytes queued and not yet handed to the socket; never above the bound.</summary>
+    /// <summary>Memory held by what is queued and not yet handed to the socket; never above the bound.</summary>
     public int QueuedBytes
     {
         get
         {
             lock (outgoing)
-                return queuedBytes;
+                return outgoing.HeldBytes;
+        }
+    }
+
+    /// <summary>The peer logged in (or showed a token): it leaves the unknown peers and gets the full bounds.</summary>
+    public void Admit()
+    {
+        if (Interlocked.CompareExchange(ref admitted, 1, 0) == 0)
+            unknownPeers?.Leave();
+    }
+
+    int SendBound
+    {
+        get
+        {
+            int bound = Volatile.Read(ref admitted) == 1 ? limits.MaxQueuedBytes : Math.Min(limits.MaxQueuedBytes, limits.MaxQueuedBytesBeforeLogin);
+            return budget is { IsSpent: true } ? Math.Min(bound, limits.MaxQueuedBytesWhenSpent) : bound;
         }
     }
 
@@ -101,23 +133,22 @@ public sealed class BattleConnection
     {
         if (IsClosed)
             return;
-        var frame = WireFrame.Encode(id, body);
+        int bound = SendBound;
         bool isOverflow;
         lock (outgoing)
         {
             if (isClosing)
                 return;
-            isOverflow = queuedBytes + frame.Length > limits.MaxQueuedBytes;
+            int held = outgoing.HeldBytes;
+            isOverflow = !outgoing.TryAppend(id, body, bound);
+            budget?.Add(outgoing.HeldBytes - held);
             if (!isOverflow)
-            {
-                outgoing.Enqueue(frame);
-                queuedBytes += frame.Length;
                 Monitor.Pulse(outgoing);
-            }
         }
         if (isOverflow)
         {
-            ServerLog.Warn("connection " + Id + " does not read: more than " + limits.MaxQueuedBytes + " bytes wait for it; dropped");
+            ServerLog.Warn("connection " + Id + " does not read: more than " + bound + " bytes wait for it"
+                + (budget is { IsSpent: true } ? ", and all connections' queues hold their budget" : "") + "; dropped");
             Close();
         }
     }
@@ -137,10 +168,12 @@ public sealed class BattleConnection
     {
         if (Interlocked.Exchange(ref closed, 1) != 0)
             return;
+        if (Interlocked.CompareExchange(ref admitted, 1, 0) == 0)
+            unknownPeers?.Leave();
         lock (outgoing)
         {
+            budget?.Add(-outgoing.HeldBytes);
             outgoing.Clear();
-            queuedBytes = 0;
             Monitor.Pulse(outgoing);
         }
         try
@@ -157,27 +190,35 @@ public sealed class BattleConnection
     {
         while (true)
         {
-            byte[] frame;
+            (byte[] Buffer, int Length) chunk;
             lock (outgoing)
             {
-                while (outgoing.Count == 0 && !isClosing && !IsClosed)
+                while (outgoing.IsEmpty && !isClosing && !IsClosed)
                     Monitor.Wait(outgoing);
                 if (IsClosed)
                     return;
-                if (outgoing.Count == 0)
+                if (outgoing.IsEmpty)
                     break; // Closing and drained.
-                frame = outgoing.Dequeue();
-                queuedBytes -= frame.Length;
+                chunk = outgoing.Take();
             }
             try
             {
-                stream.Write(frame);
+                stream.Write(chunk.Buffer, 0, chunk.Length);
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException)
             {
                 if (IsTimeout(e) && !IsClosed)
                     ServerLog.Warn("connection " + Id + " took no data for " + limits.IdleTimeoutMS + " ms; dropped");
                 break;
+            }
+            finally
+            {
+                lock (outgoing)
+                {
+                    int held = outgoing.HeldBytes;
+                    outgoing.Return(chunk.Buffer);
+                    budget?.Add(outgoing.HeldBytes - held);
+                }
             }
         }
         Close();
@@ -191,6 +232,8 @@ public sealed class BattleConnection
             {
                 var frame = WireFrame.Read(stream);
                 if (frame is null)
+                    break;
+                if (IsPastLoginAllowance(frame.Value.Body.Length))
                     break;
                 onFrame(this, frame.Value.Id, frame.Value.Body);
             }
@@ -206,6 +249,20 @@ public sealed class BattleConnection
         }
         Close();
         onClosed(this);
+    }
+
+    /// <summary>Before its login a peer may send a few frames (a login, a token, pings); past them it is dropped.</summary>
+    bool IsPastLoginAllowance(int bodyLength)
+    {
+        if (Volatile.Read(ref admitted) == 1)
+            return false;
+        framesBeforeLogin++;
+        bytesBeforeLogin += bodyLength + WireFrame.HeaderSize;
+        if (framesBeforeLogin <= limits.MaxFramesBeforeLogin && bytesBeforeLogin <= limits.MaxBytesBeforeLogin)
+            return false;
+        ServerLog.Warn("connection " + Id + " sent more than " + limits.MaxFramesBeforeLogin + " frames or " + limits.MaxBytesBeforeLogin
+            + " bytes before logging in; dropped");
+        return true;
     }
 
     static bool IsTimeout(Exception e) =>

@@ -23,6 +23,7 @@ public sealed partial class BattleServer : IDisposable
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly List<BattleSeat> seats = new();
     readonly List<BattleConnection> connections = new();
+    readonly UnknownPeers unknownPeers;
     readonly ManualResetEventSlim dismissed = new();
     Thread? acceptThread;
     Thread? loopThread;
@@ -36,6 +37,7 @@ public sealed partial class BattleServer : IDisposable
     {
         this.options = options;
         listener = new TcpListener(IPAddress.Loopback, options.Port);
+        unknownPeers = new UnknownPeers("battle", options.ConnectionLimits.MaxUnknownPeers);
         for (int i = 0; i < options.Tokens.Count; i++)
             seats.Add(new BattleSeat(i, options.Tokens[i], options.LateSeats.Contains(i), i < options.HeroIDs.Count ? options.HeroIDs[i] : 0));
     }
@@ -121,6 +123,11 @@ public sealed partial class BattleServer : IDisposable
             {
                 return;
             }
+            if (!unknownPeers.TryEnter())
+            {
+                client.Dispose();
+                continue;
+            }
             var connection = new BattleConnection(client,
                 (c, id, body) =>
                 {
@@ -131,7 +138,7 @@ public sealed partial class BattleServer : IDisposable
                         OnMessage(c, id, body);
                     });
                 },
-                c => Post(() => OnClosed(c)), options.ConnectionLimits);
+                c => Post(() => OnClosed(c)), options.ConnectionLimits, unknownPeers);
             lock (connections)
                 connections.Add(connection);
             ServerLog.Info("connection " + connection.Id + " accepted");
@@ -243,6 +250,7 @@ public sealed partial class BattleServer : IDisposable
             connection.Close();
             return;
         }
+        connection.Admit();
         if (NowMS < seat.HoldUntilMS)
         {
             seat.HeldConnection = connection;

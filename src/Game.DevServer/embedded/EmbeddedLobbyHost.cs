@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Game.DevServer.Lobby;
+using Game.DevServer.Store;
 using Microsoft.Data.Sqlite;
 
 namespace Game.DevServer.Embedded;
@@ -18,6 +19,7 @@ public sealed class EmbeddedLobbyHost : IDisposable
     const int ProbeTimeoutMS = 500;
 
     readonly string databasePath;
+    readonly string? dataFolder;
     readonly string? args;
     readonly Action<string> log;
     readonly Dictionary<int, LobbyServer> servers = new();
@@ -26,11 +28,13 @@ public sealed class EmbeddedLobbyHost : IDisposable
     /// <param name="databasePath">The store's file (or <see cref="Store.DevStore.InMemory"/>).</param>
     /// <param name="args">Options as "DevServer lobby" takes them, blank-separated; null for the defaults.</param>
     /// <param name="log">Where the start (or the reason for not starting) is told.</param>
-    public EmbeddedLobbyHost(string databasePath, string? args, Action<string> log)
+    /// <param name="dataFolder">The client's content folder (holding Config/), which the battles' observers read too.</param>
+    public EmbeddedLobbyHost(string databasePath, string? args, Action<string> log, string? dataFolder = null)
     {
         this.databasePath = databasePath;
         this.args = args;
         this.log = log;
+        this.dataFolder = dataFolder;
     }
 
     /// <summary>The servers this host started, by port (tests).</summary>
@@ -43,6 +47,21 @@ public sealed class EmbeddedLobbyHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Why the last <see cref="EnsureFor"/> started no server where one was wanted: its store cannot be used (damaged,
+    /// a folder, not writable, served by another lobby), in one line that names the file; null otherwise.
+    /// </summary>
+    public string? Refusal { get; private set; }
+
+    /// <summary>With <see cref="Refusal"/>: whether another lobby serves the store (rather than the file being unusable).</summary>
+    public bool IsStoreInUse { get; private set; }
+
+    /// <summary>With <see cref="IsStoreInUse"/>: the lobby that serves it; null while that one is still starting.</summary>
+    public StoreHolder? StoreHolder { get; private set; }
+
+    /// <summary>The store's file.</summary>
+    public string DatabasePath => databasePath;
+
     /// <summary>127.0.0.1 and localhost are served here; every other address is someone else's server.</summary>
     public static bool IsLocal(string ip) =>
         ip == LobbyServer.Host || string.Equals(ip, "localhost", StringComparison.OrdinalIgnoreCase);
@@ -51,6 +70,9 @@ public sealed class EmbeddedLobbyHost : IDisposable
     /// <returns>Whether a server was started now.</returns>
     public bool EnsureFor(string ip, int port)
     {
+        Refusal = null;
+        IsStoreInUse = false;
+        StoreHolder = null;
         if (!IsLocal(ip) || port is < 1 or > 65535)
             return false;
         lock (servers)
@@ -60,6 +82,7 @@ public sealed class EmbeddedLobbyHost : IDisposable
             var options = ReadOptions();
             options.Port = port;
             options.DatabasePath = databasePath;
+            options.DataFolder = dataFolder ?? options.DataFolder;
             var server = new LobbyServer(options);
             try
             {
@@ -72,8 +95,16 @@ public sealed class EmbeddedLobbyHost : IDisposable
                 server.Dispose();
                 return false;
             }
+            catch (StoreInUseException e)
+            {
+                (Refusal, IsStoreInUse, StoreHolder) = (e.Message, true, e.Holder);
+                log("dev lobby server not started on " + LobbyServer.Host + ":" + port + ": " + e.Message);
+                server.Dispose();
+                return false;
+            }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
             {
+                Refusal = databasePath + " cannot be used: " + e.Message;
                 log("dev lobby server not started: its store " + databasePath + " cannot be opened: " + e.Message);
                 server.Dispose();
                 return false;
@@ -105,6 +136,8 @@ public sealed class EmbeddedLobbyHost : IDisposable
         {
             var options = LobbyServerOptions.Parse(args.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
             ServerLog.IsVerbose = options.IsVerbose;
+            if (options.DataFolder is not null)
+                log(ArgsVariable + ": --data ignored; the lobby in the client and its battles' observers read the client's own content folder");
             return options;
         }
         catch (FormatException e)

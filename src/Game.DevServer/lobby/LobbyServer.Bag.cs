@@ -150,12 +150,9 @@ public sealed partial class LobbyServer
             return;
         }
         int left = owned!.num - sell.num;
-        long gold = player.gold + gain;
         Store.SetItemCount(userID, itemID, left, owned.get_time);
-        Store.SetValue(userID, ECharacterValue.Gold, gold);
-        player.gold = gold;
         PushItem(session, itemID, left, owned.get_time);
-        PushAttr(session, PlayerAttrType.GOLD, gold);
+        ChangeBalance(session, ECharacterValue.Gold, gain);
         Send(session, MessageType.CMD_S2C_SELL_ITEM, new CommonInt32 { value = 0 });
     }
 
@@ -205,6 +202,7 @@ public sealed partial class LobbyServer
         var player = session.Account!.Player!;
         long gold = player.gold, diamond = player.diamond;
         var counts = new Dictionary<int, (int Num, long Time)>();
+        var fashions = new List<int>();
         foreach (var item in items)
         {
             if (item.Config is not { } cfg || item.Num < 1)
@@ -212,6 +210,7 @@ public sealed partial class LobbyServer
             if (cfg.ItemID == GoldItem) gold += item.Num;
             else if (cfg.ItemID == DiamondItem) diamond += item.Num;
             else if (cfg.ItemTypeID == CurrencyKind) return false;
+            else if (IsGiftFashion((uint)cfg.ItemID)) fashions.AddRange(Enumerable.Repeat(cfg.ItemID, Math.Min(item.Num, 100)));
             else
             {
                 if (!counts.TryGetValue(cfg.ItemID, out var had))
@@ -230,17 +229,11 @@ public sealed partial class LobbyServer
             PushItem(session, itemID, num, time);
         }
         if (gold != player.gold)
-        {
-            Store.SetValue(player.account_id, ECharacterValue.Gold, gold);
-            player.gold = gold;
-            PushAttr(session, PlayerAttrType.GOLD, gold);
-        }
+            ChangeBalance(session, ECharacterValue.Gold, gold - player.gold);
         if (diamond != player.diamond)
-        {
-            Store.SetValue(player.account_id, ECharacterValue.Diamond, diamond);
-            player.diamond = diamond;
-            PushAttr(session, PlayerAttrType.DIAMOND, diamond);
-        }
+            ChangeBalance(session, ECharacterValue.Diamond, diamond - player.diamond);
+        foreach (int part in fashions)
+            GrantFashion(session, part);
         foreach (var item in items)
             granted.Add(new Proto.Item.Item { item_type_id = (uint)item.TempID, num = item.Num, get_time = (uint)now });
         return true;

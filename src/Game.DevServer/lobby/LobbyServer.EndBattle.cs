@@ -104,10 +104,9 @@ public sealed partial class LobbyServer
                 gold = (int)Math.Clamp((long)goldCap - weekGold, 0, gold);
                 exp = (int)Math.Clamp((long)expCap - weekExp, 0, exp);
                 var (level, nextExp) = Levels.Gain(player.level, player.exp, exp);
-                player.gold = Math.Min(LobbyLimits.MaxCurrency, player.gold + gold);
+                player.gold = Store.CreditBalance(userID, ECharacterValue.Gold, gold, LobbyLimits.MaxCurrency);
                 player.exp = nextExp;
                 player.level = level;
-                Store.SetValue(userID, ECharacterValue.Gold, player.gold);
                 Store.SetValue(userID, ECharacterValue.Exp, player.exp);
                 Store.SetValue(userID, ECharacterValue.Level, player.level);
                 Store.AddBattleResult(userID, new StoredBattleResult(battleID, match.BattleType, time, isWin, gold, exp, mvp, body));

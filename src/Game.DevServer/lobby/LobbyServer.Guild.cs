@@ -66,6 +66,9 @@ public sealed partial class LobbyServer
             case MessageType.CMD_C2S_GUILD_SIGN:
                 OnGuildSign(session);
                 return true;
+            case MessageType.CMD_C2S_GUILD_INVITATION:
+                OnGuildInvitation(session, ProtoSerializer.DecodeBody<C2SGuildInvitation>(body));
+                return true;
             default:
                 return false;
         }
@@ -196,12 +199,10 @@ public sealed partial class LobbyServer
             Math.Clamp(wanted.join_lv, lvLow, lvHigh), Math.Clamp(wanted.join_grade, gradeLow, gradeHigh), 1, 0, NowSeconds);
         long id = Store.CreateGuild(guild, session.UserID, NowSeconds);
         Store.AddGuildNews(id, (int)GuildNewsType.Join, [player.nick_name], NowSeconds);
-        player.diamond -= cost;
-        Store.SetValue(session.UserID, ECharacterValue.Diamond, player.diamond);
+        ChangeBalance(session, ECharacterValue.Diamond, -cost);
         player.guild_id = (uint)id;
         player.guild_job = (int)GuildJob.Leader;
         player.guild_name = name;
-        PushAttr(session, PlayerAttrType.DIAMOND, player.diamond);
         ServerLog.Info("lobby connection " + session.Connection.Id + " founded guild " + id);
         Send(session, MessageType.CMD_S2C_GUILD_CREATE, new S2CGuildCreate { guild = WireGuild(Store.LoadGuild(id)!, withMembers: true) });
     }
@@ -309,16 +310,18 @@ public sealed partial class LobbyServer
         var guild = guildID > 0 ? Store.LoadGuild(guildID) : null;
         long left = Store.LoadGuildTimes(session.UserID).LastLeave;
         long coolDown = Parameter("Out", 0) * 60L;
+        // An officer's invitation stands for the guild's consent: its join rule and requirements do not apply.
+        bool invited = guild is not null && GuildInvitation(session.UserID, guild.GuildID) is not null;
         int ret = Store.LoadGuildMember(session.UserID) is not null ? (int)ResultCode.RC_GUILD_IN
             : guild is null ? (int)ResultCode.RC_ERROR
-            : guild.JoinSet == (int)GuildJoinType.Dont ? (int)ResultCode.RC_GUILD_DONT_ENTER
+            : !invited && guild.JoinSet == (int)GuildJoinType.Dont ? (int)ResultCode.RC_GUILD_DONT_ENTER
             : Store.LoadGuildMembers(guild.GuildID).Count >= PeopleOf(guild.Level) ? (int)ResultCode.RC_GUILD_PEOPLE_FULL
-            : guild.JoinSet == (int)GuildJoinType.Apply && player.level < guild.JoinLv ? (int)ResultCode.RC_LEVEL_NOENOUGH
-            : guild.JoinSet == (int)GuildJoinType.Apply && player.grade < guild.JoinGrade ? (int)ResultCode.RC_GRADE_NOENOUGH
+            : !invited && guild.JoinSet == (int)GuildJoinType.Apply && player.level < guild.JoinLv ? (int)ResultCode.RC_LEVEL_NOENOUGH
+            : !invited && guild.JoinSet == (int)GuildJoinType.Apply && player.grade < guild.JoinGrade ? (int)ResultCode.RC_GRADE_NOENOUGH
             : left > 0 && NowSeconds - left < coolDown ? (int)ResultCode.RC_GUILD_JOIN_CD
             : 0;
-        if (ret == 0 && guild!.JoinSet == (int)GuildJoinType.Entry)
-            JoinGuild(guild, session.UserID);
+        if (ret == 0 && (invited || guild!.JoinSet == (int)GuildJoinType.Entry))
+            JoinGuild(guild!, session.UserID);
         else if (ret == 0)
         {
             Store.AddGuildApplication(guild!.GuildID, session.UserID, NowSeconds);

@@ -211,13 +211,7 @@ public sealed partial class LobbyServer
         long balance = gold ? player.gold : player.diamond;
         if (balance < price)
             return (int)ResultCode.RC_RES_ITEM_NOENOUGH;
-        long next = balance - price;
-        Store.SetValue(player.account_id, gold ? ECharacterValue.Gold : ECharacterValue.Diamond, next);
-        if (gold)
-            player.gold = next;
-        else
-            player.diamond = next;
-        PushAttr(session, gold ? PlayerAttrType.GOLD : PlayerAttrType.DIAMOND, next);
+        ChangeBalance(session, gold ? ECharacterValue.Gold : ECharacterValue.Diamond, -price);
         return 0;
     }
 

@@ -43,6 +43,7 @@ public sealed partial class LobbyServer
             }
         }
         session.Account = account;
+        session.Connection.Admit();
         ServerLog.Info("lobby connection " + session.Connection.Id + " logged in user " + userID);
         Send(session, MessageType.CMD_S2CLogin, new S2CLogin { ret = 0 });
         Send(session, MessageType.CMD_S2CPlayerInfo, new S2CPlayerInfo { player_info = account.Player, server_time = ServerTime });

@@ -236,17 +236,9 @@ public sealed partial class LobbyServer
         }
         long now = NowSeconds;
         if (gold != player.gold)
-        {
-            Store.SetValue(player.account_id, ECharacterValue.Gold, gold);
-            player.gold = gold;
-            pushes.Add(new S2CUpdatePlayerAttr { attr = (int)PlayerAttrType.GOLD, val = gold });
-        }
+            pushes.Add(new S2CUpdatePlayerAttr { attr = (int)PlayerAttrType.GOLD, val = ChangeBalanceUntold(session, ECharacterValue.Gold, gold - player.gold) });
         if (diamond != player.diamond)
-        {
-            Store.SetValue(player.account_id, ECharacterValue.Diamond, diamond);
-            player.diamond = diamond;
-            pushes.Add(new S2CUpdatePlayerAttr { attr = (int)PlayerAttrType.DIAMOND, val = diamond });
-        }
+            pushes.Add(new S2CUpdatePlayerAttr { attr = (int)PlayerAttrType.DIAMOND, val = ChangeBalanceUntold(session, ECharacterValue.Diamond, diamond - player.diamond) });
         foreach (var (itemID, num) in stacks)
         {
             Store.SetBagCount(player.account_id, itemID, num, now);
@@ -272,11 +264,15 @@ public sealed partial class LobbyServer
         return ItemCfgManager.Instance.GetConfig((int)itemID) is { ItemTypeID: not 2 and not 7 };
     }
 
-    /// <summary>Deletes the listed mails the player holds; a mail with goods still to receive is kept. The reply names those deleted.</summary>
+    /// <summary>
+    /// Deletes the listed mails the player holds; a mail with goods still to receive is kept. The reply names those
+    /// deleted. A mail already gone (a gift request the gift answered, say) deletes quietly as nothing.
+    /// </summary>
     void OnMailDelete(LobbySession session, C2SDelMail request)
     {
         long userID = session.Account!.UserID;
         var reply = new S2CDelMail { mail_type = request.mail_type };
+        bool kept = false;
         foreach (uint mailID in request.del_ids.Distinct())
         {
             var mail = Store.LoadMail(userID, request.mail_type, mailID);
@@ -285,12 +281,13 @@ public sealed partial class LobbyServer
             if (mail.attachments.Count > 0 && mail.state != EMailState.Received)
             {
                 ServerLog.Warn("lobby connection " + session.Connection.Id + ": mail " + mailID + " still holds goods; kept");
+                kept = true;
                 continue;
             }
             Store.DeleteMail(mailID);
             reply.del_ids.Add(mailID);
         }
-        if (reply.del_ids.Count == 0 && request.del_ids.Count > 0)
+        if (reply.del_ids.Count == 0 && kept)
             reply.ret = (int)ResultCode.RC_ERROR;
         Send(session, MessageType.CMD_S2C_MAIL_DEL, reply);
     }

@@ -19,6 +19,7 @@ public sealed partial class LobbyServer
     const int FashionKind = 7;
     const int FashionSkillSlots = 4;
     const int ClosedSkillSlot = -1;
+    const int AddedAvatar = 1;
     const string MaxNumKey = "Buy.MaxNum";
 
     bool DispatchMall(LobbySession session, MessageType id, byte[] body)
@@ -109,7 +110,10 @@ public sealed partial class LobbyServer
         if (row.limitPurchase > 0)
             Store.AddBought(player.account_id, row.id, buy.num);
         if (isGift)
+        {
             SendGiftMail(session, target, row.id, buy.message_id);
+            reply.mail_id = TakeAnsweredAsk(session, target, row.id, buy.mail_id);
+        }
         else if (isFashion)
             reply.fashion = GrantFashion(session, row.id);
         ServerLog.Info("user " + player.account_id + " bought " + buy.num + " of mall row " + row.id + " for " + cost
@@ -174,24 +178,14 @@ public sealed partial class LobbyServer
 
     void Pay(LobbySession session, int currencyType, long cost)
     {
-        if (cost == 0)
-            return;
-        var player = session.Account!.Player!;
-        if (currencyType == MallRules.GoldType)
-        {
-            player.gold -= cost;
-            Store.SetValue(player.account_id, ECharacterValue.Gold, player.gold);
-            PushAttr(session, PlayerAttrType.GOLD, player.gold);
-        }
-        else
-        {
-            player.diamond -= cost;
-            Store.SetValue(player.account_id, ECharacterValue.Diamond, player.diamond);
-            PushAttr(session, PlayerAttrType.DIAMOND, player.diamond);
-        }
+        if (cost != 0)
+            ChangeBalance(session, currencyType == MallRules.GoldType ? ECharacterValue.Gold : ECharacterValue.Diamond, -cost);
     }
 
-    /// <summary>A new fashion part in the wardrobe: its quality from the fashion row, its main skill in the first slot, the others closed.</summary>
+    /// <summary>
+    /// A new fashion part in the wardrobe: its quality from the fashion row, its main skill in the first slot, the
+    /// others closed. The player's wardrobe hears of it at once (7705), whatever reply brought it.
+    /// </summary>
     AvatarInfo GrantFashion(LobbySession session, int avatarID)
     {
         // The starter wardrobe first, so that making it later never comes after a granted part.
@@ -207,6 +201,7 @@ public sealed partial class LobbyServer
         int id = Store.AddFashionItem(userID, avatarID, vice, (int)quality);
         var fashion = new AvatarInfo { id = (uint)id, avatar_id = avatarID, quality = quality };
         fashion.vice_skill_ids.AddRange(vice);
+        Send(session, MessageType.CMD_S2C_UPDATE_AVATAR_INFO, new S2CUpdateAvatarInfo { state = AddedAvatar, avatar_infos = fashion });
         return fashion;
     }
 
@@ -216,6 +211,25 @@ public sealed partial class LobbyServer
         var mail = PlayerMail(session.Account!.Player!, messageID);
         mail.attachments.Add(new Item { item_type_id = (uint)mallID, num = 1 });
         DeliverMail(target, mail);
+    }
+
+    /// <summary>
+    /// The gift-request mail a gift answers goes: it must be the buyer's, an ask from the gift's receiver for that
+    /// row. Its id, or 0 when it names no such ask (the gift still goes).
+    /// </summary>
+    uint TakeAnsweredAsk(LobbySession session, long target, int rowID, uint mailID)
+    {
+        if (mailID == 0)
+            return 0;
+        var ask = Store.LoadMail(session.UserID, EMailType.Gift, mailID);
+        if (ask is not { attachments.Count: 0 } || unchecked((long)ask.sender_id) != target
+            || ask.give_attachments.Count == 0 || ask.give_attachments[0].item_type_id != (uint)rowID)
+        {
+            ServerLog.Warn("user " + session.UserID + ": gift of mall row " + rowID + " names mail " + mailID + ", which is no ask of the receiver for it");
+            return 0;
+        }
+        Store.DeleteMail(mailID);
+        return mailID;
     }
 
     MailInfo PlayerMail(PlayerInfo from, int messageID) => new()

@@ -71,6 +71,7 @@ public sealed partial class LobbyServer
             "teamchat" => GmTeamChat(session, gm.args),
             "additem" => GmAddItem(session, gm.args),
             "wish" => GmWishProgress(session, gm.args),
+            "guildcd" => GmGuildWait(session),
             _ => "unknown command",
         };
         string line = gm.command + (gm.args.Count > 0 ? " " + string.Join(' ', gm.args) : "");
@@ -91,12 +92,7 @@ public sealed partial class LobbyServer
         long next = now + amount;
         if (next is < 0 or > LobbyLimits.MaxCurrency)
             return "the balance would leave 0 to " + LobbyLimits.MaxCurrency;
-        Store.SetValue(player.account_id, value, next);
-        if (value == ECharacterValue.Gold)
-            player.gold = next;
-        else
-            player.diamond = next;
-        PushAttr(session, value == ECharacterValue.Gold ? PlayerAttrType.GOLD : PlayerAttrType.DIAMOND, next);
+        ChangeBalance(session, value, amount);
         return null;
     }
 

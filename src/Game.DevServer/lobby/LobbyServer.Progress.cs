@@ -133,14 +133,10 @@ public sealed partial class LobbyServer
             switch (item.TempID)
             {
                 case ProgressRules.Gold:
-                    player.gold += item.Num;
-                    Store.SetValue(player.account_id, ECharacterValue.Gold, player.gold);
-                    PushAttr(session, PlayerAttrType.GOLD, player.gold);
+                    ChangeBalance(session, ECharacterValue.Gold, item.Num);
                     break;
                 case ProgressRules.Diamond:
-                    player.diamond += item.Num;
-                    Store.SetValue(player.account_id, ECharacterValue.Diamond, player.diamond);
-                    PushAttr(session, PlayerAttrType.DIAMOND, player.diamond);
+                    ChangeBalance(session, ECharacterValue.Diamond, item.Num);
                     break;
                 case ProgressRules.PointItem:
                     points += item.Num;

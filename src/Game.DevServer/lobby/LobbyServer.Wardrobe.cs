@@ -69,16 +69,12 @@ public sealed partial class LobbyServer
             case GoldItem:
                 if (player.gold < num)
                     return false;
-                player.gold -= num;
-                Store.SetValue(session.UserID, ECharacterValue.Gold, player.gold);
-                PushAttr(session, PlayerAttrType.GOLD, player.gold);
+                ChangeBalance(session, ECharacterValue.Gold, -num);
                 return true;
             case DiamondItem:
                 if (player.diamond < num)
                     return false;
-                player.diamond -= num;
-                Store.SetValue(session.UserID, ECharacterValue.Diamond, player.diamond);
-                PushAttr(session, PlayerAttrType.DIAMOND, player.diamond);
+                ChangeBalance(session, ECharacterValue.Diamond, -num);
                 return true;
             default:
                 if (Store.LoadItem(session.UserID, itemID) is not { } stack || stack.num < num)

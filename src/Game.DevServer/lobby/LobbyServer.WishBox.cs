@@ -386,6 +386,33 @@ public sealed partial class LobbyServer
         }
         var next = box with { State = WishComplete(box, cfg) ? 1 : 0 };
         Store.SaveWishBox(next);
+        if (next.State == 1)
+            RewardWishHelpers(next, cfg);
+    }
+
+    /// <summary>Once a box is complete, every friend helping it gets the row's friend drop by a reward mail.</summary>
+    void RewardWishHelpers(StoredWishBox box, WishBoxCfg cfg)
+    {
+        var owner = Store.LoadCharacter(box.OwnerID, NowSeconds);
+        foreach (long helper in Store.WishHelperIDs(box.BoxID))
+        {
+            var goods = DropItems(cfg.FriendDrop);
+            if (goods.Count == 0)
+            {
+                ServerLog.Info("user " + helper + ": the friend drop of wish box " + box.BoxID + " gave nothing");
+                continue;
+            }
+            var mail = new MailInfo
+            {
+                mail_type = EMailType.Message, message_type = (int)EMessageSmallType.Finish_Wish_Box,
+                sender_id = unchecked((ulong)box.OwnerID), sender_name = owner?.nick_name ?? "",
+                head_icon = unchecked((uint)(owner?.head_icon ?? 0)), head_frame = unchecked((uint)(owner?.head_border ?? 0)), sex = owner?.sex ?? 0,
+                send_time = ServerTime, state = EMailState.Unread,
+            };
+            foreach (var good in goods)
+                mail.attachments.Add(new Proto.Item.Item { item_type_id = (uint)good.TempID, num = good.Num });
+            DeliverMail(helper, mail);
+        }
     }
 
     /// <summary>"wish TYPE COUNT [BATTLETYPE]": counts as a battle of that type (1001 by default) for the player's boxes.</summary>

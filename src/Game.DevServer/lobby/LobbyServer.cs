@@ -20,8 +20,11 @@ public sealed partial class LobbyServer : IDisposable
     readonly TcpListener listener;
     readonly object gate = new();
     readonly Dictionary<BattleConnection, LobbySession> sessions = new();
+    readonly UnknownPeers unknownPeers;
+    readonly SendBudget sendBudget;
     readonly Random seeds;
     DevStore? store;
+    StoreLock? storeLock;
     // The replies of the request in progress, held until its transaction commits.
     List<(BattleConnection Connection, ushort ID, byte[] Body)>? outbox;
     // Connections the request in progress ends, closed after its replies went out.
@@ -33,6 +36,8 @@ public sealed partial class LobbyServer : IDisposable
     {
         this.options = options;
         listener = new TcpListener(IPAddress.Loopback, options.Port);
+        unknownPeers = new UnknownPeers("lobby", options.ConnectionLimits.MaxUnknownPeers);
+        sendBudget = new SendBudget(options.ConnectionLimits.MaxQueuedBytesInAll);
         seeds = options.Seed == 0 ? new Random() : new Random(options.Seed);
     }
 
@@ -40,23 +45,29 @@ public sealed partial class LobbyServer : IDisposable
 
     public int Port { get; private set; }
 
-    /// <summary>Opens the store, then listens.</summary>
+    /// <summary>Claims the store (one lobby serves it at a time), opens it, then listens.</summary>
+    /// <exception cref="StoreInUseException">Another lobby serves the store; the message names it.</exception>
     /// <exception cref="Microsoft.Data.Sqlite.SqliteException">The store cannot be opened.</exception>
+    /// <exception cref="IOException">The store's folder cannot be used.</exception>
     /// <exception cref="SocketException">The port is taken.</exception>
     public void Start()
     {
-        store = DevStore.Open(options.DatabasePath);
+        storeLock = options.DatabasePath == DevStore.InMemory ? null : StoreLock.Claim(options.DatabasePath);
         try
         {
+            store = DevStore.Open(options.DatabasePath);
             listener.Start();
         }
         catch
         {
-            store.Dispose();
+            store?.Dispose();
             store = null;
+            storeLock?.Dispose();
+            storeLock = null;
             throw;
         }
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        storeLock?.Describe(Port);
         acceptThread = new Thread(AcceptLoop) { IsBackground = true, Name = "LobbyServer.Accept" };
         acceptThread.Start();
         ServerLog.Info("lobby server on " + Host + ":" + Port);
@@ -78,6 +89,8 @@ public sealed partial class LobbyServer : IDisposable
             battles.Clear();
             store?.Dispose();
             store = null;
+            storeLock?.Dispose();
+            storeLock = null;
         }
         foreach (var battle in hosted)
             battle.Dispose();
@@ -96,7 +109,12 @@ public sealed partial class LobbyServer : IDisposable
             {
                 return;
             }
-            var connection = new BattleConnection(client, OnFrame, OnClosed, options.ConnectionLimits);
+            if (!unknownPeers.TryEnter())
+            {
+                client.Dispose();
+                continue;
+            }
+            var connection = new BattleConnection(client, OnFrame, OnClosed, options.ConnectionLimits, unknownPeers, sendBudget);
             lock (gate)
             {
                 if (stopping)
@@ -125,12 +143,7 @@ public sealed partial class LobbyServer : IDisposable
             outbox = new();
             try
             {
-                using (var transaction = store.Begin())
-                {
-                    Dispatch(session, (MessageType)id, body);
-                    TellChangedSocialStates();
-                    transaction.Commit();
-                }
+                RunRequest(session, (MessageType)id, body);
                 foreach (var (to, replyID, reply) in outbox)
                     to.Send(replyID, reply);
                 foreach (var ended in closing)
@@ -139,13 +152,17 @@ public sealed partial class LobbyServer : IDisposable
             catch (ProtoException e)
             {
                 WarnCounted(session, ++session.UndecodedCount, "message " + id + " does not decode (" + e.Message + ")", "undecodable");
+                AnswerFailure(session, (MessageType)id, ResultCode.RC_ERROR);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 // One bad request ends that request (its writes rolled back, its replies unsent), not the
                 // connection's reader or the server.
                 ServerLog.Warn("lobby connection " + connection.Id + ": message " + id + " failed: " + e.GetType().Name + " " + e.Message);
+                if (id == (ushort)MessageType.CMD_C2SLogin)
+                    session.Account = null;
                 ReloadCharacter(session);
+                AnswerFailure(session, (MessageType)id, ResultCode.RC_SERVER_CONFIG_ERROR);
             }
             finally
             {
@@ -153,6 +170,13 @@ public sealed partial class LobbyServer : IDisposable
                 closing.Clear();
             }
         }
+    }
+
+    /// <summary>The request's replies were dropped with its writes: it still gets its refusal, on a connection that stays.</summary>
+    static void AnswerFailure(LobbySession session, MessageType request, ResultCode code)
+    {
+        if (FailedReplies.For(request, (int)code) is { } answer)
+            session.Connection.Send((ushort)answer.ID, ProtoSerializer.EncodeBody(answer.Body));
     }
 
     /// <summary>After a failed request the character in memory may be ahead of the store: the store wins.</summary>
@@ -228,17 +252,10 @@ public sealed partial class LobbyServer : IDisposable
     /// <summary>The line of a repeated fault, at its 1st, 10th, 100th... occurrence only.</summary>
     static void WarnCounted(LobbySession session, int count, string text, string kind)
     {
-        if (count != 1 && !IsPowerOfTen(count))
+        if (!ServerLog.IsWorthALine(count))
             return;
         ServerLog.Warn("lobby connection " + session.Connection.Id + ": " + text
             + (count > 1 ? " (" + count + " " + kind + " so far)" : ""));
-    }
-
-    static bool IsPowerOfTen(int n)
-    {
-        while (n >= 10 && n % 10 == 0)
-            n /= 10;
-        return n == 1;
     }
 
     DevStore Store => store ?? throw new ObjectDisposedException(nameof(LobbyServer));

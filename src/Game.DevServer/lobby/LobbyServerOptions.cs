@@ -7,7 +7,7 @@ namespace Game.DevServer.Lobby;
 public sealed class LobbyServerOptions
 {
     public const string Usage =
-        "DevServer lobby [--port n] [--db file] [--humans n] [--robots n] [--match-delay ms] [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--all-friends] [--verbose]";
+        "DevServer lobby [--port n] [--db file] [--humans n] [--robots n] [--match-delay ms] [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--all-friends] [--data folder] [--verbose]";
 
     /// <summary>0 picks a free port.</summary>
     public int Port { get; set; }
@@ -45,7 +45,11 @@ public sealed class LobbyServerOptions
     /// </summary>
     public bool IsObservingBattles { get; set; } = true;
 
-    /// <summary>The folder holding Config/ that the battles' observers read, as the clients read it; null finds data/ above the observer.</summary>
+    /// <summary>
+    /// The content folder (holding Config/) that the command-line server judges by and the battles' observers read,
+    /// as the clients read it; null finds data/ above the program (and above the observer). Inside the client the
+    /// client's own tables serve the lobby, whatever this says.
+    /// </summary>
     public string? DataFolder { get; set; }
 
     /// <summary>Seeds the battles' random seeds (tokens are always fresh); 0 draws the seeds freshly.</summary>
@@ -57,7 +61,7 @@ public sealed class LobbyServerOptions
     /// <summary>Every connection's idle time-out and send queue bound (the hosted battles' too).</summary>
     public Battle.ConnectionLimits ConnectionLimits { get; set; } = Battle.ConnectionLimits.Default;
 
-    /// <summary>The task and achievement tables; null reads them from the data folder on first use.</summary>
+    /// <summary>The task and achievement tables; null reads them from the content folder on first use.</summary>
     public ProgressRules? ProgressRules { get; set; }
 
     /// <summary>Every other character online is listed as a friend besides the stored friends (for team play-tests).</summary>
@@ -105,6 +109,7 @@ public sealed class LobbyServerOptions
                 case "--no-gm": options.IsGmEnabled = false; break;
                 case "--all-friends": options.IsEveryoneAFriend = true; break;
                 case "--verbose": options.IsVerbose = true; break;
+                case "--data": options.DataFolder = Next(); break;
                 default: throw new FormatException("unknown option " + option);
             }
         }
@@ -120,6 +125,8 @@ public sealed class LobbyServerOptions
             throw new FormatException("--max-frames must be at least 1");
         if (options.DatabasePath.Length == 0)
             throw new FormatException("--db names no file");
+        if (options.DataFolder is { } data && !Directory.Exists(Path.Combine(data, "Config")))
+            throw new FormatException("--data " + data + " holds no Config folder");
         return options;
     }
 }

@@ -77,13 +77,17 @@ public sealed class ProgressRules
         return ChainConditions.TryGetValue(first.ID, out var condition) ? condition : null;
     }
 
-    /// <summary>Reads the tables of the data folder found above the program.</summary>
-    /// <exception cref="InvalidOperationException">No data folder, or a table that does not load.</exception>
+    /// <summary>
+    /// Reads the tables of the content the server's configuration comes from: inside the client the client's own
+    /// (its --data folder), on the command line the server's --data folder.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No configuration could be loaded.</exception>
+    /// <exception cref="ConfigLoadException">A table is missing or does not load.</exception>
     public static ProgressRules Load()
     {
-        string folder = FolderTextSource.FindDataFolder(AppContext.BaseDirectory)
-            ?? throw new InvalidOperationException("no data/Config above " + AppContext.BaseDirectory);
-        return Load(name => File.ReadAllText(Path.Combine(folder, name)));
+        if (!ServerTables.EnsureLoaded())
+            throw new InvalidOperationException("no configuration is loaded: the task and achievement rules cannot be read");
+        return Load(ConfigManager.Instance._T);
     }
 
     public static ProgressRules Load(Func<string, string> readFile)

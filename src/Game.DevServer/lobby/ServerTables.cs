@@ -4,13 +4,16 @@ using Game.Logic.Config;
 namespace Game.DevServer.Lobby;
 
 /// <summary>
-/// The configuration tables the lobby judges prices, skills and team sizes by. Inside the client they are the
-/// client's own (loaded before any login); the command-line server loads them from the data folder on first use.
+/// The configuration tables the lobby judges prices, skills, tasks and team sizes by. Inside the client they are
+/// the client's own (loaded before any login); the command-line server loads them from its data folder on first use.
 /// </summary>
 public static class ServerTables
 {
     static readonly object gate = new();
     static bool tried;
+
+    /// <summary>The content folder of the command-line server (its --data); null finds data/ above the program.</summary>
+    public static string? DataFolder { get; set; }
 
     /// <summary>False, logged once, when no data folder could be read: the requests that need tables are refused.</summary>
     public static bool EnsureLoaded()
@@ -22,9 +25,10 @@ public static class ServerTables
             if (ConfigManager.Instance.IsLoaded || tried)
                 return ConfigManager.Instance.IsLoaded;
             tried = true;
-            if (DataFolder.Find() is not { } folder)
+            if (Game.Engine.Platform.DataFolder.Find(DataFolder) is not { } folder)
             {
-                ServerLog.Warn("no data folder found: skill, fashion and team-size requests are refused or take defaults");
+                ServerLog.Warn((DataFolder is null ? "no data folder found" : "the data folder " + DataFolder + " does not exist")
+                    + ": skill, fashion, task and team-size requests are refused or take defaults");
                 return false;
             }
             try

@@ -96,6 +96,43 @@ public sealed partial class DevStore
             throw new SqliteException("no character " + userID, 1);
     }
 
+    /// <summary>
+    /// Adds <paramref name="delta"/> (negative: a payment) to the gold or the diamonds in one conditional update: the
+    /// stored balance, never a copy of it, must cover a payment and stay at or below <paramref name="max"/>.
+    /// </summary>
+    /// <returns>The balance as stored now.</returns>
+    /// <exception cref="StaleBalanceException">The stored balance does not allow the change.</exception>
+    public long ChangeBalance(long userID, ECharacterValue currency, long delta, long max)
+    {
+        if (currency is not (ECharacterValue.Gold or ECharacterValue.Diamond))
+            throw new ArgumentOutOfRangeException(nameof(currency), currency, "not a balance");
+        string column = ColumnOf(currency);
+        if (Scalar("UPDATE characters SET " + column + " = " + column + " + $delta WHERE user_id = $user_id AND "
+                + column + " + $delta BETWEEN 0 AND $max RETURNING " + column,
+                ("$delta", delta), ("$max", max), ("$user_id", userID)) is long balance)
+            return balance;
+        throw new StaleBalanceException(userID, currency, LoadBalance(userID, currency), delta);
+    }
+
+    /// <summary>Adds a credit of 0 or more to the stored gold or diamonds, stopping at <paramref name="max"/>.</summary>
+    /// <returns>The balance as stored now.</returns>
+    public long CreditBalance(long userID, ECharacterValue currency, long amount, long max)
+    {
+        if (currency is not (ECharacterValue.Gold or ECharacterValue.Diamond))
+            throw new ArgumentOutOfRangeException(nameof(currency), currency, "not a balance");
+        ArgumentOutOfRangeException.ThrowIfNegative(amount);
+        string column = ColumnOf(currency);
+        return Scalar("UPDATE characters SET " + column + " = MAX(" + column + ", MIN($max, " + column + " + $amount)) WHERE user_id = $user_id RETURNING " + column,
+                ("$amount", amount), ("$max", max), ("$user_id", userID)) is long balance
+            ? balance : throw new SqliteException("no character " + userID, 1);
+    }
+
+    /// <summary>The gold or the diamonds as stored.</summary>
+    public long LoadBalance(long userID, ECharacterValue currency) =>
+        currency is ECharacterValue.Gold or ECharacterValue.Diamond
+            && Scalar("SELECT " + ColumnOf(currency) + " FROM characters WHERE user_id = $user_id", ("$user_id", userID)) is long stored
+            ? stored : throw new SqliteException("no balance " + currency + " of character " + userID, 1);
+
     /// <summary>Starts, renews or (with an end at or before now) removes one lobby buff.</summary>
     public void SetBuff(long userID, uint buffID, long endSeconds, long nowSeconds)
     {

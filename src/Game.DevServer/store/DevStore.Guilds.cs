@@ -171,6 +171,9 @@ public sealed partial class DevStore
         return reader.Read() ? (reader.GetInt64(0), reader.GetInt64(1)) : (0, 0);
     }
 
+    public void SetGuildLeaveTime(long userID, long seconds) =>
+        Execute("UPDATE guild_player_times SET last_leave_time = $time WHERE user_id = $user", ("$user", userID), ("$time", seconds));
+
     public void SetGuildSignTime(long userID, long nowSeconds) =>
         Execute("INSERT INTO guild_player_times (user_id, last_sign_time, last_leave_time) VALUES ($user, $now, 0) " +
             "ON CONFLICT (user_id) DO UPDATE SET last_sign_time = excluded.last_sign_time", ("$user", userID), ("$now", nowSeconds));

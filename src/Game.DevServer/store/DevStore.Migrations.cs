@@ -137,10 +137,13 @@ public sealed partial class DevStore
     static bool IsKnownVersion(int version) =>
         (version >= 1 && version <= Migrations.Length) || CodeSteps.ContainsKey(version);
 
-    void Migrate()
+    /// <summary>The versions the file records; none for a new file. Reads only (a file that is no database throws).</summary>
+    /// <exception cref="SqliteException">A version of a newer server: its data would be read wrongly.</exception>
+    HashSet<int> ReadAppliedVersions()
     {
-        Execute("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
         var applied = new HashSet<int>();
+        if (Scalar("SELECT 1 FROM sqlite_master WHERE type = 'table' AND name = 'schema_version'") is null)
+            return applied;
         using (var read = Command("SELECT version FROM schema_version"))
         using (var rows = read.ExecuteReader())
         {
@@ -149,10 +152,16 @@ public sealed partial class DevStore
         }
         foreach (int version in applied)
         {
-            // Never write into a database of a newer server: its data would be read wrongly.
             if (!IsKnownVersion(version))
                 throw new SqliteException(Path + " has schema version " + version + ", which this server does not know", 1);
         }
+        return applied;
+    }
+
+    void Migrate()
+    {
+        var applied = ReadAppliedVersions();
+        Execute("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
         // Every step not yet recorded runs, also one below the highest recorded: steps of different
         // features may have reached a file in any order, and none depends on another feature's.
         bool isHashing = false;

@@ -139,6 +139,17 @@ public sealed partial class DevStore
             ("$u", userID), ("$d", (long)day.Day), ("$o", JoinIds(day.Offers)), ("$r", (long)day.RefreshedTimes),
             ("$h", (long)day.HelpTimes), ("$q", (long)day.RequestTimes), ("$b", day.HelpingBox));
 
+    /// <summary>The characters that help the box, by id.</summary>
+    public List<long> WishHelperIDs(long boxID)
+    {
+        var ids = new List<long>();
+        using var command = Command("SELECT user_id FROM wish_days WHERE helping_box = $b ORDER BY user_id", ("$b", boxID));
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+            ids.Add(reader.GetInt64(0));
+        return ids;
+    }
+
     /// <summary>Every character that helps the box stops helping it.</summary>
     public void ReleaseHelpers(long boxID) =>
         Execute("UPDATE wish_days SET helping_box = 0 WHERE helping_box = $b", ("$b", boxID));

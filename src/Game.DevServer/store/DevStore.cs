@@ -31,21 +31,24 @@ public sealed partial class DevStore : IDisposable
     public int SchemaVersion { get; private set; }
 
     /// <summary>Opens (creating it if needed) and migrates the database.</summary>
-    /// <exception cref="SqliteException">The file is no database, or one of a newer schema.</exception>
+    /// <exception cref="SqliteException">The file is no database, a damaged one, or one of a newer schema; it is left as it was.</exception>
+    /// <exception cref="IOException">The path is a folder.</exception>
     public static DevStore Open(string path)
     {
         bool inMemory = path == InMemory;
+        if (!inMemory && Directory.Exists(path))
+            throw new IOException(path + " is a folder, not a store file");
         if (!inMemory && System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) is { } folder)
             Directory.CreateDirectory(folder);
-        var builder = new SqliteConnectionStringBuilder
+        // Nothing is written to a file that is refused: it is read through a read-only connection first.
+        if (!inMemory && File.Exists(path))
         {
-            DataSource = path,
-            Mode = inMemory ? SqliteOpenMode.Memory : SqliteOpenMode.ReadWriteCreate,
-            // The file must be free for the next start as soon as the store is disposed.
-            Pooling = false,
-            DefaultTimeout = 5,
-        };
-        var connection = new SqliteConnection(builder.ToString());
+            using var check = new DevStore(new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly)), path);
+            check.connection.Open();
+            check.ReadAppliedVersions();
+            check.CheckIntact();
+        }
+        var connection = new SqliteConnection(ConnectionString(path, inMemory ? SqliteOpenMode.Memory : SqliteOpenMode.ReadWriteCreate));
         var store = new DevStore(connection, path);
         try
         {
@@ -66,6 +69,22 @@ public sealed partial class DevStore : IDisposable
             throw;
         }
         return store;
+    }
+
+    static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // The file must be free for the next start as soon as the store is disposed.
+        Pooling = false,
+        DefaultTimeout = 5,
+    }.ToString();
+
+    /// <summary>A damaged file is refused rather than migrated.</summary>
+    void CheckIntact()
+    {
+        if (Scalar("PRAGMA quick_check(1)") is string result && result != "ok")
+            throw new SqliteException(Path + " is damaged: " + result, 11);
     }
 
     /// <summary>Starts the request's transaction; everything until its commit is one unit.</summary>

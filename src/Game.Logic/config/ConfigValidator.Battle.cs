@@ -19,6 +19,10 @@ public static partial class ConfigValidator
         foreach (SkillCfg skill in SkillCfgManager.Instance.AllData.Values)
         {
             string row = Key(skill.ID);
+            if (SkillResCfgManager.Instance.GetConfig(skill.ID) == null)
+            {
+                problems.Add(new(file, row, "ID", $"skill {skill.ID} has no row in SkillRes.csv"));
+            }
             Frag(problems, file, row, "FirstFrag", skill.FirstFrag);
             if (skill.SecondFrag != 0)
             {
@@ -37,15 +41,20 @@ public static partial class ConfigValidator
         {
             CheckFrag(problems, frag);
         }
+        // The display rows serve skills and passive skills alike.
         foreach (SkillResCfg res in SkillResCfgManager.Instance.AllData.Values)
         {
-            if (SkillCfgManager.Instance.GetConfig(res.ID) == null)
+            if (SkillCfgManager.Instance.GetConfig(res.ID) == null && PassiveSkillCfgManager.Instance.GetConfig(res.ID) == null)
             {
-                problems.Add(new(SkillResCfgManager.FileName, Key(res.ID), "ID", $"skill {res.ID} is not in Skill.csv"));
+                problems.Add(new(SkillResCfgManager.FileName, Key(res.ID), "ID", $"skill {res.ID} is neither in Skill.csv nor in PassiveSkill.csv"));
             }
         }
         foreach (PassiveSkillCfg passive in PassiveSkillCfgManager.Instance.AllData.Values)
         {
+            if (SkillResCfgManager.Instance.GetConfig(passive.ID) == null)
+            {
+                problems.Add(new(PassiveSkillCfgManager.FileName, Key(passive.ID), "ID", $"passive skill {passive.ID} has no row in SkillRes.csv"));
+            }
             if (passive.AffectType == 1)
             {
                 foreach (int buff in passive.AffectArgs)

@@ -10,8 +10,11 @@ public sealed class BattleConnectionTests
 {
     const int Bound = 16 * 1024;
 
-    [Fact]
-    public void WhatWaitsForAPeerThatNeverReadsStaysWithinTheBoundAndThePeerIsDropped()
+    [Theory]
+    [InlineData(1000)]
+    // Empty frames (a ping's answer): each used to be an array of its own, counted as its 4 bytes.
+    [InlineData(0)]
+    public void WhatWaitsForAPeerThatNeverReadsStaysWithinTheBoundAndThePeerIsDropped(int bodyBytes)
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
@@ -23,22 +26,28 @@ public sealed class BattleConnectionTests
             new ConnectionLimits(IdleTimeoutMS: 60_000, MaxQueuedBytes: Bound));
         long offered = 0;
         int mostQueued = 0;
+        long allocated = 0;
+        var body = new byte[bodyBytes];
         string log = CaptureLog(() =>
         {
             connection.StartReading();
-            var body = new byte[1000];
+            long before = GC.GetAllocatedBytesForCurrentThread();
             // 100 MB offered; an unbounded queue would hold nearly all of it.
-            for (int i = 0; i < 100_000 && !connection.IsClosed; i++)
+            for (int i = 0; i < 100_000_000 / (bodyBytes + WireFrame.HeaderSize) && !connection.IsClosed; i++)
             {
                 connection.Send(7, body);
                 offered += body.Length + WireFrame.HeaderSize;
                 mostQueued = Math.Max(mostQueued, connection.QueuedBytes);
             }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         });
         Assert.True(connection.IsClosed);
         Assert.InRange(mostQueued, 1, Bound);
-        // Taken before the drop: the queue plus what the sockets' buffers hold, not the 100 MB.
-        Assert.InRange(offered, Bound, 4L * 1024 * 1024);
+        // The queue packs frames into a few chunks and reuses them: the sends took no more, whatever the frames' sizes.
+        Assert.InRange(allocated, 1, 4 * Bound);
+        // Taken before the drop: the queue (its chunks hold whole frames, so not quite the bound) plus what the
+        // sockets' buffers hold, not the 100 MB.
+        Assert.InRange(offered, Bound / 2, 4L * 1024 * 1024);
         for (int i = 0; i < 1000; i++)
             connection.Send(7, new byte[1000]);
         Assert.Equal(0, connection.QueuedBytes);

@@ -120,6 +120,75 @@ public sealed class EmbeddedLobbyHostTests
     }
 
     [Fact]
+    public void ASecondPortOverTheSameStoreIsRefusedNamingTheFirstAndTheFirstGoesOnServing()
+    {
+        using var folder = new TempFolder();
+        string db = folder.File(DevStore.FileName);
+        using var host = new EmbeddedLobbyHost(db, null, lines.Add);
+        int first = FreePort(), second = FreePort();
+        Assert.True(host.EnsureFor("127.0.0.1", first));
+        Assert.Null(host.Refusal);
+        Assert.False(host.EnsureFor("127.0.0.1", second));
+        Assert.Contains(db + " is served by the dev lobby of process " + Environment.ProcessId + " on 127.0.0.1:" + first, host.Refusal);
+        Assert.Contains(host.Refusal!, lines[^1]);
+        Assert.True(host.IsStoreInUse);
+        Assert.Equal(new StoreHolder(Environment.ProcessId, first), host.StoreHolder);
+        Assert.False(EmbeddedLobbyHost.IsListening(second));
+        using var client = new FakeBattleClient(first);
+        LogIn(client, "acct-two-ports", "Two");
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("newer")]
+    [InlineData("damaged")]
+    public void AStoreThatCannotBeUsedStartsNoServerSaysWhereItIsAndIsLeftByteForByte(string kind)
+    {
+        using var folder = new TempFolder();
+        string db = folder.File(DevStore.FileName);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(db);
+                break;
+            case "newer":
+                using (var raw = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + db + ";Pooling=False"))
+                {
+                    raw.Open();
+                    using var command = raw.CreateCommand();
+                    command.CommandText = "CREATE TABLE schema_version (version INTEGER NOT NULL); INSERT INTO schema_version VALUES (999)";
+                    command.ExecuteNonQuery();
+                }
+                break;
+            case "damaged":
+                using (var store = DevStore.Open(db))
+                {
+                    long id = store.FindOrCreateAccount("acct-damaged", 0);
+                    store.CreateCharacter(new Proto.PlayerInfo { account_id = id, nick_name = "Damaged", level = 1 }, 0);
+                }
+                // The pages past the first two overwritten, as a failing disk might leave them.
+                using (var file = new FileStream(db, FileMode.Open, FileAccess.Write))
+                {
+                    file.Position = 2 * 4096;
+                    file.Write(Enumerable.Repeat((byte)0x5a, (int)Math.Max(4096, file.Length - 2 * 4096)).ToArray());
+                }
+                break;
+        }
+        byte[]? before = File.Exists(db) ? File.ReadAllBytes(db) : null;
+        using var host = new EmbeddedLobbyHost(db, null, lines.Add);
+        int port = FreePort();
+        Assert.False(host.EnsureFor("127.0.0.1", port));
+        Assert.False(host.IsStoreInUse);
+        Assert.Contains(db, host.Refusal);
+        Assert.Contains(db, Assert.Single(lines));
+        Assert.False(EmbeddedLobbyHost.IsListening(port));
+        if (before is not null)
+            Assert.Equal(before, File.ReadAllBytes(db));
+        else
+            Assert.True(Directory.Exists(db));
+    }
+
+    [Fact]
     public void AStoreThatCannotBeOpenedIsLoggedAndNoServerStarts()
     {
         using var folder = new TempFolder();
@@ -129,6 +198,8 @@ public sealed class EmbeddedLobbyHostTests
         int port = FreePort();
         Assert.False(host.EnsureFor("127.0.0.1", port));
         Assert.Contains("cannot be opened", Assert.Single(lines));
+        Assert.Contains(db, host.Refusal);
+        Assert.False(host.IsStoreInUse);
         Assert.False(EmbeddedLobbyHost.IsListening(port));
     }
 }

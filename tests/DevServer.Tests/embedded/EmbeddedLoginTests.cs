@@ -47,7 +47,7 @@ public sealed class EmbeddedLoginTests : IDisposable
         var states = GameStateMachine.Instance;
         var lines = new List<string>();
         using var host = new EmbeddedLobbyHost(folder.File(DevStore.FileName), "--tutorial 1", lines.Add);
-        LoginManager.BeforeConnect = (ip, p) => host.EnsureFor(ip, p);
+        LoginManager.BeforeConnect = (ip, p) => host.EnsureFor(ip, p) ? null : host.Refusal;
         MainPlayerInfo.Instance.InitByNetMsg(new Proto.PlayerInfo());
         states.EnterState(EGameStateId.Login, []);
         LoginManager.Instance.Connect("127.0.0.1", port, Account);

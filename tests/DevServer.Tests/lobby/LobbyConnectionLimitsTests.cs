@@ -81,12 +81,54 @@ public sealed class LobbyConnectionLimitsTests
         Assert.Contains("sent nothing for 1500 ms; dropped", log);
     }
 
+    [Fact]
+    public void AHundredPeersThatPingAndNeverReadNorLogInAreDroppedAndTheLobbyStaysSmall()
+    {
+        // The lobby in a process of its own, so that its resident memory is its own.
+        var flood = LobbyProbe.PingFlood.Measure(peers: 100, seconds: 30, isLoggedIn: false, isDoneWhenAllDropped: true, settleMS: 0);
+        Assert.Equal(100, flood.DropTimesMS.Count);
+        Assert.InRange(flood.PeakMB, 1, 300);
+    }
+
+    [Fact]
+    public void LoggedInPeersThatPingAndNeverReadAreDroppedOnceTheServersSendBudgetIsSpentAndAReaderStaysServed()
+    {
+        string log = CaptureLog(() =>
+        {
+            // Each queue alone could hold far more than all of them together may.
+            using var server = StartServer(o => o.ConnectionLimits = ConnectionLimits.Default with
+            {
+                MaxQueuedBytes = 256 * 1024 * 1024, MaxQueuedBytesInAll = 512 * 1024, MaxQueuedBytesWhenSpent = 64 * 1024,
+            });
+            var pingers = Enumerable.Range(0, 3).Select(i => new NeverReadingPeer(server.Port,
+                NeverReadingPeer.Burst(Frame(MessageType.CMD_Ping), 256),
+                Frame(MessageType.CMD_C2SLogin, new C2SLogin { account = "acct-pinger-" + i }),
+                Frame(MessageType.CMD_C2SCreatePlayer, new C2SCreatePlayer { player_info = new Proto.PlayerInfo { nick_name = "Pinger" + i } }))).ToList();
+            try
+            {
+                using var reader = new FakeBattleClient(server.Port);
+                LogIn(reader, "acct-reader", "Reader");
+                foreach (var pinger in pingers)
+                    Assert.True(pinger.IsDroppedWithin(20_000));
+                reader.Send(MessageType.CMD_C2S_BAG_INFO);
+                reader.Reply<Proto.Item.S2CBagInfoRsp>(MessageType.CMD_S2C_BAG_INFO);
+                Assert.False(reader.IsClosedByServer);
+            }
+            finally
+            {
+                pingers.ForEach(p => p.Dispose());
+            }
+        });
+        Assert.Contains("does not read", log);
+    }
+
     [Theory]
     [InlineData(false, "before the login", "(1000 ignored so far)")]
     [InlineData(true, "does not decode", "(1000 undecodable so far)")]
     public void AFloodIsLoggedAtEachPowerOfTenNotForEveryMessage(bool isLoggedIn, string line, string lastEnd)
     {
-        using var server = StartServer();
+        // Allowed here to send that much before its login, which the default bounds would not.
+        using var server = StartServer(o => o.ConnectionLimits = ConnectionLimits.Default with { MaxFramesBeforeLogin = 2000, MaxBytesBeforeLogin = 1 << 20 });
         using var client = new FakeBattleClient(server.Port);
         if (isLoggedIn)
             LogIn(client, "acct-garbage", "Garbage");

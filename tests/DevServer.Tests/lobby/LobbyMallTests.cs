@@ -101,7 +101,11 @@ public sealed class LobbyMallTests
         using var server = StartServer();
         using var client = new FakeBattleClient(server.Port);
         LogIn(client, "mall-c", "MallC");
-        var fashion = Buy(client, 30003, 1, MallRules.DiamondType).fashion!;
+        client.Send(MessageType.CMD_C2S_BUY_MALL_ITEM, new C2SBuyMallItem { id = 30003, num = 1, type = MallRules.DiamondType });
+        // The wardrobe hears of the new part before the purchase's reply.
+        var pushed = client.Reply<S2CUpdateAvatarInfo>(MessageType.CMD_S2C_UPDATE_AVATAR_INFO);
+        var fashion = client.Reply<S2CBuyMallItem>(MessageType.CMD_S2C_BUY_MALL_ITEM).fashion!;
+        Assert.Equal((1, fashion.id, 30003), (pushed.state, pushed.avatar_infos!.id, pushed.avatar_infos.avatar_id));
         Assert.Equal(30003, fashion.avatar_id);
         Assert.NotEqual(0u, fashion.id);
         Assert.True(fashion.vice_skill_ids[0] > 0);
@@ -128,7 +132,7 @@ public sealed class LobbyMallTests
     }
 
     [Fact]
-    public void AGiftToAFriendIsPaidOnceAndArrivesByMailWithThePart()
+    public void AGiftToAFriendAnswersHisAskIsPaidOnceAndArrivesByMailWithThePart()
     {
         using var server = StartServer();
         using var giver = new FakeBattleClient(server.Port);
@@ -140,11 +144,28 @@ public sealed class LobbyMallTests
         friend.Send(MessageType.CMD_C2SProcessFriendApply, new Proto.Social.C2SProcessFriendApply { player_id = (ulong)giverInfo.account_id, op = 1 });
         friend.Reply<Proto.Social.S2CProcessFriendApply>(MessageType.CMD_S2CProcessFriendApply);
 
-        var reply = Buy(giver, 30003, 1, MallRules.DiamondType, (ulong)friendInfo.account_id);
-        Assert.Equal((0, (ulong)friendInfo.account_id), (reply.ret, reply.player_id));
+        // The friend asks for the part; the gift names the ask, which leaves the giver's mail and is named in the reply.
+        friend.Send(MessageType.CMD_C2S_GIVE_ME_MALL_ITEM, new C2SGiveMeItem { id = 30003, num = 1, player_id = (ulong)giverInfo.account_id });
+        Assert.Equal(0, friend.Reply<CommonInt32>(MessageType.CMD_S2C_GIVE_ME_MALL_ITEM).value);
+        var ask = giver.Reply<S2CNewMailNotify>(MessageType.CMD_S2C_MAIL_NEW_NOTIFY).new_mail!;
+        giver.Send(MessageType.CMD_C2S_BUY_MALL_ITEM, new C2SBuyMallItem
+        {
+            id = 30003, num = 1, type = MallRules.DiamondType, player_id = (ulong)friendInfo.account_id, mail_id = ask.id,
+        });
+        var reply = giver.Reply<S2CBuyMallItem>(MessageType.CMD_S2C_BUY_MALL_ITEM);
+        Assert.Equal((0, (ulong)friendInfo.account_id, ask.id), (reply.ret, reply.player_id, reply.mail_id));
+        giver.Send(MessageType.CMD_C2S_MAIL_LIST, new C2SMailList { mail_type = EMailType.Gift });
+        Assert.Empty(giver.Reply<S2CMailList>(MessageType.CMD_S2C_MAIL_LIST).mails);
+        // The client's own delete of the answered ask finds it gone and is no failure.
+        var delete = new C2SDelMail { mail_type = EMailType.Gift };
+        delete.del_ids.Add(ask.id);
+        giver.Send(MessageType.CMD_C2S_MAIL_DEL, delete);
+        Assert.Equal(0, giver.Reply<S2CDelMail>(MessageType.CMD_S2C_MAIL_DEL).ret);
+
         var mail = friend.Reply<S2CNewMailNotify>(MessageType.CMD_S2C_MAIL_NEW_NOTIFY).new_mail!;
         Assert.Equal((EMailType.Gift, (ulong)giverInfo.account_id, 30003u), (mail.mail_type, mail.sender_id, mail.attachments[0].item_type_id));
         friend.Send(MessageType.CMD_C2S_MAIL_RECIVE_ATTACHMENT, new C2SMailReceiveAttachment { mail_id = mail.id, mail_type = EMailType.Gift });
+        Assert.Equal(30003, friend.Reply<S2CUpdateAvatarInfo>(MessageType.CMD_S2C_UPDATE_AVATAR_INFO).avatar_infos!.avatar_id);
         Assert.Equal(0, friend.Reply<S2CMailReceiveAttachment>(MessageType.CMD_S2C_MAIL_RECIVE_ATTACHMENT).ret);
         friend.Send(MessageType.CMD_C2S_AVATAR_LIST);
         Assert.Equal(30003, friend.Reply<S2CAvatarListRsp>(MessageType.CMD_S2C_AVATAR_LIST).avatar_infos[^1].avatar_id);
@@ -152,6 +173,31 @@ public sealed class LobbyMallTests
         friend.Send(MessageType.CMD_C2S_MAIL_RECIVE_ATTACHMENT, new C2SMailReceiveAttachment { mail_id = mail.id, mail_type = EMailType.Gift });
         Assert.NotEqual(0, friend.Reply<S2CMailReceiveAttachment>(MessageType.CMD_S2C_MAIL_RECIVE_ATTACHMENT).ret);
         Assert.Equal((1000L, 50L), Purse(giver, "mall-h1"));
+    }
+
+    [Theory]
+    [InlineData(30003, true)] // the asked part, given to another friend than the asker
+    [InlineData(30001, false)] // the asker, given another part than the one asked for
+    public void AGiftNamingNoAskOfItsReceiverForItStillGoesAndRemovesNothing(int row, bool toAnother)
+    {
+        using var server = StartServer(o => o.IsEveryoneAFriend = true);
+        using var a = new FakeBattleClient(server.Port);
+        using var b = new FakeBattleClient(server.Port);
+        using var c = new FakeBattleClient(server.Port);
+        var ai = LogIn(a, "mall-k1", "MallK1");
+        var bi = LogIn(b, "mall-k2", "MallK2");
+        var ci = LogIn(c, "mall-k3", "MallK3");
+        a.Gm("adddiamond 500");
+        // c asks a for the shoes; a's gift names that ask.
+        c.Send(MessageType.CMD_C2S_GIVE_ME_MALL_ITEM, new C2SGiveMeItem { id = 30003, num = 1, player_id = (ulong)ai.account_id });
+        Assert.Equal(0, c.Reply<CommonInt32>(MessageType.CMD_S2C_GIVE_ME_MALL_ITEM).value);
+        var ask = a.Reply<S2CNewMailNotify>(MessageType.CMD_S2C_MAIL_NEW_NOTIFY).new_mail!;
+        ulong to = toAnother ? (ulong)bi.account_id : (ulong)ci.account_id;
+        a.Send(MessageType.CMD_C2S_BUY_MALL_ITEM, new C2SBuyMallItem { id = row, num = 1, type = MallRules.DiamondType, player_id = to, mail_id = ask.id });
+        var reply = a.Reply<S2CBuyMallItem>(MessageType.CMD_S2C_BUY_MALL_ITEM);
+        Assert.Equal((0, 0u), (reply.ret, reply.mail_id));
+        a.Send(MessageType.CMD_C2S_MAIL_LIST, new C2SMailList { mail_type = EMailType.Gift });
+        Assert.Equal([ask.id], a.Reply<S2CMailList>(MessageType.CMD_S2C_MAIL_LIST).mails.Select(m => m.id));
     }
 
     [Fact]

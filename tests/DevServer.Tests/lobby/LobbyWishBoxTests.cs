@@ -138,6 +138,21 @@ public sealed class LobbyWishBoxTests
         Assert.Equal(2, mine.friend_progress.Single(p => p.id == row.TaskType1).progress);
         Assert.Equal([("主人", 1), ("好友", 2)], mine.news.Select(n => (n.name, n.progress)).OrderBy(n => n.progress));
         Assert.All(mine.news, n => Assert.Equal((row.TaskType1, 1001), (n.news_type, n.battle_type)));
+
+        // The box completes: its helper gets the friend drop by one reward mail, and claims it.
+        friend.Gm("wish " + row.TaskType1 + " " + row.TaskValue1);
+        if (row.TaskType2 != 0)
+            friend.Gm("wish " + row.TaskType2 + " " + row.TaskValue2);
+        var reward = friend.Reply<S2CNewMailNotify>(MessageType.CMD_S2C_MAIL_NEW_NOTIFY).new_mail!;
+        Assert.Equal((EMailType.Message, (int)EMessageSmallType.Finish_Wish_Box, (ulong)me.account_id),
+            (reward.mail_type, reward.message_type, reward.sender_id));
+        var drop = Game.Logic.Config.Tables.ItemTCCfgManager.Instance.GetConfig(row.FriendDrop)!;
+        Assert.Equal(Game.Logic.Services.Item.ItemInfo.StringToItemList(drop.Item1).Select(i => ((uint)i.TempID, i.Num)),
+            reward.attachments.Select(a => (a.item_type_id, a.num)));
+        friend.Gm("wish " + row.TaskType1 + " 1");
+        Assert.False(friend.Receives(MessageType.CMD_S2C_MAIL_NEW_NOTIFY, 300));
+        friend.Send(MessageType.CMD_C2S_MAIL_RECIVE_ATTACHMENT, new C2SMailReceiveAttachment { mail_type = EMailType.Message, mail_id = reward.id });
+        Assert.Equal(0, friend.Reply<S2CMailReceiveAttachment>(MessageType.CMD_S2C_MAIL_RECIVE_ATTACHMENT).ret);
     }
 
     [Fact]

@@ -39,6 +39,7 @@ public sealed class DevServerCommandLineTests
     [InlineData("lobby --humans x", null, 2, "--humans needs a whole number")]
     [InlineData("lobby --match-delay -5", null, 2, "--match-delay must be 0 to 600000 ms")]
     [InlineData("lobby --robots -1", null, 2, "no negative number of robots")]
+    [InlineData("lobby --data /nonexistent/content", null, 2, "holds no Config folder")]
     public async Task ABadOptionGivesOneLineAndExitCode(string line, string? tokens, int code, string message)
     {
         var (exit, error) = await RunToEnd(line.Split(' '), tokens);
@@ -58,6 +59,60 @@ public sealed class DevServerCommandLineTests
         Assert.Equal(1, exit);
         Assert.StartsWith("the lobby cannot start:", error);
         Assert.DoesNotContain('\n', error);
+    }
+
+    /// <summary>A copy of the checkout's content folder whose first sign-in day pays 777 gold.</summary>
+    static string ChangedContent(TempFolder folder)
+    {
+        string source = Game.Logic.Config.FolderTextSource.FindDataFolder(AppContext.BaseDirectory)!;
+        string copy = folder.File("content");
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(copy, "Config", Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        string sign = Path.Combine(copy, "Config", "Sign.csv");
+        var rows = File.ReadAllLines(sign);
+        Assert.StartsWith("1,", rows[3]);
+        rows[3] = "1,\"10001,777\"";
+        File.WriteAllLines(sign, rows);
+        return copy;
+    }
+
+    [Fact]
+    public async Task ALobbyJudgesByTheContentOfItsDataOptionAndStopsWhenThatDoesNotLoad()
+    {
+        using var folder = new TempFolder();
+        string content = ChangedContent(folder);
+        using (var process = Start(["lobby", "--data", content, "--db", folder.File("devserver.db"), "--tutorial", "1"]))
+        {
+            try
+            {
+                // The tables load, and log, before the server listens.
+                string? line;
+                do line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
+                while (line is not null && !line.StartsWith("LISTENING ", StringComparison.Ordinal));
+                Assert.NotNull(line);
+                using var client = new FakeBattleClient(int.Parse(line!["LISTENING ".Length..], System.Globalization.CultureInfo.InvariantCulture));
+                Lobby.LobbySteps.LogIn(client, "data-option", "数据");
+                client.Send(Proto.MessageType.CMD_C2S_SIGN);
+                var signed = Lobby.LobbySteps.Reply<Proto.Sign.S2CSignRsp>(client, Proto.MessageType.CMD_S2C_SIGN);
+                Assert.Equal((0, 1), (signed.ret, signed.sign_days));
+                Assert.Equal([(10001u, 777)], signed.reward_items.Select(i => (i.item_type_id, i.num)));
+            }
+            finally
+            {
+                process.Kill(entireProcessTree: true);
+                await process.WaitForExitAsync();
+            }
+        }
+
+        File.Delete(Path.Combine(content, "Config", "Sign.csv"));
+        var (exit, error) = await RunToEnd(["lobby", "--data", content, "--db", folder.File("other.db")]);
+        Assert.Equal(2, exit);
+        Assert.Contains("Sign.csv", error);
+        Assert.Contains("the lobby cannot start:", error);
     }
 
     [Theory]

@@ -7,7 +7,10 @@ using Game.Client.Tests.Support;
 using Game.Engine.Core;
 using Game.Engine.Hosting;
 using Game.Engine.Render;
+using Game.Logic.Battle.Core;
+using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Core;
+using Rundle;
 
 namespace Game.Client.Tests.Display;
 
@@ -88,6 +91,51 @@ public sealed class TransparentBuildingTests
         }
         finally
         {
+            scene.Dispose();
+            adapter.AsyncLoad(previousScene);
+            adapter.Loader = previousLoader;
+        }
+    }
+
+    [Fact]
+    public void DefendingTheOwnGoalFromBehindItTurnsItsPostsAndNetsSeeThrough()
+    {
+        using var host = new HeadlessHost();
+        var adapter = SceneAdapter.Instance;
+        var previousLoader = adapter.Loader;
+        string previousScene = adapter.SceneName;
+        var scene = LocalBattleScene.Start(TestData.Folder());
+        try
+        {
+            Assert.True(host.StepUntil(() => scene.Manager.IsInFight, 400, 0.03));
+            adapter.Loader = new NoLoad();
+            adapter.AsyncLoad(Scenes.Active.Name);
+            var hero = RoleManager.MainHero!;
+            var own = hero.CampId == Proto.Battle.Camp.Blue ? "GoalBlue" : "GoalRed";
+            var other = own == "GoalBlue" ? "GoalRed" : "GoalBlue";
+            var ownGoal = Scenes.FindWithTag(own)!;
+            // In front of the goal's mouth, with the camera behind the goal looking down the park.
+            float inFront = ownGoal.Position.X < 0 ? 3.5f : -3.5f;
+            hero.Position = FixExtension.ToFixVec3(new Vector3(ownGoal.Position.X + inFront, 0, 0));
+            CameraCtrl.IsGoalkeeper = true;
+            host.StepSeconds(0.2, 0.03);
+
+            var marks = Scenes.FindWithTag(own)!.GetAllInChildren<TransparentBuilding>(true);
+            Assert.Equal(["Posts", "Nets"], marks.Select(m => m.Node.Name));
+            Assert.All(marks, m => Assert.True(m.IsTransparent, m.Node.Name));
+            Assert.All(marks, m => Assert.All(m.Node.GetAllInChildren<MeshRenderer>(true), r => Assert.Same(m.TransparentMaterial, r.SharedMaterial)));
+            Assert.All(Scenes.FindWithTag(other)!.GetAllInChildren<TransparentBuilding>(true), m => Assert.False(m.IsTransparent, m.Node.Name));
+
+            // Back on the park the posts and nets show as they were, each piece with its building's one material.
+            CameraCtrl.IsGoalkeeper = false;
+            hero.Position = FixVec3.Zero;
+            host.StepSeconds(0.2, 0.03);
+            Assert.All(marks, m => Assert.False(m.IsTransparent, m.Node.Name));
+            Assert.All(marks, m => Assert.Single(m.Node.GetAllInChildren<MeshRenderer>(true).Select(r => r.SharedMaterial).Distinct()));
+        }
+        finally
+        {
+            CameraCtrl.IsGoalkeeper = false;
             scene.Dispose();
             adapter.AsyncLoad(previousScene);
             adapter.Loader = previousLoader;

@@ -10,9 +10,13 @@ public static class ClientProcess
     /// <param name="workingDirectory">The client's current folder (relative screenshot paths land there); none keeps the tests'.</param>
     /// <param name="environment">Variables to set for the client (a fresh XDG_DATA_HOME, say).</param>
     public static (int ExitCode, string Output) RunIn(TimeSpan timeout, string? workingDirectory, IReadOnlyDictionary<string, string>? environment,
-        params string[] args)
+        params string[] args) => RunFrom(AppContext.BaseDirectory, timeout, workingDirectory, environment, args);
+
+    /// <param name="binaries">The folder holding the client's build (a copy elsewhere, say).</param>
+    public static (int ExitCode, string Output) RunFrom(string binaries, TimeSpan timeout, string? workingDirectory,
+        IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Game.Client.dll");
+        string dll = Path.Combine(binaries, "Game.Client.dll");
         Assert.True(File.Exists(dll), $"the client is not built next to the tests: {dll}");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(dll);

@@ -1,4 +1,5 @@
 using Game.Engine.Platform;
+using ICSharpCode.SharpZipLib;
 using SharpZip = ICSharpCode.SharpZipLib.Zip;
 
 namespace Game.Client.App.Hotfix;
@@ -70,9 +71,16 @@ public static partial class ZipUtility
                 if (overBudget == null) file.Write(buffer, 0, n);
             }
         }
+        catch (SharpZipBaseException e)
+        {
+            // The entry's data is damaged: the archive itself is at fault, and what was written of the entry goes.
+            DeletePartial(target);
+            throw new InvalidDataException("the entry \"" + archived.Name + "\" cannot be read: " + e.Message, e);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             EngineLog.Error("[ZipUtility.UnzipFile]: " + e.Message);
+            DeletePartial(target);
             failed = true;
             return false;
         }
@@ -85,6 +93,19 @@ public static partial class ZipUtility
         }
         callback?.OnPostUnzip(entry);
         return true;
+    }
+
+    /// <summary>Removes what a failed entry left; a target that was never made (its folder missing) is no error.</summary>
+    private static void DeletePartial(string target)
+    {
+        try
+        {
+            if (File.Exists(target)) File.Delete(target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error("[ZipUtility.UnzipFile]: the partial file " + target + " stays: " + e.Message);
+        }
     }
 
     /// <summary>Why the target must not be written: a symbolic link already in the output folder on its path; none when there is none.</summary>

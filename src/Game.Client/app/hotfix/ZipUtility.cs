@@ -194,7 +194,7 @@ public static partial class ZipUtility
                 }
             }
         }
-        catch (SharpZip.ZipException e)
+        catch (ICSharpCode.SharpZipLib.SharpZipBaseException e)
         {
             throw new InvalidDataException(e.Message, e);
         }
@@ -235,7 +235,7 @@ public static partial class ZipUtility
                 {
                     wroteFile = Extract(zip.File, archived, output, _unzipCallback, budget, out failed);
                 }
-                catch (SharpZip.ZipException e)
+                catch (Exception e) when (e is ICSharpCode.SharpZipLib.SharpZipBaseException or InvalidDataException)
                 {
                     EngineLog.Error("[ZipUtility.UnzipFile]: " + e.Message);
                     wroteFile = false;
@@ -273,7 +273,7 @@ public static partial class ZipUtility
             if (!string.IsNullOrEmpty(password)) file.Password = password;
             return new Reader(file, seekable);
         }
-        catch (SharpZip.ZipException e)
+        catch (ICSharpCode.SharpZipLib.SharpZipBaseException e)
         {
             seekable.Dispose();
             throw new InvalidDataException(e.Message, e);

@@ -39,6 +39,8 @@ public sealed record PlayStep(int Line, string Source, PlayAction Action)
 {
     public string Panel { get; init; } = "";
     public string NodeName { get; init; } = "";
+    /// <summary>A click or press that does not wait for its control to be interactable (a skill button in cooldown takes presses).</summary>
+    public bool EvenGreyed { get; init; }
     public string Text { get; init; } = "";
     public float Dx { get; init; }
     public float Dy { get; init; }
@@ -62,6 +64,7 @@ public static class PlayScript
     public const double DefaultTimeoutSeconds = 10;
     public const int DefaultDragFrames = 10;
     public const float DefaultAimPixels = 160;
+    private const string Greyed = "greyed";
 
     /// <summary>Reads a script file; a bad line throws <see cref="FormatException"/> naming the file and the line.</summary>
     public static List<PlayStep> Load(string path)
@@ -106,10 +109,14 @@ public static class PlayScript
         {
             case "click":
             case "press":
+                string usage = "PANEL NODE [greyed]";
+                Count(t, 3, 4, usage);
+                if (t.Count == 4 && t[3] != Greyed) throw new FormatException($"{verb} needs {usage}");
+                return new PlayStep(line, source, verb == "click" ? PlayAction.Click : PlayAction.Press)
+                    { Panel = t[1], NodeName = t[2], EvenGreyed = t.Count == 4 };
             case "release":
                 Count(t, 3, 3, "PANEL NODE");
-                return new PlayStep(line, source, verb == "click" ? PlayAction.Click : verb == "press" ? PlayAction.Press : PlayAction.Release)
-                    { Panel = t[1], NodeName = t[2] };
+                return new PlayStep(line, source, PlayAction.Release) { Panel = t[1], NodeName = t[2] };
             case "drag":
                 Count(t, 5, 6, "PANEL NODE DX DY [FRAMES]");
                 return new PlayStep(line, source, PlayAction.Drag)

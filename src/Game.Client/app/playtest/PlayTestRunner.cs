@@ -535,7 +535,7 @@ public sealed class PlayTestRunner
             Wait(s, $"{Describe(s)} to take input (the top hit at its centre is {(hit == null ? "nothing" : hit.Path)})");
             return null;
         }
-        if (node.Get<Selectable>() is { } sel && !sel.IsInteractable())
+        if (!s.EvenGreyed && node.Get<Selectable>() is { } sel && !sel.IsInteractable())
         {
             Wait(s, $"{Describe(s)} to be interactable");
             return null;

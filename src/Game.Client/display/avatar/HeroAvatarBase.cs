@@ -18,9 +18,12 @@ public abstract class HeroAvatarBase : HeroModelBase
 {
     public const string BipPath = "Model/Character/Character_Bip.prefab";
     public const string EyePath = "Model/Character/Character_Eye.prefab";
+    /// <summary>Drawn while no worn part brings a mesh, so that a hero whose look ids are all unknown is not invisible.</summary>
+    public const string DefaultBodyPath = "Model/Character/Character_Default.prefab";
     private const string CtrlPathFormat = "Model/Character/{0}.controller";
 
     private readonly Dictionary<AvatarType, AvatarPart> parts = new();
+    private Node? defaultBody;
 
     public static List<AssetRequest> PreLoad_Common { get; } = new();
     public static List<AssetRequest> PreLoad_AnimCtrls { get; } = new();
@@ -125,6 +128,7 @@ public abstract class HeroAvatarBase : HeroModelBase
     /// <summary>The parts and the eye object, in hierarchy order, become the skeleton's one body.</summary>
     protected void Rebind()
     {
+        DressDefaultBody(!HasDrawnPart());
         var all = Root.GetAllInChildren<SkinnedMeshRenderer>(true);
         var sources = new List<SkinnedMeshRenderer>();
         foreach (var r in all)
@@ -140,11 +144,35 @@ public abstract class HeroAvatarBase : HeroModelBase
         EngineLog.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "HeroAvatar {0} 合并时间: {1}", Name, (long)ms));
     }
 
-    /// <summary>Takes off every part (copies destroyed) and drops the eye object.</summary>
+    /// <summary>Takes off every part (copies destroyed), the default body with them.</summary>
     protected void TakeOffAll()
     {
         foreach (var part in parts.Values) part.TakeOff();
         parts.Clear();
+        DressDefaultBody(false);
+    }
+
+    private bool HasDrawnPart()
+    {
+        foreach (var part in parts.Values)
+            if (part.ObjectInstance?.GetInChildren<SkinnedMeshRenderer>(true) is { SharedMesh: not null }) return true;
+        return false;
+    }
+
+    private void DressDefaultBody(bool on)
+    {
+        if (on == (defaultBody != null)) return;
+        if (on)
+        {
+            defaultBody = Obj.Instantiate(DisplayAssets.Load<Node>(DefaultBodyPath), Root);
+            defaultBody.SetActive(false);
+            // Own copies, as a worn part has: the skin colour of this body must not reach the others.
+            foreach (var r in defaultBody.GetAllInChildren<SkinnedMeshRenderer>(true)) r.SharedMaterials = r.Materials;
+            return;
+        }
+        if (Obj.Alive(defaultBody)) defaultBody!.Destroy();
+        defaultBody = null;
+        DisplayAssets.UnLoadAsset(DefaultBodyPath);
     }
 
     protected override void OnDestroy()

@@ -1,10 +1,16 @@
 using Game.Logic.Config;
+using Game.Logic.Core;
 
 namespace Game.Client.Display.Camera;
 
 /// <summary>Moves the camera in and out along its line of sight on alternate updates, fading linearly.</summary>
 public sealed class CameraActionShock : CameraAction
 {
+    /// <summary>How long a shake lasts when the settings give it no fading.</summary>
+    public const float UnfadedSeconds = 0.5f;
+
+    private static bool warned;
+
     public float ShakeAmount { get; private set; } = 2;
     public float DecreaseFactor { get; private set; } = 20;
     public int Flag { get; private set; } = 1;
@@ -18,6 +24,13 @@ public sealed class CameraActionShock : CameraAction
         // Both settings are thousandths.
         ShakeAmount = (GlobalSetting.Instance?.CameraShakeAmount ?? 0) * 0.001f;
         DecreaseFactor = (GlobalSetting.Instance?.CameraDecreaseFactor ?? 0) * 0.001f;
+        if (DecreaseFactor <= 0 && ShakeAmount > 0)
+        {
+            // A shake that does not fade would never end: it fades over a fixed time instead.
+            if (!warned) LogManager.Warning("CameraDecreaseFactor {0} does not fade the camera shake; it fades in {1} s", DecreaseFactor * 1000, UnfadedSeconds);
+            warned = true;
+            DecreaseFactor = ShakeAmount / UnfadedSeconds;
+        }
     }
 
     public override void OnUpdate()

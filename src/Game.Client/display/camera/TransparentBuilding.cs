@@ -38,8 +38,9 @@ public sealed class TransparentBuilding : Component
             own.SetFloat("_Alpha", alpha);
             // A new shader brings its own queue; one above it draws after the other see-through objects.
             own.RenderQueue = tmpl.RenderQueue + 1;
-            // The stand-in see-through shader takes its alpha from the colour.
-            own.Color = own.Color with { A = alpha };
+            // The stand-in see-through shader takes its alpha from the colour; a piece already translucent (a net)
+            // fades by as much again.
+            own.Color = own.Color with { A = own.Color.A * alpha };
             TransparentMaterial = own;
         }
         foreach (var r in Renderers) r.SharedMaterial = TransparentMaterial;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Client.Display.Camera;
 using Game.Client.Display.Common;
 using Game.Engine.Anim;
 using Game.Engine.Core;
@@ -86,6 +87,7 @@ public static class BattleArena
         var crystal = Child(building, name, new Vector3(x, (float)zone.MaxY + 0.9f, z));
         crystal.LocalEuler = new Vector3(45, 0, 45);
         Render(crystal, MeshBuilder.Box(new Vector3(0.6f, 0.6f, 0.6f)), color, Material.Shaders.Transparent);
+        SeeThrough(building, crystal.LocalPosition, new Vector3(0.9f, 0.9f, 0.9f));
     }
 
     private static void Goal(Node root, string tag, FixRect3 zone, Color color)
@@ -93,21 +95,38 @@ public static class BattleArena
         float x0 = (float)zone.MinX, x1 = (float)zone.MaxX, y1 = (float)zone.MaxY, z0 = (float)zone.MinZ, z1 = (float)zone.MaxZ;
         var goal = Child(root, tag, new Vector3((x0 + x1) / 2, 0, (z0 + z1) / 2));
         goal.Tag = tag;
+        // The animator tilts "Frame"; posts and nets are two see-through buildings under it, one material each, so
+        // that defending the own goal they do not fill the view.
         var frame = Child(goal, "Frame", Vector3.Zero);
         float w = z1 - z0, h = y1, depth = x1 - x0;
+        var volume = (Centre: new Vector3(0, h / 2, 0), Size: new Vector3(depth, h, w));
         // The mouth faces the field and the net closes the far end: a solid box of the scoring zone would stand
         // between the camera (behind the own end) and the heroes in front of it.
         float mouth = Math.Abs(x0) < Math.Abs(x1) ? -depth / 2 : depth / 2;
         float back = -mouth;
-        Render(Child(frame, "PostL", new Vector3(mouth, h / 2, -w / 2)), MeshBuilder.Box(new Vector3(0.2f, h, 0.2f)), color);
-        Render(Child(frame, "PostR", new Vector3(mouth, h / 2, w / 2)), MeshBuilder.Box(new Vector3(0.2f, h, 0.2f)), color);
-        Render(Child(frame, "Bar", new Vector3(mouth, h, 0)), MeshBuilder.Box(new Vector3(0.2f, 0.2f, w + 0.2f)), color);
-        var net = color * new Color(1, 1, 1, 0.35f);
-        Render(Child(frame, "Net", new Vector3(back, h / 2, 0)), MeshBuilder.Box(new Vector3(0.05f, h, w)), net, Material.Shaders.Transparent);
-        Render(Child(frame, "NetL", new Vector3(0, h / 2, -w / 2)), MeshBuilder.Box(new Vector3(depth, h, 0.05f)), net, Material.Shaders.Transparent);
-        Render(Child(frame, "NetR", new Vector3(0, h / 2, w / 2)), MeshBuilder.Box(new Vector3(depth, h, 0.05f)), net, Material.Shaders.Transparent);
-        Render(Child(frame, "Floor", new Vector3(0, 0.02f, 0)), MeshBuilder.Box(new Vector3(depth, 0.01f, w)), net, Material.Shaders.Transparent);
+        var posts = Child(frame, "Posts", Vector3.Zero);
+        SeeThrough(posts, volume.Centre, volume.Size);
+        var post = Material.Colored(tag + "_Post", color);
+        Render(Child(posts, "PostL", new Vector3(mouth, h / 2, -w / 2)), MeshBuilder.Box(new Vector3(0.2f, h, 0.2f)), post);
+        Render(Child(posts, "PostR", new Vector3(mouth, h / 2, w / 2)), MeshBuilder.Box(new Vector3(0.2f, h, 0.2f)), post);
+        Render(Child(posts, "Bar", new Vector3(mouth, h, 0)), MeshBuilder.Box(new Vector3(0.2f, 0.2f, w + 0.2f)), post);
+        var nets = Child(frame, "Nets", Vector3.Zero);
+        SeeThrough(nets, volume.Centre, volume.Size);
+        var net = Material.Colored(tag + "_Net", color * new Color(1, 1, 1, 0.35f), Material.Shaders.Transparent);
+        Render(Child(nets, "Net", new Vector3(back, h / 2, 0)), MeshBuilder.Box(new Vector3(0.05f, h, w)), net);
+        Render(Child(nets, "NetL", new Vector3(0, h / 2, -w / 2)), MeshBuilder.Box(new Vector3(depth, h, 0.05f)), net);
+        Render(Child(nets, "NetR", new Vector3(0, h / 2, w / 2)), MeshBuilder.Box(new Vector3(depth, h, 0.05f)), net);
+        Render(Child(nets, "Floor", new Vector3(0, 0.02f, 0)), MeshBuilder.Box(new Vector3(depth, 0.01f, w)), net);
         goal.Add<Animator>().Controller = AnimControllers.Goal();
+    }
+
+    /// <summary>Marks a building that turns see-through while it stands between the camera and the local hero.</summary>
+    private static void SeeThrough(Node building, Vector3 centre, Vector3 size)
+    {
+        building.Add<TransparentBuilding>();
+        var collider = building.Add<SceneCollider>();
+        collider.Center = centre;
+        collider.Size = size;
     }
 
     /// <summary>The projected-shadow rig: a light camera over the field looking along the light, covering it.</summary>
@@ -137,10 +156,13 @@ public static class BattleArena
 
     private static Node NewNode(string name) => isTemplate ? Node.NewTemplate(name) : new Node(name);
 
-    private static void Render(Node n, Mesh mesh, Color color, string shader = Material.Shaders.Diffuse)
+    private static void Render(Node n, Mesh mesh, Color color, string shader = Material.Shaders.Diffuse) =>
+        Render(n, mesh, Material.Colored(n.Name, color, shader));
+
+    private static void Render(Node n, Mesh mesh, Material material)
     {
         var r = n.Add<MeshRenderer>();
         r.Mesh = mesh;
-        r.SharedMaterial = Material.Colored(n.Name, color, shader);
+        r.SharedMaterial = material;
     }
 }

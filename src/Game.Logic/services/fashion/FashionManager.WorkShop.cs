@@ -76,7 +76,10 @@ public sealed partial class FashionManager
         Fire(EFashionEvent.WorkShop_XiangQianSuccess);
     }
 
-    /// <summary>Every skill on the item gives its pieces back; the slots after the first are emptied, closed ones stay closed.</summary>
+    /// <summary>
+    /// The skills in the slots after the first give their pieces back and those slots empty, closed ones staying
+    /// closed; the first slot's skill stays on the item and gives nothing, as the server counts it.
+    /// </summary>
     public void OnS2C_AVATAR_SMELT(MessageType id, object?[] args)
     {
         if (!LobbyNet.TryDecode<S2CAvatarSmelt>(id, args, out var msg))
@@ -93,13 +96,10 @@ public sealed partial class FashionManager
         }
         if (item.ViceSkillList is { } slots)
         {
-            foreach (int skill in slots)
-            {
-                if (DecomposeCfgManager.Instance.GetConfig(skill) is { } row)
-                    AddPiece(row.PieceID, row.PieceNum);
-            }
             for (int i = 1; i < slots.Count; i++)
             {
+                if (DecomposeCfgManager.Instance.GetConfig(slots[i]) is { } row)
+                    AddPiece(row.PieceID, row.PieceNum);
                 if (slots[i] != -1)
                     slots[i] = 0;
             }

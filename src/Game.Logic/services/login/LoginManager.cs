@@ -33,8 +33,13 @@ public sealed partial class LoginManager : Singleton<LoginManager>
     public bool NeedReconnect { get; private set; }
     /// <summary>The login in progress is a reconnection.</summary>
     public bool IsReconnect { get; private set; }
-    /// <summary>Runs with the address and port just before the lobby socket connects (the client hosts its dev server here).</summary>
-    public static Action<string, int>? BeforeConnect { get; set; }
+    /// <summary>
+    /// Runs with the address and port just before the lobby socket connects (the client hosts its dev server here);
+    /// a text it returns says why the server of this machine cannot serve.
+    /// </summary>
+    public static Func<string, int, string?>? BeforeConnect { get; set; }
+    /// <summary>Why the last connect's server on this machine could not serve (its store, say); null when nothing was said.</summary>
+    public string? LocalServerFault { get; private set; }
 
     public void Init()
     {
@@ -69,7 +74,7 @@ public sealed partial class LoginManager : Singleton<LoginManager>
             LoginToSever(false);
         else if (state != ESocketState.Connecting)
         {
-            BeforeConnect?.Invoke(ip, port);
+            LocalServerFault = BeforeConnect?.Invoke(ip, port);
             net.ConnectTo(ESocketType.Lobby, ip, port, 1);
         }
     }

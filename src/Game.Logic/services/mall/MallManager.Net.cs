@@ -34,8 +34,7 @@ public sealed partial class MallManager
     /// <summary>
     /// One purchase message per cart entry. <paramref name="userID"/> 0 buys for the player, any other
     /// user (a whole 64-bit id) receives the goods as a gift. <paramref name="emailID"/> is the gift-request
-    /// mail the purchase answers: it is kept with the purchase to match the reply, but never written to
-    /// the wire, where this client always leaves it 0.
+    /// mail the purchase answers (0 for none): the server removes that mail and names it in its reply.
     /// </summary>
     public void Request_CMD_C2S_BUY_MALL_ITEM(List<int> id, List<int> num, List<int> resType, long userID, int emailID,
         string targetName, ESex sex, int head, int headFrame, int messageID)
@@ -64,7 +63,7 @@ public sealed partial class MallManager
                 message_id = messageID,
             };
             BuyItems.Add(kept);
-            LobbyNet.Send(MessageType.CMD_C2S_BUY_MALL_ITEM, WireCopy(kept));
+            LobbyNet.Send(MessageType.CMD_C2S_BUY_MALL_ITEM, kept);
         }
     }
 
@@ -191,18 +190,4 @@ public sealed partial class MallManager
         AddNewGoods(msg.fashions, msg.items, reportDraw: false);
         Fire(EMallEvent.GetNewItem);
     }
-
-    /// <summary>The purchase as it travels: the answered mail's id stays on the client.</summary>
-    static C2SBuyMallItem WireCopy(C2SBuyMallItem kept) => new()
-    {
-        id = kept.id,
-        num = kept.num,
-        type = kept.type,
-        player_id = kept.player_id,
-        target_name = kept.target_name,
-        target_sex = kept.target_sex,
-        target_head = kept.target_head,
-        target_head_frame = kept.target_head_frame,
-        message_id = kept.message_id,
-    };
 }

@@ -42,6 +42,7 @@ public sealed partial class MallManager : Singleton<MallManager>
         GetedRewardList.Clear();
         LuckNum = 0;
         LuckDrawNum = 0;
+        AnsweredAsk = null;
     }
 
     public MallItem? GetPartMallItem(int id) => PartMallList.GetValueOrDefault(id);

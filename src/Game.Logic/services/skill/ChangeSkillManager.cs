@@ -36,7 +36,13 @@ public sealed class ChangeSkillManager : Singleton<ChangeSkillManager>
         LobbyNet.Register(MessageType.CMD_S2C_EQUIP_SKILL, OnS2C_EQUIP_SKILL);
         LobbyNet.Register(MessageType.CMD_S2C_UNLOCK_SKILL, OnS2C_UNLOCK_SKILL);
         LobbyNet.Register(MessageType.CMD_S2C_UNLOCK_SCHOOL, OnS2C_UNLOCK_SCHOOL);
+        // A reply lost with its connection never comes: the wait ends with the connection.
+        LobbyNet.Register(MessageType.CMD_S2COnDisconnect, OnConnectionChanged);
+        LobbyNet.Register(MessageType.CMD_S2COnConnectRet, OnConnectionChanged);
+        LobbyNet.Register(MessageType.CMD_S2CReConnectRet, OnConnectionChanged);
     }
+
+    void OnConnectionChanged(MessageType id, object?[] args) => IsUnlockPending = false;
 
     public void Clear()
     {
@@ -169,10 +175,12 @@ public sealed class ChangeSkillManager : Singleton<ChangeSkillManager>
         SendEquip(list, schoolID);
     }
 
+    /// <summary>A fresh list is the server's whole state: an unlock still waiting for its reply is over.</summary>
     public void OnS2C_SKILL_LIST(MessageType id, object?[] args)
     {
         if (!LobbyNet.TryDecode<S2CSkillList>(id, args, out var msg))
             return;
+        IsUnlockPending = false;
         MainPlayerInfo.Instance.SetEquipSkillList(msg.equip_skills);
         MainPlayerInfo.Instance.EquipedSchoolID = (int)msg.equip_school_id;
         SkillList.Clear();

@@ -68,6 +68,34 @@ public sealed class EmbeddedLobbyServerTests : IDisposable
         Assert.Single(first.Host.Servers);
     }
 
+    [Theory]
+    [InlineData("/home/u/.local/share/ArenaBall/devserver.db", "~/.local/share/ArenaBall/devserver.db")]
+    [InlineData("/home/user2/devserver.db", "/home/user2/devserver.db")]
+    [InlineData("/tmp/x/devserver.db", "/tmp/x/devserver.db")]
+    [InlineData("/home/u/a-folder-with-a-rather-long-name/ArenaBall/devserver.db", "…/ArenaBall/devserver.db")]
+    public void TheStoresPathIsShortenedToWhatATipHasRoomFor(string path, string shown)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        Assert.Equal(shown, EmbeddedLobbyServer.ShortPath(path, "/home/u"));
+    }
+
+    [Fact]
+    public void AStoreThatCannotBeUsedIsTheConnectsTipWithWhereItIs()
+    {
+        string folder = Path.Combine(root, "damaged");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, DevStore.FileName), new string('?', 2048));
+        using var server = EmbeddedLobbyServer.Install(folder);
+        int port = FreePort();
+        string? tip = LoginManager.BeforeConnect!("127.0.0.1", port);
+        Assert.Equal(EmbeddedLobbyServer.StoreFaultTip + EmbeddedLobbyServer.ShortPath(Path.Combine(folder, DevStore.FileName),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)), tip);
+        Assert.False(EmbeddedLobbyHost.IsListening(port));
+        // A target the host does not serve says nothing.
+        Assert.Null(LoginManager.BeforeConnect!("127.0.0.1", 0));
+    }
+
     [Fact]
     public void QuittingUnhooksTheLoginAndStopsTheServer()
     {

@@ -105,6 +105,64 @@ public sealed class ZipUtilityTests : IDisposable
         Assert.Equal([false], damaged.Finished);
     }
 
+    /// <summary>An archive of a good entry and then one whose deflated data starts with a block of the reserved type.</summary>
+    private string DamagedArchive()
+    {
+        string zip = Out("damaged.zip");
+        using (var a = System.IO.Compression.ZipFile.Open(zip, ZipArchiveMode.Create))
+        {
+            foreach (var name in new[] { "good.txt", "bad.txt" })
+                using (var w = new StreamWriter(a.CreateEntry(name, CompressionLevel.Optimal).Open())) w.Write(string.Concat(Enumerable.Repeat(name, 200)));
+        }
+        var bytes = File.ReadAllBytes(zip);
+        var name8 = "bad.txt"u8.ToArray();
+        int at = bytes.AsSpan().IndexOf(name8); // the local header's copy comes first
+        int extra = bytes[at - 2] | bytes[at - 1] << 8;
+        bytes[at + name8.Length + extra] = 0xFF; // final block, type 3
+        File.WriteAllBytes(zip, bytes);
+        return zip;
+    }
+
+    [Theory]
+    [InlineData("path")]
+    [InlineData("bytes")]
+    [InlineData("task")]
+    public void ADamagedEntryFailsOnceAndLeavesNoFileForIt(string form)
+    {
+        string zip = DamagedArchive();
+        var cb = new Recorder();
+        switch (form)
+        {
+            case "path":
+                Assert.False(ZipUtility.UnzipFile(zip, Out("out"), null, cb));
+                break;
+            case "bytes":
+                Assert.False(ZipUtility.UnzipFile(File.ReadAllBytes(zip), Out("out"), null, cb));
+                break;
+            default:
+                using (var host = new HeadlessHost())
+                {
+                    Game.Engine.Routines.Tasks.Start(ZipUtility.AsyncUnzipFile(File.OpenRead(zip), Out("out"), null, cb));
+                    for (int i = 0; i < 5; i++) host.Step();
+                }
+                break;
+        }
+        Assert.Equal([false], cb.Finished);
+        Assert.Equal(["good.txt"], cb.Post);
+        Assert.True(File.Exists(Out("out/good.txt")));
+        Assert.False(File.Exists(Out("out/bad.txt")));
+    }
+
+    [Fact]
+    public void ADamagedEntryRaisesOutOfTheStreamFormWithoutAResult()
+    {
+        var cb = new Recorder();
+        using var input = File.OpenRead(DamagedArchive());
+        Assert.Throws<InvalidDataException>(() => ZipUtility.UnzipFile(input, Out("out"), null, cb));
+        Assert.Empty(cb.Finished);
+        Assert.False(File.Exists(Out("out/bad.txt")));
+    }
+
     [Fact]
     public void APasswordProtectsTheEntriesAndOnlyThatPasswordOpensThem()
     {

@@ -62,8 +62,9 @@ public sealed class PlayScriptTests
 
     [Theory]
     [InlineData("jump Panel_A _Btn", "unknown action \"jump\"")]
-    [InlineData("click Panel_A", "click needs PANEL NODE")]
-    [InlineData("click Panel_A _Btn extra", "click needs PANEL NODE")]
+    [InlineData("click Panel_A", "click needs PANEL NODE [greyed]")]
+    [InlineData("click Panel_A _Btn extra", "click needs PANEL NODE [greyed]")]
+    [InlineData("release Panel_A _Btn greyed", "release needs PANEL NODE")]
     [InlineData("drag Panel_A _Btn 1", "drag needs PANEL NODE DX DY [FRAMES]")]
     [InlineData("drag Panel_A _Btn 1 x", "\"x\" is not a number")]
     [InlineData("drag Panel_A _Btn 1 2 0", "\"0\" is not a whole number of at least 1")]

@@ -85,6 +85,19 @@ public sealed class PlayTestRunnerTests : IDisposable
     }
 
     [Fact]
+    public void AGreyedClickPressesAControlThatTakesNoClicks()
+    {
+        var a = Show(EPanelId.Login, "Panel_A");
+        a.Layout._Btn.Interactable = false;
+        int presses = 0;
+        UITool.RegisterEvent(a.Layout._Btn.Node, EventTriggerType.PointerDown, (_, _) => presses++);
+        var runner = Runner("click Panel_A _Btn greyed\npress Panel_A _Btn greyed\n");
+        RunToEnd(runner);
+        Assert.Equal(0, runner.ExitCode);
+        Assert.Equal(2, presses);
+    }
+
+    [Fact]
     public void SeeWaitsForANodeThatTakesNoInputAndForItsText()
     {
         var a = Show(EPanelId.Login, "Panel_A");

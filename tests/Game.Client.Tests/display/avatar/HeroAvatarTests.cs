@@ -140,6 +140,36 @@ public sealed class HeroAvatarTests : IDisposable
         other.Destroy();
     }
 
+    private static int MergedVertices(string path) => DisplayAssets.Load<Node>(path).GetAllInChildren<SkinnedMeshRenderer>(true)
+        .Sum(r => r.SharedMesh!.Vertices.Length * r.SharedMesh.SubMeshes.Length);
+
+    [Theory]
+    [InlineData(new int[0])]
+    [InlineData(new[] { NoRow, MissingAsset })]
+    public void ABattleAvatarWithNoDrawnPartWearsTheDefaultBody(int[] avatarIds)
+    {
+        var avatar = new HeroAvatarFixed();
+        avatar.InitAvatarList(avatarIds);
+        Assert.Equal(MergedVertices(HeroAvatarBase.EyePath) + MergedVertices(HeroAvatarBase.DefaultBodyPath), avatar.BodyRenderer!.SharedMesh!.Vertices.Length);
+        // Merged into the body like the parts, the copy is gone with them.
+        Assert.Single(avatar.Root.GetAllInChildren<SkinnedMeshRenderer>(true));
+        avatar.Destroy();
+    }
+
+    [Fact]
+    public void ALobbyAvatarTakesTheDefaultBodyOffWhenAPartWithAMeshComes()
+    {
+        var avatar = new HeroAvatarFree();
+        avatar.Change(MissingAsset);
+        int eye = DisplayAssets.Load<Node>(HeroAvatarBase.EyePath).GetInChildren<SkinnedMeshRenderer>(true)!.SharedMesh!.SubMeshes.Length;
+        int dressed = avatar.BodyRenderer!.SharedMesh!.SubMeshes.Length;
+        Assert.True(dressed > eye, $"{dressed} sub-meshes");
+        avatar.Change(40001);
+        // Eye 1, hair 1.
+        Assert.Equal(2, avatar.BodyRenderer.SharedMesh.SubMeshes.Length);
+        avatar.Destroy();
+    }
+
     [Theory]
     [InlineData(1024, 512)]
     [InlineData(1025, 1024)]

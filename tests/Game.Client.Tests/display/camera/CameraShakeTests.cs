@@ -53,4 +53,35 @@ public sealed class CameraShakeTests : IDisposable
         Assert.Empty(camera.CameraActions);
         Assert.Equal(10f, camera.Distance);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-900)]
+    public void AShakeThatTheSettingsDoNotFadeStillEnds(int decreaseFactor)
+    {
+        var settings = GlobalSetting.Instance!;
+        int shipped = settings.CameraDecreaseFactor;
+        settings.CameraDecreaseFactor = decreaseFactor;
+        try
+        {
+            var camera = CameraLogic.Instance;
+            camera.CameraActions.Clear();
+            camera.SetCameraDistance(10);
+            camera.DoShock();
+            bool moved = false;
+            for (int frame = 0; frame < 60 && camera.CameraActions.Count > 0; frame++)
+            {
+                host.Step(0.03);
+                camera.Update();
+                moved |= camera.Distance != 10;
+            }
+            Assert.True(moved);
+            Assert.Empty(camera.CameraActions);
+            Assert.Equal(10f, camera.Distance);
+        }
+        finally
+        {
+            settings.CameraDecreaseFactor = shipped;
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using Game.Client.UI.Battle.Hud;
+using Game.Client.UI.Battle.Operation;
 using Game.Engine.UI;
 using Game.Logic.Battle.Core;
 using Game.Logic.Config;
@@ -47,6 +48,24 @@ public sealed class BattleHUDTests
         f.Host.Step(0.03);
         Assert.Equal("能量不足", f.Hud.Layout.Text_Tips.Text);
         Assert.True(f.Hud.Layout.Text_Tips.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void PressingASkillInCooldownShowsItsTipOnTheCentreLine()
+    {
+        using var f = new BattleUiFixture();
+        var button = f.Operation.SkillOpers.First(o => o.IconRoot.ActiveInHierarchy && o.SkillInst != null);
+        button.SkillInst!.RemainCD = 2000;
+        var at = BattleUiFixture.ScreenCenter(button.Btn_Cast.Node);
+        Assert.False(f.Hud.Layout.Text_Tips.Node.ActiveSelf);
+
+        f.Host.Input.Press(0, at.X, at.Y);
+        f.Host.Step(0.03);
+        f.Host.Input.Release(0);
+        f.Host.Step(0.03);
+
+        Assert.Equal(SkillOperBase.InCDTip, f.Hud.Layout.Text_Tips.Text);
+        Assert.True(f.Hud.Layout.Text_Tips.Node.ActiveInHierarchy);
     }
 
     [Theory]

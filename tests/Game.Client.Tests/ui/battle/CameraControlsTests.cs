@@ -1,5 +1,11 @@
 using System.Numerics;
+using Game.Client.Display.Camera;
+using Game.Client.Display.Common;
+using Game.Client.UI.Battle.MiniMap;
 using Game.Client.UI.Battle.Operation;
+using Game.Client.UI.Framework;
+using Game.Engine.Platform;
+using Game.Engine.Render;
 using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Battle.Flow;
@@ -35,6 +41,53 @@ public sealed class CameraControlsTests
     [InlineData(0, 0, "")]
     public void TheCooldownShowsOneMoreThanItsWholeSecondsBelowItsLength(int cd, int max, string text) =>
         Assert.Equal(text, UICtrlBattleOperation.CooldownText(cd, max));
+
+    [Theory]
+    [InlineData(ECameraAngleType.Horizontal, Camp.Blue)]
+    [InlineData(ECameraAngleType.Horizontal, Camp.Red)]
+    [InlineData(ECameraAngleType.Vertical, Camp.Blue)]
+    [InlineData(ECameraAngleType.Vertical, Camp.Red)]
+    public void EachAngleTypeShowsTheParkAsItsNameSaysAndTheMiniMapTurnsWithIt(ECameraAngleType angle, Camp camp)
+    {
+        using var f = new BattleUiFixture();
+        var previousStore = Prefs.Store;
+        Prefs.Use(new MemoryPrefsStore());
+        var info = RoleManager.MainHero!.PlayerInfo;
+        var own = info.Camp;
+        try
+        {
+            // A fresh install: the options' table defaults.
+            OptionManager.Instance.Init();
+            info.Camp = camp;
+            CameraCtrl.CameraAngleType = angle;
+            CameraLogic.Instance.Reset();
+            f.Host.Step(0.03);
+            f.Host.Step(0.03);
+
+            // Toward the enemy goal: to the right in 横, up the screen in 竖, from either end.
+            var hero = RoleManager.MainHero!.Position;
+            var attack = new Vector3(camp == Camp.Blue ? 4 : -4, 0, 0);
+            var at = new Vector3((float)hero.X, (float)hero.Y, (float)hero.Z);
+            var cam = Camera.Main!;
+            var onScreen = Flat(cam.WorldToScreen(at + attack) - cam.WorldToScreen(at));
+            var expected = angle == ECameraAngleType.Horizontal ? Vector2.UnitX : Vector2.UnitY;
+            Assert.True(Vector2.Dot(Vector2.Normalize(onScreen), expected) > 0.95f, $"the attack runs {onScreen} on the screen");
+
+            var map = (UICtrlMiniMap)UIManager.Instance.SearchPanelById(EPanelId.MiniMap)!;
+            var marker = map.GetElementPos(hero + FixExtension.ToFixVec3(attack)) - map.GetElementPos(hero);
+            var onMap = Flat(map.Layout.Img_Bg_Map.Node.TransformDirection(new Vector3(marker, 0)));
+            Assert.True(Vector2.Dot(Vector2.Normalize(onMap), expected) > 0.95f, $"the attack runs {onMap} on the minimap");
+        }
+        finally
+        {
+            info.Camp = own;
+            Prefs.Use(previousStore);
+            OptionManager.Instance.Init();
+            CameraCtrl.CameraAngleType = ECameraAngleType.Horizontal;
+        }
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     [Fact]
     public void TheTutorialsHideCameraSettingEventHidesTheCameraBlockAndTheKeeperButton()

@@ -142,6 +142,49 @@ public sealed class MiniMapTests
         Assert.True(marker.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(Camp.Blue, ECameraAngleType.Horizontal)]
+    [InlineData(Camp.Red, ECameraAngleType.Horizontal)]
+    [InlineData(Camp.Blue, ECameraAngleType.Vertical)]
+    [InlineData(Camp.Red, ECameraAngleType.Vertical)]
+    public void DraggingTheViewOntoAHerosMarkerLooksAtThatHero(Camp camp, ECameraAngleType angle)
+    {
+        using var f = new BattleUiFixture();
+        var map = MiniMap();
+        var info = RoleManager.MainHero!.PlayerInfo;
+        var own = info.Camp;
+        info.Camp = camp;
+        CameraCtrl.CameraAngleType = angle;
+        try
+        {
+            f.Host.Step(0.03);
+            var hero = RoleManager.Instance.RealHeros.Values.First(h => !h.IsMainHero);
+            hero.EventEmitter.FireEvent(EHeroEvent.PositionChanged, [hero]);
+            var target = BattleUiFixture.ScreenCenter(map.HeroImgTransformDic[hero.Id]);
+            var at = hero.Position;
+
+            // The press starts off the marker, so that the drag's last move lands on it.
+            f.Host.Input.Press(0, target.X + 30, target.Y + 20);
+            f.Host.Step(0.03);
+            f.Host.Input.MoveTo(0, target.X + 15, target.Y + 10);
+            f.Host.Step(0.03);
+            f.Host.Input.MoveTo(0, target.X, target.Y);
+            f.Host.Step(0.03);
+            Assert.True(CameraCtrl.Drag);
+            var look = ((CameraLogic)CameraCtrl.Instance!).LookPoint;
+            Assert.True(Vector2.Distance(new Vector2(look.X, look.Z), new Vector2((float)at.X, (float)at.Z)) < 1,
+                $"look point {look} for a hero at {at}");
+            f.Host.Input.Release(0);
+            f.Host.Step(0.03);
+            Assert.False(CameraCtrl.Drag);
+        }
+        finally
+        {
+            info.Camp = own;
+            CameraCtrl.CameraAngleType = ECameraAngleType.Horizontal;
+        }
+    }
+
     [Fact]
     public void DraggingBeyondTheMapKeepsTheRectangleAndTheLookPointOnTheEdge()
     {

@@ -114,12 +114,32 @@ public sealed class SkillTestPanelTests : IDisposable
         Assert.Equal((-3f, 1f, Camp.Blue), ((float)enemy.BornPos.X, (float)enemy.Forward.X, enemy.Camp));
     }
 
+    [Theory]
+    [InlineData(ESex.Man)]
+    [InlineData(ESex.Woman)]
+    public void EveryLookOfTheTestHeroesIsAPartOfItsTypeForItsSex(ESex sex)
+    {
+        var panel = Show();
+        panel.Sex = (int)sex;
+        var me = panel.BuildEnterArg(EBattlePipeline.SkillTest).AllBattlePlayerInfo[0];
+        int[] looks = [me.HairId, me.HeadId, me.EyeId, me.SkinId, me.BodyId, me.TrouserId, me.ShoeId];
+        for (int type = 1; type <= looks.Length; type++)
+        {
+            var row = AvatarCfgManager.Instance.GetConfig(looks[type - 1]);
+            Assert.True(row != null, $"look {looks[type - 1]} is not in Avatar.csv");
+            Assert.Equal(type, row.AvatarType);
+            Assert.Contains(row.sex, new[] { (int)sex, 3 });
+        }
+    }
+
     [Fact]
     public void AClickedPassiveSkillIsRemovedOnTheSecondClickAndTheMinusButtonsStopAtZero()
     {
         var panel = Show();
         var items = Enumerable.Range(0, panel.Layout.Grid_DSkill.ChildCount).Select(panel.Layout.Grid_DSkill.GetChild).Where(n => n.ActiveSelf).ToList();
         Assert.True(items.Count >= 2);
+        // Listed by name, not by bare id.
+        Assert.All(items, i => Assert.False(int.TryParse(i.Child("Text")!.Get<Game.Engine.UI.TextLabel>()!.Text, out _)));
         panels.Host.Ui.Click(items[1]);
         panels.Host.Ui.Click(items[0]);
         var ids = PassiveSkillCfgManager.Instance.AllData.Keys.ToList();

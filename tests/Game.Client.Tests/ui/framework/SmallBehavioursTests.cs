@@ -47,11 +47,15 @@ public sealed class SmallBehavioursTests
     [InlineData("abcdefghij", "abcdefgh")]
     [InlineData("abcdefgh", "abcdefgh")]
     [InlineData("", "")]
-    // Emoji are surrogate pairs: eight characters are kept whole, never seven and a half.
-    [InlineData("abcdefg\U0001F600\U0001F600", "abcdefg\U0001F600")]
-    [InlineData("\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600", "\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600")]
-    [InlineData("\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600", "\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600")]
     [InlineData("中文中文中文中文中", "中文中文中文中文")]
+    // The limit is 8 UTF-16 units; a surrogate pair that would straddle it is dropped whole, never split.
+    [InlineData("abcdefg\U0001F600", "abcdefg")]
+    [InlineData("abcdef\U0001F600x", "abcdef\U0001F600")]
+    // Ten emoji are 20 units: the first four fill the limit.
+    [InlineData("\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600", "\U0001F600\U0001F600\U0001F600\U0001F600")]
+    [InlineData("\U0001F600\U0001F600\U0001F600\U0001F600", "\U0001F600\U0001F600\U0001F600\U0001F600")]
+    // A letter with its combining accent is one element: cut before it rather than between them.
+    [InlineData("abcdefge\u0301", "abcdefg")]
     public void AnEndedEditIsCutToTheLimit(string typed, string expected)
     {
         using var f = new PanelFixture();

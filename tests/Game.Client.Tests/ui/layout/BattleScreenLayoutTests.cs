@@ -219,17 +219,32 @@ public sealed class BattleScreenLayoutTests
         var map = MapAgent.Instance;
         var others = RoleManager.Instance.RealHeros.Values.Where(h => !h.IsMainHero).ToList();
         var cam = Camera.Main!;
-        int height = f.Host.Context.Screen.Height;
-        Fix end = map.ParkLength / 2 - 1;
-        System.Numerics.Vector3 Top(Hero h, Fix x, Fix z) => cam.WorldToScreen(new System.Numerics.Vector3((float)x, (float)h.Height, (float)z));
-        Fix far = Top(others[0], end, Fix.Zero).Y > Top(others[0], -end, Fix.Zero).Y ? end : -end;
+        int height = f.Host.Context.Screen.Height, width = f.Host.Context.Screen.Width;
+        System.Numerics.Vector3 Top(Hero h, FixVec3 p) => cam.WorldToScreen(new System.Numerics.Vector3((float)p.X, (float)h.Height, (float)p.Z));
+        // The far end is the end of the park axis that runs up the screen: its length across 横, along it in 竖.
+        var ends = new[]
+        {
+            (Far: new FixVec3(map.ParkLength / 2 - 1, 0, 0), Across: new FixVec3(0, 0, map.ParkWidth - 2)),
+            (Far: new FixVec3(map.ParkLength / -2 + 1, 0, 0), Across: new FixVec3(0, 0, map.ParkWidth - 2)),
+            (Far: new FixVec3(0, 0, map.ParkWidth / 2 - 1), Across: new FixVec3(map.ParkLength - 2, 0, 0)),
+            (Far: new FixVec3(0, 0, map.ParkWidth / -2 + 1), Across: new FixVec3(map.ParkLength - 2, 0, 0)),
+        };
+        var (far, across) = ends.MaxBy(e => Top(others[0], e.Far).Y - Top(others[0], FixVec3.Zero).Y);
         for (int i = 0; i < others.Count; i++)
         {
-            // As far along the field as the hero's top still shows on screen.
-            Fix z = (map.ParkWidth - 2) * (2 * i - (others.Count - 1)) / (2 * Math.Max(1, others.Count - 1));
-            Fix x = Fix.Zero, step = far / 64;
-            for (int k = 1; k <= 64 && Top(others[i], step * k, z).Y < height - 2; k++) x = step * k;
-            others[i].Position = new FixVec3(x, 0, z);
+            // Spread across the screen, each as far up it as the hero's top still shows, drawn in from a side that
+            // the screen does not reach there.
+            var side = across * (2 * i - (others.Count - 1)) / (2 * Math.Max(1, others.Count - 1));
+            var at = side;
+            for (int tries = 0; tries < 8; tries++)
+            {
+                at = side;
+                for (int k = 1; k <= 64 && Top(others[i], side + far * k / 64).Y < height - 2; k++) at = side + far * k / 64;
+                float sx = Top(others[i], at).X;
+                if (sx > width / 8 && sx < width - width / 8) break;
+                side /= 2;
+            }
+            others[i].Position = at;
         }
         f.Host.Step(0.03);
         var heads = (UICtrlHeroHead)UIManager.Instance.SearchPanelById(EPanelId.HeroHead)!;

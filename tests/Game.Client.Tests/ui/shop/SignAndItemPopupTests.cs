@@ -71,27 +71,36 @@ public sealed class SignAndItemPopupTests
         Assert.Equal(text, UICtrlQiandao.WeekText(new DateTime(y, m, d, 23, 59, 0)));
 
     [Fact]
-    public void ObtainedItemsShowInListOrderAndALaterShorterListHidesTheExtraCells()
+    public void ObtainedItemsShowInListOrderAndListsThatArriveMeanwhileShowInTurnOnClose()
     {
         using var f = new BagPanelFixture();
         CommonTools.ShowGetItems(Items((10001, 1), (10002, 2), (20001, 3), (20001, 4), (20005, 5)));
         f.Panels.Host.Step();
         var got = (UICtrlHuodewupin)f.Ui.SearchPanelById(EPanelId.Huodewupin)!;
-        Assert.Equal(new[] { "1", "2", "3", "4", "5" },
-            BagPanelFixture.ActiveRows(got.Layout.Content_Item).Select(c => BagPanelFixture.Text(c, "Tex_ItemNumber")).ToArray());
+        string?[] Shown() => BagPanelFixture.ActiveRows(got.Layout.Content_Item).Select(c => BagPanelFixture.Text(c, "Tex_ItemNumber")).ToArray();
+        Assert.Equal(new[] { "1", "2", "3", "4", "5" }, Shown());
 
-        // While it is open a new list only brings it forward.
+        // While it is open new lists wait: the cells stay, and each close shows the next list (the extra cells hidden).
         CommonTools.ShowGetItems(Items((10001, 9)));
-        f.Panels.Host.Step();
-        Assert.Equal(5, BagPanelFixture.ActiveRows(got.Layout.Content_Item).Count);
-
-        f.Click("Panel_Huodewupin", "fitroot/Root/_Btn_X");
         CommonTools.ShowGetItems(Items((10001, 7), (10001, 8)));
         f.Panels.Host.Step();
-        Assert.Equal(new[] { "7", "8" },
-            BagPanelFixture.ActiveRows(got.Layout.Content_Item).Select(c => BagPanelFixture.Text(c, "Tex_ItemNumber")).ToArray());
+        Assert.Equal(5, Shown().Length);
+        Assert.Equal(2, got.WaitingCount);
+        f.Click("Panel_Huodewupin", "fitroot/Root/_Btn_X");
+        Assert.Equal(new[] { "9" }, Shown());
+        f.Click("Panel_Huodewupin", "fitroot/Root/_Button");
+        Assert.Equal(new[] { "7", "8" }, Shown());
         f.Click("Panel_Huodewupin", "fitroot/Root/_Button");
         Assert.Null(Scenes.FindActive("Main/UIRoot/Panel_Huodewupin"));
+
+        // Hidden from outside, it forgets what waited.
+        CommonTools.ShowGetItems(Items((10001, 6)));
+        CommonTools.ShowGetItems(Items((10001, 5)));
+        f.Ui.HidePanel(EPanelId.Huodewupin);
+        Assert.Equal(0, got.WaitingCount);
+        CommonTools.ShowGetItems(Items((10001, 4)));
+        f.Panels.Host.Step();
+        Assert.Equal(new[] { "4" }, Shown());
     }
 
     [Fact]

@@ -31,6 +31,8 @@ public sealed class SkillConfigValidationTests
     [InlineData("97002,测试,,T,7,,1,2001", "TriggerArgs")]
     [InlineData("97002,测试,,T,1,,5,2001", "AffectType")]
     [InlineData("97002,测试,,T,1,,2,", "AffectArgs")]
+    // A sound row that has no display row: the skill-test panel would list it by its bare id.
+    [InlineData("97002,测试,,T,1,,1,2001", "ID")]
     public void PassiveRowsTheBattleCannotRunAreRejected(string row, string column)
     {
         using var rows = Passives(row);

@@ -75,8 +75,9 @@ public sealed class FashionWorkShopTests : IDisposable
     }
 
     [Fact]
-    public void SmeltingReturnsThePiecesOfEverySkillAndEmptiesTheSlotsAfterTheFirst()
+    public void SmeltingReturnsThePiecesOfTheSkillsAfterTheFirstAndEmptiesTheirSlots()
     {
+        // The first slot's skill stays and gives nothing: the server pays only for the slots after it.
         fashion.GetFashionInfo(1)!.ViceSkillList = [3001, 0, -1, 3002];
         harness.ConnectLobby();
         fashion.Request_CMD_C2S_AVATAR_SMELT(1);
@@ -85,7 +86,7 @@ public sealed class FashionWorkShopTests : IDisposable
         ServiceHarness.Feed(MessageType.CMD_S2C_AVATAR_SMELT, new S2CAvatarSmelt { avatar_id = 1 });
 
         Assert.Equal([3001, 0, -1, 0], fashion.GetFashionInfo(1)!.ViceSkillList);
-        Assert.Equal("1x13,2x3", Pieces(fashion.GetPieceList()));
+        Assert.Equal("1x10,2x3", Pieces(fashion.GetPieceList()));
         Assert.Equal(["WorkShop_RongLianSuccess()"], fired);
     }
 

@@ -125,7 +125,7 @@ public sealed class MallManagerTests : IDisposable, IGameEventSoundPlayer
         long friend = 5_000_000_123;
         mall.Request_CMD_C2S_BUY_MALL_ITEM([30002], [1], [2], friend, 44, "友", ESex.Woman, 3, 4, 2);
         var sent = Assert.Single(harness.Sent<C2SBuyMallItem>(MessageType.CMD_C2S_BUY_MALL_ITEM));
-        Assert.Equal((5_000_000_123ul, 0u, "友", 2, 3, 4, 2),
+        Assert.Equal((5_000_000_123ul, 44u, "友", 2, 3, 4, 2),
             (sent.player_id, sent.mail_id, sent.target_name, sent.target_sex, sent.target_head, sent.target_head_frame, sent.message_id));
 
         Feed(MessageType.CMD_S2C_BUY_MALL_ITEM, new S2CBuyMallItem { player_id = (ulong)friend, mail_id = 44 });
@@ -140,6 +140,23 @@ public sealed class MallManagerTests : IDisposable, IGameEventSoundPlayer
         Assert.Equal(["BuyForYouSuccess()", "BuyForYouSuccess()"], fired);
         Assert.Equal(2, sounds.Count);
         Assert.Empty(mall.GetNewItemList);
+    }
+
+    [Theory]
+    [InlineData(5_000_000_123L, 30002, 44)] // the asker, the asked part: the gift answers the ask
+    [InlineData(5_000_000_123L, 30001, 0)] // another part
+    [InlineData(77L, 30002, 0)] // another friend
+    public void AGiftAnswersTheRememberedAskOnlyForItsAskerAndItsPart(long friend, int item, int expected)
+    {
+        var ask = new MailInfo { id = 44, mail_type = EMailType.Gift, sender_id = 5_000_000_123ul };
+        ask.give_attachments.Add(new WireItem { item_type_id = 30002, num = 1 });
+        mall.RememberAsk(ask);
+        Assert.Equal(expected, mall.AskMailFor(friend, item));
+
+        // The answer's reply forgets it.
+        Feed(MessageType.CMD_S2C_BUY_MALL_ITEM, new S2CBuyMallItem { player_id = 5_000_000_123ul, mail_id = 44 });
+        Assert.Null(mall.AnsweredAsk);
+        Assert.Equal(0, mall.AskMailFor(5_000_000_123L, 30002));
     }
 
     [Fact]

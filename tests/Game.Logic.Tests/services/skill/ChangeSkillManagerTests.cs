@@ -213,4 +213,30 @@ public sealed class ChangeSkillManagerTests : IDisposable
         Press();
         Assert.Equal(2, harness.Requests().Count(f => f.Id == (ushort)id));
     }
+
+    [Theory]
+    [InlineData("dropped")]
+    [InlineData("skill list")]
+    public void AnUnlockWhoseReplyWillNotComeStopsWaiting(string end)
+    {
+        harness.ConnectLobby();
+        skills.Request_CMD_C2S_UNLOCK_SKILL(2002, ItemResourceType.ITEM_GOLD);
+        Assert.True(skills.IsUnlockPending);
+        if (end == "dropped")
+        {
+            // The connection goes before the reply: the next connection may pay again.
+            harness.Connection!.Close();
+            LobbyHarness.BreatheUntil(() => !skills.IsUnlockPending);
+            harness.ConnectLobby();
+        }
+        else
+        {
+            Feed(MessageType.CMD_S2C_SKILL_LIST, new S2CSkillList());
+        }
+        Assert.False(skills.IsUnlockPending);
+        skills.Request_CMD_C2S_UNLOCK_SKILL(2002, ItemResourceType.ITEM_GOLD);
+        // On the new connection the press is its first request; on the same one its second.
+        int expected = end == "dropped" ? 1 : 2;
+        Assert.Equal(expected, harness.Sent<C2SUnlockSkill>(MessageType.CMD_C2S_UNLOCK_SKILL, expected).Count);
+    }
 }

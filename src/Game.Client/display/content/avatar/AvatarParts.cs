@@ -13,6 +13,7 @@ public static class AvatarParts
 {
     public const string SkeletonName = "character_bip";
     public const string EyeObjectName = "character_eye";
+    public const string DefaultBodyName = "character_default";
 
     private static readonly Color SkinBase = new(0.93f, 0.76f, 0.62f);
 
@@ -21,6 +22,7 @@ public static class AvatarParts
     {
         if (name == SkeletonName) return AvatarSkeleton.BuildTemplate("Character_Bip");
         if (name == EyeObjectName) return EyeObject();
+        if (name == DefaultBodyName) return DefaultBody();
         int cut = name.IndexOf('_');
         if (cut <= 0) return null;
         bool women = name.EndsWith("_f", StringComparison.Ordinal) || name.Contains("_f0", StringComparison.Ordinal);
@@ -43,6 +45,7 @@ public static class AvatarParts
     /// <summary>Garment colours: the school kits in their school's colour, everything else by a shade of its name.</summary>
     private static (Color Main, Color Accent) Kit(string name)
     {
+        if (name.Contains("default", StringComparison.Ordinal)) return (new Color(0.6f, 0.62f, 0.66f), new Color(0.8f, 0.82f, 0.85f));
         if (name.Contains("school1", StringComparison.Ordinal)) return (new Color(0.15f, 0.35f, 0.95f), Color.White);
         if (name.Contains("school2", StringComparison.Ordinal)) return (new Color(0.92f, 0.16f, 0.12f), new Color(0.62f, 0.06f, 0.08f));
         if (name.Contains("school3", StringComparison.Ordinal)) return (new Color(0.12f, 0.7f, 0.3f), new Color(0.1f, 0.1f, 0.1f));
@@ -126,6 +129,15 @@ public static class AvatarParts
             .Add(MeshBuilder.Cylinder(0.165f, 0.1f, 16), "Head", new Vector3(0, 1.83f, 0))
             .Add(MeshBuilder.Box(new Vector3(0.26f, 0.02f, 0.16f)), "Head", new Vector3(0, 1.79f, 0.18f))
             .Build(Layers.ShadowCast);
+    }
+
+    /// <summary>The body drawn for an avatar none of whose parts has a mesh: plain grey clothes, head, hands and shoes.</summary>
+    private static Node DefaultBody()
+    {
+        var root = Node.NewTemplate("Character_Default");
+        foreach (var part in new[] { Head("head_default"), Body("body_default", false), Trousers("trouser_default"), Shoes("shoe_default") })
+            part.SetParent(root);
+        return root;
     }
 
     /// <summary>The eye object: two eye patches on the face whose material the worn eye texture fills.</summary>

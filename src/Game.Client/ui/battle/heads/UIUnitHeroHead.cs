@@ -19,6 +19,12 @@ public sealed class UIUnitHeroHead : IEventObserver
 {
     private static readonly Color EnemyNameColor = new(1, 0, 0, 1);
 
+    /// <summary>Room between the bubble's text and its outline, and the narrowest bubble.</summary>
+    public const float BubblePadX = 14, BubblePadY = 6, BubbleMinWidth = 56;
+
+    /// <summary>How far from the bubble's side the tail may slide: past the rounded corner and half the tail.</summary>
+    private const float TailInset = 12;
+
     public UiRect RootTransform { get; }
     public Hero BindHero { get; }
     public TextLabel Text_NickName { get; }
@@ -29,6 +35,12 @@ public sealed class UIUnitHeroHead : IEventObserver
     public bool IsShowEnergyBar { get; private set; }
     public UiRect Pos { get; }
     public TextLabel Txt_Signal { get; }
+
+    /// <summary>The bubble's rounded body behind the text, its bottom edge fixed just above the name.</summary>
+    public UiRect Bubble { get; }
+
+    /// <summary>The tail under the body; it keeps pointing at the hero while the bubble slides along a screen edge.</summary>
+    public UiRect Tail { get; }
 
     /// <summary>
     /// A rectangle beside the heads, in their parent, that the name and the bubble are kept inside: a hero at the far
@@ -48,6 +60,8 @@ public sealed class UIUnitHeroHead : IEventObserver
         Image_PowerBar = Child<Image>(PowerBar, "PowerBar");
         Pos = Child<UiRect>(n, "Pos");
         Txt_Signal = Child<TextLabel>(n, "Pos/Txt_Signal");
+        Bubble = Child<UiRect>(n, "Pos/Bubble");
+        Tail = Child<UiRect>(n, "Pos/Tail");
 
         EnergyBar.SetActive(false);
         Image_Energy.FillAmount = 0;
@@ -82,17 +96,23 @@ public sealed class UIUnitHeroHead : IEventObserver
         var w = FixExtension.ToVector3(BindHero.Position) + new Vector3(0, (float)BindHero.Height, 0);
         var s = cam.WorldToScreen(w);
         if (!UiMath.ScreenToLocal(parent, new Vector2(s.X, s.Y), out var l)) return;
-        // While the hero's top is on screen its name stays below the area's top; a hero beyond the top edge goes off.
+        // While the hero's top is on screen its name stays below the area's top, and a shown bubble with it, so the
+        // bubble is never pushed down over the name; a hero beyond the top edge goes off.
         var rect = AreaRect(parent);
-        float nameTop = Text_NickName.Node.LocalPosition.Y + Text_NickName.UiRect.Rect.YMax;
-        if (l.Y <= parent.Rect.YMax && l.Y + nameTop > rect.YMax) l.Y = rect.YMax - nameTop;
+        float top = Text_NickName.Node.LocalPosition.Y + Text_NickName.UiRect.Rect.YMax;
+        if (Pos.Node.ActiveSelf) top = Math.Max(top, Bubble.Node.LocalPosition.Y + Bubble.Rect.YMax);
+        if (l.Y <= parent.Rect.YMax && l.Y + top > rect.YMax) l.Y = rect.YMax - top;
         SetLocal(RootTransform, l);
 
-        float tw = Txt_Signal.PreferredWidth, th = Txt_Signal.PreferredHeight;
+        // The text sits at the body's centre, so keeping the larger of the two inside keeps the whole bubble in.
+        var body = Bubble.Rect;
+        float tw = Math.Max(Txt_Signal.PreferredWidth, body.Width), th = Math.Max(Txt_Signal.PreferredHeight, body.Height);
         var t = Txt_Signal.Node.LocalPosition;
         float cx = Clamp(l.X, rect.X + tw * 0.5f - t.X, rect.XMax - tw * 0.5f - t.X);
         float cy = Clamp(l.Y, rect.Y + th * 0.5f - t.Y, rect.YMax - th * 0.5f - t.Y);
         SetLocal(Pos, new Vector2(cx - l.X, cy - l.Y));
+        float reach = Math.Max(0, body.Width * 0.5f - TailInset);
+        SetLocal(Tail, new Vector2(Math.Clamp(l.X - cx, -reach, reach), Tail.Node.LocalPosition.Y));
 
         var toHero = w - cam.Node.Position;
         if (toHero.LengthSquared() > 0 && Vector3.Dot(cam.Node.Forward, Vector3.Normalize(toHero)) > 0) CheckPosIsVisable();
@@ -179,6 +199,18 @@ public sealed class UIUnitHeroHead : IEventObserver
             return;
         }
         Txt_Signal.Text = loc.LocalizationStr ?? "";
+        FitBubble();
+    }
+
+    /// <summary>Sizes the body round the text, growing upward from its bottom edge, and centres the text in it.</summary>
+    public void FitBubble()
+    {
+        float tw = Txt_Signal.PreferredWidth, th = Txt_Signal.PreferredHeight;
+        float w = Math.Max(BubbleMinWidth, tw + 2 * BubblePadX), h = th + 2 * BubblePadY;
+        Bubble.SizeDelta = new Vector2(w, h);
+        Txt_Signal.UiRect.SizeDelta = new Vector2(w - 2 * BubblePadX, th);
+        float bottom = Bubble.Node.LocalPosition.Y + Bubble.Rect.Y;
+        SetLocal(Txt_Signal.UiRect, new Vector2(Bubble.Node.LocalPosition.X, bottom + h * 0.5f));
     }
 
     /// <summary>The area's rectangle in the parent's frame, or the parent's own.</summary>

@@ -66,6 +66,7 @@ public sealed class UICtrlBattleHUD : UICtrlTmpl<UILayoutBattleHUD>
         RoleManager.MainHero?.EventEmitter.RegisterEvent(EHeroEvent.ShotSuccess, OnShotSuccess);
         BattleManager.EventEmitter.RegisterEvent(EBattleEvent.OnBattleResult, OnBattleResult);
         TutorialManager.Instance.EventEmitter.RegisterEvent(E_TutorialEvent.E_InterveneShowDamagerEffect, Event_InterveneShowDamagerEffect);
+        UIInternelEvent.Instance.RegisterEvent(EUIEvent.BattleHUDCenterTips, OnCenterTips);
     }
 
     protected override void OnShow(Hashtable? table)
@@ -160,16 +161,24 @@ public sealed class UICtrlBattleHUD : UICtrlTmpl<UILayoutBattleHUD>
     /// <summary>At most one normal and one big tip per frame; a new tip restarts the animation.</summary>
     public void ShowNextTip()
     {
-        if (TipsManager.Instance.Dequeue(ETipShowType.BattleNormal) is { } tip)
-        {
-            Layout.Text_Tips.Text = tip.Content;
-            UITool.PlayAnim(Layout.Text_Tips.Node, true);
-        }
+        if (TipsManager.Instance.Dequeue(ETipShowType.BattleNormal) is { } tip) ShowCentreTip(tip.Content);
         if (TipsManager.Instance.Dequeue(ETipShowType.BattleBig) is { } big)
         {
             Layout.Tex_TipBig.Text = big.Content;
             UITool.PlayAnim(Layout.TipBig, true);
         }
+    }
+
+    /// <summary>A centre tip raised by the battle UI (a skill pressed in cooldown) shows like a queued normal tip.</summary>
+    private void OnCenterTips(EUIEvent evtId, object?[] args)
+    {
+        if (args.Length > 0 && args[0] is string text) ShowCentreTip(text);
+    }
+
+    private void ShowCentreTip(string text)
+    {
+        Layout.Text_Tips.Text = text;
+        UITool.PlayAnim(Layout.Text_Tips.Node, true);
     }
 
     private void OnEnterExtraBattle(EBattleTimeEvent evtId, object?[] args)

@@ -90,20 +90,17 @@ public sealed class UICtrlMiniMap : UICtrlTmpl<UILayoutMiniMap>
         return FixMath.Abs(pos.X) <= map.ParkLength / 2 && FixMath.Abs(pos.Z) <= map.ParkWidth / 2;
     }
 
-    /// <summary>The marker's place on the map, from its lower-left corner; the red camp sees the park turned by half a turn.</summary>
+    /// <summary>The marker's place on the map, from its lower-left corner.</summary>
     public Vector2 GetElementPos(FixVec3 pos)
     {
         var zone = Zone;
         if (zone.Length == Fix.Zero || zone.Width == Fix.Zero) return Vector2.Zero;
-        float u = (float)((pos.X - zone.MinX) / zone.Length);
-        float v = (float)((pos.Z - zone.MinY) / zone.Width);
-        if (RoleManager.MainHero?.CampId == Camp.Red)
-        {
-            u = 1 - u;
-            v = 1 - v;
-        }
-        return new Vector2(BackgroundSize.X * u, BackgroundSize.Y * v);
+        var uv = ForOwnCamp(new Vector2((float)((pos.X - zone.MinX) / zone.Length), (float)((pos.Z - zone.MinY) / zone.Width)));
+        return BackgroundSize * uv;
     }
+
+    /// <summary>The red camp sees the park turned by half a turn, like its camera: the map's fractions both flip.</summary>
+    private static Vector2 ForOwnCamp(Vector2 uv) => RoleManager.MainHero?.CampId == Camp.Red ? Vector2.One - uv : uv;
 
     public void OnRotateMiniMapOrder(EUIEvent evtId, object?[] args)
     {
@@ -143,7 +140,10 @@ public sealed class UICtrlMiniMap : UICtrlTmpl<UILayoutMiniMap>
         if (row.Child("Tex_Diejia")?.Get<TextLabel>() is { } text) text.Text = "x" + buff.Count.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Puts the view rectangle at a point of the map (kept on it) and the camera's look point at the matching park point.</summary>
+    /// <summary>
+    /// Puts the view rectangle at a point of the map (kept on it, measured from its centre) and the camera's look
+    /// point at the park point whose marker would stand there: mirrored for the red camp, as the markers are.
+    /// </summary>
     public void SetViewRectPosition(Vector2 localPoint)
     {
         var size = UiRect.Of(Layout.Img_Bg_Map.Node).Size;
@@ -151,8 +151,9 @@ public sealed class UICtrlMiniMap : UICtrlTmpl<UILayoutMiniMap>
         float cx = Math.Clamp(localPoint.X, -w / 2, w / 2);
         float cy = Math.Clamp(localPoint.Y, -h / 2, h / 2);
         UiRect.Of(Layout.Img_Rect.Node).AnchoredPosition = new Vector2(cx, cy);
+        var uv = ForOwnCamp(new Vector2(cx / w + 0.5f, cy / h + 0.5f));
         var zone = Zone;
-        CameraCtrl.SetLookPoint((float)zone.Length * cx / w, 0, (float)zone.Width * cy / h);
+        CameraCtrl.SetLookPoint((float)zone.MinX + (float)zone.Length * uv.X, 0, (float)zone.MinY + (float)zone.Width * uv.Y);
     }
 
     private static Node CopyMarker(Node template)

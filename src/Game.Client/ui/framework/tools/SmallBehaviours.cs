@@ -127,12 +127,20 @@ public sealed class InputCharacterLimit : UiBehaviour
         if (cut < text.Length) InputObj.Text = text[..cut];
     }
 
-    /// <summary>The UTF-16 length of the first <paramref name="limit"/> text elements of <paramref name="text"/>.</summary>
+    /// <summary>
+    /// The limit counts UTF-16 units: the end of the last whole text element that fits in <paramref name="limit"/>
+    /// units, so a surrogate pair or a combined character is never split.
+    /// </summary>
     public static int CutIndex(string text, uint limit)
     {
+        if (text.Length <= limit) return text.Length;
         int index = 0;
-        for (uint n = 0; n < limit && index < text.Length; n++)
-            index += System.Globalization.StringInfo.GetNextTextElementLength(text, index);
+        while (index < text.Length)
+        {
+            int next = index + System.Globalization.StringInfo.GetNextTextElementLength(text, index);
+            if (next > limit) break;
+            index = next;
+        }
         return index;
     }
 }

@@ -122,7 +122,9 @@ public sealed partial class UICtrlLogin : UICtrlTmpl<UILayoutLogin>
     private void Event_ConnectRet(ELoginEvent evt, object?[] args)
     {
         if (args.Length > 0 && args[0] is true) return;
-        CommonTools.ShowTips(Common_Tips.ETipsHashTable.ShowLocTips, "loc_connecting_fail", null);
+        // Retrying cannot help when this machine's own server cannot use its store: the tip says so and where it is.
+        if (LoginManager.Instance.LocalServerFault is { } fault) StringTip(fault);
+        else CommonTools.ShowTips(Common_Tips.ETipsHashTable.ShowLocTips, "loc_connecting_fail", null);
         IsLogining = false;
         // Redrawn at once, so the account step is on screen while the player decides to retry.
         Refresh();

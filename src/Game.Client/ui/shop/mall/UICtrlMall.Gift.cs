@@ -140,7 +140,9 @@ public sealed partial class UICtrlMall
         UIManager.MessageBox(EMessageBoxStyle.TwoButton, new MessageBoxSetting(false) { DescLocId = "是否确认赠送？", TitleLocId = "" }, _ =>
         {
             if (IsPurchasePending) return;
-            Mall.Request_CMD_C2S_BUY_MALL_ITEM([id], [1], [MallManager.ResTypeDiamond], friend.UserID, 0, friend.NickName, friend.Sex,
+            // A gift of what the friend asked for by mail answers that ask, which then goes.
+            int askMail = Mall.AskMailFor(friend.UserID, id);
+            Mall.Request_CMD_C2S_BUY_MALL_ITEM([id], [1], [MallManager.ResTypeDiamond], friend.UserID, askMail, friend.NickName, friend.Sex,
                 friend.HeadIcon, friend.HeadBorder, Layout.Drd_Liuyan_Suoyao_Zengsong.Value);
             BeginPending(1);
         });

@@ -1,6 +1,7 @@
 using Game.Logic.App.States;
 using Game.Logic.Services.Guild;
 using Game.Logic.Services.Mail;
+using Game.Logic.Services.Mall;
 using Game.Logic.Services.Social;
 using Game.Logic.Services.WishBox;
 using Proto.Mail;
@@ -17,7 +18,8 @@ public interface IMailRequests
     void GiveGold(ulong friendID);
     void HelpOther(int wishID, int mailID, bool isRefuse);
     void GuildApply(int guildID);
-    void EnterMall();
+    /// <summary>Goes to the mall to give what the ask asks for; a gift there that answers it takes the ask along.</summary>
+    void EnterMallToAnswer(MailInfo ask);
 }
 
 /// <summary>The requests as the managers send them.</summary>
@@ -34,5 +36,9 @@ public sealed class ManagerMailRequests : IMailRequests
     public void GiveGold(ulong friendID) => FriendManager.Instance.Request_CMD_C2SGiveGold(friendID);
     public void HelpOther(int wishID, int mailID, bool isRefuse) => WishBoxManager.Instance.Request_CMD_C2S_HELP_OTHER(wishID, mailID, isRefuse);
     public void GuildApply(int guildID) => GuildManager.Instance.Request_CMD_C2S_GUILD_APPLY(guildID);
-    public void EnterMall() => GameStateMachine.Instance.EnterState(EGameStateId.Mall, []);
+    public void EnterMallToAnswer(MailInfo ask)
+    {
+        MallManager.Instance.RememberAsk(ask);
+        GameStateMachine.Instance.EnterState(EGameStateId.Mall, []);
+    }
 }

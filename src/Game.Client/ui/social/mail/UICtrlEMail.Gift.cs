@@ -173,5 +173,8 @@ public sealed partial class UICtrlEMail
             LogManager.Warning("fashion ask {0} names no fashion; only deleted", mail.id);
     }
 
-    private void Button_Btn_Qianwangzengsong(PointerEventData? e, object?[] objs) => Requests.EnterMall();
+    private void Button_Btn_Qianwangzengsong(PointerEventData? e, object?[] objs)
+    {
+        if (TargetInfo is { } mail) Requests.EnterMallToAnswer(mail);
+    }
 }

@@ -1,7 +1,10 @@
+using Game.Client.App.DevServer;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Lobby.Create;
 using Game.Client.UI.Lobby.Login;
+using Game.DevServer.Embedded;
 using Game.DevServer.Lobby;
+using Game.DevServer.Store;
 using Game.Logic.App.States;
 using Game.Logic.Config.Local;
 using Game.Logic.Config.Tables;
@@ -75,6 +78,50 @@ public sealed class LoginWithDevLobbyTests
         {
             states.EventEmitter.UnRegisterEvent(EGameStateEvent.BeginEnterState, OnBegin);
         }
+    }
+
+    [Fact]
+    public void WhenAnotherLobbyServesThisFoldersStoreTheLoginTipNamesItInsteadOfARetry()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "login-store-held-" + Guid.NewGuid().ToString("N"));
+        using var holder = new LobbyServer(new LobbyServerOptions { DatabasePath = Path.Combine(folder, DevStore.FileName) });
+        holder.Start();
+        using var f = new LobbyPanelFixture(servers: 0);
+        int port = FreePort();
+        ServerListCfgManager.Instance.Init(
+            $"ServerID,ServerName,ServerState,ServerIP,ServerPort\nint,str,int,str,int\nclient,client,client,client,client\n0,本地,1,{LobbyServer.Host},{port}\n");
+        NetAgent.Instance.CreateSocket(ESocketType.Lobby);
+        NetAgent.Instance.CreateSocket(ESocketType.Pvp);
+        ReceiveManager.Instance.Init();
+        LoginManager.Instance.Init();
+        TipsManager.Instance.Clear(ETipShowType.Normal);
+        try
+        {
+            using var embedded = EmbeddedLobbyServer.Install(folder);
+            var login = f.Show<UICtrlLogin>(EPanelId.Login);
+            f.Click(Entry + "_Btn_Youke");
+            f.Click(Server + "_Btn_Start");
+            string? tip = null;
+            BreatheUntil(() => (tip = TipsManager.Instance.Dequeue(ETipShowType.Normal)?.Content) != null, "the login's tip");
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, EmbeddedLobbyServer.StoreHeldTip, Environment.ProcessId, holder.Port), tip);
+            Assert.False(login.IsLogining);
+            Assert.False(EmbeddedLobbyHost.IsListening(port));
+        }
+        finally
+        {
+            NetAgent.Instance.ResetAll();
+            holder.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static int FreePort()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
     }
 
     private static void BreatheUntil(Func<bool> condition, string what)

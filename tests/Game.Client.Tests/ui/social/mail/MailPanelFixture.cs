@@ -28,7 +28,7 @@ public sealed class RecordingMailRequests : IMailRequests
     public void GiveGold(ulong friendID) => Sent.Add($"give {friendID}");
     public void HelpOther(int wishID, int mailID, bool isRefuse) => Sent.Add($"help {wishID} {mailID} {(isRefuse ? "refuse" : "agree")}");
     public void GuildApply(int guildID) => Sent.Add($"apply {guildID}");
-    public void EnterMall() => Sent.Add("mall");
+    public void EnterMallToAnswer(MailInfo ask) => Sent.Add($"mall {ask.id}");
 }
 
 /// <summary>A panel host with the shipped tables, the mail panel registered, held mails set by the test and its requests recorded.</summary>

@@ -1,0 +1,93 @@
+using System.Buffers.Binary;
+
+namespace Game.DevServer.Battle;
+
+/// <summary>
+/// The frames waiting for one peer, packed one after another into chunks, oldest first. What it holds is counted
+/// in whole chunks (the chunk being written included), so its bound is the memory it takes, not the bytes of its
+/// frames: a flood of 4-byte replies costs 4 bytes each, not an object each. Not thread-safe: the connection locks.
+/// </summary>
+public sealed class SendQueue
+{
+    /// <summary>The largest size of a chunk; a larger frame gets a chunk of its own size.</summary>
+    public const int ChunkBytes = 16 * 1024;
+
+    readonly int chunkBytes;
+    readonly Queue<(byte[] Buffer, int Length)> sealedChunks = new();
+    byte[]? tail;
+    int tailLength;
+    byte[]? inFlight;
+    // One drained chunk kept for the next frames, so a peer that keeps up costs no allocation per frame.
+    byte[]? spare;
+
+    /// <param name="smallestBound">The smallest bound this queue is held to; a chunk takes a quarter of it at most, so a
+    /// chunk being written leaves room for the next ones.</param>
+    public SendQueue(int smallestBound) => chunkBytes = Math.Clamp(smallestBound / 4, WireFrame.HeaderSize, ChunkBytes);
+
+    /// <summary>Bytes of memory held: every chunk queued or being written.</summary>
+    public int HeldBytes { get; private set; }
+
+    public bool IsEmpty => sealedChunks.Count == 0 && tailLength == 0;
+
+    /// <summary>Appends one frame; false (nothing queued) when it would take the memory held past <paramref name="bound"/>.</summary>
+    public bool TryAppend(ushort id, ReadOnlySpan<byte> body, int bound)
+    {
+        if (body.Length > WireFrame.MaxBodySize)
+            throw new ArgumentException("body of " + body.Length + " bytes does not fit a frame", nameof(body));
+        int frameLength = body.Length + WireFrame.HeaderSize;
+        if (tail is null || tail.Length - tailLength < frameLength)
+        {
+            int capacity = Math.Max(chunkBytes, frameLength);
+            if ((long)HeldBytes + capacity > bound)
+                return false;
+            if (tail is not null)
+                sealedChunks.Enqueue((tail, tailLength));
+            tail = capacity == chunkBytes && spare is not null ? spare : new byte[capacity];
+            if (tail == spare)
+                spare = null;
+            tailLength = 0;
+            HeldBytes += capacity;
+        }
+        var frame = tail.AsSpan(tailLength, frameLength);
+        BinaryPrimitives.WriteUInt16LittleEndian(frame, (ushort)frameLength);
+        BinaryPrimitives.WriteUInt16LittleEndian(frame[2..], id);
+        body.CopyTo(frame[WireFrame.HeaderSize..]);
+        tailLength += frameLength;
+        return true;
+    }
+
+    /// <summary>The oldest chunk for writing, one at a time; it stays counted until <see cref="Return"/>. Only when not empty.</summary>
+    public (byte[] Buffer, int Length) Take()
+    {
+        if (!sealedChunks.TryDequeue(out var chunk))
+        {
+            chunk = (tail!, tailLength);
+            tail = null;
+            tailLength = 0;
+        }
+        inFlight = chunk.Buffer;
+        return chunk;
+    }
+
+    /// <summary>The chunk from <see cref="Take"/> is written (or its write failed).</summary>
+    public void Return(byte[] buffer)
+    {
+        if (buffer != inFlight)
+            return; // Dropped by Clear meanwhile.
+        inFlight = null;
+        HeldBytes -= buffer.Length;
+        if (buffer.Length == chunkBytes)
+            spare = buffer;
+    }
+
+    /// <summary>Drops everything queued and the chunk being written, which its writer may still hold a moment.</summary>
+    public void Clear()
+    {
+        sealedChunks.Clear();
+        tail = null;
+        tailLength = 0;
+        inFlight = null;
+        spare = null;
+        HeldBytes = 0;
+    }
+}

@@ -1,0 +1,50 @@
+using Game.DevServer.Battle;
+using Proto;
+using Proto.Battle;
+
+namespace DevServer.Tests.Battle;
+
+/// <summary>Peers that show no token are few and may send little; every peer comes from 127.0.0.1, so the bounds are the server's.</summary>
+[Collection(BattleServerCollection.Name)]
+public sealed class UnknownPeerTests
+{
+    static bool IsClosedWithin(FakeBattleClient client, int timeoutMS)
+    {
+        var until = Environment.TickCount64 + timeoutMS;
+        while (!client.IsClosedByServer && Environment.TickCount64 < until)
+            Thread.Sleep(5);
+        return client.IsClosedByServer;
+    }
+
+    [Fact]
+    public void ThePeersWithoutATokenAreBoundedInNumberAndInWhatEachSendsBeforeIt()
+    {
+        using var server = BattleServerTests.StartServer(o => o.ConnectionLimits = ConnectionLimits.Default with { MaxUnknownPeers = 2 });
+        using var a = new FakeBattleClient(server.Port);
+        using var pinger = new FakeBattleClient(server.Port);
+        foreach (var peer in new[] { a, pinger })
+        {
+            peer.Ping();
+            Assert.True(peer.Receives(MessageType.CMD_Ping, 3000));
+        }
+        // A third peer without a token is past the bound: closed at once.
+        using var third = new FakeBattleClient(server.Port);
+        Assert.True(IsClosedWithin(third, 3000));
+
+        // A token makes room for the next peer.
+        a.SubmitToken("token-a");
+        Assert.Equal(EServerBattleState.Wait_Token, a.NextState());
+        using var b = new FakeBattleClient(server.Port);
+        b.Ping();
+        Assert.True(b.Receives(MessageType.CMD_Ping, 3000));
+
+        // Pings never make a token: past its allowance the pinger goes, the seated peers stay.
+        pinger.IsDiscarding = true;
+        for (int i = 0; i < ConnectionLimits.Default.MaxFramesBeforeLogin + 1; i++)
+            pinger.Ping();
+        Assert.True(IsClosedWithin(pinger, 3000));
+        b.SubmitToken("token-b");
+        Assert.Equal(EServerBattleState.Wait_Load, b.NextState());
+        Assert.Equal(EServerBattleState.Wait_Load, a.NextState());
+    }
+}

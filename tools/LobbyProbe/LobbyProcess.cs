@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace LobbyProbe;
+
+/// <summary>A dev lobby in a process of its own, on a fresh store, with its resident memory read from /proc.</summary>
+public sealed class LobbyProcess : IDisposable
+{
+    readonly Process process;
+    readonly string folder;
+
+    LobbyProcess(Process process, string folder, int port)
+    {
+        this.process = process;
+        this.folder = folder;
+        Port = port;
+    }
+
+    public int Port { get; }
+
+    /// <summary>Lines the lobby wrote to its error output that contain the text.</summary>
+    public int CountLog(string text)
+    {
+        lock (log)
+            return log.Count(l => l.Contains(text, StringComparison.Ordinal));
+    }
+
+    readonly List<string> log = [];
+
+    public static LobbyProcess Start(IEnumerable<string> extraArgs)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "lobbyprobe-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DevServer.dll"));
+        foreach (var arg in new[] { "lobby", "--port", "0", "--db", Path.Combine(folder, "devserver.db") }.Concat(extraArgs))
+            info.ArgumentList.Add(arg);
+        var process = Process.Start(info) ?? throw new InvalidOperationException("the lobby did not start");
+        string? line = process.StandardOutput.ReadLine();
+        if (line is null || !line.StartsWith("LISTENING ", StringComparison.Ordinal))
+            throw new InvalidOperationException("the lobby did not start: " + process.StandardError.ReadToEnd().Trim());
+        var lobby = new LobbyProcess(process, folder, int.Parse(line["LISTENING ".Length..], CultureInfo.InvariantCulture));
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { } text)
+            {
+                lock (lobby.log)
+                    lobby.log.Add(text);
+            }
+        };
+        process.BeginErrorReadLine();
+        return lobby;
+    }
+
+    /// <summary>Resident memory now, in MB.</summary>
+    public double ResidentMB => StatusMB("VmRSS:");
+
+    /// <summary>The highest resident memory so far, in MB.</summary>
+    public double PeakResidentMB => StatusMB("VmHWM:");
+
+    double StatusMB(string key)
+    {
+        foreach (var line in File.ReadLines("/proc/" + process.Id.ToString(CultureInfo.InvariantCulture) + "/status"))
+        {
+            if (line.StartsWith(key, StringComparison.Ordinal))
+                return long.Parse(line[key.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+        }
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+            process.Kill();
+        process.WaitForExit(5000);
+        process.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using System.Collections.Concurrent;
+using System.Net.Sockets;
+using Game.DevServer.Battle;
+using Game.Logic.Net;
+using Proto;
+
+namespace LobbyProbe;
+
+/// <summary>One lobby client that speaks raw frames and reads everything it is sent.</summary>
+sealed class ProbeClient : IDisposable
+{
+    readonly TcpClient client = new() { NoDelay = true };
+    readonly NetworkStream stream;
+    readonly BlockingCollection<(ushort Id, byte[] Body)> received = new();
+
+    public ProbeClient(int port)
+    {
+        client.Connect(BattleServer.Host, port);
+        stream = client.GetStream();
+        new Thread(ReadLoop) { IsBackground = true }.Start();
+    }
+
+    public void Send(MessageType id, object? message = null) =>
+        stream.Write(WireFrame.Encode((ushort)id, ProtoTool.Serialize(message) ?? []));
+
+    /// <summary>The body of the next message of that id (others are skipped); null when none comes in time.</summary>
+    public byte[]? Next(MessageType id, int timeoutMS)
+    {
+        long until = Environment.TickCount64 + timeoutMS;
+        while (received.TryTake(out var message, (int)Math.Max(0, until - Environment.TickCount64)))
+        {
+            if (message.Id == (ushort)id)
+                return message.Body;
+        }
+        return null;
+    }
+
+    /// <summary>Logs in and creates the character when the account has none; false when a step went unanswered or failed.</summary>
+    public bool LogIn(string account, string nick, int timeoutMS)
+    {
+        Send(MessageType.CMD_C2SLogin, new C2SLogin { account = account, platform = 2 });
+        if (Next(MessageType.CMD_S2CLogin, timeoutMS) is not { } login || ProtoSerializer.DecodeBody<S2CLogin>(login).ret != 0
+            || Next(MessageType.CMD_S2CPlayerInfo, timeoutMS) is not { } info)
+            return false;
+        if (ProtoSerializer.DecodeBody<S2CPlayerInfo>(info).player_info is not null)
+            return true;
+        Send(MessageType.CMD_C2SCreatePlayer, new C2SCreatePlayer { player_info = new PlayerInfo { nick_name = nick, sex = 1 } });
+        return Next(MessageType.CMD_S2CCreatePlayer, timeoutMS) is { } created && ProtoSerializer.DecodeBody<S2CCreatePlayer>(created).ret == 0;
+    }
+
+    public void Dispose()
+    {
+        client.Dispose();
+        received.CompleteAdding();
+    }
+
+    void ReadLoop()
+    {
+        try
+        {
+            while (WireFrame.Read(stream) is { } frame)
+                received.Add(frame);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
+        {
+        }
+    }
+}
