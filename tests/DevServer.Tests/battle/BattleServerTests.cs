@@ -192,8 +192,11 @@ public sealed class BattleServerTests
             var heavy = new Command { hero_id = 1, Command_type = CommandType.CastSkill, Command_content = new byte[300] };
             for (int i = 0; i < 400; i++)
                 a.Send(MessageType.CMD_C2PRequestCommand, new C2PCommand { Command = heavy });
-            // A tick takes at most 16 of a peer's messages: the 400 commands need 25 ticks before the last is in a frame.
-            Assert.True(server.WaitUntil(s => s.FrameNumber > 60, 20000));
+            // A tick takes at most 16 of a peer's messages: the 400 commands spread over 25 frames at least. The
+            // last one is in the history once the other seat has seen every command relayed.
+            int relayed = 0;
+            while (relayed < 400)
+                relayed += b.NextFrame().Commands.Count;
             var (frames, max) = a.RequestFrames(0);
             Assert.Equal(400, frames.Sum(f => f.Commands.Count));
             Assert.True(max >= frames.Count && frames.Count > 0);
