@@ -173,6 +173,13 @@ public sealed partial class LobbyServer
             return Store.LoadBattleResults(userID, limit);
     }
 
+    /// <summary>Whether a connection is logged in to the character (tests wait on it).</summary>
+    public bool IsOnline(long userID)
+    {
+        lock (gate)
+            return SessionOf(userID) is not null;
+    }
+
     LobbySession? SessionOf(long userID)
     {
         foreach (var session in sessions.Values)

@@ -56,21 +56,22 @@ public sealed class BattleServerTests
             Assert.True(server.WaitUntil(s => s.FrameNumber >= 1, 20000));
             a.Send(MessageType.CMD_C2PRequestCommand, Cmd(1, CommandType.StopRun));
             a.Send(MessageType.CMD_C2PRequestCommand, Cmd(1, CommandType.Signal));
-            Thread.Sleep(20);
+            a.Sync();
             b.Send(MessageType.CMD_C2PRequestCommand, Cmd(2, CommandType.DetachAI));
 
+            // The frames follow each other; a late tick may put the third command a frame later.
             List<int> SeenBy(FakeBattleClient c)
             {
                 int last = 0;
-                for (int n = 1; n < 10; n++)
+                var seen = new List<int>();
+                while (seen.Count < 3)
                 {
                     var frame = c.NextFrame();
                     Assert.True(last == 0 || frame.frame_number == last + 1);
                     last = frame.frame_number;
-                    if (frame.Commands.Count > 0)
-                        return frame.Commands.Select(x => x.hero_id * 100 + (int)x.Command_type).ToList();
+                    seen.AddRange(frame.Commands.Select(x => x.hero_id * 100 + (int)x.Command_type));
                 }
-                return [];
+                return seen;
             }
             Assert.Equal([101, 104, 208], SeenBy(a));
             Assert.Equal([101, 104, 208], SeenBy(b));
@@ -81,7 +82,7 @@ public sealed class BattleServerTests
             b.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 3, camp_red_hp = 0 });
             Assert.Equal(EServerBattleState.Fight_Report, a.NextState());
             Assert.Equal(EServerBattleState.Dismiss, a.NextState());
-            Assert.True(server.WaitDismissed(1000));
+            Assert.True(server.WaitDismissed(FakeBattleClient.WaitMS));
             Assert.False(server.ReportsDisagree);
         }
     }
@@ -98,7 +99,7 @@ public sealed class BattleServerTests
             a.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 3 });
             b.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 2 });
             Assert.False(a.Receives(MessageType.CMD_P2CInformState, 300));
-            Assert.True(server.WaitDismissed(3000));
+            Assert.True(server.WaitDismissed(FakeBattleClient.WaitMS));
             Assert.True(server.ReportsDisagree);
         }
         var verdict = Assert.Single(verdicts);
@@ -240,11 +241,14 @@ public sealed class BattleServerTests
         using (a)
         using (b)
         {
-            Assert.Equal(EServerBattleState.Fight_Pause, a.NextState());
-            Thread.Sleep(100);
-            Assert.Equal(3, server.FrameNumber);
-            Assert.Equal(EServerBattleState.Fight_Ing, a.NextState());
-            Assert.True(server.WaitUntil(s => s.FrameNumber > 5, 20000));
+            var frames = new List<int>();
+            Assert.Equal(EServerBattleState.Fight_Pause, a.PingFramesUntilState(f => frames.Add(f.frame_number)));
+            Assert.Equal([1, 2, 3], frames);
+            // No frame comes between the pause and the resume, and the numbers go on from there.
+            Assert.Equal(EServerBattleState.Fight_Ing, a.PingFramesUntilState(f => frames.Add(f.frame_number)));
+            Assert.Equal([1, 2, 3], frames);
+            Assert.Equal(4, a.NextFrame().frame_number);
+            Assert.True(server.WaitUntil(s => s.FrameNumber > 5, FakeBattleClient.WaitMS));
         }
     }
 
