@@ -283,9 +283,9 @@ public sealed class BattleServerTests
         using (b)
         {
             Assert.Equal([1, 2], new[] { a.NextFrame().frame_number, a.NextFrame().frame_number });
-            var started = Environment.TickCount64;
-            Assert.Equal(3, a.NextFrame(2000).frame_number);
-            Assert.True(Environment.TickCount64 - started >= 200);
+            Assert.Equal(3, a.NextFrame().frame_number);
+            // Held 300 ms of the server's clock: at a frame every 5 ms it has produced some 60 more by the delivery.
+            Assert.True(server.FrameNumber >= 60, "frame 3 came at frame " + server.FrameNumber);
             Assert.Equal(Enumerable.Range(4, 10), Enumerable.Range(0, 10).Select(_ => a.NextFrame().frame_number));
         }
     }

@@ -43,7 +43,7 @@ public class CNetworkTests
         Assert.True(client.Network.SendMsg(6205, Body(30000, 5)));
         client.Network.Close();
 
-        long until = Environment.TickCount64 + 5000;
+        long until = Environment.TickCount64 + LoopbackPeer.WaitMs;
         while (connection.Frames.Count == 0 && Environment.TickCount64 < until)
             Thread.Sleep(5);
         var frame = Assert.Single(connection.Frames);
