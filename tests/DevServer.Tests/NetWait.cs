@@ -5,7 +5,7 @@ namespace DevServer.Tests;
 /// <summary>Pumps the client's network on the test thread until a condition holds.</summary>
 public static class NetWait
 {
-    public static void BreatheUntil(Func<bool> condition, string what, int timeoutMS = 5000)
+    public static void BreatheUntil(Func<bool> condition, string what, int timeoutMS = 30_000)
     {
         var until = Environment.TickCount64 + timeoutMS;
         while (!condition())

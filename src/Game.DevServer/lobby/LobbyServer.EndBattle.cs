@@ -67,19 +67,27 @@ public sealed partial class LobbyServer
     /// The handler the battle server calls with the battle's verdict. A no contest carries an empty report: a draw for
     /// everyone, no MVP and no counts.
     /// </summary>
-    Action<BattleVerdict> OnBattleReported(LobbyMatch match, IReadOnlyList<long> players) => verdict =>
+    /// <remarks>
+    /// The seated humans are taken by user id at the battle's start: a login that replaces a seat's lobby connection
+    /// leaves that session without an account, and the battle still pays the character.
+    /// </remarks>
+    Action<BattleVerdict> OnBattleReported(LobbyMatch match, IReadOnlyList<long> players)
     {
-        lock (gate)
+        var seated = match.Humans.Select(h => (h.Session.UserID, h.Camp)).ToList();
+        return verdict =>
         {
-            if (store is null)
-                return;
-            if (verdict.Kind == EBattleVerdict.NoContest)
-                ServerLog.Warn("battle ended without a result anyone can vouch for: paid as a draw");
-            EndBattle(match, players, verdict.Report);
-        }
-    };
+            lock (gate)
+            {
+                if (store is null)
+                    return;
+                if (verdict.Kind == EBattleVerdict.NoContest)
+                    ServerLog.Warn("battle ended without a result anyone can vouch for: paid as a draw");
+                EndBattle(match, seated, players, verdict.Report);
+            }
+        };
+    }
 
-    void EndBattle(LobbyMatch match, IReadOnlyList<long> players, C2PFightReport report)
+    void EndBattle(LobbyMatch match, List<(long UserID, Camp Camp)> seated, IReadOnlyList<long> players, C2PFightReport report)
     {
         long mvp = FullUserID(report.mvp_player_id, players);
         int time = (int)Math.Min(int.MaxValue, NowSeconds);
@@ -91,9 +99,8 @@ public sealed partial class LobbyServer
         using (var transaction = Store.Begin())
         {
             long battleID = Store.NextBattleID();
-            foreach (var (human, camp) in match.Humans)
+            foreach (var (userID, camp) in seated)
             {
-                long userID = human.UserID;
                 var player = SessionOf(userID)?.Account?.Player ?? Store.LoadCharacter(userID, NowSeconds);
                 if (player is null)
                     continue;
@@ -164,6 +171,13 @@ public sealed partial class LobbyServer
     {
         lock (gate)
             return Store.LoadBattleResults(userID, limit);
+    }
+
+    /// <summary>Whether a connection is logged in to the character (tests wait on it).</summary>
+    public bool IsOnline(long userID)
+    {
+        lock (gate)
+            return SessionOf(userID) is not null;
     }
 
     LobbySession? SessionOf(long userID)

@@ -37,7 +37,9 @@ public sealed partial class LobbyServer
     {
         if (!runningSeats.TryGetValue(session.UserID, out var seat))
             return;
-        if (!battles.Contains(seat.Battle) || seat.Battle.State is EServerBattleState.Fight_Report or EServerBattleState.Dismiss)
+        // A verdict ends the battle before its state reaches the report or the dismissal.
+        if (!battles.Contains(seat.Battle) || seat.Battle.Verdict is not null
+            || seat.Battle.State is EServerBattleState.Fight_Report or EServerBattleState.Dismiss)
         {
             runningSeats.Remove(session.UserID);
             return;

@@ -60,7 +60,7 @@ public sealed class BattleCommandOwnerTests
         // Seat a switching seat b's hero: relayed as a's own, so b's hero is not touched.
         a.Send(MessageType.CMD_C2PRequestCommand, Cmd(1, CommandType.DetachAI));
         a.Send(MessageType.CMD_C2PRequestCommand, Cmd(1, CommandType.AttachAI));
-        Thread.Sleep(20);
+        a.Sync();
         b.Send(MessageType.CMD_C2PRequestCommand, Cmd(3, CommandType.StartRun));
         var expected = new List<int> { 301, 304, 302, 307, 308, 307, 100 };
         var seenA = new List<int>();

@@ -56,21 +56,22 @@ public sealed class BattleServerTests
             Assert.True(server.WaitUntil(s => s.FrameNumber >= 1, 20000));
             a.Send(MessageType.CMD_C2PRequestCommand, Cmd(1, CommandType.StopRun));
             a.Send(MessageType.CMD_C2PRequestCommand, Cmd(1, CommandType.Signal));
-            Thread.Sleep(20);
+            a.Sync();
             b.Send(MessageType.CMD_C2PRequestCommand, Cmd(2, CommandType.DetachAI));
 
+            // The frames follow each other; a late tick may put the third command a frame later.
             List<int> SeenBy(FakeBattleClient c)
             {
                 int last = 0;
-                for (int n = 1; n < 10; n++)
+                var seen = new List<int>();
+                while (seen.Count < 3)
                 {
                     var frame = c.NextFrame();
                     Assert.True(last == 0 || frame.frame_number == last + 1);
                     last = frame.frame_number;
-                    if (frame.Commands.Count > 0)
-                        return frame.Commands.Select(x => x.hero_id * 100 + (int)x.Command_type).ToList();
+                    seen.AddRange(frame.Commands.Select(x => x.hero_id * 100 + (int)x.Command_type));
                 }
-                return [];
+                return seen;
             }
             Assert.Equal([101, 104, 208], SeenBy(a));
             Assert.Equal([101, 104, 208], SeenBy(b));
@@ -81,7 +82,7 @@ public sealed class BattleServerTests
             b.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 3, camp_red_hp = 0 });
             Assert.Equal(EServerBattleState.Fight_Report, a.NextState());
             Assert.Equal(EServerBattleState.Dismiss, a.NextState());
-            Assert.True(server.WaitDismissed(1000));
+            Assert.True(server.WaitDismissed(FakeBattleClient.WaitMS));
             Assert.False(server.ReportsDisagree);
         }
     }
@@ -98,7 +99,7 @@ public sealed class BattleServerTests
             a.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 3 });
             b.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 2 });
             Assert.False(a.Receives(MessageType.CMD_P2CInformState, 300));
-            Assert.True(server.WaitDismissed(3000));
+            Assert.True(server.WaitDismissed(FakeBattleClient.WaitMS));
             Assert.True(server.ReportsDisagree);
         }
         var verdict = Assert.Single(verdicts);
@@ -218,8 +219,11 @@ public sealed class BattleServerTests
             var heavy = new Command { hero_id = 1, Command_type = CommandType.CastSkill, Command_content = new byte[300] };
             for (int i = 0; i < 400; i++)
                 a.Send(MessageType.CMD_C2PRequestCommand, new C2PCommand { Command = heavy });
-            // A tick takes at most 16 of a peer's messages: the 400 commands need 25 ticks before the last is in a frame.
-            Assert.True(server.WaitUntil(s => s.FrameNumber > 60, 20000));
+            // A tick takes at most 16 of a peer's messages: the 400 commands spread over 25 frames at least. The
+            // last one is in the history once the other seat has seen every command relayed.
+            int relayed = 0;
+            while (relayed < 400)
+                relayed += b.NextFrame().Commands.Count;
             var (frames, max) = a.RequestFrames(0);
             Assert.Equal(400, frames.Sum(f => f.Commands.Count));
             Assert.True(max >= frames.Count && frames.Count > 0);
@@ -263,11 +267,14 @@ public sealed class BattleServerTests
         using (a)
         using (b)
         {
-            Assert.Equal(EServerBattleState.Fight_Pause, a.NextState());
-            Thread.Sleep(100);
-            Assert.Equal(3, server.FrameNumber);
-            Assert.Equal(EServerBattleState.Fight_Ing, a.NextState());
-            Assert.True(server.WaitUntil(s => s.FrameNumber > 5, 20000));
+            var frames = new List<int>();
+            Assert.Equal(EServerBattleState.Fight_Pause, a.PingFramesUntilState(f => frames.Add(f.frame_number)));
+            Assert.Equal([1, 2, 3], frames);
+            // No frame comes between the pause and the resume, and the numbers go on from there.
+            Assert.Equal(EServerBattleState.Fight_Ing, a.PingFramesUntilState(f => frames.Add(f.frame_number)));
+            Assert.Equal([1, 2, 3], frames);
+            Assert.Equal(4, a.NextFrame().frame_number);
+            Assert.True(server.WaitUntil(s => s.FrameNumber > 5, FakeBattleClient.WaitMS));
         }
     }
 
@@ -302,9 +309,9 @@ public sealed class BattleServerTests
         using (b)
         {
             Assert.Equal([1, 2], new[] { a.NextFrame().frame_number, a.NextFrame().frame_number });
-            var started = Environment.TickCount64;
-            Assert.Equal(3, a.NextFrame(2000).frame_number);
-            Assert.True(Environment.TickCount64 - started >= 200);
+            Assert.Equal(3, a.NextFrame().frame_number);
+            // Held 300 ms of the server's clock: at a frame every 5 ms it has produced some 60 more by the delivery.
+            Assert.True(server.FrameNumber >= 60, "frame 3 came at frame " + server.FrameNumber);
             Assert.Equal(Enumerable.Range(4, 10), Enumerable.Range(0, 10).Select(_ => a.NextFrame().frame_number));
         }
     }

@@ -83,7 +83,7 @@ public sealed class BattleVerdictTests
             long honest = players[0].Player.account_id;
             seats[0].Send(MessageType.CMD_C2PFightReport, verdict.ReportsByUser[honest]);
             Assert.Equal(EServerBattleState.Dismiss, seats[0].NextState());
-            Assert.True(battle.WaitUntil(b => b.JudgedReports.Count == 2, 3000));
+            Assert.True(battle.WaitUntil(b => b.JudgedReports.Count == 2, FakeBattleClient.WaitMS));
             Assert.Empty(battle.JudgedReports[0]);
             Assert.Contains(battle.JudgedReports[1], d => d.StartsWith("camp_red_hp 1000 ", StringComparison.Ordinal));
 

@@ -13,6 +13,8 @@ public sealed class FakeBattleClient : IDisposable
     readonly TcpClient client = new();
     readonly NetworkStream stream;
     readonly BlockingCollection<(ushort Id, byte[] Body)> received = new();
+    // What arrived while a sync waited for its ping, kept for the next reads.
+    readonly Queue<(ushort Id, byte[] Body)> kept = new();
 
     public FakeBattleClient(int port)
     {
@@ -44,35 +46,61 @@ public sealed class FakeBattleClient : IDisposable
 
     public void Ping() => stream.Write(WireFrame.Encode((ushort)MessageType.CMD_Ping, []));
 
+    /// <summary>
+    /// Returns once the server has handled everything sent before: a server answers a connection's frames in order,
+    /// so the answer to a ping comes after them. What arrives meanwhile stays for the next reads.
+    /// </summary>
+    public void Sync()
+    {
+        Ping();
+        var until = Environment.TickCount64 + WaitMS;
+        while (received.TryTake(out var message, (int)Math.Max(0, until - Environment.TickCount64)))
+        {
+            if (message.Id == (ushort)MessageType.CMD_Ping)
+                return;
+            kept.Enqueue(message);
+        }
+        throw new TimeoutException("no answer to a ping within " + WaitMS + " ms");
+    }
+
+    bool TryTake(out (ushort Id, byte[] Body) message, int timeoutMS) =>
+        kept.TryDequeue(out message) || received.TryTake(out message, timeoutMS);
+
+    /// <summary>
+    /// How long a wait for a message may take before the test fails: only a bound for a peer that never answers,
+    /// generous because a loaded machine stretches every step.
+    /// </summary>
+    public const int WaitMS = 30_000;
+
     /// <summary>The next message of that id; messages of other ids before it are skipped.</summary>
-    public byte[] Next(MessageType id, int timeoutMS = 3000)
+    public byte[] Next(MessageType id, int timeoutMS = WaitMS)
     {
         var until = Environment.TickCount64 + timeoutMS;
         while (true)
         {
             var left = (int)Math.Max(0, until - Environment.TickCount64);
-            if (!received.TryTake(out var message, left))
+            if (!TryTake(out var message, left))
                 throw new TimeoutException("no " + id + " within " + timeoutMS + " ms");
             if (message.Id == (ushort)id)
                 return message.Body;
         }
     }
 
-    public EServerBattleState NextState(int timeoutMS = 3000) =>
+    public EServerBattleState NextState(int timeoutMS = WaitMS) =>
         ProtoTool.Deserialize<P2CServerBattleState>(Next(MessageType.CMD_P2CInformState, timeoutMS)).ServerBattleState;
 
-    public P2CUpdateFrame NextFrame(int timeoutMS = 3000) =>
+    public P2CUpdateFrame NextFrame(int timeoutMS = WaitMS) =>
         ProtoTool.Deserialize<P2CUpdateFrame>(Next(MessageType.CMD_P2CUpdateFrame, timeoutMS));
 
     /// <summary>
     /// Keeps up with a fast battle as a client does: pings after every frame, handing it to <paramref name="onFrame"/>
     /// first, until a state arrives; that state.
     /// </summary>
-    public EServerBattleState PingFramesUntilState(Action<P2CUpdateFrame> onFrame, int timeoutMS = 3000)
+    public EServerBattleState PingFramesUntilState(Action<P2CUpdateFrame> onFrame, int timeoutMS = WaitMS)
     {
         while (true)
         {
-            if (!received.TryTake(out var message, timeoutMS))
+            if (!TryTake(out var message, timeoutMS))
                 throw new TimeoutException("no frame or state within " + timeoutMS + " ms");
             if (message.Id == (ushort)MessageType.CMD_P2CInformState)
                 return ProtoTool.Deserialize<P2CServerBattleState>(message.Body).ServerBattleState;
@@ -102,8 +130,8 @@ public sealed class FakeBattleClient : IDisposable
     {
         Send(MessageType.CMD_C2PRequestFrameData, new C2PRequestFrameData { Frame_Number = lastExecuted });
         var frames = new List<P2CUpdateFrame>();
-        var until = Environment.TickCount64 + 3000;
-        while (received.TryTake(out var message, (int)Math.Max(0, until - Environment.TickCount64)))
+        var until = Environment.TickCount64 + WaitMS;
+        while (TryTake(out var message, (int)Math.Max(0, until - Environment.TickCount64)))
         {
             if (message.Id == (ushort)MessageType.CMD_P2CFrameData)
                 frames.AddRange(ProtoTool.Deserialize<P2CFrameData>(message.Body).FrameSet);

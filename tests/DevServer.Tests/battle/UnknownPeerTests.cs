@@ -25,24 +25,24 @@ public sealed class UnknownPeerTests
         foreach (var peer in new[] { a, pinger })
         {
             peer.Ping();
-            Assert.True(peer.Receives(MessageType.CMD_Ping, 3000));
+            Assert.True(peer.Receives(MessageType.CMD_Ping, FakeBattleClient.WaitMS));
         }
         // A third peer without a token is past the bound: closed at once.
         using var third = new FakeBattleClient(server.Port);
-        Assert.True(IsClosedWithin(third, 3000));
+        Assert.True(IsClosedWithin(third, FakeBattleClient.WaitMS));
 
         // A token makes room for the next peer.
         a.SubmitToken("token-a");
         Assert.Equal(EServerBattleState.Wait_Token, a.NextState());
         using var b = new FakeBattleClient(server.Port);
         b.Ping();
-        Assert.True(b.Receives(MessageType.CMD_Ping, 3000));
+        Assert.True(b.Receives(MessageType.CMD_Ping, FakeBattleClient.WaitMS));
 
         // Pings never make a token: past its allowance the pinger goes, the seated peers stay.
         pinger.IsDiscarding = true;
         for (int i = 0; i < ConnectionLimits.Default.MaxFramesBeforeLogin + 1; i++)
             pinger.Ping();
-        Assert.True(IsClosedWithin(pinger, 3000));
+        Assert.True(IsClosedWithin(pinger, FakeBattleClient.WaitMS));
         b.SubmitToken("token-b");
         Assert.Equal(EServerBattleState.Wait_Load, b.NextState());
         Assert.Equal(EServerBattleState.Wait_Load, a.NextState());

@@ -74,8 +74,8 @@ public sealed class LobbyConnectionLimitsTests
             // Fight reports are not counted: a headless client may end before its report leaves its send buffer.
             Assert.False(battle.ReportsDisagree);
 
-            Assert.True(flooder.IsDroppedWithin(10_000));
-            Assert.True(silent.IsClosedWithin(10_000));
+            Assert.True(flooder.IsDroppedWithin(FakeBattleClient.WaitMS));
+            Assert.True(silent.IsClosedWithin(FakeBattleClient.WaitMS));
         });
         Assert.Contains("does not read", log);
         Assert.Contains("sent nothing for 1500 ms; dropped", log);
@@ -109,7 +109,7 @@ public sealed class LobbyConnectionLimitsTests
                 using var reader = new FakeBattleClient(server.Port);
                 LogIn(reader, "acct-reader", "Reader");
                 foreach (var pinger in pingers)
-                    Assert.True(pinger.IsDroppedWithin(20_000));
+                    Assert.True(pinger.IsDroppedWithin(FakeBattleClient.WaitMS));
                 reader.Send(MessageType.CMD_C2S_BAG_INFO);
                 reader.Reply<Proto.Item.S2CBagInfoRsp>(MessageType.CMD_S2C_BAG_INFO);
                 Assert.False(reader.IsClosedByServer);
@@ -142,7 +142,7 @@ public sealed class LobbyConnectionLimitsTests
                     client.Send(MessageType.CMD_C2S_BAG_INFO);
             }
             client.Ping();
-            Assert.True(client.Receives(MessageType.CMD_Ping, 3000));
+            Assert.True(client.Receives(MessageType.CMD_Ping, FakeBattleClient.WaitMS));
             Thread.Sleep(100);
         });
         var lines = log.Split('\n').Where(l => l.Contains(line, StringComparison.Ordinal)).ToList();

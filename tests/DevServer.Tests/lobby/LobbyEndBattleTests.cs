@@ -96,18 +96,25 @@ public sealed class LobbyEndBattleTests
             Assert.Equal(builtIn.MaxExp(level), table.MaxExp(level));
     }
 
-    [Fact]
-    public void ALoginWhileTheBattleStillFightsIsToldWhereItRunsAndNotOnceItIsOver()
+    /// <summary>
+    /// The window closed, or the old connection still stands and the new login takes its place: whichever the lobby
+    /// hears first, the new connection is told where the battle runs and gets its end and its pay.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALoginWhileTheBattleStillFightsIsToldWhereItRunsAndNotOnceItIsOver(bool closesFirst)
     {
         using var server = LobbySteps.StartServer(o => o.Robots = 1);
-        var lobby = new FakeBattleClient(server.Port);
+        using var lobby = new FakeBattleClient(server.Port);
         var player = LobbySteps.LogIn(lobby, "acct-back", "Back");
         var enter = EnterBattle(lobby);
         var battle = Assert.Single(server.Battles);
         using var seat = new FakeBattleClient(battle.Port);
         seat.SubmitToken(enter.token);
         seat.NextState();
-        lobby.Dispose(); // the window closed
+        if (closesFirst)
+            lobby.Dispose(); // the window closed
 
         using var again = new FakeBattleClient(server.Port);
         LobbySteps.LogIn(again, "acct-back", "Back");
@@ -116,7 +123,9 @@ public sealed class LobbyEndBattleTests
         Assert.Equal([player.account_id, 900_001L], info.all_player_info.Select(p => p.player_info!.account_id));
 
         seat.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 1, camp_red_hp = 2 });
-        again.Reply<S2CEndBattle>(MessageType.CMD_S2CEndBattle);
+        var end = again.Reply<S2CEndBattle>(MessageType.CMD_S2CEndBattle);
+        Assert.Equal(LobbyServer.LoseReward.Gold, end.items.Single(i => i.item_type_id == LobbyServer.GoldItemID).num);
+        Assert.Equal(player.gold + LobbyServer.LoseReward.Gold, again.Reply<S2CUpdatePlayerAttr>(MessageType.CMD_S2CUpdatePlayerAttr).val);
         again.Dispose();
         using var third = new FakeBattleClient(server.Port);
         LobbySteps.LogIn(third, "acct-back", "Back");

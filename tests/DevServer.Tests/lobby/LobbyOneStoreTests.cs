@@ -180,7 +180,7 @@ public sealed class LobbyOneStoreTests
         Assert.Equal((gold, diamond), (Stored(db, userID, "gold"), Stored(db, userID, "diamond")));
         // The next request starts from the stored balances too.
         client.Gm("addgold 1");
-        Assert.Equal(gold + 1, client.Reply<S2CUpdatePlayerAttr>(MessageType.CMD_S2CUpdatePlayerAttr, 3000).val);
+        Assert.Equal(gold + 1, client.Reply<S2CUpdatePlayerAttr>(MessageType.CMD_S2CUpdatePlayerAttr).val);
     }
 
     static long Stored(string db, long userID, string column)

@@ -112,10 +112,10 @@ public sealed class LobbyPersonalDataTests
             var player = LogIn(lobby, "acct-away", "Away");
             using var seat = EnterBattle(server, lobby);
             lobby.Dispose();
-            // Let the server see the closed connection before the battle ends.
-            Thread.Sleep(200);
+            // The server sees the closed connection before the battle ends.
+            Until(() => !server.IsOnline(player.account_id), "offline");
             seat.Send(MessageType.CMD_C2PFightReport, WonReport(player.account_id));
-            Thread.Sleep(300);
+            Until(() => server.BattleResultsOf(player.account_id).Count == 1, "paid");
         }
 
         using var restarted = StartServer(o => o.DatabasePath = db);

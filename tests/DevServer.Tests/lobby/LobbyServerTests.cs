@@ -116,7 +116,7 @@ public sealed class LobbyServerTests
         // A body that does not decode is logged and the connection goes on.
         client.SendRaw(MessageType.CMD_C2SLogin, [0x1A, 0x09, 0x61]);
         client.Ping();
-        Assert.True(client.Receives(MessageType.CMD_Ping, 1000));
+        Assert.True(client.Receives(MessageType.CMD_Ping, FakeBattleClient.WaitMS));
     }
 
     [Fact]
@@ -279,7 +279,7 @@ public sealed class LobbyServerTests
         }
     }
 
-    static bool WaitFor(Func<bool> condition, int timeoutMS = 2000)
+    static bool WaitFor(Func<bool> condition, int timeoutMS = FakeBattleClient.WaitMS)
     {
         var until = Environment.TickCount64 + timeoutMS;
         while (!condition())

@@ -57,7 +57,7 @@ public sealed class LobbySocialTests
         Assert.Empty(List(a, SocialType.Search, "%"));
         Assert.Equal((0, (int)ResultCode.RC_ALREADY_SEND_FRIEND_APPLY), (Apply(a, idb), Apply(a, idb)));
         Assert.Equal((int)ResultCode.RC_CANNOT_ADD_SELF_FRIEND, Apply(a, ida));
-        Assert.True(b.Receives(MessageType.CMD_S2CNewFriendApply, 2000));
+        Assert.True(b.Receives(MessageType.CMD_S2CNewFriendApply, FakeBattleClient.WaitMS));
         Assert.Equal([ida], List(b, SocialType.Application));
 
         b.Send(MessageType.CMD_C2SProcessFriendApply, new C2SProcessFriendApply { player_id = (ulong)ida, op = 1 });

@@ -17,8 +17,20 @@ public static class LobbySteps
         return server;
     }
 
-    public static T Reply<T>(this FakeBattleClient client, MessageType id, int timeoutMS = 3000) =>
+    public static T Reply<T>(this FakeBattleClient client, MessageType id, int timeoutMS = FakeBattleClient.WaitMS) =>
         ProtoSerializer.DecodeBody<T>(client.Next(id, timeoutMS));
+
+    /// <summary>Polls a condition on the server's state until it holds; fails after <see cref="FakeBattleClient.WaitMS"/>.</summary>
+    public static void Until(Func<bool> condition, string what)
+    {
+        var until = Environment.TickCount64 + FakeBattleClient.WaitMS;
+        while (!condition())
+        {
+            if (Environment.TickCount64 > until)
+                throw new TimeoutException("not " + what + " within " + FakeBattleClient.WaitMS + " ms");
+            Thread.Sleep(1);
+        }
+    }
 
     /// <summary>Logs in; the stored character, or a new one named <paramref name="nick"/>.</summary>
     public static Proto.PlayerInfo LogIn(FakeBattleClient client, string account, string nick)

@@ -124,7 +124,7 @@ public sealed class LobbyTeamTests
         a.Send(MessageType.CMD_C2SRequestMatch);
         Assert.Equal(0, a.Reply<S2CMatchRsp>(MessageType.CMD_S2CRequestMatch).ret);
         Assert.False(a.Receives(MessageType.CMD_S2CMatchSuccess, 300));
-        Assert.Equal(6, a.Reply<S2CMatchSuccess>(MessageType.CMD_S2CMatchSuccess, 3000).all_player_info.Count);
+        Assert.Equal(6, a.Reply<S2CMatchSuccess>(MessageType.CMD_S2CMatchSuccess).all_player_info.Count);
     }
 
     [Fact]

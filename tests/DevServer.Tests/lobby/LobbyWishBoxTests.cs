@@ -131,7 +131,7 @@ public sealed class LobbyWishBoxTests
         var row = Game.Logic.Config.Tables.WishBoxCfgManager.Instance.GetConfig((int)box.wishbox_id)!;
         friend.Gm("wish " + row.TaskType1 + " 2");
         owner.Gm("wish " + row.TaskType1 + " 1");
-        Thread.Sleep(200);
+        friend.Sync();
         var mine = Info(owner).box.Single();
         Assert.Equal(1, mine.be_help_times);
         Assert.Equal(1, mine.progress.Single(p => p.id == row.TaskType1).progress);

@@ -38,8 +38,8 @@ public sealed class SlowPeerBattleTests
             // Fight reports are not counted: a headless client may end before its report leaves its send buffer.
             Assert.False(server.ReportsDisagree);
             Assert.Equal(File.ReadAllBytes(folder.File("seat0.trace")), File.ReadAllBytes(folder.File("seat1.trace")));
-            Assert.True(pinger.IsDroppedWithin(10_000));
-            Assert.True(silent.IsClosedWithin(10_000));
+            Assert.True(pinger.IsDroppedWithin(FakeBattleClient.WaitMS));
+            Assert.True(silent.IsClosedWithin(FakeBattleClient.WaitMS));
         });
         Assert.Contains("does not read: more than 16384 bytes wait for it; dropped", log);
         Assert.Contains("sent nothing for 3000 ms; dropped", log);
@@ -58,7 +58,7 @@ public sealed class SlowPeerBattleTests
             var peers = Enumerable.Range(0, 50).Select(_ => new SilentPeer(server.Port)).ToList();
             try
             {
-                Assert.All(peers, p => Assert.True(p.IsClosedWithin(10_000)));
+                Assert.All(peers, p => Assert.True(p.IsClosedWithin(FakeBattleClient.WaitMS)));
             }
             finally
             {

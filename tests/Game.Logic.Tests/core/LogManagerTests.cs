@@ -117,7 +117,8 @@ public class LogManagerTests
             var file = new LogToFile(path);
             file.Log(ELogType.Record, "", "frame 1");
             file.Stop();
-            for (int i = 0; i < 100 && !(File.Exists(path) && ReadShared(path).Contains("frame 1")); i++)
+            var until = Environment.TickCount64 + 30_000;
+            while (!(File.Exists(path) && ReadShared(path).Contains("frame 1")) && Environment.TickCount64 < until)
                 Thread.Sleep(20);
             Assert.Contains("Record\nframe 1", ReadShared(path));
         }

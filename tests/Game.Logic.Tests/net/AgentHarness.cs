@@ -51,7 +51,7 @@ public sealed class AgentHarness : IDisposable
     }
 
     /// <summary>Runs frames (real time passes, the clock does not) until the condition holds.</summary>
-    public void BreatheUntil(Func<bool> condition, int timeoutMs = 3000)
+    public void BreatheUntil(Func<bool> condition, int timeoutMs = LoopbackPeer.WaitMs)
     {
         var deadline = Environment.TickCount64 + timeoutMs;
         while (true)

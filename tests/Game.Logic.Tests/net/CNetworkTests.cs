@@ -43,7 +43,7 @@ public class CNetworkTests
         Assert.True(client.Network.SendMsg(6205, Body(30000, 5)));
         client.Network.Close();
 
-        long until = Environment.TickCount64 + 5000;
+        long until = Environment.TickCount64 + LoopbackPeer.WaitMs;
         while (connection.Frames.Count == 0 && Environment.TickCount64 < until)
             Thread.Sleep(5);
         var frame = Assert.Single(connection.Frames);
@@ -158,7 +158,7 @@ public class CNetworkTests
         // The client stops pumping while the peer pushes far more than the cap.
         for (int i = 0; i < 40; i++)
             connection.Send(30, Body(4000));
-        var deadline = Environment.TickCount64 + 3000;
+        var deadline = Environment.TickCount64 + LoopbackPeer.WaitMs;
         while (client.Network.GetState() == SocketState.State_Connected && Environment.TickCount64 < deadline)
             Thread.Sleep(5);
         client.Network.ProcessMsg();

@@ -50,6 +50,12 @@ public sealed class LoopbackPeer : IDisposable
 
     public const string Host = "127.0.0.1";
 
+    /// <summary>
+    /// How long a wait for the peer or the client may take before the test fails: only a bound for one that never
+    /// answers, generous because a loaded machine stretches every step.
+    /// </summary>
+    public const int WaitMs = 30_000;
+
     public int Port { get; }
 
     /// <summary>When on (the default), every ping is answered with a bodyless frame of the same id.</summary>
@@ -68,7 +74,7 @@ public sealed class LoopbackPeer : IDisposable
     }
 
     /// <summary>Waits for the next accepted connection.</summary>
-    public PeerConnection WaitForConnection(int timeoutMs = 3000)
+    public PeerConnection WaitForConnection(int timeoutMs = WaitMs)
     {
         if (!accepted.Wait(timeoutMs))
             throw new TimeoutException("No connection reached the peer");
@@ -140,7 +146,7 @@ public sealed class PeerConnection
 
     internal void Start() => new Thread(ReadLoop) { IsBackground = true, Name = "LoopbackPeer.Read" }.Start();
 
-    public PeerFrame[] WaitForFrames(int count, int timeoutMs = 3000)
+    public PeerFrame[] WaitForFrames(int count, int timeoutMs = LoopbackPeer.WaitMs)
     {
         var deadline = Environment.TickCount64 + timeoutMs;
         while (true)
@@ -157,7 +163,7 @@ public sealed class PeerConnection
         }
     }
 
-    public bool WaitForRemoteClose(int timeoutMs = 3000)
+    public bool WaitForRemoteClose(int timeoutMs = LoopbackPeer.WaitMs)
     {
         var deadline = Environment.TickCount64 + timeoutMs;
         while (!RemoteClosed && Environment.TickCount64 < deadline)

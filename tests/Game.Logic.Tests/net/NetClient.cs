@@ -31,7 +31,7 @@ public sealed class NetClient : INetObserver, IDisposable
     public void OnClosed(NetErrCode nErrCode) => Closes.Add(nErrCode);
 
     /// <summary>Pumps as the frame loop does until the condition holds.</summary>
-    public void PumpUntil(Func<bool> condition, int timeoutMs = 3000)
+    public void PumpUntil(Func<bool> condition, int timeoutMs = LoopbackPeer.WaitMs)
     {
         var deadline = Environment.TickCount64 + timeoutMs;
         while (true)

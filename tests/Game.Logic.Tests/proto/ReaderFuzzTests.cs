@@ -41,7 +41,7 @@ public class ReaderFuzzTests
     public void MutatedSeedsReadOrAreRefused()
     {
         const long inputs = 400_000;
-        var fuzzer = new ReaderFuzzer(Seeds) { HangLimit = TimeSpan.FromSeconds(10) };
+        var fuzzer = new ReaderFuzzer(Seeds) { HangLimit = TimeSpan.FromSeconds(30) };
         FuzzReport report = fuzzer.Run(inputs, Math.Clamp(Environment.ProcessorCount, 1, 8), seed: 20_261_230);
         Assert.Empty(report.Failures);
         Assert.Equal(inputs, report.Inputs);

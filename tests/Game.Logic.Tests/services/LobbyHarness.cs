@@ -33,7 +33,7 @@ public sealed class LobbyHarness : ServiceHarness
         return Connection;
     }
 
-    public static void BreatheUntil(Func<bool> condition, int timeoutMs = 3000)
+    public static void BreatheUntil(Func<bool> condition, int timeoutMs = LoopbackPeer.WaitMs)
     {
         var deadline = Environment.TickCount64 + timeoutMs;
         while (true)
@@ -55,13 +55,17 @@ public sealed class LobbyHarness : ServiceHarness
             NetAgent.Instance.Breathe();
             Thread.Sleep(1);
         }
-        return Connection!.Frames.Where(f => f.Id is not (PeerFrame.PingId or 51)).ToList();
+        // A debug notice sent now reaches the peer after everything sent before it.
+        int notices = Connection!.Frames.Count(f => f.Id == 51);
+        if (NetAgent.Instance.AllSockets[ESocketType.Lobby].Send(MessageType.CMD_DebugNet, null))
+            BreatheUntil(() => Connection.Frames.Count(f => f.Id == 51) > notices);
+        return Connection.Frames.Where(f => f.Id is not (PeerFrame.PingId or 51)).ToList();
     }
 
     /// <summary>Waits for at least <paramref name="count"/> requests of the id and decodes them.</summary>
     public List<T> Sent<T>(MessageType id, int count = 1)
     {
-        var deadline = Environment.TickCount64 + 3000;
+        var deadline = Environment.TickCount64 + LoopbackPeer.WaitMs;
         while (true)
         {
             var bodies = Connection!.Frames.Where(f => f.Id == (ushort)id).Select(f => ProtoSerializer.DecodeBody<T>(f.Body)).ToList();
