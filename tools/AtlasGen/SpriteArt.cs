@@ -21,7 +21,8 @@ public static class Recipes
         if (Controls.For(sprite) is { } control) return control;
         if (sprite.StartsWith("icon_", StringComparison.Ordinal)) return Icons.For(sprite[5..]);
         if (sprite.StartsWith("text_", StringComparison.Ordinal)) return Badges.Letters(sprite[5..]);
-        if (sprite.StartsWith("txt_", StringComparison.Ordinal)) return Badges.Numeral(sprite[4..]);
+        if (Medals.PlaceOf(sprite) is > 0 and var place) return Medals.Place(place);
+        if (sprite.StartsWith("txt_", StringComparison.Ordinal)) return Badges.Stage(sprite[4..]);
         return TableIcons.For(atlas, sprite, hint);
     }
 }
