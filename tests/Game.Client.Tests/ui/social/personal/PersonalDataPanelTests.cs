@@ -149,6 +149,9 @@ public sealed class PersonalDataPanelTests
         none.infos.battle_data.AddRange([5, 0, 0, 0, 0, 0, 0]);
         Feed(MessageType.CMD_S2C_BATTLE_DATA, none);
         Assert.Equal(("5", "5.0", "0.00%"), (panel.Layout.Tex_Shanghai.Text, panel.Layout.Tex_Changjunshanghai.Text, panel.Layout.Tex_WinRate.Text));
+        // Under the shipped bands some damage fills a first step, and a kind of play never done leaves its bar empty.
+        Assert.Equal([0.1f, 0, 0, 0, 0, 0], new[] { panel.Layout.Img_Shanghaitiao, panel.Layout.Img_Duanqiutiao, panel.Layout.Img_Chuanqiutiao,
+            panel.Layout.Img_Zhugongtiao, panel.Layout.Img_Zudangtiao, panel.Layout.Img_Baohutiao }.Select(b => b.FillAmount));
 
         // Back to ranked and then casual this week: both were asked for during this showing.
         panel.Button_Title_ThisWeek(null, []);
