@@ -25,7 +25,7 @@ public sealed partial class SpriteCatalog
     ];
 
     private static readonly string[] Frames =
-        ["bg_window", "bg_panel", "bg_title", "bg_input", "bg_cell", "bg_row", "bg_row_sel", "bg_tip", "bg_dark", "bg_bar", "bg_full", "bg_head", "bg_chat"];
+        ["bg_window", "bg_panel", "bg_title", "bg_input", "bg_cell", "bg_row", "bg_row_sel", "bg_tip", "bg_dark", "bg_bar", "bg_full", "bg_head", "bg_chat", "bg_battery"];
 
     private static readonly string[] Controls =
     [
