@@ -16,6 +16,7 @@ public static class Recipes
     /// <param name="hint">The text of the table row that names the sprite; its words pick a fitting pictogram.</param>
     public static SpriteArt For(string atlas, string sprite, string hint = "")
     {
+        if (atlas == SceneDecals.Atlas) return SceneDecals.For(sprite);
         if (sprite.StartsWith("bg_", StringComparison.Ordinal)) return Frames.For(sprite);
         if (sprite.StartsWith("btn_", StringComparison.Ordinal)) return Buttons.For(sprite);
         if (Controls.For(sprite) is { } control) return control;

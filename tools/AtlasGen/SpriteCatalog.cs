@@ -231,10 +231,15 @@ public sealed partial class SpriteCatalog
             string atlas = m.Groups["lit"].Success ? m.Groups["lit"].Value : m.Groups["const"].Value == "ForegroundAtlas" ? CommonAtlas : AchievementAtlas;
             Add(atlas, m.Groups["sprite"].Value, file);
         }
+        foreach (Match m in DecalCall().Matches(text)) Add(m.Groups["atlas"].Value, m.Groups["sprite"].Value, file);
     }
 
     [GeneratedRegex(@"SetSpriteA\(\s*(?:""(?<lit>[^""]+)""|(?:CommonTools\.)?(?<const>ForegroundAtlas|AchievementAtlas))\s*,\s*""(?<sprite>[^""]+)""\s*\)")]
     private static partial Regex SetSpriteCall();
+
+    // A scene's picture on a surface: Decal(parent, "Node", "atlas#sprite", ...).
+    [GeneratedRegex(@"\bDecal\(\s*\w+\s*,\s*""[^""]*""\s*,\s*""(?<atlas>[^""#]+)#(?<sprite>[^""]+)""")]
+    private static partial Regex DecalCall();
 
     [GeneratedRegex(@"^[A-Za-z0-9_][A-Za-z0-9_\-./]*$")]
     private static partial Regex SafeAtlas();
