@@ -3,7 +3,7 @@ using static AtlasGen.Palette;
 
 namespace AtlasGen;
 
-/// <summary>Letters and numerals drawn as badges: quality and score grades, stage numerals.</summary>
+/// <summary>Letters and numerals drawn as badges: quality and score grades, grade numbers, stage numerals.</summary>
 public static class Badges
 {
     private static readonly SKColor Outline = new(0x16, 0x0E, 0x22);
@@ -27,6 +27,21 @@ public static class Badges
         {
             p.Text(numeral, w / 2f, 20, 30, White, w - 6, Outline, 6);
             Gradient(p, numeral, w / 2f, 20, 30, w - 6, GoldLight, Gold);
+        });
+    }
+
+    /// <summary>A stage numeral on a small plaque, so it reads as a rank badge on whatever picture it sits on.</summary>
+    public static SpriteArt Stage(string numeral)
+    {
+        int w = 26 + 10 * Math.Max(1, numeral.Length), h = 34;
+        return SpriteArt.Plain(w, h, p =>
+        {
+            var plate = new SKRect(1, 3, w - 1, h - 3);
+            p.FillRound(plate, 9, Outline);
+            p.FillRound(SKRect.Inflate(plate, -2, -2), 7, GoldLight, GoldDark);
+            p.FillRound(SKRect.Inflate(plate, -4.5f, -4.5f), 5, new SKColor(0x8E, 0x2A, 0x46), new SKColor(0x52, 0x12, 0x2C));
+            p.Text(numeral, w / 2f, h / 2f, 20, White, w - 12, Outline, 4);
+            Gradient(p, numeral, w / 2f, h / 2f, 20, w - 12, GoldLight, Gold);
         });
     }
 

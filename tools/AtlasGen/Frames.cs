@@ -3,7 +3,7 @@ using static AtlasGen.Palette;
 
 namespace AtlasGen;
 
-/// <summary>The 9-slice grounds: windows, panels, ribbons, boxes, rows, strips and the full-screen backdrop.</summary>
+/// <summary>The 9-slice grounds: windows, panels, ribbons, boxes, rows, strips, the battery casing and the full-screen backdrop.</summary>
 public static class Frames
 {
     public static SpriteArt For(string name) => name switch
@@ -21,6 +21,7 @@ public static class Frames
         "bg_full" => SpriteArt.Plain(128, 128, Full),
         "bg_head" => SpriteArt.Plain(96, 96, Head),
         "bg_chat" => new(48, 48, SpriteArt.Even(16), Chat),
+        "bg_battery" => new(52, 26, [8, 8, 14, 8], Battery),
         _ => new(48, 48, SpriteArt.Even(16), p => Panel(p, 48, 48)),
     };
 
@@ -38,6 +39,18 @@ public static class Frames
             using var d = Pen.Polygon(new(x, y - 4), new(x + 4, y), new(x, y + 4), new(x - 4, y));
             p.FillPath(d, GoldLight, Gold);
         }
+    }
+
+    /// <summary>A battery's casing with its terminal on the right; the charge bar goes inside the body.</summary>
+    private static void Battery(Pen p)
+    {
+        var body = new SKRect(1, 2, 45, 24);
+        p.FillRound(body, 6, Ink);
+        p.FillRound(SKRect.Inflate(body, -1, -1), 5, new SKColor(0xE6, 0xEC, 0xF8), new SKColor(0xA8, 0xB4, 0xCC));
+        p.FillRound(SKRect.Inflate(body, -3, -3), 3, new SKColor(0x08, 0x0C, 0x20, 230));
+        var nub = new SKRect(45, 8, 51, 18);
+        p.FillRound(nub, 2.5f, Ink);
+        p.FillRound(SKRect.Inflate(nub, -1, -1), 1.5f, new SKColor(0xE6, 0xEC, 0xF8), new SKColor(0xA8, 0xB4, 0xCC));
     }
 
     private static void Panel(Pen p, int w, int h)

@@ -16,13 +16,15 @@ public static class Recipes
     /// <param name="hint">The text of the table row that names the sprite; its words pick a fitting pictogram.</param>
     public static SpriteArt For(string atlas, string sprite, string hint = "")
     {
+        if (atlas == SceneDecals.Atlas) return SceneDecals.For(sprite);
         if (sprite.StartsWith("bg_", StringComparison.Ordinal)) return Frames.For(sprite);
         if (sprite.StartsWith("btn_", StringComparison.Ordinal)) return Buttons.For(sprite);
         if (Controls.For(sprite) is { } control) return control;
         if (Bubbles.For(sprite) is { } bubble) return bubble;
         if (sprite.StartsWith("icon_", StringComparison.Ordinal)) return Icons.For(sprite[5..]);
         if (sprite.StartsWith("text_", StringComparison.Ordinal)) return Badges.Letters(sprite[5..]);
-        if (sprite.StartsWith("txt_", StringComparison.Ordinal)) return Badges.Numeral(sprite[4..]);
+        if (Medals.PlaceOf(sprite) is > 0 and var place) return Medals.Place(place);
+        if (sprite.StartsWith("txt_", StringComparison.Ordinal)) return Badges.Stage(sprite[4..]);
         return TableIcons.For(atlas, sprite, hint);
     }
 }

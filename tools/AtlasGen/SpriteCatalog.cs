@@ -25,7 +25,7 @@ public sealed partial class SpriteCatalog
     ];
 
     private static readonly string[] Frames =
-        ["bg_window", "bg_panel", "bg_title", "bg_input", "bg_cell", "bg_row", "bg_row_sel", "bg_tip", "bg_dark", "bg_bar", "bg_full", "bg_head", "bg_chat"];
+        ["bg_window", "bg_panel", "bg_title", "bg_input", "bg_cell", "bg_row", "bg_row_sel", "bg_tip", "bg_dark", "bg_bar", "bg_full", "bg_head", "bg_chat", "bg_battery"];
 
     private static readonly string[] Controls =
     [
@@ -231,10 +231,15 @@ public sealed partial class SpriteCatalog
             string atlas = m.Groups["lit"].Success ? m.Groups["lit"].Value : m.Groups["const"].Value == "ForegroundAtlas" ? CommonAtlas : AchievementAtlas;
             Add(atlas, m.Groups["sprite"].Value, file);
         }
+        foreach (Match m in DecalCall().Matches(text)) Add(m.Groups["atlas"].Value, m.Groups["sprite"].Value, file);
     }
 
     [GeneratedRegex(@"SetSpriteA\(\s*(?:""(?<lit>[^""]+)""|(?:CommonTools\.)?(?<const>ForegroundAtlas|AchievementAtlas))\s*,\s*""(?<sprite>[^""]+)""\s*\)")]
     private static partial Regex SetSpriteCall();
+
+    // A scene's picture on a surface: Decal(parent, "Node", "atlas#sprite", ...).
+    [GeneratedRegex(@"\bDecal\(\s*\w+\s*,\s*""[^""]*""\s*,\s*""(?<atlas>[^""#]+)#(?<sprite>[^""]+)""")]
+    private static partial Regex DecalCall();
 
     [GeneratedRegex(@"^[A-Za-z0-9_][A-Za-z0-9_\-./]*$")]
     private static partial Regex SafeAtlas();

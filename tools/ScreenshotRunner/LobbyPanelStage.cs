@@ -25,6 +25,7 @@ public static class LobbyPanelStage
         MainPlayerInfo.Instance.SetMMR(1530);
         Game.Client.UI.ClientPanels.RegisterAll();
         if (panel is EPanelId.Skill or EPanelId.Paiwei) BattleToolStage.Prepare();
+        if (panel == EPanelId.PaiHangBang) SampleBoard();
 
         var main = new Node("Main");
         new Node("UIRoot").SetParent(main);
@@ -32,6 +33,17 @@ public static class LobbyPanelStage
         UIManager.Assets = new AssetManager(usingBundle: false);
         var driver = new Node("PanelDriver").Add<ShowAndUpdate>();
         (driver.Panel, driver.Page) = (panel, page);
+    }
+
+    /// <summary>The whole-server board filled with ten sample players and the player in eleventh place.</summary>
+    private static void SampleBoard()
+    {
+        Game.Logic.Core.TimeManager.Instance.SetServerTime(1_800_000_000);
+        var p = MainPlayerInfo.Instance;
+        (p.NickName, p.HeadIcon, p.HeadBorder, p.Level) = ("晨风", 1, 2, 12);
+        p.SetGradeLevel(3);
+        Game.Logic.Services.Ranking.PaiHangBangManager.Instance.Init();
+        Game.Logic.Services.Ranking.PaiHangBangManager.Instance.OnS2CRankingList_Test(Proto.Ranking.RankingType.RANKING_LEVEL);
     }
 
     private sealed class ShowAndUpdate : Component

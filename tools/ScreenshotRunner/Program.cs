@@ -4,7 +4,7 @@ using Game.Engine.Raylib;
 
 // Builds a scenario in a window, steps it and writes a PNG of the last frame.
 // Usage: ScreenshotRunner battle|cutscene|battleui|battletools|atlas|lobby|panel|login|login-servers|create [--frames N] [--out file.png] [--data dir] [--size WxH]
-//        [--panel Option|Help|Huodong|GM] [--page N] (the panel scenario)
+//        [--panel Option|Help|Huodong|GM|PaiHangBang] [--page N] (the panel scenario)
 //        battleui --bench-window N: a 3v3 robot battle with the whole HUD; prints the game thread's CPU ms per frame over N fight frames
 string scenario = args.Length > 0 ? args[0] : "battle";
 // The battle UI shows only once the fight is on, some seconds into the battle.

@@ -24,6 +24,12 @@ internal static class EngineTypes
         });
         r.Add("HitReceiver", (n, _) => n.Add<HitReceiver>());
         r.Add("RectMask", (n, _) => n.Add<RectMask>());
+        r.Add("EllipseClip", (n, p) =>
+        {
+            var c = n.Add<EllipseClip>();
+            c.Segments = p.Int("segments", 48);
+            return c;
+        });
         r.Add("HitArea", (n, _) => n.Add<HitArea>());
         r.Add("CanvasGroup", (n, p) =>
         {

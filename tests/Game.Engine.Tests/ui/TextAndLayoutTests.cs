@@ -191,6 +191,32 @@ public sealed class TextAndLayoutTests
         Assert.All(mesh.Vertices, v => Assert.True(v.Position.X >= -0.01f && v.Position.Y >= -0.01f));
     }
 
+    [Theory]
+    [InlineData(ImageType.Simple, 100, 100, 1f)]
+    [InlineData(ImageType.Simple, 120, 60, 1f)]
+    [InlineData(ImageType.Sliced, 200, 100, 1f)]
+    [InlineData(ImageType.Filled, 100, 100, 0.5f)]
+    public void AnEllipseClipCutsTheImageToItsInscribedEllipseAndKeepsTheTextureOnIt(ImageType type, float w, float h, float fill)
+    {
+        using var t = new TestHost();
+        var img = Ui.Box(Ui.Canvas(), "Head", Vector2.Zero, new Vector2(w, h));
+        (img.Sprite, img.Type, img.FillMethod, img.FillAmount) = (Sprite.Whole("head", new Texture2D("t", 32, 32), new Vector4(8, 8, 8, 8)), type, FillMethod.Horizontal, fill);
+        img.Node.Add<EllipseClip>();
+        var mesh = img.GetMesh();
+        float a = w / 2, b = h / 2, area = 0;
+        for (int i = 0; i < mesh.Indices.Count; i += 3)
+        {
+            var (p, q, r) = (mesh.Vertices[mesh.Indices[i]].Position, mesh.Vertices[mesh.Indices[i + 1]].Position, mesh.Vertices[mesh.Indices[i + 2]].Position);
+            area += MathF.Abs((q.X - p.X) * (r.Y - p.Y) - (r.X - p.X) * (q.Y - p.Y)) / 2;
+        }
+        // The clip is a 48-sided polygon inside the ellipse: its area falls short of the ellipse's by 0.3 %.
+        Assert.InRange(area, MathF.PI * a * b * fill * 0.99f, MathF.PI * a * b * fill * 1.0001f);
+        Assert.All(mesh.Vertices, v => Assert.True(v.Position.X * v.Position.X / (a * a) + v.Position.Y * v.Position.Y / (b * b) <= 1.001f, $"{v.Position} lies outside"));
+        // Away from sliced borders, a point keeps the texel the unclipped picture showed there.
+        if (type != ImageType.Sliced)
+            Assert.All(mesh.Vertices, v => Assert.True(Vector2.Distance(v.Uv, (v.Position + new Vector2(a, b)) / new Vector2(w, h)) < 1e-4f, $"{v.Position} has uv {v.Uv}"));
+    }
+
     private static string Hex(Color c) => $"{B(c.R)}{B(c.G)}{B(c.B)}{B(c.A)}";
     private static string B(float v) => ((int)MathF.Round(v * 255)).ToString("X2");
 }

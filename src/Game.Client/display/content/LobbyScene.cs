@@ -71,6 +71,7 @@ public sealed class LobbyScene : IAssetSource
         hoop.LocalPosition = at;
         Part(hoop, "Post", MeshBuilder.Cylinder(0.07f, 2.6f, 12), new Vector3(0, 1.3f, 0), new Color(0.7f, 0.7f, 0.75f));
         Part(hoop, "Backboard", MeshBuilder.Box(new Vector3(1.1f, 0.7f, 0.05f)), new Vector3(0, 2.7f, -0.05f), Color.White);
+        Decal(hoop, "BackboardMarks", "Scene/Atlas_Scene01#lobby_backboard", new Vector2(1.1f, 0.7f), new Vector3(0, 2.7f, -0.08f), Material.Shaders.Diffuse);
         Part(hoop, "Rim", MeshBuilder.Ring(0.2f, 0.24f, 24), new Vector3(0, 2.45f, -0.3f), new Color(1f, 0.35f, 0.1f), Material.Shaders.Unlit);
     }
 }

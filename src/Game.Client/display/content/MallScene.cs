@@ -21,6 +21,9 @@ public sealed class MallScene : IAssetSource
     public static readonly Vector3 CameraPosition = new(0, 0.88f, -5.24f);
     public static readonly Vector3 CameraEuler = new(1.99f, 0, 0);
 
+    // Over the stage, clear of the goods list on the left.
+    private const float SignX = 1.8f;
+
     private static readonly Color Floor = new(0.36f, 0.24f, 0.3f);
     private static readonly Color Wall = new(0.42f, 0.2f, 0.34f);
     private static readonly Color Trim = new(0.98f, 0.82f, 0.4f);
@@ -50,7 +53,8 @@ public sealed class MallScene : IAssetSource
         Part(root, "Floor", MeshBuilder.Plane(30, 30, 6), Vector3.Zero, Floor);
         Part(root, "Stage", MeshBuilder.Disc(0.7f, 40), new Vector3(1.3f, 0.004f, 0), Trim, Material.Shaders.Unlit);
         Part(root, "BackWall", MeshBuilder.Box(new Vector3(16, 6, 0.2f)), new Vector3(0, 3, 4.5f), Wall);
-        Part(root, "Sign", MeshBuilder.Box(new Vector3(3.2f, 0.5f, 0.05f)), new Vector3(0, 3.2f, 4.38f), Trim, Material.Shaders.Unlit);
+        Part(root, "Sign", MeshBuilder.Box(new Vector3(3.2f, 0.5f, 0.05f)), new Vector3(SignX, 3.2f, 4.38f), Trim, Material.Shaders.Unlit);
+        Decal(root, "SignFace", "Scene/Atlas_Scene01#mall_sign", new Vector2(3.2f, 0.5f), new Vector3(SignX, 3.2f, 4.35f));
         for (int i = 0; i < 3; i++)
         {
             var rack = Group(root, "Rack" + i);

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Game.Engine.Assets;
 using Game.Engine.Core;
+using Game.Engine.Hosting;
+using Game.Engine.Platform;
 using Game.Engine.Render;
+using Game.Engine.UI;
 using EngineCamera = Game.Engine.Render.Camera;
 
 namespace Game.Client.Display.Content;
@@ -23,6 +26,35 @@ public static class SceneParts
         var r = n.Add<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = Material.Colored(name, color, shader);
+    }
+
+    /// <summary>
+    /// A picture of a generated atlas ("atlas#sprite") on a one-sided quad facing -z, drawn over a surface of the scene.
+    /// Without the atlas (a headless test without the UI content) the quad is left out and the surface shows plain; a
+    /// sprite missing from a loaded atlas is logged.
+    /// </summary>
+    public static void Decal(Node parent, string name, string sprite, Vector2 size, Vector3 local, string shader = Material.Shaders.Unlit)
+    {
+        if (FindSprite(sprite) is not { } s) return;
+        var mesh = MeshBuilder.Quad(size.X, size.Y);
+        var (min, max) = s.Uv;
+        mesh.Uv = [.. mesh.Uv.Select(uv => min + uv * (max - min))];
+        var n = Group(parent, name);
+        n.LocalPosition = local;
+        var r = n.Add<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = new Material(name, shader) { MainTexture = s.Texture };
+    }
+
+    private static Sprite? FindSprite(string reference)
+    {
+        int hash = reference.IndexOf('#');
+        if (hash <= 0 || EngineContext.Current is not { } context) return null;
+        string path = string.Format(UI.Framework.TPAtlas.PathFormat, reference[..hash]);
+        if (!context.Assets.TryLoad<SpriteAtlas>(path, out var atlas)) return null;
+        var sprite = atlas.Get(reference[(hash + 1)..]);
+        if (sprite == null) EngineLog.Warning($"scene picture \"{reference}\" is not in its atlas; the surface stays plain");
+        return sprite;
     }
 
     /// <summary>The scene's main camera, a child of its root.</summary>

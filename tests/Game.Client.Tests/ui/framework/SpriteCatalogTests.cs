@@ -69,4 +69,32 @@ public sealed class SpriteCatalogTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void ScansLiteralSpriteNamesOfCodeCalls()
+    {
+        string dir = Directory.CreateTempSubdirectory().FullName;
+        try
+        {
+            string data = Path.Combine(dir, "data"), src = Path.Combine(dir, "src");
+            Directory.CreateDirectory(data);
+            Directory.CreateDirectory(src);
+            File.WriteAllText(Path.Combine(src, "Scene.cs"), """
+                img.SetSpriteA("Shop/Atlas_Shop", "card_gold");
+                img.SetSpriteA(CommonTools.ForegroundAtlas, "icon_x");
+                Decal(root, "Face", "Scene/Atlas_S#sign", new Vector2(1, 1), Vector3.Zero);
+                Decal(root, "Face", reference, new Vector2(1, 1), Vector3.Zero);
+                Part(root, "Sign", "Scene/Atlas_S#not_a_decal");
+                """);
+            var catalog = SpriteCatalog.Scan(data, src);
+            Assert.True(catalog.Contains("Shop/Atlas_Shop", "card_gold"));
+            Assert.True(catalog.Contains(SpriteCatalog.CommonAtlas, "icon_x"));
+            Assert.Equal(["sign"], catalog.Atlases["Scene/Atlas_S"]);
+            Assert.Empty(catalog.Problems);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -109,7 +109,7 @@ public sealed partial class UICtrlPersonalData : UICtrlTmpl<UILayoutPersonalData
     }
 
     private const float AchievementPageScale = 0.84f;
-    private static readonly Vector3 AchievementPageOffset = new(80, -30, 0);
+    private static readonly Vector2 AchievementPageOffset = new(80, -30);
 
     /// <summary>The achievement page is drawn in this panel's page area, so the tabs and the top bar stay in reach.</summary>
     private static void FitAchievementPage()
@@ -117,7 +117,8 @@ public sealed partial class UICtrlPersonalData : UICtrlTmpl<UILayoutPersonalData
         if (UIManager.Instance.SearchPanelById(EPanelId.Achievement) is not UICtrlChengjiu { Root: { } root }) return;
         if (root.Child("fitroot/juzhong/ScaleRoot") is not { } page || page.LocalScale.X == AchievementPageScale) return;
         page.LocalScale = new Vector3(AchievementPageScale, AchievementPageScale, 1);
-        page.LocalPosition = AchievementPageOffset;
+        // Through the rect: the layout pass places the node from its anchored position again.
+        UiRect.Of(page).AnchoredPosition = AchievementPageOffset;
     }
 
     public void Init()

@@ -1,3 +1,4 @@
+using Game.Client.Tests.Support;
 using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Shop.Achievement;
@@ -109,6 +110,21 @@ public sealed class AchievementPanelTests
         Assert.Equal(text, panel.Layout.Tex_Number.Text);
         Assert.Equal(fill, panel.Layout.Img_Frame_Level_02.FillAmount, 3);
         Assert.False(float.IsNaN(panel.Layout.Img_Frame_Level_02.FillAmount));
+    }
+
+    [Fact]
+    public void TheHeadTakesItsFrameOnAnImageOfItsOwnAndLeavesTheVipBadgeAlone()
+    {
+        using var f = new ShopPanelFixture();
+        TPAtlasManager.AllAtlas.Clear();
+        ImageExtension.AtlasUseRecord.Clear();
+        f.Panels.Host.Context.Assets.AddSource(new AtlasSource(Path.Combine(TestData.Folder(), "ui", "atlas")));
+        (MainPlayerInfo.Instance.HeadIcon, MainPlayerInfo.Instance.HeadBorder) = (2, 1);
+        var l = f.Show<UICtrlChengjiu>(EPanelId.Achievement).Layout;
+        var frame = l.Img_Frame_Head.Node.GetAllInChildren<Game.Engine.UI.Image>(includeInactive: false)[2];
+        Assert.Equal(("head_2", "frame_1"), (l.Img_Icon_Head.Sprite?.Name, frame.Sprite?.Name));
+        Assert.NotSame(l.Img_Vip, frame);
+        Assert.NotNull(l.Img_Icon_Head.Node.Get<Game.Engine.UI.EllipseClip>());
     }
 
     [Fact]

@@ -236,4 +236,36 @@ public sealed class GuildPanelTests
         Assert.False(UICtrlGuild.IsValidQQ("<b>12</b>"));
         Assert.True(UICtrlGuild.IsValidQQ("123456"));
     }
+
+    [Fact]
+    public void NewsOfOneDayShareOneHeaderAndARowWithoutItLeavesNoGap()
+    {
+        using var f = Fixture();
+        var zone = TimeManager.Instance.TimeZone;
+        TimeManager.Instance.TimeZone = TimeZoneInfo.Utc;
+        try
+        {
+            JoinedGuild(MyGuild());
+            var panel = f.Show<UICtrlGuild>(EPanelId.Guild);
+            f.Click("Main/UIRoot/Panel_Guild/fitroot/juzhong/_RootInGuild/_Root_Information/_Btn_Xinxi");
+            const uint noon = 1_799_236_800;
+            var news = new S2CGuildNews();
+            foreach (uint t in new[] { noon, noon - 3600, noon - 86_400 })
+                news.guild_news_list.Add(new GuildNews { news_type = GuildNewsType.Join, news_data = { "甲" }, news_time = t });
+            Feed(MessageType.CMD_S2C_GUILD_NEWS, news);
+            f.Panels.Host.Step();
+            var rows = Enumerable.Range(0, 3).Select(i => panel.Layout.Content_Dongtai.GetChild(i)).ToList();
+            Assert.Equal([true, false, true], rows.Select(r => r.Child("Tex_Date")!.ActiveSelf));
+            var bubbles = rows.Select(r => UiRect.Of(r.Child("Img_Qipao")!).WorldRect).ToList();
+            // Between two news of one day only the list's spacing; before an older day's news its date header too.
+            float spacing = panel.Layout.Content_Dongtai.Get<VerticalLayout>()!.Spacing;
+            float header = UiRect.Of(rows[2].Child("Tex_Date")!).Height + rows[2].Get<VerticalLayout>()!.Spacing;
+            Assert.Equal(spacing, bubbles[0].Y - bubbles[1].YMax, 2);
+            Assert.Equal(spacing + header, bubbles[1].Y - bubbles[2].YMax, 2);
+        }
+        finally
+        {
+            TimeManager.Instance.TimeZone = zone;
+        }
+    }
 }

@@ -4,6 +4,7 @@ using Game.Client.UI.Battle.Result;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Social.Personal;
 using Game.Engine.Core;
+using Game.Engine.UI;
 using Game.Logic.Config.Tables;
 using Game.Logic.Core;
 using Game.Logic.Services.PersonData;
@@ -37,6 +38,22 @@ public sealed class PersonalDataPanelTests
         Assert.Empty(binder.Problems);
         Assert.NotNull(Scenes.FindActive("Main/UIRoot/Panel_PersonalData/fitroot1/_ChangeGlory/juzhong/_Btn_X_Glory"));
         Assert.DoesNotContain(f.Panels.Logs, l => l.Level == ELogType.Error || l.Text.Contains("missing", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheAchievementPageLiesInsideThePageAreaClearOfTheTabs()
+    {
+        using var f = new PersonalDataFixture();
+        Game.Client.UI.Shop.Task.TaskPanels.Register();
+        var panel = f.Show();
+        panel.Button_Title_ChengJiu(null, []);
+        f.Ui.Update();
+        f.Panels.Host.Step();
+        var page = UiRect.Of(Scenes.FindActive("Main/UIRoot/Panel_Chengjiu/fitroot/juzhong/ScaleRoot")!).WorldRect;
+        var area = UiRect.Of(panel.Layout.Root_Battle).WorldRect;
+        var tab = UiRect.Of(panel.Layout.Btn_Title_Jibenxinxi.Node).WorldRect;
+        Assert.True(page.X >= area.X - 1 && page.XMax <= area.XMax + 1 && page.Y >= area.Y - 1 && page.YMax <= area.YMax + 1, $"page {page} outside {area}");
+        Assert.True(page.X > tab.XMax, $"page {page} covers the tab {tab}");
     }
 
     [Fact]
@@ -149,6 +166,9 @@ public sealed class PersonalDataPanelTests
         none.infos.battle_data.AddRange([5, 0, 0, 0, 0, 0, 0]);
         Feed(MessageType.CMD_S2C_BATTLE_DATA, none);
         Assert.Equal(("5", "5.0", "0.00%"), (panel.Layout.Tex_Shanghai.Text, panel.Layout.Tex_Changjunshanghai.Text, panel.Layout.Tex_WinRate.Text));
+        // Under the shipped bands some damage fills a first step, and a kind of play never done leaves its bar empty.
+        Assert.Equal([0.1f, 0, 0, 0, 0, 0], new[] { panel.Layout.Img_Shanghaitiao, panel.Layout.Img_Duanqiutiao, panel.Layout.Img_Chuanqiutiao,
+            panel.Layout.Img_Zhugongtiao, panel.Layout.Img_Zudangtiao, panel.Layout.Img_Baohutiao }.Select(b => b.FillAmount));
 
         // Back to ranked and then casual this week: both were asked for during this showing.
         panel.Button_Title_ThisWeek(null, []);
