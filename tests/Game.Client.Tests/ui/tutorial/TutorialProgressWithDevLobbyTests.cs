@@ -155,7 +155,9 @@ public sealed class TutorialProgressWithDevLobbyTests : IDisposable
         {
             Assert.Equal(3, tutorial.MaxPassedLevel);
             Assert.Equal("PPP---", ListMarks());
-            BreatheUntil(() => tutorial._IsNeedShowAward, "the server's confirmation of the device's record");
+            BreatheUntil(() => tutorial.PendingReportCount == 0, "the server's confirmation of the device's record");
+            // It confirms no newly passed level: no award comes of it.
+            Assert.False(tutorial._IsNeedShowAward);
         }
         using (StartAndLogIn())
             Assert.Equal((3, 3), (main.Tutorial_max_level, tutorial.MaxPassedLevel));
