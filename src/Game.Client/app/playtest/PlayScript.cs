@@ -22,6 +22,7 @@ public enum PlayAction
     Text,
     Expect,
     See,
+    Gone,
     Walk,
     Aim,
 }
@@ -183,6 +184,10 @@ public static class PlayScript
                     Panel = t[1], NodeName = t[2], TimeoutSeconds = t.Count > 3 ? Seconds(t[3]) : DefaultTimeoutSeconds,
                     Text = t.Count > 4 ? t[4] : "",
                 };
+            case "gone":
+                Count(t, 3, 4, "PANEL NODE [SECONDS]");
+                return new PlayStep(line, source, PlayAction.Gone)
+                    { Panel = t[1], NodeName = t[2], TimeoutSeconds = t.Count > 3 ? Seconds(t[3]) : DefaultTimeoutSeconds };
             case "walk":
                 if (t.Count >= 2 && (t[1].Equals("ball", StringComparison.OrdinalIgnoreCase) || t[1].Equals("line", StringComparison.OrdinalIgnoreCase)))
                 {
@@ -205,7 +210,7 @@ public static class PlayScript
                 return new PlayStep(line, source, PlayAction.Expect)
                     { Panel = t[1], NodeName = t[2], Text = t[3], TimeoutSeconds = t.Count > 4 ? Seconds(t[4]) : DefaultTimeoutSeconds };
             default:
-                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, aim, type, key, wait, state, panel, see, walk, shot, measure, text, expect)");
+                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, aim, type, key, wait, state, panel, see, gone, walk, shot, measure, text, expect)");
         }
     }
 

@@ -227,6 +227,16 @@ public sealed class PlayTestRunner
                 Wait(s, why);
                 return Outcome.Waiting;
             }
+            case PlayAction.Gone:
+            {
+                // Done once the panel is shown with no active node of that name in it.
+                var (node, why) = Resolve(s);
+                bool shown = UIManager.UIRoot is { } root && Enumerable.Range(0, root.ChildCount)
+                    .Any(i => root.GetChild(i) is { IsDestroyed: false, ActiveInHierarchy: true } c && c.Name == s.Panel);
+                if (shown && node == null) return Outcome.Done;
+                Wait(s, shown ? $"{Describe(s)} to be gone (it is at {node!.Path})" : why);
+                return Outcome.Waiting;
+            }
             case PlayAction.Walk:
                 return WalkStep(s);
             default:

@@ -45,9 +45,9 @@ public sealed class PlayScriptTests
     }
 
     [Fact]
-    public void ReadsSeeWalkToAPointTheBallOrTheGuideLineAndAimAtAHero()
+    public void ReadsSeeGoneWalkToAPointTheBallOrTheGuideLineAndAimAtAHero()
     {
-        var steps = PlayScript.Parse("see Panel_X _Tex 20 \"球被抢走了\"\nsee Panel_X eff(Clone)\nwalk 10 -4.5 40\nwalk ball\nwalk line 30\naim Panel_B _SkillIcon_1 2\naim Panel_B _SkillIcon_1 2 200 6\naim Panel_B _SkillIcon_2 2 reach 5\naim Panel_B _SkillIcon_1 2 lead 0.15\naim Panel_B _SkillIcon_2 2 step 5\n");
+        var steps = PlayScript.Parse("see Panel_X _Tex 20 \"球被抢走了\"\nsee Panel_X eff(Clone)\nwalk 10 -4.5 40\nwalk ball\nwalk line 30\naim Panel_B _SkillIcon_1 2\naim Panel_B _SkillIcon_1 2 200 6\naim Panel_B _SkillIcon_2 2 reach 5\naim Panel_B _SkillIcon_1 2 lead 0.15\naim Panel_B _SkillIcon_2 2 step 5\ngone Panel_X eff(Clone) 5\ngone Panel_X eff(Clone)\n");
         Assert.Equal((PlayAction.See, "_Tex", 20.0, "球被抢走了"), (steps[0].Action, steps[0].NodeName, steps[0].TimeoutSeconds, steps[0].Text));
         Assert.Equal(("eff(Clone)", PlayScript.DefaultTimeoutSeconds, ""), (steps[1].NodeName, steps[1].TimeoutSeconds, steps[1].Text));
         Assert.Equal((PlayAction.Walk, 10f, -4.5f, 40.0, ""), (steps[2].Action, steps[2].Dx, steps[2].Dy, steps[2].TimeoutSeconds, steps[2].Text));
@@ -58,11 +58,14 @@ public sealed class PlayScriptTests
         Assert.Equal((5f, 10), (steps[7].Dy, steps[7].Frames));
         Assert.Equal((0.15f, 160f), (steps[8].Lead, steps[8].Dx));
         Assert.Equal((5f, 0f, 160f), (steps[9].Step, steps[9].Lead, steps[9].Dx));
+        Assert.Equal((PlayAction.Gone, "Panel_X", "eff(Clone)", 5.0), (steps[10].Action, steps[10].Panel, steps[10].NodeName, steps[10].TimeoutSeconds));
+        Assert.Equal(PlayScript.DefaultTimeoutSeconds, steps[11].TimeoutSeconds);
     }
 
     [Theory]
     [InlineData("jump Panel_A _Btn", "unknown action \"jump\"")]
     [InlineData("click Panel_A", "click needs PANEL NODE")]
+    [InlineData("gone Panel_A", "gone needs PANEL NODE [SECONDS]")]
     [InlineData("click Panel_A _Btn extra", "click needs PANEL NODE")]
     [InlineData("drag Panel_A _Btn 1", "drag needs PANEL NODE DX DY [FRAMES]")]
     [InlineData("drag Panel_A _Btn 1 x", "\"x\" is not a number")]
