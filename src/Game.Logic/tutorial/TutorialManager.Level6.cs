@@ -65,7 +65,9 @@ public sealed partial class TutorialManager
         // Parts 1 and 9 share one bound stop of the two team-mates.
         var stopMates = StopChain(1, 2, 1, 3);
         g.AddPart(new TutorialPart_SwitchGoalFire(1, 2, 0, false) { BindingPart = stopMates });
-        g.AddPart(Cond(2, 2, 3, 0, E_GoalBeHit, 0, 1, V(1, 1, 1)));
+        // A pass or shot that has not put the ball in the own goal within 10 s (the shot missed, or the ball ended loose
+        // where nobody may take it) is made again.
+        g.AddPart(Cond(2, 0, 3, 10, E_GoalBeHit, 0, 1, V(1, 1, 1)));
         g.AddPart(Hint(3, 4, 83, true, 6));
         g.AddPart(Hint(4, 5, 84, false, 0));
         g.AddPart(new TutorialPart_AllPlayerCantPromote(5, 6));

@@ -70,6 +70,25 @@ public sealed class TutorialLevel6Tests : IDisposable
         Assert.True(battle.FirstScript!.Finish);
     }
 
+    /// <summary>The opponents' shot at the own goal misses and the ball lies loose: the pass and the shot are made again.</summary>
+    [Fact]
+    public void AMissedShotAtTheOwnGoalIsMadeAgainAndTheLevelGoesOn()
+    {
+        bool laid = false;
+        Play(b =>
+        {
+            if (b.StepIs(3, 0, 0, 2) && !laid && b.Player(5).IsPickedBall)
+            {
+                laid = true;
+                b.LayBall(new FixVec3(-10, 0, -8));
+            }
+            if (b.StepIs(4, 0, 0, 1))
+                b.Give(b.Player(1));
+        });
+        Assert.True(laid);
+        Assert.True(battle.FirstScript!.Finish);
+    }
+
     /// <summary>
     /// The player's pass from the marked spot (walked to within 1 of it, on the side of team-mate 3) first goes astray;
     /// the ball comes back and the pass button, aimed as the button aims it (at the nearest team-mate), reaches

@@ -23,6 +23,8 @@ public enum PlayAction
     Expect,
     See,
     Gone,
+    Try,
+    Until,
     Walk,
     Aim,
 }
@@ -97,6 +99,18 @@ public static class PlayScript
                 throw new FormatException($"{file} line {i + 1} `{source}`: {e.Message}");
             }
         }
+        // Each "try" opens a block that its "until" closes; blocks do not nest.
+        PlayStep? open = null;
+        foreach (var step in steps)
+        {
+            if (step.Action == PlayAction.Try && open != null)
+                throw new FormatException($"{file} {step}: a try inside the try of line {open.Line}");
+            if (step.Action == PlayAction.Until && open == null)
+                throw new FormatException($"{file} {step}: an until with no try before it");
+            if (step.Action == PlayAction.Try) open = step;
+            if (step.Action == PlayAction.Until) open = null;
+        }
+        if (open != null) throw new FormatException($"{file} {open}: a try with no until after it");
         return steps;
     }
 
@@ -177,6 +191,16 @@ public static class PlayScript
             case "shot":
                 Count(t, 2, 2, "FILE");
                 return new PlayStep(line, source, PlayAction.Shot) { Text = t[1] };
+            case "try":
+                Count(t, 2, 2, "TIMES");
+                return new PlayStep(line, source, PlayAction.Try) { Frames = Whole(t[1], 1) };
+            case "until":
+                Count(t, 3, 5, "PANEL NODE [SECONDS [TEXT]]");
+                return new PlayStep(line, source, PlayAction.Until)
+                {
+                    Panel = t[1], NodeName = t[2], TimeoutSeconds = t.Count > 3 ? Seconds(t[3]) : DefaultTimeoutSeconds,
+                    Text = t.Count > 4 ? t[4] : "",
+                };
             case "see":
                 Count(t, 3, 5, "PANEL NODE [SECONDS [TEXT]]");
                 return new PlayStep(line, source, PlayAction.See)
@@ -210,7 +234,7 @@ public static class PlayScript
                 return new PlayStep(line, source, PlayAction.Expect)
                     { Panel = t[1], NodeName = t[2], Text = t[3], TimeoutSeconds = t.Count > 4 ? Seconds(t[4]) : DefaultTimeoutSeconds };
             default:
-                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, aim, type, key, wait, state, panel, see, gone, walk, shot, measure, text, expect)");
+                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, aim, type, key, wait, state, panel, see, gone, try, until, walk, shot, measure, text, expect)");
         }
     }
 

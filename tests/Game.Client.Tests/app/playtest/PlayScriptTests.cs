@@ -66,6 +66,10 @@ public sealed class PlayScriptTests
     [InlineData("jump Panel_A _Btn", "unknown action \"jump\"")]
     [InlineData("click Panel_A", "click needs PANEL NODE")]
     [InlineData("gone Panel_A", "gone needs PANEL NODE [SECONDS]")]
+    [InlineData("try 0", "\"0\" is not a whole number of at least 1")]
+    [InlineData("try 2", "a try with no until after it")]
+    [InlineData("until Panel_A _Tex", "an until with no try before it")]
+    [InlineData("until Panel_A", "until needs PANEL NODE [SECONDS [TEXT]]")]
     [InlineData("click Panel_A _Btn extra", "click needs PANEL NODE")]
     [InlineData("drag Panel_A _Btn 1", "drag needs PANEL NODE DX DY [FRAMES]")]
     [InlineData("drag Panel_A _Btn 1 x", "\"x\" is not a number")]
@@ -99,6 +103,17 @@ public sealed class PlayScriptTests
         var e = Assert.Throws<FormatException>(() => PlayScript.Parse("wait 1\n" + line + "\n", "s.txt"));
         Assert.StartsWith($"s.txt line 2 `{line}`: ", e.Message);
         Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void ReadsATryBlockAndRefusesOneInsideAnother()
+    {
+        var steps = PlayScript.Parse("try 3\naim Panel_B _SkillIcon_1 2\nuntil Panel_X _Tex 20 \"移动的目标\"\n");
+        Assert.Equal((PlayAction.Try, 3), (steps[0].Action, steps[0].Frames));
+        Assert.Equal((PlayAction.Until, "Panel_X", "_Tex", 20.0, "移动的目标"),
+            (steps[2].Action, steps[2].Panel, steps[2].NodeName, steps[2].TimeoutSeconds, steps[2].Text));
+        var e = Assert.Throws<FormatException>(() => PlayScript.Parse("try 2\nwait 1\ntry 2\nuntil Panel_X _Tex\n", "s.txt"));
+        Assert.Equal("s.txt line 3 `try 2`: a try inside the try of line 1", e.Message);
     }
 
     [Fact]
