@@ -109,8 +109,12 @@ public sealed partial class TutorialManager
 
         var step6 = AddStep(ctrl, 6, 7, 2);
         g = step6[0];
-        g.AddPart(HintWith(0, 1, 88, true, 0, (EV_GaoLiangForceOverSort, SkillNormal1)));
-        g.AddPart(Cond(1, 1, 2, 0, E_GoalBeHit, 1, 0, V(1, 0, 0)));
+        // The prompt blocks movement, so the hero is turned toward the goal's centre (27.25, 0, 0) first; a shot that has
+        // not scored within 8 s (it missed, the ball lies loose) is made again with the ball handed back.
+        g.AddPart(new TutorialPart_SetPlayerForward(0, 3, 0, V(41, 0, 12)));
+        g.AddPart(HintWith(3, 1, 88, true, 0, (EV_GaoLiangForceOverSort, SkillNormal1)));
+        g.AddPart(Cond(1, 4, 2, 8, E_GoalBeHit, 1, 0, V(1, 0, 0)));
+        g.AddPart(new TutorialPart_PickBall(4, 0, 0));
         g.AddPart(JumpTo(2, 7, 6));
         step6[1].AddPart(new TutorialPart_SpecialBallRule(0, true, 0));
 
