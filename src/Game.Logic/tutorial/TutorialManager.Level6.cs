@@ -65,9 +65,7 @@ public sealed partial class TutorialManager
         // Parts 1 and 9 share one bound stop of the two team-mates.
         var stopMates = StopChain(1, 2, 1, 3);
         g.AddPart(new TutorialPart_SwitchGoalFire(1, 2, 0, false) { BindingPart = stopMates });
-        // A pass or shot that has not put the ball in the own goal within 30 s of frame time (the shot missed, or the
-        // ball ended loose where nobody may take it) is made again; a loaded machine runs the battle far slower.
-        g.AddPart(Cond(2, 0, 3, 30, E_GoalBeHit, 0, 1, V(1, 1, 1)));
+        g.AddPart(Cond(2, 2, 3, 0, E_GoalBeHit, 0, 1, V(1, 1, 1)));
         g.AddPart(Hint(3, 4, 83, true, 6));
         g.AddPart(Hint(4, 5, 84, false, 0));
         g.AddPart(new TutorialPart_AllPlayerCantPromote(5, 6));
@@ -109,12 +107,10 @@ public sealed partial class TutorialManager
 
         var step6 = AddStep(ctrl, 6, 7, 2);
         g = step6[0];
-        // The prompt blocks movement, so the hero is turned toward the goal's centre (27.25, 0, 0) first; a shot that has
-        // not scored within 30 s of frame time (it missed, the ball lies loose) is made again with the ball handed back.
+        // The prompt blocks movement, so the hero is turned toward the goal's centre (27.25, 0, 0) first.
         g.AddPart(new TutorialPart_SetPlayerForward(0, 3, 0, V(41, 0, 12)));
         g.AddPart(HintWith(3, 1, 88, true, 0, (EV_GaoLiangForceOverSort, SkillNormal1)));
-        g.AddPart(Cond(1, 4, 2, 30, E_GoalBeHit, 1, 0, V(1, 0, 0)));
-        g.AddPart(new TutorialPart_PickBall(4, 0, 0));
+        g.AddPart(Cond(1, 1, 2, 0, E_GoalBeHit, 1, 0, V(1, 0, 0)));
         g.AddPart(JumpTo(2, 7, 6));
         step6[1].AddPart(new TutorialPart_SpecialBallRule(0, true, 0));
 

@@ -70,66 +70,6 @@ public sealed class TutorialLevel6Tests : IDisposable
         Assert.True(battle.FirstScript!.Finish);
     }
 
-    /// <summary>The opponents' shot at the own goal misses and the ball lies loose: the pass and the shot are made again.</summary>
-    [Fact]
-    public void AMissedShotAtTheOwnGoalIsMadeAgainAndTheLevelGoesOn()
-    {
-        bool laid = false;
-        Play(b =>
-        {
-            if (b.StepIs(3, 0, 0, 2) && !laid && b.Player(5).IsPickedBall)
-            {
-                laid = true;
-                b.LayBall(new FixVec3(-10, 0, -8));
-            }
-            if (b.StepIs(4, 0, 0, 1))
-                b.Give(b.Player(1));
-        });
-        Assert.True(laid);
-        Assert.True(battle.FirstScript!.Finish);
-    }
-
-    /// <summary>
-    /// The player's shot at the end misses and the ball lies loose: it comes back to the hero, turned toward the goal
-    /// again, for another shot, which scores.
-    /// </summary>
-    [Fact]
-    public void AMissedShotAtTheEndIsMadeAgainAndScores()
-    {
-        int prompts = 0;
-        bool missed = false, facing = false;
-        var factions = FactionManager.Instance;
-        battle.PlayToTheEnd(b =>
-        {
-            if (b.StepIs(0, 0, 0, 20))
-                b.Place(b.Main, new FixVec3(2, 0, 2));
-            if (b.StepIs(2, 0, 0, 4))
-                b.Place(b.Main, new FixVec3(-8, 0, 7));
-            if (b.StepIs(3, 0, 0, 7))
-                b.Place(b.Main, new FixVec3(-2, 0, 0));
-            if (b.StepIs(4, 0, 0, 1))
-                b.Give(b.Player(1));
-            if (b.StepIs(5, 0, 0, 5))
-                b.Place(b.Main, new FixVec3(17, 0, -3));
-            if (b.StepIs(6, 0, 0, 3))
-            {
-                prompts++;
-                facing = b.Main.IsPickedBall && b.Main.Forward.X > b.Main.Forward.Z * 3 && b.Main.Forward.Z > 0;
-            }
-            if (b.StepIs(6, 0, 0, 1) && !missed && b.Main.IsPickedBall)
-            {
-                missed = true;
-                b.LayBall(new FixVec3(10, 0, 8));
-            }
-            if (b.StepIs(6, 0, 0, 1) && missed && prompts > 1 && factions.EnermyFaction!.HP == 1)
-                factions.EnermyFaction.HP = 0;
-        });
-        Assert.True(missed);
-        Assert.True(prompts > 1, "the shot was not asked for again");
-        Assert.True(facing, "the hero did not hold the ball facing the goal at the prompt");
-        Assert.True(battle.FirstScript!.Finish);
-    }
-
     /// <summary>
     /// The player's pass from the marked spot (walked to within 1 of it, on the side of team-mate 3) first goes astray;
     /// the ball comes back and the pass button, aimed as the button aims it (at the nearest team-mate), reaches
