@@ -12,7 +12,7 @@ namespace Game.Client.Tests.App;
 [Trait("Category", "Window")]
 public sealed class GiftPlaytestTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public Task AGiftBoughtInTheMallReachesTheFriendByMail() =>
         // Everyone online counts as a friend, so the giver finds the receiver without an application; the receiver
         // starts the dev lobby and makes its character before the giver logs in.
