@@ -21,15 +21,21 @@ public static class ClientApp
     public static int Run(string dataFolder, ClientOptions options, IReadOnlyList<PlayStep>? script = null)
     {
         if (DataFolderCheck.Fails(dataFolder)) return StartupFailed;
-        string fontPath = Path.Combine(dataFolder, "fonts", "wqy-microhei.ttc");
+        string fontPath = Path.GetFullPath(Path.Combine(dataFolder, DataFolderCheck.FontFile));
+        var glyphs = GlyphCache.TryLoad(fontPath, out string? fontProblem);
+        if (glyphs == null)
+        {
+            Console.Error.WriteLine($"error: the font {fontPath} cannot be used: {fontProblem}");
+            return StartupFailed;
+        }
         using var host = RaylibHost.Open(FirstWindow.Title, FirstWindow.Width, FirstWindow.Height);
         if (host == null)
         {
+            glyphs.Dispose();
             Console.Error.WriteLine("error: the window could not be opened (no display?)");
             return 3;
         }
         // The renderer owns the font and is disposed before the host closes the window.
-        var glyphs = GlyphCache.Load(fontPath);
         using var ui = new UiRenderer(glyphs);
         var context = host.Context;
         context.Ui.Metrics = glyphs;
