@@ -168,7 +168,9 @@ public sealed partial class PlayTestRunner
                 measuredFrom = Now;
                 return Outcome.Done;
             case PlayAction.Memory:
-                report("playtest: memory " + (s.Text.Length > 0 ? s.Text + ": " : "") + ProcessMemory.Report());
+                report("playtest: memory " + (s.Text.Length > 0 ? s.Text + ": " : "") + ProcessMemory.Report()
+                    + string.Format(CultureInfo.InvariantCulture, "; {0} asset requests, {1} cached assets",
+                        Game.Client.App.Assets.AssetManager.Instance.AllRequests.Count, context.Assets.CachedCount));
                 return Outcome.Done;
             case PlayAction.Key:
                 return KeyStep(s);

@@ -260,7 +260,7 @@ public sealed class PlayTestRunnerTests : IDisposable
     {
         var runner = Runner("memory battle 2\n");
         RunToEnd(runner);
-        Assert.Matches(@"^playtest: memory battle 2: managed heap \d+\.\d MB, resident \d+\.\d MB$", lines[1]);
+        Assert.Matches(@"^playtest: memory battle 2: managed heap \d+\.\d MB, resident \d+\.\d MB; \d+ asset requests, \d+ cached assets$", lines[1]);
     }
 
     [Fact]
