@@ -51,6 +51,7 @@ public static class ClientApp
         string switches = options.LoginSwitchLine();
         UI.Framework.CommonTools.CommandLineSource = () => switches;
         Main.OutboundEnabled = true;
+        if (options.ResourceServer != null) Hotfix.HotFixState.ResourceServerUrl = options.ResourceServer;
         var main = Main.Create();
         ShellUi.Install(main.Node);
         if (options.DebugConsole) LogToScreen.Create();
