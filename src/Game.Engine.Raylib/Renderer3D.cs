@@ -105,7 +105,7 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
     private bool ready;
 
     // GPU copies not drawn for this many frames are let go, so the meshes and textures of a scene left go with it.
-    private const int EvictAfterFrames = 600;
+    private const int EvictAfterFrames = 120;
     private int frame;
 
 

@@ -36,7 +36,7 @@ public sealed class UiRenderer : IDisposable
     private readonly Dictionary<EngineTexture, (Texture2D Texture, int Version, int LastFrame)> textures = new(ReferenceEqualityComparer.Instance);
 
     // Textures not drawn for this many frames are let go (a panel's pictures, a render target shown on a panel).
-    private const int EvictAfterFrames = 600;
+    private const int EvictAfterFrames = 120;
     private int frame;
 
     /// <param name="glyphs">The font; without one, text is not drawn (logged once).</param>
