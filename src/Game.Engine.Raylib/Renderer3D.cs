@@ -107,6 +107,7 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
     // GPU copies not drawn for this many frames are let go, so the meshes and textures of a scene left go with it.
     private const int EvictAfterFrames = 120;
     private int frame;
+    private const int TrimAfterReleases = 16;
 
 
     /// <summary>Edge smoothing in use: the 3D pass is drawn this many times larger and filtered down.</summary>
@@ -288,6 +289,8 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
             {
                 if (textures.Remove(key, out var t) && t.Texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(t.Texture);
             }
+        // A scene left lets many copies go at once; the software GL keeps them in the C heap.
+        if ((goneMeshes?.Count ?? 0) + (goneTextures?.Count ?? 0) + (goneTargets?.Count ?? 0) >= TrimAfterReleases) NativeHeap.Trim();
     }
 
     private bool TryGetMesh(EngineMesh mesh, int sub, out Raylib_cs.Mesh gpu)
