@@ -3,8 +3,7 @@ namespace Game.Logic.Core;
 /// <summary>
 /// Publish/subscribe hub keyed by one event enum (or message id, or int).
 /// Subscribers never need to unregister: a handler whose target is an <see cref="IEventObserver"/>
-/// reporting itself dead is skipped and dropped the next time its event fires, or the next time a
-/// handler is registered for its event (an emitter that lives for the process, an event that seldom fires).
+/// reporting itself dead is skipped and dropped the next time its event fires.
 /// </summary>
 /// <remarks>
 /// The dead-observer rule looks at the delegate's target object, so register handlers as methods
@@ -46,15 +45,6 @@ public class EventEmitter<T> where T : notnull
             // its first firing in the fight; an array that a firing walks is left alone.
             if (Firing == 0 && Snapshot.Length < Count)
                 Snapshot = new OnEvent[Math.Max(Math.Max(Count, 4), Math.Min(Snapshot.Length * 2, 64))];
-        }
-
-        // Not during a firing: the firing drops them itself, and its snapshot must match the list.
-        internal void DropDeadObservers()
-        {
-            if (Firing > 0)
-                return;
-            if (RemoveAll(h => h.Target is IEventObserver observer && !observer.IsObserverAlive()) > 0)
-                Stale = true;
         }
 
         internal bool RemoveHandler(OnEvent handler)
@@ -144,10 +134,6 @@ public class EventEmitter<T> where T : notnull
             list = spareList ?? new HandlerList();
             spareList = null;
             EventProcessorDic.Add(evtId, list);
-        }
-        else
-        {
-            list.DropDeadObservers();
         }
         list.AddHandler(callBack);
     }

@@ -126,26 +126,6 @@ public class EventEmitterTests
         Assert.Equal(expected, calls);
     }
 
-    [Fact]
-    public void ARegistrationDropsTheDeadObserversOfItsIdWithoutAFiring()
-    {
-        // An emitter of the whole process whose event seldom fires: each battle's views register and die.
-        for (int battle = 0; battle < 20; battle++)
-        {
-            var view = Add("view" + battle);
-            view.Alive = false;
-        }
-        var other = new Observer("other", calls);
-        emitter.RegisterEvent(E.B, other.Handle);
-        other.Alive = false;
-        var live = Add("live");
-
-        Assert.Single(emitter.EventProcessorDic[E.A]);
-        Assert.Single(emitter.EventProcessorDic[E.B]);
-        emitter.FireEvent(E.A, NoArgs);
-        Assert.Equal(["live"], calls);
-    }
-
     static string Name(Observer o, Observer[] all) => ((char)('a' + Array.IndexOf(all, o))).ToString();
 
     [Fact]
