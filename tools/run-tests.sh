@@ -23,7 +23,8 @@ while IFS= read -r trx; do
   get() { printf '%s' "$counters" | grep -o " $1=\"[0-9]*\"" | grep -o '[0-9]*' || echo 0; }
   passed=$((passed + $(get passed)))
   failed=$((failed + $(get failed) + $(get error) + $(get timeout) + $(get aborted)))
-  skipped=$((skipped + $(get notExecuted)))
+  # A skipped test is a result with the outcome NotExecuted; the counters leave it out of notExecuted.
+  skipped=$((skipped + $(grep -o '<UnitTestResult [^>]*outcome="NotExecuted"' "$trx" | wc -l)))
 done < <(find "$results" -name '*.trx')
 if [ "$files" -eq 0 ] && [ "$rc" -eq 0 ]; then
   echo "no test results were written" >&2

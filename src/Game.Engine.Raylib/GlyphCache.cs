@@ -41,7 +41,34 @@ public sealed unsafe class GlyphCache : IFontMetrics, IDisposable
     }
 
     /// <summary>Reads a .ttf or .ttc file; a collection uses its first face unless told otherwise.</summary>
-    public static GlyphCache Load(string path, int fontIndex = 0) => new(File.ReadAllBytes(path), fontIndex);
+    public static GlyphCache Load(string path, int fontIndex = 0) =>
+        TryLoad(path, out string? problem, fontIndex) ?? throw new InvalidDataException($"{path}: {problem}");
+
+    /// <summary>Reads a font file; none, with the reason, when it cannot be read or is not a usable font.</summary>
+    public static GlyphCache? TryLoad(string path, out string? problem, int fontIndex = 0)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+        problem = FontFileCheck.Problem(bytes, fontIndex);
+        if (problem != null) return null;
+        try
+        {
+            return new GlyphCache(bytes, fontIndex);
+        }
+        catch (InvalidDataException e)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
 
     /// <summary>Number of atlas pages made so far.</summary>
     public int PageCount => pages.Count;

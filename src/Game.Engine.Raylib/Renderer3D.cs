@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Game.Engine.Platform;
 using Game.Engine.Render;
 using Raylib_cs;
@@ -85,8 +87,9 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         """;
 
     private readonly Dictionary<(EngineMesh Mesh, int Sub), GpuMesh> meshes = new(new MeshKeyComparer());
-    private readonly Dictionary<EngineTexture, (Raylib_cs.Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, (Raylib_cs.Texture2D Texture, int Version, int LastFrame)> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTexture, int> targetFrames = new(ReferenceEqualityComparer.Instance);
     // The light's view-projection each shadow map was drawn with this frame.
     private readonly Dictionary<RenderTexture, Matrix4x4> shadowMatrices = new(ReferenceEqualityComparer.Instance);
     private readonly DrawList list = new();
@@ -101,6 +104,11 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
     private int textureLimit;
     private bool ready;
 
+    // GPU copies not drawn for this many frames are let go, so the meshes and textures of a scene left go with it.
+    private const int EvictAfterFrames = 120;
+    private int frame;
+    private const int TrimAfterReleases = 16;
+
 
     /// <summary>Edge smoothing in use: the 3D pass is drawn this many times larger and filtered down.</summary>
     public int SupersampleFactor { get; private set; } = 1;
@@ -108,6 +116,7 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
     public void Render(RenderWorld world)
     {
         EnsureMaterials();
+        if (++frame % EvictAfterFrames == 0) EvictUnused();
         textureLimit = Math.Clamp(world.TextureLimit, 0, 4);
         var cameras = world.CamerasByDepth();
         shadowMatrices.Clear();
@@ -179,6 +188,7 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
             Raylib_cs.Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
             targets[target] = rt;
         }
+        targetFrames[target] = frame;
         world.Build(cam, list);
         Raylib_cs.Raylib.BeginTextureMode(rt);
         Raylib_cs.Raylib.ClearBackground(ToRl(cam.ClearColor));
@@ -215,6 +225,7 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         textures.Clear();
         foreach (var t in targets.Values) Raylib_cs.Raylib.UnloadRenderTexture(t);
         targets.Clear();
+        targetFrames.Clear();
         if (supersampled.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(supersampled);
         supersampled = default;
     }
@@ -250,19 +261,54 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         return null;
     }
 
+    private void EvictUnused()
+    {
+        int before = frame - EvictAfterFrames;
+        List<(EngineMesh, int)>? goneMeshes = null;
+        foreach (var (key, m) in meshes)
+            if (m.LastFrame < before) (goneMeshes ??= new()).Add(key);
+        if (goneMeshes != null)
+            foreach (var key in goneMeshes)
+            {
+                if (meshes.Remove(key, out var m) && m.Mesh.VaoId != 0) Raylib_cs.Raylib.UnloadMesh(m.Mesh);
+            }
+        List<RenderTexture>? goneTargets = null;
+        foreach (var (key, last) in targetFrames)
+            if (last < before || key.IsDestroyed) (goneTargets ??= new()).Add(key);
+        if (goneTargets != null)
+            foreach (var key in goneTargets)
+            {
+                targetFrames.Remove(key);
+                if (targets.Remove(key, out var rt)) Raylib_cs.Raylib.UnloadRenderTexture(rt);
+            }
+        List<EngineTexture>? goneTextures = null;
+        foreach (var (key, t) in textures)
+            if (t.LastFrame < before) (goneTextures ??= new()).Add(key);
+        if (goneTextures != null)
+            foreach (var key in goneTextures)
+            {
+                if (textures.Remove(key, out var t) && t.Texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(t.Texture);
+            }
+        // A scene left lets many copies go at once; the software GL keeps them in the C heap.
+        if ((goneMeshes?.Count ?? 0) + (goneTextures?.Count ?? 0) + (goneTargets?.Count ?? 0) >= TrimAfterReleases) NativeHeap.Trim();
+    }
+
     private bool TryGetMesh(EngineMesh mesh, int sub, out Raylib_cs.Mesh gpu)
     {
-        if (meshes.TryGetValue((mesh, sub), out var cached) && cached.Version == mesh.Version)
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(meshes, (mesh, sub));
+        if (!Unsafe.IsNullRef(ref entry) && entry.Version == mesh.Version)
         {
-            gpu = cached.Mesh;
+            entry.LastFrame = frame;
+            gpu = entry.Mesh;
             return true;
         }
+        meshes.TryGetValue((mesh, sub), out var cached);
         // PERF: a skinned body moves its vertices every frame; the same triangles only need the buffers refreshed.
         if (cached.Mesh.VaoId != 0 && cached.Topology == mesh.TopologyVersion && cached.Mesh.VertexCount == mesh.Vertices.Length)
         {
             gpu = cached.Mesh;
             Refresh(mesh, gpu);
-            meshes[(mesh, sub)] = cached with { Version = mesh.Version };
+            meshes[(mesh, sub)] = cached with { Version = mesh.Version, LastFrame = frame };
             return true;
         }
         if (mesh.SubMeshes[sub].Length == 0)
@@ -279,7 +325,7 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
             return false;
         }
         gpu = Upload(mesh, mesh.SubMeshes[sub]);
-        meshes[(mesh, sub)] = new GpuMesh(gpu, mesh.Version, mesh.TopologyVersion);
+        meshes[(mesh, sub)] = new GpuMesh(gpu, mesh.Version, mesh.TopologyVersion) { LastFrame = frame };
         return true;
     }
 
@@ -334,7 +380,13 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
 
     private Raylib_cs.Texture2D Texture(EngineTexture t)
     {
-        if (textures.TryGetValue(t, out var cached) && cached.Version == t.Version) return cached.Texture;
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(textures, t);
+        if (!Unsafe.IsNullRef(ref entry) && entry.Version == t.Version)
+        {
+            entry.LastFrame = frame;
+            return entry.Texture;
+        }
+        textures.TryGetValue(t, out var cached);
         if (cached.Texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(cached.Texture);
         Raylib_cs.Texture2D tex;
         fixed (byte* p = t.Pixels)
@@ -351,7 +403,7 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
                 Raylib_cs.Raylib.UnloadImage(smaller);
             }
         }
-        textures[t] = (tex, t.Version);
+        textures[t] = (tex, t.Version, frame);
         return tex;
     }
 
@@ -402,7 +454,10 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         new((byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
             (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
 
-    private readonly record struct GpuMesh(Raylib_cs.Mesh Mesh, int Version, int Topology);
+    private record struct GpuMesh(Raylib_cs.Mesh Mesh, int Version, int Topology)
+    {
+        public int LastFrame;
+    }
 
     private sealed class MeshKeyComparer : IEqualityComparer<(EngineMesh Mesh, int Sub)>
     {

@@ -33,7 +33,11 @@ public sealed class UiRenderer : IDisposable
     private bool grayTried;
 
     private readonly GlyphCache? glyphs;
-    private readonly Dictionary<EngineTexture, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, (Texture2D Texture, int Version, int LastFrame)> textures = new(ReferenceEqualityComparer.Instance);
+
+    // Textures not drawn for this many frames are let go (a panel's pictures, a render target shown on a panel).
+    private const int EvictAfterFrames = 120;
+    private int frame;
 
     /// <param name="glyphs">The font; without one, text is not drawn (logged once).</param>
     public UiRenderer(GlyphCache? glyphs)
@@ -65,6 +69,7 @@ public sealed class UiRenderer : IDisposable
 
     public void Draw(UiSystem ui, int screenHeight)
     {
+        if (++frame % EvictAfterFrames == 0) EvictUnused();
         UiRectangle? scissor = null;
         bool scissorOn = false;
         Rlgl.DrawRenderBatchActive();
@@ -184,9 +189,26 @@ public sealed class UiRenderer : IDisposable
         return grayShader.Id != 0 ? grayShader : null;
     }
 
+    private void EvictUnused()
+    {
+        int before = frame - EvictAfterFrames;
+        List<EngineTexture>? gone = null;
+        foreach (var (key, e) in textures)
+            if (e.LastFrame < before) (gone ??= new()).Add(key);
+        if (gone == null) return;
+        foreach (var key in gone)
+            if (textures.Remove(key, out var e) && e.Texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(e.Texture);
+    }
+
     private Texture2D Upload(EngineTexture t)
     {
-        if (textures.TryGetValue(t, out var e) && e.Version == t.Version) return e.Texture;
+        ref var entry = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(textures, t);
+        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref entry) && entry.Version == t.Version)
+        {
+            entry.LastFrame = frame;
+            return entry.Texture;
+        }
+        textures.TryGetValue(t, out var e);
         if (e.Texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(e.Texture);
         Texture2D tex;
         unsafe
@@ -198,7 +220,7 @@ public sealed class UiRenderer : IDisposable
             }
         }
         Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        textures[t] = (tex, t.Version);
+        textures[t] = (tex, t.Version, frame);
         return tex;
     }
 
@@ -216,7 +238,7 @@ public sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var (tex, _) in textures.Values) Raylib_cs.Raylib.UnloadTexture(tex);
+        foreach (var (tex, _, _) in textures.Values) Raylib_cs.Raylib.UnloadTexture(tex);
         textures.Clear();
         if (grayShader.Id != 0) Raylib_cs.Raylib.UnloadShader(grayShader);
         grayShader = default;

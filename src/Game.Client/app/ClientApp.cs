@@ -28,15 +28,21 @@ public static class ClientApp
             Console.Error.WriteLine("error: " + refusal);
             return StartupFailed;
         }
-        string fontPath = Path.Combine(dataFolder, "fonts", "wqy-microhei.ttc");
+        string fontPath = Path.GetFullPath(Path.Combine(dataFolder, DataFolderCheck.FontFile));
+        var glyphs = GlyphCache.TryLoad(fontPath, out string? fontProblem);
+        if (glyphs == null)
+        {
+            Console.Error.WriteLine($"error: the font {fontPath} cannot be used: {fontProblem}");
+            return StartupFailed;
+        }
         using var host = RaylibHost.Open(FirstWindow.Title, FirstWindow.Width, FirstWindow.Height);
         if (host == null)
         {
+            glyphs.Dispose();
             Console.Error.WriteLine("error: the window could not be opened (no display?)");
             return 3;
         }
         // The renderer owns the font and is disposed before the host closes the window.
-        var glyphs = GlyphCache.Load(fontPath);
         using var ui = new UiRenderer(glyphs);
         var context = host.Context;
         context.Ui.Metrics = glyphs;
@@ -52,6 +58,7 @@ public static class ClientApp
         string switches = options.LoginSwitchLine();
         UI.Framework.CommonTools.CommandLineSource = () => switches;
         Main.OutboundEnabled = true;
+        if (options.ResourceServer != null) Hotfix.HotFixState.ResourceServerUrl = options.ResourceServer;
         var main = Main.Create();
         ShellUi.Install(main.Node);
         if (options.DebugConsole) LogToScreen.Create();

@@ -26,6 +26,9 @@ public sealed class ClientOptions
     /// <summary>Holds the loop to this frame rate instead of the quality settings' (0 runs uncapped, for measuring).</summary>
     public int? FrameRate { get; private set; }
 
+    /// <summary>The hot update's resource server (its base address) instead of the default one.</summary>
+    public string? ResourceServer { get; private set; }
+
     /// <summary>"-p": the account the login panel starts with; null when not given.</summary>
     public string? LoginAccount { get; private set; }
 
@@ -45,7 +48,7 @@ public sealed class ClientOptions
     }
 
     /// <summary>
-    /// Parses "--frames N", "--screenshot path", "--data folder", "--debug-console", "--walk-grid", "--input script", "--fps N", "-p account" and "-s server";
+    /// Parses "--frames N", "--screenshot path", "--data folder", "--debug-console", "--walk-grid", "--input script", "--fps N", "--resource-server url", "-p account" and "-s server";
     /// throws on anything else.
     /// </summary>
     public static ClientOptions Parse(string[] args)
@@ -82,6 +85,12 @@ public sealed class ClientOptions
                     if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > 1000)
                         throw new ArgumentException($"--fps needs a whole number from 0 to 1000, not \"{f}\"");
                     o.FrameRate = fps;
+                    break;
+                case "--resource-server":
+                    string url = Value();
+                    if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+                        throw new ArgumentException($"--resource-server needs an http address, not \"{url}\"");
+                    o.ResourceServer = url.TrimEnd('/');
                     break;
                 case "-p":
                     o.LoginAccount = Word(args[i], Value());

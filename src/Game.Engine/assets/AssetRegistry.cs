@@ -72,6 +72,12 @@ public sealed class AssetRegistry
         return false;
     }
 
+    /// <summary>How many paths have an object in the cache.</summary>
+    public int CachedCount => cache.Count;
+
+    /// <summary>Forgets the cached object of one path (its last holder let it go), so the next load asks the sources again.</summary>
+    public void Forget(string path) => cache.Remove(Key(path));
+
     /// <summary>Forgets cached objects, so the sources are asked again.</summary>
     public void ClearCache() => cache.Clear();
 

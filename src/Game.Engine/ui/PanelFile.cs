@@ -92,7 +92,7 @@ public sealed class PropReader
         }
         catch (Exception ex) when (ex is FormatException or InvalidOperationException or IndexOutOfRangeException or KeyNotFoundException)
         {
-            throw new TemplateError("", Pointer + "/" + name, ex.Message);
+            throw new TemplateError("", Pointer + "/" + name, $"{LayoutJson.Quote(e)}: {ex.Message}");
         }
     }
 }
@@ -132,6 +132,7 @@ public sealed class PanelTemplateSource : IAssetSource
 
     private readonly Dictionary<string, string> files = new();
     private readonly Dictionary<string, Node> cache = new();
+    private readonly HashSet<string> refused = new();
 
     public PanelTemplateSource(ComponentRegistry registry, string? folder = null)
     {
@@ -165,10 +166,20 @@ public sealed class PanelTemplateSource : IAssetSource
     public bool TryLoad(string key, out LoadedAsset asset)
     {
         asset = null!;
-        if (!files.TryGetValue(key, out var file)) return false;
+        if (!files.TryGetValue(key, out var file) || refused.Contains(key)) return false;
         if (!cache.TryGetValue(key, out var root))
         {
-            root = Parse(File.ReadAllText(file), file);
+            try
+            {
+                root = Parse(File.ReadAllText(file), file);
+            }
+            catch (Exception e) when (!Strict && e is TemplateError or JsonException or IOException or UnauthorizedAccessException)
+            {
+                // Served as a layout that did not parse: the caller gets the placeholder, and the fault is told once.
+                refused.Add(key);
+                EngineLog.Error((e is TemplateError ? e.Message : $"{file}: {e.Message}") + "; the panel is shown as a placeholder");
+                return false;
+            }
             cache[key] = root;
         }
         asset = new LoadedAsset(root);
@@ -181,7 +192,9 @@ public sealed class PanelTemplateSource : IAssetSource
         using var doc = JsonDocument.Parse(json);
         var refs = new List<(string Pointer, string Path, Action<Node> Set)>();
         var owners = new Dictionary<string, Node>();
-        var root = BuildNode(doc.RootElement.GetProperty("root"), "/root", null, file, refs, owners);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("root", out var top))
+            throw new TemplateError(file, "/root", "the layout has no root node");
+        var root = BuildNode(top, "/root", null, file, refs, owners);
         foreach (var (pointer, path, set) in refs)
         {
             var from = owners[pointer[..pointer.LastIndexOf('/')]];
@@ -194,22 +207,24 @@ public sealed class PanelTemplateSource : IAssetSource
 
     private Node BuildNode(JsonElement e, string pointer, Node? parent, string file, List<(string, string, Action<Node>)> refs, Dictionary<string, Node> owners)
     {
-        string name = e.TryGetProperty("name", out var n) ? n.GetString() ?? "Node" : "Node";
+        LayoutJson.Object(e, file, pointer);
+        string name = e.TryGetProperty("name", out var n) ? LayoutJson.Text(n, file, pointer + "/name") : "Node";
         var node = Node.NewTemplate(name);
         if (parent != null) node.SetParentDetached(parent);
-        if (e.TryGetProperty("active", out var a) && !a.GetBoolean()) node.SetActive(false);
-        if (e.TryGetProperty("tag", out var tag)) node.Tag = tag.GetString() ?? "Untagged";
-        if (e.TryGetProperty("layer", out var layer)) node.Layer = layer.GetInt32();
+        if (e.TryGetProperty("active", out var a) && !LayoutJson.Flag(a, file, pointer + "/active")) node.SetActive(false);
+        if (e.TryGetProperty("tag", out var tag)) node.Tag = LayoutJson.Text(tag, file, pointer + "/tag");
+        if (e.TryGetProperty("layer", out var layer)) node.Layer = LayoutJson.Whole(layer, file, pointer + "/layer");
         ReadRect(node, e.TryGetProperty("rect", out var r) ? r : default, pointer + "/rect", file);
         if (e.TryGetProperty("components", out var comps))
         {
             int i = 0;
-            foreach (var c in comps.EnumerateArray())
+            foreach (var c in LayoutJson.Array(comps, file, pointer + "/components"))
             {
                 string cp = $"{pointer}/components/{i++}";
-                string type = c.TryGetProperty("type", out var t) ? t.GetString() ?? "" : "";
                 try
                 {
+                    LayoutJson.Object(c, file, cp);
+                    string type = c.TryGetProperty("type", out var t) ? LayoutJson.Text(t, file, cp + "/type") : "";
                     if (!Registry.Knows(type)) throw new TemplateError(file, cp + "/type", $"unknown component type \"{type}\"");
                     var reader = new PropReader(c, cp, node, refs) { SpriteResolver = SpriteResolver };
                     owners[cp] = node;
@@ -227,7 +242,7 @@ public sealed class PanelTemplateSource : IAssetSource
         if (e.TryGetProperty("children", out var children))
         {
             int i = 0;
-            foreach (var c in children.EnumerateArray()) BuildNode(c, $"{pointer}/children/{i++}", node, file, refs, owners);
+            foreach (var c in LayoutJson.Array(children, file, pointer + "/children")) BuildNode(c, $"{pointer}/children/{i++}", node, file, refs, owners);
         }
         return node;
     }
@@ -247,7 +262,7 @@ public sealed class PanelTemplateSource : IAssetSource
             }
             else
             {
-                var v = anchor.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+                var v = LayoutJson.Numbers(anchor, 4, file, pointer + "/anchor", "a preset name or 4 numbers");
                 (min, max) = (new Vector2(v[0], v[1]), new Vector2(v[2], v[3]));
             }
             pivot = new Vector2(0.5f, 0.5f);
@@ -261,7 +276,7 @@ public sealed class PanelTemplateSource : IAssetSource
         {
             (min, max, pivot) = (word, word, word);
             rect.Set(min, max, pivot, Vector2.Zero, Vector2.Zero);
-            ReadPosSize(r, rect, min, max, pivot, zeroSize: true);
+            ReadPosSize(r, rect, min, max, pivot, zeroSize: true, file, pointer);
             return;
         }
         else if (IsFitRoot(node.Name))
@@ -272,21 +287,22 @@ public sealed class PanelTemplateSource : IAssetSource
         {
             (min, max, pivot) = (new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         }
-        ReadPosSize(r, rect, min, max, pivot, zeroSize: false);
+        ReadPosSize(r, rect, min, max, pivot, zeroSize: false, file, pointer);
     }
 
-    private static void ReadPosSize(JsonElement r, UiRect rect, Vector2 min, Vector2 max, Vector2 pivot, bool zeroSize)
+    private static void ReadPosSize(JsonElement r, UiRect rect, Vector2 min, Vector2 max, Vector2 pivot, bool zeroSize, string file, string pointer)
     {
         bool obj = r.ValueKind == JsonValueKind.Object;
-        if (obj && r.TryGetProperty("pivot", out var pv)) pivot = new Vector2(pv[0].GetSingle(), pv[1].GetSingle());
-        var pos = obj && r.TryGetProperty("pos", out var ps) ? new Vector2(ps[0].GetSingle(), ps[1].GetSingle()) : Vector2.Zero;
+        if (obj && r.TryGetProperty("pivot", out var pv)) pivot = LayoutJson.Pair(pv, file, pointer + "/pivot");
+        var pos = obj && r.TryGetProperty("pos", out var ps) ? LayoutJson.Pair(ps, file, pointer + "/pos") : Vector2.Zero;
         var size = new Vector2(zeroSize || min.X != max.X ? 0 : 100, zeroSize || min.Y != max.Y ? 0 : 100);
-        if (obj && r.TryGetProperty("size", out var sz)) size = new Vector2(sz[0].GetSingle(), sz[1].GetSingle());
+        if (obj && r.TryGetProperty("size", out var sz)) size = LayoutJson.Pair(sz, file, pointer + "/size");
         rect.Set(min, max, pivot, pos, size);
         if (obj && r.TryGetProperty("inset", out var ins))
         {
-            rect.OffsetMin = new Vector2(ins[0].GetSingle(), ins[1].GetSingle());
-            rect.OffsetMax = new Vector2(-ins[2].GetSingle(), -ins[3].GetSingle());
+            var v = LayoutJson.Numbers(ins, 4, file, pointer + "/inset", "4 numbers");
+            rect.OffsetMin = new Vector2(v[0], v[1]);
+            rect.OffsetMax = new Vector2(-v[2], -v[3]);
         }
     }
 

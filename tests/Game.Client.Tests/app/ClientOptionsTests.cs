@@ -47,6 +47,13 @@ public sealed class ClientOptionsTests
         Assert.Null(ClientOptions.Parse([]).FrameRate);
     }
 
+    [Fact]
+    public void TheResourceServerIsAnHttpAddressWithoutItsClosingSlash()
+    {
+        Assert.Equal("http://127.0.0.1:8123/android", ClientOptions.Parse(["--resource-server", "http://127.0.0.1:8123/android/"]).ResourceServer);
+        Assert.Null(ClientOptions.Parse([]).ResourceServer);
+    }
+
     [Theory]
     [InlineData("--input")]
     [InlineData("--fps", "-1")]
@@ -54,5 +61,8 @@ public sealed class ClientOptionsTests
     [InlineData("--fps", "fast")]
     [InlineData("--frames", "0")]
     [InlineData("--inputs", "a.txt")]
+    [InlineData("--resource-server")]
+    [InlineData("--resource-server", "127.0.0.1:82")]
+    [InlineData("--resource-server", "file:///tmp/android")]
     public void BadOptionsAreRejected(params string[] args) => Assert.Throws<ArgumentException>(() => ClientOptions.Parse(args));
 }

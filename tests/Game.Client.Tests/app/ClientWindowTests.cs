@@ -9,10 +9,10 @@ namespace Game.Client.Tests.App;
 [Trait("Category", "Window")]
 public sealed class ClientWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void TheFirstFramesShowTheHotUpdatePanelWithItsChineseTexts()
     {
-        if (!WindowEnvironment.Require(output)) return;
+        WindowEnvironment.Require();
         string png = Path.Combine(Path.GetTempPath(), $"client-window-{Environment.ProcessId}.png");
         File.Delete(png);
 

@@ -13,7 +13,7 @@ namespace Game.Client.Tests.App;
 [Trait("Category", "Window")]
 public sealed class GiftPlaytestTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public Task AGiftAnsweringAnAskRemovesTheAskAndReachesTheFriendByMail() =>
         // Everyone online counts as a friend, so each finds the other without an application; the giver starts the
         // dev lobby and is online before the receiver asks.

@@ -14,7 +14,7 @@ namespace Game.Client.Tests.App;
 [Trait("Category", "Window")]
 public sealed class GuildPlaytestTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public Task AFounderAcceptsAnApplicantWhoLeavesAndComesBackByInvitation() =>
         TwoClientPlaytest.RunAsync(output, "guild", ("a.txt", "b.txt"), TimeSpan.FromSeconds(4), TimeSpan.FromSeconds(420));
 }

@@ -12,10 +12,10 @@ namespace Game.Client.Tests.App;
 [Trait("Category", "Window")]
 public sealed class OutsideCheckoutTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void AClientOutsideTheCheckoutSignsInForTheDayWithTheRewardOfItsDataFolder()
     {
-        if (!WindowEnvironment.Require(output)) return;
+        WindowEnvironment.Require();
         string script = Path.Combine(Path.GetDirectoryName(TestData.Folder())!, "tests", "playtests", "outside", "signin.txt");
         string root = Path.Combine(Path.GetTempPath(), "outside-checkout-" + Guid.NewGuid().ToString("N"));
         string binaries = Path.Combine(root, "client");

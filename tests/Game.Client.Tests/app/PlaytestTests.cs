@@ -39,7 +39,7 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
     [Trait("Category", "Window")]
     public sealed class Lane0(ITestOutputHelper output)
     {
-        [Theory]
+        [SkippableTheory]
         [MemberData(nameof(Scripts), 0, MemberType = typeof(PlaytestTests))]
         public void ScriptRunsToItsEndAndWritesItsScreenshots(string name) => new PlaytestTests(output).Play(name);
     }
@@ -48,7 +48,7 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
     [Trait("Category", "Window")]
     public sealed class Lane1(ITestOutputHelper output)
     {
-        [Theory]
+        [SkippableTheory]
         [MemberData(nameof(Scripts), 1, MemberType = typeof(PlaytestTests))]
         public void ScriptRunsToItsEndAndWritesItsScreenshots(string name) => new PlaytestTests(output).Play(name);
     }
@@ -57,7 +57,7 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
     [Trait("Category", "Window")]
     public sealed class Lane2(ITestOutputHelper output)
     {
-        [Theory]
+        [SkippableTheory]
         [MemberData(nameof(Scripts), 2, MemberType = typeof(PlaytestTests))]
         public void ScriptRunsToItsEndAndWritesItsScreenshots(string name) => new PlaytestTests(output).Play(name);
     }
@@ -66,7 +66,7 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
     [Trait("Category", "Window")]
     public sealed class Lane3(ITestOutputHelper output)
     {
-        [Theory]
+        [SkippableTheory]
         [MemberData(nameof(Scripts), 3, MemberType = typeof(PlaytestTests))]
         public void ScriptRunsToItsEndAndWritesItsScreenshots(string name) => new PlaytestTests(output).Play(name);
     }
@@ -75,7 +75,7 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
     [Trait("Category", "Window")]
     public sealed class Lane4(ITestOutputHelper output)
     {
-        [Theory]
+        [SkippableTheory]
         [MemberData(nameof(Scripts), 4, MemberType = typeof(PlaytestTests))]
         public void ScriptRunsToItsEndAndWritesItsScreenshots(string name) => new PlaytestTests(output).Play(name);
     }
@@ -84,21 +84,20 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
     [Trait("Category", "Window")]
     public sealed class Lane5(ITestOutputHelper output)
     {
-        [Theory]
+        [SkippableTheory]
         [MemberData(nameof(Scripts), 5, MemberType = typeof(PlaytestTests))]
         public void ScriptRunsToItsEndAndWritesItsScreenshots(string name) => new PlaytestTests(output).Play(name);
     }
 
     private void Play(string name)
     {
-        if (!WindowEnvironment.Require(output)) return;
+        WindowEnvironment.Require();
         string script = Path.Combine(Folder, name);
         var header = Header.Read(script);
         foreach (var panel in header.Requires)
         {
-            if (Directory.EnumerateFiles(Path.Combine(TestData.Folder(), "ui"), panel + ".json", SearchOption.AllDirectories).Any()) continue;
-            output.WriteLine($"skipped: {name} needs the layout {panel}.json, which data/ui does not have yet");
-            return;
+            bool present = Directory.EnumerateFiles(Path.Combine(TestData.Folder(), "ui"), panel + ".json", SearchOption.AllDirectories).Any();
+            Skip.If(!present, $"{name} needs the layout {panel}.json, which data/ui does not have yet");
         }
         var steps = PlayScript.Load(script);
         string shots = Path.Combine(AppContext.BaseDirectory, "playtests", Path.GetFileNameWithoutExtension(name));
@@ -146,10 +145,10 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void AStepThatTimesOutQuitsWithCodeThreeAndNamesTheStep()
     {
-        if (!WindowEnvironment.Require(output)) return;
+        WindowEnvironment.Require();
         using var slot = ClientSlots.Take(1, early: false, output.WriteLine);
         string dir = Path.Combine(Path.GetTempPath(), "playtest-fail-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);

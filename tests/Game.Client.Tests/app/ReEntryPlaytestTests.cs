@@ -20,10 +20,10 @@ public sealed class ReEntryPlaytestTests(ITestOutputHelper output)
 
     private static string Folder => Path.Combine(Path.GetDirectoryName(TestData.Folder())!, "tests", "playtests", "reenter");
 
-    [Fact]
+    [SkippableFact]
     public void AClientKilledInMidBattleReEntersTheRunningBattleWhenStartedAgain()
     {
-        if (!WindowEnvironment.Require(output)) return;
+        WindowEnvironment.Require();
         string shots = Path.Combine(AppContext.BaseDirectory, "playtests", "reenter");
         if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
         Directory.CreateDirectory(shots);

@@ -13,7 +13,7 @@ namespace Game.Client.Tests.App;
 [Trait("Category", "Window")]
 public sealed class SocialPlaytestTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public Task TwoPlayersBefriendChatAndHearALoudspeakerLine() =>
         TwoClientPlaytest.RunAsync(output, "social", ("a.txt", "b.txt"), TimeSpan.FromSeconds(4), TimeSpan.FromSeconds(400),
             hostedLobbyArgs: "--tutorial 1");

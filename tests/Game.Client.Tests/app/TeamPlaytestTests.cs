@@ -22,10 +22,10 @@ public sealed class TeamPlaytestTests(ITestOutputHelper output)
     /// </summary>
     public const string LobbyArgs = "--match-delay 3000 --map 3 --fast --tutorial 1 --all-friends";
 
-    [Fact]
+    [SkippableFact]
     public async Task TwoClientsFormATeamChatPlayOneBattleAndShowTheSameResult()
     {
-        if (!WindowEnvironment.Require(output)) return;
+        WindowEnvironment.Require();
         string shots = Path.Combine(AppContext.BaseDirectory, "playtests", "team");
         if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
         Directory.CreateDirectory(shots);

@@ -1,5 +1,3 @@
-using Xunit.Abstractions;
-
 using Game.Client.Tests.Support;
 using Game.Engine.Core;
 using Game.Engine.Raylib;
@@ -9,12 +7,12 @@ namespace Game.Client.Tests.App;
 
 [Collection("Engine")]
 [Trait("Category", "Window")]
-public sealed class WindowResizeTests(ITestOutputHelper output)
+public sealed class WindowResizeTests
 {
-    [Fact]
+    [SkippableFact]
     public void AResizedWindowRescalesTheCanvasAndTheScreenshot()
     {
-        if (!WindowEnvironment.Require(output)) return;
+        WindowEnvironment.Require();
         string png = Path.Combine(Path.GetTempPath(), $"resized-{Environment.ProcessId}.png");
         File.Delete(png);
         using (var host = RaylibHost.Open("resize", 1280, 720, withAudio: false))

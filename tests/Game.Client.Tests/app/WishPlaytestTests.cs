@@ -14,7 +14,7 @@ namespace Game.Client.Tests.App;
 [Trait("Category", "Window")]
 public sealed class WishPlaytestTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public Task AFriendAskedByMailHelpsTheWishBoxAndItsNewsShowsHisCounts() =>
         TwoClientPlaytest.RunAsync(output, "wish2", ("a.txt", "b.txt"), TimeSpan.FromSeconds(4), TimeSpan.FromSeconds(360));
 }

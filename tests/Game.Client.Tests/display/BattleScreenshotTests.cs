@@ -14,10 +14,10 @@ public sealed class BattleScreenshotTests(ITestOutputHelper output)
     private static bool IsRed(Color c) => c.R > 120 && c.R > c.G * 2 && c.R > c.B * 2;
     private static bool IsField(Color c) => c.G > 80 && c.G > c.R * 1.5 && c.G > c.B * 1.5;
 
-    [Fact]
+    [SkippableFact]
     public void TheLocalBattleShowsTheFieldAndBothCamps()
     {
-        if (!WindowEnvironment.Require(output)) return;
+        WindowEnvironment.Require();
         string data = TestData.Folder();
         string png = Path.Combine(Path.GetTempPath(), $"battle-{Environment.ProcessId}.png");
         File.Delete(png);

@@ -16,10 +16,10 @@ public sealed class QualityWindowTests(ITestOutputHelper output)
     // Grass in a projected shadow: green, but darker than any lit grass of the field.
     private static bool IsShadowedGrass(Color c) => c.G is > 25 and < 90 && c.G > c.R * 1.8 && c.G > c.B * 1.5;
 
-    [Fact]
+    [SkippableFact]
     public void GraphQualitySwitchesShadowsAndSmoothingAndHighFpsTheFrameRateInTheWindow()
     {
-        if (!WindowEnvironment.Require(output)) return;
+        WindowEnvironment.Require();
         var previousStore = Prefs.Store;
         Prefs.Use(new MemoryPrefsStore());
         string png = Path.Combine(Path.GetTempPath(), $"quality-{Environment.ProcessId}.png");
@@ -68,10 +68,10 @@ public sealed class QualityWindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void ASmallDeviceDrawsItsAvatarsAtHalfTextureResolution()
     {
-        if (!WindowEnvironment.Require(output)) return;
+        WindowEnvironment.Require();
         var previousMemory = RenderSettings.SystemMemorySizeMB;
         RenderSettings.SystemMemorySizeMB = () => 1024;
         string png = Path.Combine(Path.GetTempPath(), $"small-device-{Environment.ProcessId}.png");

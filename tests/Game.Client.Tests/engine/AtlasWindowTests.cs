@@ -21,10 +21,10 @@ public sealed class AtlasWindowTests(ITestOutputHelper output)
 
     private static bool IsBackground(RlColor c) => Math.Abs(c.R - 20) < 12 && Math.Abs(c.G - 20) < 12 && Math.Abs(c.B - 31) < 12;
 
-    [Fact]
+    [SkippableFact]
     public void AtlasSpritesDrawTheirOwnPixelsWhateverTheTextureBeforeThem()
     {
-        if (!WindowEnvironment.Require(output)) return;
+        WindowEnvironment.Require();
         string png = Path.Combine(Path.GetTempPath(), $"atlas-window-{Environment.ProcessId}.png");
         File.Delete(png);
         var previousAssets = UIManager.Assets;

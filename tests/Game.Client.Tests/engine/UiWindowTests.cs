@@ -13,10 +13,10 @@ public sealed class UiWindowTests(ITestOutputHelper output)
 {
     private static bool IsBackground(Color c) => Math.Abs(c.R - 20) < 12 && Math.Abs(c.G - 20) < 12 && Math.Abs(c.B - 31) < 12;
 
-    [Fact]
+    [SkippableFact]
     public void TheShowcaseDrawsTextInItsBoxClipsTheListAndFillsAQuarter()
     {
-        if (!WindowEnvironment.Require(output)) return;
+        WindowEnvironment.Require();
         string png = Path.Combine(Path.GetTempPath(), $"ui-showcase-{Environment.ProcessId}.png");
         File.Delete(png);
         using (var host = RaylibHost.Open("UI", 1136, 640, withAudio: false))

@@ -18,10 +18,10 @@ public sealed class WindowedSceneTests(ITestOutputHelper output)
     private static bool IsBall(Color c) => c.R > 180 && c.G > 160 && c.B < 90;
     private static bool IsField(Color c) => c.G > 60 && c.G > c.R * 1.5 && c.G > c.B * 1.5;
 
-    [Fact]
+    [SkippableFact]
     public void BlueCampIsOnTheLeftRedOnTheRightAndTheBallInTheMiddle()
     {
-        if (!WindowEnvironment.Require(output)) return;
+        WindowEnvironment.Require();
         string png = Path.Combine(Path.GetTempPath(), $"test-pitch-{Environment.ProcessId}.png");
         File.Delete(png);
         using (var host = RaylibHost.Open("Test pitch", 960, 540, withAudio: false))
@@ -53,10 +53,10 @@ public sealed class WindowedSceneTests(ITestOutputHelper output)
         if (Environment.GetEnvironmentVariable("KEEP_SCREENSHOTS") == null) File.Delete(png);
     }
 
-    [Fact]
+    [SkippableFact]
     public void AOneSidedQuadShowsItsFrontAndHidesItsBack()
     {
-        if (!WindowEnvironment.Require(output)) return;
+        WindowEnvironment.Require();
         string png = Path.Combine(Path.GetTempPath(), $"quad-winding-{Environment.ProcessId}.png");
         File.Delete(png);
         using (var host = RaylibHost.Open("Winding", 640, 360, withAudio: false))

@@ -33,6 +33,9 @@ public sealed class LoopbackResourceServer : IDisposable
     /// </summary>
     public ConcurrentDictionary<string, int> StallAfter { get; } = new();
 
+    /// <summary>Paths whose answer sends its headers, then one body byte per interval, until the body is sent or the server stops.</summary>
+    public ConcurrentDictionary<string, TimeSpan> DripEvery { get; } = new();
+
     public void Put(string path, string text) => Files[path] = System.Text.Encoding.UTF8.GetBytes(text);
 
     public static int FreePort()
@@ -79,6 +82,11 @@ public sealed class LoopbackResourceServer : IDisposable
                 _ = Stall(context, stalled, sent);
                 continue;
             }
+            if (Files.TryGetValue(key, out var dripped) && DripEvery.TryGetValue(key, out var every))
+            {
+                _ = Drip(context, dripped, every);
+                continue;
+            }
             if (Files.TryGetValue(key, out var bytes))
             {
                 context.Response.StatusCode = 200;
@@ -106,6 +114,27 @@ public sealed class LoopbackResourceServer : IDisposable
             await Task.Delay(Timeout.Infinite, stop.Token);
         }
         catch (Exception e) when (e is OperationCanceledException or HttpListenerException or ObjectDisposedException)
+        {
+        }
+        context.Response.Abort();
+    }
+
+    private async Task Drip(HttpListenerContext context, byte[] bytes, TimeSpan every)
+    {
+        try
+        {
+            context.Response.StatusCode = 200;
+            context.Response.ContentLength64 = bytes.Length;
+            for (int i = 0; i < bytes.Length; i++)
+            {
+                await context.Response.OutputStream.WriteAsync(bytes.AsMemory(i, 1), stop.Token);
+                await context.Response.OutputStream.FlushAsync(stop.Token);
+                await Task.Delay(every, stop.Token);
+            }
+            context.Response.Close();
+            return;
+        }
+        catch (Exception e) when (e is OperationCanceledException or HttpListenerException or ObjectDisposedException or IOException)
         {
         }
         context.Response.Abort();

@@ -17,7 +17,7 @@ public static class TwoClientPlaytest
     public static async Task RunAsync(ITestOutputHelper output, string folder, (string First, string Second) scripts,
         TimeSpan secondAfter, TimeSpan timeout, string? hostedLobbyArgs = null, IReadOnlyDictionary<string, string>? environment = null)
     {
-        if (!WindowEnvironment.Require(output)) return;
+        WindowEnvironment.Require();
         string scriptFolder = Path.Combine(Path.GetDirectoryName(TestData.Folder())!, "tests", "playtests", folder);
         string shots = Path.Combine(AppContext.BaseDirectory, "playtests", folder);
         if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);

@@ -1,5 +1,3 @@
-using Xunit.Abstractions;
-
 namespace Game.Client.Tests.Support;
 
 /// <summary>Decides whether a window test can run here: under CI a missing display is a failure, not a skip.</summary>
@@ -10,16 +8,17 @@ public static class WindowEnvironment
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    public const string NoDisplayReason = "no DISPLAY; run through tools/run-tests.sh to get a virtual screen";
+
     /// <summary>
-    /// True when the test should go on. Without a display it fails under CI and otherwise returns false after
-    /// printing why, so the caller can return early.
+    /// Goes on when there is a display. Without one it fails under CI and otherwise skips the running test, which
+    /// must be a <see cref="SkippableFactAttribute"/> or a <see cref="SkippableTheoryAttribute"/>.
     /// </summary>
-    public static bool Require(ITestOutputHelper output)
+    public static void Require()
     {
-        if (HasDisplay) return true;
+        if (HasDisplay) return;
         Assert.False(IsCi, "CI=true but no DISPLAY: window tests must run under xvfb-run (see tools/run-tests.sh)");
-        output.WriteLine("skipped: no DISPLAY; run through tools/run-tests.sh to get a virtual screen");
-        return false;
+        throw new SkipException(NoDisplayReason);
     }
 }
 

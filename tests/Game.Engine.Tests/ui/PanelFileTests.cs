@@ -51,6 +51,8 @@ public sealed class PanelFileTests
     [InlineData("""{ "type": "Sprite" }""", "/root/components/0/type", "Sprite")]
     [InlineData("""{ "type": "ScrollView", "content": "Nope" }""", "/root/components/0/content", "Nope")]
     [InlineData("""{ "type": "Image", "color": "teal-ish" }""", "/root/components/0/color", "teal-ish")]
+    [InlineData("""{ "type": "Image", "raycastTarget": "off" }""", "/root/components/0/raycastTarget", "\"off\"")]
+    [InlineData("""{ "type": 3 }""", "/root/components/0/type", "3")]
     public void StrictModeNamesTheFileAndPointerOfABadComponent(string component, string pointer, string mentioned)
     {
         using var t = new TestHost();
@@ -103,6 +105,51 @@ public sealed class PanelFileTests
               "tracks": [ { "property": "colour", "keys": [] } ] } ] } ] } }
             """, "Q.json"));
         Assert.Equal("/root/components/0/clips", bad.Pointer);
+    }
+
+    public static TheoryData<string, string, string> WronglyTypedNodes => new()
+    {
+        // node of the root's only child, the pointer of the bad value, the value as the error quotes it
+        { """{ "name": "A", "rect": { "pos": ["zero", 150] } }""", "/root/children/0/rect/pos", "[\"zero\", 150]" },
+        { """{ "name": "A", "rect": { "size": [640] } }""", "/root/children/0/rect/size", "[640]" },
+        { """{ "name": "A", "rect": { "anchor": ["a", 0, 1, 1] } }""", "/root/children/0/rect/anchor", "[\"a\", 0, 1, 1]" },
+        { """{ "name": "A", "rect": { "anchor": "stretch", "inset": { "l": 1 } } }""", "/root/children/0/rect/inset", "{ \"l\": 1 }" },
+        { """{ "name": "A", "active": "no" }""", "/root/children/0/active", "\"no\"" },
+        { """{ "name": 7 }""", "/root/children/0/name", "7" },
+        { """{ "name": "A", "layer": 1.5 }""", "/root/children/0/layer", "1.5" },
+        { """{ "name": "A", "children": { "name": "B" } }""", "/root/children/0/children", "{ \"name\": \"B\" }" },
+        { "\"A\"", "/root/children/0", "\"A\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WronglyTypedNodes))]
+    public void AWronglyTypedValueIsNamedWithItsPointerAndInProductionTheLayoutIsRefusedOnce(string child, string pointer, string value)
+    {
+        using var t = new TestHost();
+        string folder = Path.Combine(Path.GetTempPath(), "layouts-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string json = $$"""{ "format": 1, "template": "P", "root": { "name": "P", "children": [ {{child}} ] } }""";
+            string file = Path.Combine(folder, "P.json");
+            File.WriteAllText(file, json);
+
+            var strict = Assert.Throws<TemplateError>(() => new PanelTemplateSource(new ComponentRegistry()) { Strict = true }.Parse(json, file));
+            Assert.Equal((file, pointer), (strict.File, strict.Pointer));
+            Assert.Contains(value, strict.Message, StringComparison.Ordinal);
+
+            var source = new PanelTemplateSource(new ComponentRegistry(), folder) { Strict = false };
+            string key = Game.Engine.Assets.AssetRegistry.Key("UI/PanelPrefab/P.prefab");
+            Assert.False(source.TryLoad(key, out _));
+            Assert.False(source.TryLoad(key, out _));
+            var error = Assert.Single(t.Log.Lines, l => l.Message.Contains(file, StringComparison.Ordinal));
+            Assert.DoesNotContain('\n', error.Message);
+            Assert.Contains(pointer + ": " + value, error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

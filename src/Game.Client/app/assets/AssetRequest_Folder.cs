@@ -12,6 +12,10 @@ public sealed class AssetRequest_Folder : AssetRequest
 {
     private const string ScenePrefix = "Scene/";
 
+    // Panels, atlases and sounds stay with the registry (the UI and the audio back end keep their own copies of
+    // them); any other asset is forgotten with its last holder, so what a battle loaded goes with it.
+    private static readonly string[] KeptFolders = ["UI/", "Sound/", "Shared/", ScenePrefix];
+
     private object? main;
     private bool isRead;
 
@@ -28,6 +32,8 @@ public sealed class AssetRequest_Folder : AssetRequest
 
     protected override void DoUnLoad()
     {
+        if (isRead && !Array.Exists(KeptFolders, f => OriginalPath.StartsWith(f, StringComparison.OrdinalIgnoreCase)))
+            EngineContext.Current?.Assets.Forget(OriginalPath);
         main = null;
         isRead = false;
     }

@@ -23,6 +23,15 @@ public sealed class HotFixManager : Singleton<HotFixManager>
     /// <summary>The text the progress panel shows when the resource server did not answer in time.</summary>
     public const string TimedOutText = "连接资源服务器超时，使用本地资源进入游戏";
 
+    /// <summary>The progress panel's text when the whole update ran past its deadline.</summary>
+    public const string DeadlineText = "资源更新超时，使用本地资源进入游戏";
+
+    /// <summary>The progress panel's text when too many bundles failed to download.</summary>
+    public const string TooManyFailuresText = "资源下载失败过多，使用本地资源进入游戏";
+
+    /// <summary>The progress panel's text when the server's asset list was refused for its length.</summary>
+    public const string ListTooLongText = "资源列表过长，使用本地资源进入游戏";
+
     /// <summary>A request of this update (version, list or bundle) was given up because the server did not answer in time.</summary>
     public bool TimedOut { get; private set; }
 
@@ -37,6 +46,9 @@ public sealed class HotFixManager : Singleton<HotFixManager>
         TimedOut = true;
         StatusText = TimedOutText;
     }
+
+    /// <summary>The update stopped short and the game starts with the local data; <paramref name="text"/> says why.</summary>
+    public void ReportGaveUp(string text) => StatusText = text;
 
     /// <summary>Back to the state of a new update.</summary>
     public void ResetStatus()

@@ -66,13 +66,23 @@ public sealed partial class HotFixState
             {
                 // A server that stalls once is not waited on for each remaining bundle: start with what is here.
                 manager.ReportTimedOut();
-                LogManager.Warning("HotFix: the resource server stopped answering; {0} bundles are left for the next start", NewAssets.Count);
-                manager.FailedFileCount += NewAssets.Count;
-                NewAssets.Clear();
+                LeaveTheRest("the resource server stopped answering");
+            }
+            else if (manager.FailedFileCount >= MaxFailedDownloads && NewAssets.Count > 0)
+            {
+                manager.ReportGaveUp(HotFixManager.TooManyFailuresText);
+                LeaveTheRest($"{manager.FailedFileCount} bundles failed");
             }
             yield return null;
         }
         DownloadFinished = true;
+    }
+
+    private void LeaveTheRest(string why)
+    {
+        LogManager.Warning("HotFix: {0}; {1} bundles are left for the next start", why, NewAssets.Count);
+        manager.FailedFileCount += NewAssets.Count;
+        NewAssets.Clear();
     }
 
     /// <summary>Why a finished download must not replace anything; none when its size and digest are the listed ones.</summary>

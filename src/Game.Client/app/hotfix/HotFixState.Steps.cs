@@ -176,8 +176,15 @@ public sealed partial class HotFixState
     /// Takes the server's list unless not one line of it parses: an error page served with code 200 must not read
     /// as "the build has no bundles", which would delete every persistent bundle.
     /// </summary>
-    private static bool TakeRemoteList(byte[] body)
+    private bool TakeRemoteList(byte[] body)
     {
+        int lines = body.AsSpan().Count((byte)'\n') + (body.Length > 0 && body[^1] != (byte)'\n' ? 1 : 0);
+        if (lines > MaxListEntries)
+        {
+            LogManager.Error("HotFix: the server's asset list has {0} lines, more than the {1} taken; nothing is changed", lines, MaxListEntries);
+            manager.ReportGaveUp(HotFixManager.ListTooLongText);
+            return false;
+        }
         VersionHelper.SetRemoteAssetsList(new MemoryStream(body));
         if (VersionHelper.RemoteAssetsList.Count > 0) return true;
         LogManager.Error("HotFix: the server's asset list ({0} bytes) has no valid line; nothing is changed", body.Length);

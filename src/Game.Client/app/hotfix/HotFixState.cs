@@ -1,4 +1,5 @@
 using Game.Client.App.Shell;
+using Game.Engine.Hosting;
 using Game.Engine.Platform;
 using Game.Engine.Routines;
 using Game.Logic.Core;
@@ -24,6 +25,18 @@ public sealed partial class HotFixState : IAppState
     /// <summary>List entries compared per frame, so the progress stays live with long lists.</summary>
     public const int EntriesPerFrame = 80;
 
+    /// <summary>
+    /// The whole update gives up after this many seconds (engine time) and the game starts with the local data;
+    /// whatever was written by then stays, so the next start goes on from there.
+    /// </summary>
+    public static double DeadlineSeconds { get; set; } = 30;
+
+    /// <summary>A server list of more lines than this is refused whole (a list cut short would delete good bundles).</summary>
+    public static int MaxListEntries { get; set; } = 20000;
+
+    /// <summary>After this many failed bundles the rest are left for the next start.</summary>
+    public static int MaxFailedDownloads { get; set; } = 10;
+
     public const string DefaultResourceServer = "http://127.0.0.1:82/android";
 
     /// <summary>The resource server's base address; none skips the update (tools and tests that do not need it).</summary>
@@ -32,6 +45,7 @@ public sealed partial class HotFixState : IAppState
     private readonly HotFixManager manager = HotFixManager.Instance;
     private TaskHandle? stepTask;
     private TaskHandle? downloadTask;
+    private double startedAt;
 
     public HotFixState()
     {
@@ -86,6 +100,7 @@ public sealed partial class HotFixState : IAppState
         RemoveDownloadTemp();
         manager.HotFixPipeline = EHotFixPipeline.None;
         NextHotFixPipeline = EHotFixPipeline.CheckBuildVersion;
+        startedAt = Now;
         return 0;
     }
 
@@ -95,6 +110,11 @@ public sealed partial class HotFixState : IAppState
         {
             LogManager.Error("HotFix: the step {0} stopped; starting with the data at hand", manager.HotFixPipeline);
             NextHotFixPipeline = EHotFixPipeline.Fail;
+        }
+        else if (IsRunning && Now - startedAt >= DeadlineSeconds)
+        {
+            LogManager.Warning("HotFix: the update has run for {0} s, its deadline; starting with the local data", DeadlineSeconds);
+            GiveUp();
         }
         if (NextHotFixPipeline == manager.HotFixPipeline) return 0;
         manager.HotFixPipeline = NextHotFixPipeline;
@@ -128,6 +148,42 @@ public sealed partial class HotFixState : IAppState
 
     public int OnExit() => 0;
 
+    private static double Now => EngineContext.Current?.Time.UnscaledTime ?? 0;
+
+    private bool IsRunning => manager.HotFixPipeline is not (EHotFixPipeline.FixBuild or EHotFixPipeline.Success or EHotFixPipeline.Fail);
+
+    /// <summary>
+    /// Stops the running step where it stands: the request in flight is cancelled, and the persistent list is written
+    /// as the bundle folder now is (each bundle was recorded as it was put in place, each deletion as it was made).
+    /// </summary>
+    private void GiveUp()
+    {
+        Tasks.Stop(stepTask);
+        Tasks.Stop(downloadTask);
+        stepTask = downloadTask = null;
+        HttpReq?.Dispose();
+        HttpReq = null;
+        RemoveDownloadTemp();
+        if (manager.HotFixPipeline == EHotFixPipeline.FixAssets) RecordPersistentList();
+        manager.FailedFileCount += NewAssets.Count + FileBuffs.Count;
+        NewAssets.Clear();
+        FileBuffs.Clear();
+        manager.ReportGaveUp(HotFixManager.DeadlineText);
+        NextHotFixPipeline = EHotFixPipeline.Fail;
+    }
+
+    private void RecordPersistentList()
+    {
+        try
+        {
+            VersionHelper.RecodeAssetList(PersistentAssetsListPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogManager.Error("HotFix: cannot write {0}: {1}", PersistentAssetsListPath, e.Message);
+        }
+    }
+
     private static MemoryStream Body(WebOp op) => new(op.Bytes);
 
     /// <summary>
@@ -138,6 +194,7 @@ public sealed partial class HotFixState : IAppState
     {
         string root = Path.GetFullPath(PersistentABPath);
         string normalized = name.Replace('\\', '/');
+        if (normalized.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0) return Refuse(name, "holds a character no file name may hold");
         if (normalized.Length == 0 || Path.IsPathRooted(normalized)) return Refuse(name, "leaves the bundle folder");
         // "dir/" names a folder, not a bundle: writing or deleting it would fail or take the folder with it.
         if (normalized.EndsWith('/')) return Refuse(name, "names a folder");
@@ -148,8 +205,20 @@ public sealed partial class HotFixState : IAppState
 
     private static string? Refuse(string name, string why)
     {
-        LogManager.Error("HotFix: the bundle name \"{0}\" {1}; skipped", name, why);
+        LogManager.Error("HotFix: the bundle name \"{0}\" {1}; skipped", Shown(name), why);
         return null;
+    }
+
+    // Control characters written as escapes: a log line must not carry a NUL or a line break of the server's.
+    private static string Shown(string name)
+    {
+        var text = new System.Text.StringBuilder(name.Length);
+        foreach (char c in name)
+        {
+            if (char.IsControl(c)) text.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+            else text.Append(c);
+        }
+        return text.ToString();
     }
 
     private void RemoveDownloadTemp()

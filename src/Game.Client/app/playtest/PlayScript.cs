@@ -27,6 +27,8 @@ public enum PlayAction
     Until,
     Walk,
     Aim,
+    Memory,
+    Dismiss,
 }
 
 /// <summary>How a key line moves its key.</summary>
@@ -65,6 +67,9 @@ public sealed record PlayStep(int Line, string Source, PlayAction Action)
 public static class PlayScript
 {
     public const double DefaultTimeoutSeconds = 10;
+
+    /// <summary>How long a "dismiss" waits for a pop-up that may not come.</summary>
+    public const double DefaultDismissSeconds = 2;
     public const int DefaultDragFrames = 10;
     public const float DefaultAimPixels = 160;
     private const string Greyed = "greyed";
@@ -232,6 +237,12 @@ public static class PlayScript
             case "measure":
                 Count(t, 1, 1, "nothing");
                 return new PlayStep(line, source, PlayAction.Measure);
+            case "dismiss":
+                Count(t, 3, 4, "PANEL NODE [SECONDS]");
+                return new PlayStep(line, source, PlayAction.Dismiss)
+                    { Panel = t[1], NodeName = t[2], TimeoutSeconds = t.Count > 3 ? Seconds(t[3]) : DefaultDismissSeconds };
+            case "memory":
+                return new PlayStep(line, source, PlayAction.Memory) { Text = string.Join(" ", t.Skip(1)) };
             case "text":
                 Count(t, 3, 4, "PANEL NODE [NAMEPREFIX]");
                 return new PlayStep(line, source, PlayAction.Text) { Panel = t[1], NodeName = t[2], Text = t.Count > 3 ? t[3] : "" };
@@ -241,7 +252,7 @@ public static class PlayScript
                 return new PlayStep(line, source, PlayAction.Expect)
                     { Panel = t[1], NodeName = t[2], Text = t[3], TimeoutSeconds = t.Count > 4 ? Seconds(t[4]) : DefaultTimeoutSeconds };
             default:
-                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, aim, type, key, wait, state, panel, see, gone, try, until, walk, shot, measure, text, expect)");
+                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, aim, type, key, wait, state, panel, see, gone, try, until, walk, shot, measure, memory, dismiss, text, expect)");
         }
     }
 

@@ -21,7 +21,7 @@ namespace Game.Client.App.Playtest;
 /// A step that waits gives up after its time-out (engine time); the script's end or a time-out asks the client
 /// to quit, with <see cref="ExitCode"/> 0 or <see cref="TimedOut"/>.
 /// </summary>
-public sealed class PlayTestRunner
+public sealed partial class PlayTestRunner
 {
     public const int TimedOut = 3;
     private const int PointerId = Pointer.MouseLeft;
@@ -222,6 +222,11 @@ public sealed class PlayTestRunner
                 frameTimes.Clear();
                 measuredFrom = Now;
                 return Outcome.Done;
+            case PlayAction.Memory:
+                report("playtest: memory " + (s.Text.Length > 0 ? s.Text + ": " : "") + ProcessMemory.Report()
+                    + string.Format(CultureInfo.InvariantCulture, "; {0} asset requests, {1} cached assets",
+                        Game.Client.App.Assets.AssetManager.Instance.AllRequests.Count, context.Assets.CachedCount));
+                return Outcome.Done;
             case PlayAction.Key:
                 return KeyStep(s);
             case PlayAction.Click:
@@ -253,6 +258,8 @@ public sealed class PlayTestRunner
                 return DragStep(s);
             case PlayAction.Aim:
                 return AimStep(s);
+            case PlayAction.Dismiss:
+                return DismissStep(s);
             case PlayAction.Type:
                 return TypeStep(s);
             case PlayAction.Text:

@@ -20,7 +20,7 @@ public sealed class TransparentBuidingManager : Singleton<TransparentBuidingMana
     private readonly List<TransparentBuilding> reverted = new();
     private Material? transparentTmpl;
 
-    public Material TransparentTmpl => transparentTmpl ??= DisplayAssets.Load<Material>(TemplatePath);
+    public Material TransparentTmpl => transparentTmpl ??= DisplayAssets.Shared<Material>(TemplatePath);
     public HashSet<TransparentBuilding> TransparentBuildingRecords { get; } = new();
 
     public void Update()

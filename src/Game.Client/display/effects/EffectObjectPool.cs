@@ -20,7 +20,7 @@ public sealed class EffectObjectPool
         {
             LogManager.Error(effectCfgId.ToString(System.Globalization.CultureInfo.InvariantCulture) + " 特效路径配置错误");
             // The registry's visible placeholder: the effect shows as a marked box rather than nothing.
-            template = DisplayAssets.Load<Node>(AssetReq.OriginalPath);
+            template = DisplayAssets.Shared<Node>(AssetReq.OriginalPath);
         }
         EffectLife = template.Get<ObjectLife>()?.LifeTime ?? 0;
         ObjectPool = new SceneObjectPool(template, PoolSize);

@@ -109,6 +109,19 @@ public sealed class SkillGuide3D
         Line.Points.Add(t);
     }
 
+    /// <summary>Destroys the guide's objects and releases their templates.</summary>
+    public void Destroy()
+    {
+        foreach (var o in new[] { CircleObject, GuideObject, LineObject })
+            if (Obj.Alive(o)) o!.Destroy();
+        CircleObject = GuideObject = LineObject = null;
+        Line = null;
+        foreach (string? path in new[] { AssetReq_Cirle, AssetReq_Guide, AssetReq_Line })
+            if (path != null) DisplayAssets.UnLoadAsset(path);
+        AssetReq_Cirle = AssetReq_Guide = AssetReq_Line = null;
+        IsActive = false;
+    }
+
     public void SetCancelState(bool bCancel)
     {
         var color = bCancel ? Color.Red : Color.White;

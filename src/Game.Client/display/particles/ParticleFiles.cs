@@ -22,7 +22,7 @@ public static class ParticleFiles
     public static bool TryRead(string effectName, out Particle2DConfig config)
     {
         config = null!;
-        if (!DisplayAssets.TryLoad<TextAsset>("Particle/" + effectName, out var file)) return false;
+        if (!DisplayAssets.TryShared<TextAsset>("Particle/" + effectName, out var file)) return false;
         config = Parse(file.Text);
         return true;
     }

@@ -19,9 +19,9 @@ namespace Game.Client.Display.Views;
 /// <summary>The ball's view: position, roll on the ground, heading, flicker when left lying, slots and the landing hint.</summary>
 public sealed class BallObject : RoleObject, IEventObserver
 {
-    public static Material B_Material_BallNormal => DisplayAssets.Load<Material>("Model/Material/Ball_Normal.mat");
-    public static Material B_Material_BallFlick => DisplayAssets.Load<Material>("Model/Material/Ball_Flicker.mat");
-    public static Material B_Material_VertexShadow => DisplayAssets.Load<Material>("Model/Material/Com_VertexShadow.mat");
+    public static Material B_Material_BallNormal => DisplayAssets.Shared<Material>("Model/Material/Ball_Normal.mat");
+    public static Material B_Material_BallFlick => DisplayAssets.Shared<Material>("Model/Material/Ball_Flicker.mat");
+    public static Material B_Material_VertexShadow => DisplayAssets.Shared<Material>("Model/Material/Com_VertexShadow.mat");
 
     private readonly float radius;
 

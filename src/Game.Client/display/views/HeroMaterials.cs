@@ -39,7 +39,7 @@ public static class HeroMaterials
         loadedFor = Game.Engine.Hosting.EngineContext.Current;
         var result = new HeroMaterialGroup?[names.Length];
         for (int i = 0; i < names.Length; i++)
-            result[i] = DisplayAssets.Load<Node>("Model/MaterialGroup/" + names[i] + ".prefab").Get<HeroMaterialGroup>();
+            result[i] = DisplayAssets.Shared<Node>("Model/MaterialGroup/" + names[i] + ".prefab").Get<HeroMaterialGroup>();
         return result;
     }
 }

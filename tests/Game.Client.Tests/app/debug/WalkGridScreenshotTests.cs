@@ -26,10 +26,10 @@ public sealed class WalkGridScreenshotTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void TheGridAndMarkersLieOverTheBattlefield()
     {
-        if (!WindowEnvironment.Require(output)) return;
+        WindowEnvironment.Require();
         string png = Path.Combine(Path.GetTempPath(), $"walkgrid-{Environment.ProcessId}.png");
         File.Delete(png);
         int tiles;

@@ -62,6 +62,16 @@ public sealed class PlayScriptTests
         Assert.Equal(PlayScript.DefaultTimeoutSeconds, steps[11].TimeoutSeconds);
     }
 
+    [Fact]
+    public void ReadsDismissWithItsDefaultWaitAndMemoryWithItsLabel()
+    {
+        var steps = PlayScript.Parse("dismiss Panel_X _Img 3\ndismiss Panel_X _Img\nmemory battle 2\nmemory\n");
+        Assert.Equal((PlayAction.Dismiss, "Panel_X", "_Img", 3.0), (steps[0].Action, steps[0].Panel, steps[0].NodeName, steps[0].TimeoutSeconds));
+        Assert.Equal(PlayScript.DefaultDismissSeconds, steps[1].TimeoutSeconds);
+        Assert.Equal((PlayAction.Memory, "battle 2"), (steps[2].Action, steps[2].Text));
+        Assert.Equal("", steps[3].Text);
+    }
+
     [Theory]
     [InlineData("jump Panel_A _Btn", "unknown action \"jump\"")]
     [InlineData("click Panel_A", "click needs PANEL NODE [greyed]")]
@@ -86,6 +96,8 @@ public sealed class PlayScriptTests
     [InlineData("type Panel_A _Ipt \"open", "a quote is not closed")]
     [InlineData("shot", "shot needs FILE")]
     [InlineData("measure now", "measure needs nothing")]
+    [InlineData("dismiss Panel_A", "dismiss needs PANEL NODE [SECONDS]")]
+    [InlineData("dismiss Panel_A _Btn 0", "\"0\" is not a positive number of seconds")]
     [InlineData("text Panel_A", "text needs PANEL NODE [NAMEPREFIX]")]
     [InlineData("expect Panel_A _Tex", "expect needs PANEL NODE TEXT [SECONDS]")]
     [InlineData("expect Panel_A _Tex \"\"", "expect needs a TEXT that is not empty")]

@@ -278,6 +278,37 @@ public sealed class PlayTestRunnerTests : IDisposable
     }
 
     [Fact]
+    public void DismissGoesOnWhenThePanelDoesNotComeAndClicksItAwayWhenItDoes()
+    {
+        var absent = Runner("dismiss Panel_A _Btn 1\n");
+        Assert.InRange(RunToEnd(absent), 59, 63);
+        Assert.Equal(0, absent.ExitCode);
+
+        lines.Clear();
+        var panel = Show(EPanelId.Login, "Panel_A");
+        var runner = Runner("dismiss Panel_A _Btn\n");
+        int frames = 0;
+        for (; frames < 600 && !runner.Finished; frames++)
+        {
+            // A pop-up that ignores its first click and goes on the second.
+            if (panel.Journal.Count(j => j == "Login.Click") == 2 && panel.IsShowing()) fx.Ui.HidePanel(panel);
+            runner.BeforeFrame();
+            fx.Host.Step();
+        }
+        Assert.True(runner.Finished);
+        Assert.Equal(0, runner.ExitCode);
+        Assert.Equal(2, panel.Journal.Count(j => j == "Login.Click"));
+    }
+
+    [Fact]
+    public void MemoryLogsTheManagedHeapAndTheResidentMemoryWithItsLabel()
+    {
+        var runner = Runner("memory battle 2\n");
+        RunToEnd(runner);
+        Assert.Matches(@"^playtest: memory battle 2: managed heap \d+\.\d MB, resident \d+\.\d MB; \d+ asset requests, \d+ cached assets$", lines[1]);
+    }
+
+    [Fact]
     public void TheClientStoppingEarlyCountsAsAFailureOfTheCurrentStep()
     {
         var runner = Runner("wait 100\n");

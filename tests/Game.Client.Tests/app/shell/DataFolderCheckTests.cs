@@ -1,5 +1,7 @@
 using Game.Client.App;
 using Game.Client.App.Shell;
+using Game.Client.Tests.Support;
+using Game.Engine.Raylib;
 
 namespace Game.Client.Tests.App.Shell;
 
@@ -52,5 +54,57 @@ public sealed class DataFolderCheckTests : IDisposable
             Console.SetError(previous);
         }
         Assert.Contains("fonts/", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("garbage")]
+    [InlineData("the first half")]
+    [InlineData("the first kilobyte")]
+    public void ADamagedFontStopsTheClientWithOneLineNamingTheFile(string damage)
+    {
+        Directory.CreateDirectory(Path.Combine(root, "Config"));
+        Directory.CreateDirectory(Path.Combine(root, "fonts"));
+        byte[] font = File.ReadAllBytes(Path.Combine(TestData.Folder(), DataFolderCheck.FontFile));
+        byte[] damaged = damage switch
+        {
+            "empty" => [],
+            "garbage" => RandomBytes(100_000),
+            "the first half" => font[..(font.Length / 2)],
+            _ => font[..1024],
+        };
+        string file = Path.Combine(root, DataFolderCheck.FontFile);
+        File.WriteAllBytes(file, damaged);
+        var previous = Console.Error;
+        var error = new StringWriter();
+        Console.SetError(error);
+        int code;
+        try
+        {
+            code = ClientApp.Run(root, ClientOptions.Parse([]));
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+        Assert.Equal(ClientApp.StartupFailed, code);
+        string line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: the font " + file, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheShippedFontPassesTheCheckAndDrawsItsGlyphs()
+    {
+        Directory.CreateDirectory(root);
+        using var glyphs = GlyphCache.TryLoad(Path.Combine(TestData.Folder(), DataFolderCheck.FontFile), out string? problem);
+        Assert.Null(problem);
+        Assert.True(glyphs!.HasGlyph('中') && glyphs.HasGlyph('A'));
+    }
+
+    private static byte[] RandomBytes(int count)
+    {
+        var bytes = new byte[count];
+        new Random(7).NextBytes(bytes);
+        return bytes;
     }
 }

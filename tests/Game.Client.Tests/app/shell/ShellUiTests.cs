@@ -61,4 +61,43 @@ public sealed class ShellUiTests
             UIManager.Instance.ResetForTests();
         }
     }
+
+    [Fact]
+    public void AStartWithAWronglyTypedLayoutReachesTheLoginPanelWithOneErrorLineNamingTheFileAndTheValue()
+    {
+        UIManager.Instance.ResetForTests();
+        string data = Path.Combine(Path.GetTempPath(), "typed-layout-" + Guid.NewGuid().ToString("N"));
+        string ui = Path.Combine(data, "ui");
+        Directory.CreateDirectory(ui);
+        foreach (string entry in Directory.EnumerateFileSystemEntries(Path.Combine(TestData.Folder(), "ui")))
+            if (Path.GetFileName(entry) != "Login") Directory.CreateSymbolicLink(Path.Combine(ui, Path.GetFileName(entry)), entry);
+        string login = Path.Combine(ui, "Login");
+        Directory.CreateDirectory(login);
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(TestData.Folder(), "ui", "Login")))
+            File.Copy(file, Path.Combine(login, Path.GetFileName(file)));
+        string damaged = Path.Combine(login, "Panel_Login.json");
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(damaged))!;
+        json["root"]!["rect"]!["pos"] = new System.Text.Json.Nodes.JsonArray("zero", 0);
+        File.WriteAllText(damaged, json.ToJsonString());
+        using var shell = new TestShell();
+        UiContent.Install(shell.Host.Context, data);
+        Game.Client.UI.Lobby.Login.LoginPanels.Register();
+        GameState.UI = new ShellUi();
+        try
+        {
+            ShellUi.Install(shell.Main.Node);
+
+            Assert.True(shell.Host.StepUntil(() => UIManager.Instance.OrganizedPanels.Any(p => p.GetPanelId() == EPanelId.Login && p.IsShowing()), 900),
+                "the login panel was never shown: " + string.Join("\n", shell.PlatformLog.Lines.Select(l => l.Level + " " + l.Message)));
+            var line = Assert.Single(shell.PlatformLog.Lines, l => l.Message.Contains(damaged, StringComparison.Ordinal));
+            Assert.Equal("Error", line.Level);
+            Assert.Contains("/root/rect/pos: [\"zero\",0] is not 2 numbers", line.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            GameState.UI = null;
+            UIManager.Instance.ResetForTests();
+            Directory.Delete(data, recursive: true);
+        }
+    }
 }

@@ -154,6 +154,38 @@ public sealed class PreloadSweepTests
         Assert.DoesNotContain(robot, AssetManager.Instance.AllRequests.Values.Select(r => r.OriginalPath));
     }
 
+    [Fact]
+    public void ALeftBattleHoldsNoneOfTheViewAssetsItLoaded()
+    {
+        using var shell = new TestShell();
+        Assert.True(shell.Host.StepUntil(() => GameStateMachine.Instance.CurrentStateId == EGameStateId.Login, 20));
+        var players = new List<MatchPlayerInfo>();
+        for (int i = 0; i < 4; i++)
+            players.Add(LocalBattleScene.Dressed(new MatchPlayerInfo { UserID = 6100 + i, NickName = "P" + i, Camp = i % 2 == 0 ? Camp.Blue : Camp.Red }, i));
+        MainPlayerInfo.Instance.UserID = players[0].UserID;
+        var arg = new BattleEnterArg { MapID = 1, RandomSeed = 5, BattleType = EBattleType.Test, PipelineType = EBattlePipeline.LocallyTest };
+        BattleManager.FillEnterArg(arg, players);
+        var before = AssetManager.Instance.AllRequests.Values.Select(r => r.OriginalPath).ToHashSet();
+
+        GameStateMachine.Instance.EnterState(EGameStateId.BattleLoading, [arg]);
+        Assert.True(shell.Host.StepUntil(() => BattleManager.HasInstance && BattleManager.Instance.IsInFight, 2000, 0.03));
+        shell.Host.StepUntil(() => false, 30, 0.03);
+        var held = Views(before);
+        // The ball, the bodies and the parts they wear came through the asset manager.
+        Assert.Contains(held, p => p.StartsWith("Model/Ball/", StringComparison.Ordinal));
+        Assert.Contains(HeroAvatarBase.BipPath, held);
+        Assert.Contains(held, p => p.StartsWith("Model/Character/", StringComparison.Ordinal) && p.EndsWith(".controller", StringComparison.Ordinal));
+
+        GameStateMachine.Instance.EnterState(EGameStateId.Login, []);
+        shell.Host.StepUntil(() => false, 5);
+        Assert.Empty(Views(before));
+    }
+
+    private static HashSet<string> Views(HashSet<string> baseline) =>
+        AssetManager.Instance.AllRequests.Values.Select(r => r.OriginalPath)
+            .Where(p => (p.StartsWith("Model/", StringComparison.Ordinal) || p.StartsWith("Effect/", StringComparison.Ordinal)) && !baseline.Contains(p))
+            .ToHashSet();
+
     private static void Check(EGameStateId state, HashSet<string> requested)
     {
         var needs = Needs(state);

@@ -39,10 +39,10 @@ public sealed class ParticleScreenshotTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void ExplosionsInTheBattleDrawTheirParticles()
     {
-        if (!WindowEnvironment.Require(output)) return;
+        WindowEnvironment.Require();
         string png = Path.Combine(Path.GetTempPath(), $"particles-{Environment.ProcessId}.png");
         File.Delete(png);
         int hosts;

@@ -109,6 +109,27 @@ public sealed class AtlasSourceTests
     }
 
     [Fact]
+    public void DestroyedImagesGiveTheirAtlasBackAndLeaveTheRecordAtTheNextSweep()
+    {
+        using var f = Fixture();
+        // A left battle's panels: many images on one atlas, then destroyed with their nodes.
+        var panel = new Node("panel");
+        for (int i = 0; i < 300; i++) new Node("img" + i).SetParent(panel);
+        for (int i = 0; i < 300; i++) panel.GetChild(i).Add<Image>().SetSpriteA(Common, "icon_wifi_hong");
+        var atlas = TPAtlasManager.GetAltas(Common);
+        int held = atlas.RefCount;
+        panel.Destroy();
+        var kept = new Node("kept").Add<Image>();
+        kept.SetSpriteA(Common, "text_SS");
+
+        ImageExtension.ReleaseDestroyedImages();
+
+        Assert.Same(atlas, Assert.Single(ImageExtension.AtlasUseRecord, e => e.Key == kept).Value);
+        Assert.Single(ImageExtension.AtlasUseRecord);
+        Assert.Equal(held + 1 - 300, atlas.RefCount);
+    }
+
+    [Fact]
     public void UiContentServesTheAtlasesAndResolvesLayoutSprites()
     {
         using var host = new Game.Engine.Hosting.HeadlessHost();

@@ -24,10 +24,10 @@ public sealed class XinshouWindowTests(ITestOutputHelper output)
 
     private static bool IsHighlight(RlColor c) => c.R > 200 && c.G > 170 && c.B < 140;
 
-    [Fact]
+    [SkippableFact]
     public void AHookedButtonIsLiftedAboveTheBlackBackgroundWithItsHighlightAndTheGuideLineUnderneath()
     {
-        if (!WindowEnvironment.Require(output)) return;
+        WindowEnvironment.Require();
         string data = TestData.Folder();
         // Kept beside the play-test shots, to be looked at.
         string folder = Path.Combine(AppContext.BaseDirectory, "playtests", "tutorial-lift");

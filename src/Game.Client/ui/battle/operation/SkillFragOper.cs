@@ -43,6 +43,7 @@ public sealed partial class SkillFragOper
         HelpCast = config.HelpCast;
         bool isDirection = CastArgType is ECastArgType.RelativeDir or ECastArgType.AbsoluteDir
             || (CastArgType == ECastArgType.ChooseIndicatorHeroId && config.GuideRes != CircleGuide);
+        Guide_3D.Destroy();
         Guide_3D = new SkillGuide3D();
         Guide_3D.Init(config.CircleRes, (float)config.CastDistance, config.GuideRes, config.MinGuideScale, isDirection, config.SelfRotation);
         Guide_3D.SetActive(false);

@@ -111,7 +111,7 @@ public partial class SkillOperBase : IEventObserver
         IsPressValid = false;
         IsOnCancelButton = false;
         IsUseable = true;
-        FragOpers.Clear();
+        ReleaseGuides();
         foreach (int fragId in new[] { SkillConfig.FirstFrag, SkillConfig.SecondFrag, SkillConfig.ThirdFrag })
         {
             var row = SkillFragCfgManager.Instance.GetConfig(fragId);
@@ -157,7 +157,17 @@ public partial class SkillOperBase : IEventObserver
         UITool.SetButtonEnable(Btn_Cast, Useable, true);
     }
 
-    public void Destroy() => SkillOperation?.OnDestroy();
+    public void Destroy()
+    {
+        SkillOperation?.OnDestroy();
+        ReleaseGuides();
+    }
+
+    private void ReleaseGuides()
+    {
+        foreach (var frag in FragOpers) frag.Guide_3D.Destroy();
+        FragOpers.Clear();
+    }
 
     public void SetCurrentFrag(int index)
     {

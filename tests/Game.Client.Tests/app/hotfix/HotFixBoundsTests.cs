@@ -1,0 +1,117 @@
+using System.Text;
+using Game.Client.App.Hotfix;
+using Game.Client.App.Shell;
+using Game.Client.Tests.Support;
+using Game.Client.UI.Framework;
+using Game.Engine.Hosting;
+using Game.Engine.Platform;
+using Game.Logic.App.States;
+
+using static Game.Client.Tests.App.Hotfix.HotFixFixture;
+
+namespace Game.Client.Tests.App.Hotfix;
+
+/// <summary>The hot update's own bounds: a deadline, a longest list, a most failures; each ends at the login with the local data.</summary>
+[Collection("Engine")]
+public sealed class HotFixBoundsTests : IDisposable
+{
+    private const string OldList = "a.asset|0ld|11\n";
+
+    private readonly LoopbackResourceServer server = new();
+
+    public void Dispose() => server.Dispose();
+
+    private static string EntriesAnswered404(int count)
+    {
+        var list = new StringBuilder(OldList);
+        for (int i = 0; i < count; i++) list.Append("missing/").Append(i).Append(".asset|").Append(Md5("x" + i)).Append("|2\n");
+        return list.ToString();
+    }
+
+    public static TheoryData<string, string, string> Abusers => new()
+    {
+        // case, the server's list, the panel's tip at the end
+        { "a bundle sent one byte per half second", OldList + "b.asset|" + Md5(new string('d', 200)) + "|200\n", HotFixManager.DeadlineText },
+        { "a list of 100,000 entries answered 404", EntriesAnswered404(100_000), HotFixManager.ListTooLongText },
+        { "a list of 500 entries answered 404", EntriesAnswered404(500), HotFixManager.TooManyFailuresText },
+    };
+
+    [Theory]
+    [MemberData(nameof(Abusers))]
+    public void AnAbusiveServerEndsTheUpdateWithinTheDeadlineAtTheLoginPanelWithTheLocalData(string @case, string list, string tip)
+    {
+        double deadline = HotFixState.DeadlineSeconds;
+        HotFixState.DeadlineSeconds = 4;
+        UIManager.Instance.ResetForTests();
+        try
+        {
+            using var shell = new TestShell(s =>
+            {
+                Ship(s, "7");
+                Keep(s, "7", OldList, "a.asset");
+            }, resourceServer: server.BaseUrl);
+            server.Put("Version.txt", Version("7"));
+            server.Put("AssetsList.txt", list);
+            server.Put("AssetBundle/b.asset", new string('d', 200));
+            server.DripEvery["AssetBundle/b.asset"] = TimeSpan.FromSeconds(0.5);
+            var before = Snapshot(shell);
+            UiContent.Install(shell.Host.Context, DataFolder.Find()!);
+            Game.Client.UI.Lobby.Login.LoginPanels.Register();
+            GameState.UI = new ShellUi();
+            ShellUi.Install(shell.Main.Node);
+
+            bool shown = false;
+            double? started = null, ended = null;
+            // Engine time near real time, as the request time-outs and the deadline run on the engine clock.
+            for (int i = 0; i < 1200 && !shown; i++)
+            {
+                shell.Host.Step();
+                double now = EngineContext.Require().Time.UnscaledTime;
+                var state = shell.Main.AppState?.State;
+                if (state == EAppState.InHotFix) started ??= now;
+                if (state == EAppState.InGame) ended ??= now;
+                Thread.Sleep(16);
+                shown = UIManager.Instance.OrganizedPanels.Any(p => p.GetPanelId() == EPanelId.Login && p.IsShowing());
+            }
+            string log = string.Join("\n", shell.PlatformLog.Lines.Select(l => l.Level + " " + l.Message));
+            Assert.True(shown, @case + ": the login panel was never shown:\n" + log);
+            double updateTime = ended!.Value - started!.Value;
+            Assert.True(updateTime <= HotFixState.DeadlineSeconds + 0.5, $"{@case}: the update ran {updateTime:0.00} s of engine time");
+            Assert.Equal(tip, HotFixManager.Instance.StatusText);
+            Assert.True(before.SequenceEqual(Snapshot(shell)), @case + ": the persistent folder changed");
+            Assert.False(Directory.Exists(Path.Combine(shell.Persistent, "AssetBundle.download")), @case + ": a download was left behind");
+            Assert.True(server.Requests.Count(r => r.StartsWith("AssetBundle/", StringComparison.Ordinal)) <= HotFixState.MaxFailedDownloads,
+                @case + ": bundles were asked for past the bound on failures");
+        }
+        finally
+        {
+            HotFixState.DeadlineSeconds = deadline;
+            GameState.UI = null;
+            UIManager.Instance.ResetForTests();
+        }
+    }
+
+    [Fact]
+    public void ANulInABundleNameRefusesThatEntryAndTheRestOfTheListUpdates()
+    {
+        using var shell = new TestShell(s =>
+        {
+            Ship(s, "7");
+            Keep(s, "7", OldList + "gone\0.asset|0ld|3\n", "a.asset");
+        }, resourceServer: server.BaseUrl);
+        server.Put("Version.txt", Version("7"));
+        server.Put("AssetsList.txt", "bad\0name.asset|" + Md5("new") + "|3\na.asset|" + Md5("fresh a") + "|7\n");
+        server.Put("AssetBundle/a.asset", "fresh a");
+
+        RunToTheGame(shell);
+
+        Assert.Equal("fresh a", PersistentText(shell, "AssetBundle/a.asset"));
+        Assert.Contains("a.asset|" + Md5("fresh a") + "|7\n", PersistentText(shell, "AssetsList.txt"), StringComparison.Ordinal);
+        var refused = shell.PlatformLog.Lines.Where(l => l.Level == "Error" && l.Message.Contains("\\u0000", StringComparison.Ordinal)).ToList();
+        Assert.Contains(refused, l => l.Message.Contains("bad\\u0000name.asset", StringComparison.Ordinal));
+        Assert.DoesNotContain(shell.PlatformLog.Lines, l => l.Message.Contains('\0'));
+        Assert.Contains(refused, l => l.Message.Contains("gone\\u0000.asset", StringComparison.Ordinal));
+        Assert.DoesNotContain(shell.PlatformLog.Lines, l => l.Message.Contains("stopped", StringComparison.Ordinal));
+        Assert.Equal(1, HotFixManager.Instance.FailedFileCount);
+    }
+}
