@@ -169,6 +169,12 @@ public sealed partial class LobbyServer
         ServerLog.Info("user " + player.account_id + " received the attachments of mail " + mail.id);
         // The reply goes before the pushes of what changed, as the client announces the goods on the reply.
         Send(session, MessageType.CMD_S2C_MAIL_RECIVE_ATTACHMENT, reply);
+        SendPushes(session, pushes);
+    }
+
+    /// <summary>Sends the pushes of what <see cref="TryPayGoods"/> changed, in order.</summary>
+    void SendPushes(LobbySession session, List<object> pushes)
+    {
         foreach (var push in pushes)
         {
             if (push is S2CUpdatePlayerAttr attr)

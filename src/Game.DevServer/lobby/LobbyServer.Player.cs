@@ -1,7 +1,9 @@
 using System.Globalization;
 using Game.DevServer.Store;
+using Game.Logic.Config.Tables;
 using Proto;
 using Proto.Buff;
+using Proto.Item;
 
 namespace Game.DevServer.Lobby;
 
@@ -34,14 +36,35 @@ public sealed partial class LobbyServer
             ServerLog.Warn("lobby connection " + session.Connection.Id + ": tutorial level " + level + " does not exist; ignored");
             return;
         }
-        // Progress only grows: replaying an earlier level keeps the furthest one.
+        // Progress only grows: replaying an earlier level keeps the furthest one. Each level passed for the first time
+        // pays its award once, in this request's transaction with the progress.
+        var pushes = new List<object>();
         if (level > player.tutorial_max_level)
         {
+            int before = (int)player.tutorial_max_level;
             Store.SetValue(player.account_id, ECharacterValue.TutorialMaxLevel, level);
             player.tutorial_max_level = level;
             ServerLog.Info("user " + player.account_id + " passed tutorial level " + level);
+            var awards = TutorialAwards(before + 1, level);
+            if (awards.Count > 0 && !TryPayGoods(session, awards, pushes, out string? refusal))
+                ServerLog.Warn("user " + player.account_id + ": the award of tutorial levels " + (before + 1) + " to " + level + " is not paid, " + refusal);
         }
         Send(session, MessageType.CMD_S2CTutorialLevel_Finish, new CommonInt32 { value = player.tutorial_max_level });
+        SendPushes(session, pushes);
+    }
+
+    /// <summary>The awards of the tutorial levels from <paramref name="first"/> to <paramref name="last"/>, by the level table.</summary>
+    static List<Item> TutorialAwards(int first, int last)
+    {
+        var goods = new List<Item>();
+        if (!ServerTables.EnsureLoaded())
+            return goods;
+        for (int level = Math.Max(first, 1); level <= last; level++)
+        {
+            if (TutorialLevelCfgManager.Instance.GetConfig(level) is { Reward: > 0, RewardNum: > 0 } row)
+                goods.Add(new Item { item_type_id = (uint)row.Reward, num = row.RewardNum });
+        }
+        return goods;
     }
 
     void OnGm(LobbySession session, C2SGm gm)

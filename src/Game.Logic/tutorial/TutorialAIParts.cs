@@ -46,6 +46,14 @@ public sealed class TutorialPart_AIPassBall : TutorialPartBase
     public Hero? tempHero { get; private set; }
     public Hero? tempHero1 { get; private set; }
 
+    /// <summary>Entered again (a pass that went astray is tried once more), the passer is handed the ball again.</summary>
+    public override void Revert()
+    {
+        base.Revert();
+        tempHero = null;
+        tempHero1 = null;
+    }
+
     public override void UpDate(float deltaTime)
     {
         base.UpDate(deltaTime);

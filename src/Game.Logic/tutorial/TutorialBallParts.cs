@@ -24,7 +24,12 @@ public sealed class TutorialPart_PickBall : TutorialPartBase
         if (tempHero is null)
             return;
         if (TutorialParts.Ball is { } ball && (!ball.HasPicker || ball.Picker != tempHero))
+        {
             tempHero.PickBall(ball);
+            // A ball a goal left hidden in the net (goal fire off) comes back into sight in the hero's hands.
+            if (ball.Picker == tempHero && !ball.IsVisible)
+                ball.SetVisible(true);
+        }
         Finish = true;
     }
 }

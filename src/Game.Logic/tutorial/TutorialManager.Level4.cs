@@ -2,6 +2,7 @@ using static Game.Logic.Tutorial.E_TutorialPart_Condition_Type;
 using static Game.Logic.Tutorial.EXinshouHashTable;
 using static Game.Logic.Tutorial.EXinshouValueHashTable;
 using static Game.Logic.Tutorial.TutorialScriptBuilder;
+using Rundle;
 using CamType = Game.Logic.Tutorial.TutorialPart_CameraCtrl.E_TutorialCameraCtrlType;
 using MoveType = Game.Logic.Tutorial.E_TutorialPart_MoveToTagType;
 
@@ -88,14 +89,17 @@ public sealed partial class TutorialManager
 
         var step2 = AddStep(ctrl, 2, 3, 2);
         g = step2[0];
-        // The hook pulls the teammate in; the follow-up slide then takes the ball from it.
-        g.AddPart(new TutorialPart_AICastOneClickSkill(0, 200, 2, 10023, 1));
-        g.AddPart(new TutorialPart_WaitTime(200, 201, 1.2f, false));
-        g.AddPart(new TutorialPart_AICastOneClickSkill(201, 1, 2, 10023, 1));
+        // The hook pulls the teammate in and takes the ball from it as it lets go.
+        g.AddPart(new TutorialPart_AICastOneClickSkill(0, 1, 2, 10023, 1));
         g.AddPart(Cond(1, 1, 2, 0, E_PickBall, 2, 1, V(0, 0, 0)));
         g.AddPart(new TutorialPart_AIStopRun(2, 3, 2));
         g.AddPart(Hint(3, 4, 68, true, 5));
-        g.AddPart(Revert(4, 5, true));
+        g.AddPart(Revert(4, 20, true));
+        // The keeper waits for the second shot in its zone, where the zone's save button shows; a goal leaves the
+        // ball in the net rather than firing it back to the shooter, so the keeper can be handed it below.
+        g.AddPart(new TutorialPart_SetPlayerPos(20, 21, 0, KeeperSpot));
+        g.AddPart(new TutorialPart_SetPlayerForward(21, 22, 0, V(1, 0, 0)));
+        g.AddPart(new TutorialPart_SwitchGoalFire(22, 5, 0, false));
         g.AddPart(new TutorialPart_IgnoreCD(5, 6, true));
         g.AddPart(new TutorialPart_AIRunShoot(6, 7, 2, V(-12, 0, 2), V(-25, 0, 3), 30, 0)
         {
@@ -109,8 +113,10 @@ public sealed partial class TutorialManager
         g.AddPart(new TutorialPart_InterveneMove(12, 13, true));
         g.AddPart(new TutorialPart_PauseMorkServer(13, 14, false));
         g.AddPart(new TutorialPart_WaitTime(14, 15, 0.3f, false));
-        g.AddPart(Cond(15, 100, 110, 1, E_PickBall, 0, 1, V(0, 0, 0)));
-        g.AddPart(new TutorialPart_WaitTime(100, 101, 0.5f, false));
+        g.AddPart(Cond(15, 100, 102, 1, E_PickBall, 0, 1, V(0, 0, 0)));
+        g.AddPart(new TutorialPart_WaitTime(100, 102, 0.5f, false));
+        // Saved or not, the pass prompt finds the keeper in its zone with the ball, where the zone's pass button shows.
+        g.AddPart(new TutorialPart_SetPlayerPos(102, 101, 0, KeeperSpot));
         g.AddPart(new TutorialPart_PickBall(101, 110, 0));
         g.AddPart(Hint(110, 111, 69, true, 5));
         g.AddPart(Revert(111, 112, true));
@@ -131,6 +137,9 @@ public sealed partial class TutorialManager
     }
 
     const string NaijiuBlue = "Effect/UI/eff_naijiu_blue.prefab";
+
+    /// <summary>Where the keeper stands in its zone for the second shot and the pass after it.</summary>
+    static readonly FixVec3 KeeperSpot = new(-21, 0, -2);
 
     /// <summary>A hint over a dark background that highlights a node with an effect.</summary>
     static TutorialPart_TutorialUIShow Glow(int id, int next, int text, string node, string effect, float wait) =>

@@ -41,7 +41,9 @@ public sealed partial class TutorialManager
         step1[0].AddPart(MoveChain(0, 1, (4, V(-15, 0, 9)), (2, V(1, 0, 7)), (3, V(-3, 0, 9)), (1, V(4, 0, 3))));
         g = step1[1];
         g.AddPart(new TutorialPart_AIPassBall(0, 1, 2, 4));
-        g.AddPart(Cond(1, 1, 2, 0, E_PickBall, 4, 1, V(2, 0, 2)));
+        // A pass that has not reached hero 4 within 5 s (it ended loose, and nobody may take a loose ball here) is
+        // made again.
+        g.AddPart(Cond(1, 0, 2, 5, E_PickBall, 4, 1, V(2, 0, 2)));
         g.AddPart(Revert(2, 3, false));
         g.AddPart(JumpTo(3, 2, 1));
 
@@ -63,7 +65,9 @@ public sealed partial class TutorialManager
         // Parts 1 and 9 share one bound stop of the two team-mates.
         var stopMates = StopChain(1, 2, 1, 3);
         g.AddPart(new TutorialPart_SwitchGoalFire(1, 2, 0, false) { BindingPart = stopMates });
-        g.AddPart(Cond(2, 2, 3, 0, E_GoalBeHit, 0, 1, V(1, 1, 1)));
+        // A pass or shot that has not put the ball in the own goal within 10 s (the shot missed, or the ball ended loose
+        // where nobody may take it) is made again.
+        g.AddPart(Cond(2, 0, 3, 10, E_GoalBeHit, 0, 1, V(1, 1, 1)));
         g.AddPart(Hint(3, 4, 83, true, 6));
         g.AddPart(Hint(4, 5, 84, false, 0));
         g.AddPart(new TutorialPart_AllPlayerCantPromote(5, 6));
@@ -77,7 +81,8 @@ public sealed partial class TutorialManager
         var cast = new TutorialPart_AICastOneClickSkill(13, 14, 4, 10002, 4);
         var move4 = new TutorialPart_MoveToTag(13, 14, MoveType.ETM_Area, 4, V(-3, 0, -2)) { BindingPart = cast };
         var move2 = new TutorialPart_MoveToTag(13, 14, MoveType.ETM_Area, 2, V(-2, 0, 1)) { BindingPart = move4 };
-        g.AddPart(new TutorialPart_MoveToTag(13, 14, MoveType.ETM_Area, 1, V(5, 0, -7)) { BindingPart = move2 });
+        // Team-mate 1 waits nearer than team-mate 3, so the pass button's aid (the nearest team-mate) picks it.
+        g.AddPart(new TutorialPart_MoveToTag(13, 14, MoveType.ETM_Area, 1, V(3, 0, -4)) { BindingPart = move2 });
         g.AddPart(Line(14, 15, true, E_LineTag.ELT_SelfToOther, 1, F(-1, 0, -2), F(0, 0, 0)));
         g.AddPart(JumpTo(15, 4, 3));
 
@@ -104,8 +109,12 @@ public sealed partial class TutorialManager
 
         var step6 = AddStep(ctrl, 6, 7, 2);
         g = step6[0];
-        g.AddPart(HintWith(0, 1, 88, true, 0, (EV_GaoLiangForceOverSort, SkillNormal1)));
-        g.AddPart(Cond(1, 1, 2, 0, E_GoalBeHit, 1, 0, V(1, 0, 0)));
+        // The prompt blocks movement, so the hero is turned toward the goal's centre (27.25, 0, 0) first; a shot that has
+        // not scored within 8 s (it missed, the ball lies loose) is made again with the ball handed back.
+        g.AddPart(new TutorialPart_SetPlayerForward(0, 3, 0, V(41, 0, 12)));
+        g.AddPart(HintWith(3, 1, 88, true, 0, (EV_GaoLiangForceOverSort, SkillNormal1)));
+        g.AddPart(Cond(1, 4, 2, 8, E_GoalBeHit, 1, 0, V(1, 0, 0)));
+        g.AddPart(new TutorialPart_PickBall(4, 0, 0));
         g.AddPart(JumpTo(2, 7, 6));
         step6[1].AddPart(new TutorialPart_SpecialBallRule(0, true, 0));
 

@@ -46,6 +46,13 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     /// <summary>The server confirmed a newly passed level and its award is still to be shown.</summary>
     public bool _IsNeedShowAward { get; private set; }
 
+    // Reports sent and not answered yet, oldest first: true for a level's end, false for the login's re-report. The
+    // lobby answers each in turn, so an answer belongs to the oldest one.
+    readonly Queue<bool> pendingReports = new();
+
+    /// <summary>Reports of the passed level sent and not yet confirmed.</summary>
+    public int PendingReportCount => pendingReports.Count;
+
     /// <summary>The level the login flow or the level list asked for last; 0 when none.</summary>
     public int RequestedLevel { get; private set; }
 
@@ -70,6 +77,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
         Presentation.ClearLine();
         MaxLevel = 0;
         _IsNeedShowAward = false;
+        pendingReports.Clear();
     }
 
     public void TutorialClearData() => tutorials.Clear();
@@ -83,7 +91,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
         if (maxPassedTutorialLevel < local)
         {
             MaxPassedLevel = local;
-            Request_CMD_S2CTutorialLevel_Finish();
+            Request_CMD_S2CTutorialLevel_Finish(levelEnd: false);
         }
         else
         {
@@ -221,7 +229,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
             return;
         MaxPassedLevel = TutorialLevel;
         SaveToLocal();
-        Request_CMD_S2CTutorialLevel_Finish();
+        Request_CMD_S2CTutorialLevel_Finish(levelEnd: true);
     }
 
     static string LocalKey => LocalDataManager.GetPlayerKey(ELocalDataKey.Key_TutorialMaxLevel);
@@ -230,11 +238,22 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
 
     void SaveToLocal() => LocalDataManager.SaveInt(LocalKey, MaxPassedLevel);
 
-    void Request_CMD_S2CTutorialLevel_Finish() =>
+    void Request_CMD_S2CTutorialLevel_Finish(bool levelEnd)
+    {
+        pendingReports.Enqueue(levelEnd);
         LobbyNet.Send(MessageType.CMD_C2STutorialLevel_Finish, new CommonInt32 { value = MaxPassedLevel });
+    }
 
+    /// <summary>Only the answer to a level's end shows the award; the answer to the login's re-report confirms no new level.</summary>
     void OnCMD_S2CTutorialLevel_Finish(MessageType msgType, object?[] args)
     {
+        if (!pendingReports.TryDequeue(out bool levelEnd))
+        {
+            LogManager.Warning("tutorial: a confirmation of the passed level came with no report pending; ignored");
+            return;
+        }
+        if (!levelEnd)
+            return;
         _IsNeedShowAward = true;
         StatisticsManager.Instance.Event_FinishTutorialLevel(MaxPassedLevel);
     }
@@ -246,6 +265,8 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
         if (state == EGameStateId.Login)
         {
             _IsNeedShowAward = false;
+            // A new login starts a new connection: answers to reports sent on the old one will not come.
+            pendingReports.Clear();
         }
         else if (state == EGameStateId.Lobby && _IsNeedShowAward)
         {

@@ -1,5 +1,6 @@
 using DevServer.Tests.Battle;
 using Proto;
+using Proto.Item;
 using static DevServer.Tests.Lobby.LobbySteps;
 
 namespace DevServer.Tests.Lobby;
@@ -154,6 +155,51 @@ public sealed class LobbyPlayerTests
         again.Reply<S2CUpdatePlayerAttr>(MessageType.CMD_S2CUpdatePlayerAttr);
         using var third = new FakeBattleClient(server.Port);
         Assert.Equal(0, LogIn(third, "acct-tut", "Tut").tutorial_max_level);
+    }
+
+    /// <summary>
+    /// Each level passed for the first time pays the award of its row of the level table (200 gold, 300 gold,
+    /// 10 diamonds, 500 gold, 20 diamonds, 5 skill pieces) once, with the progress, and the new balances are pushed;
+    /// a report that passes several levels at once (the device was ahead) pays each of them.
+    /// </summary>
+    [Fact]
+    public void EachNewlyPassedTutorialLevelPaysItsAwardOnceWithTheProgress()
+    {
+        using var server = StartServer(o => o.TutorialLevel = 0);
+        using (var client = new FakeBattleClient(server.Port))
+        {
+            var start = LogIn(client, "acct-award", "Award");
+            Assert.Equal((1000L, 100L), (start.gold, start.diamond));
+            Finish(client, 1);
+            Assert.Equal(((int)PlayerAttrType.GOLD, 1200L), Attr(client));
+            Finish(client, 1);
+            Assert.False(client.Receives(MessageType.CMD_S2CUpdatePlayerAttr, 200));
+            Finish(client, 3);
+            Assert.Equal(((int)PlayerAttrType.GOLD, 1500L), Attr(client));
+            Assert.Equal(((int)PlayerAttrType.DIAMOND, 110L), Attr(client));
+            Finish(client, 6);
+            Assert.Equal(((int)PlayerAttrType.GOLD, 2000L), Attr(client));
+            Assert.Equal(((int)PlayerAttrType.DIAMOND, 130L), Attr(client));
+            var piece = client.Reply<S2CUpdateItem>(MessageType.CMD_S2C_UPDATE_ITEM).item!;
+            Assert.Equal((20005u, 5), (piece.item_type_id, piece.num));
+            Finish(client, 2);
+            Assert.False(client.Receives(MessageType.CMD_S2CUpdatePlayerAttr, 200));
+        }
+        using var again = new FakeBattleClient(server.Port);
+        var stored = LogIn(again, "acct-award", "Award");
+        Assert.Equal((2000L, 130L, 6), (stored.gold, stored.diamond, stored.tutorial_max_level));
+
+        static void Finish(FakeBattleClient client, int level)
+        {
+            client.Send(MessageType.CMD_C2STutorialLevel_Finish, new CommonInt32 { value = level });
+            client.Reply<CommonInt32>(MessageType.CMD_S2CTutorialLevel_Finish);
+        }
+
+        static (int, long) Attr(FakeBattleClient client)
+        {
+            var push = client.Reply<S2CUpdatePlayerAttr>(MessageType.CMD_S2CUpdatePlayerAttr);
+            return (push.attr, push.val);
+        }
     }
 
     [Fact]

@@ -131,7 +131,15 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
         output.WriteLine(string.Join("\n", lines));
         if (code != 0) output.WriteLine(log);
         Assert.Equal(0, code);
-        foreach (var shot in steps.Where(s => s.Action == PlayAction.Shot))
+        // A try block may be left before its shots (its end came true early): those are not required.
+        bool inBlock = false;
+        var required = new List<PlayStep>();
+        foreach (var s in steps)
+        {
+            if (s.Action is PlayAction.Try or PlayAction.Until) inBlock = s.Action == PlayAction.Try;
+            else if (s.Action == PlayAction.Shot && !inBlock) required.Add(s);
+        }
+        foreach (var shot in required)
         {
             var file = new FileInfo(Path.Combine(shots, shot.Text));
             Assert.True(file.Exists && file.Length > 0, $"{shot}: no screenshot at {file.FullName}");

@@ -12,6 +12,8 @@ public sealed class TutorialLevel4Tests : IDisposable
     readonly TutorialBattle battle = new(4);
 
     const int KeeperKickSlot = 5;
+    const int ZoneSaveSlot = 6;
+    const int ZonePassSlot = 7;
 
     public void Dispose() => battle.Dispose();
 
@@ -44,7 +46,7 @@ public sealed class TutorialLevel4Tests : IDisposable
                 b.Give(b.Player(1));
         });
         Assert.True(pausedAtSave);
-        // The hook and its follow-up slide take the ball from the teammate themselves.
+        // One cast of the hook takes the ball from the teammate.
         Assert.InRange(waitedForGrab, 1, 200);
         // The kick lands on the guide line's spot the first time: the kick is asked for once.
         Assert.Equal(1, clearances);
@@ -53,5 +55,52 @@ public sealed class TutorialLevel4Tests : IDisposable
         Assert.True(battle.Shown[^1]!.ContainsKey(EXinshouHashTable.EH_Shengli));
         // The opponent of this level carries the ball-grabbing skill.
         Assert.Equal(new List<int> { 0, 10001, 10023 }, battle.Player(2).PlayerInfo.EquipedSkillIdList);
+    }
+
+    /// <summary>
+    /// The second save fails: the shot goes in, the ball ends with the shooter and the keeper stands outside its zone.
+    /// The pass prompt still finds the keeper in its zone holding the ball, where the zone's pass button shows, and
+    /// the keeper's own pass from there reaches the teammate.
+    /// </summary>
+    [Fact]
+    public void AFailedSecondSaveLeavesTheKeeperInItsZoneWithTheBallForThePass()
+    {
+        bool? readyAtPassPrompt = null;
+        bool? zoneAtSavePrompt = null;
+        bool passed = false;
+        bool wasAtKick = false, wasAtSave = false;
+        battle.PlayToTheEnd(b =>
+        {
+            if (b.StepIs(0, 0, 0, 13))
+                b.Place(b.Main, new FixVec3(-21, 0, 0));
+            if (b.StepIs(0, 0, 0, 87))
+                b.Give(b.Main);
+            bool atKick = b.StepIs(0, 0, 0, 98);
+            if (atKick && !wasAtKick)
+                CommandRequest.Instance.CastSkill(KeeperKickSlot, new List<Fix>());
+            wasAtKick = atKick;
+            bool atSave = b.StepIs(2, 0, 0, 10);
+            if (atSave && !wasAtSave)
+            {
+                zoneAtSavePrompt = b.Main.InRestZone && !b.Main.IsPickedBall;
+                CommandRequest.Instance.CastSkill(ZoneSaveSlot, new List<Fix>());
+            }
+            wasAtSave = atSave;
+            if (b.StepIs(2, 0, 0, 100))
+            {
+                b.Give(b.Player(2));
+                b.Place(b.Main, new FixVec3(-17, 0, -4));
+            }
+            if (b.StepIs(2, 0, 0, 114) && readyAtPassPrompt is null)
+            {
+                readyAtPassPrompt = b.Main.InRestZone && b.Main.IsPickedBall;
+                CommandRequest.Instance.CastSkill(ZonePassSlot, new List<Fix>());
+            }
+            passed |= b.StepIs(2, 0, 0, 115);
+        });
+        Assert.True(zoneAtSavePrompt, "the zone's save button was hidden at the save prompt");
+        Assert.True(readyAtPassPrompt, "the keeper was not in its zone with the ball at the pass prompt");
+        Assert.True(passed);
+        Assert.True(battle.FirstScript!.Finish);
     }
 }

@@ -66,4 +66,22 @@ public sealed class TutorialLevel5Tests : IDisposable
         Assert.True(resultShown);
         Assert.True(MorkServer.Instance.IsFrameDriving);
     }
+
+    /// <summary>The practice match ends behind on health; the level shows its victory page, and the result agrees.</summary>
+    [Fact]
+    public void AMatchEndedBehindStillResultsInTheVictoryTheLevelShows()
+    {
+        var factions = FactionManager.Instance;
+        battle.PlayToTheEnd(b =>
+        {
+            // Time runs out with the opponents 300 ahead.
+            if (b.CurrentStep == 2 && !BattleTime.Instance.IsTimeOver)
+            {
+                factions.EnermyFaction!.HP = factions.SelfFaction!.HP + 300;
+                BattleTime.Instance.IsTimeOver = true;
+            }
+        }, 30000, () => resultShown);
+        Assert.True(battle.Shown.Exists(t => t?.ContainsKey(EXinshouHashTable.EH_Shengli) == true));
+        Assert.Equal(EBattleResult.Win, BattleResult.Instance.ResultState);
+    }
 }

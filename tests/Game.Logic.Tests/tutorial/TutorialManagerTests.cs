@@ -62,11 +62,24 @@ public sealed class TutorialManagerTests : IDisposable
         Assert.DoesNotContain(MessageType.CMD_C2STutorialLevel_Finish, harness.RequestIds());
     }
 
+    /// <summary>The level's script is built and force-finished, then saved and reported by the next frame.</summary>
+    void FinishLevel(int level)
+    {
+        tutorial.EnterTutorialLevel(level);
+        tutorial.OnEnterTutorialLevel();
+        tutorial.GMFuncation();
+        Assert.True(tutorial.OnBreathe());
+        tutorial.TutorialLevelClearData();
+    }
+
+    static void Confirm() => ServiceHarness.Feed(MessageType.CMD_S2CTutorialLevel_Finish, new CommonInt32 { value = 0 });
+
     [Fact]
     public void TheConfirmedAwardShowsAtTheNextLobbyEntryOnlyAndALoginDropsIt()
     {
-        tutorial.InitData(2);
-        ServiceHarness.Feed(MessageType.CMD_S2CTutorialLevel_Finish, new CommonInt32 { value = 2 });
+        tutorial.InitData(1);
+        FinishLevel(2);
+        Confirm();
         EnterState(EGameStateId.Battle);
         Assert.Empty(awards);
         EnterState(EGameStateId.Lobby);
@@ -75,10 +88,36 @@ public sealed class TutorialManagerTests : IDisposable
         EnterState(EGameStateId.Lobby);
         Assert.Single(awards);
 
-        ServiceHarness.Feed(MessageType.CMD_S2CTutorialLevel_Finish, new CommonInt32 { value = 2 });
+        FinishLevel(3);
+        Confirm();
         EnterState(EGameStateId.Login);
         EnterState(EGameStateId.Lobby);
         Assert.Single(awards);
+    }
+
+    /// <summary>
+    /// The login's re-report of a device record ahead of the server is answered like a level's end; only the answer
+    /// to the report a level's end sent shows that level's award, once.
+    /// </summary>
+    [Fact]
+    public void OnlyTheAnswerToALevelsEndShowsTheAwardNotTheAnswerToTheLoginsReReport()
+    {
+        LocalDataManager.SaveInt(LocalKey, 3);
+        tutorial.InitData(1);
+        FinishLevel(4);
+        Assert.Equal(2, harness.Sent<CommonInt32>(MessageType.CMD_C2STutorialLevel_Finish).Count());
+        Confirm();
+        EnterState(EGameStateId.Lobby);
+        Assert.Empty(awards);
+        Confirm();
+        EnterState(EGameStateId.Lobby);
+        var item = Assert.Single(Assert.Single(awards));
+        Assert.Equal((10001, 500), (item.TempID, item.Num));
+        // An answer with no report pending (a repeat of the last one) shows nothing.
+        Confirm();
+        EnterState(EGameStateId.Lobby);
+        Assert.Single(awards);
+        Assert.Equal(0, tutorial.PendingReportCount);
     }
 
     [Theory]

@@ -22,6 +22,9 @@ public enum PlayAction
     Text,
     Expect,
     See,
+    Gone,
+    Try,
+    Until,
     Walk,
     Aim,
 }
@@ -99,6 +102,18 @@ public static class PlayScript
                 throw new FormatException($"{file} line {i + 1} `{source}`: {e.Message}");
             }
         }
+        // Each "try" opens a block that its "until" closes; blocks do not nest.
+        PlayStep? open = null;
+        foreach (var step in steps)
+        {
+            if (step.Action == PlayAction.Try && open != null)
+                throw new FormatException($"{file} {step}: a try inside the try of line {open.Line}");
+            if (step.Action == PlayAction.Until && open == null)
+                throw new FormatException($"{file} {step}: an until with no try before it");
+            if (step.Action == PlayAction.Try) open = step;
+            if (step.Action == PlayAction.Until) open = null;
+        }
+        if (open != null) throw new FormatException($"{file} {open}: a try with no until after it");
         return steps;
     }
 
@@ -183,6 +198,16 @@ public static class PlayScript
             case "shot":
                 Count(t, 2, 2, "FILE");
                 return new PlayStep(line, source, PlayAction.Shot) { Text = t[1] };
+            case "try":
+                Count(t, 2, 2, "TIMES");
+                return new PlayStep(line, source, PlayAction.Try) { Frames = Whole(t[1], 1) };
+            case "until":
+                Count(t, 3, 5, "PANEL NODE [SECONDS [TEXT]]");
+                return new PlayStep(line, source, PlayAction.Until)
+                {
+                    Panel = t[1], NodeName = t[2], TimeoutSeconds = t.Count > 3 ? Seconds(t[3]) : DefaultTimeoutSeconds,
+                    Text = t.Count > 4 ? t[4] : "",
+                };
             case "see":
                 Count(t, 3, 5, "PANEL NODE [SECONDS [TEXT]]");
                 return new PlayStep(line, source, PlayAction.See)
@@ -190,6 +215,10 @@ public static class PlayScript
                     Panel = t[1], NodeName = t[2], TimeoutSeconds = t.Count > 3 ? Seconds(t[3]) : DefaultTimeoutSeconds,
                     Text = t.Count > 4 ? t[4] : "",
                 };
+            case "gone":
+                Count(t, 3, 4, "PANEL NODE [SECONDS]");
+                return new PlayStep(line, source, PlayAction.Gone)
+                    { Panel = t[1], NodeName = t[2], TimeoutSeconds = t.Count > 3 ? Seconds(t[3]) : DefaultTimeoutSeconds };
             case "walk":
                 if (t.Count >= 2 && (t[1].Equals("ball", StringComparison.OrdinalIgnoreCase) || t[1].Equals("line", StringComparison.OrdinalIgnoreCase)))
                 {
@@ -212,7 +241,7 @@ public static class PlayScript
                 return new PlayStep(line, source, PlayAction.Expect)
                     { Panel = t[1], NodeName = t[2], Text = t[3], TimeoutSeconds = t.Count > 4 ? Seconds(t[4]) : DefaultTimeoutSeconds };
             default:
-                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, aim, type, key, wait, state, panel, see, walk, shot, measure, text, expect)");
+                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, aim, type, key, wait, state, panel, see, gone, try, until, walk, shot, measure, text, expect)");
         }
     }
 

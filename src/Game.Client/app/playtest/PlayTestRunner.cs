@@ -44,6 +44,10 @@ public sealed class PlayTestRunner
     private readonly Action<string> report;
     private readonly string shotFolder;
     private int index;
+    // The open try block: the index of its first step and the tries left after this one.
+    private int blockStart = -1;
+    private int blockUntil;
+    private int triesLeft;
     private int phase;
     private double stepStart;
     private int framesLeft;
@@ -85,6 +89,16 @@ public sealed class PlayTestRunner
         while (index < steps.Count)
         {
             var step = steps[index];
+            if (blockStart >= 0 && step.Action != PlayAction.Until && UntilHolds(steps[blockUntil]).Met)
+            {
+                // The block's end condition came true while one of its steps ran: the script goes on after it.
+                report($"playtest: {step}: {steps[blockUntil]} holds, the block is left");
+                LeaveStep(step);
+                index = blockUntil + 1;
+                blockStart = -1;
+                stepStart = double.NaN;
+                continue;
+            }
             if (double.IsNaN(stepStart))
             {
                 stepStart = Now;
@@ -99,6 +113,7 @@ public sealed class PlayTestRunner
             }
             catch (PlayFailure e)
             {
+                if (Retry(step, e.Message)) continue;
                 Fail(step, e.Message);
                 return;
             }
@@ -138,6 +153,46 @@ public sealed class PlayTestRunner
     }
 
     private double Now => context.Time.UnscaledTime;
+
+    /// <summary>
+    /// A step of a try block failed, or its until timed out: the script goes on after the until if its condition
+    /// holds now, runs the block again while tries are left, and fails otherwise.
+    /// </summary>
+    private bool Retry(PlayStep failed, string why)
+    {
+        if (blockStart < 0) return false;
+        LeaveStep(failed);
+        if (failed.Action != PlayAction.Until && UntilHolds(steps[blockUntil]).Met)
+        {
+            report($"playtest: {failed}: {why}; {steps[blockUntil]} holds, the block is left");
+            blockStart = -1;
+            index = blockUntil + 1;
+        }
+        else if (triesLeft > 0)
+        {
+            triesLeft--;
+            report($"playtest: {failed}: {why}; the block of {steps[blockStart - 1]} runs again ({triesLeft} more after this)");
+            index = blockStart;
+        }
+        else return false;
+        stepStart = double.NaN;
+        return true;
+    }
+
+    /// <summary>A step left before its end lets go of the pointer and of the walk keys.</summary>
+    private void LeaveStep(PlayStep s)
+    {
+        if (pointerDown) Release();
+        if (s.Action == PlayAction.Walk) HoldWalkKeys(false, false, false, false);
+    }
+
+    private (bool Met, string Why) UntilHolds(PlayStep s)
+    {
+        var (node, why) = Resolve(s);
+        if (node != null && s.Text.Length > 0 && node.Get<TextLabel>()?.Text.Contains(s.Text, StringComparison.Ordinal) != true)
+            return (false, $"{Describe(s)} to read \"{s.Text}\" (it reads \"{node.Get<TextLabel>()?.Text}\")");
+        return (node != null, why);
+    }
 
     private Outcome Run(PlayStep s)
     {
@@ -225,6 +280,28 @@ public sealed class PlayTestRunner
                     why = $"{Describe(s)} to read \"{s.Text}\" (it reads \"{node.Get<TextLabel>()?.Text}\")";
                 else if (node != null) return Outcome.Done;
                 Wait(s, why);
+                return Outcome.Waiting;
+            }
+            case PlayAction.Try:
+                blockStart = index + 1;
+                blockUntil = blockStart;
+                while (steps[blockUntil].Action != PlayAction.Until) blockUntil++;
+                triesLeft = s.Frames - 1;
+                return Outcome.Done;
+            case PlayAction.Until:
+            {
+                var (met, why) = UntilHolds(s);
+                if (met) blockStart = -1;
+                return Until(s, met, why);
+            }
+            case PlayAction.Gone:
+            {
+                // Done once the panel is shown with no active node of that name in it.
+                var (node, why) = Resolve(s);
+                bool shown = UIManager.UIRoot is { } root && Enumerable.Range(0, root.ChildCount)
+                    .Any(i => root.GetChild(i) is { IsDestroyed: false, ActiveInHierarchy: true } c && c.Name == s.Panel);
+                if (shown && node == null) return Outcome.Done;
+                Wait(s, shown ? $"{Describe(s)} to be gone (it is at {node!.Path})" : why);
                 return Outcome.Waiting;
             }
             case PlayAction.Walk:

@@ -18,6 +18,7 @@ public static class TutorialEffectTemplates
     /// <summary>The marker of an overlay effect name ("eff_gaoliang", "eff_zuoyaogan1", ...); null for names it does not make.</summary>
     public static Node? BuildOverlay(string name)
     {
+        if (name == "eff_dianji") return ClickHint(name);
         if (name.StartsWith("eff_gaoliang", StringComparison.Ordinal)) return Frame(name, new Vector2(140, 140), HighlightColor, Vector2.Zero);
         if (name.StartsWith("eff_naijiu", StringComparison.Ordinal)) return Frame(name, new Vector2(160, 60), BlueColor, Vector2.Zero);
         // Names ending in "_1" are the markers placed at the main hero in the 3D scene.
@@ -65,6 +66,21 @@ public static class TutorialEffectTemplates
             Paint(bar, color);
         }
         root.Add<UiPulse>();
+        return root;
+    }
+
+    /// <summary>The click hint over the node it is put under: a pulsing frame around that node and a "点击" tag at its corner.</summary>
+    private static Node ClickHint(string name)
+    {
+        var root = Frame(name, Vector2.Zero, HighlightColor, Vector2.Zero);
+        UiRect.Of(root).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16, 16));
+        var tag = UiNode("Tag", root, Vector2.Zero, new Vector2(72, 34));
+        UiRect.Of(tag).Set(Vector2.One, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-20, -4), new Vector2(72, 34));
+        Paint(tag, HighlightColor);
+        var text = UiNode("Text", tag, Vector2.Zero, Vector2.Zero);
+        UiRect.Of(text).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var t = text.Add<TextLabel>();
+        (t.Text, t.FontSize, t.Alignment, t.Color, t.RaycastTarget) = ("点击", 22, 4, new Color(0.2f, 0.12f, 0f), false);
         return root;
     }
 

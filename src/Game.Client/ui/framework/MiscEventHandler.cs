@@ -61,6 +61,7 @@ public sealed class MiscEventHandler : Singleton<MiscEventHandler>
         On(login, ELoginEvent.OnReconnectSuccess, OnReconnectSuccess);
 
         On(tutorial, E_TutorialEvent.E_ShowAward, OnShowAward);
+        On(UIInternelEvent.Instance, EUIEvent.HideUI, OnHideUI);
 
         On(BattleManager.ResidentEventEmitter, EBattleEvent.OnBattleStart, OnBattleStart);
         On(BattleManager.ResidentEventEmitter, EBattleEvent.OnStartFight, OnStartFight);
@@ -88,6 +89,7 @@ public sealed class MiscEventHandler : Singleton<MiscEventHandler>
         foreach (var u in undo) u();
         undo.Clear();
         registered = false;
+        pendingAward = null;
     }
 
     private static UIManager Ui => UIManager.Instance;
@@ -200,11 +202,29 @@ public sealed class MiscEventHandler : Singleton<MiscEventHandler>
         else Ui.ShowPanel(EPanelId.Xinshou, table);
     }
 
+    // The tutorial level's award waiting for the pop-ups before it to close: one pop-up at a time.
+    private List<ItemInfo>? pendingAward;
+
     private void OnShowAward(E_TutorialEvent evtId, object?[] args)
     {
         if (args.Length == 0) return;
-        if (args[0] is List<ItemInfo> infos) CommonTools.ShowGetItems(infos);
-        else if (args[0] is List<Proto.Item.Item> wire) CommonTools.ShowGetItems(wire);
+        if (args[0] is List<ItemInfo> infos) pendingAward = infos;
+        else if (args[0] is List<Proto.Item.Item> wire) pendingAward = wire.ConvertAll(w => { var info = new ItemInfo(); info.CopyFrom(w); return info; });
+        ShowPendingAward();
+    }
+
+    private void OnHideUI(EUIEvent evtId, object?[] args)
+    {
+        if (args.Length > 0 && args[0] is EPanelId.Sign or EPanelId.Huodewupin) ShowPendingAward();
+    }
+
+    /// <summary>The award shows once neither the daily sign-in (which the lobby opens on entry) nor an obtained-items pop-up is up.</summary>
+    private void ShowPendingAward()
+    {
+        if (pendingAward == null || Ui.IsPanelShowing(EPanelId.Sign) || Ui.IsPanelShowing(EPanelId.Huodewupin)) return;
+        var items = pendingAward;
+        pendingAward = null;
+        CommonTools.ShowGetItems(items);
     }
 
     // ---- reconnection ----

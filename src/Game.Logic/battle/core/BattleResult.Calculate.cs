@@ -25,7 +25,9 @@ public sealed partial class BattleResult
         var self = factions.SelfFaction;
         var enemy = factions.EnermyFaction;
         MatchResultTime = TimeManager.Instance.GetServerDateTime();
-        ResultState = DecideResult(self, enemy);
+        // A tutorial match that reaches its end has been won: its script shows the victory page whatever the health.
+        bool tutorial = BattleManager.HasInstance && BattleManager.Instance.EnterArg is { BattleType: EBattleType.Tutorial };
+        ResultState = tutorial ? EBattleResult.Win : DecideResult(self, enemy);
 
         SelfList = RecordsOf(self);
         EnermyList = RecordsOf(enemy);

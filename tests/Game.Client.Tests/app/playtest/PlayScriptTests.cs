@@ -45,9 +45,9 @@ public sealed class PlayScriptTests
     }
 
     [Fact]
-    public void ReadsSeeWalkToAPointTheBallOrTheGuideLineAndAimAtAHero()
+    public void ReadsSeeGoneWalkToAPointTheBallOrTheGuideLineAndAimAtAHero()
     {
-        var steps = PlayScript.Parse("see Panel_X _Tex 20 \"球被抢走了\"\nsee Panel_X eff(Clone)\nwalk 10 -4.5 40\nwalk ball\nwalk line 30\naim Panel_B _SkillIcon_1 2\naim Panel_B _SkillIcon_1 2 200 6\naim Panel_B _SkillIcon_2 2 reach 5\naim Panel_B _SkillIcon_1 2 lead 0.15\naim Panel_B _SkillIcon_2 2 step 5\n");
+        var steps = PlayScript.Parse("see Panel_X _Tex 20 \"球被抢走了\"\nsee Panel_X eff(Clone)\nwalk 10 -4.5 40\nwalk ball\nwalk line 30\naim Panel_B _SkillIcon_1 2\naim Panel_B _SkillIcon_1 2 200 6\naim Panel_B _SkillIcon_2 2 reach 5\naim Panel_B _SkillIcon_1 2 lead 0.15\naim Panel_B _SkillIcon_2 2 step 5\ngone Panel_X eff(Clone) 5\ngone Panel_X eff(Clone)\n");
         Assert.Equal((PlayAction.See, "_Tex", 20.0, "球被抢走了"), (steps[0].Action, steps[0].NodeName, steps[0].TimeoutSeconds, steps[0].Text));
         Assert.Equal(("eff(Clone)", PlayScript.DefaultTimeoutSeconds, ""), (steps[1].NodeName, steps[1].TimeoutSeconds, steps[1].Text));
         Assert.Equal((PlayAction.Walk, 10f, -4.5f, 40.0, ""), (steps[2].Action, steps[2].Dx, steps[2].Dy, steps[2].TimeoutSeconds, steps[2].Text));
@@ -58,6 +58,8 @@ public sealed class PlayScriptTests
         Assert.Equal((5f, 10), (steps[7].Dy, steps[7].Frames));
         Assert.Equal((0.15f, 160f), (steps[8].Lead, steps[8].Dx));
         Assert.Equal((5f, 0f, 160f), (steps[9].Step, steps[9].Lead, steps[9].Dx));
+        Assert.Equal((PlayAction.Gone, "Panel_X", "eff(Clone)", 5.0), (steps[10].Action, steps[10].Panel, steps[10].NodeName, steps[10].TimeoutSeconds));
+        Assert.Equal(PlayScript.DefaultTimeoutSeconds, steps[11].TimeoutSeconds);
     }
 
     [Theory]
@@ -65,6 +67,11 @@ public sealed class PlayScriptTests
     [InlineData("click Panel_A", "click needs PANEL NODE [greyed]")]
     [InlineData("click Panel_A _Btn extra", "click needs PANEL NODE [greyed]")]
     [InlineData("release Panel_A _Btn greyed", "release needs PANEL NODE")]
+    [InlineData("gone Panel_A", "gone needs PANEL NODE [SECONDS]")]
+    [InlineData("try 0", "\"0\" is not a whole number of at least 1")]
+    [InlineData("try 2", "a try with no until after it")]
+    [InlineData("until Panel_A _Tex", "an until with no try before it")]
+    [InlineData("until Panel_A", "until needs PANEL NODE [SECONDS [TEXT]]")]
     [InlineData("drag Panel_A _Btn 1", "drag needs PANEL NODE DX DY [FRAMES]")]
     [InlineData("drag Panel_A _Btn 1 x", "\"x\" is not a number")]
     [InlineData("drag Panel_A _Btn 1 2 0", "\"0\" is not a whole number of at least 1")]
@@ -97,6 +104,17 @@ public sealed class PlayScriptTests
         var e = Assert.Throws<FormatException>(() => PlayScript.Parse("wait 1\n" + line + "\n", "s.txt"));
         Assert.StartsWith($"s.txt line 2 `{line}`: ", e.Message);
         Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void ReadsATryBlockAndRefusesOneInsideAnother()
+    {
+        var steps = PlayScript.Parse("try 3\naim Panel_B _SkillIcon_1 2\nuntil Panel_X _Tex 20 \"移动的目标\"\n");
+        Assert.Equal((PlayAction.Try, 3), (steps[0].Action, steps[0].Frames));
+        Assert.Equal((PlayAction.Until, "Panel_X", "_Tex", 20.0, "移动的目标"),
+            (steps[2].Action, steps[2].Panel, steps[2].NodeName, steps[2].TimeoutSeconds, steps[2].Text));
+        var e = Assert.Throws<FormatException>(() => PlayScript.Parse("try 2\nwait 1\ntry 2\nuntil Panel_X _Tex\n", "s.txt"));
+        Assert.Equal("s.txt line 3 `try 2`: a try inside the try of line 1", e.Message);
     }
 
     [Fact]

@@ -122,6 +122,38 @@ public sealed class PlayTestRunnerTests : IDisposable
         Assert.EndsWith("waiting for Panel_A _Tex to read \"射门\" (it reads \"抢回来了！\")", failing.Failure);
     }
 
+    /// <summary>
+    /// A try block runs again while its until does not hold, up to its tries; the until coming true while a step of the
+    /// block waits leaves the block at once; gone waits for the node to be hidden.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 3, "playtest: line 4 `until Panel_A _Tex 0.5 好`: timed out after 0.5 s waiting for Panel_A _Tex to read \"好\" (it reads \"等\")")]
+    [InlineData(2, 2, null)]
+    [InlineData(1, 1, null)]
+    public void ATryBlockRunsAgainUntilItsConditionHoldsAndGoneWaitsForTheNodeToGo(int goodAfterClicks, int clicks, string? failure)
+    {
+        var a = Show(EPanelId.Login, "Panel_A");
+        var label = new Game.Engine.Core.Node("_Tex");
+        label.SetParent(a.Layout._Btn.Node);
+        var text = label.Add<TextLabel>();
+        text.Text = "等";
+        // With goodAfterClicks 1 the block's second step waits for a node that never comes: the until ends it early.
+        string wait = goodAfterClicks == 1 ? "see Panel_A _Never 5" : "wait 1";
+        var runner = Runner($"try 3\nclick Panel_A _Btn\n{wait}\nuntil Panel_A _Tex 0.5 好\ngone Panel_A _Tex 1\n");
+        for (int frame = 0; frame < 3000 && !runner.Finished; frame++)
+        {
+            int n = a.Journal.Count(j => j == "Login.Click");
+            if (goodAfterClicks > 0 && n >= goodAfterClicks) text.Text = "好";
+            if (text.Text == "好" && frame % 50 == 0 && runner.Current?.Action == PlayAction.Gone) label.SetActive(false);
+            runner.BeforeFrame();
+            fx.Host.Step();
+        }
+        Assert.True(runner.Finished);
+        Assert.Equal(failure, runner.Failure);
+        Assert.Equal(failure == null ? 0 : PlayTestRunner.TimedOut, runner.ExitCode);
+        Assert.Equal(clicks, a.Journal.Count(j => j == "Login.Click"));
+    }
+
     [Fact]
     public void ATimeOutOfItsOwnAppliesToStateAndPanelSteps()
     {

@@ -3,9 +3,11 @@ using Game.Engine.Timing;
 using Game.Logic.Battle.Core;
 using Game.Logic.Config.Tables;
 using Game.Logic.Core;
+using Game.Logic.Services.Item;
 using Game.Logic.Services.Login;
 using Game.Logic.Services.Match;
 using Game.Logic.Services.Notice;
+using Game.Logic.Tutorial;
 
 namespace Game.Client.Tests.UI.Framework;
 
@@ -158,6 +160,30 @@ public sealed class MiscEventHandlerTests
         login.FireEvent(ELoginEvent.OnReconnectFailed, []);
         var box = Assert.IsType<UICtrlMessageBox1Btn>(f.Ui.SearchPanelById(EPanelId.MessageBox));
         Assert.Equal("当前网络不可用，请检查是否连接了可用的Wifi或移动网络", box.Layout.TextDesc.Text);
+    }
+
+    /// <summary>
+    /// One pop-up at a time: the lobby opens the daily sign-in on entry, the level's award arrives just after; it waits
+    /// for the sign-in and for the sign-in's own obtained-items pop-up to close.
+    /// </summary>
+    [Fact]
+    public void TheLevelAwardWaitsForTheSignInAndItsPopUpToClose()
+    {
+        using var f = new PanelFixture();
+        var journal = Router(f, EPanelId.Sign, EPanelId.Huodewupin);
+        var award = new List<ItemInfo> { new() };
+        f.Ui.ShowPanel(EPanelId.Sign);
+        TutorialManager.Instance.EventEmitter.FireEvent(E_TutorialEvent.E_ShowAward, [award]);
+        Assert.False(f.Ui.IsPanelShowing(EPanelId.Huodewupin));
+        // The sign-in is taken: it closes and shows what it gave.
+        f.Ui.ShowPanel(EPanelId.Huodewupin);
+        f.Ui.HidePanel(EPanelId.Sign);
+        Assert.Single(journal, "Huodewupin.Show");
+        f.Ui.HidePanel(EPanelId.Huodewupin);
+        Assert.True(f.Ui.IsPanelShowing(EPanelId.Huodewupin));
+        Assert.Equal(2, journal.Count(e => e == "Huodewupin.Show"));
+        f.Ui.HidePanel(EPanelId.Huodewupin);
+        Assert.False(f.Ui.IsPanelShowing(EPanelId.Huodewupin));
     }
 
     [Fact]

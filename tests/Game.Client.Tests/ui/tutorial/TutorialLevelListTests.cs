@@ -101,7 +101,15 @@ public sealed class TutorialLevelListTests : IDisposable
         }
         // The click hint sits on the next level's picture while fewer than three levels are passed.
         if (passed < 3)
-            Assert.Same(Card(panel, passed + 1).Child("Img_Di"), panel.TutorialEffect!.Parent);
+        {
+            var picture = Card(panel, passed + 1).Child("Img_Di")!;
+            Assert.Same(picture, panel.TutorialEffect!.Parent);
+            // Drawn as UI over the picture it marks, not as a scene effect.
+            var hint = UiRect.Of(panel.TutorialEffect).WorldRect;
+            var card = UiRect.Of(picture).WorldRect;
+            Assert.True(hint.X <= card.X && hint.Y <= card.Y && hint.XMax >= card.XMax && hint.YMax >= card.YMax, $"{hint} does not frame {card}");
+            Assert.Contains(panel.TutorialEffect.GetAllInChildren<TextLabel>(), l => l.Text == "点击");
+        }
         else
             Assert.False(Obj.Alive(panel.TutorialEffect));
     }

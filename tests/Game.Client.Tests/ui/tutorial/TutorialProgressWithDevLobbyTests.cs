@@ -138,12 +138,15 @@ public sealed class TutorialProgressWithDevLobbyTests : IDisposable
             BreatheUntil(() => tutorial._IsNeedShowAward, "the server's confirmation");
             Assert.Equal(1, LocalRecord());
             Assert.Equal("P-----", ListMarks());
+            // The level's award (200 gold) is paid with the progress and its balance pushed.
+            BreatheUntil(() => main.Gold == 1200, "the balance with level 1's award");
         }
 
-        // Restart: the server's value comes with the player and leads to the lobby.
+        // Restart: the server's value comes with the player and leads to the lobby, the balance with it.
         using (StartAndLogIn())
         {
             Assert.Equal((1, 1), (main.Tutorial_max_level, tutorial.MaxPassedLevel));
+            Assert.Equal((1200L, 100L), (main.Gold, main.Diamond));
             Assert.Equal(EGameStateId.Lobby, states.RequestedStateId);
             FinishLevel(2);
             // The client closes before the server's answer: only the device knows of level 2, then of level 3.
@@ -155,9 +158,12 @@ public sealed class TutorialProgressWithDevLobbyTests : IDisposable
         {
             Assert.Equal(3, tutorial.MaxPassedLevel);
             Assert.Equal("PPP---", ListMarks());
-            BreatheUntil(() => tutorial._IsNeedShowAward, "the server's confirmation of the device's record");
+            BreatheUntil(() => tutorial.PendingReportCount == 0, "the server's confirmation of the device's record");
+            // It confirms no newly passed level: no award comes of it.
+            Assert.False(tutorial._IsNeedShowAward);
         }
+        // Levels 2 and 3 are paid once each, however they reached the server: 300 gold and 10 diamonds.
         using (StartAndLogIn())
-            Assert.Equal((3, 3), (main.Tutorial_max_level, tutorial.MaxPassedLevel));
+            Assert.Equal((3, 3, 1500L, 110L), (main.Tutorial_max_level, tutorial.MaxPassedLevel, main.Gold, main.Diamond));
     }
 }

@@ -34,6 +34,8 @@ public partial class SkillOperBase : IEventObserver
     public Button Btn_Cast { get; private set; } = null!;
     public Button Btn_Cancel { get; private set; } = null!;
     public Image Img_Icon { get; private set; } = null!;
+    /// <summary>The caption under the icon, if the button has one: the name of the skill in the slot.</summary>
+    public TextLabel? Caption { get; private set; }
     public Image Img_Disable { get; private set; } = null!;
     public Image Img_FollowCast { get; set; } = null!;
     public TextLabel Txt_CD { get; private set; } = null!;
@@ -67,6 +69,7 @@ public partial class SkillOperBase : IEventObserver
         IconRoot = node;
         Btn_Cast = node.Get<Button>() ?? node.Add<Button>();
         Img_Icon = Required<Image>("Img_Icon");
+        Caption = IconRoot.Child("Label")?.Get<TextLabel>();
         Txt_CD = Required<TextLabel>("Txt_CD");
         Img_CD = Required<Image>("Img_CD");
         Img_Disable = Required<Image>("Img_Disable");
@@ -207,7 +210,9 @@ public partial class SkillOperBase : IEventObserver
 
     private void ShowSkillIcon()
     {
-        if (SkillResConfig != null) Img_Icon.SetSpriteA(SkillResConfig.AtlasName, SkillResConfig.SpriteName);
+        if (SkillResConfig == null) return;
+        Img_Icon.SetSpriteA(SkillResConfig.AtlasName, SkillResConfig.SpriteName);
+        if (Caption != null && SkillResConfig.SkillName.Length > 0) Caption.Text = SkillResConfig.SkillName;
     }
 
     private T Required<T>(string child) where T : Component, new()

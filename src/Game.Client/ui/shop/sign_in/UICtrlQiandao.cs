@@ -69,8 +69,9 @@ public sealed class UICtrlQiandao : UICtrlTmpl<UILayoutQiandao>
 
     private void Event_RefreshSign(ESignEvent id, object?[] args)
     {
-        UIManager.Instance.HidePanel(EPanelId.Sign);
+        // What it gave is up before the sign-in closes, so a pop-up waiting for the sign-in waits for this one too.
         var cfg = SignCfgManager.Instance.GetConfig(MainPlayerInfo.Instance.SignDay);
         if (cfg != null) CommonTools.ShowGetItems(ItemInfo.StringToItemList(cfg.Reward));
+        UIManager.Instance.HidePanel(EPanelId.Sign);
     }
 }

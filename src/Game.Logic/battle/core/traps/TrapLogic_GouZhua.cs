@@ -15,6 +15,7 @@ public interface IHookSkill
 /// <summary>
 /// Hook thrown forward: a caught hero and the caster are pulled towards each other; a miss makes
 /// the caster charge to the hook. States: 0 flying out, 1 missed, 2 hooked a hero, 3 finishing.
+/// With Args[7] set the caster takes the ball from the hooked hero when the hook lets go.
 /// </summary>
 public class TrapLogic_GouZhua : TrapLogic
 {
@@ -170,6 +171,8 @@ public class TrapLogic_GouZhua : TrapLogic
             hero.RemoveBuff(Arg(4), 0);
             hero.RemoveBuff(Arg(5), 0);
             hero.RigidBody?.Deactive();
+            if (Arg(7) != 0 && hero.PickedBall is { } ball)
+                Caster.PickBall(ball);
         }
         TargetHero = null;
         Caster.StopEffect(DynEffectID);
