@@ -96,6 +96,7 @@ public sealed class PanelScreenLayoutTests
             f.Show<IUICtrl>(EPanelId.Chat);
             var other = SocialPanelFixture.Player(5, "说话的七字名字", 30);
             var me = SocialPanelFixture.Player(SocialPanelFixture.Me, "自己", 10);
+            (other.grade, me.grade) = (1, 10);
             SocialPanelFixture.Line(ChatType.WORLD, other, "大家好，今晚八点一起来踢球吧，三对三街头赛，缺一个守门员");
             SocialPanelFixture.Line(ChatType.WORLD, me, "好的[#1]");
             SocialPanelFixture.Line(ChatType.WORLD, other, "ok");

@@ -22,7 +22,7 @@ public static class ScreenLayoutCheck
 {
     private const float Slack = 1f;
     private const float MinOverlap = 1.5f;
-    private const float BadgeSize = 48f;
+    private const float BadgeSize = 64f;
 
     /// <summary>The problems, one line each, naming both nodes by their path below "Main/UIRoot".</summary>
     /// <param name="leftOut">Nodes not looked at.</param>
