@@ -121,10 +121,17 @@ public sealed class PanelScreenLayoutTests
             var ask = MailPanelFixture.Letter(EMailType.Gift, 4, sender: 6);
             (ask.sender_name, ask.content) = ("索要的七字名字", "好朋友，这件时装我想要很久了，送给我好吗？");
             ask.give_attachments.Add(new Proto.Item.Item { item_type_id = 30001, num = 1 });
-            MailPanelFixture.Hold(ask);
+            var message = MailPanelFixture.Letter(EMailType.Message, 5, sender: 7);
+            (message.sender_name, message.title) = ("留言的七字名字", "邀请你加入七个字的联盟名");
+            MailPanelFixture.Hold(ask, message);
             f.Show();
+            f.Click("fitroot/Yeqian/_BtnGroupDown/_Btn_Title_Xiaoxi");
+            f.Panels.Host.Step();
+            problems.AddRange(ScreenSizes.Check(f.Panels.Host, "message centre"));
             f.Click("fitroot/Yeqian/_BtnGroupDown/_Btn_Title_Liwu");
             f.Click("fitroot/juzhong/_Liwuxinxi/_ToggleGroupDown_Gift/_Btn_Title_Suoyao");
+            f.Panels.Host.Step();
+            problems.AddRange(ScreenSizes.Check(f.Panels.Host, "gift asks"));
             f.Click("fitroot/juzhong/_Liwuxinxi/_Scr_Liwu/Viewport/_Content_Liwu/_Unit_Liwu/Img_Frame_Brown");
             f.Panels.Host.Step();
             problems.AddRange(ScreenSizes.Check(f.Panels.Host, "gift ask window"));
