@@ -16,7 +16,9 @@ namespace Game.Client.Tests.UI.Layout;
 /// text does not count. A button's box is its rectangle. A label inside a button is that button's caption, and so is a
 /// label drawn after a sibling button that holds all of it (a row's texts on the row's pressable frame, an item's count
 /// on its frame); a button that covers most of the screen is a backdrop that closes a box, not a button one aims at.
-/// Something fully covered by an opaque image drawn after it is not seen, so it does not count either.
+/// Something fully covered by an opaque image drawn after it is not seen, so it does not count either. A small
+/// picture that is not pressed itself (a badge, a mark, an icon beside its figure) must keep off every label's text
+/// but one of its own children.
 /// </remarks>
 public static class ScreenLayoutCheck
 {
