@@ -60,6 +60,7 @@ public sealed class PanelScreenLayoutTests
     {
         ScreenSizes.LoadShippedConfiguration();
         using var f = new PanelFixture();
+        ScreenSizes.UseAtlases(f);
         var p = MainPlayerInfo.Instance;
         var kept = (p.UserID, p.NickName, p.Level, p.Gold, p.Diamond);
         (p.UserID, p.NickName, p.Level, p.Gold, p.Diamond) = (7_000_000_001L, "七个字的名字啊", 10, 1_234_567, 56_789);
@@ -85,6 +86,7 @@ public sealed class PanelScreenLayoutTests
         var problems = new List<string>();
         using (var f = new SocialPanelFixture())
         {
+            ScreenSizes.UseAtlases(f.Panels);
             f.Show<IUICtrl>(EPanelId.Friend);
             SocialPanelFixture.ListReply(SocialType.Game, SocialPanelFixture.Player(3, "离线的七字名字", 50, SocialState.OffLine),
                 SocialPanelFixture.Player(1, "在线的七字名字", 1), SocialPanelFixture.Player(2, "队伍中七字名字", 99, SocialState.InTeam));
@@ -94,22 +96,49 @@ public sealed class PanelScreenLayoutTests
             f.Show<IUICtrl>(EPanelId.Chat);
             var other = SocialPanelFixture.Player(5, "说话的七字名字", 30);
             var me = SocialPanelFixture.Player(SocialPanelFixture.Me, "自己", 10);
+            (other.grade, me.grade) = (1, 10);
             SocialPanelFixture.Line(ChatType.WORLD, other, "大家好，今晚八点一起来踢球吧，三对三街头赛，缺一个守门员");
             SocialPanelFixture.Line(ChatType.WORLD, me, "好的[#1]");
             SocialPanelFixture.Line(ChatType.WORLD, other, "ok");
+            SocialPanelFixture.Line(ChatType.WORLD, other, "两行的话：今晚八点老地方集合，三对三街头赛还缺一个守门员和一个前锋，谁有空就来报名，名额不多先到先得");
+            SocialPanelFixture.Line(ChatType.WORLD, me, "两行的话：我来当守门员，八点准时到老地方，顺便再叫上两个朋友一起踢，前锋的位置也交给我们吧");
             f.Panels.Host.Step();
             problems.AddRange(ScreenSizes.Check(f.Panels.Host, "chat lines"));
         }
         using (var f = new MailPanelFixture())
         {
+            ScreenSizes.UseAtlases(f.Panels);
             MailPanelFixture.Hold(MailPanelFixture.Letter(EMailType.System, 1, goods: true), MailPanelFixture.Letter(EMailType.System, 2, state: EMailState.Read),
                 MailPanelFixture.Letter(EMailType.Friend, 3, goods: true));
             f.Show();
             f.Panels.Host.Step();
             problems.AddRange(ScreenSizes.Check(f.Panels.Host, "mail list"));
         }
+        using (var f = new MailPanelFixture())
+        {
+            ScreenSizes.UseAtlases(f.Panels);
+            MainPlayerInfo.Instance.NickName = "七个字的名字啊";
+            var ask = MailPanelFixture.Letter(EMailType.Gift, 4, sender: 6);
+            (ask.sender_name, ask.content) = ("索要的七字名字", "好朋友，这件时装我想要很久了，送给我好吗？");
+            ask.give_attachments.Add(new Proto.Item.Item { item_type_id = 30001, num = 1 });
+            var message = MailPanelFixture.Letter(EMailType.Message, 5, sender: 7);
+            (message.sender_name, message.title) = ("留言的七字名字", "邀请你加入七个字的联盟名");
+            MailPanelFixture.Hold(ask, message);
+            f.Show();
+            f.Click("fitroot/Yeqian/_BtnGroupDown/_Btn_Title_Xiaoxi");
+            f.Panels.Host.Step();
+            problems.AddRange(ScreenSizes.Check(f.Panels.Host, "message centre"));
+            f.Click("fitroot/Yeqian/_BtnGroupDown/_Btn_Title_Liwu");
+            f.Click("fitroot/juzhong/_Liwuxinxi/_ToggleGroupDown_Gift/_Btn_Title_Suoyao");
+            f.Panels.Host.Step();
+            problems.AddRange(ScreenSizes.Check(f.Panels.Host, "gift asks"));
+            f.Click("fitroot/juzhong/_Liwuxinxi/_Scr_Liwu/Viewport/_Content_Liwu/_Unit_Liwu/Img_Frame_Brown");
+            f.Panels.Host.Step();
+            problems.AddRange(ScreenSizes.Check(f.Panels.Host, "gift ask window"));
+        }
         using (var f = new BagPanelFixture())
         {
+            ScreenSizes.UseAtlases(f.Panels);
             f.Show<IUICtrl>(EPanelId.Bag);
             f.SetBag((20003, 999, BagPanelFixture.ServerNow), (20001, 1, BagPanelFixture.ServerNow - 10), (30001, 1, BagPanelFixture.ServerNow - 100));
             f.Panels.Host.Step();
@@ -118,6 +147,7 @@ public sealed class PanelScreenLayoutTests
         // The match fixture empties the tables it read when it is done.
         using (var f = new MatchPanelFixture())
         {
+            ScreenSizes.UseAtlases(f.Panels);
             f.FoundMatch(3, 3);
             foreach (var id in new[] { EPanelId.ConfirmMatch, EPanelId.BattlePrepare })
             {
@@ -129,6 +159,7 @@ public sealed class PanelScreenLayoutTests
         }
         using (var f = new PersonalDataFixture())
         {
+            ScreenSizes.UseAtlases(f.Panels);
             f.Show();
             PersonalDataFixture.Feed(MessageType.CMD_S2C_PERSON_DATA_INFO, PersonalDataFixture.Card(PersonalDataFixture.MainID, level: 20, exp: 100));
             f.Panels.Host.Step();
@@ -145,6 +176,7 @@ public sealed class PanelScreenLayoutTests
         var problems = new List<string>();
         using (var f = new ShopPanelFixture())
         {
+            ScreenSizes.UseAtlases(f.Panels);
             f.Show<IUICtrl>(EPanelId.Task);
             var tasks = new S2CTaskInfo { day_point = 60, week_point = 100 };
             tasks.task_list.AddRange([Task(4, 2), Task(3, 0, 1), Task(2, 1), Task(1, 0), Task(5, 0, 9)]);
@@ -162,6 +194,7 @@ public sealed class PanelScreenLayoutTests
         }
         using (var f = new SocialPanelFixture())
         {
+            ScreenSizes.UseAtlases(f.Panels);
             ShippedTables.Reload(SociatyLvCfgManager.Instance, SociatyParameterCfgManager.Instance, SociatyNewsCfgManager.Instance, SociatyBannerCfgManager.Instance);
             GuildManager.Instance.Init();
             GuildManager.Instance.Clear();
@@ -192,12 +225,14 @@ public sealed class PanelScreenLayoutTests
         }
         using (var f = new WardrobePanelFixture())
         {
+            ScreenSizes.UseAtlases(f.Panels);
             f.Show();
             f.Panels.Host.Step();
             problems.AddRange(ScreenSizes.Check(f.Panels.Host, "wardrobe with three pieces"));
         }
         using (var f = new WishPanelFixture())
         {
+            ScreenSizes.UseAtlases(f.Panels);
             WishBoxManager.Instance.MineBox = WishPanelFixture.Box(5, 1, WishPanelFixture.Me, [(3, 2)], [(3, 3)]);
             f.Show();
             f.Panels.Host.Step();
@@ -205,6 +240,7 @@ public sealed class PanelScreenLayoutTests
         }
         using (var f = new MallPanelFixture())
         {
+            ScreenSizes.UseAtlases(f.Panels);
             f.ShowMall(1_234_567, 56_789);
             f.Frames(0.5);
             problems.AddRange(ScreenSizes.Check(f.Panels.Host, "mall"));
@@ -221,6 +257,7 @@ public sealed class PanelScreenLayoutTests
         foreach (var page in Enum.GetValues<EXinshouHashTable>().Where(p => p != EXinshouHashTable.EH_Revert))
         {
             using var f = new PanelFixture();
+            ScreenSizes.UseAtlases(f);
             f.Host.Context.Assets.AddSource(new Game.Client.Display.Content.ProceduralAssets());
             Game.Client.UI.Tutorial.TutorialPanels.Register();
             f.Ui.ShowPanel(EPanelId.Xinshou, new Hashtable
@@ -243,6 +280,7 @@ public sealed class PanelScreenLayoutTests
         foreach (var style in Enum.GetValues<EMessageBoxStyle>())
         {
             using var f = new PanelFixture();
+            ScreenSizes.UseAtlases(f);
             UIManager.MessageBox(style, new MessageBoxSetting(false)
             {
                 TitleLocId = "提示", DescLocId = "当前网络连接已断开，是否重新连接服务器？取消将返回登录界面，未保存的设置会丢失。",
@@ -253,6 +291,7 @@ public sealed class PanelScreenLayoutTests
         }
         using (var f = new MatchPanelFixture())
         {
+            ScreenSizes.UseAtlases(f.Panels);
             f.Match.BattleType = Game.Logic.Battle.Core.EBattleType.Street;
             f.Match.AddPlayer(new MatchPlayerInfo { UserID = MatchPanelFixture.MyID, NickName = "七个字的名字啊", IsLeader = true, Position = 0 });
             f.Match.AddPlayer(new MatchPlayerInfo { UserID = 31, NickName = "好友的七字名字", Position = 1 });

@@ -16,12 +16,15 @@ namespace Game.Client.Tests.UI.Layout;
 /// text does not count. A button's box is its rectangle. A label inside a button is that button's caption, and so is a
 /// label drawn after a sibling button that holds all of it (a row's texts on the row's pressable frame, an item's count
 /// on its frame); a button that covers most of the screen is a backdrop that closes a box, not a button one aims at.
-/// Something fully covered by an opaque image drawn after it is not seen, so it does not count either.
+/// Something fully covered by an opaque image drawn after it is not seen, so it does not count either. A small
+/// picture that is not pressed itself (a badge, a mark, an icon beside its figure) must keep off every label's text
+/// but one of its own children.
 /// </remarks>
 public static class ScreenLayoutCheck
 {
     private const float Slack = 1f;
     private const float MinOverlap = 1.5f;
+    private const float BadgeSize = 64f;
 
     /// <summary>The problems, one line each, naming both nodes by their path below "Main/UIRoot".</summary>
     /// <param name="leftOut">Nodes not looked at.</param>
@@ -40,6 +43,11 @@ public static class ScreenLayoutCheck
         foreach (var (node, box, order) in Buttons(drawn))
             if (!leftOut(node) && box.Width * box.Height < 0.8f * screen.Width * screen.Height) items.Add(new Item("button", node, box, order, ""));
         items.RemoveAll(i => IsCovered(i, drawn));
+        var badges = new List<Item>();
+        foreach (var (graphic, order) in drawn)
+            if (graphic is Image img && IsBadge(img) && !leftOut(img.Node) && Clip(ToWorld(img.Node, img.UiRect.Rect), img.Clip) is { } box)
+                badges.Add(new Item("image", img.Node, box, order, ""));
+        badges.RemoveAll(i => IsCovered(i, drawn));
 
         var bounds = new UiRectangle(0, 0, screen.Width, screen.Height);
         foreach (var item in items)
@@ -52,6 +60,13 @@ public static class ScreenLayoutCheck
             if (IsCaption(a, b) || IsCaption(b, a) || pairLeftOut(a.Node, b.Node)) continue;
             if (intended.Any(x => x.Matches(Path(a.Node), Path(b.Node)))) continue;
             problems.Add($"{a.Describe()} and {b.Describe()} overlap on {o.Width:0}x{o.Height:0} at ({o.X:0}, {o.Y:0})");
+        }
+        foreach (var badge in badges)
+        foreach (var label in items)
+        {
+            if (label.Kind != "label" || IsUnder(label.Node, badge.Node) || Overlap(badge.Box, label.Box) is not { } o) continue;
+            if (pairLeftOut(badge.Node, label.Node) || intended.Any(x => x.Matches(Path(badge.Node), Path(label.Node)))) continue;
+            problems.Add($"{badge.Describe()} lies on the text of {label.Describe()} on {o.Width:0}x{o.Height:0} at ({o.X:0}, {o.Y:0})");
         }
         return problems;
     }
@@ -82,6 +97,14 @@ public static class ScreenLayoutCheck
     private static float Alpha(Graphic g) => g.Color.A * g.Tint.A * g.InheritedAlpha;
 
     private static bool IsSeen(Graphic g) => !g.DrawsNothing && Alpha(g) > 0.05f && (g is not Image { Type: ImageType.Filled, FillAmount: <= 0 });
+
+    /// <summary>A small whole picture (a badge, a mark, an icon) that is not itself pressed: it must keep off texts.</summary>
+    private static bool IsBadge(Image img)
+    {
+        if (!IsSeen(img) || img.Sprite == null || img.Type == ImageType.Sliced) return false;
+        var size = img.UiRect.Rect;
+        return size.Width <= BadgeSize && size.Height <= BadgeSize && !IsControl(img.Node, out _);
+    }
 
     /// <summary>The ink of the label's glyphs on screen, clipped by its masks; checks the fit on the way.</summary>
     private static UiRectangle? LabelBox(TextLabel label, IFontMetrics metrics, List<string> problems)

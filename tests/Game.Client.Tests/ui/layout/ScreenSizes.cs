@@ -25,6 +25,15 @@ public static class ScreenSizes
         ConfigManager.Instance.Init();
     }
 
+    /// <summary>Pictures from the generated atlases, as in the window: a picture code sets takes its own size.</summary>
+    public static void UseAtlases(UI.Framework.PanelFixture panels)
+    {
+        Game.Client.UI.Framework.TPAtlasManager.AllAtlas.Clear();
+        Game.Client.UI.Framework.ImageExtension.AtlasUseRecord.Clear();
+        panels.Host.Context.Assets.AddSource(new Game.Client.UI.Framework.AtlasSource(Path.Combine(TestData.Folder(), "ui", "atlas")));
+        panels.Templates.SpriteResolver = Game.Client.UI.Framework.TPAtlasManager.ResolveLayoutSprite;
+    }
+
     /// <summary>
     /// The problems of what is shown now, at every checked size, each line led by the scene's name and the size; the
     /// screen is left at its first size and the UI with the shipped font's metrics.

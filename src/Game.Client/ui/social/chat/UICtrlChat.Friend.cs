@@ -57,7 +57,7 @@ public sealed partial class UICtrlChat
         }
         if (row.Child("Btn_Table_Friend") is { } choose) UITool.RegisterEvent(choose, EventTriggerType.PointerClick, ButtonChoose, friend);
         CommonTools.SetSexImage(row.Child("Img_Icon_Sex")?.Get<Image>(), friend.Sex);
-        if (row.Child("Paiwei_Small") is { } grade) CommonTools.SetGradeImage(grade, friend.GradeLevel, false);
+        if (row.Child("Paiwei_Small") is { } grade) SetSmallGrade(grade, friend.GradeLevel);
         if (row.Child("Tex_Name")?.Get<TextLabel>() is { } name) name.Text = TextLabel.Escape(friend.NickName);
         if (row.Child("Tex_Grade")?.Get<TextLabel>() is { } gradeName) CommonTools.SetGradeText(gradeName, friend.GradeLevel);
         if (row.Child("Tex_State")?.Get<TextLabel>() is { } state) state.Text = friend.GetLoginTimeContent();

@@ -85,10 +85,17 @@ public sealed partial class UICtrlChat
                 UITool.RegisterEvent(head, EventTriggerType.PointerClick, ButtonHead, sender);
             }
             CommonTools.SetSexImage(row.Child("Img_Icon_Sex")?.Get<Image>(), sender.Sex);
-            if (row.Child("Paiwei_Small") is { } grade) CommonTools.SetGradeImage(grade, sender.GradeLevel, false);
+            if (row.Child("Paiwei_Small") is { } grade) SetSmallGrade(grade, sender.GradeLevel);
         }
         if (type != ChatType.SYSTEM) SetLabel(row, "Tex_Name", TextLabel.Escape(sender.NickName));
         SetLabel(row, "Tex_Content", TextLabel.Escape(line.Content));
+    }
+
+    /// <summary>The grade shield in its slot's size: at its picture's own size it would reach over the row's texts.</summary>
+    private static void SetSmallGrade(Node slot, int grade)
+    {
+        CommonTools.SetGradeImage(slot, grade, false);
+        if (slot.Child("Img_Duanwei") is { } shield) UiRect.Of(shield).SizeDelta = UiRect.Of(slot).SizeDelta;
     }
 
     private static void SetLabel(Node row, string path, string text)
@@ -104,7 +111,7 @@ public sealed partial class UICtrlChat
         l.Laba.Node.SetActive(horn != null);
         if (horn == null) return;
         CommonTools.SetSexImage(l.Img_Icon_Sex_Laba, horn.SendPlayer.Sex);
-        CommonTools.SetGradeImage(l.Paiwei_Small_Laba, horn.SendPlayer.GradeLevel, false);
+        SetSmallGrade(l.Paiwei_Small_Laba, horn.SendPlayer.GradeLevel);
         l.Tex_Name_Laba.Text = TextLabel.Escape(horn.SendPlayer.NickName);
         l.Tex_Content_Laba.Text = TextLabel.Escape(horn.Content);
     }
