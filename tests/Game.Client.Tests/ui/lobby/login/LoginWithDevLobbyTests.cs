@@ -77,6 +77,7 @@ public sealed class LoginWithDevLobbyTests
         finally
         {
             states.EventEmitter.UnRegisterEvent(EGameStateEvent.BeginEnterState, OnBegin);
+            NetAgent.Instance.ResetAll();
         }
     }
 
@@ -90,10 +91,14 @@ public sealed class LoginWithDevLobbyTests
         int port = FreePort();
         ServerListCfgManager.Instance.Init(
             $"ServerID,ServerName,ServerState,ServerIP,ServerPort\nint,str,int,str,int\nclient,client,client,client,client\n0,本地,1,{LobbyServer.Host},{port}\n");
+        // A socket an earlier test left reconnecting would make the login wait for it instead of connecting.
+        NetAgent.Instance.ResetAll();
         NetAgent.Instance.CreateSocket(ESocketType.Lobby);
         NetAgent.Instance.CreateSocket(ESocketType.Pvp);
         ReceiveManager.Instance.Init();
         LoginManager.Instance.Init();
+        // The login panel shows in the login state, where a failed connect is told, not retried as a reconnect.
+        LoginManager.Instance.OnEnterGameState(EGameStateEvent.OnEnterState, [EGameStateId.Login]);
         TipsManager.Instance.Clear(ETipShowType.Normal);
         try
         {
