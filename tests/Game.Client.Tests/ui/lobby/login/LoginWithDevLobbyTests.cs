@@ -32,7 +32,9 @@ public sealed class LoginWithDevLobbyTests
         using var f = new LobbyPanelFixture(servers: 0);
         ServerListCfgManager.Instance.Init(
             $"ServerID,ServerName,ServerState,ServerIP,ServerPort\nint,str,int,str,int\nclient,client,client,client,client\n0,本地,1,{LobbyServer.Host},{server.Port}\n");
-        // A shell test before this one may have quit the logic, which clears the agent's sockets and handlers.
+        // A shell test before this one may have quit the logic, which clears the agent's sockets and handlers, and left
+        // the agent on its window's clock.
+        NetAgent.Instance.Clock = RealClock;
         NetAgent.Instance.CreateSocket(ESocketType.Lobby);
         NetAgent.Instance.CreateSocket(ESocketType.Pvp);
         ReceiveManager.Instance.Init();
@@ -91,7 +93,9 @@ public sealed class LoginWithDevLobbyTests
         int port = FreePort();
         ServerListCfgManager.Instance.Init(
             $"ServerID,ServerName,ServerState,ServerIP,ServerPort\nint,str,int,str,int\nclient,client,client,client,client\n0,本地,1,{LobbyServer.Host},{port}\n");
-        // A socket an earlier test left reconnecting would make the login wait for it instead of connecting.
+        // A socket an earlier test left reconnecting would make the login wait for it instead of connecting, and a
+        // shell test may have left the agent on its own window's clock, which no longer runs: the connect never comes.
+        NetAgent.Instance.Clock = RealClock;
         NetAgent.Instance.ResetAll();
         NetAgent.Instance.CreateSocket(ESocketType.Lobby);
         NetAgent.Instance.CreateSocket(ESocketType.Pvp);
@@ -119,6 +123,8 @@ public sealed class LoginWithDevLobbyTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    private static double RealClock() => Environment.TickCount64 / 1000.0;
 
     private static int FreePort()
     {
