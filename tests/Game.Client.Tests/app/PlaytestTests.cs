@@ -9,8 +9,9 @@ namespace Game.Client.Tests.App;
 /// <summary>
 /// Runs every script of tests/playtests through the built client under the (virtual) screen, each with a fresh
 /// player folder and a data folder whose local servers are on ports of its own. A script's leading comment lines may say "# env NAME=VALUE" (set for the client),
-/// "# requires Panel_X" (skipped until data/ui has that layout), "# timeout SECONDS" (for the whole run) and
-/// "# then FILE.play" (a second start of the client, run with the same player folder once the first has passed).
+/// "# requires Panel_X" (skipped until data/ui has that layout), "# timeout SECONDS" (for the whole run),
+/// "# then FILE.play" (a second start of the client, run with the same player folder once the first has passed) and
+/// "# long" (a script of minutes: dealt first and given a client slot before the others, so it does not end the run).
 /// Screenshots land in playtests/&lt;script&gt;/ beside the test binaries.
 /// </summary>
 /// <remarks>
@@ -30,7 +31,8 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
     public static TheoryData<string> Scripts(int lane)
     {
         var data = new TheoryData<string>();
-        var names = Directory.EnumerateFiles(Folder, "*.txt").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+        var names = Directory.EnumerateFiles(Folder, "*.txt").OrderByDescending(f => Header.Read(f).Long)
+            .ThenBy(Path.GetFileName, StringComparer.Ordinal).Select(Path.GetFileName).ToList();
         for (int i = lane; i < names.Count; i += Lanes) data.Add(names[i]!);
         return data;
     }
@@ -107,7 +109,7 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
         string home = Path.Combine(Path.GetTempPath(), "playtest-home-" + Guid.NewGuid().ToString("N"));
         using var data = new PrivateDataFolder();
         var env = new Dictionary<string, string>(header.Environment) { ["XDG_DATA_HOME"] = home };
-        using var slot = ClientSlots.Take(1, early: false, output.WriteLine);
+        using var slot = ClientSlots.Take(1, early: header.Long, output.WriteLine);
         try
         {
             Run(script, steps, shots, env, data.Path, header.TimeoutSeconds);
@@ -187,16 +189,20 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
 
     internal sealed partial record Header(Dictionary<string, string> Environment, List<string> Requires, double TimeoutSeconds, string? Then)
     {
+        public bool Long { get; private init; }
+
         public static Header Read(string path)
         {
             var h = new Header(new Dictionary<string, string>(), new List<string>(), 180, null);
             string? then = null;
             double timeout = h.TimeoutSeconds;
+            bool isLong = false;
             foreach (var raw in File.ReadLines(path))
             {
                 string line = raw.Trim();
                 if (line.Length == 0) continue;
                 if (!line.StartsWith('#')) break;
+                if (line.TrimStart('#').Trim() == "long") isLong = true;
                 var m = Directive().Match(line);
                 if (!m.Success) continue;
                 string value = m.Groups[2].Value.Trim();
@@ -218,7 +224,7 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
                         break;
                 }
             }
-            return h with { TimeoutSeconds = timeout, Then = then };
+            return h with { TimeoutSeconds = timeout, Then = then, Long = isLong };
         }
 
         [GeneratedRegex(@"^#\s*(env|requires|timeout|then)\s+(.+)$")]

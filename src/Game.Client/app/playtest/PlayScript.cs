@@ -29,6 +29,7 @@ public enum PlayAction
     Aim,
     Memory,
     Dismiss,
+    When,
 }
 
 /// <summary>How a key line moves its key.</summary>
@@ -107,14 +108,18 @@ public static class PlayScript
                 throw new FormatException($"{file} line {i + 1} `{source}`: {e.Message}");
             }
         }
-        // Each "try" opens a block that its "until" closes; blocks do not nest.
+        // Each "try" opens a block that its "until" closes; blocks do not nest. A "when" guards the line after it.
         PlayStep? open = null;
-        foreach (var step in steps)
+        for (int i = 0; i < steps.Count; i++)
         {
+            var step = steps[i];
             if (step.Action == PlayAction.Try && open != null)
                 throw new FormatException($"{file} {step}: a try inside the try of line {open.Line}");
             if (step.Action == PlayAction.Until && open == null)
                 throw new FormatException($"{file} {step}: an until with no try before it");
+            if (step.Action == PlayAction.When
+                && (i + 1 >= steps.Count || steps[i + 1].Action is PlayAction.Try or PlayAction.Until or PlayAction.When))
+                throw new FormatException($"{file} {step}: a when needs a line after it that is no try, until or when");
             if (step.Action == PlayAction.Try) open = step;
             if (step.Action == PlayAction.Until) open = null;
         }
@@ -220,6 +225,9 @@ public static class PlayScript
                     Panel = t[1], NodeName = t[2], TimeoutSeconds = t.Count > 3 ? Seconds(t[3]) : DefaultTimeoutSeconds,
                     Text = t.Count > 4 ? t[4] : "",
                 };
+            case "when":
+                Count(t, 3, 4, "PANEL NODE [TEXT]");
+                return new PlayStep(line, source, PlayAction.When) { Panel = t[1], NodeName = t[2], Text = t.Count > 3 ? t[3] : "" };
             case "gone":
                 Count(t, 3, 4, "PANEL NODE [SECONDS]");
                 return new PlayStep(line, source, PlayAction.Gone)
@@ -252,7 +260,7 @@ public static class PlayScript
                 return new PlayStep(line, source, PlayAction.Expect)
                     { Panel = t[1], NodeName = t[2], Text = t[3], TimeoutSeconds = t.Count > 4 ? Seconds(t[4]) : DefaultTimeoutSeconds };
             default:
-                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, aim, type, key, wait, state, panel, see, gone, try, until, walk, shot, measure, memory, dismiss, text, expect)");
+                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, aim, type, key, wait, state, panel, see, gone, when, try, until, walk, shot, measure, memory, dismiss, text, expect)");
         }
     }
 

@@ -301,6 +301,17 @@ public sealed partial class PlayTestRunner
                 if (met) blockStart = -1;
                 return Until(s, met, why);
             }
+            case PlayAction.When:
+            {
+                // The next line runs only when the node is shown now: a prompt that comes at a time of the game's choosing.
+                var (met, why) = UntilHolds(s);
+                if (!met)
+                {
+                    report($"playtest: {s}: not now ({why}), {steps[index + 1]} is skipped");
+                    index++;
+                }
+                return Outcome.Done;
+            }
             case PlayAction.Gone:
             {
                 // Done once the panel is shown with no active node of that name in it.

@@ -72,6 +72,16 @@ public sealed class PlayScriptTests
         Assert.Equal("", steps[3].Text);
     }
 
+    [Fact]
+    public void ReadsWhenWithTheLineItGuards()
+    {
+        var steps = PlayScript.Parse("when Panel_X _Tex 跑到\nwalk line 30\nwhen Panel_X _Btn\nclick Panel_X _Btn\n");
+        Assert.Equal((PlayAction.When, "Panel_X", "_Tex", "跑到"), (steps[0].Action, steps[0].Panel, steps[0].NodeName, steps[0].Text));
+        Assert.Equal((PlayAction.When, ""), (steps[2].Action, steps[2].Text));
+        var e = Assert.Throws<FormatException>(() => PlayScript.Parse("try 2\nwhen Panel_A _Tex\nuntil Panel_A _Tex\n"));
+        Assert.Contains("line 2 `when Panel_A _Tex`: a when needs a line after it", e.Message);
+    }
+
     [Theory]
     [InlineData("jump Panel_A _Btn", "unknown action \"jump\"")]
     [InlineData("click Panel_A", "click needs PANEL NODE [greyed]")]
@@ -81,6 +91,8 @@ public sealed class PlayScriptTests
     [InlineData("try 0", "\"0\" is not a whole number of at least 1")]
     [InlineData("try 2", "a try with no until after it")]
     [InlineData("until Panel_A _Tex", "an until with no try before it")]
+    [InlineData("when Panel_A _Tex", "a when needs a line after it")]
+    [InlineData("when Panel_A", "when needs PANEL NODE [TEXT]")]
     [InlineData("until Panel_A", "until needs PANEL NODE [SECONDS [TEXT]]")]
     [InlineData("drag Panel_A _Btn 1", "drag needs PANEL NODE DX DY [FRAMES]")]
     [InlineData("drag Panel_A _Btn 1 x", "\"x\" is not a number")]
