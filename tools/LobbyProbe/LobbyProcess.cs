@@ -27,6 +27,14 @@ public sealed class LobbyProcess : IDisposable
 
     readonly List<string> log = [];
 
+    /// <summary>Whether the lobby still runs, and the last lines of its error output: for a failure's message.</summary>
+    public string Describe()
+    {
+        string state = process.HasExited ? "exited with code " + process.ExitCode.ToString(CultureInfo.InvariantCulture) : "runs";
+        lock (log)
+            return "the lobby " + state + "; its log ends: " + string.Join(" | ", log.TakeLast(5));
+    }
+
     public static LobbyProcess Start(IEnumerable<string> extraArgs)
     {
         string folder = Path.Combine(Path.GetTempPath(), "lobbyprobe-" + Guid.NewGuid().ToString("N"));

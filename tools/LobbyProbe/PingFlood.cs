@@ -44,7 +44,15 @@ public static class PingFlood
         for (int i = 0; i < peers; i++)
         {
             var client = new TcpClient { ReceiveBufferSize = 4096 };
-            client.Connect(BattleServer.Host, lobby.Port);
+            try
+            {
+                client.Connect(BattleServer.Host, lobby.Port);
+            }
+            catch (SocketException e)
+            {
+                client.Dispose();
+                throw new InvalidOperationException($"peer {i} of {peers} could not connect to port {lobby.Port}: {e.Message}; {lobby.Describe()}", e);
+            }
             clients.Add(client);
             if (isLoggedIn)
             {

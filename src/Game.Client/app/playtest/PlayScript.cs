@@ -75,6 +75,9 @@ public static class PlayScript
     public const float DefaultAimPixels = 160;
     private const string Greyed = "greyed";
 
+    /// <summary>An aim's target that is the opposing camp's goal rather than a hero.</summary>
+    public const string AimAtGoal = "goal";
+
     /// <summary>Reads a script file; a bad line throws <see cref="FormatException"/> naming the file and the line.</summary>
     public static List<PlayStep> Load(string path)
     {
@@ -178,10 +181,10 @@ public static class PlayScript
                         Dx = DefaultAimPixels, Frames = DefaultDragFrames, Lead = (float)Seconds(t[5]),
                     };
                 }
-                Count(t, 4, 6, "PANEL NODE HERO [PIXELS [FRAMES]]");
+                Count(t, 4, 6, "PANEL NODE HERO|goal [PIXELS [FRAMES]]");
                 return new PlayStep(line, source, PlayAction.Aim)
                 {
-                    Panel = t[1], NodeName = t[2], Text = Whole(t[3], 1).ToString(CultureInfo.InvariantCulture),
+                    Panel = t[1], NodeName = t[2], Text = t[3] == AimAtGoal ? AimAtGoal : Whole(t[3], 1).ToString(CultureInfo.InvariantCulture),
                     Dx = t.Count > 4 ? Number(t[4]) : DefaultAimPixels, Frames = t.Count > 5 ? Whole(t[5], 1) : DefaultDragFrames,
                 };
             case "type":

@@ -12,6 +12,7 @@ using Game.Engine.Render;
 using Game.Logic.App.States;
 using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Tutorial;
+using Proto.Battle;
 
 namespace Game.Client.App.Playtest;
 
@@ -433,6 +434,7 @@ public sealed partial class PlayTestRunner
     private Outcome AimStep(PlayStep s)
     {
         var main = RoleManager.MainHero;
+        if (s.Text == PlayScript.AimAtGoal) return AimAtGoalStep(s, main);
         int refId = int.Parse(s.Text, CultureInfo.InvariantCulture);
         var other = RoleManager.HasInstance ? RoleManager.Instance.GetHeroByRefId(refId) : null;
         if (phase == 0)
@@ -454,6 +456,23 @@ public sealed partial class PlayTestRunner
             var (at, now) = aimTrack[^1];
             var pace = now > since ? (at - from) / (float)(now - since) : Vector3.Zero;
             aimed = AimedDrag(s, main, at + pace * s.Lead);
+        }
+        return DragStep(aimed!);
+    }
+
+    /// <summary>A shot's drag on its button toward the opposing camp's goal, the direction taken when the drag starts.</summary>
+    private Outcome AimAtGoalStep(PlayStep s, Hero? main)
+    {
+        if (phase == 0)
+        {
+            var goal = main != null && RoleManager.HasInstance
+                ? RoleManager.Instance.GetGoal(main.CampId == Camp.Blue ? Camp.Red : Camp.Blue) : null;
+            if (main == null || goal == null || Camera.Main == null)
+            {
+                Wait(s, main == null ? "the main hero" : goal == null ? "the opposing goal" : "the main camera");
+                return Outcome.Waiting;
+            }
+            aimed = AimedDrag(s, main, FixExtension.ToVector3(goal.Position));
         }
         return DragStep(aimed!);
     }

@@ -73,11 +73,13 @@ public sealed class PlayScriptTests
     }
 
     [Fact]
-    public void ReadsWhenWithTheLineItGuards()
+    public void ReadsWhenWithTheLineItGuardsAndAnAimAtTheGoal()
     {
         var steps = PlayScript.Parse("when Panel_X _Tex 跑到\nwalk line 30\nwhen Panel_X _Btn\nclick Panel_X _Btn\n");
         Assert.Equal((PlayAction.When, "Panel_X", "_Tex", "跑到"), (steps[0].Action, steps[0].Panel, steps[0].NodeName, steps[0].Text));
         Assert.Equal((PlayAction.When, ""), (steps[2].Action, steps[2].Text));
+        var aim = PlayScript.Parse("aim Panel_B _SkillIcon_Normal1 goal\n")[0];
+        Assert.Equal((PlayAction.Aim, PlayScript.AimAtGoal, PlayScript.DefaultAimPixels), (aim.Action, aim.Text, aim.Dx));
         var e = Assert.Throws<FormatException>(() => PlayScript.Parse("try 2\nwhen Panel_A _Tex\nuntil Panel_A _Tex\n"));
         Assert.Contains("line 2 `when Panel_A _Tex`: a when needs a line after it", e.Message);
     }
@@ -117,7 +119,8 @@ public sealed class PlayScriptTests
     [InlineData("see Panel_A", "see needs PANEL NODE [SECONDS [TEXT]]")]
     [InlineData("walk 3", "walk needs X Z [SECONDS], ball [SECONDS] or line [SECONDS]")]
     [InlineData("walk line 3 4", "walk needs line [SECONDS]")]
-    [InlineData("aim Panel_A _Btn", "aim needs PANEL NODE HERO [PIXELS [FRAMES]]")]
+    [InlineData("aim Panel_A _Btn", "aim needs PANEL NODE HERO|goal [PIXELS [FRAMES]]")]
+    [InlineData("aim Panel_A _Btn net", "\"net\" is not a whole number of at least 1")]
     [InlineData("aim Panel_A _Btn 2 reach", "aim needs PANEL NODE HERO reach UNITS [FRAMES]")]
     [InlineData("aim Panel_A _Btn 2 lead 1 2", "aim needs PANEL NODE HERO lead SECONDS")]
     [InlineData("aim Panel_A _Btn 2 step", "aim needs PANEL NODE HERO step UNITS")]
