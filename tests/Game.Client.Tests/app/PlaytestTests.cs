@@ -11,7 +11,7 @@ namespace Game.Client.Tests.App;
 /// player folder and a data folder whose local servers are on ports of its own. A script's leading comment lines may say "# env NAME=VALUE" (set for the client),
 /// "# requires Panel_X" (skipped until data/ui has that layout), "# timeout SECONDS" (for the whole run),
 /// "# then FILE.play" (a second start of the client, run with the same player folder once the first has passed) and
-/// "# long" (a script of minutes: dealt first and given a client slot before the others, so it does not end the run).
+/// "# long" (a script of minutes: in a lane of its own and given a client slot before the others, so it does not end the run).
 /// Screenshots land in playtests/&lt;script&gt;/ beside the test binaries.
 /// </summary>
 /// <remarks>
@@ -27,14 +27,33 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
 
     private static string Folder => Path.Combine(Path.GetDirectoryName(TestData.Folder())!, "tests", "playtests");
 
-    /// <summary>The scripts of one lane.</summary>
+    /// <summary>The scripts of one lane; the long ones have a lane of their own.</summary>
     public static TheoryData<string> Scripts(int lane)
     {
         var data = new TheoryData<string>();
-        var names = Directory.EnumerateFiles(Folder, "*.txt").OrderByDescending(f => Header.Read(f).Long)
-            .ThenBy(Path.GetFileName, StringComparer.Ordinal).Select(Path.GetFileName).ToList();
-        for (int i = lane; i < names.Count; i += Lanes) data.Add(names[i]!);
+        var names = ScriptNames(isLong: false);
+        for (int i = lane; i < names.Count; i += Lanes) data.Add(names[i]);
         return data;
+    }
+
+    public static TheoryData<string> LongScripts()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in ScriptNames(isLong: true)) data.Add(name);
+        return data;
+    }
+
+    private static List<string> ScriptNames(bool isLong) =>
+        Directory.EnumerateFiles(Folder, "*.txt").Where(f => Header.Read(f).Long == isLong)
+            .Select(f => Path.GetFileName(f)!).Order(StringComparer.Ordinal).ToList();
+
+    [Collection("Play-test long lane")]
+    [Trait("Category", "Window")]
+    public sealed class LaneLong(ITestOutputHelper output)
+    {
+        [SkippableTheory]
+        [MemberData(nameof(LongScripts), MemberType = typeof(PlaytestTests))]
+        public void ScriptRunsToItsEndAndWritesItsScreenshots(string name) => new PlaytestTests(output).Play(name);
     }
 
     [Collection("Play-test lane 0")]

@@ -6,7 +6,8 @@ namespace Game.Client.Tests.Support;
 /// <summary>
 /// How many play-test clients run at once across the test process. Each one draws its window with the software
 /// renderer, which takes two or three cores; past what the machine carries every client only gets slower and its
-/// timed steps start to fail. PLAYTEST_CLIENTS sets the number; by default it is half the cores, from one to four.
+/// timed steps start to fail. PLAYTEST_CLIENTS sets the number; by default it is half the cores up to four, or a third
+/// of them up to five on a larger machine (a client takes about two and a half cores).
 /// </summary>
 public static class ClientSlots
 {
@@ -24,7 +25,8 @@ public static class ClientSlots
     public static int RenderThreads => Math.Max(2, Environment.ProcessorCount / Count);
 
     internal static int Read(string? value, int cores) =>
-        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : Math.Clamp(cores / 2, 1, 4);
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n
+            : Math.Clamp(Math.Max(cores / 3, Math.Min(4, cores / 2)), 1, 5);
 
     /// <summary>Waits until the given number of clients may start; disposing the result frees their slots.</summary>
     /// <param name="early">
