@@ -10,13 +10,14 @@ namespace Game.Client.Tests.Support;
 /// list, so clients can come and go (one killed and started again) while the lobby and its battles go on.
 /// </summary>
 /// <remarks>
-/// The lobby runs in this process, on the process-wide config tables and console, which tests beside it swap out
-/// (a lobby thread writing to a console writer a test has dropped takes the whole test process down); so the tests
-/// that host one stay in <see cref="Collection"/>, which runs alone.
+/// The lobby runs in this process, on the process-wide config tables and console, which the engine tests swap out
+/// (a lobby thread writing to a console writer a test has dropped takes the whole test process down). The tests that
+/// host one share <see cref="Collection"/>, so they run one after another, beside the play-test lanes (whose clients
+/// are processes of their own) and never beside the engine tests, whose collection runs alone after the others.
 /// </remarks>
 public sealed class HostedLobby : IDisposable
 {
-    public const string Collection = "Engine";
+    public const string Collection = "Hosted-lobby play-tests";
 
     private readonly EmbeddedLobbyHost host;
 

@@ -5,6 +5,8 @@ using Game.Engine.Raylib;
 
 namespace Game.Client.Tests.App.Shell;
 
+// It swaps the console's error writer, which a hosted lobby beside it would write to.
+[Collection("Engine")]
 public sealed class DataFolderCheckTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "datacheck-" + Guid.NewGuid().ToString("N"));
