@@ -16,8 +16,8 @@ public sealed class RaylibHost : EngineHost
     private int appliedFrameRate = -1;
     private bool minimized;
 
-    private RaylibHost(Renderer3D renderer, OverlayInput input, bool withAudio)
-        : base(new EngineContext(new SystemClock(), input,
+    private RaylibHost(Renderer3D renderer, OverlayInput input, bool withAudio, IClock clock)
+        : base(new EngineContext(clock, input,
             t => withAudio ? RaylibAudio.CreateOrNull(t) : new Audio.NullAudio(t), renderer,
             Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()))
     {
@@ -46,8 +46,11 @@ public sealed class RaylibHost : EngineHost
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
-    /// <summary>Opens the window and builds the engine; null (with a logged error) when no window opens.</summary>
-    public static RaylibHost? Open(string title, int width, int height, bool withAudio = true)
+    /// <summary>
+    /// Opens the window and builds the engine; null (with a logged error) when no window opens. A given clock
+    /// replaces the real one (a check that steps engine time by hand, whatever the frames cost).
+    /// </summary>
+    public static RaylibHost? Open(string title, int width, int height, bool withAudio = true, IClock? clock = null)
     {
         if (!RaylibWindow.Open(title, width, height))
         {
@@ -56,7 +59,7 @@ public sealed class RaylibHost : EngineHost
         }
         // Escape belongs to the game (it closes popups); only the window's close button quits.
         Raylib_cs.Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
-        return new RaylibHost(new Renderer3D(), new OverlayInput(new RaylibInput()), withAudio);
+        return new RaylibHost(new Renderer3D(), new OverlayInput(new RaylibInput()), withAudio, clock ?? new SystemClock());
     }
 
     /// <summary>

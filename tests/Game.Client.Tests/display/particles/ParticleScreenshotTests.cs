@@ -24,9 +24,13 @@ public sealed class ParticleScreenshotTests(ITestOutputHelper output)
     {
         private float next = 1.5f;
 
+        public int Bursts { get; private set; }
+        public float SinceBurst { get; private set; }
+
         protected override void OnUpdate()
         {
             next -= Time.Delta;
+            SinceBurst += Time.Delta;
             if (next > 0) return;
             // Overlapping bursts, so the last frame shows particles whenever it falls.
             next = 0.3f;
@@ -36,6 +40,9 @@ public sealed class ParticleScreenshotTests(ITestOutputHelper output)
                 var at = hero.Position + new FixVec3(Fix.Zero, Fix.One, Fix.Zero);
                 EffectManager.Instance.PlayEffect(i++ % 2 == 0 ? 121 : 102, at, FixVec3.Zero);
             }
+            if (i == 0) return;
+            SinceBurst = 0;
+            Bursts++;
         }
     }
 
@@ -46,12 +53,19 @@ public sealed class ParticleScreenshotTests(ITestOutputHelper output)
         string png = Path.Combine(Path.GetTempPath(), $"particles-{Environment.ProcessId}.png");
         File.Delete(png);
         int hosts;
-        using (var host = RaylibHost.Open("Particles", 1136, 640, withAudio: false))
+        // Engine time moves 1/60 s a frame, however long a loaded machine takes to draw one: particles shorter-lived
+        // than a slow frame would all die between two bursts on the real clock.
+        var clock = new ManualClock();
+        using (var host = RaylibHost.Open("Particles", 1136, 640, withAudio: false, clock: clock))
         {
             Assert.NotNull(host);
+            host.BeforeFrame = () => clock.Advance(1.0 / 60);
             using var battle = LocalBattleScene.Start(TestData.Folder());
-            new Node("Fireworks").Add<Fireworks>();
-            host.Run(maxFrames: 260, screenshotPath: png);
+            var fireworks = new Node("Fireworks").Add<Fireworks>();
+            for (int i = 0; i < 2000 && !(fireworks.Bursts >= 4 && fireworks.SinceBurst >= 0.1f); i++) host.Step();
+            Assert.True(fireworks.Bursts >= 4, $"only {fireworks.Bursts} bursts were set off");
+            host.Context.Screenshots.Request(png);
+            host.Step();
             hosts = Scenes.AllRoots.Sum(r => r.GetAllInChildren<Particle2DSystem>(false).Count(p => p.Emitter is { numParticles: > 0 }));
         }
         var image = PngProbe.Load(png);
