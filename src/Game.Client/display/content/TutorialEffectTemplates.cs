@@ -24,9 +24,19 @@ public static class TutorialEffectTemplates
         // Names ending in "_1" are the markers placed at the main hero in the 3D scene.
         if (name.EndsWith("_1", StringComparison.Ordinal) && name.Contains("yaogan", StringComparison.Ordinal)) return HeroRing(name);
         if (name.StartsWith("eff_zuoyaogan", StringComparison.Ordinal))
-            return Corner(name, new Vector2(170, 150), new Vector2(220, 220), "W/A/S/D 或拖动摇杆移动", new Vector2(200, 290));
+            return Corner(name, new Vector2(170, 150), new Vector2(220, 220), "W/A/S/D 或拖动摇杆移动", new Vector2(200, 290), 300);
         if (name.StartsWith("eff_youyaogan", StringComparison.Ordinal))
-            return Corner(name, new Vector2(-130, 120), new Vector2(180, 180), "点这里", new Vector2(-170, 232));
+        {
+            // Each marks its button on the battle controls' bottom-right corner: 1 and 3 the first equipped skill,
+            // 2 the second, the others the first normal skill.
+            var (at, size, hintAt) = name["eff_youyaogan".Length..] switch
+            {
+                "1" or "3" => (new Vector2(-290, 215), new Vector2(150, 150), new Vector2(-290, 310)),
+                "2" => (new Vector2(-160, 295), new Vector2(150, 150), new Vector2(-320, 300)),
+                _ => (new Vector2(-130, 120), new Vector2(180, 180), new Vector2(-170, 232)),
+            };
+            return Corner(name, at, size, "点这里", hintAt, 120);
+        }
         return null;
     }
 
@@ -84,13 +94,13 @@ public static class TutorialEffectTemplates
         return root;
     }
 
-    private static Node Corner(string name, Vector2 at, Vector2 size, string hint, Vector2 hintAt)
+    private static Node Corner(string name, Vector2 at, Vector2 size, string hint, Vector2 hintAt, float hintWidth)
     {
         // Zero-sized root at the corner anchor; the children are offsets from it.
         var root = UiNode(name, null, Vector2.Zero, Vector2.Zero);
         var frame = Frame("Ring", size, HighlightColor, at);
         frame.SetParent(root);
-        var label = UiNode("Hint", root, hintAt, new Vector2(300, 40));
+        var label = UiNode("Hint", root, hintAt, new Vector2(hintWidth, 40));
         Paint(label, new Color(0, 0, 0, 0.55f));
         var text = UiNode("Text", label, Vector2.Zero, Vector2.Zero);
         UiRect.Of(text).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
