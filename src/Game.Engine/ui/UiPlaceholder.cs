@@ -7,9 +7,13 @@ namespace Game.Engine.UI;
 /// <summary>Stand-ins for missing UI templates: a canvas with a magenta box labelled with the asset's name.</summary>
 public static class UiPlaceholder
 {
+    /// <summary>Whether the panel root (or a copy of it) is such a stand-in.</summary>
+    public static bool IsPlaceholder(Node root) => root.Get<PlaceholderMark>() != null;
+
     public static Node Panel(string name)
     {
         var root = Node.NewTemplate(name);
+        root.Add<PlaceholderMark>();
         root.Add<UiRect>();
         root.Add<Canvas>();
         root.Add<CanvasScaler>();
@@ -25,4 +29,9 @@ public static class UiPlaceholder
         (t.Text, t.FontSize, t.Alignment, t.RaycastTarget) = (TextLabel.Escape(name), 24, 4, false);
         return root;
     }
+}
+
+/// <summary>Marks the root of a placeholder panel, so tools can tell it from a panel whose layout loaded.</summary>
+public sealed class PlaceholderMark : Component
+{
 }

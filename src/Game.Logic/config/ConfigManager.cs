@@ -15,7 +15,7 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
     /// <summary>True once every file loaded and the validation passed.</summary>
     public bool IsLoaded { get; private set; }
 
-    /// <summary>Files of the last load whose text was empty: they load as empty tables.</summary>
+    /// <summary>Files of the last load whose text was empty or held no data row: they load as empty tables.</summary>
     public HashSet<string> EmptyFiles { get; } = new();
 
     /// <summary>Loads all files; throws <see cref="ConfigLoadException"/> on the first fault.</summary>
@@ -29,13 +29,16 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
             foreach (ConfigFile file in LoadOrder)
             {
                 string text = _T(file.FileName);
-                if (string.IsNullOrWhiteSpace(text))
-                {
-                    EmptyFiles.Add(file.FileName);
-                }
                 try
                 {
-                    using (CsvReader.Reading(file.FileName)) file.Init(text);
+                    using var reading = CsvReader.Reading(file.FileName);
+                    file.Init(text);
+                    if (string.IsNullOrWhiteSpace(text) || (reading.TablesRead > 0 && reading.RowsRead == 0))
+                    {
+                        // An empty table is legal, but a panel over it shows nothing: say which file it was.
+                        EmptyFiles.Add(file.FileName);
+                        LogManager.Warning("{0}: the table has no rows; it loads empty", file.FileName);
+                    }
                 }
                 catch (ConfigLoadException e)
                 {

@@ -13,29 +13,41 @@ public sealed class CsvReader
 {
     // The file being read on this thread, named beside the fixed cell messages (the generated readers get only the text).
     [ThreadStatic]
-    private static string? loadingFile;
+    private static ReadScope? reading;
 
     private readonly List<int> rowLines = new();
 
     /// <summary>Names <paramref name="fileName"/> in the cell messages of this thread until the scope is disposed.</summary>
-    public static IDisposable Reading(string fileName)
-    {
-        var scope = new FileScope(loadingFile);
-        loadingFile = fileName;
-        return scope;
-    }
+    public static ReadScope Reading(string fileName) => reading = new ReadScope(fileName, reading);
 
-    private static string InFile => loadingFile == null ? "" : " (" + loadingFile + ")";
+    private static string InFile => reading == null ? "" : " (" + reading.FileName + ")";
 
-    private sealed class FileScope(string? previous) : IDisposable
+    /// <summary>One file being read: its name for the messages, and what the tables made of it held.</summary>
+    public sealed class ReadScope : IDisposable
     {
-        public void Dispose() => loadingFile = previous;
+        private readonly ReadScope? previous;
+
+        internal ReadScope(string fileName, ReadScope? previous)
+        {
+            FileName = fileName;
+            this.previous = previous;
+        }
+
+        public string FileName { get; }
+
+        /// <summary>Readers made while the scope was open, and their data rows together.</summary>
+        public int TablesRead { get; internal set; }
+
+        public int RowsRead { get; internal set; }
+
+        public void Dispose() => reading = previous;
     }
 
     public CsvReader(string fileContent)
     {
         var reader = new CsvRecordReader(fileContent);
         var fields = new List<string>(32);
+        if (reading != null) reading.TablesRead++;
         if (!reader.Read(fields))
         {
             ColumnNames = Array.Empty<string>();
@@ -60,6 +72,7 @@ public sealed class CsvReader
             DataTable.Add(cells);
             rowLines.Add(reader.RecordLine);
         }
+        if (reading != null) reading.RowsRead += DataTable.Count;
     }
 
     public List<string[]> DataTable { get; } = new();

@@ -2,6 +2,8 @@ using static Game.Logic.Tutorial.E_TutorialPart_Condition_Type;
 using static Game.Logic.Tutorial.EXinshouHashTable;
 using static Game.Logic.Tutorial.EXinshouValueHashTable;
 using static Game.Logic.Tutorial.TutorialScriptBuilder;
+using Game.Logic.Battle.Core;
+using Game.Logic.Config.Tables;
 using Rundle;
 using CamType = Game.Logic.Tutorial.TutorialPart_CameraCtrl.E_TutorialCameraCtrlType;
 using MoveType = Game.Logic.Tutorial.E_TutorialPart_MoveToTagType;
@@ -16,6 +18,22 @@ public sealed partial class TutorialManager
     const string RedCrystalScene = "Bake_Moving_Object/S_Building_qiumen (1)/Bat_shuijing_red";
     const string OwnHPText = "Main/UIRoot/Panel_BattleHUD/fitroot/shangzhong/JiFangHP/_Text_JiFangHP";
     const string KeeperCamera = BattleOperation + "youshang/_GoalkeeperCamera";
+
+    /// <summary>The opponent's hook grab, which the level casts at the teammate holding the ball.</summary>
+    const int HookGrabSkill = 10023;
+
+    /// <summary>The hook grab as this level casts it: one throw whose hook takes the ball from the hooked hero.</summary>
+    const int LevelHookGrabFrag = 100231;
+
+    /// <summary>
+    /// In this level the hook grab takes the ball in one cast, so the level goes on in every run; every other battle
+    /// casts the table's row (the hook, then a follow-up slide).
+    /// </summary>
+    static void TuneLevel4Skills(BattleEnterArg arg)
+    {
+        if (SkillCfgManager.Instance.GetConfig(HookGrabSkill) is { } hook)
+            arg.SkillOverrides[HookGrabSkill] = hook.WithFrags(LevelHookGrabFrag);
+    }
 
     /// <summary>Level 4 (its builder keeps the name it has always had): keeping the own goal.</summary>
     void _InitLevel5()
@@ -90,7 +108,7 @@ public sealed partial class TutorialManager
         var step2 = AddStep(ctrl, 2, 3, 2);
         g = step2[0];
         // The hook pulls the teammate in and takes the ball from it as it lets go.
-        g.AddPart(new TutorialPart_AICastOneClickSkill(0, 1, 2, 10023, 1));
+        g.AddPart(new TutorialPart_AICastOneClickSkill(0, 1, 2, HookGrabSkill, 1));
         g.AddPart(Cond(1, 1, 2, 0, E_PickBall, 2, 1, V(0, 0, 0)));
         g.AddPart(new TutorialPart_AIStopRun(2, 3, 2));
         g.AddPart(Hint(3, 4, 68, true, 5));

@@ -83,6 +83,8 @@ public sealed partial class TutorialManager
             foreach (var player in LevelPlayers[level - 1])
                 arg.AllBattlePlayerInfo.Add(_CreatePlayer(player, level));
         }
+        if (level == 4)
+            TuneLevel4Skills(arg);
         return arg;
     }
 

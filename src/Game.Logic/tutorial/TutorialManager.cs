@@ -43,15 +43,8 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     /// <summary>Number of rows of the level table.</summary>
     public int MaxLevel { get; private set; }
 
-    /// <summary>The server confirmed a newly passed level and its award is still to be shown.</summary>
+    /// <summary>The server confirmed the passed level and its award is still to be shown.</summary>
     public bool _IsNeedShowAward { get; private set; }
-
-    // Reports sent and not answered yet, oldest first: true for a level's end, false for the login's re-report. The
-    // lobby answers each in turn, so an answer belongs to the oldest one.
-    readonly Queue<bool> pendingReports = new();
-
-    /// <summary>Reports of the passed level sent and not yet confirmed.</summary>
-    public int PendingReportCount => pendingReports.Count;
 
     /// <summary>The level the login flow or the level list asked for last; 0 when none.</summary>
     public int RequestedLevel { get; private set; }
@@ -77,7 +70,6 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
         Presentation.ClearLine();
         MaxLevel = 0;
         _IsNeedShowAward = false;
-        pendingReports.Clear();
     }
 
     public void TutorialClearData() => tutorials.Clear();
@@ -91,7 +83,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
         if (maxPassedTutorialLevel < local)
         {
             MaxPassedLevel = local;
-            Request_CMD_S2CTutorialLevel_Finish(levelEnd: false);
+            Request_CMD_S2CTutorialLevel_Finish();
         }
         else
         {
@@ -229,7 +221,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
             return;
         MaxPassedLevel = TutorialLevel;
         SaveToLocal();
-        Request_CMD_S2CTutorialLevel_Finish(levelEnd: true);
+        Request_CMD_S2CTutorialLevel_Finish();
     }
 
     static string LocalKey => LocalDataManager.GetPlayerKey(ELocalDataKey.Key_TutorialMaxLevel);
@@ -238,22 +230,17 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
 
     void SaveToLocal() => LocalDataManager.SaveInt(LocalKey, MaxPassedLevel);
 
-    void Request_CMD_S2CTutorialLevel_Finish(bool levelEnd)
+    void Request_CMD_S2CTutorialLevel_Finish()
     {
-        pendingReports.Enqueue(levelEnd);
         LobbyNet.Send(MessageType.CMD_C2STutorialLevel_Finish, new CommonInt32 { value = MaxPassedLevel });
     }
 
-    /// <summary>Only the answer to a level's end shows the award; the answer to the login's re-report confirms no new level.</summary>
+    /// <summary>
+    /// Every answer shows the passed level's award at the next lobby entry, the answer to the login's re-report too:
+    /// the lobby pays a level it learns of there. The body is not read.
+    /// </summary>
     void OnCMD_S2CTutorialLevel_Finish(MessageType msgType, object?[] args)
     {
-        if (!pendingReports.TryDequeue(out bool levelEnd))
-        {
-            LogManager.Warning("tutorial: a confirmation of the passed level came with no report pending; ignored");
-            return;
-        }
-        if (!levelEnd)
-            return;
         _IsNeedShowAward = true;
         StatisticsManager.Instance.Event_FinishTutorialLevel(MaxPassedLevel);
     }
@@ -263,11 +250,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
         if (args.Length == 0 || args[0] is not EGameStateId state)
             return;
         if (state == EGameStateId.Login)
-        {
             _IsNeedShowAward = false;
-            // A new login starts a new connection: answers to reports sent on the old one will not come.
-            pendingReports.Clear();
-        }
         else if (state == EGameStateId.Lobby && _IsNeedShowAward)
         {
             _IsNeedShowAward = false;

@@ -8,6 +8,13 @@ public sealed class ConfigLoadFailureTests : IDisposable
 {
     public void Dispose() => ConfigManager.Instance.TextSource = null;
 
+    /// <summary>Stands for the file's own three header records and no data row.</summary>
+    private const string HeaderOnly = "(header only)";
+
+    private static PatchedTextSource Emptied(string file, string text) => text == HeaderOnly
+        ? new PatchedTextSource().Edit(file, t => string.Join("\n", t.Split('\n').Take(3)) + "\n")
+        : new PatchedTextSource().With(file, text);
+
     private static ConfigLoadException LoadFails(PatchedTextSource source)
     {
         var e = Assert.Throws<ConfigLoadException>(source.Load);
@@ -65,11 +72,35 @@ public sealed class ConfigLoadFailureTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData("\n")]
+    [InlineData(HeaderOnly)]
     public void AnEmptyMapListIsReportedAsAnEmptyFile(string text)
     {
-        var e = LoadFails(new PatchedTextSource().With("MapList.csv", text));
+        var e = LoadFails(Emptied("MapList.csv", text));
         Assert.Equal(("MapList.csv", "-"), (e.FileName, e.EntryKey));
         Assert.Contains("the file is empty, so map 1 is missing", e.Message);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(HeaderOnly)]
+    public void AnEmptyTableLoadsEmptyWithOneWarningNamingItsFile(string text)
+    {
+        using var log = new Game.Logic.Tests.Core.LogCapture();
+        Emptied("Help.csv", text).Load();
+        Assert.True(ConfigManager.Instance.IsLoaded);
+        Assert.Empty(HelpCfgManager.Instance.AllData);
+        var warning = Assert.Single(log.Entries, e => e.Level == Game.Logic.Core.ELogType.Warning);
+        Assert.Contains("Help.csv", warning.Message);
+        Assert.Equal(["Help.csv"], ConfigManager.Instance.EmptyFiles);
+    }
+
+    [Fact]
+    public void TheShippedTablesLoadWithoutAWarning()
+    {
+        using var log = new Game.Logic.Tests.Core.LogCapture();
+        new PatchedTextSource().Load();
+        Assert.Empty(ConfigManager.Instance.EmptyFiles);
+        Assert.DoesNotContain(log.Entries, e => e.Level is Game.Logic.Core.ELogType.Warning or Game.Logic.Core.ELogType.Error);
     }
 
     [Fact]

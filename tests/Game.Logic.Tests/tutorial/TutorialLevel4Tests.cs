@@ -1,6 +1,7 @@
 using Game.Logic.App.States;
 using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Flow;
+using Game.Logic.Battle.Skill;
 using Game.Logic.Tutorial;
 using Rundle;
 
@@ -23,6 +24,7 @@ public sealed class TutorialLevel4Tests : IDisposable
         bool pausedAtSave = false;
         int clearances = 0;
         int waitedForGrab = 0;
+        List<int>? hookFrags = null;
         bool wasAtKick = false;
         battle.PlayToTheEnd(b =>
         {
@@ -41,7 +43,10 @@ public sealed class TutorialLevel4Tests : IDisposable
             }
             wasAtKick = atKick;
             if (b.StepIs(2, 0, 0, 1))
+            {
                 waitedForGrab++;
+                hookFrags ??= SkillManager.Instance.GetSkillAgent(b.Player(2).Id)!.GetEquipedSkillBySkillID(10023)!.Frags.Select(f => f.Config!.ID).ToList();
+            }
             if (b.StepIs(2, 0, 0, 114))
                 b.Give(b.Player(1));
         });
@@ -53,8 +58,9 @@ public sealed class TutorialLevel4Tests : IDisposable
         Assert.True(battle.FirstScript!.Finish);
         Assert.Equal(EGameStateId.Lobby, GameStateMachine.Instance.RequestedStateId);
         Assert.True(battle.Shown[^1]!.ContainsKey(EXinshouHashTable.EH_Shengli));
-        // The opponent of this level carries the ball-grabbing skill.
+        // The opponent of this level carries the ball-grabbing skill, tuned to one throw whose hook takes the ball.
         Assert.Equal(new List<int> { 0, 10001, 10023 }, battle.Player(2).PlayerInfo.EquipedSkillIdList);
+        Assert.Equal([100231], hookFrags);
     }
 
     /// <summary>

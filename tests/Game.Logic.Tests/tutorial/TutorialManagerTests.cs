@@ -96,28 +96,26 @@ public sealed class TutorialManagerTests : IDisposable
     }
 
     /// <summary>
-    /// The login's re-report of a device record ahead of the server is answered like a level's end; only the answer
-    /// to the report a level's end sent shows that level's award, once.
+    /// The login's re-report of a device record ahead of the server is answered like a level's end, and the lobby pays
+    /// the levels it learns of there: that answer shows the passed level's award at the next lobby entry too.
     /// </summary>
     [Fact]
-    public void OnlyTheAnswerToALevelsEndShowsTheAwardNotTheAnswerToTheLoginsReReport()
+    public void TheAnswerToTheLoginsReReportShowsThePassedLevelsAward()
     {
         LocalDataManager.SaveInt(LocalKey, 3);
         tutorial.InitData(1);
-        FinishLevel(4);
-        Assert.Equal(2, harness.Sent<CommonInt32>(MessageType.CMD_C2STutorialLevel_Finish).Count());
-        Confirm();
-        EnterState(EGameStateId.Lobby);
-        Assert.Empty(awards);
+        Assert.Equal(3, Assert.Single(harness.Sent<CommonInt32>(MessageType.CMD_C2STutorialLevel_Finish)).value);
         Confirm();
         EnterState(EGameStateId.Lobby);
         var item = Assert.Single(Assert.Single(awards));
-        Assert.Equal((10001, 500), (item.TempID, item.Num));
-        // An answer with no report pending (a repeat of the last one) shows nothing.
-        Confirm();
+        Assert.Equal((10002, 10), (item.TempID, item.Num));
+        // Each answer shows it once, at the lobby entry after it.
         EnterState(EGameStateId.Lobby);
         Assert.Single(awards);
-        Assert.Equal(0, tutorial.PendingReportCount);
+        FinishLevel(4);
+        Confirm();
+        EnterState(EGameStateId.Lobby);
+        Assert.Equal((10001, 500), (awards[^1][0].TempID, awards[^1][0].Num));
     }
 
     [Theory]

@@ -212,6 +212,7 @@ public sealed partial class PlayTestRunner
                 return Until(s, GameStateMachine.Instance.CurrentStateId == s.State,
                     $"the game state {s.State} (now {GameStateMachine.Instance.CurrentStateId})");
             case PlayAction.Panel:
+                FailOnPlaceholder(s.Panel);
                 return Until(s, IsPanelShown(s.Panel), $"the panel {s.Panel} to be shown");
             case PlayAction.Shot:
                 string path = Path.GetFullPath(Path.Combine(shotFolder, s.Text));
@@ -233,6 +234,7 @@ public sealed partial class PlayTestRunner
             case PlayAction.Click:
                 if (phase == 0)
                 {
+                    FailOnPlaceholder(s.Panel);
                     if (Target(s) is not { } c) return Outcome.Waiting;
                     Press(c);
                     phase = 1;

@@ -31,10 +31,11 @@ public sealed class LocalBattleScene : IDisposable
 
     /// <summary>
     /// Starts a local test battle on a running engine; the display binds to it as the roles are made.
-    /// <paramref name="editPlayers"/> may change the players (robot types, skills) before the battle is built.
+    /// <paramref name="editPlayers"/> may change the players (robot types, skills) before the battle is built;
+    /// <paramref name="pipeline"/> runs it instead of the local test pipeline (a server battle fed by a test, say).
     /// </summary>
     public static LocalBattleScene Start(string dataFolder, int blue = 2, int red = 2, int mapId = 1, int seed = 1,
-        Action<List<MatchPlayerInfo>>? editPlayers = null)
+        Action<List<MatchPlayerInfo>>? editPlayers = null, BattlePipeline_Base? pipeline = null)
     {
         if (!ConfigManager.Instance.IsLoaded)
         {
@@ -55,7 +56,10 @@ public sealed class LocalBattleScene : IDisposable
             players.Add(Dressed(new MatchPlayerInfo { UserID = 1000 + i, NickName = "P" + i, Camp = i < blue ? Camp.Blue : Camp.Red }, i));
         editPlayers?.Invoke(players);
         MainPlayerInfo.Instance.UserID = players[0].UserID;
-        var arg = new BattleEnterArg { MapID = mapId, RandomSeed = seed, BattleType = EBattleType.Test, PipelineType = EBattlePipeline.LocallyTest };
+        var arg = new BattleEnterArg
+        {
+            MapID = mapId, RandomSeed = seed, BattleType = EBattleType.Test, PipelineType = pipeline?.PipelineType ?? EBattlePipeline.LocallyTest,
+        };
         BattleManager.FillEnterArg(arg, players);
 
         var manager = BattleManager.ConstructInstance() ?? throw new InvalidOperationException("a battle is still running");
@@ -65,7 +69,8 @@ public sealed class LocalBattleScene : IDisposable
         if (map != null && Game.Logic.Config.Tables.Map3dCfgManager.Instance.GetConfig(map.MapName) is { } geometry)
             scene.Arena = BattleArena.Build(geometry);
         new Node("BattleDriver").Add<BattleDriver>().Scene = scene;
-        manager.Start(arg);
+        if (pipeline == null) manager.Start(arg);
+        else manager.Start(arg, pipeline);
         return scene;
     }
 

@@ -1,3 +1,5 @@
+using Game.Logic.Config.Tables;
+
 namespace Game.Logic.Battle.Core;
 
 /// <summary>What a lobby service fills before a battle is entered.</summary>
@@ -15,4 +17,9 @@ public sealed class BattleEnterArg
     public int MapID { get; set; }
     /// <summary>In match-player order; the index is each player's <c>HeroRefID</c>.</summary>
     public List<BattlePlayerInfo> AllBattlePlayerInfo { get; } = new();
+    /// <summary>
+    /// Skill rows this battle casts in place of the table's, by skill id: a tutorial level tunes a skill for itself.
+    /// Empty in every other battle.
+    /// </summary>
+    public Dictionary<int, SkillCfg> SkillOverrides { get; } = new();
 }

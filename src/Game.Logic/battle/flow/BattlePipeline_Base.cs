@@ -41,6 +41,11 @@ public abstract class BattlePipeline_Base
 
     public abstract EBattlePipeline PipelineType { get; }
     public virtual ECommandGateWayType GateWayType => ECommandGateWayType.Mork;
+    /// <summary>
+    /// Whether the battle applies the debug switches (cooldowns, costs, the forced end) and lets this client change a
+    /// hero's AI by itself; a battle that other clients run too must not.
+    /// </summary>
+    public virtual bool TakesDebugSwitches => true;
     /// <summary>Speed once <see cref="AutoSpeedUpThreshold"/> frames wait; 0 never speeds up.</summary>
     public virtual int ProcessFrame_AutoSpeedUp => 5;
 

@@ -45,6 +45,9 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
     public override EBattlePipeline PipelineType => EBattlePipeline.PvpNormal;
     public override ECommandGateWayType GateWayType => ECommandGateWayType.Net;
 
+    /// <summary>Every client and the observer run this battle from the server's frames: no debug switch, no AI change of this client's own.</summary>
+    public override bool TakesDebugSwitches => false;
+
     public override void InitPhase()
     {
         AddPhase(new BattlePhase_Initialize());

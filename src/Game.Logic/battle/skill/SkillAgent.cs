@@ -64,6 +64,8 @@ public sealed class SkillAgent
     public SkillBase? CreateSkill(int skillId, int skillUID)
     {
         var row = SkillCfgManager.Instance.GetConfig(skillId);
+        if (BattleManager.HasInstance && BattleManager.Instance.EnterArg?.SkillOverrides.TryGetValue(skillId, out var tuned) == true)
+            row = tuned;
         if (row is null)
         {
             LogManager.Warning("SkillManager: 技能没有找到配置: {0}", skillId);

@@ -173,6 +173,20 @@ public sealed class PlayTestRunnerTests : IDisposable
         Assert.EndsWith("line 3 `panel Panel_C 0.2`: timed out after 0.2 s waiting for the panel Panel_C to be shown", runner.Failure);
     }
 
+    [Theory]
+    [InlineData("panel Panel_Missing 5")]
+    [InlineData("click Panel_Missing _Btn")]
+    public void AStepOnThePlaceholderOfALayoutThatDidNotLoadFailsAtOnceNamingTheLayout(string line)
+    {
+        // A copy of the engine's stand-in, as the panel manager shows it for a layout it could not have.
+        PanelInstances.InactiveCopy(UiPlaceholder.Panel("Panel_Missing"), "Panel_Missing", UIManager.UIRoot!).SetActive(true);
+        var runner = Runner(line + "\n");
+        int frames = RunToEnd(runner);
+        Assert.Equal(PlayTestRunner.TimedOut, runner.ExitCode);
+        Assert.Equal($"playtest: line 1 `{line}`: the panel Panel_Missing is the engine's placeholder: its layout Panel_Missing.json did not load (the log says why)", runner.Failure);
+        Assert.InRange(frames, 1, 2);
+    }
+
     [Fact]
     public void TypeClicksTheFieldAndTypesIntoItReplacingItsText()
     {

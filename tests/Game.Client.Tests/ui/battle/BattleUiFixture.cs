@@ -14,14 +14,18 @@ using Proto.Battle;
 
 namespace Game.Client.Tests.UI.Battle;
 
-/// <summary>A local battle, headless, with the HUD and the operation panel shown; records the commands the battle receives.</summary>
+/// <summary>
+/// A local battle, headless, with the HUD and the operation panel shown; records the commands the battle receives.
+/// Given a server pipeline, a stand-in for the battle server feeds it.
+/// </summary>
 public sealed class BattleUiFixture : IDisposable
 {
-    public BattleUiFixture(Action<List<MatchPlayerInfo>>? editPlayers = null)
+    public BattleUiFixture(Action<List<MatchPlayerInfo>>? editPlayers = null, BattlePipeline_PvpNormal? serverPipeline = null)
     {
         Host = new HeadlessHost();
         UIManager.Instance.ResetForTests();
-        Scene = LocalBattleScene.Start(TestData.Folder(), editPlayers: editPlayers);
+        if (serverPipeline != null) new Node("ServerBattleStandIn").Add<ServerBattleStandIn>();
+        Scene = LocalBattleScene.Start(TestData.Folder(), editPlayers: editPlayers, pipeline: serverPipeline);
         BattleUiStage.Install(Host.Context, TestData.Folder());
         if (!Host.StepUntil(() => Scene.Manager.IsInFight && UIManager.Instance.IsPanelShowing(EPanelId.BattleOperation), 600, 0.03))
             throw new InvalidOperationException("the fight did not start");

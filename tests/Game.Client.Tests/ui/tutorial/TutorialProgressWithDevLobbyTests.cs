@@ -153,14 +153,21 @@ public sealed class TutorialProgressWithDevLobbyTests : IDisposable
             LocalDataManager.SaveInt(LocalDataManager.GetPlayerKey(ELocalDataKey.Key_TutorialMaxLevel), 3);
         }
 
-        // The device is ahead: it wins and tells the server, whose record rises.
+        // The device is ahead: it wins and tells the server, whose record rises and which pays what it learns of; the
+        // lobby shows the passed level's award.
+        var awards = new List<List<ItemInfo>>();
+        void OnAward(E_TutorialEvent evtId, object?[] args) => awards.Add((List<ItemInfo>)args[0]!);
         using (StartAndLogIn())
         {
+            tutorial.EventEmitter.RegisterEvent(E_TutorialEvent.E_ShowAward, OnAward);
             Assert.Equal(3, tutorial.MaxPassedLevel);
             Assert.Equal("PPP---", ListMarks());
-            BreatheUntil(() => tutorial.PendingReportCount == 0, "the server's confirmation of the device's record");
-            // It confirms no newly passed level: no award comes of it.
-            Assert.False(tutorial._IsNeedShowAward);
+            BreatheUntil(() => tutorial._IsNeedShowAward, "the server's confirmation of the device's record");
+            states.EventEmitter.FireEvent(EGameStateEvent.EndEnterState, [EGameStateId.Lobby]);
+            tutorial.EventEmitter.UnRegisterEvent(E_TutorialEvent.E_ShowAward, OnAward);
+            var award = Assert.Single(Assert.Single(awards));
+            Assert.Equal((10002, 10), (award.TempID, award.Num));
+            BreatheUntil(() => main.Diamond == 110, "the balance with level 3's award");
         }
         // Levels 2 and 3 are paid once each, however they reached the server: 300 gold and 10 diamonds.
         using (StartAndLogIn())

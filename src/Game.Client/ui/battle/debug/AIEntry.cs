@@ -26,10 +26,30 @@ public sealed class AIEntry
     public TextLabel? Txt_Name { get; }
     public ExtToggleGroup Toggles { get; }
 
-    /// <summary>Changes the local battle's AI directly, without a command.</summary>
+    /// <summary>The row only shows the hero's AI: a battle that every client runs alike takes no change of this one's.</summary>
+    public bool IsLocked { get; private set; }
+
+    /// <summary>Greys the toggles; a press on one runs <paramref name="onPressed"/> and changes nothing.</summary>
+    public void Lock(Action onPressed)
+    {
+        IsLocked = true;
+        foreach (var toggle in Toggles.Node.GetAllInChildren<Toggle>(includeInactive: true))
+        {
+            toggle.Interactable = false;
+            UITool.SetImageGray(toggle.Node, true);
+            UITool.RegisterEvent(toggle.Node, EventTriggerType.PointerClick, (_, _) => onPressed());
+        }
+    }
+
+    /// <summary>Changes the local battle's AI directly, without a command; a locked row only shows it again.</summary>
     public void OnToggleChanged(int index)
     {
         if (!AIManager.HasInstance) return;
+        if (IsLocked)
+        {
+            RefreshAIState();
+            return;
+        }
         if (index != 0) AIManager.Instance.AttachAI(Target, index);
         else AIManager.Instance.DetachAI(Target);
         RefreshAIState();

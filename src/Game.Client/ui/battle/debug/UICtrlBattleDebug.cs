@@ -5,6 +5,7 @@ using System.Text;
 using Game.Client.UI.Framework;
 using Game.Engine.Core;
 using Game.Engine.UI;
+using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Battle.Flow;
 
@@ -12,12 +13,14 @@ namespace Game.Client.UI.Battle.Debug;
 
 /// <summary>
 /// A testing overlay in the battle's top-left corner: switch the main hero's cooldowns and costs, end the fight,
-/// choose an AI per hero and read a live dump of the main hero's attributes.
+/// choose an AI per hero and read a live dump of the main hero's attributes. In a server battle, which applies no
+/// debug switch and runs the same AI on every client, the switches and AI toggles are greyed and a press only says so.
 /// </summary>
 public sealed class UICtrlBattleDebug : UICtrlTmpl<UILayoutBattleDebug>
 {
     public const string CDOn = "有冷却", CDOff = "没冷却", ConsumeOn = "有消耗", ConsumeOff = "没消耗";
     public const string ShowAIText = "显示AI面板", HideAIText = "隐藏AI面板", ShowAttrText = "显示属性", HideAttrText = "隐藏属性";
+    public const string ServerBattleTip = "服务器对战中调试开关无效";
 
     public bool IsShowAI;
     public bool IsAIDirty = true;
@@ -25,6 +28,9 @@ public sealed class UICtrlBattleDebug : UICtrlTmpl<UILayoutBattleDebug>
     public bool IsAttrDirty = true;
     public readonly StringBuilder AttrSb = new();
     public readonly List<AIEntry> OpenAIList = new();
+
+    /// <summary>The battle takes no debug switch (a server battle): the switches and AI toggles change nothing.</summary>
+    public bool IsLocked { get; private set; }
 
     public override string GetPrefabPath() => "Panel_BattleDebug";
     public override EPanelId GetPanelId() => EPanelId.BattleDebug;
@@ -54,7 +60,19 @@ public sealed class UICtrlBattleDebug : UICtrlTmpl<UILayoutBattleDebug>
         }
     }
 
-    protected override void OnShow(Hashtable? table) => CreateAIList();
+    protected override void OnShow(Hashtable? table)
+    {
+        CreateAIList();
+        IsLocked = BattleManager.HasInstance && BattleManager.Instance.CurrentPipeline is { TakesDebugSwitches: false };
+        if (!IsLocked) return;
+        foreach (var button in new[] { Layout.ToggleCD, Layout.ToggleConsume, Layout.ForceEndBattle })
+        {
+            // Greyed, yet its click still comes, to say why nothing happens.
+            button.Interactable = false;
+            UITool.SetImageGray(button.Node, true);
+        }
+        foreach (var entry in OpenAIList) entry.Lock(ShowLockedTip);
+    }
 
     protected override void OnUpdate()
     {
@@ -113,9 +131,16 @@ public sealed class UICtrlBattleDebug : UICtrlTmpl<UILayoutBattleDebug>
 
     private void OnAttrChange(EHeroEvent evtId, object?[] args) => IsAttrDirty = true;
 
+    private static void ShowLockedTip() => CommonTools.ShowTips(Common_Tips.ETipsHashTable.ShowStringTips, ServerBattleTip, null);
+
     // The label follows the hero's state, which changes only once the battle has run the command.
     public void OnClickToggleCD(PointerEventData? e, object?[] objs)
     {
+        if (IsLocked)
+        {
+            ShowLockedTip();
+            return;
+        }
         if (RoleManager.MainHero?.HasStateAttr(EHeroAttr.IgnoreCD) == true)
         {
             Commands?.RecoverCD();
@@ -130,6 +155,11 @@ public sealed class UICtrlBattleDebug : UICtrlTmpl<UILayoutBattleDebug>
 
     private void OnClickToggleConsume(PointerEventData? e, object?[] objs)
     {
+        if (IsLocked)
+        {
+            ShowLockedTip();
+            return;
+        }
         if (RoleManager.MainHero?.HasStateAttr(EHeroAttr.IgnoreConsumes) == true)
         {
             Commands?.RecoverConsume();
@@ -142,7 +172,11 @@ public sealed class UICtrlBattleDebug : UICtrlTmpl<UILayoutBattleDebug>
         }
     }
 
-    private void OnForceEndBattle(PointerEventData? e, object?[] objs) => Commands?.ForceEndFight();
+    private void OnForceEndBattle(PointerEventData? e, object?[] objs)
+    {
+        if (IsLocked) ShowLockedTip();
+        else Commands?.ForceEndFight();
+    }
 
     private void OnClickToggleAI(PointerEventData? e, object?[] objs)
     {
