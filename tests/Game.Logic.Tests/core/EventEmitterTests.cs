@@ -222,6 +222,61 @@ public class EventEmitterTests
         Assert.Equal(["a"], calls);
     }
 
+    // A panel destroyed in the lobby registers on a manager's emitter whose event may not fire for hours.
+    [Theory]
+    [InlineData("registration")]
+    [InlineData("sweep")]
+    public void ADeadObserverGoesWithoutItsEventFiring(string by)
+    {
+        var weak = AddDead();
+        // The sweep of every emitter runs at a state change; here only this one is swept, as other tests fire theirs.
+        if (by == "registration")
+            Add("b");
+        else
+            emitter.DropDeadObservers();
+        Collect();
+
+        Assert.False(weak.IsAlive);
+        Assert.Equal(by == "registration" ? 1 : 0, emitter.EventProcessorDic[E.A].Count);
+    }
+
+    [Fact]
+    public void AnUnregisteredHandlerIsNotKeptByTheLastFiringsSnapshot()
+    {
+        Add("a");
+        var weak = AddAndFireThenUnregister();
+        Collect();
+
+        Assert.False(weak.IsAlive);
+        emitter.FireEvent(E.A, NoArgs);
+        Assert.Equal(["a", "x", "a"], calls);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    WeakReference AddDead()
+    {
+        var o = Add("dead");
+        o.Alive = false;
+        return new WeakReference(o);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    WeakReference AddAndFireThenUnregister()
+    {
+        var x = new Observer("x", calls);
+        emitter.RegisterEvent(E.A, x.Handle);
+        emitter.FireEvent(E.A, NoArgs);
+        emitter.UnRegisterEvent(E.A, x.Handle);
+        return new WeakReference(x);
+    }
+
+    static void Collect()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+    }
+
     [Fact]
     public void ClearForgetsEveryHandler()
     {
