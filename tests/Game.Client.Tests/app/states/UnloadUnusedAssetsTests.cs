@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Game.Client.App.Assets;
 using Game.Client.App.Shell;
+using Game.Client.Display.Avatar;
 using Game.Client.Display.Content;
 using Game.Client.Tests.Support;
 using Game.Client.UI.Framework;
@@ -14,7 +15,9 @@ using Game.Client.Display.Views;
 using Game.Logic.App.States;
 using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Flow;
+using Game.Logic.Config.Tables;
 using Game.Logic.Services.Player;
+using Proto.Avatar;
 using Proto.Battle;
 
 namespace Game.Client.Tests.App.States;
@@ -124,6 +127,28 @@ public sealed class UnloadUnusedAssetsTests
         }
         Assert.Equal(counts[0], counts[1]);
         Assert.Equal(counts[0], counts[2]);
+    }
+
+    [Fact]
+    public void TheSharedLobbyAvatarsPartsStayWhileItLivesAndGoAtTheChangeAfterItsEnd()
+    {
+        using var client = new ClientWithPanels();
+        var shell = client.Shell;
+        var registry = EngineContext.Require().Assets;
+        var machine = GameStateMachine.Instance;
+        var hair = AvatarCfgManager.Instance.AllData.Values.First(r => r.AvatarType == (int)AvatarType.Hair && !string.IsNullOrEmpty(r.ResPath));
+        string hairPath = AvatarPart.AssetPath(AvatarType.Hair, hair.ResPath);
+        SharedFreeAvatar.Get().Change(hair.AvatarID);
+        Assert.True(registry.IsCached(hairPath));
+
+        // The mall keeps the avatar; the battle preparation does not, but the step that frees comes before its end.
+        foreach (var (state, kept, cached) in new[] { (EGameStateId.Mall, true, true), (EGameStateId.BattlePrepare, false, true), (EGameStateId.Login, false, false) })
+        {
+            machine.EnterState(state, []);
+            Assert.True(Reached(shell, state), $"{state} was never entered");
+            Assert.Equal(kept, SharedFreeAvatar.Exists);
+            Assert.True(cached == registry.IsCached(hairPath), $"in {state} the hair is {(cached ? "not " : "")}cached");
+        }
     }
 
     [Fact]
