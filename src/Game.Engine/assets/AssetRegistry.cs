@@ -14,6 +14,8 @@ namespace Game.Engine.Assets;
 /// </summary>
 public sealed class AssetRegistry : IAssetCache
 {
+    private const int MaxUnloadPasses = 8;
+
     private readonly List<IAssetSource> sources = new();
     private readonly Dictionary<string, Entry> cache = new();
     private readonly List<IAssetCache> caches = new();
@@ -122,9 +124,6 @@ public sealed class AssetRegistry : IAssetCache
         if (cache.TryGetValue(Key(path), out var entry) && entry.Holders > 0) entry.Holders--;
     }
 
-    /// <summary>Holders of the path's cached asset; 0 when nothing is cached under it.</summary>
-    public int HoldersOf(string path) => cache.TryGetValue(Key(path), out var entry) ? entry.Holders : 0;
-
     public bool IsCached(string path) => cache.ContainsKey(Key(path));
 
     /// <summary>
@@ -133,8 +132,9 @@ public sealed class AssetRegistry : IAssetCache
     /// </summary>
     public void UnloadUnused()
     {
-        // An asset let go may have been the last holder of another (a layout and the atlases of its pictures).
-        while (true)
+        // An asset let go may have been the last holder of another (a layout and the atlases of its pictures); the
+        // passes are bounded in case a release loads something again.
+        for (int pass = 0; pass < MaxUnloadPasses; pass++)
         {
             unheld.Clear();
             foreach (var (key, entry) in cache)
