@@ -3,9 +3,10 @@ namespace Game.Logic.Core;
 /// <summary>
 /// Publish/subscribe hub keyed by one event enum (or message id, or int).
 /// Subscribers never need to unregister: a handler whose target is an <see cref="IEventObserver"/>
-/// reporting itself dead is skipped and dropped the next time its event fires, the next time a handler
-/// registers for its event, or at the next <see cref="EventEmitters.DropDeadObservers"/> (every state change),
-/// so a destroyed panel is not kept alive by an event that seldom fires.
+/// reporting itself dead is skipped and dropped the next time its event fires, or at the next
+/// <see cref="EventEmitters.DropDeadObservers"/> (every state change), so a destroyed panel is not kept alive by an
+/// event that seldom fires. Dead means dead when asked: an observer may register before it comes alive (a hero
+/// view registers before its model exists), so nothing is dropped at registration.
 /// </summary>
 /// <remarks>
 /// The dead-observer rule looks at the delegate's target object, so register handlers as methods
@@ -166,11 +167,6 @@ public class EventEmitter<T> : EventEmitters.IObserverList where T : notnull
             list = spareList ?? new HandlerList();
             spareList = null;
             EventProcessorDic.Add(evtId, list);
-        }
-        else
-        {
-            // A panel that registers whenever it is made would otherwise pile up its dead copies here.
-            list.RemoveDead();
         }
         list.AddHandler(callBack);
     }

@@ -222,22 +222,24 @@ public class EventEmitterTests
         Assert.Equal(["a"], calls);
     }
 
-    // A panel destroyed in the lobby registers on a manager's emitter whose event may not fire for hours.
-    [Theory]
-    [InlineData("registration")]
-    [InlineData("sweep")]
-    public void ADeadObserverGoesWithoutItsEventFiring(string by)
+    // A panel destroyed in the lobby registered on a manager's emitter whose event may not fire for hours.
+    [Fact]
+    public void ADeadObserverGoesAtTheSweepWithoutItsEventFiringButNotAtARegistration()
     {
         var weak = AddDead();
+        var notYetAlive = Add("b");
+        notYetAlive.Alive = false;
+        Add("c");
+        Assert.Equal(3, emitter.EventProcessorDic[E.A].Count);
+
+        notYetAlive.Alive = true;
         // The sweep of every emitter runs at a state change; here only this one is swept, as other tests fire theirs.
-        if (by == "registration")
-            Add("b");
-        else
-            emitter.DropDeadObservers();
+        emitter.DropDeadObservers();
         Collect();
 
         Assert.False(weak.IsAlive);
-        Assert.Equal(by == "registration" ? 1 : 0, emitter.EventProcessorDic[E.A].Count);
+        emitter.FireEvent(E.A, NoArgs);
+        Assert.Equal(["b", "c"], calls);
     }
 
     [Fact]
