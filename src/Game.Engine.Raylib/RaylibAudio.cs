@@ -1,3 +1,4 @@
+using Game.Engine.Assets;
 using Game.Engine.Audio;
 using Game.Engine.Platform;
 using Game.Engine.Timing;
@@ -5,12 +6,19 @@ using Raylib_cs;
 
 namespace Game.Engine.Raylib;
 
-/// <summary>Plays sources on the sound device: one Raylib sound per clip, an alias per playing source.</summary>
-public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
+/// <summary>
+/// Plays sources on the sound device: one Raylib sound per clip, an alias per playing source. The sound of a clip
+/// that no source plays is unloaded when unused assets are (a clip played again is loaded again).
+/// </summary>
+public sealed unsafe class RaylibAudio : IAudioBackend, IAssetCache, IDisposable
 {
     private readonly Dictionary<SoundClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SoundSource, Sound> playing = new(ReferenceEqualityComparer.Instance);
     private readonly List<SoundSource> finished = new();
+    // The clip each playing alias was made from (the source's clip may change while it plays).
+    private readonly Dictionary<SoundSource, SoundClip> aliasClips = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<SoundClip> inUse = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SoundClip> unused = new();
 
     private RaylibAudio()
     {
@@ -31,6 +39,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (source.Clip == null) return;
         var alias = Raylib_cs.Raylib.LoadSoundAlias(ClipSound(source.Clip));
         playing[source] = alias;
+        aliasClips[source] = source.Clip;
         Apply(source);
         Raylib_cs.Raylib.PlaySound(alias);
     }
@@ -38,6 +47,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     public void Stop(SoundSource source)
     {
         if (!playing.Remove(source, out var s)) return;
+        aliasClips.Remove(source);
         Raylib_cs.Raylib.StopSound(s);
         Raylib_cs.Raylib.UnloadSoundAlias(s);
     }
@@ -66,6 +76,22 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             else finished.Add(source);
         }
         foreach (var source in finished) Stop(source);
+    }
+
+    public int CachedCount => clips.Count;
+
+    public void UnloadUnused()
+    {
+        // An alias plays from its clip's sound: only clips that no playing source uses can go.
+        inUse.Clear();
+        foreach (var clip in aliasClips.Values) inUse.Add(clip);
+        unused.Clear();
+        foreach (var clip in clips.Keys)
+            if (!inUse.Contains(clip)) unused.Add(clip);
+        foreach (var clip in unused)
+            if (clips.Remove(clip, out var s)) Raylib_cs.Raylib.UnloadSound(s);
+        unused.Clear();
+        inUse.Clear();
     }
 
     public void Dispose()

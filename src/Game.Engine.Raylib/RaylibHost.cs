@@ -23,6 +23,7 @@ public sealed class RaylibHost : EngineHost
     {
         this.renderer = renderer;
         this.input = input;
+        Context.Assets.UnusedUnloaded += renderer.UnloadUnused;
     }
 
     /// <summary>Scripted keys, pointers and text, merged into the window's own each frame.</summary>

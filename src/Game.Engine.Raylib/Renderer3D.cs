@@ -107,6 +107,7 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
     // GPU copies not drawn for this many frames are let go, so the meshes and textures of a scene left go with it.
     private const int EvictAfterFrames = 120;
     private int frame;
+    private int sweepAtFrame;
     private const int TrimAfterReleases = 16;
 
 
@@ -117,6 +118,11 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
     {
         EnsureMaterials();
         if (++frame % EvictAfterFrames == 0) EvictUnused();
+        if (sweepAtFrame != 0 && frame >= sweepAtFrame)
+        {
+            sweepAtFrame = 0;
+            EvictUnused(frame - 1);
+        }
         textureLimit = Math.Clamp(world.TextureLimit, 0, 4);
         var cameras = world.CamerasByDepth();
         shadowMatrices.Clear();
@@ -261,9 +267,16 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         return null;
     }
 
-    private void EvictUnused()
+    /// <summary>
+    /// Unused assets are being unloaded (a game state was left, its panels destroyed): the GPU copies that the next frame
+    /// does not draw are let go when the frame after it begins, rather than when they have gone undrawn for a while.
+    /// </summary>
+    public void UnloadUnused() => sweepAtFrame = frame + 2;
+
+    private void EvictUnused() => EvictUnused(frame - EvictAfterFrames);
+
+    private void EvictUnused(int before)
     {
-        int before = frame - EvictAfterFrames;
         List<(EngineMesh, int)>? goneMeshes = null;
         foreach (var (key, m) in meshes)
             if (m.LastFrame < before) (goneMeshes ??= new()).Add(key);

@@ -38,6 +38,7 @@ public sealed class UiRenderer : IDisposable
     // Textures not drawn for this many frames are let go (a panel's pictures, a render target shown on a panel).
     private const int EvictAfterFrames = 120;
     private int frame;
+    private int sweepAtFrame;
 
     /// <param name="glyphs">The font; without one, text is not drawn (logged once).</param>
     public UiRenderer(GlyphCache? glyphs)
@@ -63,6 +64,7 @@ public sealed class UiRenderer : IDisposable
         var font = LoadDefaultFont();
         var renderer = new UiRenderer(font);
         if (font != null) host.Context.Ui.Metrics = font;
+        host.Context.Assets.UnusedUnloaded += renderer.UnloadUnused;
         host.Overlay = () => renderer.Draw(host.Context.Ui, Raylib_cs.Raylib.GetScreenHeight());
         return renderer;
     }
@@ -70,6 +72,11 @@ public sealed class UiRenderer : IDisposable
     public void Draw(UiSystem ui, int screenHeight)
     {
         if (++frame % EvictAfterFrames == 0) EvictUnused();
+        if (sweepAtFrame != 0 && frame >= sweepAtFrame)
+        {
+            sweepAtFrame = 0;
+            EvictUnused(frame - 1);
+        }
         UiRectangle? scissor = null;
         bool scissorOn = false;
         Rlgl.DrawRenderBatchActive();
@@ -189,9 +196,16 @@ public sealed class UiRenderer : IDisposable
         return grayShader.Id != 0 ? grayShader : null;
     }
 
-    private void EvictUnused()
+    /// <summary>
+    /// Unused assets are being unloaded (a game state was left, its panels destroyed): the textures that the next frame
+    /// does not draw are let go when the frame after it begins, rather than when they have gone undrawn for a while.
+    /// </summary>
+    public void UnloadUnused() => sweepAtFrame = frame + 2;
+
+    private void EvictUnused() => EvictUnused(frame - EvictAfterFrames);
+
+    private void EvictUnused(int before)
     {
-        int before = frame - EvictAfterFrames;
         List<EngineTexture>? gone = null;
         foreach (var (key, e) in textures)
             if (e.LastFrame < before) (gone ??= new()).Add(key);

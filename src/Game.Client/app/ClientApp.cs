@@ -45,6 +45,7 @@ public static class ClientApp
         // The renderer owns the font and is disposed before the host closes the window.
         using var ui = new UiRenderer(glyphs);
         var context = host.Context;
+        context.Assets.UnusedUnloaded += ui.UnloadUnused;
         context.Ui.Metrics = glyphs;
         context.Gui.Metrics = glyphs;
         ClientEnvironment.Install(context, dataFolder, prefsPath);

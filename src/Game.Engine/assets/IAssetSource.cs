@@ -5,6 +5,9 @@ public sealed class LoadedAsset(object main, IReadOnlyDictionary<string, object>
 {
     public object Main { get; } = main;
     public IReadOnlyDictionary<string, object> SubAssets { get; } = subAssets ?? new Dictionary<string, object>();
+
+    /// <summary>Run once when the registry lets the asset go: gives back what the source took for it (a layout's atlases).</summary>
+    public Action? Unloaded { get; init; }
 }
 
 /// <summary>Serves assets by logical path ("Model/Ball/x.prefab"); keys are normalised by <see cref="AssetRegistry.Key"/>.</summary>

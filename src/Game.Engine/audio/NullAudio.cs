@@ -4,7 +4,7 @@ namespace Game.Engine.Audio;
 
 /// <summary>
 /// Plays nothing but keeps a play head per source on the engine's unscaled clock, so a one-shot source stops
-/// after Length / Pitch; records every call for assertions.
+/// after Length / Pitch; while <see cref="IsRecording"/>, records every call for assertions.
 /// </summary>
 public sealed class NullAudio : IAudioBackend
 {
@@ -14,19 +14,22 @@ public sealed class NullAudio : IAudioBackend
 
     public NullAudio(TimeState time) => this.time = time;
 
-    /// <summary>"Play name", "Stop name", …, in order.</summary>
+    /// <summary>Off by default: a client without a sound device plays for hours, and the record would only grow.</summary>
+    public bool IsRecording { get; set; }
+
+    /// <summary>"Play name", "Stop name", …, in order, since recording was switched on.</summary>
     public IReadOnlyList<string> Calls => calls;
 
     public void Play(SoundSource source)
     {
-        calls.Add($"Play {source.Clip?.Name}");
+        if (IsRecording) calls.Add($"Play {source.Clip?.Name}");
         if (source.Clip == null) return;
         startedAt[source] = time.RealtimeSinceStartup;
     }
 
     public void Stop(SoundSource source)
     {
-        calls.Add($"Stop {source.Clip?.Name}");
+        if (IsRecording) calls.Add($"Stop {source.Clip?.Name}");
         startedAt.Remove(source);
     }
 
@@ -45,8 +48,11 @@ public sealed class NullAudio : IAudioBackend
         return (float)(source.Loop ? played % source.Clip.Length : Math.Min(played, source.Clip.Length));
     }
 
-    public void Apply(SoundSource source) =>
-        calls.Add($"Apply {source.Clip?.Name} volume={source.Volume:0.###} mute={source.Mute} pitch={source.Pitch:0.###} loop={source.Loop}");
+    public void Apply(SoundSource source)
+    {
+        if (IsRecording)
+            calls.Add($"Apply {source.Clip?.Name} volume={source.Volume:0.###} mute={source.Mute} pitch={source.Pitch:0.###} loop={source.Loop}");
+    }
 
     public void Release(SoundSource source) => startedAt.Remove(source);
 

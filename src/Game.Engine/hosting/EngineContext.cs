@@ -26,6 +26,7 @@ public sealed class EngineContext
         Tweens = new TweenRunner(Time);
         Input = new InputState(input);
         Audio = audio(Time);
+        if (Audio is IAssetCache sounds) Assets.AddCache(sounds);
         Renderer = renderer;
         Screen = new ScreenInfo(width, height);
         Scenes = new SceneManager(Assets);

@@ -111,7 +111,11 @@ public sealed class ComponentRegistry
     internal Component Create(string type, Node node, PropReader r) => types[type](node, r);
 }
 
-/// <summary>Builds node trees from layout files (format 1) and serves them as "UI/PanelPrefab/{template}.prefab".</summary>
+/// <summary>
+/// Builds node trees from layout files (format 1) and serves them as "UI/PanelPrefab/{template}.prefab". Each load
+/// parses the file again: the registry keeps the tree while it is held, and when it lets the tree go the sprites
+/// that the parse resolved are given back (<see cref="SpriteReleaser"/>).
+/// </summary>
 public sealed class PanelTemplateSource : IAssetSource
 {
     private static readonly Dictionary<string, (Vector2 Min, Vector2 Max)> Presets = new(StringComparer.OrdinalIgnoreCase)
@@ -131,8 +135,9 @@ public sealed class PanelTemplateSource : IAssetSource
     };
 
     private readonly Dictionary<string, string> files = new();
-    private readonly Dictionary<string, Node> cache = new();
     private readonly HashSet<string> refused = new();
+    // The "atlas#sprite" references of the parse in progress, for its release.
+    private List<string>? resolving;
 
     public PanelTemplateSource(ComponentRegistry registry, string? folder = null)
     {
@@ -159,7 +164,11 @@ public sealed class PanelTemplateSource : IAssetSource
     /// <summary>Throw on faults (tests) instead of logging and skipping the bad component.</summary>
     public bool Strict { get; set; } = EngineObject.Strict;
 
+    /// <summary>The sprite of an "atlas#sprite" reference; each call takes a reference that the releaser gives back.</summary>
     public Func<string, Sprite?>? SpriteResolver { get; set; }
+
+    /// <summary>Gives back one reference taken by <see cref="SpriteResolver"/>, once the registry let its layout go.</summary>
+    public Action<string>? SpriteReleaser { get; set; }
 
     public IEnumerable<string> Templates => files.Keys;
 
@@ -167,23 +176,40 @@ public sealed class PanelTemplateSource : IAssetSource
     {
         asset = null!;
         if (!files.TryGetValue(key, out var file) || refused.Contains(key)) return false;
-        if (!cache.TryGetValue(key, out var root))
+        var sprites = new List<string>();
+        Node root;
+        resolving = sprites;
+        try
         {
-            try
-            {
-                root = Parse(File.ReadAllText(file), file);
-            }
-            catch (Exception e) when (!Strict && e is TemplateError or JsonException or IOException or UnauthorizedAccessException)
-            {
-                // Served as a layout that did not parse: the caller gets the placeholder, and the fault is told once.
-                refused.Add(key);
-                EngineLog.Error((e is TemplateError ? e.Message : $"{file}: {e.Message}") + "; the panel is shown as a placeholder");
-                return false;
-            }
-            cache[key] = root;
+            root = Parse(File.ReadAllText(file), file);
         }
-        asset = new LoadedAsset(root);
+        catch (Exception e) when (!Strict && e is TemplateError or JsonException or IOException or UnauthorizedAccessException)
+        {
+            // Served as a layout that did not parse: the caller gets the placeholder, and the fault is told once.
+            refused.Add(key);
+            EngineLog.Error((e is TemplateError ? e.Message : $"{file}: {e.Message}") + "; the panel is shown as a placeholder");
+            Release(sprites);
+            return false;
+        }
+        finally
+        {
+            resolving = null;
+        }
+        asset = new LoadedAsset(root) { Unloaded = () => Release(sprites) };
         return true;
+    }
+
+    private void Release(List<string> sprites)
+    {
+        if (SpriteReleaser != null)
+            foreach (string reference in sprites) SpriteReleaser(reference);
+        sprites.Clear();
+    }
+
+    private Sprite? ResolveSprite(string reference)
+    {
+        resolving?.Add(reference);
+        return SpriteResolver!(reference);
     }
 
     /// <summary>Builds the template tree of one layout file's text.</summary>
@@ -226,7 +252,7 @@ public sealed class PanelTemplateSource : IAssetSource
                     LayoutJson.Object(c, file, cp);
                     string type = c.TryGetProperty("type", out var t) ? LayoutJson.Text(t, file, cp + "/type") : "";
                     if (!Registry.Knows(type)) throw new TemplateError(file, cp + "/type", $"unknown component type \"{type}\"");
-                    var reader = new PropReader(c, cp, node, refs) { SpriteResolver = SpriteResolver };
+                    var reader = new PropReader(c, cp, node, refs) { SpriteResolver = SpriteResolver == null ? null : ResolveSprite };
                     owners[cp] = node;
                     Registry.Create(type, node, reader);
                     var unused = reader.Unused().ToList();

@@ -99,6 +99,7 @@ public sealed class PointerEvents
             CancelAll();
             return;
         }
+        ForgetDestroyed();
         foreach (var p in pointers)
         {
             if (!states.TryGetValue(p.Id, out var s))
@@ -128,6 +129,20 @@ public sealed class PointerEvents
                 UpdateHover(states[id], null);
                 states.Remove(id);
             }
+        }
+    }
+
+    // A pointer resting where a left state's button was would keep that whole destroyed panel reachable.
+    private void ForgetDestroyed()
+    {
+        foreach (var s in states.Values)
+        {
+            var d = s.Data;
+            if (d.Hit != null && !Obj.Alive(d.Hit)) d.Hit = null;
+            if (d.PressTarget != null && !Obj.Alive(d.PressTarget)) d.PressTarget = null;
+            if (s.ClickTarget != null && !Obj.Alive(s.ClickTarget)) s.ClickTarget = null;
+            if (s.DragTarget != null && !Obj.Alive(s.DragTarget)) s.DragTarget = null;
+            if (s.Hovered != null && !Obj.Alive(s.Hovered)) s.Hovered = null;
         }
     }
 

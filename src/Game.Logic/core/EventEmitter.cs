@@ -3,7 +3,10 @@ namespace Game.Logic.Core;
 /// <summary>
 /// Publish/subscribe hub keyed by one event enum (or message id, or int).
 /// Subscribers never need to unregister: a handler whose target is an <see cref="IEventObserver"/>
-/// reporting itself dead is skipped and dropped the next time its event fires.
+/// reporting itself dead is skipped and dropped the next time its event fires, or at the next
+/// <see cref="EventEmitters.DropDeadObservers"/> (every state change), so a destroyed panel is not kept alive by an
+/// event that seldom fires. Dead means dead when asked: an observer may register before it comes alive (a hero
+/// view registers before its model exists), so nothing is dropped at registration.
 /// </summary>
 /// <remarks>
 /// The dead-observer rule looks at the delegate's target object, so register handlers as methods
@@ -11,7 +14,7 @@ namespace Game.Logic.Core;
 /// captures locals gets a compiler-made closure as its target; that closure is no observer, so such
 /// a handler is never dropped and keeps its panel alive.
 /// </remarks>
-public class EventEmitter<T> where T : notnull
+public class EventEmitter<T> : EventEmitters.IObserverList where T : notnull
 {
     public delegate void OnEvent(T evtId, object?[] args);
 
@@ -49,14 +52,34 @@ public class EventEmitter<T> where T : notnull
 
         internal bool RemoveHandler(OnEvent handler)
         {
-            Stale = true;
-            return Remove(handler);
+            bool removed = Remove(handler);
+            Forget();
+            return removed;
         }
 
         internal void RemoveHandlerAt(int index)
         {
             RemoveAt(index);
+            Forget();
+        }
+
+        /// <summary>Removes the handlers of dead observers; true when any went.</summary>
+        internal bool RemoveDead()
+        {
+            int removed = RemoveAll(static h => h.Target is IEventObserver observer && !observer.IsObserverAlive());
+            if (removed > 0) Forget();
+            return removed > 0;
+        }
+
+        // The snapshot must not keep a removed handler (and its panel) alive until the next firing; one that a
+        // firing walks is cleared when the last firing ends.
+        void Forget()
+        {
             Stale = true;
+            if (Firing > 0)
+                return;
+            Array.Clear(Snapshot);
+            SnapshotCount = 0;
         }
 
         // PERF: the array that a change during a firing replaced, free again once no firing walks it,
@@ -94,7 +117,15 @@ public class EventEmitter<T> where T : notnull
 
         internal void EndFiring()
         {
-            if (--Firing > 0 || replaced is null)
+            if (--Firing > 0)
+                return;
+            // Changed during the firing: the array would keep removed handlers until the next one.
+            if (Stale)
+            {
+                Array.Clear(Snapshot);
+                SnapshotCount = 0;
+            }
+            if (replaced is null)
                 return;
             // No firing walks the replaced array any more.
             if (!ReferenceEquals(replaced, Snapshot))
@@ -109,6 +140,7 @@ public class EventEmitter<T> where T : notnull
     public EventEmitter()
     {
         EventProcessorDic = new();
+        EventEmitters.Add(this);
     }
 
     /// <summary>
@@ -119,6 +151,7 @@ public class EventEmitter<T> where T : notnull
     {
         EventProcessorDic = new(ids);
         spareList = new HandlerList(4);
+        EventEmitters.Add(this);
     }
 
     public Dictionary<T, HandlerList> EventProcessorDic { get; }
@@ -187,4 +220,60 @@ public class EventEmitter<T> where T : notnull
     }
 
     public void Clear() => EventProcessorDic.Clear();
+
+    /// <summary>Drops the handlers of dead observers from every event; a list that a firing walks is left to it.</summary>
+    public void DropDeadObservers()
+    {
+        foreach (var list in EventProcessorDic.Values)
+            if (list.Firing == 0)
+                list.RemoveDead();
+    }
+}
+
+/// <summary>Every emitter of the process, weakly, so that dead observers can be dropped from all at once.</summary>
+public static class EventEmitters
+{
+    /// <summary>An emitter as the sweep sees it.</summary>
+    public interface IObserverList
+    {
+        void DropDeadObservers();
+    }
+
+    static readonly object Gate = new();
+    static readonly List<WeakReference<IObserverList>> All = new();
+    const int FirstPrune = 256;
+    static int pruneAt = FirstPrune;
+
+    internal static void Add(IObserverList emitter)
+    {
+        lock (Gate)
+        {
+            All.Add(new WeakReference<IObserverList>(emitter));
+            if (All.Count < pruneAt)
+                return;
+            // Emitters of battles long over: pruned when the list has doubled, so the dead never outnumber the living.
+            All.RemoveAll(static w => !w.TryGetTarget(out _));
+            pruneAt = Math.Max(FirstPrune, All.Count * 2);
+        }
+    }
+
+    /// <summary>
+    /// Drops the handlers of dead observers from every emitter, so that what a left state destroyed is no longer
+    /// reachable from the managers. For the client's main thread between frames (the game state machine's step that
+    /// unloads unused assets): emitters are not thread-safe, and every emitter of the client lives on that thread.
+    /// </summary>
+    public static void DropDeadObservers()
+    {
+        IObserverList[] emitters;
+        lock (Gate)
+        {
+            All.RemoveAll(static w => !w.TryGetTarget(out _));
+            pruneAt = Math.Max(FirstPrune, All.Count * 2);
+            emitters = new IObserverList[All.Count];
+            for (int i = 0; i < All.Count; i++)
+                All[i].TryGetTarget(out emitters[i]!);
+        }
+        foreach (var emitter in emitters)
+            emitter?.DropDeadObservers();
+    }
 }

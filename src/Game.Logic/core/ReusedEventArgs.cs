@@ -8,7 +8,8 @@ namespace Game.Logic.Core;
 /// during the call and keep neither the array nor its boxes. Each firing takes an array from a spare
 /// stack shared by every instance of the same argument types and gives it back after the call: a
 /// nested firing (pushes nest moves every frame) gets one of its own, so the outer listeners still read
-/// their own values, and after the first battle of a thread no firing allocates.
+/// their own values, and after the first battle of a thread no firing allocates. The object arguments are
+/// let go after the call, so a spare array keeps no role of a battle that is over.
 /// </summary>
 public sealed class ReusedEventArgs
 {
@@ -58,6 +59,7 @@ public sealed class ReusedEventArgs
         }
         finally
         {
+            args[0] = null;
             Spare<ValueTuple<object, T1>>.Return(args);
         }
     }
@@ -81,6 +83,7 @@ public sealed class ReusedEventArgs
         }
         finally
         {
+            Array.Clear(args);
             Spare<ValueTuple<object, object, object>>.Return(args);
         }
     }
@@ -125,6 +128,7 @@ public sealed class ReusedEventArgs
         }
         finally
         {
+            args[0] = null;
             Spare<ValueTuple<object, T1, T2>>.Return(args);
         }
     }
@@ -148,6 +152,7 @@ public sealed class ReusedEventArgs
         }
         finally
         {
+            args[0] = null;
             Spare<ValueTuple<object, T1, T2, T3>>.Return(args);
         }
     }
@@ -174,10 +179,8 @@ public sealed class ReusedEventArgs
             return stack.TryPop(out var args) ? args : new object?[length];
         }
 
-        public static void Return(object?[] args)
-        {
-            // Left as filled: a listener may still read it until the next firing of these argument types.
-            arrays!.Push(args);
-        }
+        // The caller has emptied the object slots (a spare array must not keep a left battle's roles alive); the
+        // value slots keep their boxes for the next firing.
+        public static void Return(object?[] args) => arrays!.Push(args);
     }
 }

@@ -33,6 +33,65 @@ public sealed class AssetRegistryTests
         Assert.Throws<MissingAssetException>(() => assets.Load<TextAsset>("Config/Hero.csv"));
     }
 
+    /// <summary>Builds a new template per load; the layout "a" holds "b" as a layout holds its atlas.</summary>
+    private sealed class BuildingSource(AssetRegistry registry) : IAssetSource
+    {
+        public int Built;
+
+        public bool TryLoad(string key, out LoadedAsset asset)
+        {
+            Built++;
+            asset = key == "a" ? new LoadedAsset(Node.NewTemplate(key)) { Unloaded = () => registry.Release("b") } : new LoadedAsset(Node.NewTemplate(key));
+            return true;
+        }
+    }
+
+    private sealed class CountedCache : IAssetCache
+    {
+        public int CachedCount { get; set; } = 2;
+        public int Trims;
+
+        public void UnloadUnused()
+        {
+            Trims++;
+            CachedCount = 1;
+        }
+    }
+
+    [Fact]
+    public void UnloadingUnusedAssetsDropsWhatNothingHoldsWithWhatItHeldAndTrimsEveryCache()
+    {
+        var registry = new AssetRegistry();
+        var source = new BuildingSource(registry);
+        registry.AddSource(source);
+        var sounds = new CountedCache();
+        registry.AddCache(sounds);
+        bool told = false;
+        registry.UnusedUnloaded += () => told = true;
+        var a = registry.Load<Node>("a");
+        registry.Load<Node>("b");
+        Assert.True(registry.Hold("b"));
+        registry.Load<Node>("c");
+        Assert.True(registry.Hold("c"));
+        Assert.False(registry.Hold("never-loaded"));
+        Assert.Equal(3 + 2, registry.CachedCount);
+
+        registry.UnloadUnused();
+
+        Assert.False(registry.IsCached("a"));
+        Assert.False(registry.IsCached("b"));
+        Assert.True(registry.IsCached("c"));
+        Assert.Equal(1, sounds.Trims);
+        Assert.True(told);
+        Assert.Equal(1 + 1, registry.CachedCount);
+        Assert.NotSame(a, registry.Load<Node>("a"));
+        Assert.Equal(4, source.Built);
+
+        registry.Release("c");
+        registry.UnloadUnused();
+        Assert.False(registry.IsCached("c"));
+    }
+
     [Fact]
     public void TheFolderSourceServesTextFiles()
     {

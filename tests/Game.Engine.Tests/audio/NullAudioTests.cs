@@ -11,6 +11,7 @@ public sealed class NullAudioTests
     public void AOneShotStopsAfterItsLengthOverPitchAndALoopGoesOn()
     {
         using var t = new TestHost();
+        t.Host.Audio.IsRecording = true;
         var clip = Synth.Tone("beep", 440, 1f);
         var shot = new Node("shot").Add<SoundSource>();
         shot.Clip = clip;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Engine.Assets;
 using Game.Engine.Core;
 using Game.Engine.Tests.Support;
 using Game.Engine.UI;
@@ -75,6 +76,48 @@ public sealed class PanelFileTests
         string json = $$"""{ "format": 1, "template": "P", "root": { "name": "P", "children": [ { "name": "{{name}}", "rect": { "anchor": {{anchor}} } } ] } }""";
         if (fine) source.Parse(json, "P.json");
         else Assert.Equal("/root/children/0/rect/anchor", Assert.Throws<TemplateError>(() => source.Parse(json, "P.json")).Pointer);
+    }
+
+    [Fact]
+    public void ALayoutLetGoByTheRegistryGivesBackTheSpritesItsParseTook()
+    {
+        string dir = Directory.CreateTempSubdirectory().FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "Panel_P.json"), """
+                { "format": 1, "template": "Panel_P", "root": { "name": "Panel_P", "children": [
+                  { "name": "A", "components": [ { "type": "Image", "sprite": "Atlas_X#a" } ] },
+                  { "name": "B", "components": [ { "type": "Image", "sprite": "Atlas_X#b" } ] } ] } }
+                """);
+            var taken = new List<string>();
+            var source = new PanelTemplateSource(new ComponentRegistry(), dir)
+            {
+                Strict = true,
+                SpriteResolver = r =>
+                {
+                    taken.Add(r);
+                    return null;
+                },
+                SpriteReleaser = r => taken.Remove(r),
+            };
+            var registry = new AssetRegistry();
+            registry.AddSource(source);
+            const string path = "UI/PanelPrefab/Panel_P.prefab";
+            registry.Load<Node>(path);
+            registry.Load<Node>(path);
+            Assert.Equal(["Atlas_X#a", "Atlas_X#b"], taken);
+            registry.Hold(path);
+            registry.UnloadUnused();
+            Assert.Equal(2, taken.Count);
+
+            registry.Release(path);
+            registry.UnloadUnused();
+            Assert.Empty(taken);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

@@ -222,6 +222,63 @@ public class EventEmitterTests
         Assert.Equal(["a"], calls);
     }
 
+    // A panel destroyed in the lobby registered on a manager's emitter whose event may not fire for hours.
+    [Fact]
+    public void ADeadObserverGoesAtTheSweepWithoutItsEventFiringButNotAtARegistration()
+    {
+        var weak = AddDead();
+        var notYetAlive = Add("b");
+        notYetAlive.Alive = false;
+        Add("c");
+        Assert.Equal(3, emitter.EventProcessorDic[E.A].Count);
+
+        notYetAlive.Alive = true;
+        // The sweep of every emitter runs at a state change; here only this one is swept, as other tests fire theirs.
+        emitter.DropDeadObservers();
+        Collect();
+
+        Assert.False(weak.IsAlive);
+        emitter.FireEvent(E.A, NoArgs);
+        Assert.Equal(["b", "c"], calls);
+    }
+
+    [Fact]
+    public void AnUnregisteredHandlerIsNotKeptByTheLastFiringsSnapshot()
+    {
+        Add("a");
+        var weak = AddAndFireThenUnregister();
+        Collect();
+
+        Assert.False(weak.IsAlive);
+        emitter.FireEvent(E.A, NoArgs);
+        Assert.Equal(["a", "x", "a"], calls);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    WeakReference AddDead()
+    {
+        var o = Add("dead");
+        o.Alive = false;
+        return new WeakReference(o);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    WeakReference AddAndFireThenUnregister()
+    {
+        var x = new Observer("x", calls);
+        emitter.RegisterEvent(E.A, x.Handle);
+        emitter.FireEvent(E.A, NoArgs);
+        emitter.UnRegisterEvent(E.A, x.Handle);
+        return new WeakReference(x);
+    }
+
+    static void Collect()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+    }
+
     [Fact]
     public void ClearForgetsEveryHandler()
     {

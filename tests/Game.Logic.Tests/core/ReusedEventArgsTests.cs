@@ -55,6 +55,36 @@ public class ReusedEventArgsTests
         Assert.Same(seen[0].Array, seen[1].Array);
     }
 
+    // A spare array that kept its objects would keep the role that fired last, and its whole battle, alive.
+    [Theory]
+    [InlineData("object and value", 2)]
+    [InlineData("three objects", 3)]
+    [InlineData("object and two values", 3)]
+    [InlineData("object and three values", 4)]
+    public void AFiringOverKeepsNoObjectArgumentButTheValueBoxes(string shape, int length)
+    {
+        var emitter = new EventEmitter<E>();
+        var args = new ReusedEventArgs(length);
+        object?[]? array = null;
+        object? firstSeen = null;
+        emitter.RegisterEvent(E.Moved, (_, a) => (array, firstSeen) = (a, a[0]));
+        var role = new object();
+        switch (shape)
+        {
+            case "object and value": args.Fire(emitter, E.Moved, role, 7); break;
+            case "three objects": args.FireObjects(emitter, E.Moved, role, role, role); break;
+            case "object and two values": args.Fire(emitter, E.Moved, role, 7, Fix.One); break;
+            default: args.Fire(emitter, E.Moved, role, 7, Fix.One, FixVec3.Zero); break;
+        }
+
+        Assert.Same(role, firstSeen);
+        Assert.Null(array![0]);
+        if (shape == "three objects")
+            Assert.All(array, Assert.Null);
+        else
+            Assert.Equal(7, array[1]);
+    }
+
     [Fact]
     public void AFiringNestedInAListenerLeavesTheOuterArgumentsIntact()
     {

@@ -6,18 +6,17 @@ namespace Game.Client.App.Assets;
 
 /// <summary>
 /// The development kind: reads the asset by its plain path through the engine's asset registry (the folder
-/// data/, the procedural packs). A background load finishes in the frame after it starts.
+/// data/, the procedural packs) and holds it there until its last release; what nothing holds then goes when the
+/// game state changes. A background load finishes in the frame after it starts.
 /// </summary>
 public sealed class AssetRequest_Folder : AssetRequest
 {
     private const string ScenePrefix = "Scene/";
 
-    // Panels, atlases and sounds stay with the registry (the UI and the audio back end keep their own copies of
-    // them); any other asset is forgotten with its last holder, so what a battle loaded goes with it.
-    private static readonly string[] KeptFolders = ["UI/", "Sound/", "Shared/", ScenePrefix];
-
     private object? main;
     private bool isRead;
+    // The registry path this request holds, if any: the asset's own, or the scene's name for a scene.
+    private string? heldPath;
 
     protected override void DoLoad() => Read();
 
@@ -32,8 +31,8 @@ public sealed class AssetRequest_Folder : AssetRequest
 
     protected override void DoUnLoad()
     {
-        if (isRead && !Array.Exists(KeptFolders, f => OriginalPath.StartsWith(f, StringComparison.OrdinalIgnoreCase)))
-            EngineContext.Current?.Assets.Forget(OriginalPath);
+        if (heldPath != null) EngineContext.Current?.Assets.Release(heldPath);
+        heldPath = null;
         main = null;
         isRead = false;
     }
@@ -57,12 +56,27 @@ public sealed class AssetRequest_Folder : AssetRequest
     {
         isRead = true;
         var registry = EngineContext.Current?.Assets;
-        main = registry != null && registry.TryLoad<object>(OriginalPath, out var found) ? found : null;
-        if (main is SceneAsset || OriginalPath.StartsWith(ScenePrefix, StringComparison.OrdinalIgnoreCase))
+        if (OriginalPath.StartsWith(ScenePrefix, StringComparison.OrdinalIgnoreCase))
         {
-            // A scene replaces the current one and, like a scene bundle, leaves no assets.
+            // A scene replaces the current one and, like a scene bundle, leaves no assets; the scene manager reads it
+            // by its name, and that one entry is what this request holds.
+            main = null;
+            Scenes.Load(AssetName);
+            Hold(registry, AssetName);
+            return;
+        }
+        main = registry != null && registry.TryLoad<object>(OriginalPath, out var found) ? found : null;
+        if (main != null) Hold(registry, OriginalPath);
+        if (main is SceneAsset)
+        {
             main = null;
             Scenes.Load(AssetName);
         }
+    }
+
+    private void Hold(AssetRegistry? registry, string path)
+    {
+        if (heldPath != null || registry == null || !registry.Hold(path)) return;
+        heldPath = path;
     }
 }

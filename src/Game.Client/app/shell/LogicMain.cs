@@ -1,6 +1,8 @@
 using System.Collections;
 using Game.Client.App.Assets;
+using Game.Client.UI.Framework;
 using Game.Engine.Core;
+using Game.Engine.Hosting;
 using Game.Engine.Routines;
 using Game.Logic.App.States;
 using Game.Logic.Config;
@@ -89,8 +91,19 @@ public sealed class LogicMain : Singleton<LogicMain>
         Step("GMData", GMData.Instance.Init);
         var machine = GameStateMachine.Instance;
         machine.IsAllLoaded = () => AssetManager.Instance.IsAllLoaded;
-        // TODO: unload unreferenced engine assets once the registry counts its users.
-        machine.UnloadUnusedAssets = null;
+        machine.UnloadUnusedAssets = UnloadUnusedAssets;
+    }
+
+    /// <summary>
+    /// Step 5 of a state change: the left state's panels and preloads are gone by now, so the managers' handlers of
+    /// destroyed panels are dropped, and what nothing holds any more (no request, no picture of a live image) is let
+    /// go, with its copies in the backends.
+    /// </summary>
+    public static void UnloadUnusedAssets()
+    {
+        EventEmitters.DropDeadObservers();
+        ImageExtension.ReleaseDestroyedImages();
+        EngineContext.Current?.Assets.UnloadUnused();
     }
 
     /// <summary>Loads the three shared bundles at once; they are never released.</summary>

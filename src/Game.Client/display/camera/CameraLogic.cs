@@ -117,12 +117,14 @@ public sealed class CameraLogic : Singleton<CameraLogic>, ICameraCtrl
 
     /// <summary>
     /// Drops the timed actions without ending them: the singleton outlives the battle, and a flight still running
-    /// would call back into the next battle's phase (a second "display over" that restarts its frames).
+    /// would call back into the next battle's phase (a second "display over" that restarts its frames). The battle's
+    /// camera is let go too, or it would keep the left battle's scene objects.
     /// </summary>
     public void Clear()
     {
         CameraActions.Clear();
         FinishedActions.Clear();
+        mainCamera = null;
     }
 
     /// <summary>Per rendered frame while a battle is on: the pose when dirty, then the actions, then the finished ones.</summary>

@@ -51,6 +51,7 @@ public sealed class RoleObjectManager : Singleton<RoleObjectManager>
         BallObject?.Destroy();
         BallObject = null;
         MainHeroObject = null;
+        MainBallObject = null;
     }
 
     public HeroObject GetHeroObject(int heroId) => HeroObjects[heroId];

@@ -17,7 +17,8 @@ public sealed class AtlasSource : IAssetSource
     public const string SheetExtension = ".atlas";
 
     private readonly Dictionary<string, (string Name, string Sheet)> sheets = new();
-    private readonly Dictionary<string, LoadedAsset?> loaded = new();
+    // Atlases that did not load: logged once, then served as missing. What loaded is the registry's to keep.
+    private readonly HashSet<string> failed = new();
 
     public AtlasSource(string folder)
     {
@@ -36,14 +37,14 @@ public sealed class AtlasSource : IAssetSource
     public bool TryLoad(string key, out LoadedAsset asset)
     {
         asset = null!;
-        if (!sheets.TryGetValue(key, out var entry)) return false;
-        if (!loaded.TryGetValue(key, out var cached))
+        if (!sheets.TryGetValue(key, out var entry) || failed.Contains(key)) return false;
+        var made = Load(entry.Name, entry.Sheet);
+        if (made == null)
         {
-            cached = Load(entry.Name, entry.Sheet);
-            loaded[key] = cached;
+            failed.Add(key);
+            return false;
         }
-        if (cached == null) return false;
-        asset = cached;
+        asset = made;
         return true;
     }
 

@@ -5,7 +5,7 @@ using Game.Logic.Core;
 
 namespace Game.Client.UI.Framework;
 
-/// <summary>Every packed atlas by name; entries live for the whole process.</summary>
+/// <summary>Every packed atlas by name; an entry lives for the whole process, its pictures only while it is referenced.</summary>
 public static class TPAtlasManager
 {
     public static readonly Dictionary<string, TPAtlas> AllAtlas = new();
@@ -21,8 +21,9 @@ public static class TPAtlasManager
     private static Texture2D? placeholderTexture;
 
     /// <summary>
-    /// The sprite of a layout file's "atlas#sprite". The layout holds its reference for as long as the template
-    /// lives. A miss logs once and gives a visible placeholder, so a forgotten regeneration shows on screen.
+    /// The sprite of a layout file's "atlas#sprite". The layout holds its reference until the registry lets the
+    /// template go (<see cref="ReleaseLayoutSprite"/>). A miss logs once and gives a visible placeholder, so a
+    /// forgotten regeneration shows on screen.
     /// </summary>
     public static Sprite ResolveLayoutSprite(string reference)
     {
@@ -36,6 +37,13 @@ public static class TPAtlasManager
         stand = new Sprite(hash >= 0 ? reference[(hash + 1)..] : reference, PlaceholderTexture(), new UiRectangle(0, 0, 16, 16), new System.Numerics.Vector4(4));
         Placeholders[reference] = stand;
         return stand;
+    }
+
+    /// <summary>Gives back the atlas reference that <see cref="ResolveLayoutSprite"/> took, when its layout is let go.</summary>
+    public static void ReleaseLayoutSprite(string reference)
+    {
+        int hash = reference.IndexOf('#');
+        if (hash > 0 && hash < reference.Length - 1 && AllAtlas.TryGetValue(reference[..hash], out var atlas)) atlas.DecRef();
     }
 
     /// <summary>Magenta and black checks: unmistakable on any panel.</summary>

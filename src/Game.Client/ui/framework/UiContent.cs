@@ -13,6 +13,6 @@ public static class UiContent
         FrameworkComponents.Register(registry);
         string ui = Path.Combine(dataFolder, "ui");
         context.Assets.AddSource(new AtlasSource(Path.Combine(ui, "atlas")));
-        context.Assets.AddSource(new PanelTemplateSource(registry, ui) { SpriteResolver = TPAtlasManager.ResolveLayoutSprite });
+        context.Assets.AddSource(new PanelTemplateSource(registry, ui) { SpriteResolver = TPAtlasManager.ResolveLayoutSprite, SpriteReleaser = TPAtlasManager.ReleaseLayoutSprite });
     }
 }

@@ -22,6 +22,7 @@ public sealed class UIHotFix : Component
     public TextLabel Tex_Jindu = null!;
     public Slider Slider_Jindu = null!;
     public EHotFixPipeline HotFixPipeline;
+    private bool holdsTemplate;
 
     /// <summary>Puts the panel under the UI root; a labelled placeholder (logged) when its layout file is missing.</summary>
     public static UIHotFix Create(Node uiRoot)
@@ -30,7 +31,9 @@ public sealed class UIHotFix : Component
         Node source;
         if (assets.TryLoad<Node>(TemplatePath, out var template))
         {
+            // Held while the panel lives, with the atlases of its pictures: they must not be unloaded under it.
             source = template;
+            assets.Hold(TemplatePath);
         }
         else
         {
@@ -42,7 +45,15 @@ public sealed class UIHotFix : Component
         panel.Name = AssetName;
         panel.SetParent(uiRoot);
         holder.Destroy();
-        return panel.Add<UIHotFix>();
+        var hotFix = panel.Add<UIHotFix>();
+        hotFix.holdsTemplate = source == template;
+        return hotFix;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (holdsTemplate) EngineContext.Current?.Assets.Release(TemplatePath);
+        holdsTemplate = false;
     }
 
     protected override void OnCreate()

@@ -100,7 +100,13 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
     }
 
     /// <summary>Opens the battle connection; the server's messages then arrive through the network agent.</summary>
-    protected virtual void ConnectToServer(BattleEnterArg arg) => NetAgent.Instance.ConnectToPvp(arg.PvpIp, arg.PvpPort, 1);
+    protected virtual void ConnectToServer(BattleEnterArg arg)
+    {
+        // The last battle's connection may still be retrying its dismissed server, and a connect is ignored while
+        // one is in progress: this battle would never reach its own server.
+        NetAgent.Instance.ResetPvp();
+        NetAgent.Instance.ConnectToPvp(arg.PvpIp, arg.PvpPort, 1);
+    }
 
     protected override void OnPhaseStarted(EBattlePhaseType type)
     {

@@ -26,9 +26,9 @@ public sealed class DisplayAssetsTests
     }
 
     [Theory]
-    [InlineData("Model/Test/Thing.prefab", 2)]
-    [InlineData("UI/Test/Panel_Thing.prefab", 1)]
-    public void EachLoadIsAHolderAndTheLastReleaseUnloadsAndForgetsAViewAsset(string path, int askedAfterReload)
+    [InlineData("Model/Test/Thing.prefab")]
+    [InlineData("UI/Test/Panel_Thing.prefab")]
+    public void EachLoadIsAHolderAndWhatNoneHoldsIsReadAgainOnceUnusedAssetsAreUnloaded(string path)
     {
         using var shell = new TestShell();
         var source = new CountingSource();
@@ -43,9 +43,15 @@ public sealed class DisplayAssetsTests
         DisplayAssets.UnLoadAsset(path);
         Assert.Null(AssetManager.Instance.GetAsset(path));
 
-        // A view asset is read again after its last holder went; panels stay with the registry.
-        DisplayAssets.Load<Node>(path);
-        Assert.Equal(askedAfterReload, source.Asked[key]);
+        // Let go, it stays until the next state change: loading it again within the state reads nothing.
+        Assert.Same(first, DisplayAssets.Load<Node>(path));
+        DisplayAssets.UnLoadAsset(path);
+        Assert.Equal(1, source.Asked[key]);
+
+        Game.Client.App.Shell.LogicMain.UnloadUnusedAssets();
+        Assert.False(EngineContext.Require().Assets.IsCached(path));
+        Assert.NotSame(first, DisplayAssets.Load<Node>(path));
+        Assert.Equal(2, source.Asked[key]);
         DisplayAssets.UnLoadAsset(path);
     }
 

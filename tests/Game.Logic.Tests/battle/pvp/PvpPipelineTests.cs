@@ -184,10 +184,7 @@ public sealed class PvpPipelineTests : IDisposable
     public void ABattleGivenUpReconnectsNoMore(EServerBattleState state, bool inFight)
     {
         // A refused loopback port: a reconnect attempt would start, and fail, asynchronously.
-        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
+        int port = RefusedPort();
         NetAgent.Instance.ConnectToPvp("127.0.0.1", port, 1);
         NetAgent.Instance.ResetPvp();
         try
@@ -207,6 +204,37 @@ public sealed class PvpPipelineTests : IDisposable
         {
             NetAgent.Instance.ResetPvp();
         }
+    }
+
+    [Fact]
+    public void ANewBattleConnectsToItsServerWhileTheLastOneStillRetriesItsOwn()
+    {
+        int gone = RefusedPort();
+        var next = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        next.Start();
+        try
+        {
+            // The last battle's server dismissed it and closed; its reconnect series is still running.
+            NetAgent.Instance.ConnectToPvp("127.0.0.1", gone, BattlePipeline_PvpNormal.MAX_RECONNECT_TIME);
+            Assert.Equal(ESocketState.Connecting, NetAgent.Instance.PvpState);
+            int port = ((System.Net.IPEndPoint)next.LocalEndpoint).Port;
+            pipeline.Connect(new BattleEnterArg { PvpIp = "127.0.0.1", PvpPort = port });
+            Assert.Equal(port, NetAgent.Instance.AllSockets[ESocketType.Pvp].TargetPort);
+        }
+        finally
+        {
+            NetAgent.Instance.ResetPvp();
+            next.Stop();
+        }
+    }
+
+    static int RefusedPort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
     }
 
     [Fact]

@@ -22,6 +22,8 @@ sealed class PvpTestPipeline : BattlePipeline_PvpNormal
     public void Listen() => RegisterEvent();
 
     public void Unlisten() => UnRegisterEvent();
+
+    public void Connect(Game.Logic.Battle.Core.BattleEnterArg arg) => ConnectToServer(arg);
 }
 
 sealed class StubPhase(EBattlePhaseType type) : BattlePhase_Base

@@ -27,7 +27,8 @@ public sealed class FactionTests : IDisposable
         FactionData blue = factions.CreateFaction(Camp.Blue);
         blue.HP = hp;
         var seen = new List<object?[]>();
-        blue.EventEmitter.RegisterEvent(EFactionEvent.HPChanged, (_, args) => seen.Add(args));
+        // The arguments are read during the call: the array is reused, and its objects let go, once it returns.
+        blue.EventEmitter.RegisterEvent(EFactionEvent.HPChanged, (_, args) => seen.Add((object?[])args.Clone()));
 
         Assert.Equal(lost, blue.Damage(damage, isAdd));
         Assert.Equal(expectedHp, blue.HP);
