@@ -29,7 +29,7 @@ public sealed class BattleConnection
     static int nextId;
 
     readonly TcpClient client;
-    readonly NetworkStream stream;
+    readonly Stream stream;
     readonly Action<BattleConnection, ushort, byte[]> onFrame;
     readonly Action<BattleConnection> onClosed;
     readonly ConnectionLimits limits;
@@ -49,6 +49,13 @@ public sealed class BattleConnection
     /// <param name="budget">What the server's send queues may hold together; none for no such bound.</param>
     public BattleConnection(TcpClient client, Action<BattleConnection, ushort, byte[]> onFrame, Action<BattleConnection> onClosed,
         ConnectionLimits? limits = null, UnknownPeers? unknownPeers = null, SendBudget? budget = null)
+        : this(client, null, onFrame, onClosed, limits, unknownPeers, budget)
+    {
+    }
+
+    /// <param name="wrapStream">What is read and written in place of the client's own stream (tests); null for the client's.</param>
+    internal BattleConnection(TcpClient client, Func<NetworkStream, Stream>? wrapStream, Action<BattleConnection, ushort, byte[]> onFrame,
+        Action<BattleConnection> onClosed, ConnectionLimits? limits, UnknownPeers? unknownPeers, SendBudget? budget)
     {
         this.budget = budget;
         this.client = client;
@@ -61,7 +68,7 @@ public sealed class BattleConnection
         client.SendBufferSize = SocketSendBufferBytes;
         client.ReceiveTimeout = this.limits.IdleTimeoutMS;
         client.SendTimeout = this.limits.IdleTimeoutMS;
-        stream = client.GetStream();
+        stream = wrapStream is null ? client.GetStream() : wrapStream(client.GetStream());
         Id = Interlocked.Increment(ref nextId);
     }
 
@@ -205,7 +212,7 @@ public sealed class BattleConnection
             {
                 stream.Write(chunk.Buffer, 0, chunk.Length);
             }
-            catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException)
+            catch (Exception e) when (IsStreamGone(e))
             {
                 if (IsTimeout(e) && !IsClosed)
                     ServerLog.Warn("connection " + Id + " took no data for " + limits.IdleTimeoutMS + " ms; dropped");
@@ -242,7 +249,7 @@ public sealed class BattleConnection
         {
             ServerLog.Warn("connection " + Id + ": " + e.Message + "; closed");
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException)
+        catch (Exception e) when (IsStreamGone(e))
         {
             if (IsTimeout(e) && !IsClosed)
                 ServerLog.Warn("connection " + Id + " sent nothing for " + limits.IdleTimeoutMS + " ms; dropped");
@@ -264,6 +271,13 @@ public sealed class BattleConnection
             + " bytes before logging in; dropped");
         return true;
     }
+
+    /// <summary>
+    /// The socket failed or was closed under the reader or the writer. A close on another thread between the stream's own
+    /// checks makes it say it "does not support" reading or writing (an InvalidOperationException), not that it is disposed.
+    /// </summary>
+    static bool IsStreamGone(Exception e) =>
+        e is IOException or ObjectDisposedException or SocketException or InvalidOperationException or NotSupportedException;
 
     static bool IsTimeout(Exception e) =>
         (e as SocketException ?? e.InnerException as SocketException)?.SocketErrorCode == SocketError.TimedOut;

@@ -128,17 +128,28 @@ public sealed partial class BattleServer : IDisposable
                 client.Dispose();
                 continue;
             }
-            var connection = new BattleConnection(client,
-                (c, id, body) =>
-                {
-                    c.WaitForRoom();
-                    Post(() =>
+            BattleConnection connection;
+            try
+            {
+                connection = new BattleConnection(client,
+                    (c, id, body) =>
                     {
-                        c.Handled();
-                        OnMessage(c, id, body);
-                    });
-                },
-                c => Post(() => OnClosed(c)), options.ConnectionLimits, unknownPeers);
+                        c.WaitForRoom();
+                        Post(() =>
+                        {
+                            c.Handled();
+                            OnMessage(c, id, body);
+                        });
+                    },
+                    c => Post(() => OnClosed(c)), options.ConnectionLimits, unknownPeers);
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
+            {
+                // Gone between the accept and its socket options: nothing to serve, and the next peer still is.
+                unknownPeers.Leave();
+                client.Dispose();
+                continue;
+            }
             lock (connections)
                 connections.Add(connection);
             ServerLog.Info("connection " + connection.Id + " accepted");

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Net.Sockets;
 
 namespace Game.DevServer.Battle;
 
@@ -24,7 +23,7 @@ public static class WireFrame
     }
 
     /// <summary>Reads one frame; null at the end of the stream. A length below the header is a protocol error.</summary>
-    public static (ushort Id, byte[] Body)? Read(NetworkStream stream)
+    public static (ushort Id, byte[] Body)? Read(Stream stream)
     {
         Span<byte> header = stackalloc byte[HeaderSize];
         if (!ReadExactly(stream, header))
@@ -39,7 +38,7 @@ public static class WireFrame
         return (id, body);
     }
 
-    static bool ReadExactly(NetworkStream stream, Span<byte> buffer)
+    static bool ReadExactly(Stream stream, Span<byte> buffer)
     {
         int read = 0;
         while (read < buffer.Length)
