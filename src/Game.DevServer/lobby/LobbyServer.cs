@@ -55,7 +55,8 @@ public sealed partial class LobbyServer : IDisposable
         storeLock = options.DatabasePath == DevStore.InMemory ? null : StoreLock.Claim(options.DatabasePath);
         try
         {
-            store = DevStore.Open(options.DatabasePath);
+            // The file the lock is for, whatever links its name passes.
+            store = DevStore.Open(storeLock?.StorePath ?? options.DatabasePath);
             listener.Start();
         }
         catch
