@@ -40,6 +40,7 @@ public sealed partial class BattleServer : IDisposable
         unknownPeers = new UnknownPeers("battle", options.ConnectionLimits.MaxUnknownPeers);
         for (int i = 0; i < options.Tokens.Count; i++)
             seats.Add(new BattleSeat(i, options.Tokens[i], options.LateSeats.Contains(i), i < options.HeroIDs.Count ? options.HeroIDs[i] : 0));
+        SetUpAllowance();
     }
 
     public const string Host = "127.0.0.1";
@@ -86,7 +87,9 @@ public sealed partial class BattleServer : IDisposable
         stopping = true;
         listener.Stop();
         inbox.CompleteAdding();
-        loopThread?.Join(2000);
+        bool hasLoopEnded = loopThread?.Join(2000) ?? true;
+        if (hasLoopEnded)
+            LogCommandCounts();
         lock (connections)
         {
             foreach (var connection in connections)
@@ -237,7 +240,7 @@ public sealed partial class BattleServer : IDisposable
                     StartFight();
                 break;
             case MessageType.CMD_C2PRequestCommand:
-                OnCommand(seat, ProtoTool.Deserialize<C2PCommand>(body));
+                OnCommand(seat, body);
                 break;
             case MessageType.CMD_C2PFightReport:
                 OnFightReport(seat, ProtoTool.Deserialize<C2PFightReport>(body));
@@ -315,7 +318,10 @@ public sealed partial class BattleServer : IDisposable
         foreach (var seat in seats)
             SendState(seat);
         if (next == EServerBattleState.Dismiss)
+        {
+            LogCommandCounts();
             dismissed.Set();
+        }
     }
 
     void SendState(BattleSeat seat) =>
