@@ -23,10 +23,10 @@ public sealed class BattleCommandAllowanceTests
 
     // A fast battle sends a frame once both seats have pinged since the last one, and each handles its own messages in
     // order: everything a seat sent before its ping belongs to the next frame. Commands of 122 content bytes are the
-    // largest relayed (128 bytes, 131 in the frame: 15 fill 2048); 300 content bytes are more than any client builds.
+    // largest relayed (128 bytes, 131 in the frame: 7 fill 1024); 300 content bytes are more than any client builds.
     [Theory]
     [InlineData(0, 100, 32)]
-    [InlineData(122, 100, 15)]
+    [InlineData(122, 100, 7)]
     [InlineData(300, 3, 0)]
     public void ASeatPastItsAllowanceHasTheExcessDroppedAndCountedAndTheOtherSeatsCommandComesInTheNextFrame(
         int contentBytes, int sent, int relayed)
@@ -38,7 +38,7 @@ public sealed class BattleCommandAllowanceTests
             using (a)
             using (b)
             {
-                Assert.Equal(2048, server.SeatFrameBytes);
+                Assert.Equal(1024, server.SeatFrameBytes);
                 NextFrameOfBoth(a, b);
                 var flood = Enumerable.Repeat(WireFrame.Encode((ushort)MessageType.CMD_C2PRequestCommand,
                     ProtoTool.Serialize(Cmd(1, CommandType.CastSkill, contentBytes))), sent).SelectMany(f => f).ToArray();

@@ -217,11 +217,11 @@ public sealed class BattleServerTests
         using (b)
         {
             // The largest command relayed (122 bytes of content make it 128), as many as a seat's frame holds: 100
-            // such frames are 200 KB, several wire frames' worth for one batch of 1000 frames.
+            // such frames are 92 KB, more than a wire frame holds for one batch of 1000 frames.
             var heavy = new Command { hero_id = 1, Command_type = CommandType.CastSkill, Command_content = new byte[122] };
             Assert.Equal(BattleServerOptions.DefaultMaxCommandBytes, ProtoTool.Serialize(heavy)!.Length);
             var full = Enumerable.Repeat(WireFrame.Encode((ushort)MessageType.CMD_C2PRequestCommand,
-                ProtoTool.Serialize(new C2PCommand { Command = heavy })), 15).SelectMany(f => f).ToArray();
+                ProtoTool.Serialize(new C2PCommand { Command = heavy })), 7).SelectMany(f => f).ToArray();
             int relayed = 0;
             for (int i = 0; i < 100; i++)
             {
@@ -232,9 +232,9 @@ public sealed class BattleServerTests
                 b.Ping();
             }
             relayed += a.NextFrame().Commands.Count;
-            Assert.Equal(1500, relayed);
+            Assert.Equal(700, relayed);
             var (frames, max) = a.RequestFrames(0);
-            Assert.Equal(1500, frames.Sum(f => f.Commands.Count));
+            Assert.Equal(700, frames.Sum(f => f.Commands.Count));
             Assert.Equal(Enumerable.Range(1, frames.Count), frames.Select(f => f.frame_number));
             Assert.True(max >= frames.Count && frames.Count > 100);
         }
