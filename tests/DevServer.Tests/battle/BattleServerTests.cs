@@ -131,6 +131,34 @@ public sealed class BattleServerTests
     }
 
     [Fact]
+    public void WhenNoObserverCanFollowTheBattleAForgedEarlyReportDoesNotEndItMidFight()
+    {
+        var verdicts = new List<BattleVerdict>();
+        // A player without a record: every observer of this battle fails, the first and the ones started after it.
+        var entry = new S2CBattleInfo { map_id = 1 };
+        entry.all_player_info.Add(new TeamPlayerInfo());
+        using var server = StartServer(o => { o.Observation = new BattleObservation(entry, [1, 2]); o.FightReported = verdicts.Add; o.FrameIntervalMS = 5; });
+        var (a, b) = JoinAndFight(server);
+        using (a)
+        using (b)
+        {
+            b.IsDiscarding = true;
+            Assert.True(server.WaitUntil(s => s.ObserverStarts == 3 && !s.IsObserved, FakeBattleClient.WaitMS));
+            a.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 3 });
+            a.Sync();
+            // 600 frames of 5 ms are three report time-outs: the fight goes on while the other seat plays.
+            int from = server.FrameNumber;
+            Assert.True(server.WaitUntil(s => s.FrameNumber >= from + 600, FakeBattleClient.WaitMS));
+            Assert.Equal(EServerBattleState.Fight_Ing, server.State);
+            Assert.Empty(verdicts);
+            // Its own report at the end disagrees: now that every seat has reported, the time-out makes it a no contest.
+            b.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 1 });
+            Assert.True(server.WaitDismissed(FakeBattleClient.WaitMS));
+        }
+        Assert.Equal(EBattleVerdict.NoContest, Assert.Single(verdicts).Kind);
+    }
+
+    [Fact]
     public void AReportSentJustBeforeACleanCloseStillCounts()
     {
         var verdicts = new List<BattleVerdict>();
