@@ -25,6 +25,7 @@ public sealed class BattleConnection
 {
     // The kernel's share of an unread peer's backlog; past it the queue's bound decides.
     const int SocketSendBufferBytes = 64 * 1024;
+    const int ReadBufferBytes = 16 * 1024;
 
     static int nextId;
 
@@ -44,6 +45,10 @@ public sealed class BattleConnection
     int admitted;
     int framesBeforeLogin;
     long bytesBeforeLogin;
+    // A message id dropped as it is read, -1 for none; and how many were.
+    volatile int refusedID = -1;
+    int refusedCount;
+    readonly ManualResetEventSlim refusalEnded = new(true);
 
     /// <param name="unknownPeers">The server's count of peers not yet admitted, which this one was entered in; none in tests.</param>
     /// <param name="budget">What the server's send queues may hold together; none for no such bound.</param>
@@ -134,6 +139,31 @@ public sealed class BattleConnection
             Monitor.Pulse(handOverGate);
         }
     }
+
+    /// <summary>
+    /// Frames of that id are dropped as they are read, never handed over, until <see cref="TakeRefused"/>: a peer past its
+    /// allowance floods at the cost of reading only.
+    /// </summary>
+    public void Refuse(ushort id)
+    {
+        refusalEnded.Reset();
+        refusedID = id;
+    }
+
+    /// <summary>Ends <see cref="Refuse"/>; the frames it dropped since the last call.</summary>
+    public int TakeRefused()
+    {
+        refusedID = -1;
+        refusalEnded.Set();
+        return Interlocked.Exchange(ref refusedCount, 0);
+    }
+
+    /// <summary>
+    /// Refused frames read in a row before the reader waits for the refusal to end (or <see cref="RefusalPauseMS"/>): a
+    /// flood is then held back by its own socket, not read as fast as it comes. Far above what a seat sends in a frame.
+    /// </summary>
+    const int RefusedBeforePause = 4096;
+    const int RefusalPauseMS = 50;
 
     /// <summary>Queues one frame; never blocks on the peer.</summary>
     public void Send(ushort id, ReadOnlySpan<byte> body)
@@ -233,16 +263,29 @@ public sealed class BattleConnection
 
     void ReadLoop()
     {
+        // PERF: a peer's small frames come many to a packet; read them from a buffer, not two system calls each.
+        using var input = new BufferedStream(stream, ReadBufferBytes);
         try
         {
+            Span<byte> skipped = stackalloc byte[WireFrame.MaxBodySize];
             while (!IsClosed)
             {
-                var frame = WireFrame.Read(stream);
-                if (frame is null)
+                if (!WireFrame.TryReadHeader(input, out ushort id, out int bodyLength))
                     break;
-                if (IsPastLoginAllowance(frame.Value.Body.Length))
+                if (IsPastLoginAllowance(bodyLength))
                     break;
-                onFrame(this, frame.Value.Id, frame.Value.Body);
+                if (id == refusedID)
+                {
+                    if (!WireFrame.TryReadBody(input, skipped[..bodyLength]))
+                        break;
+                    if (Interlocked.Increment(ref refusedCount) % RefusedBeforePause == 0)
+                        refusalEnded.Wait(RefusalPauseMS);
+                    continue;
+                }
+                var body = new byte[bodyLength];
+                if (!WireFrame.TryReadBody(input, body))
+                    break;
+                onFrame(this, id, body);
             }
         }
         catch (InvalidDataException e)

@@ -86,6 +86,16 @@ public sealed partial class BattleServer
         Interlocked.Increment(ref droppedCommands[seat.Index]);
         if (isOversize)
             seat.OversizeCommands++;
+        else
+            // PERF: the rest of this frame's commands are dropped by the reader as they come, never handed over.
+            seat.Connection?.Refuse((ushort)MessageType.CMD_C2PRequestCommand);
+    }
+
+    /// <summary>What the seat's connection dropped as it read them counts for the seat.</summary>
+    void CountRefused(BattleSeat seat, BattleConnection? connection)
+    {
+        if (connection?.TakeRefused() is > 0 and var refused)
+            Interlocked.Add(ref droppedCommands[seat.Index], refused);
     }
 
     /// <summary>The next frame took what every seat had put in: each seat's allowance starts again.</summary>
@@ -93,6 +103,7 @@ public sealed partial class BattleServer
     {
         foreach (var seat in seats)
         {
+            CountRefused(seat, seat.Connection);
             seat.MostCommandsInAFrame = Math.Max(seat.MostCommandsInAFrame, seat.FrameCommands);
             seat.MostCommandBytesInAFrame = Math.Max(seat.MostCommandBytesInAFrame, seat.FrameCommandBytes);
             seat.FrameCommands = 0;
@@ -108,6 +119,7 @@ public sealed partial class BattleServer
         hasLoggedCommandCounts = true;
         foreach (var seat in seats)
         {
+            CountRefused(seat, seat.Connection);
             int dropped = DroppedCommandsOf(seat.Index);
             if (dropped > 0)
                 ServerLog.Warn("seat " + seat.Index + " sent " + dropped + " commands past its allowance of " + options.MaxCommandsPerSeatFrame

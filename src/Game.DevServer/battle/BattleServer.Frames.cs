@@ -126,6 +126,7 @@ public sealed partial class BattleServer
                 ServerLog.Info("dropping seat " + seat.Index + " at frame " + frameNumber);
                 seat.HoldUntilMS = NowMS + fault.DurationMS;
                 seat.Connection?.Close();
+                CountRefused(seat, seat.Connection);
                 seat.Connection = null;
                 break;
             case ServerFaultKind.Delay when seat is not null:

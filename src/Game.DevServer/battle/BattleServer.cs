@@ -276,7 +276,10 @@ public sealed partial class BattleServer : IDisposable
     void Bind(BattleSeat seat, BattleConnection connection)
     {
         if (seat.Connection is not null && seat.Connection != connection)
+        {
             seat.Connection.Close(); // A reconnect replaces the old connection.
+            CountRefused(seat, seat.Connection);
+        }
         seat.Connection = connection;
         seat.HasJoined = true;
         seat.HasPinged = true;
@@ -295,6 +298,7 @@ public sealed partial class BattleServer : IDisposable
         {
             if (seat.Connection == connection)
             {
+                CountRefused(seat, connection);
                 seat.Connection = null;
                 ServerLog.Info("seat " + seat.Index + " left");
             }
