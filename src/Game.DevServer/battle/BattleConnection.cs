@@ -68,7 +68,7 @@ public sealed class BattleConnection
         this.onClosed = onClosed;
         this.limits = limits ?? ConnectionLimits.Default;
         this.unknownPeers = unknownPeers;
-        outgoing = new SendQueue(Math.Min(this.limits.MaxQueuedBytes, this.limits.MaxQueuedBytesBeforeLogin));
+        outgoing = new SendQueue(Math.Min(this.limits.MaxQueuedBytes, this.limits.MaxQueuedBytesBeforeLogin), budget);
         client.NoDelay = true;
         client.SendBufferSize = SocketSendBufferBytes;
         client.ReceiveTimeout = this.limits.IdleTimeoutMS;
@@ -267,7 +267,6 @@ public sealed class BattleConnection
         using var input = new BufferedStream(stream, ReadBufferBytes);
         try
         {
-            Span<byte> skipped = stackalloc byte[WireFrame.MaxBodySize];
             while (!IsClosed)
             {
                 if (!WireFrame.TryReadHeader(input, out ushort id, out int bodyLength))
@@ -276,13 +275,14 @@ public sealed class BattleConnection
                     break;
                 if (id == refusedID)
                 {
-                    if (!WireFrame.TryReadBody(input, skipped[..bodyLength]))
+                    if (!WireFrame.TrySkipBody(input, bodyLength))
                         break;
                     if (Interlocked.Increment(ref refusedCount) % RefusedBeforePause == 0)
                         refusalEnded.Wait(RefusalPauseMS);
                     continue;
                 }
-                var body = new byte[bodyLength];
+                // PERF: a ping (no body) costs no allocation.
+                var body = bodyLength == 0 ? [] : new byte[bodyLength];
                 if (!WireFrame.TryReadBody(input, body))
                     break;
                 onFrame(this, id, body);

@@ -52,6 +52,18 @@ public static class WireFrame
     /// <summary>Reads a body into <paramref name="body"/>, whose length is the body's; false at the end of the stream.</summary>
     public static bool TryReadBody(Stream stream, Span<byte> body) => ReadExactly(stream, body);
 
+    /// <summary>Reads past a body of that length; false at the end of the stream.</summary>
+    public static bool TrySkipBody(Stream stream, int bodyLength)
+    {
+        Span<byte> scratch = stackalloc byte[256];
+        for (int left = bodyLength; left > 0; left -= scratch.Length)
+        {
+            if (!ReadExactly(stream, scratch[..Math.Min(left, scratch.Length)]))
+                return false;
+        }
+        return true;
+    }
+
     static bool ReadExactly(Stream stream, Span<byte> buffer)
     {
         int read = 0;
