@@ -27,6 +27,13 @@ public sealed class BattleConnection
     const int SocketSendBufferBytes = 64 * 1024;
     const int ReadBufferBytes = 16 * 1024;
 
+    /// <summary>
+    /// Refused frames read before the reader waits for the refusal to end (or <see cref="RefusalPauseMS"/>): a flood is
+    /// then held back by its own socket, not read as fast as it comes. Far above what a seat sends in a frame.
+    /// </summary>
+    const int RefusedBeforePause = 4096;
+    const int RefusalPauseMS = 50;
+
     static int nextId;
 
     readonly TcpClient client;
@@ -157,13 +164,6 @@ public sealed class BattleConnection
         refusalEnded.Set();
         return Interlocked.Exchange(ref refusedCount, 0);
     }
-
-    /// <summary>
-    /// Refused frames read in a row before the reader waits for the refusal to end (or <see cref="RefusalPauseMS"/>): a
-    /// flood is then held back by its own socket, not read as fast as it comes. Far above what a seat sends in a frame.
-    /// </summary>
-    const int RefusedBeforePause = 4096;
-    const int RefusalPauseMS = 50;
 
     /// <summary>Queues one frame; never blocks on the peer.</summary>
     public void Send(ushort id, ReadOnlySpan<byte> body)
