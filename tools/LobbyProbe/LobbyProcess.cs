@@ -61,19 +61,56 @@ public sealed class LobbyProcess : IDisposable
     }
 
     /// <summary>Resident memory now, in MB.</summary>
-    public double ResidentMB => StatusMB("VmRSS:");
+    public double ResidentMB => StatusMB(process.Id, "VmRSS:");
 
     /// <summary>The highest resident memory so far, in MB.</summary>
-    public double PeakResidentMB => StatusMB("VmHWM:");
+    public double PeakResidentMB => StatusMB(process.Id, "VmHWM:");
 
-    double StatusMB(string key)
+    /// <summary>The lobby's battle observers running now: their processes' ids.</summary>
+    public List<int> ObserverProcesses()
     {
-        foreach (var line in File.ReadLines("/proc/" + process.Id.ToString(CultureInfo.InvariantCulture) + "/status"))
+        var found = new List<int>();
+        try
         {
-            if (line.StartsWith(key, StringComparison.Ordinal))
-                return long.Parse(line[key.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+            foreach (string task in Directory.EnumerateDirectories("/proc/" + process.Id.ToString(CultureInfo.InvariantCulture) + "/task"))
+            {
+                foreach (string child in File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    int id = int.Parse(child, CultureInfo.InvariantCulture);
+                    if (File.ReadAllText("/proc/" + child + "/cmdline").Contains("Game.BattleObserver", StringComparison.Ordinal))
+                        found.Add(id);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A thread or a child that ended while it was read.
+        }
+        return found;
+    }
+
+    /// <summary>A field of a process's status in MB (its resident memory now, or its peak); 0 once it is gone.</summary>
+    public static double StatusMB(int processID, string key)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/" + processID.ToString(CultureInfo.InvariantCulture) + "/status"))
+            {
+                if (line.StartsWith(key, StringComparison.Ordinal))
+                    return long.Parse(line[key.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
         return 0;
+    }
+
+    /// <summary>The lobby's log lines that contain the text.</summary>
+    public List<string> LogLines(string text)
+    {
+        lock (log)
+            return log.Where(l => l.Contains(text, StringComparison.Ordinal)).ToList();
     }
 
     public void Dispose()

@@ -6,8 +6,12 @@ using Proto;
 
 namespace LobbyProbe;
 
-/// <summary>What a ping flood did to the lobby: its resident memory (MB) and the peers it dropped (ms after the start).</summary>
-public sealed record PingFloodResult(double IdleMB, double PeakMB, double AfterMB, IReadOnlyList<long> DropTimesMS);
+/// <summary>
+/// What a ping flood did to the lobby: its resident memory (MB) at its start, once it has served one login (the tables
+/// and the code every login needs are in then), at its peak and after the peers closed; and the peers it dropped (ms
+/// after the start).
+/// </summary>
+public sealed record PingFloodResult(double IdleMB, double PeakMB, double AfterMB, IReadOnlyList<long> DropTimesMS, double WarmMB);
 
 /// <summary>
 /// Peers that connect, send pings as fast as they can and never read (nor log in, unless asked to), against a
@@ -17,12 +21,15 @@ public static class PingFlood
 {
     static byte[] Frame(MessageType id, object message) => WireFrame.Encode((ushort)id, Game.Logic.Net.ProtoTool.Serialize(message) ?? []);
 
+    /// <summary>How long after the peers closed the lobby's memory is taken: the time it has to give back what they cost.</summary>
+    const int SettleMS = 10_000;
+
     public static int Run(int peers, int seconds, bool isLoggedIn)
     {
         var result = Measure(peers, seconds, isLoggedIn, isDoneWhenAllDropped: false);
         var drops = result.DropTimesMS;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"pingers: {peers} {(isLoggedIn ? "logged-in " : "")}peers for {seconds} s; lobby resident memory idle {result.IdleMB:F0} MB, peak {result.PeakMB:F0} MB, 3 s after the peers closed {result.AfterMB:F0} MB"));
+            $"pingers: {peers} {(isLoggedIn ? "logged-in " : "")}peers for {seconds} s; lobby resident memory idle {result.IdleMB:F0} MB ({result.WarmMB:F0} MB after one login), peak {result.PeakMB:F0} MB, {SettleMS / 1000} s after the peers closed {result.AfterMB:F0} MB"));
         Console.WriteLine(drops.Count == 0 ? "pingers: no peer was dropped"
             : string.Create(CultureInfo.InvariantCulture, $"pingers: {drops.Count} of {peers} dropped by the lobby, the first after {drops[0]} ms, the last after {drops[^1]} ms"));
         return 0;
@@ -30,10 +37,16 @@ public static class PingFlood
 
     /// <summary>Floods for up to <paramref name="seconds"/>, or until every peer is dropped when so asked.</summary>
     /// <param name="settleMS">How long after the peers closed the last memory figure is taken.</param>
-    public static PingFloodResult Measure(int peers, int seconds, bool isLoggedIn, bool isDoneWhenAllDropped, int settleMS = 3000)
+    public static PingFloodResult Measure(int peers, int seconds, bool isLoggedIn, bool isDoneWhenAllDropped, int settleMS = SettleMS)
     {
         using var lobby = LobbyProcess.Start([]);
         double idleMB = lobby.ResidentMB;
+        using (var warm = new ProbeClient(lobby.Port))
+        {
+            if (!warm.LogIn("pinger-warm", "PingerWarm", 30_000))
+                throw new InvalidOperationException("the first login went unanswered; " + lobby.Describe());
+        }
+        double warmMB = lobby.ResidentMB;
         var burst = Enumerable.Repeat(WireFrame.Encode((ushort)MessageType.CMD_Ping, []), 256).SelectMany(f => f).ToArray();
         var clock = Stopwatch.StartNew();
         var dropped = new long[peers];
@@ -95,6 +108,6 @@ public static class PingFlood
             thread.Join(5000);
         peakMB = Math.Max(peakMB, lobby.PeakResidentMB);
         Thread.Sleep(settleMS);
-        return new PingFloodResult(idleMB, peakMB, lobby.ResidentMB, dropped.Where(d => d > 0).Order().ToList());
+        return new PingFloodResult(idleMB, peakMB, lobby.ResidentMB, dropped.Where(d => d > 0).Order().ToList(), warmMB);
     }
 }

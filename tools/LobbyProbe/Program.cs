@@ -2,16 +2,20 @@ using System.Globalization;
 using LobbyProbe;
 
 // Probes a dev lobby process: "pingers [--peers N] [--seconds S] [--login]" (peers that ping and never read, logged
-// in or not; the lobby's resident memory) and "load [--clients N] [--seconds S]" (logged-in clients asking and reading; reply times).
-const string Usage = "usage: LobbyProbe pingers [--peers 100] [--seconds 20] [--login] | load [--clients 200] [--seconds 30]";
-if (args.Length == 0 || args[0] is not ("pingers" or "load"))
+// in or not; the lobby's resident memory), "load [--clients N] [--seconds S]" (logged-in clients asking and reading;
+// reply times) and "flood [--commands N] [--fast] [--seconds S]" (one battle seat's command flood against the other's
+// commands; the lobby's and the observer's resident memory).
+const string Usage = "usage: LobbyProbe pingers [--peers 100] [--seconds 20] [--login] | load [--clients 200] [--seconds 30]"
+    + " | flood [--commands 2000] [--fast] [--seconds 30]";
+if (args.Length == 0 || args[0] is not ("pingers" or "load" or "flood"))
 {
     Console.Error.WriteLine(Usage);
     return 2;
 }
-int count = args[0] == "pingers" ? 100 : 200;
+int count = args[0] switch { "pingers" => 100, "load" => 200, _ => 2000 };
 int seconds = args[0] == "pingers" ? 20 : 30;
 bool isLoggedIn = false;
+bool isFast = false;
 try
 {
     for (int i = 1; i < args.Length; i++)
@@ -21,9 +25,12 @@ try
             ? n : throw new FormatException(option + " needs a positive whole number");
         switch (option)
         {
-            case "--peers" or "--clients": count = Next(); break;
+            case "--peers" when args[0] == "pingers": count = Next(); break;
+            case "--clients" when args[0] == "load": count = Next(); break;
+            case "--commands" when args[0] == "flood": count = Next(); break;
             case "--seconds": seconds = Next(); break;
             case "--login" when args[0] == "pingers": isLoggedIn = true; break;
+            case "--fast" when args[0] == "flood": isFast = true; break;
             default: throw new FormatException("unknown option " + option);
         }
     }
@@ -33,4 +40,9 @@ catch (FormatException e)
     Console.Error.WriteLine(e.Message);
     return 2;
 }
-return args[0] == "pingers" ? PingFlood.Run(count, seconds, isLoggedIn) : LoadRun.Run(count, seconds);
+return args[0] switch
+{
+    "pingers" => PingFlood.Run(count, seconds, isLoggedIn),
+    "load" => LoadRun.Run(count, seconds),
+    _ => BattleFlood.Run(count, isFast, seconds),
+};

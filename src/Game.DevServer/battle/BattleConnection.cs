@@ -25,11 +25,19 @@ public sealed class BattleConnection
 {
     // The kernel's share of an unread peer's backlog; past it the queue's bound decides.
     const int SocketSendBufferBytes = 64 * 1024;
+    const int ReadBufferBytes = 16 * 1024;
+
+    /// <summary>
+    /// Refused frames read before the reader waits for the refusal to end (or <see cref="RefusalPauseMS"/>): a flood is
+    /// then held back by its own socket, not read as fast as it comes. Far above what a seat sends in a frame.
+    /// </summary>
+    const int RefusedBeforePause = 4096;
+    const int RefusalPauseMS = 50;
 
     static int nextId;
 
     readonly TcpClient client;
-    readonly NetworkStream stream;
+    readonly Stream stream;
     readonly Action<BattleConnection, ushort, byte[]> onFrame;
     readonly Action<BattleConnection> onClosed;
     readonly ConnectionLimits limits;
@@ -44,11 +52,22 @@ public sealed class BattleConnection
     int admitted;
     int framesBeforeLogin;
     long bytesBeforeLogin;
+    // A message id dropped as it is read, -1 for none; and how many were.
+    volatile int refusedID = -1;
+    int refusedCount;
+    readonly ManualResetEventSlim refusalEnded = new(true);
 
     /// <param name="unknownPeers">The server's count of peers not yet admitted, which this one was entered in; none in tests.</param>
     /// <param name="budget">What the server's send queues may hold together; none for no such bound.</param>
     public BattleConnection(TcpClient client, Action<BattleConnection, ushort, byte[]> onFrame, Action<BattleConnection> onClosed,
         ConnectionLimits? limits = null, UnknownPeers? unknownPeers = null, SendBudget? budget = null)
+        : this(client, null, onFrame, onClosed, limits, unknownPeers, budget)
+    {
+    }
+
+    /// <param name="wrapStream">What is read and written in place of the client's own stream (tests); null for the client's.</param>
+    internal BattleConnection(TcpClient client, Func<NetworkStream, Stream>? wrapStream, Action<BattleConnection, ushort, byte[]> onFrame,
+        Action<BattleConnection> onClosed, ConnectionLimits? limits, UnknownPeers? unknownPeers, SendBudget? budget)
     {
         this.budget = budget;
         this.client = client;
@@ -56,12 +75,12 @@ public sealed class BattleConnection
         this.onClosed = onClosed;
         this.limits = limits ?? ConnectionLimits.Default;
         this.unknownPeers = unknownPeers;
-        outgoing = new SendQueue(Math.Min(this.limits.MaxQueuedBytes, this.limits.MaxQueuedBytesBeforeLogin));
+        outgoing = new SendQueue(Math.Min(this.limits.MaxQueuedBytes, this.limits.MaxQueuedBytesBeforeLogin), budget);
         client.NoDelay = true;
         client.SendBufferSize = SocketSendBufferBytes;
         client.ReceiveTimeout = this.limits.IdleTimeoutMS;
         client.SendTimeout = this.limits.IdleTimeoutMS;
-        stream = client.GetStream();
+        stream = wrapStream is null ? client.GetStream() : wrapStream(client.GetStream());
         Id = Interlocked.Increment(ref nextId);
     }
 
@@ -126,6 +145,24 @@ public sealed class BattleConnection
             unhandled--;
             Monitor.Pulse(handOverGate);
         }
+    }
+
+    /// <summary>
+    /// Frames of that id are dropped as they are read, never handed over, until <see cref="TakeRefused"/>: a peer past its
+    /// allowance floods at the cost of reading only.
+    /// </summary>
+    public void Refuse(ushort id)
+    {
+        refusalEnded.Reset();
+        refusedID = id;
+    }
+
+    /// <summary>Ends <see cref="Refuse"/>; the frames it dropped since the last call.</summary>
+    public int TakeRefused()
+    {
+        refusedID = -1;
+        refusalEnded.Set();
+        return Interlocked.Exchange(ref refusedCount, 0);
     }
 
     /// <summary>Queues one frame; never blocks on the peer.</summary>
@@ -205,7 +242,7 @@ public sealed class BattleConnection
             {
                 stream.Write(chunk.Buffer, 0, chunk.Length);
             }
-            catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException)
+            catch (Exception e) when (IsStreamGone(e))
             {
                 if (IsTimeout(e) && !IsClosed)
                     ServerLog.Warn("connection " + Id + " took no data for " + limits.IdleTimeoutMS + " ms; dropped");
@@ -226,23 +263,36 @@ public sealed class BattleConnection
 
     void ReadLoop()
     {
+        // PERF: a peer's small frames come many to a packet; read them from a buffer, not two system calls each.
+        using var input = new BufferedStream(stream, ReadBufferBytes);
         try
         {
             while (!IsClosed)
             {
-                var frame = WireFrame.Read(stream);
-                if (frame is null)
+                if (!WireFrame.TryReadHeader(input, out ushort id, out int bodyLength))
                     break;
-                if (IsPastLoginAllowance(frame.Value.Body.Length))
+                if (IsPastLoginAllowance(bodyLength))
                     break;
-                onFrame(this, frame.Value.Id, frame.Value.Body);
+                if (id == refusedID)
+                {
+                    if (!WireFrame.TrySkipBody(input, bodyLength))
+                        break;
+                    if (Interlocked.Increment(ref refusedCount) % RefusedBeforePause == 0)
+                        refusalEnded.Wait(RefusalPauseMS);
+                    continue;
+                }
+                // PERF: a ping (no body) costs no allocation.
+                var body = bodyLength == 0 ? [] : new byte[bodyLength];
+                if (!WireFrame.TryReadBody(input, body))
+                    break;
+                onFrame(this, id, body);
             }
         }
         catch (InvalidDataException e)
         {
             ServerLog.Warn("connection " + Id + ": " + e.Message + "; closed");
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException)
+        catch (Exception e) when (IsStreamGone(e))
         {
             if (IsTimeout(e) && !IsClosed)
                 ServerLog.Warn("connection " + Id + " sent nothing for " + limits.IdleTimeoutMS + " ms; dropped");
@@ -264,6 +314,13 @@ public sealed class BattleConnection
             + " bytes before logging in; dropped");
         return true;
     }
+
+    /// <summary>
+    /// The socket failed or was closed under the reader or the writer. A close on another thread between the stream's own
+    /// checks makes it say it "does not support" reading or writing (an InvalidOperationException), not that it is disposed.
+    /// </summary>
+    static bool IsStreamGone(Exception e) =>
+        e is IOException or ObjectDisposedException or SocketException or InvalidOperationException or NotSupportedException;
 
     static bool IsTimeout(Exception e) =>
         (e as SocketException ?? e.InnerException as SocketException)?.SocketErrorCode == SocketError.TimedOut;

@@ -120,6 +120,9 @@ public sealed class BattleObserverProcess : IDisposable
         return File.Exists(candidate) ? candidate : null;
     }
 
+    /// <summary>The observer's process (tests end it to see the battle survive its observer).</summary>
+    internal int ProcessID => process.Id;
+
     /// <summary>Queues a produced frame for the observer.</summary>
     public void SendFrame(byte[] body)
     {

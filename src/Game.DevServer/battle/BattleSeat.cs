@@ -19,6 +19,15 @@ public sealed class BattleSeat
     public int HeroID { get; }
     /// <summary>Commands that named another hero than the seat's own.</summary>
     public int RestampedCount { get; set; }
+    /// <summary>The commands the seat put into the frame being filled, and their bytes as the frame holds them.</summary>
+    public int FrameCommands { get; set; }
+    public int FrameCommandBytes { get; set; }
+    /// <summary>Of the dropped commands, those larger than any a client builds.</summary>
+    public int OversizeCommands { get; set; }
+    /// <summary>The most the seat put into one frame, and its largest command's bytes: what its client really sends.</summary>
+    public int MostCommandsInAFrame { get; set; }
+    public int MostCommandBytesInAFrame { get; set; }
+    public int LargestCommandBytes { get; set; }
     /// <summary>The battle starts without it; it re-enters the running battle.</summary>
     public bool IsLate { get; }
 

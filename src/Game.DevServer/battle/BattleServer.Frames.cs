@@ -7,9 +7,11 @@ namespace Game.DevServer.Battle;
 // Frame production, recovery answers, scripted faults and delivery.
 public sealed partial class BattleServer
 {
-    readonly List<Command> pendingCommands = new();
-    /// <summary>Every frame produced, index = number - 1, kept encoded for live sends and recovery.</summary>
-    readonly List<P2CUpdateFrame> history = new();
+    /// <summary>
+    /// Every frame produced, index = number - 1, kept encoded for recovery and a new observer: at most the frames times the
+    /// seats' allowances of bytes.
+    /// </summary>
+    readonly List<byte[]> history = new();
     long nextFrameAtMS;
     long pauseUntilMS = -1;
     long reportDeadlineMS = -1;
@@ -18,26 +20,6 @@ public sealed partial class BattleServer
     {
         nextFrameAtMS = NowMS;
         SetState(EServerBattleState.Fight_Ing);
-    }
-
-    /// <summary>
-    /// Commands from before the fight wait for its first frame, as on the mock server. A seat commands
-    /// only its own hero: whatever hero a command names, AI switches included, it is relayed as the
-    /// sender's (the idle hand-over happens inside every client's simulation and sends nothing).
-    /// </summary>
-    void OnCommand(BattleSeat seat, C2PCommand command)
-    {
-        if (command.Command is not { } relayed || state >= EServerBattleState.Fight_Report)
-            return;
-        if (seat.HeroID != 0 && relayed.hero_id != seat.HeroID)
-        {
-            // Logged at the first, 10th, 100th... so a misbehaving client cannot flood the log.
-            int count = ++seat.RestampedCount;
-            if (count == 1 || count == 10 || count == 100 || count % 1000 == 0)
-                ServerLog.Warn("seat " + seat.Index + " sent a command for hero " + relayed.hero_id + "; relayed as its own hero " + seat.HeroID + " (" + count + " so far)");
-            relayed.hero_id = seat.HeroID;
-        }
-        pendingCommands.Add(relayed);
     }
 
     void EnterReport()
@@ -101,19 +83,17 @@ public sealed partial class BattleServer
     {
         var frame = new P2CUpdateFrame { frame_number = frameNumber + 1 };
         frame.Commands.AddRange(pendingCommands);
-        // A frame must fit one wire frame: commands beyond that wait for the next one, in order.
-        byte[]? body;
-        while ((body = TryEncode(frame)) is null && frame.Commands.Count > 1)
-            frame.Commands.RemoveRange(frame.Commands.Count / 2, frame.Commands.Count - frame.Commands.Count / 2);
+        pendingCommands.Clear();
+        RenewAllowances();
+        // Every seat's allowance fits one wire frame together; should the sum still not, the frame goes out empty.
+        var body = TryEncode(frame);
         if (body is null)
         {
-            ServerLog.Warn("a command does not fit a frame; dropped");
+            ServerLog.Warn("frame " + frame.frame_number + "'s " + frame.Commands.Count + " commands do not fit a wire frame; dropped");
             frame.Commands.Clear();
-            pendingCommands.RemoveAt(0);
             body = TryEncode(frame) ?? [];
         }
-        pendingCommands.RemoveRange(0, frame.Commands.Count);
-        history.Add(frame);
+        history.Add(body);
         frameNumber = frame.frame_number;
         observer?.SendFrame(body);
         foreach (var seat in seats)
@@ -146,6 +126,7 @@ public sealed partial class BattleServer
                 ServerLog.Info("dropping seat " + seat.Index + " at frame " + frameNumber);
                 seat.HoldUntilMS = NowMS + fault.DurationMS;
                 seat.Connection?.Close();
+                CountRefused(seat, seat.Connection);
                 seat.Connection = null;
                 break;
             case ServerFaultKind.Delay when seat is not null:
@@ -168,38 +149,30 @@ public sealed partial class BattleServer
     void SendFrameData(BattleSeat seat, int lastExecuted)
     {
         int from = Math.Clamp(lastExecuted, 0, history.Count);
-        var batch = new P2CFrameData();
+        var batch = new ProtoWriter(4096);
+        int inBatch = 0;
         for (int i = from; i < history.Count; i++)
         {
-            batch.FrameSet.Add(history[i]);
-            if (batch.FrameSet.Count >= options.RecoveryBatchFrames)
+            var frame = history[i];
+            // A batch is the frames' bodies one after another, each as field 1 of the message: split where the next would not fit.
+            int bytes = 1 + ProtoWriter.VarintSize((uint)frame.Length) + frame.Length;
+            if (inBatch > 0 && (inBatch >= options.RecoveryBatchFrames || batch.Length + bytes > WireFrame.MaxBodySize))
             {
-                SendBatch(seat, batch);
-                batch = new P2CFrameData();
+                SendTo(seat, MessageType.CMD_P2CFrameData, batch.ToArray());
+                batch.Reset();
+                inBatch = 0;
             }
+            batch.WriteTag(FrameSetTag);
+            batch.WriteBytes(frame);
+            inBatch++;
         }
-        if (batch.FrameSet.Count > 0)
-            SendBatch(seat, batch);
+        if (inBatch > 0)
+            SendTo(seat, MessageType.CMD_P2CFrameData, batch.ToArray());
         SendTo(seat, MessageType.CMD_P2CFrameData_MaxFrame, ProtoTool.Serialize(new CommonInt32 { value = history.Count }) ?? []);
     }
 
-    void SendBatch(BattleSeat seat, P2CFrameData batch)
-    {
-        var body = TryEncode(batch);
-        if (body is null)
-        {
-            // Frames heavy with commands: split the batch rather than refuse it.
-            var half = new P2CFrameData();
-            int mid = batch.FrameSet.Count / 2;
-            half.FrameSet.AddRange(batch.FrameSet.GetRange(0, mid));
-            var rest = new P2CFrameData();
-            rest.FrameSet.AddRange(batch.FrameSet.GetRange(mid, batch.FrameSet.Count - mid));
-            SendBatch(seat, half);
-            SendBatch(seat, rest);
-            return;
-        }
-        SendTo(seat, MessageType.CMD_P2CFrameData, body);
-    }
+    /// <summary><see cref="P2CFrameData"/>'s field 1 (its frames), length-delimited.</summary>
+    const uint FrameSetTag = (1 << 3) | 2;
 
     void SendTo(BattleSeat seat, MessageType id, byte[] body)
     {

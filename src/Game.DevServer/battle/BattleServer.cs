@@ -40,6 +40,7 @@ public sealed partial class BattleServer : IDisposable
         unknownPeers = new UnknownPeers("battle", options.ConnectionLimits.MaxUnknownPeers);
         for (int i = 0; i < options.Tokens.Count; i++)
             seats.Add(new BattleSeat(i, options.Tokens[i], options.LateSeats.Contains(i), i < options.HeroIDs.Count ? options.HeroIDs[i] : 0));
+        SetUpAllowance();
     }
 
     public const string Host = "127.0.0.1";
@@ -86,7 +87,9 @@ public sealed partial class BattleServer : IDisposable
         stopping = true;
         listener.Stop();
         inbox.CompleteAdding();
-        loopThread?.Join(2000);
+        bool hasLoopEnded = loopThread?.Join(2000) ?? true;
+        if (hasLoopEnded)
+            LogCommandCounts();
         lock (connections)
         {
             foreach (var connection in connections)
@@ -128,17 +131,28 @@ public sealed partial class BattleServer : IDisposable
                 client.Dispose();
                 continue;
             }
-            var connection = new BattleConnection(client,
-                (c, id, body) =>
-                {
-                    c.WaitForRoom();
-                    Post(() =>
+            BattleConnection connection;
+            try
+            {
+                connection = new BattleConnection(client,
+                    (c, id, body) =>
                     {
-                        c.Handled();
-                        OnMessage(c, id, body);
-                    });
-                },
-                c => Post(() => OnClosed(c)), options.ConnectionLimits, unknownPeers);
+                        c.WaitForRoom();
+                        Post(() =>
+                        {
+                            c.Handled();
+                            OnMessage(c, id, body);
+                        });
+                    },
+                    c => Post(() => OnClosed(c)), options.ConnectionLimits, unknownPeers);
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
+            {
+                // Gone between the accept and its socket options: nothing to serve, and the next peer still is.
+                unknownPeers.Leave();
+                client.Dispose();
+                continue;
+            }
             lock (connections)
                 connections.Add(connection);
             ServerLog.Info("connection " + connection.Id + " accepted");
@@ -226,7 +240,7 @@ public sealed partial class BattleServer : IDisposable
                     StartFight();
                 break;
             case MessageType.CMD_C2PRequestCommand:
-                OnCommand(seat, ProtoTool.Deserialize<C2PCommand>(body));
+                OnCommand(seat, body);
                 break;
             case MessageType.CMD_C2PFightReport:
                 OnFightReport(seat, ProtoTool.Deserialize<C2PFightReport>(body));
@@ -262,7 +276,10 @@ public sealed partial class BattleServer : IDisposable
     void Bind(BattleSeat seat, BattleConnection connection)
     {
         if (seat.Connection is not null && seat.Connection != connection)
+        {
             seat.Connection.Close(); // A reconnect replaces the old connection.
+            CountRefused(seat, seat.Connection);
+        }
         seat.Connection = connection;
         seat.HasJoined = true;
         seat.HasPinged = true;
@@ -281,6 +298,7 @@ public sealed partial class BattleServer : IDisposable
         {
             if (seat.Connection == connection)
             {
+                CountRefused(seat, connection);
                 seat.Connection = null;
                 ServerLog.Info("seat " + seat.Index + " left");
             }
@@ -304,7 +322,10 @@ public sealed partial class BattleServer : IDisposable
         foreach (var seat in seats)
             SendState(seat);
         if (next == EServerBattleState.Dismiss)
+        {
+            LogCommandCounts();
             dismissed.Set();
+        }
     }
 
     void SendState(BattleSeat seat) =>

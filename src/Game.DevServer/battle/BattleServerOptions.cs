@@ -27,6 +27,26 @@ public sealed class BattleServerOptions
     /// </summary>
     public bool IsFastMode { get; set; }
 
+    /// <summary>
+    /// Commands one seat may put into one frame; what it sends past them before the next frame is dropped. A client sends
+    /// a command when a control changes (a run's direction, a press, a release): with every control worked as fast as
+    /// a script can, at most 2 (30 bytes) a frame. The room is for a client's burst held up on the way.
+    /// </summary>
+    public int MaxCommandsPerSeatFrame { get; set; } = DefaultMaxCommandsPerSeatFrame;
+
+    /// <summary>
+    /// The bytes one seat's commands may take in one frame, each as the frame holds it; less when every seat's allowance
+    /// would not fit one wire frame together. The history is at most frames × seats × this.
+    /// </summary>
+    public int MaxCommandBytesPerSeatFrame { get; set; } = DefaultMaxCommandBytesPerSeatFrame;
+
+    /// <summary>The largest command relayed, encoded: beyond any a client builds (a cast with three negative arguments takes 41 bytes).</summary>
+    public int MaxCommandBytes { get; set; } = DefaultMaxCommandBytes;
+
+    public const int DefaultMaxCommandsPerSeatFrame = 32;
+    public const int DefaultMaxCommandBytesPerSeatFrame = 1024;
+    public const int DefaultMaxCommandBytes = 128;
+
     /// <summary>The fight is reported over by the server itself after this many frames.</summary>
     public int MaxFrames { get; set; } = 20_000;
 

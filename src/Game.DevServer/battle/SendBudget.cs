@@ -3,11 +3,22 @@ namespace Game.DevServer.Battle;
 /// <summary>
 /// The memory that all of a server's send queues may hold together. While it is spent, a peer is held to the small
 /// bound a peer that reads never comes near, so the peers that do not read go first and the others stay served.
+/// The queues' chunks come from here and go back here, so the queues of dropped peers feed the others instead of
+/// piling up as garbage; once a flood is over, the chunks kept are let go and the memory handed back.
 /// </summary>
 public sealed class SendBudget
 {
+    /// <summary>Collections asked for once floods end, at most one in this long, and each this long after the flood's end.</summary>
+    const int CollectionIntervalMS = 10_000;
+    const int SettleMS = 2000;
+
     readonly long max;
+    readonly Stack<byte[]> spareChunks = new();
     long held;
+    // Set once the queues held half the budget; cleared when they are back under an eighth of it.
+    int isFlooded;
+    long lastCollectionMS = -CollectionIntervalMS;
+    Timer? collection;
 
     public SendBudget(long max) => this.max = max;
 
@@ -15,10 +26,71 @@ public sealed class SendBudget
 
     public bool IsSpent => Interlocked.Read(ref held) >= max;
 
+    /// <summary>Chunks kept for the next queue that grows.</summary>
+    public int SpareChunks
+    {
+        get
+        {
+            lock (spareChunks)
+                return spareChunks.Count;
+        }
+    }
+
     /// <summary>A queue's memory grew (or, negative, shrank) by <paramref name="bytes"/>.</summary>
     public void Add(long bytes)
     {
-        if (bytes != 0)
-            Interlocked.Add(ref held, bytes);
+        if (bytes == 0)
+            return;
+        long now = Interlocked.Add(ref held, bytes);
+        if (now >= max / 2)
+            Volatile.Write(ref isFlooded, 1);
+        else if (now < max / 8 && Interlocked.Exchange(ref isFlooded, 0) == 1)
+            LetGo();
+    }
+
+    /// <summary>A chunk of <see cref="SendQueue.ChunkBytes"/> for a queue: a kept one when there is one.</summary>
+    public byte[] RentChunk()
+    {
+        lock (spareChunks)
+        {
+            if (spareChunks.TryPop(out var chunk))
+                return chunk;
+        }
+        return new byte[SendQueue.ChunkBytes];
+    }
+
+    /// <summary>A chunk a queue no longer needs; kept while the queues and the kept chunks stay within the budget.</summary>
+    public void ReturnChunk(byte[] chunk)
+    {
+        if (chunk.Length != SendQueue.ChunkBytes)
+            return;
+        lock (spareChunks)
+        {
+            if (HeldBytes + (long)(spareChunks.Count + 1) * SendQueue.ChunkBytes <= max)
+                spareChunks.Push(chunk);
+        }
+    }
+
+    /// <summary>
+    /// The flood is over: the kept chunks go, and the memory with them. An idle lobby allocates nothing, so without a
+    /// collection its memory would stay at the flood's height for as long as it runs.
+    /// </summary>
+    void LetGo()
+    {
+        lock (spareChunks)
+        {
+            spareChunks.Clear();
+            // A moment later: the dropped peers' sessions are still being closed now.
+            long due = Math.Max(SettleMS, lastCollectionMS + CollectionIntervalMS - Environment.TickCount64);
+            collection ??= new Timer(_ => Collect());
+            collection.Change(due, Timeout.Infinite);
+        }
+    }
+
+    void Collect()
+    {
+        lock (spareChunks)
+            lastCollectionMS = Environment.TickCount64;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }

@@ -13,6 +13,7 @@ public sealed class SendQueue
     public const int ChunkBytes = 16 * 1024;
 
     readonly int chunkBytes;
+    readonly SendBudget? pool;
     readonly Queue<(byte[] Buffer, int Length)> sealedChunks = new();
     byte[]? tail;
     int tailLength;
@@ -22,7 +23,12 @@ public sealed class SendQueue
 
     /// <param name="smallestBound">The smallest bound this queue is held to; a chunk takes a quarter of it at most, so a
     /// chunk being written leaves room for the next ones.</param>
-    public SendQueue(int smallestBound) => chunkBytes = Math.Clamp(smallestBound / 4, WireFrame.HeaderSize, ChunkBytes);
+    /// <param name="pool">Where chunks of <see cref="ChunkBytes"/> come from and go back to; none to allocate each.</param>
+    public SendQueue(int smallestBound, SendBudget? pool = null)
+    {
+        chunkBytes = Math.Clamp(smallestBound / 4, WireFrame.HeaderSize, ChunkBytes);
+        this.pool = chunkBytes == ChunkBytes ? pool : null;
+    }
 
     /// <summary>Bytes of memory held: every chunk queued or being written.</summary>
     public int HeldBytes { get; private set; }
@@ -42,7 +48,8 @@ public sealed class SendQueue
                 return false;
             if (tail is not null)
                 sealedChunks.Enqueue((tail, tailLength));
-            tail = capacity == chunkBytes && spare is not null ? spare : new byte[capacity];
+            tail = capacity != chunkBytes ? new byte[capacity]
+                : spare ?? pool?.RentChunk() ?? new byte[capacity];
             if (tail == spare)
                 spare = null;
             tailLength = 0;
@@ -76,13 +83,26 @@ public sealed class SendQueue
             return; // Dropped by Clear meanwhile.
         inFlight = null;
         HeldBytes -= buffer.Length;
-        if (buffer.Length == chunkBytes)
-            spare = buffer;
+        if (buffer.Length != chunkBytes)
+            return;
+        if (spare is not null)
+            pool?.ReturnChunk(spare);
+        spare = buffer;
     }
 
-    /// <summary>Drops everything queued and the chunk being written, which its writer may still hold a moment.</summary>
+    /// <summary>Drops everything queued and the chunk being written, which its writer may still hold a moment (so it is not reused).</summary>
     public void Clear()
     {
+        if (pool is not null)
+        {
+            foreach (var (buffer, _) in sealedChunks)
+                pool.ReturnChunk(buffer);
+            foreach (var buffer in new[] { tail, spare })
+            {
+                if (buffer is { Length: ChunkBytes })
+                    pool.ReturnChunk(buffer);
+            }
+        }
         sealedChunks.Clear();
         tail = null;
         tailLength = 0;

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Net.Sockets;
 
 namespace Game.DevServer.Battle;
 
@@ -24,22 +23,48 @@ public static class WireFrame
     }
 
     /// <summary>Reads one frame; null at the end of the stream. A length below the header is a protocol error.</summary>
-    public static (ushort Id, byte[] Body)? Read(NetworkStream stream)
+    public static (ushort Id, byte[] Body)? Read(Stream stream)
     {
-        Span<byte> header = stackalloc byte[HeaderSize];
-        if (!ReadExactly(stream, header))
+        if (!TryReadHeader(stream, out ushort id, out int bodyLength))
             return null;
-        int length = BinaryPrimitives.ReadUInt16LittleEndian(header);
-        ushort id = BinaryPrimitives.ReadUInt16LittleEndian(header[2..]);
-        if (length < HeaderSize)
-            throw new InvalidDataException("frame length " + length + " is shorter than its header");
-        var body = new byte[length - HeaderSize];
+        var body = new byte[bodyLength];
         if (!ReadExactly(stream, body))
             return null;
         return (id, body);
     }
 
-    static bool ReadExactly(NetworkStream stream, Span<byte> buffer)
+    /// <summary>Reads one frame's header; false at the end of the stream. The body is to be read (or skipped) next.</summary>
+    public static bool TryReadHeader(Stream stream, out ushort id, out int bodyLength)
+    {
+        Span<byte> header = stackalloc byte[HeaderSize];
+        id = 0;
+        bodyLength = 0;
+        if (!ReadExactly(stream, header))
+            return false;
+        int length = BinaryPrimitives.ReadUInt16LittleEndian(header);
+        id = BinaryPrimitives.ReadUInt16LittleEndian(header[2..]);
+        if (length < HeaderSize)
+            throw new InvalidDataException("frame length " + length + " is shorter than its header");
+        bodyLength = length - HeaderSize;
+        return true;
+    }
+
+    /// <summary>Reads a body into <paramref name="body"/>, whose length is the body's; false at the end of the stream.</summary>
+    public static bool TryReadBody(Stream stream, Span<byte> body) => ReadExactly(stream, body);
+
+    /// <summary>Reads past a body of that length; false at the end of the stream.</summary>
+    public static bool TrySkipBody(Stream stream, int bodyLength)
+    {
+        Span<byte> scratch = stackalloc byte[256];
+        for (int left = bodyLength; left > 0; left -= scratch.Length)
+        {
+            if (!ReadExactly(stream, scratch[..Math.Min(left, scratch.Length)]))
+                return false;
+        }
+        return true;
+    }
+
+    static bool ReadExactly(Stream stream, Span<byte> buffer)
     {
         int read = 0;
         while (read < buffer.Length)

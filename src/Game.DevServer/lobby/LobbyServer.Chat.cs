@@ -141,14 +141,16 @@ public sealed partial class LobbyServer
         return null;
     }
 
-    /// <summary>The sender as its line's listeners see it: the character without its gold and diamonds.</summary>
-    static Proto.PlayerInfo ChatSender(Proto.PlayerInfo player)
+    /// <summary>The sender as its line's listeners see it: what a chat row shows of a speaker and its id, nothing more.</summary>
+    static Proto.PlayerInfo ChatSender(Proto.PlayerInfo player) => new()
     {
-        var shown = ProtoSerializer.DecodeBody<Proto.PlayerInfo>(ProtoSerializer.EncodeBody(player));
-        shown.gold = 0;
-        shown.diamond = 0;
-        return shown;
-    }
+        account_id = player.account_id,
+        nick_name = player.nick_name,
+        head_icon = player.head_icon,
+        head_border = player.head_border,
+        sex = player.sex,
+        grade = player.grade,
+    };
 
     /// <summary>Every character online hears the line except those who black-listed its sender.</summary>
     void Broadcast(LobbySession sender, MessageType id, S2CChatRsp line)

@@ -74,6 +74,7 @@ public sealed partial class LobbyServer
     Action<BattleVerdict> OnBattleReported(LobbyMatch match, IReadOnlyList<long> players)
     {
         var seated = match.Humans.Select(h => (h.Session.UserID, h.Camp)).ToList();
+        byte[] roster = Roster(match);
         return verdict =>
         {
             lock (gate)
@@ -82,12 +83,12 @@ public sealed partial class LobbyServer
                     return;
                 if (verdict.Kind == EBattleVerdict.NoContest)
                     ServerLog.Warn("battle ended without a result anyone can vouch for: paid as a draw");
-                EndBattle(match, seated, players, verdict.Report);
+                EndBattle(match, seated, players, verdict.Report, roster);
             }
         };
     }
 
-    void EndBattle(LobbyMatch match, List<(long UserID, Camp Camp)> seated, IReadOnlyList<long> players, C2PFightReport report)
+    void EndBattle(LobbyMatch match, List<(long UserID, Camp Camp)> seated, IReadOnlyList<long> players, C2PFightReport report, byte[] roster)
     {
         long mvp = FullUserID(report.mvp_player_id, players);
         int time = (int)Math.Min(int.MaxValue, NowSeconds);
@@ -116,7 +117,7 @@ public sealed partial class LobbyServer
                 player.level = level;
                 Store.SetValue(userID, ECharacterValue.Exp, player.exp);
                 Store.SetValue(userID, ECharacterValue.Level, player.level);
-                Store.AddBattleResult(userID, new StoredBattleResult(battleID, match.BattleType, time, isWin, gold, exp, mvp, body));
+                Store.AddBattleResult(userID, new StoredBattleResult(battleID, match.BattleType, time, isWin, gold, exp, mvp, body, roster));
                 StoredRanked? ranked = null;
                 if (match.BattleType == RankedBattleType)
                 {

@@ -63,6 +63,22 @@ public sealed partial class LobbyServer
         achieve_level = p.achieve_level, guild_id = p.guild_id, guild_job = p.guild_job, guild_name = p.guild_name, main_school = p.main_school,
     };
 
+    /// <summary>Every player of the match as its battle shows them (robots too, which have no card): card fields and skills.</summary>
+    static byte[] Roster(LobbyMatch match)
+    {
+        var roster = new HistoryBattleDataTemp();
+        foreach (var player in BattlePlayers(match))
+        {
+            if (player.player_info is not { } p)
+                continue;
+            var shown = PublicInfo(p);
+            shown.equip_school_id = p.equip_school_id;
+            shown.equip_skills.AddRange(p.equip_skills);
+            roster.players.Add(shown);
+        }
+        return ProtoSerializer.EncodeBody(roster);
+    }
+
     /// <summary>Called at login: the card settings that travel in the player record.</summary>
     void ApplyProfile(PlayerInfo? player)
     {
@@ -159,10 +175,11 @@ public sealed partial class LobbyServer
     void OnHistoryData(LobbySession session, long userID)
     {
         var reply = new S2CHistoryBattleInfo { user_id = unchecked((ulong)userID) };
-        var players = new Dictionary<long, PlayerInfo?>();
+        var cards = new Dictionary<long, PlayerInfo?>();
         foreach (var result in Store.LoadBattleResults(userID, HistoryLength))
         {
             var match = new HistoryBattleDataTemp { id = unchecked((int)result.BattleID), match_type = result.MatchType, match_time = result.MatchTime };
+            var roster = DevStore.DecodePlayers(result.Players);
             LineOf(result, userID, out var report);
             if (report is not null)
             {
@@ -172,8 +189,14 @@ public sealed partial class LobbyServer
                     // The stored outcome is the server's own judgement of the player's side.
                     if (line.player_id == userID) line.is_win = result.IsWin;
                     match.player_info.Add(line);
-                    if (!players.TryGetValue(line.player_id, out var known))
-                        players[line.player_id] = known = line.player_id > 0 ? CharacterOf(line.player_id) : null;
+                    // The player as the battle showed it; a battle stored before rosters were kept has only the cards of today.
+                    if (roster.Find(p => p.account_id == line.player_id) is { } shown)
+                    {
+                        match.players.Add(shown);
+                        continue;
+                    }
+                    if (!cards.TryGetValue(line.player_id, out var known))
+                        cards[line.player_id] = known = line.player_id > 0 ? CharacterOf(line.player_id) : null;
                     if (known is not null) match.players.Add(PublicInfo(known));
                 }
             }

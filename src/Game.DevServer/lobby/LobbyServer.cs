@@ -55,7 +55,8 @@ public sealed partial class LobbyServer : IDisposable
         storeLock = options.DatabasePath == DevStore.InMemory ? null : StoreLock.Claim(options.DatabasePath);
         try
         {
-            store = DevStore.Open(options.DatabasePath);
+            // The file the lock is for, whatever links its name passes.
+            store = DevStore.Open(storeLock?.StorePath ?? options.DatabasePath);
             listener.Start();
         }
         catch
@@ -114,7 +115,18 @@ public sealed partial class LobbyServer : IDisposable
                 client.Dispose();
                 continue;
             }
-            var connection = new BattleConnection(client, OnFrame, OnClosed, options.ConnectionLimits, unknownPeers, sendBudget);
+            BattleConnection connection;
+            try
+            {
+                connection = new BattleConnection(client, OnFrame, OnClosed, options.ConnectionLimits, unknownPeers, sendBudget);
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
+            {
+                // Gone between the accept and its socket options: nothing to serve, and the next peer still is.
+                unknownPeers.Leave();
+                client.Dispose();
+                continue;
+            }
             lock (gate)
             {
                 if (stopping)

@@ -4,11 +4,19 @@ using Proto.Battle;
 namespace Game.DevServer.Store;
 
 /// <summary>One finished battle as one character saw it.</summary>
-public sealed record StoredBattleResult(long BattleID, int MatchType, int MatchTime, int IsWin, int Gold, int Exp, long MvpID, byte[] Report);
+/// <param name="Players">Every player of the battle as it showed them (a <see cref="Proto.PersonData.HistoryBattleDataTemp"/> body holding
+/// only its players); empty for battles stored before the roster was kept.</param>
+public sealed record StoredBattleResult(long BattleID, int MatchType, int MatchTime, int IsWin, int Gold, int Exp, long MvpID, byte[] Report,
+    byte[] Players);
 
 public sealed partial class DevStore
 {
     const int BattleResultsVersion = 20;
+
+    /// <summary>The battle's roster beside each line: robots have no card to look up later, and skills change.</summary>
+    const int BattleRostersVersion = 21;
+
+    static readonly string[] BattleRostersSql = ["ALTER TABLE battle_results ADD COLUMN players BLOB NOT NULL DEFAULT x''"];
 
     const string CreateBattleResults = """
         CREATE TABLE battle_results (
@@ -29,26 +37,42 @@ public sealed partial class DevStore
     /// <summary>Stores a character's line of a finished battle; a second report of the same battle is ignored.</summary>
     public bool AddBattleResult(long userID, StoredBattleResult result)
     {
-        return Execute("INSERT OR IGNORE INTO battle_results (battle_id, user_id, match_type, match_time, is_win, gold, exp, mvp_id, report) " +
-            "VALUES ($battle, $user, $type, $time, $win, $gold, $exp, $mvp, $report)",
+        return Execute("INSERT OR IGNORE INTO battle_results (battle_id, user_id, match_type, match_time, is_win, gold, exp, mvp_id, report, players) " +
+            "VALUES ($battle, $user, $type, $time, $win, $gold, $exp, $mvp, $report, $players)",
             ("$battle", result.BattleID), ("$user", userID), ("$type", (long)result.MatchType), ("$time", (long)result.MatchTime),
             ("$win", (long)result.IsWin), ("$gold", (long)result.Gold), ("$exp", (long)result.Exp), ("$mvp", result.MvpID),
-            ("$report", result.Report)) == 1;
+            ("$report", result.Report), ("$players", result.Players)) == 1;
     }
 
     /// <summary>A character's finished battles, newest first.</summary>
     public List<StoredBattleResult> LoadBattleResults(long userID, int limit)
     {
         var list = new List<StoredBattleResult>();
-        using var command = Command("SELECT battle_id, match_type, match_time, is_win, gold, exp, mvp_id, report FROM battle_results " +
+        using var command = Command("SELECT " + ResultColumns + " FROM battle_results " +
             "WHERE user_id = $user ORDER BY battle_id DESC LIMIT $limit", ("$user", userID), ("$limit", (long)limit));
         using var reader = command.ExecuteReader();
         while (reader.Read())
-        {
-            list.Add(new StoredBattleResult(reader.GetInt64(0), reader.GetInt32(1), reader.GetInt32(2), reader.GetInt32(3),
-                reader.GetInt32(4), reader.GetInt32(5), reader.GetInt64(6), (byte[])reader.GetValue(7)));
-        }
+            list.Add(ReadResult(reader));
         return list;
+    }
+
+    const string ResultColumns = "battle_id, match_type, match_time, is_win, gold, exp, mvp_id, report, players";
+
+    static StoredBattleResult ReadResult(Microsoft.Data.Sqlite.SqliteDataReader reader) =>
+        new(reader.GetInt64(0), reader.GetInt32(1), reader.GetInt32(2), reader.GetInt32(3), reader.GetInt32(4), reader.GetInt32(5),
+            reader.GetInt64(6), (byte[])reader.GetValue(7), (byte[])reader.GetValue(8));
+
+    /// <summary>The decoded roster of a stored battle; empty when none was kept or it does not decode.</summary>
+    public static List<Proto.PlayerInfo> DecodePlayers(byte[] players)
+    {
+        try
+        {
+            return Proto.ProtoSerializer.DecodeBody<Proto.PersonData.HistoryBattleDataTemp>(players).players;
+        }
+        catch (Proto.ProtoException)
+        {
+            return [];
+        }
     }
 
     /// <summary>The decoded per-player lines of a stored report.</summary>

@@ -121,15 +121,12 @@ public sealed partial class DevStore
     public List<StoredBattleResult> LoadBattleResults(long userID, int rankedType, bool isRanked, long sinceSeconds, int limit)
     {
         var list = new List<StoredBattleResult>();
-        using var command = Command("SELECT battle_id, match_type, match_time, is_win, gold, exp, mvp_id, report FROM battle_results " +
+        using var command = Command("SELECT " + ResultColumns + " FROM battle_results " +
             "WHERE user_id = $user AND (match_type = $ranked) = $isRanked AND match_time >= $since ORDER BY battle_id DESC LIMIT $limit",
             ("$user", userID), ("$ranked", (long)rankedType), ("$isRanked", isRanked ? 1L : 0L), ("$since", sinceSeconds), ("$limit", (long)limit));
         using var reader = command.ExecuteReader();
         while (reader.Read())
-        {
-            list.Add(new StoredBattleResult(reader.GetInt64(0), reader.GetInt32(1), reader.GetInt32(2), reader.GetInt32(3),
-                reader.GetInt32(4), reader.GetInt32(5), reader.GetInt64(6), (byte[])reader.GetValue(7)));
-        }
+            list.Add(ReadResult(reader));
         return list;
     }
 }

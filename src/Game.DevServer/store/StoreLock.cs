@@ -22,9 +22,10 @@ public sealed class StoreInUseException(string path, StoreHolder? holder)
 
 /// <summary>
 /// The claim of the one lobby that serves a store file: an exclusive lock on "FILE.lock" beside it, held while the
-/// lobby runs and freed by the system however its process ends. Each claim opens the lock file anew, so a second
-/// lobby of the same process is refused as one of another process is. The holder names itself in "FILE.holder",
-/// since a locked file cannot be read by the one it keeps out.
+/// lobby runs and freed by the system however its process ends. FILE is the store's own path, with every symbolic
+/// link on the way followed (folders too), so two names of one file share one lock. Each claim opens the lock file
+/// anew, so a second lobby of the same process is refused as one of another process is. The holder names itself in
+/// "FILE.holder", since a locked file cannot be read by the one it keeps out.
 /// </summary>
 public sealed class StoreLock : IDisposable
 {
@@ -38,11 +39,15 @@ public sealed class StoreLock : IDisposable
     readonly FileStream handle;
     readonly string holderPath;
 
-    StoreLock(FileStream handle, string holderPath)
+    StoreLock(FileStream handle, string storePath)
     {
         this.handle = handle;
-        this.holderPath = holderPath;
+        StorePath = storePath;
+        holderPath = storePath + HolderSuffix;
     }
+
+    /// <summary>The store's own path, every link followed: the file the lock is for, and the one to open.</summary>
+    public string StorePath { get; }
 
     /// <summary>Claims the store at <paramref name="databasePath"/>, creating its folder if need be.</summary>
     /// <exception cref="StoreInUseException">Another lobby holds it.</exception>
@@ -50,9 +55,10 @@ public sealed class StoreLock : IDisposable
     /// <exception cref="UnauthorizedAccessException">The same, for lack of rights.</exception>
     public static StoreLock Claim(string databasePath)
     {
-        string path = Path.GetFullPath(databasePath);
-        if (Path.GetDirectoryName(path) is { } folder)
+        string given = Path.GetFullPath(databasePath);
+        if (Path.GetDirectoryName(given) is { } folder)
             Directory.CreateDirectory(folder);
+        string path = Resolve(given);
         FileStream handle;
         try
         {
@@ -62,11 +68,65 @@ public sealed class StoreLock : IDisposable
         {
             throw new StoreInUseException(path, HolderOf(path));
         }
-        var claim = new StoreLock(handle, path + HolderSuffix);
+        var claim = new StoreLock(handle, path);
         // A holder line left by a lobby that was killed names no one now.
         claim.DeleteHolderLine();
         return claim;
     }
+
+    /// <summary>Most links followed for one path, as the system allows, so that a loop of links ends.</summary>
+    const int MaxLinks = 40;
+
+    /// <summary>
+    /// The path with every symbolic link in it replaced by what it points to, component by component from the root, as
+    /// the system itself walks it; what does not exist yet stays as named.
+    /// </summary>
+    /// <exception cref="IOException">More than <see cref="MaxLinks"/> links (a loop).</exception>
+    public static string Resolve(string fullPath)
+    {
+        string root = Path.GetPathRoot(fullPath) ?? "";
+        var left = new LinkedList<string>(Components(fullPath[root.Length..]));
+        string current = root;
+        int links = 0;
+        while (left.First is { } first)
+        {
+            string part = first.Value;
+            left.RemoveFirst();
+            if (part == ".")
+                continue;
+            if (part == "..")
+            {
+                // What is walked so far has no links left in it: its parent is plainly the parent.
+                current = Path.GetDirectoryName(current) ?? current;
+                continue;
+            }
+            string next = Path.Combine(current, part);
+            if (new FileInfo(next).LinkTarget is not { } target)
+            {
+                current = next;
+                continue;
+            }
+            if (++links > MaxLinks)
+                throw new IOException(fullPath + " passes more than " + MaxLinks + " symbolic links");
+            if (Path.IsPathRooted(target))
+            {
+                current = Path.GetPathRoot(target) ?? current;
+                target = target[current.Length..];
+            }
+            var node = left.First;
+            foreach (string inner in Components(target))
+            {
+                if (node is null)
+                    left.AddLast(inner);
+                else
+                    left.AddBefore(node, inner);
+            }
+        }
+        return current;
+    }
+
+    static string[] Components(string path) =>
+        path.Split([Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries);
 
     /// <summary>Names the holder (this process, on <paramref name="port"/>) for a lobby that is refused later.</summary>
     public void Describe(int port)

@@ -53,4 +53,59 @@ public sealed class BattleConnectionTests
         Assert.Equal(0, connection.QueuedBytes);
         Assert.Single(log.Split('\n'), l => l.Contains("does not read", StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// A close on another thread can land between a network stream's own checks: it then says it "does not support"
+    /// writing (or reading), an InvalidOperationException. That is a closed connection, not a dead server thread.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AStreamClosedUnderTheWriterOrTheReaderClosesTheConnection(bool isWriteFailing)
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        using var peer = new TcpClient();
+        peer.Connect(IPAddress.Loopback, ((IPEndPoint)listener.LocalEndpoint).Port);
+        using var accepted = listener.AcceptTcpClient();
+        listener.Stop();
+        using var closed = new ManualResetEventSlim();
+        var connection = new BattleConnection(accepted, s => new ClosedUnderneath(s, isWriteFailing), (_, _, _) => { }, _ => closed.Set(),
+            null, null, null);
+        connection.StartReading();
+        if (isWriteFailing)
+            connection.Send(7, new byte[10]);
+        else
+            peer.GetStream().Write(WireFrame.Encode(7, []));
+        Assert.True(closed.Wait(FakeBattleClient.WaitMS));
+        Assert.True(connection.IsClosed);
+    }
+
+    /// <summary>A network stream as it answers once closed on another thread between its checks.</summary>
+    sealed class ClosedUnderneath(Stream inner, bool isWriteFailing) : Stream
+    {
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+
+        public override void Flush() => inner.Flush();
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer) =>
+            isWriteFailing ? inner.Read(buffer) : throw new InvalidOperationException("The stream does not support reading.");
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (isWriteFailing)
+                throw new InvalidOperationException("The stream does not support writing.");
+            inner.Write(buffer, offset, count);
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
 }

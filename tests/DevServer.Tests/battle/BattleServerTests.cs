@@ -131,6 +131,34 @@ public sealed class BattleServerTests
     }
 
     [Fact]
+    public void WhenNoObserverCanFollowTheBattleAForgedEarlyReportDoesNotEndItMidFight()
+    {
+        var verdicts = new List<BattleVerdict>();
+        // A player without a record: every observer of this battle fails, the first and the ones started after it.
+        var entry = new S2CBattleInfo { map_id = 1 };
+        entry.all_player_info.Add(new TeamPlayerInfo());
+        using var server = StartServer(o => { o.Observation = new BattleObservation(entry, [1, 2]); o.FightReported = verdicts.Add; o.FrameIntervalMS = 5; });
+        var (a, b) = JoinAndFight(server);
+        using (a)
+        using (b)
+        {
+            b.IsDiscarding = true;
+            Assert.True(server.WaitUntil(s => s.ObserverStarts == 3 && !s.IsObserved, FakeBattleClient.WaitMS));
+            a.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 3 });
+            a.Sync();
+            // 600 frames of 5 ms are three report time-outs: the fight goes on while the other seat plays.
+            int from = server.FrameNumber;
+            Assert.True(server.WaitUntil(s => s.FrameNumber >= from + 600, FakeBattleClient.WaitMS));
+            Assert.Equal(EServerBattleState.Fight_Ing, server.State);
+            Assert.Empty(verdicts);
+            // Its own report at the end disagrees: now that every seat has reported, the time-out makes it a no contest.
+            b.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 1 });
+            Assert.True(server.WaitDismissed(FakeBattleClient.WaitMS));
+        }
+        Assert.Equal(EBattleVerdict.NoContest, Assert.Single(verdicts).Kind);
+    }
+
+    [Fact]
     public void AReportSentJustBeforeACleanCloseStillCounts()
     {
         var verdicts = new List<BattleVerdict>();
@@ -211,22 +239,32 @@ public sealed class BattleServerTests
     [Fact]
     public void RecoveryBatchesStayWithinTheFrameLimit()
     {
-        using var server = StartServer(o => { o.FrameIntervalMS = 2; o.RecoveryBatchFrames = 1000; });
+        using var server = StartServer(o => { o.IsFastMode = true; o.RecoveryBatchFrames = 1000; });
         var (a, b) = JoinAndFight(server);
         using (a)
         using (b)
         {
-            var heavy = new Command { hero_id = 1, Command_type = CommandType.CastSkill, Command_content = new byte[300] };
-            for (int i = 0; i < 400; i++)
-                a.Send(MessageType.CMD_C2PRequestCommand, new C2PCommand { Command = heavy });
-            // A tick takes at most 16 of a peer's messages: the 400 commands spread over 25 frames at least. The
-            // last one is in the history once the other seat has seen every command relayed.
+            // The largest command relayed (122 bytes of content make it 128), as many as a seat's frame holds: 100
+            // such frames are 92 KB, more than a wire frame holds for one batch of 1000 frames.
+            var heavy = new Command { hero_id = 1, Command_type = CommandType.CastSkill, Command_content = new byte[122] };
+            Assert.Equal(BattleServerOptions.DefaultMaxCommandBytes, ProtoTool.Serialize(heavy)!.Length);
+            var full = Enumerable.Repeat(WireFrame.Encode((ushort)MessageType.CMD_C2PRequestCommand,
+                ProtoTool.Serialize(new C2PCommand { Command = heavy })), 7).SelectMany(f => f).ToArray();
             int relayed = 0;
-            while (relayed < 400)
-                relayed += b.NextFrame().Commands.Count;
+            for (int i = 0; i < 100; i++)
+            {
+                b.NextFrame();
+                relayed += a.NextFrame().Commands.Count;
+                a.SendRawFrames(full);
+                a.Ping();
+                b.Ping();
+            }
+            relayed += a.NextFrame().Commands.Count;
+            Assert.Equal(700, relayed);
             var (frames, max) = a.RequestFrames(0);
-            Assert.Equal(400, frames.Sum(f => f.Commands.Count));
-            Assert.True(max >= frames.Count && frames.Count > 0);
+            Assert.Equal(700, frames.Sum(f => f.Commands.Count));
+            Assert.Equal(Enumerable.Range(1, frames.Count), frames.Select(f => f.frame_number));
+            Assert.True(max >= frames.Count && frames.Count > 100);
         }
     }
 

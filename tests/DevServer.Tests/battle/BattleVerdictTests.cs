@@ -36,6 +36,65 @@ public sealed class BattleVerdictTests
         return players.Select(p => (p.Lobby, p.Player, p.Lobby.Reply<S2CEnterBattle>(MessageType.CMD_S2CEnterBattle))).ToArray();
     }
 
+    /// <summary>Both seats through loading and the opening into the fight.</summary>
+    static void Fight(FakeBattleClient[] seats, (FakeBattleClient Lobby, Proto.PlayerInfo Player, S2CEnterBattle Enter)[] players)
+    {
+        seats[0].SubmitToken(players[0].Enter.token);
+        Assert.Equal(EServerBattleState.Wait_Token, seats[0].NextState());
+        seats[1].SubmitToken(players[1].Enter.token);
+        foreach (var seat in seats)
+            Assert.Equal(EServerBattleState.Wait_Load, seat.NextState());
+        foreach (var seat in seats)
+            seat.Send(MessageType.CMD_C2PLoadOver);
+        foreach (var seat in seats)
+            Assert.Equal(EServerBattleState.Wait_Display, seat.NextState());
+        foreach (var seat in seats)
+            seat.Send(MessageType.CMD_C2PDisplayOver);
+        foreach (var seat in seats)
+            Assert.Equal(EServerBattleState.Fight_Ing, seat.NextState());
+    }
+
+    [Fact]
+    public void AnObserverKilledMidBattleAfterAForgedReportIsReplacedAndTheBattleEndsOnItsOwnResult()
+    {
+        using var server = StartServer(o => { o.HumansPerMatch = 2; o.Robots = 0; o.IsFastBattle = true; o.IsObservingBattles = true; });
+        var players = MatchTwo(server);
+        var battle = Assert.Single(server.Battles);
+        var seats = players.Select(p => new FakeBattleClient(battle.Port)).ToArray();
+        try
+        {
+            Fight(seats, players);
+            // At frame 50 the liar claims a red win; at frame 400 the observer dies. The honest seat reports only at the end.
+            var lie = new C2PFightReport { camp_blue_hp = 0, camp_red_hp = 1000, mvp_player_id = (int)players[1].Player.account_id };
+            int? killed = null;
+            var states = Enumerable.Range(0, 2).Select(i => Task.Run(() => seats[i].PingFramesUntilState(frame =>
+            {
+                if (i == 1 && frame.frame_number == 50)
+                    seats[i].Send(MessageType.CMD_C2PFightReport, lie);
+                if (i == 0 && frame.frame_number == 400)
+                {
+                    killed = battle.ObserverProcessID;
+                    System.Diagnostics.Process.GetProcessById(killed!.Value).Kill();
+                }
+            }, 10_000))).ToArray();
+            Assert.All(states, s => Assert.Equal(EServerBattleState.Fight_Report, s.Result));
+
+            var verdict = battle.Verdict;
+            Assert.NotNull(verdict);
+            Assert.Equal(EBattleVerdict.Observed, verdict.Kind);
+            Assert.True(verdict.Frame > 1000, "the fight ended at frame " + verdict.Frame);
+            Assert.NotNull(killed);
+            Assert.NotEqual(LobbyServer.Outcome(Camp.Blue, lie), LobbyServer.Outcome(Camp.Blue, verdict.Report));
+        }
+        finally
+        {
+            foreach (var seat in seats)
+                seat.Dispose();
+            foreach (var (lobby, _, _) in players)
+                lobby.Dispose();
+        }
+    }
+
     [Fact]
     public void AReportThatDisagreesWithTheBattleNeitherEndsItNorChangesWhatBothPlayersArePaid()
     {
@@ -45,19 +104,7 @@ public sealed class BattleVerdictTests
         var seats = players.Select(p => new FakeBattleClient(battle.Port)).ToArray();
         try
         {
-            seats[0].SubmitToken(players[0].Enter.token);
-            Assert.Equal(EServerBattleState.Wait_Token, seats[0].NextState());
-            seats[1].SubmitToken(players[1].Enter.token);
-            foreach (var seat in seats)
-                Assert.Equal(EServerBattleState.Wait_Load, seat.NextState());
-            foreach (var seat in seats)
-                seat.Send(MessageType.CMD_C2PLoadOver);
-            foreach (var seat in seats)
-                Assert.Equal(EServerBattleState.Wait_Display, seat.NextState());
-            foreach (var seat in seats)
-                seat.Send(MessageType.CMD_C2PDisplayOver);
-            foreach (var seat in seats)
-                Assert.Equal(EServerBattleState.Fight_Ing, seat.NextState());
+            Fight(seats, players);
 
             // At frame 50 the liar's client claims a red win with itself as MVP; the honest one reports only at the end.
             long liar = players[1].Player.account_id;

@@ -66,6 +66,47 @@ public sealed class LobbyOneStoreTests
         Assert.Equal("First", LogIn(again, "acct-first", "Other").nick_name);
     }
 
+    /// <summary>Another name of the same store: a link to the file, to its folder, a link to a link, a relative one through "..".</summary>
+    static string LinkTo(TempFolder folder, string db, string kind)
+    {
+        switch (kind)
+        {
+            case "file":
+                return File.CreateSymbolicLink(folder.File("other.db"), db).FullName;
+            case "folder":
+                Directory.CreateSymbolicLink(folder.File("linked"), folder.Path);
+                return Path.Combine(folder.File("linked"), "devserver.db");
+            case "chain":
+                File.CreateSymbolicLink(folder.File("first.db"), db);
+                return File.CreateSymbolicLink(folder.File("second.db"), folder.File("first.db")).FullName;
+            default:
+                Directory.CreateDirectory(folder.File("sub"));
+                Directory.CreateSymbolicLink(folder.File("sub/up"), "..");
+                return File.CreateSymbolicLink(folder.File("sub/store.db"), "up/devserver.db").FullName;
+        }
+    }
+
+    [Theory]
+    [InlineData("file", false)]
+    [InlineData("file", true)]
+    [InlineData("folder", false)]
+    [InlineData("chain", true)]
+    [InlineData("relative", false)]
+    public void ALobbyOnAnotherNameOfAHeldStoreIsRefused(string kind, bool isLinkFirst)
+    {
+        using var folder = new TempFolder();
+        string db = folder.File("devserver.db");
+        string link = LinkTo(folder, db, kind);
+        using (var first = StartServer(o => o.DatabasePath = isLinkFirst ? link : db))
+        {
+            var refusal = Refused(isLinkFirst ? db : link);
+            Assert.Equal(new StoreHolder(Environment.ProcessId, first.Port), refusal.Holder);
+            Assert.Equal(db, refusal.StorePath);
+        }
+        // Stopped, the first frees the store for either name.
+        using var next = StartServer(o => o.DatabasePath = isLinkFirst ? db : link);
+    }
+
     [Fact]
     public async Task ALobbyOfAnotherProcessIsRefusedEitherWayAndAKilledHolderFreesTheFile()
     {

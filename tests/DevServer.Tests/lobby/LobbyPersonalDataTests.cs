@@ -69,6 +69,10 @@ public sealed class LobbyPersonalDataTests
         using var server = StartServer(o => o.Robots = 1);
         using var lobby = new FakeBattleClient(server.Port);
         var player = LogIn(lobby, "acct-stats", "Stats");
+        // The skills the player enters the battle with, as a client's first lobby requests learn them.
+        lobby.Send(MessageType.CMD_C2S_SKILL_LIST);
+        var skills = lobby.Reply<Proto.Skill.S2CSkillList>(MessageType.CMD_S2C_SKILL_LIST).equip_skills;
+        Assert.NotEmpty(skills);
         using var seat = EnterBattle(server, lobby);
         seat.Send(MessageType.CMD_C2PFightReport, WonReport(player.account_id));
         lobby.Reply<S2CEndBattle>(MessageType.CMD_S2CEndBattle);
@@ -95,10 +99,13 @@ public sealed class LobbyPersonalDataTests
         Assert.Equal(1001, match.match_type);
         var own = match.player_info.Single(p => p.player_id == player.account_id);
         Assert.Equal((1, 420, 5), (own.is_win, own.total_damage, own.score));
-        // Robots have no card; the player's own travels without private fields.
-        var info = Assert.Single(match.players);
-        Assert.Equal(("Stats", ""), (info.nick_name, info.token));
-        Assert.Equal(0, info.gold);
+        // Every player as the battle showed it, the robot too, with its head and skills; no private field.
+        Assert.Equal([player.account_id, 900_001], match.players.Select(p => p.account_id).Order());
+        var info = match.players.Single(p => p.account_id == player.account_id);
+        Assert.Equal(("Stats", "", 0L), (info.nick_name, info.token, info.gold));
+        Assert.Equal(skills, info.equip_skills);
+        var robot = match.players.Single(p => p.account_id == 900_001);
+        Assert.Equal(("机器人1", 1, 1), (robot.nick_name, robot.head_icon, robot.head_border));
     }
 
     [Fact]

@@ -237,7 +237,7 @@ public sealed class LobbySocialTests
     }
 
     [Fact]
-    public void RelayedLinesShowTheSenderButNotItsGoldOrDiamonds()
+    public void RelayedLinesCarryOnlyWhatAChatRowShowsOfTheSender()
     {
         using var server = LobbySteps.StartServer(o => o.ChatCoolDown = TimeSpan.Zero);
         using var a = new FakeBattleClient(server.Port);
@@ -247,6 +247,7 @@ public sealed class LobbySocialTests
         Assert.True(pa.gold > 0 && pa.diamond > 0);
         Befriend(a, pa.account_id, b, pb.account_id);
         a.Gm("horn 1");
+        a.Gm("mmr 1500");
         var heard = new List<S2CChatRsp>();
         Say(a, ChatType.WORLD, "world");
         heard.Add(b.Reply<S2CChatRsp>(MessageType.CMD_S2CChat));
@@ -255,12 +256,13 @@ public sealed class LobbySocialTests
         Say(a, ChatType.HORN, "horn");
         heard.Add(b.Reply<S2CChatRsp>(MessageType.CMD_S2C_SMALL_HORN));
         Assert.Equal(["world", "friend", "horn"], heard.Select(l => l.context));
-        foreach (var line in heard)
+        // Its purse, ranks, gifts and guild stay with the lobby: the line holds the six fields of a chat row.
+        var shown = new Proto.PlayerInfo
         {
-            var sender = line.sender!;
-            Assert.Equal((pa.account_id, "PurseA", pa.level, pa.sex), (sender.account_id, sender.nick_name, sender.level, sender.sex));
-            Assert.Equal((0L, 0L), (sender.gold, sender.diamond));
-        }
+            account_id = pa.account_id, nick_name = "PurseA", head_icon = pa.head_icon, head_border = pa.head_border, sex = pa.sex, grade = pa.grade,
+        };
+        foreach (var line in heard)
+            Assert.Equal(Convert.ToHexString(ProtoSerializer.EncodeBody(shown)), Convert.ToHexString(ProtoSerializer.EncodeBody(line.sender!)));
     }
 
     [Fact]

@@ -276,6 +276,20 @@ public class NetAgentTests
     }
 
     [Fact]
+    public void ATextWithALoneSurrogateIsSentWithTheReplacementCharacterWhileAnUndeclaredEnumStillRaises()
+    {
+        using var h = new AgentHarness();
+        var connection = h.ConnectLobby();
+        Assert.True(h.Agent.Send(ESocketType.Lobby, MessageType.CMD_C2SChat, new Proto.Chat.C2SChatReq { context = "hi\uD800" }));
+        h.BreatheUntil(() => connection.Frames.Any(f => f.Id == (ushort)MessageType.CMD_C2SChat));
+        var body = connection.Frames.First(f => f.Id == (ushort)MessageType.CMD_C2SChat).Body;
+        Assert.Equal("hi\uFFFD", ProtoSerializer.DecodeBody<Proto.Chat.C2SChatReq>(body).context);
+        // The writer's own errors still reach the caller of Send, and nothing goes out for that message.
+        var command = new Proto.Battle.C2PCommand { Command = new Proto.Battle.Command { Command_type = (Proto.Battle.CommandType)12 } };
+        Assert.Throws<ProtoException>(() => h.Agent.Send(ESocketType.Lobby, MessageType.CMD_C2PRequestCommand, command));
+    }
+
+    [Fact]
     public void ResetFiresNothingAndDisconnectNeedsAConnection()
     {
         using var h = new AgentHarness();

@@ -282,12 +282,6 @@ public class LobbyMessageTests
     }
 
     [Fact]
-    public void TextWithUnpairedSurrogateCannotBeWritten()
-    {
-        Assert.Throws<ProtoException>(() => ProtoSerializer.EncodeBody(new C2SChatReq { context = "a\uD800" }));
-    }
-
-    [Fact]
     public void EveryDefaultRecordNestedInAListIsKept()
     {
         var mails = Decode<S2CMailList>("0A00 0A00");

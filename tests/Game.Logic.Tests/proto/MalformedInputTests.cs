@@ -48,9 +48,19 @@ public class MalformedInputTests
     }
 
     [Fact]
-    public void TextWithUnpairedSurrogateFailsTheWrite()
+    public void TextWithUnpairedSurrogateIsWrittenWithTheReplacementCharacter()
     {
-        Assert.Throws<ProtoException>(() => ProtoSerializer.EncodeBody(new C2PSubmitToken { token = "a\uD800b" }));
+        // Lone halves of either kind, beside a whole pair, short and past the in-place length (theory data cannot
+        // carry lone surrogates: the runner replaces them).
+        foreach (var (text, written) in new[] { ("a\uD800b", "a\uFFFDb"), ("\uDC00", "\uFFFD"), ("\uD83D\uDE00\uD83D", "\U0001F600\uFFFD") })
+        {
+            foreach (string padding in new[] { "", new string('x', 50) })
+            {
+                var body = ProtoSerializer.EncodeBody(new C2PSubmitToken { token = padding + text });
+                Assert.Equal(padding + written, ProtoSerializer.DecodeBody<C2PSubmitToken>(body).token);
+            }
+        }
+        Assert.Equal(Convert.FromHexString("0A0561EFBFBD62"), ProtoSerializer.EncodeBody(new C2PSubmitToken { token = "a\uD800b" }));
     }
 
     [Fact]

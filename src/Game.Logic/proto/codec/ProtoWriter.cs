@@ -10,7 +10,8 @@ namespace Proto;
 /// </summary>
 public sealed class ProtoWriter
 {
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    // An unpaired surrogate has no UTF-8 form: it travels as U+FFFD, so no text makes a write fail.
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
     private byte[] buffer;
     private int position;
@@ -100,38 +101,31 @@ public sealed class ProtoWriter
         position += 4;
     }
 
-    /// <summary>Length-delimited UTF-8; a text with an unpaired surrogate cannot be encoded and fails.</summary>
+    /// <summary>Length-delimited UTF-8; an unpaired surrogate is written as U+FFFD (three bytes, as its one UTF-16 unit allows).</summary>
     public void WriteString(string value)
     {
-        try
+        // PERF: up to 42 chars the UTF-8 form fits a one-byte length, so encode in place.
+        if (value.Length <= 42)
         {
-            // PERF: up to 42 chars the UTF-8 form fits a one-byte length, so encode in place.
-            if (value.Length <= 42)
+            if (buffer.Length - position < 1 + (value.Length * 3))
             {
-                if (buffer.Length - position < 1 + (value.Length * 3))
-                {
-                    Grow(1 + (value.Length * 3));
-                }
-
-                int n = StrictUtf8.GetBytes(value, buffer.AsSpan(position + 1));
-                buffer[position] = (byte)n;
-                position += 1 + n;
-                return;
+                Grow(1 + (value.Length * 3));
             }
 
-            int count = StrictUtf8.GetByteCount(value);
-            WriteVarint32((uint)count);
-            if (buffer.Length - position < count)
-            {
-                Grow(count);
-            }
+            int n = Utf8.GetBytes(value, buffer.AsSpan(position + 1));
+            buffer[position] = (byte)n;
+            position += 1 + n;
+            return;
+        }
 
-            position += StrictUtf8.GetBytes(value, buffer.AsSpan(position));
-        }
-        catch (EncoderFallbackException e)
+        int count = Utf8.GetByteCount(value);
+        WriteVarint32((uint)count);
+        if (buffer.Length - position < count)
         {
-            throw new ProtoException("a text holds an unpaired surrogate and has no UTF-8 form", e);
+            Grow(count);
         }
+
+        position += Utf8.GetBytes(value, buffer.AsSpan(position));
     }
 
     public void WriteBytes(ReadOnlySpan<byte> value)

@@ -75,6 +75,12 @@ public sealed partial class LoginManager : Singleton<LoginManager>
         else if (state != ESocketState.Connecting)
         {
             LocalServerFault = BeforeConnect?.Invoke(ip, port);
+            if (LocalServerFault is not null)
+            {
+                // This machine's own server cannot serve and nothing else listens there: the connect would only time out.
+                EventEmitter.FireEvent(ELoginEvent.OnConnetRet, [false]);
+                return;
+            }
             net.ConnectTo(ESocketType.Lobby, ip, port, 1);
         }
     }

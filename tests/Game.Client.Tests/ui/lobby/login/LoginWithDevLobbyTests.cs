@@ -110,8 +110,9 @@ public sealed class LoginWithDevLobbyTests
             var login = f.Show<UICtrlLogin>(EPanelId.Login);
             f.Click(Entry + "_Btn_Youke");
             f.Click(Server + "_Btn_Start");
-            string? tip = null;
-            BreatheUntil(() => (tip = TipsManager.Instance.Dequeue(ETipShowType.Normal)?.Content) != null, "the login's tip");
+            // At once: no connect is tried (and waited for) where this client knows its own server did not start.
+            string? tip = TipsManager.Instance.Dequeue(ETipShowType.Normal)?.Content;
+            Assert.NotEqual(ESocketState.Connecting, NetAgent.Instance.LobbyState);
             Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, EmbeddedLobbyServer.StoreHeldTip, Environment.ProcessId, holder.Port), tip);
             Assert.False(login.IsLogining);
             Assert.False(EmbeddedLobbyHost.IsListening(port));
