@@ -128,7 +128,7 @@ public sealed class BattleFlowPanelTests
             {
                 var slot = slots.GetChild(i);
                 var row = rows[i];
-                var data = f.Result.HeroBattleDatas.Values.Single(d => ((PlayerInfo)d.Info!).UserID == row.UserID);
+                var data = f.Result.HeroBattleDatas.Values.Single(d => d.Info!.UserID == row.UserID);
                 Assert.Equal(data.TotalDamage.ToString(), Text(slot, "PlayerGameData/Tex_Data_Shanghai"));
                 Assert.Equal(data.PassBallCount.ToString(), Text(slot, "PlayerGameData/Tex_Data_Chuanqiu"));
                 Assert.Equal(UICtrlBattleResult.RatingSprite((int)data.Score), slot.Child("PlayerGameData/Tex_Data_Pingjia")!.Get<Image>()!.Sprite?.Name);
