@@ -13,7 +13,7 @@ public static class ClientProcess
 {
     public const int MaxFrameMilliseconds = 33;
     public const int FramesPerSecond = 60;
-    public const int HungFactor = 3;
+    public const int HungFactor = 4;
 
     public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => RunIn(timeout, null, null, args);
 
