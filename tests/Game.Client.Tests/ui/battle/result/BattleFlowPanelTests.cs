@@ -27,6 +27,8 @@ public sealed class EndedBattleFixture : IDisposable
     {
         Host = new HeadlessHost();
         UIManager.Instance.ResetForTests();
+        // The shipped tables, whatever an earlier test emptied or replaced: the rows show the skills' pictures.
+        Game.Client.Tests.UI.Layout.ScreenSizes.LoadShippedConfiguration();
         Scene = LocalBattleScene.Start(TestData.Folder());
         BattleUiStage.Install(Host.Context, TestData.Folder());
         BattleFlowPanels.Register();
