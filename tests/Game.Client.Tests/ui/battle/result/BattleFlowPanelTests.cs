@@ -29,6 +29,8 @@ public sealed class EndedBattleFixture : IDisposable
         UIManager.Instance.ResetForTests();
         // The shipped tables, whatever an earlier test emptied or replaced: the rows show the skills' pictures.
         Game.Client.Tests.UI.Layout.ScreenSizes.LoadShippedConfiguration();
+        // Atlases an earlier test loaded belong to its engine; this one loads its own.
+        Game.Client.UI.Framework.TPAtlasManager.AllAtlas.Clear();
         Scene = LocalBattleScene.Start(TestData.Folder());
         BattleUiStage.Install(Host.Context, TestData.Folder());
         BattleFlowPanels.Register();
