@@ -2,7 +2,8 @@
 # Runs every test. Window tests need a display: without one, the run goes under xvfb-run.
 # The closing counts come from the test results files, whatever loggers or verbosity are passed.
 # The window play-tests run side by side under the one virtual screen; PLAYTEST_CLIENTS=N sets how many clients
-# draw at once (by default half the cores up to four, or a third of them up to five).
+# draw at once (by default half the cores up to four, or a third of them up to five). TEST_ORDER_SEED=N shuffles the
+# order of the test classes and tests from N (tests/TestOrder.cs).
 set -uo pipefail
 cd "$(dirname "$0")/.."
 results=$(mktemp -d)

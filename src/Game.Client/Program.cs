@@ -16,7 +16,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"error: {e.Message}");
-            Console.Error.WriteLine("usage: Game.Client [--frames N] [--screenshot file.png] [--data folder] [--debug-console] [--walk-grid] [--input script.txt] [--fps N] [-p account] [-s server]");
+            Console.Error.WriteLine("usage: Game.Client [--frames N] [--screenshot file.png] [--data folder] [--debug-console] [--walk-grid] [--input script.txt] [--fps N] [--max-frame-time MS] [-p account] [-s server]");
             return 2;
         }
         string? data = DataFolder.Find(options.DataFolder);

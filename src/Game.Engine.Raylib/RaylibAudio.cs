@@ -54,7 +54,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IAssetCache, IDisposable
 
     public bool IsPlaying(SoundSource source) => playing.TryGetValue(source, out var s) && (source.Loop || Raylib_cs.Raylib.IsSoundPlaying(s));
 
-    // TODO: Raylib sounds expose no play head; report 0 until the streams are read directly.
+    // Raylib sounds expose no play head, and nothing of the game reads the position: it stays 0.
     public float PlayTime(SoundSource source) => 0;
 
     public void Apply(SoundSource source)

@@ -15,10 +15,12 @@ namespace BattleSim;
 /// One headless client of a PvP battle against a battle server on 127.0.0.1: its own seeded
 /// command stream for its own hero, the state hash of every executed frame to a trace file.
 /// "pvp --port P --seat I [--players N] [--seed S] [--map M] [--entry FILE --user ID] [--commands N]
-/// [--script-seed S] [--reenter] [--trace FILE] [--data FOLDER] [--timeout SECONDS]"; the token comes
+/// [--script-seed S] [--reenter] [--trace FILE] [--data FOLDER] [--timeout SECONDS] [--stall SECONDS]"; the token comes
 /// in the environment variable PVP_TOKEN, so it shows in no process list and no log. With --entry the
 /// battle is the one the file describes (an S2CBattleInfo body, as a lobby gives it) and the client
-/// plays user ID; otherwise the tool's own roster (<see cref="PvpRoster"/>).
+/// plays user ID; otherwise the tool's own roster (<see cref="PvpRoster"/>). --timeout caps the whole battle; with
+/// --stall the client also gives up once the battle has gone that long without a frame or a phase of its own (a
+/// server or peer that stopped), so a battle slowed by a busy machine plays to its end.
 /// </summary>
 static class PvpClient
 {
@@ -32,7 +34,7 @@ static class PvpClient
 
     public static int Run(string[] args)
     {
-        int port = 0, seat = 0, players = 2, seed = 12345, map = DefaultMap, commands = 60, scriptSeed = -1, timeout = 300;
+        int port = 0, seat = 0, players = 2, seed = 12345, map = DefaultMap, commands = 60, scriptSeed = -1, timeout = 300, stall = 0;
         long user = 0;
         bool reenter = false;
         string? trace = null, data = null, entryFile = null;
@@ -53,6 +55,7 @@ static class PvpClient
                 case "--trace": trace = Next(); break;
                 case "--data": data = Next(); break;
                 case "--timeout": timeout = NextInt(); break;
+                case "--stall": stall = NextInt(); break;
                 case "--entry": entryFile = Next(); break;
                 case "--user": user = long.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException("unknown option " + args[i]);
@@ -75,7 +78,7 @@ static class PvpClient
         arg.PvpPort = port;
         arg.PvpToken = token;
         var script = PvpScript.Generate(scriptSeed >= 0 ? scriptSeed : seed * 31 + seat, commands);
-        var result = Play(arg, script, timeout);
+        var result = Play(arg, script, timeout, stall);
         Console.WriteLine(result.Line);
         if (trace is not null)
             TraceFile.Write(trace, result.Trace);
@@ -84,7 +87,7 @@ static class PvpClient
 
     sealed record Outcome(string Line, List<ulong> Trace, bool Finished);
 
-    static Outcome Play(BattleEnterArg arg, List<PvpScript.Step> script, int timeoutSeconds)
+    static Outcome Play(BattleEnterArg arg, List<PvpScript.Step> script, int timeoutSeconds, int stallSeconds)
     {
         BattleFlowHooks.Reset();
         double now = 0;
@@ -99,7 +102,7 @@ static class PvpClient
         bool abandoned = false;
         BattleManager.EventEmitter.RegisterEvent(EBattleEvent.BattleAbandon, (_, _) => abandoned = true);
         var watch = Stopwatch.StartNew();
-        bool finished;
+        bool finished, stalled = false;
         string result = "";
         try
         {
@@ -118,7 +121,16 @@ static class PvpClient
                     recoveries++;
             });
             int next = 0;
-            while (!abandoned && manager.CurrentPipeline is not null && watch.Elapsed.TotalSeconds < timeoutSeconds)
+            var progress = (Frame: -1, Phase: EBattlePhaseType.None);
+            double progressAt = 0;
+            bool Stalled()
+            {
+                var now = (pipeline.Processed_FrameNumber, pipeline.CurrentBattlePhaseType);
+                if (now != progress)
+                    (progress, progressAt) = (now, watch.Elapsed.TotalSeconds);
+                return stallSeconds > 0 && watch.Elapsed.TotalSeconds - progressAt >= stallSeconds;
+            }
+            while (!abandoned && manager.CurrentPipeline is not null && watch.Elapsed.TotalSeconds < timeoutSeconds && !(stalled = Stalled()))
             {
                 NetAgent.Instance.Breathe();
                 if (abandoned || manager.CurrentPipeline is null)
@@ -149,7 +161,7 @@ static class PvpClient
         }
         string line = string.Create(CultureInfo.InvariantCulture,
             $"RESULT {result} frames {trace.Count} hash {(trace.Count > 0 ? trace[^1] : 0):x16} " +
-            $"recoveries {recoveries} reconnects {reconnects} {(abandoned ? "abandoned" : finished ? "finished" : "stopped")} {watch.Elapsed.TotalSeconds:F2}s");
+            $"recoveries {recoveries} reconnects {reconnects} {(abandoned ? "abandoned" : finished ? "finished" : stalled ? "stalled" : "stopped")} {watch.Elapsed.TotalSeconds:F2}s");
         return new Outcome(line, trace, finished);
     }
 

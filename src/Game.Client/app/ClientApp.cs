@@ -35,7 +35,8 @@ public static class ClientApp
             Console.Error.WriteLine($"error: the font {fontPath} cannot be used: {fontProblem}");
             return StartupFailed;
         }
-        using var host = RaylibHost.Open(FirstWindow.Title, FirstWindow.Width, FirstWindow.Height);
+        var cappedClock = options.MaxFrameSeconds is double cap ? new FrameCappedClock(cap) : null;
+        using var host = RaylibHost.Open(FirstWindow.Title, FirstWindow.Width, FirstWindow.Height, clock: cappedClock);
         if (host == null)
         {
             glyphs.Dispose();
@@ -73,11 +74,12 @@ public static class ClientApp
             DebugGuiRenderer.Draw(context.Gui, glyphs);
         };
         PlayTestRunner? playtest = null;
-        if (script != null)
+        if (script != null) playtest = new PlayTestRunner(script, context, host.Script, Environment.CurrentDirectory, Console.WriteLine);
+        host.BeforeFrame = () =>
         {
-            playtest = new PlayTestRunner(script, context, host.Script, Environment.CurrentDirectory, Console.WriteLine);
-            host.BeforeFrame = playtest.BeforeFrame;
-        }
+            cappedClock?.Advance();
+            playtest?.BeforeFrame();
+        };
         host.Run(options.QuitAfterFrames, options.ScreenshotPath);
         if (main.FatalError != null)
         {

@@ -26,6 +26,12 @@ public sealed class ClientOptions
     /// <summary>Holds the loop to this frame rate instead of the quality settings' (0 runs uncapped, for measuring).</summary>
     public int? FrameRate { get; private set; }
 
+    /// <summary>
+    /// Engine time moves at most this many seconds in a frame (a longer frame counts as this long), so on a busy
+    /// machine the game's waits, tweens and local battles go by the frames drawn; none follows the real clock.
+    /// </summary>
+    public double? MaxFrameSeconds { get; private set; }
+
     /// <summary>The hot update's resource server (its base address) instead of the default one.</summary>
     public string? ResourceServer { get; private set; }
 
@@ -48,7 +54,7 @@ public sealed class ClientOptions
     }
 
     /// <summary>
-    /// Parses "--frames N", "--screenshot path", "--data folder", "--debug-console", "--walk-grid", "--input script", "--fps N", "--resource-server url", "-p account" and "-s server";
+    /// Parses "--frames N", "--screenshot path", "--data folder", "--debug-console", "--walk-grid", "--input script", "--fps N", "--max-frame-time MS", "--resource-server url", "-p account" and "-s server";
     /// throws on anything else.
     /// </summary>
     public static ClientOptions Parse(string[] args)
@@ -85,6 +91,12 @@ public sealed class ClientOptions
                     if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > 1000)
                         throw new ArgumentException($"--fps needs a whole number from 0 to 1000, not \"{f}\"");
                     o.FrameRate = fps;
+                    break;
+                case "--max-frame-time":
+                    string ms = Value();
+                    if (!int.TryParse(ms, NumberStyles.None, CultureInfo.InvariantCulture, out int cap) || cap < 1 || cap > 1000)
+                        throw new ArgumentException($"--max-frame-time needs a whole number of milliseconds from 1 to 1000, not \"{ms}\"");
+                    o.MaxFrameSeconds = cap / 1000.0;
                     break;
                 case "--resource-server":
                     string url = Value();

@@ -136,7 +136,7 @@ public sealed class BattleVerdictTests
 
             foreach (var (lobby, player, _) in players)
             {
-                var end = lobby.Reply<S2CEndBattle>(MessageType.CMD_S2CEndBattle);
+                var end = lobby.Reply<S2CEndBattle>(MessageType.CMD_S2CEndBattle, FakeBattleClient.ObservedWaitMS);
                 var camp = real.blue_player_datas.Exists(p => p.player_id == player.account_id) ? Camp.Blue : Camp.Red;
                 int outcome = LobbyServer.Outcome(camp, real);
                 var reward = outcome switch { 1 => LobbyServer.WinReward, 0 => LobbyServer.LoseReward, _ => LobbyServer.DrawReward };

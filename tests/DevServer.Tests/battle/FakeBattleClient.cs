@@ -72,6 +72,12 @@ public sealed class FakeBattleClient : IDisposable
     /// </summary>
     public const int WaitMS = 30_000;
 
+    /// <summary>
+    /// A wait for the end of an observed battle: the dismissal, then the lobby paying every player in one store
+    /// transaction; a busy machine (and its busy disk) stretches that far more than one answer.
+    /// </summary>
+    public const int ObservedWaitMS = 4 * WaitMS;
+
     /// <summary>The next message of that id; messages of other ids before it are skipped.</summary>
     public byte[] Next(MessageType id, int timeoutMS = WaitMS)
     {

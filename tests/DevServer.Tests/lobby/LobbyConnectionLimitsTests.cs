@@ -70,7 +70,7 @@ public sealed class LobbyConnectionLimitsTests
             var battle = Assert.Single(server.Battles);
             using var seat0 = new PvpClientProcess(enters[0].pvp_server_port, 0, enters[0].token, enters[0].random_seed, folder.File("seat0.trace"));
             using var seat1 = new PvpClientProcess(enters[1].pvp_server_port, 1, enters[1].token, enters[1].random_seed, folder.File("seat1.trace"));
-            PvpClientProcess.AssertFinishedTogether(seat0.WaitForExit(60_000), seat1.WaitForExit(60_000));
+            PvpClientProcess.AssertFinishedTogether(seat0.WaitForExit(), seat1.WaitForExit());
             // Fight reports are not counted: a headless client may end before its report leaves its send buffer.
             Assert.False(battle.ReportsDisagree);
 

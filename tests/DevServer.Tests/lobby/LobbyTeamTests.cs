@@ -121,10 +121,12 @@ public sealed class LobbyTeamTests
         using var a = new FakeBattleClient(server.Port);
         LobbySteps.LogIn(a, "team-g", "TeamG");
         CreateTeam(a);
+        // Timed from the request's sending, which the delay can only follow: a busy machine makes it longer, never shorter.
+        var sent = System.Diagnostics.Stopwatch.StartNew();
         a.Send(MessageType.CMD_C2SRequestMatch);
         Assert.Equal(0, a.Reply<S2CMatchRsp>(MessageType.CMD_S2CRequestMatch).ret);
-        Assert.False(a.Receives(MessageType.CMD_S2CMatchSuccess, 300));
         Assert.Equal(6, a.Reply<S2CMatchSuccess>(MessageType.CMD_S2CMatchSuccess).all_player_info.Count);
+        Assert.True(sent.ElapsedMilliseconds >= 600, $"the match came {sent.ElapsedMilliseconds} ms after the request");
     }
 
     [Fact]

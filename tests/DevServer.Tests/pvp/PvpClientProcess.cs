@@ -4,8 +4,15 @@ using System.Globalization;
 namespace DevServer.Tests.Pvp;
 
 /// <summary>One headless PvP client process of the battle tool, seated by its token (given in its environment).</summary>
+/// <remarks>
+/// The battle runs as fast as its clients keep up, which on a busy machine is far slower: a client gives up only when
+/// its battle has gone <see cref="StallSeconds"/> without a frame, or at the cap of <see cref="TimeoutSeconds"/>.
+/// </remarks>
 public sealed class PvpClientProcess : IDisposable
 {
+    public const int StallSeconds = 30;
+    public const int TimeoutSeconds = 600;
+
     readonly Process process;
     readonly Task<string> output;
     readonly Task<string> errors;
@@ -15,7 +22,8 @@ public sealed class PvpClientProcess : IDisposable
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BattleSim.dll"));
         foreach (var arg in new[] { "pvp", "--port", port.ToString(CultureInfo.InvariantCulture), "--seat", seat.ToString(CultureInfo.InvariantCulture),
-                     "--players", "2", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--trace", trace, "--timeout", "30" })
+                     "--players", "2", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--trace", trace,
+                     "--timeout", TimeoutSeconds.ToString(CultureInfo.InvariantCulture), "--stall", StallSeconds.ToString(CultureInfo.InvariantCulture) })
             info.ArgumentList.Add(arg);
         info.Environment["PVP_TOKEN"] = token;
         process = Process.Start(info)!;
@@ -23,10 +31,10 @@ public sealed class PvpClientProcess : IDisposable
         errors = process.StandardError.ReadToEndAsync();
     }
 
-    /// <summary>The exit code and the result line; -1 when it did not end within the time.</summary>
-    public (int Exit, string Result) WaitForExit(int timeoutMS)
+    /// <summary>The exit code and the result line; -1 when it did not end by itself.</summary>
+    public (int Exit, string Result) WaitForExit()
     {
-        if (!process.WaitForExit(timeoutMS))
+        if (!process.WaitForExit(TimeSpan.FromSeconds(TimeoutSeconds + 60)))
         {
             process.Kill(entireProcessTree: true);
             return (-1, "(did not end) " + output.Result + errors.Result);

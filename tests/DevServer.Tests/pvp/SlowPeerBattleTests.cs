@@ -34,7 +34,7 @@ public sealed class SlowPeerBattleTests
             using var a = new PvpClientProcess(server.Port, 0, options.Tokens[0], seed: 7, folder.File("seat0.trace"));
             using var b = new PvpClientProcess(server.Port, 1, options.Tokens[1], seed: 7, folder.File("seat1.trace"));
 
-            PvpClientProcess.AssertFinishedTogether(a.WaitForExit(90_000), b.WaitForExit(90_000));
+            PvpClientProcess.AssertFinishedTogether(a.WaitForExit(), b.WaitForExit());
             // Fight reports are not counted: a headless client may end before its report leaves its send buffer.
             Assert.False(server.ReportsDisagree);
             Assert.Equal(File.ReadAllBytes(folder.File("seat0.trace")), File.ReadAllBytes(folder.File("seat1.trace")));

@@ -45,6 +45,8 @@ public sealed class ClientOptionsTests
         var o = ClientOptions.Parse(["--input", "tests/playtests/startup.txt", "--frames", "600", "--fps", "0"]);
         Assert.Equal(("tests/playtests/startup.txt", 600, (int?)0), (o.InputScript, o.QuitAfterFrames, o.FrameRate));
         Assert.Null(ClientOptions.Parse([]).FrameRate);
+        Assert.Equal(0.033, ClientOptions.Parse(["--max-frame-time", "33"]).MaxFrameSeconds);
+        Assert.Null(ClientOptions.Parse([]).MaxFrameSeconds);
     }
 
     [Fact]
@@ -60,6 +62,9 @@ public sealed class ClientOptionsTests
     [InlineData("--fps", "1001")]
     [InlineData("--fps", "fast")]
     [InlineData("--frames", "0")]
+    [InlineData("--max-frame-time", "0")]
+    [InlineData("--max-frame-time", "1001")]
+    [InlineData("--max-frame-time", "2.5")]
     [InlineData("--inputs", "a.txt")]
     [InlineData("--resource-server")]
     [InlineData("--resource-server", "127.0.0.1:82")]

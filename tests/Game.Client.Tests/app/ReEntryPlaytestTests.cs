@@ -63,7 +63,8 @@ public sealed class ReEntryPlaytestTests(ITestOutputHelper output)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Game.Client.dll");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = shots };
-        foreach (var a in new[] { dll, "--data", data, "--input", Path.Combine(Folder, "first.txt") }) info.ArgumentList.Add(a);
+        string cap = ClientProcess.MaxFrameMilliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var a in new[] { dll, "--data", data, "--input", Path.Combine(Folder, "first.txt"), "--max-frame-time", cap }) info.ArgumentList.Add(a);
         ClientProcess.ShareTheCores(info);
         foreach (var (k, v) in env) info.Environment[k] = v;
         var lines = new List<string>();
@@ -79,7 +80,7 @@ public sealed class ReEntryPlaytestTests(ITestOutputHelper output)
         p.ErrorDataReceived += (_, e) => Read(e.Data);
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        var until = DateTime.UtcNow.AddSeconds(240);
+        var until = DateTime.UtcNow.AddSeconds(240 * ClientProcess.HungFactor);
         while (!reached.Wait(250) && !p.HasExited && DateTime.UtcNow < until)
         {
         }

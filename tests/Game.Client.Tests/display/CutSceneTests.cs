@@ -106,7 +106,7 @@ public sealed class CutSceneTests
             var views = RoleObjectManager.Instance.HeroObjects;
             foreach (var (figures, camp) in new[] { (cut.BlueHeros, Camp.Blue), (cut.RedHeros, Camp.Red) })
             {
-                var heroes = FactionManager.Instance.GetFaction(camp)!.Heros.OfType<Hero>().ToList();
+                var heroes = FactionManager.Instance.GetFaction(camp)!.Heros.ToList();
                 Assert.Equal(3, figures.Length);
                 for (int i = 0; i < figures.Length; i++)
                     Assert.Same(views[heroes[i].Id].HeroModel!.Bip!.Get<SkinnedMeshRenderer>()!.SharedMesh, Body(figures[i]));

@@ -3,8 +3,18 @@ using System.Diagnostics;
 namespace Game.Client.Tests.Support;
 
 /// <summary>Runs the built client as its own process.</summary>
+/// <remarks>
+/// A play-test (an "--input" run) goes by the frames it draws, not by the wall clock: engine time moves at most
+/// <see cref="MaxFrameMilliseconds"/> a frame, and its time-out is a budget of frames at 60 a second, which the client
+/// keeps itself (failing with the step it was on). On a busy machine it then takes longer but sees what it sees on an
+/// idle one; the wall clock only ends a client that stopped drawing, after <see cref="HungFactor"/> times the time-out.
+/// </remarks>
 public static class ClientProcess
 {
+    public const int MaxFrameMilliseconds = 33;
+    public const int FramesPerSecond = 60;
+    public const int HungFactor = 4;
+
     public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => RunIn(timeout, null, null, args);
 
     /// <param name="workingDirectory">The client's current folder (relative screenshot paths land there); none keeps the tests'.</param>
@@ -21,6 +31,21 @@ public static class ClientProcess
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
+        var wall = timeout;
+        if (args.Contains("--input"))
+        {
+            if (!args.Contains("--max-frame-time"))
+            {
+                info.ArgumentList.Add("--max-frame-time");
+                info.ArgumentList.Add(MaxFrameMilliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+            if (!args.Contains("--frames"))
+            {
+                info.ArgumentList.Add("--frames");
+                info.ArgumentList.Add(((int)Math.Ceiling(timeout.TotalSeconds * FramesPerSecond)).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+            wall = timeout * HungFactor;
+        }
         if (workingDirectory != null) info.WorkingDirectory = workingDirectory;
         ShareTheCores(info);
         if (environment != null)
@@ -28,10 +53,11 @@ public static class ClientProcess
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
+        if (!p.WaitForExit(wall))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail($"the client did not quit within {timeout.TotalSeconds} s");
+            p.WaitForExit();
+            Assert.Fail($"the client did not quit within {wall.TotalSeconds} s:\n{stdout.Result}{stderr.Result}");
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }

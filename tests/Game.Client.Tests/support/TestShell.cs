@@ -90,6 +90,9 @@ public sealed class TestShell : IDisposable
         // by a failed test ends here rather than refusing every later one.
         GameStateMachine.Instance.Reset();
         Host.Dispose();
+        // The shell's quit forgot every socket: later tests of the process find them as the agent made them.
+        NetAgent.Instance.CreateSocket(ESocketType.Lobby);
+        NetAgent.Instance.CreateSocket(ESocketType.Pvp);
         if (Game.Logic.Battle.Core.BattleManager.HasInstance)
             throw new InvalidOperationException("the shell left a battle running");
         HotFixState.ResourceServerUrl = previousResourceServer;

@@ -1,6 +1,7 @@
 using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Core;
+using Game.Logic.Physics.Map;
 using Proto.Battle;
 
 namespace Game.Logic.Tests.Battle;
@@ -32,6 +33,31 @@ public sealed class BattleLifecycleTests
             Assert.Equal(100001, battle.Hero(1).AddBuff(0, new[] { (int)EHeroAttr.ForbidRun, 300, 1 }));
         }
         Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void ABattleQuitWhileCreatingItsHeroesCreatesNoneInTheNext()
+    {
+        var arg = new BattleBuilder().Player(Camp.Blue).Player(Camp.Blue).Player(Camp.Red).Player(Camp.Red).Seed(5).EnterArg();
+        var manager = BattleManager.ConstructInstance()!;
+        try
+        {
+            manager.Start(arg);
+            for (int i = 0; i < 100 && !(RoleManager.HasInstance && RoleManager.Instance.AllHeros.Count > 0); i++)
+                manager.Breathe();
+            Assert.InRange(RoleManager.Instance.AllHeros.Count, 1, 3);
+        }
+        finally
+        {
+            manager.Exit();
+            BattleManager.DisposeInstance();
+        }
+
+        // The quit battle's heroes would join this battle's camps and skill manager.
+        using var battle = TwoPlayers().Start();
+        battle.Step(3);
+        var camps = FactionManager.Instance.GetFaction(Camp.Blue)!.Heros.Concat(FactionManager.Instance.GetFaction(Camp.Red)!.Heros);
+        Assert.Equal(battle.Roles.AllHeros.Values.OrderBy(h => h.Id), camps.OrderBy(h => h.Id));
     }
 
     [Fact]

@@ -10,6 +10,7 @@ using Game.Engine.Inputs;
 using Game.Engine.UI;
 using Game.Engine.Render;
 using Game.Logic.App.States;
+using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Tutorial;
 using Proto.Battle;
@@ -450,12 +451,22 @@ public sealed partial class PlayTestRunner
             var at = FixExtension.ToVector3(other.Position);
             aimed = AimedDrag(s, main, s.Step > 0 ? StepPoint(FixExtension.ToVector3(main.Position), at, s.Step) : at);
         }
-        if (s.Lead > 0 && other != null) aimTrack.Add((FixExtension.ToVector3(other.Position), Now));
+        if (s.Lead > 0 && other != null) aimTrack.Add((FixExtension.ToVector3(other.Position), BattleSeconds()));
         if (s.Lead > 0 && phase == s.Frames && main != null && aimTrack.Count > 1)
         {
-            // The last move of the drag sets the aim: at where the hero will be, at the pace of its last few frames.
-            var (from, since) = aimTrack[Math.Max(0, aimTrack.Count - 4)];
+            // The last move of the drag sets the aim: at where the hero will be, at the pace it kept over the last few
+            // battle frames. Heroes move only on battle frames, so the pace is taken in battle time: rendered frames
+            // of irregular length between them would make it jump.
             var (at, now) = aimTrack[^1];
+            var (from, since) = aimTrack[0];
+            foreach (var sample in aimTrack)
+            {
+                if (sample.Time >= now - AimPaceSeconds)
+                {
+                    (from, since) = sample;
+                    break;
+                }
+            }
             var pace = now > since ? (at - from) / (float)(now - since) : Vector3.Zero;
             aimed = AimedDrag(s, main, at + pace * s.Lead);
         }
@@ -512,6 +523,11 @@ public sealed partial class PlayTestRunner
     }
 
     private readonly List<(Vector3 Position, double Time)> aimTrack = new();
+    private const double AimPaceSeconds = 0.24;
+
+    /// <summary>The fight's own clock: its executed frames, 30 ms each; engine time outside a fight.</summary>
+    private double BattleSeconds() =>
+        BattleTime.HasInstance ? BattleTime.Instance.FrameNumber * (BattleTime.DELTA_TIME_PER_FRAME / 1000.0) : Now;
     private PlayStep? aimed;
 
     /// <summary>The aiming disc's radius in window pixels of the skill button at the step's node, or none.</summary>

@@ -1,6 +1,8 @@
+using System.Collections;
 using Game.Client.App.Assets;
 using Game.Engine.Hosting;
 using Game.Logic.Battle.Flow;
+using Game.Logic.Core;
 using Game.Logic.Tutorial;
 
 namespace Game.Client.App.States;
@@ -20,6 +22,7 @@ public static class BattleClock
         BattleFlowHooks.EngineTimeSource = EngineTime;
         BattleFlowHooks.AssetLoading = new AssetManagerLoading();
         BattleFlowHooks.PresentationRandomRange = PresentationRange;
+        BattleFlowHooks.Routines = new FrameTaskRoutines();
     }
 
     // Real (unscaled) frame time: a frame speed of 5 or 20 must not speed up its own pacing again.
@@ -29,6 +32,12 @@ public static class BattleClock
 
     // Presentation only (the loading bar's share): never the battle's seeded generator.
     private static float PresentationRange(float min, float max) => min + (float)Random.Shared.NextDouble() * (max - min);
+
+    /// <summary>The battle's creation task runs among the client's frame tasks, after the logic's breathe.</summary>
+    private sealed class FrameTaskRoutines : IFlowRoutineRunner
+    {
+        public void Start(IEnumerator routine) => CoroutineRunner.Instance.StartCoroutine(routine);
+    }
 
     /// <summary>The battle's loading waits on the client's asset manager.</summary>
     private sealed class AssetManagerLoading : IBattleAssetLoading

@@ -51,9 +51,7 @@ public sealed class CutScene : CutSceneBase
     private static List<Hero> CampHeroes(Camp camp)
     {
         var list = new List<Hero>();
-        if (FactionManager.Instance.GetFaction(camp) is { } faction)
-            foreach (var h in faction.Heros)
-                if (h is Hero hero) list.Add(hero);
+        if (FactionManager.Instance.GetFaction(camp) is { } faction) list.AddRange(faction.Heros);
         return list;
     }
 }

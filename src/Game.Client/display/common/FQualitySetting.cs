@@ -10,7 +10,6 @@ public sealed class FQualitySetting : Singleton<FQualitySetting>
     // Not 30: the low rate is 35.
     public const int LowFrameRate = 35;
 
-    private bool registered;
 
     /// <summary>1024 MB or less counts as a small device.</summary>
     public static bool LowMemorySize => RenderSettings.SystemMemorySizeMB() <= 1024;
@@ -23,8 +22,9 @@ public sealed class FQualitySetting : Singleton<FQualitySetting>
         var options = OptionManager.Instance;
         SetFPSMode(options.HighFPS?.Value ?? true);
         SetGraphQuality(GraphQuality());
-        if (registered) return;
-        registered = true;
+        // Once on the options' emitter as it is now: a cleared emitter (a new start in this process) gets it again.
+        options.EventEmitter.UnRegisterEvent(EOptionEvent.OptionChange, OnOptionChange);
+        options.EventEmitter.UnRegisterEvent(EOptionEvent.OptionAllChange, OnOptionChange);
         options.EventEmitter.RegisterEvent(EOptionEvent.OptionChange, OnOptionChange);
         options.EventEmitter.RegisterEvent(EOptionEvent.OptionAllChange, OnOptionChange);
     }

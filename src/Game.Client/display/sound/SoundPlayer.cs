@@ -19,7 +19,6 @@ public sealed class SoundPlayer : Singleton<SoundPlayer>, ISoundPlayer
 {
     private static int __id;
     private Node? sharedHost;
-    private bool registered;
 
     /// <summary>The references preloading holds, so a later play finds its file loaded.</summary>
     public static List<AssetRequest> Preload_Assets { get; } = new();
@@ -36,13 +35,12 @@ public sealed class SoundPlayer : Singleton<SoundPlayer>, ISoundPlayer
         var system = SceneRoots.UnderMain("SoundSystem");
         UniqueListener = system.Get<SoundListener>() ?? system.Add<SoundListener>();
         SoundCtrl.Player = this;
-        if (!registered)
-        {
-            registered = true;
-            var options = OptionManager.Instance.EventEmitter;
-            options.RegisterEvent(EOptionEvent.OptionAllChange, OnOptionChange);
-            options.RegisterEvent(EOptionEvent.OptionChange, OnOptionChange);
-        }
+        // Once on the options' emitter as it is now: a cleared emitter (a new start in this process) gets it again.
+        var options = OptionManager.Instance.EventEmitter;
+        options.UnRegisterEvent(EOptionEvent.OptionAllChange, OnOptionChange);
+        options.UnRegisterEvent(EOptionEvent.OptionChange, OnOptionChange);
+        options.RegisterEvent(EOptionEvent.OptionAllChange, OnOptionChange);
+        options.RegisterEvent(EOptionEvent.OptionChange, OnOptionChange);
         OnOptionChange(EOptionEvent.OptionAllChange, []);
     }
 

@@ -62,9 +62,9 @@ public sealed partial class BattleResult
         var records = new List<HeroBattleData>();
         if (faction is null)
             return records;
-        foreach (var member in faction.Heros)
+        foreach (var hero in faction.Heros)
         {
-            if (member is Hero hero && HeroBattleDatas.TryGetValue(hero.Id, out var data))
+            if (HeroBattleDatas.TryGetValue(hero.Id, out var data))
                 records.Add(data);
         }
         return records;

@@ -47,7 +47,7 @@ public sealed partial class BattleResult : SingletonUnAutoEE<BattleResult, EBatt
     }
 
     /// <summary>The record's player; the record keeps it untyped.</summary>
-    internal static BattlePlayerInfo PlayerOf(HeroBattleData data) => (BattlePlayerInfo)data.Info!;
+    internal static BattlePlayerInfo PlayerOf(HeroBattleData data) => data.Info!;
 
     HeroBattleData? DataOf(Hero? hero) =>
         hero is not null && HeroBattleDatas.TryGetValue(hero.Id, out var data) ? data : null;

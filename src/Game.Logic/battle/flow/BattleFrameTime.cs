@@ -4,7 +4,7 @@ namespace Game.Logic.Battle.Flow;
 /// The rendered frame's unscaled duration that paces frame production and catch-up. Real time
 /// never reaches the simulation: it only decides how many 30 ms frames run in a rendered frame.
 /// </summary>
-// TODO: default to the engine clock's unscaled frame time once the shell installs it.
+// The client installs the engine clock's unscaled frame time, headless hosts their fixed step; the default runs no frame.
 public static class BattleFrameTime
 {
     /// <summary>Unscaled duration of the current rendered frame, in seconds.</summary>

@@ -93,7 +93,7 @@ public sealed class BattlePhase_CutSceneAfterFight : BattlePhase_Base
 
     /// <summary>The MVP's voice by the player's sex; none without an MVP or for any other sex.</summary>
     public static E_SoundEvent? MvpVoice(HeroBattleData? mvp) =>
-        (mvp?.Info as PlayerInfo)?.Sex switch
+        mvp?.Info?.Sex switch
         {
             ESex.Man => E_SoundEvent.YY_MVP_Male,
             ESex.Woman => E_SoundEvent.YY_MVP_Female,

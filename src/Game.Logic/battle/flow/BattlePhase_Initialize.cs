@@ -30,6 +30,9 @@ public sealed class BattlePhase_Initialize : BattlePhase_Base
     public double SendProgressRockon { get; private set; }
     public bool IsCreating { get; private set; }
 
+    // Bumped on every entry and exit: a creation task left over from a quit battle stops at its next step.
+    int creationRun;
+
     public override EBattlePhaseType PhaseType => EBattlePhaseType.Initialize;
 
     public override void Prepare() => MapAgent.Instance.LoadConfig(BattleManager.Instance.EnterArg!.MapID);
@@ -40,6 +43,7 @@ public sealed class BattlePhase_Initialize : BattlePhase_Base
         BattleManager.FireEvent(EBattleEvent.BeginInitialize, Array.Empty<object?>());
         PreLoad_Rate = BattleFlowHooks.PresentationRandomRange(PRELOAD_RATE_MIN, PRELOAD_RATE_MAX);
         IsCreating = false;
+        creationRun++;
     }
 
     public override void OnBreathe()
@@ -59,6 +63,7 @@ public sealed class BattlePhase_Initialize : BattlePhase_Base
 
     public override void OnExit()
     {
+        creationRun++;
         CommandBridge.Instance.SendToGateWay(MessageType.CMD_C2PLoadOver, null);
         BattleFlowHooks.AssetLoading.RemindPreLoad = true;
         BattleManager.FireEvent(EBattleEvent.EndInitialize, Array.Empty<object?>());
@@ -84,6 +89,7 @@ public sealed class BattlePhase_Initialize : BattlePhase_Base
 
     IEnumerator CreateBattleObjects()
     {
+        int run = creationRun;
         LogManager.Warning("战斗资源加载完毕, 开始创建逻辑对象");
         double start = BattleFlowHooks.EngineTimeSource();
         var arg = BattleManager.Instance.EnterArg!;
@@ -112,6 +118,8 @@ public sealed class BattlePhase_Initialize : BattlePhase_Base
             roles.CreateNewHero(player, player.BornPos, player.Forward);
             SendLoadProgress(PreLoad_Rate + ((1f - PreLoad_Rate) * (i + 1)) / players.Count, i == players.Count - 1);
             yield return null;
+            if (run != creationRun)
+                yield break;
         }
 
         roles.CreateBall(map.MapConfig?.BallID ?? 0, map.Map3dConfig?.BallBornPos ?? FixVec3.Zero);

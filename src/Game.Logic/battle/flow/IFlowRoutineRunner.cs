@@ -2,8 +2,10 @@ using System.Collections;
 
 namespace Game.Logic.Battle.Flow;
 
-/// <summary>Routines that resume once per rendered frame, after the battle's breathe.</summary>
-// TODO: the shell routes this to CoroutineRunner once it lands.
+/// <summary>
+/// Routines that resume once per rendered frame, after the battle's breathe. The client hands them to its
+/// <c>CoroutineRunner</c>; headless hosts have no frame tasks, so the pipeline steps <see cref="SteppedRoutineRunner"/>.
+/// </summary>
 public interface IFlowRoutineRunner
 {
     void Start(IEnumerator routine);

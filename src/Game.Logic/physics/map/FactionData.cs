@@ -1,3 +1,4 @@
+using Game.Logic.Battle.Core.Roles;
 using Game.Logic.Core;
 using Proto.Battle;
 
@@ -26,8 +27,8 @@ public sealed class FactionData
     /// <summary>The highest hit-point difference recorded (0 or positive).</summary>
     public int MaxHpDifference;
 
-    // TODO: a set of Hero once the role types land; the role manager adds every real hero.
-    public HashSet<object> Heros { get; } = new();
+    /// <summary>The camp's real heroes; the role manager adds each one it creates.</summary>
+    public HashSet<Hero> Heros { get; } = new();
 
     public FactionData(Camp campId)
     {
@@ -37,7 +38,7 @@ public sealed class FactionData
     public bool IsSelfFaction => CampId == FactionManager.Instance.SelfCampId;
     public bool IsEnermyFaction => CampId != FactionManager.Instance.SelfCampId;
 
-    public void AddHero(object hero) => Heros.Add(hero);
+    public void AddHero(Hero hero) => Heros.Add(hero);
 
     /// <summary>
     /// Removes hit points; a hit (isAdd false) costs at least one. With isAdd true a negative value

@@ -1,3 +1,5 @@
+using Game.Logic.Battle.Core;
+
 namespace Game.Logic.Physics.Map;
 
 /// <summary>The grade of a hidden score.</summary>
@@ -15,8 +17,8 @@ public enum ScoreType
 /// <summary>One hero's record in the battle result; the battle result fills it.</summary>
 public sealed class HeroBattleData
 {
-    // TODO: typed as the battle player record once it lands with the battle entry.
-    public object? Info;
+    /// <summary>The hero's player record; none until the fight starts.</summary>
+    public BattlePlayerInfo? Info;
     public ScoreType Score;
 
     /// <summary>Single precision: computed after the fight, it never feeds back into the simulation.</summary>

@@ -17,9 +17,6 @@ public sealed partial class MallManager
     public const int ResTypeGold = 1;
     public const int ResTypeDiamond = 2;
 
-    // HACK: the sound enum names only the battle's events so far; 50 is the purchase voice.
-    const E_SoundEvent YY_MallBuy = (E_SoundEvent)50;
-
     public void Init()
     {
         LobbyNet.Register(MessageType.CMD_S2C_MALL_INFO, OnS2C_MALL_INFO);
@@ -110,7 +107,7 @@ public sealed partial class MallManager
             OnGiftBought(msg);
         else
             OnBoughtForMe(msg);
-        GameEventSoundManager.Instance.PlaySound(YY_MallBuy);
+        GameEventSoundManager.Instance.PlaySound(E_SoundEvent.YY_MallBuy);
     }
 
     void OnGiftBought(S2CBuyMallItem msg)

@@ -53,7 +53,6 @@ public sealed partial class StatisticsManager
     }
 
     /// <summary>The fight report's figures: camera, result, damage, played time and settlement.</summary>
-    // TODO: the award sums of the server's end-of-battle data, once the battle result keeps it.
     public void StatisticsResult()
     {
         DataAnalysisHelper.Event(EEventID.BattleCamaer, CameraAngleLabel());

@@ -33,7 +33,7 @@ public sealed class HeroHeadTests
     {
         using var f = new BattleUiFixture();
         var panel = (UICtrlHeroHead)UIManager.Instance.SearchPanelById(EPanelId.HeroHead)!;
-        var enemy = FactionManager.Instance.EnermyFaction!.Heros.OfType<Hero>().First();
+        var enemy = FactionManager.Instance.EnermyFaction!.Heros.First();
         var head = panel.AllHeroHeads[enemy.Id];
         enemy.IncStateAttr(EHeroAttr.InVisible);
         Assert.False(head.RootTransform.Node.ActiveSelf);

@@ -28,7 +28,7 @@ public sealed class SkillAimingTests
         // An absolute-point fragment with the nearest-ally assist and a reach of 20.
         var unit = Frag(10041, 3);
         var me = RoleManager.MainHero!;
-        var ally = FactionManager.Instance.SelfFaction!.Heros.OfType<Hero>().Single(h => h != me);
+        var ally = FactionManager.Instance.SelfFaction!.Heros.Single(h => h != me);
         Assert.Same(ally, unit.HelpSelectedRole());
 
         unit.ShowGuide();

@@ -31,6 +31,8 @@ public sealed class SkillTestPanelTests : IDisposable
             ConfigManager.Instance.Init();
         }
         Game.Client.Tests.UI.Battle.ShippedTables.ReloadSkillTables();
+        // The test heroes' looks: other fixtures empty the avatar table.
+        Game.Client.Tests.UI.Battle.ShippedTables.Reload(AvatarCfgManager.Instance);
         Prefs.Use(new MemoryPrefsStore());
         BattleToolPanels.Register();
     }

@@ -23,6 +23,8 @@ public sealed class PanelFixture : IDisposable, ILog
         LogManager.gLogger = this;
         Host = new HeadlessHost();
         UIManager.Instance.ResetForTests();
+        // Tips an earlier test queued would be the first a test reads.
+        Game.Logic.Core.TipsManager.Instance.Clear(Game.Logic.Core.ETipShowType.Normal);
         UIManager.Assets = new AssetManager(usingBundle: false);
         var main = new Node("Main");
         var root = new Node("UIRoot");

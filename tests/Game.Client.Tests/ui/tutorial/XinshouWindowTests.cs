@@ -4,6 +4,7 @@ using Game.Client.Tests.Support;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Tutorial;
 using Game.Engine.Raylib;
+using Game.Engine.Timing;
 using Game.Logic.Battle.Core;
 using Game.Logic.Tutorial;
 using Xunit.Abstractions;
@@ -40,9 +41,13 @@ public sealed class XinshouWindowTests(ITestOutputHelper output)
         string diagnosis = "";
         try
         {
-            using (var host = RaylibHost.Open("Xinshou", 1136, 640, withAudio: false))
+            // Engine time goes 1/60 s a frame, so a slow frame on a loaded machine moves neither the battle nor the
+            // overlay's animations further than a quick one.
+            var clock = new ManualClock();
+            using (var host = RaylibHost.Open("Xinshou", 1136, 640, withAudio: false, clock: clock))
             {
                 Assert.NotNull(host);
+                host.BeforeFrame = () => clock.Advance(1.0 / 60);
                 using var ui = UiRenderer.Attach(host);
                 using var battle = LocalBattleScene.Start(data);
                 BattleUiStage.Install(host.Context, data);

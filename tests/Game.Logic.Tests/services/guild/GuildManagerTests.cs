@@ -189,6 +189,8 @@ public sealed class GuildManagerTests : IDisposable
         Applicants(1);
         MainPlayerInfo.Instance.Guild_ID = 77;
         MainPlayerInfo.Instance.Guild_LastSignTime = 0;
+        // The texts outlive a clear (and so an earlier test).
+        guild.GuildNotice = "before";
         events.Clear();
 
         ServiceHarness.Feed(id, reply);
@@ -198,7 +200,7 @@ public sealed class GuildManagerTests : IDisposable
         Assert.Equal((77, 0), (MainPlayerInfo.Instance.Guild_ID, MainPlayerInfo.Instance.Guild_LastSignTime));
         Assert.Single(guild.GuildApplyPlayerList);
         Assert.Empty(guild.GuildApplyList);
-        Assert.Null(guild.GuildNotice);
+        Assert.Equal("before", guild.GuildNotice);
     }
 
     [Fact]

@@ -22,6 +22,6 @@ public sealed class UICtrlZuijia : UICtrlTmpl<UILayoutZuijia>
     protected override void OnShow(Hashtable? table)
     {
         if (!BattleResult.HasInstance) return;
-        if (BattleResult.Instance.GetMvpData()?.Info is PlayerInfo player) Layout.Tex_Name.Text = player.NickName;
+        if (BattleResult.Instance.GetMvpData()?.Info is { } player) Layout.Tex_Name.Text = player.NickName;
     }
 }

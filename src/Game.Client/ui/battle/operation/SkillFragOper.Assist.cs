@@ -73,9 +73,9 @@ public sealed partial class SkillFragOper
         bool skipRestricted = SkillID == (GlobalSetting.Instance?.Normal_02_PickBall ?? int.MinValue) && MapAgent.HasInstance;
         Hero? best = null;
         Fix bestDist = Fix.Zero;
-        foreach (var o in faction.Heros)
+        foreach (var other in faction.Heros)
         {
-            if (o is not Hero other || other == hero) continue;
+            if (other == hero) continue;
             if (skipRestricted && MapAgent.Instance.IsInRestrictedArea(hero.CampId, other.Position)) continue;
             var d = FixVec3.Distance2D(other.Position, hero.Position);
             if (d > Config.CastDistance || other.HasStateAttr(EHeroAttr.InVisible)) continue;

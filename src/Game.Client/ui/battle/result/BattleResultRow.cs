@@ -25,11 +25,11 @@ public sealed class BattleResultRow
     /// <summary>A live row: the statistics come from the result's map under the record's hero id (zeros without one).</summary>
     public static BattleResultRow Live(HeroBattleData data, IReadOnlyDictionary<int, HeroBattleData> byHero)
     {
-        var player = data.Info as PlayerInfo;
+        var player = data.Info;
         var row = new BattleResultRow
         {
             UserID = player?.UserID ?? 0,
-            Camp = (data.Info as BattlePlayerInfo)?.Camp ?? Camp.Blue,
+            Camp = player?.Camp ?? Camp.Blue,
             Player = player,
             IsMvp = data.IsMvp,
             Score = (int)data.Score,

@@ -27,6 +27,10 @@ public sealed class EndedBattleFixture : IDisposable
     {
         Host = new HeadlessHost();
         UIManager.Instance.ResetForTests();
+        // The shipped tables, whatever an earlier test emptied or replaced: the rows show the skills' pictures.
+        Game.Client.Tests.UI.Layout.ScreenSizes.LoadShippedConfiguration();
+        // Atlases an earlier test loaded belong to its engine; this one loads its own.
+        Game.Client.UI.Framework.TPAtlasManager.AllAtlas.Clear();
         Scene = LocalBattleScene.Start(TestData.Folder());
         BattleUiStage.Install(Host.Context, TestData.Folder());
         BattleFlowPanels.Register();
@@ -128,7 +132,7 @@ public sealed class BattleFlowPanelTests
             {
                 var slot = slots.GetChild(i);
                 var row = rows[i];
-                var data = f.Result.HeroBattleDatas.Values.Single(d => ((PlayerInfo)d.Info!).UserID == row.UserID);
+                var data = f.Result.HeroBattleDatas.Values.Single(d => d.Info!.UserID == row.UserID);
                 Assert.Equal(data.TotalDamage.ToString(), Text(slot, "PlayerGameData/Tex_Data_Shanghai"));
                 Assert.Equal(data.PassBallCount.ToString(), Text(slot, "PlayerGameData/Tex_Data_Chuanqiu"));
                 Assert.Equal(UICtrlBattleResult.RatingSprite((int)data.Score), slot.Child("PlayerGameData/Tex_Data_Pingjia")!.Get<Image>()!.Sprite?.Name);

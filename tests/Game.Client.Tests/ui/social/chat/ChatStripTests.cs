@@ -54,6 +54,8 @@ public sealed class ChatStripTests
 
     private static void Reset()
     {
+        // A chat bar of an earlier test's panel would still hear the chat's events.
+        ChatManager.Instance.EventEmitter.Clear();
         ChatManager.Instance.Clear();
         FriendManager.Instance.Clear();
     }
