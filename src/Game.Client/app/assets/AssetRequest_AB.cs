@@ -18,7 +18,7 @@ public sealed class AssetRequest_AB : AssetRequest
 
     public bool IsImmediate { get; private set; }
     public AsyncResult<AssetBundle?>? CreateRequest { get; private set; }
-    public AsyncResult<EngineObject[]>? BundleRequest { get; private set; }
+    public BundleLoad? BundleRequest { get; private set; }
     public IAsyncOp? SceneRequest { get; private set; }
     public bool IsCreated { get; private set; }
     public bool IsAsyncLoaded { get; private set; }
