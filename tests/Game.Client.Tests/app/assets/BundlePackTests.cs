@@ -153,6 +153,8 @@ public sealed class BundlePackTests : IClassFixture<BundlePackTests.Packed>
             case "particle":
                 Assert.Equal(File.ReadAllText(Path.Combine(Data, "Particle", "Victory.plist")),
                     manager.LoadAsset("Particle/Victory.particle", true).GetMainAsset<TextAsset>()?.Text);
+                // As the effects and the result panel read it.
+                Assert.True(Game.Client.Display.Particles.ParticleFiles.TryRead("Victory", out _));
                 break;
             case "table":
                 Assert.Equal(File.ReadAllText(Path.Combine(Data, "Config", "Hero.csv")), new AssetTextSource(manager).GetText("Hero.csv"));
@@ -172,6 +174,8 @@ public sealed class BundlePackTests : IClassFixture<BundlePackTests.Packed>
                 Assert.Null(scene.MainObject);
                 Assert.Equal("Lobby", Scenes.Active.Name);
                 Assert.NotNull(Scenes.FindActive("Lobby/Camera"));
+                // The backboard's picture comes from the scene atlas's bundle.
+                Assert.NotNull(Scenes.FindActive("Lobby/Hoop/BackboardMarks")?.Get<MeshRenderer>()?.SharedMaterial?.MainTexture);
                 break;
         }
         Assert.DoesNotContain(stage.Log.Lines, l => l.Level >= Game.Engine.Platform.LogLevel.Error);

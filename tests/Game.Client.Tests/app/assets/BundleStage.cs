@@ -17,6 +17,7 @@ internal sealed class BundleStage : IDisposable
     private readonly string previousPersistent = AppPaths.PersistentDataPath;
     private readonly AssetManager previousUiAssets = UIManager.Assets;
     private readonly ILogSink previousSink = EngineLog.Sink;
+    private readonly bool previousMode = AssetManager.Instance.IsUsingBundle;
 
     public BundleStage(string packed)
     {
@@ -26,13 +27,16 @@ internal sealed class BundleStage : IDisposable
         AppPaths.PersistentDataPath = Persistent;
         AssetRequestDepends.Reset();
         TPAtlasManager.AllAtlas.Clear();
+        Manager.Clear();
+        Manager.UseBundles(true);
         Host = new HeadlessHost();
         UIManager.Assets = Manager;
         UiContent.Install(Host.Context, packed);
     }
 
     public HeadlessHost Host { get; }
-    public AssetManager Manager { get; } = new(usingBundle: true);
+    /// <summary>The process's manager, as the views and the particle files reach it.</summary>
+    public AssetManager Manager => AssetManager.Instance;
     public string Persistent { get; }
     public CollectingLogSink Log { get; } = new();
 
@@ -52,6 +56,7 @@ internal sealed class BundleStage : IDisposable
     public void Dispose()
     {
         Manager.Clear();
+        Manager.UseBundles(previousMode);
         TPAtlasManager.AllAtlas.Clear();
         Host.Dispose();
         AssetRequestDepends.Reset();
