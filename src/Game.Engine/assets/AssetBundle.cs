@@ -9,21 +9,22 @@ namespace Game.Engine.Assets;
 /// <summary>
 /// One bundle file: a zip holding "bundle.json" (<c>{version, isScene, assets:[{name, type, entry}]}</c>) and the
 /// payloads. Opening reads the index only; the assets are made by <see cref="LoadAll"/>, each by the reader of its
-/// kind (<see cref="BundleReaders"/>). Once made, the file's bytes are let go.
+/// kind (<see cref="BundleReaders"/>), from the file read again then (nothing of it is held in between).
 /// </summary>
 public sealed class AssetBundle
 {
     public const string IndexEntry = "bundle.json";
 
+    /// <summary>The largest payload unpacked.</summary>
+    public const long MaxPayloadBytes = 256L << 20;
+
     private readonly object gate = new();
     private readonly BundleIndex index;
-    private byte[]? file;
     private EngineObject[]? made;
 
-    private AssetBundle(string path, byte[] file, BundleIndex index)
+    private AssetBundle(string path, BundleIndex index)
     {
         FilePath = path;
-        this.file = file;
         this.index = index;
     }
 
@@ -37,7 +38,9 @@ public sealed class AssetBundle
         try
         {
             if (!File.Exists(path)) return null;
-            return Read(path, File.ReadAllBytes(path));
+            using var zip = ZipFile.OpenRead(path);
+            var entry = zip.GetEntry(IndexEntry) ?? throw new InvalidDataException($"no {IndexEntry}");
+            return new AssetBundle(path, BundleIndex.Parse(ReadEntry(entry)));
         }
         catch (Exception e) when (e is IOException or InvalidDataException or JsonException or UnauthorizedAccessException)
         {
@@ -62,7 +65,7 @@ public sealed class AssetBundle
         {
             parts = Decode();
         }
-        catch (Exception e) when (e is InvalidDataException or IOException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             EngineLog.Error($"bundle \"{FilePath}\" is damaged: {e.Message}");
             parts = [];
@@ -90,7 +93,6 @@ public sealed class AssetBundle
         lock (gate)
         {
             IsUnloaded = true;
-            file = null;
             if (withAssets && made != null)
                 foreach (var a in made) a.Destroy();
             made = null;
@@ -103,12 +105,11 @@ public sealed class AssetBundle
     // Thread pool or main thread: nothing here touches the scene or other assets.
     internal List<Part> Decode()
     {
-        byte[]? bytes;
-        lock (gate) bytes = file;
         var parts = new List<Part>();
-        if (bytes == null) return parts;
+        lock (gate)
+            if (IsUnloaded || made != null) return parts;
         var sofar = new List<EngineObject>();
-        using var zip = new ZipArchive(new MemoryStream(bytes), ZipArchiveMode.Read);
+        using var zip = ZipFile.OpenRead(FilePath);
         foreach (var a in index.Assets)
         {
             var entry = zip.GetEntry(a.EntryName);
@@ -167,7 +168,6 @@ public sealed class AssetBundle
                 return made ?? [];
             }
             made = all.ToArray();
-            file = null;
             return made;
         }
     }
@@ -186,19 +186,15 @@ public sealed class AssetBundle
         }
     }
 
-    private static AssetBundle Read(string path, byte[] file)
-    {
-        using var zip = new ZipArchive(new MemoryStream(file), ZipArchiveMode.Read);
-        var entry = zip.GetEntry(IndexEntry) ?? throw new InvalidDataException($"no {IndexEntry}");
-        return new AssetBundle(path, file, BundleIndex.Parse(ReadEntry(entry)));
-    }
-
+    // PERF: one array of the entry's size; a growing stream would leave large arrays behind for each payload.
     private static byte[] ReadEntry(ZipArchiveEntry entry)
     {
+        // A bundle from a resource server is written as it came: a size of its own saying gigabytes is refused.
+        if (entry.Length > MaxPayloadBytes) throw new InvalidDataException($"entry \"{entry.FullName}\" says {entry.Length} bytes, more than {MaxPayloadBytes}");
+        var bytes = new byte[entry.Length];
         using var s = entry.Open();
-        using var m = new MemoryStream();
-        s.CopyTo(m);
-        return m.ToArray();
+        s.ReadExactly(bytes);
+        return bytes;
     }
 }
 
