@@ -1,6 +1,7 @@
 using Game.Client.App.Assets;
 using Game.Client.UI.Framework;
 using Game.Engine.Assets;
+using Game.Engine.Core;
 using Game.Engine.UI;
 using Game.Logic.Core;
 
@@ -32,6 +33,31 @@ public static class StartupSprites
 
     /// <summary>Forgets the atlases read (a second start-up in one process).</summary>
     public static void Reset() => Atlases.Clear();
+
+    /// <summary>
+    /// The start-up panel has left the screen for good: its images (and its layout's) let go of these pictures, which
+    /// the asset manager has its own copies of by now, so they are not kept twice. Nothing when none were read (a data
+    /// folder).
+    /// </summary>
+    public static void Release(params Node?[] panels)
+    {
+        if (Atlases.Count == 0) return;
+        var read = new HashSet<Sprite>();
+        foreach (var atlas in Atlases.Values)
+            if (atlas != null) read.UnionWith(atlas.Sprites.Values);
+        foreach (var panel in panels)
+        {
+            if (panel == null) continue;
+            foreach (var image in panel.GetAllInChildren<Image>(includeInactive: true))
+            {
+                if (image.Sprite == null || !read.Contains(image.Sprite)) continue;
+                image.Sprite = null;
+                // The built mesh holds the texture too; a hidden panel would not rebuild it.
+                image.GetMesh();
+            }
+        }
+        Atlases.Clear();
+    }
 
     private static SpriteAtlas? Open(string atlasName)
     {
