@@ -196,7 +196,7 @@ public sealed class AssetRequest_AB : AssetRequest
             BundleRequest = null;
         }
         AllAsset = null;
-        if (isCodeMade && codeMain != null) CodeMadeAssets.Release(OriginalPath);
+        if (isCodeMade) CodeMadeAssets.Release(OriginalPath);
         isCodeMade = false;
         codeMain = null;
         loadNumber++;
