@@ -23,14 +23,14 @@ dotnet tools/BundlePack/bin/Release/net10.0/BundlePack.dll --data "$work/data" -
 client=src/Game.Client/bin/Release/net10.0/Game.Client.dll
 bench=tools/Benchmarks/playtests
 
-# run MODE FOLDER SCRIPT: one client on a fresh player folder; appends "wall peakKB" to $work/MODE.times and the
-# play-test's lines to $work/MODE.log.
+# run MODE FOLDER SCRIPT: one client on a fresh player folder; appends "wall peakKB" to $work/MODE.times (the cold
+# starts only) and the play-test's memory lines to $work/MODE.log.
 run() {
   local home
   home=$(mktemp -d "$work/home.XXXX")
   XDG_DATA_HOME=$home DEVSERVER_ARGS="--tutorial 1" /usr/bin/time -f "%e %M" -o "$work/time" dotnet "$client" --data "$2" --input "$3" >"$work/out" 2>&1 \
     || { echo "the $1 client failed:" >&2; grep "^playtest:" "$work/out" | tail -5 >&2; exit 1; }
-  cat "$work/time" >>"$work/$1.times"
+  if [ "$(basename "$3")" = cold-start-panel.txt ]; then cat "$work/time" >>"$work/$1.times"; fi
   grep '^playtest: memory' "$work/out" >>"$work/$1.log" || true
   rm -rf "$home"
 }
