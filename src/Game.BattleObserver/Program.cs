@@ -27,7 +27,7 @@ try
 {
     string dataFolder = data ?? Path.GetDirectoryName(FolderTextSource.FindDataFolder(AppContext.BaseDirectory))
         ?? throw new DirectoryNotFoundException("no data/Config above " + AppContext.BaseDirectory);
-    ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(dataFolder, "Config"));
+    ConfigManager.Instance.TextSource = ConfigBundleSource.For(dataFolder);
     CustomFileManager.UseDataFolder(dataFolder);
     ConfigManager.Instance.Init();
 }

@@ -28,7 +28,7 @@ public sealed class EmbeddedLobbyHost : IDisposable
     /// <param name="databasePath">The store's file (or <see cref="Store.DevStore.InMemory"/>).</param>
     /// <param name="args">Options as "DevServer lobby" takes them, blank-separated; null for the defaults.</param>
     /// <param name="log">Where the start (or the reason for not starting) is told.</param>
-    /// <param name="dataFolder">The client's content folder (holding Config/), which the battles' observers read too.</param>
+    /// <param name="dataFolder">The client's content folder (holding Config/, or packed), which the battles' observers read too.</param>
     public EmbeddedLobbyHost(string databasePath, string? args, Action<string> log, string? dataFolder = null)
     {
         this.databasePath = databasePath;

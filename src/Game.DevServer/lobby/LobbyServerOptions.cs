@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game.DevServer.Store;
+using Game.Logic.Config;
 
 namespace Game.DevServer.Lobby;
 
@@ -125,8 +126,8 @@ public sealed class LobbyServerOptions
             throw new FormatException("--max-frames must be at least 1");
         if (options.DatabasePath.Length == 0)
             throw new FormatException("--db names no file");
-        if (options.DataFolder is { } data && !Directory.Exists(Path.Combine(data, "Config")))
-            throw new FormatException("--data " + data + " holds no Config folder");
+        if (options.DataFolder is { } data && !Directory.Exists(Path.Combine(data, "Config")) && !ConfigBundleSource.IsPacked(data))
+            throw new FormatException("--data " + data + " holds no Config folder (nor, packed, " + ConfigBundleSource.BundleFile + ")");
         return options;
     }
 }

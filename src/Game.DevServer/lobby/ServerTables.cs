@@ -33,7 +33,7 @@ public static class ServerTables
             }
             try
             {
-                ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(folder, "Config"));
+                ConfigManager.Instance.TextSource = ConfigBundleSource.For(folder);
                 ConfigManager.Instance.Init();
             }
             catch (Exception e) when (e is not OutOfMemoryException)

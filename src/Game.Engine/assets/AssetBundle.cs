@@ -8,20 +8,25 @@ namespace Game.Engine.Assets;
 
 /// <summary>
 /// One bundle file: a zip holding "bundle.json" (<c>{version, isScene, assets:[{name, type, entry}]}</c>) and the
-/// payloads. Opening reads the index only; the assets are made by <see cref="LoadAll"/>.
+/// payloads. Opening reads the index only; the assets are made by <see cref="LoadAll"/>, each by the reader of its
+/// kind (<see cref="BundleReaders"/>), from the file read again then (nothing of it is held in between).
 /// </summary>
 public sealed class AssetBundle
 {
     public const string IndexEntry = "bundle.json";
 
-    private readonly byte[] file;
-    private readonly BundleIndex index;
-    private readonly List<EngineObject> loaded = new();
+    /// <summary>The largest payload unpacked.</summary>
+    public const long MaxPayloadBytes = 256L << 20;
 
-    private AssetBundle(string path, byte[] file, BundleIndex index)
+    private readonly object gate = new();
+    private readonly BundleIndex index;
+    private EngineObject[]? made;
+    // What the readers asked to run once the assets they made are destroyed (a layout gives back its sprites).
+    private List<Action> releases = new();
+
+    private AssetBundle(string path, BundleIndex index)
     {
         FilePath = path;
-        this.file = file;
         this.index = index;
     }
 
@@ -35,7 +40,9 @@ public sealed class AssetBundle
         try
         {
             if (!File.Exists(path)) return null;
-            return Read(path, File.ReadAllBytes(path));
+            using var zip = ZipFile.OpenRead(path);
+            var entry = zip.GetEntry(IndexEntry) ?? throw new InvalidDataException($"no {IndexEntry}");
+            return new AssetBundle(path, BundleIndex.Parse(ReadEntry(entry)));
         }
         catch (Exception e) when (e is IOException or InvalidDataException or JsonException or UnauthorizedAccessException)
         {
@@ -47,73 +54,202 @@ public sealed class AssetBundle
     /// <summary>Opens on the thread pool; the result (or null) is read once <see cref="IAsyncOp.IsDone"/>.</summary>
     public static AsyncResult<AssetBundle?> OpenAsync(string path) => new(Task.Run(() => Open(path)));
 
-    /// <summary>Makes every asset of the bundle, in the bundle's order (nothing for a scene bundle).</summary>
+    /// <summary>Makes every asset of the bundle at once, in the bundle's order (nothing for a scene bundle). Main thread.</summary>
     public EngineObject[] LoadAll()
     {
-        if (IsUnloaded || IsScene) return [];
-        lock (loaded)
+        lock (gate)
         {
-            if (loaded.Count > 0) return loaded.ToArray();
-            using var zip = new ZipArchive(new MemoryStream(file), ZipArchiveMode.Read);
-            foreach (var a in index.Assets)
-            {
-                var made = Make(zip, a);
-                if (made != null) loaded.Add(made);
-            }
-            return loaded.ToArray();
+            if (IsUnloaded || IsScene) return [];
+            if (made != null) return made;
         }
+        List<Part> parts;
+        try
+        {
+            parts = Decode();
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"bundle \"{FilePath}\" is damaged: {e.Message}");
+            parts = [];
+        }
+        return Complete(parts);
     }
 
-    /// <summary>Makes the assets in the background; the payload is decoded on the thread pool.</summary>
-    public AsyncResult<EngineObject[]> LoadAllAsync() => new(Task.Run(LoadAll));
+    /// <summary>
+    /// Makes the assets in the background: the payloads are unpacked and decoded on the thread pool; the kinds that
+    /// build nodes are made on the main thread when the result is first read.
+    /// </summary>
+    public BundleLoad LoadAllAsync()
+    {
+        lock (gate)
+        {
+            if (IsUnloaded || IsScene) return BundleLoad.Done([]);
+            if (made != null) return BundleLoad.Done(made);
+        }
+        return new BundleLoad(this, Task.Run(Decode));
+    }
 
     /// <summary>Closes the bundle; with <paramref name="withAssets"/> its loaded assets are destroyed too.</summary>
     public void Unload(bool withAssets)
     {
-        IsUnloaded = true;
-        lock (loaded)
+        lock (gate)
         {
-            if (withAssets)
-                foreach (var a in loaded) a.Destroy();
-            loaded.Clear();
+            IsUnloaded = true;
+            if (withAssets && made != null)
+                foreach (var a in made) a.Destroy();
+            made = null;
+            if (withAssets) Run(releases);
+            releases = new();
         }
     }
 
-    private EngineObject? Make(ZipArchive zip, BundleIndex.Item a)
+    private static void Run(List<Action> actions)
     {
-        var entry = zip.GetEntry(a.EntryName);
-        if (entry == null)
+        foreach (var release in actions) release();
+        actions.Clear();
+    }
+
+    /// <summary>A payload unpacked: made already, or its bytes kept for a main-thread reader.</summary>
+    internal sealed record Part(BundleIndex.Item Item, IReadOnlyList<EngineObject>? Made, byte[]? Bytes, List<Action>? Releases = null);
+
+    // Thread pool or main thread: nothing here touches the scene or other assets.
+    internal List<Part> Decode()
+    {
+        var parts = new List<Part>();
+        lock (gate)
+            if (IsUnloaded || made != null) return parts;
+        var sofar = new List<EngineObject>();
+        using var zip = ZipFile.OpenRead(FilePath);
+        foreach (var a in index.Assets)
         {
-            EngineLog.Warning($"bundle \"{FilePath}\": asset \"{a.Name}\" has no entry \"{a.EntryName}\"");
-            return null;
-        }
-        byte[] bytes = ReadEntry(entry);
-        switch (a.Type)
-        {
-            case "text":
-                return new TextAsset(a.Name, bytes);
-            case "manifest":
-                return BundleManifest.Parse(a.Name, bytes);
-            default:
-                // TODO: templates, textures and sounds once the packer writes them.
+            var entry = zip.GetEntry(a.EntryName);
+            if (entry == null)
+            {
+                EngineLog.Warning($"bundle \"{FilePath}\": asset \"{a.Name}\" has no entry \"{a.EntryName}\"");
+                continue;
+            }
+            if (!BundleReaders.TryGet(a.Type, out var read, out bool onMainThread))
+            {
                 EngineLog.Warning($"bundle \"{FilePath}\": asset \"{a.Name}\" has the unknown kind \"{a.Type}\"");
-                return null;
+                continue;
+            }
+            byte[] payload = ReadEntry(entry);
+            if (onMainThread)
+            {
+                parts.Add(new Part(a, null, payload));
+                continue;
+            }
+            var partReleases = new List<Action>();
+            var objects = Make(read, a, payload, sofar, partReleases);
+            sofar.AddRange(objects);
+            parts.Add(new Part(a, objects, null, partReleases));
+        }
+        return parts;
+    }
+
+    // Main thread: the remaining readers, then the result is kept (a second load, or a race, returns the first).
+    internal EngineObject[] Complete(List<Part> parts)
+    {
+        lock (gate)
+        {
+            if (made != null) return made;
+            if (IsUnloaded)
+            {
+                foreach (var p in parts)
+                {
+                    foreach (var o in p.Made ?? []) o.Destroy();
+                    if (p.Releases != null) Run(p.Releases);
+                }
+                return [];
+            }
+        }
+        var all = new List<EngineObject>();
+        var madeReleases = new List<Action>();
+        foreach (var p in parts)
+        {
+            if (p.Made != null)
+            {
+                all.AddRange(p.Made);
+                if (p.Releases != null) madeReleases.AddRange(p.Releases);
+                continue;
+            }
+            if (BundleReaders.TryGet(p.Item.Type, out var read, out _)) all.AddRange(Make(read, p.Item, p.Bytes!, all, madeReleases));
+        }
+        lock (gate)
+        {
+            if (made != null || IsUnloaded)
+            {
+                // Unloaded (or made by another load) while the readers ran: this copy is not kept.
+                foreach (var o in all) o.Destroy();
+                Run(madeReleases);
+                return made ?? [];
+            }
+            made = all.ToArray();
+            releases.AddRange(madeReleases);
+            return made;
         }
     }
 
-    private static AssetBundle Read(string path, byte[] file)
+    private IReadOnlyList<EngineObject> Make(BundleAssetReader read, BundleIndex.Item a, byte[] bytes, List<EngineObject> sofar, List<Action> madeReleases)
     {
-        using var zip = new ZipArchive(new MemoryStream(file), ZipArchiveMode.Read);
-        var entry = zip.GetEntry(IndexEntry) ?? throw new InvalidDataException($"no {IndexEntry}");
-        return new AssetBundle(path, file, BundleIndex.Parse(ReadEntry(entry)));
+        try
+        {
+            return read(new BundlePayload(FilePath, a.Name, a.Type, bytes, sofar.ToArray(), madeReleases.Add));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A reader is the game's code over a file's bytes: whatever it throws, only this asset is lost.
+            EngineLog.Error($"bundle \"{FilePath}\": asset \"{a.Name}\" ({a.Type}) not made: {e.Message}");
+            return [];
+        }
     }
 
+    // PERF: one array of the entry's size; a growing stream would leave large arrays behind for each payload.
     private static byte[] ReadEntry(ZipArchiveEntry entry)
     {
+        // A bundle from a resource server is written as it came: a size of its own saying gigabytes is refused.
+        if (entry.Length > MaxPayloadBytes) throw new InvalidDataException($"entry \"{entry.FullName}\" says {entry.Length} bytes, more than {MaxPayloadBytes}");
+        var bytes = new byte[entry.Length];
         using var s = entry.Open();
-        using var m = new MemoryStream();
-        s.CopyTo(m);
-        return m.ToArray();
+        s.ReadExactly(bytes);
+        return bytes;
+    }
+}
+
+/// <summary>A background load of a bundle's assets; the main thread polls it and reads <see cref="Result"/> once done.</summary>
+public sealed class BundleLoad : IAsyncOp
+{
+    private readonly AssetBundle? bundle;
+    private readonly Task<List<AssetBundle.Part>>? task;
+    private EngineObject[]? result;
+
+    internal BundleLoad(AssetBundle bundle, Task<List<AssetBundle.Part>> task)
+    {
+        this.bundle = bundle;
+        this.task = task;
+    }
+
+    private BundleLoad(EngineObject[] result) => this.result = result;
+
+    internal static BundleLoad Done(EngineObject[] result) => new(result);
+
+    public bool IsDone => result != null || task!.IsCompleted;
+    public float Progress => IsDone ? 1 : 0;
+
+    /// <summary>The assets once done (made on the calling thread, which must be the main one); none while running.</summary>
+    public EngineObject[]? Result
+    {
+        get
+        {
+            if (result != null) return result;
+            if (!task!.IsCompleted) return null;
+            if (task.IsFaulted)
+            {
+                EngineLog.Exception(task.Exception!.GetBaseException());
+                return result = [];
+            }
+            return result = bundle!.Complete(task.Result);
+        }
     }
 }
 

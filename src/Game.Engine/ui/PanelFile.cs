@@ -199,6 +199,31 @@ public sealed class PanelTemplateSource : IAssetSource
         return true;
     }
 
+    /// <summary>
+    /// Builds a layout's tree as <see cref="Parse"/> does; <paramref name="release"/> gives back the sprites the parse
+    /// resolved, once the tree is let go (a layout read from a bundle).
+    /// </summary>
+    public Node ParseHeld(string json, string file, out Action release)
+    {
+        var sprites = new List<string>();
+        resolving = sprites;
+        try
+        {
+            var root = Parse(json, file);
+            release = () => Release(sprites);
+            return root;
+        }
+        catch
+        {
+            Release(sprites);
+            throw;
+        }
+        finally
+        {
+            resolving = null;
+        }
+    }
+
     private void Release(List<string> sprites)
     {
         if (SpriteReleaser != null)

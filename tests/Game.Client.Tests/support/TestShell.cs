@@ -98,7 +98,10 @@ public sealed class TestShell : IDisposable
         HotFixState.ResourceServerUrl = previousResourceServer;
         ReleaseLoaders();
         AssetManager.Instance.Clear();
+        AssetManager.Instance.UseBundles(false);
         AssetRequestDepends.Reset();
+        // The trees came from this shell's folder (or its bundles), which goes now: later battles read the repository's.
+        Game.Logic.Battle.Flow.AI.CustomFileManager.UseDataFolder(DataFolder.Find() ?? Data);
         LogManager.gLogger = previousLogger;
         EngineLog.Sink = previousSink;
         Prefs.Use(new MemoryPrefsStore());

@@ -55,9 +55,11 @@ public sealed class AssetManager : Singleton<AssetManager>
     /// The key of a path: in bundle mode its extension replaced by ".asset" and lower-cased (a path without an
     /// extension is refused); otherwise the path as given.
     /// </summary>
-    public string GetKey(string path)
+    public string GetKey(string path) => IsUsingBundle ? BundleKey(path) : path;
+
+    /// <summary>The bundle key of a path: its extension replaced by ".asset" wherever it occurs, lower-cased.</summary>
+    public static string BundleKey(string path)
     {
-        if (!IsUsingBundle) return path;
         int slash = path.LastIndexOf('/');
         int dot = path.LastIndexOf('.');
         if (dot <= slash) throw new ArgumentException($"the asset path \"{path}\" has no extension", nameof(path));
@@ -107,6 +109,16 @@ public sealed class AssetManager : Singleton<AssetManager>
         if (bImmediate)
         {
             request.Load();
+            if (AllRequests.TryGetValue(key, out var meanwhile))
+            {
+                // Its own load asked for it again and registered that request: one request per key, holding both holders.
+                LogManager.Warning("{0} was asked for while it loaded; the request made meanwhile is kept", path);
+                meanwhile.IncRef();
+                request.UnLoad();
+                AssetRequestFactory.CollectRequest(request);
+                onLoaded?.Invoke(meanwhile);
+                return meanwhile;
+            }
             onLoaded?.Invoke(request);
         }
         else
@@ -187,7 +199,19 @@ public sealed class AssetManager : Singleton<AssetManager>
     /// <summary>Unloads every request, for a second start-up in one process (tests and tools).</summary>
     public void Clear()
     {
-        while (AllRequests_List.Count > 0) UnLoadAsset(AllRequests_List[^1].Path);
+        while (AllRequests_List.Count > 0)
+        {
+            var ar = AllRequests_List[^1];
+            if (AllRequests.GetValueOrDefault(ar.Path) == ar)
+            {
+                UnLoadAsset(ar.Path);
+                continue;
+            }
+            // Listed but not under its key: unloaded by itself, so the walk always ends.
+            AllRequests_List.RemoveAt(AllRequests_List.Count - 1);
+            ar.UnLoad();
+            AssetRequestFactory.CollectRequest(ar);
+        }
         IsAllLoaded = false;
         LoadingProgress = 0;
     }

@@ -32,9 +32,18 @@ public static class AssetRequestDepends
         }
     }
 
-    /// <summary>Whether either folder holds a manifest, that is whether the client ships bundles.</summary>
-    public static bool HasManifest() =>
-        File.Exists(AB_Persistent_Root_Path + BundleManifest.BundleName) || File.Exists(AB_Streaming_Root_Path + BundleManifest.BundleName);
+    /// <summary>
+    /// Whether the shipped folder holds a manifest, that is whether the client ships bundles. A manifest that a hot
+    /// update left in the persistent folder does not count: a build ships bundles or it does not.
+    /// </summary>
+    public static bool HasManifest() => File.Exists(AB_Streaming_Root_Path + BundleManifest.BundleName);
+
+    /// <summary>Whether <paramref name="dataFolder"/> is a packed content folder (its bundles' manifest in place).</summary>
+    public static bool IsPacked(string dataFolder) =>
+        File.Exists(Path.Combine(dataFolder, "AssetBundle", BundleManifest.BundleName));
+
+    /// <summary>Whether either folder has a bundle file of that key.</summary>
+    public static bool HasBundle(string key) => File.Exists(AB_Persistent_Root_Path + key) || File.Exists(AB_Streaming_Root_Path + key);
 
     /// <summary>
     /// The bundles <paramref name="mainBundleName"/> depends on directly; none without a manifest. Bundles on a

@@ -9,16 +9,22 @@ namespace Game.Client.App.Assets;
 
 /// <summary>
 /// Loads one asset bundle, at once or in the background, after the bundles it depends on. Dependencies are
-/// ordinary shared requests of the manager, so a bundle several bundles need is loaded once.
+/// ordinary shared requests of the manager, so a bundle several bundles need is loaded once. A path with no bundle
+/// file in either folder is something the client builds in code: it is read from the engine's registry.
 /// </summary>
 public sealed class AssetRequest_AB : AssetRequest
 {
     // Each load gets a number; reports of an abandoned or earlier load carry an old one and are not counted.
     private int loadNumber;
 
+    // No bundle file for the path: the asset is made in code, and this is what the registry gave.
+    private bool isCodeMade;
+    private object? codeMain;
+    private readonly CodeMadeAssets codeMade = new();
+
     public bool IsImmediate { get; private set; }
     public AsyncResult<AssetBundle?>? CreateRequest { get; private set; }
-    public AsyncResult<EngineObject[]>? BundleRequest { get; private set; }
+    public BundleLoad? BundleRequest { get; private set; }
     public IAsyncOp? SceneRequest { get; private set; }
     public bool IsCreated { get; private set; }
     public bool IsAsyncLoaded { get; private set; }
@@ -40,6 +46,8 @@ public sealed class AssetRequest_AB : AssetRequest
         DependRequests = new();
         DependCount = 0;
         DependLoadedCount = 0;
+        isCodeMade = false;
+        codeMain = null;
         loadNumber++;
     }
 
@@ -57,8 +65,12 @@ public sealed class AssetRequest_AB : AssetRequest
     protected override void DoLoad()
     {
         IsImmediate = true;
+        isCodeMade = false;
         LoadDepends();
-        if (DependCount == 0) LoadSelf();
+        // Every dependency of an immediate load has reported by now. The bundle opens only here, not from the last
+        // report: that report comes from inside the dependency's own load, before the manager registers it, and the
+        // bundle's assets (a layout's atlases) may ask for it by path.
+        if (DependLoadedCount >= DependCount) LoadSelf();
     }
 
     protected override void DoLoadAsync()
@@ -66,6 +78,7 @@ public sealed class AssetRequest_AB : AssetRequest
         IsImmediate = false;
         IsCreated = false;
         IsAsyncLoaded = false;
+        isCodeMade = false;
         LoadDepends();
         if (DependCount == 0) LoadSelf();
     }
@@ -97,7 +110,7 @@ public sealed class AssetRequest_AB : AssetRequest
     {
         if (load != loadNumber) return;
         DependLoadedCount++;
-        if (DependLoadedCount == DependCount) LoadSelf();
+        if (DependLoadedCount == DependCount && !IsImmediate) LoadSelf();
     }
 
     public void LoadSelf()
@@ -111,6 +124,14 @@ public sealed class AssetRequest_AB : AssetRequest
             return;
         }
         string file = FilePath;
+        if (!File.Exists(file))
+        {
+            isCodeMade = true;
+            // In the background the registry is read in the next frame, as a folder request does.
+            if (IsImmediate) ReadCodeMade(file);
+            else IsCreated = true;
+            return;
+        }
         if (!IsImmediate)
         {
             CreateRequest = AssetBundle.OpenAsync(file);
@@ -142,7 +163,12 @@ public sealed class AssetRequest_AB : AssetRequest
             return;
         }
         if (IsAsyncLoaded) return;
-        if (BundleRequest is { IsDone: true })
+        if (isCodeMade)
+        {
+            ReadCodeMade(FilePath);
+            IsAsyncLoaded = true;
+        }
+        else if (BundleRequest is { IsDone: true })
         {
             AllAsset = BundleRequest.Result;
             IsAsyncLoaded = true;
@@ -171,16 +197,27 @@ public sealed class AssetRequest_AB : AssetRequest
             BundleRequest = null;
         }
         AllAsset = null;
+        if (isCodeMade) codeMade.Release();
+        isCodeMade = false;
+        codeMain = null;
         loadNumber++;
     }
 
     protected override T? DoGetAsset<T>(string name) where T : class
     {
-        if (AllAsset == null) return null;
+        if (AllAsset == null) return isCodeMade ? CodeMadeAssets.Get<T>(codeMain, OriginalPath, AssetName, name) : null;
         foreach (var a in AllAsset)
             if (a is T t && string.Equals(a.Name, name, StringComparison.OrdinalIgnoreCase)) return t;
         return null;
     }
 
-    protected override T[] DoGetAllAsset<T>() where T : class => AllAsset?.OfType<T>().ToArray() ?? [];
+    protected override T[] DoGetAllAsset<T>() where T : class =>
+        AllAsset?.OfType<T>().ToArray() ?? (codeMain is T t ? [t] : []);
+
+    private void ReadCodeMade(string file)
+    {
+        codeMain = codeMade.Read(OriginalPath, AssetName);
+        if (codeMain == null && !OriginalPath.StartsWith("Scene/", StringComparison.OrdinalIgnoreCase))
+            LogManager.Debug("加载 {0} 失败", file);
+    }
 }

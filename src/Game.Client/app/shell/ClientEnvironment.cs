@@ -1,6 +1,8 @@
+using Game.Client.App.Assets;
 using Game.Engine.Hosting;
 using Game.Engine.Platform;
 using Game.Logic.Config.Local;
+using Game.Logic.Core;
 using Game.Logic.Net;
 using qvnet;
 
@@ -28,8 +30,12 @@ public static class ClientEnvironment
         CNetLogger.DataFolder = persistent;
         var clock = context.Clock;
         NetAgent.Instance.Clock = () => clock.Now;
-        // Development reads the folders; the asset manager reads bundles when a manifest ships.
-        context.Assets.AddSource(new Game.Engine.Assets.FolderTextSource(dataFolder));
+        // A packed folder (its manifest shipped) runs on bundles, and its folders are not read; development reads the folders.
+        bool packed = AssetRequestDepends.IsPacked(dataFolder);
+        if (!packed) context.Assets.AddSource(new Game.Engine.Assets.FolderTextSource(dataFolder));
+        var assets = AssetManager.Instance;
+        if (assets.AllRequests_List.Count == 0) assets.UseBundles(packed);
+        LogManager.Debug(packed ? "assets: bundles of {0}" : "assets: the folders of {0}", AppPaths.StreamingAssetsPath);
         // The robots' behaviour trees come from the same data folder as the tables.
         Game.Logic.Battle.Flow.AI.CustomFileManager.UseDataFolder(dataFolder);
     }

@@ -8,11 +8,15 @@ public static class DataFolderCheck
 
     public const string ConfigFolder = "Config";
 
+    /// <summary>The manifest of a packed folder, which stands in for <see cref="ConfigFolder"/>.</summary>
+    public const string ManifestFile = "AssetBundle/AssetBundle";
+
     /// <summary>What is missing in <paramref name="dataFolder"/>, as one line; none when nothing is.</summary>
     public static string? Missing(string dataFolder)
     {
         var missing = new List<string>();
-        if (!Directory.Exists(Path.Combine(dataFolder, ConfigFolder))) missing.Add("the folder " + ConfigFolder + "/");
+        if (!Directory.Exists(Path.Combine(dataFolder, ConfigFolder)) && !File.Exists(Path.Combine(dataFolder, ManifestFile)))
+            missing.Add("the folder " + ConfigFolder + "/ (or, packed, the bundles' manifest " + ManifestFile + ")");
         if (!Directory.Exists(Path.Combine(dataFolder, "fonts"))) missing.Add("the folder fonts/ (with " + Path.GetFileName(FontFile) + ")");
         else if (!File.Exists(Path.Combine(dataFolder, FontFile))) missing.Add("the font " + FontFile);
         return missing.Count == 0 ? null : $"the data folder {Path.GetFullPath(dataFolder)} lacks {string.Join(" and ", missing)}";

@@ -64,6 +64,7 @@ public sealed class LogicMain : Singleton<LogicMain>
         ConfigManager.Instance.TextSource = assets.IsUsingBundle
             ? new AssetTextSource(assets)
             : new FolderTextSource(Path.Combine(AppPaths.StreamingAssetsPath, "Config"));
+        if (assets.IsUsingBundle) Game.Logic.Battle.Flow.AI.CustomFileManager.Assets = new AssetTreeSource(assets);
         Step("ConfigManager", ConfigManager.Instance.Init);
         Step("OptionManager", OptionManager.Instance.Init);
         Step("LoginManager", LoginManager.Instance.Init);

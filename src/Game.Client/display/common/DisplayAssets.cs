@@ -41,11 +41,16 @@ public static class DisplayAssets
         assets.GetAsset(path)?.DecRef();
     }
 
-    /// <summary>The asset (or the placeholder) straight from the engine's registry, with no holder to release.</summary>
-    public static T Shared<T>(string path) where T : class => EngineContext.Require().Assets.Load<T>(path);
+    /// <summary>
+    /// The asset (or the placeholder) straight from the engine's registry, with no holder to release; on bundles, from
+    /// its bundle when one carries it.
+    /// </summary>
+    public static T Shared<T>(string path) where T : class =>
+        SharedBundleAssets.TryGet<T>(path, out var shipped) ? shipped : EngineContext.Require().Assets.Load<T>(path);
 
     public static bool TryShared<T>(string path, out T asset) where T : class
     {
+        if (SharedBundleAssets.TryGet(path, out asset)) return true;
         var ctx = EngineContext.Current;
         if (ctx != null) return ctx.Assets.TryLoad(path, out asset);
         asset = null!;

@@ -49,9 +49,9 @@ public static class SceneParts
     private static Sprite? FindSprite(string reference)
     {
         int hash = reference.IndexOf('#');
-        if (hash <= 0 || EngineContext.Current is not { } context) return null;
+        if (hash <= 0 || EngineContext.Current == null) return null;
         string path = string.Format(UI.Framework.TPAtlas.PathFormat, reference[..hash]);
-        if (!context.Assets.TryLoad<SpriteAtlas>(path, out var atlas)) return null;
+        if (!Common.DisplayAssets.TryShared<SpriteAtlas>(path, out var atlas)) return null;
         var sprite = atlas.Get(reference[(hash + 1)..]);
         if (sprite == null) EngineLog.Warning($"scene picture \"{reference}\" is not in its atlas; the surface stays plain");
         return sprite;

@@ -19,10 +19,16 @@ public static class ParticleFiles
     public static Particle2DConfig Parse(string text) =>
         text.Contains("<plist", StringComparison.OrdinalIgnoreCase) ? PlistConfig.ParsePlistConfig(text) : PexConfig.ParsePexConfig(text);
 
+    /// <summary>
+    /// The path of an effect's particle file. The look-up of a data folder ignores the extension (PEX or plist); a
+    /// bundle key needs one, so the file travels under this one.
+    /// </summary>
+    public static string PathOf(string effectName) => "Particle/" + effectName + ".particle";
+
     public static bool TryRead(string effectName, out Particle2DConfig config)
     {
         config = null!;
-        if (!DisplayAssets.TryShared<TextAsset>("Particle/" + effectName, out var file)) return false;
+        if (!DisplayAssets.TryShared<TextAsset>(PathOf(effectName), out var file)) return false;
         config = Parse(file.Text);
         return true;
     }

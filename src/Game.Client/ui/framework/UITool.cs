@@ -41,6 +41,11 @@ public static class UITool
 {
     public const string GrayMaterialPath = "UI/Common/UI-DefaultGray.mat";
 
+    /// <summary>The grey material's name; with bundles it is an asset of the shared bundle "Shared/ui_common.asset".</summary>
+    public const string GrayMaterialName = "UI-DefaultGray";
+
+    public const string CommonUiBundle = "Shared/ui_common.asset";
+
     private static Material? gray;
 
     public static void RegisterEvent(Component c, EventTriggerType kind, BaseEventListener.Action action, params object?[] objs) =>
@@ -132,8 +137,13 @@ public static class UITool
     private static Material GrayMaterial()
     {
         if (Obj.Alive(gray)) return gray!;
+        var manager = UIManager.Assets;
+        if (manager.IsUsingBundle && manager.GetAsset(CommonUiBundle)?.GetAsset<Material>(GrayMaterialName) is { } shipped) return gray = shipped;
         var assets = EngineContext.Current?.Assets;
         if (assets != null && assets.TryLoad<Material>(GrayMaterialPath, out var m)) return gray = m;
-        return gray = new Material("UI-DefaultGray", Material.Shaders.UiGray);
+        return gray = MakeGrayMaterial();
     }
+
+    /// <summary>The grey material as the client makes it when no bundle carries it (and as the packer ships it).</summary>
+    public static Material MakeGrayMaterial() => new(GrayMaterialName, Material.Shaders.UiGray);
 }

@@ -73,6 +73,8 @@ public sealed class UIHotFix : Component
         if (UIManager.Instance.OrganizedPanels.Any(p => p.IsShowing()))
         {
             Node.SetActive(false);
+            EngineContext.Require().Assets.TryLoad<Node>(TemplatePath, out var layout);
+            StartupSprites.Release(Node, layout);
             return;
         }
         Refresh();

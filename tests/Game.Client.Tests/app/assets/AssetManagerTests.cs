@@ -272,6 +272,32 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Fact]
+    public void AnAssetThatAsksForItsDependencyWhileItLoadsGetsTheOneRequestOfIt()
+    {
+        // As a layout asks for its atlas while it is built: the dependency has loaded but may not be registered yet.
+        AssetRequest? asked = null;
+        BundleReaders.Add("test-asks", p =>
+        {
+            asked = manager.LoadAsset("Dep/atlas.png", true);
+            return [new TextAsset(p.Name, p.Bytes)];
+        }, onMainThread: true);
+        Bundle("dep/atlas.asset");
+        new BundleWriter().Add("panel", "test-asks", [1]).Write(Path.Combine(AppPaths.StreamingAssetsPath, "AssetBundle", "ui/panel.asset"));
+        Bundle("ui/other.asset", depends: []);
+        manifest["ui/panel.asset"] = ["dep/atlas.asset"];
+        BundleWriter.WriteManifest(Path.Combine(AppPaths.StreamingAssetsPath, "AssetBundle"), manifest);
+
+        AssetRequest? panel = manager.LoadAsset("UI/panel.prefab", true);
+
+        Assert.Equal("panel", panel.MainObject is TextAsset t ? t.Name : null);
+        Assert.Same(manager.GetAsset("Dep/atlas.png"), asked);
+        Assert.Equal(2, asked!.RefCount);
+        Assert.Equal(manager.AllRequests.Count, manager.AllRequests_List.Count);
+        manager.UnLoadAsset(ref panel);
+        Assert.Equal(1, asked.RefCount);
+    }
+
+    [Fact]
     public void AReleaseTooManyStopsAtZeroAndIsLoggedOnce()
     {
         Bundle("r/x.asset");

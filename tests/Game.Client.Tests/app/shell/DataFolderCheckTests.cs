@@ -14,13 +14,21 @@ public sealed class DataFolderCheckTests : IDisposable
     public void Dispose() => Directory.Delete(root, recursive: true);
 
     [Theory]
-    [InlineData(true, true, true, null)]
-    [InlineData(true, false, false, "fonts/")]
-    [InlineData(true, true, false, "fonts/wqy-microhei.ttc")]
-    [InlineData(false, true, true, "Config/")]
-    public void NamesWhatTheDataFolderLacksInOneLine(bool config, bool fonts, bool font, string? named)
+    [InlineData(true, false, true, true, null)]
+    [InlineData(false, true, true, true, null)]
+    [InlineData(true, false, false, false, "fonts/")]
+    [InlineData(false, true, false, false, "fonts/")]
+    [InlineData(true, false, true, false, "fonts/wqy-microhei.ttc")]
+    [InlineData(false, false, true, true, "Config/")]
+    public void NamesWhatTheDataFolderLacksInOneLine(bool config, bool packed, bool fonts, bool font, string? named)
     {
         if (config) Directory.CreateDirectory(Path.Combine(root, "Config"));
+        // A packed folder has its bundles' manifest in place of Config/.
+        if (packed)
+        {
+            Directory.CreateDirectory(Path.Combine(root, "AssetBundle"));
+            File.WriteAllText(Path.Combine(root, DataFolderCheck.ManifestFile), "");
+        }
         if (fonts) Directory.CreateDirectory(Path.Combine(root, "fonts"));
         else Directory.CreateDirectory(root);
         if (font) File.WriteAllText(Path.Combine(root, DataFolderCheck.FontFile), "");

@@ -106,6 +106,18 @@ public sealed class ShellStartupTests
     }
 
     [Fact]
+    public void AManifestAHotUpdateLeftInThePersistentFolderKeepsAFolderRunOnItsFolders()
+    {
+        using var shell = new TestShell(s => s.PackConfigIntoBundles(s.Persistent));
+        shell.Host.Step();
+        shell.Host.Step();
+
+        Assert.False(AssetManager.Instance.IsUsingBundle);
+        Assert.DoesNotContain("BindSharedAB", LogicMain.Instance.InitSteps);
+        Assert.True(ConfigManager.Instance.IsLoaded);
+    }
+
+    [Fact]
     public void InBundleModeTheSharedBundlesLoadFirstAndTheTablesComeFromThem()
     {
         using var shell = new TestShell(s =>

@@ -14,14 +14,17 @@ public sealed class CustomFileManager : BehaviorFileManager
     public static IAssetSource? Assets { get; set; }
 
     /// <summary>
-    /// Reads the trees under <paramref name="folder"/> (the folder holding Config/, as the client's
-    /// --data); trees already loaded from another folder are read again.
+    /// Reads the trees under <paramref name="folder"/> (the folder holding Config/, or a packed one, as the
+    /// client's --data); trees already loaded from another folder are read again.
     /// </summary>
     public static void UseDataFolder(string folder)
     {
         Assets = null;
         dataFolderPath = Path.GetFullPath(folder);
-        dataFolder = new Game.Engine.Assets.FolderTextSource(dataFolderPath);
+        // A packed folder carries its trees in the shared configuration bundle.
+        dataFolder = Config.ConfigBundleSource.IsPacked(dataFolderPath)
+            ? new Config.ConfigBundleSource(dataFolderPath)
+            : new Game.Engine.Assets.FolderTextSource(dataFolderPath);
         AIManager.Runtime?.ClearTrees();
     }
 

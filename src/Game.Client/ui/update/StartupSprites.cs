@@ -1,0 +1,68 @@
+using Game.Client.App.Assets;
+using Game.Client.UI.Framework;
+using Game.Engine.Assets;
+using Game.Engine.Core;
+using Game.Engine.UI;
+using Game.Logic.Core;
+
+namespace Game.Client.UI.Update;
+
+/// <summary>
+/// The pictures of the start-up panel of a packed client. That panel is shown before the hot update and the asset
+/// manager, so its "atlas#sprite" names are read straight from the shipped atlas bundles, each opened once.
+/// </summary>
+public static class StartupSprites
+{
+    private static readonly Dictionary<string, SpriteAtlas?> Atlases = new(StringComparer.Ordinal);
+
+    /// <summary>The sprite, or none (logged) when the shipped folder lacks its atlas or the atlas lacks it.</summary>
+    public static Sprite? Resolve(string reference)
+    {
+        int hash = reference.IndexOf('#');
+        if (hash <= 0 || hash == reference.Length - 1)
+        {
+            LogManager.Warning("sprite \"{0}\" is not of the form atlas#sprite", reference);
+            return null;
+        }
+        string atlasName = reference[..hash];
+        if (!Atlases.TryGetValue(atlasName, out var atlas)) Atlases[atlasName] = atlas = Open(atlasName);
+        var sprite = atlas?.Get(reference[(hash + 1)..]);
+        if (sprite == null) LogManager.Warning("{0}图集{1}图片找不到", atlasName, reference[(hash + 1)..]);
+        return sprite;
+    }
+
+    /// <summary>Forgets the atlases read (a second start-up in one process).</summary>
+    public static void Reset() => Atlases.Clear();
+
+    /// <summary>
+    /// The start-up panel has left the screen for good: its images (and its layout's) let go of these pictures, which
+    /// the asset manager has its own copies of by now, so they are not kept twice. Nothing when none were read (a data
+    /// folder).
+    /// </summary>
+    public static void Release(params Node?[] panels)
+    {
+        if (Atlases.Count == 0) return;
+        var read = new HashSet<Sprite>();
+        foreach (var atlas in Atlases.Values)
+            if (atlas != null) read.UnionWith(atlas.Sprites.Values);
+        foreach (var panel in panels)
+        {
+            if (panel == null) continue;
+            foreach (var image in panel.GetAllInChildren<Image>(includeInactive: true))
+            {
+                if (image.Sprite == null || !read.Contains(image.Sprite)) continue;
+                image.Sprite = null;
+                // The built mesh holds the texture too; a hidden panel would not rebuild it.
+                image.GetMesh();
+            }
+        }
+        Atlases.Clear();
+    }
+
+    private static SpriteAtlas? Open(string atlasName)
+    {
+        string key = AssetManager.BundleKey(string.Format(TPAtlas.PathFormat, atlasName));
+        var bundle = AssetBundle.Open(AssetRequestDepends.AB_Streaming_Root_Path + key);
+        return bundle?.LoadAll().OfType<SpriteAtlas>().FirstOrDefault();
+    }
+}

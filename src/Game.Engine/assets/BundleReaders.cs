@@ -1,0 +1,80 @@
+using Game.Engine.Core;
+
+namespace Game.Engine.Assets;
+
+/// <summary>One payload of a bundle as its reader gets it.</summary>
+public sealed class BundlePayload(string bundle, string name, string kind, byte[] bytes, IReadOnlyList<EngineObject> made, Action<Action> whenUnloaded)
+{
+    public string Bundle { get; } = bundle;
+    public string Name { get; } = name;
+    public string Kind { get; } = kind;
+    public byte[] Bytes { get; } = bytes;
+
+    /// <summary>What this bundle made before this payload, in the bundle's order (an atlas finds its sheet there).</summary>
+    public IReadOnlyList<EngineObject> Made { get; } = made;
+
+    /// <summary>The bundle file and the asset, for messages.</summary>
+    public string Where => $"{Bundle}#{Name}";
+
+    /// <summary>Runs <paramref name="release"/> once the assets made of this payload are destroyed with their bundle.</summary>
+    public void WhenUnloaded(Action release) => whenUnloaded(release);
+
+    /// <summary>An asset made earlier in this bundle, by type and exact name.</summary>
+    public T? Earlier<T>(string assetName) where T : EngineObject
+    {
+        foreach (var o in Made)
+            if (o is T t && o.Name == assetName) return t;
+        return null;
+    }
+}
+
+/// <summary>Makes the assets of one payload (an atlas gives itself and its sprites); throws on a bad payload.</summary>
+public delegate IReadOnlyList<EngineObject> BundleAssetReader(BundlePayload payload);
+
+/// <summary>
+/// The kinds of asset a bundle may hold, each with the reader that makes it. The engine knows text, the manifest,
+/// PNG textures and materials; the game adds its own (layouts, atlases). Readers run on the thread pool during a
+/// background load, unless they are marked for the main thread (anything that builds nodes or asks for other assets).
+/// </summary>
+public static class BundleReaders
+{
+    public const string Text = "text";
+    public const string Manifest = "manifest";
+    public const string Texture = "texture";
+    public const string Material = "material";
+
+    private static readonly Dictionary<string, (BundleAssetReader Read, bool OnMainThread)> Readers = new(StringComparer.Ordinal);
+
+    static BundleReaders()
+    {
+        Add(Text, p => [new TextAsset(p.Name, p.Bytes)]);
+        Add(Manifest, p => [BundleManifest.Parse(p.Name, p.Bytes)]);
+        Add(Texture, p => [PngReader.Read(p.Name, p.Bytes)]);
+        Add(Material, p => [MaterialFile.Read(p.Name, p.Bytes, p.Where)]);
+    }
+
+    /// <summary>Adds or replaces the reader of a kind.</summary>
+    public static void Add(string kind, BundleAssetReader read, bool onMainThread = false)
+    {
+        lock (Readers) Readers[kind] = (read, onMainThread);
+    }
+
+    public static bool Knows(string kind)
+    {
+        lock (Readers) return Readers.ContainsKey(kind);
+    }
+
+    internal static bool TryGet(string kind, out BundleAssetReader read, out bool onMainThread)
+    {
+        lock (Readers)
+        {
+            if (Readers.TryGetValue(kind, out var r))
+            {
+                (read, onMainThread) = r;
+                return true;
+            }
+        }
+        (read, onMainThread) = (null!, false);
+        return false;
+    }
+}
