@@ -32,4 +32,14 @@ if [ "$files" -eq 0 ] && [ "$rc" -eq 0 ]; then
   rc=1
 fi
 echo "$passed passed, $failed failed, $skipped skipped"
+# A test host that crashed or was aborted leaves its remaining tests unrun: that run is red whatever the counts say.
+while IFS= read -r trx; do
+  outcome=$(grep -o '<ResultSummary outcome="[A-Za-z]*"' "$trx" | head -n 1 | grep -o '"[A-Za-z]*"' | tr -d '"')
+  case "$outcome" in
+    Aborted|Error|Timeout) echo "the run of $(basename "$(dirname "$trx")") stopped short ($outcome): its remaining tests did not run" >&2 ;;
+  esac
+done < <(find "$results" -name '*.trx')
+if [ "$rc" -ne 0 ] && [ "$failed" -eq 0 ]; then
+  echo "the test command failed (exit $rc) with no failed test counted: see the output above" >&2
+fi
 exit "$rc"

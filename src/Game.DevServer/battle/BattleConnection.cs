@@ -263,10 +263,12 @@ public sealed class BattleConnection
 
     void ReadLoop()
     {
-        // PERF: a peer's small frames come many to a packet; read them from a buffer, not two system calls each.
-        using var input = new BufferedStream(stream, ReadBufferBytes);
+        BufferedStream? input = null;
         try
         {
+            // PERF: a peer's small frames come many to a packet; read them from a buffer, not two system calls each.
+            // A peer closed before this thread runs has a disposed stream already: that is a closed connection too.
+            input = new BufferedStream(stream, ReadBufferBytes);
             while (!IsClosed)
             {
                 if (!WireFrame.TryReadHeader(input, out ushort id, out int bodyLength))
@@ -296,6 +298,16 @@ public sealed class BattleConnection
         {
             if (IsTimeout(e) && !IsClosed)
                 ServerLog.Warn("connection " + Id + " sent nothing for " + limits.IdleTimeoutMS + " ms; dropped");
+        }
+        finally
+        {
+            try
+            {
+                input?.Dispose();
+            }
+            catch (Exception e) when (IsStreamGone(e))
+            {
+            }
         }
         Close();
         onClosed(this);

@@ -81,6 +81,24 @@ public sealed class BattleConnectionTests
         Assert.True(connection.IsClosed);
     }
 
+    /// <summary>A peer closed before its reader thread runs: the reader finds a disposed stream and the connection just closes.</summary>
+    [Fact]
+    public void AConnectionClosedBeforeItsReaderStartsClosesWithoutAnUnhandledError()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        using var peer = new TcpClient();
+        peer.Connect(IPAddress.Loopback, ((IPEndPoint)listener.LocalEndpoint).Port);
+        using var accepted = listener.AcceptTcpClient();
+        listener.Stop();
+        using var closed = new ManualResetEventSlim();
+        var connection = new BattleConnection(accepted, (_, _, _) => { }, _ => closed.Set());
+        connection.Close();
+        // Before, the reader thread died on the disposed stream and took the whole process with it.
+        connection.StartReading();
+        Assert.True(closed.Wait(FakeBattleClient.WaitMS));
+    }
+
     /// <summary>A network stream as it answers once closed on another thread between its checks.</summary>
     sealed class ClosedUnderneath(Stream inner, bool isWriteFailing) : Stream
     {
