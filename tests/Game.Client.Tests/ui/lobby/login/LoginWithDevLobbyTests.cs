@@ -30,8 +30,14 @@ public sealed class LoginWithDevLobbyTests
         using var server = new LobbyServer(new LobbyServerOptions { TutorialLevel = 1 });
         server.Start();
         using var f = new LobbyPanelFixture(servers: 0);
-        ServerListCfgManager.Instance.Init(
-            $"ServerID,ServerName,ServerState,ServerIP,ServerPort\nint,str,int,str,int\nclient,client,client,client,client\n0,本地,1,{LobbyServer.Host},{server.Port}\n");
+        // Entering a state may read the shipped tables again (their list names port 9000): each start names this server.
+        void ListThisServer()
+        {
+            ServerListCfgManager.Instance.Clear();
+            ServerListCfgManager.Instance.Init(
+                $"ServerID,ServerName,ServerState,ServerIP,ServerPort\nint,str,int,str,int\nclient,client,client,client,client\n0,本地,1,{LobbyServer.Host},{server.Port}\n");
+        }
+        ListThisServer();
         // A shell test before this one may have quit the logic, which clears the agent's sockets and handlers, and left
         // the agent on its window's clock.
         NetAgent.Instance.Clock = RealClock;
@@ -67,6 +73,7 @@ public sealed class LoginWithDevLobbyTests
             NetAgent.Instance.ResetAll();
             entered.Clear();
             MainPlayerInfo.Instance.UserID = 0;
+            ListThisServer();
             var again = f.Show<UICtrlLogin>(EPanelId.Login);
             Assert.True(again.Layout.Login_Server.ActiveInHierarchy);
             Assert.Equal(guest, again.LoginAccount);
@@ -92,7 +99,7 @@ public sealed class LoginWithDevLobbyTests
         using var f = new LobbyPanelFixture(servers: 0);
         int port = FreePort();
         ServerListCfgManager.Instance.Init(
-            $"ServerID,ServerName,ServerState,ServerIP,ServerPort\nint,str,int,str,int\nclient,client,client,client,client\n0,本地,1,{LobbyServer.Host},{port}\n");
+                $"ServerID,ServerName,ServerState,ServerIP,ServerPort\nint,str,int,str,int\nclient,client,client,client,client\n0,本地,1,{LobbyServer.Host},{port}\n");
         // A socket an earlier test left reconnecting would make the login wait for it instead of connecting, and a
         // shell test may have left the agent on its own window's clock, which no longer runs: the connect never comes.
         NetAgent.Instance.Clock = RealClock;
