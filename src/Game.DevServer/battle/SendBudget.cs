@@ -3,8 +3,8 @@ namespace Game.DevServer.Battle;
 /// <summary>
 /// The memory that all of a server's send queues may hold together. While it is spent, a peer is held to the small
 /// bound a peer that reads never comes near, so the peers that do not read go first and the others stay served.
-/// The queues' chunks come from here and go back here, so the queues of dropped peers feed the others instead of
-/// piling up as garbage; once a flood is over, the chunks kept are let go and the memory handed back.
+/// During a flood the queues' chunks come from here and go back here, so the queues of dropped peers feed the others
+/// instead of piling up as garbage; once it is over, the chunks kept are let go and the memory handed back.
 /// </summary>
 public sealed class SendBudget
 {
@@ -56,17 +56,23 @@ public sealed class SendBudget
             if (spareChunks.TryPop(out var chunk))
                 return chunk;
         }
-        return new byte[SendQueue.ChunkBytes];
+        // PERF: chunks live long and are all of one size: on the pinned heap a flood's worth is never copied from
+        // generation to generation (each copy held twice the memory for a moment), and a freed one's place fits the next.
+        return GC.AllocateUninitializedArray<byte>(SendQueue.ChunkBytes, pinned: true);
     }
 
-    /// <summary>A chunk a queue no longer needs; kept while the queues and the kept chunks stay within the budget.</summary>
+    /// <summary>
+    /// A chunk a queue no longer needs: kept during a flood, while the queues and the kept chunks stay within the budget.
+    /// The queues of the last peers dropped go after the flood is over, and their chunks go with them.
+    /// </summary>
     public void ReturnChunk(byte[] chunk)
     {
         if (chunk.Length != SendQueue.ChunkBytes)
             return;
         lock (spareChunks)
         {
-            if (HeldBytes + (long)(spareChunks.Count + 1) * SendQueue.ChunkBytes <= max)
+            // Read under the lock: LetGo clears the kept chunks after the flood's end is marked, so none stays.
+            if (Volatile.Read(ref isFlooded) == 1 && HeldBytes + (long)(spareChunks.Count + 1) * SendQueue.ChunkBytes <= max)
                 spareChunks.Push(chunk);
         }
     }

@@ -8,25 +8,35 @@ public sealed class SendBudgetTests
     const int Chunk = SendQueue.ChunkBytes;
 
     [Fact]
-    public void ADroppedQueuesChunksFeedTheNextQueueWithinTheBudgetAndGoOnceTheQueuesEmpty()
+    public void ADroppedQueuesChunksFeedTheNextQueueDuringAFloodAndNoneIsKeptOnceItIsOver()
     {
         var budget = new SendBudget(8 * Chunk);
-        var dropped = new SendQueue(4 * Chunk, budget);
-        // Six chunks' worth of frames, never written: the queue holds six chunks.
-        for (int i = 0; i < 6 * (Chunk / 1004); i++)
-            Assert.True(dropped.TryAppend(7, new byte[1000], int.MaxValue));
-        budget.Add(dropped.HeldBytes);
-        budget.Add(-dropped.HeldBytes);
-        dropped.Clear();
-        // Kept while queues and kept chunks stay within the budget: all six here.
-        Assert.Equal(6, budget.SpareChunks);
-        var rented = Enumerable.Range(0, 3).Select(_ => budget.RentChunk()).ToList();
+        // The other peers' queues hold half the budget: a flood.
+        budget.Add(4 * Chunk);
+        DropQueueOf(3, budget);
+        // Kept while queues and kept chunks stay within the budget: all three here.
         Assert.Equal(3, budget.SpareChunks);
+        var rented = Enumerable.Range(0, 2).Select(_ => budget.RentChunk()).ToList();
+        Assert.Equal(1, budget.SpareChunks);
         rented.ForEach(budget.ReturnChunk);
-        // Over half the budget held, then under an eighth: the flood is over and the kept chunks go.
-        budget.Add(5 * Chunk);
-        budget.Add(-5 * Chunk);
+        // Under an eighth of the budget: the flood is over and the kept chunks go...
+        budget.Add(-4 * Chunk);
         Assert.Equal(0, budget.SpareChunks);
+        // ...and so do those of the last peers dropped after it, which were once kept for good.
+        DropQueueOf(2, budget);
+        Assert.Equal(0, budget.SpareChunks);
+    }
+
+    /// <summary>A queue of that many chunks' worth of frames, never written, dropped as its connection's Close drops it.</summary>
+    static void DropQueueOf(int chunks, SendBudget budget)
+    {
+        var queue = new SendQueue(4 * Chunk, budget);
+        for (int i = 0; i < chunks * (Chunk / 1004); i++)
+            Assert.True(queue.TryAppend(7, new byte[1000], int.MaxValue));
+        Assert.Equal(chunks * Chunk, queue.HeldBytes);
+        budget.Add(queue.HeldBytes);
+        budget.Add(-queue.HeldBytes);
+        queue.Clear();
     }
 
     [Fact]
