@@ -8,19 +8,19 @@ namespace Game.DevServer.Battle;
 /// </summary>
 public sealed class SendBudget
 {
-    /// <summary>Collections asked for once floods end, at most one in this long, and each this long after the flood's end.</summary>
-    const int CollectionIntervalMS = 10_000;
-    const int SettleMS = 2000;
-
     readonly long max;
+    readonly MemoryHandBack? handBack;
     readonly Stack<byte[]> spareChunks = new();
     long held;
     // Set once the queues held half the budget; cleared when they are back under an eighth of it.
     int isFlooded;
-    long lastCollectionMS = -CollectionIntervalMS;
-    Timer? collection;
 
-    public SendBudget(long max) => this.max = max;
+    /// <param name="handBack">Asked to give the memory back when a flood is over; none to leave it to the runtime.</param>
+    public SendBudget(long max, MemoryHandBack? handBack = null)
+    {
+        this.max = max;
+        this.handBack = handBack;
+    }
 
     public long HeldBytes => Interlocked.Read(ref held);
 
@@ -77,26 +77,12 @@ public sealed class SendBudget
         }
     }
 
-    /// <summary>
-    /// The flood is over: the kept chunks go, and the memory with them. An idle lobby allocates nothing, so without a
-    /// collection its memory would stay at the flood's height for as long as it runs.
-    /// </summary>
+    /// <summary>The flood is over: the kept chunks go, and the memory with them.</summary>
     void LetGo()
     {
         lock (spareChunks)
-        {
             spareChunks.Clear();
-            // A moment later: the dropped peers' sessions are still being closed now.
-            long due = Math.Max(SettleMS, lastCollectionMS + CollectionIntervalMS - Environment.TickCount64);
-            collection ??= new Timer(_ => Collect());
-            collection.Change(due, Timeout.Infinite);
-        }
-    }
-
-    void Collect()
-    {
-        lock (spareChunks)
-            lastCollectionMS = Environment.TickCount64;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // The dropped peers' sessions are still being closed now: the hand-back waits for them.
+        handBack?.Request();
     }
 }

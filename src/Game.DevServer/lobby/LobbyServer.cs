@@ -16,11 +16,18 @@ namespace Game.DevServer.Lobby;
 /// </summary>
 public sealed partial class LobbyServer : IDisposable
 {
+    /// <summary>
+    /// A crowd's going leaves its connections' memory, managed and native, which an idle lobby would keep for as long as
+    /// it runs: every this many closed connections ask for it back.
+    /// </summary>
+    const int ClosesPerHandBack = 32;
+
     readonly LobbyServerOptions options;
     readonly TcpListener listener;
     readonly object gate = new();
     readonly Dictionary<BattleConnection, LobbySession> sessions = new();
     readonly UnknownPeers unknownPeers;
+    readonly MemoryHandBack memoryHandBack = new();
     readonly SendBudget sendBudget;
     readonly Random seeds;
     DevStore? store;
@@ -31,13 +38,14 @@ public sealed partial class LobbyServer : IDisposable
     readonly List<BattleConnection> closing = new();
     Thread? acceptThread;
     volatile bool stopping;
+    int closedConnections;
 
     public LobbyServer(LobbyServerOptions options)
     {
         this.options = options;
         listener = new TcpListener(IPAddress.Loopback, options.Port);
         unknownPeers = new UnknownPeers("lobby", options.ConnectionLimits.MaxUnknownPeers);
-        sendBudget = new SendBudget(options.ConnectionLimits.MaxQueuedBytesInAll);
+        sendBudget = new SendBudget(options.ConnectionLimits.MaxQueuedBytesInAll, memoryHandBack);
         seeds = options.Seed == 0 ? new Random() : new Random(options.Seed);
     }
 
@@ -95,7 +103,11 @@ public sealed partial class LobbyServer : IDisposable
         }
         foreach (var battle in hosted)
             battle.Dispose();
+        memoryHandBack.Dispose();
     }
+
+    /// <summary>What the lobby gave back to the system after crowds and floods (for tests).</summary>
+    internal MemoryHandBack MemoryHandBack => memoryHandBack;
 
     void AcceptLoop()
     {
@@ -215,6 +227,8 @@ public sealed partial class LobbyServer : IDisposable
             if (!sessions.Remove(connection, out var session))
                 return;
             ServerLog.Info("lobby connection " + connection.Id + " closed");
+            if (++closedConnections % ClosesPerHandBack == 0)
+                memoryHandBack.Request();
             LeaveTeam(session, notify: false);
             if (session.HasCharacter && OnlineCharacter(session.UserID) is null)
                 OnCharacterOffline(session.UserID);
