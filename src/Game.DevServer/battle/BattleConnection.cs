@@ -190,6 +190,13 @@ public sealed class BattleConnection
         }
     }
 
+    /// <summary>Lets the queue's kept chunk go, so that a collection can hand back the memory it was part of.</summary>
+    public void ReleaseSpareChunk()
+    {
+        lock (outgoing)
+            outgoing.ReleaseSpare();
+    }
+
     /// <summary>Closes once everything queued so far is written (a message that must reach the peer before it goes).</summary>
     public void CloseWhenSent()
     {

@@ -16,12 +16,16 @@ public sealed class MemoryHandBack : IDisposable
 
     static bool isTrimUnavailable = !OperatingSystem.IsLinux();
 
+    readonly Action? beforeCollection;
     readonly object gate = new();
     Timer? timer;
     long lastMS = long.MinValue / 2;
     // When the oldest request not yet served came; -1 for none.
     long pendingSinceMS = -1;
     bool isDisposed;
+
+    /// <param name="beforeCollection">Lets go what the server keeps for reuse, so the collection can hand it back too.</param>
+    public MemoryHandBack(Action? beforeCollection = null) => this.beforeCollection = beforeCollection;
 
     /// <summary>Hand-backs done so far.</summary>
     public int Count { get; private set; }
@@ -68,6 +72,15 @@ public sealed class MemoryHandBack : IDisposable
             lastMS = Environment.TickCount64;
             pendingSinceMS = -1;
             Count++;
+        }
+        try
+        {
+            beforeCollection?.Invoke();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // On a timer's thread an exception would end the process; the collection still runs.
+            ServerLog.Warn("memory hand-back: " + e.GetType().Name + " " + e.Message);
         }
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (isTrimUnavailable)

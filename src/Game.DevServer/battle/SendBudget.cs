@@ -26,6 +26,9 @@ public sealed class SendBudget
 
     public bool IsSpent => Interlocked.Read(ref held) >= max;
 
+    /// <summary>The queues held half the budget and are not yet back under an eighth of it.</summary>
+    public bool IsFlooded => Volatile.Read(ref isFlooded) == 1;
+
     /// <summary>Chunks kept for the next queue that grows.</summary>
     public int SpareChunks
     {

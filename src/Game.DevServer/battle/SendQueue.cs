@@ -90,6 +90,12 @@ public sealed class SendQueue
         spare = buffer;
     }
 
+    /// <summary>
+    /// Lets the drained chunk kept for the next frames go. Pooled chunks are never moved, so after a flood a few of them
+    /// kept by the peers that stay could hold whole stretches of the heap that the flood's chunks took.
+    /// </summary>
+    public void ReleaseSpare() => spare = null;
+
     /// <summary>Drops everything queued and the chunk being written, which its writer may still hold a moment (so it is not reused).</summary>
     public void Clear()
     {

@@ -27,7 +27,7 @@ public sealed partial class LobbyServer : IDisposable
     readonly object gate = new();
     readonly Dictionary<BattleConnection, LobbySession> sessions = new();
     readonly UnknownPeers unknownPeers;
-    readonly MemoryHandBack memoryHandBack = new();
+    readonly MemoryHandBack memoryHandBack;
     readonly SendBudget sendBudget;
     readonly Random seeds;
     DevStore? store;
@@ -45,6 +45,7 @@ public sealed partial class LobbyServer : IDisposable
         this.options = options;
         listener = new TcpListener(IPAddress.Loopback, options.Port);
         unknownPeers = new UnknownPeers("lobby", options.ConnectionLimits.MaxUnknownPeers);
+        memoryHandBack = new MemoryHandBack(ReleaseSpareChunks);
         sendBudget = new SendBudget(options.ConnectionLimits.MaxQueuedBytesInAll, memoryHandBack);
         seeds = options.Seed == 0 ? new Random() : new Random(options.Seed);
     }
@@ -108,6 +109,16 @@ public sealed partial class LobbyServer : IDisposable
 
     /// <summary>What the lobby gave back to the system after crowds and floods (for tests).</summary>
     internal MemoryHandBack MemoryHandBack => memoryHandBack;
+
+    /// <summary>The connections' kept chunks go before a hand-back: the pooled ones are never moved by a collection.</summary>
+    void ReleaseSpareChunks()
+    {
+        lock (gate)
+        {
+            foreach (var connection in sessions.Keys)
+                connection.ReleaseSpareChunk();
+        }
+    }
 
     void AcceptLoop()
     {
@@ -227,7 +238,8 @@ public sealed partial class LobbyServer : IDisposable
             if (!sessions.Remove(connection, out var session))
                 return;
             ServerLog.Info("lobby connection " + connection.Id + " closed");
-            if (++closedConnections % ClosesPerHandBack == 0)
+            // During a flood the chunks are in use; its end asks for the hand-back.
+            if (++closedConnections % ClosesPerHandBack == 0 && !sendBudget.IsFlooded)
                 memoryHandBack.Request();
             LeaveTeam(session, notify: false);
             if (session.HasCharacter && OnlineCharacter(session.UserID) is null)
