@@ -16,12 +16,8 @@ public sealed class BattleConnectionTests
     [InlineData(0)]
     public void WhatWaitsForAPeerThatNeverReadsStaysWithinTheBoundAndThePeerIsDropped(int bodyBytes)
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
         using var peer = new TcpClient { ReceiveBufferSize = 4096 };
-        peer.Connect(IPAddress.Loopback, ((IPEndPoint)listener.LocalEndpoint).Port);
-        using var accepted = listener.AcceptTcpClient();
-        listener.Stop();
+        using var accepted = ConnectedTo(peer);
         var connection = new BattleConnection(accepted, (_, _, _) => { }, _ => { },
             new ConnectionLimits(IdleTimeoutMS: 60_000, MaxQueuedBytes: Bound));
         long offered = 0;
@@ -63,12 +59,8 @@ public sealed class BattleConnectionTests
     [InlineData(false)]
     public void AStreamClosedUnderTheWriterOrTheReaderClosesTheConnection(bool isWriteFailing)
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
         using var peer = new TcpClient();
-        peer.Connect(IPAddress.Loopback, ((IPEndPoint)listener.LocalEndpoint).Port);
-        using var accepted = listener.AcceptTcpClient();
-        listener.Stop();
+        using var accepted = ConnectedTo(peer);
         using var closed = new ManualResetEventSlim();
         var connection = new BattleConnection(accepted, s => new ClosedUnderneath(s, isWriteFailing), (_, _, _) => { }, _ => closed.Set(),
             null, null, null);
@@ -85,18 +77,30 @@ public sealed class BattleConnectionTests
     [Fact]
     public void AConnectionClosedBeforeItsReaderStartsClosesWithoutAnUnhandledError()
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
         using var peer = new TcpClient();
-        peer.Connect(IPAddress.Loopback, ((IPEndPoint)listener.LocalEndpoint).Port);
-        using var accepted = listener.AcceptTcpClient();
-        listener.Stop();
+        using var accepted = ConnectedTo(peer);
         using var closed = new ManualResetEventSlim();
         var connection = new BattleConnection(accepted, (_, _, _) => { }, _ => closed.Set());
         connection.Close();
         // Before, the reader thread died on the disposed stream and took the whole process with it.
         connection.StartReading();
         Assert.True(closed.Wait(FakeBattleClient.WaitMS));
+    }
+
+    /// <summary>Connects the peer over loopback; the server's end of the connection.</summary>
+    static TcpClient ConnectedTo(TcpClient peer)
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        try
+        {
+            peer.Connect(IPAddress.Loopback, ((IPEndPoint)listener.LocalEndpoint).Port);
+            return listener.AcceptTcpClient();
+        }
+        finally
+        {
+            listener.Stop();
+        }
     }
 
     /// <summary>A network stream as it answers once closed on another thread between its checks.</summary>

@@ -54,8 +54,8 @@ public sealed class BattleVerdictTests
             Assert.Equal(EServerBattleState.Fight_Ing, seat.NextState());
     }
 
-    [Fact]
-    public void AnObserverKilledMidBattleAfterAForgedReportIsReplacedAndTheBattleEndsOnItsOwnResult()
+    /// <summary>Two humans of a fresh lobby in one observed fast battle, through the opening; everything closed after.</summary>
+    static void InObservedBattle(Action<LobbyServer, BattleServer, FakeBattleClient[], (FakeBattleClient Lobby, Proto.PlayerInfo Player, S2CEnterBattle Enter)[]> fight)
     {
         using var server = StartServer(o => { o.HumansPerMatch = 2; o.Robots = 0; o.IsFastBattle = true; o.IsObservingBattles = true; });
         var players = MatchTwo(server);
@@ -64,6 +64,22 @@ public sealed class BattleVerdictTests
         try
         {
             Fight(seats, players);
+            fight(server, battle, seats, players);
+        }
+        finally
+        {
+            foreach (var seat in seats)
+                seat.Dispose();
+            foreach (var (lobby, _, _) in players)
+                lobby.Dispose();
+        }
+    }
+
+    [Fact]
+    public void AnObserverKilledMidBattleAfterAForgedReportIsReplacedAndTheBattleEndsOnItsOwnResult()
+    {
+        InObservedBattle((server, battle, seats, players) =>
+        {
             // At frame 50 the liar claims a red win; at frame 400 the observer dies. The honest seat reports only at the end.
             var lie = new C2PFightReport { camp_blue_hp = 0, camp_red_hp = 1000, mvp_player_id = (int)players[1].Player.account_id };
             int? killed = null;
@@ -85,26 +101,14 @@ public sealed class BattleVerdictTests
             Assert.True(verdict.Frame > 1000, "the fight ended at frame " + verdict.Frame);
             Assert.NotNull(killed);
             Assert.NotEqual(LobbyServer.Outcome(Camp.Blue, lie), LobbyServer.Outcome(Camp.Blue, verdict.Report));
-        }
-        finally
-        {
-            foreach (var seat in seats)
-                seat.Dispose();
-            foreach (var (lobby, _, _) in players)
-                lobby.Dispose();
-        }
+        });
     }
 
     [Fact]
     public void AReportThatDisagreesWithTheBattleNeitherEndsItNorChangesWhatBothPlayersArePaid()
     {
-        using var server = StartServer(o => { o.HumansPerMatch = 2; o.Robots = 0; o.IsFastBattle = true; o.IsObservingBattles = true; });
-        var players = MatchTwo(server);
-        var battle = Assert.Single(server.Battles);
-        var seats = players.Select(p => new FakeBattleClient(battle.Port)).ToArray();
-        try
+        InObservedBattle((server, battle, seats, players) =>
         {
-            Fight(seats, players);
 
             // At frame 50 the liar's client claims a red win with itself as MVP; the honest one reports only at the end.
             long liar = players[1].Player.account_id;
@@ -145,13 +149,6 @@ public sealed class BattleVerdictTests
                 Assert.NotEqual(liar, end.mvp_player_id);
                 Assert.Equal(outcome, Assert.Single(server.BattleResultsOf(player.account_id)).IsWin);
             }
-        }
-        finally
-        {
-            foreach (var seat in seats)
-                seat.Dispose();
-            foreach (var (lobby, _, _) in players)
-                lobby.Dispose();
-        }
+        });
     }
 }

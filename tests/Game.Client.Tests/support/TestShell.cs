@@ -54,6 +54,15 @@ public sealed class TestShell : IDisposable
         if (createMain) Main = Game.Client.App.Shell.Main.Create();
     }
 
+    /// <summary>A shell stepped until the login state is entered; <paramref name="made"/> runs before the first step.</summary>
+    public static TestShell InLogin(Action<TestShell>? made = null)
+    {
+        var shell = new TestShell();
+        made?.Invoke(shell);
+        Assert.True(shell.Host.StepUntil(() => GameStateMachine.Instance.CurrentStateId == EGameStateId.Login, 20));
+        return shell;
+    }
+
     // The loaders outlive a shell: their references must be given back before the manager forgets every request,
     // or a later release would reach a pooled request serving another asset.
     private static void ReleaseLoaders()

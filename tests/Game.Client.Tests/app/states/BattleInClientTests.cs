@@ -13,12 +13,7 @@ namespace Game.Client.Tests.App.States;
 [Collection("Engine")]
 public sealed class BattleInClientTests
 {
-    private static TestShell StartInLogin()
-    {
-        var shell = new TestShell();
-        Assert.True(shell.Host.StepUntil(() => GameStateMachine.Instance.CurrentStateId == EGameStateId.Login, 20));
-        return shell;
-    }
+    private static TestShell StartInLogin() => TestShell.InLogin();
 
     private static BattleEnterArg LocalArg()
     {

@@ -13,13 +13,7 @@ public sealed class PreloadingTests
 {
     private readonly List<bool> transitions = new();
 
-    private TestShell StartInLogin()
-    {
-        var shell = new TestShell();
-        GameStateResIntegration.Instance.ShowTransitionPanel = transitions.Add;
-        Assert.True(shell.Host.StepUntil(() => GameStateMachine.Instance.CurrentStateId == EGameStateId.Login, 20));
-        return shell;
-    }
+    private TestShell StartInLogin() => TestShell.InLogin(_ => GameStateResIntegration.Instance.ShowTransitionPanel = transitions.Add);
 
     [Fact]
     public void TheFirstStatePreloadsWithoutTheTransitionPanelAndLaterMovesShowIt()

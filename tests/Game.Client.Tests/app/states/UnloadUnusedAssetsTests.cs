@@ -26,12 +26,7 @@ namespace Game.Client.Tests.App.States;
 [Collection("Engine")]
 public sealed class UnloadUnusedAssetsTests
 {
-    private static TestShell StartInLogin()
-    {
-        var shell = new TestShell();
-        Assert.True(shell.Host.StepUntil(() => GameStateMachine.Instance.CurrentStateId == EGameStateId.Login, 20));
-        return shell;
-    }
+    private static TestShell StartInLogin() => TestShell.InLogin();
 
     /// <summary>A headless client with the panels of the data folder, the login's and the mall's, in the login state.</summary>
     private sealed class ClientWithPanels : IDisposable
