@@ -8,16 +8,19 @@ using Game.Logic.Net;
 using Proto;
 using Proto.Battle;
 
-// The battle server's observer of one battle: "Game.BattleObserver [--data FOLDER]", the entry and the frames on its
+// The battle server's observer of one battle: "Game.BattleObserver [--data FOLDER [--updates FOLDER]]" (the client's
+// content folder and, packed, its persistent folder, whose hot-updated configuration wins), the entry and the frames on its
 // input, its verdict on its output (ObserverChannel). Exit code 0 with a verdict, 1 when the input ended first,
 // 2 for a bad option, 3 when the battle cannot be observed, 5 when the configuration does not load.
 var output = Console.Out;
-string? data = null;
+string? data = null, updates = null;
 if (args is ["--data", var folder])
     data = folder;
+else if (args is ["--data", var packed, "--updates", var persistent])
+    (data, updates) = (packed, persistent);
 else if (args.Length > 0)
 {
-    Console.Error.WriteLine("usage: Game.BattleObserver [--data FOLDER]");
+    Console.Error.WriteLine("usage: Game.BattleObserver [--data FOLDER [--updates FOLDER]]");
     return 2;
 }
 // Only faults reach the error output, which the server logs; nothing of the game may reach the output.
@@ -27,8 +30,8 @@ try
 {
     string dataFolder = data ?? Path.GetDirectoryName(FolderTextSource.FindDataFolder(AppContext.BaseDirectory))
         ?? throw new DirectoryNotFoundException("no data/Config above " + AppContext.BaseDirectory);
-    ConfigManager.Instance.TextSource = ConfigBundleSource.For(dataFolder);
-    CustomFileManager.UseDataFolder(dataFolder);
+    ConfigManager.Instance.TextSource = ConfigBundleSource.For(dataFolder, updates);
+    CustomFileManager.UseDataFolder(dataFolder, updates);
     ConfigManager.Instance.Init();
 }
 catch (Exception e) when (e is ConfigLoadException or IOException or UnauthorizedAccessException)

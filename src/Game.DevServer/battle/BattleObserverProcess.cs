@@ -38,7 +38,7 @@ public sealed class BattleObserverProcess : IDisposable
     /// <param name="onLine">Called on the reader thread with each line; a failure line also when the process ends without a verdict.</param>
     public static BattleObserverProcess? TryStart(BattleObservation observation, Action<ObserverLine> onLine, out string whyNot)
     {
-        if (StartInfo(observation.DataFolder, out whyNot) is not { } info)
+        if (StartInfo(observation.DataFolder, observation.UpdatesFolder, out whyNot) is not { } info)
             return null;
         Process? process;
         try
@@ -64,7 +64,7 @@ public sealed class BattleObserverProcess : IDisposable
     }
 
     /// <summary>The observer's command: the runtime's own host with the observer's assembly, or the observer's launcher.</summary>
-    static ProcessStartInfo? StartInfo(string? dataFolder, out string whyNot)
+    static ProcessStartInfo? StartInfo(string? dataFolder, string? updatesFolder, out string whyNot)
     {
         string dll = ObserverChannel.AssemblyPath;
         if (dll.Length == 0 || !File.Exists(Path.ChangeExtension(dll, ".runtimeconfig.json")))
@@ -92,6 +92,11 @@ public sealed class BattleObserverProcess : IDisposable
         {
             info.ArgumentList.Add("--data");
             info.ArgumentList.Add(dataFolder);
+            if (updatesFolder is not null)
+            {
+                info.ArgumentList.Add("--updates");
+                info.ArgumentList.Add(updatesFolder);
+            }
         }
         info.RedirectStandardInput = true;
         info.RedirectStandardOutput = true;
@@ -129,6 +134,9 @@ public sealed class BattleObserverProcess : IDisposable
         if (!outgoing.IsAddingCompleted)
             outgoing.TryAdd(ObserverChannel.Encode(MessageType.CMD_P2CUpdateFrame, body));
     }
+
+    /// <summary>No more frames: the observer ends by itself once it has read what was queued (tests).</summary>
+    internal void EndInput() => outgoing.CompleteAdding();
 
     public void Dispose()
     {

@@ -20,6 +20,7 @@ public sealed class EmbeddedLobbyHost : IDisposable
 
     readonly string databasePath;
     readonly string? dataFolder;
+    readonly string? updatesFolder;
     readonly string? args;
     readonly Action<string> log;
     readonly Dictionary<int, LobbyServer> servers = new();
@@ -29,12 +30,14 @@ public sealed class EmbeddedLobbyHost : IDisposable
     /// <param name="args">Options as "DevServer lobby" takes them, blank-separated; null for the defaults.</param>
     /// <param name="log">Where the start (or the reason for not starting) is told.</param>
     /// <param name="dataFolder">The client's content folder (holding Config/, or packed), which the battles' observers read too.</param>
-    public EmbeddedLobbyHost(string databasePath, string? args, Action<string> log, string? dataFolder = null)
+    /// <param name="updatesFolder">The client's persistent folder: packed, its hot-updated configuration wins for the observers as for the client.</param>
+    public EmbeddedLobbyHost(string databasePath, string? args, Action<string> log, string? dataFolder = null, string? updatesFolder = null)
     {
         this.databasePath = databasePath;
         this.args = args;
         this.log = log;
         this.dataFolder = dataFolder;
+        this.updatesFolder = updatesFolder;
     }
 
     /// <summary>The servers this host started, by port (tests).</summary>
@@ -83,6 +86,7 @@ public sealed class EmbeddedLobbyHost : IDisposable
             options.Port = port;
             options.DatabasePath = databasePath;
             options.DataFolder = dataFolder ?? options.DataFolder;
+            options.UpdatesFolder = dataFolder is null ? null : updatesFolder;
             var server = new LobbyServer(options);
             try
             {

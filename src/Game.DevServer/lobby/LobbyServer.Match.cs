@@ -305,7 +305,8 @@ public sealed partial class LobbyServer
         var entry = new S2CBattleInfo { map_id = match.MapID, random_seed = seed, battle_type = match.BattleType };
         entry.all_player_info.AddRange(BattlePlayers(match));
         var copy = ProtoTool.Deserialize<S2CBattleInfo>(ProtoTool.Serialize(entry) ?? []);
-        return new BattleObservation(copy, match.Humans.Select(h => h.Session.UserID).ToList(), options.DataFolder);
+        return new BattleObservation(copy, match.Humans.Select(h => h.Session.UserID).ToList(), options.DataFolder,
+            options.UpdatesFolder);
     }
 
     void CloseWhenDismissed(BattleServer battle)

@@ -53,6 +53,12 @@ public sealed class LobbyServerOptions
     /// </summary>
     public string? DataFolder { get; set; }
 
+    /// <summary>
+    /// Inside the client, its persistent folder: packed, a configuration bundle its hot update brought there is what the
+    /// client plays by, and so what the battles' observers read too. Null for none.
+    /// </summary>
+    public string? UpdatesFolder { get; set; }
+
     /// <summary>Seeds the battles' random seeds (tokens are always fresh); 0 draws the seeds freshly.</summary>
     public int Seed { get; set; }
 

@@ -40,6 +40,22 @@ public sealed class ConfigBundleSourceTests : IDisposable
         Assert.IsType<Game.Logic.Config.FolderTextSource>(ConfigBundleSource.For(packed));
     }
 
+    /// <summary>The client plays by the configuration its hot update brought; whoever judges its battles must read that one.</summary>
+    [Fact]
+    public void AHotUpdatedBundleInThePersistentFolderWinsOverTheShippedOne()
+    {
+        string persistent = Path.Combine(packed, "persistent");
+        Assert.Equal(File.ReadAllText(Path.Combine(Config, "Hero.csv")), ConfigBundleSource.For(packed, persistent).GetText("Hero.csv"));
+
+        var updated = new BundleWriter();
+        updated.AddText("Hero", "updated");
+        updated.Write(Path.Combine(persistent, ConfigBundleSource.BundleFile));
+        var source = ConfigBundleSource.For(packed, persistent);
+        Assert.Equal("updated", source.GetText("Hero.csv"));
+        Assert.Null(source.GetText("GlobalSetting.txt"));
+        Assert.Equal(File.ReadAllText(Path.Combine(Config, "Hero.csv")), ConfigBundleSource.For(packed).GetText("Hero.csv"));
+    }
+
     [Fact]
     public void TheRobotsTreesLoadFromThePackedFolder()
     {

@@ -61,14 +61,14 @@ public sealed class EmbeddedLobbyServer : IDisposable
 
     /// <summary>
     /// Hooks the login's connect; the store is "devserver.db" in <paramref name="playerFolder"/>, the content the
-    /// client's own <paramref name="dataFolder"/>.
+    /// client's own <paramref name="dataFolder"/> (packed, with the configuration its hot update brought into the player's folder).
     /// </summary>
     public static EmbeddedLobbyServer Install(string playerFolder, string? dataFolder = null)
     {
         var server = new EmbeddedLobbyServer(new EmbeddedLobbyHost(
             Path.Combine(playerFolder, DevStore.FileName),
             Environment.GetEnvironmentVariable(EmbeddedLobbyHost.ArgsVariable),
-            line => LogManager.Debug("{0}", line), dataFolder));
+            line => LogManager.Debug("{0}", line), dataFolder, playerFolder));
         LoginManager.BeforeConnect = server.hook;
         return server;
     }

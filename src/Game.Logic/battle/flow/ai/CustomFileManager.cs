@@ -15,15 +15,16 @@ public sealed class CustomFileManager : BehaviorFileManager
 
     /// <summary>
     /// Reads the trees under <paramref name="folder"/> (the folder holding Config/, or a packed one, as the
-    /// client's --data); trees already loaded from another folder are read again.
+    /// client's --data); trees already loaded from another folder are read again. Packed, a configuration bundle
+    /// that a hot update brought into <paramref name="updatesFolder"/> wins over the shipped one.
     /// </summary>
-    public static void UseDataFolder(string folder)
+    public static void UseDataFolder(string folder, string? updatesFolder = null)
     {
         Assets = null;
         dataFolderPath = Path.GetFullPath(folder);
         // A packed folder carries its trees in the shared configuration bundle.
         dataFolder = Config.ConfigBundleSource.IsPacked(dataFolderPath)
-            ? new Config.ConfigBundleSource(dataFolderPath)
+            ? new Config.ConfigBundleSource(dataFolderPath, updatesFolder)
             : new Game.Engine.Assets.FolderTextSource(dataFolderPath);
         AIManager.Runtime?.ClearTrees();
     }

@@ -1,0 +1,45 @@
+using Game.BattleObserver;
+using Game.DevServer.Battle;
+using Game.Engine.Assets;
+using Game.Logic.Config;
+using Proto.Battle;
+
+namespace DevServer.Tests.Battle;
+
+/// <summary>Which configuration a battle's observer plays by: the client's, a hot update's copy included.</summary>
+[Collection(BattleServerCollection.Name)]
+public sealed class ObserverConfigurationTests : IDisposable
+{
+    readonly string root = Directory.CreateTempSubdirectory("observer-config-").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Fact]
+    public void APackedClientsHotUpdatedConfigurationIsWhatItsObserverReads()
+    {
+        // The shipped bundle carries the real tables; the hot update's copy in the persistent folder a damaged one.
+        string packed = Path.Combine(root, "packed"), persistent = Path.Combine(root, "persistent");
+        string config = Game.Logic.Config.FolderTextSource.FindDataFolder(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no data/Config");
+        var shipped = new BundleWriter();
+        foreach (string file in Directory.EnumerateFiles(config, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            shipped.Add(Path.GetFileNameWithoutExtension(file), BundleReaders.Text, File.ReadAllBytes(file));
+        shipped.Write(Path.Combine(packed, ConfigBundleSource.BundleFile));
+        new BundleWriter().AddText("Hero", "not,a\ntable").Write(Path.Combine(persistent, ConfigBundleSource.BundleFile));
+
+        Assert.Null(FailureOf(new BattleObservation(new S2CBattleInfo(), [], packed)));
+        Assert.Contains("configuration", FailureOf(new BattleObservation(new S2CBattleInfo(), [], packed, persistent)));
+    }
+
+    /// <summary>What the observer failed on in its configuration; null when that loaded and it failed on the missing battle.</summary>
+    static string? FailureOf(BattleObservation observation)
+    {
+        var lines = new System.Collections.Concurrent.BlockingCollection<ObserverLine>();
+        using var observer = BattleObserverProcess.TryStart(observation, lines.Add, out string whyNot)
+            ?? throw new InvalidOperationException(whyNot);
+        // Its input ends after the entry: the observer fails either way, and a configuration failure comes first.
+        observer.EndInput();
+        Assert.True(lines.TryTake(out var line, FakeBattleClient.ObservedWaitMS), "the observer said nothing");
+        var failed = Assert.IsType<ObserverLine.Failed>(line);
+        return failed.Reason.StartsWith("configuration", StringComparison.Ordinal) ? failed.Reason : null;
+    }
+}
