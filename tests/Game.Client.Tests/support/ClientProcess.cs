@@ -11,7 +11,11 @@ namespace Game.Client.Tests.Support;
 /// </remarks>
 public static class ClientProcess
 {
-    public const int MaxFrameMilliseconds = 33;
+    /// <summary>
+    /// About a frame of the clients drawing side by side under the virtual screen on an idle machine (their median is
+    /// 50-60 ms), so that there engine time keeps to the wall clock; a busy machine's longer frames count this much.
+    /// </summary>
+    public const int MaxFrameMilliseconds = 66;
     public const int FramesPerSecond = 60;
     public const int HungFactor = 4;
 
