@@ -9,7 +9,9 @@ cd "$(dirname "$0")/.."
 results=$(mktemp -d)
 trap 'rm -rf "$results"' EXIT
 # Each test project writes its own results file under $results/<project>/ (tests/Directory.Build.props).
-run=(dotnet test Game.slnx "-p:TestResultsRoot=$results" --logger "trx;LogFileName=results.trx" "$@")
+# The tests run on the optimised build: the play-tests' clients draw side by side and the panel tests decode every
+# atlas they show, several times faster so; no code of ours differs between the two builds.
+run=(dotnet test Game.slnx -c Release "-p:TestResultsRoot=$results" --logger "trx;LogFileName=results.trx" "$@")
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
   xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}"
 else
