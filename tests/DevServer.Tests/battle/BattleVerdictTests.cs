@@ -61,6 +61,9 @@ public sealed class BattleVerdictTests
         var players = MatchTwo(server);
         var battle = Assert.Single(server.Battles);
         var seats = players.Select(p => new FakeBattleClient(battle.Port)).ToArray();
+        // The lobby connections send nothing during the battle; a real client's heartbeat keeps them past the lobby's
+        // idle time-out however long a loaded machine stretches the fight.
+        var heartbeat = new Timer(_ => PingAll(players.Select(p => p.Lobby)), null, 0, 10_000);
         try
         {
             Fight(seats, players);
@@ -68,10 +71,26 @@ public sealed class BattleVerdictTests
         }
         finally
         {
+            heartbeat.Dispose();
             foreach (var seat in seats)
                 seat.Dispose();
             foreach (var (lobby, _, _) in players)
                 lobby.Dispose();
+        }
+    }
+
+    static void PingAll(IEnumerable<FakeBattleClient> clients)
+    {
+        foreach (var client in clients)
+        {
+            try
+            {
+                client.Ping();
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                // Closed at the test's end while the timer ran.
+            }
         }
     }
 
