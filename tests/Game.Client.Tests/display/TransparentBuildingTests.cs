@@ -48,6 +48,8 @@ public sealed class TransparentBuildingTests
         var adapter = SceneAdapter.Instance;
         var previousLoader = adapter.Loader;
         string previousScene = adapter.SceneName;
+        // The shipped maps and goals: another test may have left its own tables loaded.
+        Game.Client.Tests.UI.Layout.ScreenSizes.LoadShippedConfiguration();
         var scene = LocalBattleScene.Start(TestData.Folder());
         try
         {
@@ -104,6 +106,8 @@ public sealed class TransparentBuildingTests
         var adapter = SceneAdapter.Instance;
         var previousLoader = adapter.Loader;
         string previousScene = adapter.SceneName;
+        // The shipped maps and goals: another test may have left its own tables loaded.
+        Game.Client.Tests.UI.Layout.ScreenSizes.LoadShippedConfiguration();
         var scene = LocalBattleScene.Start(TestData.Folder());
         try
         {
