@@ -63,6 +63,22 @@ public sealed class TestShell : IDisposable
         return shell;
     }
 
+    /// <summary>A local one-against-one test battle on map 1, the first player this client's.</summary>
+    public static Game.Logic.Battle.Core.BattleEnterArg LocalBattleArg()
+    {
+        var players = new List<Game.Logic.Services.Player.MatchPlayerInfo>();
+        for (int i = 0; i < 2; i++)
+            players.Add(new Game.Logic.Services.Player.MatchPlayerInfo { UserID = 5000 + i, NickName = "P" + i, Camp = i == 0 ? Proto.Battle.Camp.Blue : Proto.Battle.Camp.Red });
+        Game.Logic.Services.Player.MainPlayerInfo.Instance.UserID = players[0].UserID;
+        var arg = new Game.Logic.Battle.Core.BattleEnterArg
+        {
+            MapID = 1, RandomSeed = 3, BattleType = Game.Logic.Battle.Core.EBattleType.Test,
+            PipelineType = Game.Logic.Battle.Core.EBattlePipeline.LocallyTest,
+        };
+        Game.Logic.Battle.Core.BattleManager.FillEnterArg(arg, players);
+        return arg;
+    }
+
     // The loaders outlive a shell: their references must be given back before the manager forgets every request,
     // or a later release would reach a pooled request serving another asset.
     private static void ReleaseLoaders()

@@ -15,16 +15,7 @@ public sealed class BattleInClientTests
 {
     private static TestShell StartInLogin() => TestShell.InLogin();
 
-    private static BattleEnterArg LocalArg()
-    {
-        var players = new List<MatchPlayerInfo>();
-        for (int i = 0; i < 2; i++)
-            players.Add(new MatchPlayerInfo { UserID = 5000 + i, NickName = "P" + i, Camp = i == 0 ? Camp.Blue : Camp.Red });
-        MainPlayerInfo.Instance.UserID = players[0].UserID;
-        var arg = new BattleEnterArg { MapID = 1, RandomSeed = 3, BattleType = EBattleType.Test, PipelineType = EBattlePipeline.LocallyTest };
-        BattleManager.FillEnterArg(arg, players);
-        return arg;
-    }
+    private static BattleEnterArg LocalArg() => TestShell.LocalBattleArg();
 
     [Fact]
     public void ABattleEnteredThroughTheGameStatesRunsFramesOnTheEngineClock()

@@ -188,16 +188,7 @@ public sealed class UnloadUnusedAssetsTests
         Assert.Empty(left.Where(w => w.Ref.IsAlive).Select(w => w.Name));
     }
 
-    private static BattleEnterArg LocalArg()
-    {
-        var players = new List<MatchPlayerInfo>();
-        for (int i = 0; i < 2; i++)
-            players.Add(new MatchPlayerInfo { UserID = 5000 + i, NickName = "P" + i, Camp = i == 0 ? Camp.Blue : Camp.Red });
-        MainPlayerInfo.Instance.UserID = players[0].UserID;
-        var arg = new BattleEnterArg { MapID = 1, RandomSeed = 3, BattleType = EBattleType.Test, PipelineType = EBattlePipeline.LocallyTest };
-        BattleManager.FillEnterArg(arg, players);
-        return arg;
-    }
+    private static BattleEnterArg LocalArg() => TestShell.LocalBattleArg();
 
     /// <summary>The role views of the running battle and the roots of its scene, weakly.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
