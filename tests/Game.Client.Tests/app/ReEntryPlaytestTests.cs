@@ -66,7 +66,7 @@ public sealed class ReEntryPlaytestTests(ITestOutputHelper output)
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = shots };
         string cap = ClientProcess.MaxFrameMilliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var a in new[] { dll, "--data", data, "--input", Path.Combine(Folder, "first.txt"), "--max-frame-time", cap }) info.ArgumentList.Add(a);
-        ClientProcess.ShareTheCores(info);
+        ClientProcess.Prepare(info);
         foreach (var (k, v) in env) info.Environment[k] = v;
         var lines = new List<string>();
         using var reached = new ManualResetEventSlim();

@@ -51,7 +51,7 @@ public static class ClientProcess
             wall = timeout * HungFactor;
         }
         if (workingDirectory != null) info.WorkingDirectory = workingDirectory;
-        ShareTheCores(info);
+        Prepare(info);
         if (environment != null)
             foreach (var (k, v) in environment) info.Environment[k] = v;
         using var p = Process.Start(info)!;
@@ -66,11 +66,18 @@ public static class ClientProcess
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>What every client a test starts runs with; the caller's own variables, set after this, win.</summary>
+    public static void Prepare(ProcessStartInfo info)
+    {
+        ShareTheCores(info);
+        if (PlaytestDay.ZoneId is { } zone) info.Environment["TZ"] = zone;
+    }
+
     /// <summary>
     /// The software renderer takes a thread per core by default; clients running side by side share the cores
     /// instead (unless LP_NUM_THREADS is set for the tests).
     /// </summary>
-    public static void ShareTheCores(ProcessStartInfo info)
+    private static void ShareTheCores(ProcessStartInfo info)
     {
         if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") is null)
             info.Environment["LP_NUM_THREADS"] = ClientSlots.RenderThreads.ToString(System.Globalization.CultureInfo.InvariantCulture);

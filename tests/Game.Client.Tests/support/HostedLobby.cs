@@ -36,6 +36,7 @@ public sealed class HostedLobby : IDisposable
                 host.EnsureFor(cells[3], port);
         }
         Assert.NotEmpty(host.Servers);
+        foreach (var server in host.Servers) server.SignDayZone = PlaytestDay.Zone;
     }
 
     public IReadOnlyCollection<LobbyServer> Servers => host.Servers;
