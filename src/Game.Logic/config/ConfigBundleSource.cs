@@ -21,7 +21,7 @@ public sealed class ConfigBundleSource(string dataFolder, string? updatesFolder 
     public string File { get; } = UpdatedFile(updatesFolder) ?? Path.Combine(dataFolder, BundleFile);
 
     private static string? UpdatedFile(string? updatesFolder) =>
-        updatesFolder is not null && System.IO.File.Exists(Path.Combine(updatesFolder, BundleFile)) ? Path.Combine(updatesFolder, BundleFile) : null;
+        updatesFolder is not null && Path.Combine(updatesFolder, BundleFile) is var file && System.IO.File.Exists(file) ? file : null;
 
     /// <summary>A folder without Config/ whose configuration travels in the shared bundle.</summary>
     public static bool IsPacked(string dataFolder) =>

@@ -3,7 +3,6 @@ using Game.Client.Tests.Support;
 using Game.Engine.Core;
 using Game.Engine.Hosting;
 using Game.Engine.Platform;
-using Game.Logic.Config;
 using Game.Logic.Config.Local;
 using EngineCamera = Game.Engine.Render.Camera;
 
@@ -18,11 +17,7 @@ public sealed class QualitySettingsTests : IDisposable
 
     public QualitySettingsTests()
     {
-        if (!ConfigManager.Instance.IsLoaded)
-        {
-            ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
-            ConfigManager.Instance.Init();
-        }
+        TestData.EnsureConfiguration();
         Prefs.Use(new MemoryPrefsStore());
         OptionManager.Instance.Init();
     }

@@ -26,11 +26,7 @@ public sealed class SoundPlayerTests : IDisposable
 
     public SoundPlayerTests()
     {
-        if (!ConfigManager.Instance.IsLoaded)
-        {
-            ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
-            ConfigManager.Instance.Init();
-        }
+        TestData.EnsureConfiguration();
         Prefs.Use(new MemoryPrefsStore());
         OptionManager.Instance.Init();
         ProceduralAssets.Install();

@@ -49,7 +49,7 @@ public sealed class TransparentBuildingTests
         var previousLoader = adapter.Loader;
         string previousScene = adapter.SceneName;
         // The shipped maps and goals: another test may have left its own tables loaded.
-        Game.Client.Tests.UI.Layout.ScreenSizes.LoadShippedConfiguration();
+        TestData.LoadShippedConfiguration();
         var scene = LocalBattleScene.Start(TestData.Folder());
         try
         {
@@ -107,7 +107,7 @@ public sealed class TransparentBuildingTests
         var previousLoader = adapter.Loader;
         string previousScene = adapter.SceneName;
         // The shipped maps and goals: another test may have left its own tables loaded.
-        Game.Client.Tests.UI.Layout.ScreenSizes.LoadShippedConfiguration();
+        TestData.LoadShippedConfiguration();
         var scene = LocalBattleScene.Start(TestData.Folder());
         try
         {

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Game.DevServer.Embedded;
 using Game.DevServer.Lobby;
-using Game.Logic.Config;
 
 namespace Game.Client.Tests.Support;
 
@@ -26,8 +25,7 @@ public sealed class HostedLobby : IDisposable
     public HostedLobby(string dataFolder, string args, Action<string> log)
     {
         // The lobby judges by the shipped tables; other tests of this process may have left only a few loaded.
-        ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
-        ConfigManager.Instance.Init();
+        TestData.LoadShippedConfiguration();
         host = new EmbeddedLobbyHost(Path.Combine(dataFolder, "devserver.db"), args, log);
         foreach (string line in File.ReadLines(Path.Combine(dataFolder, "Config", "ServerList.csv")))
         {

@@ -10,6 +10,19 @@ public static class TestData
         throw new DirectoryNotFoundException("data");
     }
 
+    /// <summary>Every table as shipped: fixtures of other tests empty or replace the tables they read.</summary>
+    public static void LoadShippedConfiguration()
+    {
+        Game.Logic.Config.ConfigManager.Instance.TextSource = new Game.Logic.Config.FolderTextSource(Path.Combine(Folder(), "Config"));
+        Game.Logic.Config.ConfigManager.Instance.Init();
+    }
+
+    /// <summary>The shipped tables, unless some are loaded already.</summary>
+    public static void EnsureConfiguration()
+    {
+        if (!Game.Logic.Config.ConfigManager.Instance.IsLoaded) LoadShippedConfiguration();
+    }
+
     /// <summary>
     /// Puts the shipped avatar table back after a test replaced it: battle views dress every hero from it, and the
     /// configuration is loaded only once per test run.

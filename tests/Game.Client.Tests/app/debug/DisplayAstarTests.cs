@@ -5,7 +5,6 @@ using Game.Engine.Core;
 using Game.Engine.Hosting;
 using Game.Engine.Render;
 using Game.Logic.Battle.Skill.Concrete;
-using Game.Logic.Config;
 using Game.Logic.Config.Tables;
 using Game.Logic.Physics.Map;
 using Rundle;
@@ -95,11 +94,7 @@ public sealed class DisplayAstarTests
     public void AMapsMarkersAndGridLieOverItsField()
     {
         using var host = new HeadlessHost();
-        if (!ConfigManager.Instance.IsLoaded)
-        {
-            ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
-            ConfigManager.Instance.Init();
-        }
+        TestData.EnsureConfiguration();
         var map = Map3dCfgManager.Instance.AllData.Values.First();
         var markers = EditorMapConfig.Build(map);
         var park = markers.ParkBox!;

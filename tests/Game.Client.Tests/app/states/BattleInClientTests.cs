@@ -15,13 +15,11 @@ public sealed class BattleInClientTests
 {
     private static TestShell StartInLogin() => TestShell.InLogin();
 
-    private static BattleEnterArg LocalArg() => TestShell.LocalBattleArg();
-
     [Fact]
     public void ABattleEnteredThroughTheGameStatesRunsFramesOnTheEngineClock()
     {
         using var shell = StartInLogin();
-        GameStateMachine.Instance.EnterState(EGameStateId.BattleLoading, [LocalArg()]);
+        GameStateMachine.Instance.EnterState(EGameStateId.BattleLoading, [TestShell.LocalBattleArg()]);
 
         Assert.True(shell.Host.StepUntil(() => BattleManager.HasInstance && BattleManager.Instance.IsInFight, 2000, 0.03),
             "the fight never started");

@@ -172,7 +172,7 @@ public sealed class UnloadUnusedAssetsTests
         using var client = new ClientWithPanels();
         var shell = client.Shell;
         var machine = GameStateMachine.Instance;
-        machine.EnterState(EGameStateId.BattleLoading, [LocalArg()]);
+        machine.EnterState(EGameStateId.BattleLoading, [TestShell.LocalBattleArg()]);
         Assert.True(shell.Host.StepUntil(() => BattleManager.HasInstance && BattleManager.Instance.IsInFight, 2000, 0.03), "the fight never started");
         shell.Host.StepSeconds(1, 0.03);
         var left = WeakPanels();
@@ -187,8 +187,6 @@ public sealed class UnloadUnusedAssetsTests
 
         Assert.Empty(left.Where(w => w.Ref.IsAlive).Select(w => w.Name));
     }
-
-    private static BattleEnterArg LocalArg() => TestShell.LocalBattleArg();
 
     /// <summary>The role views of the running battle and the roots of its scene, weakly.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -2,7 +2,6 @@ using Game.Client.App.States;
 using Game.Client.Tests.Support;
 using Game.Engine.Core;
 using Game.Engine.Hosting;
-using Game.Logic.Config;
 using Game.Logic.Config.Tables;
 
 namespace Game.Client.Tests.Display.Content;
@@ -15,11 +14,7 @@ public sealed class BattleArenaTests
     [InlineData("Bake_Moving_Object/S_Building_qiumen (1)/Bat_shuijing_red", 1)]
     public void EachGoalCarriesACrystalThatScriptsFindAndHideByItsScenePath(string path, int side)
     {
-        if (!ConfigManager.Instance.IsLoaded)
-        {
-            ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
-            ConfigManager.Instance.Init();
-        }
+        TestData.EnsureConfiguration();
         using var host = new HeadlessHost();
         BattleStage.Install();
         Scenes.Load("Arena_Tutorial");

@@ -26,7 +26,7 @@ public sealed class BattleUiFixture : IDisposable
         UIManager.Instance.ResetForTests();
         if (serverPipeline != null) new Node("ServerBattleStandIn").Add<ServerBattleStandIn>();
         // The shipped tables, whatever an earlier test emptied or replaced: the battle reads the skills' rows.
-        Game.Client.Tests.UI.Layout.ScreenSizes.LoadShippedConfiguration();
+        TestData.LoadShippedConfiguration();
         Scene = LocalBattleScene.Start(TestData.Folder(), editPlayers: editPlayers, pipeline: serverPipeline);
         BattleUiStage.Install(Host.Context, TestData.Folder());
         if (!Host.StepUntil(() => Scene.Manager.IsInFight && UIManager.Instance.IsPanelShowing(EPanelId.BattleOperation), 600, 0.03))

@@ -25,11 +25,7 @@ public sealed class SkillTestPanelTests : IDisposable
     public SkillTestPanelTests()
     {
         panels = new PanelFixture();
-        if (!ConfigManager.Instance.IsLoaded)
-        {
-            ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
-            ConfigManager.Instance.Init();
-        }
+        TestData.EnsureConfiguration();
         Game.Client.Tests.UI.Battle.ShippedTables.ReloadSkillTables();
         // The test heroes' looks: other fixtures empty the avatar table.
         Game.Client.Tests.UI.Battle.ShippedTables.Reload(AvatarCfgManager.Instance);

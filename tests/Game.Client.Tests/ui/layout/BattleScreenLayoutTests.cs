@@ -1,3 +1,4 @@
+using Game.Client.Tests.Support;
 using Game.Client.Tests.UI.Battle;
 using Game.Client.UI.Battle.Debug;
 using Game.Client.UI.Battle.Heads;
@@ -30,7 +31,7 @@ public sealed class BattleScreenLayoutTests
     public void TheBattlePanelsLieApartInEveryStateAPlayerMeets()
     {
         // The shipped tables and the options' defaults: other tests leave their own behind.
-        ScreenSizes.LoadShippedConfiguration();
+        TestData.LoadShippedConfiguration();
         var kept = Prefs.Store;
         Prefs.Use(new MemoryPrefsStore());
         OptionManager.Instance.Init();

@@ -1,4 +1,5 @@
 using System.Collections;
+using Game.Client.Tests.Support;
 using Game.Client.Tests.UI.Battle;
 using Game.Client.Tests.UI.Battle.Result;
 using Game.Client.Tests.UI.Framework;
@@ -58,7 +59,7 @@ public sealed class PanelScreenLayoutTests
     [MemberData(nameof(Panels))]
     public void EveryPanelLiesApartAsItOpens(EPanelId id)
     {
-        ScreenSizes.LoadShippedConfiguration();
+        TestData.LoadShippedConfiguration();
         using var f = new PanelFixture();
         ScreenSizes.UseAtlases(f);
         var p = MainPlayerInfo.Instance;
@@ -165,7 +166,7 @@ public sealed class PanelScreenLayoutTests
             f.Panels.Host.Step();
             problems.AddRange(ScreenSizes.Check(f.Panels.Host, "personal card"));
         }
-        ScreenSizes.LoadShippedConfiguration();
+        TestData.LoadShippedConfiguration();
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 
@@ -252,7 +253,7 @@ public sealed class PanelScreenLayoutTests
     [Fact]
     public void TheTutorialPagesLieApart()
     {
-        ScreenSizes.LoadShippedConfiguration();
+        TestData.LoadShippedConfiguration();
         var problems = new List<string>();
         foreach (var page in Enum.GetValues<EXinshouHashTable>().Where(p => p != EXinshouHashTable.EH_Revert))
         {
@@ -275,7 +276,7 @@ public sealed class PanelScreenLayoutTests
     [Fact]
     public void TheBoxesAndTheTeamRoomLieApart()
     {
-        ScreenSizes.LoadShippedConfiguration();
+        TestData.LoadShippedConfiguration();
         var problems = new List<string>();
         foreach (var style in Enum.GetValues<EMessageBoxStyle>())
         {
@@ -299,7 +300,7 @@ public sealed class PanelScreenLayoutTests
             f.Panels.Host.StepSeconds(0.5, 0.05);
             problems.AddRange(ScreenSizes.Check(f.Panels.Host, "team room"));
         }
-        ScreenSizes.LoadShippedConfiguration();
+        TestData.LoadShippedConfiguration();
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 

@@ -3,7 +3,6 @@ using Game.Engine.Core;
 using Game.Engine.Hosting;
 using Game.Engine.Raylib;
 using Game.Engine.Text;
-using Game.Logic.Config;
 
 namespace Game.Client.Tests.UI.Layout;
 
@@ -17,13 +16,6 @@ public static class ScreenSizes
         GlyphCache.Load(Directory.EnumerateFiles(Path.Combine(TestData.Folder(), "fonts"), "*.tt*").Order(StringComparer.Ordinal).First()));
 
     public static IFontMetrics Font => ShippedFont.Value;
-
-    /// <summary>Every table as shipped: fixtures of other tests empty or replace the tables they read.</summary>
-    public static void LoadShippedConfiguration()
-    {
-        ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
-        ConfigManager.Instance.Init();
-    }
 
     /// <summary>Pictures from the generated atlases, as in the window: a picture code sets takes its own size.</summary>
     public static void UseAtlases(UI.Framework.PanelFixture panels)

@@ -23,11 +23,7 @@ public sealed class ShopPanelFixture : IDisposable
     public ShopPanelFixture()
     {
         Panels = new PanelFixture();
-        if (!ConfigManager.Instance.IsLoaded)
-        {
-            ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
-            ConfigManager.Instance.Init();
-        }
+        TestData.EnsureConfiguration();
         // Other tests of the process change these tables; each test here starts from the shipped copies.
         Reload(TaskCfgManager.Instance, TaskCfgManager.FileName);
         Reload(TaskAwardCfgManager.Instance, TaskAwardCfgManager.FileName);

@@ -28,7 +28,7 @@ public sealed class EndedBattleFixture : IDisposable
         Host = new HeadlessHost();
         UIManager.Instance.ResetForTests();
         // The shipped tables, whatever an earlier test emptied or replaced: the rows show the skills' pictures.
-        Game.Client.Tests.UI.Layout.ScreenSizes.LoadShippedConfiguration();
+        TestData.LoadShippedConfiguration();
         // Atlases an earlier test loaded belong to its engine; this one loads its own.
         Game.Client.UI.Framework.TPAtlasManager.AllAtlas.Clear();
         Scene = LocalBattleScene.Start(TestData.Folder());

@@ -4,7 +4,6 @@ using Game.Client.UI.Battle.Controls;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Lobby.Paiwei;
 using Game.Engine.Platform;
-using Game.Logic.Config;
 using Game.Logic.Core;
 using Game.Logic.Net;
 using Game.Logic.Services.Match;
@@ -24,11 +23,7 @@ public sealed class PaiweiPanelTests : IDisposable
     public PaiweiPanelTests()
     {
         panels = new PanelFixture();
-        if (!ConfigManager.Instance.IsLoaded)
-        {
-            ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
-            ConfigManager.Instance.Init();
-        }
+        TestData.EnsureConfiguration();
         Game.Client.Tests.UI.Battle.ShippedTables.ReloadSkillTables();
         Prefs.Use(new MemoryPrefsStore());
         NetAgent.Instance.ResetAll();

@@ -3,7 +3,6 @@ using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Lobby.Settings;
 using Game.Engine.Platform;
-using Game.Logic.Config;
 using Game.Logic.Config.Local;
 using Game.Logic.Core;
 using Game.Logic.Services.Notice;
@@ -23,11 +22,7 @@ public sealed class SettingsPanelFixture : IDisposable
     public SettingsPanelFixture(IPrefsStore? store = null)
     {
         Panels = new PanelFixture();
-        if (!ConfigManager.Instance.IsLoaded)
-        {
-            ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
-            ConfigManager.Instance.Init();
-        }
+        TestData.EnsureConfiguration();
         Prefs.Use(store ?? new MemoryPrefsStore());
         OptionManager.Instance.IsAndroid = false;
         OptionManager.Instance.EventEmitter.Clear();

@@ -6,7 +6,6 @@ using Game.Client.UI.Lobby.Skill;
 using Game.Engine.Core;
 using Game.Engine.Platform;
 using Game.Engine.UI;
-using Game.Logic.Config;
 using Game.Logic.Config.Tables;
 using Game.Logic.Core;
 using Game.Logic.Net;
@@ -33,8 +32,7 @@ public sealed class SkillPanelTests : IDisposable
     {
         panels = new PanelFixture();
         // The shipped tables, whatever an earlier test loaded.
-        ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
-        ConfigManager.Instance.Init();
+        TestData.LoadShippedConfiguration();
         Prefs.Use(new MemoryPrefsStore());
         NetAgent.Instance.ResetAll();
         skills.Clear();

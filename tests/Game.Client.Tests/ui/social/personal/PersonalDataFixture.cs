@@ -39,11 +39,7 @@ public sealed class PersonalDataFixture : IDisposable
     public PersonalDataFixture()
     {
         Panels = new PanelFixture();
-        if (!ConfigManager.Instance.IsLoaded)
-        {
-            ConfigManager.Instance.TextSource = new FolderTextSource(Path.Combine(TestData.Folder(), "Config"));
-            ConfigManager.Instance.Init();
-        }
+        TestData.EnsureConfiguration();
         foreach (var table in Tables) Reload(table);
         NetAgent.Instance.ResetAll();
         TimeManager.Instance.TimeZone = TimeZoneInfo.Utc;
