@@ -58,7 +58,7 @@ public sealed class RaylibHost : EngineHost
             EngineLog.Error("the window could not be opened");
             return null;
         }
-        // Escape belongs to the game (it closes popups); only the window's close button quits.
+        // Raylib closes the window on Escape by default; no key closes it here, only the window's close button.
         Raylib_cs.Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
         return new RaylibHost(new Renderer3D(), new OverlayInput(new RaylibInput()), withAudio, clock ?? new SystemClock());
     }

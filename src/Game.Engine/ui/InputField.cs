@@ -1,18 +1,27 @@
 using System.Text;
 using Game.Engine.Inputs;
+using Game.Engine.Timing;
 
 namespace Game.Engine.UI;
 
 /// <summary>
 /// One line of editable text. The limit counts UTF-16 units and never splits a surrogate pair; Return ends the edit.
-/// A press on it focuses it; a press elsewhere ends the edit.
+/// A press on it focuses it; a press elsewhere ends the edit. A held Backspace repeats, as in desktop text fields.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
+    /// <summary>Seconds of engine time a held Backspace waits before it repeats.</summary>
+    public const double BackspaceRepeatDelaySeconds = 0.5;
+
+    /// <summary>Seconds of engine time between two repeated deletions (about 30 a second).</summary>
+    public const double BackspaceRepeatIntervalSeconds = 1 / 30.0;
+
     [RuntimeState] private readonly UiEvent<string> onValueChanged = new();
     [RuntimeState] private readonly UiEvent<string> onEndEdit = new();
     private string text = "";
     private int characterLimit;
+    // Unscaled engine time of the next repeated deletion while Backspace is held; none while it is not.
+    private double? backspaceRepeatAt;
 
     public UiEvent<string> OnValueChanged => onValueChanged;
     public UiEvent<string> OnEndEdit => onEndEdit;
@@ -51,16 +60,42 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// <summary>Takes the frame's typed text and editing keys while focused.</summary>
     internal void HandleKeys(InputState input)
     {
+        double now = Time.UnscaledTime;
         string typed = input.TypedText;
         string next = text;
-        if (input.KeyPressed(Key.Backspace) && next.Length > 0)
+        for (int n = BackspacesThisFrame(input, now); n > 0 && next.Length > 0; n--)
             next = next.Length >= 2 && char.IsLowSurrogate(next[^1]) && char.IsHighSurrogate(next[^2]) ? next[..^2] : next[..^1];
         if (typed.Length > 0) next = Append(next, typed);
         if (next != text) SetText(next, notify: true);
         if (input.KeyPressed(Key.Return) || input.KeyPressed(Key.KeypadEnter)) UiSystem.CurrentOrNull?.SetFocus(null);
     }
 
-    internal void EndEdit() => onEndEdit.Invoke(text);
+    internal void EndEdit()
+    {
+        // A key still held when the field is focused again starts no repeat until it is pressed anew.
+        backspaceRepeatAt = null;
+        onEndEdit.Invoke(text);
+    }
+
+    /// <summary>One on the press; then, while held, one for every interval past the delay (a long frame catches up).</summary>
+    private int BackspacesThisFrame(InputState input, double now)
+    {
+        if (input.KeyPressed(Key.Backspace))
+        {
+            backspaceRepeatAt = now + BackspaceRepeatDelaySeconds;
+            return 1;
+        }
+        if (!input.KeyHeld(Key.Backspace) || backspaceRepeatAt is not { } at)
+        {
+            backspaceRepeatAt = null;
+            return 0;
+        }
+        if (now < at)
+            return 0;
+        int count = 1 + (int)Math.Min(int.MaxValue - 1, Math.Floor((now - at) / BackspaceRepeatIntervalSeconds));
+        backspaceRepeatAt = at + count * BackspaceRepeatIntervalSeconds;
+        return count;
+    }
 
     /// <summary>Appends typed text up to the limit, skipping control characters and never half a pair.</summary>
     private string Append(string current, string typed)

@@ -125,6 +125,38 @@ public sealed class TextAndLayoutTests
     }
 
     [Fact]
+    public void AHeldBackspaceDeletesOnceThenRepeatsAfterTheDelayAtTheRate()
+    {
+        using var t = new TestHost();
+        var field = Ui.Box(Ui.Canvas(), "Field", Vector2.Zero, new Vector2(200, 40)).Node.Add<InputField>();
+        const string start = "abcdefghijklmnopqrstuvwxyz😀";
+        field.Text = start;
+        t.Host.Ui.Click("Canvas/Field");
+        var input = t.Host.Input;
+        input.HoldKey(Key.Backspace);
+        t.Step(0.01);
+        Assert.Equal(start[..^2], field.Text);
+        int Deleted() => start.Length - 1 - field.Text.Length;
+        t.Step(0.45);
+        Assert.Equal(1, Deleted());
+        // 0.05 s past the delay: the first repeat and one interval of 1/30 s, then 0.15 s past it: five in all.
+        t.Step(0.1);
+        Assert.Equal(1 + 2, Deleted());
+        t.Step(0.1);
+        Assert.Equal(1 + 5, Deleted());
+        // Let go and pressed again: one at once, and the delay starts over.
+        input.ReleaseKey(Key.Backspace);
+        t.Step(0.1);
+        input.HoldKey(Key.Backspace);
+        t.Step(0.1);
+        t.Step(0.3);
+        Assert.Equal(1 + 5 + 1, Deleted());
+        // A long frame catches up, and an empty field stops the repeat.
+        t.Step(10);
+        Assert.Equal("", field.Text);
+    }
+
+    [Fact]
     public void SettingTextCutsAtTheLimitBeforeAPair()
     {
         using var t = new TestHost();

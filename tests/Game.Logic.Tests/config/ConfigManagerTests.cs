@@ -1,3 +1,4 @@
+using Game.Logic.Battle.Core;
 using Game.Logic.Config;
 using Game.Logic.Config.Tables;
 
@@ -32,6 +33,22 @@ public sealed class ConfigManagerTests : IDisposable
         // The delivered fire mode aims with the disc, and every dead zone lies inside the disc (in its radii).
         Assert.Equal((int)Game.Logic.Config.Local.ESkillFireMode.Auxiliary, OptionCfgManager.Instance.GetConfig("SkillFireMode")!.Value);
         Assert.All(SkillCfgManager.Instance.AllData.Values, skill => Assert.InRange(skill.IgnoreRockerDist, 0f, 0.99f));
+    }
+
+    /// <summary>The battle types the lobby's buttons create rooms for: the room, the confirmation and the preparation read the row.</summary>
+    [Theory]
+    [InlineData(EBattleType.Test)]
+    [InlineData(EBattleType.Street)]
+    [InlineData(EBattleType.MachineSimple)]
+    [InlineData(EBattleType.MachineHard)]
+    [InlineData(EBattleType.LineUp)]
+    public void EveryBattleTypeARoomIsCreatedForHasItsMatchingRow(EBattleType type)
+    {
+        new PatchedTextSource().Load();
+        var row = MatchingCfgManager.Instance.GetConfig((int)type);
+        Assert.NotNull(row);
+        Assert.NotEmpty(row.TypeName);
+        Assert.True(row.Number > 0 && row.Countdown > 0 && row.Start > 0, $"{type}: {row.Number} players, {row.Countdown} s, {row.Start} s");
     }
 
     [Theory]

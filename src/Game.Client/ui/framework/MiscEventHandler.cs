@@ -286,8 +286,10 @@ public sealed class MiscEventHandler : Singleton<MiscEventHandler>
 
     private void OnReconnectPvpSuccessed(EBattleEvent evtId, object?[] args) => Ui.HidePanel(EPanelId.Common_NetReconnected);
 
+    // The cross leads to the lobby too: the battle's connection is gone and its field is frozen, so staying is no way on.
     private void OnBattleAbandon(EBattleEvent evtId, object?[] args) =>
-        UIManager.MessageBox(EMessageBoxStyle.OneButton, Plain(BattleAbandonText), firstBtnClick: _ => GoTo(EGameStateId.Lobby));
+        UIManager.MessageBox(EMessageBoxStyle.OneButton, Plain(BattleAbandonText),
+            firstBtnClick: _ => GoTo(EGameStateId.Lobby), exitBtnClick: _ => GoTo(EGameStateId.Lobby));
 
     // ---- achievements ----
 

@@ -31,6 +31,15 @@ public sealed class UICtrlTutorial : UICtrlTmpl<UILayoutTutorial>
     public override string GetPrefabPath() => "Panel_Tutorial";
     public override EPanelId GetPanelId() => EPanelId.Tutorial;
 
+    // The template is the first card and is filled with level 1: copies made after it would start with its picture.
+    private Sprite? blankPicture;
+
+    protected override void OnInstantiated()
+    {
+        base.OnInstantiated();
+        blankPicture = Layout.Guanqia.Child("Img_Di")?.Get<Image>()?.Sprite;
+    }
+
     protected override void RegisterEvent()
     {
         UITool.RegisterEvent(Layout.Btn_Return, EventTriggerType.PointerClick, OnClickReturn);
@@ -96,8 +105,13 @@ public sealed class UICtrlTutorial : UICtrlTmpl<UILayoutTutorial>
             return;
         if (needEffect && i == passedLevel)
             _ShowTutorialEffect(picture);
-        if (cf is not null && picture.Get<Image>() is { } image)
-            image.SetSpriteA(cf.AtlasName, cf.SpriteName);
+        if (picture.Get<Image>() is { } image)
+        {
+            if (cf is not null)
+                image.SetSpriteA(cf.AtlasName, cf.SpriteName);
+            else
+                image.Sprite = blankPicture;
+        }
         UITool.RegisterEvent(picture, EventTriggerType.PointerClick, OnBtnEvent, i + 1, isUnlocked);
         bool notPassed = i + 1 > passedLevel;
         card.Child("Img_Di_Jiangli")?.SetActive(cf is not null);

@@ -42,6 +42,12 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
     /// <summary>The battle was given up: its connection is dropped and never tried again.</summary>
     public bool IsGivenUp { get; private set; }
 
+    /// <summary>
+    /// The server dismissed the battle after the fight: it closes the connection, and a retry would only dial a
+    /// closed battle and lay the reconnect panel over the result.
+    /// </summary>
+    public bool IsDismissedAfterFight { get; private set; }
+
     public override EBattlePipeline PipelineType => EBattlePipeline.PvpNormal;
     public override ECommandGateWayType GateWayType => ECommandGateWayType.Net;
 
@@ -94,6 +100,7 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
     {
         IsMismatchingServerState = false;
         IsGivenUp = false;
+        IsDismissedAfterFight = false;
         CachedRecoverFrames.Clear();
         IgnoreDebugCommands(CommandHandler.Instance);
         ConnectToServer(BattleManager.Instance.EnterArg!);
@@ -203,6 +210,8 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
             case EServerBattleState.Dismiss:
                 if (cur != EBattlePhaseType.CutSceneAfterFight)
                     GiveUp();
+                else
+                    IsDismissedAfterFight = true;
                 break;
         }
     }
@@ -272,7 +281,7 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
 
     void Reconnect()
     {
-        if (!IsGivenUp)
+        if (!IsGivenUp && !IsDismissedAfterFight)
             NetAgent.Instance.ReconnectPvp(MAX_RECONNECT_TIME);
     }
 

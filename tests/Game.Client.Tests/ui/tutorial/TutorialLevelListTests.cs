@@ -95,7 +95,12 @@ public sealed class TutorialLevelListTests : IDisposable
             if (kind == 'L')
                 Assert.Equal($"通关第{level - 1}关解锁", Text(card, "Tex_Tongguan"));
             if (kind == 'E')
+            {
                 Assert.Equal("敬请期待", Text(card, "Tex_Title"));
+                // The layout's own picture, no level's.
+                string? picture = card.Child("Img_Di")!.Get<Image>()!.Sprite?.Name;
+                Assert.DoesNotContain(TutorialLevelCfgManager.Instance.AllData.Values, row => row.SpriteName == picture);
+            }
             else
                 Assert.Equal(TutorialLevelCfgManager.Instance.GetConfig(level)!.Title, Text(card, "Tex_Title"));
         }

@@ -181,24 +181,58 @@ public sealed class PvpPipelineTests : IDisposable
     [Theory]
     [InlineData(EServerBattleState.Dismiss, true)]
     [InlineData(EServerBattleState.Fight_Report, false)]
-    public void ABattleGivenUpReconnectsNoMore(EServerBattleState state, bool inFight)
+    public void ABattleGivenUpReconnectsNoMore(EServerBattleState state, bool inFight) => AgainstARefusedPort(() =>
     {
-        // A refused loopback port: a reconnect attempt would start, and fail, asynchronously.
-        int port = RefusedPort();
-        NetAgent.Instance.ConnectToPvp("127.0.0.1", port, 1);
+        if (inFight)
+            FightTo(1);
+        Announce(state);
+        Assert.Equal([EBattleEvent.BattleAbandon], events);
+        Assert.True(pipeline.IsGivenUp);
+        var emitter = NetAgent.Instance.EventEmitter;
+        emitter.FireEvent(MessageType.CMD_P2COnDisconnect, []);
+        emitter.FireEvent(MessageType.CMD_P2CReConnectRet, [false]);
+        emitter.FireEvent(MessageType.CMD_P2COnConnectRet, [false]);
+        Assert.NotEqual(ESocketState.Connecting, NetAgent.Instance.PvpState);
+    });
+
+    /// <summary>
+    /// The server closes a battle it dismissed after the fight: that loss is not retried, and the battle is not given
+    /// up (its result still shows); a loss during the fight, after the report or on a refused connection is retried.
+    /// </summary>
+    [Theory]
+    [InlineData(EBattlePhaseType.CutSceneAfterFight, EServerBattleState.Dismiss, MessageType.CMD_P2COnDisconnect, false)]
+    [InlineData(EBattlePhaseType.CutSceneAfterFight, EServerBattleState.Dismiss, MessageType.CMD_P2CReConnectRet, false)]
+    [InlineData(EBattlePhaseType.CutSceneAfterFight, EServerBattleState.Dismiss, MessageType.CMD_P2COnConnectRet, false)]
+    [InlineData(EBattlePhaseType.PvpFight, EServerBattleState.Fight_Ing, MessageType.CMD_P2COnDisconnect, true)]
+    [InlineData(EBattlePhaseType.PvpFight, EServerBattleState.Fight_Ing, MessageType.CMD_P2COnConnectRet, true)]
+    [InlineData(EBattlePhaseType.PvpFight, EServerBattleState.Fight_Report, MessageType.CMD_P2COnDisconnect, true)]
+    [InlineData(EBattlePhaseType.CutSceneAfterFight, EServerBattleState.Fight_Report, MessageType.CMD_P2COnDisconnect, true)]
+    [InlineData(EBattlePhaseType.CutSceneAfterFight, EServerBattleState.Fight_Report, MessageType.CMD_P2CReConnectRet, true)]
+    public void OnlyABattleDismissedAfterItsFightIsNotDialledAgain(EBattlePhaseType phase, EServerBattleState state, MessageType lost, bool retried) =>
+        AgainstARefusedPort(() =>
+        {
+            FightTo(1);
+            while (pipeline.CurrentBattlePhaseType != phase)
+            {
+                pipeline.CurrentBattlePhase!.IsFinished = true;
+                pipeline.Breathe();
+            }
+            Announce(state);
+            NetAgent.Instance.EventEmitter.FireEvent(lost, lost == MessageType.CMD_P2COnDisconnect ? [] : [false]);
+            Assert.Equal(retried, NetAgent.Instance.PvpState == ESocketState.Connecting);
+            Assert.Empty(events);
+            Assert.False(pipeline.IsGivenUp);
+            Assert.Equal(phase, pipeline.CurrentBattlePhaseType);
+        });
+
+    /// <summary>A reconnect attempt would start, and fail, asynchronously on a refused loopback port.</summary>
+    static void AgainstARefusedPort(Action act)
+    {
+        NetAgent.Instance.ConnectToPvp("127.0.0.1", RefusedPort(), 1);
         NetAgent.Instance.ResetPvp();
         try
         {
-            if (inFight)
-                FightTo(1);
-            Announce(state);
-            Assert.Equal([EBattleEvent.BattleAbandon], events);
-            Assert.True(pipeline.IsGivenUp);
-            var emitter = NetAgent.Instance.EventEmitter;
-            emitter.FireEvent(MessageType.CMD_P2COnDisconnect, []);
-            emitter.FireEvent(MessageType.CMD_P2CReConnectRet, [false]);
-            emitter.FireEvent(MessageType.CMD_P2COnConnectRet, [false]);
-            Assert.NotEqual(ESocketState.Connecting, NetAgent.Instance.PvpState);
+            act();
         }
         finally
         {
