@@ -54,6 +54,7 @@ public sealed partial class BattleServer
                 }
             }
         }
+        TickStart(now);
         TickVerdict(now);
         foreach (var seat in seats)
             TickSeat(seat, now);

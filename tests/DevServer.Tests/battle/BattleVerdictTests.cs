@@ -11,31 +11,6 @@ namespace DevServer.Tests.Battle;
 [Collection(BattleServerCollection.Name)]
 public sealed class BattleVerdictTests
 {
-    /// <summary>Two humans of a fresh lobby matched into one battle: their lobby clients and battle entries.</summary>
-    static (FakeBattleClient Lobby, Proto.PlayerInfo Player, S2CEnterBattle Enter)[] MatchTwo(LobbyServer server)
-    {
-        var players = new[] { ("acct-honest", "Honest"), ("acct-liar", "Liar") }.Select(p =>
-        {
-            var lobby = new FakeBattleClient(server.Port);
-            return (Lobby: lobby, Player: LogIn(lobby, p.Item1, p.Item2));
-        }).ToList();
-        foreach (var (lobby, _) in players)
-        {
-            lobby.Send(MessageType.CMD_C2SCreateMatchTeam, new C2SCreateMatchTeam { match_type = 1001 });
-            lobby.Reply<S2CCreateMatchTeam>(MessageType.CMD_S2CCreateMatchTeam);
-            lobby.Send(MessageType.CMD_C2SRequestMatch);
-        }
-        foreach (var (lobby, _) in players)
-            lobby.Reply<S2CMatchSuccess>(MessageType.CMD_S2CMatchSuccess);
-        foreach (var (lobby, _) in players)
-            lobby.Send(MessageType.CMD_C2SConfirmMatch);
-        foreach (var (lobby, _) in players)
-            lobby.Reply<S2CEnterRoom>(MessageType.CMD_S2CEnterRoom);
-        foreach (var (lobby, _) in players)
-            lobby.Send(MessageType.CMD_C2SConfirmSelect, new C2SConfirmSelect { op = 1 });
-        return players.Select(p => (p.Lobby, p.Player, p.Lobby.Reply<S2CEnterBattle>(MessageType.CMD_S2CEnterBattle))).ToArray();
-    }
-
     /// <summary>Both seats through loading and the opening into the fight.</summary>
     static void Fight(FakeBattleClient[] seats, (FakeBattleClient Lobby, Proto.PlayerInfo Player, S2CEnterBattle Enter)[] players)
     {
