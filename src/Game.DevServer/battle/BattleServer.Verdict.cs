@@ -39,6 +39,9 @@ public sealed partial class BattleServer
     internal int ObserverStarts => observerGeneration;
     internal bool IsObserved => isObserved;
 
+    /// <summary>Disagreeing or missing reports will make the battle a no contest unless a verdict comes first (tests).</summary>
+    internal bool IsReportTimeOutRunning => Volatile.Read(ref agreementDeadlineMS) >= 0;
+
     /// <summary>Started once the seats load, so it is ready with them; a battle nobody joins costs no process.</summary>
     void StartObserver()
     {
@@ -201,6 +204,12 @@ public sealed partial class BattleServer
     {
         if (verdict is null && !isObserved && agreementDeadlineMS < 0 && seats.Exists(s => s.Report is not null) && MayReportsTimeOut())
             agreementDeadlineMS = now + options.ReportTimeoutMS;
+        else if (verdict is null && agreementDeadlineMS >= 0 && !MayReportsTimeOut())
+        {
+            // A seat that left without its report came back: the fight is not over for it.
+            agreementDeadlineMS = -1;
+            ServerLog.Info("the report time-out is withdrawn: a seat without a report is back");
+        }
         if (verdict is null && !isObserved && agreementDeadlineMS >= 0 && now >= agreementDeadlineMS)
         {
             NoContest("the seats' reports do not agree " + options.ReportTimeoutMS + " ms after the first");
