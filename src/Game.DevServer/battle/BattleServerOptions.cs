@@ -65,6 +65,14 @@ public sealed class BattleServerOptions
     public const int DefaultTokenTimeoutMS = 30_000;
     public const int DefaultLoadTimeoutMS = 60_000;
 
+    /// <summary>
+    /// How long an observer may show no progress while frames wait for it, ms; past it, it counts as failed (hung) and is
+    /// replaced as a dead one is.
+    /// </summary>
+    public int ObserverStallTimeoutMS { get; set; } = DefaultObserverStallTimeoutMS;
+
+    public const int DefaultObserverStallTimeoutMS = 20_000;
+
     /// <summary>Frames per recovery batch; keeps each batch far under the frame size limit.</summary>
     public int RecoveryBatchFrames { get; set; } = 200;
 

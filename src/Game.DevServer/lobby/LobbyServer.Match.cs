@@ -265,6 +265,7 @@ public sealed partial class LobbyServer
         {
             IsFastMode = options.IsFastBattle, MaxFrames = options.BattleMaxFrames, ConnectionLimits = options.ConnectionLimits,
             TokenTimeoutMS = options.BattleTokenTimeoutMS, LoadTimeoutMS = options.BattleLoadTimeoutMS,
+            ObserverStallTimeoutMS = options.BattleObserverStallTimeoutMS,
         };
         var tokens = new List<string>();
         foreach (var _ in match.Humans)

@@ -146,4 +146,7 @@ public sealed class LobbyServerOptions
 
     /// <summary>A hosted battle whose seats have not all loaded and shown the opening this long after Wait_Load is not started, ms.</summary>
     public int BattleLoadTimeoutMS { get; set; } = Battle.BattleServerOptions.DefaultLoadTimeoutMS;
+
+    /// <summary>How long a battle observer may show no progress while frames wait for it before it is replaced, ms.</summary>
+    public int BattleObserverStallTimeoutMS { get; set; } = Battle.BattleServerOptions.DefaultObserverStallTimeoutMS;
 }
