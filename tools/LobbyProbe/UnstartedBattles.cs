@@ -64,7 +64,7 @@ static class UnstartedBattles
             var madeAtMS = new long[battles];
             for (int b = 0; b < battles; b++)
             {
-                var entries = Match(players[2 * b], players[2 * b + 1], lobby);
+                var entries = BattleFlood.Match([players[2 * b], players[2 * b + 1]], lobby);
                 madeAtMS[b] = clock.ElapsedMilliseconds;
                 ports.Add(entries[0].pvp_server_port);
                 int index = b;
@@ -137,29 +137,6 @@ static class UnstartedBattles
     }
 
     static string Account(int i) => "unstarted-" + i.ToString(CultureInfo.InvariantCulture);
-
-    static S2CEnterBattle[] Match(ProbeClient first, ProbeClient second, LobbyProcess lobby)
-    {
-        var pair = new[] { first, second };
-        foreach (var player in pair)
-        {
-            player.Send(MessageType.CMD_C2SCreateMatchTeam, new C2SCreateMatchTeam { match_type = 1001 });
-            Expect(player.Next(MessageType.CMD_S2CCreateMatchTeam, WaitMS), "the team", lobby);
-            player.Send(MessageType.CMD_C2SRequestMatch);
-        }
-        foreach (var player in pair)
-            Expect(player.Next(MessageType.CMD_S2CMatchSuccess, WaitMS), "the match", lobby);
-        foreach (var player in pair)
-            player.Send(MessageType.CMD_C2SConfirmMatch);
-        foreach (var player in pair)
-            Expect(player.Next(MessageType.CMD_S2CEnterRoom, WaitMS), "the room", lobby);
-        foreach (var player in pair)
-            player.Send(MessageType.CMD_C2SConfirmSelect, new C2SConfirmSelect { op = 1 });
-        return pair.Select(p => ProtoTool.Deserialize<S2CEnterBattle>(Expect(p.Next(MessageType.CMD_S2CEnterBattle, WaitMS), "the battle", lobby))).ToArray();
-    }
-
-    static byte[] Expect(byte[]? body, string what, LobbyProcess lobby) =>
-        body ?? throw new InvalidOperationException("no answer for " + what + "; " + lobby.Describe());
 
     /// <summary>When the seat was told Dismiss (ms of the clock); null when it was not by the end. A loading seat loads.</summary>
     static long? AwaitDismiss(BattleSeatClient seat, Stopwatch clock, long untilMS, bool isLoading)
