@@ -21,9 +21,14 @@ sealed class ObservedBattle
     /// <summary>Rendered frames the loading and the opening may take before the observer gives up on them.</summary>
     const int MaxFramesBeforeFight = 100_000;
 
+    /// <summary>Wall time between progress lines while it steps: the server tells a hung observer by their absence.</summary>
+    const int ProgressIntervalMS = 200;
+
     readonly S2CBattleInfo entry;
     readonly BlockingCollection<byte[]> frames;
     readonly TextWriter output;
+    long lastProgressAtMS = long.MinValue;
+    int lastProgressFrame = -1;
 
     /// <param name="frames">Frame bodies in production order; completed when the input ends.</param>
     public ObservedBattle(S2CBattleInfo entry, BlockingCollection<byte[]> frames, TextWriter output)
@@ -70,9 +75,10 @@ sealed class ObservedBattle
                 if (!inFight && rendered > MaxFramesBeforeFight)
                     return "the battle did not reach its fight";
                 // Wait for the server only when every frame it sent has run.
-                if (!Deliver(inFight && pipeline.Processed_FrameNumber >= delivered, ref delivered))
+                if (!Deliver(inFight && pipeline.Processed_FrameNumber >= delivered, pipeline.Processed_FrameNumber, ref delivered))
                     return "the frames ended at frame " + delivered + " before the fight did";
                 manager.Breathe();
+                TellProgress(pipeline.Processed_FrameNumber, isWaiting: false);
                 if (treeFailure is not null)
                     return "behaviour tree " + treeFailure.Message;
                 now += delta;
@@ -106,17 +112,32 @@ sealed class ObservedBattle
             [ProtoTool.Serialize(new P2CServerBattleState { ServerBattleState = state })]);
 
     /// <summary>Hands every frame that has arrived to the pipeline, as the socket would; false once no frame can come.</summary>
-    bool Deliver(bool wait, ref int delivered)
+    bool Deliver(bool wait, int stepped, ref int delivered)
     {
         if (wait)
         {
-            if (!frames.TryTake(out var first, Timeout.Infinite))
-                return false;
+            if (!frames.TryTake(out var first))
+            {
+                // Caught up: the server must know it, or the frames it sends next would seem to wait since the last line.
+                TellProgress(stepped, isWaiting: true);
+                if (!frames.TryTake(out first, Timeout.Infinite))
+                    return false;
+            }
             Push(first, ref delivered);
         }
         while (frames.TryTake(out var body))
             Push(body, ref delivered);
         return true;
+    }
+
+    /// <summary>A progress line now and then while it steps, and one with the last frame before it waits for the next.</summary>
+    void TellProgress(int stepped, bool isWaiting)
+    {
+        long now = Environment.TickCount64;
+        if (isWaiting ? stepped == lastProgressFrame : now - lastProgressAtMS < ProgressIntervalMS)
+            return;
+        output.WriteLine(ObserverChannel.ProgressLine(stepped));
+        (lastProgressAtMS, lastProgressFrame) = (now, stepped);
     }
 
     static void Push(byte[] body, ref int delivered)

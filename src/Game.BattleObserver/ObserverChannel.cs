@@ -10,11 +10,13 @@ namespace Game.BattleObserver;
 /// What a battle server and its observer process say to each other. To the observer's input: the battle's entry
 /// (an <see cref="S2CBattleInfo"/> body), then every frame as produced (<see cref="P2CUpdateFrame"/> bodies), each
 /// as a 16-bit id, a 32-bit length and the body, little-endian; the end of the input ends the observer. From its
-/// output, lines of text, so that nothing else the process prints can be taken for them: one report line per
-/// human player, then the verdict line with the frame the fight ended in, then its cost; or one failure line.
+/// output, lines of text, so that nothing else the process prints can be taken for them: progress lines with the frames
+/// stepped so far while it steps, then one report line per human player, the verdict line with the frame the fight ended
+/// in and its cost; or one failure line.
 /// </summary>
 public static class ObserverChannel
 {
+    public const string ProgressWord = "PROGRESS";
     public const string ReportWord = "REPORT";
     public const string VerdictWord = "VERDICT";
     public const string CostWord = "COST";
@@ -57,6 +59,8 @@ public static class ObserverChannel
         return true;
     }
 
+    public static string ProgressLine(int frames) => ProgressWord + " " + frames.ToString(CultureInfo.InvariantCulture);
+
     public static string ReportLine(long userID, C2PFightReport report) =>
         ReportWord + " " + userID.ToString(CultureInfo.InvariantCulture) + " " + Convert.ToBase64String(ProtoTool.Serialize(report) ?? []);
 
@@ -76,6 +80,8 @@ public static class ObserverChannel
         {
             switch (parts[0])
             {
+                case ProgressWord when parts.Length == 2:
+                    return new ObserverLine.Progress(int.Parse(parts[1], CultureInfo.InvariantCulture));
                 case ReportWord when parts.Length == 3:
                     var report = ProtoTool.Deserialize<C2PFightReport>(Convert.FromBase64String(parts[2]));
                     return new ObserverLine.Report(long.Parse(parts[1], CultureInfo.InvariantCulture), report);
@@ -107,6 +113,9 @@ public sealed record ObserverCost(long CpuMS, long WallMS, long PeakKiB)
 /// <summary>One line of the observer's output.</summary>
 public abstract record ObserverLine
 {
+    /// <summary>The observer is stepping: it has stepped this many frames (the same number again while it loads).</summary>
+    public sealed record Progress(int Frame) : ObserverLine;
+
     /// <summary>The fight report the player's own client computes, as the observer computed it.</summary>
     public sealed record Report(long UserID, C2PFightReport FightReport) : ObserverLine;
 

@@ -4,14 +4,15 @@ using Game.DevServer.Battle;
 using Game.DevServer.Lobby;
 
 // The dev server. "battle [--tokens-file f] [--heroes h1,h2] [--port n] [--fast] [--late i] [--max-frames n]
-// [--fault kind:frame[:seat[:ms[:until]]]] [--verbose]" (tokens from the file, else from
-// DEVSERVER_TOKENS, never from the command line) hosts one battle and exits when it is
-// dismissed (3 if the reports disagree). "lobby [--port n] [--db file] [--humans n] [--robots n]
+// [--token-timeout ms] [--load-timeout ms] [--fault kind:frame[:seat[:ms[:until]]]] [--verbose]" (tokens from the file,
+// else from DEVSERVER_TOKENS, never from the command line) hosts one battle and exits when it is
+// dismissed (3 if the reports disagree, 4 if it never started). "lobby [--port n] [--db file] [--humans n] [--robots n]
 // [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--data folder] [--verbose]" runs a lobby
 // whose matches play on battles of this process, until it is stopped. Both print "LISTENING port" once they accept.
 const string TokensVariable = "DEVSERVER_TOKENS";
 const string Usage =
-    "usage: DevServer battle [--tokens-file f] [--heroes 1,2] [--port n] [--fast] [--late i] [--max-frames n] [--fault ...] [--verbose]\n" +
+    "usage: DevServer battle [--tokens-file f] [--heroes 1,2] [--port n] [--fast] [--late i] [--max-frames n] [--token-timeout ms]"
+    + " [--load-timeout ms] [--fault ...] [--verbose]\n" +
     "       " + LobbyServerOptions.Usage;
 if (args.Length == 0 || args[0] is not ("battle" or "lobby"))
 {
@@ -42,6 +43,8 @@ static int RunBattle(string[] args)
                 case "--fast": options.IsFastMode = true; break;
                 case "--late": options.LateSeats.Add(NextInt()); break;
                 case "--max-frames": options.MaxFrames = NextInt(); break;
+                case "--token-timeout": options.TokenTimeoutMS = NextInt(); break;
+                case "--load-timeout": options.LoadTimeoutMS = NextInt(); break;
                 case "--fault": options.Faults.Add(ServerFault.Parse(Next())); break;
                 case "--verbose": ServerLog.IsVerbose = true; break;
                 default: throw new FormatException("unknown option " + args[i]);
@@ -53,6 +56,8 @@ static int RunBattle(string[] args)
             throw new FormatException("no seat: give the tokens in --tokens-file FILE or " + TokensVariable);
         if (options.Port is < 0 or > 65535)
             throw new FormatException("--port must be 0 to 65535");
+        if (options.TokenTimeoutMS < 1 || options.LoadTimeoutMS < 1)
+            throw new FormatException("--token-timeout and --load-timeout must be at least 1 ms");
     }
     catch (Exception e) when (e is FormatException or OverflowException or IOException or UnauthorizedAccessException)
     {
@@ -73,7 +78,7 @@ static int RunBattle(string[] args)
     server.WaitDismissed(Timeout.Infinite);
     // Let the last state reach the clients before the sockets close.
     Thread.Sleep(200);
-    return server.ReportsDisagree ? 3 : 0;
+    return server.ReportsDisagree ? 3 : server.Verdict?.Kind == EBattleVerdict.NotStarted ? 4 : 0;
 }
 
 // Tokens are separated by commas or line breaks; blanks around them are dropped.

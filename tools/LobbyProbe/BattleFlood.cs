@@ -40,7 +40,8 @@ static class BattleFlood
         }
     }
 
-    static S2CEnterBattle[] Match(ProbeClient[] players, LobbyProcess lobby)
+    /// <summary>Players of a lobby that matches them all into one battle, through the match, the room and the selection.</summary>
+    internal static S2CEnterBattle[] Match(ProbeClient[] players, LobbyProcess lobby)
     {
         foreach (var player in players)
         {

@@ -18,6 +18,8 @@ public sealed class LobbyProcess : IDisposable
 
     public int Port { get; }
 
+    public int ProcessID => process.Id;
+
     /// <summary>Lines the lobby wrote to its error output that contain the text.</summary>
     public int CountLog(string text)
     {

@@ -7,6 +7,8 @@ using LobbyProbe;
 // commands; the lobby's and the observer's resident memory).
 const string Usage = "usage: LobbyProbe pingers [--peers 100] [--seconds 20] [--login] | load [--clients 200] [--seconds 30]"
     + " | flood [--commands 2000] [--fast] [--seconds 30]";
+if (args is ["unstarted", .. var unstartedArgs])
+    return UnstartedBattles.Run(unstartedArgs);
 if (args.Length == 0 || args[0] is not ("pingers" or "load" or "flood"))
 {
     Console.Error.WriteLine(Usage);

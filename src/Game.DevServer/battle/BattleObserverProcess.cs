@@ -157,6 +157,24 @@ public sealed class BattleObserverProcess : IDisposable
         process.Dispose();
     }
 
+    /// <summary>Ends a failed observer at once: a hung one would not end by itself, nor read the end of its input.</summary>
+    public void Kill()
+    {
+        if (isDisposed)
+            return;
+        isDisposed = true;
+        outgoing.CompleteAdding();
+        try
+        {
+            process.Kill();
+        }
+        catch (Exception e) when (e is InvalidOperationException or Win32Exception)
+        {
+            // It had already gone.
+        }
+        process.Dispose();
+    }
+
     void WriteLoop()
     {
         var input = process.StandardInput.BaseStream;

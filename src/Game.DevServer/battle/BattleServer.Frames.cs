@@ -54,6 +54,8 @@ public sealed partial class BattleServer
                 }
             }
         }
+        TickStart(now);
+        TickObserver(now);
         TickVerdict(now);
         foreach (var seat in seats)
             TickSeat(seat, now);
@@ -95,7 +97,7 @@ public sealed partial class BattleServer
         }
         history.Add(body);
         frameNumber = frame.frame_number;
-        observer?.SendFrame(body);
+        SendToObserver(body);
         foreach (var seat in seats)
         {
             seat.HasPinged = false;

@@ -4,20 +4,11 @@ using Proto.Battle;
 
 namespace Game.DevServer.Battle;
 
-// The battle's outcome: the observer's end of the fight when it runs (a new one, fed the frames so far, when it dies),
-// else the agreeing reports of every seat.
+// The battle's outcome: the observer's end of the fight when it runs, else the agreeing reports of every seat.
 public sealed partial class BattleServer
 {
-    /// <summary>Observers started again after one failed, per battle: one that fails for a reason of the battle fails again.</summary>
-    const int MaxObserverRestarts = 2;
-
     readonly Dictionary<long, C2PFightReport> observedReports = new();
     readonly ConcurrentDictionary<int, IReadOnlyList<string>> judgedReports = new();
-    BattleObserverProcess? observer;
-    /// <summary>Counts the observers started; the lines of one that was replaced are ignored.</summary>
-    volatile int observerGeneration;
-    /// <summary>An observer runs and has not failed: the fight ends when it says so.</summary>
-    volatile bool isObserved;
     volatile BattleVerdict? verdict;
     volatile ObserverCost? observerCost;
     /// <summary>Without an observer: when reports that still disagree make the battle a no contest.</summary>
@@ -32,81 +23,8 @@ public sealed partial class BattleServer
     /// <summary>Each judged seat's report, by seat index: the fields in which it differs from the battle (none when it agrees).</summary>
     public IReadOnlyDictionary<int, IReadOnlyList<string>> JudgedReports => judgedReports;
 
-    /// <summary>The process of the observer that runs now; none when none does (tests).</summary>
-    internal int? ObserverProcessID => observer?.ProcessID;
-
-    /// <summary>Observers started for this battle, and whether one runs that will end it (tests).</summary>
-    internal int ObserverStarts => observerGeneration;
-    internal bool IsObserved => isObserved;
-
-    /// <summary>Started once the seats load, so it is ready with them; a battle nobody joins costs no process.</summary>
-    void StartObserver()
-    {
-        if (options.Observation is null || observer is not null || verdict is not null)
-            return;
-        if (!TryStartObserver(out string whyNot))
-        {
-            ServerLog.Warn("the battle is not observed (" + whyNot + "): it ends on the agreeing reports of every seat");
-            return;
-        }
-        isObserved = true;
-        ServerLog.Info("battle observer started");
-    }
-
-    /// <summary>A new observer, fed every frame produced so far: the battle is deterministic, so it reaches where the last one was.</summary>
-    bool TryStartObserver(out string whyNot)
-    {
-        int generation = Interlocked.Increment(ref observerGeneration);
-        observer = BattleObserverProcess.TryStart(options.Observation!, line => Post(() => OnObserverLine(generation, line)), out whyNot);
-        if (observer is null)
-            return false;
-        foreach (var frame in history)
-            observer.SendFrame(frame);
-        return true;
-    }
-
-    void OnObserverLine(int generation, ObserverLine line)
-    {
-        if (generation != observerGeneration)
-            return;
-        switch (line)
-        {
-            case ObserverLine.Report report:
-                observedReports[report.UserID] = report.FightReport;
-                break;
-            case ObserverLine.Verdict end:
-                OnObservedEnd(end.Frame);
-                break;
-            case ObserverLine.Cost cost:
-                observerCost = cost.Figures;
-                ServerLog.Info("battle observer: " + cost.Figures);
-                break;
-            case ObserverLine.Failed failed when isObserved && verdict is null:
-                OnObserverFailed(failed.Reason);
-                break;
-        }
-    }
-
-    void OnObserverFailed(string reason)
-    {
-        observer?.Dispose();
-        observer = null;
-        observedReports.Clear();
-        if (observerGeneration <= MaxObserverRestarts && !stopping)
-        {
-            if (TryStartObserver(out string whyNot))
-            {
-                ServerLog.Warn("the battle observer failed (" + reason + "): a new one replays the " + history.Count + " frames so far");
-                return;
-            }
-            reason += "; a new one does not start: " + whyNot;
-        }
-        isObserved = false;
-        ServerLog.Warn("the battle observer failed (" + reason + "): the battle ends on the agreeing reports of every seat, "
-            + "and disagreeing ones end it only once every seat has reported or the fight is over");
-        TryAgreement();
-        DismissOnceAllReported();
-    }
+    /// <summary>Disagreeing or missing reports will make the battle a no contest unless a verdict comes first (tests).</summary>
+    internal bool IsReportTimeOutRunning => Volatile.Read(ref agreementDeadlineMS) >= 0;
 
     void OnObservedEnd(int frame)
     {
@@ -201,6 +119,12 @@ public sealed partial class BattleServer
     {
         if (verdict is null && !isObserved && agreementDeadlineMS < 0 && seats.Exists(s => s.Report is not null) && MayReportsTimeOut())
             agreementDeadlineMS = now + options.ReportTimeoutMS;
+        else if (verdict is null && agreementDeadlineMS >= 0 && !MayReportsTimeOut())
+        {
+            // A seat that left without its report came back: the fight is not over for it.
+            agreementDeadlineMS = -1;
+            ServerLog.Info("the report time-out is withdrawn: a seat without a report is back");
+        }
         if (verdict is null && !isObserved && agreementDeadlineMS >= 0 && now >= agreementDeadlineMS)
         {
             NoContest("the seats' reports do not agree " + options.ReportTimeoutMS + " ms after the first");

@@ -318,7 +318,10 @@ public sealed partial class BattleServer : IDisposable
         state = next;
         ServerLog.Info("state " + next);
         if (next == EServerBattleState.Wait_Load)
+        {
+            loadStartedAtMS = NowMS;
             StartObserver();
+        }
         foreach (var seat in seats)
             SendState(seat);
         if (next == EServerBattleState.Dismiss)

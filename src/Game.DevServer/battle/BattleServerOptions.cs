@@ -53,6 +53,26 @@ public sealed class BattleServerOptions
     /// <summary>After the first fight report, how long the missing reports are awaited, ms.</summary>
     public int ReportTimeoutMS { get; set; } = 10_000;
 
+    /// <summary>
+    /// From the battle's creation, how long its start seats have to show their tokens, ms; past it the battle is dismissed
+    /// as not started (a client that crashed between the match and the battle must not hold the others for good).
+    /// </summary>
+    public int TokenTimeoutMS { get; set; } = DefaultTokenTimeoutMS;
+
+    /// <summary>From Wait_Load, how long the start seats have to load and show the opening, ms; past it the battle is not started.</summary>
+    public int LoadTimeoutMS { get; set; } = DefaultLoadTimeoutMS;
+
+    public const int DefaultTokenTimeoutMS = 30_000;
+    public const int DefaultLoadTimeoutMS = 60_000;
+
+    /// <summary>
+    /// How long an observer may show no progress while frames wait for it, ms; past it, it counts as failed (hung) and is
+    /// replaced as a dead one is.
+    /// </summary>
+    public int ObserverStallTimeoutMS { get; set; } = DefaultObserverStallTimeoutMS;
+
+    public const int DefaultObserverStallTimeoutMS = 20_000;
+
     /// <summary>Frames per recovery batch; keeps each batch far under the frame size limit.</summary>
     public int RecoveryBatchFrames { get; set; } = 200;
 
@@ -69,6 +89,9 @@ public sealed class BattleServerOptions
     /// </summary>
     public BattleObservation? Observation { get; set; }
 
-    /// <summary>Called once, on the battle's own thread, with the battle's verdict.</summary>
+    /// <summary>
+    /// Called once, on the battle's own thread, with the battle's verdict; never for a battle that did not start, which
+    /// has nothing to pay or store.
+    /// </summary>
     public Action<BattleVerdict>? FightReported { get; set; }
 }

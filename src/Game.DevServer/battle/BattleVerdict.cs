@@ -11,6 +11,11 @@ public enum EBattleVerdict
     Agreed,
     /// <summary>Nothing the server can vouch for: the reports never agreed, or none came in time. Paid as a draw at most.</summary>
     NoContest,
+    /// <summary>
+    /// The start seats did not all join, or did not all load and show the opening, in time: no fight was played, and
+    /// nothing is paid or stored.
+    /// </summary>
+    NotStarted,
 }
 
 /// <summary>The battle's outcome as the server hands it on; a no contest carries an empty report (a draw for everyone).</summary>

@@ -264,6 +264,8 @@ public sealed partial class LobbyServer
         var battleOptions = new BattleServerOptions
         {
             IsFastMode = options.IsFastBattle, MaxFrames = options.BattleMaxFrames, ConnectionLimits = options.ConnectionLimits,
+            TokenTimeoutMS = options.BattleTokenTimeoutMS, LoadTimeoutMS = options.BattleLoadTimeoutMS,
+            ObserverStallTimeoutMS = options.BattleObserverStallTimeoutMS,
         };
         var tokens = new List<string>();
         foreach (var _ in match.Humans)
@@ -318,7 +320,10 @@ public sealed partial class LobbyServer
         Thread.Sleep(200);
         battle.Dispose();
         lock (gate)
+        {
             battles.Remove(battle);
+            ForgetSeats(battle);
+        }
     }
 
     /// <summary>Out of the queue, the found match and the team; the leaver hears of it when asked to.</summary>

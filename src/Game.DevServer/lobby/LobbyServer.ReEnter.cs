@@ -22,6 +22,16 @@ public sealed partial class LobbyServer
             runningSeats[match.Humans[i].Session.UserID] = new RunningSeat(battle, tokens[i], match.MapID, seed, match.BattleType, players);
     }
 
+    /// <summary>Once the battle is over and closed: nobody is sent back into it, and it is not held for a login that never comes.</summary>
+    void ForgetSeats(BattleServer battle)
+    {
+        foreach (var (userID, seat) in runningSeats.ToList())
+        {
+            if (seat.Battle == battle)
+                runningSeats.Remove(userID);
+        }
+    }
+
     /// <summary>Every player of the match's battle with its camp and record: the humans in seat order, then the robots.</summary>
     static List<TeamPlayerInfo> BattlePlayers(LobbyMatch match)
     {

@@ -8,7 +8,7 @@ namespace Game.DevServer.Lobby;
 public sealed class LobbyServerOptions
 {
     public const string Usage =
-        "DevServer lobby [--port n] [--db file] [--humans n] [--robots n] [--match-delay ms] [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--all-friends] [--data folder] [--verbose]";
+        "DevServer lobby [--port n] [--db file] [--humans n] [--robots n] [--match-delay ms] [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--all-friends] [--data folder] [--token-timeout ms] [--load-timeout ms] [--verbose]";
 
     /// <summary>0 picks a free port.</summary>
     public int Port { get; set; }
@@ -117,6 +117,8 @@ public sealed class LobbyServerOptions
                 case "--all-friends": options.IsEveryoneAFriend = true; break;
                 case "--verbose": options.IsVerbose = true; break;
                 case "--data": options.DataFolder = Next(); break;
+                case "--token-timeout": options.BattleTokenTimeoutMS = NextInt(); break;
+                case "--load-timeout": options.BattleLoadTimeoutMS = NextInt(); break;
                 default: throw new FormatException("unknown option " + option);
             }
         }
@@ -130,10 +132,21 @@ public sealed class LobbyServerOptions
             throw new FormatException("--tutorial must be 0 to " + LobbyLimits.MaxTutorialLevel);
         if (options.BattleMaxFrames < 1)
             throw new FormatException("--max-frames must be at least 1");
+        if (options.BattleTokenTimeoutMS < 1 || options.BattleLoadTimeoutMS < 1)
+            throw new FormatException("--token-timeout and --load-timeout must be at least 1 ms");
         if (options.DatabasePath.Length == 0)
             throw new FormatException("--db names no file");
         if (options.DataFolder is { } data && !Directory.Exists(Path.Combine(data, "Config")) && !ConfigBundleSource.IsPacked(data))
             throw new FormatException("--data " + data + " holds no Config folder (nor, packed, " + ConfigBundleSource.BundleFile + ")");
         return options;
     }
+
+    /// <summary>A hosted battle whose seats have not all shown their tokens this long after its creation is not started, ms.</summary>
+    public int BattleTokenTimeoutMS { get; set; } = Battle.BattleServerOptions.DefaultTokenTimeoutMS;
+
+    /// <summary>A hosted battle whose seats have not all loaded and shown the opening this long after Wait_Load is not started, ms.</summary>
+    public int BattleLoadTimeoutMS { get; set; } = Battle.BattleServerOptions.DefaultLoadTimeoutMS;
+
+    /// <summary>How long a battle observer may show no progress while frames wait for it before it is replaced, ms.</summary>
+    public int BattleObserverStallTimeoutMS { get; set; } = Battle.BattleServerOptions.DefaultObserverStallTimeoutMS;
 }

@@ -159,6 +159,37 @@ public sealed class BattleServerTests
     }
 
     [Fact]
+    public void WhenNoObserverCanFollowTheBattleASeatThatDropsAndRejoinsAfterAForgedReportKeepsTheFightGoing()
+    {
+        var verdicts = new List<BattleVerdict>();
+        var entry = new S2CBattleInfo { map_id = 1 };
+        entry.all_player_info.Add(new TeamPlayerInfo());
+        using var server = StartServer(o => { o.Observation = new BattleObservation(entry, [1, 2]); o.FightReported = verdicts.Add; o.FrameIntervalMS = 5; o.ReportTimeoutMS = 1500; });
+        var (a, b) = JoinAndFight(server);
+        using (a)
+        {
+            b.IsDiscarding = true;
+            Assert.True(server.WaitUntil(s => s.ObserverStarts == 3 && !s.IsObserved, FakeBattleClient.WaitMS));
+            a.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 3 });
+            a.Sync();
+            // Gone without a report, its fight could be over: the time-out runs, until it is back.
+            b.Dispose();
+            Assert.True(server.WaitUntil(s => s.IsReportTimeOutRunning, FakeBattleClient.WaitMS));
+            using var again = new FakeBattleClient(server.Port);
+            again.SubmitToken("token-b");
+            Assert.Equal(EServerBattleState.Fight_Ing, again.NextState());
+            again.IsDiscarding = true;
+            Assert.True(server.WaitUntil(s => !s.IsReportTimeOutRunning || s.Verdict is not null, FakeBattleClient.WaitMS));
+            Assert.Empty(verdicts);
+            // 600 frames of 5 ms are two report time-outs.
+            int from = server.FrameNumber;
+            Assert.True(server.WaitUntil(s => s.FrameNumber >= from + 600, FakeBattleClient.WaitMS));
+            Assert.Equal(EServerBattleState.Fight_Ing, server.State);
+            Assert.Empty(verdicts);
+        }
+    }
+
+    [Fact]
     public void AReportSentJustBeforeACleanCloseStillCounts()
     {
         var verdicts = new List<BattleVerdict>();

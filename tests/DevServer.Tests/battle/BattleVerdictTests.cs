@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using DevServer.Tests.Lobby;
 using Game.DevServer.Battle;
 using Game.DevServer.Lobby;
@@ -11,31 +12,6 @@ namespace DevServer.Tests.Battle;
 [Collection(BattleServerCollection.Name)]
 public sealed class BattleVerdictTests
 {
-    /// <summary>Two humans of a fresh lobby matched into one battle: their lobby clients and battle entries.</summary>
-    static (FakeBattleClient Lobby, Proto.PlayerInfo Player, S2CEnterBattle Enter)[] MatchTwo(LobbyServer server)
-    {
-        var players = new[] { ("acct-honest", "Honest"), ("acct-liar", "Liar") }.Select(p =>
-        {
-            var lobby = new FakeBattleClient(server.Port);
-            return (Lobby: lobby, Player: LogIn(lobby, p.Item1, p.Item2));
-        }).ToList();
-        foreach (var (lobby, _) in players)
-        {
-            lobby.Send(MessageType.CMD_C2SCreateMatchTeam, new C2SCreateMatchTeam { match_type = 1001 });
-            lobby.Reply<S2CCreateMatchTeam>(MessageType.CMD_S2CCreateMatchTeam);
-            lobby.Send(MessageType.CMD_C2SRequestMatch);
-        }
-        foreach (var (lobby, _) in players)
-            lobby.Reply<S2CMatchSuccess>(MessageType.CMD_S2CMatchSuccess);
-        foreach (var (lobby, _) in players)
-            lobby.Send(MessageType.CMD_C2SConfirmMatch);
-        foreach (var (lobby, _) in players)
-            lobby.Reply<S2CEnterRoom>(MessageType.CMD_S2CEnterRoom);
-        foreach (var (lobby, _) in players)
-            lobby.Send(MessageType.CMD_C2SConfirmSelect, new C2SConfirmSelect { op = 1 });
-        return players.Select(p => (p.Lobby, p.Player, p.Lobby.Reply<S2CEnterBattle>(MessageType.CMD_S2CEnterBattle))).ToArray();
-    }
-
     /// <summary>Both seats through loading and the opening into the fight.</summary>
     static void Fight(FakeBattleClient[] seats, (FakeBattleClient Lobby, Proto.PlayerInfo Player, S2CEnterBattle Enter)[] players)
     {
@@ -55,9 +31,14 @@ public sealed class BattleVerdictTests
     }
 
     /// <summary>Two humans of a fresh lobby in one observed fast battle, through the opening; everything closed after.</summary>
-    static void InObservedBattle(Action<LobbyServer, BattleServer, FakeBattleClient[], (FakeBattleClient Lobby, Proto.PlayerInfo Player, S2CEnterBattle Enter)[]> fight)
+    static void InObservedBattle(Action<LobbyServer, BattleServer, FakeBattleClient[], (FakeBattleClient Lobby, Proto.PlayerInfo Player, S2CEnterBattle Enter)[]> fight,
+        Action<LobbyServerOptions>? configure = null)
     {
-        using var server = StartServer(o => { o.HumansPerMatch = 2; o.Robots = 0; o.IsFastBattle = true; o.IsObservingBattles = true; });
+        using var server = StartServer(o =>
+        {
+            (o.HumansPerMatch, o.Robots, o.IsFastBattle, o.IsObservingBattles) = (2, 0, true, true);
+            configure?.Invoke(o);
+        });
         var players = MatchTwo(server);
         var battle = Assert.Single(server.Battles);
         var seats = players.Select(p => new FakeBattleClient(battle.Port)).ToArray();
@@ -121,6 +102,68 @@ public sealed class BattleVerdictTests
             Assert.NotNull(killed);
             Assert.NotEqual(LobbyServer.Outcome(Camp.Blue, lie), LobbyServer.Outcome(Camp.Blue, verdict.Report));
         });
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
+    const int SignalKill = 9, SignalStop = 19;
+
+    [Fact]
+    public void AStoppedObserverIsReplacedAndTheBattleEndsOnItsOwnResult()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        int? stopped = null;
+        try
+        {
+            InObservedBattle((server, battle, seats, players) =>
+            {
+                var states = Enumerable.Range(0, 2).Select(i => Task.Run(() => seats[i].PingFramesUntilState(frame =>
+                {
+                    if (i == 0 && frame.frame_number == 400)
+                    {
+                        // The frames wait for this seat's ping meanwhile: stopped in mid-fight, with the frames to come waiting for it.
+                        Assert.True(battle.WaitUntil(b => b.ObserverSteppedFrames >= 400, FakeBattleClient.ObservedWaitMS));
+                        stopped = battle.ObserverProcessID;
+                        Assert.Equal(0, kill(stopped!.Value, SignalStop));
+                    }
+                }, 10_000))).ToArray();
+                Assert.All(states, s => Assert.Equal(EServerBattleState.Fight_Report, s.Result));
+
+                var verdict = battle.Verdict;
+                Assert.NotNull(verdict);
+                Assert.Equal(EBattleVerdict.Observed, verdict.Kind);
+                Assert.True(verdict.Frame > 1000, "the fight ended at frame " + verdict.Frame);
+                Assert.Equal(2, battle.ObserverStarts);
+                Assert.NotEqual(stopped, battle.ObserverProcessID);
+                Assert.True(ProcessGone(stopped!.Value), "the stopped observer still runs");
+            }, o =>
+            {
+                // Long beside an observer's start on a busy machine, which shows no progress either.
+                o.BattleObserverStallTimeoutMS = 4000;
+                // Fast frames would reach the server's own end first: only the battle's end may end this fight.
+                o.BattleMaxFrames = 200_000;
+            });
+        }
+        finally
+        {
+            if (stopped is { } left && !ProcessGone(left))
+                kill(left, SignalKill);
+        }
+    }
+
+    static bool ProcessGone(int id)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(id);
+            return process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return true;
+        }
     }
 
     [Fact]

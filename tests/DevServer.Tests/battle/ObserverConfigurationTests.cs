@@ -38,7 +38,10 @@ public sealed class ObserverConfigurationTests : IDisposable
             ?? throw new InvalidOperationException(whyNot);
         // Its input ends after the entry: the observer fails either way, and a configuration failure comes first.
         observer.EndInput();
-        Assert.True(lines.TryTake(out var line, FakeBattleClient.ObservedWaitMS), "the observer said nothing");
+        ObserverLine? line;
+        do
+            Assert.True(lines.TryTake(out line, FakeBattleClient.ObservedWaitMS), "the observer said nothing");
+        while (line is ObserverLine.Progress);
         var failed = Assert.IsType<ObserverLine.Failed>(line);
         return failed.Reason.StartsWith("configuration", StringComparison.Ordinal) ? failed.Reason : null;
     }

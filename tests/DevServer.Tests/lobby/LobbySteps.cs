@@ -1,6 +1,7 @@
 using DevServer.Tests.Battle;
 using Game.DevServer.Lobby;
 using Proto;
+using Proto.Battle;
 
 namespace DevServer.Tests.Lobby;
 
@@ -43,6 +44,32 @@ public static class LobbySteps
         var created = client.Reply<S2CCreatePlayer>(MessageType.CMD_S2CCreatePlayer);
         Assert.Equal(0, created.ret);
         return created.player_info!;
+    }
+
+    /// <summary>Two humans of a fresh lobby matched into one battle: their lobby clients and battle entries.</summary>
+    public static (FakeBattleClient Lobby, Proto.PlayerInfo Player, S2CEnterBattle Enter)[] MatchTwo(LobbyServer server,
+        string first = "Honest", string second = "Liar")
+    {
+        var players = new[] { first, second }.Select(p =>
+        {
+            var lobby = new FakeBattleClient(server.Port);
+            return (Lobby: lobby, Player: LogIn(lobby, "acct-" + p.ToLowerInvariant(), p));
+        }).ToList();
+        foreach (var (lobby, _) in players)
+        {
+            lobby.Send(MessageType.CMD_C2SCreateMatchTeam, new C2SCreateMatchTeam { match_type = 1001 });
+            lobby.Reply<S2CCreateMatchTeam>(MessageType.CMD_S2CCreateMatchTeam);
+            lobby.Send(MessageType.CMD_C2SRequestMatch);
+        }
+        foreach (var (lobby, _) in players)
+            lobby.Reply<S2CMatchSuccess>(MessageType.CMD_S2CMatchSuccess);
+        foreach (var (lobby, _) in players)
+            lobby.Send(MessageType.CMD_C2SConfirmMatch);
+        foreach (var (lobby, _) in players)
+            lobby.Reply<S2CEnterRoom>(MessageType.CMD_S2CEnterRoom);
+        foreach (var (lobby, _) in players)
+            lobby.Send(MessageType.CMD_C2SConfirmSelect, new C2SConfirmSelect { op = 1 });
+        return players.Select(p => (p.Lobby, p.Player, p.Lobby.Reply<S2CEnterBattle>(MessageType.CMD_S2CEnterBattle))).ToArray();
     }
 
     /// <summary>Sends a GM line split at its blanks, as the console does.</summary>

@@ -34,6 +34,8 @@ public sealed class DevServerCommandLineTests
     [InlineData("battle --tokens secret-a,secret-b", null, 2, "--tokens is not taken")]
     [InlineData("battle", null, 2, "no seat")]
     [InlineData("battle --tokens-file /nonexistent/tokens.txt", null, 2, "tokens.txt")]
+    [InlineData("battle --load-timeout 0", "a,b", 2, "must be at least 1 ms")]
+    [InlineData("lobby --token-timeout 0", null, 2, "must be at least 1 ms")]
     [InlineData("lobby --port 70000", null, 2, "--port must be 0 to 65535")]
     [InlineData("lobby --tutorial 9", null, 2, "--tutorial must be 0 to 6")]
     [InlineData("lobby --humans x", null, 2, "--humans needs a whole number")]
@@ -135,6 +137,29 @@ public sealed class DevServerCommandLineTests
         finally
         {
             process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync();
+        }
+    }
+
+    [Fact]
+    public async Task ABattleItsSecondSeatNeverJoinsTellsTheFirstAndExitsWithCode4()
+    {
+        using var process = Start(["battle", "--token-timeout", "2000"], "tok-one,tok-two");
+        try
+        {
+            var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
+            Assert.StartsWith("LISTENING ", line);
+            using var seat = new FakeBattleClient(int.Parse(line!["LISTENING ".Length..], System.Globalization.CultureInfo.InvariantCulture));
+            seat.SubmitToken("tok-one");
+            Assert.Equal(Proto.Battle.EServerBattleState.Wait_Token, seat.NextState());
+            Assert.Equal(Proto.Battle.EServerBattleState.Dismiss, seat.NextState());
+            await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.Equal(4, process.ExitCode);
+        }
+        finally
+        {
+            if (!process.HasExited)
+                process.Kill(entireProcessTree: true);
             await process.WaitForExitAsync();
         }
     }
