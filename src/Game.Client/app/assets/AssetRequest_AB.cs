@@ -188,14 +188,15 @@ public sealed class AssetRequest_AB : AssetRequest
         {
             if (CreateRequest is not { IsDone: true }) return;
             var bundle = CreateRequest.Result;
-            if (bundle == null && NextCopy(null))
+            bool unread = BundleCopies.CannotBeRead(bundle);
+            if (unread && NextCopy(bundle))
             {
                 CreateRequest = AssetBundle.OpenAsync(loadFile);
                 return;
             }
             IsCreated = true;
-            if (bundle == null) IsAsyncLoaded = true;
-            else if (bundle.IsScene) SceneRequest = Scenes.Load(AssetName);
+            if (unread) IsAsyncLoaded = true;
+            else if (bundle!.IsScene) SceneRequest = Scenes.Load(AssetName);
             else BundleRequest = bundle.LoadAllAsync();
             return;
         }
