@@ -33,6 +33,7 @@ public sealed class AssetBundle
     public string FilePath { get; }
     public bool IsScene => index.IsScene;
     public bool IsUnloaded { get; private set; }
+    public bool IsRefused { get; private set; }
 
     /// <summary>Opens at once; null (logged) when the file is missing or damaged.</summary>
     public static AssetBundle? Open(string path)

@@ -7,21 +7,25 @@ namespace Game.Logic.Config;
 /// The configuration texts and behaviour trees of a packed content folder, for the programs that have no asset
 /// manager (the dev servers and the battle observer): the shipped shared bundle "Shared/config.asset", each file by
 /// its name without extension. Opened at the first read. A client's hot update may have brought a newer copy into
-/// its persistent folder, which the client reads in place of the shipped one: that copy wins here too, so a program
-/// that judges the client's battles plays them by the client's rules.
+/// its persistent folder, which the client reads in place of the shipped one: that copy wins here too, and one that
+/// cannot be read is put aside as the client does (<see cref="BundleCopies"/>), so a program that judges the client's
+/// battles plays them by the client's rules.
 /// </summary>
 /// <param name="updatesFolder">The client's persistent folder (holding AssetBundle/ of the hot update); null for none.</param>
 public sealed class ConfigBundleSource(string dataFolder, string? updatesFolder = null) : ITextSource, IAssetSource
 {
     /// <summary>The shared bundle's file, relative to the content folder (the key of "Shared/config.asset").</summary>
-    public const string BundleFile = "AssetBundle/shared/config.asset";
+    public const string BundleFile = BundleCopies.BundleFolder + "/" + BundleKey;
 
+    public const string BundleKey = "shared/config.asset";
+
+    private readonly BundleCopies copies = new(updatesFolder, dataFolder);
     private Dictionary<string, TextAsset>? texts;
+    private string? file;
+    private bool isUnreadable;
 
-    public string File { get; } = UpdatedFile(updatesFolder) ?? Path.Combine(dataFolder, BundleFile);
-
-    private static string? UpdatedFile(string? updatesFolder) =>
-        updatesFolder is not null && Path.Combine(updatesFolder, BundleFile) is var file && System.IO.File.Exists(file) ? file : null;
+    /// <summary>The bundle file the texts come from; once read, the copy that was read (or the last one tried).</summary>
+    public string File => file ?? copies.PickFile(BundleKey);
 
     /// <summary>A folder without Config/ whose configuration travels in the shared bundle.</summary>
     public static bool IsPacked(string dataFolder) =>
@@ -31,7 +35,13 @@ public sealed class ConfigBundleSource(string dataFolder, string? updatesFolder 
     public static ITextSource For(string dataFolder, string? updatesFolder = null) =>
         IsPacked(dataFolder) ? new ConfigBundleSource(dataFolder, updatesFolder) : new FolderTextSource(Path.Combine(dataFolder, "Config"));
 
-    public string? GetText(string fileName) => Find(Path.GetFileNameWithoutExtension(fileName))?.Text;
+    /// <summary>A file's text; none when the bundle lacks it. Throws when no copy of the bundle can be read.</summary>
+    public string? GetText(string fileName)
+    {
+        var text = Find(Path.GetFileNameWithoutExtension(fileName));
+        if (isUnreadable) throw new ConfigLoadException("no copy of the configuration bundle " + BundleKey + " can be read", File);
+        return text?.Text;
+    }
 
     /// <summary>A tree by its key ("config/ai/heroaiaux"): the asset named by the key's last part.</summary>
     public bool TryLoad(string key, out LoadedAsset asset)
@@ -46,9 +56,10 @@ public sealed class ConfigBundleSource(string dataFolder, string? updatesFolder 
         if (texts == null)
         {
             texts = new Dictionary<string, TextAsset>(StringComparer.OrdinalIgnoreCase);
-            var bundle = AssetBundle.Open(File);
-            if (bundle == null) LogManager.Error("the configuration bundle {0} cannot be opened", File);
-            foreach (var t in bundle?.LoadAll().OfType<TextAsset>() ?? []) texts.TryAdd(t.Name, t);
+            var loaded = copies.Load(BundleKey, out file);
+            isUnreadable = loaded == null;
+            if (isUnreadable) LogManager.Error("the configuration bundle {0} cannot be read", File);
+            foreach (var t in loaded?.Assets.OfType<TextAsset>() ?? []) texts.TryAdd(t.Name, t);
         }
         return texts.GetValueOrDefault(name);
     }

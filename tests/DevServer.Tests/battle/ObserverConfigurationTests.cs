@@ -19,15 +19,43 @@ public sealed class ObserverConfigurationTests : IDisposable
     {
         // The shipped bundle carries the real tables; the hot update's copy in the persistent folder a damaged one.
         string packed = Path.Combine(root, "packed"), persistent = Path.Combine(root, "persistent");
+        Ship(packed);
+        new BundleWriter().AddText("Hero", "not,a\ntable").Write(Path.Combine(persistent, ConfigBundleSource.BundleFile));
+
+        Assert.Null(FailureOf(new BattleObservation(new S2CBattleInfo(), [], packed)));
+        Assert.Contains("configuration", FailureOf(new BattleObservation(new S2CBattleInfo(), [], packed, persistent)));
+    }
+
+    /// <summary>As the client does, the observer puts aside a persistent copy that cannot be read and plays by the shipped one.</summary>
+    [Fact]
+    public void AnUnreadableHotUpdatedConfigurationIsPutAsideAndTheObserverReadsTheShippedOne()
+    {
+        string packed = Path.Combine(root, "packed"), persistent = Path.Combine(root, "persistent");
+        string shippedFile = Path.Combine(packed, ConfigBundleSource.BundleFile), copy = Path.Combine(persistent, ConfigBundleSource.BundleFile);
+        Ship(packed);
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        File.WriteAllBytes(copy, File.ReadAllBytes(shippedFile)[..1000]);
+        string list = Path.Combine(persistent, "AssetsList.txt");
+        File.WriteAllText(list, "AssetBundle|a|1\n" + ConfigBundleSource.BundleKey + "|b|2\nui/x.asset|c|3\n");
+
+        Assert.Null(FailureOf(new BattleObservation(new S2CBattleInfo(), [], packed, persistent)));
+        Assert.False(File.Exists(copy));
+        Assert.Equal("AssetBundle|a|1\nui/x.asset|c|3\n", File.ReadAllText(list));
+
+        // No copy to read: the failure names the bundle.
+        File.WriteAllBytes(shippedFile, [1, 2, 3]);
+        Assert.Contains("no copy of the configuration bundle " + ConfigBundleSource.BundleKey + " can be read",
+            FailureOf(new BattleObservation(new S2CBattleInfo(), [], packed, persistent)));
+    }
+
+    /// <summary>The real tables as the packed folder's configuration bundle.</summary>
+    static void Ship(string packed)
+    {
         string config = Game.Logic.Config.FolderTextSource.FindDataFolder(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no data/Config");
         var shipped = new BundleWriter();
         foreach (string file in Directory.EnumerateFiles(config, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             shipped.Add(Path.GetFileNameWithoutExtension(file), BundleReaders.Text, File.ReadAllBytes(file));
         shipped.Write(Path.Combine(packed, ConfigBundleSource.BundleFile));
-        new BundleWriter().AddText("Hero", "not,a\ntable").Write(Path.Combine(persistent, ConfigBundleSource.BundleFile));
-
-        Assert.Null(FailureOf(new BattleObservation(new S2CBattleInfo(), [], packed)));
-        Assert.Contains("configuration", FailureOf(new BattleObservation(new S2CBattleInfo(), [], packed, persistent)));
     }
 
     /// <summary>What the observer failed on in its configuration; null when that loaded and it failed on the missing battle.</summary>

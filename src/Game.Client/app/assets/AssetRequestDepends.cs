@@ -13,10 +13,13 @@ public static class AssetRequestDepends
     private static readonly HashSet<string> Refused = new(StringComparer.Ordinal);
 
     /// <summary>"AssetBundle/" under the persistent folder.</summary>
-    public static string AB_Persistent_Root_Path => Path.Combine(AppPaths.PersistentDataPath, "AssetBundle") + "/";
+    public static string AB_Persistent_Root_Path => Copies.PlayerRoot!;
 
     /// <summary>"AssetBundle/" under the shipped folder.</summary>
-    public static string AB_Streaming_Root_Path => Path.Combine(AppPaths.StreamingAssetsPath, "AssetBundle") + "/";
+    public static string AB_Streaming_Root_Path => Copies.ShippedRoot;
+
+    /// <summary>The persistent and the shipped copies of the bundles, as the folders are now.</summary>
+    public static BundleCopies Copies => new(AppPaths.PersistentDataPath, AppPaths.StreamingAssetsPath);
 
     public static BundleManifest? Manifest
     {
@@ -24,9 +27,8 @@ public static class AssetRequestDepends
         {
             if (isRead) return manifest;
             isRead = true;
-            var bundle = AssetBundle.Open(PickFile(BundleManifest.BundleName));
             // Kept open for the life of the process.
-            manifest = bundle?.LoadAll().OfType<BundleManifest>().FirstOrDefault();
+            manifest = Copies.Load(BundleManifest.BundleName, out _)?.Assets.OfType<BundleManifest>().FirstOrDefault();
             if (manifest == null) EngineLog.Error($"no bundle manifest in {AB_Persistent_Root_Path} or {AB_Streaming_Root_Path}");
             return manifest;
         }
@@ -123,11 +125,7 @@ public static class AssetRequestDepends
     }
 
     /// <summary>The persistent copy when it exists, else the shipped one; chosen again at each load.</summary>
-    public static string PickFile(string key)
-    {
-        string persistent = AB_Persistent_Root_Path + key;
-        return File.Exists(persistent) ? persistent : AB_Streaming_Root_Path + key;
-    }
+    public static string PickFile(string key) => Copies.PickFile(key);
 
     /// <summary>Forgets the manifest, so the next load reads it again (tests, a second start-up).</summary>
     public static void Reset()

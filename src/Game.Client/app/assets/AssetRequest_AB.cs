@@ -10,7 +10,8 @@ namespace Game.Client.App.Assets;
 /// <summary>
 /// Loads one asset bundle, at once or in the background, after the bundles it depends on. Dependencies are
 /// ordinary shared requests of the manager, so a bundle several bundles need is loaded once. A path with no bundle
-/// file in either folder is something the client builds in code: it is read from the engine's registry.
+/// file in either folder is something the client builds in code: it is read from the engine's registry. A persistent
+/// copy that cannot be read is put aside and the shipped copy loaded in its place (<see cref="BundleCopies"/>).
 /// </summary>
 public sealed class AssetRequest_AB : AssetRequest
 {
@@ -21,6 +22,9 @@ public sealed class AssetRequest_AB : AssetRequest
     private bool isCodeMade;
     private object? codeMain;
     private readonly CodeMadeAssets codeMade = new();
+
+    // The file the current load reads: the picked one, then the shipped one if the persistent copy was put aside.
+    private string loadFile = "";
 
     public bool IsImmediate { get; private set; }
     public AsyncResult<AssetBundle?>? CreateRequest { get; private set; }
@@ -34,7 +38,8 @@ public sealed class AssetRequest_AB : AssetRequest
     public int DependCount { get; private set; }
     public int DependLoadedCount { get; private set; }
 
-    private string FilePath => AssetRequestDepends.PickFile(Path);
+    /// <summary>The bundle file of the current load when no copy of it could be read (the last one tried); none otherwise.</summary>
+    public string? FailedFile { get; private set; }
 
     public override void OnCollect()
     {
@@ -48,6 +53,7 @@ public sealed class AssetRequest_AB : AssetRequest
         DependLoadedCount = 0;
         isCodeMade = false;
         codeMain = null;
+        FailedFile = null;
         loadNumber++;
     }
 
@@ -86,6 +92,7 @@ public sealed class AssetRequest_AB : AssetRequest
     public void LoadDepends()
     {
         int load = ++loadNumber;
+        FailedFile = null;
         DependLoadedCount = 0;
         DependRequests = new();
         string[] names = AssetRequestDepends.GetDirectDependencies(Path);
@@ -123,27 +130,56 @@ public sealed class AssetRequest_AB : AssetRequest
             IsAsyncLoaded = true;
             return;
         }
-        string file = FilePath;
-        if (!File.Exists(file))
+        loadFile = AssetRequestDepends.PickFile(Path);
+        if (!File.Exists(loadFile))
         {
             isCodeMade = true;
             // In the background the registry is read in the next frame, as a folder request does.
-            if (IsImmediate) ReadCodeMade(file);
+            if (IsImmediate) ReadCodeMade(loadFile);
             else IsCreated = true;
             return;
         }
         if (!IsImmediate)
         {
-            CreateRequest = AssetBundle.OpenAsync(file);
+            CreateRequest = AssetBundle.OpenAsync(loadFile);
             return;
         }
         // A measurement of real work for the log, not game time.
         long start = Stopwatch.GetTimestamp();
-        Bundle = AssetBundle.Open(file);
-        if (Bundle == null) LogManager.Debug("加载 {0} 失败", file);
-        else if (Bundle.IsScene) Scenes.Load(AssetName);
-        else AllAsset = Bundle.LoadAll();
+        while (!OpenNow() && NextCopy(Bundle))
+        {
+        }
         LogManager.Debug("{0} AssetBundle阻塞Load耗时: {1}ms", OriginalPath, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+
+    // Immediate: opens the current file and loads its scene or its assets; false when it could not be read.
+    private bool OpenNow()
+    {
+        Bundle = AssetBundle.Open(loadFile);
+        if (Bundle is { IsScene: true }) Scenes.Load(AssetName);
+        else if (Bundle != null) AllAsset = Bundle.LoadAll();
+        return !BundleCopies.CannotBeRead(Bundle);
+    }
+
+    /// <summary>
+    /// The current file could not be read (<paramref name="failed"/> is what it opened as, if anything): a persistent
+    /// copy is put aside and the shipped file becomes the current one; false when there is no other copy to try.
+    /// </summary>
+    private bool NextCopy(AssetBundle? failed)
+    {
+        LogManager.Debug("加载 {0} 失败", loadFile);
+        failed?.Unload(true);
+        Bundle = null;
+        AllAsset = null;
+        BundleRequest = null;
+        string? shipped = AssetRequestDepends.Copies.PutAside(Path, loadFile, failed == null ? "cannot be opened" : "was refused");
+        if (shipped == null || !File.Exists(shipped))
+        {
+            FailedFile = loadFile;
+            return false;
+        }
+        loadFile = shipped;
+        return true;
     }
 
     protected override void OnUpdateAsync()
@@ -151,27 +187,40 @@ public sealed class AssetRequest_AB : AssetRequest
         if (!IsCreated)
         {
             if (CreateRequest is not { IsDone: true }) return;
-            IsCreated = true;
             var bundle = CreateRequest.Result;
-            if (bundle == null)
+            bool unread = BundleCopies.CannotBeRead(bundle);
+            if (unread && NextCopy(bundle))
             {
-                LogManager.Debug("加载 {0} 失败", FilePath);
-                IsAsyncLoaded = true;
+                CreateRequest = AssetBundle.OpenAsync(loadFile);
+                return;
             }
-            else if (bundle.IsScene) SceneRequest = Scenes.Load(AssetName);
+            IsCreated = true;
+            if (unread) IsAsyncLoaded = true;
+            else if (bundle!.IsScene) SceneRequest = Scenes.Load(AssetName);
             else BundleRequest = bundle.LoadAllAsync();
             return;
         }
         if (IsAsyncLoaded) return;
         if (isCodeMade)
         {
-            ReadCodeMade(FilePath);
+            ReadCodeMade(loadFile);
             IsAsyncLoaded = true;
         }
         else if (BundleRequest is { IsDone: true })
         {
-            AllAsset = BundleRequest.Result;
-            IsAsyncLoaded = true;
+            var assets = BundleRequest.Result;
+            var bundle = CreateRequest!.Result!;
+            if (!BundleCopies.CannotBeRead(bundle))
+            {
+                AllAsset = assets;
+                IsAsyncLoaded = true;
+            }
+            else if (NextCopy(bundle))
+            {
+                IsCreated = false;
+                CreateRequest = AssetBundle.OpenAsync(loadFile);
+            }
+            else IsAsyncLoaded = true;
         }
         else if (SceneRequest is { IsDone: true })
         {
@@ -197,6 +246,7 @@ public sealed class AssetRequest_AB : AssetRequest
             BundleRequest = null;
         }
         AllAsset = null;
+        FailedFile = null;
         if (isCodeMade) codeMade.Release();
         isCodeMade = false;
         codeMain = null;

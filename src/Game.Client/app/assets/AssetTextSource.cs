@@ -19,6 +19,9 @@ public sealed class AssetTextSource(AssetManager manager) : ITextSource
             // Loaded by the start-up and never released; load it here if this runs first.
             request = manager.LoadAsset(ConfigBundle, bImmediate: true);
         }
+        // The one fault the client cannot start past: every table would read as missing, so say which bundle it is.
+        if (request is AssetRequest_AB { FailedFile: { } failed })
+            throw new ConfigLoadException("no copy of the configuration bundle " + request.Path + " can be read", failed);
         string name = Path.GetFileNameWithoutExtension(fileName);
         return request.GetAsset<TextAsset>(name)?.Text;
     }

@@ -7,7 +7,7 @@ namespace Game.Client.Tests.App.Assets;
 
 /// <summary>The asset manager over bundle files in a temporary shipped and persistent folder.</summary>
 [Collection("Engine")]
-public sealed class AssetManagerTests : IDisposable
+public sealed partial class AssetManagerTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "assets-" + Guid.NewGuid().ToString("N"));
     private readonly string previousStreaming = AppPaths.StreamingAssetsPath;

@@ -43,6 +43,14 @@ internal static class HotFixFixture
             "the update did not end: " + string.Join("\n", shell.PlatformLog.Lines.Select(l => l.Level + " " + l.Message)));
     }
 
+    /// <summary>A copy of a folder with everything in it, over what <paramref name="to"/> holds.</summary>
+    internal static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+        foreach (string dir in Directory.EnumerateDirectories(from)) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+
     internal static string PersistentText(TestShell s, string name) => File.ReadAllText(Path.Combine(s.Persistent, name));
 
     internal static string Md5(byte[] bytes) => Convert.ToHexStringLower(MD5.HashData(bytes));

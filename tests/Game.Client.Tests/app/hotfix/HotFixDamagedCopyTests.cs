@@ -1,0 +1,131 @@
+using Game.Client.Tests.Support;
+using Game.Engine.Platform;
+using Game.Logic.App.States;
+using Game.Logic.Config;
+
+using static Game.Client.Tests.App.Hotfix.HotFixFixture;
+
+namespace Game.Client.Tests.App.Hotfix;
+
+/// <summary>
+/// A packed client whose persistent copy of the configuration bundle is cut in half, the shipped copy intact: it
+/// starts on the shipped copy, and the next update fetches the bundle again.
+/// </summary>
+[Collection("Engine")]
+public sealed class HotFixDamagedCopyTests : IDisposable
+{
+    private const string Config = "shared/config.asset";
+    private const string Build = "1";
+
+    private readonly LoopbackResourceServer server = new();
+    private string shippedList = "";
+    private byte[] shippedConfig = [];
+
+    public void Dispose() => server.Dispose();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheClientStartsOnTheShippedCopyAndTheNextUpdateFetchesTheBundleAgain(bool online)
+    {
+        string kept = Path.Combine(Path.GetTempPath(), "damaged-copy-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string offline = "http://127.0.0.1:" + LoopbackResourceServer.FreePort() + "/android";
+            using (var shell = Start(online ? server.BaseUrl : offline, s =>
+            {
+                Keep(s, Build, shippedList);
+                string copy = Path.Combine(s.Persistent, "AssetBundle", Config);
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                File.WriteAllBytes(copy, shippedConfig[..(shippedConfig.Length / 2)]);
+            }))
+            {
+                Assert.DoesNotContain("AssetBundle/" + Config, server.Requests);
+                Assert.False(File.Exists(Path.Combine(shell.Persistent, "AssetBundle", Config)));
+                // Only the bundle's own line goes, also when the update never read the list (offline).
+                Assert.Equal(string.Concat(shippedList.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                    .Where(l => !l.StartsWith(Config + "|", StringComparison.Ordinal)).Select(l => l + "\n")), PersistentText(shell, "AssetsList.txt"));
+                Assert.Contains(shell.PlatformLog.Lines, l => l.Message.Contains(Path.Combine(shell.Persistent, "AssetBundle", Config), StringComparison.Ordinal));
+                SameConfigurationForTheObservers(shell);
+                CopyFolder(shell.Persistent, kept);
+            }
+
+            using (var shell = Start(server.BaseUrl, s => CopyFolder(kept, s.Persistent)))
+            {
+                Assert.Contains("AssetBundle/" + Config, server.Requests);
+                Assert.Equal(shippedConfig, File.ReadAllBytes(Path.Combine(shell.Persistent, "AssetBundle", Config)));
+                Assert.Equal(shippedList.Split('\n').Order(StringComparer.Ordinal), PersistentText(shell, "AssetsList.txt").Split('\n').Order(StringComparer.Ordinal));
+                Assert.DoesNotContain(shell.PlatformLog.Lines, l => l.Message.Contains("deleted", StringComparison.Ordinal));
+                SameConfigurationForTheObservers(shell);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(kept)) Directory.Delete(kept, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void WithNoCopyOfTheConfigurationToReadTheStartUpStopsNamingTheBundle()
+    {
+        using var shell = new TestShell(s =>
+        {
+            Pack(s);
+            string shipped = Path.Combine(s.Data, "AssetBundle", Config);
+            File.WriteAllBytes(shipped, File.ReadAllBytes(shipped)[..100]);
+            string copy = Path.Combine(s.Persistent, "AssetBundle", Config);
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.WriteAllBytes(copy, [1, 2, 3]);
+        });
+        for (int i = 0; i < 5 && shell.Main.FatalError == null; i++) shell.Host.Step();
+
+        Assert.Contains(Path.Combine(shell.Data, "AssetBundle", Config), shell.Main.FatalError);
+        Assert.Contains("no copy of the configuration bundle " + Config + " can be read", shell.Main.FatalError);
+        Assert.True(shell.Host.Context.App.QuitRequested);
+        Assert.False(ConfigManager.Instance.IsLoaded);
+    }
+
+    /// <summary>A shell on its configuration packed, with a shipped version and list, run into the login state.</summary>
+    private TestShell Start(string resourceServer, Action<TestShell> persistent)
+    {
+        var shell = new TestShell(s =>
+        {
+            Pack(s);
+            persistent(s);
+        }, resourceServer: resourceServer);
+        RunToTheGame(shell);
+        Assert.True(shell.Host.StepUntil(() => GameStateMachine.Instance.CurrentStateId == EGameStateId.Login, 20),
+            "no login state: " + shell.Main.FatalError);
+        Assert.True(ConfigManager.Instance.IsLoaded);
+        return shell;
+    }
+
+    /// <summary>The configuration as bundles, its version and list shipped and served.</summary>
+    private void Pack(TestShell s)
+    {
+        s.PackConfigIntoBundles(s.Data);
+        Directory.Delete(Path.Combine(s.Data, "Config"), recursive: true);
+        string bundles = Path.Combine(s.Data, "AssetBundle");
+        shippedList = "";
+        foreach (string file in Directory.EnumerateFiles(bundles, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            byte[] bytes = File.ReadAllBytes(file);
+            string name = Path.GetRelativePath(bundles, file);
+            shippedList += name + "|" + Md5(bytes) + "|" + bytes.Length + "\n";
+            server.Files["AssetBundle/" + name] = bytes;
+        }
+        shippedConfig = File.ReadAllBytes(Path.Combine(bundles, Config));
+        Ship(s, Build, shippedList);
+        server.Put("Version.txt", Version(Build));
+        server.Put("AssetsList.txt", shippedList);
+    }
+
+    /// <summary>The embedded lobby's observers read the client's content folder and persistent folder as the client does.</summary>
+    private static void SameConfigurationForTheObservers(TestShell shell)
+    {
+        var observers = ConfigBundleSource.For(shell.Data, shell.Persistent);
+        var client = ConfigManager.Instance.TextSource!;
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(DataFolder.Find()!, "Config")))
+            Assert.Equal(client.GetText(Path.GetFileName(file)), observers.GetText(Path.GetFileName(file)));
+    }
+}

@@ -1,0 +1,147 @@
+using System.Text;
+using Game.Engine.Assets;
+using Game.Engine.Platform;
+
+namespace Game.Engine.Tests.Assets;
+
+/// <summary>The player's copy of a bundle over the shipped one, and what happens to a player's copy that cannot be read.</summary>
+[Collection("Engine")]
+public sealed class BundleCopiesTests : IDisposable
+{
+    private const string Key = "shared/config.asset";
+
+    // Other lines as writers and hand edits leave them: a line ended by CR LF, backslashes, a bad line, no final line feed.
+    private const string Before = "AssetBundle|aaa|10\nui/one.asset|bbb|20\r\n";
+    private const string After = "ui\\two.asset|ccc|30\nnot a line\nui/three.asset|ddd|40";
+
+    private readonly string dir = Directory.CreateTempSubdirectory("bundle-copies-").FullName;
+    private readonly ILogSink previousSink = EngineLog.Sink;
+    private readonly CollectingLogSink log = new();
+    private readonly BundleCopies copies;
+
+    public BundleCopiesTests()
+    {
+        EngineLog.Sink = log;
+        copies = new BundleCopies(Player, Shipped);
+    }
+
+    public void Dispose()
+    {
+        EngineLog.Sink = previousSink;
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private string Player => Path.Combine(dir, "player");
+    private string Shipped => Path.Combine(dir, "shipped");
+    private string PlayersFile => Path.Combine(Player, "AssetBundle", Key);
+    private string ListPath => Path.Combine(Player, "AssetsList.txt");
+
+    private static byte[] Bundle(string text)
+    {
+        string temp = Path.GetTempFileName();
+        new BundleWriter().AddText("Hero", text).Write(temp);
+        byte[] bytes = File.ReadAllBytes(temp);
+        File.Delete(temp);
+        return bytes;
+    }
+
+    private static void Put(string file, byte[] bytes)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, bytes);
+    }
+
+    private static string TextOf((AssetBundle Bundle, Engine.Core.EngineObject[] Assets)? loaded) =>
+        Assert.IsType<TextAsset>(Assert.Single(loaded!.Value.Assets)).Text;
+
+    [Theory]
+    [InlineData("cut in half", "shared/config.asset")]
+    [InlineData("empty", "shared/config.asset")]
+    [InlineData("garbage", "shared\\config.asset")]
+    [InlineData("a zip without an index", "\uFEFFshared/config.asset")]
+    public void APlayersCopyThatCannotBeReadIsDeletedAndDroppedFromTheListAndTheShippedOneServes(string damage, string listed)
+    {
+        byte[] good = Bundle("player");
+        Put(PlayersFile, damage switch
+        {
+            "cut in half" => good[..(good.Length / 2)],
+            "empty" => [],
+            "garbage" => Encoding.ASCII.GetBytes(new string('x', 500)),
+            _ => Zip(),
+        });
+        Put(Path.Combine(Shipped, "AssetBundle", Key), Bundle("shipped"));
+        // The key's line first, in the middle or with the list's byte-order mark.
+        string list = listed.StartsWith('\uFEFF') ? listed + "|eee|50\n" + Before + After : Before + listed + "|eee|50\n" + After;
+        File.WriteAllText(ListPath, list, new UTF8Encoding(false));
+
+        var loaded = copies.Load(Key, out string tried);
+
+        Assert.Equal("shipped", TextOf(loaded));
+        Assert.Equal(copies.ShippedFile(Key), tried);
+        Assert.False(File.Exists(PlayersFile));
+        Assert.Equal(Before + After, File.ReadAllText(ListPath));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(PlayersFile, StringComparison.Ordinal) && l.Message.Contains("deleted", StringComparison.Ordinal));
+        // The next read goes straight to the shipped copy.
+        Assert.Equal(copies.ShippedFile(Key), copies.PickFile(Key));
+    }
+
+    private static byte[] Zip()
+    {
+        using var buffer = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZipArchive(buffer, System.IO.Compression.ZipArchiveMode.Create, leaveOpen: true))
+            zip.CreateEntry("payload");
+        return buffer.ToArray();
+    }
+
+    [Fact]
+    public void AReadablePlayersCopyWinsAndNothingIsTouched()
+    {
+        Put(PlayersFile, Bundle("player"));
+        Put(Path.Combine(Shipped, "AssetBundle", Key), Bundle("shipped"));
+        File.WriteAllText(ListPath, Before + Key + "|eee|50\n" + After);
+
+        Assert.Equal("player", TextOf(copies.Load(Key, out string tried)));
+        Assert.Equal(PlayersFile, tried);
+        Assert.Equal(Before + Key + "|eee|50\n" + After, File.ReadAllText(ListPath));
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void WithNoCopyToReadThereIsNoneAndTheShippedFileIsNeverDeleted()
+    {
+        string shipped = Path.Combine(Shipped, "AssetBundle", Key);
+        Put(PlayersFile, [1, 2, 3]);
+        File.WriteAllText(ListPath, Key + "|eee|50\n");
+
+        // No shipped copy: the player's file is the one named.
+        Assert.Null(copies.Load(Key, out string tried));
+        Assert.Equal(PlayersFile, tried);
+        Assert.False(File.Exists(PlayersFile));
+        Assert.Equal("", File.ReadAllText(ListPath));
+
+        Put(PlayersFile, [1, 2, 3]);
+        Put(shipped, [4, 5, 6]);
+        Assert.Null(copies.Load(Key, out tried));
+        Assert.Equal(shipped, tried);
+        Assert.True(File.Exists(shipped));
+
+        // Without a player's folder only the shipped copy counts.
+        Assert.Null(new BundleCopies(null, Shipped).Load(Key, out tried));
+        Assert.Equal(shipped, tried);
+        Assert.True(File.Exists(shipped));
+    }
+
+    [Fact]
+    public void AKeyThatLeavesThePlayersBundleFolderDeletesNothing()
+    {
+        // Keys come from content: "../AssetsList.txt" names the player's own list file.
+        const string Outside = "../AssetsList.txt";
+        Directory.CreateDirectory(Path.Combine(Player, "AssetBundle"));
+        File.WriteAllText(ListPath, Key + "|eee|50\n");
+
+        Assert.Null(copies.Load(Outside, out _));
+
+        Assert.Equal(Key + "|eee|50\n", File.ReadAllText(ListPath));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("outside", StringComparison.Ordinal));
+    }
+}
