@@ -15,8 +15,8 @@ public static class PngReader
 {
     internal static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
-    // A guard against a header that would make us allocate gigabytes from a few bytes of input.
-    private const int MaxSide = 8192;
+    /// <summary>The longest side read: a header says what is allocated, so a few bytes could otherwise ask for gigabytes.</summary>
+    public const int MaxSide = 4096;
 
     public static Texture2D Read(string name, ReadOnlySpan<byte> file)
     {
@@ -34,7 +34,7 @@ public static class PngReader
             var type = file.Slice(pos + 4, 4);
             var data = file.Slice(pos + 8, (int)length);
             uint crc = BinaryPrimitives.ReadUInt32BigEndian(file[(pos + 8 + (int)length)..]);
-            if (crc != Crc32(file.Slice(pos + 4, 4 + (int)length))) throw new PngFormatException($"{name}: bad checksum in chunk {Ascii(type)}");
+            if (crc != Crc32.Of(file.Slice(pos + 4, 4 + (int)length))) throw new PngFormatException($"{name}: bad checksum in chunk {Ascii(type)}");
             pos += 12 + (int)length;
             switch (Ascii(type))
             {
@@ -65,7 +65,8 @@ public static class PngReader
         if (d.Length != 13) throw new PngFormatException($"{name}: bad header length {d.Length}");
         uint w = BinaryPrimitives.ReadUInt32BigEndian(d), h = BinaryPrimitives.ReadUInt32BigEndian(d[4..]);
         byte depth = d[8], colorType = d[9], compression = d[10], filter = d[11], interlace = d[12];
-        if (w == 0 || h == 0 || w > MaxSide || h > MaxSide) throw new PngFormatException($"{name}: unsupported size {w}x{h}");
+        if (w == 0 || h == 0) throw new PngFormatException($"{name}: unsupported size {w}x{h}");
+        if (w > MaxSide || h > MaxSide) throw new ContentBoundException($"{name}: size {w}x{h} is past {MaxSide} on a side");
         if (depth != 8) throw new PngFormatException($"{name}: unsupported bit depth {depth} (8 only)");
         int channels = colorType switch
         {
@@ -161,25 +162,4 @@ public static class PngReader
     }
 
     private static string Ascii(ReadOnlySpan<byte> type) => System.Text.Encoding.ASCII.GetString(type);
-
-    private static readonly uint[] CrcTable = MakeCrcTable();
-
-    private static uint[] MakeCrcTable()
-    {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[n] = c;
-        }
-        return t;
-    }
-
-    internal static uint Crc32(ReadOnlySpan<byte> data)
-    {
-        uint c = 0xFFFFFFFFu;
-        foreach (byte b in data) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        return c ^ 0xFFFFFFFFu;
-    }
 }
