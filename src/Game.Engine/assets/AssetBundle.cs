@@ -177,10 +177,12 @@ public sealed class AssetBundle
         }
         var all = new List<EngineObject>();
         var madeReleases = new List<Action>();
+        int next = 0;
         try
         {
-            foreach (var p in parts)
+            for (; next < parts.Count; next++)
             {
+                var p = parts[next];
                 if (p.Made != null)
                 {
                     all.AddRange(p.Made);
@@ -190,9 +192,11 @@ public sealed class AssetBundle
                 if (BundleReaders.Get(p.Item.Type) is { } reader) all.AddRange(Make(reader.Read, p.Item, p.Bytes!, all, madeReleases));
             }
         }
-        catch (ContentBoundException e)
+        catch (Exception e) when (e is ContentBoundException or OutOfMemoryException)
         {
-            Discard(parts, all, madeReleases);
+            // What was made so far goes (the parts not reached yet hold their own), and nothing is kept.
+            Discard(parts[(next + 1)..], all, madeReleases);
+            if (e is OutOfMemoryException) throw;
             Refuse(e);
             lock (gate) return IsUnloaded ? [] : made ??= [];
         }

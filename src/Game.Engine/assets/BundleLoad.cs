@@ -31,13 +31,23 @@ public sealed class BundleLoad : IAsyncOp
         {
             if (result != null) return result;
             if (!task!.IsCompleted) return null;
-            if (task.IsFaulted)
+            if (task.IsFaulted) return result = NotLoaded(task.Exception!.GetBaseException());
+            try
             {
-                // Only what is not the bundle's fault gets here (out of memory): the file is named all the same.
-                EngineLog.Error($"bundle \"{bundle!.FilePath}\" not loaded: {task.Exception!.GetBaseException().Message}");
-                return result = [];
+                return result = bundle!.Complete(task.Result);
             }
-            return result = bundle!.Complete(task.Result);
+            catch (OutOfMemoryException e)
+            {
+                // The frame is not the start-up's guard: the load ends without assets, as one that failed on the pool.
+                return result = NotLoaded(e);
+            }
         }
+    }
+
+    // Only what is not the bundle's fault gets here (out of memory): the file is named all the same.
+    private EngineObject[] NotLoaded(Exception e)
+    {
+        EngineLog.Error($"bundle \"{bundle!.FilePath}\" not loaded: {e.Message}");
+        return [];
     }
 }

@@ -24,7 +24,6 @@ public sealed class DamagedBundleTests : IDisposable
         var parser = new PanelTemplateSource(new ComponentRegistry());
         BundleReaders.Add(Layout, p => [parser.Parse(Encoding.UTF8.GetString(p.Bytes), p.Where)], onMainThread: true,
             bound: p => LayoutNodes.Check(p.Bytes, p.Where));
-        BundleReaders.Add(Starved, _ => throw new OutOfMemoryException());
     }
 
     public void Dispose()
@@ -138,9 +137,39 @@ public sealed class DamagedBundleTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
     }
 
-    [Fact]
-    public void RunningOutOfMemoryIsNotTheBundlesFaultAndReachesTheCallerOrNamesTheFileInTheBackground()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABoundFoundByAMainThreadReaderUndoesWhatTheBundleMadeOnce(bool inTheBackground)
     {
+        int released = 0;
+        TextAsset? held = null;
+        BundleReaders.Add("test-held", p =>
+        {
+            p.WhenUnloaded(() => released++);
+            return [held = new TextAsset(p.Name, p.Bytes)];
+        });
+        BundleReaders.Add("test-past", p => throw new ContentBoundException($"{p.Where}: too much"), onMainThread: true);
+        string path = Path.Combine(dir, "past.asset");
+        new BundleWriter().Add("held", "test-held", [1]).Add("past", "test-past", [2]).Write(path);
+        var bundle = AssetBundle.Open(path)!;
+        var load = inTheBackground ? bundle.LoadAllAsync() : null;
+
+        var made = load == null ? bundle.LoadAll() : Wait(() => load.IsDone, () => load.Result!);
+
+        Assert.Empty(made);
+        Assert.True(bundle.IsRefused);
+        Assert.Equal(1, released);
+        Assert.True(held!.IsDestroyed);
+        Assert.Contains("too much", Assert.Single(log.Lines, l => l.Level >= LogLevel.Error).Message);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RunningOutOfMemoryIsNotTheBundlesFaultAndReachesTheCallerOrNamesTheFileInTheBackground(bool onMainThread)
+    {
+        BundleReaders.Add(Starved, _ => throw new OutOfMemoryException(), onMainThread);
         string path = Path.Combine(dir, "starved.asset");
         Good().Add("big", Starved, [1]).Write(path);
 
