@@ -79,79 +79,74 @@ public static class PngReader
         return ((int)w, (int)h, channels);
     }
 
+    // PERF: row by row, two rows of scratch: unpacking the whole filtered image first would hold it beside the pixels.
     private static byte[] Decode(string name, MemoryStream idat, int width, int height, int channels)
     {
         int stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
+        var rgba = new byte[width * height * 4];
+        var row = new byte[stride + 1];
+        // The first row has a row of zeros above it.
+        var above = new byte[stride + 1];
         try
         {
             idat.Position = 0;
             using var z = new ZLibStream(idat, CompressionMode.Decompress);
-            int read = 0;
-            while (read < raw.Length)
+            for (int y = 0; y < height; y++)
             {
-                int n = z.Read(raw, read, raw.Length - read);
-                if (n == 0) break;
-                read += n;
+                int read = z.ReadAtLeast(row, row.Length, throwOnEndOfStream: false);
+                if (read < row.Length)
+                    throw new PngFormatException($"{name}: image data ends after {(long)y * row.Length + read} of {(long)height * row.Length} bytes");
+                Unfilter(name, row, above, y, channels);
+                var cur = row.AsSpan(1);
+                int dst = y * width * 4;
+                if (channels == 4) cur.CopyTo(rgba.AsSpan(dst));
+                else
+                {
+                    for (int src = 0; src < stride; src += 3, dst += 4)
+                    {
+                        rgba[dst] = cur[src];
+                        rgba[dst + 1] = cur[src + 1];
+                        rgba[dst + 2] = cur[src + 2];
+                        rgba[dst + 3] = 255;
+                    }
+                }
+                (row, above) = (above, row);
             }
-            if (read < raw.Length) throw new PngFormatException($"{name}: image data ends after {read} of {raw.Length} bytes");
         }
         catch (InvalidDataException e)
         {
             throw new PngFormatException($"{name}: corrupt image data ({e.Message})");
         }
-        Unfilter(name, raw, stride, height, channels);
-        var rgba = new byte[width * height * 4];
-        for (int y = 0; y < height; y++)
-        {
-            int src = y * (stride + 1) + 1, dst = y * width * 4;
-            if (channels == 4)
-            {
-                Buffer.BlockCopy(raw, src, rgba, dst, stride);
-                continue;
-            }
-            for (int x = 0; x < width; x++, src += 3, dst += 4)
-            {
-                rgba[dst] = raw[src];
-                rgba[dst + 1] = raw[src + 1];
-                rgba[dst + 2] = raw[src + 2];
-                rgba[dst + 3] = 255;
-            }
-        }
         return rgba;
     }
 
-    /// <summary>Undoes the row filters in place; each row starts with its filter byte.</summary>
-    private static void Unfilter(string name, byte[] raw, int stride, int height, int bpp)
+    /// <summary>Undoes the filter of one row in place (its first byte names the filter), against the row above.</summary>
+    private static void Unfilter(string name, byte[] row, byte[] above, int y, int bpp)
     {
-        for (int y = 0; y < height; y++)
+        var cur = row.AsSpan(1);
+        var prev = above.AsSpan(1);
+        int stride = cur.Length;
+        // PERF: one loop per filter rather than a switch per byte; this runs over every byte of every atlas.
+        switch (row[0])
         {
-            int row = y * (stride + 1);
-            var cur = raw.AsSpan(row + 1, stride);
-            // The first row has a row of zeros above it.
-            var prev = y > 0 ? raw.AsSpan(row - stride, stride) : new byte[stride];
-            // PERF: one loop per filter rather than a switch per byte; this runs over every byte of every atlas.
-            switch (raw[row])
-            {
-                case 0:
-                    break;
-                case 1:
-                    for (int i = bpp; i < stride; i++) cur[i] += cur[i - bpp];
-                    break;
-                case 2:
-                    for (int i = 0; i < stride; i++) cur[i] += prev[i];
-                    break;
-                case 3:
-                    for (int i = 0; i < bpp; i++) cur[i] += (byte)(prev[i] >> 1);
-                    for (int i = bpp; i < stride; i++) cur[i] += (byte)((cur[i - bpp] + prev[i]) >> 1);
-                    break;
-                case 4:
-                    for (int i = 0; i < bpp; i++) cur[i] += prev[i];
-                    for (int i = bpp; i < stride; i++) cur[i] += (byte)Paeth(cur[i - bpp], prev[i], prev[i - bpp]);
-                    break;
-                default:
-                    throw new PngFormatException($"{name}: unknown row filter {raw[row]} in row {y}");
-            }
+            case 0:
+                break;
+            case 1:
+                for (int i = bpp; i < stride; i++) cur[i] += cur[i - bpp];
+                break;
+            case 2:
+                for (int i = 0; i < stride; i++) cur[i] += prev[i];
+                break;
+            case 3:
+                for (int i = 0; i < bpp; i++) cur[i] += (byte)(prev[i] >> 1);
+                for (int i = bpp; i < stride; i++) cur[i] += (byte)((cur[i - bpp] + prev[i]) >> 1);
+                break;
+            case 4:
+                for (int i = 0; i < bpp; i++) cur[i] += prev[i];
+                for (int i = bpp; i < stride; i++) cur[i] += (byte)Paeth(cur[i - bpp], prev[i], prev[i - bpp]);
+                break;
+            default:
+                throw new PngFormatException($"{name}: unknown row filter {row[0]} in row {y}");
         }
     }
 
