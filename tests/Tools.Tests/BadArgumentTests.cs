@@ -24,6 +24,9 @@ public sealed class BadArgumentTests
         { "Benchmarks", ["--frobnicate"], 2, "Option 'frobnicate' is unknown" },
         { "Benchmarks", ["--filter", "*", "--iterationCount", "many"], 2, "iterationCount" },
         { "Benchmarks", ["--filter", "NoSuchBenchmark*"], 1, "matched nothing" },
+        { "BundleDamage", ["--bundle", Missing, "--damage", "crc"], 2, Missing },
+        { "BundleDamage", ["--bundle", Missing, "--damage", "fire"], 2, "usage" },
+        { "BundleDamage", ["--size", "-3"], 2, "unknown option --size" },
     };
 
     [Theory]

@@ -1,8 +1,5 @@
-using System.IO.Compression;
-using System.Text.Json;
 using Game.Engine.Core;
 using Game.Engine.Platform;
-using Game.Engine.Routines;
 
 namespace Game.Engine.Assets;
 
@@ -10,13 +7,16 @@ namespace Game.Engine.Assets;
 /// One bundle file: a zip holding "bundle.json" (<c>{version, isScene, assets:[{name, type, entry}]}</c>) and the
 /// payloads. Opening reads the index only; the assets are made by <see cref="LoadAll"/>, each by the reader of its
 /// kind (<see cref="BundleReaders"/>), from the file read again then (nothing of it is held in between).
+/// Every byte is taken as hostile: an index of another shape, content past a bound, an entry that does not match its
+/// CRC-32 or a cut file refuses the whole bundle with one error naming the file; a kind this client does not know, or
+/// a payload its reader cannot make, loses only that asset.
 /// </summary>
 public sealed class AssetBundle
 {
     public const string IndexEntry = "bundle.json";
 
-    /// <summary>The largest payload unpacked.</summary>
-    public const long MaxPayloadBytes = 256L << 20;
+    /// <summary>What one bundle may unpack to in all, and so one payload too (the largest real one is some 640 KB).</summary>
+    public const long MaxUnpackedBytes = 16L << 20;
 
     private readonly object gate = new();
     private readonly BundleIndex index;
@@ -35,25 +35,33 @@ public sealed class AssetBundle
     public bool IsUnloaded { get; private set; }
     public bool IsRefused { get; private set; }
 
-    /// <summary>Opens at once; null (logged) when the file is missing or damaged.</summary>
+    /// <summary>
+    /// A load found the file's content at fault and refused the whole bundle (it then has no assets). Set before
+    /// <see cref="LoadAll"/> returns and before a background load reports done. A file the process may not read,
+    /// or that went away, is logged too but not refused: nothing is wrong with the content.
+    /// </summary>
+    public bool IsRefused { get; private set; }
+
+    /// <summary>Opens at once; null when the file is missing, and null with one logged error when it is damaged.</summary>
     public static AssetBundle? Open(string path)
     {
         try
         {
             if (!File.Exists(path)) return null;
-            using var zip = ZipFile.OpenRead(path);
-            var entry = zip.GetEntry(IndexEntry) ?? throw new InvalidDataException($"no {IndexEntry}");
-            return new AssetBundle(path, BundleIndex.Parse(ReadEntry(entry)));
+            using var file = BundleFile.OpenRead(path);
+            var index = BundleIndex.Parse(file.ReadIndex());
+            file.CheckSizes(index);
+            return new AssetBundle(path, index);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or JsonException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            EngineLog.Warning($"bundle \"{path}\" is damaged: {e.Message}");
+            Report(path, e);
             return null;
         }
     }
 
     /// <summary>Opens on the thread pool; the result (or null) is read once <see cref="IAsyncOp.IsDone"/>.</summary>
-    public static AsyncResult<AssetBundle?> OpenAsync(string path) => new(Task.Run(() => Open(path)));
+    public static AsyncResult<AssetBundle?> OpenAsync(string path) => new(Task.Run(() => Open(path)), $"bundle \"{path}\" not opened");
 
     /// <summary>Makes every asset of the bundle at once, in the bundle's order (nothing for a scene bundle). Main thread.</summary>
     public EngineObject[] LoadAll()
@@ -63,17 +71,7 @@ public sealed class AssetBundle
             if (IsUnloaded || IsScene) return [];
             if (made != null) return made;
         }
-        List<Part> parts;
-        try
-        {
-            parts = Decode();
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Error($"bundle \"{FilePath}\" is damaged: {e.Message}");
-            parts = [];
-        }
-        return Complete(parts);
+        return Complete(Decode());
     }
 
     /// <summary>
@@ -113,76 +111,102 @@ public sealed class AssetBundle
     /// <summary>A payload unpacked: made already, or its bytes kept for a main-thread reader.</summary>
     internal sealed record Part(BundleIndex.Item Item, IReadOnlyList<EngineObject>? Made, byte[]? Bytes, List<Action>? Releases = null);
 
+    /// <summary>The payloads unpacked; <c>Refused</c> when the bundle was refused on the way (logged then).</summary>
+    internal sealed record Decoded(List<Part> Parts, bool Refused);
+
     // Thread pool or main thread: nothing here touches the scene or other assets.
-    internal List<Part> Decode()
+    internal Decoded Decode()
     {
         var parts = new List<Part>();
         lock (gate)
-            if (IsUnloaded || made != null) return parts;
+            if (IsUnloaded || made != null) return new(parts, false);
         var sofar = new List<EngineObject>();
-        using var zip = ZipFile.OpenRead(FilePath);
-        foreach (var a in index.Assets)
+        try
         {
-            var entry = zip.GetEntry(a.EntryName);
-            if (entry == null)
+            using var file = BundleFile.OpenRead(FilePath);
+            // Read again, so checked again: the file may have been replaced since it was opened.
+            file.CheckSizes(index);
+            foreach (var a in index.Assets)
             {
-                EngineLog.Warning($"bundle \"{FilePath}\": asset \"{a.Name}\" has no entry \"{a.EntryName}\"");
-                continue;
+                var entry = file.Entry(a.EntryName);
+                if (entry == null)
+                {
+                    EngineLog.Error($"bundle \"{FilePath}\": asset \"{a.Name}\" has no entry \"{a.EntryName}\"");
+                    continue;
+                }
+                var reader = BundleReaders.Get(a.Type);
+                if (reader == null)
+                {
+                    // A newer bundle may hold kinds this client does not know: only those assets are missing.
+                    EngineLog.Warning($"bundle \"{FilePath}\": asset \"{a.Name}\" has the unknown kind \"{a.Type}\"");
+                    continue;
+                }
+                byte[] payload = file.Read(entry);
+                if (reader.OnMainThread)
+                {
+                    CheckBound(reader, a, payload, sofar);
+                    parts.Add(new Part(a, null, payload));
+                    continue;
+                }
+                var partReleases = new List<Action>();
+                var objects = Make(reader.Read, a, payload, sofar, partReleases);
+                sofar.AddRange(objects);
+                parts.Add(new Part(a, objects, null, partReleases));
             }
-            if (!BundleReaders.TryGet(a.Type, out var read, out bool onMainThread))
-            {
-                EngineLog.Warning($"bundle \"{FilePath}\": asset \"{a.Name}\" has the unknown kind \"{a.Type}\"");
-                continue;
-            }
-            byte[] payload = ReadEntry(entry);
-            if (onMainThread)
-            {
-                parts.Add(new Part(a, null, payload));
-                continue;
-            }
-            var partReleases = new List<Action>();
-            var objects = Make(read, a, payload, sofar, partReleases);
-            sofar.AddRange(objects);
-            parts.Add(new Part(a, objects, null, partReleases));
+            return new(parts, false);
         }
-        return parts;
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Refuse(e);
+            return new(parts, true);
+        }
     }
 
     // Main thread: the remaining readers, then the result is kept (a second load, or a race, returns the first).
-    internal EngineObject[] Complete(List<Part> parts)
+    internal EngineObject[] Complete(Decoded decoded)
     {
+        var parts = decoded.Parts;
         lock (gate)
         {
-            if (made != null) return made;
-            if (IsUnloaded)
+            if (made != null || IsUnloaded || decoded.Refused)
             {
-                foreach (var p in parts)
-                {
-                    foreach (var o in p.Made ?? []) o.Destroy();
-                    if (p.Releases != null) Run(p.Releases);
-                }
-                return [];
+                Discard(parts, [], []);
+                // A refused bundle stays without assets: a second load neither reads it again nor logs it twice.
+                if (decoded.Refused && !IsUnloaded) made ??= [];
+                return made ?? [];
             }
         }
         var all = new List<EngineObject>();
         var madeReleases = new List<Action>();
-        foreach (var p in parts)
+        int next = 0;
+        try
         {
-            if (p.Made != null)
+            for (; next < parts.Count; next++)
             {
-                all.AddRange(p.Made);
-                if (p.Releases != null) madeReleases.AddRange(p.Releases);
-                continue;
+                var p = parts[next];
+                if (p.Made != null)
+                {
+                    all.AddRange(p.Made);
+                    if (p.Releases != null) madeReleases.AddRange(p.Releases);
+                    continue;
+                }
+                if (BundleReaders.Get(p.Item.Type) is { } reader) all.AddRange(Make(reader.Read, p.Item, p.Bytes!, all, madeReleases));
             }
-            if (BundleReaders.TryGet(p.Item.Type, out var read, out _)) all.AddRange(Make(read, p.Item, p.Bytes!, all, madeReleases));
+        }
+        catch (Exception e) when (e is ContentBoundException or OutOfMemoryException)
+        {
+            // What was made so far goes (the parts not reached yet hold their own), and nothing is kept.
+            Discard(parts[(next + 1)..], all, madeReleases);
+            if (e is OutOfMemoryException) throw;
+            Refuse(e);
+            lock (gate) return IsUnloaded ? [] : made ??= [];
         }
         lock (gate)
         {
             if (made != null || IsUnloaded)
             {
                 // Unloaded (or made by another load) while the readers ran: this copy is not kept.
-                foreach (var o in all) o.Destroy();
-                Run(madeReleases);
+                Discard([], all, madeReleases);
                 return made ?? [];
             }
             made = all.ToArray();
@@ -191,13 +215,24 @@ public sealed class AssetBundle
         }
     }
 
+    private static void Discard(List<Part> parts, List<EngineObject> objects, List<Action> objectReleases)
+    {
+        foreach (var p in parts)
+        {
+            foreach (var o in p.Made ?? []) o.Destroy();
+            if (p.Releases != null) Run(p.Releases);
+        }
+        foreach (var o in objects) o.Destroy();
+        Run(objectReleases);
+    }
+
     private IReadOnlyList<EngineObject> Make(BundleAssetReader read, BundleIndex.Item a, byte[] bytes, List<EngineObject> sofar, List<Action> madeReleases)
     {
         try
         {
             return read(new BundlePayload(FilePath, a.Name, a.Type, bytes, sofar.ToArray(), madeReleases.Add));
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e) when (e is not (OutOfMemoryException or ContentBoundException))
         {
             // A reader is the game's code over a file's bytes: whatever it throws, only this asset is lost.
             EngineLog.Error($"bundle \"{FilePath}\": asset \"{a.Name}\" ({a.Type}) not made: {e.Message}");
@@ -205,73 +240,33 @@ public sealed class AssetBundle
         }
     }
 
-    // PERF: one array of the entry's size; a growing stream would leave large arrays behind for each payload.
-    private static byte[] ReadEntry(ZipArchiveEntry entry)
+    private void CheckBound(BundleReader reader, BundleIndex.Item a, byte[] bytes, List<EngineObject> sofar)
     {
-        // A bundle from a resource server is written as it came: a size of its own saying gigabytes is refused.
-        if (entry.Length > MaxPayloadBytes) throw new InvalidDataException($"entry \"{entry.FullName}\" says {entry.Length} bytes, more than {MaxPayloadBytes}");
-        var bytes = new byte[entry.Length];
-        using var s = entry.Open();
-        s.ReadExactly(bytes);
-        return bytes;
-    }
-}
-
-/// <summary>A background load of a bundle's assets; the main thread polls it and reads <see cref="Result"/> once done.</summary>
-public sealed class BundleLoad : IAsyncOp
-{
-    private readonly AssetBundle? bundle;
-    private readonly Task<List<AssetBundle.Part>>? task;
-    private EngineObject[]? result;
-
-    internal BundleLoad(AssetBundle bundle, Task<List<AssetBundle.Part>> task)
-    {
-        this.bundle = bundle;
-        this.task = task;
-    }
-
-    private BundleLoad(EngineObject[] result) => this.result = result;
-
-    internal static BundleLoad Done(EngineObject[] result) => new(result);
-
-    public bool IsDone => result != null || task!.IsCompleted;
-    public float Progress => IsDone ? 1 : 0;
-
-    /// <summary>The assets once done (made on the calling thread, which must be the main one); none while running.</summary>
-    public EngineObject[]? Result
-    {
-        get
+        if (reader.Bound == null) return;
+        try
         {
-            if (result != null) return result;
-            if (!task!.IsCompleted) return null;
-            if (task.IsFaulted)
-            {
-                EngineLog.Exception(task.Exception!.GetBaseException());
-                return result = [];
-            }
-            return result = bundle!.Complete(task.Result);
+            reader.Bound(new BundlePayload(FilePath, a.Name, a.Type, bytes, sofar.ToArray(), _ => { }));
+        }
+        catch (Exception e) when (e is not (OutOfMemoryException or ContentBoundException))
+        {
+            // Not a bound: what else is wrong with the payload is the reader's to tell, once, when it runs.
         }
     }
-}
 
-/// <summary>Work on the thread pool whose result the main thread polls.</summary>
-public sealed class AsyncResult<T>(Task<T> task) : IAsyncOp
-{
-    public bool IsDone => task.IsCompleted;
-    public float Progress => IsDone ? 1 : 0;
-
-    /// <summary>The result once done; default while running or when the work failed (logged).</summary>
-    public T? Result
+    private void Refuse(Exception e)
     {
-        get
-        {
-            if (!task.IsCompleted) return default;
-            if (task.IsFaulted)
-            {
-                EngineLog.Exception(task.Exception!.GetBaseException());
-                return default;
-            }
-            return task.Result;
-        }
+        if (Report(FilePath, e))
+            lock (gate) IsRefused = true;
+    }
+
+    /// <summary>Logs why a bundle gives nothing; true when its content is at fault (not the file system).</summary>
+    private static bool Report(string path, Exception e)
+    {
+        bool content = e is not (UnauthorizedAccessException or FileNotFoundException or DirectoryNotFoundException or PathTooLongException);
+        string why = e is IOException or InvalidDataException or ContentBoundException or System.Text.Json.JsonException or UnauthorizedAccessException
+            ? e.Message
+            : $"{e.GetType().Name}: {e.Message}";
+        EngineLog.Error(content ? $"bundle \"{path}\" refused: {why}" : $"bundle \"{path}\" cannot be read: {why}");
+        return content;
     }
 }

@@ -43,7 +43,7 @@ public static class BundleReaders
     public const string Texture = "texture";
     public const string Material = "material";
 
-    private static readonly Dictionary<string, (BundleAssetReader Read, bool OnMainThread)> Readers = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, BundleReader> Readers = new(StringComparer.Ordinal);
 
     static BundleReaders()
     {
@@ -53,10 +53,14 @@ public static class BundleReaders
         Add(Material, p => [MaterialFile.Read(p.Name, p.Bytes, p.Where)]);
     }
 
-    /// <summary>Adds or replaces the reader of a kind.</summary>
-    public static void Add(string kind, BundleAssetReader read, bool onMainThread = false)
+    /// <summary>
+    /// Adds or replaces the reader of a kind. <paramref name="bound"/>, for a main-thread kind, runs where the payload
+    /// is unpacked and throws <see cref="ContentBoundException"/> for content past a bound, so that a background load
+    /// knows the bundle is refused by the time it is done.
+    /// </summary>
+    public static void Add(string kind, BundleAssetReader read, bool onMainThread = false, Action<BundlePayload>? bound = null)
     {
-        lock (Readers) Readers[kind] = (read, onMainThread);
+        lock (Readers) Readers[kind] = new BundleReader(read, onMainThread, bound);
     }
 
     public static bool Knows(string kind)
@@ -64,17 +68,11 @@ public static class BundleReaders
         lock (Readers) return Readers.ContainsKey(kind);
     }
 
-    internal static bool TryGet(string kind, out BundleAssetReader read, out bool onMainThread)
+    internal static BundleReader? Get(string kind)
     {
-        lock (Readers)
-        {
-            if (Readers.TryGetValue(kind, out var r))
-            {
-                (read, onMainThread) = r;
-                return true;
-            }
-        }
-        (read, onMainThread) = (null!, false);
-        return false;
+        lock (Readers) return Readers.GetValueOrDefault(kind);
     }
 }
+
+/// <summary>A kind's reader as it was added.</summary>
+internal sealed record BundleReader(BundleAssetReader Read, bool OnMainThread, Action<BundlePayload>? Bound);

@@ -15,8 +15,8 @@ public static class PngReader
 {
     internal static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
-    // A guard against a header that would make us allocate gigabytes from a few bytes of input.
-    private const int MaxSide = 8192;
+    /// <summary>The longest side read: a header says what is allocated, so a few bytes could otherwise ask for gigabytes.</summary>
+    public const int MaxSide = 4096;
 
     public static Texture2D Read(string name, ReadOnlySpan<byte> file)
     {
@@ -34,7 +34,7 @@ public static class PngReader
             var type = file.Slice(pos + 4, 4);
             var data = file.Slice(pos + 8, (int)length);
             uint crc = BinaryPrimitives.ReadUInt32BigEndian(file[(pos + 8 + (int)length)..]);
-            if (crc != Crc32(file.Slice(pos + 4, 4 + (int)length))) throw new PngFormatException($"{name}: bad checksum in chunk {Ascii(type)}");
+            if (crc != Crc32.Of(file.Slice(pos + 4, 4 + (int)length))) throw new PngFormatException($"{name}: bad checksum in chunk {Ascii(type)}");
             pos += 12 + (int)length;
             switch (Ascii(type))
             {
@@ -65,7 +65,8 @@ public static class PngReader
         if (d.Length != 13) throw new PngFormatException($"{name}: bad header length {d.Length}");
         uint w = BinaryPrimitives.ReadUInt32BigEndian(d), h = BinaryPrimitives.ReadUInt32BigEndian(d[4..]);
         byte depth = d[8], colorType = d[9], compression = d[10], filter = d[11], interlace = d[12];
-        if (w == 0 || h == 0 || w > MaxSide || h > MaxSide) throw new PngFormatException($"{name}: unsupported size {w}x{h}");
+        if (w == 0 || h == 0) throw new PngFormatException($"{name}: unsupported size {w}x{h}");
+        if (w > MaxSide || h > MaxSide) throw new ContentBoundException($"{name}: size {w}x{h} is past {MaxSide} on a side");
         if (depth != 8) throw new PngFormatException($"{name}: unsupported bit depth {depth} (8 only)");
         int channels = colorType switch
         {
@@ -78,79 +79,74 @@ public static class PngReader
         return ((int)w, (int)h, channels);
     }
 
+    // PERF: row by row, two rows of scratch: unpacking the whole filtered image first would hold it beside the pixels.
     private static byte[] Decode(string name, MemoryStream idat, int width, int height, int channels)
     {
         int stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
+        var rgba = new byte[width * height * 4];
+        var row = new byte[stride + 1];
+        // The first row has a row of zeros above it.
+        var above = new byte[stride + 1];
         try
         {
             idat.Position = 0;
             using var z = new ZLibStream(idat, CompressionMode.Decompress);
-            int read = 0;
-            while (read < raw.Length)
+            for (int y = 0; y < height; y++)
             {
-                int n = z.Read(raw, read, raw.Length - read);
-                if (n == 0) break;
-                read += n;
+                int read = z.ReadAtLeast(row, row.Length, throwOnEndOfStream: false);
+                if (read < row.Length)
+                    throw new PngFormatException($"{name}: image data ends after {(long)y * row.Length + read} of {(long)height * row.Length} bytes");
+                Unfilter(name, row, above, y, channels);
+                var cur = row.AsSpan(1);
+                int dst = y * width * 4;
+                if (channels == 4) cur.CopyTo(rgba.AsSpan(dst));
+                else
+                {
+                    for (int src = 0; src < stride; src += 3, dst += 4)
+                    {
+                        rgba[dst] = cur[src];
+                        rgba[dst + 1] = cur[src + 1];
+                        rgba[dst + 2] = cur[src + 2];
+                        rgba[dst + 3] = 255;
+                    }
+                }
+                (row, above) = (above, row);
             }
-            if (read < raw.Length) throw new PngFormatException($"{name}: image data ends after {read} of {raw.Length} bytes");
         }
         catch (InvalidDataException e)
         {
             throw new PngFormatException($"{name}: corrupt image data ({e.Message})");
         }
-        Unfilter(name, raw, stride, height, channels);
-        var rgba = new byte[width * height * 4];
-        for (int y = 0; y < height; y++)
-        {
-            int src = y * (stride + 1) + 1, dst = y * width * 4;
-            if (channels == 4)
-            {
-                Buffer.BlockCopy(raw, src, rgba, dst, stride);
-                continue;
-            }
-            for (int x = 0; x < width; x++, src += 3, dst += 4)
-            {
-                rgba[dst] = raw[src];
-                rgba[dst + 1] = raw[src + 1];
-                rgba[dst + 2] = raw[src + 2];
-                rgba[dst + 3] = 255;
-            }
-        }
         return rgba;
     }
 
-    /// <summary>Undoes the row filters in place; each row starts with its filter byte.</summary>
-    private static void Unfilter(string name, byte[] raw, int stride, int height, int bpp)
+    /// <summary>Undoes the filter of one row in place (its first byte names the filter), against the row above.</summary>
+    private static void Unfilter(string name, byte[] row, byte[] above, int y, int bpp)
     {
-        for (int y = 0; y < height; y++)
+        var cur = row.AsSpan(1);
+        var prev = above.AsSpan(1);
+        int stride = cur.Length;
+        // PERF: one loop per filter rather than a switch per byte; this runs over every byte of every atlas.
+        switch (row[0])
         {
-            int row = y * (stride + 1);
-            var cur = raw.AsSpan(row + 1, stride);
-            // The first row has a row of zeros above it.
-            var prev = y > 0 ? raw.AsSpan(row - stride, stride) : new byte[stride];
-            // PERF: one loop per filter rather than a switch per byte; this runs over every byte of every atlas.
-            switch (raw[row])
-            {
-                case 0:
-                    break;
-                case 1:
-                    for (int i = bpp; i < stride; i++) cur[i] += cur[i - bpp];
-                    break;
-                case 2:
-                    for (int i = 0; i < stride; i++) cur[i] += prev[i];
-                    break;
-                case 3:
-                    for (int i = 0; i < bpp; i++) cur[i] += (byte)(prev[i] >> 1);
-                    for (int i = bpp; i < stride; i++) cur[i] += (byte)((cur[i - bpp] + prev[i]) >> 1);
-                    break;
-                case 4:
-                    for (int i = 0; i < bpp; i++) cur[i] += prev[i];
-                    for (int i = bpp; i < stride; i++) cur[i] += (byte)Paeth(cur[i - bpp], prev[i], prev[i - bpp]);
-                    break;
-                default:
-                    throw new PngFormatException($"{name}: unknown row filter {raw[row]} in row {y}");
-            }
+            case 0:
+                break;
+            case 1:
+                for (int i = bpp; i < stride; i++) cur[i] += cur[i - bpp];
+                break;
+            case 2:
+                for (int i = 0; i < stride; i++) cur[i] += prev[i];
+                break;
+            case 3:
+                for (int i = 0; i < bpp; i++) cur[i] += (byte)(prev[i] >> 1);
+                for (int i = bpp; i < stride; i++) cur[i] += (byte)((cur[i - bpp] + prev[i]) >> 1);
+                break;
+            case 4:
+                for (int i = 0; i < bpp; i++) cur[i] += prev[i];
+                for (int i = bpp; i < stride; i++) cur[i] += (byte)Paeth(cur[i - bpp], prev[i], prev[i - bpp]);
+                break;
+            default:
+                throw new PngFormatException($"{name}: unknown row filter {row[0]} in row {y}");
         }
     }
 
@@ -161,25 +157,4 @@ public static class PngReader
     }
 
     private static string Ascii(ReadOnlySpan<byte> type) => System.Text.Encoding.ASCII.GetString(type);
-
-    private static readonly uint[] CrcTable = MakeCrcTable();
-
-    private static uint[] MakeCrcTable()
-    {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[n] = c;
-        }
-        return t;
-    }
-
-    internal static uint Crc32(ReadOnlySpan<byte> data)
-    {
-        uint c = 0xFFFFFFFFu;
-        foreach (byte b in data) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        return c ^ 0xFFFFFFFFu;
-    }
 }

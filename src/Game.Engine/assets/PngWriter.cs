@@ -93,7 +93,7 @@ public static class PngWriter
         System.Text.Encoding.ASCII.GetBytes(type, typed);
         data.CopyTo(typed.AsSpan(4));
         s.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(word, PngReader.Crc32(typed));
+        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Of(typed));
         s.Write(word);
     }
 }

@@ -183,7 +183,7 @@ public sealed class PanelTemplateSource : IAssetSource
         {
             root = Parse(File.ReadAllText(file), file);
         }
-        catch (Exception e) when (!Strict && e is TemplateError or JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (!Strict && e is TemplateError or JsonException or IOException or UnauthorizedAccessException or ContentBoundException)
         {
             // Served as a layout that did not parse: the caller gets the placeholder, and the fault is told once.
             refused.Add(key);
@@ -237,7 +237,7 @@ public sealed class PanelTemplateSource : IAssetSource
         return SpriteResolver!(reference);
     }
 
-    /// <summary>Builds the template tree of one layout file's text.</summary>
+    /// <summary>Builds the template tree of one layout file's text; past <see cref="LayoutNodes.Max"/> nodes it builds none.</summary>
     public Node Parse(string json, string file)
     {
         using var doc = JsonDocument.Parse(json);
@@ -245,6 +245,7 @@ public sealed class PanelTemplateSource : IAssetSource
         var owners = new Dictionary<string, Node>();
         if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("root", out var top))
             throw new TemplateError(file, "/root", "the layout has no root node");
+        LayoutNodes.Check(top, file);
         var root = BuildNode(top, "/root", null, file, refs, owners);
         foreach (var (pointer, path, set) in refs)
         {

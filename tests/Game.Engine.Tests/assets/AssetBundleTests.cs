@@ -88,8 +88,10 @@ public sealed class AssetBundleTests : IDisposable
         Assert.NotEqual(main, textThread);
     }
 
-    [Fact]
-    public void ABadPayloadOrAnUnknownKindLosesOnlyThatAssetWithALine()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABadPayloadOrAnUnknownKindLosesOnlyThatAssetWithALine(bool inTheBackground)
     {
         string path = Write(new BundleWriter()
             .Add("broken", BundleReaders.Texture, [1, 2, 3])
@@ -97,9 +99,11 @@ public sealed class AssetBundleTests : IDisposable
             .Add("bad", BundleReaders.Material, "{\"color\": 3}"u8.ToArray())
             .AddText("fine", "ok"));
 
-        var made = AssetBundle.Open(path)!.LoadAll();
+        var bundle = AssetBundle.Open(path)!;
+        var made = inTheBackground ? Wait(bundle.LoadAllAsync()) : bundle.LoadAll();
 
         Assert.Equal(["fine"], made.Select(o => o.Name));
+        Assert.False(bundle.IsRefused); // an older client reading a newer bundle keeps what it knows
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("\"broken\"", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.Message.Contains("unknown kind \"no-such-kind\"", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("\"bad\"", StringComparison.Ordinal));

@@ -58,7 +58,6 @@ public sealed class PngReaderTests
         { "16-bit depth", b => Header(b, 24, 16), "bit depth" },
         { "palette image", b => Header(b, 25, 3), "colour type" },
         { "interlaced", b => Header(b, 28, 1), "interlaced" },
-        { "huge size", b => HeaderWidth(b, 1_000_000), "size" },
         { "zero size", b => HeaderWidth(b, 0), "size" },
     };
 
@@ -71,6 +70,25 @@ public sealed class PngReaderTests
         Assert.Contains(reason, e.Message);
         Assert.Contains("bad.png", e.Message);
         _ = what; // names the case in the test list
+    }
+
+    [Theory]
+    [InlineData(4097u, 8u)]
+    [InlineData(8u, 4097u)]
+    [InlineData(1_000_000u, 8u)]
+    public void APicturePastTheSideBoundIsRefusedFromItsHeaderAsABound(uint width, uint height)
+    {
+        var spoilt = HeaderHeight(HeaderWidth(PngWriter.Write(8, 8, Picture(8, 8)), width), height);
+        var e = Assert.Throws<ContentBoundException>(() => PngReader.Read("big.png", spoilt));
+        Assert.Contains("big.png", e.Message);
+        Assert.Contains($"{width}x{height}", e.Message);
+    }
+
+    [Fact]
+    public void APictureOnTheSideBoundIsRead()
+    {
+        var t = PngReader.Read("wide.png", PngWriter.Write(PngReader.MaxSide, 1, new byte[PngReader.MaxSide * 4]));
+        Assert.Equal((4096, 1), (t.Width, t.Height));
     }
 
     [Fact]

@@ -23,6 +23,10 @@ public sealed class AssetTextSource(AssetManager manager) : ITextSource
         if (request is AssetRequest_AB { FailedFile: { } failed })
             throw new ConfigLoadException("no copy of the configuration bundle " + request.Path + " can be read", failed);
         string name = Path.GetFileNameWithoutExtension(fileName);
-        return request.GetAsset<TextAsset>(name)?.Text;
+        var text = request.GetAsset<TextAsset>(name);
+        // No text at all: the bundle was refused or is not there (its reader logged the file and why), not this table.
+        if (text == null && request.GetAllAsset<TextAsset>() is not { Length: > 0 })
+            throw new ConfigLoadException("no configuration text can be read from this bundle; the log names its file and what is wrong", ConfigBundle);
+        return text?.Text;
     }
 }

@@ -19,8 +19,8 @@ public static class ClientBundleReaders
     public static void Install(ComponentRegistry registry, Func<string, Sprite?> sprites, Action<string> releaseSprite)
     {
         var parser = new PanelTemplateSource(registry) { SpriteResolver = sprites, SpriteReleaser = releaseSprite };
-        // Layouts build nodes and ask for their atlases: main thread only.
-        BundleReaders.Add(Template, p => [ReadTemplate(parser, p)], onMainThread: true);
+        // Layouts build nodes and ask for their atlases: main thread only; their nodes are counted where they unpack.
+        BundleReaders.Add(Template, p => [ReadTemplate(parser, p)], onMainThread: true, bound: p => LayoutNodes.Check(p.Bytes, p.Where));
         BundleReaders.Add(Atlas, ReadAtlas);
     }
 

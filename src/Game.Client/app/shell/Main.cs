@@ -37,6 +37,9 @@ public sealed class Main : Component
     /// <summary>Why the start-up stopped (a configuration load error, say); none while the client runs.</summary>
     public string? FatalError { get; private set; }
 
+    // A fault of the start-up met before the first frame, outside the frame's guard; that frame stops with it.
+    private static string? earlyFault;
+
     /// <summary>Makes the scene object "Main" with its behaviour; its creation runs the start-up.</summary>
     public static Main Create() => new Node(ObjectName).Add<Main>();
 
@@ -61,10 +64,19 @@ public sealed class Main : Component
         app.Quitting.Add(this, _ => OnApplicationQuit());
     }
 
+    /// <summary>Stops the start-up at the first frame: for what runs before it (the start-up panel's pictures).</summary>
+    public static void FailBeforeFirstFrame(string message) => earlyFault ??= message;
+
     /// <summary>The frame step of the application states (the engine updates "Main" first).</summary>
     protected override void OnUpdate()
     {
         if (FatalError != null) return;
+        if (earlyFault != null)
+        {
+            Stop(earlyFault);
+            earlyFault = null;
+            return;
+        }
         var current = AppState?.State ?? EAppState.None;
         if (current != NextAppState)
         {
@@ -74,10 +86,10 @@ public sealed class Main : Component
             {
                 AppState?.OnEnter();
             }
-            catch (Exception e) when (e is not OutOfMemoryException)
+            catch (Exception e)
             {
-                // A half-started client (tables half loaded, managers missing) must not run on.
-                Stop(e.Message);
+                // A half-started client (tables half loaded, managers missing) must not run on, out of memory least of all.
+                Stop(e is OutOfMemoryException ? OutOfMemory(e) : e.Message);
             }
             return;
         }
@@ -97,6 +109,9 @@ public sealed class Main : Component
         LogExtendEngine.Instance.Destroy();
         AppState?.OnExit();
     }
+
+    /// <summary>The stop message of an out-of-memory fault.</summary>
+    public static string OutOfMemory(Exception e) => "out of memory: " + e.Message;
 
     private void Stop(string message)
     {

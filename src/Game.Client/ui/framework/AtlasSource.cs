@@ -58,32 +58,39 @@ public sealed class AtlasSource : IAssetSource
             foreach (var (spriteName, sprite) in atlas.Sprites) subs[spriteName] = sprite;
             return new LoadedAsset(atlas, subs);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or PngFormatException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or PngFormatException or FormatException or ContentBoundException)
         {
             EngineLog.Error($"atlas \"{name}\" ({sheetFile}) not loaded: {e.Message}");
             return null;
         }
     }
 
-    /// <summary>Builds an atlas from a sheet's text and its picture's bytes; every rect and border is checked against the picture.</summary>
+    /// <summary>
+    /// Builds an atlas from a sheet's text and its picture's bytes; every rect and border is checked against the
+    /// picture. A sheet of any other shape is refused with <see cref="FormatException"/> naming <paramref name="where"/>.
+    /// </summary>
     public static SpriteAtlas Read(string name, string sheetJson, byte[] png, string where)
     {
         var texture = PngReader.Read(where, png);
         var atlas = new SpriteAtlas(name);
         using var doc = JsonDocument.Parse(sheetJson);
         var root = doc.RootElement;
-        if (!root.TryGetProperty("format", out var format) || format.GetInt32() != 1) throw new FormatException($"{where}: unknown sheet format");
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"{where}: the sheet is not an object");
+        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version) || version != 1)
+            throw new FormatException($"{where}: unknown sheet format");
         if (!root.TryGetProperty("sprites", out var list) || list.ValueKind != JsonValueKind.Array) throw new FormatException($"{where}: no sprite list");
         int index = 0;
         foreach (var s in list.EnumerateArray())
         {
             string at = $"{where} sprite {index++}";
+            if (s.ValueKind != JsonValueKind.Object) throw new FormatException($"{at}: not an object");
             string spriteName = s.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : throw new FormatException($"{at}: no name");
             int[] rect = Ints(s, "rect", at), border = s.TryGetProperty("border", out _) ? Ints(s, "border", at) : [0, 0, 0, 0];
             int x = rect[0], y = rect[1], w = rect[2], h = rect[3];
-            if (w <= 0 || h <= 0 || x < 0 || y < 0 || x + w > texture.Width || y + h > texture.Height)
+            // In 64 bits: a corner or a border sum past int's range must not wrap round into the picture.
+            if (w <= 0 || h <= 0 || x < 0 || y < 0 || (long)x + w > texture.Width || (long)y + h > texture.Height)
                 throw new FormatException($"{at} \"{spriteName}\": rect [{x}, {y}, {w}, {h}] outside the {texture.Width}x{texture.Height} picture");
-            if (border.Any(b => b < 0) || border[0] + border[2] > w || border[1] + border[3] > h)
+            if (border.Any(b => b < 0) || (long)border[0] + border[2] > w || (long)border[1] + border[3] > h)
                 throw new FormatException($"{at} \"{spriteName}\": border larger than the sprite");
             if (atlas.Get(spriteName) != null) throw new FormatException($"{at}: two sprites named \"{spriteName}\"");
             // Sheets and sprite rects both count pixel rows from the top, as the texture stores them.

@@ -1,4 +1,5 @@
 using Game.Client.App.Assets;
+using Game.Client.App.Shell;
 using Game.Client.UI.Framework;
 using Game.Engine.Assets;
 using Game.Engine.Core;
@@ -59,10 +60,20 @@ public static class StartupSprites
         Atlases.Clear();
     }
 
+    // A damaged bundle is logged by the reader and gives no atlas (the panel shows placeholders).
     private static SpriteAtlas? Open(string atlasName)
     {
         string key = AssetManager.BundleKey(string.Format(TPAtlas.PathFormat, atlasName));
-        var bundle = AssetBundle.Open(AssetRequestDepends.AB_Streaming_Root_Path + key);
-        return bundle?.LoadAll().OfType<SpriteAtlas>().FirstOrDefault();
+        try
+        {
+            var bundle = AssetBundle.Open(AssetRequestDepends.AB_Streaming_Root_Path + key);
+            return bundle?.LoadAll().OfType<SpriteAtlas>().FirstOrDefault();
+        }
+        catch (OutOfMemoryException e)
+        {
+            // This runs before the first frame, outside its guard: the start-up stops there instead of crashing here.
+            Main.FailBeforeFirstFrame(Main.OutOfMemory(e));
+            return null;
+        }
     }
 }

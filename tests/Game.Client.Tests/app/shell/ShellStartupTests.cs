@@ -1,3 +1,4 @@
+using BundleDamage;
 using Game.Client.App.Assets;
 using Game.Client.App.Shell;
 using Game.Client.Tests.Support;
@@ -137,5 +138,54 @@ public sealed class ShellStartupTests
         Assert.NotNull(config);
         Assert.Equal(1, config.RefCount); // never released
         Assert.Equal(ELoadState.Loaded, config.LoadState);
+    }
+
+    [Fact]
+    public void AConfigurationBundleOfAnotherShapeStopsTheStartUpNamingTheBundle()
+    {
+        string? file = null;
+        using var shell = new TestShell(s =>
+        {
+            s.PackConfigIntoBundles(s.Data);
+            Directory.Delete(Path.Combine(s.Data, "Config"), recursive: true);
+            file = Path.Combine(s.Data, "AssetBundle", "shared", "config.asset");
+            ZipEdits.SetIndex(file, "[]");
+        });
+        for (int i = 0; i < 3; i++) shell.Host.Step();
+
+        Assert.Contains(AssetTextSource.ConfigBundle, shell.Main.FatalError);
+        Assert.True(shell.Host.Context.App.QuitRequested);
+        Assert.Contains(shell.PlatformLog.Lines, l => l.Level == "Error" && l.Message.Contains(file!, StringComparison.Ordinal) && l.Message.Contains("refused", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void RunningOutOfMemoryInTheStartUpStopsItRatherThanRunHalfStarted()
+    {
+        using var shell = new TestShell();
+        shell.Main.AppStates[EAppState.InHotFix] = new Starved();
+        shell.Host.Step();
+
+        Assert.StartsWith("out of memory", shell.Main.FatalError);
+        Assert.True(shell.Host.Context.App.QuitRequested);
+    }
+
+    [Fact]
+    public void AFaultBeforeTheFirstFrameStopsTheStartUpAtThatFrame()
+    {
+        using var shell = new TestShell();
+        Main.FailBeforeFirstFrame("out of memory: the start-up panel's pictures");
+        shell.Host.Step();
+
+        Assert.Equal("out of memory: the start-up panel's pictures", shell.Main.FatalError);
+        Assert.Null(shell.Main.AppState); // no state was entered
+        Assert.True(shell.Host.Context.App.QuitRequested);
+    }
+
+    private sealed class Starved : IAppState
+    {
+        public EAppState State => EAppState.InHotFix;
+        public int OnEnter() => throw new OutOfMemoryException();
+        public int OnExit() => 0;
+        public int OnUpdate() => 0;
     }
 }

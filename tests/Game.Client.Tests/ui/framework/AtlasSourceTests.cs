@@ -146,9 +146,17 @@ public sealed class AtlasSourceTests
         { "border", """{ "format": 1, "sprites": [ { "name": "a", "rect": [0, 0, 4, 4], "border": [3, 0, 3, 0] } ] }""", "border" },
         { "twice", """{ "format": 1, "sprites": [ { "name": "a", "rect": [0, 0, 2, 2] }, { "name": "a", "rect": [2, 2, 2, 2] } ] }""", "two sprites" },
         { "format", """{ "format": 7, "sprites": [] }""", "format" },
+        { "formattext", """{ "format": "1", "sprites": [] }""", "format" },
+        { "root", "[]", "not an object" },
+        { "item", """{ "format": 1, "sprites": [1] }""", "not an object" },
+        // Sums past int's range would wrap round to a rect or border inside the picture.
+        { "wrapx", """{ "format": 1, "sprites": [ { "name": "a", "rect": [2, 0, 2147483647, 2] } ] }""", "outside" },
+        { "wrapy", """{ "format": 1, "sprites": [ { "name": "a", "rect": [0, 2, 2, 2147483647] } ] }""", "outside" },
+        { "wrapborder", """{ "format": 1, "sprites": [ { "name": "a", "rect": [0, 0, 4, 4], "border": [2147483647, 0, 2, 0] } ] }""", "border" },
         { "rect", """{ "format": 1, "sprites": [ { "name": "a", "rect": [0, 0, "w", 2] } ] }""", "four whole numbers" },
         { "json", """{ "format": 1, "sprites": [ """, "not loaded" },
         { "png", "", "not a PNG" },
+        { "huge", """{ "format": 1, "sprites": [] }""", "past 4096 on a side" },
     };
 
     [Theory]
@@ -162,7 +170,12 @@ public sealed class AtlasSourceTests
         try
         {
             File.WriteAllText(Path.Combine(dir, name + ".atlas"), name == "png" ? """{ "format": 1, "sprites": [] }""" : sheet);
-            File.WriteAllBytes(Path.Combine(dir, name + ".png"), name == "png" ? "not a png"u8.ToArray() : PngWriter.Write(8, 8, new byte[8 * 8 * 4]));
+            File.WriteAllBytes(Path.Combine(dir, name + ".png"), name switch
+            {
+                "png" => "not a png"u8.ToArray(),
+                "huge" => PngWriter.Write(PngReader.MaxSide + 1, 1, new byte[(PngReader.MaxSide + 1) * 4]),
+                _ => PngWriter.Write(8, 8, new byte[8 * 8 * 4]),
+            });
             var source = new AtlasSource(dir);
             Assert.False(source.TryLoad(AssetRegistry.Key($"UI/{name}.png"), out _));
             Assert.False(source.TryLoad(AssetRegistry.Key($"UI/{name}.png"), out _));

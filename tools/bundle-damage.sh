@@ -1,0 +1,63 @@
+#!/usr/bin/env bash
+# The client on a packed folder with one damaged bundle, beside the intact folder: each run is a whole process of
+# --frames 300 on a fresh player folder (Release build, under xvfb-run when there is no display). For each case it
+# prints the exit code, the peak resident memory and its rise over the intact run's, and the log lines that name
+# the damaged bundle (from the output and client.log).
+#   bash tools/bundle-damage.sh [DAMAGE:KEY[:SIZE] ...]
+# DAMAGE is one of BundleDamage's (index-list, index-number, text-bomb, picture-bomb, layout-bomb, bit-flip, crc,
+# cut, empty), KEY the bundle's file under AssetBundle/, SIZE the bomb's size (bytes, side or nodes) or the bit.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+if [ -z "${DISPLAY:-}" ] && [ -z "${BUNDLE_DAMAGE_INNER:-}" ]; then
+  exec env BUNDLE_DAMAGE_INNER=1 xvfb-run -a -s "-screen 0 1280x720x24" bash "$0" "$@"
+fi
+cases=("$@")
+if [ ${#cases[@]} -eq 0 ]; then
+  cases=(
+    text-bomb:ui/panelprefab/panel_login.asset
+    text-bomb:shared/config.asset
+    picture-bomb:ui/system/_commonatlas/atlas_foreground01.asset
+    picture-bomb:ui/system/_commonatlas/atlas_foreground01.asset:4096
+    layout-bomb:ui/panelprefab/panel_login.asset
+    bit-flip:ui/panelprefab/panel_login.asset
+    index-number:ui/system/_commonatlas/atlas_foreground01.asset
+    index-list:shared/config.asset
+  )
+fi
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+for p in src/Game.Client tools/BundlePack tools/BundleDamage; do dotnet build -c Release "$p" -v q -nologo >/dev/null; done
+
+# The content with its local servers on ports of this run, so the embedded lobby is this run's own.
+cp -r data "$work/data"
+port=$((20000 + RANDOM % 30000))
+sed -i "s/127\.0\.0\.1,9000/127.0.0.1,$port/; s/127\.0\.0\.1,9010/127.0.0.1,$((port + 1))/" "$work/data/Config/ServerList.csv"
+dotnet tools/BundlePack/bin/Release/net10.0/BundlePack.dll --data "$work/data" --out "$work/intact" >/dev/null
+client=src/Game.Client/bin/Release/net10.0/Game.Client.dll
+damage=tools/BundleDamage/bin/Release/net10.0/BundleDamage.dll
+
+# run FOLDER NAME: one client of 300 frames; prints "exit peakKB"; its output and client.log go to $work/NAME.log.
+run() {
+  local home code
+  home=$(mktemp -d "$work/home.XXXX")
+  code=0
+  XDG_DATA_HOME=$home /usr/bin/time -f "%M" -o "$work/time" dotnet "$client" --data "$1" --frames 300 >"$work/$2.log" 2>&1 || code=$?
+  find "$home" -name client.log -exec cat {} + >>"$work/$2.log" 2>/dev/null || true
+  rm -rf "$home"
+  echo "$code $(tail -1 "$work/time")"
+}
+
+read -r code intact < <(run "$work/intact" intact)
+printf '%-60s exit %s, peak %6.1f MB\n' "intact" "$code" "$(awk -v k="$intact" 'BEGIN { print k / 1024 }')"
+n=0
+for c in "${cases[@]}"; do
+  IFS=: read -r kind key size <<<"$c"
+  n=$((n + 1))
+  folder="$work/case$n"
+  cp -r "$work/intact" "$folder"
+  dotnet "$damage" --bundle "$folder/AssetBundle/$key" --damage "$kind" ${size:+--size "$size"} >/dev/null
+  read -r code peak < <(run "$folder" "case$n")
+  printf '%-60s exit %s, peak %6.1f MB (%+.1f MB)\n' "$kind ${size:+$size }$key" "$code" \
+    "$(awk -v k="$peak" 'BEGIN { print k / 1024 }')" "$(awk -v a="$peak" -v b="$intact" 'BEGIN { print (a - b) / 1024 }')"
+  grep -F "$key" "$work/case$n.log" | grep -iv "debug\|耗时" | sort -u | sed 's/^/    /' | cut -c1-300 | head -6 || true
+done
