@@ -11,7 +11,7 @@ namespace Game.Logic.Battle.Flow;
 /// A battle against the battle server: connects and reconnects, submits the token, follows the
 /// server's announced states and recovers missed frames.
 /// </summary>
-public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
+public partial class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
 {
     public const int MAX_RECONNECT_TIME = 10;
     public const int RecoverSpeed = 10;
@@ -38,15 +38,6 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
 
     /// <summary>Frames received in frame-data messages, not yet used by a recovery.</summary>
     public List<P2CUpdateFrame> CachedRecoverFrames { get; } = new();
-
-    /// <summary>The battle was given up: its connection is dropped and never tried again.</summary>
-    public bool IsGivenUp { get; private set; }
-
-    /// <summary>
-    /// The server dismissed the battle after the fight: it closes the connection, and a retry would only dial a
-    /// closed battle and lay the reconnect panel over the result.
-    /// </summary>
-    public bool IsDismissedAfterFight { get; private set; }
 
     public override EBattlePipeline PipelineType => EBattlePipeline.PvpNormal;
     public override ECommandGateWayType GateWayType => ECommandGateWayType.Net;
@@ -99,20 +90,10 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
     protected override void OnStart()
     {
         IsMismatchingServerState = false;
-        IsGivenUp = false;
-        IsDismissedAfterFight = false;
+        ResetConnectionState();
         CachedRecoverFrames.Clear();
         IgnoreDebugCommands(CommandHandler.Instance);
         ConnectToServer(BattleManager.Instance.EnterArg!);
-    }
-
-    /// <summary>Opens the battle connection; the server's messages then arrive through the network agent.</summary>
-    protected virtual void ConnectToServer(BattleEnterArg arg)
-    {
-        // The last battle's connection may still be retrying its dismissed server, and a connect is ignored while
-        // one is in progress: this battle would never reach its own server.
-        NetAgent.Instance.ResetPvp();
-        NetAgent.Instance.ConnectToPvp(arg.PvpIp, arg.PvpPort, 1);
     }
 
     protected override void OnPhaseStarted(EBattlePhaseType type)
@@ -149,6 +130,7 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
     protected override void OnP2CInformState(P2CServerBattleState state)
     {
         LogManager.Debug("InformServerState: " + state.ServerBattleState);
+        HasReachedServer = true;
         var cur = CurrentBattlePhaseType;
         var prev = PrevBattlePhaseType;
         bool hasPhase = CurrentBattlePhase is not null;
@@ -265,48 +247,6 @@ public class BattlePipeline_PvpNormal : BattlePipeline_MsgDrive
         var procedures = handler.CommandProcedures;
         foreach (var type in DebugCommands)
             procedures[type] = (heroId, _) => LogManager.Warning("A server battle ignores the debug command {0} of hero {1}", type, heroId);
-    }
-
-    /// <summary>Drops the battle connection without a disconnect, so no reconnect follows, and tells the UI.</summary>
-    void GiveUp()
-    {
-        IsGivenUp = true;
-        NetAgent.Instance.ResetPvp();
-        BattleManager.FireEvent(EBattleEvent.BattleAbandon, Array.Empty<object?>());
-    }
-
-    // The token is never logged: it is the player's proof of seat.
-    static void SubmitToken() =>
-        NetAgent.Instance.SendToPvp(MessageType.CMD_C2PSubmitToken, new C2PSubmitToken { token = BattleManager.Instance.EnterArg!.PvpToken });
-
-    void Reconnect()
-    {
-        if (!IsGivenUp && !IsDismissedAfterFight)
-            NetAgent.Instance.ReconnectPvp(MAX_RECONNECT_TIME);
-    }
-
-    void OnP2CConnectRet(MessageType msgType, object?[] args)
-    {
-        if (args.Length > 0 && args[0] is true)
-            SubmitToken();
-        else
-            Reconnect();
-    }
-
-    void OnP2CDisconnect(MessageType msgType, object?[] args) => Reconnect();
-
-    void OnP2CReConnectTime(MessageType msgType, object?[] args) =>
-        BattleManager.FireEvent(EBattleEvent.TryToReconnect, args);
-
-    void OnP2CReConnectRet(MessageType msgType, object?[] args)
-    {
-        if (args.Length > 0 && args[0] is true)
-        {
-            BattleManager.FireEvent(EBattleEvent.ReconnectPvpSuccessed, Array.Empty<object?>());
-            SubmitToken();
-        }
-        else
-            Reconnect();
     }
 
     void OnP2CFrameData(MessageType msgType, object?[] args)

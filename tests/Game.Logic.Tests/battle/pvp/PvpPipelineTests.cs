@@ -225,6 +225,67 @@ public sealed class PvpPipelineTests : IDisposable
             Assert.Equal(phase, pipeline.CurrentBattlePhaseType);
         });
 
+    /// <summary>
+    /// A server that never answered has most likely closed the battle before this client came: one failed reconnect
+    /// series after the refused first connect gives the battle up. A connection lost after the server answered is
+    /// retried in a new series.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnlyAServerNeverReachedIsGivenUpAfterAFailedSeries(bool reached)
+    {
+        var agent = NetAgent.Instance;
+        var clock = agent.Clock;
+        double now = 0;
+        agent.Clock = () => now;
+        var tries = new List<object?>();
+        void OnTry(EBattleEvent id, object?[] args) => tries.Add(args[0]);
+        BattleManager.RegisterEvent(EBattleEvent.TryToReconnect, OnTry, false);
+        try
+        {
+            pipeline.Connect(new BattleEnterArg { PvpIp = "127.0.0.1", PvpPort = RefusedPort() });
+            if (reached)
+            {
+                agent.ResetPvp();
+                Announce(EServerBattleState.Wait_Token);
+                agent.EventEmitter.FireEvent(MessageType.CMD_P2COnDisconnect, []);
+            }
+            else
+                TimeOutAnAttempt();
+            for (int n = 1; n <= BattlePipeline_PvpNormal.MAX_RECONNECT_TIME; n++)
+            {
+                Assert.Equal(ESocketState.Connecting, agent.PvpState);
+                Assert.Empty(events);
+                TimeOutAnAttempt();
+            }
+            Assert.Equal(reached, pipeline.HasReachedServer);
+            Assert.Equal(reached, agent.PvpState == ESocketState.Connecting);
+            Assert.Equal(reached ? 11 : 10, tries.Count);
+            Assert.Equal(reached ? [] : [EBattleEvent.BattleAbandon], events);
+            Assert.Equal(!reached, pipeline.IsGivenUp);
+            if (!reached)
+            {
+                agent.EventEmitter.FireEvent(MessageType.CMD_P2CReConnectRet, [false]);
+                TimeOutAnAttempt();
+                Assert.Equal([EBattleEvent.BattleAbandon], events);
+                Assert.Equal(10, tries.Count);
+            }
+        }
+        finally
+        {
+            BattleManager.UnRegisterEvent(EBattleEvent.TryToReconnect, OnTry);
+            agent.ResetPvp();
+            agent.Clock = clock;
+        }
+
+        void TimeOutAnAttempt()
+        {
+            now += SocketAdapter.ConnectTimeoutMs / 1000;
+            agent.Breathe();
+        }
+    }
+
     /// <summary>A reconnect attempt would start, and fail, asynchronously on a refused loopback port.</summary>
     static void AgainstARefusedPort(Action act)
     {
