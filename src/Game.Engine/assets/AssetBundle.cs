@@ -33,7 +33,6 @@ public sealed class AssetBundle
     public string FilePath { get; }
     public bool IsScene => index.IsScene;
     public bool IsUnloaded { get; private set; }
-    public bool IsRefused { get; private set; }
 
     /// <summary>
     /// A load found the file's content at fault and refused the whole bundle (it then has no assets). Set before
