@@ -44,7 +44,7 @@ public sealed partial class LobbyServer : IDisposable
     {
         this.options = options;
         listener = new TcpListener(IPAddress.Loopback, options.Port);
-        unknownPeers = new UnknownPeers("lobby", options.ConnectionLimits.MaxUnknownPeers);
+        unknownPeers = new UnknownPeers("lobby", options.ConnectionLimits, (ushort)MessageType.CMD_C2SLogin);
         memoryHandBack = new MemoryHandBack(ReleaseSpareChunks);
         sendBudget = new SendBudget(options.ConnectionLimits.MaxQueuedBytesInAll, memoryHandBack);
         seeds = options.Seed == 0 ? new Random() : new Random(options.Seed);
@@ -133,11 +133,6 @@ public sealed partial class LobbyServer : IDisposable
             {
                 return;
             }
-            if (!unknownPeers.TryEnter())
-            {
-                client.Dispose();
-                continue;
-            }
             BattleConnection connection;
             try
             {
@@ -146,8 +141,12 @@ public sealed partial class LobbyServer : IDisposable
             catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
             {
                 // Gone between the accept and its socket options: nothing to serve, and the next peer still is.
-                unknownPeers.Leave();
                 client.Dispose();
+                continue;
+            }
+            if (!unknownPeers.TryEnter(connection))
+            {
+                connection.Close();
                 continue;
             }
             lock (gate)
@@ -171,6 +170,19 @@ public sealed partial class LobbyServer : IDisposable
             connection.Send(id, ReadOnlySpan<byte>.Empty);
             return;
         }
+        try
+        {
+            OnRequest(connection, id, body);
+        }
+        finally
+        {
+            if (id == (ushort)MessageType.CMD_C2SLogin)
+                connection.LoginHandled();
+        }
+    }
+
+    void OnRequest(BattleConnection connection, ushort id, byte[] body)
+    {
         lock (gate)
         {
             if (store is null || !sessions.TryGetValue(connection, out var session))
