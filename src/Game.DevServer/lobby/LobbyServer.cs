@@ -324,9 +324,12 @@ public sealed partial class LobbyServer : IDisposable
     static long NowSeconds => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 
     /// <summary>Inside a request the reply waits for its commit; outside one (a closed peer's team) it goes at once.</summary>
-    void Send<T>(LobbySession session, MessageType id, T message) where T : class
+    void Send<T>(LobbySession session, MessageType id, T message) where T : class =>
+        SendBody(session, id, ProtoSerializer.EncodeBody(message));
+
+    /// <summary><see cref="Send{T}"/> of a body already encoded (one line to many).</summary>
+    void SendBody(LobbySession session, MessageType id, byte[] body)
     {
-        var body = ProtoSerializer.EncodeBody(message);
         if (outbox is { } pending)
             pending.Add((session.Connection, (ushort)id, body));
         else
