@@ -254,6 +254,7 @@ public sealed class BattleConnection
                     break; // Closing and drained.
                 chunk = outgoing.Take();
             }
+            long sentMS = Environment.TickCount64;
             try
             {
                 stream.Write(chunk.Buffer, 0, chunk.Length);
@@ -261,7 +262,8 @@ public sealed class BattleConnection
             catch (Exception e) when (IsStreamGone(e))
             {
                 if (IsTimeout(e) && !IsClosed)
-                    ServerLog.Warn("connection " + Id + " took no data for " + limits.IdleTimeoutMS + " ms; dropped");
+                    ServerLog.Warn("connection " + Id + " does not read: a send of " + chunk.Length + " bytes waited "
+                        + (Environment.TickCount64 - sentMS) + " ms for the peer to take it, with " + QueuedBytes + " more bytes queued; dropped");
                 break;
             }
             finally
