@@ -177,26 +177,42 @@ public sealed class BattleConnection
     /// <summary>Queues one frame; never blocks on the peer.</summary>
     public void Send(ushort id, ReadOnlySpan<byte> body)
     {
+        if (Queue(id, body))
+            Wake();
+    }
+
+    /// <summary>
+    /// <see cref="Send"/> without waking the writer: true when queued, and the caller then calls <see cref="Wake"/>. A server
+    /// that sends one line to hundreds under its lock wakes their writers after it: woken inside, they take the CPU
+    /// from the lock's holder and everyone waits for the lock.
+    /// </summary>
+    public bool Queue(ushort id, ReadOnlySpan<byte> body)
+    {
         if (IsClosed)
-            return;
+            return false;
         int bound = SendBound;
         bool isOverflow;
         lock (outgoing)
         {
             if (isClosing)
-                return;
+                return false;
             int held = outgoing.HeldBytes;
             isOverflow = !outgoing.TryAppend(id, body, bound);
             budget?.Add(outgoing.HeldBytes - held);
-            if (!isOverflow)
-                Monitor.Pulse(outgoing);
         }
-        if (isOverflow)
-        {
-            ServerLog.Warn("connection " + Id + " does not read: more than " + bound + " bytes wait for it"
-                + (budget is { IsSpent: true } ? ", and all connections' queues hold their budget" : "") + "; dropped");
-            Close();
-        }
+        if (!isOverflow)
+            return true;
+        ServerLog.Warn("connection " + Id + " does not read: more than " + bound + " bytes wait for it"
+            + (budget is { IsSpent: true } ? ", and all connections' queues hold their budget" : "") + "; dropped");
+        Close();
+        return false;
+    }
+
+    /// <summary>Wakes the writer for what <see cref="Queue"/> queued.</summary>
+    public void Wake()
+    {
+        lock (outgoing)
+            Monitor.Pulse(outgoing);
     }
 
     /// <summary>Lets the queue's kept chunk go, so that a collection can hand back the memory it was part of.</summary>

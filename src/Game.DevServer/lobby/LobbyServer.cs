@@ -183,39 +183,55 @@ public sealed partial class LobbyServer : IDisposable
 
     void OnRequest(BattleConnection connection, ushort id, byte[] body)
     {
-        lock (gate)
+        // Queued in the gate, so each connection gets its replies in the order of the requests; woken after it.
+        var queued = new HashSet<BattleConnection>();
+        try
         {
-            if (store is null || !sessions.TryGetValue(connection, out var session))
-                return;
-            outbox = new();
-            try
+            lock (gate)
+                RunAndQueue(connection, id, body, queued);
+        }
+        finally
+        {
+            foreach (var to in queued)
+                to.Wake();
+        }
+    }
+
+    void RunAndQueue(BattleConnection connection, ushort id, byte[] body, HashSet<BattleConnection> queued)
+    {
+        if (store is null || !sessions.TryGetValue(connection, out var session))
+            return;
+        outbox = new();
+        try
+        {
+            RunRequest(session, (MessageType)id, body);
+            foreach (var (to, replyID, reply) in outbox)
             {
-                RunRequest(session, (MessageType)id, body);
-                foreach (var (to, replyID, reply) in outbox)
-                    to.Send(replyID, reply);
-                foreach (var ended in closing)
-                    ended.CloseWhenSent();
+                if (to.Queue(replyID, reply))
+                    queued.Add(to);
             }
-            catch (ProtoException e)
-            {
-                WarnCounted(session, ++session.UndecodedCount, "message " + id + " does not decode (" + e.Message + ")", "undecodable");
-                AnswerFailure(session, (MessageType)id, ResultCode.RC_ERROR);
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                // One bad request ends that request (its writes rolled back, its replies unsent), not the
-                // connection's reader or the server.
-                ServerLog.Warn("lobby connection " + connection.Id + ": message " + id + " failed: " + e.GetType().Name + " " + e.Message);
-                if (id == (ushort)MessageType.CMD_C2SLogin)
-                    session.Account = null;
-                ReloadCharacter(session);
-                AnswerFailure(session, (MessageType)id, ResultCode.RC_SERVER_CONFIG_ERROR);
-            }
-            finally
-            {
-                outbox = null;
-                closing.Clear();
-            }
+            foreach (var ended in closing)
+                ended.CloseWhenSent();
+        }
+        catch (ProtoException e)
+        {
+            WarnCounted(session, ++session.UndecodedCount, "message " + id + " does not decode (" + e.Message + ")", "undecodable");
+            AnswerFailure(session, (MessageType)id, ResultCode.RC_ERROR);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // One bad request ends that request (its writes rolled back, its replies unsent), not the
+            // connection's reader or the server.
+            ServerLog.Warn("lobby connection " + connection.Id + ": message " + id + " failed: " + e.GetType().Name + " " + e.Message);
+            if (id == (ushort)MessageType.CMD_C2SLogin)
+                session.Account = null;
+            ReloadCharacter(session);
+            AnswerFailure(session, (MessageType)id, ResultCode.RC_SERVER_CONFIG_ERROR);
+        }
+        finally
+        {
+            outbox = null;
+            closing.Clear();
         }
     }
 
