@@ -159,21 +159,6 @@ public sealed partial class LobbyServer
         grade = player.grade,
     };
 
-    /// <summary>
-    /// Every character online hears the line except those who black-listed its sender: one look into the store and one
-    /// encoding for all of them, as a line goes to everyone under the lobby's one lock.
-    /// </summary>
-    void Broadcast(LobbySession sender, MessageType id, S2CChatRsp line)
-    {
-        var deaf = Store.BlackListerIDs(sender.UserID);
-        var body = ProtoSerializer.EncodeBody(line);
-        foreach (var other in sessions.Values)
-        {
-            if (other.HasCharacter && (other == sender || !deaf.Contains(other.UserID)))
-                SendBody(other, id, body);
-        }
-    }
-
     /// <summary>Sends the private lines kept while the character was offline, oldest first, and forgets them.</summary>
     void DeliverKeptLines(LobbySession session)
     {

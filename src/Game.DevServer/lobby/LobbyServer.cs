@@ -101,6 +101,7 @@ public sealed partial class LobbyServer : IDisposable
             store = null;
             storeLock?.Dispose();
             storeLock = null;
+            broadcastTimer?.Dispose();
         }
         foreach (var battle in hosted)
             battle.Dispose();
@@ -212,6 +213,7 @@ public sealed partial class LobbyServer : IDisposable
             }
             foreach (var ended in closing)
                 ended.CloseWhenSent();
+            WaitForBroadcast(requestLines);
         }
         catch (ProtoException e)
         {
@@ -232,6 +234,7 @@ public sealed partial class LobbyServer : IDisposable
         {
             outbox = null;
             closing.Clear();
+            requestLines.Clear();
         }
     }
 
