@@ -13,6 +13,7 @@ static class LoadRun
 {
     const int StallMS = 1000;
     const int GiveUpMS = 10_000;
+    const int SettleMS = 10_000;
 
     static readonly (MessageType Ask, MessageType Answer, object? Body)[] Requests =
     [
@@ -65,13 +66,16 @@ static class LoadRun
             peakMB = Math.Max(peakMB, lobby.ResidentMB);
             Thread.Sleep(100);
         }
+        // The clients are gone: what the lobby keeps once it has had the time to give their memory back.
+        Thread.Sleep(SettleMS);
+        double afterMB = lobby.ResidentMB;
         var all = times.SelectMany(t => t).Order().ToList();
         double At(double share) => all.Count == 0 ? 0 : all[Math.Min(all.Count - 1, (int)(share * all.Count))];
         var logins = loginMS.Where(t => t > 0).Order().ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"load: {clients} clients, {all.Count} answers in {seconds} s; answer time p50 {At(0.5):F1} ms, p99 {At(0.99):F1} ms, max {(all.Count == 0 ? 0 : all[^1]):F1} ms; stalls (over {StallMS} ms) {all.Count(t => t > StallMS)}; unanswered or failed {failures.Sum()}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"load: logins of all clients at once: p50 {(logins.Count == 0 ? 0 : logins[logins.Count / 2]):F0} ms, max {(logins.Count == 0 ? 0 : logins[^1]):F0} ms; lobby peak resident memory {Math.Max(peakMB, lobby.PeakResidentMB):F0} MB"));
+            $"load: logins of all clients at once: p50 {(logins.Count == 0 ? 0 : logins[logins.Count / 2]):F0} ms, max {(logins.Count == 0 ? 0 : logins[^1]):F0} ms; lobby peak resident memory {Math.Max(peakMB, lobby.PeakResidentMB):F0} MB, {SettleMS / 1000} s after the clients left {afterMB:F0} MB"));
         return failures.Sum() == 0 ? 0 : 1;
     }
 }

@@ -12,9 +12,12 @@ sealed class ProbeClient : IDisposable
     readonly TcpClient client = new() { NoDelay = true };
     readonly NetworkStream stream;
     readonly BlockingCollection<(ushort Id, byte[] Body)> received = new();
+    readonly Func<ushort, byte[], bool>? onFrame;
 
-    public ProbeClient(int port)
+    /// <param name="onFrame">Sees every frame on the reader's thread as it arrives; true takes it (it is not kept for <see cref="Next"/>).</param>
+    public ProbeClient(int port, Func<ushort, byte[], bool>? onFrame = null)
     {
+        this.onFrame = onFrame;
         client.Connect(BattleServer.Host, port);
         stream = client.GetStream();
         new Thread(ReadLoop) { IsBackground = true }.Start();
@@ -58,8 +61,13 @@ sealed class ProbeClient : IDisposable
     {
         try
         {
-            while (WireFrame.Read(stream) is { } frame)
-                received.Add(frame);
+            // PERF: a crowd's lines come many to a packet; read them from a buffer, not two system calls each.
+            var input = new BufferedStream(stream, 16 * 1024);
+            while (WireFrame.Read(input) is { } frame)
+            {
+                if (onFrame?.Invoke(frame.Id, frame.Body) != true)
+                    received.Add(frame);
+            }
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
         {

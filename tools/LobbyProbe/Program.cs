@@ -4,11 +4,13 @@ using LobbyProbe;
 // Probes a dev lobby process: "pingers [--peers N] [--seconds S] [--login]" (peers that ping and never read, logged
 // in or not; the lobby's resident memory), "load [--clients N] [--seconds S]" (logged-in clients asking and reading;
 // reply times) and "flood [--commands N] [--fast] [--seconds S]" (one battle seat's command flood against the other's
-// commands; the lobby's and the observer's resident memory).
+// commands; the lobby's and the observer's resident memory); the modes of StressModes.cs.
 const string Usage = "usage: LobbyProbe pingers [--peers 100] [--seconds 20] [--login] | load [--clients 200] [--seconds 30]"
-    + " | flood [--commands 2000] [--fast] [--seconds 30]";
+    + " | flood [--commands 2000] [--fast] [--seconds 30] | unstarted [--battles 5] [--seconds 100] [--joins]" + StressModes.Usage;
 if (args is ["unstarted", .. var unstartedArgs])
     return UnstartedBattles.Run(unstartedArgs);
+if (args.Length > 0 && StressModes.IsMode(args[0]))
+    return StressModes.Run(args, Usage);
 if (args.Length == 0 || args[0] is not ("pingers" or "load" or "flood"))
 {
     Console.Error.WriteLine(Usage);

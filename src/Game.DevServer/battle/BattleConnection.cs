@@ -4,11 +4,12 @@ namespace Game.DevServer.Battle;
 
 /// <summary>
 /// How long a peer may stay silent and how much memory may wait for it to read; and for peers that have not
-/// logged in (or shown a token) yet, how many of them a server keeps, how much each may send and how much may wait.
+/// logged in (or shown a token) yet, how many of them a server keeps, how much each may send and how much may wait,
+/// and how long after its accept a peer's login may arrive.
 /// </summary>
 public sealed record ConnectionLimits(int IdleTimeoutMS, int MaxQueuedBytes, int MaxUnknownPeers = 256,
     int MaxFramesBeforeLogin = 64, int MaxBytesBeforeLogin = 64 * 1024, int MaxQueuedBytesBeforeLogin = 64 * 1024,
-    long MaxQueuedBytesInAll = 64 * 1024 * 1024, int MaxQueuedBytesWhenSpent = 256 * 1024)
+    long MaxQueuedBytesInAll = 64 * 1024 * 1024, int MaxQueuedBytesWhenSpent = 256 * 1024, int LoginDeadlineMS = 10_000)
 {
     /// <summary>Clients ping every few seconds; a minute of silence is a dead or hostile peer.</summary>
     public static ConnectionLimits Default { get; } = new(60_000, 4 * 1024 * 1024);
@@ -19,7 +20,8 @@ public sealed record ConnectionLimits(int IdleTimeoutMS, int MaxQueuedBytes, int
 /// the connection's own bounded queue, written by its writer thread, so a peer that never reads
 /// cannot stall the server's loop. A peer whose queue overflows, or that sends nothing for the
 /// idle time-out, is dropped. Until the server admits it (a login, a token) it counts among the
-/// server's unknown peers and is held to the smaller bounds before the login. Closing may come from any thread.
+/// server's unknown peers, is held to the smaller bounds before the login and must send its login within the deadline
+/// (<see cref="UnknownPeers"/>). Closing may come from any thread.
 /// </summary>
 public sealed class BattleConnection
 {
@@ -57,7 +59,7 @@ public sealed class BattleConnection
     int refusedCount;
     readonly ManualResetEventSlim refusalEnded = new(true);
 
-    /// <param name="unknownPeers">The server's count of peers not yet admitted, which this one was entered in; none in tests.</param>
+    /// <param name="unknownPeers">The server's peers not yet admitted, which this one is entered in after its construction; none in tests.</param>
     /// <param name="budget">What the server's send queues may hold together; none for no such bound.</param>
     public BattleConnection(TcpClient client, Action<BattleConnection, ushort, byte[]> onFrame, Action<BattleConnection> onClosed,
         ConnectionLimits? limits = null, UnknownPeers? unknownPeers = null, SendBudget? budget = null)
@@ -102,7 +104,14 @@ public sealed class BattleConnection
     public void Admit()
     {
         if (Interlocked.CompareExchange(ref admitted, 1, 0) == 0)
-            unknownPeers?.Leave();
+            unknownPeers?.Leave(this);
+    }
+
+    /// <summary>The server has handled a login (or token) of this peer: not admitted, it is back on its deadline.</summary>
+    public void LoginHandled()
+    {
+        if (Volatile.Read(ref admitted) == 0 && !IsClosed)
+            unknownPeers?.LoginRefused(this);
     }
 
     int SendBound
@@ -168,26 +177,42 @@ public sealed class BattleConnection
     /// <summary>Queues one frame; never blocks on the peer.</summary>
     public void Send(ushort id, ReadOnlySpan<byte> body)
     {
+        if (Queue(id, body))
+            Wake();
+    }
+
+    /// <summary>
+    /// <see cref="Send"/> without waking the writer: true when queued, and the caller then calls <see cref="Wake"/>. A server
+    /// that sends one line to hundreds under its lock wakes their writers after it: woken inside, they take the CPU
+    /// from the lock's holder and everyone waits for the lock.
+    /// </summary>
+    public bool Queue(ushort id, ReadOnlySpan<byte> body)
+    {
         if (IsClosed)
-            return;
+            return false;
         int bound = SendBound;
         bool isOverflow;
         lock (outgoing)
         {
             if (isClosing)
-                return;
+                return false;
             int held = outgoing.HeldBytes;
             isOverflow = !outgoing.TryAppend(id, body, bound);
             budget?.Add(outgoing.HeldBytes - held);
-            if (!isOverflow)
-                Monitor.Pulse(outgoing);
         }
-        if (isOverflow)
-        {
-            ServerLog.Warn("connection " + Id + " does not read: more than " + bound + " bytes wait for it"
-                + (budget is { IsSpent: true } ? ", and all connections' queues hold their budget" : "") + "; dropped");
-            Close();
-        }
+        if (!isOverflow)
+            return true;
+        ServerLog.Warn("connection " + Id + " does not read: more than " + bound + " bytes wait for it"
+            + (budget is { IsSpent: true } ? ", and all connections' queues hold their budget" : "") + "; dropped");
+        Close();
+        return false;
+    }
+
+    /// <summary>Wakes the writer for what <see cref="Queue"/> queued.</summary>
+    public void Wake()
+    {
+        lock (outgoing)
+            Monitor.Pulse(outgoing);
     }
 
     /// <summary>Lets the queue's kept chunk go, so that a collection can hand back the memory it was part of.</summary>
@@ -213,7 +238,7 @@ public sealed class BattleConnection
         if (Interlocked.Exchange(ref closed, 1) != 0)
             return;
         if (Interlocked.CompareExchange(ref admitted, 1, 0) == 0)
-            unknownPeers?.Leave();
+            unknownPeers?.Leave(this);
         lock (outgoing)
         {
             budget?.Add(-outgoing.HeldBytes);
@@ -245,6 +270,7 @@ public sealed class BattleConnection
                     break; // Closing and drained.
                 chunk = outgoing.Take();
             }
+            long sentMS = Environment.TickCount64;
             try
             {
                 stream.Write(chunk.Buffer, 0, chunk.Length);
@@ -252,7 +278,8 @@ public sealed class BattleConnection
             catch (Exception e) when (IsStreamGone(e))
             {
                 if (IsTimeout(e) && !IsClosed)
-                    ServerLog.Warn("connection " + Id + " took no data for " + limits.IdleTimeoutMS + " ms; dropped");
+                    ServerLog.Warn("connection " + Id + " does not read: a send of " + chunk.Length + " bytes waited "
+                        + (Environment.TickCount64 - sentMS) + " ms for the peer to take it, with " + QueuedBytes + " more bytes queued; dropped");
                 break;
             }
             finally
@@ -294,6 +321,9 @@ public sealed class BattleConnection
                 var body = bodyLength == 0 ? [] : new byte[bodyLength];
                 if (!WireFrame.TryReadBody(input, body))
                     break;
+                // The deadline ends when the login arrives, however long the server then takes to handle it.
+                if (unknownPeers is { } peers && id == peers.LoginMessageID && Volatile.Read(ref admitted) == 0)
+                    peers.LoginArrived(this);
                 onFrame(this, id, body);
             }
         }

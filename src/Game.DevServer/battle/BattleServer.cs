@@ -37,7 +37,7 @@ public sealed partial class BattleServer : IDisposable
     {
         this.options = options;
         listener = new TcpListener(IPAddress.Loopback, options.Port);
-        unknownPeers = new UnknownPeers("battle", options.ConnectionLimits.MaxUnknownPeers);
+        unknownPeers = new UnknownPeers("battle", options.ConnectionLimits, (ushort)MessageType.CMD_C2PSubmitToken);
         for (int i = 0; i < options.Tokens.Count; i++)
             seats.Add(new BattleSeat(i, options.Tokens[i], options.LateSeats.Contains(i), i < options.HeroIDs.Count ? options.HeroIDs[i] : 0));
         SetUpAllowance();
@@ -126,11 +126,6 @@ public sealed partial class BattleServer : IDisposable
             {
                 return;
             }
-            if (!unknownPeers.TryEnter())
-            {
-                client.Dispose();
-                continue;
-            }
             BattleConnection connection;
             try
             {
@@ -142,6 +137,8 @@ public sealed partial class BattleServer : IDisposable
                         {
                             c.Handled();
                             OnMessage(c, id, body);
+                            if (id == (ushort)MessageType.CMD_C2PSubmitToken)
+                                c.LoginHandled();
                         });
                     },
                     c => Post(() => OnClosed(c)), options.ConnectionLimits, unknownPeers);
@@ -149,8 +146,12 @@ public sealed partial class BattleServer : IDisposable
             catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
             {
                 // Gone between the accept and its socket options: nothing to serve, and the next peer still is.
-                unknownPeers.Leave();
                 client.Dispose();
+                continue;
+            }
+            if (!unknownPeers.TryEnter(connection))
+            {
+                connection.Close();
                 continue;
             }
             lock (connections)

@@ -1,41 +1,164 @@
 namespace Game.DevServer.Battle;
 
 /// <summary>
-/// How many of a server's connections have not yet logged in (or shown a token), with their bound. Every peer
-/// comes from 127.0.0.1, so the bound is the server's, never an address's.
+/// A server's connections that have not logged in (or shown a token) yet: how many it keeps, and by when each must have
+/// sent its login. Every peer comes from 127.0.0.1, so the bound is the server's, never an address's. At the bound a
+/// newcomer takes the place of the oldest peer whose login has not arrived, so no crowd that never logs in keeps a
+/// login out; and such a peer is closed once the deadline from its accept has passed, whatever else it sends (pings
+/// renew only the idle time-out). A login that has arrived stops the deadline while the server handles it; refused, it
+/// puts the peer back on its deadline.
 /// </summary>
 public sealed class UnknownPeers
 {
+    sealed class Member(long acceptedMS)
+    {
+        public long AcceptedMS { get; } = acceptedMS;
+        /// <summary>Its place among the peers waiting for their login; null while its login is in hand.</summary>
+        public LinkedListNode<BattleConnection>? Waiting { get; set; }
+    }
+
     readonly string server;
     readonly int max;
-    int count;
+    readonly int deadlineMS;
+    readonly object gate = new();
+    readonly Dictionary<BattleConnection, Member> members = new();
+    // In the order of their accept, so the oldest is first and the next deadline is the first's.
+    readonly LinkedList<BattleConnection> waiting = new();
+    readonly Timer timer;
+    long timerDueMS = long.MaxValue;
     int refused;
+    int displaced;
+    int expired;
 
     /// <param name="server">Names the server in the log ("lobby", "battle").</param>
-    public UnknownPeers(string server, int max)
+    /// <param name="loginMessageID">The message that logs a peer in (or shows its token).</param>
+    public UnknownPeers(string server, ConnectionLimits limits, ushort loginMessageID)
     {
         this.server = server;
-        this.max = max;
+        max = limits.MaxUnknownPeers;
+        deadlineMS = limits.LoginDeadlineMS;
+        LoginMessageID = loginMessageID;
+        timer = new Timer(_ => CloseLate());
     }
 
-    public int Count => Volatile.Read(ref count);
+    public ushort LoginMessageID { get; }
 
-    /// <summary>Counts one more; false (nothing counted, the refusal logged at its 1st, 10th, 100th...) at the bound.</summary>
-    public bool TryEnter()
+    public int Count
     {
-        while (true)
+        get
         {
-            int now = Volatile.Read(ref count);
-            if (now >= max)
-                break;
-            if (Interlocked.CompareExchange(ref count, now + 1, now) == now)
-                return true;
+            lock (gate)
+                return members.Count;
         }
-        int n = Interlocked.Increment(ref refused);
-        if (ServerLog.IsWorthALine(n))
-            ServerLog.Warn(server + " connection refused: " + max + " connections have not logged in yet (" + n + " refused so far)");
-        return false;
     }
 
-    public void Leave() => Interlocked.Decrement(ref count);
+    static long NowMS => Environment.TickCount64;
+
+    /// <summary>
+    /// Counts the newly accepted peer and starts its deadline; at the bound the oldest peer still waiting for its login is
+    /// closed to make room. False (nothing counted, the refusal logged at its 1st, 10th, 100th...) when every peer at the
+    /// bound has its login in hand.
+    /// </summary>
+    public bool TryEnter(BattleConnection peer)
+    {
+        BattleConnection? oldest = null;
+        lock (gate)
+        {
+            if (members.Count >= max)
+            {
+                if (waiting.First is null)
+                {
+                    int n = ++refused;
+                    if (ServerLog.IsWorthALine(n))
+                        ServerLog.Warn(server + " connection refused: " + max + " connections are logging in (" + n + " refused so far)");
+                    return false;
+                }
+                oldest = waiting.First.Value;
+                Remove(oldest);
+            }
+            members[peer] = new Member(NowMS) { Waiting = waiting.AddLast(peer) };
+            ArmTimer();
+            if (oldest is not null && ServerLog.IsWorthALine(++displaced))
+                ServerLog.Warn(server + " connection " + oldest.Id + " closed: " + max + " connections have not logged in, and the oldest makes room for a newcomer ("
+                    + displaced + " so far)");
+        }
+        oldest?.Close();
+        return true;
+    }
+
+    /// <summary>Its login arrived: the deadline waits for the server to handle it.</summary>
+    public void LoginArrived(BattleConnection peer)
+    {
+        lock (gate)
+        {
+            if (members.TryGetValue(peer, out var member) && member.Waiting is { } node)
+            {
+                waiting.Remove(node);
+                member.Waiting = null;
+            }
+        }
+    }
+
+    /// <summary>Its login was handled and did not admit it: the deadline from its accept holds again.</summary>
+    public void LoginRefused(BattleConnection peer)
+    {
+        lock (gate)
+        {
+            if (!members.TryGetValue(peer, out var member) || member.Waiting is not null)
+                return;
+            var after = waiting.Last;
+            while (after is not null && members[after.Value].AcceptedMS > member.AcceptedMS)
+                after = after.Previous;
+            member.Waiting = after is null ? waiting.AddFirst(peer) : waiting.AddAfter(after, peer);
+            ArmTimer();
+        }
+    }
+
+    /// <summary>Admitted or closed: no longer counted. Called as often as need be.</summary>
+    public void Leave(BattleConnection peer)
+    {
+        lock (gate)
+            Remove(peer);
+    }
+
+    void Remove(BattleConnection peer)
+    {
+        if (members.Remove(peer, out var member) && member.Waiting is { } node)
+            waiting.Remove(node);
+    }
+
+    /// <summary>The timer is due at the first waiting peer's deadline; a peer gone since makes it fire early, for nothing.</summary>
+    void ArmTimer()
+    {
+        if (waiting.First is not { } first)
+            return;
+        long due = members[first.Value].AcceptedMS + deadlineMS;
+        if (due >= timerDueMS)
+            return;
+        timerDueMS = due;
+        timer.Change(Math.Max(0, due - NowMS), Timeout.Infinite);
+    }
+
+    void CloseLate()
+    {
+        List<BattleConnection>? late = null;
+        lock (gate)
+        {
+            timerDueMS = long.MaxValue;
+            long now = NowMS;
+            while (waiting.First is { } first && members[first.Value].AcceptedMS + deadlineMS <= now)
+            {
+                (late ??= []).Add(first.Value);
+                Remove(first.Value);
+                if (ServerLog.IsWorthALine(++expired))
+                    ServerLog.Warn(server + " connection " + first.Value.Id + " did not log in within " + deadlineMS + " ms of its accept; closed ("
+                        + expired + " so far)");
+            }
+            ArmTimer();
+        }
+        if (late is null)
+            return;
+        foreach (var peer in late)
+            peer.Close();
+    }
 }

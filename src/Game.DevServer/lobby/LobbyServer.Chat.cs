@@ -23,6 +23,12 @@ public sealed partial class LobbyServer
     // The client counts its cool-down from its send, the server from the line's arrival: a line sent at the end of
     // the client's cool-down may arrive that much early.
     const int CoolDownSlackMilliseconds = 1000;
+    const int MinChatTurnsSwept = 1024;
+
+    // When each character's last chat line was taken (the server's tick count, ms): the character's, so a new login
+    // does not start the cool-down again. Lines whose cool-down is over are swept whenever the table has doubled.
+    readonly Dictionary<long, long> lastChatTicks = new();
+    int chatTurnsSweptAt = MinChatTurnsSwept;
 
     bool DispatchChat(LobbySession session, MessageType id, byte[] body)
     {
@@ -92,11 +98,12 @@ public sealed partial class LobbyServer
             Send(session, MessageType.CMD_S2C_GUILD_Chat, new S2CChatRsp { chat_type = (int)ChatType.GUILD, ret = ret });
             return;
         }
-        var line = new S2CChatRsp { chat_type = (int)ChatType.GUILD, sender = ChatSender(session.Account!.Player!), context = text };
+        var line = ProtoSerializer.EncodeBody(new S2CChatRsp { chat_type = (int)ChatType.GUILD, sender = ChatSender(session.Account!.Player!), context = text });
+        var deaf = Store.BlackListerIDs(session.UserID);
         foreach (var member in audience!)
         {
-            if (member == session || !Store.IsBlackListed(member.UserID, session.UserID))
-                Send(member, MessageType.CMD_S2C_GUILD_Chat, line);
+            if (member == session || !deaf.Contains(member.UserID))
+                SendBody(member, MessageType.CMD_S2C_GUILD_Chat, line);
         }
     }
 
@@ -152,16 +159,6 @@ public sealed partial class LobbyServer
         grade = player.grade,
     };
 
-    /// <summary>Every character online hears the line except those who black-listed its sender.</summary>
-    void Broadcast(LobbySession sender, MessageType id, S2CChatRsp line)
-    {
-        foreach (var other in sessions.Values)
-        {
-            if (other.HasCharacter && (other == sender || !Store.IsBlackListed(other.UserID, sender.UserID)))
-                Send(other, id, line);
-        }
-    }
-
     /// <summary>Sends the private lines kept while the character was offline, oldest first, and forgets them.</summary>
     void DeliverKeptLines(LobbySession session)
     {
@@ -185,19 +182,30 @@ public sealed partial class LobbyServer
         Store.RemovePrivateLines(session.UserID, kept[^1].LineID);
     }
 
-    /// <summary>False while the sender's cool-down runs; otherwise starts the next one.</summary>
+    /// <summary>False while the sender's character is in its cool-down; otherwise starts the next one.</summary>
     bool TakeChatTurn(LobbySession session)
     {
         long now = Environment.TickCount64;
-        long coolDown = options.ChatCoolDown is { } set ? (long)set.TotalMilliseconds : SendCDSeconds * 1000L - CoolDownSlackMilliseconds;
-        if (session.LastChatTick != 0 && now - session.LastChatTick < coolDown)
+        long coolDown = ChatCoolDownMS;
+        if (lastChatTicks.TryGetValue(session.UserID, out long last) && now - last < coolDown)
         {
             ServerLog.Info("lobby connection " + session.Connection.Id + ": chat line within the cool-down refused");
             return false;
         }
-        session.LastChatTick = now;
+        lastChatTicks[session.UserID] = now;
+        if (lastChatTicks.Count >= chatTurnsSweptAt)
+        {
+            foreach (var (userID, tick) in lastChatTicks)
+            {
+                if (now - tick >= coolDown)
+                    lastChatTicks.Remove(userID);
+            }
+            chatTurnsSweptAt = Math.Max(MinChatTurnsSwept, 2 * lastChatTicks.Count);
+        }
         return true;
     }
+
+    long ChatCoolDownMS => options.ChatCoolDown is { } set ? (long)set.TotalMilliseconds : SendCDSeconds * 1000L - CoolDownSlackMilliseconds;
 
     static string ChatText(string? text)
     {

@@ -45,6 +45,7 @@ public sealed partial class LobbyServer
             ServerLog.Warn("lobby connection " + session.Connection.Id + ": message " + (int)id + " rolled back, the balance in memory was stale: " + e.Message);
             outbox!.Clear();
             closing.Clear();
+            requestLines.Clear();
             RunInTransaction(session, id, body, readBackBalances: true);
         }
     }

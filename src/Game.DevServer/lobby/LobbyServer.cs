@@ -44,7 +44,7 @@ public sealed partial class LobbyServer : IDisposable
     {
         this.options = options;
         listener = new TcpListener(IPAddress.Loopback, options.Port);
-        unknownPeers = new UnknownPeers("lobby", options.ConnectionLimits.MaxUnknownPeers);
+        unknownPeers = new UnknownPeers("lobby", options.ConnectionLimits, (ushort)MessageType.CMD_C2SLogin);
         memoryHandBack = new MemoryHandBack(ReleaseSpareChunks);
         sendBudget = new SendBudget(options.ConnectionLimits.MaxQueuedBytesInAll, memoryHandBack);
         seeds = options.Seed == 0 ? new Random() : new Random(options.Seed);
@@ -101,6 +101,7 @@ public sealed partial class LobbyServer : IDisposable
             store = null;
             storeLock?.Dispose();
             storeLock = null;
+            broadcastTimer?.Dispose();
         }
         foreach (var battle in hosted)
             battle.Dispose();
@@ -133,11 +134,6 @@ public sealed partial class LobbyServer : IDisposable
             {
                 return;
             }
-            if (!unknownPeers.TryEnter())
-            {
-                client.Dispose();
-                continue;
-            }
             BattleConnection connection;
             try
             {
@@ -146,8 +142,12 @@ public sealed partial class LobbyServer : IDisposable
             catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
             {
                 // Gone between the accept and its socket options: nothing to serve, and the next peer still is.
-                unknownPeers.Leave();
                 client.Dispose();
+                continue;
+            }
+            if (!unknownPeers.TryEnter(connection))
+            {
+                connection.Close();
                 continue;
             }
             lock (gate)
@@ -171,39 +171,70 @@ public sealed partial class LobbyServer : IDisposable
             connection.Send(id, ReadOnlySpan<byte>.Empty);
             return;
         }
-        lock (gate)
+        try
         {
-            if (store is null || !sessions.TryGetValue(connection, out var session))
-                return;
-            outbox = new();
-            try
+            OnRequest(connection, id, body);
+        }
+        finally
+        {
+            if (id == (ushort)MessageType.CMD_C2SLogin)
+                connection.LoginHandled();
+        }
+    }
+
+    void OnRequest(BattleConnection connection, ushort id, byte[] body)
+    {
+        // Queued in the gate, so each connection gets its replies in the order of the requests; woken after it.
+        var queued = new HashSet<BattleConnection>();
+        try
+        {
+            lock (gate)
+                RunAndQueue(connection, id, body, queued);
+        }
+        finally
+        {
+            foreach (var to in queued)
+                to.Wake();
+        }
+    }
+
+    void RunAndQueue(BattleConnection connection, ushort id, byte[] body, HashSet<BattleConnection> queued)
+    {
+        if (store is null || !sessions.TryGetValue(connection, out var session))
+            return;
+        outbox = new();
+        try
+        {
+            RunRequest(session, (MessageType)id, body);
+            foreach (var (to, replyID, reply) in outbox)
             {
-                RunRequest(session, (MessageType)id, body);
-                foreach (var (to, replyID, reply) in outbox)
-                    to.Send(replyID, reply);
-                foreach (var ended in closing)
-                    ended.CloseWhenSent();
+                if (to.Queue(replyID, reply))
+                    queued.Add(to);
             }
-            catch (ProtoException e)
-            {
-                WarnCounted(session, ++session.UndecodedCount, "message " + id + " does not decode (" + e.Message + ")", "undecodable");
-                AnswerFailure(session, (MessageType)id, ResultCode.RC_ERROR);
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                // One bad request ends that request (its writes rolled back, its replies unsent), not the
-                // connection's reader or the server.
-                ServerLog.Warn("lobby connection " + connection.Id + ": message " + id + " failed: " + e.GetType().Name + " " + e.Message);
-                if (id == (ushort)MessageType.CMD_C2SLogin)
-                    session.Account = null;
-                ReloadCharacter(session);
-                AnswerFailure(session, (MessageType)id, ResultCode.RC_SERVER_CONFIG_ERROR);
-            }
-            finally
-            {
-                outbox = null;
-                closing.Clear();
-            }
+            foreach (var ended in closing)
+                ended.CloseWhenSent();
+            WaitForBroadcast(requestLines);
+        }
+        catch (ProtoException e)
+        {
+            WarnCounted(session, ++session.UndecodedCount, "message " + id + " does not decode (" + e.Message + ")", "undecodable");
+            AnswerFailure(session, (MessageType)id, ResultCode.RC_ERROR);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // One bad request ends that request (its writes rolled back, its replies unsent), not the
+            // connection's reader or the server.
+            ServerLog.Warn("lobby connection " + connection.Id + ": message " + id + " failed: " + e.GetType().Name + " " + e.Message);
+            if (id == (ushort)MessageType.CMD_C2SLogin)
+                session.Account = null;
+            ReloadCharacter(session);
+            AnswerFailure(session, (MessageType)id, ResultCode.RC_SERVER_CONFIG_ERROR);
+        }
+        finally
+        {
+            outbox = null;
+            closing.Clear();
+            requestLines.Clear();
         }
     }
 
@@ -312,9 +343,12 @@ public sealed partial class LobbyServer : IDisposable
     static long NowSeconds => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 
     /// <summary>Inside a request the reply waits for its commit; outside one (a closed peer's team) it goes at once.</summary>
-    void Send<T>(LobbySession session, MessageType id, T message) where T : class
+    void Send<T>(LobbySession session, MessageType id, T message) where T : class =>
+        SendBody(session, id, ProtoSerializer.EncodeBody(message));
+
+    /// <summary><see cref="Send{T}"/> of a body already encoded (one line to many).</summary>
+    void SendBody(LobbySession session, MessageType id, byte[] body)
     {
-        var body = ProtoSerializer.EncodeBody(message);
         if (outbox is { } pending)
             pending.Add((session.Connection, (ushort)id, body));
         else

@@ -27,8 +27,6 @@ public sealed class LobbySession
     public int UndecodedCount { get; set; }
     /// <summary>The private lines kept while this character was offline went out on this connection.</summary>
     public bool HasTakenKeptLines { get; set; }
-    /// <summary>When this connection's last chat line was taken (milliseconds of the server's tick count); 0 before any.</summary>
-    public long LastChatTick { get; set; }
     /// <summary>The online state the character's friends were last told; null before the first.</summary>
     public Proto.Social.SocialState? ToldSocialState { get; set; }
 

@@ -118,6 +118,10 @@ public sealed partial class DevStore
     public bool IsBlackListed(long ownerID, long otherID) =>
         Scalar("SELECT 1 FROM black_list WHERE owner_id = $o AND blocked_id = $b", ("$o", ownerID), ("$b", otherID)) is not null;
 
+    /// <summary>Who has the player on their black list: those who hear none of its lines.</summary>
+    public HashSet<long> BlackListerIDs(long blockedID) =>
+        [.. Ids("SELECT owner_id FROM black_list WHERE blocked_id = $id", blockedID)];
+
     public List<long> BlackListIDs(long ownerID) =>
         Ids("SELECT blocked_id FROM black_list WHERE owner_id = $id ORDER BY since, blocked_id", ownerID);
 

@@ -11,37 +11,48 @@ public sealed record StoreHolder(int ProcessID, int Port)
 
 /// <summary>
 /// A store file that another lobby serves, in this process or another; the message names the holder, which is null
-/// while that lobby is still starting.
+/// while that lobby is still starting, or when it holds the file under another name (a hard link, say) and so left its
+/// holder line elsewhere.
 /// </summary>
 public sealed class StoreInUseException(string path, StoreHolder? holder)
-    : IOException(path + " is served by " + (holder?.ToString() ?? "another dev lobby that is starting") + "; a store is served by one lobby at a time")
+    : IOException(path + " is served by " + (holder?.ToString() ?? "another dev lobby (one still starting, or one that named the file otherwise)")
+        + "; a store is served by one lobby at a time")
 {
     public string StorePath { get; } = path;
     public StoreHolder? Holder { get; } = holder;
 }
 
 /// <summary>
-/// The claim of the one lobby that serves a store file: an exclusive lock on "FILE.lock" beside it, held while the
-/// lobby runs and freed by the system however its process ends. FILE is the store's own path, with every symbolic
-/// link on the way followed (folders too), so two names of one file share one lock. Each claim opens the lock file
-/// anew, so a second lobby of the same process is refused as one of another process is. The holder names itself in
-/// "FILE.holder", since a locked file cannot be read by the one it keeps out.
+/// The claim of the one lobby that serves a store file: an exclusive lock on the database file itself, so that every
+/// name of the file meets it (symbolic and hard links, bind mounts), held while the lobby runs and freed by the system
+/// however its process ends. On Unix it is the file's flock, which SQLite's own record locks do not touch; on Windows a
+/// byte far past SQLite's lock bytes, since a handle that shares nothing would lock the lobby's own SQLite out. The
+/// claims of this process are also kept by the file's device and inode: on Unix closing any descriptor of a file drops
+/// every record lock the process holds on it, so a file this process serves is never opened for a second claim. The
+/// holder names itself in "FILE.holder" beside the name it opened, FILE with every link followed.
 /// </summary>
 public sealed class StoreLock : IDisposable
 {
-    public const string LockSuffix = ".lock";
     public const string HolderSuffix = ".holder";
 
-    // What opening a file that another handle holds exclusively reports: EWOULDBLOCK on Linux and on macOS, and
-    // ERROR_SHARING_VIOLATION on Windows.
-    static readonly int[] HeldResults = [11, 35, unchecked((int)0x80070020)];
+    // What a lock that another handle holds reports: EWOULDBLOCK on Linux and on macOS; ERROR_SHARING_VIOLATION and
+    // ERROR_LOCK_VIOLATION on Windows.
+    static readonly int[] HeldResults = [11, 35, unchecked((int)0x80070020), unchecked((int)0x80070021)];
+    const long WindowsLockOffset = 0x7FFF_FFFF_0000_0000;
+
+    static readonly object claimGate = new();
+    static readonly Dictionary<string, StoreLock> heldHere = new();
 
     readonly FileStream handle;
+    readonly string key;
     readonly string holderPath;
+    volatile StoreHolder? holder;
+    bool isDisposed;
 
-    StoreLock(FileStream handle, string storePath)
+    StoreLock(FileStream handle, string storePath, string key)
     {
         this.handle = handle;
+        this.key = key;
         StorePath = storePath;
         holderPath = storePath + HolderSuffix;
     }
@@ -49,88 +60,54 @@ public sealed class StoreLock : IDisposable
     /// <summary>The store's own path, every link followed: the file the lock is for, and the one to open.</summary>
     public string StorePath { get; }
 
-    /// <summary>Claims the store at <paramref name="databasePath"/>, creating its folder if need be.</summary>
+    /// <summary>Claims the store at <paramref name="databasePath"/>, creating its folder (and an empty file) if need be.</summary>
     /// <exception cref="StoreInUseException">Another lobby holds it.</exception>
-    /// <exception cref="IOException">The folder or the lock file cannot be made (a read-only folder, say).</exception>
+    /// <exception cref="IOException">The path is a folder, or the folder or the file cannot be made (a read-only folder, say).</exception>
     /// <exception cref="UnauthorizedAccessException">The same, for lack of rights.</exception>
     public static StoreLock Claim(string databasePath)
     {
-        string given = Path.GetFullPath(databasePath);
-        if (Path.GetDirectoryName(given) is { } folder)
+        string path = StorePaths.Resolve(StorePaths.Absolute(databasePath));
+        if (Directory.Exists(path))
+            throw new IOException(path + " is a folder, not a store file");
+        if (Path.GetDirectoryName(path) is { } folder)
             Directory.CreateDirectory(folder);
-        string path = Resolve(given);
-        FileStream handle;
+        lock (claimGate)
+        {
+            // Looked up before any descriptor of the file is opened. A name moved onto a file served here between this
+            // look and the open below is the one case left, and it takes a rename at that very moment.
+            if (heldHere.GetValueOrDefault(FileIdentity.Of(path) ?? path) is { } here)
+                throw new StoreInUseException(path, here.holder);
+            var handle = Lock(path);
+            var claim = new StoreLock(handle, path, FileIdentity.Of(path) ?? path);
+            heldHere[claim.key] = claim;
+            // A holder line left by a lobby that was killed names no one now.
+            claim.DeleteHolderLine();
+            return claim;
+        }
+    }
+
+    static FileStream Lock(string path)
+    {
+        FileStream? handle = null;
         try
         {
-            handle = new FileStream(path + LockSuffix, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            if (!OperatingSystem.IsWindows())
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None);
+            handle = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            handle.Lock(WindowsLockOffset, 1);
+            return handle;
         }
         catch (IOException e) when (Array.IndexOf(HeldResults, e.HResult) >= 0)
         {
+            handle?.Dispose();
             throw new StoreInUseException(path, HolderOf(path));
         }
-        var claim = new StoreLock(handle, path);
-        // A holder line left by a lobby that was killed names no one now.
-        claim.DeleteHolderLine();
-        return claim;
     }
-
-    /// <summary>Most links followed for one path, as the system allows, so that a loop of links ends.</summary>
-    const int MaxLinks = 40;
-
-    /// <summary>
-    /// The path with every symbolic link in it replaced by what it points to, component by component from the root, as
-    /// the system itself walks it; what does not exist yet stays as named.
-    /// </summary>
-    /// <exception cref="IOException">More than <see cref="MaxLinks"/> links (a loop).</exception>
-    public static string Resolve(string fullPath)
-    {
-        string root = Path.GetPathRoot(fullPath) ?? "";
-        var left = new LinkedList<string>(Components(fullPath[root.Length..]));
-        string current = root;
-        int links = 0;
-        while (left.First is { } first)
-        {
-            string part = first.Value;
-            left.RemoveFirst();
-            if (part == ".")
-                continue;
-            if (part == "..")
-            {
-                // What is walked so far has no links left in it: its parent is plainly the parent.
-                current = Path.GetDirectoryName(current) ?? current;
-                continue;
-            }
-            string next = Path.Combine(current, part);
-            if (new FileInfo(next).LinkTarget is not { } target)
-            {
-                current = next;
-                continue;
-            }
-            if (++links > MaxLinks)
-                throw new IOException(fullPath + " passes more than " + MaxLinks + " symbolic links");
-            if (Path.IsPathRooted(target))
-            {
-                current = Path.GetPathRoot(target) ?? current;
-                target = target[current.Length..];
-            }
-            var node = left.First;
-            foreach (string inner in Components(target))
-            {
-                if (node is null)
-                    left.AddLast(inner);
-                else
-                    left.AddBefore(node, inner);
-            }
-        }
-        return current;
-    }
-
-    static string[] Components(string path) =>
-        path.Split([Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries);
 
     /// <summary>Names the holder (this process, on <paramref name="port"/>) for a lobby that is refused later.</summary>
     public void Describe(int port)
     {
+        holder = new StoreHolder(Environment.ProcessId, port);
         try
         {
             File.WriteAllText(holderPath, Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + " " + port.ToString(CultureInfo.InvariantCulture));
@@ -141,10 +118,19 @@ public sealed class StoreLock : IDisposable
         }
     }
 
+    /// <summary>Frees the store; after the store's own connection is closed, whose locks closing the handle would drop.</summary>
     public void Dispose()
     {
-        DeleteHolderLine();
-        handle.Dispose();
+        lock (claimGate)
+        {
+            if (isDisposed)
+                return;
+            isDisposed = true;
+            DeleteHolderLine();
+            handle.Dispose();
+            if (heldHere.GetValueOrDefault(key) == this)
+                heldHere.Remove(key);
+        }
     }
 
     /// <summary>The holder's "PROCESS PORT" line; null when it is not written yet (or unreadable).</summary>

@@ -50,6 +50,36 @@ public sealed class BattleConnectionTests
         Assert.Single(log.Split('\n'), l => l.Contains("does not read", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void APeerThatSendsButNeverReadsIsDroppedWithTheWaitOfItsSendAndWhatWasQueued()
+    {
+        using var peer = new TcpClient { ReceiveBufferSize = 4096 };
+        using var accepted = ConnectedTo(peer);
+        // The queue's bound is far off: the send's time-out drops the peer.
+        var connection = new BattleConnection(accepted, (_, _, _) => { }, _ => { },
+            new ConnectionLimits(IdleTimeoutMS: 300, MaxQueuedBytes: 64 * 1024 * 1024));
+        connection.Admit();
+        string log = CaptureLog(() =>
+        {
+            connection.StartReading();
+            for (int i = 0; i < 1000; i++)
+                connection.Send(7, new byte[1000]);
+            var until = Environment.TickCount64 + FakeBattleClient.WaitMS;
+            // Its pings keep the reader from the idle time-out.
+            while (!connection.IsClosed && Environment.TickCount64 < until)
+            {
+                peer.GetStream().Write(WireFrame.Encode(7, []));
+                Thread.Sleep(20);
+            }
+        });
+        Assert.True(connection.IsClosed);
+        var line = Assert.Single(log.Split('\n'), l => l.Contains("does not read", StringComparison.Ordinal));
+        var match = System.Text.RegularExpressions.Regex.Match(line, @"a send of (\d+) bytes waited (\d+) ms for the peer to take it, with (\d+) more bytes queued; dropped");
+        Assert.True(match.Success, line);
+        Assert.InRange(long.Parse(match.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), 250, FakeBattleClient.WaitMS);
+        Assert.InRange(long.Parse(match.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture), 1, 1_000_000);
+    }
+
     /// <summary>
     /// A close on another thread can land between a network stream's own checks: it then says it "does not support"
     /// writing (or reading), an InvalidOperationException. That is a closed connection, not a dead server thread.

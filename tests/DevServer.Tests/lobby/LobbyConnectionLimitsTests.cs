@@ -122,6 +122,56 @@ public sealed class LobbyConnectionLimitsTests
         Assert.Contains("does not read", log);
     }
 
+    static bool IsClosedWithin(FakeBattleClient client, int timeoutMS)
+    {
+        var until = Environment.TickCount64 + timeoutMS;
+        while (!client.IsClosedByServer && Environment.TickCount64 < until)
+        {
+            // A ping renews the idle time-out, never the deadline of the login.
+            client.Ping();
+            Thread.Sleep(20);
+        }
+        return client.IsClosedByServer;
+    }
+
+    [Fact]
+    public void SilentPeersThatPingDoNotKeepALoginOutPastTheirDeadline()
+    {
+        // Pings past any allowance: only the deadline can end a silent peer.
+        using var server = StartServer(o => o.ConnectionLimits = ConnectionLimits.Default with
+        {
+            MaxUnknownPeers = 3, LoginDeadlineMS = 1000, MaxFramesBeforeLogin = int.MaxValue, MaxBytesBeforeLogin = int.MaxValue,
+        });
+        using var early = new FakeBattleClient(server.Port);
+        LogIn(early, "acct-early", "Early");
+        var silent = Enumerable.Range(0, 3).Select(_ => new FakeBattleClient(server.Port)).ToList();
+        try
+        {
+            foreach (var peer in silent)
+            {
+                peer.Ping();
+                Assert.True(peer.Receives(MessageType.CMD_Ping, FakeBattleClient.WaitMS));
+            }
+            // The bound is full of silent peers: a login takes the oldest one's place at once.
+            using var late = new FakeBattleClient(server.Port);
+            LogIn(late, "acct-late", "Late");
+            Assert.True(IsClosedWithin(silent[0], FakeBattleClient.WaitMS));
+            // The others go at their deadline, pings or not; the logged-in clients, past theirs too, stay served.
+            Assert.True(IsClosedWithin(silent[1], FakeBattleClient.WaitMS));
+            Assert.True(IsClosedWithin(silent[2], FakeBattleClient.WaitMS));
+            foreach (var client in new[] { early, late })
+            {
+                client.Send(MessageType.CMD_C2S_BAG_INFO);
+                client.Reply<Proto.Item.S2CBagInfoRsp>(MessageType.CMD_S2C_BAG_INFO);
+                Assert.False(client.IsClosedByServer);
+            }
+        }
+        finally
+        {
+            silent.ForEach(p => p.Dispose());
+        }
+    }
+
     [Theory]
     [InlineData(false, "before the login", "(1000 ignored so far)")]
     [InlineData(true, "does not decode", "(1000 undecodable so far)")]

@@ -20,7 +20,7 @@ namespace DevServer.Tests.Lobby;
 [Collection(BattleServerCollection.Name)]
 public sealed class LobbyOneStoreTests
 {
-    static Process StartLobbyProcess(string db)
+    internal static Process StartLobbyProcess(string db)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "DevServer.dll"), "lobby", "--port", "0", "--db", db })
@@ -28,7 +28,7 @@ public sealed class LobbyOneStoreTests
         return Process.Start(info)!;
     }
 
-    static StoreInUseException Refused(string db)
+    internal static StoreInUseException Refused(string db)
     {
         var second = new LobbyServer(new LobbyServerOptions { DatabasePath = db });
         try
@@ -66,7 +66,10 @@ public sealed class LobbyOneStoreTests
         Assert.Equal("First", LogIn(again, "acct-first", "Other").nick_name);
     }
 
-    /// <summary>Another name of the same store: a link to the file, to its folder, a link to a link, a relative one through "..".</summary>
+    /// <summary>
+    /// Another name of the same store: a link to the file, to its folder, a link to a link, a relative one through "..",
+    /// the process's own link to its working folder.
+    /// </summary>
     static string LinkTo(TempFolder folder, string db, string kind)
     {
         switch (kind)
@@ -76,6 +79,8 @@ public sealed class LobbyOneStoreTests
             case "folder":
                 Directory.CreateSymbolicLink(folder.File("linked"), folder.Path);
                 return Path.Combine(folder.File("linked"), "devserver.db");
+            case "cwd":
+                return "/proc/self/cwd/" + Path.GetRelativePath(Directory.GetCurrentDirectory(), db);
             case "chain":
                 File.CreateSymbolicLink(folder.File("first.db"), db);
                 return File.CreateSymbolicLink(folder.File("second.db"), folder.File("first.db")).FullName;
@@ -92,6 +97,8 @@ public sealed class LobbyOneStoreTests
     [InlineData("folder", false)]
     [InlineData("chain", true)]
     [InlineData("relative", false)]
+    [InlineData("cwd", false)]
+    [InlineData("cwd", true)]
     public void ALobbyOnAnotherNameOfAHeldStoreIsRefused(string kind, bool isLinkFirst)
     {
         using var folder = new TempFolder();

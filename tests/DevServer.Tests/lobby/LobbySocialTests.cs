@@ -289,4 +289,26 @@ public sealed class LobbySocialTests
         Assert.Equal((int)ResultCode.RC_ERROR, b.Reply<S2CChatRsp>(MessageType.CMD_S2CChat).ret);
         Assert.False(a.Receives(MessageType.CMD_S2CChat, 300));
     }
+
+    [Fact]
+    public void AWorldLineRightAfterAReLoginInsideTheCoolDownIsRefused()
+    {
+        using var server = LobbySteps.StartServer(o => o.ChatCoolDown = TimeSpan.FromMinutes(10));
+        using var a = new FakeBattleClient(server.Port);
+        using var b = new FakeBattleClient(server.Port);
+        LobbySteps.LogIn(a, "cd-a", "CdA");
+        LobbySteps.LogIn(b, "cd-b", "CdB");
+        Say(a, ChatType.WORLD, "one");
+        Assert.Equal("one", b.Reply<S2CChatRsp>(MessageType.CMD_S2CChat).context);
+
+        // The same character on a new connection: its cool-down goes on.
+        using var again = new FakeBattleClient(server.Port);
+        LobbySteps.LogIn(again, "cd-a", "CdA");
+        Say(again, ChatType.WORLD, "two");
+        Assert.Equal((int)ResultCode.RC_ERROR, again.Reply<S2CChatRsp>(MessageType.CMD_S2CChat).ret);
+        // Another character's is its own; and "two" never reached b, whose next line is b's own.
+        Say(b, ChatType.WORLD, "three");
+        Assert.Equal("three", b.Reply<S2CChatRsp>(MessageType.CMD_S2CChat).context);
+        Assert.Equal("three", again.Reply<S2CChatRsp>(MessageType.CMD_S2CChat).context);
+    }
 }
