@@ -60,8 +60,10 @@ public static class ClientApp
         string switches = options.LoginSwitchLine();
         UI.Framework.CommonTools.CommandLineSource = () => switches;
         Main.OutboundEnabled = true;
+        DeviceFacts.FillGraphics = facts => facts.UseGraphics(GraphicsDevice.Query());
         if (options.ResourceServer != null) Hotfix.HotFixState.ResourceServerUrl = options.ResourceServer;
         var main = Main.Create();
+        Game.Logic.Core.LogManager.Debug(ClientEnvironment.AssetModeLine);
         ShellUi.Install(main.Node);
         if (options.DebugConsole) LogToScreen.Create();
         if (options.WalkGrid) WalkGridOverlay.Install();
