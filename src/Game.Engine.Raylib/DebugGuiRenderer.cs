@@ -15,6 +15,10 @@ public static class DebugGuiRenderer
     {
         var commands = gui.Commands;
         if (commands.Count == 0) return;
+        // As the UI: no depth test. The window's depth is not cleared every frame (a supersampled scene clears its own
+        // target), so a console box failed against the depth its texts had left and let the game show through in their shape.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
@@ -23,6 +27,8 @@ public static class DebugGuiRenderer
             DrawOne(c, glyphs);
             Raylib_cs.Raylib.EndScissorMode();
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     private static void DrawOne(GuiCommand c, GlyphCache glyphs)
