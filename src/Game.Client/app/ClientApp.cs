@@ -73,7 +73,7 @@ public static class ClientApp
         {
             ui.Draw(context.Ui, Raylib_cs.Raylib.GetScreenHeight());
             if (main.FatalError != null) FirstWindow.DrawFatal(glyphs, main.FatalError);
-            DebugGuiRenderer.Draw(context.Gui, glyphs);
+            DebugGuiRenderer.Draw(context.Gui, glyphs, ui);
         };
         PlayTestRunner? playtest = null;
         if (script != null) playtest = new PlayTestRunner(script, context, host.Script, Environment.CurrentDirectory, Console.WriteLine);
