@@ -31,7 +31,7 @@ public sealed record GraphicsDevice(
 
     /// <summary>
     /// A vendor or device id as the log shows it: one the driver does not report, or reports as 0xFFFFFFFF (a
-    /// software renderer has no such id), is 0.
+    /// software renderer has no such id), is 0; so is any other past the log's signed 32-bit number.
     /// </summary>
     public static int IdOf(uint? reported) => reported is { } id && id <= int.MaxValue ? (int)id : 0;
 }
