@@ -11,21 +11,28 @@ public static class DebugGuiRenderer
     private static readonly EngineColor Face = new(0.22f, 0.22f, 0.22f, 0.9f);
     private static readonly EngineColor Field = new(0.08f, 0.08f, 0.08f, 0.9f);
 
-    public static void Draw(DebugGui gui, GlyphCache glyphs)
+    /// <param name="pictures">Uploads the pictures of image commands (the UI's own textures); without it they are framed placeholders.</param>
+    public static void Draw(DebugGui gui, GlyphCache glyphs, UiRenderer? pictures = null)
     {
         var commands = gui.Commands;
         if (commands.Count == 0) return;
+        // As the UI: no depth test. The window's depth is not cleared every frame (a supersampled scene clears its own
+        // target), so a console box failed against the depth its texts had left and let the game show through in their shape.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
             if (c.Clip.Width <= 0 || c.Clip.Height <= 0) continue;
             Raylib_cs.Raylib.BeginScissorMode((int)c.Clip.X, (int)c.Clip.Y, (int)Math.Ceiling(c.Clip.Width), (int)Math.Ceiling(c.Clip.Height));
-            DrawOne(c, glyphs);
+            DrawOne(c, glyphs, pictures);
             Raylib_cs.Raylib.EndScissorMode();
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
-    private static void DrawOne(GuiCommand c, GlyphCache glyphs)
+    private static void DrawOne(GuiCommand c, GlyphCache glyphs, UiRenderer? pictures)
     {
         var r = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
         switch (c.Kind)
@@ -52,8 +59,12 @@ public static class DebugGuiRenderer
                 float x = c.Rect.X + Math.Clamp(c.Value, 0, 1) * c.Rect.Width;
                 Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(x - 6, c.Rect.Y, 12, c.Rect.Height), Renderer3D.ToRl(c.Color));
                 break;
+            case GuiCommandKind.Image when pictures != null && c.Texture is { Width: > 0, Height: > 0 } picture:
+                var texture = pictures.TextureOf(picture);
+                Raylib_cs.Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), r, System.Numerics.Vector2.Zero, 0, RlColor.White);
+                break;
             case GuiCommandKind.Image:
-                // Pictures of the engine model have no uploaded texture here; a framed placeholder names them.
+                // No picture, or no renderer that holds the pictures' uploads: a framed placeholder names it.
                 Raylib_cs.Raylib.DrawRectangleLinesEx(r, 1, Renderer3D.ToRl(EngineColor.Magenta));
                 Text(glyphs, c.Text, c.Rect, 14, EngineColor.Magenta, GuiAlign.MiddleCenter);
                 break;

@@ -214,6 +214,9 @@ public sealed class UiRenderer : IDisposable
             if (textures.Remove(key, out var e) && e.Texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(e.Texture);
     }
 
+    /// <summary>The upload of a picture, shared with the UI's own draws and let go with them.</summary>
+    internal Texture2D TextureOf(EngineTexture t) => Upload(t);
+
     private Texture2D Upload(EngineTexture t)
     {
         ref var entry = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(textures, t);

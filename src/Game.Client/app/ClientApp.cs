@@ -60,8 +60,10 @@ public static class ClientApp
         string switches = options.LoginSwitchLine();
         UI.Framework.CommonTools.CommandLineSource = () => switches;
         Main.OutboundEnabled = true;
+        DeviceFacts.FillGraphics = facts => facts.UseGraphics(GraphicsDevice.Query());
         if (options.ResourceServer != null) Hotfix.HotFixState.ResourceServerUrl = options.ResourceServer;
         var main = Main.Create();
+        Game.Logic.Core.LogManager.Debug(ClientEnvironment.AssetModeLine);
         ShellUi.Install(main.Node);
         if (options.DebugConsole) LogToScreen.Create();
         if (options.WalkGrid) WalkGridOverlay.Install();
@@ -71,7 +73,7 @@ public static class ClientApp
         {
             ui.Draw(context.Ui, Raylib_cs.Raylib.GetScreenHeight());
             if (main.FatalError != null) FirstWindow.DrawFatal(glyphs, main.FatalError);
-            DebugGuiRenderer.Draw(context.Gui, glyphs);
+            DebugGuiRenderer.Draw(context.Gui, glyphs, ui);
         };
         PlayTestRunner? playtest = null;
         if (script != null) playtest = new PlayTestRunner(script, context, host.Script, Environment.CurrentDirectory, Console.WriteLine);

@@ -10,7 +10,8 @@ namespace Game.Client.Tests.App;
 /// Runs every script of tests/playtests through the built client under the (virtual) screen, each with a fresh
 /// player folder and a data folder whose local servers are on ports of its own. A script's leading comment lines may say "# env NAME=VALUE" (set for the client),
 /// "# requires Panel_X" (skipped until data/ui has that layout), "# timeout SECONDS" (for the whole run),
-/// "# then FILE.play" (a second start of the client, run with the same player folder once the first has passed) and
+/// "# then FILE.play" (a second start of the client, run with the same player folder once the first has passed),
+/// "# args OPTIONS" (more options for the client) and
 /// "# long" (a script of minutes: in a lane of its own and given a client slot before the others, so it does not end the run).
 /// Screenshots land in playtests/&lt;script&gt;/ beside the test binaries.
 /// </summary>
@@ -131,11 +132,11 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
         using var slot = ClientSlots.Take(1, early: header.Long, output.WriteLine);
         try
         {
-            Run(script, steps, shots, env, data.Path, header.TimeoutSeconds);
+            Run(script, steps, shots, env, data.Path, header);
             if (header.Then != null)
             {
                 string second = Path.Combine(Folder, header.Then);
-                Run(second, PlayScript.Load(second), shots, env, data.Path, header.TimeoutSeconds);
+                Run(second, PlayScript.Load(second), shots, env, data.Path, header);
             }
         }
         finally
@@ -144,9 +145,10 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
         }
     }
 
-    private void Run(string script, IReadOnlyList<PlayStep> steps, string shots, Dictionary<string, string> env, string data, double timeoutSeconds)
+    private void Run(string script, IReadOnlyList<PlayStep> steps, string shots, Dictionary<string, string> env, string data, Header header)
     {
-        var (code, log) = ClientProcess.RunIn(TimeSpan.FromSeconds(timeoutSeconds), shots, env, "--data", data, "--input", script);
+        var (code, log) = ClientProcess.RunIn(TimeSpan.FromSeconds(header.TimeoutSeconds), shots, env,
+            ["--data", data, "--input", script, .. header.Arguments]);
         var lines = log.Split('\n').Where(l => l.StartsWith("playtest:", StringComparison.Ordinal)).ToList();
         output.WriteLine(string.Join("\n", lines));
         if (code != 0) output.WriteLine(log);
@@ -210,6 +212,9 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
     {
         public bool Long { get; private init; }
 
+        /// <summary>Options for the client beside the script's own ("--debug-console", say).</summary>
+        public List<string> Arguments { get; } = new();
+
         public static Header Read(string path)
         {
             var h = new Header(new Dictionary<string, string>(), new List<string>(), 180, null);
@@ -241,12 +246,15 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
                     case "then":
                         then = value;
                         break;
+                    case "args":
+                        h.Arguments.AddRange(value.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+                        break;
                 }
             }
             return h with { TimeoutSeconds = timeout, Then = then, Long = isLong };
         }
 
-        [GeneratedRegex(@"^#\s*(env|requires|timeout|then)\s+(.+)$")]
+        [GeneratedRegex(@"^#\s*(env|requires|timeout|then|args)\s+(.+)$")]
         private static partial Regex Directive();
     }
 }

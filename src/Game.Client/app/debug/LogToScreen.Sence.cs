@@ -4,6 +4,7 @@ using System.Reflection;
 using Game.Engine.Core;
 using Game.Engine.Gui;
 using Game.Engine.Render;
+using Game.Engine.UI;
 
 namespace Game.Client.App.Debug;
 
@@ -136,25 +137,49 @@ public sealed partial class LogToScreen
             gui.Label("脚本名称：" + type.Name);
             gui.ContentColor = Color.White;
             gui.EndHorizontal();
+            var component = components[k];
             var fields = type.GetFields(DeclaredInstanceFields);
             if (scenceScriptOpen[k])
                 foreach (var f in fields)
-                    Row(gui, () => gui.Label(f.Name + "=" + ValueText(f.GetValue(components[k]))));
-            foreach (var f in fields)
-            {
-                if (f.Name == "m_Sprite" && f.GetValue(components[k]) is Texture2D picture)
-                {
-                    Row(gui, () => GreenLabel(gui, "图片如下："));
-                    Row(gui, () => gui.Image(picture, picture.Width, picture.Height));
-                }
-                else if (f.Name == "m_Text")
-                {
-                    Row(gui, () => GreenLabel(gui, "内容如下："));
-                    Row(gui, () => gui.Label(ValueText(f.GetValue(components[k]))));
-                }
-            }
+                    Row(gui, () => gui.Label(f.Name + "=" + ValueText(f.GetValue(component))));
+            DrawContent(gui, component, fields);
         }
         gui.EndScrollView();
+    }
+
+    /// <summary>
+    /// The picture or text of a UI component: the engine's image and text components by their public properties,
+    /// a script component by the field "m_Sprite" (a texture) or "m_Text" that it declares. An image without a
+    /// sprite shows nothing; an empty text shows an empty row.
+    /// </summary>
+    private void DrawContent(DebugGui gui, Component component, FieldInfo[] fields)
+    {
+        switch (component)
+        {
+            case Image image:
+                if (image.Sprite?.Texture is { } texture) Picture(gui, texture);
+                return;
+            case TextLabel label:
+                Content(gui, label.Text);
+                return;
+        }
+        foreach (var f in fields)
+        {
+            if (f.Name == "m_Sprite" && f.GetValue(component) is Texture2D picture) Picture(gui, picture);
+            else if (f.Name == "m_Text") Content(gui, ValueText(f.GetValue(component)));
+        }
+    }
+
+    private void Picture(DebugGui gui, Texture2D picture)
+    {
+        Row(gui, () => GreenLabel(gui, "图片如下："));
+        Row(gui, () => gui.Image(picture, picture.Width, picture.Height));
+    }
+
+    private void Content(DebugGui gui, string text)
+    {
+        Row(gui, () => GreenLabel(gui, "内容如下："));
+        Row(gui, () => gui.Label(text));
     }
 
     /// <summary>The field rows of a component are indented past its "+" button.</summary>

@@ -30,6 +30,7 @@ public enum PlayAction
     Memory,
     Dismiss,
     When,
+    Gui,
 }
 
 /// <summary>How a key line moves its key.</summary>
@@ -262,8 +263,13 @@ public static class PlayScript
                 if (t[3].Length == 0) throw new FormatException("expect needs a TEXT that is not empty");
                 return new PlayStep(line, source, PlayAction.Expect)
                     { Panel = t[1], NodeName = t[2], Text = t[3], TimeoutSeconds = t.Count > 4 ? Seconds(t[4]) : DefaultTimeoutSeconds };
+            case "gui":
+                // NodeName carries the row's label.
+                Count(t, 2, 4, "LABEL [ROW [SECONDS]]");
+                return new PlayStep(line, source, PlayAction.Gui)
+                    { Text = t[1], NodeName = t.Count > 2 ? t[2] : "", TimeoutSeconds = t.Count > 3 ? Seconds(t[3]) : DefaultTimeoutSeconds };
             default:
-                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, aim, type, key, wait, state, panel, see, gone, when, try, until, walk, shot, measure, memory, dismiss, text, expect)");
+                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, aim, type, key, wait, state, panel, see, gone, when, try, until, walk, shot, measure, memory, dismiss, text, expect, gui)");
         }
     }
 

@@ -328,6 +328,8 @@ public sealed partial class PlayTestRunner
             }
             case PlayAction.Walk:
                 return WalkStep(s);
+            case PlayAction.Gui:
+                return GuiStep(s);
             default:
                 throw new PlayFailure("unknown action");
         }

@@ -35,10 +35,13 @@ public static class ClientEnvironment
         if (!packed) context.Assets.AddSource(new Game.Engine.Assets.FolderTextSource(dataFolder));
         var assets = AssetManager.Instance;
         if (assets.AllRequests_List.Count == 0) assets.UseBundles(packed);
-        LogManager.Debug(packed ? "assets: bundles of {0}" : "assets: the folders of {0}", AppPaths.StreamingAssetsPath);
+        AssetModeLine = (packed ? "assets: bundles of " : "assets: the folders of ") + AppPaths.StreamingAssetsPath;
         // The robots' behaviour trees come from the same data folder as the tables.
         Game.Logic.Battle.Flow.AI.CustomFileManager.UseDataFolder(dataFolder);
     }
+
+    /// <summary>Which assets this run reads; logged once the log back end is up, after the device information.</summary>
+    public static string AssetModeLine { get; private set; } = "";
 
     /// <summary>The preferences file of this user.</summary>
     public static string DefaultPrefsPath() => FilePrefsStore.DefaultPath(AppFolder);

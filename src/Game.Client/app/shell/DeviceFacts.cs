@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using Game.Engine.Platform;
+using Game.Engine.Raylib;
 
 namespace Game.Client.App.Shell;
 
@@ -28,6 +29,19 @@ public sealed class DeviceFacts
 
     /// <summary>The graphics facts of the window backend, when one is running.</summary>
     public static Action<DeviceFacts>? FillGraphics { get; set; }
+
+    /// <summary>Takes what the driver reports; what it leaves out stays 0 or "Unknown".</summary>
+    public void UseGraphics(GraphicsDevice? device)
+    {
+        if (device == null) return;
+        GraphicsMemoryMB = device.MemoryMB;
+        GraphicsDeviceName = device.Renderer ?? GraphicsDeviceName;
+        GraphicsDeviceVendor = device.Vendor ?? GraphicsDeviceVendor;
+        GraphicsDeviceID = device.DeviceId;
+        GraphicsDeviceVendorID = device.VendorId;
+        GraphicsDeviceVersion = device.Version ?? GraphicsDeviceVersion;
+        GraphicsShaderLevel = device.ShaderLevel;
+    }
 
     /// <summary>A random identifier made once and kept in the preferences.</summary>
     public static string UniqueIdentifier()

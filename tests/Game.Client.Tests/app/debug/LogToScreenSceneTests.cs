@@ -104,6 +104,40 @@ public sealed class LogToScreenSceneTests
     }
 
     [Fact]
+    public void TargetViewShowsTheEngineImagesPictureAndTheLabelsText()
+    {
+        using var f = OnScenePage();
+        var node = new Node("Widgets");
+        var atlas = new Texture2D("atlas", 8, 4);
+        node.Add<Game.Engine.UI.Image>().Sprite = new Game.Engine.UI.Sprite("icon", atlas, new Game.Engine.UI.UiRectangle(2, 0, 4, 4));
+        node.Add<Game.Engine.UI.TextLabel>().Text = "开始游戏";
+        var bare = new Node("Bare");
+        bare.SetParent(node);
+        bare.Add<Game.Engine.UI.Image>();
+        bare.Add<Game.Engine.UI.TextLabel>();
+        f.Click("刷新");
+        f.Click("查看");
+        f.Host.Step();
+
+        var image = Assert.Single(f.Gui.Commands, c => c.Kind == Game.Engine.Gui.GuiCommandKind.Image);
+        Assert.Same(atlas, image.Texture);
+        Assert.Equal((8f, 4f), (image.Rect.Width, image.Rect.Height));
+        var labels = f.Labels.Select(c => c.Text).ToList();
+        int heading = labels.IndexOf("内容如下：");
+        Assert.True(heading >= 0 && labels[heading + 1] == "开始游戏", string.Join(" | ", labels));
+        Assert.Contains(f.Labels, c => c.Text == "图片如下：" && c.Color == Color.Green);
+
+        // An image without a sprite shows no picture; an empty text an empty row.
+        f.Console.scenceTargetInfo = f.Console.transSenceInfo[node].list[bare];
+        f.Host.Step();
+        Assert.Contains(f.Labels, c => c.Text == "节点名称：Bare");
+        Assert.DoesNotContain(f.Gui.Commands, c => c.Kind == Game.Engine.Gui.GuiCommandKind.Image);
+        Assert.DoesNotContain(f.Labels, c => c.Text == "图片如下：");
+        labels = f.Labels.Select(c => c.Text).ToList();
+        Assert.Equal("", labels[labels.IndexOf("内容如下：") + 1]);
+    }
+
+    [Fact]
     public void TheLogMenuEntryReturnsTheScenePageToTheTree()
     {
         using var f = OnScenePage();

@@ -84,8 +84,19 @@ public sealed class PlayScriptTests
         Assert.Contains("line 2 `when Panel_A _Tex`: a when needs a line after it", e.Message);
     }
 
+    [Fact]
+    public void ReadsAGuiButtonWithOrWithoutItsRow()
+    {
+        var steps = PlayScript.Parse("gui 场景信息\ngui + Panel_Login\ngui 查看 \"Img Bg\" 3\n");
+        Assert.Equal((PlayAction.Gui, "场景信息", "", PlayScript.DefaultTimeoutSeconds), (steps[0].Action, steps[0].Text, steps[0].NodeName, steps[0].TimeoutSeconds));
+        Assert.Equal(("+", "Panel_Login"), (steps[1].Text, steps[1].NodeName));
+        Assert.Equal(("查看", "Img Bg", 3.0), (steps[2].Text, steps[2].NodeName, steps[2].TimeoutSeconds));
+    }
+
     [Theory]
     [InlineData("jump Panel_A _Btn", "unknown action \"jump\"")]
+    [InlineData("gui", "gui needs LABEL [ROW [SECONDS]]")]
+    [InlineData("gui + Main 0", "\"0\" is not a positive number of seconds")]
     [InlineData("click Panel_A", "click needs PANEL NODE [greyed]")]
     [InlineData("click Panel_A _Btn extra", "click needs PANEL NODE [greyed]")]
     [InlineData("release Panel_A _Btn greyed", "release needs PANEL NODE")]

@@ -106,7 +106,7 @@ public sealed class UICtrlPaiwei : UICtrlTmpl<UILayoutPaiwei>
         Layout.Tex_Sheng.Text = wins.ToString(CultureInfo.InvariantCulture);
         Layout.Tex_Ci.Text = battles.ToString(CultureInfo.InvariantCulture);
         float n = battles < 1 ? 1 : battles;
-        Layout.Tex_Lv.Text = ((int)MathF.Floor(wins / n * 100)).ToString(CultureInfo.InvariantCulture) + "%";
+        Layout.Tex_Lv.Text = WinRate(wins, battles).ToString(CultureInfo.InvariantCulture) + "%";
         Layout.Tex_Liansheng.Text = Player.DoubleWin_Season.ToString(CultureInfo.InvariantCulture);
         Layout.Tex_Mshu.Text = (data?.mvp_num ?? 0).ToString(CultureInfo.InvariantCulture);
         Layout.Tex_Zongfen.Text = ScoreText(Player.ScoreAll_Season);
@@ -123,6 +123,17 @@ public sealed class UICtrlPaiwei : UICtrlTmpl<UILayoutPaiwei>
     {
         int total = data != null && index < data.battle_data.Count ? data.battle_data[index] : 0;
         return (total / n).ToString("F1", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// The win rate in whole percent, floored exactly (53 of 100 is 53, 2 of 3 is 66: single precision lost a point on
+    /// such quotients); fewer than one battle divides by 1, and a negative rate shows as 0.
+    /// </summary>
+    public static int WinRate(int wins, int battles)
+    {
+        long n = battles < 1 ? 1 : battles;
+        long rate = 100L * wins / n;
+        return wins <= 0 ? 0 : (int)Math.Min(rate, int.MaxValue);
     }
 
     /// <summary>The season's total score, abbreviated by integer division.</summary>

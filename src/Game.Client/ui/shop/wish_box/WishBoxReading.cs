@@ -5,12 +5,12 @@ using Proto.WishBox;
 
 namespace Game.Client.UI.Shop.WishBox;
 
-/// <summary>What a box's tasks show: the counts against the targets, the two bars and whether the box is complete.</summary>
+/// <summary>
+/// What a box's tasks show: the counts against the targets, the two bars, the percentage under them and whether the
+/// box is complete.
+/// </summary>
 public readonly record struct WishBoxProgressView(
-    int Shown1, int Target1, int Shown2, int Target2, float OwnFill, float TotalFill, bool Complete)
-{
-    public int Percent => (int)(100 * TotalFill);
-}
+    int Shown1, int Target1, int Shown2, int Target2, float OwnFill, float TotalFill, int Percent, bool Complete);
 
 public static class WishBoxReading
 {
@@ -26,7 +26,8 @@ public static class WishBoxReading
         var (s2, t2, own2, all2) = Task(box, cfg.TaskType2, cfg.TaskValue2, finished);
         float ownFill = finished ? 1 : w * own1 + w * own2;
         float totalFill = finished ? 1 : w * all1 + w * all2;
-        return new WishBoxProgressView(s1, t1, s2, t2, Math.Min(1, ownFill), Math.Min(1, totalFill), s1 + s2 >= t1 + t2);
+        int percent = finished ? 100 : Percent(box, cfg);
+        return new WishBoxProgressView(s1, t1, s2, t2, Math.Min(1, ownFill), Math.Min(1, totalFill), percent, s1 + s2 >= t1 + t2);
     }
 
     private static (int Shown, int Target, float Own, float All) Task(WishBoxInfo box, int type, int value, bool finished)
@@ -57,10 +58,38 @@ public static class WishBoxReading
             own += w * Ratio(mine, target);
             total += w * Ratio(all, target);
         }
-        return new WishBoxProgressView(shown[0], cfg.TaskValue1, shown[1], cfg.TaskValue2, Math.Min(1, own), Math.Min(1, total), false);
+        return new WishBoxProgressView(shown[0], cfg.TaskValue1, shown[1], cfg.TaskValue2, Math.Min(1, own), Math.Min(1, total),
+            Percent(box, cfg), false);
     }
 
     private static float Ratio(int count, int target) => target <= 0 ? 1f : Math.Min(1f, (float)count / target);
+
+    /// <summary>
+    /// The shared bar's reading in whole percent, floored exactly, not from the bar's single-precision fill (which loses
+    /// a point on quotients such as 53 of 100): for one task 100 × c / t, for two 50 × c1 / t1 + 50 × c2 / t2 over one
+    /// common denominator, with c the count of the helpers and the owner up to the target. A task of type 0 adds
+    /// nothing; a target of 0 or less counts as reached; below 0 shows 0.
+    /// </summary>
+    public static int Percent(WishBoxInfo box, WishBoxCfg cfg) =>
+        Percent(cfg.TaskType1, Total(box, cfg.TaskType1), cfg.TaskValue1, cfg.TaskType2, Total(box, cfg.TaskType2), cfg.TaskValue2);
+
+    /// <param name="count1">The owner's and the helpers' count of task 1 together.</param>
+    public static int Percent(int type1, long count1, int target1, int type2, long count2, int target2)
+    {
+        var (c1, t1) = Reached(count1, target1);
+        var (c2, t2) = Reached(count2, target2);
+        // 128 bits: the product of a count and two targets passes 64 bits for targets past a few hundred million.
+        Int128 share, whole;
+        if (type1 != 0 && type2 != 0) (share, whole) = (50 * c1 * t2 + 50 * c2 * t1, t1 * t2);
+        else if (type1 != 0) (share, whole) = (100 * c1, t1);
+        else if (type2 != 0) (share, whole) = (100 * c2, t2);
+        else return 0;
+        return share <= 0 ? 0 : (int)(share / whole);
+    }
+
+    private static (Int128 Count, Int128 Target) Reached(long count, int target) => target <= 0 ? (1, 1) : (Math.Min(count, target), target);
+
+    private static long Total(WishBoxInfo box, int type) => (long)Count(box.progress, type) + Count(box.friend_progress, type);
 
     /// <summary>The count of the task type; a missing entry counts 0, and of several the last one counts.</summary>
     public static int Count(List<WishBoxProgress> list, int type)

@@ -86,8 +86,24 @@ public sealed class PaiweiPanelTests : IDisposable
     public void TheSeasonScoreIsAbbreviatedByIntegerDivision(int score, string text) => Assert.Equal(text, UICtrlPaiwei.ScoreText(score));
 
     [Theory]
+    [InlineData(53, 100, 53)]
+    [InlineData(59, 100, 59)]
+    [InlineData(2, 3, 66)]
+    [InlineData(1, 3, 33)]
+    [InlineData(999, 1000, 99)]
+    [InlineData(0, 0, 0)]
+    // No battle divides by 1.
+    [InlineData(3, 0, 300)]
+    [InlineData(-1, 3, 0)]
+    [InlineData(5, -4, 500)]
+    [InlineData(int.MaxValue, int.MaxValue, 100)]
+    [InlineData(int.MaxValue - 1, int.MaxValue, 99)]
+    public void TheWinRateIsTheExactQuotientFloored(int wins, int battles, int rate) => Assert.Equal(rate, UICtrlPaiwei.WinRate(wins, battles));
+
+    [Theory]
     [InlineData(2, 3, "66%", "3.3")]
     [InlineData(0, 0, "0%", "10.0")]
+    [InlineData(53, 100, "53%", "0.1")]
     public void TheSheetFloorsTheWinRateAndAveragesOverAtLeastOneBattle(int wins, int battles, string rate, string hurt)
     {
         var panel = Show();

@@ -43,6 +43,8 @@ public sealed class WishPanelTests
         { 1, [], [(3, 5)], 0, "任意PVP战斗传球5/10次。", "", 0f, 0.5f, 50, false },
         { 2, [(1, 2000)], [], 0, "任意PVP战斗造成2000/2000点伤害。", "任意PVP战斗助攻0/3次。", 0.5f, 0.5f, 50, false },
         { 2, [(1, 1000), (4, 1)], [], 0, "任意PVP战斗造成1000/2000点伤害。", "任意PVP战斗助攻1/3次。", 5f / 12, 5f / 12, 41, false },
+        // 50 × 120 / 2000 + 50 × 3 / 3 is 53 exactly, which the bar's fill reads as 52.99….
+        { 2, [(1, 120), (4, 3)], [], 0, "任意PVP战斗造成120/2000点伤害。", "任意PVP战斗助攻3/3次。", 0.53f, 0.53f, 53, false },
         // A finished box is full whatever its counts; of two entries of one type the last counts.
         { 2, [(4, 3), (4, 0)], [], 1, "任意PVP战斗造成2000/2000点伤害。", "任意PVP战斗助攻3/3次。", 1f, 1f, 100, true },
     };
@@ -64,21 +66,55 @@ public sealed class WishPanelTests
         Assert.False(l.Buy.ActiveSelf);
     }
 
-    [Fact]
-    public void TheAskWindowOfAOneTaskBoxFillsFromThatTaskAloneWithoutNaN()
+    public static TheoryData<int, (int, int)[], (int, int)[], string, string, float, float, string, string> AskedBoxes => new()
+    {
+        // A box of one task fills from that task alone, with no NaN from the missing second one.
+        { 1, [(3, 2)], [(3, 3)], "任意PVP战斗传球5/10次。", "", 0.2f, 0.5f, "50%", "0/3" },
+        { 2, [(1, 120)], [(4, 3)], "任意PVP战斗造成120/2000点伤害。", "任意PVP战斗助攻3/3次。", 0.03f, 0.53f, "53%", "0/5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AskedBoxes))]
+    public void TheAskWindowShowsTheTasksBarsAndTheExactPercentage(int kind, (int, int)[] own, (int, int)[] friends, string line1, string line2,
+        float ownFill, float totalFill, string percent, string helped)
     {
         using var f = new WishPanelFixture();
-        Wish.MineBox = Box(5, 1, Me, [(3, 2)], [(3, 3)]);
+        Wish.MineBox = Box(5, kind, Me, own, friends);
         var panel = f.Show();
         f.Click(Info + "_Btn_Qingqiu");
         var l = panel.Layout;
         Assert.True(l.Askhelp.ActiveSelf);
-        Assert.Equal(0.2f, l.Img_Jindu_Help.FillAmount, 4);
-        Assert.Equal(0.5f, l.Img_Dikuang_Jindu_Help.FillAmount, 4);
-        Assert.Equal("50%", l.Tex_Jindu_Help.Text);
-        Assert.Equal(("任意PVP战斗传球5/10次。", ""), (l.Tex_Task01_Help.Text, l.Tex_Task02_Help.Text));
-        Assert.Equal("0/3", l.Tex_Yibangzhu_Help.Text);
+        Assert.Equal(ownFill, l.Img_Jindu_Help.FillAmount, 4);
+        Assert.Equal(totalFill, l.Img_Dikuang_Jindu_Help.FillAmount, 4);
+        Assert.Equal(percent, l.Tex_Jindu_Help.Text);
+        Assert.Equal((line1, line2), (l.Tex_Task01_Help.Text, l.Tex_Task02_Help.Text));
+        Assert.Equal(helped, l.Tex_Yibangzhu_Help.Text);
     }
+
+    [Theory]
+    // One task: floor(100 × c / t).
+    [InlineData(3, 53, 100, 0, 0, 0, 53)]
+    [InlineData(3, 59, 100, 0, 0, 0, 59)]
+    [InlineData(3, 2, 3, 0, 0, 0, 66)]
+    [InlineData(0, 0, 0, 3, 2, 3, 66)]
+    [InlineData(3, 20, 10, 0, 0, 0, 100)]
+    [InlineData(3, -5, 10, 0, 0, 0, 0)]
+    // A target of 0 or less counts as reached.
+    [InlineData(3, 0, 0, 0, 0, 0, 100)]
+    [InlineData(3, 0, -2, 0, 0, 0, 100)]
+    // Two tasks: floor((50 × c1 × t2 + 50 × c2 × t1) / (t1 × t2)).
+    [InlineData(1, 1, 3, 4, 1, 3, 33)]
+    [InlineData(1, 3, 3, 4, 0, 3, 50)]
+    [InlineData(1, 1000, 2000, 4, 1, 3, 41)]
+    [InlineData(1, 53, 100, 4, 53, 100, 53)]
+    [InlineData(1, 0, 0, 4, 1, 2, 75)]
+    [InlineData(1, -40, 10, 4, 10, 10, 0)]
+    [InlineData(1, int.MaxValue - 1L, int.MaxValue, 4, int.MaxValue - 1L, int.MaxValue, 99)]
+    [InlineData(1, 2L * int.MaxValue, int.MaxValue, 4, 2L * int.MaxValue, int.MaxValue, 100)]
+    // No task: nothing to fill.
+    [InlineData(0, 5, 5, 0, 5, 5, 0)]
+    public void ThePercentageIsTheExactShareFloored(int type1, long count1, int target1, int type2, long count2, int target2, int percent) =>
+        Assert.Equal(percent, WishBoxReading.Percent(type1, count1, target1, type2, count2, target2));
 
     [Theory]
     // Requests at the limit win over a full box; a full box alone has its own tip.
