@@ -153,7 +153,7 @@ public sealed class ShellStartupTests
         });
         for (int i = 0; i < 3; i++) shell.Host.Step();
 
-        Assert.Contains(AssetTextSource.ConfigBundle, shell.Main.FatalError);
+        Assert.Contains(file!, shell.Main.FatalError);
         Assert.True(shell.Host.Context.App.QuitRequested);
         Assert.Contains(shell.PlatformLog.Lines, l => l.Level == "Error" && l.Message.Contains(file!, StringComparison.Ordinal) && l.Message.Contains("refused", StringComparison.Ordinal));
     }
