@@ -1,4 +1,5 @@
 using BundleDamage;
+using Game.Client.App.Assets;
 using Game.Client.Tests.Support;
 using Game.Engine.Platform;
 using Game.Logic.App.States;
@@ -85,7 +86,7 @@ public sealed class HotFixDamagedCopyTests : IDisposable
         for (int i = 0; i < 5 && shell.Main.FatalError == null; i++) shell.Host.Step();
 
         Assert.Contains(Path.Combine(shell.Data, "AssetBundle", Config), shell.Main.FatalError);
-        Assert.Contains("no copy of the configuration bundle " + Config + " can be read", shell.Main.FatalError);
+        Assert.Contains("no copy of the configuration bundle " + AssetTextSource.ConfigBundle + " can be read", shell.Main.FatalError);
         Assert.True(shell.Host.Context.App.QuitRequested);
         Assert.False(ConfigManager.Instance.IsLoaded);
     }
