@@ -1,3 +1,4 @@
+using BundleDamage;
 using Game.BattleObserver;
 using Game.DevServer.Battle;
 using Game.Engine.Assets;
@@ -26,15 +27,21 @@ public sealed class ObserverConfigurationTests : IDisposable
         Assert.Contains("configuration", FailureOf(new BattleObservation(new S2CBattleInfo(), [], packed, persistent)));
     }
 
-    /// <summary>As the client does, the observer puts aside a persistent copy that cannot be read and plays by the shipped one.</summary>
-    [Fact]
-    public void AnUnreadableHotUpdatedConfigurationIsPutAsideAndTheObserverReadsTheShippedOne()
+    /// <summary>
+    /// As the client does, the observer puts aside a persistent copy that cannot be read and plays by the shipped one:
+    /// a copy cut short (it does not open) or with a bit flipped in its deflate data (refused while its texts are made).
+    /// </summary>
+    [Theory]
+    [InlineData("cut")]
+    [InlineData("bit-flip")]
+    public void AnUnreadableHotUpdatedConfigurationIsPutAsideAndTheObserverReadsTheShippedOne(string damage)
     {
         string packed = Path.Combine(root, "packed"), persistent = Path.Combine(root, "persistent");
         string shippedFile = Path.Combine(packed, ConfigBundleSource.BundleFile), copy = Path.Combine(persistent, ConfigBundleSource.BundleFile);
         Ship(packed);
         Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-        File.WriteAllBytes(copy, File.ReadAllBytes(shippedFile)[..1000]);
+        File.Copy(shippedFile, copy);
+        Damages.Apply(copy, damage);
         string list = Path.Combine(persistent, "AssetsList.txt");
         File.WriteAllText(list, "AssetBundle|a|1\n" + ConfigBundleSource.BundleKey + "|b|2\nui/x.asset|c|3\n");
 
@@ -42,8 +49,8 @@ public sealed class ObserverConfigurationTests : IDisposable
         Assert.False(File.Exists(copy));
         Assert.Equal("AssetBundle|a|1\nui/x.asset|c|3\n", File.ReadAllText(list));
 
-        // No copy to read: the failure names the bundle.
-        File.WriteAllBytes(shippedFile, [1, 2, 3]);
+        // No copy to read, the shipped one spoilt the same way: the failure names the bundle.
+        Damages.Apply(shippedFile, damage);
         Assert.Contains("no copy of the configuration bundle " + ConfigBundleSource.BundleKey + " can be read",
             FailureOf(new BattleObservation(new S2CBattleInfo(), [], packed, persistent)));
     }

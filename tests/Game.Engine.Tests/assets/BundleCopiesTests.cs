@@ -1,4 +1,5 @@
 using System.Text;
+using BundleDamage;
 using Game.Engine.Assets;
 using Game.Engine.Platform;
 
@@ -13,6 +14,8 @@ public sealed class BundleCopiesTests : IDisposable
     // Other lines as writers and hand edits leave them: a line ended by CR LF, backslashes, a bad line, no final line feed.
     private const string Before = "AssetBundle|aaa|10\nui/one.asset|bbb|20\r\n";
     private const string After = "ui\\two.asset|ccc|30\nnot a line\nui/three.asset|ddd|40";
+
+    private const string BitFlipped = "a bit flipped in the deflate data";
 
     private readonly string dir = Directory.CreateTempSubdirectory("bundle-copies-").FullName;
     private readonly ILogSink previousSink = EngineLog.Sink;
@@ -59,6 +62,7 @@ public sealed class BundleCopiesTests : IDisposable
     [InlineData("empty", "shared/config.asset")]
     [InlineData("garbage", "shared\\config.asset")]
     [InlineData("a zip without an index", "\uFEFFshared/config.asset")]
+    [InlineData(BitFlipped, "shared/config.asset")]
     public void APlayersCopyThatCannotBeReadIsDeletedAndDroppedFromTheListAndTheShippedOneServes(string damage, string listed)
     {
         byte[] good = Bundle("player");
@@ -67,8 +71,11 @@ public sealed class BundleCopiesTests : IDisposable
             "cut in half" => good[..(good.Length / 2)],
             "empty" => [],
             "garbage" => Encoding.ASCII.GetBytes(new string('x', 500)),
-            _ => Zip(),
+            "a zip without an index" => Zip(),
+            _ => good,
         });
+        // As a failing disk leaves it: it opens, and is refused only when its assets are made.
+        if (damage == BitFlipped) Damages.Apply(PlayersFile, "bit-flip");
         Put(Path.Combine(Shipped, "AssetBundle", Key), Bundle("shipped"));
         // The key's line first, in the middle or with the list's byte-order mark.
         string list = listed.StartsWith('\uFEFF') ? listed + "|eee|50\n" + Before + After : Before + listed + "|eee|50\n" + After;
@@ -80,7 +87,8 @@ public sealed class BundleCopiesTests : IDisposable
         Assert.Equal(copies.ShippedFile(Key), tried);
         Assert.False(File.Exists(PlayersFile));
         Assert.Equal(Before + After, File.ReadAllText(ListPath));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(PlayersFile, StringComparison.Ordinal) && l.Message.Contains("deleted", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(PlayersFile, StringComparison.Ordinal) && l.Message.Contains("deleted", StringComparison.Ordinal)
+            && l.Message.Contains(damage == BitFlipped ? "was refused" : "cannot be opened", StringComparison.Ordinal));
         // The next read goes straight to the shipped copy.
         Assert.Equal(copies.ShippedFile(Key), copies.PickFile(Key));
     }

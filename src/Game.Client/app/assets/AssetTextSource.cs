@@ -21,7 +21,7 @@ public sealed class AssetTextSource(AssetManager manager) : ITextSource
         }
         // The one fault the client cannot start past: every table would read as missing, so say which bundle it is.
         if (request is AssetRequest_AB { FailedFile: { } failed })
-            throw new ConfigLoadException("no copy of the configuration bundle " + request.Path + " can be read", failed);
+            throw new ConfigLoadException("no copy of the configuration bundle " + ConfigBundle + " can be read", failed);
         string name = Path.GetFileNameWithoutExtension(fileName);
         var text = request.GetAsset<TextAsset>(name);
         // No text at all: the bundle was refused or is not there (its reader logged the file and why), not this table.

@@ -1,3 +1,4 @@
+using BundleDamage;
 using Game.Client.App.Assets;
 using Game.Client.App.Shell;
 using Game.Engine.Assets;
@@ -10,31 +11,44 @@ public sealed partial class AssetManagerTests
 {
     private const string OtherLines = "ui/kept.asset|k|2\nui/also.asset|a|3\n";
 
+    // Half the file, as an interrupted download leaves it; one bit of the first payload's deflate data, as a failing disk.
+    private const string Cut = "cut";
+    private const string BitFlip = "bit-flip";
+
     private static string PersistentFile(string key) => Path.Combine(AppPaths.PersistentDataPath, "AssetBundle", key);
 
     private static string PersistentList => Path.Combine(AppPaths.PersistentDataPath, "AssetsList.txt");
 
-    /// <summary>A persistent copy of <paramref name="key"/> cut short, with its line in the persistent list among others.</summary>
-    private static void Damaged(string key)
+    /// <summary>
+    /// A persistent copy of <paramref name="key"/> spoilt by <paramref name="damage"/> (a damage of the damage tool), with
+    /// its line in the persistent list among others.
+    /// </summary>
+    private static void Damaged(string key, string damage)
     {
         string file = PersistentFile(key);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         new BundleWriter().AddText(Path.GetFileNameWithoutExtension(key), "persistent").Write(file);
-        byte[] whole = File.ReadAllBytes(file);
-        File.WriteAllBytes(file, whole[..(whole.Length / 2)]);
-        File.WriteAllText(PersistentList, key + "|d|" + whole.Length + "\n" + OtherLines);
+        File.WriteAllText(PersistentList, key + "|d|" + new FileInfo(file).Length + "\n" + OtherLines);
+        Damages.Apply(file, damage);
     }
 
+    // What the put-aside line says: a cut file does not open; a flipped bit opens and is refused while its assets are made.
+    private static string Why(string damage) => damage == Cut ? "cannot be opened" : "was refused";
+
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    [InlineData(false, false)]
-    public void APersistentCopyThatCannotBeOpenedIsPutAsideAndTheShippedOneLoads(bool immediate, bool shipped)
+    [InlineData(Cut, true, true)]
+    [InlineData(Cut, false, true)]
+    [InlineData(Cut, true, false)]
+    [InlineData(Cut, false, false)]
+    [InlineData(BitFlip, true, true)]
+    [InlineData(BitFlip, false, true)]
+    [InlineData(BitFlip, true, false)]
+    [InlineData(BitFlip, false, false)]
+    public void APersistentCopyThatCannotBeReadIsPutAsideAndTheShippedOneLoads(string damage, bool immediate, bool shipped)
     {
         if (shipped) Bundle("p/z.asset", "shipped");
         else Bundle("p/other.asset");
-        Damaged("p/z.asset");
+        Damaged("p/z.asset", damage);
 
         var ar = (AssetRequest_AB)manager.LoadAsset("P/z.prefab", immediate);
         if (!immediate) UpdateUntil(() => ar.LoadState == ELoadState.Loaded);
@@ -44,36 +58,19 @@ public sealed partial class AssetManagerTests
         Assert.Equal(shipped ? null : PersistentFile("p/z.asset"), ar.FailedFile);
         Assert.False(File.Exists(PersistentFile("p/z.asset")));
         Assert.Equal(OtherLines, File.ReadAllText(PersistentList));
-        Assert.Single(log.Lines, l => l.Message.Contains(PersistentFile("p/z.asset") + "\" cannot be opened: the player's copy is deleted", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Message.Contains(PersistentFile("p/z.asset") + "\" " + Why(damage) + ": the player's copy is deleted", StringComparison.Ordinal));
+        // The reader's own error names the file once; the shipped copy adds none.
+        Assert.Single(log.Lines, l => l.Level >= LogLevel.Error && l.Message.Contains(PersistentFile("p/z.asset"), StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void APersistentCopyRefusedWhileItsAssetsAreMadeIsPutAsideAndTheShippedOneLoads()
-    {
-        Bundle("p/z.asset", "shipped");
-        Bundle("p/z.asset", "persistent", persistent: true);
-        File.WriteAllText(PersistentList, "p/z.asset|d|1\n" + OtherLines);
-        var ar = (AssetRequest_AB)manager.LoadAsset("P/z.prefab");
-        manager.Update();
-        UpdateUntil(() => ar.IsCreated);
-        // As the reader marks a bundle it refuses as a whole (a CRC mismatch, a bound exceeded) before its load is done.
-        typeof(AssetBundle).GetProperty(nameof(AssetBundle.IsRefused))!.SetValue(ar.CreateRequest!.Result, true);
-
-        UpdateUntil(() => ar.LoadState == ELoadState.Loaded);
-
-        Assert.Equal("shipped", ar.GetMainAsset<TextAsset>()?.Text);
-        Assert.Null(ar.FailedFile);
-        Assert.False(File.Exists(PersistentFile("p/z.asset")));
-        Assert.Equal(OtherLines, File.ReadAllText(PersistentList));
-        Assert.Single(log.Lines, l => l.Message.Contains(PersistentFile("p/z.asset") + "\" was refused: the player's copy is deleted", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void ADamagedPersistentManifestIsPutAsideAndTheShippedOneGivesTheDependencies()
+    [Theory]
+    [InlineData(Cut)]
+    [InlineData(BitFlip)]
+    public void ADamagedPersistentManifestIsPutAsideAndTheShippedOneGivesTheDependencies(string damage)
     {
         Bundle("d/dep.asset", "dep");
         Bundle("d/main.asset", "main", depends: ["d/dep.asset"]);
-        Damaged(BundleManifest.BundleName);
+        Damaged(BundleManifest.BundleName, damage);
 
         var main = manager.LoadAsset("D/main.prefab", true);
 
@@ -81,5 +78,6 @@ public sealed partial class AssetManagerTests
         Assert.Equal("dep", manager.GetAsset("d/dep.asset")?.GetMainAsset<TextAsset>()?.Text);
         Assert.False(File.Exists(PersistentFile(BundleManifest.BundleName)));
         Assert.Equal(OtherLines, File.ReadAllText(PersistentList));
+        Assert.Single(log.Lines, l => l.Message.Contains(PersistentFile(BundleManifest.BundleName) + "\" " + Why(damage) + ": the player's copy is deleted", StringComparison.Ordinal));
     }
 }

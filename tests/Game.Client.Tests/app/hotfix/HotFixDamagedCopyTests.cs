@@ -1,3 +1,5 @@
+using BundleDamage;
+using Game.Client.App.Assets;
 using Game.Client.Tests.Support;
 using Game.Engine.Platform;
 using Game.Logic.App.States;
@@ -8,8 +10,8 @@ using static Game.Client.Tests.App.Hotfix.HotFixFixture;
 namespace Game.Client.Tests.App.Hotfix;
 
 /// <summary>
-/// A packed client whose persistent copy of the configuration bundle is cut in half, the shipped copy intact: it
-/// starts on the shipped copy, and the next update fetches the bundle again.
+/// A packed client whose persistent copy of the configuration bundle is cut in half or has a bit flipped in its deflate
+/// data, the shipped copy intact: it starts on the shipped copy, and the next update fetches the bundle again.
 /// </summary>
 [Collection("Engine")]
 public sealed class HotFixDamagedCopyTests : IDisposable
@@ -24,9 +26,10 @@ public sealed class HotFixDamagedCopyTests : IDisposable
     public void Dispose() => server.Dispose();
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void TheClientStartsOnTheShippedCopyAndTheNextUpdateFetchesTheBundleAgain(bool online)
+    [InlineData("cut", false)]
+    [InlineData("cut", true)]
+    [InlineData("bit-flip", false)]
+    public void TheClientStartsOnTheShippedCopyAndTheNextUpdateFetchesTheBundleAgain(string damage, bool online)
     {
         string kept = Path.Combine(Path.GetTempPath(), "damaged-copy-" + Guid.NewGuid().ToString("N"));
         try
@@ -37,7 +40,8 @@ public sealed class HotFixDamagedCopyTests : IDisposable
                 Keep(s, Build, shippedList);
                 string copy = Path.Combine(s.Persistent, "AssetBundle", Config);
                 Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-                File.WriteAllBytes(copy, shippedConfig[..(shippedConfig.Length / 2)]);
+                File.WriteAllBytes(copy, shippedConfig);
+                Damages.Apply(copy, damage);
             }))
             {
                 Assert.DoesNotContain("AssetBundle/" + Config, server.Requests);
@@ -45,7 +49,9 @@ public sealed class HotFixDamagedCopyTests : IDisposable
                 // Only the bundle's own line goes, also when the update never read the list (offline).
                 Assert.Equal(string.Concat(shippedList.Split('\n', StringSplitOptions.RemoveEmptyEntries)
                     .Where(l => !l.StartsWith(Config + "|", StringComparison.Ordinal)).Select(l => l + "\n")), PersistentText(shell, "AssetsList.txt"));
-                Assert.Contains(shell.PlatformLog.Lines, l => l.Message.Contains(Path.Combine(shell.Persistent, "AssetBundle", Config), StringComparison.Ordinal));
+                // Put aside once, though the tables, the trees and the observers all read the bundle.
+                Assert.Single(shell.PlatformLog.Lines, l => l.Message.Contains(Path.Combine(shell.Persistent, "AssetBundle", Config), StringComparison.Ordinal)
+                    && l.Message.Contains("deleted", StringComparison.Ordinal));
                 SameConfigurationForTheObservers(shell);
                 CopyFolder(shell.Persistent, kept);
             }
@@ -80,7 +86,7 @@ public sealed class HotFixDamagedCopyTests : IDisposable
         for (int i = 0; i < 5 && shell.Main.FatalError == null; i++) shell.Host.Step();
 
         Assert.Contains(Path.Combine(shell.Data, "AssetBundle", Config), shell.Main.FatalError);
-        Assert.Contains("no copy of the configuration bundle " + Config + " can be read", shell.Main.FatalError);
+        Assert.Contains("no copy of the configuration bundle " + AssetTextSource.ConfigBundle + " can be read", shell.Main.FatalError);
         Assert.True(shell.Host.Context.App.QuitRequested);
         Assert.False(ConfigManager.Instance.IsLoaded);
     }
