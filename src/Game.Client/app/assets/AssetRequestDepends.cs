@@ -127,9 +127,10 @@ public static class AssetRequestDepends
     /// <summary>The persistent copy when it exists, else the shipped one; chosen again at each load.</summary>
     public static string PickFile(string key) => Copies.PickFile(key);
 
-    /// <summary>Forgets the manifest, so the next load reads it again (tests, a second start-up).</summary>
+    /// <summary>Forgets the manifest, so the next load reads it again, and the start-up's offers (tests, a second start-up).</summary>
     public static void Reset()
     {
+        BundleHandOver.Reset();
         manifest = null;
         isRead = false;
         Checked.Clear();

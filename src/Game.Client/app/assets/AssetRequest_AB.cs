@@ -11,7 +11,8 @@ namespace Game.Client.App.Assets;
 /// Loads one asset bundle, at once or in the background, after the bundles it depends on. Dependencies are
 /// ordinary shared requests of the manager, so a bundle several bundles need is loaded once. A path with no bundle
 /// file in either folder is something the client builds in code: it is read from the engine's registry. A persistent
-/// copy that cannot be read is put aside and the shipped copy loaded in its place (<see cref="BundleCopies"/>).
+/// copy that cannot be read is put aside and the shipped copy loaded in its place (<see cref="BundleCopies"/>). A
+/// file the start-up panel read already is taken over from it (<see cref="BundleHandOver"/>), not decoded again.
 /// </summary>
 public sealed class AssetRequest_AB : AssetRequest
 {
@@ -25,6 +26,9 @@ public sealed class AssetRequest_AB : AssetRequest
 
     // The file the current load reads: the picked one, then the shipped one if the persistent copy was put aside.
     private string loadFile = "";
+
+    // The bundle of the current load when it was taken over from the start-up rather than opened here.
+    private AssetBundle? taken;
 
     public bool IsImmediate { get; private set; }
     public AsyncResult<AssetBundle?>? CreateRequest { get; private set; }
@@ -141,7 +145,7 @@ public sealed class AssetRequest_AB : AssetRequest
         }
         if (!IsImmediate)
         {
-            CreateRequest = AssetBundle.OpenAsync(loadFile);
+            CreateRequest = OpenAsync();
             return;
         }
         // A measurement of real work for the log, not game time.
@@ -155,7 +159,8 @@ public sealed class AssetRequest_AB : AssetRequest
     // Immediate: opens the current file and loads its scene or its assets; false when it could not be read.
     private bool OpenNow()
     {
-        Bundle = AssetBundle.Open(loadFile);
+        Bundle = taken = BundleHandOver.Take(loadFile);
+        Bundle ??= AssetBundle.Open(loadFile);
         if (Bundle is { IsScene: true }) Scenes.Load(AssetName);
         else if (Bundle != null) AllAsset = Bundle.LoadAll();
         return !BundleCopies.CannotBeRead(Bundle);
@@ -168,7 +173,7 @@ public sealed class AssetRequest_AB : AssetRequest
     private bool NextCopy(AssetBundle? failed)
     {
         LogManager.Debug("加载 {0} 失败", loadFile);
-        failed?.Unload(true);
+        Close(failed);
         Bundle = null;
         AllAsset = null;
         BundleRequest = null;
@@ -191,7 +196,7 @@ public sealed class AssetRequest_AB : AssetRequest
             bool unread = BundleCopies.CannotBeRead(bundle);
             if (unread && NextCopy(bundle))
             {
-                CreateRequest = AssetBundle.OpenAsync(loadFile);
+                CreateRequest = OpenAsync();
                 return;
             }
             IsCreated = true;
@@ -218,7 +223,7 @@ public sealed class AssetRequest_AB : AssetRequest
             else if (NextCopy(bundle))
             {
                 IsCreated = false;
-                CreateRequest = AssetBundle.OpenAsync(loadFile);
+                CreateRequest = OpenAsync();
             }
             else IsAsyncLoaded = true;
         }
@@ -236,15 +241,17 @@ public sealed class AssetRequest_AB : AssetRequest
         DependRequests = new();
         if (IsImmediate)
         {
-            Bundle?.Unload(true);
+            Close(Bundle);
             Bundle = null;
         }
         else if (CreateRequest != null)
         {
-            if (IsCreated) CreateRequest.Result?.Unload(true);
+            if (IsCreated) Close(CreateRequest.Result);
             CreateRequest = null;
             BundleRequest = null;
         }
+        // Taken, though its opening was abandoned before it was read: still this request's to close or give back.
+        Close(taken);
         AllAsset = null;
         FailedFile = null;
         if (isCodeMade) codeMade.Release();
@@ -263,6 +270,25 @@ public sealed class AssetRequest_AB : AssetRequest
 
     protected override T[] DoGetAllAsset<T>() where T : class =>
         AllAsset?.OfType<T>().ToArray() ?? (codeMain is T t ? [t] : []);
+
+    // Background: the bundle the start-up read is there at once; its assets too, from the next frame.
+    private AsyncResult<AssetBundle?> OpenAsync()
+    {
+        taken = BundleHandOver.Take(loadFile);
+        return taken != null ? new(Task.FromResult<AssetBundle?>(taken)) : AssetBundle.OpenAsync(loadFile);
+    }
+
+    // A bundle taken from the start-up goes back while the start-up panel still shows its pictures.
+    private void Close(AssetBundle? bundle)
+    {
+        if (bundle == null) return;
+        if (bundle == taken)
+        {
+            taken = null;
+            if (BundleHandOver.GiveBack(bundle)) return;
+        }
+        bundle.Unload(true);
+    }
 
     private void ReadCodeMade(string file)
     {

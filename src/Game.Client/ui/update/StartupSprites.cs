@@ -10,7 +10,9 @@ namespace Game.Client.UI.Update;
 
 /// <summary>
 /// The pictures of the start-up panel of a packed client. That panel is shown before the hot update and the asset
-/// manager, so its "atlas#sprite" names are read straight from the shipped atlas bundles, each opened once.
+/// manager, so its "atlas#sprite" names are read straight from the shipped atlas bundles, each opened once. Each
+/// bundle read is offered to the asset manager (<see cref="BundleHandOver"/>), so its request for the same file
+/// takes these pictures over rather than decoding them again.
 /// </summary>
 public static class StartupSprites
 {
@@ -32,13 +34,17 @@ public static class StartupSprites
         return sprite;
     }
 
-    /// <summary>Forgets the atlases read (a second start-up in one process).</summary>
-    public static void Reset() => Atlases.Clear();
+    /// <summary>Forgets the atlases read and their offers (a second start-up in one process).</summary>
+    public static void Reset()
+    {
+        Atlases.Clear();
+        BundleHandOver.Reset();
+    }
 
     /// <summary>
-    /// The start-up panel has left the screen for good: its images (and its layout's) let go of these pictures, which
-    /// the asset manager has its own copies of by now, so they are not kept twice. Nothing when none were read (a data
-    /// folder).
+    /// The start-up panel has left the screen for good: its images (and its layout's) let go of these pictures. The
+    /// bundles the asset manager took over are its own from now on; the others (a hot update brought a newer copy, or
+    /// nothing asked for them) are closed. Nothing when none were read (a data folder).
     /// </summary>
     public static void Release(params Node?[] panels)
     {
@@ -58,6 +64,7 @@ public static class StartupSprites
             }
         }
         Atlases.Clear();
+        BundleHandOver.Withdraw();
     }
 
     // A damaged bundle is logged by the reader and gives no atlas (the panel shows placeholders).
@@ -67,7 +74,9 @@ public static class StartupSprites
         try
         {
             var bundle = AssetBundle.Open(AssetRequestDepends.AB_Streaming_Root_Path + key);
-            return bundle?.LoadAll().OfType<SpriteAtlas>().FirstOrDefault();
+            var atlas = bundle?.LoadAll().OfType<SpriteAtlas>().FirstOrDefault();
+            if (atlas != null) BundleHandOver.Offer(bundle!);
+            return atlas;
         }
         catch (OutOfMemoryException e)
         {

@@ -11,11 +11,12 @@ namespace Game.Client.Tests.UI.Update;
 
 /// <summary>The start-up panel's pictures, read before the first frame from the shipped atlas bundles.</summary>
 [Collection("Engine")]
-public sealed class StartupSpritesTests : IDisposable
+public sealed partial class StartupSpritesTests : IDisposable
 {
     private const string Atlas = "System/_CommonAtlas/Atlas_Test";
 
     private readonly string previousFolder = AppPaths.StreamingAssetsPath;
+    private readonly string previousPersistent = AppPaths.PersistentDataPath;
     private readonly ILogSink previousSink = EngineLog.Sink;
     private readonly CollectingLogSink log = new();
     private readonly string folder = Directory.CreateTempSubdirectory("startup-sprites-").FullName;
@@ -23,6 +24,8 @@ public sealed class StartupSpritesTests : IDisposable
     public StartupSpritesTests()
     {
         AppPaths.StreamingAssetsPath = folder;
+        AppPaths.PersistentDataPath = Path.Combine(folder, "persistent");
+        AssetRequestDepends.Reset();
         EngineLog.Sink = log;
         var registry = new ComponentRegistry();
         FrameworkComponents.Register(registry);
@@ -32,15 +35,19 @@ public sealed class StartupSpritesTests : IDisposable
 
     public void Dispose()
     {
+        manager.Clear();
         StartupSprites.Reset();
+        AssetRequestDepends.Reset();
         AppPaths.StreamingAssetsPath = previousFolder;
+        AppPaths.PersistentDataPath = previousPersistent;
         EngineLog.Sink = previousSink;
         Directory.Delete(folder, recursive: true);
     }
 
-    private string WriteAtlas(int side)
+    private string WriteAtlas(int side, bool persistent = false)
     {
-        string file = AssetRequestDepends.AB_Streaming_Root_Path + AssetManager.BundleKey($"UI/{Atlas}.png");
+        string root = persistent ? AssetRequestDepends.AB_Persistent_Root_Path : AssetRequestDepends.AB_Streaming_Root_Path;
+        string file = root + AssetManager.BundleKey($"UI/{Atlas}.png");
         new BundleWriter()
             .AddText(ClientBundleReaders.SheetName(Atlas), """{ "format": 1, "sprites": [ { "name": "dot", "rect": [0, 0, 2, 2] } ] }""")
             .Add(Atlas, ClientBundleReaders.Atlas, PngWriter.Write(side, 2, new byte[side * 2 * 4]))
