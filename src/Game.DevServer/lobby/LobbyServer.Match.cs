@@ -105,9 +105,18 @@ public sealed partial class LobbyServer
     /// <summary>Looks at the queue after the configured delay, outside any request (its messages go at once).</summary>
     void FormMatchLater(int battleType)
     {
+        // A timer may fire a little early by the monotonic clock: it is set again for what is left.
+        var due = System.Diagnostics.Stopwatch.GetTimestamp()
+            + options.MatchDelayMilliseconds * System.Diagnostics.Stopwatch.Frequency / 1000;
         Timer? timer = null;
         timer = new Timer(_ =>
         {
+            var left = due - System.Diagnostics.Stopwatch.GetTimestamp();
+            if (left > 0)
+            {
+                timer!.Change(left * 1000 / System.Diagnostics.Stopwatch.Frequency + 1, Timeout.Infinite);
+                return;
+            }
             lock (gate)
             {
                 delayedMatches.Remove(timer!);
