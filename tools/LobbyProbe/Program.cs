@@ -1,4 +1,3 @@
-using System.Globalization;
 using LobbyProbe;
 
 // Probes a dev lobby process: "pingers [--peers N] [--seconds S] [--login]" (peers that ping and never read, logged
@@ -25,8 +24,7 @@ try
     for (int i = 1; i < args.Length; i++)
     {
         string option = args[i];
-        int Next() => i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
-            ? n : throw new FormatException(option + " needs a positive whole number");
+        int Next() => ProbeOptions.PositiveInt(args, ref i);
         switch (option)
         {
             case "--peers" when args[0] == "pingers": count = Next(); break;

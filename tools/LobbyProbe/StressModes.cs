@@ -1,4 +1,3 @@
-using System.Globalization;
 
 namespace LobbyProbe;
 
@@ -24,8 +23,7 @@ static class StressModes
             for (int i = 1; i < args.Length; i++)
             {
                 string option = args[i];
-                int Next() => i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
-                    ? n : throw new FormatException(option + " needs a positive whole number");
+                int Next() => ProbeOptions.PositiveInt(args, ref i);
                 switch (option)
                 {
                     case "--clients" when mode is "chat" or "crash": count = Next(); break;

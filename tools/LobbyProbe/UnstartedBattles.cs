@@ -26,20 +26,23 @@ static class UnstartedBattles
     {
         int battles = 5, seconds = 100;
         bool isSecondJoining = false;
-        for (int i = 0; i < args.Length; i++)
+        try
         {
-            string option = args[i];
-            int Next() => i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : -1;
-            int value = option is "--battles" or "--seconds" ? Next() : 0;
-            switch (option)
+            for (int i = 0; i < args.Length; i++)
             {
-                case "--battles" when value > 0: battles = value; break;
-                case "--seconds" when value > 0: seconds = value; break;
-                case "--joins": isSecondJoining = true; break;
-                default:
-                    Console.Error.WriteLine(Usage);
-                    return 2;
+                switch (args[i])
+                {
+                    case "--battles": battles = ProbeOptions.PositiveInt(args, ref i); break;
+                    case "--seconds": seconds = ProbeOptions.PositiveInt(args, ref i); break;
+                    case "--joins": isSecondJoining = true; break;
+                    default: throw new FormatException("unknown option " + args[i]);
+                }
             }
+        }
+        catch (FormatException)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
         }
         return Run(battles, seconds, isSecondJoining);
     }

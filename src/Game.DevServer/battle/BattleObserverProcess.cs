@@ -138,7 +138,12 @@ public sealed class BattleObserverProcess : IDisposable
     /// <summary>No more frames: the observer ends by itself once it has read what was queued (tests).</summary>
     internal void EndInput() => outgoing.CompleteAdding();
 
-    public void Dispose()
+    public void Dispose() => End(waitMS: 2000);
+
+    /// <summary>Ends a failed observer at once: a hung one would not end by itself, nor read the end of its input.</summary>
+    public void Kill() => End(waitMS: 0);
+
+    void End(int waitMS)
     {
         if (isDisposed)
             return;
@@ -147,26 +152,8 @@ public sealed class BattleObserverProcess : IDisposable
         try
         {
             // Its input closes once the queue is written: an observer still waiting for frames ends by itself.
-            if (!process.WaitForExit(2000))
+            if (!process.WaitForExit(waitMS))
                 process.Kill();
-        }
-        catch (Exception e) when (e is InvalidOperationException or Win32Exception)
-        {
-            // It had already gone.
-        }
-        process.Dispose();
-    }
-
-    /// <summary>Ends a failed observer at once: a hung one would not end by itself, nor read the end of its input.</summary>
-    public void Kill()
-    {
-        if (isDisposed)
-            return;
-        isDisposed = true;
-        outgoing.CompleteAdding();
-        try
-        {
-            process.Kill();
         }
         catch (Exception e) when (e is InvalidOperationException or Win32Exception)
         {
