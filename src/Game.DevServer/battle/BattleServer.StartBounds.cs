@@ -12,16 +12,19 @@ public sealed partial class BattleServer
     /// <summary>Since the battle's creation, ms (tests).</summary>
     internal long AgeMS => NowMS;
 
-    /// <summary>The creation's clock bounds the tokens; the entry into Wait_Load bounds the loading and the opening.</summary>
+    /// <summary>
+    /// The creation's clock bounds the tokens; the entry into Wait_Load bounds the loading and the opening. Past, not at:
+    /// two readings of whole milliseconds apart by the bound may be up to one less apart.
+    /// </summary>
     void TickStart(long now)
     {
         if (verdict is not null)
             return;
         if (state == EServerBattleState.Wait_Token && now >= options.TokenTimeoutMS)
             NotStarted("show its token within " + options.TokenTimeoutMS + " ms of the battle's creation", s => s.HasJoined);
-        else if (state == EServerBattleState.Wait_Load && now - loadStartedAtMS >= options.LoadTimeoutMS)
+        else if (state == EServerBattleState.Wait_Load && now - loadStartedAtMS > options.LoadTimeoutMS)
             NotStarted("load within " + options.LoadTimeoutMS + " ms of Wait_Load", s => s.IsLoadOver);
-        else if (state == EServerBattleState.Wait_Display && now - loadStartedAtMS >= options.LoadTimeoutMS)
+        else if (state == EServerBattleState.Wait_Display && now - loadStartedAtMS > options.LoadTimeoutMS)
             NotStarted("show the opening within " + options.LoadTimeoutMS + " ms of Wait_Load", s => s.IsDisplayOver);
     }
 

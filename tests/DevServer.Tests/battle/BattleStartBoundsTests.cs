@@ -20,7 +20,9 @@ public sealed class BattleStartBoundsTests
         const int BoundMS = 1000;
         var verdicts = new List<BattleVerdict>();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        using var server = StartServer(o => (o.TokenTimeoutMS, o.LoadTimeoutMS, o.FightReported) = (BoundMS, BoundMS, verdicts.Add));
+        // Only the bound under test is short: a busy machine may take a while to bring the second token.
+        int tokenBoundMS = stuckIn == EServerBattleState.Wait_Token ? BoundMS : 60_000;
+        using var server = StartServer(o => (o.TokenTimeoutMS, o.LoadTimeoutMS, o.FightReported) = (tokenBoundMS, BoundMS, verdicts.Add));
         using var a = new FakeBattleClient(server.Port);
         using var b = new FakeBattleClient(server.Port);
         a.SubmitToken("token-a");
