@@ -18,6 +18,9 @@ public sealed class BattleServerOptions
     /// <summary>0 picks a free port.</summary>
     public int Port { get; set; }
 
+    /// <summary>The clock of the battle's deadlines and timers; tests step a fake one.</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
+
     /// <summary>Real-time step between frames, ms.</summary>
     public int FrameIntervalMS { get; set; } = 30;
 

@@ -13,6 +13,9 @@ public sealed class LobbyServerOptions
     /// <summary>0 picks a free port.</summary>
     public int Port { get; set; }
 
+    /// <summary>The clock of every deadline and timer of the lobby and the battles it hosts; tests step a fake one.</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
+
     /// <summary>The SQLite file of the accounts and characters; <see cref="DevStore.InMemory"/> keeps them for the server's life.</summary>
     public string DatabasePath { get; set; } = DevStore.InMemory;
 
