@@ -10,8 +10,9 @@ namespace Game.Engine.Raylib;
 /// <summary>
 /// Rasterises glyphs of a TrueType font or collection on demand into atlas pages uploaded as Raylib textures.
 /// Raylib's own loader cannot read .ttc collections (it falls back to ASCII), so glyphs come from stb_truetype.
+/// Loading, metrics and coverage need no window; only drawing does.
 /// </summary>
-public sealed unsafe class GlyphCache : IFontMetrics, IDisposable
+public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
 {
     private const int PageSize = 1024;
     private const int Padding = 1;

@@ -182,7 +182,7 @@ public sealed partial class LobbyServer
         int cost = Parameter("Cost", 0);
         int ret = Store.LoadGuildMember(session.UserID) is not null ? (int)ResultCode.RC_GUILD_IN
             : name.Length == 0 ? (int)ResultCode.RC_GUILD_NAME_EMPTY
-            : name.Length > MaxGuildNameLength || name.Any(char.IsControl) ? (int)ResultCode.RC_ERROR
+            : name.Length > MaxGuildNameLength || UnshownCharacter(name) is not null ? (int)ResultCode.RC_ERROR
             : Store.IsGuildNameTaken(name) ? (int)ResultCode.RC_GUILD_NAME_REPEAT
             : player.diamond < cost ? (int)ResultCode.RC_RES_ITEM_NOENOUGH
             : player.level < Parameter("FoundLv", 1) ? (int)ResultCode.RC_LEVEL_NOENOUGH

@@ -93,7 +93,7 @@ public sealed partial class LobbyServer
         string name = rename.wardrobe_name ?? "";
         var names = Store.LoadWardrobeNames(session.UserID);
         int ret = !names.ContainsKey(wardrobeID) ? (int)ResultCode.RC_ERROR
-            : name.Length == 0 || name.Length > MaxWardrobeName || name.Any(char.IsControl) || name.Contains('<') || name.Contains('>')
+            : name.Length == 0 || name.Length > MaxWardrobeName || UnshownCharacter(name) is not null || name.Contains('<') || name.Contains('>')
                 ? (int)ResultCode.RC_ERROR
             : WardrobeNameTaken(names, name) ? (int)ResultCode.RC_CANNOT_SAME_NAME
             : 0;

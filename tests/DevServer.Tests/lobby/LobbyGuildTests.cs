@@ -44,6 +44,21 @@ public sealed class LobbyGuildTests
         return client.Reply<S2CGuildNews>(MessageType.CMD_S2C_GUILD_NEWS).guild_news_list;
     }
 
+    [Theory]
+    [InlineData("龙\u200B门")]
+    [InlineData("龙\u202E门")]
+    [InlineData("龙\u3000门")]
+    [InlineData("龙\t门")]
+    public void AGuildNameWithAnUnshownCharacterIsRefused(string name)
+    {
+        using var server = StartServer();
+        using var client = new FakeBattleClient(server.Port);
+        LogIn(client, "guild-unshown", "会长");
+        MakeFounder(client);
+        Assert.Equal((int)ResultCode.RC_ERROR, Create(client, name).ret);
+        Assert.Equal(0, Create(client, "龙门").ret);
+    }
+
     [Fact]
     public void AnApprovedMemberAndTheNewsSurviveARestart()
     {

@@ -50,6 +50,8 @@ public sealed class LobbyWardrobeTests
     [InlineData("", (int)ResultCode.RC_ERROR)]
     [InlineData("衣橱1", (int)ResultCode.RC_CANNOT_SAME_NAME)]
     [InlineData("a<b", (int)ResultCode.RC_ERROR)]
+    [InlineData("队\u200B服", (int)ResultCode.RC_ERROR)]
+    [InlineData("队\u3000服", (int)ResultCode.RC_ERROR)]
     public void ARenameIsJudgedByLengthAndTakenNames(string name, int ret)
     {
         using var server = LobbySteps.StartServer();

@@ -274,9 +274,36 @@ public static class SkillAction
         Fix distance = (Fix)GetParameter(p, 0) / 100;
         var dir = Point(args, 0, 1);
         bb.AddValue(EBlackBoardData.ShunYiPosRecord, hero.Position);
-        hero.SetForward(dir);
-        hero.Position = hero.Position + dir * distance;
+        Blink(hero, dir, distance);
         return true;
+    }
+
+    /// <summary>
+    /// Faces the direction (not normalised) and jumps by it times the distance. A blink passes the
+    /// walls' push-out, so its landing is kept on the field: what moves (the hero, or with the ball
+    /// the wider helper ahead of it that carries both) slides along a wall it would cross, and keeps
+    /// its whole width inside.
+    /// </summary>
+    static void Blink(Hero hero, FixVec3 dir, Fix distance)
+    {
+        hero.SetForward(dir);
+        FixVec3 landing = hero.Position + dir * distance;
+        if (MapAgent.HasInstance)
+        {
+            var map = MapAgent.Instance;
+            if (hero.PickedBall is null)
+            {
+                landing = map.KeepInPark(landing, hero.Radius);
+            }
+            else
+            {
+                // The ball-carrying helper's centre and radius, as HeroBlock places it.
+                Fix reach = hero.ExpectPickedBallDist;
+                FixVec3 ahead = hero.Forward * (reach - hero.Radius);
+                landing = map.KeepInPark(landing + ahead, reach) - ahead;
+            }
+        }
+        hero.Position = landing;
     }
 
     /// <summary>Without a recorded position the hero stays where it is.</summary>
@@ -340,8 +367,7 @@ public static class SkillAction
         Fix distance = GetParameter(p, 0) / 100;
         Fix radius = GetParameter(p, 1) / 100;
         var dir = Point(args, 0, 1);
-        hero.SetForward(dir);
-        hero.Position = hero.Position + dir * distance;
+        Blink(hero, dir, distance);
         foreach (var other in RealHeros().ToList())
         {
             if (other.CampId == hero.CampId || FixVec3.Distance2D(other.Position, hero.Position) > radius)
@@ -361,8 +387,7 @@ public static class SkillAction
         int cut = GetParameter(p, 2);
         int buff = GetParameter(p, 3);
         var dir = Point(args, 0, 1);
-        hero.SetForward(dir);
-        hero.Position = hero.Position + dir * distance;
+        Blink(hero, dir, distance);
         foreach (var other in RealHeros().ToList())
         {
             if (FixVec3.Distance2D(other.Position, hero.Position) > radius)

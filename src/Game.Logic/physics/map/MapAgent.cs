@@ -139,6 +139,28 @@ public sealed class MapAgent : SingletonUnAuto<MapAgent>
         };
     }
 
+    /// <summary>
+    /// The ground point (X, Z) moved to the nearest point of the field shrunk by the margin on every
+    /// side, Y kept; a point already there is returned as it is, and so is any point while no map is
+    /// loaded. A margin wider than half the field leaves only the field's centre line on that axis.
+    /// </summary>
+    public FixVec3 KeepInPark(FixVec3 point, Fix margin)
+    {
+        if (Map3dConfig is null)
+            return point;
+        return new FixVec3(Keep(point.X, ParkArea.MinX, ParkArea.MaxX, margin), point.Y,
+            Keep(point.Z, ParkArea.MinY, ParkArea.MaxY, margin));
+    }
+
+    static Fix Keep(Fix value, Fix min, Fix max, Fix margin)
+    {
+        Fix low = min + margin;
+        Fix high = max - margin;
+        if (low > high)
+            return (min + max) / 2;
+        return value < low ? low : value > high ? high : value;
+    }
+
     /// <summary>The boundary counts as inside.</summary>
     public bool IsInShootArea(Camp campID, FixVec3 pos) =>
         (campID == Camp.Blue ? BlueSTArea : RedSTArea).OpenContains(pos);

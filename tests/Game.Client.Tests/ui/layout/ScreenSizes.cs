@@ -1,7 +1,6 @@
 using Game.Client.Tests.Support;
 using Game.Engine.Core;
 using Game.Engine.Hosting;
-using Game.Engine.Raylib;
 using Game.Engine.Text;
 
 namespace Game.Client.Tests.UI.Layout;
@@ -11,11 +10,7 @@ public static class ScreenSizes
 {
     public static readonly (int Width, int Height)[] Checked = [(1136, 640), (1280, 720)];
 
-    // Only the metrics are read: nothing is drawn, so no window is needed.
-    private static readonly Lazy<IFontMetrics> ShippedFont = new(() =>
-        GlyphCache.Load(Directory.EnumerateFiles(Path.Combine(TestData.Folder(), "fonts"), "*.tt*").Order(StringComparer.Ordinal).First()));
-
-    public static IFontMetrics Font => ShippedFont.Value;
+    public static IFontMetrics Font => ShippedFont.Glyphs;
 
     /// <summary>Pictures from the generated atlases, as in the window: a picture code sets takes its own size.</summary>
     public static void UseAtlases(UI.Framework.PanelFixture panels)

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Game.Engine.Text;
+using Game.Engine.UI;
 using Game.Logic.Config.Tables;
 using Game.Logic.Core;
 
@@ -23,9 +25,30 @@ public static class PlayerNameRules
     public static string? CheckFilled(string name)
     {
         if (name.Length > MaxLength) return TooLongTip;
-        if (FilterHelper.Instance.IsIllegalCharacter(name) || HasInvisibleCharacter(name)) return IllegalTip;
+        if (HasRefusedCharacter(name)) return IllegalTip;
         if (FilterHelper.Instance.Filter(name) != name) return BadWordTip;
         return null;
+    }
+
+    /// <summary>
+    /// The character test of every name a player gives (character, guild, wardrobe): an ASCII mark the filter refuses,
+    /// an invisible character, or one the font cannot draw.
+    /// </summary>
+    public static bool HasRefusedCharacter(string name) =>
+        FilterHelper.Instance.IsIllegalCharacter(name) || HasInvisibleCharacter(name) || HasUndrawableCharacter(name);
+
+    /// <summary>
+    /// A character the UI's font has no glyph for (an emoji, a symbol): it would show as a box to every player for as
+    /// long as the name lasts. Without a font that reports its coverage (headless) nothing counts as undrawable.
+    /// </summary>
+    public static bool HasUndrawableCharacter(string name)
+    {
+        if (UiSystem.CurrentOrNull?.Metrics is not IFontCoverage font) return false;
+        foreach (var rune in name.EnumerateRunes())
+        {
+            if (!font.HasGlyph(rune.Value)) return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game.Client.UI.Framework;
+using Game.Client.UI.Lobby.Create;
 using Game.Engine.Core;
 using Game.Engine.UI;
 using Game.Logic.Config.Tables;
@@ -142,7 +143,7 @@ public sealed partial class UICtrlShizhuang
         string text = Layout.Ipt_NewName.Text ?? "";
         string? refusal = text.Length == 0 ? "衣柜名称不能为空"
             : Fashion.IsWardrobeSameName(text) ? "衣柜名字重复"
-            : FilterHelper.Instance.IsIllegalCharacter(text) ? "含有非法字符"
+            : PlayerNameRules.HasRefusedCharacter(text) ? "含有非法字符"
             : FilterHelper.Instance.Filter(text) != text ? "名字含有敏感词,无法创建"
             : text.Length >= MaxNameLength + 1 ? "最大4个字符"
             : null;

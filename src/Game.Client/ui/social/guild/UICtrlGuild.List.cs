@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game.Client.UI.Framework;
+using Game.Client.UI.Lobby.Create;
 using Game.Engine.Core;
 using Game.Engine.UI;
 using Game.Logic.Config.Tables;
@@ -201,7 +202,7 @@ public sealed partial class UICtrlGuild
         string name = Layout.Ipt_Name_Guild.Text;
         var filter = FilterHelper.Instance;
         string? refusal = name.Length == 0 ? NameEmptyTips
-            : filter.IsIllegalCharacter(name) ? IllegalTips
+            : PlayerNameRules.HasRefusedCharacter(name) ? IllegalTips
             : filter.Filter(name) != name ? BadNameTips
             : main.Diamond < GuildTexts.Parameter("Cost") ? DiamondTips
             : main.Level < GuildTexts.Parameter("FoundLv") ? FoundLevelTips

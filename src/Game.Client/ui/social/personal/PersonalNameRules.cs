@@ -26,7 +26,7 @@ public static class PersonalNameRules
 
     /// <summary>
     /// The failed check's tip, or null when the name may be sent. <paramref name="isLocKey"/> says the tip is a
-    /// localization key. Blanks and other invisible characters are refused as illegal, as at creation.
+    /// localization key. Blanks, invisible characters and those the font cannot draw are refused as illegal, as at creation.
     /// </summary>
     public static string? Check(string input, int cards, int lastChangeSeconds, DateTime serverNow, string currentName, out bool isLocKey)
     {
@@ -38,7 +38,7 @@ public static class PersonalNameRules
             return EmptyLocKey;
         }
         if (input.Length >= 8) return TooLongTip;
-        if (FilterHelper.Instance.IsIllegalCharacter(input) || PlayerNameRules.HasInvisibleCharacter(input)) return IllegalTip;
+        if (PlayerNameRules.HasRefusedCharacter(input)) return IllegalTip;
         if (FilterHelper.Instance.Filter(input) != input) return BadWordTip;
         if (lastChangeSeconds != 0 && TimeManager.Instance.GetDateTimeFromSeconds(lastChangeSeconds).Date == serverNow.Date) return OncePerDayTip;
         if (input == currentName) return SameNameTip;

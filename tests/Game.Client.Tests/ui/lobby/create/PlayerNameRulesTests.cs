@@ -1,5 +1,7 @@
+using Game.Client.Tests.Support;
 using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Lobby.Create;
+using Game.Engine.Hosting;
 using Game.Logic.Config.Tables;
 using Game.Logic.Core;
 
@@ -27,7 +29,10 @@ public sealed class PlayerNameRulesTests
         { "小\u202e飞", PlayerNameRules.IllegalTip },
         { "\u0007飞", PlayerNameRules.IllegalTip },
         { "飞\u2028", PlayerNameRules.IllegalTip },
-        { "飞😀", null },
+        // The shipped font draws CJK, Latin and full-width marks, but no emoji or dingbats.
+        { "飞😀", PlayerNameRules.IllegalTip },
+        { "😀名字✨", PlayerNameRules.IllegalTip },
+        { "Zoë飞", null },
         { "大坏蛋", PlayerNameRules.BadWordTip },
         { "坏蛋 ", PlayerNameRules.IllegalTip },
     };
@@ -36,6 +41,8 @@ public sealed class PlayerNameRulesTests
     [MemberData(nameof(Names))]
     public void ANameIsRefusedByItsFirstBrokenRule(string name, string? tip)
     {
+        using var host = new HeadlessHost();
+        ShippedFont.Use(host);
         FilterHelper.Instance.BadWords = ["坏蛋"];
         try
         {
@@ -45,6 +52,27 @@ public sealed class PlayerNameRulesTests
         {
             FilterHelper.Instance.BadWords = null;
         }
+    }
+
+    [Fact]
+    public void WithoutAFontThatReportsItsGlyphsNoCharacterCountsAsUndrawable()
+    {
+        using var host = new HeadlessHost();
+        Assert.Null(PlayerNameRules.Check("飞😀"));
+    }
+
+    [Fact]
+    public void EveryPartOfTheOfferedRandomNamesIsDrawable()
+    {
+        using var host = new HeadlessHost();
+        ShippedFont.Use(host);
+        NameCfgManager.Instance.Clear();
+        NameCfgManager.Instance.Init(File.ReadAllText(Path.Combine(TestData.Folder(), "Config", NameCfgManager.FileName)));
+        var rows = NameCfgManager.Instance.AllData;
+        Assert.NotEmpty(rows);
+        var undrawable = rows.SelectMany(r => new[] { r.Modifiers, r.Appellation, r.Name })
+            .Where(part => PlayerNameRules.HasUndrawableCharacter(part ?? "")).ToList();
+        Assert.Empty(undrawable);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Game.Client.Tests.Support;
 using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Framework;
 using Game.Engine.Core;
@@ -74,6 +75,9 @@ public sealed class WardrobePanelTests
         { "衣橱3", ["衣柜名字重复"], [] },
         { "衣橱1", [], ["rename 0 衣橱1"] },
         { "坏蛋", ["名字含有敏感词,无法创建"], [] },
+        // A character the font cannot draw, or one that shows as nothing, as at a character's creation.
+        { "队服😀", ["含有非法字符"], [] },
+        { "队\u200b服", ["含有非法字符"], [] },
         { "四个字符", [], ["rename 0 四个字符"] },
         { "五个字符了", ["最大4个字符"], [] },
     };
@@ -83,6 +87,7 @@ public sealed class WardrobePanelTests
     public void ANewNameIsCheckedBeforeItIsSent(string name, string[] tips, string[] sent)
     {
         using var f = new WardrobePanelFixture();
+        ShippedFont.Use(f.Panels.Host);
         var panel = f.Show();
         f.Click("fitroot/_juzhong_Shizhuang/_Btn_Chest");
         f.Click(Slots + "Chest0/Btn_Change_Chest");

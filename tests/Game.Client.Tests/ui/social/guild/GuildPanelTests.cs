@@ -213,6 +213,31 @@ public sealed class GuildPanelTests
         Assert.Equal(0, sent);
     }
 
+    [Theory]
+    [InlineData("龙门", null)]
+    [InlineData("龙 门", UICtrlGuild.IllegalTips)]
+    [InlineData("龙\u200b门", UICtrlGuild.IllegalTips)]
+    [InlineData("龙门😀", UICtrlGuild.IllegalTips)]
+    [InlineData("✨龙门", UICtrlGuild.IllegalTips)]
+    public void AFoundingIsSentOnlyForANameOfDrawableVisibleCharacters(string name, string? tip)
+    {
+        using var f = Fixture();
+        ShippedFont.Use(f.Panels.Host);
+        var p = MainPlayerInfo.Instance;
+        (p.Diamond, p.Level, p.GradeLevel) = (500, 9, 1);
+        int sent = 0;
+        Game.Logic.Net.NetAgent.Instance.EventEmitter_Inside.RegisterEvent(Game.Logic.Net.ENetAgentEvent.Send,
+            (_, args) => { if (args[0] is MessageType.CMD_C2S_GUILD_CREATE) sent++; });
+        var panel = f.Show<UICtrlGuild>(EPanelId.Guild);
+        f.Click("Main/UIRoot/Panel_Guild/fitroot/_Yeqian_NoGuild/ToggleGroupDown/_Btn_Title_Creat");
+        f.Panels.Host.Step();
+        PanelFixture.TakeTips();
+        panel.Layout.Ipt_Name_Guild.Text = name;
+        f.Click("Main/UIRoot/Panel_Guild/fitroot/juzhong/_RootNoGuild/_Root_Create/_Btn_Create");
+        Assert.Equal(tip == null ? [] : new List<string> { tip }, PanelFixture.TakeTips());
+        Assert.Equal(tip == null ? 1 : 0, sent);
+    }
+
     [Fact]
     public void TheInformationPageEscapesPlayerTextsAndTheEditorChecksIllegalCharacters()
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Game.Client.Tests.Support;
 using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Battle.Result;
 using Game.Client.UI.Framework;
@@ -259,6 +260,8 @@ public sealed class PersonalDataPanelTests
     [InlineData("八个字八个字八个", 0, 1, "Me", PersonalNameRules.TooLongTip)]
     [InlineData("ab😀cdef", 0, 1, "Me", PersonalNameRules.TooLongTip)]
     [InlineData("   ", 0, 1, "Me", PersonalNameRules.IllegalTip)]
+    [InlineData("新\u200b名", 0, 1, "Me", PersonalNameRules.IllegalTip)]
+    [InlineData("新名😀", 0, 1, "Me", PersonalNameRules.IllegalTip)]
     [InlineData("Me", 0, 1, "Me", PersonalNameRules.SameNameTip)]
     // Renamed at 11:00 today; yesterday 23:59; the same day a year ago.
     [InlineData("新名", ServerNow - 3600, 1, "Me", PersonalNameRules.OncePerDayTip)]
@@ -267,6 +270,7 @@ public sealed class PersonalDataPanelTests
     public void ANewNamePassesTheChecksInTheirOrder(string input, int lastChange, int cards, string current, string? tip)
     {
         using var f = new PersonalDataFixture();
+        ShippedFont.Use(f.Panels.Host);
         var now = TimeManager.Instance.GetServerDateTime();
         Assert.Equal(tip, PersonalNameRules.Check(input, cards, lastChange, now, current, out _));
     }
