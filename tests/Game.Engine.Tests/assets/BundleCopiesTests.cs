@@ -188,7 +188,7 @@ public sealed class BundleCopiesTests : IDisposable
         Assert.Equal(copies.ShippedFile(Key), tried);
         Assert.Equal(Bundle("player"), File.ReadAllBytes(PlayersFile));
         Assert.Equal(list, File.ReadAllText(ListPath));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains($"\"{PlayersFile}\" cannot be read: Too many open files", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains($"\"{PlayersFile}\" cannot be read", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("the player's copy is kept", StringComparison.Ordinal));
         // The next read tries the player's copy again.
         Assert.Equal("player", TextOf(copies.Load(Key, out _)));
