@@ -30,9 +30,20 @@ try
 {
     string dataFolder = data ?? Path.GetDirectoryName(FolderTextSource.FindDataFolder(AppContext.BaseDirectory))
         ?? throw new DirectoryNotFoundException("no data/Config above " + AppContext.BaseDirectory);
-    ConfigManager.Instance.TextSource = ConfigBundleSource.For(dataFolder, updates);
+    var source = ConfigBundleSource.For(dataFolder, updates);
+    ConfigManager.Instance.TextSource = source;
     CustomFileManager.UseDataFolder(dataFolder, updates);
-    ConfigManager.Instance.Init();
+    try
+    {
+        ConfigManager.Instance.Init();
+    }
+    catch (ConfigLoadException e)
+    {
+        // A hot update's copy that the loader rejects is put aside as the client does; the shipped copy is the last word.
+        if (source is not ConfigBundleSource packed || !packed.PutAsideRejected(e.Message)) throw;
+        CustomFileManager.UseDataFolder(dataFolder, updates);
+        ConfigManager.Instance.Init();
+    }
 }
 catch (Exception e) when (e is ConfigLoadException or IOException or UnauthorizedAccessException)
 {

@@ -6,11 +6,12 @@ namespace BundleDamage;
 
 /// <summary>
 /// The damage a hostile resource server or a failing disk could do to one bundle of a packed folder, by name. Each
-/// leaves the file a valid zip unless cutting it is the point.
+/// leaves the file a valid zip unless cutting it is the point; "short-row" leaves every entry sound and its content
+/// one the configuration loader rejects (the last row of the configuration table Hero one field short).
 /// </summary>
 public static class Damages
 {
-    public static readonly string[] Names = ["index-list", "index-number", "text-bomb", "picture-bomb", "layout-bomb", "bit-flip", "crc", "cut", "empty"];
+    public static readonly string[] Names = ["index-list", "index-number", "text-bomb", "picture-bomb", "layout-bomb", "bit-flip", "crc", "cut", "empty", "short-row"];
 
     /// <summary>Spoils <paramref name="bundle"/>; <paramref name="size"/> is the bomb's size (bytes, side or nodes) or the bit to flip.</summary>
     public static void Apply(string bundle, string damage, long? size = null)
@@ -26,6 +27,7 @@ public static class Damages
             case "crc": ZipEdits.SpoilCrc(bundle, FirstPayload(bundle).EntryName); break;
             case "cut": ZipEdits.Cut(bundle, new FileInfo(bundle).Length / 2); break;
             case "empty": ZipEdits.Cut(bundle, 0); break;
+            case "short-row": ShortRow(bundle, "Hero"); break;
             default: throw new ArgumentException($"unknown damage {damage} (one of {string.Join(", ", Names)})");
         }
     }
@@ -50,6 +52,18 @@ public static class Damages
         var picture = Index(bundle).Assets.FirstOrDefault(a => a.Type is "atlas" or BundleReaders.Texture)
             ?? throw new ArgumentException($"{bundle} holds no picture");
         ZipEdits.Put(bundle, picture.EntryName, PngWriter.Write(side, side, new byte[(long)side * side * 4], filter: 0));
+    }
+
+    // The table's last line loses its last field (a configuration bundle holds each table as a text of its file's name).
+    private static void ShortRow(string bundle, string table)
+    {
+        var text = Index(bundle).Assets.FirstOrDefault(a => a.Type == BundleReaders.Text && a.Name == table)
+            ?? throw new ArgumentException($"{bundle} holds no table {table}");
+        var lines = ZipEdits.ReadText(bundle, text.EntryName).TrimEnd('\n', '\r').Split('\n');
+        int cut = lines[^1].LastIndexOf(',');
+        if (lines.Length < 4 || cut < 0) throw new ArgumentException($"{table} in {bundle} has no data row to shorten");
+        lines[^1] = lines[^1][..cut];
+        ZipEdits.Put(bundle, text.EntryName, Encoding.UTF8.GetBytes(string.Join('\n', lines) + "\n"));
     }
 
     // Empty nodes added under the layout's root.

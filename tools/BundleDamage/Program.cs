@@ -1,8 +1,21 @@
 using BundleDamage;
+using Game.Engine.Assets;
 
 // Spoils one bundle in place, as a hostile resource server or a failing disk would:
 //   BundleDamage --bundle FILE --damage NAME [--size N]
 // A bad option is exit code 2, a bundle the damage does not fit (no picture for a picture bomb, say) exit code 1.
+// Or puts aside the player's copies of the keys on its input, one a line, as a client that refused them does (each
+// deleted and its line dropped from the player's list), once it has written "ready": two of these at once are two
+// processes changing one list at once.
+//   BundleDamage --put-aside PLAYER_FOLDER
+if (args is ["--put-aside", var player])
+{
+    var copies = new BundleCopies(player, Path.Combine(player, "shipped"));
+    Console.WriteLine("ready");
+    while (Console.ReadLine() is { } key)
+        copies.PutAside(key, copies.PlayerRoot + key, BundleFault.Refused, "was refused");
+    return 0;
+}
 string? bundle = null, damage = null;
 long? size = null;
 for (int i = 0; i < args.Length; i++)

@@ -26,7 +26,7 @@ public static class ContentPacker
 {
     public const string BundleFolder = "AssetBundle";
     public const string VersionFile = "Version.txt";
-    public const string ListFile = "AssetsList.txt";
+    public const string ListFile = AssetListFile.FileName;
     public const string FontFolder = "fonts";
 
     /// <summary>What a packed folder holds at its top, nothing else: a second pack replaces exactly these.</summary>
@@ -56,7 +56,8 @@ public static class ContentPacker
         list.Add(Digest(bundles, BundleManifest.BundleName));
         list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
 
-        File.WriteAllText(Path.Combine(output, ListFile), string.Concat(list.Select(b => $"{b.Key}|{b.Md5}|{b.Size}\n")));
+        // A fresh folder no other process changes: the text is written as it is, with no lock file left beside it.
+        File.WriteAllText(Path.Combine(output, ListFile), AssetListFile.Format(list.Select(b => new AssetListFile.Entry(b.Key, b.Md5, b.Size))));
         File.WriteAllText(Path.Combine(output, VersionFile), JsonSerializer.Serialize(new Dictionary<string, string> { ["BuildVersion"] = build }));
         Copy(Path.Combine(data, FontFolder), Path.Combine(output, FontFolder));
         foreach (string file in plan.StartupFiles)

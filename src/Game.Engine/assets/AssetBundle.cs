@@ -35,32 +35,43 @@ public sealed class AssetBundle
     public bool IsUnloaded { get; private set; }
 
     /// <summary>
-    /// A load found the file's content at fault and refused the whole bundle (it then has no assets). Set before
-    /// <see cref="LoadAll"/> returns and before a background load reports done. A file the process may not read,
-    /// or that went away, is logged too but not refused: nothing is wrong with the content.
+    /// Why a load gave no assets: <see cref="BundleFault.Refused"/> when the file's content is at fault (the whole
+    /// bundle then has no assets), <see cref="BundleFault.NotReadable"/> or <see cref="BundleFault.Missing"/> when the
+    /// machine or the file system failed it (logged too, but nothing is known against the content). Set before
+    /// <see cref="LoadAll"/> returns and before a background load reports done; a background load that ran out of
+    /// memory on the way sets it when its result is read.
     /// </summary>
-    public bool IsRefused { get; private set; }
+    public BundleFault Fault { get; private set; }
 
-    /// <summary>Opens at once; null when the file is missing, and null with one logged error when it is damaged.</summary>
-    public static AssetBundle? Open(string path)
+    /// <summary>A load found the file's content at fault and refused the whole bundle.</summary>
+    public bool IsRefused => Fault == BundleFault.Refused;
+
+    /// <summary>Opens at once; null when the file is missing, and null with one logged error when it cannot be read.</summary>
+    public static AssetBundle? Open(string path) => Open(path, out _);
+
+    /// <summary>Opens at once; null when it cannot, <paramref name="fault"/> saying why (logged, unless the file is missing).</summary>
+    public static AssetBundle? Open(string path, out BundleFault fault)
     {
         try
         {
+            fault = BundleFault.Missing;
             if (!File.Exists(path)) return null;
             using var file = BundleFile.OpenRead(path);
             var index = BundleIndex.Parse(file.ReadIndex());
             file.CheckSizes(index);
+            fault = BundleFault.None;
             return new AssetBundle(path, index);
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e)
         {
-            Report(path, e);
+            // Out of memory too: the machine's fault, so a caller reads another copy rather than stop.
+            fault = Report(path, e);
             return null;
         }
     }
 
-    /// <summary>Opens on the thread pool; the result (or null) is read once <see cref="IAsyncOp.IsDone"/>.</summary>
-    public static AsyncResult<AssetBundle?> OpenAsync(string path) => new(Task.Run(() => Open(path)), $"bundle \"{path}\" not opened");
+    /// <summary>Opens on the thread pool; the bundle (or none, and why) is read once <see cref="IAsyncOp.IsDone"/>.</summary>
+    public static BundleOpening OpenAsync(string path) => new(Task.Run(() => (Open(path, out var fault), fault)));
 
     /// <summary>Makes every asset of the bundle at once, in the bundle's order (nothing for a scene bundle). Main thread.</summary>
     public EngineObject[] LoadAll()
@@ -156,7 +167,7 @@ public sealed class AssetBundle
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Refuse(e);
+            Fail(e);
             return new(parts, true);
         }
     }
@@ -197,7 +208,7 @@ public sealed class AssetBundle
             // What was made so far goes (the parts not reached yet hold their own), and nothing is kept.
             Discard(parts[(next + 1)..], all, madeReleases);
             if (e is OutOfMemoryException) throw;
-            Refuse(e);
+            Fail(e);
             lock (gate) return IsUnloaded ? [] : made ??= [];
         }
         lock (gate)
@@ -252,20 +263,37 @@ public sealed class AssetBundle
         }
     }
 
-    private void Refuse(Exception e)
+    /// <summary>Logs why the load gives nothing and keeps the fault; a load that ran out of memory in the background comes here too.</summary>
+    internal void Fail(Exception e)
     {
-        if (Report(FilePath, e))
-            lock (gate) IsRefused = true;
+        var fault = Report(FilePath, e);
+        lock (gate) Fault = fault;
     }
 
-    /// <summary>Logs why a bundle gives nothing; true when its content is at fault (not the file system).</summary>
-    private static bool Report(string path, Exception e)
+    /// <summary>Logs why a bundle gives nothing and tells whose fault it is: the content's, or the machine's.</summary>
+    private static BundleFault Report(string path, Exception e)
     {
-        bool content = e is not (UnauthorizedAccessException or FileNotFoundException or DirectoryNotFoundException or PathTooLongException);
+        var fault = FaultOf(e);
         string why = e is IOException or InvalidDataException or ContentBoundException or System.Text.Json.JsonException or UnauthorizedAccessException
             ? e.Message
             : $"{e.GetType().Name}: {e.Message}";
-        EngineLog.Error(content ? $"bundle \"{path}\" refused: {why}" : $"bundle \"{path}\" cannot be read: {why}");
-        return content;
+        EngineLog.Error(fault == BundleFault.Refused ? $"bundle \"{path}\" refused: {why}" : $"bundle \"{path}\" cannot be read: {why}");
+        return fault;
     }
+
+    // The error numbers (errno, which an IOException carries as its HResult here) of a machine's failure: an I/O
+    // error, no memory, too many open files in the system or in the process.
+    private static readonly int[] MachineErrors = [5, 12, 23, 24];
+
+    /// <summary>
+    /// The content is at fault unless the file system or the machine says otherwise: a damaged zip may surface as a
+    /// plain <see cref="IOException"/>, which is the content's unless its error number is one of the machine's.
+    /// </summary>
+    private static BundleFault FaultOf(Exception e) => e switch
+    {
+        FileNotFoundException or DirectoryNotFoundException => BundleFault.Missing,
+        UnauthorizedAccessException or PathTooLongException or OutOfMemoryException => BundleFault.NotReadable,
+        IOException when Array.IndexOf(MachineErrors, e.HResult) >= 0 => BundleFault.NotReadable,
+        _ => BundleFault.Refused,
+    };
 }

@@ -5,9 +5,10 @@ namespace Game.Engine.Assets;
 
 /// <summary>
 /// The two copies a bundle may have: the player's, which a hot update wrote into the player's folder, and the one
-/// shipped with the program. The player's copy is read when its file exists. One that cannot be read (it does not
-/// open, or its reader refused it) is put aside: deleted, and its line dropped from the player's asset list, so the
-/// next update fetches the bundle again; the shipped copy serves meanwhile.
+/// shipped with the program. The player's copy is read when its file exists. One whose content is at fault (it does
+/// not open, or its reader refused it) is put aside: deleted, and its line dropped from the player's asset list, so
+/// the next update fetches the bundle again; the shipped copy serves meanwhile. One that fails for the machine's
+/// reasons (out of memory, too many open files, an I/O error) stays as it is, and the shipped copy serves this time.
 /// </summary>
 /// <param name="playerFolder">The player's folder (holding AssetBundle/ and AssetsList.txt); null for none.</param>
 /// <param name="shippedFolder">The shipped content folder (holding AssetBundle/).</param>
@@ -16,7 +17,7 @@ public sealed class BundleCopies(string? playerFolder, string shippedFolder)
     public const string BundleFolder = "AssetBundle";
 
     /// <summary>The player's asset list, beside its bundle folder: one "name|digest|size" line per bundle.</summary>
-    public const string ListFile = "AssetsList.txt";
+    public const string ListFile = AssetListFile.FileName;
 
     /// <summary>"AssetBundle/" under the player's folder; none without one.</summary>
     public string? PlayerRoot { get; } = playerFolder is null ? null : Path.Combine(playerFolder, BundleFolder) + "/";
@@ -26,8 +27,15 @@ public sealed class BundleCopies(string? playerFolder, string shippedFolder)
 
     public string? ListPath { get; } = playerFolder is null ? null : Path.Combine(playerFolder, ListFile);
 
-    /// <summary>Whether a copy is unusable as a whole: it did not open, or its reader refused it.</summary>
-    public static bool CannotBeRead(AssetBundle? bundle) => bundle is null || bundle.IsRefused;
+    // A player's folder that is the shipped one holds no copies of the player's: nothing in it is ever put aside.
+    private readonly bool isShipped = playerFolder is not null && IsSameFolder(playerFolder, shippedFolder);
+
+    /// <summary>Whether a copy is unusable as a whole: it did not open, or its load failed or was refused.</summary>
+    public static bool CannotBeRead(AssetBundle? bundle) => bundle is null || bundle.Fault != BundleFault.None;
+
+    /// <summary>What a copy that cannot be read did, for the put-aside line.</summary>
+    public static string Why(AssetBundle? failed) =>
+        failed == null ? "cannot be opened" : failed.IsRefused ? "was refused" : "cannot be read";
 
     /// <summary>The player's copy when its file exists, else the shipped one.</summary>
     public string PickFile(string key) =>
@@ -36,17 +44,24 @@ public sealed class BundleCopies(string? playerFolder, string shippedFolder)
     public string ShippedFile(string key) => ShippedRoot + key;
 
     /// <summary>Whether <paramref name="file"/> is the player's copy of <paramref name="key"/>.</summary>
-    public bool IsPlayers(string key, string file) => PlayerRoot is not null && file == PlayerRoot + key;
+    public bool IsPlayers(string key, string file) => PlayerRoot is not null && !isShipped && file == PlayerRoot + key;
 
     /// <summary>
-    /// After <paramref name="file"/> could not be read: when it is the player's copy, it is put aside and the shipped
-    /// file is returned to be read in its place (it may not exist); none when the file was the shipped one.
+    /// After <paramref name="file"/> could not be read for <paramref name="fault"/>: when it is the player's copy, the
+    /// shipped file is returned to be read in its place (it may not exist), and the player's copy is put aside, unless
+    /// the machine failed it (<see cref="BundleFault.NotReadable"/>: it is kept as it is, line and all); none when the
+    /// file was the shipped one. A copy that went away is put aside too: its line must not say it is there.
     /// </summary>
-    public string? PutAside(string key, string file, string why)
+    public string? PutAside(string key, string file, BundleFault fault, string why)
     {
         if (!IsPlayers(key, file)) return null;
         string shipped = ShippedFile(key);
         string then = File.Exists(shipped) ? "the shipped copy is used" : "there is no shipped copy";
+        if (fault == BundleFault.NotReadable)
+        {
+            EngineLog.Warning($"bundle \"{file}\" {why}, for no fault of its content: the player's copy is kept; {then} this time");
+            return shipped;
+        }
         if (!IsInside(file))
         {
             EngineLog.Error($"bundle \"{file}\" {why}; it lies outside {PlayerRoot} and is left as it is");
@@ -61,13 +76,13 @@ public sealed class BundleCopies(string? playerFolder, string shippedFolder)
         {
             EngineLog.Error($"bundle \"{file}\" cannot be deleted: {e.Message}");
         }
-        DropListLine(key);
+        DropListLine(file);
         return shipped;
     }
 
     /// <summary>
     /// Opens the bundle of <paramref name="key"/> and makes its assets at once: the player's copy first, the shipped
-    /// one when that is put aside. None when no copy can be read (<paramref name="tried"/> then names the last file
+    /// one when that cannot be read. None when no copy can be read (<paramref name="tried"/> then names the last file
     /// there was).
     /// </summary>
     public (AssetBundle Bundle, EngineObject[] Assets)? Load(string key, out string tried)
@@ -75,65 +90,68 @@ public sealed class BundleCopies(string? playerFolder, string shippedFolder)
         tried = PickFile(key);
         while (true)
         {
-            var bundle = AssetBundle.Open(tried);
+            var bundle = AssetBundle.Open(tried, out var fault);
             var assets = bundle?.LoadAll() ?? [];
             if (!CannotBeRead(bundle)) return (bundle!, assets);
             bundle?.Unload(true);
-            string? shipped = PutAside(key, tried, bundle == null ? "cannot be opened" : "was refused");
+            string? shipped = PutAside(key, tried, bundle?.Fault ?? fault, Why(bundle));
             if (shipped == null || !File.Exists(shipped)) return null;
             tried = shipped;
         }
     }
 
     /// <summary>
-    /// Drops the line of <paramref name="key"/> from the list file as it is on disk now, the other lines byte for
-    /// byte: the list in memory may be empty (an update that never read it), and writing that would forget every bundle.
+    /// Drops the line of the deleted <paramref name="file"/> from the list file as it is on disk now, the other lines
+    /// byte for byte: the list in memory may be empty (an update that never read it), and writing that would forget
+    /// every bundle. The line is the one whose name leads to that file, however either is written ("ui\\x", "ui/./x").
     /// </summary>
-    private void DropListLine(string key)
+    private void DropListLine(string file)
     {
         string list = ListPath!;
+        string root = Path.GetFullPath(PlayerRoot!);
+        string own = Relative(root, Path.GetFullPath(file));
         try
         {
-            if (!File.Exists(list)) return;
-            byte[] text = File.ReadAllBytes(list);
-            byte[] name = System.Text.Encoding.UTF8.GetBytes(key);
-            using var kept = new MemoryStream(text.Length);
-            bool dropped = false;
-            for (int start = 0; start < text.Length;)
-            {
-                int end = Array.IndexOf(text, (byte)'\n', start);
-                end = end < 0 ? text.Length : end + 1;
-                var line = text.AsSpan(start, end - start);
-                if (IsLineOf(line, name, start == 0)) dropped = true;
-                else kept.Write(line);
-                start = end;
-            }
-            if (!dropped) return;
-            string temp = list + ".tmp";
-            File.WriteAllBytes(temp, kept.ToArray());
-            File.Move(temp, list, overwrite: true);
+            AssetListFile.DropLines(list, name => NameToRelative(root, name) == own);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Error($"the line of \"{key}\" cannot be dropped from {list}: {e.Message}");
+            EngineLog.Error($"the line of \"{own}\" cannot be dropped from {list}: {e.Message}");
         }
     }
 
-    // A name may have backslashes between its folders (the update reads it as slashes); the first line may carry a byte-order mark.
-    private static bool IsLineOf(ReadOnlySpan<byte> line, byte[] name, bool isFirst)
+    // A list's name as the update reads it (backslashes between folders are slashes), relative to the bundle folder.
+    private static string? NameToRelative(string root, string name)
     {
-        if (isFirst && line.StartsWith("\uFEFF"u8)) line = line[3..];
-        int bar = line.IndexOf((byte)'|');
-        if (bar != name.Length) return false;
-        for (int i = 0; i < bar; i++)
-            if ((line[i] == (byte)'\\' ? (byte)'/' : line[i]) != name[i]) return false;
-        return true;
+        string normalized = name.Replace('\\', '/');
+        if (normalized.Length == 0 || Path.IsPathRooted(normalized) || normalized.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0) return null;
+        return Relative(root, Path.GetFullPath(Path.Combine(root, normalized)));
     }
+
+    private static string Relative(string root, string full) => Path.GetRelativePath(root, full).Replace(Path.DirectorySeparatorChar, '/');
 
     // A key is a path from content (a layout names the assets it needs): nothing outside the bundle folder is deleted.
     private bool IsInside(string file)
     {
         string root = Path.GetFullPath(PlayerRoot!);
         return Path.GetFullPath(file).StartsWith(root, StringComparison.Ordinal);
+    }
+
+    // The same folder however it is written: a trailing separator, ".." on the way, or a link to the other.
+    private static bool IsSameFolder(string a, string b) => string.Equals(RealPath(a), RealPath(b), StringComparison.Ordinal);
+
+    private static string RealPath(string folder)
+    {
+        string full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        try
+        {
+            return new DirectoryInfo(full).ResolveLinkTarget(returnFinalTarget: true) is { } target
+                ? Path.TrimEndingDirectorySeparator(Path.GetFullPath(target.FullName))
+                : full;
+        }
+        catch (IOException)
+        {
+            return full;
+        }
     }
 }

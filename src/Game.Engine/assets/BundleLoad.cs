@@ -24,7 +24,11 @@ public sealed class BundleLoad : IAsyncOp
     public bool IsDone => result != null || task!.IsCompleted;
     public float Progress => IsDone ? 1 : 0;
 
-    /// <summary>The assets once done (made on the calling thread, which must be the main one); none while running.</summary>
+    /// <summary>
+    /// The assets once done (made on the calling thread, which must be the main one); none while running. A load that
+    /// ran out of memory gives none and leaves the bundle <see cref="BundleFault.NotReadable"/>, so the caller reads
+    /// another copy rather than take it for a bundle with no assets.
+    /// </summary>
     public EngineObject[]? Result
     {
         get
@@ -44,10 +48,10 @@ public sealed class BundleLoad : IAsyncOp
         }
     }
 
-    // Only what is not the bundle's fault gets here (out of memory): the file is named all the same.
+    // Only what is not the bundle's fault gets here (out of memory): logged naming the file, and the bundle left not readable.
     private EngineObject[] NotLoaded(Exception e)
     {
-        EngineLog.Error($"bundle \"{bundle!.FilePath}\" not loaded: {e.Message}");
+        bundle!.Fail(e);
         return [];
     }
 }

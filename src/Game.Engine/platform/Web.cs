@@ -13,24 +13,43 @@ public static class Web
 {
     private static readonly HttpClient Http = new() { Timeout = Timeout.InfiniteTimeSpan };
 
-    /// <summary>HTTP GET; with <paramref name="timeoutSeconds"/> the request is cancelled once that time has passed.</summary>
-    public static WebOp Get(string url, double? timeoutSeconds = null)
+    /// <summary>
+    /// HTTP GET of a body held in memory, of at most <paramref name="maxBytes"/>: a response that says it is longer
+    /// fails at once, and one that turns out longer fails as soon as it passes the cap (with an error, no body). With
+    /// <paramref name="timeoutSeconds"/> the request is cancelled once that time has passed.
+    /// </summary>
+    public static WebOp Get(string url, double? timeoutSeconds, long maxBytes)
     {
         var op = new WebOp(timeoutSeconds);
         op.Run(async token =>
         {
-            using var response = await Http.GetAsync(url, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
-            byte[] body = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
-            return ((int)response.StatusCode, body, response.IsSuccessStatusCode ? null : $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");
+            using var response = await Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            int code = (int)response.StatusCode;
+            if (op.LongerThan(response, maxBytes) is { } refused) return (code, [], refused);
+            using var body = new MemoryStream();
+            await using (var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false))
+            {
+                var buffer = new byte[1 << 16];
+                int n;
+                while ((n = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+                {
+                    if (body.Length + n > maxBytes) return (code, [], op.TooLarge(maxBytes));
+                    body.Write(buffer, 0, n);
+                }
+            }
+            return (code, body.ToArray(), response.IsSuccessStatusCode ? null : $"HTTP/1.1 {code} {response.ReasonPhrase}");
         });
         return op;
     }
+
+
 
     /// <summary>
     /// HTTP GET streamed into <paramref name="file"/> (created or replaced), never held whole in memory; the body's
     /// length and MD5 are computed on the way (<see cref="WebOp.Received"/>, <see cref="WebOp.BodyMD5"/>). It gives up
     /// when the response does not start within <paramref name="connectTimeoutSeconds"/>, when no byte arrives for
-    /// <paramref name="idleTimeoutSeconds"/>, or as soon as the body passes <paramref name="maxBytes"/>.
+    /// <paramref name="idleTimeoutSeconds"/>, or as soon as the body passes <paramref name="maxBytes"/> (at once when
+    /// its stated length does, and then the file is not made).
     /// </summary>
     public static WebOp Download(string url, string file, double connectTimeoutSeconds, double idleTimeoutSeconds, long maxBytes)
     {
@@ -41,6 +60,7 @@ public static class Web
             op.MarkResponded();
             int code = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode) return (code, [], $"HTTP/1.1 {code} {response.ReasonPhrase}");
+            if (op.LongerThan(response, maxBytes) is { } refused) return (code, [], refused);
             using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
             // Unbuffered: each chunk read is written at once, so the file shows what has arrived.
             await using (var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false))
@@ -50,7 +70,7 @@ public static class Web
                 int n;
                 while ((n = await body.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
                 {
-                    if (op.AddReceived(n) > maxBytes) return (code, [], $"body larger than {maxBytes} bytes");
+                    if (op.AddReceived(n) > maxBytes) return (code, [], op.TooLarge(maxBytes));
                     md5.AppendData(buffer, 0, n);
                     await output.WriteAsync(buffer.AsMemory(0, n), token).ConfigureAwait(false);
                 }
@@ -87,6 +107,7 @@ public sealed class WebOp : IAsyncOp, IDisposable
     private bool timedOut;
     private long received;
     private int responded;
+    private int tooLarge;
     private long seenReceived = -1;
     private bool seenResponded;
     private double lastActivity;
@@ -108,6 +129,9 @@ public sealed class WebOp : IAsyncOp, IDisposable
 
     /// <summary>The request was given up because a time-out passed (total, connect or idle).</summary>
     public bool TimedOut => timedOut;
+
+    /// <summary>The request was given up because its body was longer than its cap (stated so, or as it came).</summary>
+    public bool IsTooLarge => Volatile.Read(ref tooLarge) != 0;
 
     private static double Now => EngineContext.Current?.Time.UnscaledTime ?? 0;
 
@@ -146,6 +170,18 @@ public sealed class WebOp : IAsyncOp, IDisposable
     }
 
     internal void MarkResponded() => Volatile.Write(ref responded, 1);
+
+    // A length the response states is taken at its word: no byte of a body past the cap is read.
+    internal string? LongerThan(HttpResponseMessage response, long maxBytes) =>
+        response.Content.Headers.ContentLength is long length && length > maxBytes
+            ? TooLarge(maxBytes, $"body of {length} bytes, ")
+            : null;
+
+    internal string TooLarge(long maxBytes, string stated = "body ")
+    {
+        Volatile.Write(ref tooLarge, 1);
+        return $"{stated}larger than {maxBytes} bytes";
+    }
 
     internal long AddReceived(int count) => Interlocked.Add(ref received, count);
 

@@ -8,8 +8,8 @@ namespace Game.Logic.Config;
 /// manager (the dev servers and the battle observer): the shipped shared bundle "Shared/config.asset", each file by
 /// its name without extension. Opened at the first read. A client's hot update may have brought a newer copy into
 /// its persistent folder, which the client reads in place of the shipped one: that copy wins here too, and one that
-/// cannot be read is put aside as the client does (<see cref="BundleCopies"/>), so a program that judges the client's
-/// battles plays them by the client's rules.
+/// cannot be read, or that the configuration loader rejects (<see cref="PutAsideRejected"/>), is put aside as the client
+/// does (<see cref="BundleCopies"/>), so a program that judges the client's battles plays them by the client's rules.
 /// </summary>
 /// <param name="updatesFolder">The client's persistent folder (holding AssetBundle/ of the hot update); null for none.</param>
 public sealed class ConfigBundleSource(string dataFolder, string? updatesFolder = null) : ITextSource, IAssetSource
@@ -41,6 +41,20 @@ public sealed class ConfigBundleSource(string dataFolder, string? updatesFolder 
         var text = Find(Path.GetFileNameWithoutExtension(fileName));
         if (isUnreadable) throw new ConfigLoadException("no copy of the configuration bundle " + BundleKey + " can be read", File);
         return text?.Text;
+    }
+
+    /// <summary>
+    /// After the configuration loader rejected the texts (a table row one field short, say): when they came from the
+    /// player's copy, it is put aside like a refused one and the next read takes the shipped copy; false when they came
+    /// from the shipped copy, which leaves nothing else to read.
+    /// </summary>
+    public bool PutAsideRejected(string why)
+    {
+        if (texts == null || isUnreadable || file == null || !copies.IsPlayers(BundleKey, file)) return false;
+        copies.PutAside(BundleKey, file, BundleFault.Refused, "was rejected by the configuration loader (" + why + ")");
+        texts = null;
+        file = null;
+        return true;
     }
 
     /// <summary>A tree by its key ("config/ai/heroaiaux"): the asset named by the key's last part.</summary>

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Game.Engine.Assets;
 
 namespace Game.Logic.Core;
 
@@ -86,7 +86,10 @@ public static class VersionHelper
         }
     }
 
-    /// <summary>Reads "AssetsList.txt" lines (name|md5|size), skipping bad and repeated lines with a warning.</summary>
+    /// <summary>
+    /// Reads "AssetsList.txt" lines (name|md5|size), skipping bad and repeated lines with a warning (the list's control
+    /// characters escaped in it); the first line of a name is the one kept.
+    /// </summary>
     public static OrderedDictionary<string, AssetsInfo> ParseAssetsList(Stream? stream)
     {
         var list = new OrderedDictionary<string, AssetsInfo>(StringComparer.Ordinal);
@@ -95,26 +98,16 @@ public static class VersionHelper
             return list;
         }
 
-        using var reader = new StreamReader(stream, Utf8NoBom);
-        while (reader.ReadLine() is { } line)
-        {
-            // ReadLine already splits on "\r\n"; a lone trailing "\r" comes from mixed line ends.
-            line = line.TrimEnd('\r');
-            var fields = line.Split('|');
-            if (fields.Length != 3
-                || !long.TryParse(fields[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var size))
+        AssetListFile.Parse(
+            stream,
+            entry =>
             {
-                LogManager.Warning("Exception Line {0}", fields[0]);
-                continue;
-            }
-
-            var name = fields[0];
-            if (!list.TryAdd(name, new AssetsInfo(name, fields[1], size)))
-            {
-                LogManager.Warning("Exception Has replicate Asset {0}", name);
-            }
-        }
-
+                if (!list.TryAdd(entry.Name, new AssetsInfo(entry.Name, entry.Md5, entry.Size)))
+                {
+                    LogManager.Warning("Exception Has replicate Asset {0}", AssetListFile.Shown(entry.Name));
+                }
+            },
+            first => LogManager.Warning("Exception Line {0}", AssetListFile.Shown(first)));
         return list;
     }
 
@@ -134,16 +127,8 @@ public static class VersionHelper
     }
 
     /// <summary>Writes the persistent list to <paramref name="path"/>, one "name|md5|size\n" line per entry.</summary>
-    public static void RecodeAssetList(string path)
-    {
-        var text = new StringBuilder();
-        foreach (var (_, info) in PersistentAssetsList)
-        {
-            text.AppendFormat(CultureInfo.InvariantCulture, "{0}|{1}|{2}\n", info.AssetName, info.AssetMD5, info.Size);
-        }
-
-        WriteReplacing(path, text.ToString());
-    }
+    public static void RecodeAssetList(string path) =>
+        AssetListFile.Write(path, PersistentAssetsList.Values.Select(i => new AssetListFile.Entry(i.AssetName, i.AssetMD5, i.Size)));
 
     /// <summary>Writes the packaged version record to <paramref name="path"/> as the persistent one.</summary>
     public static void RecodeVersion(string path)

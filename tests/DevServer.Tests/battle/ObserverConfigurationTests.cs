@@ -15,16 +15,34 @@ public sealed class ObserverConfigurationTests : IDisposable
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 
+    /// <summary>
+    /// The hot update's copy is what the observer reads: one that every reader takes and the configuration loader rejects
+    /// (a row one field short) is put aside as the client does, and the observer plays by the shipped one; a shipped copy
+    /// rejected too stops it, naming the file, row and column.
+    /// </summary>
     [Fact]
-    public void APackedClientsHotUpdatedConfigurationIsWhatItsObserverReads()
+    public void AHotUpdatedConfigurationTheLoaderRejectsIsPutAsideAndTheObserverReadsTheShippedOne()
     {
-        // The shipped bundle carries the real tables; the hot update's copy in the persistent folder a damaged one.
         string packed = Path.Combine(root, "packed"), persistent = Path.Combine(root, "persistent");
+        string shippedFile = Path.Combine(packed, ConfigBundleSource.BundleFile), copy = Path.Combine(persistent, ConfigBundleSource.BundleFile);
         Ship(packed);
-        new BundleWriter().AddText("Hero", "not,a\ntable").Write(Path.Combine(persistent, ConfigBundleSource.BundleFile));
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        File.Copy(shippedFile, copy);
+        Damages.Apply(copy, "short-row");
+        string list = Path.Combine(persistent, "AssetsList.txt");
+        File.WriteAllText(list, "AssetBundle|a|1\n" + ConfigBundleSource.BundleKey + "|b|2\nui/x.asset|c|3\n");
 
-        Assert.Null(FailureOf(new BattleObservation(new S2CBattleInfo(), [], packed)));
-        Assert.Contains("configuration", FailureOf(new BattleObservation(new S2CBattleInfo(), [], packed, persistent)));
+        Assert.Null(FailureOf(new BattleObservation(new S2CBattleInfo(), [], packed, persistent)));
+        Assert.False(File.Exists(copy));
+        Assert.Equal("AssetBundle|a|1\nui/x.asset|c|3\n", File.ReadAllText(list));
+
+        File.Copy(shippedFile, copy);
+        Damages.Apply(shippedFile, "short-row");
+        Damages.Apply(copy, "short-row");
+        string failure = FailureOf(new BattleObservation(new S2CBattleInfo(), [], packed, persistent))!;
+        Assert.Contains("Hero.csv, row 1, line 7, column 16 (EndAnimator): record has 16 fields, the header has 17", failure);
+        Assert.False(File.Exists(copy));
+        Assert.True(File.Exists(shippedFile));
     }
 
     /// <summary>

@@ -36,6 +36,9 @@ public sealed class LoopbackResourceServer : IDisposable
     /// <summary>Paths whose answer sends its headers, then one body byte per interval, until the body is sent or the server stops.</summary>
     public ConcurrentDictionary<string, TimeSpan> DripEvery { get; } = new();
 
+    /// <summary>Paths whose answer sends the file's bytes over and over, with no stated length, until the client stops reading or the server stops.</summary>
+    public ConcurrentDictionary<string, bool> Endless { get; } = new();
+
     public void Put(string path, string text) => Files[path] = System.Text.Encoding.UTF8.GetBytes(text);
 
     public static int FreePort()
@@ -87,6 +90,11 @@ public sealed class LoopbackResourceServer : IDisposable
                 _ = Drip(context, dripped, every);
                 continue;
             }
+            if (Files.TryGetValue(key, out var repeated) && Endless.ContainsKey(key))
+            {
+                _ = Repeat(context, repeated);
+                continue;
+            }
             if (Files.TryGetValue(key, out var bytes))
             {
                 context.Response.StatusCode = 200;
@@ -114,6 +122,24 @@ public sealed class LoopbackResourceServer : IDisposable
             await Task.Delay(Timeout.Infinite, stop.Token);
         }
         catch (Exception e) when (e is OperationCanceledException or HttpListenerException or ObjectDisposedException)
+        {
+        }
+        context.Response.Abort();
+    }
+
+    private async Task Repeat(HttpListenerContext context, byte[] bytes)
+    {
+        try
+        {
+            context.Response.StatusCode = 200;
+            context.Response.SendChunked = true;
+            // The file as many times as fill some 64 KiB, sent again and again.
+            int times = Math.Max(1, (1 << 16) / Math.Max(1, bytes.Length));
+            var chunk = new byte[times * bytes.Length];
+            for (int i = 0; i < times; i++) bytes.CopyTo(chunk, i * bytes.Length);
+            while (true) await context.Response.OutputStream.WriteAsync(chunk, stop.Token);
+        }
+        catch (Exception e) when (e is OperationCanceledException or HttpListenerException or ObjectDisposedException or IOException)
         {
         }
         context.Response.Abort();

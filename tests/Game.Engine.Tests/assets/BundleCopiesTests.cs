@@ -2,6 +2,7 @@ using System.Text;
 using BundleDamage;
 using Game.Engine.Assets;
 using Game.Engine.Platform;
+using Game.Engine.Tests.Support;
 
 namespace Game.Engine.Tests.Assets;
 
@@ -151,5 +152,80 @@ public sealed class BundleCopiesTests : IDisposable
 
         Assert.Equal(Key + "|eee|50\n", File.ReadAllText(ListPath));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("outside", StringComparison.Ordinal));
+    }
+
+    /// <summary>A sink that runs <paramref name="onError"/> at the first error naming <paramref name="file"/>.</summary>
+    private sealed class FirstErrorOf(string file, Action onError, ILogSink next) : ILogSink
+    {
+        public void Write(LogLevel level, string message, Exception? exception)
+        {
+            next.Write(level, message, exception);
+            if (level >= LogLevel.Error && message.Contains(file, StringComparison.Ordinal)) onError();
+        }
+    }
+
+    [Fact]
+    public void APlayersCopyThatMeetsTooManyOpenFilesIsKeptWithItsLineAndTheShippedOneServesThisTime()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Put(PlayersFile, Bundle("player"));
+        Put(Path.Combine(Shipped, "AssetBundle", Key), Bundle("shipped"));
+        string list = Before + Key + "|eee|50\n" + After;
+        File.WriteAllText(ListPath, list);
+        // Everything the load runs is loaded and compiled while files can still be opened.
+        copies.Load(Key, out _)!.Value.Bundle.Unload(true);
+
+        (AssetBundle Bundle, Engine.Core.EngineObject[] Assets)? loaded;
+        string tried;
+        using (var full = new FileTableFull(ListPath))
+        {
+            // The player's copy fails to open; by the time the shipped one is opened there are files to spare.
+            EngineLog.Sink = new FirstErrorOf(PlayersFile, full.Dispose, log);
+            loaded = copies.Load(Key, out tried);
+        }
+
+        Assert.Equal("shipped", TextOf(loaded));
+        Assert.Equal(copies.ShippedFile(Key), tried);
+        Assert.Equal(Bundle("player"), File.ReadAllBytes(PlayersFile));
+        Assert.Equal(list, File.ReadAllText(ListPath));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains($"\"{PlayersFile}\" cannot be read", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("the player's copy is kept", StringComparison.Ordinal));
+        // The next read tries the player's copy again.
+        Assert.Equal("player", TextOf(copies.Load(Key, out _)));
+    }
+
+    [Theory]
+    [InlineData("ui/../" + Key)]
+    [InlineData("./" + Key)]
+    [InlineData("shared//config.asset")]
+    public void AKeyWrittenAnotherWayDropsTheLineOfTheFileItDeletes(string key)
+    {
+        Put(PlayersFile, [1, 2, 3]);
+        Put(Path.Combine(Shipped, "AssetBundle", Key), Bundle("shipped"));
+        File.WriteAllText(ListPath, Before + Key + "|eee|50\n" + After);
+
+        Assert.Equal("shipped", TextOf(copies.Load(key, out _)));
+
+        Assert.False(File.Exists(PlayersFile));
+        Assert.Equal(Before + After, File.ReadAllText(ListPath));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("/")]
+    [InlineData("/../shipped")]
+    public void APlayersFolderThatIsTheShippedOneHasNoCopyToPutAside(string writtenAs)
+    {
+        string shipped = Path.Combine(Shipped, "AssetBundle", Key);
+        Put(shipped, [1, 2, 3]);
+        File.WriteAllText(Path.Combine(Shipped, "AssetsList.txt"), Key + "|eee|50\n");
+        var same = new BundleCopies(Shipped + writtenAs, Shipped);
+
+        Assert.Null(same.Load(Key, out string tried));
+
+        Assert.Equal(shipped, Path.GetFullPath(tried));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(shipped));
+        Assert.Equal(Key + "|eee|50\n", File.ReadAllText(Path.Combine(Shipped, "AssetsList.txt")));
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("deleted", StringComparison.Ordinal));
     }
 }

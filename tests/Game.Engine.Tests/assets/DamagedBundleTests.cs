@@ -167,7 +167,7 @@ public sealed class DamagedBundleTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void RunningOutOfMemoryIsNotTheBundlesFaultAndReachesTheCallerOrNamesTheFileInTheBackground(bool onMainThread)
+    public void RunningOutOfMemoryIsNotTheBundlesFaultAndReachesTheCallerOrLeavesTheBundleNotReadableInTheBackground(bool onMainThread)
     {
         BundleReaders.Add(Starved, _ => throw new OutOfMemoryException(), onMainThread);
         string path = Path.Combine(dir, "starved.asset");
@@ -179,9 +179,12 @@ public sealed class DamagedBundleTests : IDisposable
         var load = later.LoadAllAsync();
         var made = Wait(() => load.IsDone, () => load.Result!);
 
+        // In the background no assets, and not a good load: the caller reads another copy, and keeps this one.
         Assert.Empty(made);
+        Assert.Equal(BundleFault.NotReadable, later.Fault);
+        Assert.True(BundleCopies.CannotBeRead(later));
         Assert.False(later.IsRefused);
         var error = Assert.Single(log.Lines, l => l.Level >= LogLevel.Error);
-        Assert.Contains($"\"{path}\"", error.Message);
+        Assert.Contains($"\"{path}\" cannot be read", error.Message);
     }
 }

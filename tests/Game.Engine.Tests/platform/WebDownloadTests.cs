@@ -6,7 +6,7 @@ using Game.Engine.Platform;
 
 namespace Game.Engine.Tests.Platform;
 
-/// <summary>Streamed downloads against an HTTP server of the test on 127.0.0.1.</summary>
+/// <summary>Streamed downloads and capped fetches against an HTTP server of the test on 127.0.0.1.</summary>
 [Collection("Engine")]
 public sealed class WebDownloadTests : IDisposable
 {
@@ -47,6 +47,22 @@ public sealed class WebDownloadTests : IDisposable
             context.Response.Close();
         }
         catch (Exception e) when (e is OperationCanceledException or HttpListenerException or ObjectDisposedException)
+        {
+            context.Response.Abort();
+        }
+    });
+
+    /// <summary>Answers one request with a body of no stated length that never ends.</summary>
+    private void ServeEndless() => _ = Task.Run(async () =>
+    {
+        var context = await listener.GetContextAsync();
+        try
+        {
+            context.Response.SendChunked = true;
+            var chunk = new byte[1 << 16];
+            while (true) await context.Response.OutputStream.WriteAsync(chunk, stop.Token);
+        }
+        catch (Exception e) when (e is OperationCanceledException or HttpListenerException or ObjectDisposedException or IOException)
         {
             context.Response.Abort();
         }
@@ -107,6 +123,39 @@ public sealed class WebDownloadTests : IDisposable
         using var op = Web.Download(url, Path.Combine(folder, "c"), 5, 5, 100);
         Wait(host, op);
         Assert.Contains("larger than 100", op.Error, StringComparison.Ordinal);
+        Assert.True(op.IsTooLarge);
         Assert.Null(op.BodyMD5);
+        Assert.False(File.Exists(Path.Combine(folder, "c"))); // its stated length was enough to refuse it
+    }
+
+    [Theory]
+    [InlineData(true, 100)] // a stated length past the cap, and not a byte sent
+    [InlineData(false, 300_000)] // a body that never ends
+    public void AFetchPastItsCapFailsWithNoBodyAndNoTimeOut(bool statesItsLength, long cap)
+    {
+        string @case = statesItsLength ? "stated length" : "endless body";
+        if (statesItsLength) Serve(new byte[10_000], sent: 0);
+        else ServeEndless();
+        using var host = new HeadlessHost();
+        // No time-out: only the cap ends it.
+        using var op = Web.Get(url, null, cap);
+        Wait(host, op);
+        Assert.Contains($"larger than {cap} bytes", op.Error, StringComparison.Ordinal);
+        Assert.True(op.IsTooLarge, @case);
+        Assert.False(op.TimedOut, @case);
+        Assert.Empty(op.Bytes);
+    }
+
+    [Fact]
+    public void AFetchOfExactlyItsCapArrivesWhole()
+    {
+        byte[] body = RandomNumberGenerator.GetBytes(70_000);
+        Serve(body);
+        using var host = new HeadlessHost();
+        using var op = Web.Get(url, 5, body.Length);
+        Wait(host, op);
+        Assert.Null(op.Error);
+        Assert.Equal(200, op.ResponseCode);
+        Assert.Equal(body, op.Bytes);
     }
 }

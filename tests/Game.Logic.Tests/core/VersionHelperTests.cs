@@ -51,7 +51,8 @@ public sealed class VersionHelperTests : IDisposable
     public void BadLinesAreSkippedWithAWarningAndTheRestIsRead()
     {
         using var log = new LogCapture();
-        const string file = "a|1|10\r\n\r\nshort|x\r\nlong|1|2|3\r\nbig|1|12kb\r\na|other|99\r\nb|2|-1\r\n";
+        // A server's line may carry NUL and terminal escapes: the log shows them as escapes, the rest as it is.
+        const string file = "a|1|10\r\n\r\nshort|x\r\nlong|1|2|3\r\nbig|1|12kb\r\na|other|99\r\nb|2|-1\r\nnul\0\u001b[2J 名|x\r\n";
 
         var list = VersionHelper.ParseAssetsList(Text(file));
 
@@ -59,7 +60,8 @@ public sealed class VersionHelperTests : IDisposable
         Assert.Equal(new AssetsInfo("a", "1", 10), list["a"]);
         Assert.Equal(-1, list["b"].Size);
         Assert.Equal(
-            ["Exception Line ", "Exception Line short", "Exception Line long", "Exception Line big", "Exception Has replicate Asset a"],
+            ["Exception Line ", "Exception Line short", "Exception Line long", "Exception Line big", "Exception Has replicate Asset a",
+                "Exception Line nul\\u0000\\u001b[2J 名"],
             log.Entries.Select(e => e.Message));
         Assert.All(log.Entries, e => Assert.Equal(ELogType.Warning, e.Level));
     }

@@ -13,6 +13,8 @@ namespace Game.Client.App.Assets;
 /// file in either folder is something the client builds in code: it is read from the engine's registry. A persistent
 /// copy that cannot be read is put aside and the shipped copy loaded in its place (<see cref="BundleCopies"/>). A
 /// file the start-up panel read already is taken over from it (<see cref="BundleHandOver"/>), not decoded again.
+/// A copy that fails for the machine's reasons (a background load that ran out of memory, too many open files) is
+/// not taken for a bundle with no assets: the shipped copy is loaded in its place, and the persistent one is kept.
 /// </summary>
 public sealed class AssetRequest_AB : AssetRequest
 {
@@ -31,7 +33,7 @@ public sealed class AssetRequest_AB : AssetRequest
     private AssetBundle? taken;
 
     public bool IsImmediate { get; private set; }
-    public AsyncResult<AssetBundle?>? CreateRequest { get; private set; }
+    public BundleOpening? CreateRequest { get; private set; }
     public BundleLoad? BundleRequest { get; private set; }
     public IAsyncOp? SceneRequest { get; private set; }
     public bool IsCreated { get; private set; }
@@ -44,6 +46,9 @@ public sealed class AssetRequest_AB : AssetRequest
 
     /// <summary>The bundle file of the current load when no copy of it could be read (the last one tried); none otherwise.</summary>
     public string? FailedFile { get; private set; }
+
+    /// <summary>The bundle file the current load read; none before it opened one, or when no copy could be read.</summary>
+    public string? ReadFile => FailedFile == null ? (Bundle ?? CreateRequest?.Result)?.FilePath : null;
 
     public override void OnCollect()
     {
@@ -150,34 +155,39 @@ public sealed class AssetRequest_AB : AssetRequest
         }
         // A measurement of real work for the log, not game time.
         long start = Stopwatch.GetTimestamp();
-        while (!OpenNow() && NextCopy(Bundle))
+        BundleFault fault;
+        while (!OpenNow(out fault) && NextCopy(Bundle, fault))
         {
         }
         LogManager.Debug("{0} AssetBundle阻塞Load耗时: {1}ms", OriginalPath, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     // Immediate: opens the current file and loads its scene or its assets; false when it could not be read.
-    private bool OpenNow()
+    private bool OpenNow(out BundleFault fault)
     {
+        fault = BundleFault.None;
         Bundle = taken = BundleHandOver.Take(loadFile);
-        Bundle ??= AssetBundle.Open(loadFile);
+        Bundle ??= AssetBundle.Open(loadFile, out fault);
         if (Bundle is { IsScene: true }) Scenes.Load(AssetName);
         else if (Bundle != null) AllAsset = Bundle.LoadAll();
         return !BundleCopies.CannotBeRead(Bundle);
     }
 
     /// <summary>
-    /// The current file could not be read (<paramref name="failed"/> is what it opened as, if anything): a persistent
-    /// copy is put aside and the shipped file becomes the current one; false when there is no other copy to try.
+    /// The current file could not be read (<paramref name="failed"/> is what it opened as, if anything, and
+    /// <paramref name="openFault"/> why it did not open): a persistent copy is put aside when its content is at fault,
+    /// and the shipped file becomes the current one; false when there is no other copy to try.
     /// </summary>
-    private bool NextCopy(AssetBundle? failed)
+    private bool NextCopy(AssetBundle? failed, BundleFault openFault)
     {
         LogManager.Debug("加载 {0} 失败", loadFile);
+        var fault = failed?.Fault ?? openFault;
+        string why = BundleCopies.Why(failed);
         Close(failed);
         Bundle = null;
         AllAsset = null;
         BundleRequest = null;
-        string? shipped = AssetRequestDepends.Copies.PutAside(Path, loadFile, failed == null ? "cannot be opened" : "was refused");
+        string? shipped = AssetRequestDepends.Copies.PutAside(Path, loadFile, fault, why);
         if (shipped == null || !File.Exists(shipped))
         {
             FailedFile = loadFile;
@@ -194,7 +204,7 @@ public sealed class AssetRequest_AB : AssetRequest
             if (CreateRequest is not { IsDone: true }) return;
             var bundle = CreateRequest.Result;
             bool unread = BundleCopies.CannotBeRead(bundle);
-            if (unread && NextCopy(bundle))
+            if (unread && NextCopy(bundle, CreateRequest.Fault))
             {
                 CreateRequest = OpenAsync();
                 return;
@@ -220,7 +230,7 @@ public sealed class AssetRequest_AB : AssetRequest
                 AllAsset = assets;
                 IsAsyncLoaded = true;
             }
-            else if (NextCopy(bundle))
+            else if (NextCopy(bundle, BundleFault.None))
             {
                 IsCreated = false;
                 CreateRequest = OpenAsync();
@@ -272,10 +282,10 @@ public sealed class AssetRequest_AB : AssetRequest
         AllAsset?.OfType<T>().ToArray() ?? (codeMain is T t ? [t] : []);
 
     // Background: the bundle the start-up read is there at once; its assets too, from the next frame.
-    private AsyncResult<AssetBundle?> OpenAsync()
+    private BundleOpening OpenAsync()
     {
         taken = BundleHandOver.Take(loadFile);
-        return taken != null ? new(Task.FromResult<AssetBundle?>(taken)) : AssetBundle.OpenAsync(loadFile);
+        return taken != null ? new(taken) : AssetBundle.OpenAsync(loadFile);
     }
 
     // A bundle taken from the start-up goes back while the start-up panel still shows its pictures.

@@ -29,4 +29,22 @@ public sealed class AssetTextSource(AssetManager manager) : ITextSource
             throw new ConfigLoadException("no configuration text can be read from this bundle; the log names its file and what is wrong", ConfigBundle);
         return text?.Text;
     }
+
+    /// <summary>
+    /// After the configuration loader rejected the texts (a table row one field short, say): when they came from the
+    /// player's copy of the bundle, its request is let go, the copy put aside like a refused one and the bundle loaded
+    /// again, from the shipped copy; false when the texts came from the shipped copy, which leaves nothing else to read.
+    /// </summary>
+    public bool PutAsideRejected(string why)
+    {
+        if (manager.GetAsset(ConfigBundle) is not AssetRequest_AB { ReadFile: { } file } request) return false;
+        string key = request.Path;
+        var copies = AssetRequestDepends.Copies;
+        if (!copies.IsPlayers(key, file)) return false;
+        // The shared request is held for the process; this is the one time it is let go and made again.
+        manager.UnLoadAsset(ConfigBundle);
+        copies.PutAside(key, file, BundleFault.Refused, "was rejected by the configuration loader (" + why + ")");
+        manager.LoadAsset(ConfigBundle, bImmediate: true);
+        return true;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Game.Engine.Assets;
 using Game.Engine.Platform;
 using Game.Logic.Core;
 
@@ -20,7 +21,7 @@ public sealed partial class HotFixState
         yield return null;
 
         LogManager.Debug("尝试加载Remote版本信息 {0}", RemoteVersionPath);
-        HttpReq = Web.Get(RemoteVersionPath, RemoteTimeoutSeconds);
+        HttpReq = Web.Get(RemoteVersionPath, RemoteTimeoutSeconds, MaxVersionBytes);
         yield return HttpReq;
         if (HttpReq.Error == null && HttpReq.ResponseCode == 200) VersionHelper.SetRemoteVersion(Body(HttpReq));
         else LogManager.Warning("尝试加载Remote版本信息失败 {0} responseCode == {1}", HttpReq.Error, HttpReq.ResponseCode);
@@ -100,12 +101,13 @@ public sealed partial class HotFixState
     {
         manager.CheckVersionProgress = 0;
         LogManager.Debug("尝试下载Remote资源列表 {0}", RemoteAssetsListUrl);
-        HttpReq = Web.Get(RemoteAssetsListUrl, RemoteTimeoutSeconds);
+        HttpReq = Web.Get(RemoteAssetsListUrl, RemoteTimeoutSeconds, MaxListBytes);
         yield return HttpReq;
         bool gotList = HttpReq.Error == null && HttpReq.ResponseCode == 200;
         if (gotList) gotList = TakeRemoteList(HttpReq.Bytes);
         else LogManager.Warning("下载Remote资源列表失败 {0} responseCode == {1}", HttpReq.Error, HttpReq.ResponseCode);
         if (HttpReq.TimedOut) manager.ReportTimedOut();
+        else if (HttpReq.IsTooLarge) manager.ReportGaveUp(HotFixManager.ListTooLongText);
         HttpReq.Dispose();
         HttpReq = null;
         if (!gotList)
@@ -140,7 +142,13 @@ public sealed partial class HotFixState
         int done = 0;
         foreach (var (name, info) in remote.ToArray())
         {
-            if (!local.TryGetValue(name, out var have) || have.AssetMD5 != info.AssetMD5)
+            if (info.Size is < 0 or > MaxBundleBytes)
+            {
+                // Kept in the remote list, so the copy here is not taken for an excess one either: it stays as it is.
+                LogManager.Warning("HotFix: the server lists {0} at {1} bytes, {2}; it is not downloaded and the copy here stays",
+                    AssetListFile.Shown(name), info.Size, info.Size < 0 ? "below zero" : $"more than the {MaxBundleBytes} a bundle may have");
+            }
+            else if (!local.TryGetValue(name, out var have) || have.AssetMD5 != info.AssetMD5)
             {
                 NewAssets.Enqueue(info);
                 manager.HotFixTotalSize += info.Size;

@@ -1,4 +1,5 @@
 using Game.Client.App.Shell;
+using Game.Engine.Assets;
 using Game.Engine.Hosting;
 using Game.Engine.Platform;
 using Game.Engine.Routines;
@@ -30,6 +31,18 @@ public sealed partial class HotFixState : IAppState
     /// whatever was written by then stays, so the next start goes on from there.
     /// </summary>
     public static double DeadlineSeconds { get; set; } = 30;
+
+    /// <summary>The server's "Version.txt" is read up to this many bytes; a longer one counts as not obtained.</summary>
+    public const long MaxVersionBytes = 64 << 10;
+
+    /// <summary>The server's "AssetsList.txt" is read up to this many bytes; a longer one counts as not obtained.</summary>
+    public const long MaxListBytes = 4 << 20;
+
+    /// <summary>
+    /// A bundle is downloaded only when its list line says at most this many bytes (the largest shipped one is some
+    /// 0.5 MB); a line past it, or below zero, is skipped and the copy here stays as it is.
+    /// </summary>
+    public const long MaxBundleBytes = 32 << 20;
 
     /// <summary>A server list of more lines than this is refused whole (a list cut short would delete good bundles).</summary>
     public static int MaxListEntries { get; set; } = 20000;
@@ -205,20 +218,9 @@ public sealed partial class HotFixState : IAppState
 
     private static string? Refuse(string name, string why)
     {
-        LogManager.Error("HotFix: the bundle name \"{0}\" {1}; skipped", Shown(name), why);
+        // Control characters written as escapes: a log line must not carry a NUL or a line break of the server's.
+        LogManager.Error("HotFix: the bundle name \"{0}\" {1}; skipped", AssetListFile.Shown(name), why);
         return null;
-    }
-
-    // Control characters written as escapes: a log line must not carry a NUL or a line break of the server's.
-    private static string Shown(string name)
-    {
-        var text = new System.Text.StringBuilder(name.Length);
-        foreach (char c in name)
-        {
-            if (char.IsControl(c)) text.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
-            else text.Append(c);
-        }
-        return text.ToString();
     }
 
     private void RemoveDownloadTemp()

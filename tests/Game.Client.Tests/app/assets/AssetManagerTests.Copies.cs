@@ -80,4 +80,34 @@ public sealed partial class AssetManagerTests
         Assert.Equal(OtherLines, File.ReadAllText(PersistentList));
         Assert.Single(log.Lines, l => l.Message.Contains(PersistentFile(BundleManifest.BundleName) + "\" " + Why(damage) + ": the player's copy is deleted", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABackgroundLoadThatRunsOutOfMemoryKeepsThePersistentCopyAndServesTheShippedOne(bool shippedStarvesToo)
+    {
+        const string Starving = "test-starving";
+        string persistent = PersistentFile("p/z.asset");
+        BundleReaders.Add(Starving, p => shippedStarvesToo || p.Bundle == persistent
+            ? throw new OutOfMemoryException()
+            : [new TextAsset(p.Name, p.Bytes)]);
+        Bundle("p/z.asset");
+        string shipped = Path.Combine(AppPaths.StreamingAssetsPath, "AssetBundle", "p/z.asset");
+        new BundleWriter().Add("z", Starving, "shipped"u8.ToArray()).Write(shipped);
+        Directory.CreateDirectory(Path.GetDirectoryName(persistent)!);
+        new BundleWriter().Add("z", Starving, "persistent"u8.ToArray()).Write(persistent);
+        byte[] copy = File.ReadAllBytes(persistent);
+        string list = "p/z.asset|d|" + copy.Length + "\n" + OtherLines;
+        File.WriteAllText(PersistentList, list);
+
+        var ar = (AssetRequest_AB)manager.LoadAsset("P/z.prefab");
+        UpdateUntil(() => ar.LoadState == ELoadState.Loaded);
+
+        // Not a good load with no assets: the shipped copy's, or none with the file named when that starves too.
+        Assert.Equal(shippedStarvesToo ? null : "shipped", ar.GetMainAsset<TextAsset>()?.Text);
+        Assert.Equal(shippedStarvesToo ? shipped : null, ar.FailedFile);
+        Assert.Equal(copy, File.ReadAllBytes(persistent));
+        Assert.Equal(list, File.ReadAllText(PersistentList));
+        Assert.Single(log.Lines, l => l.Message.Contains(persistent + "\" cannot be read, for no fault of its content: the player's copy is kept", StringComparison.Ordinal));
+    }
 }

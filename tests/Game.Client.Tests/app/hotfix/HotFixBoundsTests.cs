@@ -32,7 +32,8 @@ public sealed class HotFixBoundsTests : IDisposable
     {
         // case, the server's list, the panel's tip at the end
         { "a bundle sent one byte per half second", OldList + "b.asset|" + Md5(new string('d', 200)) + "|200\n", HotFixManager.DeadlineText },
-        { "a list of 100,000 entries answered 404", EntriesAnswered404(100_000), HotFixManager.ListTooLongText },
+        // More lines than the bound, though within the byte cap of the list request.
+        { "a list of 25,000 entries answered 404", EntriesAnswered404(25_000), HotFixManager.ListTooLongText },
         { "a list of 500 entries answered 404", EntriesAnswered404(500), HotFixManager.TooManyFailuresText },
     };
 
@@ -113,5 +114,50 @@ public sealed class HotFixBoundsTests : IDisposable
         Assert.Contains(refused, l => l.Message.Contains("gone\\u0000.asset", StringComparison.Ordinal));
         Assert.DoesNotContain(shell.PlatformLog.Lines, l => l.Message.Contains("stopped", StringComparison.Ordinal));
         Assert.Equal(1, HotFixManager.Instance.FailedFileCount);
+    }
+
+    public static TheoryData<string, string> PastTheirCaps => new()
+    {
+        // case, what the log says
+        { "a version file that never ends", "larger than 65536 bytes" },
+        { "a list that never ends", "larger than 4194304 bytes" },
+        { "a list that says it is 5 MiB and sends nothing", "body of 5242880 bytes, larger than 4194304 bytes" },
+        { "a bundle listed at 10^12 bytes", "the server lists a.asset at 1000000000000 bytes, more than the 33554432 a bundle may have" },
+        { "a bundle listed below zero", "the server lists a.asset at -3 bytes, below zero" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PastTheirCaps))]
+    public void AnAnswerPastItsCapChangesNothingAndIsNotWaitedFor(string @case, string logged)
+    {
+        using var shell = new TestShell(s =>
+        {
+            Ship(s, "7");
+            Keep(s, "7", OldList, "a.asset");
+        }, resourceServer: server.BaseUrl);
+        server.Put("Version.txt", Version("7"));
+        server.Put("AssetsList.txt", OldList);
+        server.Put("AssetBundle/a.asset", "new");
+        server.Endless["AssetBundle/a.asset"] = true;
+        switch (@case)
+        {
+            case "a version file that never ends": server.Endless["Version.txt"] = true; break;
+            case "a list that never ends": server.Endless["AssetsList.txt"] = true; break;
+            case "a list that says it is 5 MiB and sends nothing":
+                server.Files["AssetsList.txt"] = new byte[5 << 20];
+                server.StallAfter["AssetsList.txt"] = 0;
+                break;
+            case "a bundle listed at 10^12 bytes": server.Put("AssetsList.txt", "a.asset|" + Md5("new") + "|1000000000000\n"); break;
+            case "a bundle listed below zero": server.Put("AssetsList.txt", "a.asset|" + Md5("new") + "|-3\n"); break;
+        }
+        var before = Snapshot(shell);
+
+        RunToTheGame(shell);
+
+        Assert.True(before.SequenceEqual(Snapshot(shell)), @case + ": the persistent folder changed");
+        Assert.DoesNotContain("AssetBundle/a.asset", server.Requests);
+        Assert.False(HotFixManager.Instance.TimedOut, @case + ": waited for a time-out");
+        Assert.Contains(shell.PlatformLog.Lines, l => l.Level == "Warning" && l.Message.Contains(logged, StringComparison.Ordinal));
+        if (@case.Contains("list that", StringComparison.Ordinal)) Assert.Equal(HotFixManager.ListTooLongText, HotFixManager.Instance.StatusText);
     }
 }

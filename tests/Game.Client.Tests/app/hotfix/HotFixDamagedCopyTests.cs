@@ -10,8 +10,9 @@ using static Game.Client.Tests.App.Hotfix.HotFixFixture;
 namespace Game.Client.Tests.App.Hotfix;
 
 /// <summary>
-/// A packed client whose persistent copy of the configuration bundle is cut in half or has a bit flipped in its deflate
-/// data, the shipped copy intact: it starts on the shipped copy, and the next update fetches the bundle again.
+/// A packed client whose persistent copy of the configuration bundle is cut in half, has a bit flipped in its deflate
+/// data, or holds a table row one field short (every reader takes it, the configuration loader rejects it), the shipped
+/// copy intact: it starts on the shipped copy, and the next update fetches the bundle again.
 /// </summary>
 [Collection("Engine")]
 public sealed class HotFixDamagedCopyTests : IDisposable
@@ -29,6 +30,8 @@ public sealed class HotFixDamagedCopyTests : IDisposable
     [InlineData("cut", false)]
     [InlineData("cut", true)]
     [InlineData("bit-flip", false)]
+    [InlineData("short-row", false)]
+    [InlineData("short-row", true)]
     public void TheClientStartsOnTheShippedCopyAndTheNextUpdateFetchesTheBundleAgain(string damage, bool online)
     {
         string kept = Path.Combine(Path.GetTempPath(), "damaged-copy-" + Guid.NewGuid().ToString("N"));
@@ -89,6 +92,28 @@ public sealed class HotFixDamagedCopyTests : IDisposable
         Assert.Contains("no copy of the configuration bundle " + AssetTextSource.ConfigBundle + " can be read", shell.Main.FatalError);
         Assert.True(shell.Host.Context.App.QuitRequested);
         Assert.False(ConfigManager.Instance.IsLoaded);
+    }
+
+    [Fact]
+    public void WithTheShippedCopyRejectedTooTheStartUpStopsNamingFileRowAndColumn()
+    {
+        using var shell = new TestShell(s =>
+        {
+            Pack(s);
+            string shipped = Path.Combine(s.Data, "AssetBundle", Config);
+            string copy = Path.Combine(s.Persistent, "AssetBundle", Config);
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(shipped, copy);
+            Damages.Apply(shipped, "short-row");
+            Damages.Apply(copy, "short-row");
+        });
+        for (int i = 0; i < 5 && shell.Main.FatalError == null; i++) shell.Host.Step();
+
+        Assert.Contains("Hero.csv, row 1, line 7, column 16 (EndAnimator): record has 16 fields, the header has 17", shell.Main.FatalError);
+        Assert.True(shell.Host.Context.App.QuitRequested);
+        Assert.False(ConfigManager.Instance.IsLoaded);
+        Assert.False(File.Exists(Path.Combine(shell.Persistent, "AssetBundle", Config)));
+        Assert.Contains(shell.PlatformLog.Lines, l => l.Message.Contains(Path.Combine(shell.Persistent, "AssetBundle", Config) + "\" was rejected by the configuration loader", StringComparison.Ordinal));
     }
 
     /// <summary>A shell on its configuration packed, with a shipped version and list, run into the login state.</summary>
