@@ -13,10 +13,10 @@ namespace Game.Engine.Raylib;
 /// </summary>
 public sealed class RaylibInput : IInputSource, IDisposable
 {
-    private static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
-    private static readonly Key[] FromRaylib = BuildReverseMap();
     // The library's key queue holds 16 keys a frame.
     private const int QueueRoom = 16;
+    private static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
+    private static readonly Key[] FromRaylib = BuildReverseMap();
 
     private readonly InputFrame frame = new();
     private readonly SampledButton[] buttons = [new(), new()];

@@ -23,8 +23,9 @@ internal static unsafe partial class X11Native
     /// <summary>Room for any event: Xlib's event union is 24 longs.</summary>
     public const int EventSize = 24 * 8;
 
+    /// <summary>What every extension's generic event begins with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    public struct XGenericEventCookie
+    public struct XGenericEventHead
     {
         public int Type;
         public nuint Serial;
@@ -32,20 +33,21 @@ internal static unsafe partial class X11Native
         public nint Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    public struct XGenericEventCookie
+    {
+        public XGenericEventHead Head;
         public uint Cookie;
         public void* Data;
     }
 
-    /// <summary>The head of an XInput2 raw event, up to its detail (the button, before the pointer's mapping).</summary>
+    /// <summary>The start of an XInput2 raw event, up to its detail (the button, before the pointer's mapping).</summary>
     [StructLayout(LayoutKind.Sequential)]
-    public struct XIRawEventHead
+    public struct XIRawEventStart
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public int Extension;
-        public int EvType;
+        public XGenericEventHead Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;

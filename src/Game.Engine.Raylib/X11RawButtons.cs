@@ -90,15 +90,15 @@ internal sealed unsafe class X11RawButtons : ISystemButtons
         {
             XNextEvent(display, eventBuffer);
             var cookie = (XGenericEventCookie*)eventBuffer;
-            if (cookie->Type == MappingNotify)
+            if (cookie->Head.Type == MappingNotify)
             {
                 if (((XMappingEvent*)eventBuffer)->Request == MappingPointer) ReadPointerMap();
                 continue;
             }
-            if (cookie->Type != GenericEvent || cookie->Extension != opcode || XGetEventData(display, cookie) == 0) continue;
-            if (cookie->EvType == XIRawButtonPress)
+            if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != opcode || XGetEventData(display, cookie) == 0) continue;
+            if (cookie->Head.EvType == XIRawButtonPress)
             {
-                int button = Mapped(((XIRawEventHead*)cookie->Data)->Detail);
+                int button = Mapped(((XIRawEventStart*)cookie->Data)->Detail);
                 if (button == LeftButton) presses[0]++;
                 else if (button == RightButton) presses[1]++;
             }

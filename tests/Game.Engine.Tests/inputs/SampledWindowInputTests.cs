@@ -104,13 +104,13 @@ public sealed class SampledWindowInputTests
     /// </summary>
     private sealed class FakeWindow : IInputSource
     {
-        private readonly InputFrame frame = new();
+        // The sampled key states are those of scripted keys held over whole frames.
+        private readonly SyntheticInput sampledKeys = new();
         private readonly SampledButton[] buttons = [new(), new()];
         private readonly KeyTaps taps = new();
         private readonly bool[] held = new bool[2];
         private readonly int[] reported = new int[2];
         private readonly bool[] keys = new bool[(int)Key.Count];
-        private readonly bool[] lastKeys = new bool[(int)Key.Count];
         private readonly List<Key> queue = new();
 
         public Vector2 Position { get; set; }
@@ -133,6 +133,8 @@ public sealed class SampledWindowInputTests
         {
             if (down && !keys[(int)key]) queue.Add(key);
             keys[(int)key] = down;
+            if (down) sampledKeys.HoldKey(key);
+            else sampledKeys.ReleaseKey(key);
         }
 
         public void Tap(Key key)
@@ -143,14 +145,7 @@ public sealed class SampledWindowInputTests
 
         public InputFrame Poll()
         {
-            frame.Clear();
-            for (int i = 0; i < keys.Length; i++)
-            {
-                frame.Held[i] = keys[i];
-                frame.Pressed[i] = keys[i] && !lastKeys[i];
-                frame.Released[i] = !keys[i] && lastKeys[i];
-                lastKeys[i] = keys[i];
-            }
+            var frame = sampledKeys.Poll();
             taps.Apply(frame, queue.ToArray());
             queue.Clear();
             for (int slot = 0; slot < 2; slot++)
