@@ -60,7 +60,7 @@ public sealed class RaylibHost : EngineHost
         }
         // Raylib closes the window on Escape by default; no key closes it here, only the window's close button.
         Raylib_cs.Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
-        return new RaylibHost(new Renderer3D(), new OverlayInput(new RaylibInput()), withAudio, clock ?? new SystemClock());
+        return new RaylibHost(new Renderer3D(), new OverlayInput(RaylibInput.Open()), withAudio, clock ?? new SystemClock());
     }
 
     /// <summary>
@@ -122,6 +122,8 @@ public sealed class RaylibHost : EngineHost
     {
         renderer.Dispose();
         if (Context.Audio is IDisposable audio) audio.Dispose();
+        // The input's own display connection closes with the window.
+        if (input.Device is IDisposable device) device.Dispose();
         RaylibWindow.Close();
     }
 }

@@ -7,12 +7,28 @@ namespace Game.Engine.Raylib;
 /// <summary>
 /// Keys, mouse and text from the window. Only the mouse API is read: Raylib's desktop build also reports the
 /// mouse as a touch point, and reading both would count one press twice. The y flip happens here.
+/// The window library keeps button and key states sampled once a frame, which lose a press let go before the next
+/// sample; such presses come from the windowing system's own reports (<see cref="ISystemButtons"/>) and from the
+/// library's queue of pressed keys.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
+    // The library's key queue holds 16 keys a frame.
+    private const int QueueRoom = 16;
     private static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
+    private static readonly Key[] FromRaylib = BuildReverseMap();
+
     private readonly InputFrame frame = new();
-    private readonly bool[] lastButtons = new bool[2];
+    private readonly SampledButton[] buttons = [new(), new()];
+    private readonly KeyTaps taps = new();
+    private readonly Key[] queued = new Key[QueueRoom];
+    private readonly int[] presses = new int[2];
+    private readonly ISystemButtons? systemButtons;
+
+    private RaylibInput(ISystemButtons? systemButtons) => this.systemButtons = systemButtons;
+
+    /// <summary>Input from the open window, with the windowing system's press reports where it gives them.</summary>
+    public static RaylibInput Open() => new(OpenSystemButtons());
 
     public InputFrame Poll()
     {
@@ -24,22 +40,42 @@ public sealed class RaylibInput : IInputSource
             frame.Pressed[i] = Raylib_cs.Raylib.IsKeyPressed(rl);
             frame.Released[i] = Raylib_cs.Raylib.IsKeyReleased(rl);
         }
+        taps.Apply(frame, ReadKeyQueue());
         var mouse = Raylib_cs.Raylib.GetMousePosition();
         var position = new Vector2(mouse.X, Raylib_cs.Raylib.GetScreenHeight() - mouse.Y);
-        AddButton(0, MouseButton.Left, Pointer.MouseLeft, position);
-        AddButton(1, MouseButton.Right, Pointer.MouseRight, position);
+        presses[0] = presses[1] = 0;
+        systemButtons?.Collect(presses);
+        bool inside = Raylib_cs.Raylib.IsCursorOnScreen();
+        AddButton(0, MouseButton.Left, Pointer.MouseLeft, position, inside);
+        AddButton(1, MouseButton.Right, Pointer.MouseRight, position, inside);
         frame.Wheel = Raylib_cs.Raylib.GetMouseWheelMove();
         frame.TypedText = ReadText();
         return frame;
     }
 
-    private void AddButton(int slot, MouseButton button, int id, Vector2 position)
+    public void Dispose() => systemButtons?.Dispose();
+
+    private static ISystemButtons? OpenSystemButtons()
     {
-        bool held = Raylib_cs.Raylib.IsMouseButtonDown(button);
-        bool down = held && !lastButtons[slot];
-        bool up = !held && lastButtons[slot];
-        lastButtons[slot] = held;
-        if (held || up) frame.Pointers.Add(new Pointer(id, position, down, held, up));
+        if (OperatingSystem.IsWindows()) return Win32ButtonHook.TryInstall(GetWindowHandle());
+        // This build of the window library draws through X11 only (under Wayland too, through its X server).
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) return X11RawButtons.TryOpen();
+        return null;
+    }
+
+    private static unsafe nint GetWindowHandle() => (nint)Raylib_cs.Raylib.GetWindowHandle();
+
+    private void AddButton(int slot, MouseButton button, int id, Vector2 position, bool inside)
+    {
+        frame.AddButton(id, position, buttons[slot].Next(Raylib_cs.Raylib.IsMouseButtonDown(button), presses[slot], inside));
+    }
+
+    private ReadOnlySpan<Key> ReadKeyQueue()
+    {
+        int n = 0;
+        for (int k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
+            if (n < queued.Length && k > 0 && k < FromRaylib.Length) queued[n++] = FromRaylib[k];
+        return queued.AsSpan(0, n);
     }
 
     private string ReadText()
@@ -47,8 +83,8 @@ public sealed class RaylibInput : IInputSource
         string text = "";
         for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
             text += char.ConvertFromUtf32(c);
-        bool ctrl = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (ctrl && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.V))
+        bool ctrl = frame.Held[(int)Key.LeftCtrl] || frame.Held[(int)Key.RightCtrl];
+        if (ctrl && frame.Pressed[(int)Key.V])
             text += Raylib_cs.Raylib.GetClipboardText_() ?? "";
         return text;
     }
@@ -67,5 +103,12 @@ public sealed class RaylibInput : IInputSource
             (Key.RightShift, KeyboardKey.RightShift), (Key.LeftCtrl, KeyboardKey.LeftControl), (Key.RightCtrl, KeyboardKey.RightControl),
         ]);
         return map.ToArray();
+    }
+
+    private static Key[] BuildReverseMap()
+    {
+        var reverse = new Key[(int)Map.Max(m => m.Raylib) + 1];
+        foreach (var (key, rl) in Map) reverse[(int)rl] = key;
+        return reverse;
     }
 }

@@ -12,13 +12,16 @@ public sealed class HeadlessHost : EngineHost
 {
     private HeadlessUi? ui;
 
-    public HeadlessHost(int width = 1136, int height = 640)
-        : base(new EngineContext(new ManualClock(), new SyntheticInput(), t => new NullAudio(t), new NullRenderer(), width, height))
+    /// <param name="input">The input source; scripted input (<see cref="Input"/>) when none is given.</param>
+    public HeadlessHost(int width = 1136, int height = 640, IInputSource? input = null)
+        : base(new EngineContext(new ManualClock(), input ?? new SyntheticInput(), t => new NullAudio(t), new NullRenderer(), width, height))
     {
     }
 
     public ManualClock Clock => (ManualClock)Context.Clock;
-    public SyntheticInput Input => (SyntheticInput)Context.Input.Source;
+
+    public SyntheticInput Input => Context.Input.Source as SyntheticInput
+        ?? throw new InvalidOperationException("this host reads another input source than the scripted one");
     public NullAudio Audio => (NullAudio)Context.Audio;
     public NullRenderer Renderer => (NullRenderer)Context.Renderer;
 

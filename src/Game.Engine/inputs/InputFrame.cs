@@ -28,6 +28,14 @@ public sealed class InputFrame
     /// <summary>Wheel notches this frame, positive away from the user.</summary>
     public float Wheel { get; set; }
 
+    /// <summary>Adds a mouse button's pointer for its frame; an idle button adds none.</summary>
+    public void AddButton(int id, Vector2 position, ButtonFrame state)
+    {
+        if (state == ButtonFrame.Idle) return;
+        bool down = state == ButtonFrame.Down;
+        Pointers.Add(new Pointer(id, position, down, down || state == ButtonFrame.Held, state == ButtonFrame.Up));
+    }
+
     public void Clear()
     {
         Array.Clear(Held);

@@ -12,7 +12,8 @@ namespace Game.Client.Tests.App;
 /// "# requires Panel_X" (skipped until data/ui has that layout), "# timeout SECONDS" (for the whole run),
 /// "# then FILE.play" (a second start of the client, run with the same player folder once the first has passed),
 /// "# args OPTIONS" (more options for the client) and
-/// "# long" (a script of minutes: in a lane of its own and given a client slot before the others, so it does not end the run).
+/// "# long" (a script of minutes: in a lane of its own and given a client slot before the others, so it does not end the run)
+/// and "# own screen" (the client draws on an X server of its own: the script sends through the system's pointer or keyboard).
 /// Screenshots land in playtests/&lt;script&gt;/ beside the test binaries.
 /// </summary>
 /// <remarks>
@@ -129,6 +130,8 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
         string home = Path.Combine(Path.GetTempPath(), "playtest-home-" + Guid.NewGuid().ToString("N"));
         using var data = new PrivateDataFolder();
         var env = new Dictionary<string, string>(header.Environment) { ["XDG_DATA_HOME"] = home };
+        using var screen = header.OwnScreen ? OwnScreen.Start() : null;
+        if (screen != null) env["DISPLAY"] = screen.Display;
         using var slot = ClientSlots.Take(1, early: header.Long, output.WriteLine);
         try
         {
@@ -212,6 +215,9 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
     {
         public bool Long { get; private init; }
 
+        /// <summary>The client needs an X server of its own (its script drives the system's pointer or keyboard).</summary>
+        public bool OwnScreen { get; private init; }
+
         /// <summary>Options for the client beside the script's own ("--debug-console", say).</summary>
         public List<string> Arguments { get; } = new();
 
@@ -220,13 +226,14 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
             var h = new Header(new Dictionary<string, string>(), new List<string>(), 180, null);
             string? then = null;
             double timeout = h.TimeoutSeconds;
-            bool isLong = false;
+            bool isLong = false, ownScreen = false;
             foreach (var raw in File.ReadLines(path))
             {
                 string line = raw.Trim();
                 if (line.Length == 0) continue;
                 if (!line.StartsWith('#')) break;
                 if (line.TrimStart('#').Trim() == "long") isLong = true;
+                if (line.TrimStart('#').Trim() == "own screen") ownScreen = true;
                 var m = Directive().Match(line);
                 if (!m.Success) continue;
                 string value = m.Groups[2].Value.Trim();
@@ -251,7 +258,7 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
                         break;
                 }
             }
-            return h with { TimeoutSeconds = timeout, Then = then, Long = isLong };
+            return h with { TimeoutSeconds = timeout, Then = then, Long = isLong, OwnScreen = ownScreen };
         }
 
         [GeneratedRegex(@"^#\s*(env|requires|timeout|then|args)\s+(.+)$")]

@@ -1,5 +1,6 @@
 using Game.Engine.Core;
 using Game.Engine.Hosting;
+using Game.Engine.Inputs;
 using Game.Engine.Platform;
 
 namespace Game.Engine.Tests.Support;
@@ -13,12 +14,13 @@ public sealed class TestHost : IDisposable
 {
     private readonly ILogSink previousSink;
 
-    public TestHost()
+    /// <param name="input">The input source; the host's scripted input when none is given.</param>
+    public TestHost(IInputSource? input = null)
     {
         previousSink = EngineLog.Sink;
         EngineLog.Sink = Log;
         EngineObject.Strict = true;
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(input: input);
     }
 
     public HeadlessHost Host { get; }

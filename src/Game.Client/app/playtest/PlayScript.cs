@@ -31,6 +31,8 @@ public enum PlayAction
     Dismiss,
     When,
     Gui,
+    SystemClick,
+    SystemKey,
 }
 
 /// <summary>How a key line moves its key.</summary>
@@ -193,11 +195,18 @@ public static class PlayScript
                 return new PlayStep(line, source, PlayAction.Type) { Panel = t[1], NodeName = t[2], Text = string.Join(" ", t.Skip(3)) };
             case "key":
                 Count(t, 3, 3, "KEY down|up|tap");
-                if (!Enum.TryParse<Key>(t[1], ignoreCase: true, out var key) || key is Key.Count or Key.None || int.TryParse(t[1], out _))
-                    throw new FormatException($"\"{t[1]}\" is not a key (W, F2, Space, Return, Escape, …)");
+                var key = ParseKey(t[1]);
                 if (!Enum.TryParse<KeyMove>(t[2], ignoreCase: true, out var move) || int.TryParse(t[2], out _))
                     throw new FormatException($"\"{t[2]}\" is not down, up or tap");
                 return new PlayStep(line, source, PlayAction.Key) { Key = key, Move = move };
+            case "xclick":
+                Count(t, 3, 4, "PANEL NODE [right]");
+                if (t.Count == 4 && t[3] != "right") throw new FormatException("xclick needs PANEL NODE [right]");
+                return new PlayStep(line, source, PlayAction.SystemClick)
+                    { Panel = t[1], NodeName = t[2], Text = t.Count == 4 ? t[3] : "" };
+            case "xkey":
+                Count(t, 2, 2, "KEY");
+                return new PlayStep(line, source, PlayAction.SystemKey) { Key = ParseKey(t[1]) };
             case "wait":
                 Count(t, 2, 2, "N (frames)");
                 return new PlayStep(line, source, PlayAction.Wait) { Frames = Whole(t[1], 0) };
@@ -269,9 +278,13 @@ public static class PlayScript
                 return new PlayStep(line, source, PlayAction.Gui)
                     { Text = t[1], NodeName = t.Count > 2 ? t[2] : "", TimeoutSeconds = t.Count > 3 ? Seconds(t[3]) : DefaultTimeoutSeconds };
             default:
-                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, aim, type, key, wait, state, panel, see, gone, when, try, until, walk, shot, measure, memory, dismiss, text, expect, gui)");
+                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, aim, type, key, xclick, xkey, wait, state, panel, see, gone, when, try, until, walk, shot, measure, memory, dismiss, text, expect, gui)");
         }
     }
+
+    private static Key ParseKey(string s) =>
+        Enum.TryParse<Key>(s, ignoreCase: true, out var key) && key is not (Key.Count or Key.None) && !int.TryParse(s, out _)
+            ? key : throw new FormatException($"\"{s}\" is not a key (W, F2, Space, Return, Escape, …)");
 
     private static void Count(List<string> t, int min, int max, string usage)
     {

@@ -126,6 +126,7 @@ public sealed partial class PlayTestRunner
         }
         Finished = true;
         ExitCode = 0;
+        CloseDevice();
         report("playtest: done" + FrameSummary());
         context.App.QuitRequested = true;
     }
@@ -148,6 +149,7 @@ public sealed partial class PlayTestRunner
         var step = Current;
         Finished = true;
         ExitCode = TimedOut;
+        CloseDevice();
         Failure = step == null
             ? "playtest: the client stopped before the script ended"
             : $"playtest: {step}: the client stopped before the step ended{(lastWait.Length > 0 ? " (waiting for " + lastWait + ")" : "")}";
@@ -330,6 +332,10 @@ public sealed partial class PlayTestRunner
                 return WalkStep(s);
             case PlayAction.Gui:
                 return GuiStep(s);
+            case PlayAction.SystemClick:
+                return SystemClickStep(s);
+            case PlayAction.SystemKey:
+                return SystemKeyStep(s);
             default:
                 throw new PlayFailure("unknown action");
         }
@@ -646,6 +652,7 @@ public sealed partial class PlayTestRunner
     {
         Finished = true;
         ExitCode = TimedOut;
+        CloseDevice();
         Failure = $"playtest: {step}: {message}";
         report(Failure);
         context.App.QuitRequested = true;

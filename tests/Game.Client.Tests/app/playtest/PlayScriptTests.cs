@@ -93,8 +93,19 @@ public sealed class PlayScriptTests
         Assert.Equal(("查看", "Img Bg", 3.0), (steps[2].Text, steps[2].NodeName, steps[2].TimeoutSeconds));
     }
 
+    [Fact]
+    public void ReadsClicksAndKeyTapsSentThroughTheSystem()
+    {
+        var steps = PlayScript.Parse("xclick Panel_Lobby _Btn_Mail\nxclick Panel_EMail _Btn_Title_Xitong right\nxkey Backspace\n");
+        Assert.Equal((PlayAction.SystemClick, "Panel_Lobby", "_Btn_Mail", ""), (steps[0].Action, steps[0].Panel, steps[0].NodeName, steps[0].Text));
+        Assert.Equal("right", steps[1].Text);
+        Assert.Equal((PlayAction.SystemKey, Key.Backspace), (steps[2].Action, steps[2].Key));
+    }
+
     [Theory]
     [InlineData("jump Panel_A _Btn", "unknown action \"jump\"")]
+    [InlineData("xclick Panel_A _Btn left", "xclick needs PANEL NODE [right]")]
+    [InlineData("xkey Enter", "\"Enter\" is not a key")]
     [InlineData("gui", "gui needs LABEL [ROW [SECONDS]]")]
     [InlineData("gui + Main 0", "\"0\" is not a positive number of seconds")]
     [InlineData("click Panel_A", "click needs PANEL NODE [greyed]")]

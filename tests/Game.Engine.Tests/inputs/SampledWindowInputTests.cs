@@ -1,0 +1,180 @@
+using System.Numerics;
+using Game.Engine.Core;
+using Game.Engine.Inputs;
+using Game.Engine.Tests.Support;
+using Game.Engine.Tests.UI;
+using Game.Engine.UI;
+
+namespace Game.Engine.Tests.Inputs;
+
+/// <summary>
+/// A window whose buttons and keys are sampled once a frame, with the presses the system reports and the key queue
+/// beside them, as the window backend reads them: what comes between two frames is seen only through those.
+/// </summary>
+[Collection("Engine")]
+public sealed class SampledWindowInputTests
+{
+    private static readonly Vector2 Centre = new(568, 320);
+
+    [Theory]
+    [InlineData(Pointer.MouseLeft)]
+    [InlineData(Pointer.MouseRight)]
+    public void APressAndReleaseBetweenTwoFramesClicksTheElementUnderThePointer(int button)
+    {
+        var window = new FakeWindow { Position = Centre };
+        using var t = new TestHost(window);
+        var journal = new List<string>();
+        var canvas = Ui.Canvas();
+        Ui.Box(canvas, "Back", Vector2.Zero, new Vector2(1136, 640)).Node.Add<Clicks>().Set(journal, "back");
+        Ui.Box(canvas, "Target", Vector2.Zero, new Vector2(100, 100)).Node.Add<Clicks>().Set(journal, "target");
+        t.Step();
+
+        window.Click(button);
+        for (int i = 0; i < 4; i++) t.Step();
+        Assert.Equal([$"target.down {button}", $"target.up {button}", $"target.click {button}"], journal);
+    }
+
+    [Fact]
+    public void AHeldPressAndADragBehaveAsSampledWithNoClickAfterThem()
+    {
+        var window = new FakeWindow { Position = Centre };
+        using var t = new TestHost(window);
+        var journal = new List<string>();
+        var canvas = Ui.Canvas();
+        var box = Ui.Box(canvas, "Target", Vector2.Zero, new Vector2(400, 400)).Node;
+        box.Add<Clicks>().Set(journal, "target");
+        box.Add<Drags>().Journal = journal;
+        t.Step();
+
+        window.Press(Pointer.MouseLeft);
+        t.Step();
+        for (int i = 1; i <= 5; i++)
+        {
+            window.Position = Centre + new Vector2(10 * i, 0);
+            t.Step();
+        }
+        window.Release(Pointer.MouseLeft);
+        for (int i = 0; i < 4; i++) t.Step();
+        // The drag's own target clicks on its release too, as under sampling alone; nothing comes after it.
+        Assert.Equal(["target.down -1", "drag.begin", "drag", "drag", "drag", "drag", "target.up -1", "target.click -1", "drag.end"], journal);
+
+        // A press held over a frame, no drag: one click on its release, and no second one from its report.
+        journal.Clear();
+        window.Press(Pointer.MouseLeft);
+        t.Step();
+        t.Step();
+        window.Release(Pointer.MouseLeft);
+        for (int i = 0; i < 4; i++) t.Step();
+        Assert.Equal(["target.down -1", "target.up -1", "target.click -1"], journal);
+    }
+
+    [Theory]
+    [InlineData(Key.Return)]
+    [InlineData(Key.Backspace)]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Left)]
+    public void AKeyTappedBetweenTwoFramesIsPressedInOneAndReleasedInTheNext(Key key)
+    {
+        var window = new FakeWindow();
+        using var t = new TestHost(window);
+        window.Tap(key);
+        t.Step();
+        Assert.True(Input.KeyPressed(key) && Input.KeyHeld(key) && !Input.KeyReleased(key));
+        t.Step();
+        Assert.True(Input.KeyReleased(key) && !Input.KeyHeld(key) && !Input.KeyPressed(key));
+        t.Step();
+        Assert.False(Input.KeyReleased(key) || Input.KeyPressed(key));
+
+        // A key held over frames is one press and one release, though the queue holds its press too.
+        window.Hold(key, true);
+        t.Step();
+        Assert.True(Input.KeyPressed(key));
+        t.Step();
+        Assert.True(Input.KeyHeld(key) && !Input.KeyPressed(key));
+        window.Hold(key, false);
+        t.Step();
+        Assert.True(Input.KeyReleased(key) && !Input.KeyPressed(key));
+        t.Step();
+        Assert.False(Input.KeyReleased(key));
+    }
+
+    /// <summary>
+    /// Events come between frames; each poll samples the state they left, reads the presses the system reported and
+    /// the keys the queue holds, then forgets them, as the window library does.
+    /// </summary>
+    private sealed class FakeWindow : IInputSource
+    {
+        // The sampled key states are those of scripted keys held over whole frames.
+        private readonly SyntheticInput sampledKeys = new();
+        private readonly SampledButton[] buttons = [new(), new()];
+        private readonly KeyTaps taps = new();
+        private readonly bool[] held = new bool[2];
+        private readonly int[] reported = new int[2];
+        private readonly bool[] keys = new bool[(int)Key.Count];
+        private readonly List<Key> queue = new();
+
+        public Vector2 Position { get; set; }
+
+        public void Press(int button)
+        {
+            held[Slot(button)] = true;
+            reported[Slot(button)]++;
+        }
+
+        public void Release(int button) => held[Slot(button)] = false;
+
+        public void Click(int button)
+        {
+            Press(button);
+            Release(button);
+        }
+
+        public void Hold(Key key, bool down)
+        {
+            if (down && !keys[(int)key]) queue.Add(key);
+            keys[(int)key] = down;
+            if (down) sampledKeys.HoldKey(key);
+            else sampledKeys.ReleaseKey(key);
+        }
+
+        public void Tap(Key key)
+        {
+            Hold(key, true);
+            Hold(key, false);
+        }
+
+        public InputFrame Poll()
+        {
+            var frame = sampledKeys.Poll();
+            taps.Apply(frame, queue.ToArray());
+            queue.Clear();
+            for (int slot = 0; slot < 2; slot++)
+            {
+                frame.AddButton(slot == 0 ? Pointer.MouseLeft : Pointer.MouseRight, Position, buttons[slot].Next(held[slot], reported[slot], true));
+                reported[slot] = 0;
+            }
+            return frame;
+        }
+
+        private static int Slot(int button) => button == Pointer.MouseLeft ? 0 : 1;
+    }
+
+    private sealed class Clicks : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        private List<string> journal = new();
+        private string label = "";
+
+        public void Set(List<string> j, string l) => (journal, label) = (j, l);
+        public void OnPointerDown(PointerEventData e) => journal.Add($"{label}.down {e.Button}");
+        public void OnPointerUp(PointerEventData e) => journal.Add($"{label}.up {e.Button}");
+        public void OnPointerClick(PointerEventData e) => journal.Add($"{label}.click {e.Button}");
+    }
+
+    private sealed class Drags : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public List<string> Journal { get; set; } = new();
+        public void OnBeginDrag(PointerEventData e) => Journal.Add("drag.begin");
+        public void OnDrag(PointerEventData e) => Journal.Add("drag");
+        public void OnEndDrag(PointerEventData e) => Journal.Add("drag.end");
+    }
+}
