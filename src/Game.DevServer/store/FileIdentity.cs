@@ -29,6 +29,8 @@ static class FileIdentity
     /// </summary>
     public static (string Identity, uint Links)? OfOpen(SafeFileHandle handle)
     {
+        if (!OperatingSystem.IsLinux())
+            return null;
         bool isAdded = false;
         try
         {
