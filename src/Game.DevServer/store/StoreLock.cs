@@ -38,7 +38,7 @@ public sealed class StoreLock : IDisposable
     public const string HolderSuffix = ".holder";
 
     /// <summary>SQLite's log and its index, beside the store under its name.</summary>
-    public static readonly string[] LogSuffixes = ["-wal", "-shm"];
+    static readonly string[] LogSuffixes = ["-wal", "-shm"];
 
     // What a lock that another handle holds reports: EWOULDBLOCK on Linux and on macOS; ERROR_SHARING_VIOLATION and
     // ERROR_LOCK_VIOLATION on Windows.
