@@ -36,12 +36,12 @@ static class FullDiskRun
             var client = new ProbeClient(lobby.Port);
             if (!client.LogIn("disk-0", "Disk", AnswerMS))
                 throw new InvalidOperationException("the login failed; " + lobby.Describe());
-            client.Send(MessageType.CMD_C2SGM, Gm("addgold", "10000000"));
-            long gold0 = Attr(client) ?? throw new InvalidOperationException("no gold after the GM line; " + lobby.Describe());
+            client.Gm("addgold", "10000000");
+            long gold0 = client.NextAttr(AnswerMS) ?? throw new InvalidOperationException("no gold after the GM line; " + lobby.Describe());
             int items0 = Items(client) ?? throw new InvalidOperationException("no bag; " + lobby.Describe());
             // The first purchase gives the price: its gold comes before its answer.
             client.Send(MessageType.CMD_C2S_BUY_MALL_ITEM, Buy());
-            long price = gold0 - (Attr(client) ?? throw new InvalidOperationException("the first purchase paid nothing; " + lobby.Describe()));
+            long price = gold0 - (client.NextAttr(AnswerMS) ?? throw new InvalidOperationException("the first purchase paid nothing; " + lobby.Describe()));
             if (client.Next(MessageType.CMD_S2C_BUY_MALL_ITEM, AnswerMS) is null)
                 throw new InvalidOperationException("the first purchase went unanswered; " + lobby.Describe());
             Fill(filler, fillerMB);
@@ -101,8 +101,8 @@ static class FullDiskRun
             using var again = new ProbeClient(lobby.Port);
             if (!again.LogIn("disk-0", "Disk", AnswerMS))
                 throw new InvalidOperationException("the login after the restart failed; " + lobby.Describe());
-            again.Send(MessageType.CMD_C2SGM, Gm("addgold", "1"));
-            long gold = (Attr(again) ?? throw new InvalidOperationException("no gold after the restart; " + lobby.Describe())) - 1;
+            again.Gm("addgold", "1");
+            long gold = (again.NextAttr(AnswerMS) ?? throw new InvalidOperationException("no gold after the restart; " + lobby.Describe())) - 1;
             int items = Items(again) ?? throw new InvalidOperationException("no bag after the restart; " + lobby.Describe());
             int stored = items - items0;
             long paid = gold0 - gold;
@@ -161,15 +161,5 @@ static class FullDiskRun
         return client.Next(reply, AnswerMS);
     }
 
-    static long? Attr(ProbeClient client) =>
-        client.Next(MessageType.CMD_S2CUpdatePlayerAttr, AnswerMS) is { } body ? ProtoSerializer.DecodeBody<S2CUpdatePlayerAttr>(body).val : null;
-
     static C2SBuyMallItem Buy() => new() { id = ItemID, num = 1, type = 1 };
-
-    static C2SGm Gm(string command, params string[] args)
-    {
-        var gm = new C2SGm { command = command };
-        gm.args.AddRange(args);
-        return gm;
-    }
 }

@@ -1,13 +1,9 @@
-using System.Diagnostics;
 using System.Globalization;
 using DevServer.Tests.Battle;
 using DevServer.Tests.Store;
-using Game.DevServer.Lobby;
 using Game.DevServer.Store;
 using Microsoft.Data.Sqlite;
 using Proto;
-using Proto.Item;
-using Proto.Mall;
 using static DevServer.Tests.Lobby.LobbySteps;
 
 namespace DevServer.Tests.Lobby;
@@ -21,17 +17,9 @@ public sealed class LobbyDeletedStoreTests
 {
     const string LostLine = "takes no more writes";
 
-    static int Buy(FakeBattleClient client)
-    {
-        client.Send(MessageType.CMD_C2S_BUY_MALL_ITEM, new C2SBuyMallItem { id = 20001, num = 1, type = 1 });
-        return client.Reply<S2CBuyMallItem>(MessageType.CMD_S2C_BUY_MALL_ITEM).ret;
-    }
+    static int Buy(FakeBattleClient client) => LobbyFailedCommitTests.Buy(client, 1);
 
-    static int Count(FakeBattleClient client)
-    {
-        client.Send(MessageType.CMD_C2S_BAG_INFO);
-        return client.Reply<S2CBagInfoRsp>(MessageType.CMD_S2C_BAG_INFO).items.Find(i => i.item_type_id == 20001)?.num ?? 0;
-    }
+    static int Count(FakeBattleClient client) => LobbyOneStoreTests.Count(client, 20001);
 
     /// <summary>Two purchases on a lost store: each refused, one line for both, and what it acknowledged still read.</summary>
     static void RefusesWrites(FakeBattleClient client, int acknowledged)

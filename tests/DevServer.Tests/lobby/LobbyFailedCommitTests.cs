@@ -4,9 +4,7 @@ using Microsoft.Data.Sqlite;
 using Proto;
 using Proto.Battle;
 using Proto.Guild;
-using Proto.Item;
 using Proto.Mall;
-using Proto.PersonData;
 using static DevServer.Tests.Lobby.LobbySteps;
 
 namespace DevServer.Tests.Lobby;
@@ -58,23 +56,16 @@ public sealed class LobbyFailedCommitTests
         });
     }
 
-    static int Buy(FakeBattleClient client, int num)
+    /// <summary>Buys 20001 for gold: the purchase's result code.</summary>
+    internal static int Buy(FakeBattleClient client, int num)
     {
         client.Send(MessageType.CMD_C2S_BUY_MALL_ITEM, new C2SBuyMallItem { id = Item, num = num, type = 1 });
         return client.Reply<S2CBuyMallItem>(MessageType.CMD_S2C_BUY_MALL_ITEM).ret;
     }
 
-    static int Count(FakeBattleClient client)
-    {
-        client.Send(MessageType.CMD_C2S_BAG_INFO);
-        return client.Reply<S2CBagInfoRsp>(MessageType.CMD_S2C_BAG_INFO).items.Find(i => i.item_type_id == Item)?.num ?? 0;
-    }
+    static int Count(FakeBattleClient client) => LobbyOneStoreTests.Count(client, Item);
 
-    static PlayerInfo Card(FakeBattleClient client, long userID)
-    {
-        client.Send(MessageType.CMD_C2S_PERSON_DATA_INFO, new C2SPersonDataInfo { user_id = unchecked((ulong)userID) });
-        return client.Reply<S2CPersonDataInfo>(MessageType.CMD_S2C_PERSON_DATA_INFO).player_info!;
-    }
+    static PlayerInfo Card(FakeBattleClient client, long userID) => LobbyPersonalDataTests.Card(client, userID).player_info!;
 
     [Theory]
     [InlineData("foreign key")]
@@ -132,14 +123,7 @@ public sealed class LobbyFailedCommitTests
         using var server = StartServer(o => o.Robots = 1);
         using var lobby = new FakeBattleClient(server.Port);
         var player = LogIn(lobby, "acct-unpaid", "Unpaid");
-        lobby.Send(MessageType.CMD_C2SCreateMatchTeam, new C2SCreateMatchTeam { match_type = 1001 });
-        lobby.Reply<S2CCreateMatchTeam>(MessageType.CMD_S2CCreateMatchTeam);
-        lobby.Send(MessageType.CMD_C2SRequestMatch);
-        lobby.Reply<S2CMatchSuccess>(MessageType.CMD_S2CMatchSuccess);
-        lobby.Send(MessageType.CMD_C2SConfirmMatch);
-        lobby.Reply<S2CEnterRoom>(MessageType.CMD_S2CEnterRoom);
-        lobby.Send(MessageType.CMD_C2SConfirmSelect, new C2SConfirmSelect { op = 1 });
-        var enter = lobby.Reply<S2CEnterBattle>(MessageType.CMD_S2CEnterBattle);
+        var enter = LobbyEndBattleTests.EnterBattle(lobby);
         var battle = Assert.Single(server.Battles);
         using var seat = new FakeBattleClient(battle.Port);
         seat.SubmitToken(enter.token);
