@@ -152,7 +152,7 @@ public sealed class StoreLock : IDisposable
     /// <summary>Flocks the logs beside the store that are not covered yet; under the claim gate.</summary>
     void CoverLogs()
     {
-        // Windows neither deletes nor renames a file that is open: no log outlives its store there.
+        // Windows deletes and renames no file SQLite holds open: no log outlives its store there.
         if (OperatingSystem.IsWindows())
             return;
         for (int i = 0; i < LogSuffixes.Length; i++)
