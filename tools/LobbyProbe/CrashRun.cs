@@ -52,13 +52,13 @@ static class CrashRun
         foreach (var buyer in buyers)
         {
             var (_, items) = LogIn(buyer, lobby.Port);
-            buyer.Client!.Send(MessageType.CMD_C2SGM, Gm("addgold", "10000000"));
-            buyer.Gold0 = Attr(buyer.Client, SetupMS) ?? throw new InvalidOperationException("no gold after the GM line; " + lobby.Describe());
+            buyer.Client!.Gm("addgold", "10000000");
+            buyer.Gold0 = buyer.Client.NextAttr(SetupMS) ?? throw new InvalidOperationException("no gold after the GM line; " + lobby.Describe());
             buyer.Items0 = items;
             if (price == 0)
             {
                 buyer.Client.Send(MessageType.CMD_C2S_BUY_MALL_ITEM, Buy());
-                long after = Attr(buyer.Client, SetupMS) ?? throw new InvalidOperationException("the first purchase went unanswered; " + lobby.Describe());
+                long after = buyer.Client.NextAttr(SetupMS) ?? throw new InvalidOperationException("the first purchase went unanswered; " + lobby.Describe());
                 price = buyer.Gold0 - after;
                 (buyer.Gold0, buyer.Items0) = (after, items + 1);
                 buyer.Client.Next(MessageType.CMD_S2C_BUY_MALL_ITEM, SetupMS);
@@ -154,15 +154,5 @@ static class CrashRun
         return (player.gold, bag.items.Find(i => i.item_type_id == ItemID)?.num ?? 0);
     }
 
-    static long? Attr(ProbeClient client, int timeoutMS) =>
-        client.Next(MessageType.CMD_S2CUpdatePlayerAttr, timeoutMS) is { } body ? ProtoSerializer.DecodeBody<S2CUpdatePlayerAttr>(body).val : null;
-
     static C2SBuyMallItem Buy() => new() { id = ItemID, num = 1, type = 1 };
-
-    static C2SGm Gm(string command, params string[] args)
-    {
-        var gm = new C2SGm { command = command };
-        gm.args.AddRange(args);
-        return gm;
-    }
 }

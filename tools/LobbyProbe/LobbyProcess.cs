@@ -20,6 +20,8 @@ public sealed class LobbyProcess : IDisposable
 
     public int ProcessID => process.Id;
 
+    public bool HasExited => process.HasExited;
+
     /// <summary>Lines the lobby wrote to its error output that contain the text.</summary>
     public int CountLog(string text)
     {

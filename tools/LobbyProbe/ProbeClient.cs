@@ -38,6 +38,18 @@ sealed class ProbeClient : IDisposable
         return null;
     }
 
+    /// <summary>Sends a GM line: the command and its words.</summary>
+    public void Gm(string command, params string[] args)
+    {
+        var gm = new C2SGm { command = command };
+        gm.args.AddRange(args);
+        Send(MessageType.CMD_C2SGM, gm);
+    }
+
+    /// <summary>The value of the next attribute change (gold, say); null when none comes in time.</summary>
+    public long? NextAttr(int timeoutMS) =>
+        Next(MessageType.CMD_S2CUpdatePlayerAttr, timeoutMS) is { } body ? ProtoSerializer.DecodeBody<S2CUpdatePlayerAttr>(body).val : null;
+
     /// <summary>Logs in and creates the character when the account has none; false when a step went unanswered or failed.</summary>
     public bool LogIn(string account, string nick, int timeoutMS)
     {

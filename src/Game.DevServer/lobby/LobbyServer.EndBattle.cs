@@ -97,9 +97,12 @@ public sealed partial class LobbyServer
         var sends = new List<(long UserID, S2CEndBattle End, PlayerInfo Player, StoredRanked? Ranked)>();
         var (goldCap, expCap) = WeeklyCaps;
         var counted = new List<(LobbySession Session, BattleProgress Battle)>();
-        using (var transaction = Store.Begin())
+        long battleID = 0;
+        touched.Clear();
+        try
         {
-            long battleID = Store.NextBattleID();
+            using var transaction = Store.Begin();
+            battleID = Store.NextBattleID();
             foreach (var (userID, camp) in seated)
             {
                 var player = SessionOf(userID)?.Account?.Player ?? Store.LoadCharacter(userID, NowSeconds);
@@ -146,6 +149,16 @@ public sealed partial class LobbyServer
             }
             transaction.Commit();
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Nothing of it is stored and no one is told: the players online are as the store has them, and the lobby goes on.
+            ReadBackCharacters(null);
+            ServerLog.Warn("battle " + battleID + " (type " + match.BattleType + ", map " + match.MapID + ", users "
+                + string.Join(", ", seated.Select(s => s.UserID)) + ") is not paid, the store failed: " + e.GetType().Name + " " + e.Message
+                + "; it would have paid " + (sends.Count == 0 ? "nothing yet counted"
+                    : string.Join(", ", sends.Select(s => "user " + s.UserID + " " + s.End.items[0].num + " gold and " + s.End.items[1].num + " experience"))));
+            return;
+        }
         ServerLog.Info("battle over: " + sends.Count + " players credited, MVP " + mvp);
         // Only after the commit: nobody hears of gold that was rolled back.
         foreach (var (userID, end, player, ranked) in sends)
@@ -186,7 +199,10 @@ public sealed partial class LobbyServer
         foreach (var session in sessions.Values)
         {
             if (session.UserID == userID && session.HasCharacter)
+            {
+                touched.Add(session);
                 return session;
+            }
         }
         return null;
     }

@@ -87,9 +87,9 @@ public sealed partial class LobbyServer
         {
             TellFriendsState(userID);
         }
-        catch (Microsoft.Data.Sqlite.SqliteException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            ServerLog.Warn("user " + userID + ": friends not told of the logoff: " + e.Message);
+            ServerLog.Warn("user " + userID + ": friends not told of the logoff: " + e.GetType().Name + " " + e.Message);
         }
     }
 }

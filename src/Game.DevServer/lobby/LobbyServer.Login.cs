@@ -23,14 +23,7 @@ public sealed partial class LobbyServer
         if (session.Account is not null)
             LeaveTeam(session, notify: false);
         long userID = Store.FindOrCreateAccount(login.account, NowSeconds);
-        var account = new LobbyAccount(userID) { Player = Store.LoadCharacter(userID, NowSeconds) };
-        FillRanked(account.Player);
-        ApplySignState(account.Player);
-        ApplyProfile(account.Player);
-        ApplySocialState(account.Player);
-        FillGuild(account.Player);
-        if (account.Player is { } stored)
-            (stored.achieve_level, stored.achieve_exp) = Store.LoadAchievementLevel(userID);
+        var account = new LobbyAccount(userID) { Player = ReadCharacter(userID) };
         // A second login of the account takes its place; the older connection is told and closed.
         foreach (var other in sessions.Values)
         {
@@ -52,6 +45,20 @@ public sealed partial class LobbyServer
             SendRunningBattle(session);
             ApplyPendingProgress(session);
         }
+    }
+
+    /// <summary>The character as a login gives it: the stored one with its standing, sign-in, profile, friends and guild; null for none.</summary>
+    Proto.PlayerInfo? ReadCharacter(long userID)
+    {
+        var player = Store.LoadCharacter(userID, NowSeconds);
+        FillRanked(player);
+        ApplySignState(player);
+        ApplyProfile(player);
+        ApplySocialState(player);
+        FillGuild(player);
+        if (player is not null)
+            (player.achieve_level, player.achieve_exp) = Store.LoadAchievementLevel(userID);
+        return player;
     }
 
     void OnCreatePlayer(LobbySession session, C2SCreatePlayer create)

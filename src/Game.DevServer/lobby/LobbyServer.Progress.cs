@@ -50,6 +50,7 @@ public sealed partial class LobbyServer
     void CountBattle(LobbySession session, BattleProgress battle)
     {
         outbox = new();
+        touched.Clear();
         try
         {
             using (var transaction = Store.Begin())
@@ -62,6 +63,7 @@ public sealed partial class LobbyServer
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
+            ReadBackCharacters(session);
             ServerLog.Warn("user " + session.UserID + ": the battle's task and achievement progress failed: " + e.GetType().Name + " " + e.Message);
         }
         finally

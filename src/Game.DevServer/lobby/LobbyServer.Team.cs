@@ -45,7 +45,10 @@ public sealed partial class LobbyServer
         foreach (var other in sessions.Values)
         {
             if (other.UserID == userID && other.HasCharacter)
+            {
+                touched.Add(other);
                 return other;
+            }
         }
         return null;
     }

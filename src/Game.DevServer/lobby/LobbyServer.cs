@@ -36,6 +36,8 @@ public sealed partial class LobbyServer : IDisposable
     List<(BattleConnection Connection, ushort ID, byte[] Body)>? outbox;
     // Connections the request in progress ends, closed after its replies went out.
     readonly List<BattleConnection> closing = new();
+    // The online characters the request in progress looked up: read back from the store when it fails.
+    readonly HashSet<LobbySession> touched = new();
     Thread? acceptThread;
     volatile bool stopping;
     int closedConnections;
@@ -65,7 +67,7 @@ public sealed partial class LobbyServer : IDisposable
         try
         {
             // The file the lock is for, whatever links its name passes.
-            store = DevStore.Open(storeLock?.StorePath ?? options.DatabasePath);
+            store = DevStore.Open(storeLock?.StorePath ?? options.DatabasePath, storeLock);
             listener.Start();
         }
         catch
@@ -110,6 +112,13 @@ public sealed partial class LobbyServer : IDisposable
 
     /// <summary>What the lobby gave back to the system after crowds and floods (for tests).</summary>
     internal MemoryHandBack MemoryHandBack => memoryHandBack;
+
+    /// <summary>Runs <paramref name="fault"/> before each commit that writes, as a failing disk would (for tests; null ends it).</summary>
+    internal void InjectCommitFault(Action<Microsoft.Data.Sqlite.SqliteTransaction>? fault)
+    {
+        lock (gate)
+            Store.BeforeCommit = fault;
+    }
 
     /// <summary>The connections' kept chunks go before a hand-back: the pooled ones are never moved by a collection.</summary>
     void ReleaseSpareChunks()
@@ -203,6 +212,7 @@ public sealed partial class LobbyServer : IDisposable
         if (store is null || !sessions.TryGetValue(connection, out var session))
             return;
         outbox = new();
+        touched.Clear();
         try
         {
             RunRequest(session, (MessageType)id, body);
@@ -223,11 +233,12 @@ public sealed partial class LobbyServer : IDisposable
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // One bad request ends that request (its writes rolled back, its replies unsent), not the
-            // connection's reader or the server.
-            ServerLog.Warn("lobby connection " + connection.Id + ": message " + id + " failed: " + e.GetType().Name + " " + e.Message);
+            // connection's reader or the server. A lost store file said so once already.
+            if (e is not StoreFileLostException)
+                ServerLog.Warn("lobby connection " + connection.Id + ": message " + id + " failed: " + e.GetType().Name + " " + e.Message);
             if (id == (ushort)MessageType.CMD_C2SLogin)
                 session.Account = null;
-            ReloadCharacter(session);
+            ReadBackCharacters(session);
             AnswerFailure(session, (MessageType)id, ResultCode.RC_SERVER_CONFIG_ERROR);
         }
         finally
@@ -245,20 +256,36 @@ public sealed partial class LobbyServer : IDisposable
             session.Connection.Send((ushort)answer.ID, ProtoSerializer.EncodeBody(answer.Body));
     }
 
-    /// <summary>After a failed request the character in memory may be ahead of the store: the store wins.</summary>
+    /// <summary>
+    /// After a failed request or payment the characters in memory that it looked up (the requester's, a receiver's, a
+    /// guild's members') may be ahead of the store: the store wins.
+    /// </summary>
+    void ReadBackCharacters(LobbySession? requester)
+    {
+        if (requester is not null)
+            touched.Add(requester);
+        // Reading a character back looks others up in turn.
+        var read = touched.ToArray();
+        touched.Clear();
+        foreach (var session in read)
+            ReloadCharacter(session);
+    }
+
     void ReloadCharacter(LobbySession session)
     {
         if (session.Account is not { Player: not null } account || store is null)
             return;
         try
         {
-            account.Player = store.LoadCharacter(account.UserID, NowSeconds);
-            FillRanked(account.Player);
-            FillGuild(account.Player);
+            // A transaction of its own: reading a character may store its first sign-in state.
+            using var transaction = store.Begin();
+            var player = ReadCharacter(account.UserID);
+            transaction.Commit();
+            account.Player = player;
         }
-        catch (Microsoft.Data.Sqlite.SqliteException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            ServerLog.Warn("lobby connection " + session.Connection.Id + ": the character cannot be read back: " + e.Message);
+            ServerLog.Warn("lobby connection " + session.Connection.Id + ": the character cannot be read back: " + e.GetType().Name + " " + e.Message);
         }
     }
 
@@ -272,9 +299,17 @@ public sealed partial class LobbyServer : IDisposable
             // During a flood the chunks are in use; its end asks for the hand-back.
             if (++closedConnections % ClosesPerHandBack == 0 && !sendBudget.IsFlooded)
                 memoryHandBack.Request();
-            LeaveTeam(session, notify: false);
-            if (session.HasCharacter && OnlineCharacter(session.UserID) is null)
-                OnCharacterOffline(session.UserID);
+            try
+            {
+                LeaveTeam(session, notify: false);
+                if (session.HasCharacter && OnlineCharacter(session.UserID) is null)
+                    OnCharacterOffline(session.UserID);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // On the connection's reader thread: a failure here must not end the process.
+                ServerLog.Warn("lobby connection " + connection.Id + ": its close was not carried out in full: " + e.GetType().Name + " " + e.Message);
+            }
         }
     }
 

@@ -1,11 +1,13 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Game.DevServer.Store;
 
 /// <summary>
 /// The dev lobby's state in one SQLite database: a file beside the player's preferences, or memory for
 /// tests. One connection, used under the lobby's lock; every request runs in one transaction that is
-/// committed before its replies go out. Values always travel as parameters, never inside the SQL text.
+/// committed before its replies go out. Values always travel as parameters, never inside the SQL text. A store file
+/// that is deleted or replaced under the lobby takes no more writes: what it would acknowledge could not be found again.
 /// </summary>
 public sealed partial class DevStore : IDisposable
 {
@@ -16,11 +18,15 @@ public sealed partial class DevStore : IDisposable
     public const string InMemory = ":memory:";
 
     readonly SqliteConnection connection;
+    readonly StoreLock? claim;
     SqliteTransaction? transaction;
+    long changesAtBegin;
+    string? lostFile;
 
-    DevStore(SqliteConnection connection, string path)
+    DevStore(SqliteConnection connection, string path, StoreLock? claim = null)
     {
         this.connection = connection;
+        this.claim = claim;
         Path = path;
     }
 
@@ -30,10 +36,14 @@ public sealed partial class DevStore : IDisposable
     /// <summary>The schema version after the migrations ran.</summary>
     public int SchemaVersion { get; private set; }
 
-    /// <summary>Opens (creating it if needed) and migrates the database.</summary>
+    /// <summary>
+    /// Opens (creating it if needed) and migrates the database. With the lobby's <paramref name="claim"/> on the file,
+    /// each commit that writes first makes sure the file is still the one its name gives.
+    /// </summary>
     /// <exception cref="SqliteException">The file is no database, a damaged one, or one of a newer schema; it is left as it was.</exception>
     /// <exception cref="IOException">The path is a folder.</exception>
-    public static DevStore Open(string path)
+    /// <exception cref="StoreInUseException">Another lobby took the store's log while it opened.</exception>
+    public static DevStore Open(string path, StoreLock? claim = null)
     {
         bool inMemory = path == InMemory;
         if (!inMemory && Directory.Exists(path))
@@ -49,7 +59,7 @@ public sealed partial class DevStore : IDisposable
             check.CheckIntact();
         }
         var connection = new SqliteConnection(ConnectionString(path, inMemory ? SqliteOpenMode.Memory : SqliteOpenMode.ReadWriteCreate));
-        var store = new DevStore(connection, path);
+        var store = new DevStore(connection, path, claim);
         try
         {
             connection.Open();
@@ -62,10 +72,11 @@ public sealed partial class DevStore : IDisposable
             store.Execute("PRAGMA secure_delete=ON");
             store.Execute("PRAGMA busy_timeout=5000");
             store.Migrate();
+            claim?.CoverOpenLogs();
         }
         catch
         {
-            connection.Dispose();
+            store.Dispose();
             throw;
         }
         return store;
@@ -93,25 +104,90 @@ public sealed partial class DevStore : IDisposable
         if (transaction is not null)
             throw new InvalidOperationException("a transaction is already open");
         transaction = connection.BeginTransaction();
+        changesAtBegin = raw.sqlite3_total_changes(connection.Handle);
         return new StoreTransaction(this);
     }
 
+    /// <summary>Runs on the transaction just before its commit, when it wrote anything (tests inject a failing commit).</summary>
+    internal Action<SqliteTransaction>? BeforeCommit { get; set; }
+
     public void Dispose()
     {
-        transaction?.Dispose();
-        transaction = null;
+        if (transaction is { } open)
+        {
+            transaction = null;
+            Release(open);
+        }
+        // SQLite's close checkpoints and deletes the log by name only while its file is still the one its name gives:
+        // a store deleted or replaced under the lobby leaves alone the logs another lobby may now keep under that name.
         connection.Dispose();
     }
 
+    /// <summary>
+    /// Ends the transaction: committed when asked, rolled back otherwise and whenever the commit failed (a full disk, an
+    /// I/O error, a deferred constraint), so that the next request finds the connection free.
+    /// </summary>
+    /// <exception cref="SqliteException">The commit failed; nothing of the transaction is stored.</exception>
+    /// <exception cref="StoreFileLostException">The transaction wrote to a store whose file is no longer the one its name gives.</exception>
     internal void EndTransaction(bool commit)
     {
         var open = transaction;
         transaction = null;
         if (open is null)
             return;
-        if (commit)
+        try
+        {
+            if (!commit)
+                return;
+            if (raw.sqlite3_total_changes(connection.Handle) != changesAtBegin)
+            {
+                RefuseLostFile();
+                BeforeCommit?.Invoke(open);
+            }
             open.Commit();
-        open.Dispose();
+        }
+        finally
+        {
+            Release(open);
+        }
+    }
+
+    /// <summary>Disposes the transaction (a rollback unless it committed); a failure of its own is logged, never thrown.</summary>
+    void Release(SqliteTransaction open)
+    {
+        try
+        {
+            open.Dispose();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            ServerLog.Warn(Path + ": the rollback failed: " + e.Message);
+        }
+        // SQLite itself may still be inside the transaction the wrapper has let go of.
+        if (connection.State == System.Data.ConnectionState.Open && raw.sqlite3_get_autocommit(connection.Handle) == 0)
+        {
+            try
+            {
+                Execute("ROLLBACK");
+            }
+            catch (SqliteException e)
+            {
+                ServerLog.Warn(Path + ": the transaction cannot be left: " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>Once the file is found lost, no write commits again; the line is written once.</summary>
+    void RefuseLostFile()
+    {
+        if (lostFile is null && claim?.LostFile() is { } why)
+        {
+            lostFile = why;
+            ServerLog.Warn("the store " + Path + " is lost: " + why + "; this lobby takes no more writes until it is started "
+                + "again on the store it should serve");
+        }
+        if (lostFile is not null)
+            throw new StoreFileLostException(Path, lostFile);
     }
 
     SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Game.DevServer.Store;
 
@@ -6,9 +7,13 @@ namespace Game.DevServer.Store;
 static class FileIdentity
 {
     const int AtCurrentFolder = -100;
+    const int AtEmptyPath = 0x1000;
+    const uint StatxLinks = 0x4;
     const uint StatxInode = 0x100;
-    // struct statx is the same on every Linux architecture: 256 bytes, the inode at 32, the device's numbers at 136 and 140.
+    // struct statx is the same on every Linux architecture: 256 bytes, the link count at 16, the inode at 32, the device's
+    // numbers at 136 and 140.
     const int StatxBytes = 256;
+    const int LinksOffset = 16;
     const int InodeOffset = 32;
     const int DeviceMajorOffset = 136;
     const int DeviceMinorOffset = 140;
@@ -16,14 +21,41 @@ static class FileIdentity
     static volatile bool isUnavailable;
 
     /// <summary>"DEVICE:INODE" of the file the path names, links followed; null with no such file or no way to ask (not Linux).</summary>
-    public static string? Of(string path)
+    public static string? Of(string path) => Ask(AtCurrentFolder, path, 0)?.Identity;
+
+    /// <summary>
+    /// The identity of the file an open descriptor holds and how many names it has left (0 once it was deleted); null
+    /// with no way to ask.
+    /// </summary>
+    public static (string Identity, uint Links)? OfOpen(SafeFileHandle handle)
+    {
+        if (!OperatingSystem.IsLinux())
+            return null;
+        bool isAdded = false;
+        try
+        {
+            handle.DangerousAddRef(ref isAdded);
+            return Ask((int)handle.DangerousGetHandle(), "", AtEmptyPath);
+        }
+        catch (ObjectDisposedException)
+        {
+            return null;
+        }
+        finally
+        {
+            if (isAdded)
+                handle.DangerousRelease();
+        }
+    }
+
+    static (string Identity, uint Links)? Ask(int folder, string path, int flags)
     {
         if (!OperatingSystem.IsLinux() || isUnavailable)
             return null;
         var buffer = new byte[StatxBytes];
         try
         {
-            if (statx(AtCurrentFolder, path, 0, StatxInode, buffer) != 0)
+            if (statx(folder, path, flags, StatxInode | StatxLinks, buffer) != 0)
                 return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -35,8 +67,11 @@ static class FileIdentity
         if ((MemoryMarshal.Read<uint>(buffer) & StatxInode) == 0)
             return null;
         var span = buffer.AsSpan();
-        return MemoryMarshal.Read<uint>(span[DeviceMajorOffset..]) + "." + MemoryMarshal.Read<uint>(span[DeviceMinorOffset..])
+        string identity = MemoryMarshal.Read<uint>(span[DeviceMajorOffset..]) + "." + MemoryMarshal.Read<uint>(span[DeviceMinorOffset..])
             + ":" + MemoryMarshal.Read<ulong>(span[InodeOffset..]);
+        // A file system that does not count links reports none asked for: taken as still named.
+        uint links = (MemoryMarshal.Read<uint>(buffer) & StatxLinks) != 0 ? MemoryMarshal.Read<uint>(span[LinksOffset..]) : 1;
+        return (identity, links);
     }
 
     [DllImport("libc", SetLastError = true)]

@@ -9,7 +9,7 @@ namespace DevServer.Tests.Lobby;
 public sealed class LobbyEndBattleTests
 {
     /// <summary>One human and one robot from a new team to the hosted battle; the entry message.</summary>
-    static S2CEnterBattle EnterBattle(FakeBattleClient client)
+    internal static S2CEnterBattle EnterBattle(FakeBattleClient client)
     {
         client.Send(MessageType.CMD_C2SCreateMatchTeam, new C2SCreateMatchTeam { match_type = 1001 });
         Assert.Equal(0, client.Reply<S2CCreateMatchTeam>(MessageType.CMD_S2CCreateMatchTeam).ret);

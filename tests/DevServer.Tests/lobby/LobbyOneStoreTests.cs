@@ -173,7 +173,7 @@ public sealed class LobbyOneStoreTests
         Assert.Equal(1, command.ExecuteNonQuery());
     }
 
-    static int Count(FakeBattleClient client, uint id)
+    internal static int Count(FakeBattleClient client, uint id)
     {
         client.Send(MessageType.CMD_C2S_BAG_INFO);
         return client.Reply<S2CBagInfoRsp>(MessageType.CMD_S2C_BAG_INFO).items.Find(i => i.item_type_id == id)?.num ?? 0;

@@ -13,7 +13,7 @@ namespace DevServer.Tests.Lobby;
 [Collection(BattleServerCollection.Name)]
 public sealed class LobbyPersonalDataTests
 {
-    static S2CPersonDataInfo Card(FakeBattleClient client, long userID)
+    internal static S2CPersonDataInfo Card(FakeBattleClient client, long userID)
     {
         client.Send(MessageType.CMD_C2S_PERSON_DATA_INFO, new C2SPersonDataInfo { user_id = unchecked((ulong)userID) });
         return client.Reply<S2CPersonDataInfo>(MessageType.CMD_S2C_PERSON_DATA_INFO);
