@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using Game.Client.App;
+using Game.Client.Tests.Support;
+using Game.Engine.Raylib;
+
+namespace Game.Client.Tests.App;
+
+/// <summary>
+/// The client meets a display its window library cannot use and says so: exit code 3 and one line, never a crash in
+/// the library. Each case runs the client as a child process, so a regression cannot end the test run.
+/// </summary>
+public sealed class NoDisplayTests
+{
+    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(120);
+
+    [Theory]
+    [InlineData(false, "DISPLAY is not set")]
+    [InlineData(true, "cannot be opened")]
+    public void WithoutAnXServerTheClientStopsWithItsLine(bool nameADisplay, string reason)
+    {
+        string? display = nameADisplay ? ":" + UnusedDisplayNumber() : null;
+        Assert.NotNull(DisplayCheck.Problem(display));
+        var (code, output) = RunClient(display);
+        Assert.True(code == ClientApp.WindowUnavailable, $"exit code {code}:\n{output}");
+        Assert.Contains("error: the window could not be opened: " , output);
+        Assert.Contains(reason, output);
+    }
+
+    [SkippableFact]
+    [Trait("Category", "Window")]
+    public void AnXServerWithoutGlxStopsTheClientWithItsLine()
+    {
+        Skip.If(FindOnPath("Xvfb") == null, "no Xvfb here to start a server without GLX");
+        using var server = StartXvfb("-extension", "GLX");
+        Assert.Equal("the X display has no GLX extension", DisplayCheck.Problem(server.Display));
+        var (code, output) = RunClient(server.Display);
+        Assert.True(code == ClientApp.WindowUnavailable, $"exit code {code}:\n{output}");
+        Assert.Contains("error: the window could not be opened: the X display has no GLX extension", output);
+    }
+
+    /// <summary>
+    /// A display that passes the quick check, but where the library fails to make its OpenGL context (the software
+    /// driver held to OpenGL 2.1), still only ends the trial window of the child.
+    /// </summary>
+    [SkippableFact]
+    [Trait("Category", "Window")]
+    public void AContextTheLibraryCannotMakeEndsOnlyTheTrialWindow()
+    {
+        WindowEnvironment.Require();
+        var (code, output) = RunClient(Environment.GetEnvironmentVariable("DISPLAY"),
+            ("LIBGL_ALWAYS_SOFTWARE", "1"), ("MESA_GL_VERSION_OVERRIDE", "2.1"));
+        Assert.True(code == ClientApp.WindowUnavailable, $"exit code {code}:\n{output}");
+        Assert.Contains("error: the window could not be opened: the window library ended a trial window with exit code", output);
+    }
+
+    /// <summary>The client with <paramref name="display"/> as DISPLAY (none: unset) in a player folder of its own.</summary>
+    private static (int Code, string Output) RunClient(string? display, params (string Name, string Value)[] extra)
+    {
+        string home = Path.Combine(Path.GetTempPath(), "no-display-" + Guid.NewGuid().ToString("N"));
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Game.Client.dll"), "--data", TestData.Folder(), "--frames", "2" })
+            info.ArgumentList.Add(a);
+        ClientProcess.Prepare(info);
+        info.Environment["XDG_DATA_HOME"] = home;
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        if (display == null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in extra) info.Environment[name] = value;
+        try
+        {
+            using var p = Process.Start(info)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(Deadline))
+            {
+                p.Kill(entireProcessTree: true);
+                Assert.Fail($"the client did not stop within {Deadline.TotalSeconds} s");
+            }
+            p.WaitForExit();
+            return (p.ExitCode, stdout.Result + stderr.Result);
+        }
+        finally
+        {
+            if (Directory.Exists(home)) Directory.Delete(home, recursive: true);
+        }
+    }
+
+    /// <summary>A display number no X server on this machine holds (no lock file, no socket).</summary>
+    private static int UnusedDisplayNumber()
+    {
+        for (int n = 4000 + Environment.ProcessId % 1000; ; n++)
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+    }
+
+    private static string? FindOnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(dir => Path.Combine(dir, program)).FirstOrDefault(File.Exists);
+
+    /// <summary>An Xvfb of the test's own on a free display, ready once it has written its number.</summary>
+    private static XServer StartXvfb(params string[] options)
+    {
+        var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "320x240x24" }.Concat(options)) info.ArgumentList.Add(a);
+        var p = Process.Start(info)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var number = p.StandardOutput.ReadLineAsync();
+        if (!number.Wait(Deadline) || string.IsNullOrWhiteSpace(number.Result))
+        {
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
+            Assert.Fail("Xvfb did not say its display number");
+        }
+        return new XServer(p, ":" + number.Result!.Trim());
+    }
+
+    private sealed class XServer(Process process, string display) : IDisposable
+    {
+        public string Display => display;
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill();
+            process.WaitForExit();
+            process.Dispose();
+        }
+    }
+}
