@@ -30,8 +30,8 @@ public sealed class NoDisplayTests
     [Trait("Category", "Window")]
     public void AnXServerWithoutGlxStopsTheClientWithItsLine()
     {
-        Skip.If(FindOnPath("Xvfb") == null, "no Xvfb here to start a server without GLX");
-        using var server = StartXvfb("-extension", "GLX");
+        Skip.If(!PrivateXServer.IsAvailable, "no Xvfb here to start a server without GLX");
+        using var server = PrivateXServer.Start(320, 240, "-extension", "GLX");
         Assert.Equal("the X display has no GLX extension", DisplayCheck.Problem(server.Display));
         var (code, output) = RunClient(server.Display);
         Assert.True(code == ClientApp.WindowUnavailable, $"exit code {code}:\n{output}");
@@ -90,39 +90,5 @@ public sealed class NoDisplayTests
     {
         for (int n = 4000 + Environment.ProcessId % 1000; ; n++)
             if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
-    }
-
-    private static string? FindOnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(dir => Path.Combine(dir, program)).FirstOrDefault(File.Exists);
-
-    /// <summary>An Xvfb of the test's own on a free display, ready once it has written its number.</summary>
-    private static XServer StartXvfb(params string[] options)
-    {
-        var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "320x240x24" }.Concat(options)) info.ArgumentList.Add(a);
-        var p = Process.Start(info)!;
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        var number = p.StandardOutput.ReadLineAsync();
-        if (!number.Wait(Deadline) || string.IsNullOrWhiteSpace(number.Result))
-        {
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
-            Assert.Fail("Xvfb did not say its display number");
-        }
-        return new XServer(p, ":" + number.Result!.Trim());
-    }
-
-    private sealed class XServer(Process process, string display) : IDisposable
-    {
-        public string Display => display;
-
-        public void Dispose()
-        {
-            if (!process.HasExited) process.Kill();
-            process.WaitForExit();
-            process.Dispose();
-        }
     }
 }
