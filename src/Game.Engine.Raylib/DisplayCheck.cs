@@ -9,6 +9,9 @@ namespace Game.Engine.Raylib;
 /// </summary>
 public static unsafe class DisplayCheck
 {
+    private const int ConnectAttempts = 3;
+    private const int RetryPauseMilliseconds = 100;
+
     /// <summary>What stops a window on the display the environment names; null when there is nothing.</summary>
     public static string? Problem() => Problem(Environment.GetEnvironmentVariable("DISPLAY"));
 
@@ -24,16 +27,7 @@ public static unsafe class DisplayCheck
         if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)) return "libX11 (libX11.so.6) cannot be loaded";
         if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close))
             return "libX11 lacks XOpenDisplay";
-        IntPtr name = Marshal.StringToCoTaskMemUTF8(display);
-        IntPtr connection;
-        try
-        {
-            connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
-        }
-        finally
-        {
-            Marshal.FreeCoTaskMem(name);
-        }
+        IntPtr connection = Connect((delegate* unmanaged<IntPtr, IntPtr>)open, display);
         if (connection == IntPtr.Zero) return $"the X display \"{display}\" cannot be opened";
         try
         {
@@ -42,6 +36,28 @@ public static unsafe class DisplayCheck
         finally
         {
             ((delegate* unmanaged<IntPtr, int>)close)(connection);
+        }
+    }
+
+    /// <summary>
+    /// A server that many clients connect to at once refuses some of them for a moment, so a refused connection is
+    /// tried again before the display counts as missing.
+    /// </summary>
+    private static IntPtr Connect(delegate* unmanaged<IntPtr, IntPtr> open, string display)
+    {
+        IntPtr name = Marshal.StringToCoTaskMemUTF8(display);
+        try
+        {
+            for (int attempt = 1; ; attempt++)
+            {
+                IntPtr connection = open(name);
+                if (connection != IntPtr.Zero || attempt == ConnectAttempts) return connection;
+                Thread.Sleep(RetryPauseMilliseconds * attempt);
+            }
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(name);
         }
     }
 

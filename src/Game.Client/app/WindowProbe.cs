@@ -15,6 +15,9 @@ public static class WindowProbe
 
     public const int Unusable = 3;
 
+    private const int Attempts = 3;
+    private const int RetryPauseMilliseconds = 200;
+
     // Long enough for a loaded machine to start a process; only an X server that never answers takes it.
     private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(60);
 
@@ -36,6 +39,18 @@ public static class WindowProbe
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         // The usual faults (no DISPLAY, no X server, no GLX) need no child.
         if (DisplayCheck.Problem() is { } problem) return problem;
+        for (int attempt = 1; ; attempt++)
+        {
+            problem = TrialWindow();
+            if (problem == null || attempt == Attempts) return problem;
+            // An X server that many clients connect to at once refuses some for a moment, the library's too.
+            Console.Error.WriteLine($"warning: a trial window failed ({problem}); trying again");
+            Thread.Sleep(RetryPauseMilliseconds * attempt);
+        }
+    }
+
+    private static string? TrialWindow()
+    {
         var info = SelfStart();
         if (info == null) return null;
         info.ArgumentList.Add(ChildOption);
@@ -51,10 +66,9 @@ public static class WindowProbe
         }
         child.WaitForExit();
         if (child.ExitCode == 0) return null;
-        string said = LastLine(error.Result) ?? LastLine(output.Result) ?? "";
-        return child.ExitCode == Unusable && said.Length > 0
-            ? said
-            : $"the window library ended a trial window with exit code {child.ExitCode}" + (said.Length > 0 ? ": " + said : "");
+        if (child.ExitCode == Unusable && LastLines(error.Result, 1) is { Length: > 0 } reason) return reason;
+        string said = LastLines(output.Result + "\n" + error.Result, 2);
+        return $"the window library ended a trial window with exit code {child.ExitCode}" + (said.Length > 0 ? ": " + said : "");
     }
 
     /// <summary>This executable again: the app host itself, or the runtime with this assembly.</summary>
@@ -72,9 +86,10 @@ public static class WindowProbe
         return info;
     }
 
-    private static string? LastLine(string text)
+    // The library's last words: the platform's error comes just before its own summary line.
+    private static string LastLines(string text, int count)
     {
         string[] lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        return lines.Length > 0 ? lines[^1] : null;
+        return string.Join(" / ", lines[Math.Max(0, lines.Length - count)..]);
     }
 }
