@@ -38,7 +38,8 @@ public static class RaylibWindow
         if (Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.CloseWindow();
     }
 
-    // The library keeps the folder it reads here for good; the process's own working folder is handed back at once.
+    // The library keeps the folder it reads here for good, in the buffer its GetWorkingDirectory fills, so nothing may
+    // call that afterwards; the process's own working folder is handed back at once.
     private static string? EnterCaptureFolder(string? folder)
     {
         if (folder == null) return null;

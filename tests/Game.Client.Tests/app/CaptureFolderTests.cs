@@ -66,7 +66,7 @@ public sealed class CaptureFolderTests : IDisposable
             string shots = Path.Combine(home, ClientEnvironment.AppFolder, CaptureFolder.ParentName);
             server.SendKey(F12, down: true, 640, 360);
             var until = DateTime.UtcNow + Deadline;
-            while (picture == null && !client.HasExited && DateTime.UtcNow < until)
+            while (picture == null && !client.HasExited && DateTime.UtcNow < until && !Directory.EnumerateFileSystemEntries(work).Any())
             {
                 picture = Directory.Exists(shots) ? Directory.EnumerateFiles(shots, "screenshot000.png", SearchOption.AllDirectories).FirstOrDefault() : null;
                 Thread.Sleep(50);
@@ -78,9 +78,9 @@ public sealed class CaptureFolderTests : IDisposable
             if (!client.HasExited) client.Kill(entireProcessTree: true);
             client.WaitForExit();
         }
+        Assert.Empty(Directory.EnumerateFileSystemEntries(work));
         Assert.True(picture != null, "F12 wrote no picture under the player's " + CaptureFolder.ParentName + "/");
         Assert.Equal(Path.Combine(home, ClientEnvironment.AppFolder, CaptureFolder.ParentName), Path.GetDirectoryName(Path.GetDirectoryName(picture)));
-        Assert.Empty(Directory.EnumerateFileSystemEntries(work));
     }
 
     private const ulong F12 = 0xFFC9;

@@ -22,7 +22,11 @@ public sealed class NoDisplayTests
         Assert.NotNull(DisplayCheck.Problem(display));
         var (code, output) = RunClient(display);
         Assert.True(code == ClientApp.WindowUnavailable, $"exit code {code}:\n{output}");
-        Assert.Contains("error: the window could not be opened: " , output);
+        Assert.Contains("error: the window could not be opened: ", output);
+        Assert.Contains(reason, output);
+        // The window itself, asked on its own (the trial window's child), says no rather than crashing.
+        (code, output) = RunClient(display, [WindowProbe.ChildOption]);
+        Assert.True(code == WindowProbe.Unusable, $"exit code {code}:\n{output}");
         Assert.Contains(reason, output);
     }
 
@@ -47,19 +51,19 @@ public sealed class NoDisplayTests
     public void AContextTheLibraryCannotMakeEndsOnlyTheTrialWindow()
     {
         WindowEnvironment.Require();
-        var (code, output) = RunClient(Environment.GetEnvironmentVariable("DISPLAY"),
+        var (code, output) = RunClient(Environment.GetEnvironmentVariable("DISPLAY"), null,
             ("LIBGL_ALWAYS_SOFTWARE", "1"), ("MESA_GL_VERSION_OVERRIDE", "2.1"));
         Assert.True(code == ClientApp.WindowUnavailable, $"exit code {code}:\n{output}");
         Assert.Contains("error: the window could not be opened: the window library ended a trial window with exit code", output);
     }
 
-    /// <summary>The client with <paramref name="display"/> as DISPLAY (none: unset) in a player folder of its own.</summary>
-    private static (int Code, string Output) RunClient(string? display, params (string Name, string Value)[] extra)
+    /// <summary>The client with <paramref name="display"/> as DISPLAY (none: unset) in a player folder of its own; a couple of frames unless other arguments are given.</summary>
+    private static (int Code, string Output) RunClient(string? display, string[]? args = null, params (string Name, string Value)[] extra)
     {
         string home = Path.Combine(Path.GetTempPath(), "no-display-" + Guid.NewGuid().ToString("N"));
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Game.Client.dll"), "--data", TestData.Folder(), "--frames", "2" })
-            info.ArgumentList.Add(a);
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Game.Client.dll"));
+        foreach (string a in args ?? ["--data", TestData.Folder(), "--frames", "2"]) info.ArgumentList.Add(a);
         ClientProcess.Prepare(info);
         info.Environment["XDG_DATA_HOME"] = home;
         info.Environment.Remove("WAYLAND_DISPLAY");
