@@ -8,10 +8,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is [WindowProbe.ChildOption]) return WindowProbe.RunChild();
         ClientOptions options;
         try
         {
-            options = ClientOptions.Parse(args);
+            options = ClientOptions.Parse(args).WithFullPaths(Environment.CurrentDirectory);
         }
         catch (ArgumentException e)
         {

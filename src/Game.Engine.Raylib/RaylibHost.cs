@@ -49,13 +49,14 @@ public sealed class RaylibHost : EngineHost
 
     /// <summary>
     /// Opens the window and builds the engine; null (with a logged error) when no window opens. A given clock
-    /// replaces the real one (a check that steps engine time by hand, whatever the frames cost).
+    /// replaces the real one (a check that steps engine time by hand, whatever the frames cost); a capture folder
+    /// is where the library's F12 and Ctrl+F12 write (see <see cref="RaylibWindow.Open"/>).
     /// </summary>
-    public static RaylibHost? Open(string title, int width, int height, bool withAudio = true, IClock? clock = null)
+    public static RaylibHost? Open(string title, int width, int height, bool withAudio = true, IClock? clock = null, string? captureFolder = null)
     {
-        if (!RaylibWindow.Open(title, width, height))
+        if (!RaylibWindow.Open(title, width, height, out string? problem, captureFolder: captureFolder))
         {
-            EngineLog.Error("the window could not be opened");
+            EngineLog.Error("the window could not be opened: " + problem);
             return null;
         }
         // Raylib closes the window on Escape by default; no key closes it here, only the window's close button.

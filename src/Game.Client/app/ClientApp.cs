@@ -17,12 +17,18 @@ public static class ClientApp
     /// <summary>Exit code when the start-up stopped (a configuration load error, say).</summary>
     public const int StartupFailed = 5;
 
+    /// <summary>Exit code when no window can open here (no usable display).</summary>
+    public const int WindowUnavailable = WindowProbe.Unusable;
+
     /// <param name="script">A parsed play-test to run through the window, or none.</param>
     public static int Run(string dataFolder, ClientOptions options, IReadOnlyList<PlayStep>? script = null)
     {
+        // Read before the window opens, which moves the working folder for a moment.
+        string workingFolder = Environment.CurrentDirectory;
         if (DataFolderCheck.Fails(dataFolder)) return StartupFailed;
         string prefsPath = ClientEnvironment.DefaultPrefsPath();
-        using var folderLock = PlayerFolderLock.TryAcquire(Path.GetDirectoryName(Path.GetFullPath(prefsPath))!, out string refusal);
+        string playerFolder = Path.GetDirectoryName(Path.GetFullPath(prefsPath))!;
+        using var folderLock = PlayerFolderLock.TryAcquire(playerFolder, out string refusal);
         if (folderLock == null)
         {
             Console.Error.WriteLine("error: " + refusal);
@@ -35,13 +41,21 @@ public static class ClientApp
             Console.Error.WriteLine($"error: the font {fontPath} cannot be used: {fontProblem}");
             return StartupFailed;
         }
+        if (WindowProbe.Problem() is { } noWindow)
+        {
+            glyphs.Dispose();
+            Console.Error.WriteLine("error: the window could not be opened: " + noWindow);
+            return WindowUnavailable;
+        }
+        // Disposed after the window closes: an unused folder is removed.
+        using var captures = CaptureFolder.Create(playerFolder, DateTime.Now);
         var cappedClock = options.MaxFrameSeconds is double cap ? new FrameCappedClock(cap) : null;
-        using var host = RaylibHost.Open(FirstWindow.Title, FirstWindow.Width, FirstWindow.Height, clock: cappedClock);
+        using var host = RaylibHost.Open(FirstWindow.Title, FirstWindow.Width, FirstWindow.Height, clock: cappedClock, captureFolder: captures?.Path);
         if (host == null)
         {
             glyphs.Dispose();
             Console.Error.WriteLine("error: the window could not be opened (no display?)");
-            return 3;
+            return WindowUnavailable;
         }
         // The renderer owns the font and is disposed before the host closes the window.
         using var ui = new UiRenderer(glyphs);
@@ -76,7 +90,7 @@ public static class ClientApp
             DebugGuiRenderer.Draw(context.Gui, glyphs, ui);
         };
         PlayTestRunner? playtest = null;
-        if (script != null) playtest = new PlayTestRunner(script, context, host.Script, Environment.CurrentDirectory, Console.WriteLine);
+        if (script != null) playtest = new PlayTestRunner(script, context, host.Script, workingFolder, Console.WriteLine);
         host.BeforeFrame = () =>
         {
             cappedClock?.Advance();

@@ -117,6 +117,21 @@ public sealed class ClientOptions
         return o;
     }
 
+    /// <summary>
+    /// The paths of the command line made absolute against <paramref name="folder"/> (the working folder at start):
+    /// the window moves the working folder while it opens, and nothing may be read against it then.
+    /// </summary>
+    public ClientOptions WithFullPaths(string folder)
+    {
+        var o = (ClientOptions)MemberwiseClone();
+        o.ScreenshotPath = Full(ScreenshotPath, folder);
+        o.DataFolder = Full(DataFolder, folder);
+        o.InputScript = Full(InputScript, folder);
+        return o;
+    }
+
+    private static string? Full(string? path, string folder) => string.IsNullOrEmpty(path) ? path : Path.GetFullPath(path, folder);
+
     // The panels split the switch line at blanks, so a value must be one word.
     private static string Word(string option, string value) =>
         value.Length > 0 && !value.Any(char.IsWhiteSpace) ? value : throw new ArgumentException($"{option} needs one word without blanks");

@@ -74,6 +74,7 @@ public sealed partial class LobbyServer
         if (!options.IsGmEnabled)
         {
             ServerLog.Warn(who + "GM commands are off on this server; '" + gm.command + "' ignored");
+            RefuseGm(session);
             return;
         }
         string? refusal = gm.command.ToLowerInvariant() switch
@@ -103,8 +104,15 @@ public sealed partial class LobbyServer
         if (refusal is null)
             ServerLog.Notice(who + "'" + line + "' done");
         else
+        {
             ServerLog.Warn(who + "'" + line + "' refused: " + refusal);
+            RefuseGm(session);
+        }
     }
+
+    /// <summary>A GM line has no reply; a refused one still gets the error notice, so the console can say so.</summary>
+    void RefuseGm(LobbySession session) =>
+        Send(session, MessageType.CMD_S2C_ERROR_NOTIFY, new CommonInt32 { value = (int)ResultCode.RC_ERROR });
 
     string? AddCurrency(LobbySession session, ECharacterValue value, IReadOnlyList<string> args)
     {

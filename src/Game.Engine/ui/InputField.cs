@@ -20,13 +20,23 @@ public sealed class InputField : Selectable, IPointerClickHandler
     [RuntimeState] private readonly UiEvent<string> onEndEdit = new();
     private string text = "";
     private int characterLimit;
+    private TextLabel? textComponent;
     // Unscaled engine time of the next repeated deletion while Backspace is held; none while it is not.
     private double? backspaceRepeatAt;
 
     public UiEvent<string> OnValueChanged => onValueChanged;
     public UiEvent<string> OnEndEdit => onEndEdit;
 
-    public TextLabel? TextComponent { get; set; }
+    /// <summary>The typed text's label, which is kept inside its rect with the caret's end in view.</summary>
+    public TextLabel? TextComponent
+    {
+        get => textComponent;
+        set
+        {
+            textComponent = value;
+            if (value != null) value.KeepsEndInView = true;
+        }
+    }
     public Graphic? Placeholder { get; set; }
 
     /// <summary>0 for no limit.</summary>

@@ -103,6 +103,7 @@ public class TextLabel : Graphic, ILayoutSource
     private int alignment;
     private bool richText = true;
     private float lineSpacing = 1;
+    private bool keepsEndInView;
 
     public string Text { get => text; set { value ??= ""; if (text != value) { text = value; SetVerticesDirty(); MarkLayoutDirty(); } } }
 
@@ -156,6 +157,12 @@ public class TextLabel : Graphic, ILayoutSource
     public bool RichText { get => richText; set { richText = value; SetVerticesDirty(); } }
     public bool Wrap { get => wrap; set { wrap = value; SetVerticesDirty(); } }
     public float LineSpacing { get => lineSpacing; set { lineSpacing = value; SetVerticesDirty(); } }
+
+    /// <summary>
+    /// Kept inside its rect, as an input field's text is: drawn clipped to the rect, a line wider than the rect moved
+    /// left and lines taller than it moved up, so that the end of the text (the caret, where typing goes on) stays in view.
+    /// </summary>
+    public bool KeepsEndInView { get => keepsEndInView; set { if (keepsEndInView != value) { keepsEndInView = value; SetVerticesDirty(); } } }
 
     public static IFontMetrics Metrics => UiSystem.CurrentOrNull?.Metrics ?? UiSystem.DefaultMetrics;
 
@@ -250,10 +257,12 @@ public class TextLabel : Graphic, ILayoutSource
         float total = lines.Count * step;
         int row = Alignment / 3, col = Alignment % 3;
         float top = row switch { 0 => r.YMax, 1 => r.Center.Y + total / 2, _ => r.Y + total };
+        if (keepsEndInView && lines.Count > 1 && top - total < r.Y) top = r.Y + total;
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
             float x = col switch { 0 => r.X, 1 => r.Center.X - line.Width / 2, _ => r.XMax - line.Width };
+            if (keepsEndInView && i == lines.Count - 1 && x + line.Width > r.XMax) x = r.XMax - line.Width;
             float y = top - i * step;
             for (int column = 0; column < line.Chars.Count; column++)
             {

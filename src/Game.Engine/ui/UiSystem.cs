@@ -162,11 +162,11 @@ public sealed class UiSystem
             blocks &= g.BlocksRaycasts;
         }
         if (node.Get<RectMask>() is { Enabled: true } && node.Get<UiRect>() is { } mr)
-            clip = clip is { } outer ? outer.Intersect(mr.WorldRect) : mr.WorldRect;
+            clip = Within(clip, mr.WorldRect);
         foreach (var c in node.ComponentList)
         {
             if (c is not Graphic { IsActiveAndEnabled: true } gr) continue;
-            gr.Clip = clip;
+            gr.Clip = gr is TextLabel { KeepsEndInView: true } kept ? Within(clip, kept.UiRect.WorldRect) : clip;
             gr.InheritedAlpha = alpha;
             gr.BlocksByGroups = blocks;
             gr.CanvasReceivesHits = hits;
@@ -174,6 +174,8 @@ public sealed class UiSystem
         }
         for (int i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i), layer, clip, alpha, blocks, hits);
     }
+
+    private static UiRectangle Within(UiRectangle? outer, UiRectangle rect) => outer is { } o ? o.Intersect(rect) : rect;
 
     /// <summary>The node of the top graphic that takes pointers at a screen point, in reverse draw order.</summary>
     public Node? HitTestNode(Vector2 screen)

@@ -30,6 +30,9 @@ public sealed class LobbyPlayerTests
                 client.Gm(line);
                 var push = client.Reply<S2CUpdatePlayerAttr>(MessageType.CMD_S2CUpdatePlayerAttr);
                 Assert.Equal(((int)attr, expected), (push.attr, push.val));
+                // Everything the line brought is in once a ping is answered: no refusal among it.
+                client.Sync();
+                Assert.False(client.Receives(MessageType.CMD_S2C_ERROR_NOTIFY, 0));
             });
             Assert.Contains("done", log);
         }
@@ -74,6 +77,8 @@ public sealed class LobbyPlayerTests
         string log = CaptureLog(() =>
         {
             client.Gm(line);
+            // The refusal is the line's one answer, so the console can say so.
+            Assert.Equal((int)ResultCode.RC_ERROR, client.Reply<CommonInt32>(MessageType.CMD_S2C_ERROR_NOTIFY).value);
             Assert.False(client.Receives(MessageType.CMD_S2CUpdatePlayerAttr, 150));
             Assert.False(client.Receives(MessageType.CMD_S2CUpdatePlayerBuff, 10));
             Assert.False(client.Receives(MessageType.CMD_S2CGM_SEND_NOTICE, 10));
@@ -211,6 +216,7 @@ public sealed class LobbyPlayerTests
         string log = CaptureLog(() =>
         {
             client.Gm("addgold 1000");
+            Assert.Equal((int)ResultCode.RC_ERROR, client.Reply<CommonInt32>(MessageType.CMD_S2C_ERROR_NOTIFY).value);
             Assert.False(client.Receives(MessageType.CMD_S2CUpdatePlayerAttr, 200));
         });
         Assert.Contains("GM commands are off", log);

@@ -50,6 +50,17 @@ public sealed class ClientOptionsTests
     }
 
     [Fact]
+    public void RelativePathsAreTakenAgainstTheStartingFolderBeforeTheWindowMovesIt()
+    {
+        string start = Path.Combine(Path.GetTempPath(), "start");
+        string shot = Path.Combine(Path.GetTempPath(), "elsewhere", "b.png");
+        var o = ClientOptions.Parse(["--screenshot", "shots/a.png", "--input", shot, "--data", "../data", "-p", "me"]).WithFullPaths(start);
+        Assert.Equal((Path.Combine(start, "shots", "a.png"), shot, Path.Combine(Path.GetTempPath(), "data")), (o.ScreenshotPath, o.InputScript, o.DataFolder));
+        Assert.Equal("client -p me", o.LoginSwitchLine());
+        Assert.Null(ClientOptions.Parse([]).WithFullPaths(start).ScreenshotPath);
+    }
+
+    [Fact]
     public void TheResourceServerIsAnHttpAddressWithoutItsClosingSlash()
     {
         Assert.Equal("http://127.0.0.1:8123/android", ClientOptions.Parse(["--resource-server", "http://127.0.0.1:8123/android/"]).ResourceServer);

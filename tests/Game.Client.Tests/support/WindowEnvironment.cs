@@ -5,10 +5,12 @@ public static class WindowEnvironment
 {
     public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    // The client's own rule: an X display that opens and has GLX (the window library has no Wayland backend).
+    private static readonly Lazy<string?> Problem = new(() => Game.Engine.Raylib.DisplayCheck.Problem());
 
-    public const string NoDisplayReason = "no DISPLAY; run through tools/run-tests.sh to get a virtual screen";
+    public static bool HasDisplay => Problem.Value == null;
+
+    public static string NoDisplayReason => $"no usable display ({Problem.Value}); run through tools/run-tests.sh to get a virtual screen";
 
     /// <summary>
     /// Goes on when there is a display. Without one it fails under CI and otherwise skips the running test, which
@@ -17,7 +19,7 @@ public static class WindowEnvironment
     public static void Require()
     {
         if (HasDisplay) return;
-        Assert.False(IsCi, "CI=true but no DISPLAY: window tests must run under xvfb-run (see tools/run-tests.sh)");
+        Assert.False(IsCi, $"CI=true but no usable display ({Problem.Value}): window tests must run under xvfb-run (see tools/run-tests.sh)");
         throw new SkipException(NoDisplayReason);
     }
 }

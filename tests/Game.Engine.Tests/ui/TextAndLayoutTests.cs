@@ -156,6 +156,50 @@ public sealed class TextAndLayoutTests
         Assert.Equal("", field.Text);
     }
 
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(0, true)]
+    [InlineData(4, true)]
+    public void AFieldsTextIsClippedToItsRectAndScrolledSoItsEndStaysInView(int alignment, bool wrap)
+    {
+        using var t = new TestHost();
+        var canvas = Ui.Canvas();
+        var box = Ui.Box(canvas, "Field", Vector2.Zero, new Vector2(200, 40));
+        var label = Ui.Rect(box.Node, "Text", Vector2.Zero, new Vector2(-20, 0), Vector2.Zero, Vector2.One).Add<TextLabel>();
+        var plain = Ui.Rect(canvas, "Plain", Vector2.Zero, new Vector2(180, 40)).Add<TextLabel>();
+        foreach (var l in new[] { label, plain }) (l.FontSize, l.Alignment, l.Wrap) = (20, alignment, wrap);
+        var field = box.Node.Add<InputField>();
+        field.TextComponent = label;
+        var r = label.UiRect.Rect;
+        Assert.Equal(180, r.Width, 3);
+
+        // Text that fits is laid out as anywhere else.
+        (field.Text, plain.Text) = ("Wi中", "Wi中");
+        t.Step();
+        Assert.Equal(plain.GetMesh().Glyphs.Select(g => g.Position), label.GetMesh().Glyphs.Select(g => g.Position));
+        Assert.Equal(label.UiRect.WorldRect, label.Clip);
+        Assert.Null(plain.Clip);
+
+        // 40 W of 11 each: the end is at the right edge (one line) or the last of three lines at the bottom (wrapped).
+        field.Text = new string('W', 40);
+        t.Step();
+        var glyphs = label.GetMesh().Glyphs;
+        var last = glyphs[^1].Position;
+        if (wrap)
+        {
+            Assert.Equal(r.Y, last.Y - 25, 3);
+            Assert.True(glyphs[0].Position.Y > r.YMax, "the first line is scrolled out at the top");
+        }
+        else
+        {
+            Assert.Equal(r.XMax, last.X + 11, 3);
+            Assert.Equal(r.XMax - 440, glyphs[0].Position.X, 3);
+        }
+        Assert.Equal(label.UiRect.WorldRect, label.Clip);
+    }
+
     [Fact]
     public void SettingTextCutsAtTheLimitBeforeAPair()
     {

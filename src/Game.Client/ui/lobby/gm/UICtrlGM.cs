@@ -8,12 +8,14 @@ using Game.Engine.UI;
 using Game.Logic.Battle.Core;
 using Game.Logic.Services.Notice;
 using Game.Logic.Services.Player;
+using Proto;
 
 namespace Game.Client.UI.Lobby.Gm;
 
 /// <summary>
 /// The operator console: typed and quick game-master commands for the lobby server, a history of the lines sent
-/// from this panel object, and the main player's matchmaking values. The server decides what it obeys.
+/// from this panel object (a line the server refused is marked so), and the main player's matchmaking values. The
+/// server decides what it obeys.
 /// </summary>
 public sealed class UICtrlGM : UICtrlTmpl<UILayoutGM>
 {
@@ -24,6 +26,9 @@ public sealed class UICtrlGM : UICtrlTmpl<UILayoutGM>
     public const string NotSentTip = "发送失败：未连接服务器";
     public const string SetTip = "设置成功";
 
+    /// <summary>Put before a history line that the lobby refused.</summary>
+    public const string RefusedMark = "<color=#ff6b6b>被拒绝</color> ";
+
     /// <summary>The command lines sent from the input, oldest first; at most <see cref="MaxSendList"/>.</summary>
     public readonly List<string> SendList = new();
 
@@ -31,6 +36,12 @@ public sealed class UICtrlGM : UICtrlTmpl<UILayoutGM>
     public static Func<bool> IsMobilePlatform { get; set; } = static () => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
 
     private readonly StringBuilder message = new();
+
+    // Per line of SendList: whether the lobby refused it.
+    private readonly List<bool> refused = new();
+
+    // The line of SendList a refusal answers now: the newest typed one while the panel is shown, or none (-1).
+    private int awaitingRefusal = -1;
 
     private static readonly (string Label, string Command, string Arg)[] QuickCommands =
     [
@@ -52,11 +63,14 @@ public sealed class UICtrlGM : UICtrlTmpl<UILayoutGM>
         var player = MainPlayerInfo.Instance.EventEmitter;
         player.RegisterEvent(EPlayerInfoEvent.MatchScoreChange, Event_MatchScoreChange);
         player.RegisterEvent(EPlayerInfoEvent.MatchMMRChange, Event_MatchMMRChange);
+        ReceiveManager.Instance.EventEmitter.RegisterEvent(EReceiveEvent.ErrorCode, Event_ErrorCode);
         UITool.RegisterEvent(Layout.Btn_Close, EventTriggerType.PointerClick, Button_Btn_Close);
         UITool.RegisterEvent(Layout.Btn_Send, EventTriggerType.PointerClick, Button_Btn_Send);
     }
 
     protected override void OnShow(Hashtable? table) => Refresh();
+
+    protected override void OnHide() => awaitingRefusal = -1;
 
     protected override void OnUpdate()
     {
@@ -74,6 +88,18 @@ public sealed class UICtrlGM : UICtrlTmpl<UILayoutGM>
     private void Event_MatchMMRChange(EPlayerInfoEvent evtId, object?[] args)
     {
         if (IsShow) Refresh();
+    }
+
+    /// <summary>
+    /// The lobby answers a GM line only when it refuses it, with the general error notice (whose tip the event router
+    /// shows); it answers in order, so the refusal is the newest line's. A quick command's refusal marks no line.
+    /// </summary>
+    private void Event_ErrorCode(EReceiveEvent evtId, object?[] args)
+    {
+        if (!IsShow || awaitingRefusal < 0 || args.Length == 0 || args[0] is not int code || code == (int)ResultCode.RC_SUCC) return;
+        refused[awaitingRefusal] = true;
+        awaitingRefusal = -1;
+        Refresh();
     }
 
     private void Button_Btn_Close(PointerEventData? e, object?[] objs) => UIManager.Instance.HidePanel(EPanelId.GM);
@@ -94,7 +120,14 @@ public sealed class UICtrlGM : UICtrlTmpl<UILayoutGM>
             return;
         }
         SendList.Add(line);
-        if (SendList.Count > MaxSendList) SendList.RemoveRange(0, SendList.Count - MaxSendList);
+        refused.Add(false);
+        if (SendList.Count > MaxSendList)
+        {
+            int old = SendList.Count - MaxSendList;
+            SendList.RemoveRange(0, old);
+            refused.RemoveRange(0, old);
+        }
+        awaitingRefusal = SendList.Count - 1;
         Layout.Input.Text = "";
         Refresh();
         CommonTools.ShowTips(Common_Tips.ETipsHashTable.ShowStringTips, SentTip, null);
@@ -115,7 +148,7 @@ public sealed class UICtrlGM : UICtrlTmpl<UILayoutGM>
 
     private void FillHistoryRow(Node row, string line, int index)
     {
-        if (row.Child("Text")?.Get<TextLabel>() is { } text) text.Text = TextLabel.Escape(line);
+        if (row.Child("Text")?.Get<TextLabel>() is { } text) text.Text = (refused[index] ? RefusedMark : "") + TextLabel.Escape(line);
         if (row.Child("Btn_Copy") is { } copy) UITool.RegisterEvent(copy, EventTriggerType.PointerClick, OnClickCopy, line);
     }
 
@@ -145,6 +178,7 @@ public sealed class UICtrlGM : UICtrlTmpl<UILayoutGM>
         }
         var (_, command, arg) = QuickCommands[entry];
         bool sent = GMData.Instance.ReqC2S_Gm(command, [arg]);
+        if (sent) awaitingRefusal = -1;
         CommonTools.ShowTips(Common_Tips.ETipsHashTable.ShowStringTips, sent ? SentTip : NotSentTip, null);
     }
 

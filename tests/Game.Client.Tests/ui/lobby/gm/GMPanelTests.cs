@@ -6,6 +6,7 @@ using Game.Engine.Inputs;
 using Game.Engine.UI;
 using Game.Logic.Battle.Core;
 using Game.Logic.Core;
+using Game.Logic.Services.Notice;
 using Game.Logic.Services.Player;
 using Proto;
 
@@ -148,6 +149,37 @@ public sealed class GMPanelTests
         Assert.Empty(gm.SendList);
         Assert.Equal("addgold 5", gm.Layout.Input.Text);
         Assert.Equal(UICtrlGM.NotSentTip, NextTip());
+    }
+
+    [Fact]
+    public void ALineTheLobbyRefusesIsMarkedInTheHistory()
+    {
+        using var f = new SettingsPanelFixture();
+        var gm = f.Show<UICtrlGM>(EPanelId.GM);
+        void Type(string line)
+        {
+            gm.Layout.Input.Text = line;
+            gm.Send();
+        }
+        string[] Rows() => gm.Layout.Content.Children.Where(c => c.ActiveSelf).Select(c => c.Child("Text")!.Get<TextLabel>()!.Text).ToArray();
+        void Refuse() => ReceiveManager.Instance.FireErrorCode((int)ResultCode.RC_ERROR);
+
+        Type("addlevel 1");
+        Type("addlevel 30");
+        Refuse();
+        Assert.Equal(["addlevel 1", UICtrlGM.RefusedMark + "addlevel 30"], Rows());
+        // The line is answered once; a quick command's refusal, or one after the panel was hidden, marks no line.
+        Refuse();
+        f.Panels.Host.Ui.Click(gm.Layout.Btn_Grid.GetChild(2));
+        Refuse();
+        Type("mmr 5");
+        f.Ui.HidePanel(EPanelId.GM);
+        Refuse();
+        f.Ui.ShowPanel(EPanelId.GM);
+        Assert.Equal(["addlevel 1", UICtrlGM.RefusedMark + "addlevel 30", "mmr 5"], Rows());
+        // The copy button still gives the line as it was typed.
+        f.Panels.Host.Ui.Click(gm.Layout.Content.GetChild(1).Child("Btn_Copy")!);
+        Assert.Equal("addlevel 30", gm.Layout.Input.Text);
     }
 
     [Theory]

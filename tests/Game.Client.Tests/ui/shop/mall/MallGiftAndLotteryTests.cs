@@ -184,6 +184,7 @@ public sealed class MallGiftAndLotteryTests
     [InlineData("", 0, true)]
     [InlineData("   ", 1, false)]       // blanks are a code, sent unchanged
     [InlineData("WELCOME2027", 1, false)]
+    [InlineData("0123456789ABCDEF0123456789ABCDEF0123456789ABCDEF0123456789ABCDEF", 1, false)] // the longest code the lobby keeps
     public void TheRedeemPopupSendsAnyTypedCodeAndTipsOnAnEmptyOne(string code, int sent, bool tip)
     {
         using var f = new MallPanelFixture();
