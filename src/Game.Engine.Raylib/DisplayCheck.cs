@@ -11,6 +11,7 @@ public static unsafe class DisplayCheck
 {
     private const int ConnectAttempts = 3;
     private const int RetryPauseMilliseconds = 100;
+    private const int CloseSettleMilliseconds = 20;
 
     /// <summary>What stops a window on the display the environment names; null when there is nothing.</summary>
     public static string? Problem() => Problem(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -36,6 +37,9 @@ public static unsafe class DisplayCheck
         finally
         {
             ((delegate* unmanaged<IntPtr, int>)close)(connection);
+            // An X server that takes a new connection while it is still closing the last one can reset the new one,
+            // and the window library's connection, opened next, is never tried again.
+            Thread.Sleep(CloseSettleMilliseconds);
         }
     }
 

@@ -39,7 +39,6 @@ public sealed class CaptureFolderTests : IDisposable
     [Trait("Category", "Window")]
     public void F12InTheWindowWritesIntoThePlayerFolderAndNothingIntoTheWorkingFolder()
     {
-        Skip.If(!PrivateXServer.IsAvailable, "no Xvfb here for keys of the test's own");
         using var server = PrivateXServer.Start(1280, 720);
         using var data = new PrivateDataFolder();
         string work = Path.Combine(player, "work"), home = Path.Combine(player, "home"), script = Path.Combine(player, "f12.txt");

@@ -34,7 +34,6 @@ public sealed class NoDisplayTests
     [Trait("Category", "Window")]
     public void AnXServerWithoutGlxStopsTheClientWithItsLine()
     {
-        Skip.If(!PrivateXServer.IsAvailable, "no Xvfb here to start a server without GLX");
         using var server = PrivateXServer.Start(320, 240, "-extension", "GLX");
         Assert.Equal("the X display has no GLX extension", DisplayCheck.Problem(server.Display));
         var (code, output) = RunClient(server.Display);

@@ -130,7 +130,7 @@ public sealed partial class PlaytestTests(ITestOutputHelper output)
         string home = Path.Combine(Path.GetTempPath(), "playtest-home-" + Guid.NewGuid().ToString("N"));
         using var data = new PrivateDataFolder();
         var env = new Dictionary<string, string>(header.Environment) { ["XDG_DATA_HOME"] = home };
-        using var screen = header.OwnScreen ? OwnScreen.Start() : null;
+        using var screen = header.OwnScreen ? PrivateXServer.Start() : null;
         if (screen != null) env["DISPLAY"] = screen.Display;
         using var slot = ClientSlots.Take(1, early: header.Long, output.WriteLine);
         try

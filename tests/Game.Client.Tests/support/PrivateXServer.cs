@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Game.Client.Tests.Support;
 
 /// <summary>
-/// An Xvfb of the test's own on a display no other test draws on, so that what it does to the display (no GLX,
-/// keys sent through the X server) reaches only the client under test.
+/// An Xvfb of the test's own on a display no other test draws on, so that what it does to the display (no GLX, the
+/// system's pointer and keys sent through the X server) reaches only the client under test: on the shared virtual
+/// screen the clients' windows overlap, and such input would reach whichever window is on top there.
 /// </summary>
 public sealed class PrivateXServer : IDisposable
 {
@@ -17,26 +19,38 @@ public sealed class PrivateXServer : IDisposable
     /// <summary>The display name (":N").</summary>
     public string Display { get; }
 
-    public static bool IsAvailable => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-        .Any(dir => File.Exists(Path.Combine(dir, "Xvfb")));
-
-    /// <summary>Starts Xvfb with a screen of that size and the options; returns once it has said its display number.</summary>
-    public static PrivateXServer Start(int width, int height, params string[] options)
+    /// <summary>
+    /// Starts Xvfb with a screen of that size and the options; returns once the server, which picks a free display
+    /// number itself, has named it. Without Xvfb the test is skipped, or fails under CI.
+    /// </summary>
+    public static PrivateXServer Start(int width = 1280, int height = 720, params string[] options)
     {
         var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", $"{width}x{height}x24" }.Concat(options))
             info.ArgumentList.Add(a);
-        var p = Process.Start(info)!;
-        p.ErrorDataReceived += (_, _) => { };
+        Process p;
+        try
+        {
+            p = Process.Start(info)!;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            Assert.False(WindowEnvironment.IsCi, "CI=true but Xvfb cannot be started: " + e.Message);
+            throw new SkipException("this test needs Xvfb for a display of its own: " + e.Message);
+        }
+        var errors = new StringBuilder();
+        p.ErrorDataReceived += (_, e) =>
+        {
+            lock (errors) errors.AppendLine(e.Data);
+        };
         p.BeginErrorReadLine();
         var number = p.StandardOutput.ReadLineAsync();
-        if (!number.Wait(Deadline) || string.IsNullOrWhiteSpace(number.Result))
-        {
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
-            Assert.Fail("Xvfb did not say its display number");
-        }
-        return new PrivateXServer(p, ":" + number.Result!.Trim());
+        if (number.Wait(Deadline) && int.TryParse(number.Result, out int n)) return new PrivateXServer(p, ":" + n);
+        if (!p.HasExited) p.Kill();
+        p.WaitForExit();
+        p.Dispose();
+        lock (errors) Assert.Fail("Xvfb named no display: " + errors);
+        return null!;
     }
 
     /// <summary>Presses or releases a key (an X keysym) through the server's test extension, with the pointer at (x, y).</summary>
