@@ -164,7 +164,7 @@ public static class Damages
     private static void FontSize(string bundle, int fontSize)
     {
         var (layout, json) = Layout(bundle);
-        var label = Labels(json).MaxBy(l => (int?)l["fontSize"] ?? 14) ?? throw new ArgumentException($"{bundle}: its layout has no text");
+        var label = Labels(json["root"]!).MaxBy(l => (int?)l["fontSize"] ?? 14) ?? throw new ArgumentException($"{bundle}: its layout has no text");
         label["fontSize"] = fontSize;
         label["text"] = string.Concat(Enumerable.Range(0x4E00, 200).Select(c => (char)c));
         ZipEdits.Put(bundle, layout.EntryName, Encoding.UTF8.GetBytes(json.ToJsonString()));
