@@ -27,7 +27,7 @@ public class AtlasBenchmarks
     [Benchmark]
     public int DecodePng()
     {
-        var texture = PngReader.Read(Common, png, new LoadBudget(Common));
+        var texture = PngReader.Read(Common, png, new LoadBudget());
         texture.Destroy();
         return texture.Width;
     }
@@ -35,7 +35,7 @@ public class AtlasBenchmarks
     [Benchmark]
     public int ReadAtlas()
     {
-        var atlas = AtlasSource.Read(Common, sheet, png, Common, new LoadBudget(Common));
+        var atlas = AtlasSource.Read(Common, sheet, png, Common, new LoadBudget());
         atlas.Destroy();
         return atlas.Sprites.Count;
     }

@@ -127,7 +127,7 @@ public sealed class AssetBundle
     internal Decoded Decode()
     {
         var parts = new List<Part>();
-        var budget = new LoadBudget(FilePath);
+        var budget = new LoadBudget();
         lock (gate)
             if (IsUnloaded || made != null) return new(parts, false, budget);
         var sofar = new List<EngineObject>();

@@ -7,7 +7,7 @@ namespace Game.Engine.Assets;
 /// add up to gigabytes. Past any of them <see cref="ContentBoundException"/>: the whole bundle is refused.
 /// One load uses it at a time (the pool's decode, then the main thread's completion), so it takes no lock.
 /// </summary>
-public sealed class LoadBudget(string what)
+public sealed class LoadBudget
 {
     /// <summary>Bytes one bundle may unpack to in all (the largest real payload is some 640 KB).</summary>
     public const long MaxUnpackedBytes = 16L << 20;
@@ -20,9 +20,6 @@ public sealed class LoadBudget(string what)
 
     /// <summary>Components over all of a bundle's layouts (the largest real layout has some 900).</summary>
     public const int MaxComponents = 65536;
-
-    /// <summary>The file the budget is for, as messages name it.</summary>
-    public string What { get; } = what;
 
     /// <summary>What was charged so far: the high-water marks, since nothing is given back.</summary>
     public long UnpackedBytes { get; private set; }

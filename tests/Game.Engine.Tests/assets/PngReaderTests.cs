@@ -117,7 +117,7 @@ public sealed class PngReaderTests
     [Fact]
     public void APictureIsChargedToItsLoadsBudgetBeforeItIsMade()
     {
-        var budget = new LoadBudget("b.asset");
+        var budget = new LoadBudget();
         budget.ChargePixels(LoadBudget.MaxPixelBytes - 255, "earlier.png");
 
         var e = Assert.Throws<ContentBoundException>(() => PngReader.Read("late.png", PngWriter.Write(8, 8, new byte[256]), budget));
@@ -157,7 +157,7 @@ public sealed class PngReaderTests
         Assert.Contains("row filter 7", e.Message);
     }
 
-    private static Texture2D Read(string name, byte[] file) => PngReader.Read(name, file, new LoadBudget(name));
+    private static Texture2D Read(string name, byte[] file) => PngReader.Read(name, file, new LoadBudget());
 
     private static byte[] Flip(byte[] b, int at)
     {

@@ -54,7 +54,7 @@ public sealed class AtlasSource : IAssetSource
         string pngFile = sheetFile[..^SheetExtension.Length] + ".png";
         try
         {
-            var atlas = Read(name, File.ReadAllText(sheetFile), File.ReadAllBytes(pngFile), sheetFile, new LoadBudget(pngFile));
+            var atlas = Read(name, File.ReadAllText(sheetFile), File.ReadAllBytes(pngFile), sheetFile, new LoadBudget());
             var subs = new Dictionary<string, object>(StringComparer.Ordinal);
             foreach (var (spriteName, sprite) in atlas.Sprites) subs[spriteName] = sprite;
             // Let go by the registry: its picture leaves the live count (what still draws it keeps its pixels).
