@@ -5,7 +5,10 @@
 # the damaged bundle (from the output and client.log).
 #   bash tools/bundle-damage.sh [DAMAGE:KEY[:SIZE] ...]
 # DAMAGE is one of BundleDamage's (index-list, index-number, text-bomb, picture-bomb, layout-bomb, bit-flip, crc,
-# cut, empty), KEY the bundle's file under AssetBundle/, SIZE the bomb's size (bytes, side or nodes) or the bit.
+# cut, empty; and the ones that keep every item's bound but add up: picture-sum, lying-header, negative-size,
+# directory-bomb, index-bomb, file-bomb, layout-sum, component-bomb, font-size), KEY the bundle's file under
+# AssetBundle/, SIZE the bomb's size (bytes, side, nodes or a count) or the bit. BUNDLE_DAMAGE_PORT sets the first of
+# the two local ports the run's servers take (a random one by default).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 if [ -z "${DISPLAY:-}" ] && [ -z "${BUNDLE_DAMAGE_INNER:-}" ]; then
@@ -22,6 +25,16 @@ if [ ${#cases[@]} -eq 0 ]; then
     bit-flip:ui/panelprefab/panel_login.asset
     index-number:ui/system/_commonatlas/atlas_foreground01.asset
     index-list:shared/config.asset
+    picture-sum:ui/system/_commonatlas/atlas_foreground01.asset:40
+    lying-header:ui/system/_commonatlas/atlas_foreground01.asset:1000
+    negative-size:ui/panelprefab/panel_login.asset:20
+    directory-bomb:ui/system/_commonatlas/atlas_foreground01.asset:1000000
+    directory-bomb:ui/system/_commonatlas/atlas_foreground01.asset:100000
+    index-bomb:ui/system/_commonatlas/atlas_foreground01.asset
+    file-bomb:ui/system/_commonatlas/atlas_foreground01.asset
+    layout-sum:ui/panelprefab/panel_login.asset:60
+    component-bomb:ui/panelprefab/panel_login.asset:200000
+    font-size:ui/panelprefab/panel_login.asset:600
   )
 fi
 work=$(mktemp -d)
@@ -30,7 +43,7 @@ for p in src/Game.Client tools/BundlePack tools/BundleDamage; do dotnet build -c
 
 # The content with its local servers on ports of this run, so the embedded lobby is this run's own.
 cp -r data "$work/data"
-port=$((20000 + RANDOM % 30000))
+port=${BUNDLE_DAMAGE_PORT:-$((20000 + RANDOM % 30000))}
 sed -i "s/127\.0\.0\.1,9000/127.0.0.1,$port/; s/127\.0\.0\.1,9010/127.0.0.1,$((port + 1))/" "$work/data/Config/ServerList.csv"
 dotnet tools/BundlePack/bin/Release/net10.0/BundlePack.dll --data "$work/data" --out "$work/intact" >/dev/null
 client=src/Game.Client/bin/Release/net10.0/Game.Client.dll

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Game.Engine.Platform;
 using Game.Engine.Text;
 using Raylib_cs;
 using StbTrueTypeSharp;
@@ -11,9 +12,17 @@ namespace Game.Engine.Raylib;
 /// Rasterises glyphs of a TrueType font or collection on demand into atlas pages uploaded as Raylib textures.
 /// Raylib's own loader cannot read .ttc collections (it falls back to ASCII), so glyphs come from stb_truetype.
 /// Loading, metrics and coverage need no window; only drawing does.
+/// Between frames (<see cref="BeginFrame"/>) the pages past <see cref="MaxPages"/> that the last frame did not draw
+/// go, least recently drawn first; within a frame a page is only added to, so what a frame drew stays as drawn.
 /// </summary>
 public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
 {
+    /// <summary>
+    /// The pages kept between frames, some 4 MB each in memory and as much on the card: four times what any of the
+    /// play-tests needed (one). A frame whose text needs more makes them, and they go once no frame draws them.
+    /// </summary>
+    public const int MaxPages = 4;
+
     private const int PageSize = 1024;
     private const int Padding = 1;
 
@@ -23,6 +32,11 @@ public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
     private readonly float lineUnits;
     private readonly Dictionary<(int Codepoint, int Size), Glyph> glyphs = new();
     private readonly List<Page> pages = new();
+    private readonly List<(int Codepoint, int Size)> dropped = new();
+    // The page new glyphs are packed into; none until the first, or when it went.
+    private Page? filling;
+    private int frame;
+    private int peakPages;
 
     private GlyphCache(byte[] bytes, int fontIndex)
     {
@@ -71,8 +85,29 @@ public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
         }
     }
 
-    /// <summary>Number of atlas pages made so far.</summary>
+    /// <summary>Number of atlas pages held now.</summary>
     public int PageCount => pages.Count;
+
+    /// <summary>True when the glyph at the size is on a page now.</summary>
+    public bool IsOnPage(int codepoint, float pixelSize) =>
+        glyphs.TryGetValue((codepoint, PixelSize(pixelSize)), out var g) && g.Page != null;
+
+    /// <summary>
+    /// A new frame begins (the last one's draws are done): the pages past <see cref="MaxPages"/> that the last frame
+    /// did not draw go, least recently drawn first. The UI renderer calls it once a frame, before it draws.
+    /// </summary>
+    public void BeginFrame()
+    {
+        frame++;
+        while (pages.Count > MaxPages)
+        {
+            Page? oldest = null;
+            foreach (var p in pages)
+                if (p.LastDrawn < frame - 1 && (oldest == null || p.LastDrawn < oldest.LastDrawn)) oldest = p;
+            if (oldest == null) return;
+            Drop(oldest);
+        }
+    }
 
     /// <summary>True when the font has an outline for the codepoint (not the missing-glyph box).</summary>
     public bool HasGlyph(int codepoint) => StbTrueType.stbtt_FindGlyphIndex(font, codepoint) != 0;
@@ -98,7 +133,7 @@ public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
     /// <summary>Draws text with its top-left corner at (x, y) in Raylib screen pixels; "\n" breaks the line.</summary>
     public void DrawText(ReadOnlySpan<char> text, float x, float y, float pixelSize, RlColor color)
     {
-        int size = Math.Max(1, (int)MathF.Round(pixelSize));
+        int size = PixelSize(pixelSize);
         // Rasterise first, so each page is uploaded once per call rather than once per new glyph.
         for (int i = 0; i < text.Length; i++)
             GetGlyph(NextCodepoint(text, ref i), size);
@@ -115,11 +150,11 @@ public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
                 continue;
             }
             var g = GetGlyph(cp, size);
-            if (g.Width > 0)
+            if (g.Page != null)
             {
                 var src = new Rectangle(g.X, g.Y, g.Width, g.Height);
                 var dst = new Rectangle(MathF.Round(penX + g.OffsetX), MathF.Round(baseline + g.OffsetY), g.Width, g.Height);
-                Raylib_cs.Raylib.DrawTexturePro(pages[g.Page].Texture, src, dst, Vector2.Zero, 0, color);
+                Raylib_cs.Raylib.DrawTexturePro(g.Page.Texture, src, dst, Vector2.Zero, 0, color);
             }
             penX += g.Advance;
         }
@@ -128,23 +163,23 @@ public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
     /// <summary>Draws one glyph whose line cell has its top-left corner at (x, y) in Raylib screen pixels.</summary>
     public void DrawGlyph(int codepoint, float x, float y, float pixelSize, RlColor color)
     {
-        int size = Math.Max(1, (int)MathF.Round(pixelSize));
+        int size = PixelSize(pixelSize);
         var g = GetGlyph(codepoint, size);
-        if (g.Width <= 0) return;
-        pages[g.Page].UploadIfDirty();
+        if (g.Page == null) return;
+        g.Page.UploadIfDirty();
         float baseline = y + ascentUnits * Scale(size);
         var src = new Rectangle(g.X, g.Y, g.Width, g.Height);
         var dst = new Rectangle(MathF.Round(x + g.OffsetX), MathF.Round(baseline + g.OffsetY), g.Width, g.Height);
-        Raylib_cs.Raylib.DrawTexturePro(pages[g.Page].Texture, src, dst, Vector2.Zero, 0, color);
+        Raylib_cs.Raylib.DrawTexturePro(g.Page.Texture, src, dst, Vector2.Zero, 0, color);
     }
 
     /// <summary>The glyph shaded from <paramref name="top"/> at its bitmap's top to <paramref name="bottom"/> at its foot.</summary>
     public void DrawGlyph(int codepoint, float x, float y, float pixelSize, RlColor top, RlColor bottom)
     {
-        int size = Math.Max(1, (int)MathF.Round(pixelSize));
+        int size = PixelSize(pixelSize);
         var g = GetGlyph(codepoint, size);
-        if (g.Width <= 0) return;
-        var page = pages[g.Page];
+        if (g.Page == null) return;
+        var page = g.Page;
         page.UploadIfDirty();
         float baseline = y + ascentUnits * Scale(size);
         float x0 = MathF.Round(x + g.OffsetX), y0 = MathF.Round(baseline + g.OffsetY);
@@ -172,14 +207,22 @@ public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
     {
         foreach (var p in pages) p.Dispose();
         pages.Clear();
+        filling = null;
         Marshal.FreeHGlobal(fontData);
     }
 
+    private static int PixelSize(float pixelSize) => Math.Max(1, (int)MathF.Round(pixelSize));
+
     private float Scale(float pixelSize) => StbTrueType.stbtt_ScaleForPixelHeight(font, pixelSize);
 
+    // Every glyph asked for is about to be drawn: its page counts as drawn in this frame.
     private Glyph GetGlyph(int cp, int size)
     {
-        if (glyphs.TryGetValue((cp, size), out var g)) return g;
+        if (glyphs.TryGetValue((cp, size), out var g))
+        {
+            if (g.Page != null) g.Page.LastDrawn = frame;
+            return g;
+        }
         float scale = Scale(size);
         int advance, lsb, x0, y0, x1, y1;
         StbTrueType.stbtt_GetCodepointHMetrics(font, cp, &advance, &lsb);
@@ -192,7 +235,8 @@ public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
             var bitmap = new byte[w * h];
             fixed (byte* b = bitmap)
                 StbTrueType.stbtt_MakeCodepointBitmap(font, b, w, h, w, scale, scale, cp);
-            pages[page].Blit(bitmap, px, py, w, h);
+            page.Blit(bitmap, px, py, w, h);
+            page.LastDrawn = frame;
             g.Page = page;
             g.X = px;
             g.Y = py;
@@ -203,14 +247,32 @@ public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
         return g;
     }
 
-    private (int Page, int X, int Y) Reserve(int w, int h)
+    private (Page Page, int X, int Y) Reserve(int w, int h)
     {
-        if (pages.Count == 0 || !pages[^1].TryReserve(w, h, out int x, out int y))
+        if (filling == null || !filling.TryReserve(w, h, out int x, out int y))
         {
-            pages.Add(new Page(PageSize));
-            pages[^1].TryReserve(w, h, out x, out y);
+            filling = new Page(PageSize);
+            pages.Add(filling);
+            filling.TryReserve(w, h, out x, out y);
+            if (pages.Count > peakPages)
+            {
+                peakPages = pages.Count;
+                EngineLog.Info($"glyph cache: {peakPages} pages of {PageSize}x{PageSize} ({glyphs.Count} glyphs)");
+            }
         }
-        return (pages.Count - 1, x, y);
+        return (filling, x, y);
+    }
+
+    // The page goes with its glyphs: one asked for again is rasterised afresh.
+    private void Drop(Page page)
+    {
+        foreach (var (key, g) in glyphs)
+            if (g.Page == page) dropped.Add(key);
+        foreach (var key in dropped) glyphs.Remove(key);
+        dropped.Clear();
+        pages.Remove(page);
+        if (filling == page) filling = null;
+        page.Dispose();
     }
 
     private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
@@ -223,7 +285,9 @@ public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
 
     private struct Glyph
     {
-        public int Page, X, Y, Width, Height;
+        // None for a glyph with nothing to draw (a space) or too large for a page.
+        public Page? Page;
+        public int X, Y, Width, Height;
         public float OffsetX, OffsetY, Advance;
     }
 
@@ -249,6 +313,9 @@ public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
         }
 
         public Texture2D Texture { get; private set; }
+
+        /// <summary>The frame that last drew a glyph of this page.</summary>
+        public int LastDrawn { get; set; }
 
         public bool TryReserve(int w, int h, out int x, out int y)
         {

@@ -71,6 +71,7 @@ public sealed class UiRenderer : IDisposable
 
     public void Draw(UiSystem ui, int screenHeight)
     {
+        glyphs?.BeginFrame();
         if (++frame % EvictAfterFrames == 0) EvictUnused();
         if (sweepAtFrame != 0 && frame >= sweepAtFrame)
         {

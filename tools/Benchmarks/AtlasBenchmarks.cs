@@ -23,9 +23,20 @@ public class AtlasBenchmarks
         sheet = File.ReadAllText(baseName + AtlasSource.SheetExtension);
     }
 
+    // Each made picture is destroyed again, so the count of live pictures does not fill up over the iterations.
     [Benchmark]
-    public int DecodePng() => PngReader.Read(Common, png).Width;
+    public int DecodePng()
+    {
+        var texture = PngReader.Read(Common, png, new LoadBudget());
+        texture.Destroy();
+        return texture.Width;
+    }
 
     [Benchmark]
-    public int ReadAtlas() => AtlasSource.Read(Common, sheet, png, Common).Sprites.Count;
+    public int ReadAtlas()
+    {
+        var atlas = AtlasSource.Read(Common, sheet, png, Common, new LoadBudget());
+        atlas.Destroy();
+        return atlas.Sprites.Count;
+    }
 }

@@ -1,5 +1,6 @@
 using Game.Engine.Core;
 using Game.Engine.Platform;
+using Game.Engine.Render;
 
 namespace Game.Engine.Assets;
 
@@ -16,7 +17,13 @@ public sealed class AssetBundle
     public const string IndexEntry = "bundle.json";
 
     /// <summary>What one bundle may unpack to in all, and so one payload too (the largest real one is some 640 KB).</summary>
-    public const long MaxUnpackedBytes = 16L << 20;
+    public const long MaxUnpackedBytes = LoadBudget.MaxUnpackedBytes;
+
+    /// <summary>The largest bundle file read (the largest real one is some 0.5 MB).</summary>
+    public const long MaxFileBytes = 32L << 20;
+
+    /// <summary>The most entries a bundle's zip may list, checked before its directory is read.</summary>
+    public const int MaxEntries = 4096;
 
     private readonly object gate = new();
     private readonly BundleIndex index;
@@ -121,15 +128,19 @@ public sealed class AssetBundle
     /// <summary>A payload unpacked: made already, or its bytes kept for a main-thread reader.</summary>
     internal sealed record Part(BundleIndex.Item Item, IReadOnlyList<EngineObject>? Made, byte[]? Bytes, List<Action>? Releases = null);
 
-    /// <summary>The payloads unpacked; <c>Refused</c> when the bundle was refused on the way (logged then).</summary>
-    internal sealed record Decoded(List<Part> Parts, bool Refused);
+    /// <summary>
+    /// The payloads unpacked; <c>Refused</c> when the bundle was refused on the way (logged then). The load's budget
+    /// goes on to the main-thread readers.
+    /// </summary>
+    internal sealed record Decoded(List<Part> Parts, bool Refused, LoadBudget Budget);
 
     // Thread pool or main thread: nothing here touches the scene or other assets.
     internal Decoded Decode()
     {
         var parts = new List<Part>();
+        var budget = new LoadBudget();
         lock (gate)
-            if (IsUnloaded || made != null) return new(parts, false);
+            if (IsUnloaded || made != null) return new(parts, false, budget);
         var sofar = new List<EngineObject>();
         try
         {
@@ -151,24 +162,24 @@ public sealed class AssetBundle
                     EngineLog.Warning($"bundle \"{FilePath}\": asset \"{a.Name}\" has the unknown kind \"{a.Type}\"");
                     continue;
                 }
-                byte[] payload = file.Read(entry);
+                byte[] payload = file.Read(entry, budget);
                 if (reader.OnMainThread)
                 {
-                    CheckBound(reader, a, payload, sofar);
+                    CheckBound(reader, a, payload, sofar, budget);
                     parts.Add(new Part(a, null, payload));
                     continue;
                 }
                 var partReleases = new List<Action>();
-                var objects = Make(reader.Read, a, payload, sofar, partReleases);
+                var objects = Make(reader.Read, a, payload, sofar, partReleases, budget);
                 sofar.AddRange(objects);
                 parts.Add(new Part(a, objects, null, partReleases));
             }
-            return new(parts, false);
+            return new(parts, false, budget);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Fail(e);
-            return new(parts, true);
+            return new(parts, true, budget);
         }
     }
 
@@ -200,7 +211,7 @@ public sealed class AssetBundle
                     if (p.Releases != null) madeReleases.AddRange(p.Releases);
                     continue;
                 }
-                if (BundleReaders.Get(p.Item.Type) is { } reader) all.AddRange(Make(reader.Read, p.Item, p.Bytes!, all, madeReleases));
+                if (BundleReaders.Get(p.Item.Type) is { } reader) all.AddRange(Make(reader.Read, p.Item, p.Bytes!, all, madeReleases, decoded.Budget));
             }
         }
         catch (Exception e) when (e is ContentBoundException or OutOfMemoryException)
@@ -236,11 +247,21 @@ public sealed class AssetBundle
         Run(objectReleases);
     }
 
-    private IReadOnlyList<EngineObject> Make(BundleAssetReader read, BundleIndex.Item a, byte[] bytes, List<EngineObject> sofar, List<Action> madeReleases)
+    private IReadOnlyList<EngineObject> Make(BundleAssetReader read, BundleIndex.Item a, byte[] bytes, List<EngineObject> sofar, List<Action> madeReleases, LoadBudget budget)
     {
         try
         {
-            return read(new BundlePayload(FilePath, a.Name, a.Type, bytes, sofar.ToArray(), madeReleases.Add));
+            return read(new BundlePayload(FilePath, a.Name, a.Type, bytes, sofar.ToArray(), madeReleases.Add, budget));
+        }
+        catch (LivePicturesFullException e)
+        {
+            // No fault of the bundle: the asset is missing this time (its users get the placeholder), told once a load.
+            if (!budget.ToldPicturesFull)
+            {
+                budget.ToldPicturesFull = true;
+                EngineLog.Warning($"bundle \"{FilePath}\": {e.Message}; its pictures past that are shown as missing");
+            }
+            return [];
         }
         catch (Exception e) when (e is not (OutOfMemoryException or ContentBoundException))
         {
@@ -250,12 +271,12 @@ public sealed class AssetBundle
         }
     }
 
-    private void CheckBound(BundleReader reader, BundleIndex.Item a, byte[] bytes, List<EngineObject> sofar)
+    private void CheckBound(BundleReader reader, BundleIndex.Item a, byte[] bytes, List<EngineObject> sofar, LoadBudget budget)
     {
         if (reader.Bound == null) return;
         try
         {
-            reader.Bound(new BundlePayload(FilePath, a.Name, a.Type, bytes, sofar.ToArray(), _ => { }));
+            reader.Bound(new BundlePayload(FilePath, a.Name, a.Type, bytes, sofar.ToArray(), _ => { }, budget));
         }
         catch (Exception e) when (e is not (OutOfMemoryException or ContentBoundException))
         {

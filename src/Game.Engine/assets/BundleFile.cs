@@ -5,7 +5,8 @@ namespace Game.Engine.Assets;
 /// <summary>
 /// A bundle's zip as it is read: the index and the payloads, each checked against the bounds before anything is
 /// allocated for it and against its CRC-32 once unpacked. The sizes are the ones the zip claims, so what is allocated
-/// is known up front; a stream that unpacks to more or less than its claim, or to other bytes, is refused.
+/// is known up front; a stream that unpacks to more or less than its claim, or to other bytes, is refused. The file's
+/// size and its count of entries are checked before the zip reader reads its directory (<see cref="ZipEnd"/>).
 /// </summary>
 internal sealed class BundleFile : IDisposable
 {
@@ -13,15 +14,37 @@ internal sealed class BundleFile : IDisposable
 
     private BundleFile(ZipArchive zip) => this.zip = zip;
 
-    public static BundleFile OpenRead(string path) => new(ZipFile.OpenRead(path));
+    public static BundleFile OpenRead(string path)
+    {
+        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 4096, FileOptions.RandomAccess);
+        try
+        {
+            // The stream checked is the one the zip reader reads: a file replaced in between is not read unchecked.
+            ZipEnd.Check(stream);
+            return new BundleFile(new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: false));
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+    }
 
-    public byte[] ReadIndex() => Read(zip.GetEntry(AssetBundle.IndexEntry) ?? throw new InvalidDataException($"no {AssetBundle.IndexEntry}"));
+    /// <summary>The index's bytes; one that claims more than <see cref="BundleIndex.MaxBytes"/> is refused unread.</summary>
+    public byte[] ReadIndex()
+    {
+        var entry = zip.GetEntry(AssetBundle.IndexEntry) ?? throw new InvalidDataException($"no {AssetBundle.IndexEntry}");
+        long claimed = Claimed(entry);
+        if (claimed > BundleIndex.MaxBytes)
+            throw new ContentBoundException($"{AssetBundle.IndexEntry} says {claimed} bytes, more than the {BundleIndex.MaxBytes} an index may have");
+        return Unpack(entry, claimed);
+    }
 
     public ZipArchiveEntry? Entry(string name) => zip.GetEntry(name);
 
     /// <summary>
-    /// Refuses a bundle whose index and listed payloads claim more than the bound in all; a payload listed twice is
-    /// made twice, so it counts twice.
+    /// Refuses a bundle whose index and listed payloads claim more than the bound in all, whatever their kinds; a
+    /// payload listed twice is made twice, so it counts twice.
     /// </summary>
     public void CheckSizes(BundleIndex index)
     {
@@ -34,10 +57,20 @@ internal sealed class BundleFile : IDisposable
         }
     }
 
-    // PERF: one array of the entry's size; a growing stream would leave large arrays behind for each payload.
-    public byte[] Read(ZipArchiveEntry entry)
+    /// <summary>A payload's bytes, charged to the load's budget before they are allocated.</summary>
+    public byte[] Read(ZipArchiveEntry entry, LoadBudget budget)
     {
         long claimed = Claimed(entry);
+        budget.ChargeUnpacked(claimed, $"entry \"{entry.FullName}\"");
+        return Unpack(entry, claimed);
+    }
+
+    public void Dispose() => zip.Dispose();
+
+    // PERF: one array of the entry's size; a growing stream would leave large arrays behind for each payload. What is
+    // charged is what the entry really unpacks to, since any other length is refused.
+    private static byte[] Unpack(ZipArchiveEntry entry, long claimed)
+    {
         var bytes = new byte[claimed];
         using (var s = entry.Open())
         {
@@ -56,13 +89,12 @@ internal sealed class BundleFile : IDisposable
         return bytes;
     }
 
-    public void Dispose() => zip.Dispose();
-
+    // A zip64 size past 2^63 reads as negative: refused as past the bound, so it cannot take from a total.
     private static long Claimed(ZipArchiveEntry? entry)
     {
         if (entry == null) return 0;
-        if (entry.Length > AssetBundle.MaxUnpackedBytes)
-            throw new ContentBoundException($"entry \"{entry.FullName}\" says {entry.Length} bytes, more than the {AssetBundle.MaxUnpackedBytes} a bundle may unpack to");
+        if (entry.Length < 0 || entry.Length > AssetBundle.MaxUnpackedBytes)
+            throw new ContentBoundException($"entry \"{entry.FullName}\" says {entry.Length} bytes, outside the 0 to {AssetBundle.MaxUnpackedBytes} a bundle may unpack to");
         return entry.Length;
     }
 }

@@ -10,6 +10,9 @@ public sealed class BundleIndex
     /// <summary>The most assets one bundle may list (the configuration bundle, the largest, has some 70).</summary>
     public const int MaxAssets = 1024;
 
+    /// <summary>The most bytes an index may unpack to, checked before it is parsed (the largest real one has some 4 KB).</summary>
+    public const int MaxBytes = 1 << 20;
+
     public bool IsScene { get; init; }
     public List<Item> Assets { get; init; } = new();
 

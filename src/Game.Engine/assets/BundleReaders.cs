@@ -2,13 +2,16 @@ using Game.Engine.Core;
 
 namespace Game.Engine.Assets;
 
-/// <summary>One payload of a bundle as its reader gets it.</summary>
-public sealed class BundlePayload(string bundle, string name, string kind, byte[] bytes, IReadOnlyList<EngineObject> made, Action<Action> whenUnloaded)
+/// <summary>One payload of a bundle as its reader gets it, with the budget of the load it is part of.</summary>
+public sealed class BundlePayload(string bundle, string name, string kind, byte[] bytes, IReadOnlyList<EngineObject> made, Action<Action> whenUnloaded, LoadBudget budget)
 {
     public string Bundle { get; } = bundle;
     public string Name { get; } = name;
     public string Kind { get; } = kind;
     public byte[] Bytes { get; } = bytes;
+
+    /// <summary>What the bundle's load may still cost: a reader charges its pictures and layouts here before it makes them.</summary>
+    public LoadBudget Budget { get; } = budget;
 
     /// <summary>What this bundle made before this payload, in the bundle's order (an atlas finds its sheet there).</summary>
     public IReadOnlyList<EngineObject> Made { get; } = made;
@@ -49,7 +52,7 @@ public static class BundleReaders
     {
         Add(Text, p => [new TextAsset(p.Name, p.Bytes)]);
         Add(Manifest, p => [BundleManifest.Parse(p.Name, p.Bytes)]);
-        Add(Texture, p => [PngReader.Read(p.Name, p.Bytes)]);
+        Add(Texture, p => [PngReader.Read(p.Name, p.Bytes, p.Budget)]);
         Add(Material, p => [MaterialFile.Read(p.Name, p.Bytes, p.Where)]);
     }
 

@@ -9,16 +9,24 @@ public sealed class PngFormatException(string message) : Exception(message);
 
 /// <summary>
 /// Decodes the PNGs our own tools write: 8-bit RGBA or RGB, not interlaced, any of the five row filters.
-/// Anything else is refused with <see cref="PngFormatException"/> rather than decoded wrongly.
+/// Anything else is refused with <see cref="PngFormatException"/> rather than decoded wrongly. The pixels are paid
+/// for before their buffer is made: from the load's budget and from the pictures alive at once (<see cref="LivePictures"/>).
 /// </summary>
 public static class PngReader
 {
+    // Deflate writes at least 2 bits for each 258 bytes it gives back, whatever the data.
+    private const int MaxInflation = 1032;
+
     internal static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
     /// <summary>The longest side read: a header says what is allocated, so a few bytes could otherwise ask for gigabytes.</summary>
     public const int MaxSide = 4096;
 
-    public static Texture2D Read(string name, ReadOnlySpan<byte> file)
+    /// <summary>
+    /// Decodes <paramref name="file"/>; content past a bound (a side, the budget, data too short to fill the
+    /// picture) throws <see cref="ContentBoundException"/>, a full count of live pictures <see cref="LivePicturesFullException"/>.
+    /// </summary>
+    public static Texture2D Read(string name, ReadOnlySpan<byte> file, LoadBudget budget)
     {
         if (file.Length < Signature.Length || !file[..Signature.Length].SequenceEqual(Signature))
             throw new PngFormatException($"{name}: not a PNG file");
@@ -56,8 +64,23 @@ public static class PngReader
             }
         }
         if (!sawHeader || !sawEnd) throw new PngFormatException($"{name}: truncated file (no {(sawHeader ? "IEND" : "IHDR")})");
-        var rgba = Decode(name, idat, width, height, channels);
-        return new Texture2D(name, width, height, rgba);
+        long filtered = (long)height * (width * channels + 1);
+        if (idat.Length * MaxInflation < filtered)
+            throw new ContentBoundException($"{name}: {idat.Length} bytes of image data cannot fill {width}x{height}");
+        long pixels = (long)width * height * 4;
+        budget.ChargePixels(pixels, name);
+        var live = LivePictures.Take(pixels, name);
+        try
+        {
+            var texture = new Texture2D(name, width, height, Decode(name, idat, width, height, channels));
+            texture.Hold(live);
+            return texture;
+        }
+        catch
+        {
+            live.GiveBack();
+            throw;
+        }
     }
 
     private static (int Width, int Height, int Channels) Header(string name, ReadOnlySpan<byte> d)

@@ -6,6 +6,9 @@ namespace Game.Engine.Render;
 /// <summary>RGBA32 pixels, rows from the top.</summary>
 public sealed class Texture2D : EngineObject
 {
+    // A decoded picture's share of the pictures alive; none for one made in code.
+    private LiveCharge? live;
+
     public Texture2D(string name, int width, int height, byte[]? rgba = null) : base(name)
     {
         if (width <= 0 || height <= 0) throw new ArgumentException($"texture \"{name}\" needs a positive size");
@@ -43,10 +46,15 @@ public sealed class Texture2D : EngineObject
 
     public void MarkDirty() => Version++;
 
+    /// <summary>The pixels are a decoded picture's, counted among the live ones until this is destroyed.</summary>
+    internal void Hold(LiveCharge charge) => live = charge;
+
     /// <summary>A new size with blank pixels (the texture's identity stays, so materials keep it).</summary>
     public void Reinitialize(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentException($"texture \"{Name}\" needs a positive size");
+        // The decoded picture's pixels go: what takes their place is the code's.
+        GiveBackLive();
         Width = width;
         Height = height;
         Pixels = new byte[width * height * 4];
@@ -96,6 +104,18 @@ public sealed class Texture2D : EngineObject
                 int sy = Math.Min(source.Height - 1, y * source.Height / h);
                 Array.Copy(source.Pixels, (sy * source.Width + sx) * 4, Pixels, d, 4);
             }
+    }
+
+    protected override void OnDestroying()
+    {
+        GiveBackLive();
+        base.OnDestroying();
+    }
+
+    private void GiveBackLive()
+    {
+        live?.GiveBack();
+        live = null;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);

@@ -182,7 +182,7 @@ internal static class EngineTypes
     {
         ReadGraphic(t, p);
         (t.Text, t.FontSize, t.Alignment, t.RichText, t.Wrap, t.LineSpacing) =
-            (p.String("text", ""), p.Int("fontSize", 14), p.Int("alignment", 0), p.Bool("richText", true), p.Bool("wrap", false), p.Float("lineSpacing", 1));
+            (p.String("text", ""), p.IntWithin("fontSize", 14, TextLabel.MinFontSize, TextLabel.MaxFontSize), p.Int("alignment", 0), p.Bool("richText", true), p.Bool("wrap", false), p.Float("lineSpacing", 1));
         t.WordGlyphs = p.String("wordGlyphs", "");
         return t;
     }

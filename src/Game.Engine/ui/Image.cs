@@ -29,9 +29,18 @@ public sealed class SpriteAtlas(string name) : EngineObject(name)
 {
     private readonly Dictionary<string, Sprite> sprites = new();
 
+    /// <summary>The picture the sprites are cut from, when the atlas owns it: destroyed with the atlas.</summary>
+    public Texture2D? Picture { get; init; }
+
     public IReadOnlyDictionary<string, Sprite> Sprites => sprites;
     public void Add(Sprite s) => sprites[s.Name] = s;
     public Sprite? Get(string spriteName) => sprites.GetValueOrDefault(spriteName);
+
+    protected override void OnDestroying()
+    {
+        Picture?.Destroy();
+        base.OnDestroying();
+    }
 }
 
 public enum ImageType

@@ -36,12 +36,23 @@ public sealed class PropReader
     /// <summary>Resolves a sprite name "atlas#sprite"; null when none was set up.</summary>
     public Func<string, Sprite?>? SpriteResolver { get; init; }
 
+    internal LayoutNotes? Notes { get; init; }
+
     public bool Has(string name) => element.TryGetProperty(name, out _);
 
     public float Float(string name, float fallback) => Get(name, e => e.GetSingle(), fallback);
     public int Int(string name, int fallback) => Get(name, e => e.GetInt32(), fallback);
     public bool Bool(string name, bool fallback) => Get(name, e => e.GetBoolean(), fallback);
     public string String(string name, string fallback) => Get(name, e => e.GetString() ?? fallback, fallback);
+
+    /// <summary>A whole number clamped into [<paramref name="min"/>, <paramref name="max"/>]; one outside is told once per layout.</summary>
+    public int IntWithin(string name, int fallback, int min, int max)
+    {
+        int value = Int(name, fallback);
+        int within = Math.Clamp(value, min, max);
+        if (within != value) Notes?.Clamped(name, value, within, Pointer + "/" + name);
+        return within;
+    }
 
     public Vector2 Vec2(string name, Vector2 fallback) => Get(name, e => new Vector2(e[0].GetSingle(), e[1].GetSingle()), fallback);
 
@@ -246,7 +257,8 @@ public sealed class PanelTemplateSource : IAssetSource
         if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("root", out var top))
             throw new TemplateError(file, "/root", "the layout has no root node");
         LayoutNodes.Check(top, file);
-        var root = BuildNode(top, "/root", null, file, refs, owners);
+        var notes = new LayoutNotes(file);
+        var root = BuildNode(top, "/root", null, file, refs, owners, notes);
         foreach (var (pointer, path, set) in refs)
         {
             var from = owners[pointer[..pointer.LastIndexOf('/')]];
@@ -254,10 +266,11 @@ public sealed class PanelTemplateSource : IAssetSource
             if (target == null) Fail(file, pointer, $"\"{path}\" does not resolve from \"{from.Name}\"");
             else set(target);
         }
+        notes.Tell();
         return root;
     }
 
-    private Node BuildNode(JsonElement e, string pointer, Node? parent, string file, List<(string, string, Action<Node>)> refs, Dictionary<string, Node> owners)
+    private Node BuildNode(JsonElement e, string pointer, Node? parent, string file, List<(string, string, Action<Node>)> refs, Dictionary<string, Node> owners, LayoutNotes notes)
     {
         LayoutJson.Object(e, file, pointer);
         string name = e.TryGetProperty("name", out var n) ? LayoutJson.Text(n, file, pointer + "/name") : "Node";
@@ -277,8 +290,14 @@ public sealed class PanelTemplateSource : IAssetSource
                 {
                     LayoutJson.Object(c, file, cp);
                     string type = c.TryGetProperty("type", out var t) ? LayoutJson.Text(t, file, cp + "/type") : "";
-                    if (!Registry.Knows(type)) throw new TemplateError(file, cp + "/type", $"unknown component type \"{type}\"");
-                    var reader = new PropReader(c, cp, node, refs) { SpriteResolver = SpriteResolver == null ? null : ResolveSprite };
+                    if (!Registry.Knows(type))
+                    {
+                        if (Strict) throw new TemplateError(file, cp + "/type", $"unknown component type \"{type}\"");
+                        // A newer layout may hold many of a kind this client lacks: told once for the layout.
+                        notes.UnknownComponent(type, cp + "/type");
+                        continue;
+                    }
+                    var reader = new PropReader(c, cp, node, refs) { SpriteResolver = SpriteResolver == null ? null : ResolveSprite, Notes = notes };
                     owners[cp] = node;
                     Registry.Create(type, node, reader);
                     var unused = reader.Unused().ToList();
@@ -294,7 +313,7 @@ public sealed class PanelTemplateSource : IAssetSource
         if (e.TryGetProperty("children", out var children))
         {
             int i = 0;
-            foreach (var c in LayoutJson.Array(children, file, pointer + "/children")) BuildNode(c, $"{pointer}/children/{i++}", node, file, refs, owners);
+            foreach (var c in LayoutJson.Array(children, file, pointer + "/children")) BuildNode(c, $"{pointer}/children/{i++}", node, file, refs, owners, notes);
         }
         return node;
     }

@@ -97,6 +97,10 @@ public sealed class TextLine
 /// <summary>Text with colour tags, wrap and alignment. Glyph metrics come from the UI's <see cref="IFontMetrics"/>.</summary>
 public class TextLabel : Graphic, ILayoutSource
 {
+    /// <summary>The range of a layout's font size, in canvas units (the canvas scales them to pixels).</summary>
+    public const int MinFontSize = 1;
+    public const int MaxFontSize = 256;
+
     private string text = "";
     private int fontSize = 14;
     private bool wrap;

@@ -15,6 +15,9 @@ public sealed class DamagedBundleWindowTests(ITestOutputHelper output)
     [InlineData("ui/system/_commonatlas/atlas_foreground01.asset", "index-number")]
     [InlineData("ui/panelprefab/panel_login.asset", "bit-flip")]
     [InlineData("ui/panelprefab/panel_login.asset", "layout-bomb")]
+    // Each item within its bound, the bundle's sum past its budget.
+    [InlineData("ui/system/_commonatlas/atlas_foreground01.asset", "lying-header")]
+    [InlineData("ui/panelprefab/panel_login.asset", "layout-sum")]
     public void TheClientShowsPlaceholdersAndNamesTheRefusedBundle(string key, string damage)
     {
         WindowEnvironment.Require();

@@ -3,6 +3,7 @@ using BundleDamage;
 using Game.Engine.Assets;
 using Game.Engine.Core;
 using Game.Engine.Platform;
+using Game.Engine.Render;
 using Game.Engine.UI;
 
 namespace Game.Engine.Tests.Assets;
@@ -23,7 +24,7 @@ public sealed class DamagedBundleTests : IDisposable
         EngineLog.Sink = log;
         var parser = new PanelTemplateSource(new ComponentRegistry());
         BundleReaders.Add(Layout, p => [parser.Parse(Encoding.UTF8.GetString(p.Bytes), p.Where)], onMainThread: true,
-            bound: p => LayoutNodes.Check(p.Bytes, p.Where));
+            bound: p => LayoutNodes.Check(p.Bytes, p.Where, p.Budget));
     }
 
     public void Dispose()
@@ -37,10 +38,25 @@ public sealed class DamagedBundleTests : IDisposable
     // Every case has good assets beside the fault: none of them may come back.
     private static BundleWriter Good() => new BundleWriter().AddText("fine", "ok").AddText("notes", Prose);
 
-    private static string Listed(int times, string entry) =>
-        Encoding.UTF8.GetString(new BundleIndex { Assets = Enumerable.Repeat(new BundleIndex.Item("a", "text", entry), times).ToList() }.ToJson());
+    private static string Listed(int times, string entry, string kind = "text") =>
+        Encoding.UTF8.GetString(new BundleIndex { Assets = Enumerable.Repeat(new BundleIndex.Item("a", kind, entry), times).ToList() }.ToJson());
 
     private static string Nodes(int children) => $$"""{ "root": { "name": "r", "children": [{{string.Join(",", Enumerable.Repeat("{}", children))}}] } }""";
+
+    private static string Components(int count) =>
+        $$"""{ "root": { "name": "r", "components": [{{string.Join(",", Enumerable.Repeat("""{ "type": "Newer" }""", count))}}] } }""";
+
+    private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    // A quarter of the pixel budget whose data fills it: five of them are past the budget, four are not.
+    private static readonly Lazy<byte[]> QuarterPicture = new(() => PngWriter.Write(4096, 1024, new byte[4096 * 1024 * 4], filter: 0));
+
+    // Good assets, then the same layout listed twice: each alone within the layout bounds, the two past them.
+    private static BundleWriter TwoLayouts(string layout) => Good().Add("panel", Layout, Utf8(layout)).Add("again", Layout, Utf8(layout));
+
+    // An entry of an unknown kind whose size reads as negative, then texts that together pass the bound only without it.
+    private static BundleWriter NegativeThenTexts() =>
+        Good().Add("odd", "test-newer-kind", [1, 2, 3]).Add("t1", "text", new byte[6 << 20]).Add("t2", "text", new byte[6 << 20]).Add("t3", "text", new byte[6 << 20]);
 
     private static readonly Dictionary<string, (Func<BundleWriter> Write, Action<string>? Spoil)> Cases = new()
     {
@@ -53,6 +69,16 @@ public sealed class DamagedBundleTests : IDisposable
             (() => Good().Add("zeros", "text", new byte[4 << 20]), b => ZipEdits.SetIndex(b, Listed(5, "0002_zeros"))),
         ["a picture over the side bound"] = (() => Good().Add("pic", BundleReaders.Texture, PngWriter.Write(PngReader.MaxSide + 1, 1, new byte[(PngReader.MaxSide + 1) * 4])), null),
         ["a layout over the node bound"] = (() => Good().Add("panel", Layout, Encoding.UTF8.GetBytes(Nodes(LayoutNodes.Max))), null),
+        ["pictures within the side bound that add up past the pixel budget"] =
+            (() => Good().Add("pic", BundleReaders.Texture, QuarterPicture.Value), b => ZipEdits.SetIndex(b, Listed(5, "0002_pic", BundleReaders.Texture))),
+        ["a picture whose header says more than its data can fill"] = (() => Good().Add("liar", BundleReaders.Texture, BundleDamage.Damages.LyingPicture(4096)), null),
+        ["an unknown kind's size that reads as negative"] = (NegativeThenTexts, b => ZipEdits.SetSize(b, "0002_odd", long.MinValue + 1)),
+        ["a directory past the entry bound"] = (Good, b => ZipEdits.AddRecords(b, AssetBundle.MaxEntries)),
+        ["a zip64 directory past the entry bound"] = (Good, b => ZipEdits.AddRecords(b, ushort.MaxValue)),
+        ["a file past the size bound"] = (Good, b => ZipEdits.Pad(b, AssetBundle.MaxFileBytes + 1)),
+        ["an index past its bound"] = (Good, b => ZipEdits.SetIndex(b, $$"""{ "assets": [], "n": [{{string.Join(",", Enumerable.Repeat("0", BundleIndex.MaxBytes / 2))}}] }""")),
+        ["layouts that add up past the node budget"] = (() => TwoLayouts(Nodes(LoadBudget.MaxNodes / 2)), null),
+        ["layouts that add up past the component budget"] = (() => TwoLayouts(Components(LoadBudget.MaxComponents / 2 + 1)), null),
         ["a CRC mismatch with the right length"] = (Good, b => ZipEdits.SpoilCrc(b, "0001_notes")),
         ["a bit flipped in the deflate data"] = (Good, b => ZipEdits.FlipBit(b, "0001_notes", ZipEdits.DataBits(b, "0001_notes") / 2)),
         ["truncated"] = (Good, b => ZipEdits.Cut(b, new FileInfo(b).Length / 2)),
@@ -91,6 +117,10 @@ public sealed class DamagedBundleTests : IDisposable
     public void ADamagedBundleGivesNoAssetsAndOneErrorNamingItsFile(string damage, bool inTheBackground)
     {
         string path = Make(damage);
+        // Pictures other tests left undestroyed give their share back when collected: that happens now, not midway.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long live = LivePictures.Bytes;
 
         AssetBundle? bundle;
         EngineObject[] made = [];
@@ -108,11 +138,16 @@ public sealed class DamagedBundleTests : IDisposable
         }
         else
         {
+            // On this thread alone, so what it allocates is measured: no more than the budgets allow.
+            long before = GC.GetAllocatedBytesForCurrentThread();
             bundle = AssetBundle.Open(path);
             if (bundle != null) made = bundle.LoadAll();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(allocated < LoadBudget.MaxUnpackedBytes + LoadBudget.MaxPixelBytes + (4 << 20), $"{damage}: {allocated} bytes allocated");
         }
 
         Assert.Empty(made);
+        Assert.Equal(live, LivePictures.Bytes); // what was made before the refusal is given back
         Assert.True(bundle == null || bundle.IsRefused, damage);
         var error = Assert.Single(log.Lines, l => l.Level >= LogLevel.Error);
         Assert.Contains($"\"{path}\"", error.Message);

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Game.Engine.Assets;
+using Game.Engine.Render;
 
 namespace Game.Engine.Tests.Assets;
 
@@ -35,7 +36,7 @@ public sealed class PngReaderTests
     {
         var pixels = Picture(13, 7, opaque: !withAlpha);
         var png = PngWriter.Write(13, 7, pixels, filter, withAlpha);
-        var t = PngReader.Read("test.png", png);
+        var t = Read("test.png", png);
         Assert.Equal((13, 7), (t.Width, t.Height));
         Assert.Equal(pixels, t.Pixels);
     }
@@ -44,7 +45,7 @@ public sealed class PngReaderTests
     public void OnePixelImagesAndIdenticalInputsGiveIdenticalBytes()
     {
         byte[] one = [1, 2, 3, 4];
-        Assert.Equal(one, PngReader.Read("one", PngWriter.Write(1, 1, one)).Pixels);
+        Assert.Equal(one, Read("one", PngWriter.Write(1, 1, one)).Pixels);
         Assert.Equal(PngWriter.Write(9, 9, Picture(9, 9)), PngWriter.Write(9, 9, Picture(9, 9)));
     }
 
@@ -66,7 +67,7 @@ public sealed class PngReaderTests
     public void RefusesBrokenOrUnsupportedFilesWithTheReason(string what, Func<byte[], byte[]> spoil, string reason)
     {
         var good = PngWriter.Write(8, 8, Picture(8, 8));
-        var e = Assert.Throws<PngFormatException>(() => PngReader.Read("bad.png", spoil(good)));
+        var e = Assert.Throws<PngFormatException>(() => Read("bad.png", spoil(good)));
         Assert.Contains(reason, e.Message);
         Assert.Contains("bad.png", e.Message);
         _ = what; // names the case in the test list
@@ -79,7 +80,7 @@ public sealed class PngReaderTests
     public void APicturePastTheSideBoundIsRefusedFromItsHeaderAsABound(uint width, uint height)
     {
         var spoilt = HeaderHeight(HeaderWidth(PngWriter.Write(8, 8, Picture(8, 8)), width), height);
-        var e = Assert.Throws<ContentBoundException>(() => PngReader.Read("big.png", spoilt));
+        var e = Assert.Throws<ContentBoundException>(() => Read("big.png", spoilt));
         Assert.Contains("big.png", e.Message);
         Assert.Contains($"{width}x{height}", e.Message);
     }
@@ -87,8 +88,42 @@ public sealed class PngReaderTests
     [Fact]
     public void APictureOnTheSideBoundIsRead()
     {
-        var t = PngReader.Read("wide.png", PngWriter.Write(PngReader.MaxSide, 1, new byte[PngReader.MaxSide * 4]));
+        var t = Read("wide.png", PngWriter.Write(PngReader.MaxSide, 1, new byte[PngReader.MaxSide * 4]));
         Assert.Equal((4096, 1), (t.Width, t.Height));
+    }
+
+    [Fact]
+    public void APictureWhoseDataCannotFillItIsRefusedBeforeItsPixelsAreMade()
+    {
+        var liar = BundleDamage.Damages.LyingPicture(4096);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        var e = Assert.Throws<ContentBoundException>(() => Read("liar.png", liar));
+
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
+        Assert.Contains("cannot fill 4096x4096", e.Message);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APictureOfOneColourDeflatedAsFarAsItGoesIsRead(bool withAlpha)
+    {
+        var t = Read("flat.png", PngWriter.Write(4096, 256, new byte[4096 * 256 * 4], filter: 0, withAlpha));
+        Assert.Equal((4096, 256), (t.Width, t.Height));
+        t.Destroy();
+    }
+
+    [Fact]
+    public void APictureIsChargedToItsLoadsBudgetBeforeItIsMade()
+    {
+        var budget = new LoadBudget();
+        budget.ChargePixels(LoadBudget.MaxPixelBytes - 255, "earlier.png");
+
+        var e = Assert.Throws<ContentBoundException>(() => PngReader.Read("late.png", PngWriter.Write(8, 8, new byte[256]), budget));
+
+        Assert.Contains("late.png", e.Message);
+        Assert.Equal(LoadBudget.MaxPixelBytes - 255, budget.PixelBytes);
     }
 
     [Fact]
@@ -97,7 +132,7 @@ public sealed class PngReaderTests
         // A valid stream of one row fewer than the header promises: checksums are right, the data is short.
         var shortData = PngWriter.Write(8, 7, Picture(8, 7));
         var spoilt = HeaderHeight(shortData, 8);
-        var e = Assert.Throws<PngFormatException>(() => PngReader.Read("short.png", spoilt));
+        var e = Assert.Throws<PngFormatException>(() => Read("short.png", spoilt));
         Assert.Contains("ends after", e.Message);
     }
 
@@ -118,9 +153,11 @@ public sealed class PngReaderTests
         BinaryPrimitives.WriteUInt32BigEndian(chunk.AsSpan(8 + data.Length), Crc(chunk.AsSpan(4, 4 + data.Length)));
         file.Write(chunk);
         file.Write(good.AsSpan(good.Length - 12)); // IEND
-        var e = Assert.Throws<PngFormatException>(() => PngReader.Read("filter.png", file.ToArray()));
+        var e = Assert.Throws<PngFormatException>(() => Read("filter.png", file.ToArray()));
         Assert.Contains("row filter 7", e.Message);
     }
+
+    private static Texture2D Read(string name, byte[] file) => PngReader.Read(name, file, new LoadBudget());
 
     private static byte[] Flip(byte[] b, int at)
     {

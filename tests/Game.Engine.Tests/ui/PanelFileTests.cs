@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Engine.Assets;
 using Game.Engine.Core;
+using Game.Engine.Platform;
 using Game.Engine.Tests.Support;
 using Game.Engine.UI;
 
@@ -203,5 +204,28 @@ public sealed class PanelFileTests
         var root = source.Parse("""{ "format": 1, "template": "P", "root": { "name": "P", "components": [ { "type": "Nope" }, { "type": "Canvas" } ] } }""", "P.json");
         Assert.NotNull(root.Get<Canvas>());
         Assert.Contains(t.Log.Lines, l => l.Message.Contains("unknown component type \"Nope\""));
+    }
+
+    [Fact]
+    public void ManyUnknownComponentsAndFontSizesOutOfRangeAreToldOnceForTheLayoutWithTheirCount()
+    {
+        using var t = new TestHost();
+        var source = new PanelTemplateSource(new ComponentRegistry()) { Strict = false };
+        string unknown = string.Join(", ", Enumerable.Range(0, 1000).Select(i => $$"""{ "type": "Newer{{i % 3}}" }"""));
+        var root = source.Parse($$"""
+            { "format": 1, "template": "P", "root": { "name": "P", "components": [ {{unknown}} ], "children": [
+              { "name": "big", "components": [ { "type": "TextLabel", "fontSize": 600, "text": "大" } ] },
+              { "name": "none", "components": [ { "type": "TextLabel", "fontSize": 0, "text": "小" } ] },
+              { "name": "edge", "components": [ { "type": "TextLabel", "fontSize": 256, "text": "中" } ] } ] } }
+            """, "P.json");
+
+        Assert.Equal([256, 1, 256], new[] { "big", "none", "edge" }.Select(n => root.Child(n)!.Get<TextLabel>()!.FontSize));
+        var error = Assert.Single(t.Log.Lines, l => l.Level >= LogLevel.Error);
+        Assert.Contains("P.json", error.Message);
+        Assert.Contains("1000 components", error.Message);
+        var warning = Assert.Single(t.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains("P.json", warning.Message);
+        Assert.Contains("2 values", warning.Message);
+        Assert.Contains("\"fontSize\" 600", warning.Message);
     }
 }

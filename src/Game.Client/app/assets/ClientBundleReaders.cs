@@ -20,7 +20,7 @@ public static class ClientBundleReaders
     {
         var parser = new PanelTemplateSource(registry) { SpriteResolver = sprites, SpriteReleaser = releaseSprite };
         // Layouts build nodes and ask for their atlases: main thread only; their nodes are counted where they unpack.
-        BundleReaders.Add(Template, p => [ReadTemplate(parser, p)], onMainThread: true, bound: p => LayoutNodes.Check(p.Bytes, p.Where));
+        BundleReaders.Add(Template, p => [ReadTemplate(parser, p)], onMainThread: true, bound: p => LayoutNodes.Check(p.Bytes, p.Where, p.Budget));
         BundleReaders.Add(Atlas, ReadAtlas);
     }
 
@@ -38,7 +38,7 @@ public static class ClientBundleReaders
     private static IReadOnlyList<EngineObject> ReadAtlas(BundlePayload p)
     {
         var sheet = p.Earlier<TextAsset>(SheetName(p.Name)) ?? throw new FormatException($"{p.Where}: no sheet \"{SheetName(p.Name)}\" before the picture");
-        var atlas = AtlasSource.Read(p.Name, sheet.Text, p.Bytes, p.Where);
+        var atlas = AtlasSource.Read(p.Name, sheet.Text, p.Bytes, p.Where, p.Budget);
         var made = new List<EngineObject> { atlas };
         made.AddRange(atlas.Sprites.Values);
         return made;

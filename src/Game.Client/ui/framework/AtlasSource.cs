@@ -38,25 +38,34 @@ public sealed class AtlasSource : IAssetSource
     {
         asset = null!;
         if (!sheets.TryGetValue(key, out var entry) || failed.Contains(key)) return false;
-        var made = Load(entry.Name, entry.Sheet);
+        var made = Load(entry.Name, entry.Sheet, out bool isFilesFault);
         if (made == null)
         {
-            failed.Add(key);
+            if (isFilesFault) failed.Add(key);
             return false;
         }
         asset = made;
         return true;
     }
 
-    private static LoadedAsset? Load(string name, string sheetFile)
+    private static LoadedAsset? Load(string name, string sheetFile, out bool isFilesFault)
     {
+        isFilesFault = true;
         string pngFile = sheetFile[..^SheetExtension.Length] + ".png";
         try
         {
-            var atlas = Read(name, File.ReadAllText(sheetFile), File.ReadAllBytes(pngFile), sheetFile);
+            var atlas = Read(name, File.ReadAllText(sheetFile), File.ReadAllBytes(pngFile), sheetFile, new LoadBudget());
             var subs = new Dictionary<string, object>(StringComparer.Ordinal);
             foreach (var (spriteName, sprite) in atlas.Sprites) subs[spriteName] = sprite;
-            return new LoadedAsset(atlas, subs);
+            // Let go by the registry: its picture leaves the live count (what still draws it keeps its pixels).
+            return new LoadedAsset(atlas, subs) { Unloaded = atlas.Destroy };
+        }
+        catch (LivePicturesFullException e)
+        {
+            // Not the file's fault: missing this time, asked for again later.
+            isFilesFault = false;
+            EngineLog.Warning($"atlas \"{name}\" ({sheetFile}) not loaded: {e.Message}");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or PngFormatException or FormatException or ContentBoundException)
         {
@@ -66,13 +75,28 @@ public sealed class AtlasSource : IAssetSource
     }
 
     /// <summary>
-    /// Builds an atlas from a sheet's text and its picture's bytes; every rect and border is checked against the
-    /// picture. A sheet of any other shape is refused with <see cref="FormatException"/> naming <paramref name="where"/>.
+    /// Builds an atlas from a sheet's text and its picture's bytes, the picture paid from <paramref name="budget"/>;
+    /// every rect and border is checked against the picture. A sheet of any other shape is refused with
+    /// <see cref="FormatException"/> naming <paramref name="where"/>.
     /// </summary>
-    public static SpriteAtlas Read(string name, string sheetJson, byte[] png, string where)
+    public static SpriteAtlas Read(string name, string sheetJson, byte[] png, string where, LoadBudget budget)
     {
-        var texture = PngReader.Read(where, png);
-        var atlas = new SpriteAtlas(name);
+        var texture = PngReader.Read(where, png, budget);
+        try
+        {
+            return Cut(name, sheetJson, texture, where);
+        }
+        catch
+        {
+            // A sheet that does not fit its picture: the picture goes now, not when it is collected.
+            texture.Destroy();
+            throw;
+        }
+    }
+
+    private static SpriteAtlas Cut(string name, string sheetJson, Texture2D texture, string where)
+    {
+        var atlas = new SpriteAtlas(name) { Picture = texture };
         using var doc = JsonDocument.Parse(sheetJson);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"{where}: the sheet is not an object");

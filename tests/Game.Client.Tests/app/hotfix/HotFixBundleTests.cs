@@ -165,8 +165,8 @@ public sealed class HotFixBundleTests : IDisposable
     private static void RecolourSprite(string data, string atlas, string sprite, Color colour)
     {
         string png = Path.Combine(data, "ui", "atlas", atlas + ".png");
-        var sheet = AtlasSource.Read(atlas, File.ReadAllText(Path.ChangeExtension(png, ".atlas")), File.ReadAllBytes(png), png);
-        var texture = PngReader.Read(png, File.ReadAllBytes(png));
+        var sheet = AtlasSource.Read(atlas, File.ReadAllText(Path.ChangeExtension(png, ".atlas")), File.ReadAllBytes(png), png, new LoadBudget());
+        var texture = sheet.Picture!;
         var rect = sheet.Get(sprite)!.PixelRect;
         for (int y = (int)rect.Y; y < rect.Y + rect.Height; y++)
             for (int x = (int)rect.X; x < rect.X + rect.Width; x++)
