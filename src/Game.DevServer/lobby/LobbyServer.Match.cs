@@ -287,7 +287,18 @@ public sealed partial class LobbyServer
         int seed = seeds.Next();
         if (options.IsObservingBattles)
             battleOptions.Observation = Observation(match, seed);
-        battleOptions.FightReported = OnBattleReported(match, ids);
+        var pay = OnBattleReported(match, ids);
+        battleOptions.FightReported = verdict =>
+        {
+            try
+            {
+                pay(verdict);
+            }
+            finally
+            {
+                OnBattlePaid();
+            }
+        };
         var battle = new BattleServer(battleOptions);
         battle.Start();
         battles.Add(battle);

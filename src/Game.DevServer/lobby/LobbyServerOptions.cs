@@ -86,6 +86,12 @@ public sealed class LobbyServerOptions
     /// <summary>The wait between one sender's chat lines; null takes the chat table's "Chat.SendCD".</summary>
     public TimeSpan? ChatCoolDown { get; set; }
 
+    /// <summary>
+    /// How long a leaderboard is served as built, ms; one built before a battle was paid is built again sooner, though
+    /// never within <see cref="LobbyServer.MinLeaderboardRebuildMS"/> of its last build.
+    /// </summary>
+    public int LeaderboardMaxAgeMS { get; set; } = 5000;
+
     /// <summary>A line per event in the log.</summary>
     public bool IsVerbose { get; set; }
 

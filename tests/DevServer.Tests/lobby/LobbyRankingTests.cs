@@ -2,7 +2,9 @@ using DevServer.Tests.Battle;
 using DevServer.Tests.Store;
 using Game.DevServer.Lobby;
 using Game.DevServer.Store;
+using Microsoft.Extensions.Time.Testing;
 using Proto;
+using Proto.Battle;
 using Proto.Guild;
 using Proto.Ranking;
 using Proto.Social;
@@ -10,6 +12,7 @@ using static DevServer.Tests.Lobby.LobbySteps;
 
 namespace DevServer.Tests.Lobby;
 
+[Collection(BattleServerCollection.Name)]
 public sealed class LobbyRankingTests : IDisposable
 {
     readonly TempFolder folder = new();
@@ -127,5 +130,63 @@ public sealed class LobbyRankingTests : IDisposable
         Assert.Equal((2, 3, 150, (ulong)ids[0]), (guilds[1].flagID, guilds[1].level, guilds[1].activity, guilds[1].president_id));
         Assert.Equal([(ulong)ids[2]], guilds[1].vp_ids);
         Assert.Empty(guilds[1].members_info);
+    }
+
+    static readonly RankingType[] Boards =
+    [
+        RankingType.RANKING_LEVEL, RankingType.RANKING_BATTLE_TIMES, RankingType.RANKING_WIN_RATE, RankingType.RANKING_ACHIEVE,
+        RankingType.RANKING_GUILD_SCORE, RankingType.RANKING_GUILD_ACTIVITY,
+    ];
+
+    [Fact]
+    public void ARequesterInALoopHasEachBoardBuiltOncePerInterval()
+    {
+        var time = new FakeTimeProvider();
+        using var server = StartServer(o => o.Time = time);
+        using var client = new FakeBattleClient(server.Port);
+        LogIn(client, "acct-loop", "Loop");
+        int Ask(int rounds)
+        {
+            for (int i = 0; i < rounds; i++)
+            {
+                foreach (var type in Boards)
+                    Board(client, type);
+            }
+            return server.LeaderboardBuilds;
+        }
+
+        Assert.Equal(Boards.Length, Ask(20));
+        time.Advance(TimeSpan.FromMilliseconds(new LobbyServerOptions().LeaderboardMaxAgeMS - 1));
+        Assert.Equal(Boards.Length, Ask(5));
+        time.Advance(TimeSpan.FromMilliseconds(1));
+        Assert.Equal(2 * Boards.Length, Ask(5));
+    }
+
+    [Fact]
+    public void ABoardBuiltBeforeABattleIsPaidIsBuiltAgainAtMostOnceASecond()
+    {
+        using var server = StartServer(o => (o.Robots, o.LeaderboardMaxAgeMS) = (1, int.MaxValue));
+        using var lobby = new FakeBattleClient(server.Port);
+        long me = LogIn(lobby, "acct-paid", "Paid").account_id;
+        Assert.Equal(0, Board(lobby, RankingType.RANKING_BATTLE_TIMES).players.Single(p => p.account_id == me).rank_battle_times);
+
+        lobby.Gm("battle " + LobbyServer.RankedBattleType);
+        lobby.Reply<S2CMatchSuccess>(MessageType.CMD_S2CMatchSuccess);
+        var enter = lobby.Reply<S2CEnterBattle>(MessageType.CMD_S2CEnterBattle);
+        using var seat = new FakeBattleClient(Assert.Single(server.Battles).Port);
+        seat.SubmitToken(enter.token);
+        seat.NextState();
+        seat.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 5, camp_red_hp = 0 });
+        lobby.Reply<S2CEndBattle>(MessageType.CMD_S2CEndBattle);
+
+        var asking = System.Diagnostics.Stopwatch.StartNew();
+        int builtBefore = server.LeaderboardBuilds, asked = 0;
+        Until(() =>
+        {
+            asked++;
+            return Board(lobby, RankingType.RANKING_BATTLE_TIMES).players.Single(p => p.account_id == me).rank_battle_times == 1;
+        }, "the paid battle on the board");
+        Assert.True(server.LeaderboardBuilds - builtBefore <= 1 + asking.ElapsedMilliseconds / LobbyServer.MinLeaderboardRebuildMS,
+            (server.LeaderboardBuilds - builtBefore) + " builds for " + asked + " requests in " + asking.ElapsedMilliseconds + " ms");
     }
 }
