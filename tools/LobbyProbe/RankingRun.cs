@@ -10,11 +10,12 @@ namespace LobbyProbe;
 /// <summary>
 /// Peers that ask for the leaderboards as fast as they can (each board in turn, 16 requests in flight each), beside clients that make the load mode's requests, each waiting for its answer and 100 ms more: the
 /// clients' answer times (p50, p99, max) and the boards answered. The lobby's store is filled first with characters
-/// that have a ranked standing, ranked battles of the season and an achievement level, and with guilds.
+/// that have a ranked standing, ranked battles of the season and an achievement level, and with guilds. With
+/// --unknown the peers ask for board 0, which does not exist, and the lines the lobby wrote of it are counted.
 /// </summary>
 static class RankingRun
 {
-    public const string Usage = " | ranking [--clients 20] [--requesters 1] [--characters 2000] [--seconds 20]";
+    public const string Usage = " | ranking [--clients 20] [--requesters 1] [--characters 2000] [--seconds 20] [--unknown]";
 
     const int GiveUpMS = 10_000;
     const int GuildSize = 20;
@@ -24,6 +25,7 @@ static class RankingRun
     public static int Run(string[] args, string usage)
     {
         int clients = 20, requesters = 1, characters = 2000, seconds = 20;
+        bool isUnknown = false;
         try
         {
             for (int i = 0; i < args.Length; i++)
@@ -36,6 +38,7 @@ static class RankingRun
                     case "--requesters": requesters = Next(); break;
                     case "--characters": characters = Next(); break;
                     case "--seconds": seconds = Next(); break;
+                    case "--unknown": isUnknown = true; break;
                     default: throw new FormatException("unknown option " + option);
                 }
             }
@@ -52,7 +55,7 @@ static class RankingRun
             string store = Path.Combine(folder, DevStore.FileName);
             Seed(store, characters);
             using var lobby = LobbyProcess.Start(["--db", store]);
-            return Measure(lobby, clients, requesters, seconds);
+            return Measure(lobby, clients, requesters, seconds, isUnknown);
         }
         finally
         {
@@ -60,7 +63,7 @@ static class RankingRun
         }
     }
 
-    static int Measure(LobbyProcess lobby, int clients, int requesters, int seconds)
+    static int Measure(LobbyProcess lobby, int clients, int requesters, int seconds, bool isUnknown)
     {
         var peers = new List<(ProbeClient Client, SemaphoreSlim Window)>();
         long answered = 0;
@@ -90,7 +93,7 @@ static class RankingRun
                 for (int n = 0; clock.ElapsedMilliseconds < endMS; n++)
                 {
                     if (peer.Window.Wait(100))
-                        peer.Client.Send(MessageType.CMD_C2S_RANKING_LIST, new C2SRankingList { rank_type = 1 + n % BoardTypes });
+                        peer.Client.Send(MessageType.CMD_C2S_RANKING_LIST, new C2SRankingList { rank_type = isUnknown ? 0 : 1 + n % BoardTypes });
                 }
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
@@ -134,6 +137,11 @@ static class RankingRun
             $"ranking: {requesters} requesters asking for the boards as fast as they can, {Interlocked.Read(ref answered)} boards answered in {seconds} s"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ranking: {clients} clients beside them, {all.Count} answers; answer time p50 {At(0.5):F1} ms, p99 {At(0.99):F1} ms, max {(all.Count == 0 ? 0 : all[^1]):F1} ms; unanswered or failed {failed}; {lobby.Describe()}"));
+        if (isUnknown)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"ranking: the lobby logged {lobby.CountLog("ranking type 0 is unknown")} lines of the unknown board and {lobby.CountLog("left out")} counting those left out"));
+        }
         return failed == 0 ? 0 : 1;
     }
 
