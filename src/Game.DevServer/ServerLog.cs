@@ -1,9 +1,15 @@
 namespace Game.DevServer;
 
-/// <summary>The dev server's console log. Tokens never reach it: seats are named by index.</summary>
+/// <summary>
+/// The dev server's console log. Tokens never reach it: seats are named by index. The warnings of a thread that serves
+/// a peer's request pass through that request's bound.
+/// </summary>
 public static class ServerLog
 {
     static readonly object Gate = new();
+
+    [ThreadStatic]
+    static IWarningBound? bound;
 
     /// <summary>Off in tests and fast runs, where a line per event would drown the output.</summary>
     public static bool IsVerbose { get; set; }
@@ -28,9 +34,6 @@ public static class ServerLog
         if (line is not null)
             Write("warn", line);
     }
-
-    [ThreadStatic]
-    static IWarningBound? bound;
 
     /// <summary>Until the result is disposed, this thread's warnings pass through <paramref name="through"/> (a peer's request).</summary>
     public static BoundScope Bound(IWarningBound through)

@@ -10,6 +10,9 @@ namespace Game.DevServer.Lobby;
 sealed class RequestWarnings : IDisposable
 {
     public const int LinesPerSecond = 5;
+    // Messages counted apart per connection; the warnings of any others are counted together.
+    const int MaxCountedMessages = 256;
+    const int OtherMessages = -1;
     static readonly TimeSpan Second = TimeSpan.FromSeconds(1);
 
     readonly TimeProvider time;
@@ -86,13 +89,16 @@ sealed class RequestWarnings : IDisposable
         {
             if (!isCountedByCaller)
             {
-                int count;
+                int count, key;
                 lock (counts)
-                    counts[messageID] = count = counts.GetValueOrDefault(messageID) + 1;
+                {
+                    key = counts.Count < MaxCountedMessages || counts.ContainsKey(messageID) ? messageID : OtherMessages;
+                    counts[key] = count = counts.GetValueOrDefault(key) + 1;
+                }
                 if (!ServerLog.IsWorthALine(count))
                     return null;
                 if (count > 1)
-                    text += " (" + count + " warnings of message " + messageID + " on this connection so far)";
+                    text += " (" + count + " warnings of " + (key == OtherMessages ? "other messages" : "message " + key) + " on this connection so far)";
             }
             return owner.IsWithinRate() ? text : null;
         }
