@@ -27,8 +27,7 @@ sealed class ObservedBattle
     readonly S2CBattleInfo entry;
     readonly BlockingCollection<byte[]> frames;
     readonly TextWriter output;
-    long lastProgressAtMS = long.MinValue;
-    int lastProgressFrame = -1;
+    readonly ProgressPacer progress = new(() => Environment.TickCount64, ProgressIntervalMS);
 
     /// <param name="frames">Frame bodies in production order; completed when the input ends.</param>
     public ObservedBattle(S2CBattleInfo entry, BlockingCollection<byte[]> frames, TextWriter output)
@@ -133,11 +132,8 @@ sealed class ObservedBattle
     /// <summary>A progress line now and then while it steps, and one with the last frame before it waits for the next.</summary>
     void TellProgress(int stepped, bool isWaiting)
     {
-        long now = Environment.TickCount64;
-        if (isWaiting ? stepped == lastProgressFrame : now - lastProgressAtMS < ProgressIntervalMS)
-            return;
-        output.WriteLine(ObserverChannel.ProgressLine(stepped));
-        (lastProgressAtMS, lastProgressFrame) = (now, stepped);
+        if (progress.IsDue(stepped, isWaiting))
+            output.WriteLine(ObserverChannel.ProgressLine(stepped));
     }
 
     static void Push(byte[] body, ref int delivered)

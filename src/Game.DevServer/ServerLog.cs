@@ -1,9 +1,15 @@
 namespace Game.DevServer;
 
-/// <summary>The dev server's console log. Tokens never reach it: seats are named by index.</summary>
+/// <summary>
+/// The dev server's console log. Tokens never reach it: seats are named by index. The warnings of a thread that serves
+/// a peer's request pass through that request's bound.
+/// </summary>
 public static class ServerLog
 {
     static readonly object Gate = new();
+
+    [ThreadStatic]
+    static IWarningBound? bound;
 
     /// <summary>Off in tests and fast runs, where a line per event would drown the output.</summary>
     public static bool IsVerbose { get; set; }
@@ -17,7 +23,34 @@ public static class ServerLog
     /// <summary>Always written: what a request changed (GM commands, say).</summary>
     public static void Notice(string text) => Write("info", text);
 
-    public static void Warn(string text) => Write("warn", text);
+    public static void Warn(string text) => Warn(text, isCountedByCaller: false);
+
+    /// <summary>A warning its caller writes only at the 1st, 10th, 100th... of its kind (<see cref="IsWorthALine"/>).</summary>
+    public static void WarnCounted(string text) => Warn(text, isCountedByCaller: true);
+
+    static void Warn(string text, bool isCountedByCaller)
+    {
+        string? line = bound is { } through ? through.Pass(text, isCountedByCaller) : text;
+        if (line is not null)
+            Write("warn", line);
+    }
+
+    /// <summary>Until the result is disposed, this thread's warnings pass through <paramref name="through"/> (a peer's request).</summary>
+    public static BoundScope Bound(IWarningBound through)
+    {
+        var previous = bound;
+        bound = through;
+        return new BoundScope(previous);
+    }
+
+    public readonly struct BoundScope : IDisposable
+    {
+        readonly IWarningBound? previous;
+
+        internal BoundScope(IWarningBound? previous) => this.previous = previous;
+
+        public void Dispose() => bound = previous;
+    }
 
     /// <summary>Whether the <paramref name="count"/>th of a run of like events gets a line: the 1st, 10th, 100th...</summary>
     public static bool IsWorthALine(int count)
@@ -34,4 +67,12 @@ public static class ServerLog
         lock (Gate)
             Console.Error.WriteLine("[devserver " + level + "] " + text);
     }
+}
+
+/// <summary>What a peer's request may write of its warnings.</summary>
+public interface IWarningBound
+{
+    /// <summary>The line to write for the warning, or null to leave it out.</summary>
+    /// <param name="isCountedByCaller">Its caller already writes only some of its kind.</param>
+    string? Pass(string text, bool isCountedByCaller);
 }

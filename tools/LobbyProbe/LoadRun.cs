@@ -15,7 +15,8 @@ static class LoadRun
     const int GiveUpMS = 10_000;
     const int SettleMS = 10_000;
 
-    static readonly (MessageType Ask, MessageType Answer, object? Body)[] Requests =
+    /// <summary>A client's requests, in turn.</summary>
+    internal static readonly (MessageType Ask, MessageType Answer, object? Body)[] Requests =
     [
         (MessageType.CMD_C2S_BAG_INFO, MessageType.CMD_S2C_BAG_INFO, null),
         (MessageType.CMD_C2S_MALL_INFO, MessageType.CMD_S2C_MALL_INFO, null),

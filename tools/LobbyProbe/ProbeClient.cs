@@ -81,7 +81,8 @@ sealed class ProbeClient : IDisposable
                     received.Add(frame);
             }
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
+        // A stream disposed between two reads no longer reads.
+        catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException or NotSupportedException)
         {
         }
     }

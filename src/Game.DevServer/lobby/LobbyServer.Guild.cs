@@ -133,16 +133,8 @@ public sealed partial class LobbyServer
     {
         var members = Store.LoadGuildMembers(guild.GuildID);
         var leader = members.FirstOrDefault(m => m.Job == (int)GuildJob.Leader);
-        var info = new GuildInfo
-        {
-            id = (uint)guild.GuildID, name = guild.Name, member_count = members.Count, level = guild.Level, exp = guild.Exp,
-            rank = rank != 0 ? rank : GuildRank(guild.GuildID), notice = guild.Notice, declaration = guild.Declaration, flagID = guild.FlagID,
-            qq_qun = guild.QQ, integral = members.Sum(m => m.Score), activity = members.Sum(m => m.Score), join_set = (GuildJoinType)guild.JoinSet,
-            join_lv = guild.JoinLv, join_grade = guild.JoinGrade, president_id = unchecked((ulong)leader.UserID),
-            president_name = leader.UserID != 0 ? SocialRow(leader.UserID)?.nick_name ?? "" : "",
-        };
-        foreach (var m in members.Where(m => m.Job == (int)GuildJob.ViceLeader))
-            info.vp_ids.Add(unchecked((ulong)m.UserID));
+        var info = WireGuild(guild, members, leader.UserID != 0 ? SocialRow(leader.UserID)?.nick_name ?? "" : "",
+            rank != 0 ? rank : GuildRank(guild.GuildID));
         if (withMembers)
         {
             foreach (var m in members)
@@ -151,6 +143,22 @@ public sealed partial class LobbyServer
                     info.members_info.Add(row);
             }
         }
+        return info;
+    }
+
+    /// <summary>The guild's record without its member rows; <paramref name="members"/> leader first, then by joining.</summary>
+    static GuildInfo WireGuild(StoredGuild guild, List<StoredGuildMember> members, string presidentName, int rank)
+    {
+        var leader = members.FirstOrDefault(m => m.Job == (int)GuildJob.Leader);
+        var info = new GuildInfo
+        {
+            id = (uint)guild.GuildID, name = guild.Name, member_count = members.Count, level = guild.Level, exp = guild.Exp,
+            rank = rank, notice = guild.Notice, declaration = guild.Declaration, flagID = guild.FlagID,
+            qq_qun = guild.QQ, integral = members.Sum(m => m.Score), activity = members.Sum(m => m.Score), join_set = (GuildJoinType)guild.JoinSet,
+            join_lv = guild.JoinLv, join_grade = guild.JoinGrade, president_id = unchecked((ulong)leader.UserID), president_name = presidentName,
+        };
+        foreach (var m in members.Where(m => m.Job == (int)GuildJob.ViceLeader))
+            info.vp_ids.Add(unchecked((ulong)m.UserID));
         return info;
     }
 

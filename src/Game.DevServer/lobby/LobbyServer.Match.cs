@@ -18,6 +18,10 @@ public sealed partial class LobbyServer
 
     readonly List<LobbyTeam> queue = new();
     readonly List<BattleServer> battles = new();
+    // Found and not fighting yet: each holds a battle's place under the bound.
+    readonly HashSet<LobbyMatch> foundMatches = new();
+    // The bound holds a match back; said once until matches are found again.
+    bool isHoldingMatches;
     uint nextTeamID = 1;
     long nextRobotID = FirstRobotID;
 
@@ -185,14 +189,27 @@ public sealed partial class LobbyServer
             StartBattle(match);
     }
 
-    /// <summary>The queue's oldest teams of one battle type become a match once they hold enough humans.</summary>
-    void TryFormMatch(int battleType)
+    /// <summary>
+    /// The queue's oldest teams of one battle type become a match once they hold enough humans, unless the battles and
+    /// the matches found already are as many as the lobby runs at once; true when a match was found.
+    /// </summary>
+    bool TryFormMatch(int battleType)
     {
         var waiting = queue.FindAll(t => t.MatchType == battleType && t.Leader.Match is null);
         int wanted = Math.Max(1, options.HumansPerMatch);
         if (waiting.Sum(t => t.Members.Count) < wanted)
-            return;
+            return false;
+        if (battles.Count + foundMatches.Count >= options.MaxBattlesAtOnce)
+        {
+            if (!isHoldingMatches)
+                ServerLog.Notice("a match of battle type " + battleType + " waits in the queue: the lobby runs " + options.MaxBattlesAtOnce
+                    + " battles at once, and " + battles.Count + " run with " + foundMatches.Count + " more matches found");
+            isHoldingMatches = true;
+            return false;
+        }
+        isHoldingMatches = false;
         var match = new LobbyMatch(battleType, options.MapID);
+        foundMatches.Add(match);
         int blue = 0, red = 0;
         // A team plays on one side: all its members join the camp that had fewer players.
         foreach (var team in waiting)
@@ -227,6 +244,18 @@ public sealed partial class LobbyServer
         foreach (var (human, _) in match.Humans)
             Send(human, MessageType.CMD_S2CMatchSuccess, found);
         ServerLog.Info("match of " + match.Humans.Count + " humans and " + match.Robots.Count + " robots found");
+        return true;
+    }
+
+    /// <summary>A battle ended or a match broke up while the bound held some back: every battle type's waiting teams form what it allows now.</summary>
+    void FormWaitingMatches()
+    {
+        foreach (int battleType in queue.Where(t => t.Leader.Match is null).Select(t => t.MatchType).Distinct().ToList())
+        {
+            while (TryFormMatch(battleType))
+            {
+            }
+        }
     }
 
     /// <summary>Players per camp of the battle type: the matching table's number, 3 where it names none.</summary>
@@ -242,6 +271,7 @@ public sealed partial class LobbyServer
     /// <summary>A match that loses a player before its battle: the others queue again.</summary>
     void BreakMatch(LobbyMatch match, LobbySession leaving)
     {
+        foundMatches.Remove(match);
         if (leaving.Team is { } left)
         {
             queue.Remove(left);
@@ -265,11 +295,15 @@ public sealed partial class LobbyServer
                 break;
             }
         }
+        // The place it held goes to a match that waited for one.
+        if (isHoldingMatches)
+            FormWaitingMatches();
     }
 
     void StartBattle(LobbyMatch match)
     {
         match.Phase = ELobbyMatchPhase.Battle;
+        foundMatches.Remove(match);
         var battleOptions = new BattleServerOptions
         {
             IsFastMode = options.IsFastBattle, MaxFrames = options.BattleMaxFrames, ConnectionLimits = options.ConnectionLimits,
@@ -287,7 +321,18 @@ public sealed partial class LobbyServer
         int seed = seeds.Next();
         if (options.IsObservingBattles)
             battleOptions.Observation = Observation(match, seed);
-        battleOptions.FightReported = OnBattleReported(match, ids);
+        var pay = OnBattleReported(match, ids);
+        battleOptions.FightReported = verdict =>
+        {
+            try
+            {
+                pay(verdict);
+            }
+            finally
+            {
+                OnBattlePaid();
+            }
+        };
         var battle = new BattleServer(battleOptions);
         battle.Start();
         battles.Add(battle);
@@ -332,6 +377,8 @@ public sealed partial class LobbyServer
         {
             battles.Remove(battle);
             ForgetSeats(battle);
+            if (!stopping && store is not null && isHoldingMatches)
+                FormWaitingMatches();
         }
     }
 

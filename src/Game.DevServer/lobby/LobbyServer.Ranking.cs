@@ -1,17 +1,33 @@
+using Game.DevServer.Store;
 using Proto;
+using Proto.Guild;
 using Proto.Ranking;
 
 namespace Game.DevServer.Lobby;
 
 /// <summary>
-/// The leaderboards (7140, answered as 7141), computed when asked from the stored characters, their ranked standing,
-/// ranked battles and achievement level, and from the guilds' summed member scores. Callers hold the gate.
+/// The leaderboards (7140, answered as 7141), ranked from the stored characters, their ranked standing, ranked battles
+/// and achievement level, and from the guilds' summed member scores. A board is built by one store query and served as
+/// built for a few seconds, or until a battle is paid; whoever asks, it is not built again within a second (the client
+/// keeps a board a minute). Callers hold the gate.
 /// </summary>
 public sealed partial class LobbyServer
 {
     public const int MaxRankingRows = 50;
     // Characters read for one board; a development server holds far fewer.
     const int MaxRankedCharacters = 2000;
+    /// <summary>The shortest time between two builds of one board, ms.</summary>
+    public const int MinLeaderboardRebuildMS = 1000;
+
+    /// <summary>One board as last built: its rows, rank order, and when.</summary>
+    sealed record Leaderboard(long BuiltAt, int PaidBattles, List<Proto.PlayerInfo> Players, List<GuildInfo> Guilds);
+
+    readonly Dictionary<RankingType, Leaderboard> leaderboards = new();
+    // Battles paid so far: a board built before the last one is stale.
+    int paidBattles;
+
+    /// <summary>The boards built so far (tests).</summary>
+    internal int LeaderboardBuilds { get; private set; }
 
     bool DispatchRanking(LobbySession session, MessageType id, byte[] body)
     {
@@ -24,38 +40,67 @@ public sealed partial class LobbyServer
     void OnRankingList(LobbySession session, int type)
     {
         var reply = new S2CRankingList { rank_type = type };
-        switch ((RankingType)type)
+        if ((RankingType)type is RankingType.RANKING_GUILD_SCORE or RankingType.RANKING_GUILD_ACTIVITY
+            or RankingType.RANKING_LEVEL or RankingType.RANKING_BATTLE_TIMES or RankingType.RANKING_WIN_RATE or RankingType.RANKING_ACHIEVE)
         {
-            case RankingType.RANKING_GUILD_SCORE or RankingType.RANKING_GUILD_ACTIVITY:
-                int rank = 0;
-                // Activity is the members' signed-in score too: both boards rank the same sum.
-                foreach (var (guild, _, _) in RankedGuilds().Take(MaxRankingRows))
-                    reply.guilds.Add(WireGuild(guild, withMembers: false, ++rank));
-                break;
-            case RankingType.RANKING_LEVEL or RankingType.RANKING_BATTLE_TIMES or RankingType.RANKING_WIN_RATE or RankingType.RANKING_ACHIEVE:
-                reply.players.AddRange(RankedPlayers((RankingType)type).Take(MaxRankingRows));
-                break;
-            default:
-                ServerLog.Warn("lobby connection " + session.Connection.Id + ": ranking type " + type + " is unknown");
-                break;
+            var board = CurrentLeaderboard((RankingType)type);
+            MarkOnline(board.Players);
+            reply.players.AddRange(board.Players);
+            reply.guilds.AddRange(board.Guilds);
         }
+        else
+            ServerLog.Warn("lobby connection " + session.Connection.Id + ": ranking type " + type + " is unknown");
         Send(session, MessageType.CMD_S2C_RANKING_LIST, reply);
     }
 
-    IEnumerable<Proto.PlayerInfo> RankedPlayers(RankingType type)
+    /// <summary>Called by a battle's end, on its thread: the boards built before it are built again when next asked.</summary>
+    void OnBattlePaid() => Interlocked.Increment(ref paidBattles);
+
+    Leaderboard CurrentLeaderboard(RankingType type)
+    {
+        long now = options.Time.GetTimestamp();
+        int paid = Volatile.Read(ref paidBattles);
+        if (leaderboards.TryGetValue(type, out var built))
+        {
+            double age = options.Time.GetElapsedTime(built.BuiltAt, now).TotalMilliseconds;
+            if (age < MinLeaderboardRebuildMS || (age < options.LeaderboardMaxAgeMS && built.PaidBattles == paid))
+                return built;
+        }
+        LeaderboardBuilds++;
+        var board = type is RankingType.RANKING_GUILD_SCORE or RankingType.RANKING_GUILD_ACTIVITY
+            ? new Leaderboard(now, paid, [], GuildBoard())
+            : new Leaderboard(now, paid, PlayerBoard(type), []);
+        leaderboards[type] = board;
+        return board;
+    }
+
+    /// <summary>The online state and last logoff of each row, as of now: the rest of a row is as built.</summary>
+    void MarkOnline(List<Proto.PlayerInfo> rows)
+    {
+        var byID = new Dictionary<long, Proto.PlayerInfo>(rows.Count);
+        foreach (var row in rows)
+        {
+            byID[row.account_id] = row;
+            row.online_state = (uint)Proto.Social.SocialState.OffLine;
+            row.recently_off_time = logoffTimes.GetValueOrDefault(row.account_id);
+        }
+        foreach (var other in sessions.Values)
+        {
+            // The first session of a character is the one its friends see too.
+            if (other.HasCharacter && byID.Remove(other.UserID, out var row))
+                row.online_state = (uint)StateOf(other);
+        }
+    }
+
+    List<Proto.PlayerInfo> PlayerBoard(RankingType type)
     {
         long season = SeasonStart(NowSeconds);
         var rows = new List<Proto.PlayerInfo>();
-        foreach (long id in Store.CharacterIDs(MaxRankedCharacters))
+        foreach (var (row, stored) in Store.LoadPlayerStandings(MaxRankedCharacters, RankedBattleType, season))
         {
-            if (SocialRow(id) is not { } row)
-                continue;
-            FillRanked(row);
-            FillGuild(row);
-            var (battles, wins, _) = Store.LoadBattleRecord(id, RankedBattleType, season);
-            row.rank_battle_times = battles;
-            row.rank_win_times = wins;
-            row.achieve_level = Store.LoadAchievementLevel(id).Item1;
+            var r = InSeason(stored, season, Ladder);
+            (row.grade, row.star, row.point) = (r.Grade, r.Star, r.Point);
+            (row.max_grade_season, row.max_grade_season_star, row.max_grade, row.max_grade_star) = (r.MaxGradeSeason, r.MaxStarSeason, r.MaxGrade, r.MaxStar);
             rows.Add(row);
         }
         Func<Proto.PlayerInfo, double> key = type switch
@@ -65,6 +110,21 @@ public sealed partial class LobbyServer
             RankingType.RANKING_ACHIEVE => p => p.achieve_level,
             _ => p => p.grade * 1000.0 + p.star,
         };
-        return rows.OrderByDescending(key).ThenByDescending(p => p.level).ThenBy(p => p.account_id);
+        return rows.OrderByDescending(key).ThenByDescending(p => p.level).ThenBy(p => p.account_id).Take(MaxRankingRows).ToList();
+    }
+
+    /// <summary>Activity is the members' season score too: both guild boards rank the same sum.</summary>
+    List<GuildInfo> GuildBoard()
+    {
+        int rank = 0;
+        return Store.LoadGuildStandings(MaxGuildListRows)
+            .Select(g => (g.Guild, Score: Math.Min(int.MaxValue, g.Members.Sum(m => (long)m.Member.Score)), g.Members))
+            .OrderByDescending(g => g.Score).ThenBy(g => g.Guild.GuildID).Take(MaxRankingRows)
+            .Select(g =>
+            {
+                var leader = g.Members.Find(m => m.Member.Job == (int)GuildJob.Leader);
+                return WireGuild(g.Guild, g.Members.ConvertAll(m => m.Member), leader.NickName ?? "", ++rank);
+            })
+            .ToList();
     }
 }

@@ -29,6 +29,8 @@ public sealed partial class LobbyServer : IDisposable
     readonly UnknownPeers unknownPeers;
     readonly MemoryHandBack memoryHandBack;
     readonly SendBudget sendBudget;
+    readonly RequestTurns turns;
+    readonly RequestWarnings warnings;
     readonly Random seeds;
     DevStore? store;
     StoreLock? storeLock;
@@ -50,6 +52,8 @@ public sealed partial class LobbyServer : IDisposable
         memoryHandBack = new MemoryHandBack(ReleaseSpareChunks);
         sendBudget = new SendBudget(options.ConnectionLimits.MaxQueuedBytesInAll, memoryHandBack);
         seeds = options.Seed == 0 ? new Random() : new Random(options.Seed);
+        turns = new RequestTurns(options.Time);
+        warnings = new RequestWarnings(options.Time);
     }
 
     public const string Host = BattleServer.Host;
@@ -108,6 +112,7 @@ public sealed partial class LobbyServer : IDisposable
         foreach (var battle in hosted)
             battle.Dispose();
         memoryHandBack.Dispose();
+        warnings.Dispose();
     }
 
     /// <summary>What the lobby gave back to the system after crowds and floods (for tests).</summary>
@@ -195,10 +200,14 @@ public sealed partial class LobbyServer : IDisposable
     {
         // Queued in the gate, so each connection gets its replies in the order of the requests; woken after it.
         var queued = new HashSet<BattleConnection>();
+        using var bounded = warnings.Enter(connection, id);
         try
         {
-            lock (gate)
-                RunAndQueue(connection, id, body, queued);
+            using (turns.Take(connection))
+            {
+                lock (gate)
+                    RunAndQueue(connection, id, body, queued);
+            }
         }
         finally
         {
@@ -291,6 +300,7 @@ public sealed partial class LobbyServer : IDisposable
 
     void OnClosed(BattleConnection connection)
     {
+        using var bounded = warnings.Enter(connection, 0);
         lock (gate)
         {
             if (!sessions.Remove(connection, out var session))
@@ -358,7 +368,7 @@ public sealed partial class LobbyServer : IDisposable
     {
         if (!ServerLog.IsWorthALine(count))
             return;
-        ServerLog.Warn("lobby connection " + session.Connection.Id + ": " + text
+        ServerLog.WarnCounted("lobby connection " + session.Connection.Id + ": " + text
             + (count > 1 ? " (" + count + " " + kind + " so far)" : ""));
     }
 

@@ -8,7 +8,7 @@ namespace Game.DevServer.Lobby;
 public sealed class LobbyServerOptions
 {
     public const string Usage =
-        "DevServer lobby [--port n] [--db file] [--humans n] [--robots n] [--match-delay ms] [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--all-friends] [--data folder] [--token-timeout ms] [--load-timeout ms] [--verbose]";
+        "DevServer lobby [--port n] [--db file] [--humans n] [--robots n] [--match-delay ms] [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--all-friends] [--data folder] [--token-timeout ms] [--load-timeout ms] [--max-battles n] [--verbose]";
 
     /// <summary>0 picks a free port.</summary>
     public int Port { get; set; }
@@ -86,6 +86,18 @@ public sealed class LobbyServerOptions
     /// <summary>The wait between one sender's chat lines; null takes the chat table's "Chat.SendCD".</summary>
     public TimeSpan? ChatCoolDown { get; set; }
 
+    /// <summary>
+    /// How long a leaderboard is served as built, ms; one built before a battle was paid is built again sooner, though
+    /// never within <see cref="LobbyServer.MinLeaderboardRebuildMS"/> of its last build.
+    /// </summary>
+    public int LeaderboardMaxAgeMS { get; set; } = 5000;
+
+    /// <summary>
+    /// Battles at once, the matches found and not yet fighting counted with them (each battle runs an observer process);
+    /// a match past it waits in the queue until one ends.
+    /// </summary>
+    public int MaxBattlesAtOnce { get; set; } = 16;
+
     /// <summary>A line per event in the log.</summary>
     public bool IsVerbose { get; set; }
 
@@ -122,6 +134,7 @@ public sealed class LobbyServerOptions
                 case "--data": options.DataFolder = Next(); break;
                 case "--token-timeout": options.BattleTokenTimeoutMS = NextInt(); break;
                 case "--load-timeout": options.BattleLoadTimeoutMS = NextInt(); break;
+                case "--max-battles": options.MaxBattlesAtOnce = NextInt(); break;
                 default: throw new FormatException("unknown option " + option);
             }
         }
@@ -137,6 +150,8 @@ public sealed class LobbyServerOptions
             throw new FormatException("--max-frames must be at least 1");
         if (options.BattleTokenTimeoutMS < 1 || options.BattleLoadTimeoutMS < 1)
             throw new FormatException("--token-timeout and --load-timeout must be at least 1 ms");
+        if (options.MaxBattlesAtOnce < 1)
+            throw new FormatException("--max-battles must be at least 1");
         if (options.DatabasePath.Length == 0)
             throw new FormatException("--db names no file");
         if (options.DataFolder is { } data && !Directory.Exists(Path.Combine(data, "Config")) && !ConfigBundleSource.IsPacked(data))

@@ -229,10 +229,6 @@ public sealed partial class DevStore
 
     // ---- leaderboards ----
 
-    /// <summary>Every character id, for the leaderboards (at most <paramref name="limit"/>).</summary>
-    public List<long> CharacterIDs(int limit) =>
-        Ids("SELECT user_id FROM characters ORDER BY user_id LIMIT $limit", ("$limit", (long)limit));
-
     /// <summary>The guild's summed member scores.</summary>
     public int GuildScore(long guildID) =>
         (int)Math.Min(int.MaxValue, Convert.ToInt64(Scalar("SELECT COALESCE(SUM(score), 0) FROM guild_members WHERE guild_id = $guild", ("$guild", guildID)) ?? 0L,

@@ -41,6 +41,7 @@ public sealed class DevServerCommandLineTests
     [InlineData("lobby --humans x", null, 2, "--humans needs a whole number")]
     [InlineData("lobby --match-delay -5", null, 2, "--match-delay must be 0 to 600000 ms")]
     [InlineData("lobby --robots -1", null, 2, "no negative number of robots")]
+    [InlineData("lobby --max-battles 0", null, 2, "--max-battles must be at least 1")]
     [InlineData("lobby --data /nonexistent/content", null, 2, "holds no Config folder")]
     public async Task ABadOptionGivesOneLineAndExitCode(string line, string? tokens, int code, string message)
     {
