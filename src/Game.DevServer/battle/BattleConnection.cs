@@ -3,25 +3,13 @@ using System.Net.Sockets;
 namespace Game.DevServer.Battle;
 
 /// <summary>
-/// How long a peer may stay silent and how much memory may wait for it to read; and for peers that have not
-/// logged in (or shown a token) yet, how many of them a server keeps, how much each may send and how much may wait,
-/// and how long after its accept a peer's login may arrive.
-/// </summary>
-public sealed record ConnectionLimits(int IdleTimeoutMS, int MaxQueuedBytes, int MaxUnknownPeers = 256,
-    int MaxFramesBeforeLogin = 64, int MaxBytesBeforeLogin = 64 * 1024, int MaxQueuedBytesBeforeLogin = 64 * 1024,
-    long MaxQueuedBytesInAll = 64 * 1024 * 1024, int MaxQueuedBytesWhenSpent = 256 * 1024, int LoginDeadlineMS = 10_000)
-{
-    /// <summary>Clients ping every few seconds; a minute of silence is a dead or hostile peer.</summary>
-    public static ConnectionLimits Default { get; } = new(60_000, 4 * 1024 * 1024);
-}
-
-/// <summary>
 /// One accepted client socket. Its reader thread posts every frame to the server; sends go into
 /// the connection's own bounded queue, written by its writer thread, so a peer that never reads
-/// cannot stall the server's loop. A peer whose queue overflows, or that sends nothing for the
-/// idle time-out, is dropped. Until the server admits it (a login, a token) it counts among the
+/// cannot stall the server's loop. The reader starts with the peer's first bytes and the writer with the first
+/// send, so a peer that connects and resets, or never sends, costs no thread. A peer whose queue overflows, or that sends
+/// nothing for the idle time-out, is dropped. Until the server admits it (a login, a token) it counts among the
 /// server's unknown peers, is held to the smaller bounds before the login and must send its login within the deadline
-/// (<see cref="UnknownPeers"/>). Closing may come from any thread.
+/// (<see cref="UnknownPeers"/>). Closing may come from any thread; the server hears of it once.
 /// </summary>
 public sealed class BattleConnection
 {
@@ -37,8 +25,10 @@ public sealed class BattleConnection
     const int RefusalPauseMS = 50;
 
     static int nextId;
+    static int threadFailures;
 
     readonly TcpClient client;
+    readonly Socket socket;
     readonly Stream stream;
     readonly Action<BattleConnection, ushort, byte[]> onFrame;
     readonly Action<BattleConnection> onClosed;
@@ -50,6 +40,9 @@ public sealed class BattleConnection
     int unhandled;
     bool isClosing;
     int closed;
+    int hasNotifiedClose;
+    int hasWriter;
+    volatile bool hasSentFrames;
     // 0 unknown, 1 admitted; set once, by whichever of Admit and Close comes first.
     int admitted;
     int framesBeforeLogin;
@@ -73,6 +66,7 @@ public sealed class BattleConnection
     {
         this.budget = budget;
         this.client = client;
+        socket = client.Client;
         this.onFrame = onFrame;
         this.onClosed = onClosed;
         this.limits = limits ?? ConnectionLimits.Default;
@@ -89,6 +83,9 @@ public sealed class BattleConnection
     /// <summary>A number for the log; connections are never named by their token.</summary>
     public int Id { get; }
     public bool IsClosed => Volatile.Read(ref closed) != 0;
+
+    /// <summary>The peer has sent a frame, handed to the server (pings included): false for one that never did.</summary>
+    public bool HasSentFrames => hasSentFrames;
 
     /// <summary>Memory held by what is queued and not yet handed to the socket; never above the bound.</summary>
     public int QueuedBytes
@@ -123,10 +120,70 @@ public sealed class BattleConnection
         }
     }
 
-    public void StartReading()
+    /// <summary>
+    /// Waits for the peer's first bytes with no thread of its own, then starts the reader on the thread pool's side, so
+    /// that the accept goes on at once. The writer starts with the first send (<see cref="Wake"/>).
+    /// </summary>
+    public void StartReading() => _ = AwaitFirstBytes();
+
+    async Task AwaitFirstBytes()
     {
-        new Thread(ReadLoop) { IsBackground = true, Name = "BattleConnection.Read." + Id }.Start();
-        new Thread(WriteLoop) { IsBackground = true, Name = "BattleConnection.Write." + Id }.Start();
+        bool hasBytes = false;
+        try
+        {
+            // The idle time-out is the socket's own, on the real clock, before the first bytes as after them.
+            using var idle = limits.IdleTimeoutMS > 0 ? new CancellationTokenSource(limits.IdleTimeoutMS) : new CancellationTokenSource();
+            // An empty read completes once there is something to read, and takes none of it.
+            await socket.ReceiveAsync(Memory<byte>.Empty, SocketFlags.None, idle.Token).AsTask()
+                .ConfigureAwait(ConfigureAwaitOptions.ForceYielding);
+            // Readable with nothing to read: the peer closed.
+            hasBytes = socket.Available > 0;
+        }
+        catch (OperationCanceledException)
+        {
+            if (!IsClosed)
+                ServerLog.Warn("connection " + Id + " sent nothing for " + limits.IdleTimeoutMS + " ms; dropped");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Reset, closed here meanwhile, or disposed before the wait began: a closed connection, which the server hears of.
+        }
+        if (hasBytes && !IsClosed && TryStart(ReadLoop, "Read"))
+            return;
+        Close();
+        NotifyClosed();
+    }
+
+    /// <summary>A thread that cannot start (no memory, no descriptor for its stack) closes the connection, not the server.</summary>
+    bool TryStart(ThreadStart loop, string role)
+    {
+        try
+        {
+            new Thread(loop) { IsBackground = true, Name = "BattleConnection." + role + "." + Id }.Start();
+            return true;
+        }
+        catch (Exception e) when (e is OutOfMemoryException or ThreadStartException or ThreadStateException)
+        {
+            int n = Interlocked.Increment(ref threadFailures);
+            if (ServerLog.IsWorthALine(n))
+                ServerLog.Warn("connection " + Id + ": its " + role.ToLowerInvariant() + " thread cannot start (" + e.GetType().Name + " " + e.Message
+                    + "); closed (" + n + " so far)");
+            return false;
+        }
+    }
+
+    void EnsureWriter()
+    {
+        if (Volatile.Read(ref hasWriter) != 0 || IsClosed || Interlocked.Exchange(ref hasWriter, 1) != 0)
+            return;
+        if (!TryStart(WriteLoop, "Write"))
+            Close();
+    }
+
+    void NotifyClosed()
+    {
+        if (Interlocked.Exchange(ref hasNotifiedClose, 1) == 0)
+            onClosed(this);
     }
 
     /// <summary>
@@ -211,6 +268,7 @@ public sealed class BattleConnection
     /// <summary>Wakes the writer for what <see cref="Queue"/> queued.</summary>
     public void Wake()
     {
+        EnsureWriter();
         lock (outgoing)
             Monitor.Pulse(outgoing);
     }
@@ -230,6 +288,7 @@ public sealed class BattleConnection
             isClosing = true;
             Monitor.Pulse(outgoing);
         }
+        EnsureWriter();
     }
 
     /// <summary>Closes at once; what is still queued is dropped.</summary>
@@ -247,7 +306,7 @@ public sealed class BattleConnection
         }
         try
         {
-            client.Client.Shutdown(SocketShutdown.Both);
+            socket.Shutdown(SocketShutdown.Both);
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
@@ -270,6 +329,7 @@ public sealed class BattleConnection
                     break; // Closing and drained.
                 chunk = outgoing.Take();
             }
+            // The send's time-out is the socket's, on the real clock: so is the wait it reports.
             long sentMS = Environment.TickCount64;
             try
             {
@@ -324,6 +384,7 @@ public sealed class BattleConnection
                 // The deadline ends when the login arrives, however long the server then takes to handle it.
                 if (unknownPeers is { } peers && id == peers.LoginMessageID && Volatile.Read(ref admitted) == 0)
                     peers.LoginArrived(this);
+                hasSentFrames = true;
                 onFrame(this, id, body);
             }
         }
@@ -347,7 +408,7 @@ public sealed class BattleConnection
             }
         }
         Close();
-        onClosed(this);
+        NotifyClosed();
     }
 
     /// <summary>Before its login a peer may send a few frames (a login, a token, pings); past them it is dropped.</summary>

@@ -6,9 +6,9 @@ namespace Game.DevServer.Battle;
 /// newcomer takes the place of the oldest peer whose login has not arrived, so no crowd that never logs in keeps a
 /// login out; and such a peer is closed once the deadline from its accept has passed, whatever else it sends (pings
 /// renew only the idle time-out). A login that has arrived stops the deadline while the server handles it; refused, it
-/// puts the peer back on its deadline.
+/// puts the peer back on its deadline. The deadlines follow the server's clock.
 /// </summary>
-public sealed class UnknownPeers
+public sealed class UnknownPeers : IDisposable
 {
     sealed class Member(long acceptedMS)
     {
@@ -24,21 +24,25 @@ public sealed class UnknownPeers
     readonly Dictionary<BattleConnection, Member> members = new();
     // In the order of their accept, so the oldest is first and the next deadline is the first's.
     readonly LinkedList<BattleConnection> waiting = new();
-    readonly Timer timer;
+    readonly ServerClock clock;
+    readonly ITimer timer;
     long timerDueMS = long.MaxValue;
+    bool isDisposed;
     int refused;
     int displaced;
     int expired;
 
     /// <param name="server">Names the server in the log ("lobby", "battle").</param>
     /// <param name="loginMessageID">The message that logs a peer in (or shows its token).</param>
-    public UnknownPeers(string server, ConnectionLimits limits, ushort loginMessageID)
+    /// <param name="time">The server's clock, which the deadlines and their timer follow.</param>
+    public UnknownPeers(string server, ConnectionLimits limits, ushort loginMessageID, TimeProvider time)
     {
         this.server = server;
         max = limits.MaxUnknownPeers;
         deadlineMS = limits.LoginDeadlineMS;
         LoginMessageID = loginMessageID;
-        timer = new Timer(_ => CloseLate());
+        clock = new ServerClock(time);
+        timer = time.CreateTimer(_ => CloseLate(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
 
     public ushort LoginMessageID { get; }
@@ -52,18 +56,20 @@ public sealed class UnknownPeers
         }
     }
 
-    static long NowMS => Environment.TickCount64;
+    long NowMS => clock.NowMS;
 
     /// <summary>
     /// Counts the newly accepted peer and starts its deadline; at the bound the oldest peer still waiting for its login is
     /// closed to make room. False (nothing counted, the refusal logged at its 1st, 10th, 100th...) when every peer at the
-    /// bound has its login in hand.
+    /// bound has its login in hand, or the server has stopped.
     /// </summary>
     public bool TryEnter(BattleConnection peer)
     {
         BattleConnection? oldest = null;
         lock (gate)
         {
+            if (isDisposed)
+                return false;
             if (members.Count >= max)
             {
                 if (waiting.First is null)
@@ -133,10 +139,28 @@ public sealed class UnknownPeers
         if (waiting.First is not { } first)
             return;
         long due = members[first.Value].AcceptedMS + deadlineMS;
-        if (due >= timerDueMS)
+        if (due >= timerDueMS || isDisposed)
             return;
         timerDueMS = due;
-        timer.Change(Math.Max(0, due - NowMS), Timeout.Infinite);
+        timer.Change(TimeSpan.FromMilliseconds(Math.Max(0, due - NowMS)), Timeout.InfiniteTimeSpan);
+    }
+
+    /// <summary>The server stops: its timer goes, and the peers still counted are closed.</summary>
+    public void Dispose()
+    {
+        List<BattleConnection> left;
+        lock (gate)
+        {
+            if (isDisposed)
+                return;
+            isDisposed = true;
+            timer.Dispose();
+            left = [.. members.Keys];
+            members.Clear();
+            waiting.Clear();
+        }
+        foreach (var peer in left)
+            peer.Close();
     }
 
     void CloseLate()

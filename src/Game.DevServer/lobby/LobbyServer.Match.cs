@@ -100,21 +100,22 @@ public sealed partial class LobbyServer
     }
 
     // Held until they fire: an unreferenced timer may be collected before it runs.
-    readonly HashSet<Timer> delayedMatches = new();
+    readonly HashSet<ITimer> delayedMatches = new();
 
     /// <summary>Looks at the queue after the configured delay, outside any request (its messages go at once).</summary>
     void FormMatchLater(int battleType)
     {
         // A timer may fire a little early by the monotonic clock: it is set again for what is left.
-        var due = System.Diagnostics.Stopwatch.GetTimestamp()
-            + options.MatchDelayMilliseconds * System.Diagnostics.Stopwatch.Frequency / 1000;
-        Timer? timer = null;
-        timer = new Timer(_ =>
+        var time = options.Time;
+        var since = time.GetTimestamp();
+        var delay = TimeSpan.FromMilliseconds(options.MatchDelayMilliseconds);
+        ITimer? timer = null;
+        timer = time.CreateTimer(_ =>
         {
-            var left = due - System.Diagnostics.Stopwatch.GetTimestamp();
-            if (left > 0)
+            var left = delay - time.GetElapsedTime(since);
+            if (left > TimeSpan.Zero)
             {
-                timer!.Change(left * 1000 / System.Diagnostics.Stopwatch.Frequency + 1, Timeout.Infinite);
+                timer!.Change(left + TimeSpan.FromMilliseconds(1), Timeout.InfiniteTimeSpan);
                 return;
             }
             lock (gate)
@@ -124,9 +125,9 @@ public sealed partial class LobbyServer
                     TryFormMatch(battleType);
             }
             timer!.Dispose();
-        });
+        }, null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         delayedMatches.Add(timer);
-        timer.Change(options.MatchDelayMilliseconds, Timeout.Infinite);
+        timer.Change(delay, Timeout.InfiniteTimeSpan);
     }
 
     void OnMatchDismiss(LobbySession session)
@@ -272,7 +273,7 @@ public sealed partial class LobbyServer
         match.Phase = ELobbyMatchPhase.Battle;
         var battleOptions = new BattleServerOptions
         {
-            IsFastMode = options.IsFastBattle, MaxFrames = options.BattleMaxFrames, ConnectionLimits = options.ConnectionLimits,
+            Time = options.Time, IsFastMode = options.IsFastBattle, MaxFrames = options.BattleMaxFrames, ConnectionLimits = options.ConnectionLimits,
             TokenTimeoutMS = options.BattleTokenTimeoutMS, LoadTimeoutMS = options.BattleLoadTimeoutMS,
             ObserverStallTimeoutMS = options.BattleObserverStallTimeoutMS,
         };

@@ -8,7 +8,7 @@ namespace Game.DevServer.Lobby;
 public sealed class LobbyServerOptions
 {
     public const string Usage =
-        "DevServer lobby [--port n] [--db file] [--humans n] [--robots n] [--match-delay ms] [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--all-friends] [--data folder] [--token-timeout ms] [--load-timeout ms] [--verbose]";
+        "DevServer lobby [--port n] [--db file] [--humans n] [--robots n] [--match-delay ms] [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--all-friends] [--data folder] [--token-timeout ms] [--load-timeout ms] [--max-connections n] [--verbose]";
 
     /// <summary>0 picks a free port.</summary>
     public int Port { get; set; }
@@ -122,6 +122,7 @@ public sealed class LobbyServerOptions
                 case "--data": options.DataFolder = Next(); break;
                 case "--token-timeout": options.BattleTokenTimeoutMS = NextInt(); break;
                 case "--load-timeout": options.BattleLoadTimeoutMS = NextInt(); break;
+                case "--max-connections": options.ConnectionLimits = options.ConnectionLimits with { MaxConnections = NextInt() }; break;
                 default: throw new FormatException("unknown option " + option);
             }
         }
@@ -137,6 +138,8 @@ public sealed class LobbyServerOptions
             throw new FormatException("--max-frames must be at least 1");
         if (options.BattleTokenTimeoutMS < 1 || options.BattleLoadTimeoutMS < 1)
             throw new FormatException("--token-timeout and --load-timeout must be at least 1 ms");
+        if (options.ConnectionLimits.MaxConnections < 1)
+            throw new FormatException("--max-connections must be at least 1");
         if (options.DatabasePath.Length == 0)
             throw new FormatException("--db names no file");
         if (options.DataFolder is { } data && !Directory.Exists(Path.Combine(data, "Config")) && !ConfigBundleSource.IsPacked(data))

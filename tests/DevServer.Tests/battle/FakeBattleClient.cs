@@ -117,6 +117,15 @@ public sealed class FakeBattleClient : IDisposable
         }
     }
 
+    /// <summary>Whether the server closes the connection within the time.</summary>
+    public bool IsClosedWithin(int timeoutMS)
+    {
+        var until = Environment.TickCount64 + timeoutMS;
+        while (!IsClosedByServer && Environment.TickCount64 < until)
+            Thread.Sleep(5);
+        return IsClosedByServer;
+    }
+
     /// <summary>Whether anything of that id arrives within the time.</summary>
     public bool Receives(MessageType id, int withinMS)
     {
