@@ -3,7 +3,7 @@ using Game.DevServer;
 using Game.DevServer.Battle;
 using Game.DevServer.Lobby;
 
-// The dev server. "battle [--tokens-file f] [--heroes h1,h2] [--port n] [--fast] [--late i] [--max-frames n]
+// The dev server. "battle [--tokens-file f] [--heroes h1,h2] [--users u1,u2] [--port n] [--fast] [--late i] [--max-frames n]
 // [--token-timeout ms] [--load-timeout ms] [--max-connections n] [--fault kind:frame[:seat[:ms[:until]]]] [--verbose]" (tokens from the file,
 // else from DEVSERVER_TOKENS, never from the command line) hosts one battle and exits when it is
 // dismissed (3 if the reports disagree, 4 if it never started). "lobby [--port n] [--db file] [--humans n] [--robots n]
@@ -11,7 +11,7 @@ using Game.DevServer.Lobby;
 // whose matches play on battles of this process, until it is stopped. Both print "LISTENING port" once they accept.
 const string TokensVariable = "DEVSERVER_TOKENS";
 const string Usage =
-    "usage: DevServer battle [--tokens-file f] [--heroes 1,2] [--port n] [--fast] [--late i] [--max-frames n] [--token-timeout ms]"
+    "usage: DevServer battle [--tokens-file f] [--heroes 1,2] [--users 11,12] [--port n] [--fast] [--late i] [--max-frames n] [--token-timeout ms]"
     + " [--load-timeout ms] [--max-connections n] [--fault ...] [--verbose]\n" +
     "       " + LobbyServerOptions.Usage;
 if (args.Length == 0 || args[0] is not ("battle" or "lobby"))
@@ -39,6 +39,10 @@ static int RunBattle(string[] args)
                 case "--heroes":
                     foreach (var hero in Next().Split(','))
                         options.HeroIDs.Add(int.Parse(hero, CultureInfo.InvariantCulture));
+                    break;
+                case "--users":
+                    foreach (var user in Next().Split(','))
+                        options.UserIDs.Add(long.Parse(user, CultureInfo.InvariantCulture));
                     break;
                 case "--max-connections": options.ConnectionLimits = options.ConnectionLimits with { MaxConnections = NextInt() }; break;
                 case "--fast": options.IsFastMode = true; break;

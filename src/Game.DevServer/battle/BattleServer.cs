@@ -41,7 +41,10 @@ public sealed partial class BattleServer : IDisposable
         unknownPeers = new UnknownPeers("battle", options.ConnectionLimits, (ushort)MessageType.CMD_C2PSubmitToken, options.Time);
         connectionBound = new ConnectionBound("battle", options.ConnectionLimits.MaxConnections, ConnectionBound.DescriptorLimit());
         for (int i = 0; i < options.Tokens.Count; i++)
-            seats.Add(new BattleSeat(i, options.Tokens[i], options.LateSeats.Contains(i), i < options.HeroIDs.Count ? options.HeroIDs[i] : 0));
+        {
+            seats.Add(new BattleSeat(i, options.Tokens[i], options.LateSeats.Contains(i), i < options.HeroIDs.Count ? options.HeroIDs[i] : 0,
+                i < options.UserIDs.Count ? options.UserIDs[i] : 0));
+        }
         SetUpAllowance();
     }
 
@@ -220,11 +223,10 @@ public sealed partial class BattleServer : IDisposable
         switch (id)
         {
             case MessageType.CMD_C2PLoadProgress:
-                ProtoTool.Deserialize<LoadProgress>(body);
-                foreach (var other in seats)
-                    SendTo(other, MessageType.CMD_P2CLoadProgress, body);
+                OnLoadProgress(seat, body);
                 break;
             case MessageType.CMD_C2PLoadOver:
+                FlushProgress(seat, NowMS, isDue: true);
                 seat.IsLoadOver = true;
                 if (state == EServerBattleState.Wait_Load && AllStartSeats(s => s.IsLoadOver))
                     SetState(EServerBattleState.Wait_Display);
@@ -283,6 +285,7 @@ public sealed partial class BattleServer : IDisposable
             SetState(EServerBattleState.Wait_Load);
         else
             SendState(seat);
+        SendProgressSoFar(seat);
     }
 
     void OnClosed(BattleConnection connection)

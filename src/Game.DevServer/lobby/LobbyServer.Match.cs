@@ -281,6 +281,7 @@ public sealed partial class LobbyServer
         foreach (var _ in match.Humans)
             tokens.Add(Convert.ToHexString(RandomNumberGenerator.GetBytes(16)));
         battleOptions.Tokens.AddRange(tokens);
+        battleOptions.UserIDs.AddRange(match.Humans.Select(h => h.Session.UserID));
         // The clients number the heroes from 1 over every player of the match in ascending user id.
         var ids = match.Humans.Select(h => h.Session.UserID).Concat(match.Robots.Select(r => r.player_info!.account_id)).Order().ToList();
         foreach (var (human, _) in match.Humans)
