@@ -6,13 +6,30 @@ namespace Game.DevServer.Battle;
 /// newcomer takes the place of the oldest peer whose login has not arrived, so no crowd that never logs in keeps a
 /// login out; and such a peer is closed once the deadline from its accept has passed, whatever else it sends (pings
 /// renew only the idle time-out). A login that has arrived stops the deadline while the server handles it; refused, it
-/// puts the peer back on its deadline. The deadlines follow the server's clock.
+/// puts the peer back on its deadline. The peer that makes room is the oldest waiting for its login that sent something
+/// else first (pings, say) or came at least <see cref="GraceMS"/> before; when there is none, the newcomer waits for room
+/// (a burst of logins waits in the backlog instead of taking each other's places), up to <see cref="WaitForRoomMS"/>,
+/// and then takes the oldest one's place all the same. The deadlines follow the server's clock.
 /// </summary>
 public sealed class UnknownPeers : IDisposable
 {
+    /// <summary>
+    /// A peer this young is not yet taken for one that never logs in: a client sends its login just after its connect,
+    /// ms. At the bound a crowd of connections that hold their sockets is accepted no faster than the bound in this time.
+    /// </summary>
+    public const int GraceMS = 250;
+
+    /// <summary>
+    /// How long a newcomer waits at the bound for room before the oldest peer waiting for its login is closed (or, when
+    /// every one has its login in hand, the newcomer is refused), ms: on the real clock, as the backlog it waits in.
+    /// </summary>
+    const int WaitForRoomMS = 2000;
+
     sealed class Member(long acceptedMS)
     {
         public long AcceptedMS { get; } = acceptedMS;
+        /// <summary>Its first frame was no login: it has had its chance.</summary>
+        public bool IsNoLoginFirst { get; set; }
         /// <summary>Its place among the peers waiting for their login; null while its login is in hand.</summary>
         public LinkedListNode<BattleConnection>? Waiting { get; set; }
     }
@@ -61,25 +78,28 @@ public sealed class UnknownPeers : IDisposable
     /// <summary>
     /// Counts the newly accepted peer and starts its deadline; at the bound the oldest peer still waiting for its login is
     /// closed to make room. False (nothing counted, the refusal logged at its 1st, 10th, 100th...) when every peer at the
-    /// bound has its login in hand, or the server has stopped.
+    /// bound has had its login in hand for <see cref="WaitForRoomMS"/>, or the server has stopped.
     /// </summary>
     public bool TryEnter(BattleConnection peer)
     {
         BattleConnection? oldest = null;
         lock (gate)
         {
+            long until = Environment.TickCount64 + WaitForRoomMS;
+            while (!isDisposed && members.Count >= max && Displaceable() is null && Environment.TickCount64 < until)
+                Monitor.Wait(gate, (int)Math.Clamp(GraceLeftMS(), 1, Math.Max(1, until - Environment.TickCount64)));
             if (isDisposed)
                 return false;
             if (members.Count >= max)
             {
-                if (waiting.First is null)
+                if ((Displaceable() ?? waiting.First) is not { } victim)
                 {
                     int n = ++refused;
                     if (ServerLog.IsWorthALine(n))
                         ServerLog.Warn(server + " connection refused: " + max + " connections are logging in (" + n + " refused so far)");
                     return false;
                 }
-                oldest = waiting.First.Value;
+                oldest = victim.Value;
                 Remove(oldest);
             }
             members[peer] = new Member(NowMS) { Waiting = waiting.AddLast(peer) };
@@ -90,6 +110,34 @@ public sealed class UnknownPeers : IDisposable
         }
         oldest?.Close();
         return true;
+    }
+
+    /// <summary>The oldest peer waiting for its login that sent something else first or has had its grace; null for none.</summary>
+    LinkedListNode<BattleConnection>? Displaceable()
+    {
+        long now = NowMS;
+        for (var node = waiting.First; node is not null; node = node.Next)
+        {
+            var member = members[node.Value];
+            if (member.IsNoLoginFirst || now - member.AcceptedMS >= GraceMS)
+                return node;
+        }
+        return null;
+    }
+
+    /// <summary>How long until the oldest peer waiting for its login has had its grace; the longest wait when none waits.</summary>
+    long GraceLeftMS() =>
+        waiting.First is { } first ? members[first.Value].AcceptedMS + GraceMS - NowMS : WaitForRoomMS;
+
+    /// <summary>Its first frame is no login (a ping, say): it makes room for a newcomer without a grace.</summary>
+    public void NoLoginFirst(BattleConnection peer)
+    {
+        lock (gate)
+        {
+            if (members.TryGetValue(peer, out var member))
+                member.IsNoLoginFirst = true;
+            Monitor.PulseAll(gate);
+        }
     }
 
     /// <summary>Its login arrived: the deadline waits for the server to handle it.</summary>
@@ -117,6 +165,7 @@ public sealed class UnknownPeers : IDisposable
                 after = after.Previous;
             member.Waiting = after is null ? waiting.AddFirst(peer) : waiting.AddAfter(after, peer);
             ArmTimer();
+            Monitor.PulseAll(gate);
         }
     }
 
@@ -129,8 +178,11 @@ public sealed class UnknownPeers : IDisposable
 
     void Remove(BattleConnection peer)
     {
-        if (members.Remove(peer, out var member) && member.Waiting is { } node)
+        if (!members.Remove(peer, out var member))
+            return;
+        if (member.Waiting is { } node)
             waiting.Remove(node);
+        Monitor.PulseAll(gate);
     }
 
     /// <summary>The timer is due at the first waiting peer's deadline; a peer gone since makes it fire early, for nothing.</summary>
@@ -158,6 +210,7 @@ public sealed class UnknownPeers : IDisposable
             left = [.. members.Keys];
             members.Clear();
             waiting.Clear();
+            Monitor.PulseAll(gate);
         }
         foreach (var peer in left)
             peer.Close();

@@ -1,6 +1,7 @@
 using System.Net.Sockets;
 using DevServer.Tests.Battle;
 using Game.DevServer.Battle;
+using Microsoft.Extensions.Time.Testing;
 using Proto;
 using static DevServer.Tests.Lobby.LobbySteps;
 
@@ -42,6 +43,31 @@ public sealed class LobbyConnectionBoundTests
         });
         Assert.Single(log.Split('\n'), l => l.Contains("lobby connection refused: 3 connections are open, the most it holds (1 refused so far)",
             StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ABurstOfLoginsPastTheBoundOfPeersNotLoggedInAllGetIn()
+    {
+        // Accepted faster than their logins are read, the newcomers used to take the places of the first ones. The grace
+        // of a newcomer does not pass on this clock: only room, or a first frame that is no login, lets one in.
+        var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        using var server = StartServer(o => (o.Time, o.ConnectionLimits) = (time, ConnectionLimits.Default with { MaxUnknownPeers = 4 }));
+        var clients = new List<FakeBattleClient>();
+        try
+        {
+            for (int i = 0; i < 16; i++)
+            {
+                clients.Add(new FakeBattleClient(server.Port));
+                clients[i].Send(MessageType.CMD_C2SLogin, new C2SLogin { account = "acct-burst-" + i, platform = 2 });
+            }
+            foreach (var client in clients)
+                Assert.Equal(0, client.Reply<S2CLogin>(MessageType.CMD_S2CLogin).ret);
+            Assert.All(clients, c => Assert.False(c.IsClosedByServer));
+        }
+        finally
+        {
+            clients.ForEach(c => c.Dispose());
+        }
     }
 
     [Fact]
