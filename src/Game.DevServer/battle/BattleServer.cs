@@ -121,7 +121,7 @@ public sealed partial class BattleServer : IDisposable
 
     void AcceptLoop() => Acceptor.Run(listener, "battle", () => stopping, Accept);
 
-    /// <summary>Counts the peer in and waits for its first bytes; a peer past the bounds is closed at once.</summary>
+    /// <summary>Counts the peer in and waits for its first bytes; a peer past the connections' bound is closed at once.</summary>
     void Accept(TcpClient client)
     {
         if (Acceptor.Admit(client, connectionBound, unknownPeers,

@@ -17,7 +17,7 @@ public sealed class UnknownPeers : IDisposable
     /// A peer this young is not yet taken for one that never logs in: a client sends its login just after its connect,
     /// ms. At the bound a crowd of connections that hold their sockets is accepted no faster than the bound in this time.
     /// </summary>
-    public const int GraceMS = 250;
+    const int GraceMS = 250;
 
     /// <summary>
     /// How long a newcomer waits at the bound for room before the oldest peer waiting for its login is closed (or, when

@@ -91,9 +91,6 @@ public sealed partial class LobbyServer : IDisposable
             ServerLog.Info("lobby server on " + Host + ":" + Port);
     }
 
-    /// <summary>The most connections the lobby holds at once, logged in or not.</summary>
-    public int MaxConnections => connectionBound.Max;
-
     /// <summary>Connections held now, logged in or not (tests).</summary>
     internal int ConnectionCount => connectionBound.Count;
 
@@ -141,8 +138,8 @@ public sealed partial class LobbyServer : IDisposable
 
     /// <summary>
     /// Counts the peer in and waits for its first bytes, on the accept thread and outside the lock: a storm of peers that
-    /// connect and reset costs little, and a login behind them waits for none of the requests. Past the bounds the peer
-    /// is closed at once; once the lobby stops, its unknown peers are closed and newcomers refused.
+    /// connect and reset costs little, and a login behind them waits for none of the requests. Past the connections' bound
+    /// the peer is closed at once; once the lobby stops, its unknown peers are closed and newcomers refused.
     /// </summary>
     void Accept(TcpClient client)
     {
