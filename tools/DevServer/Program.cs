@@ -3,16 +3,16 @@ using Game.DevServer;
 using Game.DevServer.Battle;
 using Game.DevServer.Lobby;
 
-// The dev server. "battle [--tokens-file f] [--heroes h1,h2] [--port n] [--fast] [--late i] [--max-frames n]
-// [--token-timeout ms] [--load-timeout ms] [--fault kind:frame[:seat[:ms[:until]]]] [--verbose]" (tokens from the file,
+// The dev server. "battle [--tokens-file f] [--heroes h1,h2] [--users u1,u2] [--port n] [--fast] [--late i] [--max-frames n]
+// [--token-timeout ms] [--load-timeout ms] [--max-connections n] [--fault kind:frame[:seat[:ms[:until]]]] [--verbose]" (tokens from the file,
 // else from DEVSERVER_TOKENS, never from the command line) hosts one battle and exits when it is
 // dismissed (3 if the reports disagree, 4 if it never started). "lobby [--port n] [--db file] [--humans n] [--robots n]
 // [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--data folder] [--verbose]" runs a lobby
 // whose matches play on battles of this process, until it is stopped. Both print "LISTENING port" once they accept.
 const string TokensVariable = "DEVSERVER_TOKENS";
 const string Usage =
-    "usage: DevServer battle [--tokens-file f] [--heroes 1,2] [--port n] [--fast] [--late i] [--max-frames n] [--token-timeout ms]"
-    + " [--load-timeout ms] [--fault ...] [--verbose]\n" +
+    "usage: DevServer battle [--tokens-file f] [--heroes 1,2] [--users 11,12] [--port n] [--fast] [--late i] [--max-frames n] [--token-timeout ms]"
+    + " [--load-timeout ms] [--max-connections n] [--fault ...] [--verbose]\n" +
     "       " + LobbyServerOptions.Usage;
 if (args.Length == 0 || args[0] is not ("battle" or "lobby"))
 {
@@ -40,6 +40,11 @@ static int RunBattle(string[] args)
                     foreach (var hero in Next().Split(','))
                         options.HeroIDs.Add(int.Parse(hero, CultureInfo.InvariantCulture));
                     break;
+                case "--users":
+                    foreach (var user in Next().Split(','))
+                        options.UserIDs.Add(long.Parse(user, CultureInfo.InvariantCulture));
+                    break;
+                case "--max-connections": options.ConnectionLimits = options.ConnectionLimits with { MaxConnections = NextInt() }; break;
                 case "--fast": options.IsFastMode = true; break;
                 case "--late": options.LateSeats.Add(NextInt()); break;
                 case "--max-frames": options.MaxFrames = NextInt(); break;
@@ -58,6 +63,8 @@ static int RunBattle(string[] args)
             throw new FormatException("--port must be 0 to 65535");
         if (options.TokenTimeoutMS < 1 || options.LoadTimeoutMS < 1)
             throw new FormatException("--token-timeout and --load-timeout must be at least 1 ms");
+        if (options.ConnectionLimits.MaxConnections < 1)
+            throw new FormatException("--max-connections must be at least 1");
     }
     catch (Exception e) when (e is FormatException or OverflowException or IOException or UnauthorizedAccessException)
     {

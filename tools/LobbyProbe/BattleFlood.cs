@@ -99,16 +99,7 @@ static class BattleFlood
             floodWanted.Set();
         }, isDecodingFrames: false);
         using var honestSeat = honest;
-        var seats = new[] { honest, flooder };
-        for (int i = 0; i < 2; i++)
-            seats[i].Send(MessageType.CMD_C2PSubmitToken, new C2PSubmitToken { token = entries[i].token });
-        Await(seats, EServerBattleState.Wait_Load, lobby);
-        foreach (var seat in seats)
-            seat.Send(MessageType.CMD_C2PLoadOver);
-        Await(seats, EServerBattleState.Wait_Display, lobby);
-        foreach (var seat in seats)
-            seat.Send(MessageType.CMD_C2PDisplayOver);
-        Await(seats, EServerBattleState.Fight_Ing, lobby);
+        IntoFight([honest, flooder], entries, lobby);
 
         // The flood is written on a thread of its own, so the flooder keeps reading while its writes wait for the server.
         var burst = Enumerable.Range(0, commandsPerFrame).SelectMany(i => Command(i * 37 % 8192 - 4096, i * 53 % 8192 - 4096)).Concat(ping).ToArray();
@@ -170,6 +161,20 @@ static class BattleFlood
         foreach (string line in lobby.LogLines("past its allowance").Concat(lobby.LogLines("MiB peak")))
             Console.WriteLine("flood: the lobby logged: " + line);
         return delays.Count > 0 && delays[^1] <= 2 ? 0 : 1;
+    }
+
+    /// <summary>The seats, in the entries' order, through their tokens, the loading and the opening into the fight.</summary>
+    internal static void IntoFight(BattleSeatClient[] seats, S2CEnterBattle[] entries, LobbyProcess lobby)
+    {
+        for (int i = 0; i < seats.Length; i++)
+            seats[i].Send(MessageType.CMD_C2PSubmitToken, new C2PSubmitToken { token = entries[i].token });
+        Await(seats, EServerBattleState.Wait_Load, lobby);
+        foreach (var seat in seats)
+            seat.Send(MessageType.CMD_C2PLoadOver);
+        Await(seats, EServerBattleState.Wait_Display, lobby);
+        foreach (var seat in seats)
+            seat.Send(MessageType.CMD_C2PDisplayOver);
+        Await(seats, EServerBattleState.Fight_Ing, lobby);
     }
 
     static byte[] Command(int x, int z)

@@ -34,6 +34,11 @@ sealed class BattleSeatClient : IDisposable
 
     public bool IsClosed { get; private set; }
 
+    /// <summary>Messages of that id received so far.</summary>
+    public int CountOf(MessageType id) => Volatile.Read(ref counts[(ushort)id]);
+
+    readonly int[] counts = new int[ushort.MaxValue + 1];
+
     public void Send(MessageType id, object? message = null) => SendRaw(WireFrame.Encode((ushort)id, ProtoTool.Serialize(message) ?? []));
 
     public void SendRaw(byte[] frames)
@@ -53,6 +58,7 @@ sealed class BattleSeatClient : IDisposable
         {
             while (WireFrame.Read(stream) is { } frame)
             {
+                Interlocked.Increment(ref counts[frame.Id]);
                 if (frame.Id == (ushort)MessageType.CMD_P2CInformState)
                     states.Add(ProtoTool.Deserialize<P2CServerBattleState>(frame.Body).ServerBattleState);
                 else if (frame.Id == (ushort)MessageType.CMD_P2CUpdateFrame)

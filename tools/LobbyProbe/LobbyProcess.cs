@@ -39,11 +39,20 @@ public sealed class LobbyProcess : IDisposable
             return "the lobby " + state + "; its log ends: " + string.Join(" | ", log.TakeLast(5));
     }
 
-    public static LobbyProcess Start(IEnumerable<string> extraArgs)
+    /// <param name="descriptorLimit">The lobby's limit of open descriptors (util-linux's prlimit sets it); null for the inherited one.</param>
+    public static LobbyProcess Start(IEnumerable<string> extraArgs, int? descriptorLimit = null)
     {
         string folder = Path.Combine(Path.GetTempPath(), "lobbyprobe-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(descriptorLimit is null ? "dotnet" : "prlimit")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        if (descriptorLimit is { } limit)
+        {
+            info.ArgumentList.Add("--nofile=" + limit.ToString(CultureInfo.InvariantCulture));
+            info.ArgumentList.Add("dotnet");
+        }
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DevServer.dll"));
         foreach (var arg in new[] { "lobby", "--port", "0", "--db", Path.Combine(folder, "devserver.db") }.Concat(extraArgs))
             info.ArgumentList.Add(arg);

@@ -81,9 +81,11 @@ sealed class ProbeClient : IDisposable
                     received.Add(frame);
             }
         }
-        // A stream disposed between two reads no longer reads.
         catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException or NotSupportedException)
         {
+            // Closed by the lobby, or disposed here while reading ("does not support reading").
         }
+        // Closed by the lobby: a wait for an answer ends now, not at its time-out.
+        received.CompleteAdding();
     }
 }

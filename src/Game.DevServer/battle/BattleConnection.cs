@@ -3,27 +3,15 @@ using System.Net.Sockets;
 namespace Game.DevServer.Battle;
 
 /// <summary>
-/// How long a peer may stay silent and how much memory may wait for it to read; and for peers that have not
-/// logged in (or shown a token) yet, how many of them a server keeps, how much each may send and how much may wait,
-/// and how long after its accept a peer's login may arrive.
-/// </summary>
-public sealed record ConnectionLimits(int IdleTimeoutMS, int MaxQueuedBytes, int MaxUnknownPeers = 256,
-    int MaxFramesBeforeLogin = 64, int MaxBytesBeforeLogin = 64 * 1024, int MaxQueuedBytesBeforeLogin = 64 * 1024,
-    long MaxQueuedBytesInAll = 64 * 1024 * 1024, int MaxQueuedBytesWhenSpent = 256 * 1024, int LoginDeadlineMS = 10_000)
-{
-    /// <summary>Clients ping every few seconds; a minute of silence is a dead or hostile peer.</summary>
-    public static ConnectionLimits Default { get; } = new(60_000, 4 * 1024 * 1024);
-}
-
-/// <summary>
 /// One accepted client socket. Its reader thread posts every frame to the server; sends go into
 /// the connection's own bounded queue, written by its writer thread, so a peer that never reads
-/// cannot stall the server's loop. A peer whose queue overflows, or that sends nothing for the
-/// idle time-out, is dropped. Until the server admits it (a login, a token) it counts among the
+/// cannot stall the server's loop. The reader starts with the peer's first bytes and the writer with the first
+/// send, so a peer that connects and resets, or never sends, costs no thread. A peer whose queue overflows, or that sends
+/// nothing for the idle time-out, is dropped. Until the server admits it (a login, a token) it counts among the
 /// server's unknown peers, is held to the smaller bounds before the login and must send its login within the deadline
-/// (<see cref="UnknownPeers"/>). Closing may come from any thread.
+/// (<see cref="UnknownPeers"/>). Closing may come from any thread; the server hears of it once.
 /// </summary>
-public sealed class BattleConnection
+public sealed partial class BattleConnection
 {
     // The kernel's share of an unread peer's backlog; past it the queue's bound decides.
     const int SocketSendBufferBytes = 64 * 1024;
@@ -39,6 +27,7 @@ public sealed class BattleConnection
     static int nextId;
 
     readonly TcpClient client;
+    readonly Socket socket;
     readonly Stream stream;
     readonly Action<BattleConnection, ushort, byte[]> onFrame;
     readonly Action<BattleConnection> onClosed;
@@ -50,6 +39,7 @@ public sealed class BattleConnection
     int unhandled;
     bool isClosing;
     int closed;
+    volatile bool hasSentFrames;
     // 0 unknown, 1 admitted; set once, by whichever of Admit and Close comes first.
     int admitted;
     int framesBeforeLogin;
@@ -73,6 +63,7 @@ public sealed class BattleConnection
     {
         this.budget = budget;
         this.client = client;
+        socket = client.Client;
         this.onFrame = onFrame;
         this.onClosed = onClosed;
         this.limits = limits ?? ConnectionLimits.Default;
@@ -89,6 +80,9 @@ public sealed class BattleConnection
     /// <summary>A number for the log; connections are never named by their token.</summary>
     public int Id { get; }
     public bool IsClosed => Volatile.Read(ref closed) != 0;
+
+    /// <summary>The peer has sent a frame, handed to the server (pings included): false for one that never did.</summary>
+    public bool HasSentFrames => hasSentFrames;
 
     /// <summary>Memory held by what is queued and not yet handed to the socket; never above the bound.</summary>
     public int QueuedBytes
@@ -121,12 +115,6 @@ public sealed class BattleConnection
             int bound = Volatile.Read(ref admitted) == 1 ? limits.MaxQueuedBytes : Math.Min(limits.MaxQueuedBytes, limits.MaxQueuedBytesBeforeLogin);
             return budget is { IsSpent: true } ? Math.Min(bound, limits.MaxQueuedBytesWhenSpent) : bound;
         }
-    }
-
-    public void StartReading()
-    {
-        new Thread(ReadLoop) { IsBackground = true, Name = "BattleConnection.Read." + Id }.Start();
-        new Thread(WriteLoop) { IsBackground = true, Name = "BattleConnection.Write." + Id }.Start();
     }
 
     /// <summary>
@@ -211,6 +199,7 @@ public sealed class BattleConnection
     /// <summary>Wakes the writer for what <see cref="Queue"/> queued.</summary>
     public void Wake()
     {
+        EnsureWriter();
         lock (outgoing)
             Monitor.Pulse(outgoing);
     }
@@ -230,6 +219,7 @@ public sealed class BattleConnection
             isClosing = true;
             Monitor.Pulse(outgoing);
         }
+        EnsureWriter();
     }
 
     /// <summary>Closes at once; what is still queued is dropped.</summary>
@@ -247,7 +237,7 @@ public sealed class BattleConnection
         }
         try
         {
-            client.Client.Shutdown(SocketShutdown.Both);
+            socket.Shutdown(SocketShutdown.Both);
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
@@ -270,6 +260,7 @@ public sealed class BattleConnection
                     break; // Closing and drained.
                 chunk = outgoing.Take();
             }
+            // The send's time-out is the socket's, on the real clock: so is the wait it reports.
             long sentMS = Environment.TickCount64;
             try
             {
@@ -324,6 +315,7 @@ public sealed class BattleConnection
                 // The deadline ends when the login arrives, however long the server then takes to handle it.
                 if (unknownPeers is { } peers && id == peers.LoginMessageID && Volatile.Read(ref admitted) == 0)
                     peers.LoginArrived(this);
+                hasSentFrames = true;
                 onFrame(this, id, body);
             }
         }
@@ -347,7 +339,7 @@ public sealed class BattleConnection
             }
         }
         Close();
-        onClosed(this);
+        NotifyClosed();
     }
 
     /// <summary>Before its login a peer may send a few frames (a login, a token, pings); past them it is dropped.</summary>

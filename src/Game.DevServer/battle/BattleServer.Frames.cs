@@ -55,6 +55,7 @@ public sealed partial class BattleServer
             }
         }
         TickStart(now);
+        TickProgress(now);
         TickObserver(now);
         TickVerdict(now);
         foreach (var seat in seats)

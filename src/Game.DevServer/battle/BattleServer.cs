@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Game.Logic.Net;
@@ -20,10 +19,11 @@ public sealed partial class BattleServer : IDisposable
     readonly BattleServerOptions options;
     readonly TcpListener listener;
     readonly BlockingCollection<Action> inbox = new();
-    readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly ServerClock clock;
     readonly List<BattleSeat> seats = new();
     readonly List<BattleConnection> connections = new();
     readonly UnknownPeers unknownPeers;
+    readonly ConnectionBound connectionBound;
     readonly ManualResetEventSlim dismissed = new();
     Thread? acceptThread;
     Thread? loopThread;
@@ -36,10 +36,15 @@ public sealed partial class BattleServer : IDisposable
     public BattleServer(BattleServerOptions options)
     {
         this.options = options;
+        clock = new ServerClock(options.Time);
         listener = new TcpListener(IPAddress.Loopback, options.Port);
-        unknownPeers = new UnknownPeers("battle", options.ConnectionLimits, (ushort)MessageType.CMD_C2PSubmitToken);
+        unknownPeers = new UnknownPeers("battle", options.ConnectionLimits, (ushort)MessageType.CMD_C2PSubmitToken, options.Time);
+        connectionBound = new ConnectionBound("battle", options.ConnectionLimits.MaxConnections, ConnectionBound.DescriptorLimit());
         for (int i = 0; i < options.Tokens.Count; i++)
-            seats.Add(new BattleSeat(i, options.Tokens[i], options.LateSeats.Contains(i), i < options.HeroIDs.Count ? options.HeroIDs[i] : 0));
+        {
+            seats.Add(new BattleSeat(i, options.Tokens[i], options.LateSeats.Contains(i), i < options.HeroIDs.Count ? options.HeroIDs[i] : 0,
+                i < options.UserIDs.Count ? options.UserIDs[i] : 0));
+        }
         SetUpAllowance();
     }
 
@@ -67,13 +72,13 @@ public sealed partial class BattleServer : IDisposable
     /// <summary>Waits until the battle is dismissed.</summary>
     public bool WaitDismissed(int timeoutMS) => dismissed.Wait(timeoutMS);
 
-    /// <summary>Polls a condition on the server's public state (tests).</summary>
+    /// <summary>Polls a condition on the server's public state (tests); the wait is on the real clock, whatever the server's.</summary>
     public bool WaitUntil(Func<BattleServer, bool> condition, int timeoutMS)
     {
-        var until = clock.ElapsedMilliseconds + timeoutMS;
+        var until = Environment.TickCount64 + timeoutMS;
         while (!condition(this))
         {
-            if (clock.ElapsedMilliseconds > until)
+            if (Environment.TickCount64 > until)
                 return false;
             Thread.Sleep(1);
         }
@@ -95,11 +100,12 @@ public sealed partial class BattleServer : IDisposable
             foreach (var connection in connections)
                 connection.Close();
         }
+        unknownPeers.Dispose();
         observer?.Dispose();
         dismissed.Set();
     }
 
-    long NowMS => clock.ElapsedMilliseconds;
+    long NowMS => clock.NowMS;
 
     void Post(Action action)
     {
@@ -113,52 +119,43 @@ public sealed partial class BattleServer : IDisposable
         }
     }
 
-    void AcceptLoop()
+    void AcceptLoop() => Acceptor.Run(listener, "battle", () => stopping, Accept);
+
+    /// <summary>Counts the peer in and waits for its first bytes; a peer past the connections' bound is closed at once.</summary>
+    void Accept(TcpClient client)
     {
-        while (!stopping)
+        if (Acceptor.Admit(client, connectionBound, unknownPeers,
+                c => new BattleConnection(c, OnFrame, OnConnectionClosed, options.ConnectionLimits, unknownPeers)) is not { } connection)
+            return;
+        // Once the server stops, its unknown peers are closed and newcomers refused.
+        lock (connections)
+            connections.Add(connection);
+        ServerLog.Info("connection " + connection.Id + " accepted");
+        connection.StartReading();
+    }
+
+    void OnFrame(BattleConnection connection, ushort id, byte[] body)
+    {
+        connection.WaitForRoom();
+        Post(() =>
         {
-            TcpClient client;
+            connection.Handled();
             try
             {
-                client = listener.AcceptTcpClient();
+                OnMessage(connection, id, body);
             }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
+            finally
             {
-                return;
+                if (id == (ushort)MessageType.CMD_C2PSubmitToken)
+                    connection.LoginHandled();
             }
-            BattleConnection connection;
-            try
-            {
-                connection = new BattleConnection(client,
-                    (c, id, body) =>
-                    {
-                        c.WaitForRoom();
-                        Post(() =>
-                        {
-                            c.Handled();
-                            OnMessage(c, id, body);
-                            if (id == (ushort)MessageType.CMD_C2PSubmitToken)
-                                c.LoginHandled();
-                        });
-                    },
-                    c => Post(() => OnClosed(c)), options.ConnectionLimits, unknownPeers);
-            }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
-            {
-                // Gone between the accept and its socket options: nothing to serve, and the next peer still is.
-                client.Dispose();
-                continue;
-            }
-            if (!unknownPeers.TryEnter(connection))
-            {
-                connection.Close();
-                continue;
-            }
-            lock (connections)
-                connections.Add(connection);
-            ServerLog.Info("connection " + connection.Id + " accepted");
-            connection.StartReading();
-        }
+        });
+    }
+
+    void OnConnectionClosed(BattleConnection connection)
+    {
+        connectionBound.Leave();
+        Post(() => OnClosed(connection));
     }
 
     void Loop()
@@ -226,11 +223,10 @@ public sealed partial class BattleServer : IDisposable
         switch (id)
         {
             case MessageType.CMD_C2PLoadProgress:
-                ProtoTool.Deserialize<LoadProgress>(body);
-                foreach (var other in seats)
-                    SendTo(other, MessageType.CMD_P2CLoadProgress, body);
+                OnLoadProgress(seat, body);
                 break;
             case MessageType.CMD_C2PLoadOver:
+                FlushProgress(seat, NowMS, isDue: true);
                 seat.IsLoadOver = true;
                 if (state == EServerBattleState.Wait_Load && AllStartSeats(s => s.IsLoadOver))
                     SetState(EServerBattleState.Wait_Display);
@@ -289,6 +285,7 @@ public sealed partial class BattleServer : IDisposable
             SetState(EServerBattleState.Wait_Load);
         else
             SendState(seat);
+        SendProgressSoFar(seat);
     }
 
     void OnClosed(BattleConnection connection)

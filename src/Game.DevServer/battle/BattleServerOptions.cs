@@ -12,6 +12,12 @@ public sealed class BattleServerOptions
     /// </summary>
     public List<int> HeroIDs { get; } = new();
 
+    /// <summary>
+    /// The player of each seat (its user id), in seat order: a seat's load progress is relayed as its own player's. A seat
+    /// without one (0 or missing) is relayed with the player its client names.
+    /// </summary>
+    public List<long> UserIDs { get; } = new();
+
     /// <summary>Seats that join a running battle later; the battle starts without them.</summary>
     public HashSet<int> LateSeats { get; } = new();
 

@@ -17,15 +17,21 @@ public sealed class MemoryHandBack : IDisposable
     static bool isTrimUnavailable = !OperatingSystem.IsLinux();
 
     readonly Action? beforeCollection;
+    readonly ServerClock clock;
     readonly object gate = new();
-    Timer? timer;
+    ITimer? timer;
     long lastMS = long.MinValue / 2;
     // When the oldest request not yet served came; -1 for none.
     long pendingSinceMS = -1;
     bool isDisposed;
 
     /// <param name="beforeCollection">Lets go what the server keeps for reuse, so the collection can hand it back too.</param>
-    public MemoryHandBack(Action? beforeCollection = null) => this.beforeCollection = beforeCollection;
+    /// <param name="time">The server's clock, which the waits follow; the system's when none.</param>
+    public MemoryHandBack(Action? beforeCollection = null, TimeProvider? time = null)
+    {
+        this.beforeCollection = beforeCollection;
+        clock = new ServerClock(time ?? TimeProvider.System);
+    }
 
     /// <summary>Hand-backs done so far.</summary>
     public int Count { get; private set; }
@@ -37,11 +43,11 @@ public sealed class MemoryHandBack : IDisposable
         {
             if (isDisposed)
                 return;
-            long now = Environment.TickCount64;
+            long now = clock.NowMS;
             if (pendingSinceMS < 0)
                 pendingSinceMS = now;
-            timer ??= new Timer(_ => HandBack());
-            timer.Change(DueInMS(now, pendingSinceMS, lastMS), Timeout.Infinite);
+            timer ??= clock.Time.CreateTimer(_ => HandBack(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            timer.Change(TimeSpan.FromMilliseconds(DueInMS(now, pendingSinceMS, lastMS)), Timeout.InfiniteTimeSpan);
         }
     }
 
@@ -69,7 +75,7 @@ public sealed class MemoryHandBack : IDisposable
         {
             if (isDisposed)
                 return;
-            lastMS = Environment.TickCount64;
+            lastMS = clock.NowMS;
             pendingSinceMS = -1;
             Count++;
         }

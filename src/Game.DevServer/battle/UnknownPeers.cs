@@ -6,13 +6,30 @@ namespace Game.DevServer.Battle;
 /// newcomer takes the place of the oldest peer whose login has not arrived, so no crowd that never logs in keeps a
 /// login out; and such a peer is closed once the deadline from its accept has passed, whatever else it sends (pings
 /// renew only the idle time-out). A login that has arrived stops the deadline while the server handles it; refused, it
-/// puts the peer back on its deadline.
+/// puts the peer back on its deadline. The peer that makes room is the oldest waiting for its login that sent something
+/// else first (pings, say) or came at least <see cref="GraceMS"/> before; when there is none, the newcomer waits for room
+/// (a burst of logins waits in the backlog instead of taking each other's places), up to <see cref="WaitForRoomMS"/>,
+/// and then takes the oldest one's place all the same. The deadlines follow the server's clock.
 /// </summary>
-public sealed class UnknownPeers
+public sealed class UnknownPeers : IDisposable
 {
+    /// <summary>
+    /// A peer this young is not yet taken for one that never logs in: a client sends its login just after its connect,
+    /// ms. At the bound a crowd of connections that hold their sockets is accepted no faster than the bound in this time.
+    /// </summary>
+    const int GraceMS = 250;
+
+    /// <summary>
+    /// How long a newcomer waits at the bound for room before the oldest peer waiting for its login is closed (or, when
+    /// every one has its login in hand, the newcomer is refused), ms: on the real clock, as the backlog it waits in.
+    /// </summary>
+    const int WaitForRoomMS = 2000;
+
     sealed class Member(long acceptedMS)
     {
         public long AcceptedMS { get; } = acceptedMS;
+        /// <summary>Its first frame was no login: it has had its chance.</summary>
+        public bool IsNoLoginFirst { get; set; }
         /// <summary>Its place among the peers waiting for their login; null while its login is in hand.</summary>
         public LinkedListNode<BattleConnection>? Waiting { get; set; }
     }
@@ -24,21 +41,25 @@ public sealed class UnknownPeers
     readonly Dictionary<BattleConnection, Member> members = new();
     // In the order of their accept, so the oldest is first and the next deadline is the first's.
     readonly LinkedList<BattleConnection> waiting = new();
-    readonly Timer timer;
+    readonly ServerClock clock;
+    readonly ITimer timer;
     long timerDueMS = long.MaxValue;
+    bool isDisposed;
     int refused;
     int displaced;
     int expired;
 
     /// <param name="server">Names the server in the log ("lobby", "battle").</param>
     /// <param name="loginMessageID">The message that logs a peer in (or shows its token).</param>
-    public UnknownPeers(string server, ConnectionLimits limits, ushort loginMessageID)
+    /// <param name="time">The server's clock, which the deadlines and their timer follow.</param>
+    public UnknownPeers(string server, ConnectionLimits limits, ushort loginMessageID, TimeProvider time)
     {
         this.server = server;
         max = limits.MaxUnknownPeers;
         deadlineMS = limits.LoginDeadlineMS;
         LoginMessageID = loginMessageID;
-        timer = new Timer(_ => CloseLate());
+        clock = new ServerClock(time);
+        timer = time.CreateTimer(_ => CloseLate(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
 
     public ushort LoginMessageID { get; }
@@ -52,28 +73,33 @@ public sealed class UnknownPeers
         }
     }
 
-    static long NowMS => Environment.TickCount64;
+    long NowMS => clock.NowMS;
 
     /// <summary>
     /// Counts the newly accepted peer and starts its deadline; at the bound the oldest peer still waiting for its login is
     /// closed to make room. False (nothing counted, the refusal logged at its 1st, 10th, 100th...) when every peer at the
-    /// bound has its login in hand.
+    /// bound has had its login in hand for <see cref="WaitForRoomMS"/>, or the server has stopped.
     /// </summary>
     public bool TryEnter(BattleConnection peer)
     {
         BattleConnection? oldest = null;
         lock (gate)
         {
+            long until = Environment.TickCount64 + WaitForRoomMS;
+            while (!isDisposed && members.Count >= max && Displaceable() is null && Environment.TickCount64 < until)
+                Monitor.Wait(gate, (int)Math.Clamp(GraceLeftMS(), 1, Math.Max(1, until - Environment.TickCount64)));
+            if (isDisposed)
+                return false;
             if (members.Count >= max)
             {
-                if (waiting.First is null)
+                if ((Displaceable() ?? waiting.First) is not { } victim)
                 {
                     int n = ++refused;
                     if (ServerLog.IsWorthALine(n))
                         ServerLog.Warn(server + " connection refused: " + max + " connections are logging in (" + n + " refused so far)");
                     return false;
                 }
-                oldest = waiting.First.Value;
+                oldest = victim.Value;
                 Remove(oldest);
             }
             members[peer] = new Member(NowMS) { Waiting = waiting.AddLast(peer) };
@@ -84,6 +110,34 @@ public sealed class UnknownPeers
         }
         oldest?.Close();
         return true;
+    }
+
+    /// <summary>The oldest peer waiting for its login that sent something else first or has had its grace; null for none.</summary>
+    LinkedListNode<BattleConnection>? Displaceable()
+    {
+        long now = NowMS;
+        for (var node = waiting.First; node is not null; node = node.Next)
+        {
+            var member = members[node.Value];
+            if (member.IsNoLoginFirst || now - member.AcceptedMS >= GraceMS)
+                return node;
+        }
+        return null;
+    }
+
+    /// <summary>How long until the oldest peer waiting for its login has had its grace; the longest wait when none waits.</summary>
+    long GraceLeftMS() =>
+        waiting.First is { } first ? members[first.Value].AcceptedMS + GraceMS - NowMS : WaitForRoomMS;
+
+    /// <summary>Its first frame is no login (a ping, say): it makes room for a newcomer without a grace.</summary>
+    public void NoLoginFirst(BattleConnection peer)
+    {
+        lock (gate)
+        {
+            if (members.TryGetValue(peer, out var member))
+                member.IsNoLoginFirst = true;
+            Monitor.PulseAll(gate);
+        }
     }
 
     /// <summary>Its login arrived: the deadline waits for the server to handle it.</summary>
@@ -111,6 +165,7 @@ public sealed class UnknownPeers
                 after = after.Previous;
             member.Waiting = after is null ? waiting.AddFirst(peer) : waiting.AddAfter(after, peer);
             ArmTimer();
+            Monitor.PulseAll(gate);
         }
     }
 
@@ -123,8 +178,11 @@ public sealed class UnknownPeers
 
     void Remove(BattleConnection peer)
     {
-        if (members.Remove(peer, out var member) && member.Waiting is { } node)
+        if (!members.Remove(peer, out var member))
+            return;
+        if (member.Waiting is { } node)
             waiting.Remove(node);
+        Monitor.PulseAll(gate);
     }
 
     /// <summary>The timer is due at the first waiting peer's deadline; a peer gone since makes it fire early, for nothing.</summary>
@@ -133,10 +191,29 @@ public sealed class UnknownPeers
         if (waiting.First is not { } first)
             return;
         long due = members[first.Value].AcceptedMS + deadlineMS;
-        if (due >= timerDueMS)
+        if (due >= timerDueMS || isDisposed)
             return;
         timerDueMS = due;
-        timer.Change(Math.Max(0, due - NowMS), Timeout.Infinite);
+        timer.Change(TimeSpan.FromMilliseconds(Math.Max(0, due - NowMS)), Timeout.InfiniteTimeSpan);
+    }
+
+    /// <summary>The server stops: its timer goes, and the peers still counted are closed.</summary>
+    public void Dispose()
+    {
+        List<BattleConnection> left;
+        lock (gate)
+        {
+            if (isDisposed)
+                return;
+            isDisposed = true;
+            timer.Dispose();
+            left = [.. members.Keys];
+            members.Clear();
+            waiting.Clear();
+            Monitor.PulseAll(gate);
+        }
+        foreach (var peer in left)
+            peer.Close();
     }
 
     void CloseLate()

@@ -18,7 +18,7 @@ public sealed partial class LobbyServer
     // The request's lines, sent only if it commits; then the lines waiting for the next flush.
     readonly List<BroadcastLine> requestLines = new();
     readonly List<BroadcastLine> waitingLines = new();
-    Timer? broadcastTimer;
+    ITimer? broadcastTimer;
     bool isBroadcastDue;
 
     /// <summary>
@@ -41,11 +41,29 @@ public sealed partial class LobbyServer
         if (isBroadcastDue || waitingLines.Count == 0 || stopping)
             return;
         isBroadcastDue = true;
-        broadcastTimer ??= new Timer(_ => FlushBroadcasts());
-        broadcastTimer.Change(BroadcastDelayMS, Timeout.Infinite);
+        broadcastTimer ??= options.Time.CreateTimer(_ => FlushBroadcasts(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        broadcastTimer.Change(TimeSpan.FromMilliseconds(BroadcastDelayMS), Timeout.InfiniteTimeSpan);
     }
 
+    /// <summary>On a timer's thread, where an exception would end the process: a flush that fails is logged, and its lines dropped.</summary>
     void FlushBroadcasts()
+    {
+        try
+        {
+            SendWaitingLines();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            ServerLog.Warn("broadcast failed: " + e.GetType().Name + " " + e.Message);
+            lock (gate)
+            {
+                isBroadcastDue = false;
+                waitingLines.Clear();
+            }
+        }
+    }
+
+    void SendWaitingLines()
     {
         var queued = new HashSet<BattleConnection>();
         try

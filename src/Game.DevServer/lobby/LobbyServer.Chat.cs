@@ -185,7 +185,7 @@ public sealed partial class LobbyServer
     /// <summary>False while the sender's character is in its cool-down; otherwise starts the next one.</summary>
     bool TakeChatTurn(LobbySession session)
     {
-        long now = Environment.TickCount64;
+        long now = clock.NowMS;
         long coolDown = ChatCoolDownMS;
         if (lastChatTicks.TryGetValue(session.UserID, out long last) && now - last < coolDown)
         {

@@ -36,7 +36,7 @@ public sealed partial class LobbyServer
     {
         get
         {
-            var local = TimeZoneInfo.ConvertTime(DateTimeOffset.UtcNow, SignDayZone);
+            var local = TimeZoneInfo.ConvertTime(options.Time.GetUtcNow(), SignDayZone);
             return local.Year * 10000 + local.Month * 100 + local.Day;
         }
     }

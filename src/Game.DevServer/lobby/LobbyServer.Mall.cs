@@ -53,7 +53,7 @@ public sealed partial class LobbyServer
     }
 
     /// <summary>The local date-time that the mall's sale windows are written in.</summary>
-    DateTime MallNow => TimeZoneInfo.ConvertTime(DateTimeOffset.UtcNow, SignDayZone).DateTime;
+    DateTime MallNow => TimeZoneInfo.ConvertTime(options.Time.GetUtcNow(), SignDayZone).DateTime;
 
     void OnMallInfo(LobbySession session)
     {

@@ -104,21 +104,22 @@ public sealed partial class LobbyServer
     }
 
     // Held until they fire: an unreferenced timer may be collected before it runs.
-    readonly HashSet<Timer> delayedMatches = new();
+    readonly HashSet<ITimer> delayedMatches = new();
 
     /// <summary>Looks at the queue after the configured delay, outside any request (its messages go at once).</summary>
     void FormMatchLater(int battleType)
     {
         // A timer may fire a little early by the monotonic clock: it is set again for what is left.
-        var due = System.Diagnostics.Stopwatch.GetTimestamp()
-            + options.MatchDelayMilliseconds * System.Diagnostics.Stopwatch.Frequency / 1000;
-        Timer? timer = null;
-        timer = new Timer(_ =>
+        var time = options.Time;
+        var since = time.GetTimestamp();
+        var delay = TimeSpan.FromMilliseconds(options.MatchDelayMilliseconds);
+        ITimer? timer = null;
+        timer = time.CreateTimer(_ =>
         {
-            var left = due - System.Diagnostics.Stopwatch.GetTimestamp();
-            if (left > 0)
+            var left = delay - time.GetElapsedTime(since);
+            if (left > TimeSpan.Zero)
             {
-                timer!.Change(left * 1000 / System.Diagnostics.Stopwatch.Frequency + 1, Timeout.Infinite);
+                timer!.Change(left + TimeSpan.FromMilliseconds(1), Timeout.InfiniteTimeSpan);
                 return;
             }
             lock (gate)
@@ -128,9 +129,9 @@ public sealed partial class LobbyServer
                     TryFormMatch(battleType);
             }
             timer!.Dispose();
-        });
+        }, null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         delayedMatches.Add(timer);
-        timer.Change(options.MatchDelayMilliseconds, Timeout.Infinite);
+        timer.Change(delay, Timeout.InfiniteTimeSpan);
     }
 
     void OnMatchDismiss(LobbySession session)
@@ -306,7 +307,7 @@ public sealed partial class LobbyServer
         foundMatches.Remove(match);
         var battleOptions = new BattleServerOptions
         {
-            IsFastMode = options.IsFastBattle, MaxFrames = options.BattleMaxFrames, ConnectionLimits = options.ConnectionLimits,
+            Time = options.Time, IsFastMode = options.IsFastBattle, MaxFrames = options.BattleMaxFrames, ConnectionLimits = options.ConnectionLimits,
             TokenTimeoutMS = options.BattleTokenTimeoutMS, LoadTimeoutMS = options.BattleLoadTimeoutMS,
             ObserverStallTimeoutMS = options.BattleObserverStallTimeoutMS,
         };
@@ -314,6 +315,7 @@ public sealed partial class LobbyServer
         foreach (var _ in match.Humans)
             tokens.Add(Convert.ToHexString(RandomNumberGenerator.GetBytes(16)));
         battleOptions.Tokens.AddRange(tokens);
+        battleOptions.UserIDs.AddRange(match.Humans.Select(h => h.Session.UserID));
         // The clients number the heroes from 1 over every player of the match in ascending user id.
         var ids = match.Humans.Select(h => h.Session.UserID).Concat(match.Robots.Select(r => r.player_info!.account_id)).Order().ToList();
         foreach (var (human, _) in match.Humans)

@@ -25,8 +25,11 @@ public sealed partial class LobbyServer : IDisposable
     readonly LobbyServerOptions options;
     readonly TcpListener listener;
     readonly object gate = new();
+    // A connection's session comes with its first request: a peer that never sends one costs the lock nothing.
     readonly Dictionary<BattleConnection, LobbySession> sessions = new();
     readonly UnknownPeers unknownPeers;
+    readonly ConnectionBound connectionBound;
+    readonly ServerClock clock;
     readonly MemoryHandBack memoryHandBack;
     readonly SendBudget sendBudget;
     readonly RequestTurns turns;
@@ -48,8 +51,10 @@ public sealed partial class LobbyServer : IDisposable
     {
         this.options = options;
         listener = new TcpListener(IPAddress.Loopback, options.Port);
-        unknownPeers = new UnknownPeers("lobby", options.ConnectionLimits, (ushort)MessageType.CMD_C2SLogin);
-        memoryHandBack = new MemoryHandBack(ReleaseSpareChunks);
+        clock = new ServerClock(options.Time);
+        unknownPeers = new UnknownPeers("lobby", options.ConnectionLimits, (ushort)MessageType.CMD_C2SLogin, options.Time);
+        connectionBound = new ConnectionBound("lobby", options.ConnectionLimits.MaxConnections, ConnectionBound.DescriptorLimit());
+        memoryHandBack = new MemoryHandBack(ReleaseSpareChunks, options.Time);
         sendBudget = new SendBudget(options.ConnectionLimits.MaxQueuedBytesInAll, memoryHandBack);
         seeds = options.Seed == 0 ? new Random() : new Random(options.Seed);
         turns = new RequestTurns(options.Time);
@@ -86,8 +91,14 @@ public sealed partial class LobbyServer : IDisposable
         storeLock?.Describe(Port);
         acceptThread = new Thread(AcceptLoop) { IsBackground = true, Name = "LobbyServer.Accept" };
         acceptThread.Start();
-        ServerLog.Info("lobby server on " + Host + ":" + Port);
+        if (connectionBound.Max < options.ConnectionLimits.MaxConnections)
+            ServerLog.Notice("lobby server on " + Host + ":" + Port + ": at most " + connectionBound.Describe() + " connections at once");
+        else
+            ServerLog.Info("lobby server on " + Host + ":" + Port);
     }
+
+    /// <summary>Connections held now, logged in or not (tests).</summary>
+    internal int ConnectionCount => connectionBound.Count;
 
     public void Dispose()
     {
@@ -109,6 +120,8 @@ public sealed partial class LobbyServer : IDisposable
             storeLock = null;
             broadcastTimer?.Dispose();
         }
+        // The peers that never sent a request have no session.
+        unknownPeers.Dispose();
         foreach (var battle in hosted)
             battle.Dispose();
         memoryHandBack.Dispose();
@@ -135,47 +148,20 @@ public sealed partial class LobbyServer : IDisposable
         }
     }
 
-    void AcceptLoop()
+    void AcceptLoop() => Acceptor.Run(listener, "lobby", () => stopping, Accept);
+
+    /// <summary>
+    /// Counts the peer in and waits for its first bytes, on the accept thread and outside the lock: a storm of peers that
+    /// connect and reset costs little, and a login behind them waits for none of the requests. Past the connections' bound
+    /// the peer is closed at once; once the lobby stops, its unknown peers are closed and newcomers refused.
+    /// </summary>
+    void Accept(TcpClient client)
     {
-        while (!stopping)
-        {
-            TcpClient client;
-            try
-            {
-                client = listener.AcceptTcpClient();
-            }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            BattleConnection connection;
-            try
-            {
-                connection = new BattleConnection(client, OnFrame, OnClosed, options.ConnectionLimits, unknownPeers, sendBudget);
-            }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
-            {
-                // Gone between the accept and its socket options: nothing to serve, and the next peer still is.
-                client.Dispose();
-                continue;
-            }
-            if (!unknownPeers.TryEnter(connection))
-            {
-                connection.Close();
-                continue;
-            }
-            lock (gate)
-            {
-                if (stopping)
-                {
-                    connection.Close();
-                    return;
-                }
-                sessions.Add(connection, new LobbySession(connection));
-            }
-            ServerLog.Info("lobby connection " + connection.Id + " accepted");
-            connection.StartReading();
-        }
+        if (Acceptor.Admit(client, connectionBound, unknownPeers,
+                c => new BattleConnection(c, OnFrame, OnClosed, options.ConnectionLimits, unknownPeers, sendBudget)) is not { } connection)
+            return;
+        ServerLog.Info("lobby connection " + connection.Id + " accepted");
+        connection.StartReading();
     }
 
     void OnFrame(BattleConnection connection, ushort id, byte[] body)
@@ -218,8 +204,16 @@ public sealed partial class LobbyServer : IDisposable
 
     void RunAndQueue(BattleConnection connection, ushort id, byte[] body, HashSet<BattleConnection> queued)
     {
-        if (store is null || !sessions.TryGetValue(connection, out var session))
+        if (store is null)
             return;
+        if (!sessions.TryGetValue(connection, out var session))
+        {
+            // Its close comes after this on the same reader thread, and finds the session to remove.
+            if (connection.IsClosed)
+                return;
+            session = new LobbySession(connection);
+            sessions.Add(connection, session);
+        }
         outbox = new();
         touched.Clear();
         try
@@ -300,15 +294,18 @@ public sealed partial class LobbyServer : IDisposable
 
     void OnClosed(BattleConnection connection)
     {
+        connectionBound.Leave();
+        // During a flood the chunks are in use; its end asks for the hand-back.
+        if (Interlocked.Increment(ref closedConnections) % ClosesPerHandBack == 0 && !sendBudget.IsFlooded)
+            memoryHandBack.Request();
+        if (!connection.HasSentFrames)
+            return;
         using var bounded = warnings.Enter(connection, 0);
         lock (gate)
         {
             if (!sessions.Remove(connection, out var session))
                 return;
             ServerLog.Info("lobby connection " + connection.Id + " closed");
-            // During a flood the chunks are in use; its end asks for the hand-back.
-            if (++closedConnections % ClosesPerHandBack == 0 && !sendBudget.IsFlooded)
-                memoryHandBack.Request();
             try
             {
                 LeaveTeam(session, notify: false);
@@ -383,9 +380,9 @@ public sealed partial class LobbyServer : IDisposable
             closing.Add(connection);
     }
 
-    static uint ServerTime => unchecked((uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+    uint ServerTime => unchecked((uint)NowSeconds);
 
-    static long NowSeconds => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    long NowSeconds => options.Time.GetUtcNow().ToUnixTimeSeconds();
 
     /// <summary>Inside a request the reply waits for its commit; outside one (a closed peer's team) it goes at once.</summary>
     void Send<T>(LobbySession session, MessageType id, T message) where T : class =>

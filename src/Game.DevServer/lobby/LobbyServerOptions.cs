@@ -8,7 +8,7 @@ namespace Game.DevServer.Lobby;
 public sealed class LobbyServerOptions
 {
     public const string Usage =
-        "DevServer lobby [--port n] [--db file] [--humans n] [--robots n] [--match-delay ms] [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--all-friends] [--data folder] [--token-timeout ms] [--load-timeout ms] [--max-battles n] [--verbose]";
+        "DevServer lobby [--port n] [--db file] [--humans n] [--robots n] [--match-delay ms] [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--all-friends] [--data folder] [--token-timeout ms] [--load-timeout ms] [--max-battles n] [--max-connections n] [--verbose]";
 
     /// <summary>0 picks a free port.</summary>
     public int Port { get; set; }
@@ -135,6 +135,7 @@ public sealed class LobbyServerOptions
                 case "--token-timeout": options.BattleTokenTimeoutMS = NextInt(); break;
                 case "--load-timeout": options.BattleLoadTimeoutMS = NextInt(); break;
                 case "--max-battles": options.MaxBattlesAtOnce = NextInt(); break;
+                case "--max-connections": options.ConnectionLimits = options.ConnectionLimits with { MaxConnections = NextInt() }; break;
                 default: throw new FormatException("unknown option " + option);
             }
         }
@@ -152,6 +153,8 @@ public sealed class LobbyServerOptions
             throw new FormatException("--token-timeout and --load-timeout must be at least 1 ms");
         if (options.MaxBattlesAtOnce < 1)
             throw new FormatException("--max-battles must be at least 1");
+        if (options.ConnectionLimits.MaxConnections < 1)
+            throw new FormatException("--max-connections must be at least 1");
         if (options.DatabasePath.Length == 0)
             throw new FormatException("--db names no file");
         if (options.DataFolder is { } data && !Directory.Exists(Path.Combine(data, "Config")) && !ConfigBundleSource.IsPacked(data))

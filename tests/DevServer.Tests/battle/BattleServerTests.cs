@@ -29,15 +29,18 @@ public sealed class BattleServerTests
         b.SubmitToken("token-b");
         foreach (var c in new[] { a, b })
             Assert.Equal(EServerBattleState.Wait_Load, c.NextState());
-        a.Send(MessageType.CMD_C2PLoadOver);
-        b.Send(MessageType.CMD_C2PLoadOver);
-        foreach (var c in new[] { a, b })
-            Assert.Equal(EServerBattleState.Wait_Display, c.NextState());
-        a.Send(MessageType.CMD_C2PDisplayOver);
-        b.Send(MessageType.CMD_C2PDisplayOver);
-        foreach (var c in new[] { a, b })
-            Assert.Equal(EServerBattleState.Fight_Ing, c.NextState());
+        AllSend([a, b], MessageType.CMD_C2PLoadOver, EServerBattleState.Wait_Display);
+        AllSend([a, b], MessageType.CMD_C2PDisplayOver, EServerBattleState.Fight_Ing);
         return (a, b);
+    }
+
+    /// <summary>Every seat sends the message, then every seat is told the state it leads to.</summary>
+    internal static void AllSend(FakeBattleClient[] seats, MessageType message, EServerBattleState next)
+    {
+        foreach (var seat in seats)
+            seat.Send(message);
+        foreach (var seat in seats)
+            Assert.Equal(next, seat.NextState());
     }
 
     static C2PCommand Cmd(int heroId, CommandType type) => new() { Command = new Command { hero_id = heroId, Command_type = type } };
@@ -50,9 +53,6 @@ public sealed class BattleServerTests
         using (a)
         using (b)
         {
-            a.Send(MessageType.CMD_C2PLoadProgress, new LoadProgress { player_id = 7, progress = 40 });
-            Assert.Equal(40, ProtoTool.Deserialize<LoadProgress>(b.Next(MessageType.CMD_P2CLoadProgress)).progress);
-
             Assert.True(server.WaitUntil(s => s.FrameNumber >= 1, 20000));
             a.Send(MessageType.CMD_C2PRequestCommand, Cmd(1, CommandType.StopRun));
             a.Send(MessageType.CMD_C2PRequestCommand, Cmd(1, CommandType.Signal));

@@ -1,6 +1,7 @@
 using System.Net.Sockets;
 using DevServer.Tests.Lobby;
 using Game.DevServer.Battle;
+using Microsoft.Extensions.Time.Testing;
 using Proto;
 using Proto.Battle;
 using static DevServer.Tests.Battle.BattleServerTests;
@@ -11,6 +12,13 @@ namespace DevServer.Tests.Battle;
 [Collection(BattleServerCollection.Name)]
 public sealed class BattleStartBoundsTests
 {
+    /// <summary>The server's loop has ticked since this returns: each ping is answered in a step, and a tick ends each step.</summary>
+    static void Ticked(FakeBattleClient client)
+    {
+        client.Sync();
+        client.Sync();
+    }
+
     [Theory]
     [InlineData(EServerBattleState.Wait_Token)]
     [InlineData(EServerBattleState.Wait_Load)]
@@ -19,23 +27,24 @@ public sealed class BattleStartBoundsTests
     {
         const int BoundMS = 1000;
         var verdicts = new List<BattleVerdict>();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        // Only the bound under test is short: a busy machine may take a while to bring the second token.
-        int tokenBoundMS = stuckIn == EServerBattleState.Wait_Token ? BoundMS : 60_000;
-        using var server = StartServer(o => (o.TokenTimeoutMS, o.LoadTimeoutMS, o.FightReported) = (tokenBoundMS, BoundMS, verdicts.Add));
+        var time = new FakeTimeProvider();
+        using var server = StartServer(o => (o.Time, o.TokenTimeoutMS, o.LoadTimeoutMS, o.FightReported) = (time, BoundMS, BoundMS, verdicts.Add));
         using var a = new FakeBattleClient(server.Port);
         using var b = new FakeBattleClient(server.Port);
         a.SubmitToken("token-a");
         Assert.Equal(EServerBattleState.Wait_Token, a.NextState());
         var joined = new List<FakeBattleClient> { a };
+        // The tokens' bound is reached at its millisecond; the loading's is passed one after it.
+        int lastInTimeMS = BoundMS - 1;
         if (stuckIn != EServerBattleState.Wait_Token)
         {
-            clock.Restart();
+            time.Advance(TimeSpan.FromMilliseconds(BoundMS / 2));
             b.SubmitToken("token-b");
             joined.Add(b);
             foreach (var seat in joined)
                 Assert.Equal(EServerBattleState.Wait_Load, seat.NextState());
             a.Send(MessageType.CMD_C2PLoadOver);
+            lastInTimeMS = BoundMS;
         }
         if (stuckIn == EServerBattleState.Wait_Display)
         {
@@ -45,9 +54,12 @@ public sealed class BattleStartBoundsTests
             a.Send(MessageType.CMD_C2PDisplayOver);
         }
 
+        time.Advance(TimeSpan.FromMilliseconds(lastInTimeMS));
+        Ticked(a);
+        Assert.False(a.Receives(MessageType.CMD_P2CInformState, 0));
+        time.Advance(TimeSpan.FromMilliseconds(1));
         foreach (var seat in joined)
             Assert.Equal(EServerBattleState.Dismiss, seat.NextState());
-        Assert.True(clock.ElapsedMilliseconds >= BoundMS, "dismissed after " + clock.ElapsedMilliseconds + " ms");
         Assert.True(server.WaitDismissed(FakeBattleClient.WaitMS));
         Assert.Equal(EBattleVerdict.NotStarted, server.Verdict?.Kind);
         Assert.Equal(0, server.FrameNumber);
@@ -58,23 +70,23 @@ public sealed class BattleStartBoundsTests
     public void ASeatSlowInEveryStepButWithinTheBoundsPlays()
     {
         // The load bound counts from Wait_Load: the loading ends past the token bound, the opening past the load bound
-        // counted from the battle's creation, and still in time.
-        using var server = StartServer(o => (o.TokenTimeoutMS, o.LoadTimeoutMS) = (2000, 4000));
+        // counted from the battle's creation, each at the last millisecond in time.
+        var time = new FakeTimeProvider();
+        using var server = StartServer(o => (o.Time, o.TokenTimeoutMS, o.LoadTimeoutMS) = (time, 2000, 4000));
         using var a = new FakeBattleClient(server.Port);
         using var b = new FakeBattleClient(server.Port);
         a.SubmitToken("token-a");
         Assert.Equal(EServerBattleState.Wait_Token, a.NextState());
-        Assert.True(server.WaitUntil(s => s.AgeMS >= 1000, FakeBattleClient.WaitMS));
+        time.Advance(TimeSpan.FromMilliseconds(1999));
         b.SubmitToken("token-b");
         foreach (var seat in new[] { a, b })
             Assert.Equal(EServerBattleState.Wait_Load, seat.NextState());
         a.Send(MessageType.CMD_C2PLoadOver);
-        Assert.True(server.WaitUntil(s => s.AgeMS >= 2300, FakeBattleClient.WaitMS));
+        time.Advance(TimeSpan.FromMilliseconds(4000));
         b.Send(MessageType.CMD_C2PLoadOver);
         foreach (var seat in new[] { a, b })
             Assert.Equal(EServerBattleState.Wait_Display, seat.NextState());
         a.Send(MessageType.CMD_C2PDisplayOver);
-        Assert.True(server.WaitUntil(s => s.AgeMS >= 4300, FakeBattleClient.WaitMS));
         b.Send(MessageType.CMD_C2PDisplayOver);
         foreach (var seat in new[] { a, b })
             Assert.Equal(EServerBattleState.Fight_Ing, seat.NextState());
@@ -85,7 +97,9 @@ public sealed class BattleStartBoundsTests
     [Fact]
     public void AHostedBattleWhoseSecondPlayerNeverComesPaysAndStoresNothingClosesAndTakesNobodyBack()
     {
-        using var lobby = LobbySteps.StartServer(o => (o.HumansPerMatch, o.Robots, o.BattleTokenTimeoutMS) = (2, 0, 1000));
+        // The lobby's clock is its battles' too.
+        var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        using var lobby = LobbySteps.StartServer(o => (o.Time, o.HumansPerMatch, o.Robots, o.BattleTokenTimeoutMS) = (time, 2, 0, 1000));
         var players = LobbySteps.MatchTwo(lobby, "Early", "Never");
         try
         {
@@ -93,6 +107,7 @@ public sealed class BattleStartBoundsTests
             using var seat = new FakeBattleClient(battle.Port);
             seat.SubmitToken(players[0].Enter.token);
             Assert.Equal(EServerBattleState.Wait_Token, seat.NextState());
+            time.Advance(TimeSpan.FromMilliseconds(1000));
             Assert.Equal(EServerBattleState.Dismiss, seat.NextState());
 
             LobbySteps.Until(() => lobby.Battles.Count == 0, "the battle let go of");

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using DevServer.Tests.Lobby;
 using Game.DevServer.Battle;
 using Game.DevServer.Lobby;
+using Microsoft.Extensions.Time.Testing;
 using Proto;
 using Proto.Battle;
 using static DevServer.Tests.Lobby.LobbySteps;
@@ -114,7 +115,10 @@ public sealed class BattleVerdictTests
     {
         if (!OperatingSystem.IsLinux())
             return;
+        // The stall bound runs on this clock alone: neither the observers' start nor the replacement's replay counts.
+        var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
         int? stopped = null;
+        using var isStopped = new ManualResetEventSlim();
         try
         {
             InObservedBattle((server, battle, seats, players) =>
@@ -127,8 +131,18 @@ public sealed class BattleVerdictTests
                         Assert.True(battle.WaitUntil(b => b.ObserverSteppedFrames >= 400, FakeBattleClient.ObservedWaitMS));
                         stopped = battle.ObserverProcessID;
                         Assert.Equal(0, kill(stopped!.Value, SignalStop));
+                        isStopped.Set();
                     }
                 }, 10_000))).ToArray();
+                Assert.True(WaitHandle.WaitAny([isStopped.WaitHandle, ((IAsyncResult)Task.WhenAll(states)).AsyncWaitHandle],
+                    FakeBattleClient.ObservedWaitMS) == 0, "the observer was not stopped");
+                // Past the bound a second at a time, until the stalled observer is replaced.
+                var until = Environment.TickCount64 + FakeBattleClient.ObservedWaitMS;
+                while (battle.ObserverStarts < 2 && Environment.TickCount64 < until)
+                {
+                    time.Advance(TimeSpan.FromSeconds(1));
+                    Thread.Sleep(10);
+                }
                 Assert.All(states, s => Assert.Equal(EServerBattleState.Fight_Report, s.Result));
 
                 var verdict = battle.Verdict;
@@ -140,8 +154,7 @@ public sealed class BattleVerdictTests
                 Assert.True(ProcessGone(stopped!.Value), "the stopped observer still runs");
             }, o =>
             {
-                // Long beside an observer's start on a busy machine, which shows no progress either.
-                o.BattleObserverStallTimeoutMS = 4000;
+                o.Time = time;
                 // Fast frames would reach the server's own end first: only the battle's end may end this fight.
                 o.BattleMaxFrames = 200_000;
             });

@@ -117,6 +117,31 @@ public sealed class FakeBattleClient : IDisposable
         }
     }
 
+    /// <summary>The messages of that id that have arrived, without waiting; the others stay for the next reads.</summary>
+    public List<byte[]> Arrived(MessageType id)
+    {
+        var found = new List<byte[]>();
+        var others = new List<(ushort Id, byte[] Body)>();
+        while (TryTake(out var message, 0))
+        {
+            if (message.Id == (ushort)id)
+                found.Add(message.Body);
+            else
+                others.Add(message);
+        }
+        others.ForEach(kept.Enqueue);
+        return found;
+    }
+
+    /// <summary>Whether the server closes the connection within the time.</summary>
+    public bool IsClosedWithin(int timeoutMS)
+    {
+        var until = Environment.TickCount64 + timeoutMS;
+        while (!IsClosedByServer && Environment.TickCount64 < until)
+            Thread.Sleep(5);
+        return IsClosedByServer;
+    }
+
     /// <summary>Whether anything of that id arrives within the time.</summary>
     public bool Receives(MessageType id, int withinMS)
     {

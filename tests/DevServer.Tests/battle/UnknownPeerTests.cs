@@ -8,14 +8,6 @@ namespace DevServer.Tests.Battle;
 [Collection(BattleServerCollection.Name)]
 public sealed class UnknownPeerTests
 {
-    static bool IsClosedWithin(FakeBattleClient client, int timeoutMS)
-    {
-        var until = Environment.TickCount64 + timeoutMS;
-        while (!client.IsClosedByServer && Environment.TickCount64 < until)
-            Thread.Sleep(5);
-        return client.IsClosedByServer;
-    }
-
     [Fact]
     public void ThePeersWithoutATokenAreBoundedInNumberAndInWhatEachSendsBeforeIt()
     {
@@ -30,7 +22,7 @@ public sealed class UnknownPeerTests
         }
         // A third peer without a token is past the bound: it takes the place of the oldest.
         using var third = new FakeBattleClient(server.Port);
-        Assert.True(IsClosedWithin(a, FakeBattleClient.WaitMS));
+        Assert.True(a.IsClosedWithin(FakeBattleClient.WaitMS));
         third.Ping();
         Assert.True(third.Receives(MessageType.CMD_Ping, FakeBattleClient.WaitMS));
 
@@ -45,7 +37,7 @@ public sealed class UnknownPeerTests
         pinger.IsDiscarding = true;
         for (int i = 0; i < ConnectionLimits.Default.MaxFramesBeforeLogin + 1; i++)
             pinger.Ping();
-        Assert.True(IsClosedWithin(pinger, FakeBattleClient.WaitMS));
+        Assert.True(pinger.IsClosedWithin(FakeBattleClient.WaitMS));
         b.SubmitToken("token-b");
         Assert.Equal(EServerBattleState.Wait_Load, b.NextState());
         Assert.Equal(EServerBattleState.Wait_Load, third.NextState());

@@ -4,6 +4,7 @@ using DevServer.Tests.Store;
 using Game.DevServer;
 using Game.DevServer.Battle;
 using Game.DevServer.Lobby;
+using Microsoft.Extensions.Time.Testing;
 using Proto;
 using Proto.Battle;
 using Proto.Social;
@@ -137,28 +138,39 @@ public sealed class LobbyConnectionLimitsTests
     [Fact]
     public void SilentPeersThatPingDoNotKeepALoginOutPastTheirDeadline()
     {
-        // Pings past any allowance: only the deadline can end a silent peer.
-        using var server = StartServer(o => o.ConnectionLimits = ConnectionLimits.Default with
+        // Pings past any allowance: only the deadline can end a silent peer, and it passes only when the test says so.
+        var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        using var server = StartServer(o => (o.Time, o.ConnectionLimits) = (time, ConnectionLimits.Default with
         {
             MaxUnknownPeers = 3, LoginDeadlineMS = 1000, MaxFramesBeforeLogin = int.MaxValue, MaxBytesBeforeLogin = int.MaxValue,
-        });
+        }));
         using var early = new FakeBattleClient(server.Port);
         LogIn(early, "acct-early", "Early");
-        var silent = Enumerable.Range(0, 3).Select(_ => new FakeBattleClient(server.Port)).ToList();
+        var silent = new List<FakeBattleClient>();
         try
         {
-            foreach (var peer in silent)
+            // Accepted 100 ms apart: an answer to its ping shows the lobby has counted it.
+            for (int i = 0; i < 3; i++)
             {
+                var peer = new FakeBattleClient(server.Port);
+                silent.Add(peer);
                 peer.Ping();
                 Assert.True(peer.Receives(MessageType.CMD_Ping, FakeBattleClient.WaitMS));
+                time.Advance(TimeSpan.FromMilliseconds(100));
             }
-            // The bound is full of silent peers: a login takes the oldest one's place at once.
+            // The bound is full of silent peers: a login takes the oldest one's place at once, and only that one's.
             using var late = new FakeBattleClient(server.Port);
             LogIn(late, "acct-late", "Late");
             Assert.True(IsClosedWithin(silent[0], FakeBattleClient.WaitMS));
-            // The others go at their deadline, pings or not; the logged-in clients, past theirs too, stay served.
+            foreach (var peer in silent.Skip(1))
+                peer.Sync();
+            // The others go at their deadline, pings or not: the first of them at its own, the last 100 ms later.
+            time.Advance(TimeSpan.FromMilliseconds(1000 - 200));
             Assert.True(IsClosedWithin(silent[1], FakeBattleClient.WaitMS));
+            silent[2].Sync();
+            time.Advance(TimeSpan.FromMilliseconds(100));
             Assert.True(IsClosedWithin(silent[2], FakeBattleClient.WaitMS));
+            // The logged-in clients, past their deadlines too, stay served.
             foreach (var client in new[] { early, late })
             {
                 client.Send(MessageType.CMD_C2S_BAG_INFO);

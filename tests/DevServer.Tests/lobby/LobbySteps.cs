@@ -60,6 +60,8 @@ public static class LobbySteps
             lobby.Send(MessageType.CMD_C2SCreateMatchTeam, new C2SCreateMatchTeam { match_type = 1001 });
             lobby.Reply<S2CCreateMatchTeam>(MessageType.CMD_S2CCreateMatchTeam);
             lobby.Send(MessageType.CMD_C2SRequestMatch);
+            // Queued in this order, so the first is the battle's first seat: the two requests come on two connections.
+            lobby.Reply<S2CMatchRsp>(MessageType.CMD_S2CRequestMatch);
         }
         foreach (var (lobby, _) in players)
             lobby.Reply<S2CMatchSuccess>(MessageType.CMD_S2CMatchSuccess);

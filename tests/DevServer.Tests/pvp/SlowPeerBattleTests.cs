@@ -16,12 +16,12 @@ public sealed class SlowPeerBattleTests
     public void TwoClientsFinishTheirBattleWhileAPeerPingsWithoutReadingAndAnotherNeverSends()
     {
         using var folder = new TempFolder();
-        // The pinger may ping for ever before a token, so that its not reading is what drops it.
+        // The pinger may ping for ever before a token, and has no deadline for it, so that its not reading is what drops it.
         var options = new BattleServerOptions
         {
             IsFastMode = true,
             ConnectionLimits = new ConnectionLimits(IdleTimeoutMS: 3000, MaxQueuedBytes: 16 * 1024,
-                MaxFramesBeforeLogin: int.MaxValue, MaxBytesBeforeLogin: int.MaxValue),
+                MaxFramesBeforeLogin: int.MaxValue, MaxBytesBeforeLogin: int.MaxValue, LoginDeadlineMS: int.MaxValue),
         };
         options.Tokens.AddRange(["seat-zero-token", "seat-one-token"]);
         string log = CaptureLog(() =>

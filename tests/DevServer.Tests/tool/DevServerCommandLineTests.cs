@@ -145,7 +145,9 @@ public sealed class DevServerCommandLineTests
     [Fact]
     public async Task ABattleItsSecondSeatNeverJoinsTellsTheFirstAndExitsWithCode4()
     {
-        using var process = Start(["battle", "--token-timeout", "2000"], "tok-one,tok-two");
+        // The bound counts from the battle's creation, before the first seat can join: long beside a child's start and its
+        // first accept on a busy machine, which must not use it up before the first token is in.
+        using var process = Start(["battle", "--token-timeout", "6000"], "tok-one,tok-two");
         try
         {
             var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));

@@ -1,0 +1,17 @@
+namespace Game.DevServer.Battle;
+
+/// <summary>Whole milliseconds since its creation on a server's clock: the system's, or the fake one a test steps.</summary>
+public sealed class ServerClock
+{
+    readonly long origin;
+
+    public ServerClock(TimeProvider time)
+    {
+        Time = time;
+        origin = time.GetTimestamp();
+    }
+
+    public TimeProvider Time { get; }
+
+    public long NowMS => (long)Time.GetElapsedTime(origin).TotalMilliseconds;
+}
