@@ -15,12 +15,13 @@ namespace BattleSim;
 /// One headless client of a PvP battle against a battle server on 127.0.0.1: its own seeded
 /// command stream for its own hero, the state hash of every executed frame to a trace file.
 /// "pvp --port P --seat I [--players N] [--seed S] [--map M] [--entry FILE --user ID] [--commands N]
-/// [--script-seed S] [--reenter] [--trace FILE] [--data FOLDER] [--timeout SECONDS] [--stall SECONDS]"; the token comes
+/// [--script-seed S] [--reenter] [--trace FILE] [--data FOLDER] [--timeout SECONDS] [--stall SECONDS] [--go-file FILE]"; the token comes
 /// in the environment variable PVP_TOKEN, so it shows in no process list and no log. With --entry the
 /// battle is the one the file describes (an S2CBattleInfo body, as a lobby gives it) and the client
 /// plays user ID; otherwise the tool's own roster (<see cref="PvpRoster"/>). --timeout caps the whole battle; with
 /// --stall the client also gives up once the battle has gone that long without a frame or a phase of its own (a
-/// server or peer that stopped), so a battle slowed by a busy machine plays to its end.
+/// server or peer that stopped), so a battle slowed by a busy machine plays to its end. With --go-file the client makes
+/// FILE.ready once it has loaded and connects only when FILE exists: a late seat started ahead joins when it is told.
 /// </summary>
 static class PvpClient
 {
@@ -37,7 +38,7 @@ static class PvpClient
         int port = 0, seat = 0, players = 2, seed = 12345, map = DefaultMap, commands = 60, scriptSeed = -1, timeout = 300, stall = 0;
         long user = 0;
         bool reenter = false;
-        string? trace = null, data = null, entryFile = null;
+        string? trace = null, data = null, entryFile = null, goFile = null;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
@@ -56,6 +57,7 @@ static class PvpClient
                 case "--data": data = Next(); break;
                 case "--timeout": timeout = NextInt(); break;
                 case "--stall": stall = NextInt(); break;
+                case "--go-file": goFile = Next(); break;
                 case "--entry": entryFile = Next(); break;
                 case "--user": user = long.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException("unknown option " + args[i]);
@@ -78,6 +80,11 @@ static class PvpClient
         arg.PvpPort = port;
         arg.PvpToken = token;
         var script = PvpScript.Generate(scriptSeed >= 0 ? scriptSeed : seed * 31 + seat, commands);
+        if (goFile is not null && !WaitToGo(goFile, timeout))
+        {
+            Console.WriteLine($"RESULT never told to go by {goFile}");
+            return 1;
+        }
         var result = Play(arg, script, timeout, stall);
         Console.WriteLine(result.Line);
         if (trace is not null)
@@ -86,6 +93,19 @@ static class PvpClient
     }
 
     sealed record Outcome(string Line, List<ulong> Trace, bool Finished);
+
+    static bool WaitToGo(string goFile, int timeoutSeconds)
+    {
+        File.WriteAllText(goFile + ".ready", "");
+        var watch = Stopwatch.StartNew();
+        while (!File.Exists(goFile))
+        {
+            if (watch.Elapsed.TotalSeconds > timeoutSeconds)
+                return false;
+            Thread.Sleep(5);
+        }
+        return true;
+    }
 
     static Outcome Play(BattleEnterArg arg, List<PvpScript.Step> script, int timeoutSeconds, int stallSeconds)
     {

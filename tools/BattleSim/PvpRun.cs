@@ -91,12 +91,15 @@ static class PvpRun
             options.LateSeats.Add(clients - 1);
         using var server = new BattleServer(options);
         server.Start();
-        var processes = new List<(Process Process, Task<string> Output, string Trace)>();
-        for (int seat = 0; seat < clients; seat++)
+        var processes = new (Process Process, Task<string> Output, string Trace)[clients];
+        // The late seat starts first and loads, and the others only once it has, but it joins only at its frame: a
+        // start that a busy machine slows would otherwise let a fast battle end before it comes.
+        string goFile = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"battle{index + 1}.late-go"));
+        File.Delete(goFile);
+        File.Delete(goFile + ".ready");
+        int lateSeat = lateFrame > 0 ? clients - 1 : -1;
+        foreach (int seat in Enumerable.Range(0, clients).OrderBy(s => s == lateSeat ? -1 : s))
         {
-            bool isLate = lateFrame > 0 && seat == clients - 1;
-            if (isLate && !server.WaitUntil(s => s.FrameNumber >= lateFrame || s.State > Proto.Battle.EServerBattleState.Fight_Ing, 120_000))
-                Console.Error.WriteLine("the battle never reached frame " + lateFrame);
             string trace = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"battle{index + 1}.seat{seat}.trace"));
             var clientArgs = new List<string>
             {
@@ -104,12 +107,24 @@ static class PvpRun
                 "--players", clients.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture),
                 "--commands", commands.ToString(CultureInfo.InvariantCulture), "--trace", trace,
             };
-            if (isLate)
-                clientArgs.Add("--reenter");
+            if (seat == lateSeat)
+                clientArgs.AddRange(["--reenter", "--go-file", goFile]);
             if (data is not null)
                 clientArgs.AddRange(["--data", data]);
             var process = StartSelf(clientArgs, options.Tokens[seat]);
-            processes.Add((process, process.StandardOutput.ReadToEndAsync(), trace));
+            processes[seat] = (process, process.StandardOutput.ReadToEndAsync(), trace);
+            if (seat == lateSeat)
+            {
+                var watch = Stopwatch.StartNew();
+                while (!File.Exists(goFile + ".ready") && !process.HasExited && watch.Elapsed.TotalSeconds < 120)
+                    Thread.Sleep(5);
+            }
+        }
+        if (lateSeat >= 0)
+        {
+            if (!server.WaitUntil(s => s.FrameNumber >= lateFrame || s.State > Proto.Battle.EServerBattleState.Fight_Ing, 120_000))
+                Console.Error.WriteLine("the battle never reached frame " + lateFrame);
+            File.WriteAllText(goFile, "");
         }
         var lines = new List<string>();
         bool allFinished = true;
