@@ -84,6 +84,25 @@ public sealed partial class BattleConnection
         }
     }
 
+    /// <summary>
+    /// Bytes wait in the socket that nobody has read yet: a peer on a busy machine may have sent its login before the
+    /// server looked. Asks the socket only how much it holds, so it never blocks.
+    /// </summary>
+    internal bool HasUnreadBytes
+    {
+        get
+        {
+            try
+            {
+                return !IsClosed && socket.Available > 0;
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+                return false;
+            }
+        }
+    }
+
     /// <summary>A login's reader, and its writer for the answer that follows, so that the answer waits for no thread start.</summary>
     void StartThreads()
     {

@@ -9,7 +9,9 @@ namespace Game.DevServer.Battle;
 /// puts the peer back on its deadline. The peer that makes room is the oldest waiting for its login that sent something
 /// else first (pings, say) or came at least <see cref="GraceMS"/> before; when there is none, the newcomer waits for room
 /// (a burst of logins waits in the backlog instead of taking each other's places), up to <see cref="WaitForRoomMS"/>,
-/// and then takes the oldest one's place all the same. The deadlines follow the server's clock.
+/// and then takes the oldest one's place all the same. A peer whose login is in hand no longer counts toward the bound:
+/// a burst of logins that the server is slow to handle is held by the bound on connections in all, not refused here.
+/// The deadlines follow the server's clock.
 /// </summary>
 public sealed class UnknownPeers : IDisposable
 {
@@ -17,11 +19,11 @@ public sealed class UnknownPeers : IDisposable
     /// A peer this young is not yet taken for one that never logs in: a client sends its login just after its connect,
     /// ms. At the bound a crowd of connections that hold their sockets is accepted no faster than the bound in this time.
     /// </summary>
-    const int GraceMS = 250;
+    const int GraceMS = 1000;
 
     /// <summary>
-    /// How long a newcomer waits at the bound for room before the oldest peer waiting for its login is closed (or, when
-    /// every one has its login in hand, the newcomer is refused), ms: on the real clock, as the backlog it waits in.
+    /// How long a newcomer waits at the bound for room before the oldest peer waiting for its login is closed, ms: on the
+    /// real clock, as the backlog it waits in.
     /// </summary>
     const int WaitForRoomMS = 2000;
 
@@ -45,7 +47,6 @@ public sealed class UnknownPeers : IDisposable
     readonly ITimer timer;
     long timerDueMS = long.MaxValue;
     bool isDisposed;
-    int refused;
     int displaced;
     int expired;
 
@@ -77,28 +78,22 @@ public sealed class UnknownPeers : IDisposable
 
     /// <summary>
     /// Counts the newly accepted peer and starts its deadline; at the bound the oldest peer still waiting for its login is
-    /// closed to make room. False (nothing counted, the refusal logged at its 1st, 10th, 100th...) when every peer at the
-    /// bound has had its login in hand for <see cref="WaitForRoomMS"/>, or the server has stopped.
+    /// closed to make room. False (nothing counted) once the server has stopped.
     /// </summary>
     public bool TryEnter(BattleConnection peer)
     {
         BattleConnection? oldest = null;
         lock (gate)
         {
+            // Only the peers still waiting for their login count: one whose login is in hand is the server's to
+            // handle, and the bound on connections in all holds those.
             long until = Environment.TickCount64 + WaitForRoomMS;
-            while (!isDisposed && members.Count >= max && Displaceable() is null && Environment.TickCount64 < until)
+            while (!isDisposed && waiting.Count >= max && Displaceable() is null && Environment.TickCount64 < until)
                 Monitor.Wait(gate, (int)Math.Clamp(GraceLeftMS(), 1, Math.Max(1, until - Environment.TickCount64)));
             if (isDisposed)
                 return false;
-            if (members.Count >= max)
+            if (waiting.Count >= max && (Displaceable() ?? waiting.First) is { } victim)
             {
-                if ((Displaceable() ?? waiting.First) is not { } victim)
-                {
-                    int n = ++refused;
-                    if (ServerLog.IsWorthALine(n))
-                        ServerLog.Warn(server + " connection refused: " + max + " connections are logging in (" + n + " refused so far)");
-                    return false;
-                }
                 oldest = victim.Value;
                 Remove(oldest);
             }
@@ -119,7 +114,9 @@ public sealed class UnknownPeers : IDisposable
         for (var node = waiting.First; node is not null; node = node.Next)
         {
             var member = members[node.Value];
-            if (member.IsNoLoginFirst || now - member.AcceptedMS >= GraceMS)
+            // Past its grace a peer whose bytes wait unread in its socket is not closed for them: on a busy machine the
+            // server may not have looked at a login sent in time.
+            if (member.IsNoLoginFirst || (now - member.AcceptedMS >= GraceMS && !node.Value.HasUnreadBytes))
                 return node;
         }
         return null;
