@@ -105,6 +105,7 @@ public sealed partial class PlayTestRunner
             {
                 stepStart = Now;
                 phase = 0;
+                walkControlsFree = false;
                 lastWait = "";
                 report($"playtest: {step}");
             }
@@ -381,9 +382,11 @@ public sealed partial class PlayTestRunner
             : toLine ? lineShown ? line!._TempPos2 : null
             : new Vector3(s.Dx, 0, s.Dy);
         var camera = Camera.Main;
+        bool blocked = UIManager.Instance.SearchPanelById(EPanelId.BattleOperation) is UICtrlBattleOperation { IsInterveneMove: true };
+        walkControlsFree |= !blocked;
         bool arrived = hero != null && (toBall ? hero.IsPickedBall
             : toLine && !lineShown ? phase == 1
-            : target is { } t && HasArrived(Flat(t - FixExtension.ToVector3(hero.Position)).Length()));
+            : target is { } t && HasArrived(Flat(t - FixExtension.ToVector3(hero.Position)).Length(), blocked && walkControlsFree));
         if (arrived || hero == null || target == null || camera == null)
         {
             HoldWalkKeys(false, false, false, false);
@@ -414,17 +417,21 @@ public sealed partial class PlayTestRunner
     }
 
     /// <summary>
-    /// Within 0.4 of the point, or near it once the tutorial has taken the controls away: a guide line's end counts
-    /// a hero within 1 as there and blocks movement at once, so on slow frames the hero is held short of 0.4 (and
-    /// may have slid a little past the circle before the stop lands).
+    /// Within 0.4 of the point, or near it once the tutorial has taken the controls away during the walk: a guide
+    /// line's end counts a hero within 1 as there and blocks movement at once, so on slow frames the hero is held short
+    /// of 0.4 (and may have slid a little past the circle before the stop lands). Controls that were already taken when
+    /// the walk began (an earlier prompt's click catcher, not yet replaced by the prompt that hands them back) do not
+    /// count: the hero has not walked yet.
     /// </summary>
-    private static bool HasArrived(float distance) =>
-        distance <= WalkArrival || (distance < GuideLineReach && UIManager.Instance.SearchPanelById(EPanelId.BattleOperation) is UICtrlBattleOperation { IsInterveneMove: true });
+    private static bool HasArrived(float distance, bool takenDuringWalk) =>
+        distance <= WalkArrival || (distance < GuideLineReach && takenDuringWalk);
 
     private const float WalkArrival = 0.4f;
     private const float GuideLineReach = 1.5f;
     private const int WalkStallFrames = 20;
     private int walkStalledFrames;
+    // The tutorial left the controls free at some frame of the current walk.
+    private bool walkControlsFree;
     private const float WalkDeadZone = 0.15f;
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

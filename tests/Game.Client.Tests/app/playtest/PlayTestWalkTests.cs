@@ -54,7 +54,8 @@ public sealed class PlayTestWalkTests
         }
         Assert.True(runner.Finished, "the walk neither arrived nor timed out");
         Assert.True(blocked, "the hero never came near the point");
-        Assert.True(FixVec3.Distance(hero.Position, target) > (Fix)0.4f, "the hero was not held short of 0.4");
+        // A float cast to Fix truncates to whole units: the distances are compared as floats.
+        Assert.True((float)FixVec3.Distance(hero.Position, target) > 0.4f, "the hero was not held short of 0.4");
         if (arrives)
         {
             Assert.Equal(0, runner.ExitCode);
@@ -65,5 +66,39 @@ public sealed class PlayTestWalkTests
             Assert.Contains("waiting for the main hero to reach", runner.Failure);
             Assert.Contains("standing", runner.Failure);
         }
+    }
+
+    /// <summary>
+    /// An earlier prompt's click catcher still holds the controls when the walk starts, the hero 1 from the point: the
+    /// walk waits for the controls instead of taking the hero as there, and goes on to 0.4 once they are handed back.
+    /// </summary>
+    [Fact]
+    public void AWalkThatStartsWhileTheControlsAreTakenWaitsForThemInsteadOfEndingShort()
+    {
+        using var f = new BattleUiFixture();
+        var hero = RoleManager.MainHero!;
+        var target = new FixVec3(hero.Position.X - 1, Fix.Zero, hero.Position.Z);
+        string x = ((float)target.X).ToString("0.###", CultureInfo.InvariantCulture), z = ((float)target.Z).ToString("0.###", CultureInfo.InvariantCulture);
+        var runner = new PlayTestRunner(PlayScript.Parse($"walk {x} {z} 30\n"), f.Host.Context, f.Host.Input, Path.GetTempPath(), _ => { });
+        TutorialManager.Instance.EventEmitter.FireEvent(E_TutorialEvent.E_InterveneMove, [true]);
+        for (int frame = 0; frame < 30; frame++)
+        {
+            runner.BeforeFrame();
+            f.Host.Step(0.03);
+        }
+        Assert.False(runner.Finished, "the walk ended before the hero walked");
+        Assert.Equal(Fix.One, FixVec3.Distance(hero.Position, target));
+        TutorialManager.Instance.EventEmitter.FireEvent(E_TutorialEvent.E_InterveneMove, [false]);
+        var nearest = Fix.One;
+        for (int frame = 0; frame < 600 && !runner.Finished; frame++)
+        {
+            runner.BeforeFrame();
+            f.Host.Step(0.03);
+            var now = FixVec3.Distance(hero.Position, target);
+            if (now < nearest) nearest = now;
+        }
+        Assert.True(runner.Finished, "the walk neither arrived nor timed out");
+        Assert.Equal(0, runner.ExitCode);
+        Assert.True((float)nearest <= 0.4f, $"the walk came no nearer than {nearest} to the point");
     }
 }
