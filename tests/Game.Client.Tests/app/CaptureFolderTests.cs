@@ -32,8 +32,8 @@ public sealed class CaptureFolderTests : IDisposable
     }
 
     /// <summary>
-    /// F12 is the window library's own key: pressed through the X server (on a server of the test's own, so no other
-    /// window takes it) and held until the picture is there, it lands in this run's folder of the player folder.
+    /// F12 is the window library's own key: pressed in the lobby through the X server (on a server of the test's own, so
+    /// no other window takes it) and held until the picture is there, it lands in this run's folder of the player folder.
     /// </summary>
     [SkippableFact]
     [Trait("Category", "Window")]
@@ -43,12 +43,17 @@ public sealed class CaptureFolderTests : IDisposable
         using var data = new PrivateDataFolder();
         string work = Path.Combine(player, "work"), home = Path.Combine(player, "home"), script = Path.Combine(player, "f12.txt");
         Directory.CreateDirectory(work);
-        File.WriteAllLines(script, ["panel Panel_Login 60", "wait 36000"]);
+        File.WriteAllLines(script, [
+            "state Login 60", "panel Panel_Login 20", "wait 5", "click Panel_Login _Btn_Youke", "wait 3", "click Panel_Login _Btn_Start",
+            "state CreatePlayer 30", "panel Panel_CreatePlayer 20", "wait 10", "click Panel_CreatePlayer _Btn_Shaizi", "wait 2",
+            "click Panel_CreatePlayer _Btn_Tongyong", "panel Panel_MessageBox2Btn 10", "click Panel_MessageBox2Btn _Button01",
+            "state Lobby 30", "panel Panel_Lobby 20", "wait 36000"]);
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = work };
         foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Game.Client.dll"), "--data", data.Path, "--input", script })
             info.ArgumentList.Add(a);
         ClientProcess.Prepare(info);
         (info.Environment["DISPLAY"], info.Environment["XDG_DATA_HOME"]) = (server.Display, home);
+        info.Environment["DEVSERVER_ARGS"] = "--tutorial 1";
         using var ready = new ManualResetEventSlim();
         using var client = Process.Start(info)!;
         client.OutputDataReceived += (_, e) =>
@@ -61,7 +66,7 @@ public sealed class CaptureFolderTests : IDisposable
         string? picture = null;
         try
         {
-            Assert.True(ready.Wait(Deadline), "the client did not reach its login panel");
+            Assert.True(ready.Wait(Deadline), "the client did not reach the lobby");
             string shots = Path.Combine(home, ClientEnvironment.AppFolder, CaptureFolder.ParentName);
             server.SendKey(F12, down: true, 640, 360);
             var until = DateTime.UtcNow + Deadline;
@@ -83,7 +88,7 @@ public sealed class CaptureFolderTests : IDisposable
     }
 
     private const ulong F12 = 0xFFC9;
-    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(300);
 
     [Fact]
     public void APathTooLongForTheWindowLibraryIsNotUsed()
