@@ -33,17 +33,8 @@ try
     var source = ConfigBundleSource.For(dataFolder, updates);
     ConfigManager.Instance.TextSource = source;
     CustomFileManager.UseDataFolder(dataFolder, updates);
-    try
-    {
-        ConfigManager.Instance.Init();
-    }
-    catch (ConfigLoadException e)
-    {
-        // A hot update's copy that the loader rejects is put aside as the client does; the shipped copy is the last word.
-        if (source is not ConfigBundleSource packed || !packed.PutAsideRejected(e.Message)) throw;
-        CustomFileManager.UseDataFolder(dataFolder, updates);
-        ConfigManager.Instance.Init();
-    }
+    // A hot update's copy that the loader rejects is put aside as the client does; the shipped copy is the last word.
+    ConfigManager.Instance.InitPuttingAsideRejected(() => CustomFileManager.UseDataFolder(dataFolder, updates));
 }
 catch (Exception e) when (e is ConfigLoadException or IOException or UnauthorizedAccessException)
 {

@@ -25,10 +25,19 @@ public static unsafe class DisplayCheck
             return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
                 ? "DISPLAY is not set"
                 : "DISPLAY is not set (the window needs X11: under Wayland, XWayland provides it)";
-        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)) return "libX11 (libX11.so.6) cannot be loaded";
-        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close))
+        IntPtr connection;
+        try
+        {
+            connection = Connect(display);
+        }
+        catch (DllNotFoundException)
+        {
+            return "libX11 (libX11.so.6) cannot be loaded";
+        }
+        catch (EntryPointNotFoundException)
+        {
             return "libX11 lacks XOpenDisplay";
-        IntPtr connection = Connect((delegate* unmanaged<IntPtr, IntPtr>)open, display);
+        }
         if (connection == IntPtr.Zero) return $"the X display \"{display}\" cannot be opened";
         try
         {
@@ -36,7 +45,7 @@ public static unsafe class DisplayCheck
         }
         finally
         {
-            ((delegate* unmanaged<IntPtr, int>)close)(connection);
+            X11Native.XCloseDisplay(connection);
             // An X server that takes a new connection while it is still closing the last one can reset the new one,
             // and the window library's connection, opened next, is never tried again.
             Thread.Sleep(CloseSettleMilliseconds);
@@ -47,21 +56,13 @@ public static unsafe class DisplayCheck
     /// A server that many clients connect to at once refuses some of them for a moment, so a refused connection is
     /// tried again before the display counts as missing.
     /// </summary>
-    private static IntPtr Connect(delegate* unmanaged<IntPtr, IntPtr> open, string display)
+    private static IntPtr Connect(string display)
     {
-        IntPtr name = Marshal.StringToCoTaskMemUTF8(display);
-        try
+        for (int attempt = 1; ; attempt++)
         {
-            for (int attempt = 1; ; attempt++)
-            {
-                IntPtr connection = open(name);
-                if (connection != IntPtr.Zero || attempt == ConnectAttempts) return connection;
-                Thread.Sleep(RetryPauseMilliseconds * attempt);
-            }
-        }
-        finally
-        {
-            Marshal.FreeCoTaskMem(name);
+            IntPtr connection = X11Native.XOpenDisplay(display);
+            if (connection != IntPtr.Zero || attempt == ConnectAttempts) return connection;
+            Thread.Sleep(RetryPauseMilliseconds * attempt);
         }
     }
 

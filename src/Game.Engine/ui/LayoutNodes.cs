@@ -11,7 +11,7 @@ namespace Game.Engine.UI;
 /// </summary>
 public static class LayoutNodes
 {
-    public const int Max = 16384;
+    public const int Max = LoadBudget.MaxNodes;
 
     /// <summary>The components one layout may hold.</summary>
     public const int MaxComponents = LoadBudget.MaxComponents;

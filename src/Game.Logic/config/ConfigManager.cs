@@ -18,6 +18,24 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
     /// <summary>Files of the last load whose text was empty or held no data row: they load as empty tables.</summary>
     public HashSet<string> EmptyFiles { get; } = new();
 
+    /// <summary>
+    /// Loads all files; when the source puts aside the copy the loader rejected, once more from the copy left
+    /// (<paramref name="beforeRetry"/> runs first); throws <see cref="ConfigLoadException"/> when that fails too.
+    /// </summary>
+    public void InitPuttingAsideRejected(Action? beforeRetry = null)
+    {
+        try
+        {
+            Init();
+        }
+        catch (ConfigLoadException e)
+        {
+            if (TextSource == null || !TextSource.PutAsideRejected(e.Message)) throw;
+            beforeRetry?.Invoke();
+            Init();
+        }
+    }
+
     /// <summary>Loads all files; throws <see cref="ConfigLoadException"/> on the first fault.</summary>
     public void Init()
     {

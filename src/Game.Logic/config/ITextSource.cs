@@ -5,4 +5,10 @@ public interface ITextSource
 {
     /// <summary>The whole text of a configuration file such as "Skill.csv"; null when there is none.</summary>
     string? GetText(string fileName);
+
+    /// <summary>
+    /// After the loader rejected the texts: puts aside the copy they came from when another one is left to read, and
+    /// says so; false when there is nothing else to read.
+    /// </summary>
+    bool PutAsideRejected(string why) => false;
 }

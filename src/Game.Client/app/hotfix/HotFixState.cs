@@ -39,10 +39,10 @@ public sealed partial class HotFixState : IAppState
     public const long MaxListBytes = 4 << 20;
 
     /// <summary>
-    /// A bundle is downloaded only when its list line says at most this many bytes (the largest shipped one is some
-    /// 0.5 MB); a line past it, or below zero, is skipped and the copy here stays as it is.
+    /// A bundle is downloaded only when its list line says at most what a bundle may be opened with; a line past it,
+    /// or below zero, is skipped and the copy here stays as it is.
     /// </summary>
-    public const long MaxBundleBytes = 32 << 20;
+    public const long MaxBundleBytes = AssetBundle.MaxFileBytes;
 
     /// <summary>A server list of more lines than this is refused whole (a list cut short would delete good bundles).</summary>
     public static int MaxListEntries { get; set; } = 20000;

@@ -65,7 +65,7 @@ public sealed class LogicMain : Singleton<LogicMain>
             ? new AssetTextSource(assets)
             : new FolderTextSource(Path.Combine(AppPaths.StreamingAssetsPath, "Config"));
         if (assets.IsUsingBundle) Game.Logic.Battle.Flow.AI.CustomFileManager.Assets = new AssetTreeSource(assets);
-        Step("ConfigManager", InitConfig);
+        Step("ConfigManager", () => ConfigManager.Instance.InitPuttingAsideRejected());
         Step("OptionManager", OptionManager.Instance.Init);
         Step("LoginManager", LoginManager.Instance.Init);
         Step("MainPlayerInfo", MainPlayerInfo.Instance.Init);
@@ -112,23 +112,6 @@ public sealed class LogicMain : Singleton<LogicMain>
     {
         foreach (string path in SharedBundles)
             AssetManager.Instance.LoadAsset(path, bImmediate: true);
-    }
-
-    /// <summary>
-    /// The configuration's load. A player's copy of its bundle that every reader took and the loader rejects is put
-    /// aside and the load run again on the shipped copy; only a shipped copy that fails too stops the start-up.
-    /// </summary>
-    private static void InitConfig()
-    {
-        try
-        {
-            ConfigManager.Instance.Init();
-        }
-        catch (ConfigLoadException e)
-        {
-            if (ConfigManager.Instance.TextSource is not AssetTextSource bundled || !bundled.PutAsideRejected(e.Message)) throw;
-            ConfigManager.Instance.Init();
-        }
     }
 
     /// <summary>Last step of entering the game: the first game state.</summary>
