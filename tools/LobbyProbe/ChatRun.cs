@@ -91,13 +91,12 @@ static class ChatRun
                 all.AddRange(listener.HeardMS);
         }
         all.Sort();
-        double At(double share) => all.Count == 0 ? 0 : all[Math.Min(all.Count - 1, (int)(share * all.Count))];
         int refused = listeners.Sum(l => l.Refused);
-        double p99 = At(0.99);
+        double p99 = Percentile.Of(all, 0.99);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"chat: {online} of {clients} clients logged in ({loginMS} ms), {sent} world lines in {seconds} s, one per client every {PaceMS} ms; heard {all.Count} of {expected} times"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"chat: from send to each listener p50 {At(0.5):F0} ms, p99 {p99:F0} ms, max {(all.Count == 0 ? 0 : all[^1]):F0} ms; refused {refused}; failed {failed}; lobby peak resident memory {lobby.PeakResidentMB:F0} MB"));
+            $"chat: from send to each listener p50 {Percentile.Of(all, 0.5):F0} ms, p99 {p99:F0} ms, max {(all.Count == 0 ? 0 : all[^1]):F0} ms; refused {refused}; failed {failed}; lobby peak resident memory {lobby.PeakResidentMB:F0} MB"));
         return failed == 0 && refused == 0 && all.Count == expected && p99 <= 1000 ? 0 : 1;
     }
 

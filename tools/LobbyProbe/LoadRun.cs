@@ -73,10 +73,9 @@ static class LoadRun
         Thread.Sleep(SettleMS);
         double afterMB = lobby.ResidentMB;
         var all = times.SelectMany(t => t).Order().ToList();
-        double At(double share) => all.Count == 0 ? 0 : all[Math.Min(all.Count - 1, (int)(share * all.Count))];
         var logins = loginMS.Where(t => t > 0).Order().ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"load: {clients} clients, {all.Count} answers in {seconds} s; answer time p50 {At(0.5):F1} ms, p99 {At(0.99):F1} ms, max {(all.Count == 0 ? 0 : all[^1]):F1} ms; stalls (over {StallMS} ms) {all.Count(t => t > StallMS)}; unanswered or failed {failures.Sum()} ({loginFailures} of them logins)"));
+            $"load: {clients} clients, {all.Count} answers in {seconds} s; answer time p50 {Percentile.Of(all, 0.5):F1} ms, p99 {Percentile.Of(all, 0.99):F1} ms, max {(all.Count == 0 ? 0 : all[^1]):F1} ms; stalls (over {StallMS} ms) {all.Count(t => t > StallMS)}; unanswered or failed {failures.Sum()} ({loginFailures} of them logins)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"load: logins of all clients at once: p50 {(logins.Count == 0 ? 0 : logins[logins.Count / 2]):F0} ms, max {(logins.Count == 0 ? 0 : logins[^1]):F0} ms; lobby peak resident memory {Math.Max(peakMB, lobby.PeakResidentMB):F0} MB, {SettleMS / 1000} s after the clients left {afterMB:F0} MB"));
         foreach (string line in lobby.LogLines("warn]").Take(5))

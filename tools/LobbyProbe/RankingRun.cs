@@ -132,11 +132,10 @@ static class RankingRun
         floods.ForEach(t => t.Join());
         peers.ForEach(p => p.Client.Dispose());
         var all = times.SelectMany(t => t ?? []).Order().ToList();
-        double At(double share) => all.Count == 0 ? 0 : all[Math.Min(all.Count - 1, (int)(share * all.Count))];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ranking: {requesters} requesters asking for the boards as fast as they can, {Interlocked.Read(ref answered)} boards answered in {seconds} s"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ranking: {clients} clients beside them, {all.Count} answers; answer time p50 {At(0.5):F1} ms, p99 {At(0.99):F1} ms, max {(all.Count == 0 ? 0 : all[^1]):F1} ms; unanswered or failed {failed}; {lobby.Describe()}"));
+            $"ranking: {clients} clients beside them, {all.Count} answers; answer time p50 {Percentile.Of(all, 0.5):F1} ms, p99 {Percentile.Of(all, 0.99):F1} ms, max {(all.Count == 0 ? 0 : all[^1]):F1} ms; unanswered or failed {failed}; {lobby.Describe()}"));
         if (isUnknown)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -79,11 +79,10 @@ static class ResetStorm
         double stormSeconds = clock.ElapsedMilliseconds / 1000.0;
         bool isUp = !lobby.HasExited;
         var sorted = logins.Order().ToList();
-        double At(double share) => sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(share * sorted.Count))];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"storm: {Interlocked.Read(ref resets)} connect-and-resets in {stormSeconds:F1} s ({Interlocked.Read(ref resets) / stormSeconds:F0} a second, {Interlocked.Read(ref refusedConnects)} connects failed); the lobby {(isUp ? "still runs" : "is gone")}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"storm: {sorted.Count} logins beside it (connect, login, character) took p50 {At(0.5):F1} ms, p99 {At(0.99):F1} ms, max {(sorted.Count == 0 ? 0 : sorted[^1]):F1} ms; {failed} failed"));
-        return isUp && failed == 0 && sorted.Count > 0 && At(0.99) <= MaxLoginP99MS ? 0 : 1;
+            $"storm: {sorted.Count} logins beside it (connect, login, character) took p50 {Percentile.Of(sorted, 0.5):F1} ms, p99 {Percentile.Of(sorted, 0.99):F1} ms, max {(sorted.Count == 0 ? 0 : sorted[^1]):F1} ms; {failed} failed"));
+        return isUp && failed == 0 && sorted.Count > 0 && Percentile.Of(sorted, 0.99) <= MaxLoginP99MS ? 0 : 1;
     }
 }

@@ -146,6 +146,8 @@ public sealed class UnknownPeers : IDisposable
             {
                 waiting.Remove(node);
                 member.Waiting = null;
+                // Its place in the bound is free for a newcomer waiting for room.
+                Monitor.PulseAll(gate);
             }
         }
     }

@@ -105,7 +105,7 @@ public sealed partial class LobbyServer
             battleID = Store.NextBattleID();
             foreach (var (userID, camp) in seated)
             {
-                var player = SessionOf(userID)?.Account?.Player ?? Store.LoadCharacter(userID, NowSeconds);
+                var player = OnlineCharacter(userID)?.Account?.Player ?? Store.LoadCharacter(userID, NowSeconds);
                 if (player is null)
                     continue;
                 int isWin = OutcomeOf(userID, camp, report);
@@ -142,7 +142,7 @@ public sealed partial class LobbyServer
                     Math.Clamp(line?.pass_ball_count ?? 0, 0, MaxCountedPerBattle), Math.Clamp(line?.capture_ball_count ?? 0, 0, MaxCountedPerBattle), 0);
                 if (line is not null)
                     CountWishProgress(userID, player.nick_name, match.BattleType, line);
-                if (SessionOf(userID) is { } online)
+                if (OnlineCharacter(userID) is { } online)
                     counted.Add((online, progress));
                 else
                     Store.AddPendingProgress(userID, progress);
@@ -163,7 +163,7 @@ public sealed partial class LobbyServer
         // Only after the commit: nobody hears of gold that was rolled back.
         foreach (var (userID, end, player, ranked) in sends)
         {
-            if (SessionOf(userID) is not { } session)
+            if (OnlineCharacter(userID) is not { } session)
                 continue;
             // The ranked standing goes first: the end message opens the panels that show it.
             if (ranked is not null)
@@ -191,20 +191,7 @@ public sealed partial class LobbyServer
     public bool IsOnline(long userID)
     {
         lock (gate)
-            return SessionOf(userID) is not null;
-    }
-
-    LobbySession? SessionOf(long userID)
-    {
-        foreach (var session in sessions.Values)
-        {
-            if (session.UserID == userID && session.HasCharacter)
-            {
-                touched.Add(session);
-                return session;
-            }
-        }
-        return null;
+            return OnlineCharacter(userID) is not null;
     }
 
     /// <summary>1 a win, 0 a loss, 2 a draw for the camp, by the same rule the client's result screens use.</summary>

@@ -53,7 +53,7 @@ public sealed partial class LobbyServer
     }
 
     /// <summary>The character as the store (or its online session) has it; null for an unknown id.</summary>
-    PlayerInfo? CharacterOf(long userID) => SessionOf(userID)?.Account?.Player ?? Store.LoadCharacter(userID, NowSeconds);
+    PlayerInfo? CharacterOf(long userID) => OnlineCharacter(userID)?.Account?.Player ?? Store.LoadCharacter(userID, NowSeconds);
 
     /// <summary>What a card shows of a player: no token, purse or other private field.</summary>
     static PlayerInfo PublicInfo(PlayerInfo p) => new()
