@@ -121,7 +121,7 @@ public static class Damages
         // The header chunk's data follows the signature, its length and its type; its CRC-32 covers type and data.
         BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(16), (uint)side);
         BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(20), (uint)side);
-        BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(29), Crc32(png.AsSpan(12, 17)));
+        BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(29), Crc32.Of(png.AsSpan(12, 17)));
         return png;
     }
 
@@ -191,16 +191,5 @@ public static class Damages
         foreach (var child in node["children"] as JsonArray ?? [])
             if (child != null)
                 foreach (var l in Labels(child)) yield return l;
-    }
-
-    private static uint Crc32(ReadOnlySpan<byte> data)
-    {
-        uint crc = ~0u;
-        foreach (byte b in data)
-        {
-            crc ^= b;
-            for (int k = 0; k < 8; k++) crc = (crc >> 1) ^ (0xEDB88320u & (uint)-(int)(crc & 1));
-        }
-        return ~crc;
     }
 }
