@@ -20,8 +20,6 @@ public sealed partial class LobbyServer
     readonly List<BattleServer> battles = new();
     // Found and not fighting yet: each holds a battle's place under the bound.
     readonly HashSet<LobbyMatch> foundMatches = new();
-    // The bound holds a match back; said once until matches are found again.
-    bool isHoldingMatches;
     uint nextTeamID = 1;
     long nextRobotID = FirstRobotID;
 
@@ -97,41 +95,12 @@ public sealed partial class LobbyServer
         // Every member's client queues with the team and shows its match window.
         foreach (var member in session.Team.Members)
             Send(member, MessageType.CMD_S2CRequestMatch, new S2CMatchRsp { ret = 0, match_time = MatchSeconds });
+        int battleType = session.Team.MatchType;
+        // The queue is looked at after the configured delay, outside any request (its messages go at once).
         if (options.MatchDelayMilliseconds > 0)
-            FormMatchLater(session.Team.MatchType);
+            RunLater(TimeSpan.FromMilliseconds(options.MatchDelayMilliseconds), () => TryFormMatch(battleType));
         else
-            TryFormMatch(session.Team.MatchType);
-    }
-
-    // Held until they fire: an unreferenced timer may be collected before it runs.
-    readonly HashSet<ITimer> delayedMatches = new();
-
-    /// <summary>Looks at the queue after the configured delay, outside any request (its messages go at once).</summary>
-    void FormMatchLater(int battleType)
-    {
-        // A timer may fire a little early by the monotonic clock: it is set again for what is left.
-        var time = options.Time;
-        var since = time.GetTimestamp();
-        var delay = TimeSpan.FromMilliseconds(options.MatchDelayMilliseconds);
-        ITimer? timer = null;
-        timer = time.CreateTimer(_ =>
-        {
-            var left = delay - time.GetElapsedTime(since);
-            if (left > TimeSpan.Zero)
-            {
-                timer!.Change(left + TimeSpan.FromMilliseconds(1), Timeout.InfiniteTimeSpan);
-                return;
-            }
-            lock (gate)
-            {
-                delayedMatches.Remove(timer!);
-                if (!stopping && store is not null)
-                    TryFormMatch(battleType);
-            }
-            timer!.Dispose();
-        }, null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
-        delayedMatches.Add(timer);
-        timer.Change(delay, Timeout.InfiniteTimeSpan);
+            TryFormMatch(battleType);
     }
 
     void OnMatchDismiss(LobbySession session)
@@ -147,7 +116,11 @@ public sealed partial class LobbyServer
             return;
         }
         if (session.Match is { } match)
-            BreakMatch(match, session);
+        {
+            // Every member of the team hears the dismiss, the one who asked included.
+            BreakMatch(match, [team], leaver: null);
+            return;
+        }
         team.IsQueued = false;
         queue.Remove(team);
         foreach (var member in team.Members)
@@ -170,6 +143,7 @@ public sealed partial class LobbyServer
         match.Phase = ELobbyMatchPhase.Room;
         foreach (var (human, _) in match.Humans)
             Send(human, MessageType.CMD_S2CEnterRoom, new S2CEnterRoom { map_id = match.MapID });
+        StartDeadline(match);
     }
 
     void OnConfirmSelect(LobbySession session, C2SConfirmSelect select)
@@ -199,16 +173,17 @@ public sealed partial class LobbyServer
         var waiting = queue.FindAll(t => t.MatchType == battleType && t.Leader.Match is null);
         int wanted = Math.Max(1, options.HumansPerMatch);
         if (waiting.Sum(t => t.Members.Count) < wanted)
-            return false;
-        if (battles.Count + foundMatches.Count >= options.MaxBattlesAtOnce)
         {
-            if (!isHoldingMatches)
-                ServerLog.Notice("a match of battle type " + battleType + " waits in the queue: the lobby runs " + options.MaxBattlesAtOnce
-                    + " battles at once, and " + battles.Count + " run with " + foundMatches.Count + " more matches found");
-            isHoldingMatches = true;
+            toldHeldTypes.Remove(battleType);
             return false;
         }
-        isHoldingMatches = false;
+        if (battles.Count + foundMatches.Count >= options.MaxBattlesAtOnce)
+        {
+            if (toldHeldTypes.Add(battleType))
+                ServerLog.Notice("a match of battle type " + battleType + " waits in the queue: the lobby runs " + options.MaxBattlesAtOnce
+                    + " battles at once, and " + battles.Count + " run with " + foundMatches.Count + " more matches found");
+            return false;
+        }
         var match = new LobbyMatch(battleType, options.MapID);
         foundMatches.Add(match);
         int blue = 0, red = 0;
@@ -245,18 +220,8 @@ public sealed partial class LobbyServer
         foreach (var (human, _) in match.Humans)
             Send(human, MessageType.CMD_S2CMatchSuccess, found);
         ServerLog.Info("match of " + match.Humans.Count + " humans and " + match.Robots.Count + " robots found");
+        StartDeadline(match);
         return true;
-    }
-
-    /// <summary>A battle ended or a match broke up while the bound held some back: every battle type's waiting teams form what it allows now.</summary>
-    void FormWaitingMatches()
-    {
-        foreach (int battleType in queue.Where(t => t.Leader.Match is null).Select(t => t.MatchType).Distinct().ToList())
-        {
-            while (TryFormMatch(battleType))
-            {
-            }
-        }
     }
 
     /// <summary>Players per camp of the battle type: the matching table's number, 3 where it names none.</summary>
@@ -267,38 +232,6 @@ public sealed partial class LobbyServer
             return Default;
         int number = Game.Logic.Config.Tables.MatchingCfgManager.Instance.GetConfig(battleType)?.Number ?? 0;
         return number > 0 ? number : Default;
-    }
-
-    /// <summary>A match that loses a player before its battle: the others queue again.</summary>
-    void BreakMatch(LobbyMatch match, LobbySession leaving)
-    {
-        foundMatches.Remove(match);
-        if (leaving.Team is { } left)
-        {
-            queue.Remove(left);
-            left.IsQueued = false;
-        }
-        foreach (var (human, _) in match.Humans)
-        {
-            human.Match = null;
-            if (human != leaving && human.Team is { IsQueued: true })
-                Send(human, MessageType.CMD_S2CReMatching, new Empty());
-            else if (human != leaving && human.Team is { } own && own == leaving.Team)
-                // The leaver's teammates stop queueing with it.
-                Send(human, MessageType.CMD_S2CMatchDismiss, new CommonInt32 { value = 0 });
-        }
-        ServerLog.Info("match broken up before its battle; its players queue again");
-        foreach (var (human, _) in match.Humans)
-        {
-            if (human != leaving && human.Team is { IsQueued: true } team)
-            {
-                TryFormMatch(team.MatchType);
-                break;
-            }
-        }
-        // The place it held goes to a match that waited for one.
-        if (isHoldingMatches)
-            FormWaitingMatches();
     }
 
     void StartBattle(LobbyMatch match)
@@ -379,7 +312,8 @@ public sealed partial class LobbyServer
         {
             battles.Remove(battle);
             ForgetSeats(battle);
-            if (!stopping && store is not null && isHoldingMatches)
+            // The place it held goes to the teams that wait.
+            if (!stopping && store is not null)
                 FormWaitingMatches();
         }
     }
@@ -388,7 +322,7 @@ public sealed partial class LobbyServer
     void LeaveTeam(LobbySession session, bool notify)
     {
         if (session.Match is { Phase: not ELobbyMatchPhase.Battle } match)
-            BreakMatch(match, session);
+            BreakMatch(match, session.Team is { } own ? [own] : [], leaver: session);
         session.Match = null;
         if (session.Team is not { } team)
             return;

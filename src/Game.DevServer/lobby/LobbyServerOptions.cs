@@ -8,7 +8,7 @@ namespace Game.DevServer.Lobby;
 public sealed class LobbyServerOptions
 {
     public const string Usage =
-        "DevServer lobby [--port n] [--db file] [--humans n] [--robots n] [--match-delay ms] [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--all-friends] [--data folder] [--token-timeout ms] [--load-timeout ms] [--max-battles n] [--max-connections n] [--verbose]";
+        "DevServer lobby [--port n] [--db file] [--humans n] [--robots n] [--match-delay ms] [--map n] [--tutorial n] [--fast] [--max-frames n] [--seed n] [--no-gm] [--all-friends] [--data folder] [--token-timeout ms] [--load-timeout ms] [--max-battles n] [--max-connections n] [--match-deadline-percent n] [--verbose]";
 
     /// <summary>0 picks a free port.</summary>
     public int Port { get; set; }
@@ -98,6 +98,12 @@ public sealed class LobbyServerOptions
     /// </summary>
     public int MaxBattlesAtOnce { get; set; } = 16;
 
+    /// <summary>
+    /// The share, in percent, of the confirmation's and the preparation's deadlines (each the clients' countdown and a
+    /// grace) that a match is given; play-tests on a busy machine, whose clients go by frames, give it more.
+    /// </summary>
+    public int MatchDeadlinePercent { get; set; } = 100;
+
     /// <summary>A line per event in the log.</summary>
     public bool IsVerbose { get; set; }
 
@@ -136,6 +142,7 @@ public sealed class LobbyServerOptions
                 case "--load-timeout": options.BattleLoadTimeoutMS = NextInt(); break;
                 case "--max-battles": options.MaxBattlesAtOnce = NextInt(); break;
                 case "--max-connections": options.ConnectionLimits = options.ConnectionLimits with { MaxConnections = NextInt() }; break;
+                case "--match-deadline-percent": options.MatchDeadlinePercent = NextInt(); break;
                 default: throw new FormatException("unknown option " + option);
             }
         }
@@ -153,6 +160,8 @@ public sealed class LobbyServerOptions
             throw new FormatException("--token-timeout and --load-timeout must be at least 1 ms");
         if (options.MaxBattlesAtOnce < 1)
             throw new FormatException("--max-battles must be at least 1");
+        if (options.MatchDeadlinePercent is < 1 or > 100_000)
+            throw new FormatException("--match-deadline-percent must be 1 to 100000");
         if (options.ConnectionLimits.MaxConnections < 1)
             throw new FormatException("--max-connections must be at least 1");
         if (options.DatabasePath.Length == 0)

@@ -92,6 +92,19 @@ public sealed class FakeBattleClient : IDisposable
         }
     }
 
+    /// <summary>The next message of any of those ids; messages of other ids before it are skipped.</summary>
+    public (MessageType Id, byte[] Body) NextOf(IReadOnlyCollection<MessageType> ids, int timeoutMS = WaitMS)
+    {
+        var until = Environment.TickCount64 + timeoutMS;
+        while (true)
+        {
+            if (!TryTake(out var message, (int)Math.Max(0, until - Environment.TickCount64)))
+                throw new TimeoutException("none of " + string.Join(", ", ids) + " within " + timeoutMS + " ms");
+            if (ids.Contains((MessageType)message.Id))
+                return ((MessageType)message.Id, message.Body);
+        }
+    }
+
     public EServerBattleState NextState(int timeoutMS = WaitMS) =>
         ProtoTool.Deserialize<P2CServerBattleState>(Next(MessageType.CMD_P2CInformState, timeoutMS)).ServerBattleState;
 

@@ -30,7 +30,7 @@ public sealed class ReEntryPlaytestTests(ITestOutputHelper output)
         output.WriteLine("screenshots: " + shots);
         string home = Path.Combine(Path.GetTempPath(), "playtest-home-" + Guid.NewGuid().ToString("N"));
         using var data = new PrivateDataFolder();
-        using var lobby = new HostedLobby(data.Path, "--match-delay 1000 --map 2 --tutorial 1", output.WriteLine);
+        using var lobby = new HostedLobby(data.Path, "--match-delay 1000 --map 2 --tutorial 1 --match-deadline-percent 1000", output.WriteLine);
         var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = home };
         using var slot = ClientSlots.Take(1, early: true, output.WriteLine);
         try

@@ -20,7 +20,7 @@ public sealed class TeamPlaytestTests(ITestOutputHelper output)
     /// A short battle on the small test map; the match waits a moment so both clients are back in the room. The member
     /// is invited from the friend list, which then lists every character online.
     /// </summary>
-    public const string LobbyArgs = "--match-delay 3000 --map 3 --fast --tutorial 1 --all-friends";
+    public const string LobbyArgs = "--match-delay 3000 --map 3 --fast --tutorial 1 --all-friends --match-deadline-percent 1000";
 
     [SkippableFact]
     public async Task TwoClientsFormATeamChatPlayOneBattleAndShowTheSameResult()

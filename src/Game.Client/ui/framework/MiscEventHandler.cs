@@ -44,6 +44,7 @@ public sealed class MiscEventHandler : Singleton<MiscEventHandler>
         On(match, EMatchEvent.MatchPunish, OnMatchPunish);
         On(match, EMatchEvent.MatchSuccess, OnMatchSuccess);
         On(match, EMatchEvent.EnterBattlePrepare, OnEnterBattlePrepare);
+        On(match, EMatchEvent.CloseConfirmMatch, OnCloseConfirmMatch);
         On(match, EMatchEvent.EnterRoom, OnEnterRoom);
         On(match, EMatchEvent.ReceiveInvite, OnReceiveInvite);
         On(match, EMatchEvent.ReceiveRefuseInvite, OnReceiveRefuseInvite);
@@ -151,6 +152,14 @@ public sealed class MiscEventHandler : Singleton<MiscEventHandler>
     }
 
     private void OnEnterBattlePrepare(EMatchEvent evtId, object?[] args) => GoTo(EGameStateId.BattlePrepare);
+
+    // A match that breaks up in the preparation room (a re-match or a dismiss) leaves nothing to prepare: back to the
+    // lobby, where a queue that goes on shows its match window again.
+    private void OnCloseConfirmMatch(EMatchEvent evtId, object?[] args)
+    {
+        var states = GameStateMachine.Instance;
+        if (states.CurrentStateId == EGameStateId.BattlePrepare || states.NextStateId == EGameStateId.BattlePrepare) GoTo(EGameStateId.Lobby);
+    }
 
     private void OnReceiveInvite(EMatchEvent evtId, object?[] args)
     {

@@ -1,4 +1,5 @@
 using Game.Client.UI.Framework;
+using Game.Logic.App.States;
 using Game.Engine.Timing;
 using Game.Logic.Battle.Core;
 using Game.Logic.Config.Tables;
@@ -161,6 +162,52 @@ public sealed class MiscEventHandlerTests
         var box = Assert.IsType<UICtrlMessageBox1Btn>(f.Ui.SearchPanelById(EPanelId.MessageBox));
         Assert.Equal("当前网络不可用，请检查是否连接了可用的Wifi或移动网络", box.Layout.TextDesc.Text);
     }
+
+    /// <summary>
+    /// A match that breaks up in the preparation room, entered or still loading, leads back to the lobby, whether the
+    /// queue goes on (a re-match) or not (a dismiss); a confirmation closed in the lobby changes no state.
+    /// </summary>
+    [Theory]
+    [InlineData(EGameStateId.BattlePrepare, true, true)]
+    [InlineData(EGameStateId.BattlePrepare, false, true)]
+    [InlineData(EGameStateId.BattlePrepare, true, false)]
+    [InlineData(EGameStateId.Lobby, true, true)]
+    [InlineData(EGameStateId.Lobby, true, false)]
+    public void AMatchBrokenUpInThePreparationLeadsBackToTheLobby(EGameStateId state, bool isEntered, bool isReMatch)
+    {
+        using var f = new PanelFixture();
+        Router(f, EPanelId.MatchWindow);
+        var machine = GameStateMachine.Instance;
+        var loaded = machine.IsAllLoaded;
+        var real = new Dictionary<EGameStateId, GameStateBase>(machine.AllGameStates);
+        machine.Reset();
+        machine.IsAllLoaded = static () => true;
+        // Bare states, so entering them runs none of the real states' work.
+        foreach (var id in real.Keys) machine.AllGameStates[id] = new BareState();
+        try
+        {
+            machine.EnterState(state, []);
+            if (isEntered) machine.Breathe();
+            var match = MatchManager.Instance;
+            if (isReMatch) match.OnCMD_S2CReMatching(Proto.MessageType.CMD_S2CReMatching, []);
+            else
+            {
+                match.EventEmitter.FireEvent(EMatchEvent.MatchCancel, []);
+                match.EventEmitter.FireEvent(EMatchEvent.CloseConfirmMatch, []);
+            }
+            bool leaves = state == EGameStateId.BattlePrepare;
+            Assert.Equal(leaves ? EGameStateId.Lobby : EGameStateId.None, machine.NextStateId);
+            Assert.Equal(leaves ? EGameStateId.None : state, machine.CurrentStateId);
+        }
+        finally
+        {
+            foreach (var (id, original) in real) machine.AllGameStates[id] = original;
+            machine.Reset();
+            machine.IsAllLoaded = loaded;
+        }
+    }
+
+    private sealed class BareState : GameStateBase;
 
     /// <summary>
     /// One pop-up at a time: the lobby opens the daily sign-in on entry, the level's award arrives just after; it waits
