@@ -1,3 +1,4 @@
+using System.Collections;
 using Game.Client.App.Shell;
 using Game.Engine.Assets;
 using Game.Engine.Hosting;
@@ -50,6 +51,25 @@ public sealed partial class HotFixState : IAppState
     /// <summary>After this many failed bundles the rest are left for the next start.</summary>
     public static int MaxFailedDownloads { get; set; } = 10;
 
+    /// <summary>
+    /// The player's bundle folder holds at most this many bytes once an update is done, whatever earlier starts brought
+    /// (what it holds is counted, not what one start fetched): 128 MiB, about 100 times the shipped bundles (89 of them,
+    /// 1.3 MB) and four bundles at the bound of one. An update whose list would take the folder past it fetches nothing.
+    /// </summary>
+    public static long MaxUpdateBytes { get; set; } = 128L << 20;
+
+    /// <summary>Each download first makes sure that this much of the disk stays free after it: 256 MiB.</summary>
+    public static long FreeSpaceReserveBytes { get; set; } = 256L << 20;
+
+    /// <summary>The bytes free on the disk of a folder: the system's figure, a fake one in tests.</summary>
+    public static Func<string, long> FreeSpace { get; set; } = folder => new DriveInfo(folder).AvailableFreeSpace;
+
+    /// <summary>
+    /// A change of the player's asset list is tried once a frame, never waited on; while another process keeps the list's
+    /// lock for this long (engine time) the update stops and the game starts with the local data.
+    /// </summary>
+    public static double ListLockWaitSeconds { get; set; } = 2;
+
     public const string DefaultResourceServer = "http://127.0.0.1:82/android";
 
     /// <summary>The resource server's base address; none skips the update (tools and tests that do not need it).</summary>
@@ -59,6 +79,13 @@ public sealed partial class HotFixState : IAppState
     private TaskHandle? stepTask;
     private TaskHandle? downloadTask;
     private double startedAt;
+    private readonly string persistentFolder;
+
+    // Set by a list change that another process's lock kept waiting past its bound.
+    private bool listHeldElsewhere;
+
+    // Bundles deleted whose lines are not yet dropped from the list on disk.
+    private readonly HashSet<string> unrecorded = new(StringComparer.Ordinal);
 
     public HotFixState()
     {
@@ -66,7 +93,7 @@ public sealed partial class HotFixState : IAppState
         DownloadABUrl = server + "/AssetBundle";
         RemoteVersionPath = server + "/Version.txt";
         RemoteAssetsListUrl = server + "/AssetsList.txt";
-        string persistent = AppPaths.PersistentDataPath;
+        string persistent = persistentFolder = AppPaths.PersistentDataPath;
         PersistentABPath = persistent + "/AssetBundle";
         PersistentVersionPath = persistent + "/Version.txt";
         PersistentAssetsListPath = persistent + "/AssetsList.txt";
@@ -119,7 +146,13 @@ public sealed partial class HotFixState : IAppState
 
     public int OnUpdate()
     {
-        if (StepDied())
+        if (listHeldElsewhere)
+        {
+            listHeldElsewhere = false;
+            LogManager.Warning("HotFix: {0} stays locked by another process for {1} s; starting with the local data", PersistentAssetsListPath, ListLockWaitSeconds);
+            GiveUp(HotFixManager.ListLockedText);
+        }
+        else if (StepDied())
         {
             LogManager.Error("HotFix: the step {0} stopped; starting with the data at hand", manager.HotFixPipeline);
             NextHotFixPipeline = EHotFixPipeline.Fail;
@@ -127,7 +160,7 @@ public sealed partial class HotFixState : IAppState
         else if (IsRunning && Now - startedAt >= DeadlineSeconds)
         {
             LogManager.Warning("HotFix: the update has run for {0} s, its deadline; starting with the local data", DeadlineSeconds);
-            GiveUp();
+            GiveUp(HotFixManager.DeadlineText);
         }
         if (NextHotFixPipeline == manager.HotFixPipeline) return 0;
         manager.HotFixPipeline = NextHotFixPipeline;
@@ -166,10 +199,10 @@ public sealed partial class HotFixState : IAppState
     private bool IsRunning => manager.HotFixPipeline is not (EHotFixPipeline.FixBuild or EHotFixPipeline.Success or EHotFixPipeline.Fail);
 
     /// <summary>
-    /// Stops the running step where it stands: the request in flight is cancelled, and the persistent list is written
-    /// as the bundle folder now is (each bundle was recorded as it was put in place, each deletion as it was made).
+    /// Stops the running step where it stands: the request in flight is cancelled, and the deletions not yet in the
+    /// persistent list go there (each bundle was recorded as it was put in place); <paramref name="why"/> is the panel's text.
     /// </summary>
-    private void GiveUp()
+    private void GiveUp(string why)
     {
         Tasks.Stop(stepTask);
         Tasks.Stop(downloadTask);
@@ -181,15 +214,18 @@ public sealed partial class HotFixState : IAppState
         manager.FailedFileCount += NewAssets.Count + FileBuffs.Count;
         NewAssets.Clear();
         FileBuffs.Clear();
-        manager.ReportGaveUp(HotFixManager.DeadlineText);
+        manager.ReportGaveUp(why);
         NextHotFixPipeline = EHotFixPipeline.Fail;
     }
 
+    // Tried once: the lines of bundles deleted and not yet dropped stay while another process holds the list, and the
+    // next update deletes those bundles again (the server does not list them).
     private void RecordPersistentList()
     {
         try
         {
-            VersionHelper.RecodeAssetList(PersistentAssetsListPath);
+            if (unrecorded.Count > 0 && !RecordDeletions())
+                LogManager.Warning("HotFix: {0} is locked by another process; {1} lines of deleted bundles stay in it", PersistentAssetsListPath, unrecorded.Count);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -197,37 +233,90 @@ public sealed partial class HotFixState : IAppState
         }
     }
 
+    /// <summary>Drops the lines of the deleted bundles from the list as it is on disk now; false while another process holds it.</summary>
+    private bool RecordDeletions()
+    {
+        bool done = AssetListFile.TryUpdate(PersistentAssetsListPath, entries => entries.RemoveAll(e => unrecorded.Contains(e.Name)) > 0);
+        if (done) unrecorded.Clear();
+        return done;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="attempt"/>, a change of the player's list that only tries its lock, once a frame until it is
+    /// made; an error goes to <paramref name="failed"/>. While another process keeps the lock past
+    /// <see cref="ListLockWaitSeconds"/> it stops, and the update with it.
+    /// </summary>
+    private IEnumerator WithTheList(Func<bool> attempt, Action<Exception> failed)
+    {
+        double since = Now;
+        while (true)
+        {
+            bool done;
+            try
+            {
+                done = attempt();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failed(e);
+                yield break;
+            }
+            if (done) yield break;
+            if (Now - since >= ListLockWaitSeconds)
+            {
+                listHeldElsewhere = true;
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    private void ListNotWritten(Exception e) => LogManager.Error("HotFix: cannot write {0}: {1}", PersistentAssetsListPath, e.Message);
+
     private static MemoryStream Body(WebOp op) => new(op.Bytes);
 
     /// <summary>
     /// The persistent file of a bundle name from a list; none for a name that would leave the bundle folder
-    /// (the server's list must not choose where files are written or deleted).
+    /// (the server's list must not choose where files are written or deleted), also through a link, or that names a link.
     /// </summary>
     private string? BundleFile(string name)
     {
-        string root = Path.GetFullPath(PersistentABPath);
-        string normalized = name.Replace('\\', '/');
-        if (normalized.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0) return Refuse(name, "holds a character no file name may hold");
-        if (normalized.Length == 0 || Path.IsPathRooted(normalized)) return Refuse(name, "leaves the bundle folder");
-        // "dir/" names a folder, not a bundle: writing or deleting it would fail or take the folder with it.
-        if (normalized.EndsWith('/')) return Refuse(name, "names a folder");
-        string full = Path.GetFullPath(Path.Combine(root, normalized));
-        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return Refuse(name, "leaves the bundle folder");
-        return Directory.Exists(full) ? Refuse(name, "names a folder") : full;
-    }
-
-    private static string? Refuse(string name, string why)
-    {
+        if (WhyNotABundle(name, out string full) is not { } why) return full;
         // Control characters written as escapes: a log line must not carry a NUL or a line break of the server's.
         LogManager.Error("HotFix: the bundle name \"{0}\" {1}; skipped", AssetListFile.Shown(name), why);
         return null;
     }
 
+    private string? WhyNotABundle(string name, out string full)
+    {
+        full = "";
+        string root = Path.GetFullPath(PersistentABPath);
+        string normalized = name.Replace('\\', '/');
+        if (normalized.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0) return "holds a character no file name may hold";
+        if (normalized.Length == 0 || Path.IsPathRooted(normalized)) return "leaves the bundle folder";
+        // "dir/" names a folder, not a bundle: writing or deleting it would fail or take the folder with it.
+        if (normalized.EndsWith('/')) return "names a folder";
+        full = Path.GetFullPath(Path.Combine(root, normalized));
+        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return "leaves the bundle folder";
+        if (PlayerFiles.WhyNotChangeable(persistentFolder, full, BundleCopies.BundleFolder) is { } notHere) return notHere;
+        return Directory.Exists(full) ? "names a folder" : null;
+    }
+
+    /// <summary>Whether a file of the player's folder may be deleted or replaced; when not, the error line says why.</summary>
+    private bool MayChange(string file)
+    {
+        if (PlayerFiles.WhyNotChangeable(persistentFolder, file) is not { } why) return true;
+        LogManager.Error("HotFix: {0} {1}; it is left as it is", file, why);
+        return false;
+    }
+
+    private static void LinkLeft(string link) => LogManager.Warning("HotFix: {0} is a link, which is left as it is", link);
+
     private void RemoveDownloadTemp()
     {
         try
         {
-            if (Directory.Exists(DownloadTempPath)) Directory.Delete(DownloadTempPath, recursive: true);
+            PlayerFiles.DeleteTree(DownloadTempPath, LinkLeft);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
