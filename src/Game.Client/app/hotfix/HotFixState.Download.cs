@@ -28,7 +28,7 @@ public sealed partial class HotFixState
             yield return null;
         }
         // Only these lines go: what another process changed in the list meanwhile stays.
-        yield return WithTheList(RecordDeletions, ListNotWritten);
+        if (unrecorded.Count > 0) yield return WithTheList(RecordDeletions, ListNotWritten);
     }
 
     private IEnumerator DownLoadZip()
@@ -51,9 +51,8 @@ public sealed partial class HotFixState
             }
             if (RoomShort(info.Size) is { } noRoom)
             {
-                manager.FailedFileCount++;
                 manager.ReportGaveUp(HotFixManager.NoRoomText);
-                LeaveTheRest(noRoom);
+                LeaveTheRest(noRoom, info);
                 break;
             }
             string url = (DownloadABUrl + "/" + info.AssetName).Replace('\\', '/');
@@ -92,10 +91,12 @@ public sealed partial class HotFixState
         DownloadFinished = true;
     }
 
-    private void LeaveTheRest(string why)
+    /// <summary>Leaves the bundles not yet tried, <paramref name="current"/> with them when given, for the next start.</summary>
+    private void LeaveTheRest(string why, AssetsInfo? current = null)
     {
-        LogManager.Warning("HotFix: {0}; {1} bundles are left for the next start", why, NewAssets.Count);
-        manager.FailedFileCount += NewAssets.Count;
+        int left = NewAssets.Count + (current == null ? 0 : 1);
+        LogManager.Warning("HotFix: {0}; {1} bundles are left for the next start", why, left);
+        manager.FailedFileCount += left;
         NewAssets.Clear();
     }
 

@@ -240,7 +240,7 @@ public sealed class HotFixBoundsTests : IDisposable
             Assert.Equal(1, BundlesAsked);
             Assert.Equal(HotFixManager.NoRoomText, HotFixManager.Instance.StatusText);
             Assert.Single(shell.PlatformLog.Lines, l => l.Level == "Warning"
-                && l.Message.Contains($"has {HotFixState.FreeSpaceReserveBytes + 150} bytes free, and the next bundle (300 bytes) would leave less than the {HotFixState.FreeSpaceReserveBytes} kept free", StringComparison.Ordinal));
+                && l.Message.Contains($"has {HotFixState.FreeSpaceReserveBytes + 150} bytes free, and the next bundle (300 bytes) would leave less than the {HotFixState.FreeSpaceReserveBytes} kept free; 1 bundles are left", StringComparison.Ordinal));
         }
         finally
         {
