@@ -14,7 +14,8 @@ if (args is ["--put-aside", var player])
     Console.WriteLine("ready");
     while (Console.ReadLine() is { } key)
         copies.PutAside(key, copies.PlayerRoot + key, BundleFault.Refused, "was refused");
-    return 0;
+    // A drop that met the other process's lock is made in the background: wait for it before ending.
+    return AssetListFile.Settle(TimeSpan.FromMinutes(1)) ? 0 : 1;
 }
 string? bundle = null, damage = null;
 long? size = null;

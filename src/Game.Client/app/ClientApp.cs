@@ -97,6 +97,9 @@ public static class ClientApp
             playtest?.BeforeFrame();
         };
         host.Run(options.QuitAfterFrames, options.ScreenshotPath);
+        // A put-aside copy's list line that waited for another process's lock is dropped before the process ends.
+        if (!Game.Engine.Assets.AssetListFile.Settle(TimeSpan.FromSeconds(2)))
+            Game.Logic.Core.LogManager.Warning("a change of the player's asset list still waits for another process; it is left");
         if (main.FatalError != null)
         {
             Console.Error.WriteLine("error: start-up stopped: " + main.FatalError);

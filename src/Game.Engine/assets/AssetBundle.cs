@@ -302,19 +302,31 @@ public sealed class AssetBundle
         return fault;
     }
 
-    // The error numbers (errno, which an IOException carries as its HResult here) of a machine's failure: an I/O
-    // error, no memory, too many open files in the system or in the process.
-    private static readonly int[] MachineErrors = [5, 12, 23, 24];
+    // The error numbers (errno, which an IOException carries as its HResult on Linux) of a machine's failure: an I/O
+    // error, a file locked by another (EWOULDBLOCK), no memory, too many open files in the system or in the process,
+    // a full disk.
+    private static readonly int[] MachineErrors = [5, 11, 12, 23, 24, 28];
+
+    // The same on Windows, where the HResult is 0x8007xxxx around the system's error code: too many open files (4), no
+    // memory (8, 14), a device not ready (21), a data, seek, sector or read fault (23, 25, 27, 30), a general failure
+    // (31), a sharing or lock violation (32, 33), a full disk (39, 112), a device I/O error (1117), no resources or
+    // quota (1450, 1453, 1455).
+    private static readonly int[] WindowsMachineErrors = [4, 8, 14, 21, 23, 25, 27, 30, 31, 32, 33, 39, 112, 1117, 1450, 1453, 1455];
 
     /// <summary>
-    /// The content is at fault unless the file system or the machine says otherwise: a damaged zip may surface as a
-    /// plain <see cref="IOException"/>, which is the content's unless its error number is one of the machine's.
+    /// Whose fault an error met reading a bundle is. The content is at fault unless the file system or the machine says
+    /// otherwise: a damaged zip may surface as a plain <see cref="IOException"/>, which is the content's unless its error
+    /// number is one of the machine's.
     /// </summary>
-    private static BundleFault FaultOf(Exception e) => e switch
+    public static BundleFault FaultOf(Exception e) => e switch
     {
         FileNotFoundException or DirectoryNotFoundException => BundleFault.Missing,
         UnauthorizedAccessException or PathTooLongException or OutOfMemoryException => BundleFault.NotReadable,
-        IOException when Array.IndexOf(MachineErrors, e.HResult) >= 0 => BundleFault.NotReadable,
+        IOException when IsMachineError(e.HResult) => BundleFault.NotReadable,
         _ => BundleFault.Refused,
     };
+
+    private static bool IsMachineError(int result) => (uint)result >> 16 == 0x8007
+        ? Array.IndexOf(WindowsMachineErrors, result & 0xFFFF) >= 0
+        : Array.IndexOf(MachineErrors, result) >= 0;
 }

@@ -62,9 +62,10 @@ public sealed class BundleCopies(string? playerFolder, string shippedFolder)
             EngineLog.Warning($"bundle \"{file}\" {why}, for no fault of its content: the player's copy is kept; {then} this time");
             return shipped;
         }
-        if (!IsInside(file))
+        // Keys come from content, and the player may have linked a folder elsewhere: nothing outside is touched.
+        if (PlayerFiles.WhyNotChangeable(playerFolder!, file, BundleFolder) is { } notHere)
         {
-            EngineLog.Error($"bundle \"{file}\" {why}; it lies outside {PlayerRoot} and is left as it is");
+            EngineLog.Error($"bundle \"{file}\" {why}; it {notHere}: the copy and its line are left as they are; {then} this time");
             return shipped;
         }
         EngineLog.Warning($"bundle \"{file}\" {why}: the player's copy is deleted and dropped from {ListPath}, so the next update fetches it again; {then}");
@@ -104,20 +105,16 @@ public sealed class BundleCopies(string? playerFolder, string shippedFolder)
     /// Drops the line of the deleted <paramref name="file"/> from the list file as it is on disk now, the other lines
     /// byte for byte: the list in memory may be empty (an update that never read it), and writing that would forget
     /// every bundle. The line is the one whose name leads to that file, however either is written ("ui\\x", "ui/./x").
+    /// <see cref="AssetListFile.Settle"/> waits for a drop that had to wait for another holder of the list.
     /// </summary>
     private void DropListLine(string file)
     {
         string list = ListPath!;
         string root = Path.GetFullPath(PlayerRoot!);
         string own = Relative(root, Path.GetFullPath(file));
-        try
-        {
-            AssetListFile.DropLines(list, name => NameToRelative(root, name) == own);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Error($"the line of \"{own}\" cannot be dropped from {list}: {e.Message}");
-        }
+        // Not waited for here (this may be the game thread): a list another process holds is changed once it lets go.
+        AssetListFile.DropLinesSoon(list, name => NameToRelative(root, name) == own,
+            e => EngineLog.Error($"the line of \"{own}\" cannot be dropped from {list}: {e.Message}"));
     }
 
     // A list's name as the update reads it (backslashes between folders are slashes), relative to the bundle folder.
@@ -130,28 +127,7 @@ public sealed class BundleCopies(string? playerFolder, string shippedFolder)
 
     private static string Relative(string root, string full) => Path.GetRelativePath(root, full).Replace(Path.DirectorySeparatorChar, '/');
 
-    // A key is a path from content (a layout names the assets it needs): nothing outside the bundle folder is deleted.
-    private bool IsInside(string file)
-    {
-        string root = Path.GetFullPath(PlayerRoot!);
-        return Path.GetFullPath(file).StartsWith(root, StringComparison.Ordinal);
-    }
-
     // The same folder however it is written: a trailing separator, ".." on the way, or a link to the other.
-    private static bool IsSameFolder(string a, string b) => string.Equals(RealPath(a), RealPath(b), StringComparison.Ordinal);
-
-    private static string RealPath(string folder)
-    {
-        string full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
-        try
-        {
-            return new DirectoryInfo(full).ResolveLinkTarget(returnFinalTarget: true) is { } target
-                ? Path.TrimEndingDirectorySeparator(Path.GetFullPath(target.FullName))
-                : full;
-        }
-        catch (IOException)
-        {
-            return full;
-        }
-    }
+    private static bool IsSameFolder(string a, string b) =>
+        PlayerFiles.RealPath(a) is { } real && string.Equals(real, PlayerFiles.RealPath(b), StringComparison.Ordinal);
 }

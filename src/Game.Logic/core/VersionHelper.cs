@@ -127,8 +127,13 @@ public static class VersionHelper
     }
 
     /// <summary>Writes the persistent list to <paramref name="path"/>, one "name|md5|size\n" line per entry.</summary>
-    public static void RecodeAssetList(string path) =>
-        AssetListFile.Write(path, PersistentAssetsList.Values.Select(i => new AssetListFile.Entry(i.AssetName, i.AssetMD5, i.Size)));
+    public static void RecodeAssetList(string path) => AssetListFile.Write(path, PersistentEntries());
+
+    /// <summary>Writes the persistent list as <see cref="RecodeAssetList"/> does; false, with nothing written, while another process holds the list.</summary>
+    public static bool TryRecodeAssetList(string path) => AssetListFile.TryWrite(path, PersistentEntries());
+
+    private static IEnumerable<AssetListFile.Entry> PersistentEntries() =>
+        PersistentAssetsList.Values.Select(i => new AssetListFile.Entry(i.AssetName, i.AssetMD5, i.Size));
 
     /// <summary>Writes the packaged version record to <paramref name="path"/> as the persistent one.</summary>
     public static void RecodeVersion(string path)

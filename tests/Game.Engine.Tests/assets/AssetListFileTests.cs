@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Game.Engine.Assets;
 
 namespace Game.Engine.Tests.Assets;
 
@@ -55,6 +56,34 @@ public sealed class AssetListFileTests : IDisposable
         Assert.Equal(kept.ToString(), File.ReadAllText(listPath));
         Assert.Empty(Directory.EnumerateFiles(Path.Combine(player, "AssetBundle"), "*", SearchOption.AllDirectories));
         Assert.DoesNotContain("cannot be dropped", string.Concat(drained.Select(d => d.Result)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WhileAnotherHolderHasTheLockTheListIsTriedNeverWaitedForAndLaterChangedKeepingTheOthersChanges()
+    {
+        string listPath = Path.Combine(player, "AssetsList.txt");
+        File.WriteAllText(listPath, "a|1|1\nb|2|2\nc|3|3\n");
+        var held = new FileStream(listPath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        bool changed = false;
+
+        Assert.False(AssetListFile.TryUpdate(listPath, entries => changed = true));
+        Assert.False(AssetListFile.TryWrite(listPath, []));
+        // A put-aside's drop is left to a background thread, which makes it once the lock is free.
+        AssetListFile.DropLinesSoon(listPath, name => name == "b", e => Assert.Fail(e.Message));
+        Assert.False(AssetListFile.Settle(TimeSpan.Zero));
+        Assert.False(changed);
+        Assert.Equal("a|1|1\nb|2|2\nc|3|3\n", File.ReadAllText(listPath));
+
+        held.Dispose();
+        Assert.True(AssetListFile.Settle(TimeSpan.FromSeconds(30)), "the drop left to the background was not made");
+        // Read, changed and written under the lock: the line the other writer dropped stays dropped.
+        Assert.True(AssetListFile.TryUpdate(listPath, entries =>
+        {
+            entries[entries.FindIndex(e => e.Name == "c")] = new AssetListFile.Entry("c", "33", 30);
+            entries.Add(new AssetListFile.Entry("d", "4", 4));
+            return true;
+        }));
+        Assert.Equal("a|1|1\nc|33|30\nd|4|4\n", File.ReadAllText(listPath));
     }
 
     private Process PutAside()

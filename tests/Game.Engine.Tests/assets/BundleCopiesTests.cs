@@ -154,6 +154,47 @@ public sealed class BundleCopiesTests : IDisposable
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("outside", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("the copy's folder is a link to a folder outside")]
+    [InlineData("the bundle folder is a link to a folder outside")]
+    [InlineData("the copy is a link the player made")]
+    public void ADamagedCopyReachedThroughALinkIsNeitherDeletedNorFollowedAndTheShippedOneServes(string @case)
+    {
+        // What the link leads to: a damaged copy outside the player's folder.
+        string outside = Path.Combine(dir, "outside");
+        string damaged = Path.Combine(outside, "config.asset");
+        Put(damaged, [1, 2, 3]);
+        Put(Path.Combine(Shipped, "AssetBundle", Key), Bundle("shipped"));
+        Directory.CreateDirectory(Player);
+        if (@case.StartsWith("the copy's folder", StringComparison.Ordinal))
+        {
+            Directory.CreateDirectory(Path.Combine(Player, "AssetBundle"));
+            Directory.CreateSymbolicLink(Path.Combine(Player, "AssetBundle", "shared"), outside);
+        }
+        else if (@case.StartsWith("the bundle folder", StringComparison.Ordinal))
+        {
+            Directory.CreateDirectory(Path.Combine(outside, "shared"));
+            File.Move(damaged, damaged = Path.Combine(outside, "shared", "config.asset"));
+            Directory.CreateSymbolicLink(Path.Combine(Player, "AssetBundle"), outside);
+        }
+        else
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(PlayersFile)!);
+            File.CreateSymbolicLink(PlayersFile, damaged);
+        }
+        string list = Before + Key + "|eee|50\n" + After;
+        File.WriteAllText(ListPath, list);
+
+        Assert.Equal("shipped", TextOf(copies.Load(Key, out string tried)));
+
+        Assert.Equal(copies.ShippedFile(Key), tried);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(damaged));
+        Assert.True(File.Exists(PlayersFile), @case + ": the player's link went");
+        Assert.Equal(list, File.ReadAllText(ListPath));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(PlayersFile, StringComparison.Ordinal)
+            && l.Message.Contains(@case.EndsWith("made", StringComparison.Ordinal) ? "is a link" : "leads outside", StringComparison.Ordinal));
+    }
+
     /// <summary>A sink that runs <paramref name="onError"/> at the first error naming <paramref name="file"/>.</summary>
     private sealed class FirstErrorOf(string file, Action onError, ILogSink next) : ILogSink
     {

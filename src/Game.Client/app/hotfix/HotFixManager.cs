@@ -32,6 +32,15 @@ public sealed class HotFixManager : Singleton<HotFixManager>
     /// <summary>The progress panel's text when the server's asset list was refused for its length.</summary>
     public const string ListTooLongText = "资源列表过长，使用本地资源进入游戏";
 
+    /// <summary>The progress panel's text when the server's list would take the player's folder past its bound.</summary>
+    public const string TooLargeText = "资源更新过大，使用本地资源进入游戏";
+
+    /// <summary>The progress panel's text when the next bundle would leave the disk with less than its reserve free.</summary>
+    public const string NoRoomText = "存储空间不足，使用本地资源进入游戏";
+
+    /// <summary>The progress panel's text when another process kept the player's asset list locked.</summary>
+    public const string ListLockedText = "资源列表被占用，使用本地资源进入游戏";
+
     /// <summary>A request of this update (version, list or bundle) was given up because the server did not answer in time.</summary>
     public bool TimedOut { get; private set; }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Game.Engine.Assets;
 using Game.Engine.Platform;
 using Game.Logic.Core;
 
@@ -18,6 +19,7 @@ public sealed partial class HotFixState
             {
                 if (file != null && File.Exists(file)) File.Delete(file);
                 VersionHelper.RemoveAssetsInfo(info);
+                unrecorded.Add(info.AssetName);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -25,14 +27,19 @@ public sealed partial class HotFixState
             }
             yield return null;
         }
-        VersionHelper.RecodeAssetList(PersistentAssetsListPath);
+        // Only these lines go: what another process changed in the list meanwhile stays.
+        if (unrecorded.Count > 0) yield return WithTheList(RecordDeletions, ListNotWritten);
     }
 
     private IEnumerator DownLoadZip()
     {
         DownloadFinished = false;
         yield return DeleteFile();
-        Directory.CreateDirectory(DownloadTempPath);
+        if (listHeldElsewhere) yield break;
+        // What the start could not remove there is links someone made: nothing is downloaded through them.
+        if (Directory.Exists(DownloadTempPath) || PlayerFiles.IsLink(DownloadTempPath))
+            LeaveTheRest($"the download folder {DownloadTempPath} holds links (or is one), which are left as they are");
+        else Directory.CreateDirectory(DownloadTempPath);
         int number = 0;
         while (NewAssets.Count > 0)
         {
@@ -41,6 +48,12 @@ public sealed partial class HotFixState
             {
                 manager.FailedFileCount++;
                 continue;
+            }
+            if (RoomShort(info.Size) is { } noRoom)
+            {
+                manager.ReportGaveUp(HotFixManager.NoRoomText);
+                LeaveTheRest(noRoom, info);
+                break;
             }
             string url = (DownloadABUrl + "/" + info.AssetName).Replace('\\', '/');
             string temp = Path.Combine(DownloadTempPath, (number++).ToString(CultureInfo.InvariantCulture));
@@ -78,11 +91,29 @@ public sealed partial class HotFixState
         DownloadFinished = true;
     }
 
-    private void LeaveTheRest(string why)
+    /// <summary>Leaves the bundles not yet tried, <paramref name="current"/> with them when given, for the next start.</summary>
+    private void LeaveTheRest(string why, AssetsInfo? current = null)
     {
-        LogManager.Warning("HotFix: {0}; {1} bundles are left for the next start", why, NewAssets.Count);
-        manager.FailedFileCount += NewAssets.Count;
+        int left = NewAssets.Count + (current == null ? 0 : 1);
+        LogManager.Warning("HotFix: {0}; {1} bundles are left for the next start", why, left);
+        manager.FailedFileCount += left;
         NewAssets.Clear();
+    }
+
+    /// <summary>Why a download of <paramref name="bytes"/> must not start: it would leave less than the reserve free; none when it may.</summary>
+    private string? RoomShort(long bytes)
+    {
+        long free;
+        try
+        {
+            free = FreeSpace(persistentFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return $"the free space of {persistentFolder} cannot be read ({e.Message})";
+        }
+        return free - bytes >= FreeSpaceReserveBytes ? null
+            : $"the disk of {persistentFolder} has {free} bytes free, and the next bundle ({bytes} bytes) would leave less than the {FreeSpaceReserveBytes} kept free";
     }
 
     /// <summary>Why a finished download must not replace anything; none when its size and digest are the listed ones.</summary>
@@ -92,6 +123,24 @@ public sealed partial class HotFixState
         if (op.Received != info.Size) return $"size {op.Received} bytes, listed {info.Size}";
         if (!string.Equals(op.BodyMD5, info.AssetMD5, StringComparison.OrdinalIgnoreCase)) return $"digest {op.BodyMD5}, listed {info.AssetMD5}";
         return null;
+    }
+
+    private static bool PutInPlace(string temp, string path, AssetsInfo info, List<AssetListFile.Entry> entries)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        // The rename is the only step that touches the old copy: it is whole before or whole after.
+        File.Move(temp, path, overwrite: true);
+        VersionHelper.UpdateAssetsInfo(info);
+        var entry = new AssetListFile.Entry(info.AssetName, info.AssetMD5, info.Size);
+        // The first line of a name is the one read: it is replaced in place, and any later one goes.
+        int at = entries.FindIndex(e => e.Name == entry.Name);
+        if (at < 0) entries.Add(entry);
+        else
+        {
+            entries.RemoveAll(e => e.Name == entry.Name);
+            entries.Insert(at, entry);
+        }
+        return true;
     }
 
     private IEnumerator Unzip()
@@ -118,20 +167,14 @@ public sealed partial class HotFixState
             }
             LogManager.Debug("保存资源资源{0}到{1}", info.AssetName, path);
             yield return null;
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                // The rename is the only step that touches the old copy: it is whole before or whole after.
-                File.Move(temp, path, overwrite: true);
-                VersionHelper.UpdateAssetsInfo(info);
-                VersionHelper.RecodeAssetList(PersistentAssetsListPath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            // The rename and the bundle's line are one change under the list's lock: another writer's changes stay.
+            yield return WithTheList(() => AssetListFile.TryUpdate(PersistentAssetsListPath, entries => PutInPlace(temp, path, info, entries)), e =>
             {
                 LogManager.Error("HotFix: cannot put {0} in place: {1}; the old copy stays", path, e.Message);
                 manager.FailedFileCount++;
                 DeleteQuietly(temp);
-            }
+            });
+            if (listHeldElsewhere) yield break;
             yield return null;
         }
     }

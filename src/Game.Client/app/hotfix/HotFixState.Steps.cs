@@ -63,17 +63,18 @@ public sealed partial class HotFixState
     private IEnumerator InitAssets()
     {
         LogManager.Debug("删除沙盒目录更新的资源");
-        if (Directory.Exists(PersistentABPath)) Directory.Delete(PersistentABPath, recursive: true);
+        // Links the player made in the folder, and what they lead to, are left as they are.
+        PlayerFiles.DeleteTree(PersistentABPath, LinkLeft);
         manager.CheckVersionProgress = 0.1f;
         yield return null;
 
         LogManager.Debug("删除沙盒目录资源列表");
-        if (File.Exists(PersistentAssetsListPath)) File.Delete(PersistentAssetsListPath);
+        if (File.Exists(PersistentAssetsListPath) && MayChange(PersistentAssetsListPath)) File.Delete(PersistentAssetsListPath);
         manager.CheckVersionProgress = 0.2f;
         yield return null;
 
         LogManager.Debug("保存版本信息到{0}", PersistentVersionPath);
-        VersionHelper.RecodeVersion(PersistentVersionPath);
+        if (MayChange(PersistentVersionPath) && MayChange(PersistentVersionPath + ".tmp")) VersionHelper.RecodeVersion(PersistentVersionPath);
         manager.CheckVersionProgress = 0.3f;
         yield return null;
 
@@ -85,9 +86,16 @@ public sealed partial class HotFixState
         {
             VersionHelper.SetPersistentAssetsList(Body(op));
             LogManager.Debug("保存资源列表到{0}", PersistentAssetsListPath);
-            VersionHelper.RecodeAssetList(PersistentAssetsListPath);
+            // A reset: the list is written whole, the lock tried once a frame.
+            bool written = true;
+            yield return WithTheList(() => VersionHelper.TryRecodeAssetList(PersistentAssetsListPath), e =>
+            {
+                ListNotWritten(e);
+                written = false;
+            });
+            if (listHeldElsewhere) yield break;
             manager.CheckVersionProgress = 1;
-            NextHotFixPipeline = EHotFixPipeline.CheckAssetsList;
+            NextHotFixPipeline = written ? EHotFixPipeline.CheckAssetsList : EHotFixPipeline.Fail;
         }
         else
         {
@@ -177,7 +185,45 @@ public sealed partial class HotFixState
         }
         LogManager.Debug("需要删除的资源 {0}", ExcessAssets.Count);
         manager.CheckVersionProgress = 1;
+        long after = HeldAfterUpdate();
+        if (after > MaxUpdateBytes)
+        {
+            LogManager.Warning("HotFix: with the server's list the player's bundle folder would hold {0} bytes ({1} bundles to fetch, {2} bytes), more than the {3} allowed; nothing is fetched or deleted, starting with the local data",
+                after, manager.HotFixFileCount, manager.HotFixTotalSize, MaxUpdateBytes);
+            manager.ReportGaveUp(HotFixManager.TooLargeText);
+            manager.FailedFileCount += NewAssets.Count;
+            NewAssets.Clear();
+            ExcessAssets.Clear();
+            NextHotFixPipeline = EHotFixPipeline.Fail;
+            yield break;
+        }
         NextHotFixPipeline = EHotFixPipeline.FixAssets;
+    }
+
+    /// <summary>
+    /// What the player's bundle folder would hold once this update is done: what it holds now (links not followed, so
+    /// what earlier starts brought counts), less the copies it deletes or replaces, plus the listed sizes of the
+    /// downloads (binding: a download of another size is refused).
+    /// </summary>
+    private long HeldAfterUpdate()
+    {
+        var held = new Dictionary<string, long>(StringComparer.Ordinal);
+        string root = Path.GetFullPath(PersistentABPath);
+        if (Directory.Exists(root) && !PlayerFiles.IsLink(root))
+        {
+            var walk = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true };
+            foreach (var file in new DirectoryInfo(root).EnumerateFiles("*", walk)) held[file.FullName] = file.Length;
+        }
+        long total = held.Values.Sum();
+        foreach (var info in ExcessAssets)
+            if (WhyNotABundle(info.AssetName, out string file) == null && held.Remove(file, out long bytes)) total -= bytes;
+        foreach (var info in NewAssets)
+        {
+            if (WhyNotABundle(info.AssetName, out string file) != null) continue;
+            if (held.Remove(file, out long bytes)) total -= bytes;
+            total += info.Size;
+        }
+        return total;
     }
 
     /// <summary>

@@ -50,6 +50,25 @@ public sealed partial class HotFixState : IAppState
     /// <summary>After this many failed bundles the rest are left for the next start.</summary>
     public static int MaxFailedDownloads { get; set; } = 10;
 
+    /// <summary>
+    /// The player's bundle folder holds at most this many bytes once an update is done, whatever earlier starts brought
+    /// (what it holds is counted, not what one start fetched): 128 MiB, about 100 times the shipped bundles (89 of them,
+    /// 1.3 MB) and four bundles at the bound of one. An update whose list would take the folder past it fetches nothing.
+    /// </summary>
+    public static long MaxUpdateBytes { get; set; } = 128L << 20;
+
+    /// <summary>Each download first makes sure that this much of the disk stays free after it: 256 MiB.</summary>
+    public static long FreeSpaceReserveBytes { get; set; } = 256L << 20;
+
+    /// <summary>The bytes free on the disk of a folder: the system's figure, a fake one in tests.</summary>
+    public static Func<string, long> FreeSpace { get; set; } = folder => new DriveInfo(folder).AvailableFreeSpace;
+
+    /// <summary>
+    /// A change of the player's asset list is tried once a frame, never waited on; while another process keeps the list's
+    /// lock for this long (engine time) the update stops and the game starts with the local data.
+    /// </summary>
+    public static double ListLockWaitSeconds { get; set; } = 2;
+
     public const string DefaultResourceServer = "http://127.0.0.1:82/android";
 
     /// <summary>The resource server's base address; none skips the update (tools and tests that do not need it).</summary>
@@ -59,6 +78,13 @@ public sealed partial class HotFixState : IAppState
     private TaskHandle? stepTask;
     private TaskHandle? downloadTask;
     private double startedAt;
+    private readonly string persistentFolder;
+
+    // Set by a list change that another process's lock kept waiting past its bound.
+    private bool listHeldElsewhere;
+
+    // Bundles deleted whose lines are not yet dropped from the list on disk.
+    private readonly HashSet<string> unrecorded = new(StringComparer.Ordinal);
 
     public HotFixState()
     {
@@ -66,7 +92,7 @@ public sealed partial class HotFixState : IAppState
         DownloadABUrl = server + "/AssetBundle";
         RemoteVersionPath = server + "/Version.txt";
         RemoteAssetsListUrl = server + "/AssetsList.txt";
-        string persistent = AppPaths.PersistentDataPath;
+        string persistent = persistentFolder = AppPaths.PersistentDataPath;
         PersistentABPath = persistent + "/AssetBundle";
         PersistentVersionPath = persistent + "/Version.txt";
         PersistentAssetsListPath = persistent + "/AssetsList.txt";
@@ -119,7 +145,13 @@ public sealed partial class HotFixState : IAppState
 
     public int OnUpdate()
     {
-        if (StepDied())
+        if (listHeldElsewhere)
+        {
+            listHeldElsewhere = false;
+            LogManager.Warning("HotFix: {0} stays locked by another process for {1} s; starting with the local data", PersistentAssetsListPath, ListLockWaitSeconds);
+            GiveUp(HotFixManager.ListLockedText);
+        }
+        else if (StepDied())
         {
             LogManager.Error("HotFix: the step {0} stopped; starting with the data at hand", manager.HotFixPipeline);
             NextHotFixPipeline = EHotFixPipeline.Fail;
@@ -127,7 +159,7 @@ public sealed partial class HotFixState : IAppState
         else if (IsRunning && Now - startedAt >= DeadlineSeconds)
         {
             LogManager.Warning("HotFix: the update has run for {0} s, its deadline; starting with the local data", DeadlineSeconds);
-            GiveUp();
+            GiveUp(HotFixManager.DeadlineText);
         }
         if (NextHotFixPipeline == manager.HotFixPipeline) return 0;
         manager.HotFixPipeline = NextHotFixPipeline;
@@ -166,10 +198,10 @@ public sealed partial class HotFixState : IAppState
     private bool IsRunning => manager.HotFixPipeline is not (EHotFixPipeline.FixBuild or EHotFixPipeline.Success or EHotFixPipeline.Fail);
 
     /// <summary>
-    /// Stops the running step where it stands: the request in flight is cancelled, and the persistent list is written
-    /// as the bundle folder now is (each bundle was recorded as it was put in place, each deletion as it was made).
+    /// Stops the running step where it stands: the request in flight is cancelled, and the deletions not yet in the
+    /// persistent list go there (each bundle was recorded as it was put in place); <paramref name="why"/> is the panel's text.
     /// </summary>
-    private void GiveUp()
+    private void GiveUp(string why)
     {
         Tasks.Stop(stepTask);
         Tasks.Stop(downloadTask);
@@ -181,71 +213,11 @@ public sealed partial class HotFixState : IAppState
         manager.FailedFileCount += NewAssets.Count + FileBuffs.Count;
         NewAssets.Clear();
         FileBuffs.Clear();
-        manager.ReportGaveUp(HotFixManager.DeadlineText);
+        manager.ReportGaveUp(why);
         NextHotFixPipeline = EHotFixPipeline.Fail;
     }
 
-    private void RecordPersistentList()
-    {
-        try
-        {
-            VersionHelper.RecodeAssetList(PersistentAssetsListPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            LogManager.Error("HotFix: cannot write {0}: {1}", PersistentAssetsListPath, e.Message);
-        }
-    }
-
     private static MemoryStream Body(WebOp op) => new(op.Bytes);
-
-    /// <summary>
-    /// The persistent file of a bundle name from a list; none for a name that would leave the bundle folder
-    /// (the server's list must not choose where files are written or deleted).
-    /// </summary>
-    private string? BundleFile(string name)
-    {
-        string root = Path.GetFullPath(PersistentABPath);
-        string normalized = name.Replace('\\', '/');
-        if (normalized.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0) return Refuse(name, "holds a character no file name may hold");
-        if (normalized.Length == 0 || Path.IsPathRooted(normalized)) return Refuse(name, "leaves the bundle folder");
-        // "dir/" names a folder, not a bundle: writing or deleting it would fail or take the folder with it.
-        if (normalized.EndsWith('/')) return Refuse(name, "names a folder");
-        string full = Path.GetFullPath(Path.Combine(root, normalized));
-        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return Refuse(name, "leaves the bundle folder");
-        return Directory.Exists(full) ? Refuse(name, "names a folder") : full;
-    }
-
-    private static string? Refuse(string name, string why)
-    {
-        // Control characters written as escapes: a log line must not carry a NUL or a line break of the server's.
-        LogManager.Error("HotFix: the bundle name \"{0}\" {1}; skipped", AssetListFile.Shown(name), why);
-        return null;
-    }
-
-    private void RemoveDownloadTemp()
-    {
-        try
-        {
-            if (Directory.Exists(DownloadTempPath)) Directory.Delete(DownloadTempPath, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            LogManager.Warning("HotFix: cannot remove the download folder {0}: {1}", DownloadTempPath, e.Message);
-        }
-    }
-
-    private static void DeleteQuietly(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            LogManager.Warning("HotFix: cannot remove {0}: {1}", file, e.Message);
-        }
-    }
 
     /// <summary>
     /// A step whose task ended without asking for the next step died of an error (logged by the task runner, a

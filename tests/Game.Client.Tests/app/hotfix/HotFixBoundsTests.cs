@@ -160,4 +160,95 @@ public sealed class HotFixBoundsTests : IDisposable
         Assert.Contains(shell.PlatformLog.Lines, l => l.Level == "Warning" && l.Message.Contains(logged, StringComparison.Ordinal));
         if (@case.Contains("list that", StringComparison.Ordinal)) Assert.Equal(HotFixManager.ListTooLongText, HotFixManager.Instance.StatusText);
     }
+
+    private static string Lines(params char[] bundles) =>
+        string.Concat(bundles.Select(b => $"{b}.asset|{Md5(new string(b, 300))}|300\n"));
+
+    private TestShell Start(Action<TestShell> persistent) => new(s =>
+    {
+        Ship(s, "7");
+        persistent(s);
+    }, resourceServer: server.BaseUrl);
+
+    private int BundlesAsked => server.Requests.Count(r => r.StartsWith("AssetBundle/", StringComparison.Ordinal));
+
+    [Fact]
+    public void WhatUpdatesLeaveInThePlayersFolderIsBoundedOverStartsAndAListPastTheBoundFetchesNothing()
+    {
+        long bound = HotFixState.MaxUpdateBytes;
+        HotFixState.MaxUpdateBytes = 1000;
+        string kept = Path.Combine(Path.GetTempPath(), "hotfix-total-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            server.Put("Version.txt", Version("7"));
+            foreach (char b in "abcd") server.Put($"AssetBundle/{b}.asset", new string(b, 300));
+            server.Put("AssetsList.txt", Lines('a', 'b', 'c'));
+            using (var shell = Start(s => Keep(s, "7", "")))
+            {
+                RunToTheGame(shell);
+                Assert.Equal(Lines('a', 'b', 'c'), PersistentText(shell, "AssetsList.txt"));
+                CopyFolder(shell.Persistent, kept);
+            }
+
+            // The folder holds 900 bytes from the first start: a fourth bundle would take it to 1,200.
+            server.Put("AssetsList.txt", Lines('a', 'b', 'c', 'd'));
+            using (var shell = Start(s => CopyFolder(kept, s.Persistent)))
+            {
+                var before = Snapshot(shell);
+                RunToTheGame(shell);
+                Assert.True(before.SequenceEqual(Snapshot(shell)), "the persistent folder changed");
+                Assert.Equal(3, BundlesAsked);
+                Assert.Equal(HotFixManager.TooLargeText, HotFixManager.Instance.StatusText);
+                Assert.Single(shell.PlatformLog.Lines, l => l.Level == "Warning" && l.Message.Contains("would hold 1200 bytes", StringComparison.Ordinal)
+                    && l.Message.Contains("more than the 1000 allowed", StringComparison.Ordinal));
+            }
+
+            // A list that replaces one bundle by another leaves the folder at 900: the copy it drops is counted out.
+            server.Put("AssetsList.txt", Lines('a', 'b', 'd'));
+            using (var shell = Start(s => CopyFolder(kept, s.Persistent)))
+            {
+                RunToTheGame(shell);
+                Assert.Equal(Lines('a', 'b', 'd'), PersistentText(shell, "AssetsList.txt"));
+                Assert.False(File.Exists(Path.Combine(shell.Persistent, "AssetBundle", "c.asset")));
+                Assert.Equal(4, BundlesAsked);
+            }
+        }
+        finally
+        {
+            HotFixState.MaxUpdateBytes = bound;
+            if (Directory.Exists(kept)) Directory.Delete(kept, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void EachDownloadFirstKeepsTheReserveFreeAndPastItTheUpdateStartsWithWhatItHas()
+    {
+        var probe = HotFixState.FreeSpace;
+        // 450 bytes above the reserve, less what the update has written so far.
+        HotFixState.FreeSpace = folder => HotFixState.FreeSpaceReserveBytes + 450 - BytesUnder(folder);
+        try
+        {
+            server.Put("Version.txt", Version("7"));
+            server.Put("AssetsList.txt", Lines('a', 'b'));
+            foreach (char b in "ab") server.Put($"AssetBundle/{b}.asset", new string(b, 300));
+            using var shell = Start(s => Keep(s, "7", ""));
+
+            RunToTheGame(shell);
+
+            Assert.Equal(Lines('a'), PersistentText(shell, "AssetsList.txt"));
+            Assert.Equal(new string('a', 300), PersistentText(shell, "AssetBundle/a.asset"));
+            Assert.Equal(1, BundlesAsked);
+            Assert.Equal(HotFixManager.NoRoomText, HotFixManager.Instance.StatusText);
+            Assert.Single(shell.PlatformLog.Lines, l => l.Level == "Warning"
+                && l.Message.Contains($"has {HotFixState.FreeSpaceReserveBytes + 150} bytes free, and the next bundle (300 bytes) would leave less than the {HotFixState.FreeSpaceReserveBytes} kept free; 1 bundles are left", StringComparison.Ordinal));
+        }
+        finally
+        {
+            HotFixState.FreeSpace = probe;
+        }
+    }
+
+    private static long BytesUnder(string folder) =>
+        new[] { "AssetBundle", "AssetBundle.download" }.Select(f => Path.Combine(folder, f)).Where(Directory.Exists)
+            .SelectMany(f => Directory.EnumerateFiles(f, "*", SearchOption.AllDirectories)).Sum(f => new FileInfo(f).Length);
 }
