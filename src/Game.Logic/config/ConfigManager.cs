@@ -44,6 +44,7 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
         EmptyFiles.Clear();
         try
         {
+            using var kept = CsvReader.Keeping();
             foreach (ConfigFile file in LoadOrder)
             {
                 string text = _T(file.FileName);
