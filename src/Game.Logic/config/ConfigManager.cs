@@ -92,6 +92,9 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
             ?? throw new ConfigLoadException("the file is missing", fileName);
     }
 
+    /// <summary>The text of a file beside the tables (a tree of "AI/"); none when the source has none.</summary>
+    public string? TextOrNull(string fileName) => (TextSource ?? DefaultSource()).GetText(fileName);
+
     private static ITextSource DefaultSource()
     {
         string? folder = FolderTextSource.FindDataFolder(AppContext.BaseDirectory)
