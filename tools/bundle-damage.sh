@@ -3,11 +3,13 @@
 # --frames 300 on a fresh player folder (Release build, under xvfb-run when there is no display). For each case it
 # prints the exit code, the peak resident memory and its rise over the intact run's, and the log lines that name
 # the damaged bundle (from the output and client.log).
-#   bash tools/bundle-damage.sh [DAMAGE:KEY[:SIZE] ...]
+#   bash tools/bundle-damage.sh [DAMAGE:KEY[:SIZE[:copy]] ...]
 # DAMAGE is one of BundleDamage's (index-list, index-number, text-bomb, picture-bomb, layout-bomb, bit-flip, crc,
 # cut, empty; and the ones that keep every item's bound but add up: picture-sum, lying-header, negative-size,
 # directory-bomb, index-bomb, file-bomb, layout-sum, component-bomb, font-size), KEY the bundle's file under
-# AssetBundle/, SIZE the bomb's size (bytes, side, nodes or a count) or the bit. BUNDLE_DAMAGE_PORT sets the first of
+# AssetBundle/, SIZE the bomb's size (bytes, side, nodes or a count) or the bit; with "copy" the spoilt bundle is the
+# player's copy, as a hot update leaves it (its version and list beside it), and the shipped one stays intact. The
+# kinds of what content becomes once built: long-label, table-rows, tree-depth. BUNDLE_DAMAGE_PORT sets the first of
 # the two local ports the run's servers take (a random one by default).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -35,6 +37,10 @@ if [ ${#cases[@]} -eq 0 ]; then
     layout-sum:ui/panelprefab/panel_login.asset:60
     component-bomb:ui/panelprefab/panel_login.asset:200000
     font-size:ui/panelprefab/panel_login.asset:600
+    long-label:ui/panelprefab/panel_login.asset:4000000
+    table-rows:shared/config.asset:8300000
+    table-rows:shared/config.asset:8300000:copy
+    tree-depth:shared/config.asset:20000:copy
   )
 fi
 work=$(mktemp -d)
@@ -49,10 +55,16 @@ dotnet tools/BundlePack/bin/Release/net10.0/BundlePack.dll --data "$work/data" -
 client=src/Game.Client/bin/Release/net10.0/Game.Client.dll
 damage=tools/BundleDamage/bin/Release/net10.0/BundleDamage.dll
 
-# run FOLDER NAME: one client of 300 frames; prints "exit peakKB"; its output and client.log go to $work/NAME.log.
+# run FOLDER NAME [KEY COPY]: one client of 300 frames (COPY as the player's copy of KEY); prints "exit peakKB"; its
+# output and client.log go to $work/NAME.log.
 run() {
   local home code
   home=$(mktemp -d "$work/home.XXXX")
+  if [ $# -gt 2 ]; then
+    mkdir -p "$(dirname "$home/ArenaBall/AssetBundle/$3")"
+    cp "$1/Version.txt" "$1/AssetsList.txt" "$home/ArenaBall/"
+    cp "$4" "$home/ArenaBall/AssetBundle/$3"
+  fi
   code=0
   XDG_DATA_HOME=$home /usr/bin/time -f "%M" -o "$work/time" dotnet "$client" --data "$1" --frames 300 >"$work/$2.log" 2>&1 || code=$?
   find "$home" -name client.log -exec cat {} + >>"$work/$2.log" 2>/dev/null || true
@@ -64,13 +76,19 @@ read -r code intact < <(run "$work/intact" intact)
 printf '%-60s exit %s, peak %6.1f MB\n' "intact" "$code" "$(awk -v k="$intact" 'BEGIN { print k / 1024 }')"
 n=0
 for c in "${cases[@]}"; do
-  IFS=: read -r kind key size <<<"$c"
+  IFS=: read -r kind key size where <<<"$c"
   n=$((n + 1))
   folder="$work/case$n"
   cp -r "$work/intact" "$folder"
-  dotnet "$damage" --bundle "$folder/AssetBundle/$key" --damage "$kind" ${size:+--size "$size"} >/dev/null
-  read -r code peak < <(run "$folder" "case$n")
-  printf '%-60s exit %s, peak %6.1f MB (%+.1f MB)\n' "$kind ${size:+$size }$key" "$code" \
+  if [ "$where" = copy ]; then
+    cp "$folder/AssetBundle/$key" "$work/copy$n"
+    dotnet "$damage" --bundle "$work/copy$n" --damage "$kind" ${size:+--size "$size"} >/dev/null
+    read -r code peak < <(run "$folder" "case$n" "$key" "$work/copy$n")
+  else
+    dotnet "$damage" --bundle "$folder/AssetBundle/$key" --damage "$kind" ${size:+--size "$size"} >/dev/null
+    read -r code peak < <(run "$folder" "case$n")
+  fi
+  printf '%-60s exit %s, peak %6.1f MB (%+.1f MB)\n' "$kind ${size:+$size }$key${where:+ ($where)}" "$code" \
     "$(awk -v k="$peak" 'BEGIN { print k / 1024 }')" "$(awk -v a="$peak" -v b="$intact" 'BEGIN { print (a - b) / 1024 }')"
   grep -F "$key" "$work/case$n.log" | grep -iv "debug\|耗时" | sort -u | sed 's/^/    /' | cut -c1-300 | head -6 || true
 done

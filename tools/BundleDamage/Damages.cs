@@ -16,6 +16,7 @@ public static class Damages
     [
         "index-list", "index-number", "text-bomb", "picture-bomb", "layout-bomb", "bit-flip", "crc", "cut", "empty", "short-row",
         "picture-sum", "lying-header", "negative-size", "directory-bomb", "index-bomb", "file-bomb", "layout-sum", "component-bomb", "font-size",
+        "long-label", "table-rows", "tree-depth",
     ];
 
     /// <summary>The side of the pictures of the bombs that keep every bound but add up.</summary>
@@ -48,6 +49,9 @@ public static class Damages
             case "layout-sum": LayoutSum(bundle, (int)(size ?? 60)); break;
             case "component-bomb": ComponentBomb(bundle, (int)(size ?? 200_000)); break;
             case "font-size": FontSize(bundle, (int)(size ?? 600)); break;
+            case "long-label": LongLabel(bundle, (int)(size ?? 4_000_000)); break;
+            case "table-rows": TableRows(bundle, "BadWords", (int)(size ?? 8_300_000)); break;
+            case "tree-depth": TreeDepth(bundle, "HeroAINormal", (int)(size ?? 20_000)); break;
             default: throw new ArgumentException($"unknown damage {damage} (one of {string.Join(", ", Names)})");
         }
     }
@@ -192,4 +196,46 @@ public static class Damages
             if (child != null)
                 foreach (var l in Labels(child)) yield return l;
     }
+
+    // What content becomes once built: a label's text, a table's rows, a tree's depth, each within the bundle's bounds.
+
+    // The layout's first text becomes that many "a".
+    private static void LongLabel(string bundle, int chars)
+    {
+        var (layout, json) = Layout(bundle);
+        var label = Labels(json["root"]!).FirstOrDefault() ?? throw new ArgumentException($"{bundle}: its layout has no text");
+        label["text"] = new string('a', chars);
+        ZipEdits.Put(bundle, layout.EntryName, Encoding.UTF8.GetBytes(json.ToJsonString()));
+    }
+
+    // The table keeps its three header records and gets that many one-letter rows.
+    private static void TableRows(string bundle, string table, int rows)
+    {
+        var text = Text(bundle, table);
+        var lines = ZipEdits.ReadText(bundle, text.EntryName).Split('\n');
+        if (lines.Length < 3) throw new ArgumentException($"{table} in {bundle} has no three header records");
+        var grown = new StringBuilder(string.Join('\n', lines[..3]), 3 * 64 + 2 * rows).Append('\n');
+        for (int i = 0; i < rows; i++) grown.Append((char)('a' + i % 26)).Append('\n');
+        ZipEdits.Put(bundle, text.EntryName, Encoding.UTF8.GetBytes(grown.ToString()));
+    }
+
+    // The tree's node wrapped in that many inverters (an even number of them leaves what it decides as it was).
+    private static void TreeDepth(string bundle, string tree, int depth)
+    {
+        var text = Text(bundle, tree);
+        string xml = ZipEdits.ReadText(bundle, text.EntryName);
+        int open = xml.IndexOf('>', xml.IndexOf("<tree", StringComparison.Ordinal)) + 1;
+        int close = xml.LastIndexOf("</tree>", StringComparison.Ordinal);
+        if (open <= 0 || close < open) throw new ArgumentException($"{tree} in {bundle} is not a tree");
+        var deep = new StringBuilder(xml.Length + 22 * depth).Append(xml, 0, open);
+        for (int i = 0; i < depth; i++) deep.Append("<inverter>");
+        deep.Append(xml, open, close - open);
+        for (int i = 0; i < depth; i++) deep.Append("</inverter>");
+        deep.Append(xml, close, xml.Length - close);
+        ZipEdits.Put(bundle, text.EntryName, Encoding.UTF8.GetBytes(deep.ToString()));
+    }
+
+    private static BundleIndex.Item Text(string bundle, string name) =>
+        Index(bundle).Assets.FirstOrDefault(a => a.Type == BundleReaders.Text && a.Name == name)
+        ?? throw new ArgumentException($"{bundle} holds no text {name}");
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Game.Engine.Platform;
 using Game.Engine.Render;
 using Game.Engine.Text;
 
@@ -101,6 +102,12 @@ public class TextLabel : Graphic, ILayoutSource
     public const int MinFontSize = 1;
     public const int MaxFontSize = 256;
 
+    /// <summary>
+    /// The most of its text (UTF-16 units, tags included) a label lays out and draws; the rest is cut, with one
+    /// warning. The longest texts the game shows are far shorter: a notice of 512, a GM line of 200, a chat line of 120.
+    /// </summary>
+    public const int MaxLaidOutLength = 16384;
+
     private string text = "";
     private int fontSize = 14;
     private bool wrap;
@@ -108,8 +115,10 @@ public class TextLabel : Graphic, ILayoutSource
     private bool richText = true;
     private float lineSpacing = 1;
     private bool keepsEndInView;
+    private string? cutText;
+    private bool toldCut;
 
-    public string Text { get => text; set { value ??= ""; if (text != value) { text = value; SetVerticesDirty(); MarkLayoutDirty(); } } }
+    public string Text { get => text; set { value ??= ""; if (text != value) { text = value; cutText = null; SetVerticesDirty(); MarkLayoutDirty(); } } }
 
     /// <summary>A font name; the backend has one font, so it is recorded only.</summary>
     public string Font { get; set; } = "";
@@ -147,10 +156,29 @@ public class TextLabel : Graphic, ILayoutSource
 
     private string DrawnText()
     {
-        string shown = text;
+        string shown = LaidOutText();
         foreach (var (word, glyph) in glyphPairs)
             shown = shown.Replace(word, glyph, StringComparison.Ordinal);
         return shown;
+    }
+
+    // The text, or as much of it as is laid out: its start, or its end for a label that keeps its end in view.
+    private string LaidOutText()
+    {
+        if (text.Length <= MaxLaidOutLength) return text;
+        if (cutText != null) return cutText;
+        int start = keepsEndInView ? text.Length - MaxLaidOutLength : 0;
+        int end = start + MaxLaidOutLength;
+        // A surrogate pair is never split: the half at the cut goes with the rest.
+        if (keepsEndInView && char.IsLowSurrogate(text[start])) start++;
+        if (!keepsEndInView && char.IsHighSurrogate(text[end - 1])) end--;
+        cutText = text[start..end];
+        if (!toldCut)
+        {
+            toldCut = true;
+            EngineLog.Warning($"text of {Node.Path}: {text.Length} characters; only the {(keepsEndInView ? "last" : "first")} {MaxLaidOutLength} are laid out and drawn");
+        }
+        return cutText;
     }
 
     public int FontSize { get => fontSize; set { fontSize = Math.Max(1, value); SetVerticesDirty(); } }
@@ -166,7 +194,7 @@ public class TextLabel : Graphic, ILayoutSource
     /// Kept inside its rect, as an input field's text is: drawn clipped to the rect, a line wider than the rect moved
     /// left and lines taller than it moved up, so that the end of the text (the caret, where typing goes on) stays in view.
     /// </summary>
-    public bool KeepsEndInView { get => keepsEndInView; set { if (keepsEndInView != value) { keepsEndInView = value; SetVerticesDirty(); } } }
+    public bool KeepsEndInView { get => keepsEndInView; set { if (keepsEndInView != value) { keepsEndInView = value; cutText = null; SetVerticesDirty(); } } }
 
     public static IFontMetrics Metrics => UiSystem.CurrentOrNull?.Metrics ?? UiSystem.DefaultMetrics;
 

@@ -44,6 +44,7 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
         EmptyFiles.Clear();
         try
         {
+            using var kept = CsvReader.Keeping();
             foreach (ConfigFile file in LoadOrder)
             {
                 string text = _T(file.FileName);
@@ -90,6 +91,9 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
         return source.GetText(fileName)
             ?? throw new ConfigLoadException("the file is missing", fileName);
     }
+
+    /// <summary>The text of a file beside the tables (a tree of "AI/"); none when the source has none.</summary>
+    public string? TextOrNull(string fileName) => (TextSource ?? DefaultSource()).GetText(fileName);
 
     private static ITextSource DefaultSource()
     {

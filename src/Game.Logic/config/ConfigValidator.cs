@@ -29,6 +29,7 @@ public static partial class ConfigValidator
         CheckNamedSettings(problems);
         CheckNumbering(problems);
         CheckLobbyReferences(problems);
+        CheckTrees(problems);
         if (emptyFiles is { Count: > 0 })
         {
             for (int i = 0; i < problems.Count; i++)

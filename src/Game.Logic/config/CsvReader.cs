@@ -11,9 +11,25 @@ namespace Game.Logic.Config;
 /// </summary>
 public sealed class CsvReader
 {
+    /// <summary>Data rows one table may hold (the largest shipped table has 142).</summary>
+    public const int MaxRows = 65536;
+
+    /// <summary>Fields one record may have (the widest shipped table has 50).</summary>
+    public const int MaxFields = 1024;
+
+    /// <summary>What one table's rows may keep, by <see cref="RowCost"/> (the largest shipped table keeps some 60 KB).</summary>
+    public const long MaxTableBytes = 16L << 20;
+
+    /// <summary>What the tables of one load may keep together (the shipped ones some 300 KB in all).</summary>
+    public const long MaxLoadBytes = 64L << 20;
+
     // The file being read on this thread, named beside the fixed cell messages (the generated readers get only the text).
     [ThreadStatic]
     private static ReadScope? reading;
+
+    // The load the tables read on this thread belong to, which bounds what they keep together.
+    [ThreadStatic]
+    private static KeptScope? keeping;
 
     private readonly List<int> rowLines = new();
 
@@ -43,22 +59,48 @@ public sealed class CsvReader
         public void Dispose() => reading = previous;
     }
 
+    /// <summary>
+    /// Makes the tables read on this thread until the scope is disposed one load: together they keep at most
+    /// <see cref="MaxLoadBytes"/>, whatever else the process holds, so every program that loads a text decides alike.
+    /// </summary>
+    public static KeptScope Keeping() => keeping = new KeptScope(keeping);
+
+    /// <summary>One load of tables, and what its rows keep by <see cref="RowCost"/>.</summary>
+    public sealed class KeptScope : IDisposable
+    {
+        private readonly KeptScope? previous;
+
+        internal KeptScope(KeptScope? previous) => this.previous = previous;
+
+        public long Bytes { get; internal set; }
+
+        public void Dispose() => keeping = previous;
+    }
+
+    /// <summary>
+    /// What a row of <paramref name="cells"/> kept cells and <paramref name="chars"/> characters of text costs, counted
+    /// before it is kept: its array, list slots and line, and the record made of it; two references a cell (the row's
+    /// and the record's); two bytes a character.
+    /// </summary>
+    public static long RowCost(int cells, int chars) => 64 + 16L * cells + 2L * chars;
+
     public CsvReader(string fileContent)
     {
         var reader = new CsvRecordReader(fileContent);
         var fields = new List<string>(32);
         if (reading != null) reading.TablesRead++;
-        if (!reader.Read(fields))
+        if (!reader.Read(fields, MaxFields))
         {
             ColumnNames = Array.Empty<string>();
             return;
         }
         ColumnNames = fields.ToArray();
         int columns = ColumnNames.Length;
-        for (int skipped = 0; skipped < 2 && reader.Read(fields); skipped++)
+        for (int skipped = 0; skipped < 2 && reader.Read(fields, MaxFields); skipped++)
         {
         }
-        while (reader.Read(fields))
+        int rowStart = reader.Position;
+        while (reader.Read(fields, MaxFields))
         {
             if (fields.Count < columns)
             {
@@ -67,6 +109,8 @@ public sealed class CsvReader
                     row: DataTable.Count, column: fields.Count, columnName: ColumnNames[fields.Count],
                     line: reader.RecordLine);
             }
+            Charge(RowCost(columns, reader.Position - rowStart), reader.RecordLine);
+            rowStart = reader.Position;
             var cells = new string[columns];
             fields.CopyTo(0, cells, 0, columns);
             DataTable.Add(cells);
@@ -76,6 +120,32 @@ public sealed class CsvReader
     }
 
     public List<string[]> DataTable { get; } = new();
+
+    /// <summary>What the rows kept so far cost, by <see cref="RowCost"/>.</summary>
+    public long KeptBytes { get; private set; }
+
+    // A row past a bound is refused before it is kept: the table and its load fail as a whole.
+    private void Charge(long cost, int line)
+    {
+        int row = DataTable.Count;
+        if (row == MaxRows)
+        {
+            throw new ConfigLoadException($"the table has more than {MaxRows} data rows", row: row, line: line);
+        }
+        if (cost > MaxTableBytes - KeptBytes)
+        {
+            throw new ConfigLoadException($"its rows would keep more than {MaxTableBytes} bytes", row: row, line: line);
+        }
+        if (keeping != null)
+        {
+            if (cost > MaxLoadBytes - keeping.Bytes)
+            {
+                throw new ConfigLoadException($"the tables of this load would keep more than {MaxLoadBytes} bytes", row: row, line: line);
+            }
+            keeping.Bytes += cost;
+        }
+        KeptBytes += cost;
+    }
 
     public int RecordNumber => DataTable.Count;
 

@@ -23,8 +23,14 @@ internal sealed class CsvRecordReader
     /// <summary>1-based line at which the record last read starts.</summary>
     public int RecordLine { get; private set; }
 
-    /// <summary>Reads the next record into <paramref name="fields"/>; false at the end of the text.</summary>
-    public bool Read(List<string> fields)
+    /// <summary>Characters read so far, line breaks included.</summary>
+    public int Position => pos;
+
+    /// <summary>
+    /// Reads the next record into <paramref name="fields"/>; false at the end of the text. A record of more than
+    /// <paramref name="maxFields"/> fields is refused before its list grows past them.
+    /// </summary>
+    public bool Read(List<string> fields, int maxFields = int.MaxValue)
     {
         if (!SkipIgnoredLines())
         {
@@ -34,6 +40,10 @@ internal sealed class CsvRecordReader
         fields.Clear();
         while (true)
         {
+            if (fields.Count == maxFields)
+            {
+                throw new ConfigLoadException($"the record has more than {maxFields} fields", line: RecordLine);
+            }
             fields.Add(ReadField());
             if (pos >= text.Length)
             {

@@ -14,8 +14,9 @@ public sealed class FolderTextSource : ITextSource
 
     public string? GetText(string fileName)
     {
-        // The names come from the load order, but keep a stray name from reading outside the folder.
-        if (fileName.Length == 0 || fileName != Path.GetFileName(fileName))
+        // The names come from the load order and the AI table, but keep a stray name from reading outside the folder.
+        string name = Path.GetFileName(fileName);
+        if (name.Length == 0 || (fileName != name && fileName != ConfigValidator.TreeFolder + "/" + name))
         {
             return null;
         }

@@ -103,6 +103,9 @@ public sealed class TestShell : IDisposable
         var config = new BundleWriter();
         foreach (string file in Directory.EnumerateFiles(Path.Combine(Data, "Config")).Order(StringComparer.Ordinal))
             config.Add(Path.GetFileNameWithoutExtension(file), "text", File.ReadAllBytes(file));
+        // The trees too, as the packer packs them, each by its name without extension.
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(DataFolder.Find()!, "Config", "AI")).Order(StringComparer.Ordinal))
+            config.Add(Path.GetFileNameWithoutExtension(file), "text", File.ReadAllBytes(file));
         config.Write(Path.Combine(bundles, "shared/config.asset"));
         new BundleWriter().Write(Path.Combine(bundles, "shared/shaders.asset"));
         new BundleWriter().Write(Path.Combine(bundles, "shared/ui_common.asset"));

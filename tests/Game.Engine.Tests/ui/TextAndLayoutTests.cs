@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Engine.Inputs;
+using Game.Engine.Platform;
 using Game.Engine.Render;
 using Game.Engine.Tests.Support;
 using Game.Engine.UI;
@@ -33,6 +34,28 @@ public sealed class TextAndLayoutTests
         Assert.Equal("2maohao05", label.Text);
         Assert.Equal("2:05", label.PlainText);
         Assert.Equal(4 * 11, label.PreferredWidth, 3);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALabelLaysOutAtMostItsBoundOfTextWithOneWarningAndNeverSplitsAPair(bool keepsEndInView)
+    {
+        const int max = TextLabel.MaxLaidOutLength;
+        using var t = new TestHost();
+        var label = Ui.Rect(Ui.Canvas(), "T", Vector2.Zero, new Vector2(400, 40)).Add<TextLabel>();
+        (label.FontSize, label.KeepsEndInView) = (20, keepsEndInView);
+        // The pair straddles the cut: its start for a label showing the text's start, else its end.
+        string kept = keepsEndInView ? new string('a', max - 2) + "z" : "x" + new string('a', max - 2);
+        string text = keepsEndInView ? "head\U0001F600" + kept : kept + "\U0001F600tail";
+        label.Text = text;
+
+        Assert.Equal(kept, label.PlainText);
+        Assert.Equal(kept.Length * 11, label.PreferredWidth, 1);
+        Assert.Equal(text, label.Text);
+        label.Text = new string('b', max + 1);
+        Assert.Equal(new string('b', max), label.PlainText);
+        Assert.Single(t.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("laid out", StringComparison.Ordinal));
     }
 
     [Fact]

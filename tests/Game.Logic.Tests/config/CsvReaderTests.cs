@@ -70,4 +70,49 @@ public sealed class CsvReaderTests
         Assert.Equal(0, e.Row);
         Assert.Equal(5, e.Column);
     }
+
+    // A record of as many empty fields as a record may have.
+    private static readonly string WideRecord = new string(',', CsvReader.MaxFields - 1) + "\n";
+
+    private static readonly long WideRowCost = CsvReader.RowCost(CsvReader.MaxFields, WideRecord.Length);
+
+    private static string WideTable(long rows) => WideRecord + "t\nd\n" + string.Concat(Enumerable.Repeat(WideRecord, (int)rows));
+
+    public static TheoryData<string, int, int, string> PastABound => new()
+    {
+        // One-letter rows: the one after the last allowed is refused before it is kept.
+        { "A\nt\nd\n" + string.Concat(Enumerable.Repeat("a\n", CsvReader.MaxRows + 1)), CsvReader.MaxRows, CsvReader.MaxRows + 4, "data rows" },
+        // A record wider than a record may be, refused before its list grows further (here the header).
+        { "," + WideRecord, -1, 1, $"more than {CsvReader.MaxFields} fields" },
+        { "A\nt\nd\n," + WideRecord, -1, 4, $"more than {CsvReader.MaxFields} fields" },
+        // Wide rows: what the table keeps reaches its bound long before its rows do.
+        { WideTable(CsvReader.MaxTableBytes / WideRowCost + 1), (int)(CsvReader.MaxTableBytes / WideRowCost), (int)(CsvReader.MaxTableBytes / WideRowCost) + 4, "bytes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PastABound))]
+    public void ATablePastABoundStopsTheLoadNamingRowAndLine(string text, int row, int line, string problem)
+    {
+        var e = Assert.Throws<ConfigLoadException>(() => new CsvReader(text));
+        Assert.Equal((row, line), (e.Row, e.Line));
+        Assert.Contains(problem, e.Detail, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheTablesOfOneLoadShareABoundOnWhatTheyKeep()
+    {
+        // Each table just within its own bound: four fill the load's, the fifth's first row is refused.
+        string table = WideTable(CsvReader.MaxTableBytes / WideRowCost);
+        using (CsvReader.Keeping())
+        {
+            for (int i = 0; i < CsvReader.MaxLoadBytes / CsvReader.MaxTableBytes; i++)
+            {
+                Assert.Equal(CsvReader.MaxTableBytes / WideRowCost, new CsvReader(table).RecordNumber);
+            }
+            var e = Assert.Throws<ConfigLoadException>(() => new CsvReader(table));
+            Assert.Equal((0, 4), (e.Row, e.Line));
+            Assert.Contains("the tables of this load", e.Detail, StringComparison.Ordinal);
+        }
+        Assert.Equal(CsvReader.MaxTableBytes / WideRowCost, new CsvReader(table).RecordNumber);
+    }
 }

@@ -3,6 +3,8 @@ using Game.Client.App.Assets;
 using Game.Client.Tests.Support;
 using Game.Engine.Platform;
 using Game.Logic.App.States;
+using Game.Logic.Battle.Flow;
+using Game.Logic.Battle.Flow.AI.Tree;
 using Game.Logic.Config;
 
 using static Game.Client.Tests.App.Hotfix.HotFixFixture;
@@ -11,8 +13,9 @@ namespace Game.Client.Tests.App.Hotfix;
 
 /// <summary>
 /// A packed client whose persistent copy of the configuration bundle is cut in half, has a bit flipped in its deflate
-/// data, or holds a table row one field short (every reader takes it, the configuration loader rejects it), the shipped
-/// copy intact: it starts on the shipped copy, and the next update fetches the bundle again.
+/// data, or holds a table row one field short, a table of more rows than a table may have or a tree nested deeper than
+/// a tree may be (every reader takes it, the configuration loader rejects it), the shipped copy intact: it starts on
+/// the shipped copy, and the next update fetches the bundle again.
 /// </summary>
 [Collection("Engine")]
 public sealed class HotFixDamagedCopyTests : IDisposable
@@ -32,7 +35,9 @@ public sealed class HotFixDamagedCopyTests : IDisposable
     [InlineData("bit-flip", false)]
     [InlineData("short-row", false)]
     [InlineData("short-row", true)]
-    public void TheClientStartsOnTheShippedCopyAndTheNextUpdateFetchesTheBundleAgain(string damage, bool online)
+    [InlineData("table-rows", false, CsvReader.MaxRows + 1)]
+    [InlineData("tree-depth", false, BehaviorTreeLoader.MaxDepth + 1)]
+    public void TheClientStartsOnTheShippedCopyAndTheNextUpdateFetchesTheBundleAgain(string damage, bool online, int size = 0)
     {
         string kept = Path.Combine(Path.GetTempPath(), "damaged-copy-" + Guid.NewGuid().ToString("N"));
         try
@@ -44,9 +49,12 @@ public sealed class HotFixDamagedCopyTests : IDisposable
                 string copy = Path.Combine(s.Persistent, "AssetBundle", Config);
                 Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
                 File.WriteAllBytes(copy, shippedConfig);
-                Damages.Apply(copy, damage);
+                Damages.Apply(copy, damage, size > 0 ? size : null);
             }))
             {
+                // The battle's preload compiles the trees of the copy left, the shipped one.
+                AIManager.ApplySetting();
+                Assert.NotNull(AIManager.Runtime!.Load("HeroAINormal"));
                 Assert.DoesNotContain("AssetBundle/" + Config, server.Requests);
                 Assert.False(File.Exists(Path.Combine(shell.Persistent, "AssetBundle", Config)));
                 // Only the bundle's own line goes, also when the update never read the list (offline).

@@ -47,4 +47,25 @@ public class BehaviorTreeLoadTests
         Assert.Equal(1, error.Line);
         Assert.DoesNotContain("R", probe.Runtime.LoadedTrees);
     }
+
+    [Theory]
+    [InlineData(BehaviorTreeLoader.MaxDepth, true)]
+    [InlineData(BehaviorTreeLoader.MaxDepth + 1, false)]
+    [InlineData(20_000, false)]
+    public void NodesNestAtMostTheBoundDeep(int depth, bool loads)
+    {
+        // An even number of inverters decides as the leaf does; odd ones, the opposite.
+        string body = string.Concat(Enumerable.Repeat("<inverter>", depth - 1)) + "<action call=\"Mark('a', true)\"/>"
+            + string.Concat(Enumerable.Repeat("</inverter>", depth - 1));
+        var probe = new ProbeRuntime().With("Deep", body);
+        if (loads)
+        {
+            probe.Start("Deep");
+            Assert.Equal(depth % 2 == 1 ? BtStatus.Success : BtStatus.Failure, probe.Frame());
+            return;
+        }
+        var error = Assert.Throws<BehaviorTreeLoadException>(() => probe.Runtime.Load("Deep"));
+        Assert.Equal($"Config/AI/Deep.xml(2): nodes nest more than {BehaviorTreeLoader.MaxDepth} deep", error.Message);
+        Assert.DoesNotContain("Deep", probe.Runtime.LoadedTrees);
+    }
 }

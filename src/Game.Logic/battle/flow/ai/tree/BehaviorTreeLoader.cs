@@ -22,18 +22,26 @@ namespace Game.Logic.Battle.Flow.AI.Tree;
 ///   &lt;wait ms="300"/&gt; or &lt;wait frames="10"/&gt;   runs until the runtime's clock has moved on so far
 ///   &lt;log text="attack"/&gt;                      a line in the runtime's log
 /// </code>
-/// Composites and decorators resume a running child on the next tick. Any problem throws
+/// Composites and decorators resume a running child on the next tick. Nodes nest at most <see cref="MaxDepth"/>
+/// deep, so neither the compiler nor a tick recurses further. Any problem throws
 /// <see cref="BehaviorTreeLoadException"/> naming the file and the line.
 /// </summary>
 public static class BehaviorTreeLoader
 {
+    /// <summary>How deep nodes may nest below &lt;tree&gt; (a lone leaf is 1; the shipped trees go 7 deep).</summary>
+    public const int MaxDepth = 64;
+
+    static readonly XmlReaderSettings Settings = new() { DtdProcessing = DtdProcessing.Prohibit };
+
     public static BehaviorTree<TAgent> Load<TAgent>(OperationTable<TAgent> table, string file, byte[] bytes)
     {
+        if (IsTooDeep(bytes, out int deepLine))
+            throw new BehaviorTreeLoadException(file, deepLine, $"nodes nest more than {MaxDepth} deep");
         XDocument document;
         try
         {
             using var stream = new MemoryStream(bytes);
-            using var reader = XmlReader.Create(stream, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit });
+            using var reader = XmlReader.Create(stream, Settings);
             document = XDocument.Load(reader, LoadOptions.SetLineInfo);
         }
         catch (XmlException e)
@@ -53,6 +61,32 @@ public static class BehaviorTreeLoader
         BtNode<TAgent> top = compiler.Compile(nodes[0]);
         int slots = AssignSlots(top, 0);
         return new BehaviorTree<TAgent>(name, file, top, slots);
+    }
+
+    /// <summary>
+    /// Whether elements nest more than <see cref="MaxDepth"/> deep below the root, read as a stream before anything is
+    /// built; <paramref name="line"/> is the first one too deep. A text that is no XML is not too deep (loading it says why).
+    /// </summary>
+    public static bool IsTooDeep(byte[] bytes, out int line)
+    {
+        line = 0;
+        try
+        {
+            using var stream = new MemoryStream(bytes);
+            using var reader = XmlReader.Create(stream, Settings);
+            while (reader.Read())
+            {
+                if (reader.NodeType == XmlNodeType.Element && reader.Depth > MaxDepth)
+                {
+                    line = ((IXmlLineInfo)reader).LineNumber;
+                    return true;
+                }
+            }
+        }
+        catch (XmlException)
+        {
+        }
+        return false;
     }
 
     static int AssignSlots<TAgent>(BtNode<TAgent> node, int next)
