@@ -30,6 +30,8 @@ try
 {
     string dataFolder = data ?? Path.GetDirectoryName(FolderTextSource.FindDataFolder(AppContext.BaseDirectory))
         ?? throw new DirectoryNotFoundException("no data/Config above " + AppContext.BaseDirectory);
+    // Marks what it builds from the client's copies; the client's next start, not this observer, puts aside a dead run's.
+    if (updates is not null) Game.Engine.Assets.CopyJournal.Current = new Game.Engine.Assets.CopyJournal(updates, dataFolder);
     var source = ConfigBundleSource.For(dataFolder, updates);
     ConfigManager.Instance.TextSource = source;
     CustomFileManager.UseDataFolder(dataFolder, updates);

@@ -91,6 +91,7 @@ public sealed class BundleCopies(string? playerFolder, string shippedFolder)
         tried = PickFile(key);
         while (true)
         {
+            using var inUse = CopyJournal.Mark(tried, CopyJournal.Loading);
             var bundle = AssetBundle.Open(tried, out var fault);
             var assets = bundle?.LoadAll() ?? [];
             if (!CannotBeRead(bundle)) return (bundle!, assets);

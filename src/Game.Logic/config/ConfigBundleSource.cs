@@ -12,7 +12,7 @@ namespace Game.Logic.Config;
 /// does (<see cref="BundleCopies"/>), so a program that judges the client's battles plays them by the client's rules.
 /// </summary>
 /// <param name="updatesFolder">The client's persistent folder (holding AssetBundle/ of the hot update); null for none.</param>
-public sealed class ConfigBundleSource(string dataFolder, string? updatesFolder = null) : ITextSource, IAssetSource
+public sealed class ConfigBundleSource(string dataFolder, string? updatesFolder = null) : ITextSource, IAssetSource, ICopySource
 {
     /// <summary>The shared bundle's file, relative to the content folder (the key of "Shared/config.asset").</summary>
     public const string BundleFile = BundleCopies.BundleFolder + "/" + BundleKey;
@@ -26,6 +26,16 @@ public sealed class ConfigBundleSource(string dataFolder, string? updatesFolder 
 
     /// <summary>The bundle file the texts come from; once read, the copy that was read (or the last one tried).</summary>
     public string File => file ?? copies.PickFile(BundleKey);
+
+    /// <summary>The copy the texts are read from, read now if they were not yet; none when no copy can be read.</summary>
+    public string? CopyFile
+    {
+        get
+        {
+            Find("");
+            return isUnreadable ? null : file;
+        }
+    }
 
     /// <summary>A folder without Config/ whose configuration travels in the shared bundle.</summary>
     public static bool IsPacked(string dataFolder) =>

@@ -1,3 +1,4 @@
+using Game.Engine.Assets;
 using Game.Logic.Core;
 
 namespace Game.Logic.Config;
@@ -42,6 +43,7 @@ public sealed partial class ConfigManager : Singleton<ConfigManager>
         IsLoaded = false;
         ClearAll();
         EmptyFiles.Clear();
+        using var inUse = CopyJournal.Mark((TextSource as ICopySource)?.CopyFile, CopyJournal.Tables);
         try
         {
             using var kept = CsvReader.Keeping();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Game.Engine.Assets;
 using Game.Engine.Core;
 using Game.Engine.Platform;
 using Game.Logic.Core;
@@ -64,6 +65,9 @@ public abstract class AssetRequest : IPoolObject
     protected virtual bool IsAsyncDone() => true;
 
     protected abstract void DoUnLoad();
+
+    /// <summary>The file the loaded assets were made from; none when unknown.</summary>
+    protected virtual string? BuiltFrom => null;
 
     protected abstract T? DoGetAsset<T>(string name) where T : class;
 
@@ -142,6 +146,7 @@ public abstract class AssetRequest : IPoolObject
         if (template == null) return;
         // The cost of the copy is a measurement of real work, not game time: the engine clock would not move.
         long start = Stopwatch.GetTimestamp();
+        using var inUse = CopyJournal.Mark(BuiltFrom, CopyJournal.Instantiating);
         var copy = Obj.Instantiate(template, Manager?.AssetInstanceRoot);
         copy.Name = AssetName;
         copy.SetActive(false);

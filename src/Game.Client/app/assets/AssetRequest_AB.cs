@@ -32,6 +32,9 @@ public sealed class AssetRequest_AB : AssetRequest
     // The bundle of the current load when it was taken over from the start-up rather than opened here.
     private AssetBundle? taken;
 
+    // A background load's mark in the journal of copies in use, while the player's copy is read.
+    private CopyJournal.InUse inUse;
+
     public bool IsImmediate { get; private set; }
     public BundleOpening? CreateRequest { get; private set; }
     public BundleLoad? BundleRequest { get; private set; }
@@ -156,9 +159,10 @@ public sealed class AssetRequest_AB : AssetRequest
         // A measurement of real work for the log, not game time.
         long start = Stopwatch.GetTimestamp();
         BundleFault fault;
-        while (!OpenNow(out fault) && NextCopy(Bundle, fault))
-        {
-        }
+        using (CopyJournal.Mark(loadFile, CopyJournal.Loading))
+            while (!OpenNow(out fault) && NextCopy(Bundle, fault))
+            {
+            }
         LogManager.Debug("{0} AssetBundle阻塞Load耗时: {1}ms", OriginalPath, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
@@ -198,6 +202,12 @@ public sealed class AssetRequest_AB : AssetRequest
     }
 
     protected override void OnUpdateAsync()
+    {
+        Advance();
+        if (IsAsyncLoaded) inUse.Dispose();
+    }
+
+    private void Advance()
     {
         if (!IsCreated)
         {
@@ -243,10 +253,13 @@ public sealed class AssetRequest_AB : AssetRequest
         }
     }
 
+    protected override string? BuiltFrom => ReadFile;
+
     protected override bool IsAsyncDone() => DependLoadedCount >= DependRequests.Count && IsAsyncLoaded;
 
     protected override void DoUnLoad()
     {
+        inUse.Dispose();
         foreach (var d in DependRequests) d.DecRef();
         DependRequests = new();
         if (IsImmediate)
@@ -284,6 +297,8 @@ public sealed class AssetRequest_AB : AssetRequest
     // Background: the bundle the start-up read is there at once; its assets too, from the next frame.
     private BundleOpening OpenAsync()
     {
+        inUse.Dispose();
+        inUse = CopyJournal.Mark(loadFile, CopyJournal.Loading);
         taken = BundleHandOver.Take(loadFile);
         return taken != null ? new(taken) : AssetBundle.OpenAsync(loadFile);
     }

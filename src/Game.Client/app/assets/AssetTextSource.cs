@@ -7,9 +7,16 @@ namespace Game.Client.App.Assets;
 /// Configuration texts out of the shared bundle "Shared/config.asset", each by its file name without extension.
 /// Installed as the configuration's text source when the client runs on bundles.
 /// </summary>
-public sealed class AssetTextSource(AssetManager manager) : ITextSource
+public sealed class AssetTextSource(AssetManager manager) : ITextSource, ICopySource
 {
     public const string ConfigBundle = "Shared/config.asset";
+
+    /// <summary>The copy of the configuration bundle the texts are read from, loaded now if it was not yet.</summary>
+    public string? CopyFile => ReadFileOf(manager);
+
+    /// <summary>The copy of the configuration bundle that <paramref name="manager"/> read, loaded now if it was not yet.</summary>
+    public static string? ReadFileOf(AssetManager manager) =>
+        (manager.GetAsset(ConfigBundle) ?? manager.LoadAsset(ConfigBundle, bImmediate: true)) is AssetRequest_AB request ? request.ReadFile : null;
 
     public string? GetText(string fileName)
     {

@@ -6,8 +6,10 @@ namespace Game.Client.App.Assets;
 /// The behaviour trees out of the shared bundle "Shared/config.asset", each by its file name without extension
 /// ("Config/AI/HeroAIAux.xml" gives "HeroAIAux"). Installed as the trees' source when the client runs on bundles.
 /// </summary>
-public sealed class AssetTreeSource(AssetManager manager) : IAssetSource
+public sealed class AssetTreeSource(AssetManager manager) : IAssetSource, ICopySource
 {
+    public string? CopyFile => AssetTextSource.ReadFileOf(manager);
+
     public bool TryLoad(string key, out LoadedAsset asset)
     {
         var request = manager.GetAsset(AssetTextSource.ConfigBundle) ?? manager.LoadAsset(AssetTextSource.ConfigBundle, bImmediate: true);

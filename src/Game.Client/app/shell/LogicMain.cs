@@ -107,9 +107,13 @@ public sealed class LogicMain : Singleton<LogicMain>
         EngineContext.Current?.Assets.UnloadUnused();
     }
 
-    /// <summary>Loads the three shared bundles at once; they are never released.</summary>
+    /// <summary>
+    /// Loads the three shared bundles at once; they are never released. First, after the hot update and before any
+    /// copy of the player's is read, the copies a dead run was building from are put aside.
+    /// </summary>
     public void BindSharedAB()
     {
+        Game.Engine.Assets.CopyJournal.Start(AppPaths.PersistentDataPath, AppPaths.StreamingAssetsPath);
         foreach (string path in SharedBundles)
             AssetManager.Instance.LoadAsset(path, bImmediate: true);
     }

@@ -56,6 +56,10 @@ public sealed class CustomFileManager : BehaviorFileManager
         return null;
     }
 
+    /// <summary>A tree from the player's copy of the configuration bundle is marked in use while it compiles.</summary>
+    public override IDisposable? Compiling(string filePath) =>
+        (Assets ?? DataFolder()) is ICopySource source ? CopyJournal.Mark(source.CopyFile, CopyJournal.Trees) : null;
+
     static IAssetSource? DataFolder()
     {
         if (dataFolder is not null)

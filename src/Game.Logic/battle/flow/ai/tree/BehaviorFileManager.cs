@@ -13,4 +13,7 @@ public abstract class BehaviorFileManager
 
     /// <summary>The bytes of the file at <paramref name="filePath"/> (without extension), or null.</summary>
     public abstract byte[]? FileOpen(string filePath, string ext);
+
+    /// <summary>Held while the file just opened at <paramref name="filePath"/> is compiled; none by default.</summary>
+    public virtual IDisposable? Compiling(string filePath) => null;
 }

@@ -75,7 +75,9 @@ public sealed class BehaviorRuntime<TAgent>
         byte[]? bytes = source.FileOpen(path, ext);
         if (bytes is null || bytes.Length == 0)
             throw new BehaviorTreeLoadException(file, 0, "the tree file is missing or empty");
-        var tree = BehaviorTreeLoader.Load(Table, file, bytes);
+        BehaviorTree<TAgent> tree;
+        using (source.Compiling(path))
+            tree = BehaviorTreeLoader.Load(Table, file, bytes);
         trees.Add(name, tree);
         loadOrder.Add(name);
         return tree;
