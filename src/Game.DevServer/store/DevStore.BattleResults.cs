@@ -18,6 +18,15 @@ public sealed partial class DevStore
 
     static readonly string[] BattleRostersSql = ["ALTER TABLE battle_results ADD COLUMN players BLOB NOT NULL DEFAULT x''"];
 
+    /// <summary>
+    /// The boards count every character's battles of one type since a time from this index alone, in the order of the
+    /// characters, with no sort; a character's record of one type reads only its own lines.
+    /// </summary>
+    const int BattleBoardIndexVersion = 22;
+
+    static readonly string[] BattleBoardIndexSql =
+        ["CREATE INDEX battle_results_by_type_user ON battle_results (match_type, user_id, match_time, is_win)"];
+
     const string CreateBattleResults = """
         CREATE TABLE battle_results (
             battle_id INTEGER NOT NULL,
