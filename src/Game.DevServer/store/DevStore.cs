@@ -52,12 +52,7 @@ public sealed partial class DevStore : IDisposable
             Directory.CreateDirectory(folder);
         // Nothing is written to a file that is refused: it is read through a read-only connection first.
         if (!inMemory && File.Exists(path))
-        {
-            using var check = new DevStore(new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly)), path);
-            check.connection.Open();
-            check.ReadAppliedVersions();
-            check.CheckIntact();
-        }
+            CheckBeforeWriting(path);
         var connection = new SqliteConnection(ConnectionString(path, inMemory ? SqliteOpenMode.Memory : SqliteOpenMode.ReadWriteCreate));
         var store = new DevStore(connection, path, claim);
         try
@@ -80,6 +75,39 @@ public sealed partial class DevStore : IDisposable
             throw;
         }
         return store;
+    }
+
+    /// <summary>
+    /// Refuses a file that is no database, a damaged one or one of a newer schema. Reading a file that keeps a write-ahead
+    /// log makes its index and an empty log beside it, which a read-only connection cannot take away: a refused file
+    /// is left with only the side files it had.
+    /// </summary>
+    static void CheckBeforeWriting(string path)
+    {
+        string log = path + "-wal", index = path + "-shm";
+        bool hadLog = File.Exists(log), hadIndex = File.Exists(index);
+        try
+        {
+            using var check = new DevStore(new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly)), path);
+            check.connection.Open();
+            check.ReadAppliedVersions();
+            check.CheckIntact();
+        }
+        catch (SqliteException)
+        {
+            try
+            {
+                if (!hadLog && File.Exists(log) && new FileInfo(log).Length == 0)
+                    File.Delete(log);
+                if (!hadIndex)
+                    File.Delete(index);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                ServerLog.Warn(path + ": the side files the check made are left beside it: " + e.Message);
+            }
+            throw;
+        }
     }
 
     static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
