@@ -100,11 +100,11 @@ public sealed partial class DevStore
 
 public sealed partial class DevStore
 {
-    /// <summary>The gold and experience of a character's battles since the time.</summary>
-    public (int Gold, int Exp) SumBattleRewards(long userID, long sinceSeconds)
+    /// <summary>The gold and experience of a character's battles from the time on, up to (not including) <paramref name="untilSeconds"/>.</summary>
+    public (int Gold, int Exp) SumBattleRewards(long userID, long sinceSeconds, long untilSeconds = long.MaxValue)
     {
-        using var command = Command("SELECT COALESCE(SUM(gold), 0), COALESCE(SUM(exp), 0) FROM battle_results WHERE user_id = $user AND match_time >= $since",
-            ("$user", userID), ("$since", sinceSeconds));
+        using var command = Command("SELECT COALESCE(SUM(gold), 0), COALESCE(SUM(exp), 0) FROM battle_results " +
+            "WHERE user_id = $user AND match_time >= $since AND match_time < $until", ("$user", userID), ("$since", sinceSeconds), ("$until", untilSeconds));
         using var reader = command.ExecuteReader();
         return reader.Read() ? ((int)Math.Min(int.MaxValue, reader.GetInt64(0)), (int)Math.Min(int.MaxValue, reader.GetInt64(1))) : (0, 0);
     }
