@@ -25,6 +25,12 @@ public static class ServerLog
 
     public static void Warn(string text) => Warn(text, isCountedByCaller: false);
 
+    /// <summary>
+    /// A change of the server's own state (its store lost, full, taking writes again), which its caller writes once per
+    /// change: never left out by the bound of the request that came upon it.
+    /// </summary>
+    public static void WarnState(string text) => Write("warn", text);
+
     /// <summary>A warning its caller writes only at the 1st, 10th, 100th... of its kind (<see cref="IsWorthALine"/>).</summary>
     public static void WarnCounted(string text) => Warn(text, isCountedByCaller: true);
 

@@ -9,8 +9,9 @@ namespace Game.DevServer.Lobby;
 /// <summary>
 /// The end of a hosted battle: from its verdict (the battle's own simulation, or the agreeing reports of every seat),
 /// every human of the match is credited the battle's gold and experience up to the week's caps (levelling up by the
-/// level table) and, after a ranked battle, moved on the ladder, in one transaction; the line is stored per character, and each one still online gets the
-/// end-of-battle message and the changed attributes.
+/// level table) and, after a ranked battle, moved on the ladder, in one transaction; the line is stored per character, and
+/// each one still online gets the end-of-battle message and the changed attributes. A payout the store does not take is
+/// paid later (LobbyServer.Payouts.cs).
 /// </summary>
 public sealed partial class LobbyServer
 {
@@ -75,6 +76,9 @@ public sealed partial class LobbyServer
     {
         var seated = match.Humans.Select(h => (h.Session.UserID, h.Camp)).ToList();
         byte[] roster = Roster(match);
+        long battle = ++battlesStarted;
+        foreach (var (human, _) in match.Humans)
+            human.LastBattle = battle;
         return verdict =>
         {
             lock (gate)
@@ -83,16 +87,25 @@ public sealed partial class LobbyServer
                     return;
                 if (verdict.Kind == EBattleVerdict.NoContest)
                     ServerLog.Warn("battle ended without a result anyone can vouch for: paid as a draw");
-                EndBattle(match, seated, players, verdict.Report, roster);
+                var payout = new BattlePayout(battle, match.BattleType, match.MapID, seated, players, verdict.Report, roster, NowSeconds);
+                if (!TryPay(payout))
+                    KeepUnpaid(payout);
             }
         };
     }
 
-    void EndBattle(LobbyMatch match, List<(long UserID, Camp Camp)> seated, IReadOnlyList<long> players, C2PFightReport report, byte[] roster)
+    /// <summary>
+    /// Pays the battle in one transaction; false, with nothing of it stored and no one told, when the store failed. The
+    /// battle counts for the week and the time it ended in, whenever it is paid. Paid at once, each player online hears
+    /// the end message and the changed attributes; paid late, the attributes only, and the end message only a player
+    /// whose client is still at that battle's end: a later battle's client takes it as that battle's award.
+    /// </summary>
+    bool TryPay(BattlePayout payout)
     {
-        long mvp = FullUserID(report.mvp_player_id, players);
-        int time = (int)Math.Min(int.MaxValue, NowSeconds);
-        long weekStart = WeekStart(NowSeconds);
+        var report = payout.Report;
+        long mvp = FullUserID(report.mvp_player_id, payout.Players);
+        int time = (int)Math.Min(int.MaxValue, payout.EndedAt);
+        long weekStart = WeekStart(payout.EndedAt);
         byte[] body = ProtoSerializer.EncodeBody(report);
         var sends = new List<(long UserID, S2CEndBattle End, PlayerInfo Player, StoredRanked? Ranked)>();
         var (goldCap, expCap) = WeeklyCaps;
@@ -103,15 +116,15 @@ public sealed partial class LobbyServer
         {
             using var transaction = Store.Begin();
             battleID = Store.NextBattleID();
-            foreach (var (userID, camp) in seated)
+            foreach (var (userID, camp) in payout.Seated)
             {
-                var player = OnlineCharacter(userID)?.Account?.Player ?? Store.LoadCharacter(userID, NowSeconds);
-                if (player is null)
+                // From the store, and into the character online only once committed: a failed try changes nothing in memory.
+                if (Store.LoadCharacter(userID, NowSeconds) is not { } player)
                     continue;
                 int isWin = OutcomeOf(userID, camp, report);
                 var (gold, exp) = isWin switch { 1 => WinReward, 2 => DrawReward, _ => LoseReward };
                 // The week's battles pay up to the caps; what is over them is not credited.
-                var (weekGold, weekExp) = Store.SumBattleRewards(userID, weekStart);
+                var (weekGold, weekExp) = Store.SumBattleRewards(userID, weekStart, weekStart + WeekSeconds);
                 gold = (int)Math.Clamp((long)goldCap - weekGold, 0, gold);
                 exp = (int)Math.Clamp((long)expCap - weekExp, 0, exp);
                 var (level, nextExp) = Levels.Gain(player.level, player.exp, exp);
@@ -120,28 +133,21 @@ public sealed partial class LobbyServer
                 player.level = level;
                 Store.SetValue(userID, ECharacterValue.Exp, player.exp);
                 Store.SetValue(userID, ECharacterValue.Level, player.level);
-                Store.AddBattleResult(userID, new StoredBattleResult(battleID, match.BattleType, time, isWin, gold, exp, mvp, body, roster));
-                StoredRanked? ranked = null;
-                if (match.BattleType == RankedBattleType)
-                {
-                    ranked = ApplyRanked(userID, isWin, report, mvp);
-                    (player.grade, player.star, player.point) = (ranked.Grade, ranked.Star, ranked.Point);
-                    (player.max_grade_season, player.max_grade_season_star) = (ranked.MaxGradeSeason, ranked.MaxStarSeason);
-                    (player.max_grade, player.max_grade_star) = (ranked.MaxGrade, ranked.MaxStar);
-                }
+                Store.AddBattleResult(userID, new StoredBattleResult(battleID, payout.BattleType, time, isWin, gold, exp, mvp, body, payout.Roster));
+                var ranked = payout.BattleType == RankedBattleType ? ApplyRanked(userID, isWin, report, mvp) : null;
                 var end = new S2CEndBattle
                 {
-                    match_type = match.BattleType, mvp_player_id = mvp, week_gold = weekGold + gold, week_exp = weekExp + exp,
+                    match_type = payout.BattleType, mvp_player_id = mvp, week_gold = weekGold + gold, week_exp = weekExp + exp,
                     machine_have_times = MachineBattlesPerDay,
                 };
                 end.items.Add(new Proto.Item.Item { item_type_id = GoldItemID, num = gold });
                 end.items.Add(new Proto.Item.Item { item_type_id = ExpItemID, num = exp });
                 sends.Add((userID, end, player, ranked));
                 var line = report.red_player_datas.Find(p => p.player_id == userID) ?? report.blue_player_datas.Find(p => p.player_id == userID);
-                var progress = new BattleProgress(isWin == 1, match.BattleType == RankedBattleType, false, mvp == userID,
+                var progress = new BattleProgress(isWin == 1, payout.BattleType == RankedBattleType, false, mvp == userID,
                     Math.Clamp(line?.pass_ball_count ?? 0, 0, MaxCountedPerBattle), Math.Clamp(line?.capture_ball_count ?? 0, 0, MaxCountedPerBattle), 0);
                 if (line is not null)
-                    CountWishProgress(userID, player.nick_name, match.BattleType, line);
+                    CountWishProgress(userID, player.nick_name, payout.BattleType, line);
                 if (OnlineCharacter(userID) is { } online)
                     counted.Add((online, progress));
                 else
@@ -152,32 +158,42 @@ public sealed partial class LobbyServer
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // Nothing of it is stored and no one is told: the players online are as the store has them, and the lobby goes on.
-            ReadBackCharacters(null);
-            ServerLog.Warn("battle " + battleID + " (type " + match.BattleType + ", map " + match.MapID + ", users "
-                + string.Join(", ", seated.Select(s => s.UserID)) + ") is not paid, the store failed: " + e.GetType().Name + " " + e.Message
-                + "; it would have paid " + (sends.Count == 0 ? "nothing yet counted"
-                    : string.Join(", ", sends.Select(s => "user " + s.UserID + " " + s.End.items[0].num + " gold and " + s.End.items[1].num + " experience"))));
-            return;
+            touched.Clear();
+            payout.Tries++;
+            payout.WouldPay = sends.Count == 0 ? "nothing yet counted"
+                : string.Join(", ", sends.Select(s => "user " + s.UserID + " " + s.End.items[0].num + " gold and " + s.End.items[1].num + " experience"));
+            payout.Failure = e.GetType().Name + " " + e.Message;
+            return false;
         }
-        ServerLog.Info("battle over: " + sends.Count + " players credited, MVP " + mvp);
+        bool isLate = payout.Tries > 0;
+        if (isLate)
+            ServerLog.Notice(payout.Describe() + " is paid after " + payout.Tries + (payout.Tries == 1 ? " failed try" : " failed tries") + " as battle " + battleID);
+        else
+            ServerLog.Info("battle over: " + sends.Count + " players credited, MVP " + mvp);
         // Only after the commit: nobody hears of gold that was rolled back.
         foreach (var (userID, end, player, ranked) in sends)
         {
-            if (OnlineCharacter(userID) is not { } session)
+            if (OnlineCharacter(userID) is not { Account.Player: { } online } session)
                 continue;
+            (online.gold, online.exp, online.level) = (player.gold, player.exp, player.level);
             // The ranked standing goes first: the end message opens the panels that show it.
             if (ranked is not null)
             {
+                (online.grade, online.star, online.point) = (ranked.Grade, ranked.Star, ranked.Point);
+                (online.max_grade_season, online.max_grade_season_star) = (ranked.MaxGradeSeason, ranked.MaxStarSeason);
+                (online.max_grade, online.max_grade_star) = (ranked.MaxGrade, ranked.MaxStar);
                 foreach (var (attr, value) in RankedAttrs(ranked))
                     PushAttr(session, attr, value);
             }
-            Send(session, MessageType.CMD_S2CEndBattle, end);
+            if (!isLate || IsAtTheEndOf(session, payout))
+                Send(session, MessageType.CMD_S2CEndBattle, end);
             PushAttr(session, PlayerAttrType.GOLD, player.gold);
             PushAttr(session, PlayerAttrType.EXP, player.exp);
             PushAttr(session, PlayerAttrType.LEVEL, player.level);
         }
         foreach (var (session, battle) in counted)
             CountBattle(session, battle);
+        return true;
     }
 
     /// <summary>A character's stored battles, newest first (later pages and tests read them).</summary>
@@ -222,6 +238,8 @@ public sealed partial class LobbyServer
         }
         return 0;
     }
+
+    const long WeekSeconds = 7 * 24 * 3600;
 
     /// <summary>Monday 00:00 UTC of the week holding the time.</summary>
     static long WeekStart(long seconds)

@@ -6,16 +6,14 @@ using Proto.Ranking;
 namespace Game.DevServer.Lobby;
 
 /// <summary>
-/// The leaderboards (7140, answered as 7141), ranked from the stored characters, their ranked standing, ranked battles
-/// and achievement level, and from the guilds' summed member scores. A board is built by one store query and served as
-/// built for a few seconds, or until a battle is paid; whoever asks, it is not built again within a second (the client
-/// keeps a board a minute). Callers hold the gate.
+/// The leaderboards (7140, answered as 7141), ranked over the whole store from the characters, their ranked standing,
+/// ranked battles and achievement level, and from the guilds' summed member scores. A board is built by one pass over
+/// the store and served as built for a few seconds, or until a battle is paid; whoever asks, it is not built again
+/// within a second (the client keeps a board a minute). Callers hold the gate.
 /// </summary>
 public sealed partial class LobbyServer
 {
     public const int MaxRankingRows = 50;
-    // Characters read for one board; a development server holds far fewer.
-    const int MaxRankedCharacters = 2000;
     /// <summary>The shortest time between two builds of one board, ms.</summary>
     public const int MinLeaderboardRebuildMS = 1000;
 
@@ -67,11 +65,23 @@ public sealed partial class LobbyServer
                 return built;
         }
         LeaderboardBuilds++;
-        var board = type is RankingType.RANKING_GUILD_SCORE or RankingType.RANKING_GUILD_ACTIVITY
-            ? new Leaderboard(now, paid, [], GuildBoard())
-            : new Leaderboard(now, paid, PlayerBoard(type), []);
+        var board = Build(type, now, paid);
         leaderboards[type] = board;
         return board;
+    }
+
+    Leaderboard Build(RankingType type, long now, int paid) => type is RankingType.RANKING_GUILD_SCORE or RankingType.RANKING_GUILD_ACTIVITY
+        ? new Leaderboard(now, paid, [], GuildBoard())
+        : new Leaderboard(now, paid, PlayerBoard(type), []);
+
+    /// <summary>Builds the board afresh, as a request that finds it stale does, and counts its rows (benchmarks).</summary>
+    internal int BuildLeaderboard(RankingType type)
+    {
+        lock (gate)
+        {
+            var board = Build(type, options.Time.GetTimestamp(), Volatile.Read(ref paidBattles));
+            return board.Players.Count + board.Guilds.Count;
+        }
     }
 
     /// <summary>The online state and last logoff of each row, as of now: the rest of a row is as built.</summary>
@@ -92,34 +102,43 @@ public sealed partial class LobbyServer
         }
     }
 
+    /// <summary>
+    /// Every character ranked by the board's own order (ties by level, higher first, then by id), and the first rows of
+    /// it read in full. The grade board ranks the standing of this season, as the row shows it.
+    /// </summary>
     List<Proto.PlayerInfo> PlayerBoard(RankingType type)
     {
         long season = SeasonStart(NowSeconds);
-        var rows = new List<Proto.PlayerInfo>();
-        foreach (var (row, stored) in Store.LoadPlayerStandings(MaxRankedCharacters, RankedBattleType, season))
+        var order = type switch
         {
-            var r = InSeason(stored, season, Ladder);
+            RankingType.RANKING_BATTLE_TIMES => PlayerBoardOrder.Battles,
+            RankingType.RANKING_WIN_RATE => PlayerBoardOrder.WinRate,
+            RankingType.RANKING_ACHIEVE => PlayerBoardOrder.Achievement,
+            _ => PlayerBoardOrder.Grade,
+        };
+        var ids = Store.LoadPlayerBoard(order, MaxRankingRows, RankedBattleType, season, SeasonGradesOf(Ladder));
+        var byID = Store.LoadPlayerStandings(ids, RankedBattleType, season).ToDictionary(s => s.Row.account_id);
+        var rows = new List<Proto.PlayerInfo>(ids.Count);
+        foreach (long userID in ids)
+        {
+            var (row, r) = (byID[userID].Row, InSeason(byID[userID].Ranked, season, Ladder));
             (row.grade, row.star, row.point) = (r.Grade, r.Star, r.Point);
             (row.max_grade_season, row.max_grade_season_star, row.max_grade, row.max_grade_star) = (r.MaxGradeSeason, r.MaxStarSeason, r.MaxGrade, r.MaxStar);
             rows.Add(row);
         }
-        Func<Proto.PlayerInfo, double> key = type switch
-        {
-            RankingType.RANKING_BATTLE_TIMES => p => p.rank_battle_times,
-            RankingType.RANKING_WIN_RATE => p => p.rank_battle_times > 0 ? (double)p.rank_win_times / p.rank_battle_times : 0,
-            RankingType.RANKING_ACHIEVE => p => p.achieve_level,
-            _ => p => p.grade * 1000.0 + p.star,
-        };
-        return rows.OrderByDescending(key).ThenByDescending(p => p.level).ThenBy(p => p.account_id).Take(MaxRankingRows).ToList();
+        return rows;
     }
+
+    /// <summary>The grades <see cref="InSeason"/> gives standings of earlier seasons, and none, for the store to rank by.</summary>
+    static SeasonGrades SeasonGradesOf(GradeLadder ladder) => new(
+        Enumerable.Range(GradeLadder.FirstGrade, ladder.Count).Select(g => ladder.NextSeason(new RankedGrade(g, 0, 0)).Grade).ToList(),
+        ladder.NextSeason(new RankedGrade(GradeLadder.FirstGrade - 1, 0, 0)).Grade, GradeLadder.FirstGrade);
 
     /// <summary>Activity is the members' season score too: both guild boards rank the same sum.</summary>
     List<GuildInfo> GuildBoard()
     {
         int rank = 0;
-        return Store.LoadGuildStandings(MaxGuildListRows)
-            .Select(g => (g.Guild, Score: Math.Min(int.MaxValue, g.Members.Sum(m => (long)m.Member.Score)), g.Members))
-            .OrderByDescending(g => g.Score).ThenBy(g => g.Guild.GuildID).Take(MaxRankingRows)
+        return Store.LoadGuildStandings(MaxRankingRows)
             .Select(g =>
             {
                 var leader = g.Members.Find(m => m.Member.Job == (int)GuildJob.Leader);

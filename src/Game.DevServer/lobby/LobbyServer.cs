@@ -114,6 +114,7 @@ public sealed partial class LobbyServer : IDisposable
             sessions.Clear();
             hosted = new List<BattleServer>(battles);
             battles.Clear();
+            StopPayouts();
             store?.Dispose();
             store = null;
             storeLock?.Dispose();

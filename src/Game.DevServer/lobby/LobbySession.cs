@@ -29,6 +29,8 @@ public sealed class LobbySession
     public bool HasTakenKeptLines { get; set; }
     /// <summary>The online state the character's friends were last told; null before the first.</summary>
     public Proto.Social.SocialState? ToldSocialState { get; set; }
+    /// <summary>The lobby's number of the battle this connection last entered; 0 before the first.</summary>
+    public long LastBattle { get; set; }
 
     public long UserID => Account?.UserID ?? 0;
     public bool HasCharacter => Account?.Player is not null;

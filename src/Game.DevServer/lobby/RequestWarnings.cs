@@ -5,7 +5,8 @@ namespace Game.DevServer.Lobby;
 /// <summary>
 /// The warnings that peers' requests cause, bounded so that no peer, under any number of names or connections, fills
 /// the disk: each connection's warnings of one message are written at their 1st, 10th, 100th..., and the whole lobby's
-/// at most <see cref="LinesPerSecond"/> a second, after which one line counts those left out.
+/// at most <see cref="LinesPerSecond"/> a second, after which one line counts those left out. A change of the server's
+/// own state that a request comes upon (<see cref="ServerLog.WarnState"/>) is no warning of the request's and passes by.
 /// </summary>
 sealed class RequestWarnings : IDisposable
 {

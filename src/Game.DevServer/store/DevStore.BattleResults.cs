@@ -18,6 +18,15 @@ public sealed partial class DevStore
 
     static readonly string[] BattleRostersSql = ["ALTER TABLE battle_results ADD COLUMN players BLOB NOT NULL DEFAULT x''"];
 
+    /// <summary>
+    /// The boards count every character's battles of one type since a time from this index alone, in the order of the
+    /// characters, with no sort; a character's record of one type reads only its own lines.
+    /// </summary>
+    const int BattleBoardIndexVersion = 22;
+
+    static readonly string[] BattleBoardIndexSql =
+        ["CREATE INDEX battle_results_by_type_user ON battle_results (match_type, user_id, match_time, is_win)"];
+
     const string CreateBattleResults = """
         CREATE TABLE battle_results (
             battle_id INTEGER NOT NULL,
@@ -91,11 +100,11 @@ public sealed partial class DevStore
 
 public sealed partial class DevStore
 {
-    /// <summary>The gold and experience of a character's battles since the time.</summary>
-    public (int Gold, int Exp) SumBattleRewards(long userID, long sinceSeconds)
+    /// <summary>The gold and experience of a character's battles from the time on, up to (not including) <paramref name="untilSeconds"/>.</summary>
+    public (int Gold, int Exp) SumBattleRewards(long userID, long sinceSeconds, long untilSeconds = long.MaxValue)
     {
-        using var command = Command("SELECT COALESCE(SUM(gold), 0), COALESCE(SUM(exp), 0) FROM battle_results WHERE user_id = $user AND match_time >= $since",
-            ("$user", userID), ("$since", sinceSeconds));
+        using var command = Command("SELECT COALESCE(SUM(gold), 0), COALESCE(SUM(exp), 0) FROM battle_results " +
+            "WHERE user_id = $user AND match_time >= $since AND match_time < $until", ("$user", userID), ("$since", sinceSeconds), ("$until", untilSeconds));
         using var reader = command.ExecuteReader();
         return reader.Read() ? ((int)Math.Min(int.MaxValue, reader.GetInt64(0)), (int)Math.Min(int.MaxValue, reader.GetInt64(1))) : (0, 0);
     }

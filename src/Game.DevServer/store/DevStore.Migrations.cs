@@ -103,6 +103,8 @@ public sealed partial class DevStore
         [BattleResultsVersion] = ([CreateBattleResults], static _ => { }),
         // 21: each battle's roster beside its lines, for the history of robots' names and the skills played.
         [BattleRostersVersion] = (BattleRostersSql, static _ => { }),
+        // 22: battles by type and character, for the boards' counts over every character (DevStore.Leaderboards.cs).
+        [BattleBoardIndexVersion] = (BattleBoardIndexSql, static _ => { }),
         // 100: the friend graph, black lists, gold gifts and kept private lines (DevStore.Friends.cs).
         [FriendsVersion] = (FriendsSql, static _ => { }),
         // 80: ranked standings: grade, stars, points, the best places and the season's counts (DevStore.Ranked.cs).

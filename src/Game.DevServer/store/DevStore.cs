@@ -8,6 +8,7 @@ namespace Game.DevServer.Store;
 /// tests. One connection, used under the lobby's lock; every request runs in one transaction that is
 /// committed before its replies go out. Values always travel as parameters, never inside the SQL text. A store file
 /// that is deleted or replaced under the lobby takes no more writes: what it would acknowledge could not be found again.
+/// Such a loss, a full disk and the next write after it are each said once, whatever request came upon them.
 /// </summary>
 public sealed partial class DevStore : IDisposable
 {
@@ -22,6 +23,8 @@ public sealed partial class DevStore : IDisposable
     SqliteTransaction? transaction;
     long changesAtBegin;
     string? lostFile;
+    // The last write found the disk full: said once, and said again once a write commits.
+    bool isFull;
 
     DevStore(SqliteConnection connection, string path, StoreLock? claim = null)
     {
@@ -32,6 +35,9 @@ public sealed partial class DevStore : IDisposable
 
     /// <summary>The database file, or <see cref="InMemory"/>.</summary>
     public string Path { get; }
+
+    /// <summary>The file was found deleted or replaced: no write commits again.</summary>
+    public bool IsLost => lostFile is not null;
 
     /// <summary>The schema version after the migrations ran.</summary>
     public int SchemaVersion { get; private set; }
@@ -52,12 +58,7 @@ public sealed partial class DevStore : IDisposable
             Directory.CreateDirectory(folder);
         // Nothing is written to a file that is refused: it is read through a read-only connection first.
         if (!inMemory && File.Exists(path))
-        {
-            using var check = new DevStore(new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly)), path);
-            check.connection.Open();
-            check.ReadAppliedVersions();
-            check.CheckIntact();
-        }
+            CheckBeforeWriting(path);
         var connection = new SqliteConnection(ConnectionString(path, inMemory ? SqliteOpenMode.Memory : SqliteOpenMode.ReadWriteCreate));
         var store = new DevStore(connection, path, claim);
         try
@@ -80,6 +81,39 @@ public sealed partial class DevStore : IDisposable
             throw;
         }
         return store;
+    }
+
+    /// <summary>
+    /// Refuses a file that is no database, a damaged one or one of a newer schema. Reading a file that keeps a write-ahead
+    /// log makes its index and an empty log beside it, which a read-only connection cannot take away: a refused file
+    /// is left with only the side files it had.
+    /// </summary>
+    static void CheckBeforeWriting(string path)
+    {
+        string log = path + "-wal", index = path + "-shm";
+        bool hadLog = File.Exists(log), hadIndex = File.Exists(index);
+        try
+        {
+            using var check = new DevStore(new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly)), path);
+            check.connection.Open();
+            check.ReadAppliedVersions();
+            check.CheckIntact();
+        }
+        catch (SqliteException)
+        {
+            try
+            {
+                if (!hadLog && File.Exists(log) && new FileInfo(log).Length == 0)
+                    File.Delete(log);
+                if (!hadIndex)
+                    File.Delete(index);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                ServerLog.Warn(path + ": the side files the check made are left beside it: " + e.Message);
+            }
+            throw;
+        }
     }
 
     static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
@@ -139,12 +173,23 @@ public sealed partial class DevStore : IDisposable
         {
             if (!commit)
                 return;
-            if (raw.sqlite3_total_changes(connection.Handle) != changesAtBegin)
+            if (raw.sqlite3_total_changes(connection.Handle) == changesAtBegin)
             {
-                RefuseLostFile();
-                BeforeCommit?.Invoke(open);
+                open.Commit();
+                return;
             }
-            open.Commit();
+            RefuseLostFile();
+            NotingFull(() =>
+            {
+                BeforeCommit?.Invoke(open);
+                open.Commit();
+                return true;
+            });
+            if (isFull)
+            {
+                isFull = false;
+                ServerLog.WarnState("the store " + Path + " takes writes again");
+            }
         }
         finally
         {
@@ -183,11 +228,27 @@ public sealed partial class DevStore : IDisposable
         if (lostFile is null && claim?.LostFile() is { } why)
         {
             lostFile = why;
-            ServerLog.Warn("the store " + Path + " is lost: " + why + "; this lobby takes no more writes until it is started "
+            ServerLog.WarnState("the store " + Path + " is lost: " + why + "; this lobby takes no more writes until it is started "
                 + "again on the store it should serve");
         }
         if (lostFile is not null)
             throw new StoreFileLostException(Path, lostFile);
+    }
+
+    /// <summary>Runs a statement or the commit; a full disk is said once on the way out.</summary>
+    T NotingFull<T>(Func<T> run)
+    {
+        try
+        {
+            return run();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == raw.SQLITE_FULL)
+        {
+            if (!isFull)
+                ServerLog.WarnState("the store " + Path + " is full (" + e.Message + "): what writes is refused until the disk has room");
+            isFull = true;
+            throw;
+        }
     }
 
     SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)
@@ -203,13 +264,13 @@ public sealed partial class DevStore : IDisposable
     int Execute(string sql, params (string Name, object? Value)[] parameters)
     {
         using var command = Command(sql, parameters);
-        return command.ExecuteNonQuery();
+        return NotingFull(command.ExecuteNonQuery);
     }
 
     object? Scalar(string sql, params (string Name, object? Value)[] parameters)
     {
         using var command = Command(sql, parameters);
-        var value = command.ExecuteScalar();
+        var value = NotingFull(command.ExecuteScalar);
         return value is DBNull ? null : value;
     }
 }

@@ -57,6 +57,25 @@ public sealed class LobbyDeletedStoreTests
     }
 
     [Fact]
+    public void TheLostStoreIsSaidOnAConnectionWhoseSameRequestWasRefusedBefore()
+    {
+        using var folder = new TempFolder();
+        string db = folder.File("devserver.db");
+        using var server = StartServer(o => o.DatabasePath = db);
+        using var client = new FakeBattleClient(server.Port);
+        LogIn(client, "acct-refused", "Refused");
+        Assert.Equal(0, Buy(client));
+        int acknowledged = Count(client);
+        // The purchase's first warning on this connection: the request's own bound leaves its next out.
+        LobbyFailedCommitTests.FailNextCommit(server, "foreign key");
+        Assert.Equal((int)ResultCode.RC_SERVER_CONFIG_ERROR, Buy(client));
+
+        File.Delete(db);
+        string log = CaptureLog(() => RefusesWrites(client, acknowledged));
+        Assert.Single(log.Split('\n'), l => l.Contains(LostLine));
+    }
+
+    [Fact]
     public async Task ALobbyOfAnotherProcessOnADeletedStoreRefusesTheNextAndSaysSoOnce()
     {
         using var folder = new TempFolder();

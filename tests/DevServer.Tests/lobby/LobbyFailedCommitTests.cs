@@ -1,6 +1,7 @@
 using DevServer.Tests.Battle;
 using Game.DevServer.Lobby;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Time.Testing;
 using Proto;
 using Proto.Battle;
 using Proto.Guild;
@@ -10,8 +11,9 @@ using static DevServer.Tests.Lobby.LobbySteps;
 namespace DevServer.Tests.Lobby;
 
 /// <summary>
-/// A commit that fails (a deferred foreign key, or a full disk) fails its request, or the battle's payment, and nothing
-/// else: the lobby serves on, and the characters in memory are as stored. 20001 costs 200 gold; a new character owns 1000.
+/// A commit that fails (a deferred foreign key, or a full disk) fails its request and nothing else: the lobby serves on,
+/// and the characters in memory are as stored; a battle's payment waits until the store takes it. 20001 costs 200 gold;
+/// a new character owns 1000.
 /// </summary>
 [Collection(BattleServerCollection.Name)]
 public sealed class LobbyFailedCommitTests
@@ -27,7 +29,7 @@ public sealed class LobbyFailedCommitTests
     }
 
     /// <summary>Fails the next commit that writes, once.</summary>
-    static void FailNextCommit(LobbyServer server, string kind)
+    internal static void FailNextCommit(LobbyServer server, string kind)
     {
         server.InjectCommitFault(transaction =>
         {
@@ -38,22 +40,27 @@ public sealed class LobbyFailedCommitTests
                 Run(transaction, "PRAGMA defer_foreign_keys = ON; INSERT INTO signs (user_id, sign_days, last_sign_time) VALUES (-1, 0, 0)");
                 return;
             }
-            // No page left: SQLite may roll the transaction back itself.
-            using (var count = transaction.Connection!.CreateCommand())
-            {
-                count.Transaction = transaction;
-                count.CommandText = "PRAGMA page_count";
-                Run(transaction, "PRAGMA max_page_count = " + Convert.ToInt64(count.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture));
-            }
-            try
-            {
-                Run(transaction, "UPDATE characters SET nick_name = nick_name || hex(zeroblob(100000))");
-            }
-            finally
-            {
-                Run(transaction, "PRAGMA max_page_count = 1073741823");
-            }
+            FillDisk(transaction);
         });
+    }
+
+    /// <summary>No page left for the transaction: SQLite may roll it back itself.</summary>
+    static void FillDisk(SqliteTransaction transaction)
+    {
+        using (var count = transaction.Connection!.CreateCommand())
+        {
+            count.Transaction = transaction;
+            count.CommandText = "PRAGMA page_count";
+            Run(transaction, "PRAGMA max_page_count = " + Convert.ToInt64(count.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture));
+        }
+        try
+        {
+            Run(transaction, "UPDATE characters SET nick_name = nick_name || hex(zeroblob(100000))");
+        }
+        finally
+        {
+            Run(transaction, "PRAGMA max_page_count = 1073741823");
+        }
     }
 
     /// <summary>Buys 20001 for gold: the purchase's result code.</summary>
@@ -117,34 +124,85 @@ public sealed class LobbyFailedCommitTests
         Assert.Equal((guild, "Commit"), (Card(leader, id).guild_id, Card(leader, id).guild_name));
     }
 
-    [Fact]
-    public void ABattleWhosePaymentFailsIsLoggedWithWhatItWouldHavePaidAndTheLobbyGoesOn()
+    /// <summary>
+    /// A win (100 gold and 150 experience, level 2) ends on a full disk: it waits, is tried again while the disk stays
+    /// full, and is paid once when the disk has room; or the lobby stops with it waiting.
+    /// </summary>
+    [Theory]
+    [InlineData("at the battle's end")]
+    [InlineData("in a new team")]
+    [InlineData("stopping")]
+    public void ABattleEndedOnAFullDiskIsPaidOnceWhenTheStoreTakesWritesAgain(string then)
     {
-        using var server = StartServer(o => o.Robots = 1);
-        using var lobby = new FakeBattleClient(server.Port);
-        var player = LogIn(lobby, "acct-unpaid", "Unpaid");
-        var enter = LobbyEndBattleTests.EnterBattle(lobby);
-        var battle = Assert.Single(server.Battles);
-        using var seat = new FakeBattleClient(battle.Port);
-        seat.SubmitToken(enter.token);
-        seat.NextState();
-
-        FailNextCommit(server, "foreign key");
-        string log = CaptureLog(() =>
+        var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        var server = StartServer(o => (o.Robots, o.Time) = (1, time));
+        try
         {
-            // A win: 100 gold and 150 experience, level 2. The battle is dismissed once its verdict was handed on.
-            seat.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 3, camp_red_hp = 1 });
-            Assert.True(battle.WaitDismissed(FakeBattleClient.WaitMS));
-        });
-        Assert.False(lobby.Receives(MessageType.CMD_S2CEndBattle, 0));
-        Assert.Contains("is not paid", log);
-        Assert.Contains("it would have paid user " + player.account_id + " 100 gold and 150 experience", log);
+            using var lobby = new FakeBattleClient(server.Port);
+            var player = LogIn(lobby, "acct-unpaid", "Unpaid");
+            var enter = LobbyEndBattleTests.EnterBattle(lobby);
+            var battle = Assert.Single(server.Battles);
+            using var seat = new FakeBattleClient(battle.Port);
+            seat.SubmitToken(enter.token);
+            seat.NextState();
+            void Retry() => time.Advance(TimeSpan.FromMilliseconds(LobbyServer.PayoutRetryMS));
 
-        // Nothing of it in the store, nor in the character online.
-        Assert.Empty(server.BattleResultsOf(player.account_id));
-        var card = Card(lobby, player.account_id);
-        Assert.Equal((1, 0L), (card.level, card.exp));
-        lobby.Gm("addgold 1");
-        Assert.Equal(player.gold + 1, lobby.Reply<S2CUpdatePlayerAttr>(MessageType.CMD_S2CUpdatePlayerAttr).val);
+            server.InjectCommitFault(FillDisk);
+            string log = CaptureLog(() =>
+            {
+                // The battle is dismissed once its verdict was handed on.
+                seat.Send(MessageType.CMD_C2PFightReport, new C2PFightReport { camp_blue_hp = 3, camp_red_hp = 1 });
+                Assert.True(battle.WaitDismissed(FakeBattleClient.WaitMS));
+                Retry();
+            });
+            Assert.Equal(1, server.WaitingPayouts);
+            Assert.Contains("is not paid, the store failed", log);
+            Assert.Contains("it would have paid user " + player.account_id + " 100 gold and 150 experience; it is tried again", log);
+            Assert.Contains("is still not paid after 2 tries", log);
+            Assert.Single(log.Split('\n'), l => l.Contains(" is full ("));
+            // Nothing of it in the store, nor in the character online, and no one told.
+            Assert.Empty(server.BattleResultsOf(player.account_id));
+            var card = Card(lobby, player.account_id);
+            Assert.Equal((1, 0L), (card.level, card.exp));
+            Assert.False(lobby.Receives(MessageType.CMD_S2CEndBattle, 0));
+
+            if (then == "stopping")
+            {
+                log = CaptureLog(server.Dispose);
+                Assert.Contains("users " + player.account_id + ") that ended at", log);
+                Assert.Contains("is not paid: the lobby stops with it waiting after 2 tries", log);
+                Assert.Contains("it would have paid user " + player.account_id + " 100 gold and 150 experience", log);
+                return;
+            }
+            if (then == "in a new team")
+            {
+                lobby.Send(MessageType.CMD_C2SCreateMatchTeam, new C2SCreateMatchTeam { match_type = 1001 });
+                Assert.Equal(0, lobby.Reply<S2CCreateMatchTeam>(MessageType.CMD_S2CCreateMatchTeam).ret);
+            }
+            server.InjectCommitFault(null);
+            log = CaptureLog(() =>
+            {
+                Retry();
+                // Once only.
+                Retry();
+            });
+            Assert.Equal(0, server.WaitingPayouts);
+            Assert.Single(log.Split('\n'), l => l.Contains("takes writes again"));
+            Assert.Contains("is paid after 2 failed tries", log);
+            var paid = Assert.Single(server.BattleResultsOf(player.account_id));
+            Assert.Equal((100, 150, 1), (paid.Gold, paid.Exp, paid.IsWin));
+            // Gold, experience and level are pushed; the end message only to a client still at that battle's end.
+            lobby.Sync();
+            Assert.Equal(then == "at the battle's end" ? 1 : 0, lobby.Arrived(MessageType.CMD_S2CEndBattle).Count);
+            Assert.Equal([(PlayerAttrType.GOLD, player.gold + 100), (PlayerAttrType.EXP, 50L), (PlayerAttrType.LEVEL, 2L)],
+                lobby.Arrived(MessageType.CMD_S2CUpdatePlayerAttr).Select(b => ProtoSerializer.DecodeBody<S2CUpdatePlayerAttr>(b))
+                    .Select(a => ((PlayerAttrType)a.attr, a.val)));
+            card = Card(lobby, player.account_id);
+            Assert.Equal((2, 50L), (card.level, card.exp));
+        }
+        finally
+        {
+            server.Dispose();
+        }
     }
 }

@@ -132,6 +132,58 @@ public sealed class LobbyRankingTests : IDisposable
         Assert.Empty(guilds[1].members_info);
     }
 
+    [Fact]
+    public void EveryBoardRanksTheWholeStoreSoTheBestCharacterAndGuildLastByIdComeFirst()
+    {
+        // One character past the 2,000 and one guild past the 100 the boards once read by id.
+        const int Characters = 2001, Guilds = 101;
+        string path = folder.File(DevStore.FileName);
+        long now = DateTimeOffset.UtcNow.ToUnixTimeSeconds(), season = LobbyServer.SeasonStart(now);
+        var ids = new List<long>();
+        var guilds = new List<long>();
+        using (var store = DevStore.Open(path))
+        using (var transaction = store.Begin())
+        {
+            long battle = 1;
+            for (int i = 0; i < Characters; i++)
+            {
+                bool isBest = i == Characters - 1;
+                long id = store.FindOrCreateAccount("acct-" + i, now);
+                store.CreateCharacter(new Proto.PlayerInfo { account_id = id, nick_name = "N" + i, level = isBest ? 1 : 50, sex = 1 }, now);
+                // Everyone else: grade 5, one win and one loss, achievement level 5; the best: grade 6, three wins, level 6.
+                store.SaveRanked(id, new StoredRanked(isBest ? 6 : 5, 0, 0, 5, 0, 5, 0, 0, 0, season));
+                foreach (int isWin in isBest ? new[] { 1, 1, 1 } : [1, 0])
+                    store.AddBattleResult(id, new StoredBattleResult(battle++, LobbyServer.RankedBattleType, (int)now, isWin, 0, 0, 0, [], []));
+                store.SetAchievementLevel(id, isBest ? 6 : 5, 0);
+                if (i < Guilds)
+                {
+                    guilds.Add(store.CreateGuild(new StoredGuild(0, "G" + i, 1, "", "", "", 0, 1, 1, 1, 0, now), id, now));
+                    store.AddGuildScore(id, i == Guilds - 1 ? 1000 : 500);
+                }
+                ids.Add(id);
+            }
+            transaction.Commit();
+        }
+        using var server = StartServer(o => o.DatabasePath = path);
+        server.Ladder = GradeLadder.Of(Enumerable.Repeat(new GradeLadder.Step(4, false, 100, 2), 10));
+        using var client = new FakeBattleClient(server.Port);
+        LogIn(client, "acct-0", "N0");
+
+        foreach (var type in new[] { RankingType.RANKING_LEVEL, RankingType.RANKING_BATTLE_TIMES, RankingType.RANKING_WIN_RATE, RankingType.RANKING_ACHIEVE })
+        {
+            var players = Board(client, type).players;
+            Assert.Equal(LobbyServer.MaxRankingRows, players.Count);
+            // Then the rest by level and id: the first characters.
+            Assert.Equal(ids.Take(LobbyServer.MaxRankingRows - 1).Prepend(ids[^1]), players.Select(p => p.account_id));
+        }
+        foreach (var type in new[] { RankingType.RANKING_GUILD_SCORE, RankingType.RANKING_GUILD_ACTIVITY })
+        {
+            var board = Board(client, type).guilds;
+            Assert.Equal(guilds.Take(LobbyServer.MaxRankingRows - 1).Prepend(guilds[^1]).Select(g => (uint)g), board.Select(g => g.id));
+            Assert.Equal((1, 1000), (board[0].rank, board[0].integral));
+        }
+    }
+
     static readonly RankingType[] Boards =
     [
         RankingType.RANKING_LEVEL, RankingType.RANKING_BATTLE_TIMES, RankingType.RANKING_WIN_RATE, RankingType.RANKING_ACHIEVE,

@@ -158,6 +158,49 @@ public sealed class DevStoreTests
         Assert.Contains("999", e.Message);
     }
 
+    [Theory]
+    [InlineData("no database")]
+    [InlineData("newer schema")]
+    [InlineData("damaged")]
+    public void ARefusedFileIsLeftAsItWasWithNoLogOrIndexBesideIt(string kind)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("devserver.db");
+        if (kind == "no database")
+            File.WriteAllText(path, "this is not a database, and it is long enough to have a header page or two");
+        else
+        {
+            using (var store = DevStore.Open(path))
+            using (var transaction = store.Begin())
+            {
+                for (int i = 0; i < 200; i++)
+                    store.CreateCharacter(Character(store.FindOrCreateAccount("acct-" + i, Now), "Nick" + i), Now);
+                transaction.Commit();
+            }
+            using var file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite);
+            if (kind == "damaged")
+            {
+                // Every page but the first (the header's, which says the file keeps a write-ahead log) scribbled over.
+                file.Position = 4096;
+                file.Write(Enumerable.Repeat((byte)0x5a, (int)file.Length - 4096).ToArray());
+            }
+            else
+            {
+                // The version above every step this code knows, in the file's own log mode.
+                using var raw = new SqliteConnection("Data Source=" + path + ";Pooling=False");
+                raw.Open();
+                using var command = raw.CreateCommand();
+                command.CommandText = "INSERT INTO schema_version VALUES (999)";
+                command.ExecuteNonQuery();
+            }
+        }
+        byte[] before = File.ReadAllBytes(path);
+
+        Assert.Throws<SqliteException>(() => DevStore.Open(path));
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal(["devserver.db"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void ANickNameIsUniqueEvenPastTheLobbysOwnCheck()
     {

@@ -1,0 +1,133 @@
+using System.Globalization;
+using Proto.Battle;
+
+namespace Game.DevServer.Lobby;
+
+/// <summary>
+/// A finished battle's payout with everything it is computed from: the battle's type, map, seats, players, report and
+/// roster, and when it ended (the week and the time it counts for). <see cref="Tries"/> counts the failed tries.
+/// </summary>
+sealed class BattlePayout(long battle, int battleType, int mapID, List<(long UserID, Camp Camp)> seated, IReadOnlyList<long> players,
+    C2PFightReport report, byte[] roster, long endedAt)
+{
+    /// <summary>The lobby's number of the battle, counted from its start (<see cref="LobbySession.LastBattle"/>).</summary>
+    public long Battle { get; } = battle;
+    public int BattleType { get; } = battleType;
+    public int MapID { get; } = mapID;
+    public List<(long UserID, Camp Camp)> Seated { get; } = seated;
+    public IReadOnlyList<long> Players { get; } = players;
+    public C2PFightReport Report { get; } = report;
+    public byte[] Roster { get; } = roster;
+    /// <summary>Seconds since 1970.</summary>
+    public long EndedAt { get; } = endedAt;
+    public int Tries { get; set; }
+    /// <summary>What the last failed try would have paid, and why it failed.</summary>
+    public string WouldPay { get; set; } = "";
+    public string Failure { get; set; } = "";
+
+    public string Describe() => string.Create(CultureInfo.InvariantCulture,
+        $"the battle (type {BattleType}, map {MapID}, users {string.Join(", ", Seated.Select(s => s.UserID))}) that ended at {EndedAt}");
+}
+
+/// <summary>
+/// Payouts the store did not take (a full disk, say) wait in memory, in the order their battles ended, and are tried
+/// again every few seconds until the store takes them: each is paid once, when its try commits. Few wait, and each for
+/// a bounded time; one left out, or still waiting when the lobby stops, is logged with what it would have paid.
+/// </summary>
+public sealed partial class LobbyServer
+{
+    /// <summary>Payouts kept waiting at once; past them a failed payout is only logged.</summary>
+    public const int MaxWaitingPayouts = 64;
+    /// <summary>The time between two tries, ms.</summary>
+    public const int PayoutRetryMS = 5000;
+    /// <summary>Tries after the first before a payout is given up (an hour at <see cref="PayoutRetryMS"/>).</summary>
+    public const int MaxPayoutRetries = 720;
+
+    readonly List<BattlePayout> waitingPayouts = new();
+    ITimer? payoutRetry;
+    // Battles started so far: each session remembers the last it entered.
+    long battlesStarted;
+
+    /// <summary>Payouts waiting for the store (tests).</summary>
+    internal int WaitingPayouts
+    {
+        get
+        {
+            lock (gate)
+                return waitingPayouts.Count;
+        }
+    }
+
+    /// <summary>After its first failed try: kept for the next, unless too many wait. Callers hold the gate.</summary>
+    void KeepUnpaid(BattlePayout payout)
+    {
+        bool isKept = waitingPayouts.Count < MaxWaitingPayouts;
+        ServerLog.Warn(payout.Describe() + " is not paid, the store failed: " + payout.Failure + "; it would have paid " + payout.WouldPay
+            + (isKept ? "; it is tried again every " + PayoutRetryMS / 1000 + " s until the store takes it"
+                : "; it is dropped, " + MaxWaitingPayouts + " payouts wait already"));
+        if (!isKept)
+            return;
+        waitingPayouts.Add(payout);
+        payoutRetry ??= options.Time.CreateTimer(_ => RetryPayouts(), null, TimeSpan.FromMilliseconds(PayoutRetryMS),
+            TimeSpan.FromMilliseconds(PayoutRetryMS));
+    }
+
+    /// <summary>On the timer's thread: every waiting payout is tried once more, oldest first.</summary>
+    void RetryPayouts()
+    {
+        try
+        {
+            lock (gate)
+            {
+                if (stopping || store is null || store.IsLost)
+                    return;
+                foreach (var payout in waitingPayouts.ToList())
+                {
+                    if (TryPay(payout))
+                    {
+                        waitingPayouts.Remove(payout);
+                        OnBattlePaid();
+                    }
+                    else if (payout.Tries > MaxPayoutRetries)
+                    {
+                        waitingPayouts.Remove(payout);
+                        ServerLog.Warn(payout.Describe() + " is given up after " + payout.Tries + " tries (" + payout.Failure
+                            + "); it would have paid " + payout.WouldPay);
+                    }
+                    else if (ServerLog.IsWorthALine(payout.Tries - 1))
+                        ServerLog.Warn(payout.Describe() + " is still not paid after " + payout.Tries + " tries: " + payout.Failure);
+                }
+                if (waitingPayouts.Count == 0)
+                {
+                    payoutRetry?.Dispose();
+                    payoutRetry = null;
+                }
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A timer's thread: nothing of it may end the process.
+            ServerLog.Warn("the payouts waiting for the store were not tried again in full: " + e.GetType().Name + " " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Whether the client of the session still shows that battle's end: the session played it and has entered no team
+    /// or match since.
+    /// </summary>
+    static bool IsAtTheEndOf(LobbySession session, BattlePayout payout) =>
+        session.LastBattle == payout.Battle && session.Team is null && session.Match is null;
+
+    /// <summary>At the lobby's stop, under the gate: the payouts still waiting are named, and no more tries come.</summary>
+    void StopPayouts()
+    {
+        payoutRetry?.Dispose();
+        payoutRetry = null;
+        foreach (var payout in waitingPayouts)
+        {
+            ServerLog.Warn(payout.Describe() + " is not paid: the lobby stops with it waiting after " + payout.Tries + " tries ("
+                + payout.Failure + "); it would have paid " + payout.WouldPay);
+        }
+        waitingPayouts.Clear();
+    }
+}
