@@ -279,18 +279,21 @@ public sealed partial class LobbyServer : IDisposable
     {
         if (session.Account is not { Player: not null } account || store is null)
             return;
+        Proto.PlayerInfo? player = null;
         try
         {
             // A transaction of its own: reading a character may store its first sign-in state.
             using var transaction = store.Begin();
-            var player = ReadCharacter(account.UserID);
+            player = ReadCharacter(account.UserID);
             transaction.Commit();
-            account.Player = player;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             ServerLog.Warn("lobby connection " + session.Connection.Id + ": the character cannot be read back: " + e.GetType().Name + " " + e.Message);
         }
+        // A full disk refuses the sign-in state's commit, not the read: what was read is still the store's.
+        if (player is not null)
+            account.Player = player;
     }
 
     void OnClosed(BattleConnection connection)
