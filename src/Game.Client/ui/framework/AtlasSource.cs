@@ -16,6 +16,9 @@ public sealed class AtlasSource : IAssetSource
 {
     public const string SheetExtension = ".atlas";
 
+    /// <summary>The sprites one sheet may list (the largest real sheet lists 146): each is an object, charged to the ledger too.</summary>
+    public const int MaxSprites = 4096;
+
     private readonly Dictionary<string, (string Name, string Sheet)> sheets = new();
     // Atlases that did not load: logged once, then served as missing. What loaded is the registry's to keep.
     private readonly HashSet<string> failed = new();
@@ -60,7 +63,7 @@ public sealed class AtlasSource : IAssetSource
             // Let go by the registry: its picture leaves the live count (what still draws it keeps its pixels).
             return new LoadedAsset(atlas, subs) { Unloaded = atlas.Destroy };
         }
-        catch (LivePicturesFullException e)
+        catch (ContentRoomException e)
         {
             // Not the file's fault: missing this time, asked for again later.
             isFilesFault = false;
@@ -77,7 +80,8 @@ public sealed class AtlasSource : IAssetSource
     /// <summary>
     /// Builds an atlas from a sheet's text and its picture's bytes, the picture paid from <paramref name="budget"/>;
     /// every rect and border is checked against the picture. A sheet of any other shape is refused with
-    /// <see cref="FormatException"/> naming <paramref name="where"/>.
+    /// <see cref="FormatException"/> naming <paramref name="where"/>, one of more than <see cref="MaxSprites"/> sprites
+    /// with <see cref="ContentBoundException"/>; the sprites are charged to the ledger and given back with the atlas.
     /// </summary>
     public static SpriteAtlas Read(string name, string sheetJson, byte[] png, string where, LoadBudget budget)
     {
@@ -103,6 +107,23 @@ public sealed class AtlasSource : IAssetSource
         if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version) || version != 1)
             throw new FormatException($"{where}: unknown sheet format");
         if (!root.TryGetProperty("sprites", out var list) || list.ValueKind != JsonValueKind.Array) throw new FormatException($"{where}: no sprite list");
+        int count = list.GetArrayLength();
+        if (count > MaxSprites) throw new ContentBoundException($"{where}: the sheet lists {count} sprites, past the {MaxSprites} a sheet may hold");
+        atlas.Hold(ContentLedger.Take(LedgerKind.Sprites, count, where));
+        try
+        {
+            AddSprites(atlas, list, texture, where);
+        }
+        catch
+        {
+            atlas.Destroy();
+            throw;
+        }
+        return atlas;
+    }
+
+    private static void AddSprites(SpriteAtlas atlas, JsonElement list, Texture2D texture, string where)
+    {
         int index = 0;
         foreach (var s in list.EnumerateArray())
         {
@@ -120,7 +141,6 @@ public sealed class AtlasSource : IAssetSource
             // Sheets and sprite rects both count pixel rows from the top, as the texture stores them.
             atlas.Add(new Sprite(spriteName, texture, new UiRectangle(x, y, w, h), new Vector4(border[0], border[1], border[2], border[3])));
         }
-        return atlas;
     }
 
     private static int[] Ints(JsonElement e, string property, string at)
