@@ -10,12 +10,13 @@ namespace BundleDamage;
 /// leaves the file a valid zip unless cutting it is the point; "short-row" leaves every entry sound and its content
 /// one the configuration loader rejects (the last row of the configuration table Hero one field short).
 /// </summary>
-public static class Damages
+public static partial class Damages
 {
     public static readonly string[] Names =
     [
         "index-list", "index-number", "text-bomb", "picture-bomb", "layout-bomb", "bit-flip", "crc", "cut", "empty", "short-row",
         "picture-sum", "lying-header", "negative-size", "directory-bomb", "index-bomb", "file-bomb", "layout-sum", "component-bomb", "font-size",
+        .. LedgerNames,
     ];
 
     /// <summary>The side of the pictures of the bombs that keep every bound but add up.</summary>
@@ -48,6 +49,7 @@ public static class Damages
             case "layout-sum": LayoutSum(bundle, (int)(size ?? 60)); break;
             case "component-bomb": ComponentBomb(bundle, (int)(size ?? 200_000)); break;
             case "font-size": FontSize(bundle, (int)(size ?? 600)); break;
+            case var d when LedgerNames.Contains(d): ApplyLedger(bundle, d, size); break;
             default: throw new ArgumentException($"unknown damage {damage} (one of {string.Join(", ", Names)})");
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using Game.Engine.Assets;
 using Game.Engine.Platform;
@@ -57,7 +58,7 @@ public sealed class AtlasSource : IAssetSource
         string pngFile = sheetFile[..^SheetExtension.Length] + ".png";
         try
         {
-            var atlas = Read(name, File.ReadAllText(sheetFile), File.ReadAllBytes(pngFile), sheetFile, new LoadBudget());
+            var atlas = Read(name, File.ReadAllBytes(sheetFile), File.ReadAllBytes(pngFile), sheetFile, new LoadBudget());
             var subs = new Dictionary<string, object>(StringComparer.Ordinal);
             foreach (var (spriteName, sprite) in atlas.Sprites) subs[spriteName] = sprite;
             // Let go by the registry: its picture leaves the live count (what still draws it keeps its pixels).
@@ -83,12 +84,17 @@ public sealed class AtlasSource : IAssetSource
     /// <see cref="FormatException"/> naming <paramref name="where"/>, one of more than <see cref="MaxSprites"/> sprites
     /// with <see cref="ContentBoundException"/>; the sprites are charged to the ledger and given back with the atlas.
     /// </summary>
-    public static SpriteAtlas Read(string name, string sheetJson, byte[] png, string where, LoadBudget budget)
+    public static SpriteAtlas Read(string name, string sheetJson, byte[] png, string where, LoadBudget budget) =>
+        Read(name, Encoding.UTF8.GetBytes(sheetJson), png, where, budget);
+
+    /// <summary>The same from the sheet's UTF-8 bytes; its sprites are counted before its picture is decoded.</summary>
+    public static SpriteAtlas Read(string name, byte[] sheet, byte[] png, string where, LoadBudget budget)
     {
+        int count = CountSprites(sheet, where);
         var texture = PngReader.Read(where, png, budget);
         try
         {
-            return Cut(name, sheetJson, texture, where);
+            return Cut(name, sheet, count, texture, where);
         }
         catch
         {
@@ -98,17 +104,43 @@ public sealed class AtlasSource : IAssetSource
         }
     }
 
-    private static SpriteAtlas Cut(string name, string sheetJson, Texture2D texture, string where)
+    // The entries of the sheet's sprite list, counted without building anything, so that a sheet past the bound is
+    // refused before it is parsed (a parsed sheet holds some 130 bytes an entry); a sheet of another shape counts 0
+    // here and is the parser's to refuse.
+    private static int CountSprites(byte[] sheet, string where)
+    {
+        var reader = new Utf8JsonReader(sheet);
+        int count = 0;
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType != JsonTokenType.PropertyName || reader.CurrentDepth != 1 || !reader.ValueTextEquals("sprites"u8)) continue;
+                if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) return 0;
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                {
+                    if (++count > MaxSprites) throw new ContentBoundException($"{where}: the sheet lists more than {MaxSprites} sprites, the most a sheet may hold");
+                    reader.Skip();
+                }
+                return count;
+            }
+        }
+        catch (JsonException)
+        {
+        }
+        return count;
+    }
+
+    private static SpriteAtlas Cut(string name, byte[] sheet, int count, Texture2D texture, string where)
     {
         var atlas = new SpriteAtlas(name) { Picture = texture };
-        using var doc = JsonDocument.Parse(sheetJson);
+        using var doc = JsonDocument.Parse(sheet);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"{where}: the sheet is not an object");
         if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version) || version != 1)
             throw new FormatException($"{where}: unknown sheet format");
         if (!root.TryGetProperty("sprites", out var list) || list.ValueKind != JsonValueKind.Array) throw new FormatException($"{where}: no sprite list");
-        int count = list.GetArrayLength();
-        if (count > MaxSprites) throw new ContentBoundException($"{where}: the sheet lists {count} sprites, past the {MaxSprites} a sheet may hold");
+        count = Math.Max(count, list.GetArrayLength());
         atlas.Hold(ContentLedger.Take(LedgerKind.Sprites, count, where));
         try
         {
