@@ -21,9 +21,11 @@ internal sealed class TextureUploads(Func<EngineTexture, Raylib_cs.Texture2D> up
 
     public int Count => uploads.Count;
 
-    /// <summary>The upload of <paramref name="t"/>, drawn in <paramref name="frame"/>; one of id 0 when there is no room for it.</summary>
+    /// <summary>The upload of <paramref name="t"/>, drawn in <paramref name="frame"/>; one of id 0 when there is no room for it, or it was destroyed.</summary>
     public Raylib_cs.Texture2D Get(EngineTexture t, int frame)
     {
+        // A destroyed picture is let go content: it is not uploaded again, whoever still points at it.
+        if (t.IsDestroyed) return default;
         ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(uploads, t);
         if (!Unsafe.IsNullRef(ref entry) && entry.Version == t.Version)
         {
