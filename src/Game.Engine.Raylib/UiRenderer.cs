@@ -39,6 +39,7 @@ public sealed class UiRenderer : IDisposable
     private const int EvictAfterFrames = 120;
     private int frame;
     private int sweepAtFrame;
+    private int screenWidth;
 
     /// <param name="glyphs">The font; without one, text is not drawn (logged once).</param>
     public UiRenderer(GlyphCache? glyphs)
@@ -72,6 +73,7 @@ public sealed class UiRenderer : IDisposable
     public void Draw(UiSystem ui, int screenHeight)
     {
         glyphs?.BeginFrame();
+        screenWidth = Raylib_cs.Raylib.GetScreenWidth();
         // A destroyed picture's upload goes at once: its bundle was let go, and the ledger counts it until then.
         textures.EvictDestroyed();
         if (++frame % EvictAfterFrames == 0) EvictUnused();
@@ -145,11 +147,18 @@ public sealed class UiRenderer : IDisposable
         foreach (var sq in mesh.Sprites) DrawSprite(sq, m, tint, gray, screenHeight);
         if (glyphs == null || mesh.Glyphs.Count == 0) return;
         float scale = g.Node.LossyScale.Y;
+        // Canvas units are screen pixels: what of the screen the graphic may draw on, y up.
+        float left = Math.Max(0, g.Clip?.X ?? 0), right = Math.Min(screenWidth, g.Clip?.XMax ?? screenWidth);
+        float bottom = Math.Max(0, g.Clip?.Y ?? 0), top = Math.Min(screenHeight, g.Clip?.YMax ?? screenHeight);
         foreach (var gl in mesh.Glyphs)
         {
             var p = Vector3.Transform(new Vector3(gl.Position, 0), m);
-            if (gl.BottomColor is { } bottom)
-                glyphs.DrawGlyph(gl.Codepoint, p.X, screenHeight - p.Y, gl.Size * scale, ToRl(gl.Color * tint, gray), ToRl(bottom * tint, gray));
+            // Only a glyph that may show is asked of the cache: a long text out of view must not take the pages that
+            // the text in view needs. Its line cell hangs down from p; the margins cover wide and overhanging glyphs.
+            float size = gl.Size * scale;
+            if (p.X - size / 2 > right || p.X + 2 * size < left || p.Y - 2 * size > top || p.Y + size / 2 < bottom) continue;
+            if (gl.BottomColor is { } foot)
+                glyphs.DrawGlyph(gl.Codepoint, p.X, screenHeight - p.Y, gl.Size * scale, ToRl(gl.Color * tint, gray), ToRl(foot * tint, gray));
             else
                 glyphs.DrawGlyph(gl.Codepoint, p.X, screenHeight - p.Y, gl.Size * scale, ToRl(gl.Color * tint, gray));
         }
