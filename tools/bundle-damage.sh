@@ -7,10 +7,13 @@
 # DAMAGE is one of BundleDamage's (index-list, index-number, text-bomb, picture-bomb, layout-bomb, bit-flip, crc,
 # cut, empty; and the ones that keep every item's bound but add up: picture-sum, lying-header, negative-size,
 # directory-bomb, index-bomb, file-bomb, layout-sum, component-bomb, font-size), KEY the bundle's file under
-# AssetBundle/, SIZE the bomb's size (bytes, side, nodes or a count) or the bit; with "copy" the spoilt bundle is the
-# player's copy, as a hot update leaves it (its version and list beside it), and the shipped one stays intact. The
-# kinds of what content becomes once built: long-label, table-rows, tree-depth. BUNDLE_DAMAGE_PORT sets the first of
-# the two local ports the run's servers take (a random one by default).
+# AssetBundle/ (several, comma-separated, each spoilt alike), SIZE the bomb's size (bytes, side, nodes or a count) or
+# the bit; with "copy" the spoilt bundle is the player's copy, as a hot update leaves it (its version and list beside
+# it), and the shipped one stays intact. The kinds of what content becomes once built: long-label, table-rows,
+# tree-depth. BUNDLE_DAMAGE_PORT sets the first of the two local ports the run's servers take (a random one by default).
+# With BUNDLE_DAMAGE_INPUT=SCRIPT each client runs that play-test instead of 300 frames, and the lines also give the
+# wall time, the time before the script's `measure` (its start to the login state, for a script that begins so) and
+# the play-test's frame times.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 if [ -z "${DISPLAY:-}" ] && [ -z "${BUNDLE_DAMAGE_INNER:-}" ]; then
@@ -55,8 +58,8 @@ dotnet tools/BundlePack/bin/Release/net10.0/BundlePack.dll --data "$work/data" -
 client=src/Game.Client/bin/Release/net10.0/Game.Client.dll
 damage=tools/BundleDamage/bin/Release/net10.0/BundleDamage.dll
 
-# run FOLDER NAME [KEY COPY]: one client of 300 frames (COPY as the player's copy of KEY); prints "exit peakKB"; its
-# output and client.log go to $work/NAME.log.
+# run FOLDER NAME [KEY COPY]: one client of 300 frames (or the play-test; COPY as the player's copy of KEY); prints
+# "exit peakKB"; its output and client.log go to $work/NAME.log, its times to $work/NAME.timing.
 run() {
   local home code
   home=$(mktemp -d "$work/home.XXXX")
@@ -66,14 +69,22 @@ run() {
     cp "$4" "$home/ArenaBall/AssetBundle/$3"
   fi
   code=0
-  XDG_DATA_HOME=$home /usr/bin/time -f "%M" -o "$work/time" dotnet "$client" --data "$1" --frames 300 >"$work/$2.log" 2>&1 || code=$?
+  local what=(--frames 300)
+  if [ -n "${BUNDLE_DAMAGE_INPUT:-}" ]; then what=(--input "$BUNDLE_DAMAGE_INPUT"); fi
+  XDG_DATA_HOME=$home /usr/bin/time -f "%e %M" -o "$work/time" dotnet "$client" --data "$1" "${what[@]}" >"$work/$2.log" 2>&1 || code=$?
   find "$home" -name client.log -exec cat {} + >>"$work/$2.log" 2>/dev/null || true
   rm -rf "$home"
-  echo "$code $(tail -1 "$work/time")"
+  read -r wall peak < <(tail -1 "$work/time")
+  if [ -n "${BUNDLE_DAMAGE_INPUT:-}" ]; then
+    grep -m1 "^playtest: done" "$work/$2.log" | sed -E "s/.* in ([0-9.]+) s; (.*)/\1 \2/" |
+      awk -v w="$wall" '{ s = $1; $1 = ""; printf "    %.1f s wall, %.1f s before the measure;%s\n", w, w - s, $0 }' >"$work/$2.timing" || true
+  fi
+  echo "$code $peak"
 }
 
 read -r code intact < <(run "$work/intact" intact)
 printf '%-60s exit %s, peak %6.1f MB\n' "intact" "$code" "$(awk -v k="$intact" 'BEGIN { print k / 1024 }')"
+cat "$work/intact.timing" 2>/dev/null || true
 n=0
 for c in "${cases[@]}"; do
   IFS=: read -r kind key size where <<<"$c"
@@ -85,10 +96,11 @@ for c in "${cases[@]}"; do
     dotnet "$damage" --bundle "$work/copy$n" --damage "$kind" ${size:+--size "$size"} >/dev/null
     read -r code peak < <(run "$folder" "case$n" "$key" "$work/copy$n")
   else
-    dotnet "$damage" --bundle "$folder/AssetBundle/$key" --damage "$kind" ${size:+--size "$size"} >/dev/null
+    for k in ${key//,/ }; do dotnet "$damage" --bundle "$folder/AssetBundle/$k" --damage "$kind" ${size:+--size "$size"} >/dev/null; done
     read -r code peak < <(run "$folder" "case$n")
   fi
   printf '%-60s exit %s, peak %6.1f MB (%+.1f MB)\n' "$kind ${size:+$size }$key${where:+ ($where)}" "$code" \
     "$(awk -v k="$peak" 'BEGIN { print k / 1024 }')" "$(awk -v a="$peak" -v b="$intact" 'BEGIN { print (a - b) / 1024 }')"
-  grep -F "$key" "$work/case$n.log" | grep -iv "debug\|耗时" | sort -u | sed 's/^/    /' | cut -c1-300 | head -6 || true
+  cat "$work/case$n.timing" 2>/dev/null || true
+  grep -F -e "${key%%,*}" -e "glyph cache: a frame" -e "not drawn for want of room" "$work/case$n.log" | grep -iv "debug\|耗时" | sort -u | sed 's/^/    /' | cut -c1-300 | head -6 || true
 done

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Game.Engine.Assets;
 using Game.Engine.Platform;
 using Game.Engine.Text;
 using Raylib_cs;
@@ -12,14 +13,16 @@ namespace Game.Engine.Raylib;
 /// Rasterises glyphs of a TrueType font or collection on demand into atlas pages uploaded as Raylib textures.
 /// Raylib's own loader cannot read .ttc collections (it falls back to ASCII), so glyphs come from stb_truetype.
 /// Loading, metrics and coverage need no window; only drawing does.
-/// Between frames (<see cref="BeginFrame"/>) the pages past <see cref="MaxPages"/> that the last frame did not draw
-/// go, least recently drawn first; within a frame a page is only added to, so what a frame drew stays as drawn.
+/// It never holds more than <see cref="MaxPages"/> pages, each charged to the ledger: a glyph that finds no room takes
+/// the page drawn longest ago, but only one that this frame has not drawn (its glyphs go, to be rasterised afresh when
+/// asked for again), so a page is never overwritten while a frame draws it; with none such the glyph is skipped for
+/// the frame (its advance kept), and tried again in the next.
 /// </summary>
 public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
 {
     /// <summary>
-    /// The pages kept between frames, some 4 MB each in memory and as much on the card: four times what any of the
-    /// play-tests needed (one). A frame whose text needs more makes them, and they go once no frame draws them.
+    /// The most pages held, some 4 MB each in memory and as much on the card: four times what any of the play-tests
+    /// needed (one).
     /// </summary>
     public const int MaxPages = 4;
 
@@ -33,6 +36,9 @@ public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
     private readonly Dictionary<(int Codepoint, int Size), Glyph> glyphs = new();
     private readonly List<Page> pages = new();
     private readonly List<(int Codepoint, int Size)> dropped = new();
+    // The glyphs skipped in this frame for want of a page, so a second ask in the frame costs a look-up only.
+    private readonly Dictionary<(int Codepoint, int Size), Glyph> skipped = new();
+    private bool toldSkipping;
     // The page new glyphs are packed into; none until the first, or when it went.
     private Page? filling;
     private int frame;
@@ -93,20 +99,13 @@ public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
         glyphs.TryGetValue((codepoint, PixelSize(pixelSize)), out var g) && g.Page != null;
 
     /// <summary>
-    /// A new frame begins (the last one's draws are done): the pages past <see cref="MaxPages"/> that the last frame
-    /// did not draw go, least recently drawn first. The UI renderer calls it once a frame, before it draws.
+    /// A new frame begins (the last one's draws are done): its pages may be reused, and the glyphs the last frame
+    /// skipped are tried again. The UI renderer calls it once a frame, before it draws.
     /// </summary>
     public void BeginFrame()
     {
         frame++;
-        while (pages.Count > MaxPages)
-        {
-            Page? oldest = null;
-            foreach (var p in pages)
-                if (p.LastDrawn < frame - 1 && (oldest == null || p.LastDrawn < oldest.LastDrawn)) oldest = p;
-            if (oldest == null) return;
-            Drop(oldest);
-        }
+        if (skipped.Count > 0) skipped.Clear();
     }
 
     /// <summary>True when the font has an outline for the codepoint (not the missing-glyph box).</summary>
@@ -223,6 +222,7 @@ public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
             if (g.Page != null) g.Page.LastDrawn = frame;
             return g;
         }
+        if (skipped.TryGetValue((cp, size), out g)) return g;
         float scale = Scale(size);
         int advance, lsb, x0, y0, x1, y1;
         StbTrueType.stbtt_GetCodepointHMetrics(font, cp, &advance, &lsb);
@@ -231,7 +231,11 @@ public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
         g = new Glyph { Advance = advance * scale, OffsetX = x0, OffsetY = y0 };
         if (w > 0 && h > 0 && w < PageSize && h < PageSize)
         {
-            var (page, px, py) = Reserve(w + Padding, h + Padding);
+            if (Reserve(w + Padding, h + Padding) is not var (page, px, py))
+            {
+                skipped[(cp, size)] = g;
+                return g;
+            }
             var bitmap = new byte[w * h];
             fixed (byte* b = bitmap)
                 StbTrueType.stbtt_MakeCodepointBitmap(font, b, w, h, w, scale, scale, cp);
@@ -247,32 +251,55 @@ public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
         return g;
     }
 
-    private (Page Page, int X, int Y) Reserve(int w, int h)
+    // Room on the page being filled, else on a new page, else on the page drawn longest ago that this frame has not
+    // drawn; none when every page is drawn in this frame (or the ledger has no room for a page).
+    private (Page Page, int X, int Y)? Reserve(int w, int h)
     {
-        if (filling == null || !filling.TryReserve(w, h, out int x, out int y))
+        if (filling != null && filling.TryReserve(w, h, out int x, out int y)) return (filling, x, y);
+        var charge = pages.Count < MaxPages ? ContentLedger.TryTake(LedgerKind.GlyphPages, 1) : null;
+        if (charge != null)
         {
-            filling = new Page(PageSize);
+            filling = new Page(PageSize, charge);
             pages.Add(filling);
-            filling.TryReserve(w, h, out x, out y);
             if (pages.Count > peakPages)
             {
                 peakPages = pages.Count;
                 EngineLog.Info($"glyph cache: {peakPages} pages of {PageSize}x{PageSize} ({glyphs.Count} glyphs)");
             }
         }
-        return (filling, x, y);
+        else if (Oldest() is { } reused)
+        {
+            Clear(reused);
+            filling = reused;
+        }
+        else
+        {
+            if (!toldSkipping)
+            {
+                toldSkipping = true;
+                EngineLog.Warning($"glyph cache: a frame needs more than its {pages.Count} pages (at most {MaxPages}); glyphs past them are skipped until a page is free");
+            }
+            return null;
+        }
+        return filling.TryReserve(w, h, out x, out y) ? (filling, x, y) : null;
     }
 
-    // The page goes with its glyphs: one asked for again is rasterised afresh.
-    private void Drop(Page page)
+    private Page? Oldest()
+    {
+        Page? oldest = null;
+        foreach (var p in pages)
+            if (p.LastDrawn < frame && (oldest == null || p.LastDrawn < oldest.LastDrawn)) oldest = p;
+        return oldest;
+    }
+
+    // The page's glyphs go (one asked for again is rasterised afresh) and it is blank again.
+    private void Clear(Page page)
     {
         foreach (var (key, g) in glyphs)
             if (g.Page == page) dropped.Add(key);
         foreach (var key in dropped) glyphs.Remove(key);
         dropped.Clear();
-        pages.Remove(page);
-        if (filling == page) filling = null;
-        page.Dispose();
+        page.Clear();
     }
 
     private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
@@ -296,13 +323,15 @@ public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
     {
         private readonly int size;
         private readonly byte[] rgba;
+        private readonly LedgerCharge charge;
         private int shelfX, shelfY, shelfHeight;
         private bool dirty;
         private bool uploaded;
 
-        public Page(int size)
+        public Page(int size, LedgerCharge charge)
         {
             this.size = size;
+            this.charge = charge;
             rgba = new byte[size * size * 4];
             for (int i = 0; i < rgba.Length; i += 4)
             {
@@ -310,6 +339,14 @@ public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
                 rgba[i + 1] = 255;
                 rgba[i + 2] = 255;
             }
+        }
+
+        /// <summary>No glyph on it any more: all coverage gone, the shelves empty.</summary>
+        public void Clear()
+        {
+            for (int i = 3; i < rgba.Length; i += 4) rgba[i] = 0;
+            shelfX = shelfY = shelfHeight = 0;
+            dirty = true;
         }
 
         public Texture2D Texture { get; private set; }
@@ -365,6 +402,7 @@ public sealed unsafe class GlyphCache : IFontMetrics, IFontCoverage, IDisposable
         {
             if (uploaded) Raylib_cs.Raylib.UnloadTexture(Texture);
             uploaded = false;
+            charge.GiveBack();
         }
     }
 }

@@ -87,7 +87,7 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         """;
 
     private readonly Dictionary<(EngineMesh Mesh, int Sub), GpuMesh> meshes = new(new MeshKeyComparer());
-    private readonly Dictionary<EngineTexture, (Raylib_cs.Texture2D Texture, int Version, int LastFrame)> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly TextureUploads textures;
     private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, int> targetFrames = new(ReferenceEqualityComparer.Instance);
     // The light's view-projection each shadow map was drawn with this frame.
@@ -111,12 +111,15 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
     private const int TrimAfterReleases = 16;
 
 
+    public Renderer3D() => textures = new(Load);
+
     /// <summary>Edge smoothing in use: the 3D pass is drawn this many times larger and filtered down.</summary>
     public int SupersampleFactor { get; private set; } = 1;
 
     public void Render(RenderWorld world)
     {
         EnsureMaterials();
+        textures.EvictDestroyed();
         if (++frame % EvictAfterFrames == 0) EvictUnused();
         if (sweepAtFrame != 0 && frame >= sweepAtFrame)
         {
@@ -227,8 +230,7 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
     {
         foreach (var m in meshes.Values) Raylib_cs.Raylib.UnloadMesh(m.Mesh);
         meshes.Clear();
-        foreach (var t in textures.Values) Raylib_cs.Raylib.UnloadTexture(t.Texture);
-        textures.Clear();
+        textures.Dispose();
         foreach (var t in targets.Values) Raylib_cs.Raylib.UnloadRenderTexture(t);
         targets.Clear();
         targetFrames.Clear();
@@ -250,7 +252,8 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
             material.Maps[(int)MaterialMapIndex.Metalness].Texture = map.Texture;
         }
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? Texture(m.MainTexture) : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // Untextured also while there is no room for the picture's upload.
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null && Texture(m.MainTexture) is { Id: not 0 } albedo ? albedo : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib_cs.Raylib.DrawMesh(gpu, material, Handedness.World(item.World));
     }
 
@@ -294,16 +297,9 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
                 targetFrames.Remove(key);
                 if (targets.Remove(key, out var rt)) Raylib_cs.Raylib.UnloadRenderTexture(rt);
             }
-        List<EngineTexture>? goneTextures = null;
-        foreach (var (key, t) in textures)
-            if (t.LastFrame < before) (goneTextures ??= new()).Add(key);
-        if (goneTextures != null)
-            foreach (var key in goneTextures)
-            {
-                if (textures.Remove(key, out var t) && t.Texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(t.Texture);
-            }
+        int goneTextures = textures.Evict(before);
         // A scene left lets many copies go at once; the software GL keeps them in the C heap.
-        if ((goneMeshes?.Count ?? 0) + (goneTextures?.Count ?? 0) + (goneTargets?.Count ?? 0) >= TrimAfterReleases) NativeHeap.Trim();
+        if ((goneMeshes?.Count ?? 0) + goneTextures + (goneTargets?.Count ?? 0) >= TrimAfterReleases) NativeHeap.Trim();
     }
 
     private bool TryGetMesh(EngineMesh mesh, int sub, out Raylib_cs.Mesh gpu)
@@ -391,16 +387,11 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         if (m.Colors != null) Raylib_cs.Raylib.UpdateMeshBuffer(m, 3, m.Colors, n * 4, 0);
     }
 
-    private Raylib_cs.Texture2D Texture(EngineTexture t)
+    // Id 0 when the ledger has no room for it this frame.
+    private Raylib_cs.Texture2D Texture(EngineTexture t) => textures.Get(t, frame);
+
+    private Raylib_cs.Texture2D Load(EngineTexture t)
     {
-        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(textures, t);
-        if (!Unsafe.IsNullRef(ref entry) && entry.Version == t.Version)
-        {
-            entry.LastFrame = frame;
-            return entry.Texture;
-        }
-        textures.TryGetValue(t, out var cached);
-        if (cached.Texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(cached.Texture);
         Raylib_cs.Texture2D tex;
         fixed (byte* p = t.Pixels)
         {
@@ -416,7 +407,6 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
                 Raylib_cs.Raylib.UnloadImage(smaller);
             }
         }
-        textures[t] = (tex, t.Version, frame);
         return tex;
     }
 

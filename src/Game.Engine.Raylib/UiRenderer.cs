@@ -33,12 +33,13 @@ public sealed class UiRenderer : IDisposable
     private bool grayTried;
 
     private readonly GlyphCache? glyphs;
-    private readonly Dictionary<EngineTexture, (Texture2D Texture, int Version, int LastFrame)> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly TextureUploads textures = new(Load);
 
     // Textures not drawn for this many frames are let go (a panel's pictures, a render target shown on a panel).
     private const int EvictAfterFrames = 120;
     private int frame;
     private int sweepAtFrame;
+    private int screenWidth;
 
     /// <param name="glyphs">The font; without one, text is not drawn (logged once).</param>
     public UiRenderer(GlyphCache? glyphs)
@@ -72,6 +73,9 @@ public sealed class UiRenderer : IDisposable
     public void Draw(UiSystem ui, int screenHeight)
     {
         glyphs?.BeginFrame();
+        screenWidth = Raylib_cs.Raylib.GetScreenWidth();
+        // A destroyed picture's upload goes at once: its bundle was let go, and the ledger counts it until then.
+        textures.EvictDestroyed();
         if (++frame % EvictAfterFrames == 0) EvictUnused();
         if (sweepAtFrame != 0 && frame >= sweepAtFrame)
         {
@@ -118,9 +122,10 @@ public sealed class UiRenderer : IDisposable
         bool gray = g.IsGray;
         bool grayTexture = gray && mesh.Texture != null && GrayShader() != null;
         if (grayTexture) Raylib_cs.Raylib.BeginShaderMode(grayShader);
-        if (mesh.Indices.Count > 0)
+        // Id 0 also when there is no room for its picture's upload this frame: not drawn, rather than drawn white.
+        uint tex = mesh.Indices.Count == 0 ? 0 : mesh.Texture != null ? Upload(mesh.Texture).Id : Rlgl.GetTextureIdDefault();
+        if (tex != 0)
         {
-            uint tex = mesh.Texture != null ? Upload(mesh.Texture).Id : Rlgl.GetTextureIdDefault();
             // HACK: rlgl gives a draw call that a texture change opens the quad mode, whatever mode is current, so
             // triangles sent after a texture change were drawn as quads. Everything goes as quads, each triangle
             // as a quad with its last corner twice, the order raylib's own textured calls use.
@@ -142,11 +147,18 @@ public sealed class UiRenderer : IDisposable
         foreach (var sq in mesh.Sprites) DrawSprite(sq, m, tint, gray, screenHeight);
         if (glyphs == null || mesh.Glyphs.Count == 0) return;
         float scale = g.Node.LossyScale.Y;
+        // Canvas units are screen pixels: what of the screen the graphic may draw on, y up.
+        float left = Math.Max(0, g.Clip?.X ?? 0), right = Math.Min(screenWidth, g.Clip?.XMax ?? screenWidth);
+        float bottom = Math.Max(0, g.Clip?.Y ?? 0), top = Math.Min(screenHeight, g.Clip?.YMax ?? screenHeight);
         foreach (var gl in mesh.Glyphs)
         {
             var p = Vector3.Transform(new Vector3(gl.Position, 0), m);
-            if (gl.BottomColor is { } bottom)
-                glyphs.DrawGlyph(gl.Codepoint, p.X, screenHeight - p.Y, gl.Size * scale, ToRl(gl.Color * tint, gray), ToRl(bottom * tint, gray));
+            // Only a glyph that may show is asked of the cache: a long text out of view must not take the pages that
+            // the text in view needs. Its line cell hangs down from p; the margins cover wide and overhanging glyphs.
+            float size = gl.Size * scale;
+            if (p.X - size / 2 > right || p.X + 2 * size < left || p.Y - 2 * size > top || p.Y + size / 2 < bottom) continue;
+            if (gl.BottomColor is { } foot)
+                glyphs.DrawGlyph(gl.Codepoint, p.X, screenHeight - p.Y, gl.Size * scale, ToRl(gl.Color * tint, gray), ToRl(foot * tint, gray));
             else
                 glyphs.DrawGlyph(gl.Codepoint, p.X, screenHeight - p.Y, gl.Size * scale, ToRl(gl.Color * tint, gray));
         }
@@ -158,8 +170,10 @@ public sealed class UiRenderer : IDisposable
         var c = ToRl(sq.Color * tint, gray);
         Span<Vector2> corners = [sq.Min, new(sq.Min.X, sq.Max.Y), sq.Max, new(sq.Max.X, sq.Min.Y)];
         Span<Vector2> uvs = [uvMin, new(uvMin.X, uvMax.Y), uvMax, new(uvMax.X, uvMin.Y)];
+        uint tex = Upload(sq.Sprite.Texture).Id;
+        if (tex == 0) return;
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(Upload(sq.Sprite.Texture).Id);
+        Rlgl.SetTexture(tex);
         Rlgl.Begin(Quads);
         for (int i = 0; i < 4; i++)
         {
@@ -205,29 +219,16 @@ public sealed class UiRenderer : IDisposable
 
     private void EvictUnused() => EvictUnused(frame - EvictAfterFrames);
 
-    private void EvictUnused(int before)
-    {
-        List<EngineTexture>? gone = null;
-        foreach (var (key, e) in textures)
-            if (e.LastFrame < before) (gone ??= new()).Add(key);
-        if (gone == null) return;
-        foreach (var key in gone)
-            if (textures.Remove(key, out var e) && e.Texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(e.Texture);
-    }
+    private void EvictUnused(int before) => textures.Evict(before);
 
     /// <summary>The upload of a picture, shared with the UI's own draws and let go with them.</summary>
     internal Texture2D TextureOf(EngineTexture t) => Upload(t);
 
-    private Texture2D Upload(EngineTexture t)
+    // Id 0 when the ledger has no room for it this frame.
+    private Texture2D Upload(EngineTexture t) => textures.Get(t, frame);
+
+    private static Texture2D Load(EngineTexture t)
     {
-        ref var entry = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(textures, t);
-        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref entry) && entry.Version == t.Version)
-        {
-            entry.LastFrame = frame;
-            return entry.Texture;
-        }
-        textures.TryGetValue(t, out var e);
-        if (e.Texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(e.Texture);
         Texture2D tex;
         unsafe
         {
@@ -238,7 +239,6 @@ public sealed class UiRenderer : IDisposable
             }
         }
         Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        textures[t] = (tex, t.Version, frame);
         return tex;
     }
 
@@ -256,8 +256,7 @@ public sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var (tex, _, _) in textures.Values) Raylib_cs.Raylib.UnloadTexture(tex);
-        textures.Clear();
+        textures.Dispose();
         if (grayShader.Id != 0) Raylib_cs.Raylib.UnloadShader(grayShader);
         grayShader = default;
         glyphs?.Dispose();

@@ -23,7 +23,7 @@ public class AtlasBenchmarks
         sheet = File.ReadAllText(baseName + AtlasSource.SheetExtension);
     }
 
-    // Each made picture is destroyed again, so the count of live pictures does not fill up over the iterations.
+    // Each made picture is destroyed again, so the ledger's pixels do not fill up over the iterations.
     [Benchmark]
     public int DecodePng()
     {

@@ -10,13 +10,14 @@ namespace BundleDamage;
 /// leaves the file a valid zip unless cutting it is the point; "short-row" leaves every entry sound and its content
 /// one the configuration loader rejects (the last row of the configuration table Hero one field short).
 /// </summary>
-public static class Damages
+public static partial class Damages
 {
     public static readonly string[] Names =
     [
         "index-list", "index-number", "text-bomb", "picture-bomb", "layout-bomb", "bit-flip", "crc", "cut", "empty", "short-row",
         "picture-sum", "lying-header", "negative-size", "directory-bomb", "index-bomb", "file-bomb", "layout-sum", "component-bomb", "font-size",
         "long-label", "table-rows", "tree-depth",
+        .. LedgerNames,
     ];
 
     /// <summary>The side of the pictures of the bombs that keep every bound but add up.</summary>
@@ -52,6 +53,7 @@ public static class Damages
             case "long-label": LongLabel(bundle, (int)(size ?? 4_000_000)); break;
             case "table-rows": TableRows(bundle, "BadWords", (int)(size ?? 8_300_000)); break;
             case "tree-depth": TreeDepth(bundle, "HeroAINormal", (int)(size ?? 20_000)); break;
+            case var d when LedgerNames.Contains(d): ApplyLedger(bundle, d, size); break;
             default: throw new ArgumentException($"unknown damage {damage} (one of {string.Join(", ", Names)})");
         }
     }

@@ -80,29 +80,32 @@ public sealed class AssetBundle
     /// <summary>Opens on the thread pool; the bundle (or none, and why) is read once <see cref="IAsyncOp.IsDone"/>.</summary>
     public static BundleOpening OpenAsync(string path) => new(Task.Run(() => (Open(path, out var fault), fault)));
 
-    /// <summary>Makes every asset of the bundle at once, in the bundle's order (nothing for a scene bundle). Main thread.</summary>
-    public EngineObject[] LoadAll()
+    /// <summary>
+    /// Makes every asset of the bundle at once, in the bundle's order (nothing for a scene bundle). Main thread.
+    /// <paramref name="request"/> is the budget of the request the bundle is loaded for, if any: it is charged too.
+    /// </summary>
+    public EngineObject[] LoadAll(LoadBudget? request = null)
     {
         lock (gate)
         {
             if (IsUnloaded || IsScene) return [];
             if (made != null) return made;
         }
-        return Complete(Decode());
+        return Complete(Decode(request));
     }
 
     /// <summary>
     /// Makes the assets in the background: the payloads are unpacked and decoded on the thread pool; the kinds that
     /// build nodes are made on the main thread when the result is first read.
     /// </summary>
-    public BundleLoad LoadAllAsync()
+    public BundleLoad LoadAllAsync(LoadBudget? request = null)
     {
         lock (gate)
         {
             if (IsUnloaded || IsScene) return BundleLoad.Done([]);
             if (made != null) return BundleLoad.Done(made);
         }
-        return new BundleLoad(this, Task.Run(Decode));
+        return new BundleLoad(this, Task.Run(() => Decode(request)));
     }
 
     /// <summary>Closes the bundle; with <paramref name="withAssets"/> its loaded assets are destroyed too.</summary>
@@ -135,10 +138,10 @@ public sealed class AssetBundle
     internal sealed record Decoded(List<Part> Parts, bool Refused, LoadBudget Budget);
 
     // Thread pool or main thread: nothing here touches the scene or other assets.
-    internal Decoded Decode()
+    internal Decoded Decode(LoadBudget? request)
     {
         var parts = new List<Part>();
-        var budget = new LoadBudget();
+        var budget = request == null ? new LoadBudget() : new LoadBudget(request);
         lock (gate)
             if (IsUnloaded || made != null) return new(parts, false, budget);
         var sofar = new List<EngineObject>();
@@ -214,7 +217,7 @@ public sealed class AssetBundle
                 if (BundleReaders.Get(p.Item.Type) is { } reader) all.AddRange(Make(reader.Read, p.Item, p.Bytes!, all, madeReleases, decoded.Budget));
             }
         }
-        catch (Exception e) when (e is ContentBoundException or OutOfMemoryException)
+        catch (Exception e) when (e is ContentBoundException or ContentRoomException or OutOfMemoryException)
         {
             // What was made so far goes (the parts not reached yet hold their own), and nothing is kept.
             Discard(parts[(next + 1)..], all, madeReleases);
@@ -253,17 +256,7 @@ public sealed class AssetBundle
         {
             return read(new BundlePayload(FilePath, a.Name, a.Type, bytes, sofar.ToArray(), madeReleases.Add, budget));
         }
-        catch (LivePicturesFullException e)
-        {
-            // No fault of the bundle: the asset is missing this time (its users get the placeholder), told once a load.
-            if (!budget.ToldPicturesFull)
-            {
-                budget.ToldPicturesFull = true;
-                EngineLog.Warning($"bundle \"{FilePath}\": {e.Message}; its pictures past that are shown as missing");
-            }
-            return [];
-        }
-        catch (Exception e) when (e is not (OutOfMemoryException or ContentBoundException))
+        catch (Exception e) when (e is not (OutOfMemoryException or ContentBoundException or ContentRoomException))
         {
             // A reader is the game's code over a file's bytes: whatever it throws, only this asset is lost.
             EngineLog.Error($"bundle \"{FilePath}\": asset \"{a.Name}\" ({a.Type}) not made: {e.Message}");
@@ -278,7 +271,7 @@ public sealed class AssetBundle
         {
             reader.Bound(new BundlePayload(FilePath, a.Name, a.Type, bytes, sofar.ToArray(), _ => { }, budget));
         }
-        catch (Exception e) when (e is not (OutOfMemoryException or ContentBoundException))
+        catch (Exception e) when (e is not (OutOfMemoryException or ContentBoundException or ContentRoomException))
         {
             // Not a bound: what else is wrong with the payload is the reader's to tell, once, when it runs.
         }
@@ -287,7 +280,7 @@ public sealed class AssetBundle
     /// <summary>Logs why the load gives nothing and keeps the fault; a load that ran out of memory in the background comes here too.</summary>
     internal void Fail(Exception e)
     {
-        var fault = Report(FilePath, e);
+        var fault = e is ContentRoomException ? NoRoom(FilePath, e) : Report(FilePath, e);
         lock (gate) Fault = fault;
     }
 
@@ -300,6 +293,13 @@ public sealed class AssetBundle
             : $"{e.GetType().Name}: {e.Message}";
         EngineLog.Error(fault == BundleFault.Refused ? $"bundle \"{path}\" refused: {why}" : $"bundle \"{path}\" cannot be read: {why}");
         return fault;
+    }
+
+    // No room for the content, which is no fault of it: the bundle is not loaded this time and its copy is kept.
+    private static BundleFault NoRoom(string path, Exception e)
+    {
+        EngineLog.Warning($"bundle \"{path}\" not loaded for want of room: {e.Message}");
+        return BundleFault.NotReadable;
     }
 
     // The error numbers (errno, which an IOException carries as its HResult on Linux) of a machine's failure: an I/O

@@ -9,8 +9,8 @@ public enum BundleFault
     Missing,
 
     /// <summary>
-    /// The machine failed the read, not the content: no permission, out of memory, too many open files, an I/O error.
-    /// The same file may read well next time.
+    /// The machine failed the read, not the content: no permission, out of memory, too many open files, an I/O error,
+    /// or no room for it among what the process holds. The same file may read well next time.
     /// </summary>
     NotReadable,
 

@@ -50,7 +50,7 @@ public static class BundleReaders
 
     static BundleReaders()
     {
-        Add(Text, p => [new TextAsset(p.Name, p.Bytes)]);
+        Add(Text, p => [TextAsset.Loaded(p.Name, p.Bytes, p.Where)]);
         Add(Manifest, p => [BundleManifest.Parse(p.Name, p.Bytes)]);
         Add(Texture, p => [PngReader.Read(p.Name, p.Bytes, p.Budget)]);
         Add(Material, p => [MaterialFile.Read(p.Name, p.Bytes, p.Where)]);

@@ -10,7 +10,7 @@ public sealed class PngFormatException(string message) : Exception(message);
 /// <summary>
 /// Decodes the PNGs our own tools write: 8-bit RGBA or RGB, not interlaced, any of the five row filters.
 /// Anything else is refused with <see cref="PngFormatException"/> rather than decoded wrongly. The pixels are paid
-/// for before their buffer is made: from the load's budget and from the pictures alive at once (<see cref="LivePictures"/>).
+/// for before their buffer is made: from the load's budget and from the process's ledger (<see cref="ContentLedger"/>).
 /// </summary>
 public static class PngReader
 {
@@ -24,7 +24,7 @@ public static class PngReader
 
     /// <summary>
     /// Decodes <paramref name="file"/>; content past a bound (a side, the budget, data too short to fill the
-    /// picture) throws <see cref="ContentBoundException"/>, a full count of live pictures <see cref="LivePicturesFullException"/>.
+    /// picture) throws <see cref="ContentBoundException"/>, a full ledger <see cref="LedgerFullException"/>.
     /// </summary>
     public static Texture2D Read(string name, ReadOnlySpan<byte> file, LoadBudget budget)
     {
@@ -69,7 +69,7 @@ public static class PngReader
             throw new ContentBoundException($"{name}: {idat.Length} bytes of image data cannot fill {width}x{height}");
         long pixels = (long)width * height * 4;
         budget.ChargePixels(pixels, name);
-        var live = LivePictures.Take(pixels, name);
+        var live = ContentLedger.Take(LedgerKind.Pixels, pixels, name);
         try
         {
             var texture = new Texture2D(name, width, height, Decode(name, idat, width, height, channels));

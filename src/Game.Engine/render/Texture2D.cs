@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Engine.Assets;
 using Game.Engine.Core;
 
 namespace Game.Engine.Render;
@@ -6,8 +7,8 @@ namespace Game.Engine.Render;
 /// <summary>RGBA32 pixels, rows from the top.</summary>
 public sealed class Texture2D : EngineObject
 {
-    // A decoded picture's share of the pictures alive; none for one made in code.
-    private LiveCharge? live;
+    // A decoded picture's share of the ledger's pixels; none for one made in code.
+    private LedgerCharge? live;
 
     public Texture2D(string name, int width, int height, byte[]? rgba = null) : base(name)
     {
@@ -46,8 +47,8 @@ public sealed class Texture2D : EngineObject
 
     public void MarkDirty() => Version++;
 
-    /// <summary>The pixels are a decoded picture's, counted among the live ones until this is destroyed.</summary>
-    internal void Hold(LiveCharge charge) => live = charge;
+    /// <summary>The pixels are a decoded picture's, counted in the ledger until this is destroyed.</summary>
+    internal void Hold(LedgerCharge charge) => live = charge;
 
     /// <summary>A new size with blank pixels (the texture's identity stays, so materials keep it).</summary>
     public void Reinitialize(int width, int height)

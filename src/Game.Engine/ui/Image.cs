@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Engine.Assets;
 using Game.Engine.Core;
 using Game.Engine.Render;
 
@@ -32,12 +33,20 @@ public sealed class SpriteAtlas(string name) : EngineObject(name)
     /// <summary>The picture the sprites are cut from, when the atlas owns it: destroyed with the atlas.</summary>
     public Texture2D? Picture { get; init; }
 
+    // The sprites' share of the ledger, when they were cut from a loaded sheet.
+    private LedgerCharge? charge;
+
     public IReadOnlyDictionary<string, Sprite> Sprites => sprites;
     public void Add(Sprite s) => sprites[s.Name] = s;
     public Sprite? Get(string spriteName) => sprites.GetValueOrDefault(spriteName);
 
+    /// <summary>The sprites are a loaded sheet's, counted in the ledger until the atlas is destroyed.</summary>
+    public void Hold(LedgerCharge sprites) => charge = sprites;
+
     protected override void OnDestroying()
     {
+        charge?.GiveBack();
+        charge = null;
         Picture?.Destroy();
         base.OnDestroying();
     }

@@ -63,11 +63,12 @@ public static class LayoutNodes
         budget.ChargeLayout(nodes, components, where);
     }
 
-    /// <summary>The same bounds over a parsed layout's root node, for one layout alone.</summary>
-    public static void Check(JsonElement root, string where)
+    /// <summary>The same bounds over a parsed layout's root node, for one layout alone; gives its nodes and components.</summary>
+    public static (int Nodes, int Components) Check(JsonElement root, string where)
     {
         int nodes = 0, components = 0;
         Count(root, ref nodes, ref components, where);
+        return (nodes, components);
     }
 
     private static void Count(JsonElement node, ref int nodes, ref int components, string where)

@@ -187,46 +187,53 @@ public sealed class PanelTemplateSource : IAssetSource
     {
         asset = null!;
         if (!files.TryGetValue(key, out var file) || refused.Contains(key)) return false;
-        var sprites = new List<string>();
         Node root;
-        resolving = sprites;
+        Action release;
         try
         {
-            root = Parse(File.ReadAllText(file), file);
+            root = ParseHeld(File.ReadAllText(file), file, out release);
+        }
+        catch (LedgerFullException e)
+        {
+            // No fault of the file: a placeholder this time, and read again when asked for again.
+            EngineLog.Warning($"{file} not loaded for want of room: {e.Message}; the panel is shown as a placeholder");
+            return false;
         }
         catch (Exception e) when (!Strict && e is TemplateError or JsonException or IOException or UnauthorizedAccessException or ContentBoundException)
         {
             // Served as a layout that did not parse: the caller gets the placeholder, and the fault is told once.
             refused.Add(key);
             EngineLog.Error((e is TemplateError ? e.Message : $"{file}: {e.Message}") + "; the panel is shown as a placeholder");
-            Release(sprites);
             return false;
         }
-        finally
-        {
-            resolving = null;
-        }
-        asset = new LoadedAsset(root) { Unloaded = () => Release(sprites) };
+        asset = new LoadedAsset(root) { Unloaded = release };
         return true;
     }
 
     /// <summary>
-    /// Builds a layout's tree as <see cref="Parse"/> does; <paramref name="release"/> gives back the sprites the parse
-    /// resolved, once the tree is let go (a layout read from a bundle).
+    /// Builds a layout's tree as <see cref="Parse"/> does, its nodes and components charged to the ledger first (past a
+    /// ceiling <see cref="LedgerFullException"/>); <paramref name="release"/> gives back the sprites the parse resolved
+    /// and the charges, once the tree is let go.
     /// </summary>
     public Node ParseHeld(string json, string file, out Action release)
     {
         var sprites = new List<string>();
+        var charges = new List<LedgerCharge>(2);
         resolving = sprites;
         try
         {
-            var root = Parse(json, file);
-            release = () => Release(sprites);
+            var root = Parse(json, file, charges);
+            release = () =>
+            {
+                Release(sprites);
+                foreach (var c in charges) c.GiveBack();
+            };
             return root;
         }
         catch
         {
             Release(sprites);
+            foreach (var c in charges) c.GiveBack();
             throw;
         }
         finally
@@ -249,14 +256,21 @@ public sealed class PanelTemplateSource : IAssetSource
     }
 
     /// <summary>Builds the template tree of one layout file's text; past <see cref="LayoutNodes.Max"/> nodes it builds none.</summary>
-    public Node Parse(string json, string file)
+    public Node Parse(string json, string file) => Parse(json, file, null);
+
+    private Node Parse(string json, string file, List<LedgerCharge>? charges)
     {
         using var doc = JsonDocument.Parse(json);
         var refs = new List<(string Pointer, string Path, Action<Node> Set)>();
         var owners = new Dictionary<string, Node>();
         if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("root", out var top))
             throw new TemplateError(file, "/root", "the layout has no root node");
-        LayoutNodes.Check(top, file);
+        var (nodes, components) = LayoutNodes.Check(top, file);
+        if (charges != null)
+        {
+            charges.Add(ContentLedger.Take(LedgerKind.Nodes, nodes, file));
+            charges.Add(ContentLedger.Take(LedgerKind.Components, components, file));
+        }
         var notes = new LayoutNotes(file);
         var root = BuildNode(top, "/root", null, file, refs, owners, notes);
         foreach (var (pointer, path, set) in refs)

@@ -1,4 +1,6 @@
 using Game.Client.Tests.Support;
+using Game.Engine.Assets;
+using Game.Engine.Platform;
 using Game.Engine.Raylib;
 using Color = Raylib_cs.Color;
 
@@ -14,39 +16,56 @@ public sealed class GlyphCacheWindowTests
     private static string Ideographs(int from, int count) => string.Concat(Enumerable.Range(0x4E00 + from, count).Select(c => (char)c));
 
     [SkippableFact]
-    public void BetweenFramesThePagesPastTheBoundGoLeastRecentlyDrawnFirstButNeverOneTheLastFrameDrew()
+    public void AFloodNeverTakesThePagesPastTheCapAndOnlyPagesThisFrameHasNotDrawnAreReused()
     {
         WindowEnvironment.Require();
-        using var host = RaylibHost.Open("Glyphs", 320, 240, withAudio: false);
-        Assert.NotNull(host);
-        using var glyphs = GlyphCache.Load(Directory.EnumerateFiles(Path.Combine(TestData.Folder(), "fonts"), "*.tt*").Order(StringComparer.Ordinal).First());
-        // Two pages or more of glyphs drawn only in the first frame, then more than the bound drawn in the second.
-        string old = Ideographs(0, 80), many = Ideographs(80, GlyphCache.MaxPages * 60);
-        string text = "";
-        host.Overlay = () =>
+        var previousSink = EngineLog.Sink;
+        var log = new CollectingLogSink();
+        EngineLog.Sink = log;
+        try
         {
-            glyphs.BeginFrame();
-            glyphs.DrawText(text, 0, 0, Size, Color.White);
-        };
+            using var host = RaylibHost.Open("Glyphs", 320, 240, withAudio: false);
+            Assert.NotNull(host);
+            long held = ContentLedger.HeldOf(LedgerKind.GlyphPages);
+            var glyphs = GlyphCache.Load(Directory.EnumerateFiles(Path.Combine(TestData.Folder(), "fonts"), "*.tt*").Order(StringComparer.Ordinal).First());
+            string flood = Ideographs(0, GlyphCache.MaxPages * 60), kept = Ideographs(1000, 10), fresh = Ideographs(2000, 60);
+            string text = "";
+            host.Overlay = () =>
+            {
+                glyphs.BeginFrame();
+                glyphs.DrawText(text, 0, 0, Size, Color.White);
+            };
 
-        text = old;
-        host.Step();
-        text = many;
-        host.Step();
-        Assert.True(glyphs.PageCount > GlyphCache.MaxPages + 2, $"{glyphs.PageCount} pages");
-        Assert.All(many, c => Assert.True(glyphs.IsOnPage(c, Size)));
-        text = many[^1..];
-        host.Step();
-        // The page drawn longest ago went first; every page the last frame drew stayed, past the bound or not.
-        Assert.False(glyphs.IsOnPage(old[0], Size), "the first frame's page");
-        Assert.All(many, c => Assert.True(glyphs.IsOnPage(c, Size)));
-        host.Step();
+            // Within one frame: the cap holds, the first glyphs are drawn, the rest skipped with one warning.
+            text = flood;
+            host.Step();
+            Assert.Equal(GlyphCache.MaxPages, glyphs.PageCount);
+            Assert.True(glyphs.IsOnPage(flood[0], Size));
+            Assert.False(glyphs.IsOnPage(flood[^1], Size));
+            Assert.Equal(held + GlyphCache.MaxPages, ContentLedger.HeldOf(LedgerKind.GlyphPages));
+            host.Step();
+            Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("glyph cache:", StringComparison.Ordinal));
 
-        Assert.Equal(GlyphCache.MaxPages, glyphs.PageCount);
-        Assert.True(glyphs.IsOnPage(many[^1], Size), "the glyph drawn last frame kept its page");
-        // Text whose pages went draws again: its glyphs are rasterised afresh.
-        text = old;
-        host.Step();
-        Assert.All(old, c => Assert.True(glyphs.IsOnPage(c, Size)));
+            // A frame that draws one page's glyphs and then needs more takes the other pages, never the one it drew.
+            text = kept;
+            host.Step();
+            text = kept + fresh;
+            host.Step();
+            Assert.All(kept, c => Assert.True(glyphs.IsOnPage(c, Size)));
+            Assert.All(fresh[..25], c => Assert.True(glyphs.IsOnPage(c, Size)));
+            Assert.False(glyphs.IsOnPage(flood[0], Size), "the page drawn longest ago was reused");
+            Assert.Equal(GlyphCache.MaxPages, glyphs.PageCount);
+
+            // Text whose page went draws again: its glyphs are rasterised afresh.
+            text = flood[..20];
+            host.Step();
+            Assert.All(flood[..20], c => Assert.True(glyphs.IsOnPage(c, Size)));
+            glyphs.Dispose();
+            Assert.Equal(held, ContentLedger.HeldOf(LedgerKind.GlyphPages));
+        }
+        finally
+        {
+            EngineLog.Sink = previousSink;
+        }
     }
 }

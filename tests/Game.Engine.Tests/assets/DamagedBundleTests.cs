@@ -120,7 +120,7 @@ public sealed class DamagedBundleTests : IDisposable
         // Pictures other tests left undestroyed give their share back when collected: that happens now, not midway.
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        long live = LivePictures.Bytes;
+        long live = ContentLedger.HeldOf(LedgerKind.Pixels);
 
         AssetBundle? bundle;
         EngineObject[] made = [];
@@ -147,7 +147,7 @@ public sealed class DamagedBundleTests : IDisposable
         }
 
         Assert.Empty(made);
-        Assert.Equal(live, LivePictures.Bytes); // what was made before the refusal is given back
+        Assert.Equal(live, ContentLedger.HeldOf(LedgerKind.Pixels)); // what was made before the refusal is given back
         Assert.True(bundle == null || bundle.IsRefused, damage);
         var error = Assert.Single(log.Lines, l => l.Level >= LogLevel.Error);
         Assert.Contains($"\"{path}\"", error.Message);

@@ -6,7 +6,8 @@ namespace Game.Client.App.Assets;
 /// <summary>
 /// The one way to packaged data: one request per asset key, shared by reference count, loaded at once or in the
 /// background. <see cref="Update"/> advances the background loads, starts at most three new ones per frame and
-/// works out <see cref="IsAllLoaded"/> and <see cref="LoadingProgress"/>.
+/// works out <see cref="IsAllLoaded"/> and <see cref="LoadingProgress"/>. It walks only the requests not loaded yet
+/// (a loaded request's update does nothing), so a frame costs what is still loading, not all that is registered.
 /// </summary>
 public sealed class AssetManager : Singleton<AssetManager>
 {
@@ -14,6 +15,9 @@ public sealed class AssetManager : Singleton<AssetManager>
     public const int MaxStartsPerFrame = 3;
 
     private readonly List<AssetRequest> waiting = new();
+    // The registered requests not seen loaded yet, in the order they were registered.
+    private readonly List<AssetRequest> pending = new();
+    private static readonly Predicate<AssetRequest> IsLoaded = r => r.LoadState == ELoadState.Loaded;
     private Node? assetInstanceRoot;
 
     /// <summary>Bundle mode when a bundle manifest ships with the client; development reads the folders.</summary>
@@ -129,6 +133,7 @@ public sealed class AssetManager : Singleton<AssetManager>
         // An immediate request is registered after its load: its dependencies load while it is not registered.
         AllRequests[key] = request;
         AllRequests_List.Add(request);
+        if (request.LoadState != ELoadState.Loaded) pending.Add(request);
         return request;
     }
 
@@ -147,6 +152,7 @@ public sealed class AssetManager : Singleton<AssetManager>
         if (!AllRequests.Remove(key, out var ar)) return;
         AllRequests_List.Remove(ar);
         waiting.Remove(ar);
+        pending.Remove(ar);
         ar.UnLoad();
         AssetRequestFactory.CollectRequest(ar);
     }
@@ -158,14 +164,12 @@ public sealed class AssetManager : Singleton<AssetManager>
     public void Update()
     {
         waiting.Clear();
-        int loaded = 0;
         // By index and re-reading the count: requests added by callbacks during the walk are visited too.
-        for (int i = 0; i < AllRequests_List.Count; i++)
+        for (int i = 0; i < pending.Count; i++)
         {
-            var ar = AllRequests_List[i];
+            var ar = pending[i];
             ar.Update();
             if (ar.LoadState == ELoadState.Waiting) waiting.Add(ar);
-            else if (ar.LoadState == ELoadState.Loaded) loaded++;
         }
         int started = 0;
         for (int i = 0; i < waiting.Count && started < MaxStartsPerFrame; i++)
@@ -175,17 +179,18 @@ public sealed class AssetManager : Singleton<AssetManager>
             if (ar.LoadState == ELoadState.Waiting) ar.LoadAsync();
         }
         waiting.Clear();
+        // A loaded request stays loaded while it is registered (an immediate reload ends loaded too).
+        pending.RemoveAll(IsLoaded);
 
-        int count = AllRequests_List.Count;
-        IsAllLoaded = count == loaded;
+        IsAllLoaded = pending.Count == 0;
         if (IsAllLoaded)
         {
             LoadingProgress = 1;
             return;
         }
-        float sum = 0;
-        for (int i = 0; i < count; i++) sum += AllRequests_List[i].GetLoadProgress();
-        LoadingProgress = sum / count;
+        float sum = AllRequests_List.Count - pending.Count;
+        for (int i = 0; i < pending.Count; i++) sum += pending[i].GetLoadProgress();
+        LoadingProgress = sum / AllRequests_List.Count;
     }
 
     /// <summary>Switches between bundle and folder requests; only while nothing is registered.</summary>
@@ -209,6 +214,7 @@ public sealed class AssetManager : Singleton<AssetManager>
             }
             // Listed but not under its key: unloaded by itself, so the walk always ends.
             AllRequests_List.RemoveAt(AllRequests_List.Count - 1);
+            pending.Remove(ar);
             ar.UnLoad();
             AssetRequestFactory.CollectRequest(ar);
         }

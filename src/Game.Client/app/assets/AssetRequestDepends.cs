@@ -64,6 +64,25 @@ public static class AssetRequestDepends
         return names;
     }
 
+    /// <summary>
+    /// How many bundles <paramref name="bundleName"/> depends on, directly or through its dependencies, each once;
+    /// the count stops as soon as it is past <paramref name="most"/>.
+    /// </summary>
+    public static int CountDependencies(string bundleName, int most)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal) { bundleName };
+        var next = new Queue<string>();
+        next.Enqueue(bundleName);
+        while (next.Count > 0)
+            foreach (string d in GetDirectDependencies(next.Dequeue()))
+            {
+                if (string.IsNullOrEmpty(d) || !seen.Add(d)) continue;
+                if (seen.Count - 1 > most) return seen.Count - 1;
+                next.Enqueue(d);
+            }
+        return seen.Count - 1;
+    }
+
     /// <summary>Whether the bundle is on a dependency cycle of the manifest (found by the lookups so far).</summary>
     public static bool IsRefused(string bundleName)
     {

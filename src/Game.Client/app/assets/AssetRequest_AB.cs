@@ -15,9 +15,27 @@ namespace Game.Client.App.Assets;
 /// file the start-up panel read already is taken over from it (<see cref="BundleHandOver"/>), not decoded again.
 /// A copy that fails for the machine's reasons (a background load that ran out of memory, too many open files) is
 /// not taken for a bundle with no assets: the shipped copy is loaded in its place, and the persistent one is kept.
+/// A request and its dependencies spend one <see cref="LoadBudget"/> (a dependency loaded for several is charged once,
+/// since it is loaded once); a request past it, or one that depends on more than <see cref="MaxDependencies"/> bundles,
+/// is refused whole by name and ends with no assets.
 /// </summary>
 public sealed class AssetRequest_AB : AssetRequest
 {
+    /// <summary>The most bundles one request may depend on, directly or not (the largest shipped request depends on 7).</summary>
+    public const int MaxDependencies = 256;
+
+    // The budget of the request asking for its dependencies now: an immediate dependency load spends it.
+    private static LoadBudget? asking;
+
+    // The budget of the current load: the request's own, or that of the request it was loaded for.
+    private LoadBudget? budget;
+
+    // Lent by a request that asked for this one as a background dependency, for the load that starts later.
+    private LoadBudget? lent;
+
+    // Why the current load is refused whole; none while it is not.
+    private string? refusal;
+
     // Each load gets a number; reports of an abandoned or earlier load carry an old one and are not counted.
     private int loadNumber;
 
@@ -66,6 +84,8 @@ public sealed class AssetRequest_AB : AssetRequest
         isCodeMade = false;
         codeMain = null;
         FailedFile = null;
+        budget = lent = null;
+        refusal = null;
         loadNumber++;
     }
 
@@ -107,6 +127,17 @@ public sealed class AssetRequest_AB : AssetRequest
         FailedFile = null;
         DependLoadedCount = 0;
         DependRequests = new();
+        budget = lent ?? asking ?? new LoadBudget();
+        lent = null;
+        refusal = null;
+        int count = AssetRequestDepends.CountDependencies(Path, MaxDependencies);
+        if (count > MaxDependencies)
+        {
+            // Refused before any of them is asked for: each would be a request of its own, started three a frame.
+            Refuse($"it depends on more than {MaxDependencies} bundles");
+            DependCount = 0;
+            return;
+        }
         string[] names = AssetRequestDepends.GetDirectDependencies(Path);
         DependCount = names.Length;
         for (int i = 0; i < names.Length; i++)
@@ -116,10 +147,21 @@ public sealed class AssetRequest_AB : AssetRequest
             DependCount--;
         }
         var manager = Manager!;
-        foreach (string name in names)
+        var outer = asking;
+        asking = budget;
+        try
         {
-            if (string.IsNullOrEmpty(name)) continue;
-            DependRequests.Add(manager.LoadAsset(name, IsImmediate, r => OnDependLoaded(r, load)));
+            foreach (string name in names)
+            {
+                if (string.IsNullOrEmpty(name)) continue;
+                var d = manager.LoadAsset(name, IsImmediate, r => OnDependLoaded(r, load));
+                if (d is AssetRequest_AB { LoadState: ELoadState.Waiting } waiting) waiting.lent ??= budget;
+                DependRequests.Add(d);
+            }
+        }
+        finally
+        {
+            asking = outer;
         }
     }
 
@@ -134,7 +176,8 @@ public sealed class AssetRequest_AB : AssetRequest
 
     public void LoadSelf()
     {
-        if (AssetRequestDepends.IsRefused(Path))
+        if (refusal == null && budget is { IsExceeded: true }) Refuse($"the bundles loaded with it add up past one request's budget ({budget.Exceeded})");
+        if (AssetRequestDepends.IsRefused(Path) || refusal != null)
         {
             // Ends as a bundle that could not be opened: no assets, and the waiting callbacks still run.
             if (IsImmediate) return;
@@ -173,7 +216,7 @@ public sealed class AssetRequest_AB : AssetRequest
         Bundle = taken = BundleHandOver.Take(loadFile);
         Bundle ??= AssetBundle.Open(loadFile, out fault);
         if (Bundle is { IsScene: true }) Scenes.Load(AssetName);
-        else if (Bundle != null) AllAsset = Bundle.LoadAll();
+        else if (Bundle != null) AllAsset = Bundle.LoadAll(budget);
         return !BundleCopies.CannotBeRead(Bundle);
     }
 
@@ -222,7 +265,7 @@ public sealed class AssetRequest_AB : AssetRequest
             IsCreated = true;
             if (unread) IsAsyncLoaded = true;
             else if (bundle!.IsScene) SceneRequest = Scenes.Load(AssetName);
-            else BundleRequest = bundle.LoadAllAsync();
+            else BundleRequest = bundle.LoadAllAsync(budget);
             return;
         }
         if (IsAsyncLoaded) return;
@@ -293,6 +336,12 @@ public sealed class AssetRequest_AB : AssetRequest
 
     protected override T[] DoGetAllAsset<T>() where T : class =>
         AllAsset?.OfType<T>().ToArray() ?? (codeMain is T t ? [t] : []);
+
+    private void Refuse(string why)
+    {
+        refusal = why;
+        EngineLog.Error($"bundle request \"{Path}\" refused whole: {why}; it has no assets");
+    }
 
     // Background: the bundle the start-up read is there at once; its assets too, from the next frame.
     private BundleOpening OpenAsync()

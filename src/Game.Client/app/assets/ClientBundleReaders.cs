@@ -38,7 +38,7 @@ public static class ClientBundleReaders
     private static IReadOnlyList<EngineObject> ReadAtlas(BundlePayload p)
     {
         var sheet = p.Earlier<TextAsset>(SheetName(p.Name)) ?? throw new FormatException($"{p.Where}: no sheet \"{SheetName(p.Name)}\" before the picture");
-        var atlas = AtlasSource.Read(p.Name, sheet.Text, p.Bytes, p.Where, p.Budget);
+        var atlas = AtlasSource.Read(p.Name, sheet.Bytes, p.Bytes, p.Where, p.Budget);
         var made = new List<EngineObject> { atlas };
         made.AddRange(atlas.Sprites.Values);
         return made;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using Game.Engine.Assets;
 using Game.Engine.Platform;
@@ -15,6 +16,9 @@ namespace Game.Client.UI.Framework;
 public sealed class AtlasSource : IAssetSource
 {
     public const string SheetExtension = ".atlas";
+
+    /// <summary>The sprites one sheet may list (the largest real sheet lists 146): each is an object, charged to the ledger too.</summary>
+    public const int MaxSprites = 4096;
 
     private readonly Dictionary<string, (string Name, string Sheet)> sheets = new();
     // Atlases that did not load: logged once, then served as missing. What loaded is the registry's to keep.
@@ -54,13 +58,13 @@ public sealed class AtlasSource : IAssetSource
         string pngFile = sheetFile[..^SheetExtension.Length] + ".png";
         try
         {
-            var atlas = Read(name, File.ReadAllText(sheetFile), File.ReadAllBytes(pngFile), sheetFile, new LoadBudget());
+            var atlas = Read(name, File.ReadAllBytes(sheetFile), File.ReadAllBytes(pngFile), sheetFile, new LoadBudget());
             var subs = new Dictionary<string, object>(StringComparer.Ordinal);
             foreach (var (spriteName, sprite) in atlas.Sprites) subs[spriteName] = sprite;
             // Let go by the registry: its picture leaves the live count (what still draws it keeps its pixels).
             return new LoadedAsset(atlas, subs) { Unloaded = atlas.Destroy };
         }
-        catch (LivePicturesFullException e)
+        catch (ContentRoomException e)
         {
             // Not the file's fault: missing this time, asked for again later.
             isFilesFault = false;
@@ -77,14 +81,20 @@ public sealed class AtlasSource : IAssetSource
     /// <summary>
     /// Builds an atlas from a sheet's text and its picture's bytes, the picture paid from <paramref name="budget"/>;
     /// every rect and border is checked against the picture. A sheet of any other shape is refused with
-    /// <see cref="FormatException"/> naming <paramref name="where"/>.
+    /// <see cref="FormatException"/> naming <paramref name="where"/>, one of more than <see cref="MaxSprites"/> sprites
+    /// with <see cref="ContentBoundException"/>; the sprites are charged to the ledger and given back with the atlas.
     /// </summary>
-    public static SpriteAtlas Read(string name, string sheetJson, byte[] png, string where, LoadBudget budget)
+    public static SpriteAtlas Read(string name, string sheetJson, byte[] png, string where, LoadBudget budget) =>
+        Read(name, Encoding.UTF8.GetBytes(sheetJson), png, where, budget);
+
+    /// <summary>The same from the sheet's UTF-8 bytes; its sprites are counted before its picture is decoded.</summary>
+    public static SpriteAtlas Read(string name, byte[] sheet, byte[] png, string where, LoadBudget budget)
     {
+        int count = CountSprites(sheet, where);
         var texture = PngReader.Read(where, png, budget);
         try
         {
-            return Cut(name, sheetJson, texture, where);
+            return Cut(name, sheet, count, texture, where);
         }
         catch
         {
@@ -94,15 +104,58 @@ public sealed class AtlasSource : IAssetSource
         }
     }
 
-    private static SpriteAtlas Cut(string name, string sheetJson, Texture2D texture, string where)
+    // The entries of the sheet's sprite list, counted without building anything, so that a sheet past the bound is
+    // refused before it is parsed (a parsed sheet holds some 130 bytes an entry); a sheet of another shape counts 0
+    // here and is the parser's to refuse.
+    private static int CountSprites(byte[] sheet, string where)
+    {
+        var reader = new Utf8JsonReader(sheet);
+        int count = 0;
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType != JsonTokenType.PropertyName || reader.CurrentDepth != 1 || !reader.ValueTextEquals("sprites"u8)) continue;
+                if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) return 0;
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                {
+                    if (++count > MaxSprites) throw new ContentBoundException($"{where}: the sheet lists more than {MaxSprites} sprites, the most a sheet may hold");
+                    reader.Skip();
+                }
+                return count;
+            }
+        }
+        catch (JsonException)
+        {
+        }
+        return count;
+    }
+
+    private static SpriteAtlas Cut(string name, byte[] sheet, int count, Texture2D texture, string where)
     {
         var atlas = new SpriteAtlas(name) { Picture = texture };
-        using var doc = JsonDocument.Parse(sheetJson);
+        using var doc = JsonDocument.Parse(sheet);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"{where}: the sheet is not an object");
         if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version) || version != 1)
             throw new FormatException($"{where}: unknown sheet format");
         if (!root.TryGetProperty("sprites", out var list) || list.ValueKind != JsonValueKind.Array) throw new FormatException($"{where}: no sprite list");
+        count = Math.Max(count, list.GetArrayLength());
+        atlas.Hold(ContentLedger.Take(LedgerKind.Sprites, count, where));
+        try
+        {
+            AddSprites(atlas, list, texture, where);
+        }
+        catch
+        {
+            atlas.Destroy();
+            throw;
+        }
+        return atlas;
+    }
+
+    private static void AddSprites(SpriteAtlas atlas, JsonElement list, Texture2D texture, string where)
+    {
         int index = 0;
         foreach (var s in list.EnumerateArray())
         {
@@ -120,7 +173,6 @@ public sealed class AtlasSource : IAssetSource
             // Sheets and sprite rects both count pixel rows from the top, as the texture stores them.
             atlas.Add(new Sprite(spriteName, texture, new UiRectangle(x, y, w, h), new Vector4(border[0], border[1], border[2], border[3])));
         }
-        return atlas;
     }
 
     private static int[] Ints(JsonElement e, string property, string at)

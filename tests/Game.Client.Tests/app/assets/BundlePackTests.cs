@@ -211,11 +211,12 @@ public sealed class BundlePackTests : IClassFixture<BundlePackTests.Packed>
     {
         var registry = new ComponentRegistry();
         FrameworkComponents.Register(registry);
-        var atlases = new AtlasSource(Path.Combine(Data, "ui", "atlas"));
+        // Each atlas read once, as the registry keeps it: a copy per reference would hold the ledger's pictures.
+        var atlases = new AssetRegistry();
+        atlases.AddSource(new AtlasSource(Path.Combine(Data, "ui", "atlas")));
         return new PanelTemplateSource(registry)
         {
-            SpriteResolver = r => atlases.TryLoad(AssetRegistry.Key(string.Format(TPAtlas.PathFormat, r[..r.IndexOf('#')])), out var a)
-                && a.SubAssets.TryGetValue(r[(r.IndexOf('#') + 1)..], out var s) ? (Sprite)s : null,
+            SpriteResolver = r => atlases.TryLoad(string.Format(TPAtlas.PathFormat, r[..r.IndexOf('#')]), out SpriteAtlas a) ? a.Get(r[(r.IndexOf('#') + 1)..]) : null,
         };
     }
 

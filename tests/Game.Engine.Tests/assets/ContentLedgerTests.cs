@@ -1,19 +1,18 @@
 using Game.Engine.Assets;
 using Game.Engine.Core;
 using Game.Engine.Platform;
-using Game.Engine.Render;
 
 namespace Game.Engine.Tests.Assets;
 
-/// <summary>The count of decoded pixels of the pictures alive at once, and its ceiling.</summary>
+/// <summary>The ledger of what loaded content holds, as a bundle's pictures and texts charge it.</summary>
 [Collection("Engine")]
-public sealed class LivePicturesTests : IDisposable
+public sealed class ContentLedgerTests : IDisposable
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("live-pictures-").FullName;
+    private readonly string dir = Directory.CreateTempSubdirectory("ledger-").FullName;
     private readonly ILogSink previousSink = EngineLog.Sink;
     private readonly CollectingLogSink log = new();
 
-    public LivePicturesTests()
+    public ContentLedgerTests()
     {
         EngineLog.Sink = log;
         // Pictures other tests left undestroyed give their share back when collected: that happens now, not midway.
@@ -23,7 +22,7 @@ public sealed class LivePicturesTests : IDisposable
 
     public void Dispose()
     {
-        LivePictures.Ceiling = LivePictures.DefaultCeiling;
+        ContentLedger.ResetCeilings();
         EngineLog.Sink = previousSink;
         Directory.Delete(dir, recursive: true);
     }
@@ -52,36 +51,38 @@ public sealed class LivePicturesTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ALoadAndUnloadCycleBringsTheCountBackToItsStart(bool inTheBackground)
+    public void ALoadAndUnloadCycleBringsTheCountsBackToTheirStart(bool inTheBackground)
     {
-        long start = LivePictures.Bytes;
+        long pixels = ContentLedger.HeldOf(LedgerKind.Pixels), kept = ContentLedger.HeldOf(LedgerKind.KeptBytes);
         var bundle = AssetBundle.Open(TwoPictures())!;
 
         Assert.Equal(3, Load(bundle, inTheBackground).Length);
-        Assert.Equal(start + 512, LivePictures.Bytes);
+        Assert.Equal(pixels + 512, ContentLedger.HeldOf(LedgerKind.Pixels));
+        Assert.Equal(kept + 2, ContentLedger.HeldOf(LedgerKind.KeptBytes));
         bundle.Unload(withAssets: true);
 
-        Assert.Equal(start, LivePictures.Bytes);
+        Assert.Equal(pixels, ContentLedger.HeldOf(LedgerKind.Pixels));
+        Assert.Equal(kept, ContentLedger.HeldOf(LedgerKind.KeptBytes));
     }
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void APicturePastTheCeilingIsNotMadeWithOneWarningAndTheBundleIsNotRefused(bool inTheBackground)
+    public void ABundlePastACeilingIsNotLoadedWithOneWarningAndIsNoFaultOfItsContent(bool inTheBackground)
     {
         string path = TwoPictures();
-        long start = LivePictures.Bytes;
-        LivePictures.Ceiling = start + 300;
+        long start = ContentLedger.HeldOf(LedgerKind.Pixels);
+        ContentLedger.SetCeiling(LedgerKind.Pixels, start + 300);
         var bundle = AssetBundle.Open(path)!;
 
         var made = Load(bundle, inTheBackground);
 
-        Assert.Equal(["one", "notes"], made.Select(o => o.Name));
-        Assert.False(bundle.IsRefused);
+        Assert.Empty(made);
+        Assert.Equal(BundleFault.NotReadable, bundle.Fault);
         var warning = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Warning, warning.Level);
-        Assert.Contains($"\"{path}\"", warning.Message);
-        bundle.Unload(withAssets: true);
-        Assert.Equal(start, LivePictures.Bytes);
+        Assert.Contains($"\"{path}\" not loaded for want of room", warning.Message);
+        Assert.Contains("\"two\" (256 bytes of pixels)", warning.Message);
+        Assert.Equal(start, ContentLedger.HeldOf(LedgerKind.Pixels)); // the picture made before it is given back
     }
 }
