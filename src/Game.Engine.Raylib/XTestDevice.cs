@@ -15,7 +15,7 @@ public sealed class XTestDevice : IDisposable
     private const uint RightButton = 3;
 
     private readonly nint display;
-    private (int X, int Y) target;
+    private Vector2 target;
     private bool disposed;
 
     private XTestDevice(nint display) => this.display = display;
@@ -56,17 +56,14 @@ public sealed class XTestDevice : IDisposable
     public void MoveTo(Vector2 windowPoint)
     {
         var origin = Raylib_cs.Raylib.GetWindowPosition();
-        target = ((int)MathF.Round(windowPoint.X), (int)MathF.Round(Raylib_cs.Raylib.GetScreenHeight() - windowPoint.Y));
-        XTestFakeMotionEvent(display, -1, (int)origin.X + target.X, (int)origin.Y + target.Y, 0);
+        target = new Vector2(MathF.Round(windowPoint.X), MathF.Round(windowPoint.Y));
+        int x = (int)target.X, y = Raylib_cs.Raylib.GetScreenHeight() - (int)target.Y;
+        XTestFakeMotionEvent(display, -1, (int)origin.X + x, (int)origin.Y + y, 0);
         XFlush(display);
     }
 
-    /// <summary>Whether the window has seen the pointer arrive where the last move sent it.</summary>
-    public bool PointerArrived()
-    {
-        var at = Raylib_cs.Raylib.GetMousePosition();
-        return MathF.Abs(at.X - target.X) < 1 && MathF.Abs(at.Y - target.Y) < 1;
-    }
+    /// <summary>Whether the window's input (<paramref name="seen"/>, the mouse it read) has the pointer where the last move sent it.</summary>
+    public bool PointerArrived(Vector2 seen) => MathF.Abs(seen.X - target.X) < 1 && MathF.Abs(seen.Y - target.Y) < 1;
 
     /// <summary>A press and a release of the button, sent together: the window sees them between two of its frames.</summary>
     public void Click(int pointerId)

@@ -23,7 +23,7 @@ public sealed partial class PlayTestRunner
             d.MoveTo(c);
             phase = 1;
         }
-        if (!d.PointerArrived())
+        if (!d.PointerArrived(Input.Mouse))
         {
             Wait(s, $"the window to see the pointer at {systemTarget.X:0}, {systemTarget.Y:0}");
             return Outcome.Waiting;
