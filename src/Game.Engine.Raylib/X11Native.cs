@@ -157,6 +157,28 @@ internal static unsafe partial class X11Native
     [LibraryImport(X11)]
     public static partial byte XKeysymToKeycode(nint display, nuint keysym);
 
+    [LibraryImport(X11)]
+    public static partial int XDisplayKeycodes(nint display, out int min, out int max);
+
+    [LibraryImport(X11)]
+    public static partial nuint* XGetKeyboardMapping(nint display, byte first, int count, out int symsPerCode);
+
+    [LibraryImport(X11)]
+    public static partial int XChangeKeyboardMapping(nint display, int first, int symsPerCode, nuint* syms, int count);
+
+    [LibraryImport(X11)]
+    public static partial nuint XCreateSimpleWindow(nint display, nuint parent, int x, int y, uint width, uint height, uint border,
+        nuint borderPixel, nuint background);
+
+    [LibraryImport(X11)]
+    public static partial int XSelectInput(nint display, nuint window, nint mask);
+
+    [LibraryImport(X11)]
+    public static partial int XMapRaised(nint display, nuint window);
+
+    [LibraryImport(X11)]
+    public static partial int XDestroyWindow(nint display, nuint window);
+
     [LibraryImport(Xi)]
     public static partial int XIQueryVersion(nint display, ref int major, ref int minor);
 
