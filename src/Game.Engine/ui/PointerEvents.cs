@@ -232,11 +232,12 @@ public sealed class PointerEvents
         d.ScrollDelta = wheel;
         d.Used = false;
         var target = FindUp<IScrollHandler>(d.Hit, d);
-        if (target == null) return;
         // A view being dragged follows the drag alone.
         foreach (var s in states.Values)
-            if (s.Dragging && s.DragTarget == target) return;
-        Send<IScrollHandler>(target, d, static (h, e) => h.OnScroll(e));
+            if (s.Dragging && s.DragTarget == target) target = null;
+        if (target != null) Send<IScrollHandler>(target, d, static (h, e) => h.OnScroll(e));
+        // Nothing is kept of it: a destroyed panel must not stay reachable from here.
+        d.Hit = null;
     }
 
     /// <summary>Enter and exit go to the hovered node and its ancestors up to the common ancestor.</summary>
