@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Engine.Inputs;
+using Game.Engine.Platform;
 using Raylib_cs;
 
 namespace Game.Engine.Raylib;
@@ -8,31 +9,54 @@ namespace Game.Engine.Raylib;
 /// Keys, mouse and text from the window. Only the mouse API is read: Raylib's desktop build also reports the
 /// mouse as a touch point, and reading both would count one press twice. The y flip happens here.
 /// The window library keeps button and key states sampled once a frame, which lose a press let go before the next
-/// sample; such presses come from the windowing system's own reports (<see cref="ISystemButtons"/>) and from the
-/// library's queue of pressed keys.
+/// sample and place a press where the pointer is at the sample; the mouse comes from the windowing system's own
+/// reports where it gives them (<see cref="ISystemPointer"/>), and key taps from the library's queue of pressed keys.
+/// Nothing read here throws out of <see cref="Poll"/>.
 /// </summary>
 public sealed class RaylibInput : IInputSource, IDisposable
 {
-    // The library's key queue holds 16 keys a frame.
+    // The library's key queue holds 16 keys a frame, and so does its character queue.
     private const int QueueRoom = 16;
     private static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
     private static readonly Key[] FromRaylib = BuildReverseMap();
+    private static readonly (MouseButton Raylib, int Id)[] MouseButtons =
+        [(MouseButton.Left, Pointer.MouseLeft), (MouseButton.Right, Pointer.MouseRight), (MouseButton.Middle, Pointer.MouseMiddle)];
 
     private readonly InputFrame frame = new();
-    private readonly SampledButton[] buttons = [new(), new()];
+    private readonly SampledButton[] buttons = [new(), new(), new()];
     private readonly KeyTaps taps = new();
     private readonly Key[] queued = new Key[QueueRoom];
-    private readonly int[] presses = new int[2];
-    private readonly ISystemButtons? systemButtons;
+    private readonly char[] typed = new char[QueueRoom * TypedChars.MaxUnits];
+    private readonly PointerReports reports = new();
+    private readonly ISystemPointer? system;
+    private bool badCodePointLogged;
+    private bool failureLogged;
 
-    private RaylibInput(ISystemButtons? systemButtons) => this.systemButtons = systemButtons;
+    private RaylibInput(ISystemPointer? system) => this.system = system;
 
-    /// <summary>Input from the open window, with the windowing system's press reports where it gives them.</summary>
-    public static RaylibInput Open() => new(OpenSystemButtons());
+    /// <summary>Input from the open window, with the windowing system's mouse reports where it gives them.</summary>
+    public static RaylibInput Open() => new(OpenSystemPointer());
 
     public InputFrame Poll()
     {
         frame.Clear();
+        try
+        {
+            Read();
+        }
+        catch (Exception e)
+        {
+            // A frame with what was read before the fault; the next frame reads afresh.
+            if (!failureLogged) EngineLog.Error($"input: reading the window's input failed, the frame goes on without the rest ({e.GetType().Name}: {e.Message})");
+            failureLogged = true;
+        }
+        return frame;
+    }
+
+    public void Dispose() => system?.Dispose();
+
+    private void Read()
+    {
         foreach (var (key, rl) in Map)
         {
             int i = (int)key;
@@ -41,34 +65,46 @@ public sealed class RaylibInput : IInputSource, IDisposable
             frame.Released[i] = Raylib_cs.Raylib.IsKeyReleased(rl);
         }
         taps.Apply(frame, ReadKeyQueue());
-        var mouse = Raylib_cs.Raylib.GetMousePosition();
-        var position = new Vector2(mouse.X, Raylib_cs.Raylib.GetScreenHeight() - mouse.Y);
-        presses[0] = presses[1] = 0;
-        systemButtons?.Collect(presses);
-        bool inside = Raylib_cs.Raylib.IsCursorOnScreen();
-        AddButton(0, MouseButton.Left, Pointer.MouseLeft, position, inside);
-        AddButton(1, MouseButton.Right, Pointer.MouseRight, position, inside);
-        frame.Wheel = Raylib_cs.Raylib.GetMouseWheelMove();
+        ReadMouse();
         frame.TypedText = ReadText();
-        return frame;
     }
 
-    public void Dispose() => systemButtons?.Dispose();
+    private void ReadMouse()
+    {
+        reports.Begin(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        system?.Collect(reports);
+        if (reports.FollowsPointer)
+        {
+            frame.Mouse = reports.Position;
+            frame.MouseOverWindow = reports.OverWindow;
+            frame.Wheel = reports.Wheel;
+        }
+        else
+        {
+            var mouse = Raylib_cs.Raylib.GetMousePosition();
+            frame.Mouse = new Vector2(mouse.X, reports.Height - mouse.Y);
+            frame.MouseOverWindow = Raylib_cs.Raylib.IsCursorOnScreen();
+            frame.Wheel = Raylib_cs.Raylib.GetMouseWheelMove();
+        }
+        for (int i = 0; i < MouseButtons.Length; i++)
+        {
+            var (rl, id) = MouseButtons[i];
+            var state = system != null
+                ? buttons[i].Next(reports.Of(i), frame.Mouse, out var at)
+                : buttons[i].Next(Raylib_cs.Raylib.IsMouseButtonDown(rl), frame.Mouse, out at);
+            frame.AddButton(id, at, state);
+        }
+    }
 
-    private static ISystemButtons? OpenSystemButtons()
+    private static ISystemPointer? OpenSystemPointer()
     {
         if (OperatingSystem.IsWindows()) return Win32ButtonHook.TryInstall(GetWindowHandle());
         // This build of the window library draws through X11 only (under Wayland too, through its X server).
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) return X11RawButtons.TryOpen();
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) return X11Pointer.TryOpen();
         return null;
     }
 
     private static unsafe nint GetWindowHandle() => (nint)Raylib_cs.Raylib.GetWindowHandle();
-
-    private void AddButton(int slot, MouseButton button, int id, Vector2 position, bool inside)
-    {
-        frame.AddButton(id, position, buttons[slot].Next(Raylib_cs.Raylib.IsMouseButtonDown(button), presses[slot], inside));
-    }
 
     private ReadOnlySpan<Key> ReadKeyQueue()
     {
@@ -80,9 +116,19 @@ public sealed class RaylibInput : IInputSource, IDisposable
 
     private string ReadText()
     {
-        string text = "";
+        int n = 0;
         for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
-            text += char.ConvertFromUtf32(c);
+        {
+            if (n > typed.Length - TypedChars.MaxUnits) continue;
+            int units = TypedChars.Encode(c, typed.AsSpan(n));
+            if (units == 0 && !badCodePointLogged)
+            {
+                EngineLog.Warning($"input: the window gave {c} (0x{c:X}) as a typed character, which is no Unicode character; dropped (later ones silently)");
+                badCodePointLogged = true;
+            }
+            n += units;
+        }
+        string text = n == 0 ? "" : new string(typed, 0, n);
         bool ctrl = frame.Held[(int)Key.LeftCtrl] || frame.Held[(int)Key.RightCtrl];
         if (ctrl && frame.Pressed[(int)Key.V])
             text += Raylib_cs.Raylib.GetClipboardText_() ?? "";

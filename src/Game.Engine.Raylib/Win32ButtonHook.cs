@@ -6,21 +6,24 @@ using Game.Engine.Platform;
 namespace Game.Engine.Raylib;
 
 /// <summary>
-/// The window's button presses on Windows: its message procedure is wrapped, so each press is counted as the window
-/// library's message loop delivers it, before the library turns it into its state. The window library runs that loop
-/// on the main thread, so the counts need no lock. One window per process, hence the static state.
+/// The window's button presses and releases on Windows: its message procedure is wrapped, so each one is kept, with
+/// its position, as the window library's message loop delivers it to the window, before the library turns it into its
+/// state. The window library runs that loop on the main thread, so nothing needs a lock. One window per process, hence
+/// the static state.
 /// </summary>
 [SupportedOSPlatform("windows")]
-internal sealed unsafe partial class Win32ButtonHook : ISystemButtons
+internal sealed unsafe partial class Win32ButtonHook : ISystemPointer
 {
     private const int WindowProcIndex = -4;
     private const uint LeftButtonDown = 0x0201;
-    private const uint RightButtonDown = 0x0204;
+    private const uint MiddleButtonUp = 0x0208;
+    // Past this a frame's messages are dropped: a burst no hand makes.
+    private const int Room = 64;
 
+    private static readonly Message[] messages = new Message[Room];
     private static nint window;
     private static nint previous;
-    private static int left;
-    private static int right;
+    private static int count;
 
     /// <summary>Wraps the window's procedure, or none (with one logged line) when it cannot be.</summary>
     public static Win32ButtonHook? TryInstall(nint handle)
@@ -47,16 +50,19 @@ internal sealed unsafe partial class Win32ButtonHook : ISystemButtons
         }
         window = handle;
         previous = old;
-        left = right = 0;
+        count = 0;
         EngineLog.Info("input: quick clicks are read from the window's messages");
         return new Win32ButtonHook();
     }
 
-    public void Collect(Span<int> presses)
+    public void Collect(PointerReports reports)
     {
-        presses[0] += left;
-        presses[1] += right;
-        left = right = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var m = messages[i];
+            reports.Add(m.Slot, m.IsPress, m.X, m.Y, inWindow: true);
+        }
+        count = 0;
     }
 
     public void Dispose()
@@ -71,10 +77,18 @@ internal sealed unsafe partial class Win32ButtonHook : ISystemButtons
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvStdcall)])]
     private static nint WindowProc(nint hwnd, uint message, nuint wParam, nint lParam)
     {
-        if (message == LeftButtonDown) left++;
-        else if (message == RightButtonDown) right++;
+        // Down, up and double click (a second down) of the left (0x201-0x203), right (0x204-0x206) and middle
+        // (0x207, 0x208) buttons; the position is the client area's from the top left, in the low and high words
+        // (signed: the window library captures the mouse while a button is held, so a release can lie outside).
+        if (message >= LeftButtonDown && message <= MiddleButtonUp && count < Room)
+        {
+            uint step = message - LeftButtonDown;
+            messages[count++] = new Message((int)(step / 3), step % 3 != 1, (short)(lParam & 0xFFFF), (short)((lParam >> 16) & 0xFFFF));
+        }
         return CallWindowProcW(previous, hwnd, message, wParam, lParam);
     }
+
+    private readonly record struct Message(int Slot, bool IsPress, float X, float Y);
 
     [LibraryImport("user32.dll")]
     private static partial nint SetWindowLongPtrW(nint window, int index, nint value);

@@ -14,11 +14,14 @@ internal static unsafe partial class X11Native
 
     public const int Success = 0;
     public const int GenericEvent = 35;
-    public const int MappingNotify = 34;
-    public const int MappingPointer = 2;
     public const int XIAllMasterDevices = 1;
-    public const int XIRawButtonPress = 15;
-    public const int XIRawButtonRelease = 16;
+    public const int XIButtonPress = 4;
+    public const int XIButtonRelease = 5;
+    public const int XIMotion = 6;
+    public const int XIEnter = 7;
+    public const int XILeave = 8;
+    public const int XIMaskBytes = 4;
+    public const nuint AnyPropertyType = 0;
 
     /// <summary>Room for any event: Xlib's event union is 24 longs.</summary>
     public const int EventSize = 24 * 8;
@@ -43,26 +46,47 @@ internal static unsafe partial class X11Native
         public void* Data;
     }
 
-    /// <summary>The start of an XInput2 raw event, up to its detail (the button, before the pointer's mapping).</summary>
+    /// <summary>
+    /// An XInput2 device event (a button, a motion), up to its button state; its detail is the button after the
+    /// pointer's mapping. Enter and leave events share it up to <see cref="EventY"/>, and no further.
+    /// </summary>
     [StructLayout(LayoutKind.Sequential)]
-    public struct XIRawEventStart
+    public struct XIDeviceEvent
     {
         public XGenericEventHead Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
         public int Detail;
+        public nuint Root;
+        public nuint Event;
+        public nuint Child;
+        public double RootX;
+        public double RootY;
+        public double EventX;
+        public double EventY;
+        public int Flags;
+        public XIButtonState Buttons;
+    }
+
+    /// <summary>Which buttons were down when the event happened: bit n of the mask for button n.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    public struct XIButtonState
+    {
+        public int MaskLength;
+        public byte* Mask;
     }
 
     [StructLayout(LayoutKind.Sequential)]
-    public struct XMappingEvent
+    public struct XErrorEvent
     {
         public int Type;
-        public nuint Serial;
-        public int SendEvent;
         public nint Display;
-        public nuint Window;
-        public int Request;
+        public nuint ResourceId;
+        public nuint Serial;
+        public byte ErrorCode;
+        public byte RequestCode;
+        public byte MinorCode;
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -104,13 +128,56 @@ internal static unsafe partial class X11Native
     public static partial int XSync(nint display, int discard);
 
     [LibraryImport(X11)]
-    public static partial int XGetPointerMapping(nint display, byte* map, int count);
+    public static partial int XQueryTree(nint display, nuint window, out nuint root, out nuint parent, out nuint* children, out uint count);
+
+    [LibraryImport(X11)]
+    public static partial int XFree(void* data);
+
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
+    public static partial nuint XInternAtom(nint display, string name, int onlyIfExists);
+
+    [LibraryImport(X11)]
+    public static partial int XGetWindowProperty(nint display, nuint window, nuint property, nint offset, nint length, int delete,
+        nuint type, out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out byte* data);
+
+    [LibraryImport(X11)]
+    public static partial int XGetGeometry(nint display, nuint drawable, out nuint root, out int x, out int y, out uint width,
+        out uint height, out uint border, out uint depth);
+
+    [LibraryImport(X11)]
+    public static partial int XQueryPointer(nint display, nuint window, out nuint root, out nuint child, out int rootX, out int rootY,
+        out int windowX, out int windowY, out uint mask);
+
+    [LibraryImport(X11)]
+    public static partial nint XSetErrorHandler(delegate* unmanaged<nint, XErrorEvent*, int> handler);
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
     public static partial nuint XStringToKeysym(string name);
 
     [LibraryImport(X11)]
     public static partial byte XKeysymToKeycode(nint display, nuint keysym);
+
+    [LibraryImport(X11)]
+    public static partial int XDisplayKeycodes(nint display, out int min, out int max);
+
+    [LibraryImport(X11)]
+    public static partial nuint* XGetKeyboardMapping(nint display, byte first, int count, out int symsPerCode);
+
+    [LibraryImport(X11)]
+    public static partial int XChangeKeyboardMapping(nint display, int first, int symsPerCode, nuint* syms, int count);
+
+    [LibraryImport(X11)]
+    public static partial nuint XCreateSimpleWindow(nint display, nuint parent, int x, int y, uint width, uint height, uint border,
+        nuint borderPixel, nuint background);
+
+    [LibraryImport(X11)]
+    public static partial int XSelectInput(nint display, nuint window, nint mask);
+
+    [LibraryImport(X11)]
+    public static partial int XMapRaised(nint display, nuint window);
+
+    [LibraryImport(X11)]
+    public static partial int XDestroyWindow(nint display, nuint window);
 
     [LibraryImport(Xi)]
     public static partial int XIQueryVersion(nint display, ref int major, ref int minor);

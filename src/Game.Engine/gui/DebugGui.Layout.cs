@@ -144,6 +144,7 @@ public sealed partial class DebugGui
     {
         var hit = view.Intersect(Clip);
         if (input == null) return false;
+        if (input.MouseOverWindow && hit.Contains(input.Mouse.X, ScreenHeight - input.Mouse.Y)) return true;
         foreach (var p in input.Pointers)
             if (hit.Contains(p.Position.X, ScreenHeight - p.Position.Y)) return true;
         return false;

@@ -196,6 +196,8 @@ public sealed partial class DebugGui
         if (input == null) return;
         foreach (var p in input.Pointers)
         {
+            // Only the primary pointers press the console's controls.
+            if (!p.IsPrimary) continue;
             var pos = new Vector2(p.Position.X, ScreenHeight - p.Position.Y);
             if (p.Down) pressStarts[p.Id] = pos;
             pointers.Add(new GuiPointer(p.Id, pos, p.Down, p.Held, p.Up));

@@ -14,4 +14,6 @@ public static class Input
     public static IReadOnlyList<Pointer> Touches => State.Touches;
     public static string TypedText => State.TypedText;
     public static float Wheel => State.Wheel;
+    public static System.Numerics.Vector2 Mouse => State.Mouse;
+    public static bool MouseOverWindow => State.MouseOverWindow;
 }

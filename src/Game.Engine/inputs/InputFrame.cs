@@ -11,8 +11,16 @@ public readonly record struct Pointer(int Id, Vector2 Position, bool Down, bool 
     /// <summary>The right mouse button.</summary>
     public const int MouseRight = -2;
 
+    /// <summary>The middle mouse button.</summary>
+    public const int MouseMiddle = -3;
+
     /// <summary>Touches have ids 0…n; the mouse buttons are negative.</summary>
     public bool IsTouch => Id >= 0;
+
+    /// <summary>The left mouse button or a touch: the pointers that click.</summary>
+    public bool IsPrimary => IsPrimaryId(Id);
+
+    public static bool IsPrimaryId(int id) => id == MouseLeft || id >= 0;
 }
 
 /// <summary>What the input source saw in one frame; sources reuse one instance.</summary>
@@ -27,6 +35,12 @@ public sealed class InputFrame
 
     /// <summary>Wheel notches this frame, positive away from the user.</summary>
     public float Wheel { get; set; }
+
+    /// <summary>Where the mouse is, held button or not (pixels from the bottom left): the wheel scrolls what is there.</summary>
+    public Vector2 Mouse { get; set; }
+
+    /// <summary>Whether the mouse is over the window.</summary>
+    public bool MouseOverWindow { get; set; }
 
     /// <summary>Adds a mouse button's pointer for its frame; an idle button adds none.</summary>
     public void AddButton(int id, Vector2 position, ButtonFrame state)
@@ -44,6 +58,8 @@ public sealed class InputFrame
         Pointers.Clear();
         TypedText = "";
         Wheel = 0;
+        Mouse = Vector2.Zero;
+        MouseOverWindow = false;
     }
 }
 

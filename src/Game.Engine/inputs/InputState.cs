@@ -18,6 +18,11 @@ public sealed class InputState
     public string TypedText => frame.TypedText;
     public float Wheel => frame.Wheel;
 
+    /// <summary>Where the mouse is, held button or not.</summary>
+    public System.Numerics.Vector2 Mouse => frame.Mouse;
+
+    public bool MouseOverWindow => frame.MouseOverWindow;
+
     public bool KeyHeld(Key k) => frame.Held[(int)k];
     public bool KeyPressed(Key k) => frame.Pressed[(int)k];
     public bool KeyReleased(Key k) => frame.Released[(int)k];

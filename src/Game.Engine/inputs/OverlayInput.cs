@@ -2,7 +2,8 @@ namespace Game.Engine.Inputs;
 
 /// <summary>
 /// A device's input with a script laid over it: keys held by either count, the script's pointers replace the
-/// device's pointers of the same id, typed text and wheel add up. Play-tests drive a real window through this.
+/// device's pointers of the same id, typed text and wheel add up, and the mouse is the script's while the script
+/// uses it. Play-tests drive a real window through this.
 /// </summary>
 public sealed class OverlayInput(IInputSource device) : IInputSource
 {
@@ -25,10 +26,29 @@ public sealed class OverlayInput(IInputSource device) : IInputSource
             frame.Released[i] = a.Released[i] || b.Released[i];
         }
         foreach (var p in a.Pointers)
-            if (!b.Pointers.Exists(s => s.Id == p.Id)) frame.Pointers.Add(p);
+            if (!Has(b, p.Id)) frame.Pointers.Add(p);
         frame.Pointers.AddRange(b.Pointers);
         frame.TypedText = a.TypedText + b.TypedText;
         frame.Wheel = a.Wheel + b.Wheel;
+        // The script's mouse while it turns the wheel or holds a mouse button, else the device's.
+        bool scripted = Script.HasMouse && (b.Wheel != 0 || HasMouseButton(b));
+        var mouse = scripted ? b : a;
+        frame.Mouse = mouse.Mouse;
+        frame.MouseOverWindow = mouse.MouseOverWindow;
         return frame;
+    }
+
+    private static bool Has(InputFrame f, int id)
+    {
+        foreach (var p in f.Pointers)
+            if (p.Id == id) return true;
+        return false;
+    }
+
+    private static bool HasMouseButton(InputFrame f)
+    {
+        foreach (var p in f.Pointers)
+            if (!p.IsTouch) return true;
+        return false;
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Game.Engine.Inputs;
 
 /// <summary>What a button does in one frame.</summary>
@@ -15,86 +17,86 @@ public enum ButtonFrame
     Up,
 }
 
+/// <summary>A press or a release of a mouse button, as the windowing system reported it.</summary>
+/// <param name="Position">Where it happened, in window pixels from the bottom left (a release may lie outside the window).</param>
+/// <param name="InWindow">
+/// Whether the game's window received it: a press on another window, or while the window was not shown, is not the
+/// game's, and neither is the release that ends it.
+/// </param>
+public readonly record struct ButtonReport(bool IsPress, Vector2 Position, bool InWindow);
+
 /// <summary>
-/// A mouse button sampled once a frame, with the presses the windowing system reported beside the samples. A press
-/// let go before the next sample leaves nothing in the samples: such a press becomes a press in one frame and a
-/// release in the next, so a quick click still clicks. A press that the samples show, a held one or a drag, passes
-/// as sampled.
+/// A mouse button's frames. Its presses and releases, as the system reports them between frames or as once-a-frame
+/// samples show them, wait in order and play one a frame, each at its own position: a click quicker than a frame is
+/// a press in one frame and a release in the next, where each happened, and a held press or a drag passes as it went.
 /// </summary>
-/// <remarks>
-/// The samples are taken at the end of the frame before and the reports read at this frame's start, so a press
-/// reported now may show in the samples only next frame. A press counts as lost only once a frame has passed since
-/// it was reported and the samples never showed it. On a busy machine a report can also come a frame after the
-/// sample that showed its press: a sampled press with no report yet is matched by a report of the next two frames.
-/// </remarks>
 public sealed class SampledButton
 {
-    private const int UnreportedFrames = 2;
+    // Reports waiting to play: eight clicks. A press is taken only with room for its release.
+    private const int Room = 16;
 
-    private bool lastHeld;
-    private bool releaseNext;
-    // Reported before this frame: the samples show these by now, unless they were too quick.
-    private int settled;
-    // Reported this frame.
-    private int fresh;
-    // Sampled presses still waiting for their reports, and for how many more frames (the system may not report
-    // every press, a touch screen's, say: such a press must not swallow a later quick click).
-    private int unreported;
-    private int unreportedFramesLeft;
+    private readonly ButtonReport[] queue = new ButtonReport[Room];
+    private int head;
+    private int count;
+    // As played so far.
+    private bool held;
+    // The last report taken is a press whose release is still to come.
+    private bool open;
+    private bool lastSample;
+
+    /// <summary>The button as the window library samples it once a frame: a change of the sample is a press or a release at the pointer.</summary>
+    public ButtonFrame Next(bool sampledHeld, Vector2 pointer, out Vector2 position)
+    {
+        if (sampledHeld != lastSample)
+        {
+            lastSample = sampledHeld;
+            Take(new ButtonReport(sampledHeld, pointer, InWindow: true));
+        }
+        return Play(pointer, out position);
+    }
 
     /// <summary>
-    /// Takes this frame's sample and the presses reported since the last call, and gives the button's frame.
+    /// Takes the presses and releases reported since the last frame, in order, and gives this frame's: the position is
+    /// the press's or the release's own in a Down or Up frame, the pointer's while held.
     /// </summary>
-    /// <param name="pointerInside">
-    /// Whether the pointer is over the window: the system reports presses anywhere on the screen, and only those over
-    /// the window, when reported and when their click is given, are the window's.
-    /// </param>
-    public ButtonFrame Next(bool sampledHeld, int reportedPresses, bool pointerInside)
+    public ButtonFrame Next(ReadOnlySpan<ButtonReport> reports, Vector2 pointer, out Vector2 position)
     {
-        settled += fresh;
-        fresh = pointerInside ? Math.Max(0, reportedPresses) : 0;
-        if (unreported > 0)
+        foreach (var r in reports) Take(r);
+        return Play(pointer, out position);
+    }
+
+    private void Take(ButtonReport r)
+    {
+        if (!r.IsPress)
         {
-            int matched = Math.Min(unreported, fresh);
-            fresh -= matched;
-            unreported -= matched;
-            if (--unreportedFramesLeft <= 0) unreported = 0;
+            // A release whose press was not taken: pressed elsewhere and moved in, or dropped.
+            if (!open) return;
+            Push(r);
+            open = false;
+            return;
         }
-        if (releaseNext)
-        {
-            // A press sampled in this frame shows as Down in the next one: a frame holds no release and press together.
-            releaseNext = false;
-            return ButtonFrame.Up;
-        }
-        bool down = sampledHeld && !lastHeld;
-        bool up = !sampledHeld && lastHeld;
-        lastHeld = sampledHeld;
-        if (down)
-        {
-            if (settled > 0) settled--;
-            else if (fresh > 0) fresh--;
-            else
-            {
-                unreported++;
-                unreportedFramesLeft = UnreportedFrames;
-            }
-            return ButtonFrame.Down;
-        }
-        if (sampledHeld)
-        {
-            // Presses lost while another one is held would click after it, somewhere else: they are dropped.
-            settled = 0;
-            return ButtonFrame.Held;
-        }
-        if (up) return ButtonFrame.Up;
-        if (settled == 0) return ButtonFrame.Idle;
-        if (!pointerInside)
-        {
-            settled = 0;
-            return ButtonFrame.Idle;
-        }
-        settled--;
-        releaseNext = true;
-        return ButtonFrame.Down;
+        // A press while one is open: its release went elsewhere (the window was hidden while held); it ends here.
+        if (open) Push(r with { IsPress = false });
+        open = r.InWindow && count <= Room - 2;
+        if (open) Push(r);
+    }
+
+    private void Push(ButtonReport r)
+    {
+        queue[(head + count) % Room] = r;
+        count++;
+    }
+
+    private ButtonFrame Play(Vector2 pointer, out Vector2 position)
+    {
+        position = pointer;
+        // The queue alternates, starting with the change from the played state; a frame holds one change.
+        if (count == 0) return held ? ButtonFrame.Held : ButtonFrame.Idle;
+        var r = queue[head];
+        head = (head + 1) % Room;
+        count--;
+        held = r.IsPress;
+        position = r.Position;
+        return held ? ButtonFrame.Down : ButtonFrame.Up;
     }
 }

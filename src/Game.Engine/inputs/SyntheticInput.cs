@@ -10,16 +10,31 @@ public sealed class SyntheticInput : IInputSource
     private readonly bool[] lastKeys = new bool[(int)Key.Count];
     private readonly List<ScriptedPointer> pointers = new();
     private string typed = "";
+    private float wheel;
+    private Vector2? mouse;
 
-    /// <summary>Puts a pointer down; it reports Down in the next polled frame.</summary>
+    /// <summary>Puts a pointer down; it reports Down in the next polled frame. A mouse button moves the mouse there.</summary>
     public void Press(int id, float x, float y)
     {
         if (Find(id) != null) throw new InvalidOperationException($"pointer {id} is already down");
         pointers.Add(new ScriptedPointer { Id = id, Position = new Vector2(x, y), IsNew = true });
+        if (id < 0) mouse = new Vector2(x, y);
     }
 
-    public void MoveTo(int id, float x, float y) =>
+    public void MoveTo(int id, float x, float y)
+    {
         (Find(id) ?? throw new InvalidOperationException($"pointer {id} is not down")).Position = new Vector2(x, y);
+        if (id < 0) mouse = new Vector2(x, y);
+    }
+
+    /// <summary>Moves the mouse with no button held.</summary>
+    public void Hover(float x, float y) => mouse = new Vector2(x, y);
+
+    /// <summary>Turns the wheel by that many notches (positive away from the user) in the next polled frame.</summary>
+    public void Scroll(float notches) => wheel += notches;
+
+    /// <summary>Whether the script has put the mouse anywhere yet.</summary>
+    public bool HasMouse => mouse != null;
 
     /// <summary>Lifts a pointer; it reports Up in the next polled frame (after its Down, if that is still to come).</summary>
     public void Release(int id) => (Find(id) ?? throw new InvalidOperationException($"pointer {id} is not down")).IsReleased = true;
@@ -60,6 +75,10 @@ public sealed class SyntheticInput : IInputSource
         }
         frame.TypedText = typed;
         typed = "";
+        frame.Wheel = wheel;
+        wheel = 0;
+        frame.Mouse = mouse ?? Vector2.Zero;
+        frame.MouseOverWindow = mouse != null;
         return frame;
     }
 

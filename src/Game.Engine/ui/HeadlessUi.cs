@@ -7,8 +7,6 @@ namespace Game.Engine.UI;
 /// <summary>Drives the UI of a headless host: hit tests and clicks by path, which fail when something else is on top.</summary>
 public sealed class HeadlessUi(HeadlessHost host)
 {
-    private const int PointerId = Inputs.Pointer.MouseLeft;
-
     private UiSystem Ui => host.Context.Ui;
 
     /// <summary>The path of the top node that takes pointers at a screen point, or null.</summary>
@@ -18,28 +16,28 @@ public sealed class HeadlessUi(HeadlessHost host)
         return Ui.HitTestNode(screen)?.Path;
     }
 
-    /// <summary>Presses and releases at the centre of the node over two frames.</summary>
-    public void Click(string path) => Drag(path, Vector2.Zero, 0);
+    /// <summary>Presses and releases at the centre of the node over two frames, with the left button or <paramref name="pointer"/>.</summary>
+    public void Click(string path, int pointer = Inputs.Pointer.MouseLeft) => Drag(path, Vector2.Zero, 0, pointer);
 
     /// <summary>Clicks a node found otherwise (two copies of one template share their paths).</summary>
     public void Click(Node node) => Drag(node, Vector2.Zero, 0);
 
     /// <summary>Presses at the node's centre, moves by <paramref name="delta"/> pixels over some frames and releases.</summary>
-    public void Drag(string path, Vector2 delta, int frames = 5) =>
-        Drag(Scenes.FindActive(path) ?? throw new InvalidOperationException($"no active node at \"{path}\""), delta, frames);
+    public void Drag(string path, Vector2 delta, int frames = 5, int pointer = Inputs.Pointer.MouseLeft) =>
+        Drag(Scenes.FindActive(path) ?? throw new InvalidOperationException($"no active node at \"{path}\""), delta, frames, pointer);
 
-    public void Drag(Node node, Vector2 delta, int frames = 5)
+    public void Drag(Node node, Vector2 delta, int frames = 5, int pointer = Inputs.Pointer.MouseLeft)
     {
         var at = CentreOf(node);
-        host.Input.Press(PointerId, at.X, at.Y);
+        host.Input.Press(pointer, at.X, at.Y);
         host.Step();
         for (int i = 1; i <= frames; i++)
         {
             var p = at + delta * (i / (float)frames);
-            host.Input.MoveTo(PointerId, p.X, p.Y);
+            host.Input.MoveTo(pointer, p.X, p.Y);
             host.Step();
         }
-        host.Input.Release(PointerId);
+        host.Input.Release(pointer);
         host.Step();
     }
 

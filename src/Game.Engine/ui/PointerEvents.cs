@@ -11,8 +11,11 @@ public sealed class PointerEventData
     public Vector2 Delta { get; internal set; }
     public Vector2 PressPosition { get; internal set; }
 
-    /// <summary>−1 left mouse button, −2 right, touches 0…n: the pointer id as the button.</summary>
+    /// <summary>−1 left mouse button, −2 right, −3 middle, touches 0…n: the pointer id as the button.</summary>
     public int Button => PointerId;
+
+    /// <summary>The left button or a touch: the pointers that click.</summary>
+    public bool IsPrimary => Inputs.Pointer.IsPrimaryId(PointerId);
 
     public bool IsDragging { get; internal set; }
     public Node? PressTarget { get; internal set; }
@@ -28,6 +31,12 @@ public sealed class PointerEventData
 }
 
 public interface IPointerEventHandler;
+
+/// <summary>
+/// A pointer handler that takes the right and middle mouse buttons too (it reads <see cref="PointerEventData.Button"/>).
+/// Every other handler hears only the primary pointers, the left button and touches: a right click buys nothing.
+/// </summary>
+public interface IAnyButtonHandler : IPointerEventHandler;
 
 public interface IPointerEnterHandler : IPointerEventHandler
 {
@@ -77,11 +86,14 @@ public interface IScrollHandler : IPointerEventHandler
 /// <summary>
 /// Turns pointers into UI events. Hits are tested in reverse draw order; presses, clicks and drags go to the first
 /// node upward from the hit that handles them; a drag that starts elsewhere than the press target cancels the click.
+/// The right and middle buttons reach only <see cref="IAnyButtonHandler"/>s. The wheel scrolls what is under the
+/// mouse, button held or not.
 /// </summary>
 public sealed class PointerEvents
 {
     private readonly UiSystem ui;
     private readonly Dictionary<int, PointerState> states = new();
+    private readonly PointerEventData wheelData = new() { PointerId = Inputs.Pointer.MouseLeft };
 
     internal PointerEvents(UiSystem ui) => this.ui = ui;
 
@@ -91,8 +103,8 @@ public sealed class PointerEvents
     /// <summary>Movement in pixels after which a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10;
 
-    /// <summary>Handles one frame of pointers.</summary>
-    public void Process(IReadOnlyList<Inputs.Pointer> pointers, float wheel)
+    /// <summary>Handles one frame of pointers, and the wheel at the mouse's place when it is over the window.</summary>
+    public void Process(IReadOnlyList<Inputs.Pointer> pointers, float wheel, Vector2 mouse, bool mouseOverWindow)
     {
         if (!Enabled)
         {
@@ -116,9 +128,9 @@ public sealed class PointerEvents
             if (p.Down) Press(s, hit);
             if (s.Pressed && !p.Down) Move(s);
             if (p.Up) Release(s);
-            if (wheel != 0 && !p.IsTouch) Scroll(d, hit, wheel);
             if (!p.Held && !p.Up && p.IsTouch) states.Remove(p.Id);
         }
+        if (wheel != 0 && mouseOverWindow) Scroll(mouse, wheel);
         // Touches that vanished without an up: exit what they hovered.
         foreach (var id in states.Keys.ToArray())
         {
@@ -165,12 +177,12 @@ public sealed class PointerEvents
         d.IsDragging = false;
         d.PressPosition = d.Position;
         d.Delta = Vector2.Zero;
-        var down = FindUp<IPointerDownHandler>(hit);
-        s.ClickTarget = FindUp<IPointerClickHandler>(hit);
+        var down = FindUp<IPointerDownHandler>(hit, d);
+        s.ClickTarget = FindUp<IPointerClickHandler>(hit, d);
         d.PressTarget = down ?? s.ClickTarget;
-        s.DragTarget = FindUp<IDragHandler>(hit);
+        s.DragTarget = FindUp<IDragHandler>(hit, d);
         if (down != null) Send<IPointerDownHandler>(down, d, static (h, e) => h.OnPointerDown(e));
-        ui.OnPress(hit);
+        if (d.IsPrimary) ui.OnPress(hit);
     }
 
     private void Move(PointerState s)
@@ -200,7 +212,7 @@ public sealed class PointerEvents
         s.Pressed = false;
         var press = d.PressTarget;
         if (Obj.Alive(press)) Send<IPointerUpHandler>(press!, d, static (h, e) => h.OnPointerUp(e));
-        var clickNow = FindUp<IPointerClickHandler>(d.Hit);
+        var clickNow = FindUp<IPointerClickHandler>(d.Hit, d);
         if (s.ClickTarget != null && clickNow == s.ClickTarget && Obj.Alive(clickNow))
             Send<IPointerClickHandler>(clickNow!, d, static (h, e) => h.OnPointerClick(e));
         if (s.Dragging && Obj.Alive(s.DragTarget)) Send<IEndDragHandler>(s.DragTarget!, d, static (h, e) => h.OnEndDrag(e));
@@ -212,11 +224,20 @@ public sealed class PointerEvents
         if (d.PointerId >= 0) UpdateHover(s, null);
     }
 
-    private static void Scroll(PointerEventData d, Node? hit, float wheel)
+    private void Scroll(Vector2 mouse, float wheel)
     {
+        var d = wheelData;
+        d.Position = mouse;
+        d.Hit = ui.HitTestNode(mouse);
         d.ScrollDelta = wheel;
-        var target = FindUp<IScrollHandler>(hit);
+        d.Used = false;
+        var target = FindUp<IScrollHandler>(d.Hit, d);
+        // A view being dragged follows the drag alone.
+        foreach (var s in states.Values)
+            if (s.Dragging && s.DragTarget == target) target = null;
         if (target != null) Send<IScrollHandler>(target, d, static (h, e) => h.OnScroll(e));
+        // Nothing is kept of it: a destroyed panel must not stay reachable from here.
+        d.Hit = null;
     }
 
     /// <summary>Enter and exit go to the hovered node and its ancestors up to the common ancestor.</summary>
@@ -240,21 +261,23 @@ public sealed class PointerEvents
         return list;
     }
 
-    /// <summary>The first node upward from the hit with an active handler of the kind.</summary>
-    private static Node? FindUp<T>(Node? from) where T : class
+    /// <summary>The first node upward from the hit with an active handler of the kind that takes the pointer.</summary>
+    private static Node? FindUp<T>(Node? from, PointerEventData e) where T : class
     {
         for (var n = from; n != null; n = n.Parent)
             foreach (var c in n.ComponentList)
-                if (c is T && c.IsActiveAndEnabled) return n;
+                if (c is T && c.IsActiveAndEnabled && Takes(c, e)) return n;
         return null;
     }
 
-    /// <summary>Runs every handler of the kind on the node, in component order, over a snapshot.</summary>
+    private static bool Takes(Component c, PointerEventData e) => e.IsPrimary || c is IAnyButtonHandler;
+
+    /// <summary>Runs every handler of the kind on the node that takes the pointer, in component order, over a snapshot.</summary>
     private static void Send<T>(Node node, PointerEventData e, Action<T, PointerEventData> call) where T : class
     {
         foreach (var c in node.ComponentList.ToArray())
         {
-            if (c is not T h || !c.IsActiveAndEnabled) continue;
+            if (c is not T h || !c.IsActiveAndEnabled || !Takes(c, e)) continue;
             try
             {
                 call(h, e);

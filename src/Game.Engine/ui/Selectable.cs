@@ -56,7 +56,7 @@ public class Selectable : UiBehaviour, IPointerDownHandler, IPointerUpHandler, I
     }
 }
 
-/// <summary>A selectable that reports clicks.</summary>
+/// <summary>A selectable that reports clicks of the primary pointer (the left button, a touch).</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
     [RuntimeState] private readonly UiEvent onClick = new();
@@ -65,11 +65,11 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (IsInteractable()) onClick.Invoke();
+        if (e.IsPrimary && IsInteractable()) onClick.Invoke();
     }
 }
 
-/// <summary>An on/off switch, optionally one of a group; its graphic shows while it is on.</summary>
+/// <summary>An on/off switch, optionally one of a group, switched by the primary pointer; its graphic shows while it is on.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
     [RuntimeState] private readonly UiEvent<bool> onValueChanged = new();
@@ -112,7 +112,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (!IsInteractable()) return;
+        if (!e.IsPrimary || !IsInteractable()) return;
         if (isOn && group is { AllowSwitchOff: false } && group.Node.ActiveInHierarchy) return;
         IsOn = !isOn;
     }

@@ -50,7 +50,7 @@ public sealed class UiSystem
     public void ProcessInput()
     {
         var input = context.Input;
-        Pointers.Process(input.Pointers, input.Wheel);
+        Pointers.Process(input.Pointers, input.Wheel, input.Mouse, input.MouseOverWindow);
         if (Focused != null)
         {
             if (!Obj.Alive(Focused) || !Focused.IsActiveAndEnabled) Focused = null;

@@ -97,6 +97,9 @@ public sealed class NetAgent : Singleton<NetAgent>
 
     public int LobbyPing => GetPing(ESocketType.Lobby);
 
+    /// <summary>The connection's ping answers so far (see <see cref="SocketAdapter.PingEchoes"/>); 0 for a socket the agent does not hold.</summary>
+    public int PingEchoes(ESocketType socketType) => AllSockets.TryGetValue(socketType, out var adapter) ? adapter.PingEchoes : 0;
+
     public int PvpPing => GetPing(ESocketType.Pvp);
 
     public void BlockLobby(int seconds) => Socket(ESocketType.Lobby)?.ForceBlock(seconds);

@@ -35,6 +35,8 @@ public sealed class SocketAdapter
     public int TargetPort { get; private set; }
     /// <summary>Milliseconds from the last ping to its answer; 0 while not connected.</summary>
     public int PingValue { get; private set; }
+    /// <summary>Ping answers received so far: a server answers in order, so an answer means what was sent before its ping was handled.</summary>
+    public int PingEchoes { get; private set; }
     public int MaxTryTime { get; private set; }
     public int CurrentTryTime { get; private set; }
     public bool IsReconnect { get; private set; }
@@ -206,6 +208,7 @@ public sealed class SocketAdapter
         if (msgId == (ushort)MessageType.CMD_Ping)
         {
             PingValue = (int)((clock() - PingSendRockon) * 1000.0);
+            PingEchoes++;
             SendPing();
             return;
         }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Game.Engine.Inputs;
 
 namespace Game.Engine.Tests.Inputs;
@@ -5,48 +7,83 @@ namespace Game.Engine.Tests.Inputs;
 public sealed class SampledButtonTests
 {
     /// <summary>
-    /// Frames as tokens: "h" the sample shows the button held, "." up; a digit, presses reported since the last frame;
-    /// "o", the pointer outside the window. The expected frames: I idle, D down, H held, U up.
+    /// Frames split by blanks; in a frame, what the system reported since the last one, in order, split by commas:
+    /// "pX" a press at x = X on the game's window, "PX" a press on another window (or while the window is unmapped),
+    /// "rX" a release at X, "mX" the pointer moved to X; "." nothing. Expected frames: I idle, DX down at X, HX held
+    /// with the pointer at X, UX up at X.
     /// </summary>
     [Theory]
-    // A press let go before the sample: a press a frame after its report, a release the frame after that.
-    [InlineData(". .1 . . .", "I I D U I")]
-    // Two quick clicks, in one frame or in two, are two clicks.
-    [InlineData(".2 . . . . .", "I D U D U I")]
-    [InlineData(".1 .1 . . . .", "I D U D U I")]
-    // A held press and a drag pass as sampled, whether the report comes with the sample or a frame before it.
-    [InlineData("h1 h h . . .", "D H H U I I")]
-    [InlineData(".1 h h . . .", "I D H U I I")]
-    // A report a frame after its sample (a busy machine) is matched, even for a press that showed for one frame.
-    [InlineData("h h1 . . .", "D H U I I")]
-    [InlineData("h .1 . . .", "D U I I I")]
-    // A sampled press never reported (a touch screen's) does not swallow a quick click a few frames on.
-    [InlineData("h . . . .1 . . .", "D U I I I D U I")]
-    // Let go and pressed again between two samples while held: one long press.
-    [InlineData("h1 h1 h . . .", "D H H U I I")]
-    // A press sampled in the frame of a quick click's release shows the frame after.
-    [InlineData(". .1 . h1 h h .", "I I D U D H U")]
-    // Presses outside the window, or given while the pointer has left it, are not the window's.
-    [InlineData("o1 o . .", "I I I I")]
-    [InlineData(".1 o . .", "I I I I")]
-    // No reports at all: today's sampling.
-    [InlineData(". h h . .", "I D H U I")]
-    public void APressTheSamplesMissedClicksAndOneTheyShowedPassesAsSampled(string frames, string expected)
+    // A click between two frames: a press and a release, each where it happened.
+    [InlineData("p10,r10 . .", "D10 U10 I")]
+    // Followed at once by a move: still both at the click's place, not where the pointer is by the next frame.
+    [InlineData("p10,r10,m90 . .", "D10 U10 I")]
+    // Pressed beside, moved in and let go there: the press stays beside.
+    [InlineData("p0,m10,r10 .", "D0 U10")]
+    // Moved out before the release: the release lies outside.
+    [InlineData("p10,m-50,r-50 . .", "D10 U-50 I")]
+    // A press on another window, moved onto the game's and let go there, is none of the game's.
+    [InlineData("P0,m10,r10 . .", "I I I")]
+    [InlineData("P0 m10 r10 p20,r20 . .", "I I I D20 U20 I")]
+    // A held press and a drag go as they went.
+    [InlineData("p10 m20 m30 r30 .", "D10 H20 H30 U30 I")]
+    // Two clicks between frames are two clicks, one change a frame.
+    [InlineData("p1,r2,p3,r4 . . . .", "D1 U2 D3 U4 I")]
+    // A release that never came (the window went away while held) ends where the next press begins.
+    [InlineData("m10,p10 . p20,r20 . . .", "D10 H10 U20 D20 U20 I")]
+    public void PressesAndReleasesPlayOneAFrameEachAtItsOwnPlace(string frames, string expected)
+    {
+        var button = new SampledButton();
+        var pointer = Vector2.Zero;
+        var got = new List<string>();
+        foreach (var frame in frames.Split(' '))
+        {
+            var reports = new List<ButtonReport>();
+            foreach (var e in frame.Split(','))
+            {
+                if (e == ".") continue;
+                var at = new Vector2(float.Parse(e[1..], CultureInfo.InvariantCulture), 0);
+                if (e[0] == 'm') pointer = at;
+                else reports.Add(new ButtonReport(e[0] != 'r', at, InWindow: e[0] != 'P'));
+            }
+            got.Add(Show(button.Next(reports.ToArray(), pointer, out var position), position));
+        }
+        Assert.Equal(expected, string.Join(' ', got));
+    }
+
+    [Fact]
+    public void ABurstPastItsRoomKeepsWholeClicksAndEndsUp()
+    {
+        var button = new SampledButton();
+        var burst = new List<ButtonReport>();
+        for (int i = 0; i < 20; i++) burst.AddRange([new(true, Vector2.Zero, true), new(false, Vector2.Zero, true)]);
+        var got = new List<ButtonFrame> { button.Next(burst.ToArray(), Vector2.Zero, out _) };
+        for (int i = 0; i < 20; i++) got.Add(button.Next([], Vector2.Zero, out _));
+        Assert.Equal(8, got.Count(f => f == ButtonFrame.Down));
+        Assert.Equal(8, got.Count(f => f == ButtonFrame.Up));
+        Assert.Equal(ButtonFrame.Idle, got[^1]);
+    }
+
+    /// <summary>Without system reports: "h" the sample shows the button held, "." up; a digit, the pointer's x.</summary>
+    [Theory]
+    [InlineData(".0 h1 h2 .3 .4", "I D1 H2 U3 I")]
+    [InlineData("h5 .6 h7 .8", "D5 U6 D7 U8")]
+    public void SamplesPlayAsSampled(string frames, string expected)
     {
         var button = new SampledButton();
         var got = new List<string>();
         foreach (var token in frames.Split(' '))
         {
-            bool held = token.Contains('h'), inside = !token.Contains('o');
-            int presses = token.Length > 0 && char.IsDigit(token[^1]) ? token[^1] - '0' : 0;
-            got.Add(button.Next(held, presses, inside) switch
-            {
-                ButtonFrame.Idle => "I",
-                ButtonFrame.Down => "D",
-                ButtonFrame.Held => "H",
-                _ => "U",
-            });
+            var pointer = new Vector2(token[1] - '0', 0);
+            got.Add(Show(button.Next(token[0] == 'h', pointer, out var position), position));
         }
         Assert.Equal(expected, string.Join(' ', got));
     }
+
+    private static string Show(ButtonFrame f, Vector2 at) => f switch
+    {
+        ButtonFrame.Idle => "I",
+        ButtonFrame.Down => "D" + at.X.ToString(CultureInfo.InvariantCulture),
+        ButtonFrame.Held => "H" + at.X.ToString(CultureInfo.InvariantCulture),
+        _ => "U" + at.X.ToString(CultureInfo.InvariantCulture),
+    };
 }

@@ -8,8 +8,8 @@ using Game.Engine.UI;
 namespace Game.Engine.Tests.Inputs;
 
 /// <summary>
-/// A window whose buttons and keys are sampled once a frame, with the presses the system reports and the key queue
-/// beside them, as the window backend reads them: what comes between two frames is seen only through those.
+/// A window whose keys are sampled once a frame beside the key queue, and whose mouse buttons come as the system
+/// reports them between frames, each press and release where it happened, as the window backend reads them.
 /// </summary>
 [Collection("Engine")]
 public sealed class SampledWindowInputTests
@@ -19,6 +19,7 @@ public sealed class SampledWindowInputTests
     [Theory]
     [InlineData(Pointer.MouseLeft)]
     [InlineData(Pointer.MouseRight)]
+    [InlineData(Pointer.MouseMiddle)]
     public void APressAndReleaseBetweenTwoFramesClicksTheElementUnderThePointer(int button)
     {
         var window = new FakeWindow { Position = Centre };
@@ -32,6 +33,28 @@ public sealed class SampledWindowInputTests
         window.Click(button);
         for (int i = 0; i < 4; i++) t.Step();
         Assert.Equal([$"target.down {button}", $"target.up {button}", $"target.click {button}"], journal);
+    }
+
+    [Fact]
+    public void AQuickClickFollowedAtOnceByAMoveClicksWhereItHappened()
+    {
+        var window = new FakeWindow { Position = Centre };
+        using var t = new TestHost(window);
+        var journal = new List<string>();
+        var canvas = Ui.Canvas();
+        Ui.Box(canvas, "Left", new Vector2(-100, 0), new Vector2(100, 100)).Node.Add<Clicks>().Set(journal, "left");
+        Ui.Box(canvas, "Target", Vector2.Zero, new Vector2(100, 100)).Node.Add<Clicks>().Set(journal, "target");
+        t.Step();
+
+        window.Click(Pointer.MouseLeft);
+        window.Position = Centre + new Vector2(-100, 0);
+        for (int i = 0; i < 4; i++) t.Step();
+        // Pressed beside the target, moved onto it and let go there at once: no click.
+        window.Press(Pointer.MouseLeft);
+        window.Position = Centre;
+        window.Release(Pointer.MouseLeft);
+        for (int i = 0; i < 4; i++) t.Step();
+        Assert.Equal(["target.down -1", "target.up -1", "target.click -1", "left.down -1", "left.up -1"], journal);
     }
 
     [Fact]
@@ -99,29 +122,26 @@ public sealed class SampledWindowInputTests
     }
 
     /// <summary>
-    /// Events come between frames; each poll samples the state they left, reads the presses the system reported and
-    /// the keys the queue holds, then forgets them, as the window library does.
+    /// Events come between frames; each poll samples the keys they left, reads the presses and releases the system
+    /// reported and the keys the queue holds, then forgets them, as the window backend does.
     /// </summary>
     private sealed class FakeWindow : IInputSource
     {
+        private static readonly int[] Ids = [Pointer.MouseLeft, Pointer.MouseRight, Pointer.MouseMiddle];
+
         // The sampled key states are those of scripted keys held over whole frames.
         private readonly SyntheticInput sampledKeys = new();
-        private readonly SampledButton[] buttons = [new(), new()];
+        private readonly SampledButton[] buttons = [new(), new(), new()];
         private readonly KeyTaps taps = new();
-        private readonly bool[] held = new bool[2];
-        private readonly int[] reported = new int[2];
+        private readonly List<ButtonReport>[] reported = [new(), new(), new()];
         private readonly bool[] keys = new bool[(int)Key.Count];
         private readonly List<Key> queue = new();
 
         public Vector2 Position { get; set; }
 
-        public void Press(int button)
-        {
-            held[Slot(button)] = true;
-            reported[Slot(button)]++;
-        }
+        public void Press(int button) => reported[Slot(button)].Add(new ButtonReport(true, Position, InWindow: true));
 
-        public void Release(int button) => held[Slot(button)] = false;
+        public void Release(int button) => reported[Slot(button)].Add(new ButtonReport(false, Position, InWindow: true));
 
         public void Click(int button)
         {
@@ -148,18 +168,20 @@ public sealed class SampledWindowInputTests
             var frame = sampledKeys.Poll();
             taps.Apply(frame, queue.ToArray());
             queue.Clear();
-            for (int slot = 0; slot < 2; slot++)
+            for (int slot = 0; slot < Ids.Length; slot++)
             {
-                frame.AddButton(slot == 0 ? Pointer.MouseLeft : Pointer.MouseRight, Position, buttons[slot].Next(held[slot], reported[slot], true));
-                reported[slot] = 0;
+                var state = buttons[slot].Next(reported[slot].ToArray(), Position, out var at);
+                frame.AddButton(Ids[slot], at, state);
+                reported[slot].Clear();
             }
             return frame;
         }
 
-        private static int Slot(int button) => button == Pointer.MouseLeft ? 0 : 1;
+        private static int Slot(int button) => Array.IndexOf(Ids, button);
     }
 
-    private sealed class Clicks : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    // It takes every button, so the events show which one they carry.
+    private sealed class Clicks : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IAnyButtonHandler
     {
         private List<string> journal = new();
         private string label = "";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Engine.Core;
+using Game.Engine.Inputs;
 using Game.Engine.Tests.Support;
 using Game.Engine.UI;
 
@@ -197,6 +198,72 @@ public sealed class HitAndEventTests
         Assert.Equal(["B"], journal);
     }
 
+    [Theory]
+    [InlineData(Pointer.MouseLeft, true)]
+    [InlineData(Pointer.MouseRight, false)]
+    [InlineData(Pointer.MouseMiddle, false)]
+    [InlineData(0, true)]
+    public void OnlyThePrimaryPointerClicksButtonsAndTogglesAndTheOthersReachOnlyWhatAsksForThem(int pointer, bool clicks)
+    {
+        using var t = new TestHost();
+        var journal = new List<string>();
+        var canvas = Ui.Canvas();
+        Ui.Button(canvas, "B", new Vector2(-200, 0), new Vector2(100, 100), journal);
+        var toggle = Ui.Box(canvas, "T", Vector2.Zero, new Vector2(100, 100)).Node.Add<Toggle>();
+        toggle.OnValueChanged.Add(on => journal.Add("T:" + on));
+        var field = Ui.Box(canvas, "F", new Vector2(200, 0), new Vector2(100, 100)).Node.Add<InputField>();
+        var any = Ui.Box(canvas, "Any", new Vector2(400, 0), new Vector2(100, 100)).Node;
+        any.Add<AnyButton>().Journal = journal;
+        t.Step();
+        t.Host.Ui.Click("Canvas/F");
+        Assert.Same(field, t.Host.Context.Ui.Focused);
+
+        t.Host.Ui.Click("Canvas/B", pointer);
+        t.Host.Ui.Click("Canvas/T", pointer);
+        t.Host.Ui.Click("Canvas/Any", pointer);
+        string[] expected = clicks ? ["B", "T:True", $"any {pointer}"] : [$"any {pointer}"];
+        Assert.Equal(expected, journal);
+        // A press of another button elsewhere leaves the focus where it is.
+        Assert.Equal(clicks, t.Host.Context.Ui.Focused == null);
+    }
+
+    [Fact]
+    public void TheWheelScrollsTheViewUnderTheMouseWithNoButtonHeldButNotOneBeingDragged()
+    {
+        using var t = new TestHost();
+        var canvas = Ui.Canvas();
+        var scroll = Ui.Rect(canvas, "List", Vector2.Zero, new Vector2(300, 200));
+        var sv = scroll.Add<ScrollView>();
+        scroll.Add<HitArea>();
+        var content = Ui.Rect(scroll, "Content", Vector2.Zero, new Vector2(0, 1000), new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
+        (sv.Content, sv.Horizontal) = (content.Get<UiRect>(), false);
+        t.Step();
+        float Y() => content.Get<UiRect>()!.AnchoredPosition.Y;
+
+        // Beside the view: nothing.
+        t.Host.Input.Hover(Centre.X + 300, Centre.Y);
+        t.Host.Input.Scroll(-3);
+        t.Step();
+        Assert.Equal(0, Y(), 3);
+        // Over it, no button held: three notches toward the user show lower rows.
+        t.Host.Input.Hover(Centre.X, Centre.Y);
+        t.Host.Input.Scroll(-3);
+        t.Step();
+        Assert.Equal(3 * sv.ScrollSensitivity, Y(), 3);
+
+        // While a drag of the view is under way the drag alone moves it.
+        t.Host.Input.Press(Pointer.MouseLeft, Centre.X, Centre.Y);
+        t.Step();
+        t.Host.Input.MoveTo(Pointer.MouseLeft, Centre.X, Centre.Y + 30);
+        t.Step();
+        t.Host.Input.Scroll(-3);
+        t.Host.Input.MoveTo(Pointer.MouseLeft, Centre.X, Centre.Y + 40);
+        t.Step();
+        Assert.Equal(3 * sv.ScrollSensitivity + 40, Y(), 3);
+        t.Host.Input.Release(Pointer.MouseLeft);
+        t.Step();
+    }
+
     private sealed class Probe : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
     {
         private List<string> journal = new();
@@ -207,6 +274,12 @@ public sealed class HitAndEventTests
         public void OnPointerExit(PointerEventData e) => journal.Add(label + ".exit");
         public void OnPointerDown(PointerEventData e) => journal.Add(label + ".down");
         public void OnPointerUp(PointerEventData e) => journal.Add(label + ".up");
+    }
+
+    private sealed class AnyButton : Component, IPointerClickHandler, IAnyButtonHandler
+    {
+        public List<string> Journal { get; set; } = new();
+        public void OnPointerClick(PointerEventData e) => Journal.Add($"any {e.Button}");
     }
 
     private sealed class ClickOnly : Component, IPointerClickHandler

@@ -33,6 +33,9 @@ public enum PlayAction
     Gui,
     SystemClick,
     SystemKey,
+    SystemSwipe,
+    SystemWheel,
+    SystemChar,
 }
 
 /// <summary>How a key line moves its key.</summary>
@@ -53,6 +56,13 @@ public sealed record PlayStep(int Line, string Source, PlayAction Action)
     public string Text { get; init; } = "";
     public float Dx { get; init; }
     public float Dy { get; init; }
+    /// <summary>Where a system swipe ends, from the node's centre (its start is <see cref="Dx"/>, <see cref="Dy"/>).</summary>
+    public float ToX { get; init; }
+    public float ToY { get; init; }
+    /// <summary>A system swipe that starts on a window of its own over the game's.</summary>
+    public bool OnOtherWindow { get; init; }
+    /// <summary>The code points a system key line types.</summary>
+    public int[] CodePoints { get; init; } = [];
     public int Frames { get; init; }
     /// <summary>An aim's lead: where the hero will be this many seconds on, at the pace it moved during the drag.</summary>
     public float Lead { get; init; }
@@ -200,13 +210,37 @@ public static class PlayScript
                     throw new FormatException($"\"{t[2]}\" is not down, up or tap");
                 return new PlayStep(line, source, PlayAction.Key) { Key = key, Move = move };
             case "xclick":
-                Count(t, 3, 4, "PANEL NODE [right]");
-                if (t.Count == 4 && t[3] != "right") throw new FormatException("xclick needs PANEL NODE [right]");
+            {
+                const string clickUsage = "PANEL NODE [right|middle] [DX DY]";
+                Count(t, 3, 6, clickUsage);
+                bool named = t.Count > 3 && t[3] is "right" or "middle";
+                if (t.Count - (named ? 1 : 0) is not (3 or 5)) throw new FormatException("xclick needs " + clickUsage);
+                int at = named ? 4 : 3;
                 return new PlayStep(line, source, PlayAction.SystemClick)
-                    { Panel = t[1], NodeName = t[2], Text = t.Count == 4 ? t[3] : "" };
+                {
+                    Panel = t[1], NodeName = t[2], Text = named ? t[3] : "",
+                    Dx = t.Count > at ? Number(t[at]) : 0, Dy = t.Count > at ? Number(t[at + 1]) : 0,
+                };
+            }
+            case "xswipe":
+                Count(t, 7, 8, "PANEL NODE FROMX FROMY TOX TOY [over]");
+                if (t.Count == 8 && t[7] != "over") throw new FormatException("xswipe needs PANEL NODE FROMX FROMY TOX TOY [over]");
+                return new PlayStep(line, source, PlayAction.SystemSwipe)
+                {
+                    Panel = t[1], NodeName = t[2], Dx = Number(t[3]), Dy = Number(t[4]), ToX = Number(t[5]), ToY = Number(t[6]),
+                    OnOtherWindow = t.Count == 8,
+                };
+            case "xwheel":
+                Count(t, 4, 4, "PANEL NODE NOTCHES");
+                if (!int.TryParse(t[3], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int notches) || notches == 0)
+                    throw new FormatException($"\"{t[3]}\" is not a whole number of notches other than 0");
+                return new PlayStep(line, source, PlayAction.SystemWheel) { Panel = t[1], NodeName = t[2], Frames = notches };
             case "xkey":
                 Count(t, 2, 2, "KEY");
                 return new PlayStep(line, source, PlayAction.SystemKey) { Key = ParseKey(t[1]) };
+            case "xchar":
+                if (t.Count < 2) throw new FormatException("xchar needs HEX [HEX ...] (code points)");
+                return new PlayStep(line, source, PlayAction.SystemChar) { CodePoints = t.Skip(1).Select(CodePoint).ToArray() };
             case "wait":
                 Count(t, 2, 2, "N (frames)");
                 return new PlayStep(line, source, PlayAction.Wait) { Frames = Whole(t[1], 0) };
@@ -278,7 +312,7 @@ public static class PlayScript
                 return new PlayStep(line, source, PlayAction.Gui)
                     { Text = t[1], NodeName = t.Count > 2 ? t[2] : "", TimeoutSeconds = t.Count > 3 ? Seconds(t[3]) : DefaultTimeoutSeconds };
             default:
-                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, aim, type, key, xclick, xkey, wait, state, panel, see, gone, when, try, until, walk, shot, measure, memory, dismiss, text, expect, gui)");
+                throw new FormatException($"unknown action \"{t[0]}\" (click, press, release, drag, aim, type, key, xclick, xswipe, xwheel, xkey, xchar, wait, state, panel, see, gone, when, try, until, walk, shot, measure, memory, dismiss, text, expect, gui)");
         }
     }
 
@@ -298,6 +332,10 @@ public static class PlayScript
     private static int Whole(string s, int min) =>
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= min
             ? v : throw new FormatException($"\"{s}\" is not a whole number of at least {min}");
+
+    private static int CodePoint(string s) =>
+        int.TryParse(s, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out int v)
+            ? v : throw new FormatException($"\"{s}\" is not a hexadecimal code point");
 
     private static double Seconds(string s) =>
         double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v > 0 && double.IsFinite(v)

@@ -337,6 +337,12 @@ public sealed partial class PlayTestRunner
                 return SystemClickStep(s);
             case PlayAction.SystemKey:
                 return SystemKeyStep(s);
+            case PlayAction.SystemSwipe:
+                return SystemSwipeStep(s);
+            case PlayAction.SystemWheel:
+                return SystemWheelStep(s);
+            case PlayAction.SystemChar:
+                return SystemCharStep(s);
             default:
                 throw new PlayFailure("unknown action");
         }

@@ -51,6 +51,21 @@ public sealed class UIToolTests
         Assert.Single(calls);
     }
 
+    [Theory]
+    [InlineData(Game.Engine.Inputs.Pointer.MouseLeft, 3)]
+    [InlineData(Game.Engine.Inputs.Pointer.MouseRight, 0)]
+    [InlineData(Game.Engine.Inputs.Pointer.MouseMiddle, 0)]
+    public void ClickPressAndReleaseListenersHearOnlyThePrimaryButton(int pointer, int heard)
+    {
+        using var f = new PanelFixture();
+        var (_, b) = Scene();
+        UITool.RegisterEvent(b, EventTriggerType.PointerClick, Handler, "click");
+        UITool.RegisterEvent(b, EventTriggerType.PointerDown, Handler, "down");
+        UITool.RegisterEvent(b, EventTriggerType.PointerUp, Handler, "up");
+        f.Host.Ui.Click("Canvas/Btn", pointer);
+        Assert.Equal(heard, calls.Count);
+    }
+
     [Fact]
     public void ALongPressReportsOnceWithDataAfterEightTenthsOfASecondAndEveryReleaseWithout()
     {

@@ -4,8 +4,10 @@ using System.Text;
 using Game.Client.UI.Framework;
 using Game.Engine.Core;
 using Game.Engine.Inputs;
+using Game.Engine.Timing;
 using Game.Engine.UI;
 using Game.Logic.Battle.Core;
+using Game.Logic.Net;
 using Game.Logic.Services.Notice;
 using Game.Logic.Services.Player;
 using Proto;
@@ -14,8 +16,8 @@ namespace Game.Client.UI.Lobby.Gm;
 
 /// <summary>
 /// The operator console: typed and quick game-master commands for the lobby server, a history of the lines sent
-/// from this panel object (a line the server refused is marked so), and the main player's matchmaking values. The
-/// server decides what it obeys.
+/// from this panel object, and the main player's matchmaking values. The server decides what it obeys: a refusal
+/// that can be tied to one typed line marks that line, one that cannot is a row of its own.
 /// </summary>
 public sealed class UICtrlGM : UICtrlTmpl<UILayoutGM>
 {
@@ -29,19 +31,26 @@ public sealed class UICtrlGM : UICtrlTmpl<UILayoutGM>
     /// <summary>Put before a history line that the lobby refused.</summary>
     public const string RefusedMark = "<color=#ff6b6b>被拒绝</color> ";
 
+    /// <summary>The row of a refusal that answers one of several lines still waiting, which one the console cannot tell.</summary>
+    public const string UntiedRefusal = RefusedMark + "上面等待回复的命令之一";
+
     /// <summary>The command lines sent from the input, oldest first; at most <see cref="MaxSendList"/>.</summary>
     public readonly List<string> SendList = new();
 
     /// <summary>The Return key sends only off phones and tablets.</summary>
     public static Func<bool> IsMobilePlatform { get; set; } = static () => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
 
+    /// <summary>The lobby connection's ping answers so far, which tell what the lobby has taken.</summary>
+    public static Func<int> LobbyPingEchoes { get; set; } = static () => NetAgent.Instance.PingEchoes(ESocketType.Lobby);
+
+    // Stands for a quick command among the sends: it has no row.
+    private static readonly HistoryRow QuickSend = new(null);
+
     private readonly StringBuilder message = new();
 
-    // Per line of SendList: whether the lobby refused it.
-    private readonly List<bool> refused = new();
-
-    // The line of SendList a refusal answers now: the newest typed one while the panel is shown, or none (-1).
-    private int awaitingRefusal = -1;
+    // The rows shown: the lines of SendList and the refusals of their own, oldest first; at most MaxSendList.
+    private readonly List<HistoryRow> history = new();
+    private readonly GmAnswers<HistoryRow> answers = new();
 
     private static readonly (string Label, string Command, string Arg)[] QuickCommands =
     [
@@ -70,10 +79,9 @@ public sealed class UICtrlGM : UICtrlTmpl<UILayoutGM>
 
     protected override void OnShow(Hashtable? table) => Refresh();
 
-    protected override void OnHide() => awaitingRefusal = -1;
-
     protected override void OnUpdate()
     {
+        answers.Settle(LobbyPingEchoes(), Time.RealtimeSinceStartup);
         if (IsMobilePlatform()) return;
         if (!Input.KeyReleased(Key.Return) && !Input.KeyReleased(Key.KeypadEnter)) return;
         if (Layout.Input.Text.Length == 0) Layout.Input.Focus();
@@ -91,15 +99,25 @@ public sealed class UICtrlGM : UICtrlTmpl<UILayoutGM>
     }
 
     /// <summary>
-    /// The lobby answers a GM line only when it refuses it, with the general error notice (whose tip the event router
-    /// shows); it answers in order, so the refusal is the newest line's. A quick command's refusal marks no line.
+    /// The lobby answers a GM line only when it refuses it, with the general error notice of code RC_ERROR (whose tip
+    /// the event router shows). The refusal marks the line it answers when only one typed line waits for an answer;
+    /// with several it is a row of its own; a quick command's marks nothing.
     /// </summary>
     private void Event_ErrorCode(EReceiveEvent evtId, object?[] args)
     {
-        if (!IsShow || awaitingRefusal < 0 || args.Length == 0 || args[0] is not int code || code == (int)ResultCode.RC_SUCC) return;
-        refused[awaitingRefusal] = true;
-        awaitingRefusal = -1;
-        Refresh();
+        if (args.Length == 0 || args[0] is not int code || code != (int)ResultCode.RC_ERROR) return;
+        switch (answers.Refused(LobbyPingEchoes(), Time.RealtimeSinceStartup, out var row))
+        {
+            case RefusalOf.One when row != QuickSend:
+                row!.Refused = true;
+                break;
+            case RefusalOf.Several:
+                AddRow(new HistoryRow(null) { Refused = true });
+                break;
+            default:
+                return;
+        }
+        if (IsShow) Refresh();
     }
 
     private void Button_Btn_Close(PointerEventData? e, object?[] objs) => UIManager.Instance.HidePanel(EPanelId.GM);
@@ -120,14 +138,10 @@ public sealed class UICtrlGM : UICtrlTmpl<UILayoutGM>
             return;
         }
         SendList.Add(line);
-        refused.Add(false);
-        if (SendList.Count > MaxSendList)
-        {
-            int old = SendList.Count - MaxSendList;
-            SendList.RemoveRange(0, old);
-            refused.RemoveRange(0, old);
-        }
-        awaitingRefusal = SendList.Count - 1;
+        if (SendList.Count > MaxSendList) SendList.RemoveRange(0, SendList.Count - MaxSendList);
+        var row = new HistoryRow(line);
+        AddRow(row);
+        answers.Sent(row, LobbyPingEchoes(), Time.RealtimeSinceStartup);
         Layout.Input.Text = "";
         Refresh();
         CommonTools.ShowTips(Common_Tips.ETipsHashTable.ShowStringTips, SentTip, null);
@@ -142,14 +156,23 @@ public sealed class UICtrlGM : UICtrlTmpl<UILayoutGM>
         message.Append("新手标记：").Append(p.Street_battle_times.ToString(CultureInfo.InvariantCulture)).Append('\n');
         message.Append("连续街区战失败次数：").Append(p.Continue_lose_street_battle_times.ToString(CultureInfo.InvariantCulture)).Append('\n');
         Layout.Message.Text = message.ToString();
-        CommonTools.RefreshList(Layout.Content, Layout.One, SendList, FillHistoryRow);
+        CommonTools.RefreshList(Layout.Content, Layout.One, history, FillHistoryRow);
         RefreshButton();
     }
 
-    private void FillHistoryRow(Node row, string line, int index)
+    private void AddRow(HistoryRow row)
     {
-        if (row.Child("Text")?.Get<TextLabel>() is { } text) text.Text = (refused[index] ? RefusedMark : "") + TextLabel.Escape(line);
-        if (row.Child("Btn_Copy") is { } copy) UITool.RegisterEvent(copy, EventTriggerType.PointerClick, OnClickCopy, line);
+        history.Add(row);
+        if (history.Count > MaxSendList) history.RemoveRange(0, history.Count - MaxSendList);
+    }
+
+    private void FillHistoryRow(Node node, HistoryRow row, int index)
+    {
+        if (node.Child("Text")?.Get<TextLabel>() is { } text)
+            text.Text = row.Line == null ? UntiedRefusal : (row.Refused ? RefusedMark : "") + TextLabel.Escape(row.Line);
+        if (node.Child("Btn_Copy") is not { } copy) return;
+        copy.SetActive(row.Line != null);
+        if (row.Line != null) UITool.RegisterEvent(copy, EventTriggerType.PointerClick, OnClickCopy, row.Line);
     }
 
     private void OnClickCopy(PointerEventData? e, object?[] objs)
@@ -178,7 +201,7 @@ public sealed class UICtrlGM : UICtrlTmpl<UILayoutGM>
         }
         var (_, command, arg) = QuickCommands[entry];
         bool sent = GMData.Instance.ReqC2S_Gm(command, [arg]);
-        if (sent) awaitingRefusal = -1;
+        if (sent) answers.Sent(QuickSend, LobbyPingEchoes(), Time.RealtimeSinceStartup);
         CommonTools.ShowTips(Common_Tips.ETipsHashTable.ShowStringTips, sent ? SentTip : NotSentTip, null);
     }
 
@@ -186,5 +209,12 @@ public sealed class UICtrlGM : UICtrlTmpl<UILayoutGM>
     {
         LogicConst.IsShowBattleScore = true;
         CommonTools.ShowTips(Common_Tips.ETipsHashTable.ShowStringTips, SetTip, null);
+    }
+
+    /// <summary>A row of the history: a line sent (null for a refusal of its own) and whether the lobby refused it.</summary>
+    private sealed class HistoryRow(string? line)
+    {
+        public string? Line { get; } = line;
+        public bool Refused { get; set; }
     }
 }

@@ -3,6 +3,7 @@ using Game.Client.UI.Framework;
 using Game.Client.UI.Lobby.Gm;
 using Game.Client.UI.Lobby.Settings;
 using Game.DevServer.Lobby;
+using Game.Engine.UI;
 using Game.Logic.App.States;
 using Game.Logic.Net;
 using Game.Logic.Services.Item;
@@ -28,12 +29,10 @@ public sealed class GMConsoleLobbyTests
         }
     }
 
-    [Fact]
-    public void TheGoldQuickButtonRaisesTheGoldTheLobbyPanelsShow()
+    /// <summary>Logs a new character in to the dev lobby over the real socket; the returned scope resets the sockets and states.</summary>
+    private static IDisposable LogIn(SettingsPanelFixture f, LobbyServer server, string account)
     {
-        using var f = new SettingsPanelFixture();
         GMData.Instance.Send = Game.Logic.Services.LobbyNet.Send;
-        using var server = new LobbyServer(new LobbyServerOptions { Seed = 3, TutorialLevel = 1 });
         server.Start();
         var states = GameStateMachine.Instance;
         var main = MainPlayerInfo.Instance;
@@ -47,33 +46,79 @@ public sealed class GMConsoleLobbyTests
         main.Init();
         BagManager.Instance.Init();
         LoginManager.Instance.Init();
+        var scope = new Scope();
         try
         {
-            LoginManager.Instance.Connect(LobbyServer.Host, server.Port, "gm-console-acct");
+            LoginManager.Instance.Connect(LobbyServer.Host, server.Port, account);
             BreatheUntil(f, () => states.RequestedStateId == EGameStateId.CreatePlayer, "character creation");
             LoginManager.Instance.CreaterPlayer("Gm", 1, 1, 1, 2, 3, 4, 5, 6, 7, 8, 1);
             // Earlier tests may have left a user id: the lobby request marks this login's player info.
             BreatheUntil(f, () => main.UserID != 0 && states.RequestedStateId == EGameStateId.Lobby, "the player info");
-            long before = main.Gold;
-
-            var gm = f.Show<UICtrlGM>(EPanelId.GM);
-            f.Panels.Host.Ui.Click(gm.Layout.Btn_Grid.GetChild(0));
-            BreatheUntil(f, () => main.Gold == before + 1000, "the gold push");
-
-            gm.Layout.Input.Text = "adddiamond 25";
-            long diamonds = main.Diamond;
-            gm.Send();
-            BreatheUntil(f, () => main.Diamond == diamonds + 25, "the diamond push");
-
-            f.Ui.HidePanel(EPanelId.GM);
-            var settings = f.Show<UICtrlShezhi>(EPanelId.Option);
-            Assert.Equal((before + 1000).ToString(System.Globalization.CultureInfo.InvariantCulture), settings.Layout.Tex_Coin.Text);
-            Assert.Equal((diamonds + 25).ToString(System.Globalization.CultureInfo.InvariantCulture), settings.Layout.Tex_Zuanshi.Text);
         }
-        finally
+        catch
+        {
+            scope.Dispose();
+            throw;
+        }
+        return scope;
+    }
+
+    private sealed class Scope : IDisposable
+    {
+        public void Dispose()
         {
             NetAgent.Instance.ResetAll();
-            states.Reset();
+            GameStateMachine.Instance.Reset();
         }
+    }
+
+    [Fact]
+    public void TheGoldQuickButtonRaisesTheGoldTheLobbyPanelsShow()
+    {
+        using var f = new SettingsPanelFixture();
+        using var server = new LobbyServer(new LobbyServerOptions { Seed = 3, TutorialLevel = 1 });
+        using var login = LogIn(f, server, "gm-console-acct");
+        var main = MainPlayerInfo.Instance;
+        long before = main.Gold;
+
+        var gm = f.Show<UICtrlGM>(EPanelId.GM);
+        f.Panels.Host.Ui.Click(gm.Layout.Btn_Grid.GetChild(0));
+        BreatheUntil(f, () => main.Gold == before + 1000, "the gold push");
+
+        gm.Layout.Input.Text = "adddiamond 25";
+        long diamonds = main.Diamond;
+        gm.Send();
+        BreatheUntil(f, () => main.Diamond == diamonds + 25, "the diamond push");
+
+        f.Ui.HidePanel(EPanelId.GM);
+        var settings = f.Show<UICtrlShezhi>(EPanelId.Option);
+        Assert.Equal((before + 1000).ToString(System.Globalization.CultureInfo.InvariantCulture), settings.Layout.Tex_Coin.Text);
+        Assert.Equal((diamonds + 25).ToString(System.Globalization.CultureInfo.InvariantCulture), settings.Layout.Tex_Zuanshi.Text);
+    }
+
+    [Fact]
+    public void TheLobbysRefusalMarksTheRefusedLineAndALaterErrorNoLineItTook()
+    {
+        using var f = new SettingsPanelFixture();
+        using var server = new LobbyServer(new LobbyServerOptions { Seed = 4, TutorialLevel = 1 });
+        using var login = LogIn(f, server, "gm-refusal-acct");
+        var gm = f.Show<UICtrlGM>(EPanelId.GM);
+        string Row(int i) => gm.Layout.Content.GetChild(i).Child("Text")!.Get<TextLabel>()!.Text;
+
+        gm.Layout.Input.Text = "addlevel 100000";
+        gm.Send();
+        BreatheUntil(f, () => Row(0).StartsWith(UICtrlGM.RefusedMark, StringComparison.Ordinal), "the refusal's mark");
+
+        long gold = MainPlayerInfo.Instance.Gold;
+        gm.Layout.Input.Text = "addgold 5";
+        gm.Send();
+        int echoes = NetAgent.Instance.PingEchoes(ESocketType.Lobby);
+        BreatheUntil(f, () => MainPlayerInfo.Instance.Gold == gold + 5 && NetAgent.Instance.PingEchoes(ESocketType.Lobby) >= echoes + 2,
+            "the lobby to take the line");
+        // An error of something else now is no answer to the line the lobby took.
+        ReceiveManager.Instance.FireErrorCode((int)Proto.ResultCode.RC_ERROR);
+        f.Panels.Host.Step();
+        Assert.Equal("addgold 5", Row(1));
+        Assert.Equal(UICtrlGM.RefusedMark + "addlevel 100000", Row(0));
     }
 }

@@ -151,35 +151,80 @@ public sealed class GMPanelTests
         Assert.Equal(UICtrlGM.NotSentTip, NextTip());
     }
 
-    [Fact]
-    public void ALineTheLobbyRefusesIsMarkedInTheHistory()
+    /// <summary>
+    /// What happens, in order: "A", "B", "C" a typed line sent; "q" a quick command sent; "e" a ping answer of the
+    /// lobby; "t" eleven seconds pass; "x" the lobby's refusal (the error notice with RC_ERROR); "o" an error notice of
+    /// another code. The rows shown: a line, "!" before a line marked refused, "?" a refusal of its own.
+    /// </summary>
+    [Theory]
+    // The one line still waiting: its refusal.
+    [InlineData("A x", "!A")]
+    [InlineData("A e x", "!A")]
+    // Taken by the lobby once the second ping answer after it is back: a later error is no answer to it.
+    [InlineData("A e e x", "A")]
+    [InlineData("A t x", "A")]
+    [InlineData("A e B e x", "A !B")]
+    [InlineData("A x B x", "!A !B")]
+    // Several waiting: which one cannot be told, so the refusal is a row of its own, and the next one no answer.
+    [InlineData("A B x", "A B ?")]
+    [InlineData("A B x x C", "A B ? C")]
+    [InlineData("A q x", "A ?")]
+    // A quick command's refusal marks nothing; an error of another code is no refusal.
+    [InlineData("q x", "")]
+    [InlineData("A q e e x", "A")]
+    [InlineData("A o", "A")]
+    public void ARefusalMarksOnlyTheLineItAnswersAndNeverOneTheLobbyTook(string script, string expected)
     {
         using var f = new SettingsPanelFixture();
-        var gm = f.Show<UICtrlGM>(EPanelId.GM);
-        void Type(string line)
+        int echoes = 0;
+        var previous = UICtrlGM.LobbyPingEchoes;
+        UICtrlGM.LobbyPingEchoes = () => echoes;
+        try
         {
-            gm.Layout.Input.Text = line;
-            gm.Send();
+            var gm = f.Show<UICtrlGM>(EPanelId.GM);
+            foreach (var step in script.Split(' '))
+            {
+                switch (step)
+                {
+                    case "q":
+                        f.Panels.Host.Ui.Click(gm.Layout.Btn_Grid.GetChild(2));
+                        break;
+                    case "e":
+                        echoes++;
+                        break;
+                    case "t":
+                        f.Panels.Host.StepSeconds(11);
+                        break;
+                    case "x":
+                        ReceiveManager.Instance.FireErrorCode((int)ResultCode.RC_ERROR);
+                        break;
+                    case "o":
+                        ReceiveManager.Instance.FireErrorCode((int)ResultCode.RC_ERROR + 1);
+                        break;
+                    default:
+                        gm.Layout.Input.Text = "addlevel " + step;
+                        gm.Send();
+                        break;
+                }
+                f.Panels.Host.Step();
+            }
+            var rows = gm.Layout.Content.Children.Where(c => c.ActiveSelf).Select(c => c.Child("Text")!.Get<TextLabel>()!.Text
+                .Replace(UICtrlGM.UntiedRefusal, "?").Replace(UICtrlGM.RefusedMark, "!").Replace("addlevel ", ""));
+            Assert.Equal(expected, string.Join(' ', rows));
+            // The copy button gives a line as it was typed, and a refusal row has none.
+            var first = gm.Layout.Content.GetChild(0);
+            if (first.ActiveSelf)
+            {
+                f.Panels.Host.Ui.Click(first.Child("Btn_Copy")!);
+                Assert.Equal("addlevel A", gm.Layout.Input.Text);
+            }
+            Assert.All(gm.Layout.Content.Children.Where(c => c.ActiveSelf && c.Child("Text")!.Get<TextLabel>()!.Text == UICtrlGM.UntiedRefusal),
+                c => Assert.False(c.Child("Btn_Copy")!.ActiveSelf));
         }
-        string[] Rows() => gm.Layout.Content.Children.Where(c => c.ActiveSelf).Select(c => c.Child("Text")!.Get<TextLabel>()!.Text).ToArray();
-        void Refuse() => ReceiveManager.Instance.FireErrorCode((int)ResultCode.RC_ERROR);
-
-        Type("addlevel 1");
-        Type("addlevel 30");
-        Refuse();
-        Assert.Equal(["addlevel 1", UICtrlGM.RefusedMark + "addlevel 30"], Rows());
-        // The line is answered once; a quick command's refusal, or one after the panel was hidden, marks no line.
-        Refuse();
-        f.Panels.Host.Ui.Click(gm.Layout.Btn_Grid.GetChild(2));
-        Refuse();
-        Type("mmr 5");
-        f.Ui.HidePanel(EPanelId.GM);
-        Refuse();
-        f.Ui.ShowPanel(EPanelId.GM);
-        Assert.Equal(["addlevel 1", UICtrlGM.RefusedMark + "addlevel 30", "mmr 5"], Rows());
-        // The copy button still gives the line as it was typed.
-        f.Panels.Host.Ui.Click(gm.Layout.Content.GetChild(1).Child("Btn_Copy")!);
-        Assert.Equal("addlevel 30", gm.Layout.Input.Text);
+        finally
+        {
+            UICtrlGM.LobbyPingEchoes = previous;
+        }
     }
 
     [Theory]

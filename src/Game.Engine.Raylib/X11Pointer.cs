@@ -1,0 +1,235 @@
+using System.Runtime.InteropServices;
+using Game.Engine.Platform;
+using static Game.Engine.Raylib.X11Native;
+
+namespace Game.Engine.Raylib;
+
+/// <summary>
+/// The mouse as the X server delivers it to the game's window, on a connection of our own: XInput2 device events
+/// selected on that window, each press and release with its own position, and only those the window received (not a
+/// press on another window, nor one while the window is unmapped). The server then delivers the pointer's events to
+/// this connection instead of the window library's, so the position, the window crossings and the wheel are followed
+/// here too. Read on the main thread once a frame; no thread of its own.
+/// </summary>
+internal sealed unsafe class X11Pointer : ISystemPointer
+{
+    private const int LeftButton = 1;
+    private const int MiddleButton = 2;
+    private const int RightButton = 3;
+    private const int WheelUp = 4;
+    private const int WheelDown = 5;
+    // Top-level windows, their window manager frames and what those hold.
+    private const int TreeDepth = 3;
+    private const nuint CardinalAtom = 6;
+
+    private static readonly int[] Slots = [-1, 0, 2, 1];
+
+    // Xlib's error handler is the process's: ours takes the errors of our connection and passes the others on.
+    private static nint handledDisplay;
+    private static nint previousHandler;
+    private static int errorCount;
+
+    private readonly nint display;
+    private readonly nuint window;
+    private readonly int opcode;
+    private readonly byte* eventBuffer;
+    private readonly bool[] down = new bool[PointerReports.Buttons];
+    private double x;
+    private double y;
+    private bool crossedIn;
+    private bool disposed;
+
+    private X11Pointer(nint display, nuint window, int opcode)
+    {
+        this.display = display;
+        this.window = window;
+        this.opcode = opcode;
+        eventBuffer = (byte*)NativeMemory.AllocZeroed(EventSize);
+        if (XQueryPointer(display, window, out _, out _, out _, out _, out int wx, out int wy, out _) != 0)
+        {
+            (x, y) = (wx, wy);
+            crossedIn = XGetGeometry(display, window, out _, out _, out _, out uint w, out uint h, out _, out _) != 0
+                && wx >= 0 && wy >= 0 && wx < w && wy < h;
+        }
+    }
+
+    /// <summary>The game window's pointer, or none (with one logged line) when the X server cannot give it.</summary>
+    public static X11Pointer? TryOpen()
+    {
+        nint display;
+        try
+        {
+            display = XOpenDisplay(null);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Fallback($"the X library is missing ({e.Message})");
+            return null;
+        }
+        if (display == 0)
+        {
+            Fallback("a second connection to the X display did not open");
+            return null;
+        }
+        HandleErrorsOf(display);
+        string? problem = Select(display, out nuint window, out int opcode);
+        if (problem != null)
+        {
+            handledDisplay = 0;
+            XCloseDisplay(display);
+            Fallback(problem);
+            return null;
+        }
+        EngineLog.Info("input: the mouse is read from the X server's events on the game's window");
+        return new X11Pointer(display, window, opcode);
+    }
+
+    public void Collect(PointerReports reports)
+    {
+        while (XPending(display) > 0)
+        {
+            XNextEvent(display, eventBuffer);
+            var cookie = (XGenericEventCookie*)eventBuffer;
+            if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != opcode || XGetEventData(display, cookie) == 0) continue;
+            var e = (XIDeviceEvent*)cookie->Data;
+            if (e->Event == window) Take(cookie->Head.EvType, e, reports);
+            XFreeEventData(display, cookie);
+        }
+        bool inBounds = x >= 0 && y >= 0 && x < reports.Width && y < reports.Height;
+        reports.Follow((float)x, (float)y, crossedIn && inBounds);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (handledDisplay == display) handledDisplay = 0;
+        XCloseDisplay(display);
+        NativeMemory.Free(eventBuffer);
+    }
+
+    private void Take(int type, XIDeviceEvent* e, PointerReports reports)
+    {
+        x = e->EventX;
+        y = e->EventY;
+        switch (type)
+        {
+            case XIEnter:
+                crossedIn = true;
+                break;
+            case XILeave:
+                crossedIn = false;
+                break;
+            case XIMotion:
+                LetGoMissedReleases(e, reports);
+                break;
+            case XIButtonPress or XIButtonRelease:
+                bool press = type == XIButtonPress;
+                int button = e->Detail;
+                if (button is WheelUp or WheelDown)
+                {
+                    if (press) reports.AddWheel(button == WheelUp ? 1 : -1);
+                    break;
+                }
+                if (button < LeftButton || button > RightButton) break;
+                int slot = Slots[button];
+                down[slot] = press;
+                reports.Add(slot, press, (float)x, (float)y, inWindow: true);
+                break;
+        }
+    }
+
+    // A release the window never got (it went to another window once the window was unmapped while held) shows in the
+    // button state of the next motion: it counts as let go there.
+    private void LetGoMissedReleases(XIDeviceEvent* e, PointerReports reports)
+    {
+        for (int button = LeftButton; button <= RightButton; button++)
+        {
+            int slot = Slots[button];
+            if (!down[slot] || IsDown(e->Buttons, button)) continue;
+            down[slot] = false;
+            reports.Add(slot, false, (float)x, (float)y, inWindow: true);
+        }
+    }
+
+    private static bool IsDown(XIButtonState state, int button) =>
+        button >> 3 < state.MaskLength && (state.Mask[button >> 3] & (1 << (button & 7))) != 0;
+
+    private static string? Select(nint display, out nuint window, out int opcode)
+    {
+        window = 0;
+        if (XQueryExtension(display, "XInputExtension", out opcode, out _, out _) == 0) return "the X server has no XInput extension";
+        int major = 2, minor = 0;
+        try
+        {
+            if (XIQueryVersion(display, ref major, ref minor) != Success || major < 2)
+                return $"the X server's XInput is {major}.{minor}, device events need 2.0";
+            window = FindGameWindow(display);
+            if (window == 0) return "the game's window was not found among the X server's windows";
+            byte* bits = stackalloc byte[XIMaskBytes];
+            new Span<byte>(bits, XIMaskBytes).Clear();
+            foreach (int type in (ReadOnlySpan<int>)[XIButtonPress, XIButtonRelease, XIMotion, XIEnter, XILeave])
+                bits[type >> 3] |= (byte)(1 << (type & 7));
+            var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = XIMaskBytes, Mask = bits };
+            int before = errorCount;
+            XISelectEvents(display, window, &mask, 1);
+            XSync(display, 0);
+            // Only one client may take a window's button presses.
+            if (errorCount != before) return "the X server refused the game window's button events to us";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return $"the XInput library is missing ({e.Message})";
+        }
+        return null;
+    }
+
+    /// <summary>The window the window library made for this process: the one that names the process as its owner.</summary>
+    private static nuint FindGameWindow(nint display)
+    {
+        nuint pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
+        return pidAtom == 0 ? 0 : FindOwned(display, XDefaultRootWindow(display), pidAtom, (nuint)Environment.ProcessId, TreeDepth);
+    }
+
+    private static nuint FindOwned(nint display, nuint parent, nuint pidAtom, nuint pid, int depth)
+    {
+        if (XQueryTree(display, parent, out _, out _, out nuint* children, out uint n) == 0) return 0;
+        nuint found = 0;
+        for (uint i = 0; i < n && found == 0; i++)
+            if (OwnerOf(display, children[i], pidAtom) == pid) found = children[i];
+        for (uint i = 0; i < n && found == 0 && depth > 1; i++)
+            found = FindOwned(display, children[i], pidAtom, pid, depth - 1);
+        if (children != null) XFree(children);
+        return found;
+    }
+
+    private static nuint OwnerOf(nint display, nuint window, nuint pidAtom)
+    {
+        if (XGetWindowProperty(display, window, pidAtom, 0, 1, 0, CardinalAtom, out _, out int format, out nuint items, out _, out byte* data) != Success)
+            return 0;
+        // A 32-bit property comes as C longs.
+        nuint pid = format == 32 && items == 1 && data != null ? *(nuint*)data : 0;
+        if (data != null) XFree(data);
+        return pid;
+    }
+
+    private static void HandleErrorsOf(nint display)
+    {
+        handledDisplay = display;
+        if (previousHandler == 0) previousHandler = XSetErrorHandler(&OnXError);
+    }
+
+    [UnmanagedCallersOnly]
+    private static int OnXError(nint display, XErrorEvent* e)
+    {
+        if (display == handledDisplay)
+        {
+            errorCount++;
+            return 0;
+        }
+        return previousHandler != 0 ? ((delegate* unmanaged<nint, XErrorEvent*, int>)previousHandler)(display, e) : 0;
+    }
+
+    private static void Fallback(string problem) =>
+        EngineLog.Warning($"input: quick clicks and their places are not caught, {problem}; the mouse is sampled once a frame");
+}
