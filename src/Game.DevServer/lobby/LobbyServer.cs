@@ -52,8 +52,8 @@ public sealed partial class LobbyServer : IDisposable
         this.options = options;
         listener = new TcpListener(IPAddress.Loopback, options.Port);
         clock = new ServerClock(options.Time);
-        unknownPeers = new UnknownPeers("lobby", options.ConnectionLimits, (ushort)MessageType.CMD_C2SLogin, options.Time);
-        connectionBound = new ConnectionBound("lobby", options.ConnectionLimits.MaxConnections, ConnectionBound.DescriptorLimit());
+        connectionBound = new ConnectionBound("lobby", options.ConnectionLimits.MaxConnections, DescriptorBudget.Process);
+        unknownPeers = new UnknownPeers("lobby", options.ConnectionLimits, connectionBound.Max, (ushort)MessageType.CMD_C2SLogin, options.Time);
         memoryHandBack = new MemoryHandBack(ReleaseSpareChunks, options.Time);
         sendBudget = new SendBudget(options.ConnectionLimits.MaxQueuedBytesInAll, memoryHandBack);
         seeds = options.Seed == 0 ? new Random() : new Random(options.Seed);
@@ -151,7 +151,7 @@ public sealed partial class LobbyServer : IDisposable
     void AcceptLoop() => Acceptor.Run(listener, "lobby", () => stopping, Accept);
 
     /// <summary>
-    /// Counts the peer in and waits for its first bytes, on the accept thread and outside the lock: a storm of peers that
+    /// Counts the peer in and reads its first frame, off the accept thread and outside the lock: a storm of peers that
     /// connect and reset costs little, and a login behind them waits for none of the requests. Past the connections' bound
     /// the peer is closed at once; once the lobby stops, its unknown peers are closed and newcomers refused.
     /// </summary>
