@@ -37,6 +37,7 @@ public sealed partial class BattleConnection
     readonly SendQueue outgoing;
     readonly object handOverGate = new();
     int unhandled;
+    int unhandledBytes;
     bool isClosing;
     int closed;
     volatile bool hasSentFrames;
@@ -123,23 +124,31 @@ public sealed partial class BattleConnection
     /// </summary>
     public const int MaxUnhandledFrames = 16;
 
-    /// <summary>Reader thread: waits until fewer than <see cref="MaxUnhandledFrames"/> of this peer's frames await handling.</summary>
-    public void WaitForRoom()
+    /// <summary>The bodies' bytes of those frames, at most, where the server counts them; a frame of any size may wait alone.</summary>
+    public const int MaxUnhandledBytes = 64 * 1024;
+
+    /// <summary>
+    /// Reader thread: waits until fewer than <see cref="MaxUnhandledFrames"/> of this peer's frames await handling, and
+    /// with <paramref name="bodyBytes"/> counted, until the frame's body fits beside theirs.
+    /// </summary>
+    public void WaitForRoom(int bodyBytes = 0)
     {
         lock (handOverGate)
         {
-            while (unhandled >= MaxUnhandledFrames && !IsClosed)
+            while ((unhandled >= MaxUnhandledFrames || (unhandled > 0 && unhandledBytes + bodyBytes > MaxUnhandledBytes)) && !IsClosed)
                 Monitor.Wait(handOverGate, 100);
             unhandled++;
+            unhandledBytes += bodyBytes;
         }
     }
 
-    /// <summary>One frame handed over by <see cref="WaitForRoom"/> was handled.</summary>
-    public void Handled()
+    /// <summary>One frame handed over by <see cref="WaitForRoom"/> was handled; its body's bytes as counted there.</summary>
+    public void Handled(int bodyBytes = 0)
     {
         lock (handOverGate)
         {
             unhandled--;
+            unhandledBytes -= bodyBytes;
             Monitor.Pulse(handOverGate);
         }
     }

@@ -164,22 +164,29 @@ public sealed partial class LobbyServer : IDisposable
         connection.StartReading();
     }
 
+    /// <summary>
+    /// On the connection's reader: its frame is handled in its turn (<see cref="RequestTurns"/>), after its earlier ones,
+    /// and the reader reads on, holding back once a few of its frames wait.
+    /// </summary>
     void OnFrame(BattleConnection connection, ushort id, byte[] body)
     {
-        if (id == (ushort)MessageType.CMD_Ping)
+        connection.WaitForRoom(body.Length);
+        turns.Post(connection, () =>
         {
-            connection.Send(id, ReadOnlySpan<byte>.Empty);
-            return;
-        }
-        try
-        {
-            OnRequest(connection, id, body);
-        }
-        finally
-        {
-            if (id == (ushort)MessageType.CMD_C2SLogin)
-                connection.LoginHandled();
-        }
+            try
+            {
+                if (id == (ushort)MessageType.CMD_Ping)
+                    connection.Send(id, ReadOnlySpan<byte>.Empty);
+                else
+                    OnRequest(connection, id, body);
+            }
+            finally
+            {
+                if (id == (ushort)MessageType.CMD_C2SLogin)
+                    connection.LoginHandled();
+                connection.Handled(body.Length);
+            }
+        });
     }
 
     void OnRequest(BattleConnection connection, ushort id, byte[] body)
@@ -189,11 +196,8 @@ public sealed partial class LobbyServer : IDisposable
         using var bounded = warnings.Enter(connection, id);
         try
         {
-            using (turns.Take(connection))
-            {
-                lock (gate)
-                    RunAndQueue(connection, id, body, queued);
-            }
+            lock (gate)
+                RunAndQueue(connection, id, body, queued);
         }
         finally
         {
@@ -298,8 +302,13 @@ public sealed partial class LobbyServer : IDisposable
         // During a flood the chunks are in use; its end asks for the hand-back.
         if (Interlocked.Increment(ref closedConnections) % ClosesPerHandBack == 0 && !sendBudget.IsFlooded)
             memoryHandBack.Request();
-        if (!connection.HasSentFrames)
-            return;
+        // After the requests it sent, in its turn.
+        if (connection.HasSentFrames)
+            turns.Post(connection, () => CloseSession(connection));
+    }
+
+    void CloseSession(BattleConnection connection)
+    {
         using var bounded = warnings.Enter(connection, 0);
         lock (gate)
         {
@@ -314,7 +323,7 @@ public sealed partial class LobbyServer : IDisposable
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                // On the connection's reader thread: a failure here must not end the process.
+                // On the thread pool: a failure here must not end the process.
                 ServerLog.Warn("lobby connection " + connection.Id + ": its close was not carried out in full: " + e.GetType().Name + " " + e.Message);
             }
         }

@@ -3,146 +3,173 @@ using System.Runtime.CompilerServices;
 namespace Game.DevServer.Lobby;
 
 /// <summary>
-/// The connections' turns at the lobby's gate, one at a time. A request that comes while the gate is free goes at once;
-/// when a turn ends, the request waiting whose connection has used the gate least lately goes next (on a tie, the one
-/// that came first). A connection's use is the time its turns held the gate, and a little for each turn, halving every
-/// <see cref="HalfLifeMS"/>: so a fresh client's burst goes ahead of any number of connections asking back to back,
-/// each of its requests behind one turn at most, and those share what is left between them, the one served least
-/// lately first, so each still goes in its turn. However many fresh connections keep coming, a request waits about
-/// <see cref="MaxWaitMS"/> at most: past it every other turn goes to the one that has waited longest. Each connection
-/// has one request at a time (its reader's), so its replies keep the order of its requests. Use and waits are timed on
-/// the lobby's clock.
+/// The connections' requests at the lobby's gate, one at a time, each connection's in the order they came, the
+/// connections in a fair order: next is the first in turn of those whose connections have used the gate about as little
+/// as the least (at most twice as much, and <see cref="SlackMS"/>); a connection that has had a request goes to the end
+/// of the turn. A connection's use is the time its requests held the gate, and a little for each, halving every
+/// <see cref="HalfLifeMS"/>; its first few requests (a login, a character) count nothing. So a fresh client's burst goes
+/// ahead of any number of connections asking back to back, all of it behind one other request at most, and those share
+/// what is left between them in turn, as do clients that ask now and then. However many fresh connections keep coming,
+/// a request waits about <see cref="MaxWaitMS"/> at most: past it every other turn goes to the one that has waited
+/// longest. The requests are posted by the connections' readers, which go on reading (each connection's reader holds
+/// back once a few of its frames wait), and run on the thread pool by one work item at a time: a reader that ran its
+/// own would wait for its turn and leave the gate idle while it wakes, and a burst would wait for it as often. Use and
+/// waits are timed on the lobby's clock.
 /// </summary>
 sealed class RequestTurns
 {
     /// <summary>What a connection used this long ago counts half, ms.</summary>
     const double HalfLifeMS = 1000;
 
-    /// <summary>What a turn counts beyond its time, ms: turns count on a clock that stands still, as on a quick machine.</summary>
+    /// <summary>What a request counts beyond its time, ms: requests count on a clock that stands still, as on a quick machine.</summary>
     const double TurnMS = 0.05;
+
+    /// <summary>
+    /// A connection's first requests count nothing: a newcomer's login and its character's creation, which on a busy disk
+    /// hold the gate a while, are not held against the burst of requests that follows them.
+    /// </summary>
+    internal const int FreeTurns = 2;
 
     /// <summary>A request that has waited this long gets every other turn, ms, until the longest waiting has waited less.</summary>
     const double MaxWaitMS = 1000;
 
+    /// <summary>
+    /// What a connection may have used beyond twice the least and still go in its turn, ms: a login and a character's
+    /// creation cost a few, while each of 40 connections that keep the gate busy between them uses about 36.
+    /// </summary>
+    const double SlackMS = 5;
+
+    /// <summary>How long one work item runs requests before it queues itself again behind the pool's other work, ms.</summary>
+    const double SliceMS = 5;
+
     readonly TimeProvider time;
     readonly object sync = new();
-    // In the order they came.
-    readonly List<Waiter> waiting = new();
-    readonly ConditionalWeakTable<object, Use> uses = new();
-    bool isHeld;
+    readonly ConditionalWeakTable<object, Line> lines = new();
+    // The connections with a request to run and none running, in turn.
+    readonly List<Line> ready = new();
+    bool isRunning;
     // The last turn went to the longest waiting, past its wait: the next goes by use.
     bool wasOverdue;
+    int came;
 
     public RequestTurns(TimeProvider time) => this.time = time;
 
-    /// <summary>Requests waiting for their turn (tests).</summary>
-    internal int Waiting
+    /// <summary>Requests that have come so far, run or not (tests).</summary>
+    internal int Came
     {
         get
         {
             lock (sync)
-                return waiting.Count;
+                return came;
         }
     }
 
-    /// <summary>Waits for the connection's turn; the turn ends when the result is disposed.</summary>
-    public Turn Take(object connection)
+    /// <summary>Runs the request after the connection's earlier ones, in the connection's turn, on the thread pool; never waits.</summary>
+    public void Post(object connection, Action work)
     {
-        var use = uses.GetValue(connection, static _ => new Use());
-        Waiter waiter;
+        bool isToStart;
         lock (sync)
         {
-            if (!isHeld)
+            var line = lines.GetValue(connection, static _ => new Line());
+            line.Requests.Enqueue(new Request(work, time.GetTimestamp()));
+            came++;
+            if (line.Requests.Count == 1 && !line.IsRunning)
+                ready.Add(line);
+            isToStart = !isRunning;
+            isRunning = true;
+        }
+        if (isToStart)
+            ThreadPool.UnsafeQueueUserWorkItem(static turns => turns.RunRequests(), this, preferLocal: false);
+    }
+
+    /// <summary>Runs requests in their turns until none waits, or for a slice, after which it queues itself again.</summary>
+    void RunRequests()
+    {
+        long begun = time.GetTimestamp();
+        while (true)
+        {
+            Line line;
+            Request request;
+            lock (sync)
             {
-                isHeld = true;
-                return new Turn(this, use, time.GetTimestamp());
+                long now = time.GetTimestamp();
+                if (ready.Count == 0)
+                {
+                    isRunning = false;
+                    return;
+                }
+                if (time.GetElapsedTime(begun, now).TotalMilliseconds >= SliceMS)
+                {
+                    ThreadPool.UnsafeQueueUserWorkItem(static turns => turns.RunRequests(), this, preferLocal: false);
+                    return;
+                }
+                int index = Next(now);
+                line = ready[index];
+                ready.RemoveAt(index);
+                line.IsRunning = true;
+                request = line.Requests.Peek();
             }
-            waiter = new Waiter(use, time.GetTimestamp());
-            waiting.Add(waiter);
-        }
-        lock (waiter)
-        {
-            while (!waiter.IsTurn)
-                Monitor.Wait(waiter);
-        }
-        return new Turn(this, use, time.GetTimestamp());
-    }
-
-    void End(Use use, long startedAt)
-    {
-        Waiter? next;
-        lock (sync)
-        {
-            long now = time.GetTimestamp();
-            use.MS = UseAt(use, now) + time.GetElapsedTime(startedAt, now).TotalMilliseconds + TurnMS;
-            use.At = now;
-            next = TakeNext(now);
-            // The gate stays held for the one it is handed to.
-            isHeld = next is not null;
-        }
-        if (next is null)
-            return;
-        lock (next)
-        {
-            next.IsTurn = true;
-            Monitor.Pulse(next);
+            long startedAt = time.GetTimestamp();
+            try
+            {
+                request.Work();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The requests handle their own faults; this is the one that got past them, and the others still run.
+                ServerLog.Warn("lobby request failed: " + e.GetType().Name + " " + e.Message);
+            }
+            lock (sync)
+            {
+                long now = time.GetTimestamp();
+                if (++line.Turns > FreeTurns)
+                {
+                    line.UsedMS = UseAt(line, now) + time.GetElapsedTime(startedAt, now).TotalMilliseconds + TurnMS;
+                    line.UsedAt = now;
+                }
+                line.Requests.Dequeue();
+                line.IsRunning = false;
+                if (line.Requests.Count > 0)
+                    ready.Add(line);
+            }
         }
     }
 
     /// <summary>
-    /// The waiter whose connection has used the gate least by now, the first that came among equals, or every other turn
-    /// the longest waiting once it has waited too long; out of the line.
+    /// Every other turn the connection whose request has waited longest, once it has waited too long; else the first in
+    /// turn of the connections that have used the gate about as little as the least by now.
     /// </summary>
-    Waiter? TakeNext(long now)
+    int Next(long now)
     {
-        if (waiting.Count == 0)
-            return null;
-        // The line is in the order the requests came: the first has waited longest.
-        wasOverdue = !wasOverdue && time.GetElapsedTime(waiting[0].CameAt, now).TotalMilliseconds >= MaxWaitMS;
-        int index = wasOverdue ? 0 : LeastUsed(now);
-        var next = waiting[index];
-        waiting.RemoveAt(index);
-        return next;
-    }
-
-    int LeastUsed(long now)
-    {
-        int best = 0;
+        int oldest = 0;
         double least = double.MaxValue;
-        for (int i = 0; i < waiting.Count; i++)
+        for (int i = 0; i < ready.Count; i++)
         {
-            double used = UseAt(waiting[i].Use, now);
-            if (used < least)
-                (best, least) = (i, used);
+            if (ready[i].Requests.Peek().CameAt < ready[oldest].Requests.Peek().CameAt)
+                oldest = i;
+            least = Math.Min(least, UseAt(ready[i], now));
         }
-        return best;
+        wasOverdue = !wasOverdue && time.GetElapsedTime(ready[oldest].Requests.Peek().CameAt, now).TotalMilliseconds >= MaxWaitMS;
+        if (wasOverdue)
+            return oldest;
+        int first = 0;
+        while (UseAt(ready[first], now) > 2 * least + SlackMS)
+            first++;
+        return first;
     }
 
-    double UseAt(Use use, long now) =>
-        use.MS == 0 ? 0 : use.MS * Math.Pow(0.5, time.GetElapsedTime(use.At, now).TotalMilliseconds / HalfLifeMS);
+    double UseAt(Line line, long now) =>
+        line.UsedMS == 0 ? 0 : line.UsedMS * Math.Pow(0.5, time.GetElapsedTime(line.UsedAt, now).TotalMilliseconds / HalfLifeMS);
 
-    /// <summary>A connection's use of the gate as of <see cref="At"/>, ms.</summary>
-    internal sealed class Use
+    /// <summary>A connection's requests still to run (the first of them running, perhaps), and its use of the gate as of <see cref="UsedAt"/>, ms.</summary>
+    sealed class Line
     {
-        public double MS;
-        public long At;
+        public Queue<Request> Requests { get; } = new();
+        public bool IsRunning { get; set; }
+        public double UsedMS { get; set; }
+        public long UsedAt { get; set; }
+        public int Turns { get; set; }
     }
 
-    sealed class Waiter(Use use, long cameAt)
-    {
-        public Use Use { get; } = use;
-        public long CameAt { get; } = cameAt;
-        public bool IsTurn;
-    }
-
-    public readonly struct Turn : IDisposable
-    {
-        readonly RequestTurns turns;
-        readonly Use use;
-        readonly long startedAt;
-
-        internal Turn(RequestTurns turns, Use use, long startedAt) => (this.turns, this.use, this.startedAt) = (turns, use, startedAt);
-
-        public void Dispose() => turns.End(use, startedAt);
-    }
+    sealed record Request(Action Work, long CameAt);
 }
