@@ -176,6 +176,7 @@ public sealed class UnknownPeerTests
             var client = new FakeBattleClient(((IPEndPoint)listener.LocalEndpoint).Port);
             if (sent.Length > 0)
                 client.SendRawFrames(sent);
+            Until(listener.Pending, "the peer in the backlog");
             var connection = new BattleConnection(listener.AcceptTcpClient(), OnFrame, _ => { }, limits, Peers);
             connections.Add(connection);
             Assert.True(Peers.TryEnter(connection));
