@@ -212,7 +212,7 @@ public sealed partial class LobbyServer : IDisposable
             return;
         if (!sessions.TryGetValue(connection, out var session))
         {
-            // Its close comes after this on the same reader thread, and finds the session to remove.
+            // Its close takes its turn after this, and finds the session to remove.
             if (connection.IsClosed)
                 return;
             session = new LobbySession(connection);

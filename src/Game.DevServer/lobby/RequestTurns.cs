@@ -50,19 +50,8 @@ sealed class RequestTurns
     bool isRunning;
     // The last turn went to the longest waiting, past its wait: the next goes by use.
     bool wasOverdue;
-    int came;
 
     public RequestTurns(TimeProvider time) => this.time = time;
-
-    /// <summary>Requests that have come so far, run or not (tests).</summary>
-    internal int Came
-    {
-        get
-        {
-            lock (sync)
-                return came;
-        }
-    }
 
     /// <summary>Runs the request after the connection's earlier ones, in the connection's turn, on the thread pool; never waits.</summary>
     public void Post(object connection, Action work)
@@ -72,7 +61,6 @@ sealed class RequestTurns
         {
             var line = lines.GetValue(connection, static _ => new Line());
             line.Requests.Enqueue(new Request(work, time.GetTimestamp()));
-            came++;
             if (line.Requests.Count == 1 && !line.IsRunning)
                 ready.Add(line);
             isToStart = !isRunning;
