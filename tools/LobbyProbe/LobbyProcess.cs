@@ -76,6 +76,9 @@ public sealed class LobbyProcess : IDisposable
     /// <summary>Resident memory now, in MB.</summary>
     public double ResidentMB => StatusMB(process.Id, "VmRSS:");
 
+    /// <summary>The process's threads now; 0 once it is gone.</summary>
+    public int Threads => (int)StatusField(process.Id, "Threads:", 1);
+
     /// <summary>The highest resident memory so far, in MB.</summary>
     public double PeakResidentMB => StatusMB(process.Id, "VmHWM:");
 
@@ -103,14 +106,17 @@ public sealed class LobbyProcess : IDisposable
     }
 
     /// <summary>A field of a process's status in MB (its resident memory now, or its peak); 0 once it is gone.</summary>
-    public static double StatusMB(int processID, string key)
+    public static double StatusMB(int processID, string key) => StatusField(processID, key, 1024.0);
+
+    /// <summary>A field of a process's status over <paramref name="unit"/> (1024 for MB of a field in kB, 1 for a count).</summary>
+    static double StatusField(int processID, string key, double unit)
     {
         try
         {
             foreach (var line in File.ReadLines("/proc/" + processID.ToString(CultureInfo.InvariantCulture) + "/status"))
             {
                 if (line.StartsWith(key, StringComparison.Ordinal))
-                    return long.Parse(line[key.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+                    return long.Parse(line[key.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / unit;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -3,84 +3,123 @@ using System.Net.Sockets;
 
 namespace Game.DevServer.Battle;
 
-// The connection's threads: none until the peer's first bytes, then the reader (and for a login the writer) off the
-// thread that saw them, and the writer otherwise with the first send. A thread that cannot start closes the connection.
+// The connection's threads: none until the peer's first whole frame, read as it comes with no thread of its own; then
+// the reader (and for a login the writer) off the thread that saw it, and the writer otherwise with the first send. A
+// thread that cannot start closes the connection.
 public sealed partial class BattleConnection
 {
     static int threadFailures;
 
     int hasNotifiedClose;
     int hasWriter;
+    // The first frame, read before the reader started; the reader hands it over first.
+    (ushort Id, byte[] Body)? firstFrame;
+    bool hasBegunFrame;
 
     /// <summary>
-    /// Waits for the peer's first bytes with no thread of its own, then has its threads started off this thread (which is
-    /// the accept's when the bytes are there already): a login's reader and writer at once, another peer's reader behind
-    /// the logins and its writer with the first send (<see cref="Wake"/>).
+    /// Reads the peer's first frame with no thread of its own, then has its threads started off this thread: a login's
+    /// reader and writer at once, another peer's reader behind the logins and its writer with the first send
+    /// (<see cref="Wake"/>).
     /// </summary>
-    public void StartReading() => _ = AwaitFirstBytes();
+    public void StartReading() => _ = AwaitFirstFrame();
 
-    async Task AwaitFirstBytes()
+    async Task AwaitFirstFrame()
     {
-        bool hasBytes = false;
+        (ushort Id, byte[] Body)? frame = null;
         try
         {
-            // The idle time-out is the socket's own, on the real clock, before the first bytes as after them.
+            // The idle time-out is the socket's own, on the real clock, before the first frame as after it.
             using var idle = limits.IdleTimeoutMS > 0 ? new CancellationTokenSource(limits.IdleTimeoutMS) : new CancellationTokenSource();
-            // An empty read completes once there is something to read, and takes none of it.
-            await socket.ReceiveAsync(Memory<byte>.Empty, SocketFlags.None, idle.Token).ConfigureAwait(false);
-            // Readable with nothing to read: the peer closed.
-            hasBytes = socket.Available > 0;
+            frame = await ReceiveFirstFrame(idle.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
             if (!IsClosed)
-                ServerLog.Warn("connection " + Id + " sent nothing for " + limits.IdleTimeoutMS + " ms; dropped");
+                ServerLog.Warn("connection " + Id + (hasBegunFrame ? " began a frame and sent no more of it" : " sent nothing") + " for " + limits.IdleTimeoutMS + " ms; dropped");
+        }
+        catch (InvalidDataException e)
+        {
+            ServerLog.Warn("connection " + Id + ": " + e.Message + "; closed");
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // Reset, closed here meanwhile, or disposed before the wait began: a closed connection, which the server hears of.
         }
-        if (!hasBytes || IsClosed)
+        if (frame is not { } first || IsClosed)
         {
             Close();
             NotifyClosed();
             return;
         }
-        var (isWholeLogin, isUrgent) = FirstFrame();
-        // In hand from now on: the newcomers of a burst do not take its place among the unknown peers.
-        if (isWholeLogin)
-            unknownPeers?.LoginArrived(this);
-        // A thread start waits for the new thread to run: off the accept thread, and a crowd that pings all at once
-        // starts its readers behind the logins that come with it.
-        if (isUrgent)
+        firstFrame = first;
+        // A thread start waits for the new thread to run: off this thread, and a crowd that pings all at once starts its
+        // readers behind the logins that come with it.
+        if (unknownPeers is null || first.Id == unknownPeers.LoginMessageID)
             ThreadPool.UnsafeQueueUserWorkItem(static c => c.StartThreads(), this, preferLocal: false);
         else
         {
-            unknownPeers?.NoLoginFirst(this);
+            unknownPeers.NoLoginFirst(this);
             LateReaders.Add(this);
         }
     }
 
     /// <summary>
-    /// What the peer's first bytes hold: a whole login (or token) frame; and whether its reader starts at once (a login,
-    /// or not known yet) or behind the logins (a ping, say).
+    /// The first frame, its bytes taken as they come, each wait for them an empty read that takes none; null when the
+    /// peer closes first or sends more than it may before its login. A login is in hand before its last bytes leave the
+    /// socket, so a newcomer never takes its place between the two.
     /// </summary>
-    (bool IsWholeLogin, bool IsUrgent) FirstFrame()
+    async Task<(ushort Id, byte[] Body)?> ReceiveFirstFrame(CancellationToken idle)
     {
-        if (unknownPeers is null)
-            return (false, true);
-        Span<byte> header = stackalloc byte[WireFrame.HeaderSize];
-        try
+        var frame = new byte[WireFrame.HeaderSize];
+        int taken = 0;
+        int length = -1;
+        while (true)
         {
-            if (socket.Receive(header, SocketFlags.Peek) < header.Length)
-                return (false, true);
-            if (BinaryPrimitives.ReadUInt16LittleEndian(header[2..]) != unknownPeers.LoginMessageID)
-                return (false, false);
-            return (socket.Available >= BinaryPrimitives.ReadUInt16LittleEndian(header), true);
+            await socket.ReceiveAsync(Memory<byte>.Empty, SocketFlags.None, idle).ConfigureAwait(false);
+            // Readable with nothing to read: the peer closed.
+            int available = socket.Available;
+            if (available == 0)
+                return null;
+            if (length < 0 && taken + available >= WireFrame.HeaderSize)
+            {
+                socket.Receive(frame.AsSpan(taken), SocketFlags.Peek);
+                length = BinaryPrimitives.ReadUInt16LittleEndian(frame);
+                if (length < WireFrame.HeaderSize)
+                    throw new InvalidDataException("frame length " + length + " is shorter than its header");
+                if (IsPastLoginAllowance(length - WireFrame.HeaderSize))
+                    return null;
+            }
+            ushort id = BinaryPrimitives.ReadUInt16LittleEndian(frame.AsSpan(2));
+            if (length >= 0 && taken + available >= length)
+            {
+                if (unknownPeers is { } peers && id == peers.LoginMessageID)
+                    peers.LoginArrived(this);
+                Array.Resize(ref frame, length);
+                ReceiveExactly(frame.AsSpan(taken));
+                return (id, frame[WireFrame.HeaderSize..]);
+            }
+            if (taken == 0)
+            {
+                hasBegunFrame = true;
+                unknownPeers?.FrameBegun(this);
+            }
+            // PERF: what the peer has sent so far, and no more, whatever length it names.
+            if (frame.Length < taken + available)
+                Array.Resize(ref frame, Math.Min(length, Math.Max(taken + available, 2 * frame.Length)));
+            ReceiveExactly(frame.AsSpan(taken, available));
+            taken += available;
         }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+    }
+
+    /// <summary>Takes bytes the socket holds already, so it never waits for the peer.</summary>
+    void ReceiveExactly(Span<byte> into)
+    {
+        for (int read = 0; read < into.Length;)
         {
-            return (false, true); // Its reader finds the connection gone.
+            int n = socket.Receive(into[read..]);
+            if (n == 0)
+                throw new IOException("the peer closed");
+            read += n;
         }
     }
 
@@ -110,7 +149,7 @@ public sealed partial class BattleConnection
         EnsureWriter();
     }
 
-    /// <summary>Starts the reader of a peer whose first bytes have come; one that cannot start closes the connection.</summary>
+    /// <summary>Starts the reader of a peer whose first frame has come; one that cannot start closes the connection.</summary>
     internal void StartReader()
     {
         if (IsClosed || !TryStart(ReadLoop, "Read"))

@@ -5,8 +5,8 @@ namespace Game.DevServer.Battle;
 /// <summary>
 /// One accepted client socket. Its reader thread posts every frame to the server; sends go into
 /// the connection's own bounded queue, written by its writer thread, so a peer that never reads
-/// cannot stall the server's loop. The reader starts with the peer's first bytes and the writer with the first
-/// send, so a peer that connects and resets, or never sends, costs no thread. A peer whose queue overflows, or that sends
+/// cannot stall the server's loop. The reader starts with the peer's first whole frame and the writer with the first
+/// send, so a peer that connects and resets, never sends, or sends part of a frame costs no thread. A peer whose queue overflows, or that sends
 /// nothing for the idle time-out, is dropped. Until the server admits it (a login, a token) it counts among the
 /// server's unknown peers, is held to the smaller bounds before the login and must send its login within the deadline
 /// (<see cref="UnknownPeers"/>). Closing may come from any thread; the server hears of it once.
@@ -37,6 +37,7 @@ public sealed partial class BattleConnection
     readonly SendQueue outgoing;
     readonly object handOverGate = new();
     int unhandled;
+    int unhandledBytes;
     bool isClosing;
     int closed;
     volatile bool hasSentFrames;
@@ -123,23 +124,31 @@ public sealed partial class BattleConnection
     /// </summary>
     public const int MaxUnhandledFrames = 16;
 
-    /// <summary>Reader thread: waits until fewer than <see cref="MaxUnhandledFrames"/> of this peer's frames await handling.</summary>
-    public void WaitForRoom()
+    /// <summary>The bodies' bytes of those frames, at most, where the server counts them; a frame of any size may wait alone.</summary>
+    public const int MaxUnhandledBytes = 64 * 1024;
+
+    /// <summary>
+    /// Reader thread: waits until fewer than <see cref="MaxUnhandledFrames"/> of this peer's frames await handling, and
+    /// with <paramref name="bodyBytes"/> counted, until the frame's body fits beside theirs.
+    /// </summary>
+    public void WaitForRoom(int bodyBytes = 0)
     {
         lock (handOverGate)
         {
-            while (unhandled >= MaxUnhandledFrames && !IsClosed)
+            while ((unhandled >= MaxUnhandledFrames || (unhandled > 0 && unhandledBytes + bodyBytes > MaxUnhandledBytes)) && !IsClosed)
                 Monitor.Wait(handOverGate, 100);
             unhandled++;
+            unhandledBytes += bodyBytes;
         }
     }
 
-    /// <summary>One frame handed over by <see cref="WaitForRoom"/> was handled.</summary>
-    public void Handled()
+    /// <summary>One frame handed over by <see cref="WaitForRoom"/> was handled; its body's bytes as counted there.</summary>
+    public void Handled(int bodyBytes = 0)
     {
         lock (handOverGate)
         {
             unhandled--;
+            unhandledBytes -= bodyBytes;
             Monitor.Pulse(handOverGate);
         }
     }
@@ -294,6 +303,12 @@ public sealed partial class BattleConnection
             // PERF: a peer's small frames come many to a packet; read them from a buffer, not two system calls each.
             // A peer closed before this thread runs has a disposed stream already: that is a closed connection too.
             input = new BufferedStream(stream, ReadBufferBytes);
+            if (firstFrame is { } first && !IsClosed)
+            {
+                firstFrame = null;
+                hasSentFrames = true;
+                onFrame(this, first.Id, first.Body);
+            }
             while (!IsClosed)
             {
                 if (!WireFrame.TryReadHeader(input, out ushort id, out int bodyLength))

@@ -38,8 +38,8 @@ public sealed partial class BattleServer : IDisposable
         this.options = options;
         clock = new ServerClock(options.Time);
         listener = new TcpListener(IPAddress.Loopback, options.Port);
-        unknownPeers = new UnknownPeers("battle", options.ConnectionLimits, (ushort)MessageType.CMD_C2PSubmitToken, options.Time);
-        connectionBound = new ConnectionBound("battle", options.ConnectionLimits.MaxConnections, ConnectionBound.DescriptorLimit());
+        connectionBound = new ConnectionBound("battle", options.ConnectionLimits.MaxConnections, DescriptorBudget.Process);
+        unknownPeers = new UnknownPeers("battle", options.ConnectionLimits, connectionBound.Max, (ushort)MessageType.CMD_C2PSubmitToken, options.Time);
         for (int i = 0; i < options.Tokens.Count; i++)
         {
             seats.Add(new BattleSeat(i, options.Tokens[i], options.LateSeats.Contains(i), i < options.HeroIDs.Count ? options.HeroIDs[i] : 0,
@@ -121,7 +121,7 @@ public sealed partial class BattleServer : IDisposable
 
     void AcceptLoop() => Acceptor.Run(listener, "battle", () => stopping, Accept);
 
-    /// <summary>Counts the peer in and waits for its first bytes; a peer past the connections' bound is closed at once.</summary>
+    /// <summary>Counts the peer in and reads its first frame; a peer past the connections' bound is closed at once.</summary>
     void Accept(TcpClient client)
     {
         if (Acceptor.Admit(client, connectionBound, unknownPeers,

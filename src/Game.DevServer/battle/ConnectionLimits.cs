@@ -3,16 +3,20 @@ namespace Game.DevServer.Battle;
 /// <summary>
 /// How long a peer may stay silent and how much memory may wait for it to read; how many connections a server holds
 /// at once, logged in or not (<see cref="ConnectionBound"/>); and for peers that have not logged in (or shown a token)
-/// yet, how many of them a server keeps, how much each may send and how much may wait, and how long after its accept a
-/// peer's login may arrive.
+/// yet, how many of them a server keeps (and of those how many whose first frame was no login, each with a reader
+/// thread), how much each may send and how much may wait, how long after its accept a peer's login may arrive, and how
+/// long after the first bytes of its first frame the rest may.
 /// </summary>
-public sealed record ConnectionLimits(int IdleTimeoutMS, int MaxQueuedBytes, int MaxUnknownPeers = 256,
+public sealed record ConnectionLimits(int IdleTimeoutMS, int MaxQueuedBytes, int MaxUnknownPeers = ConnectionLimits.DefaultMaxUnknownPeers,
     int MaxFramesBeforeLogin = 64, int MaxBytesBeforeLogin = 64 * 1024, int MaxQueuedBytesBeforeLogin = 64 * 1024,
     long MaxQueuedBytesInAll = 64 * 1024 * 1024, int MaxQueuedBytesWhenSpent = 256 * 1024, int LoginDeadlineMS = 10_000,
-    int MaxConnections = ConnectionLimits.DefaultMaxConnections)
+    int MaxConnections = ConnectionLimits.DefaultMaxConnections, int MaxReadingUnknownPeers = 256, int FrameRestDeadlineMS = 2000)
 {
-    /// <summary>Far above any crowd a dev lobby serves (the load probes run 500 clients); each costs a descriptor and two threads.</summary>
+    /// <summary>Far above any crowd a dev lobby serves (the load probes run 500 clients); each costs a descriptor, and two threads once logged in.</summary>
     public const int DefaultMaxConnections = 4096;
+
+    /// <summary>A peer waiting for its first whole frame costs no thread: three quarters of the connections may be such.</summary>
+    public const int DefaultMaxUnknownPeers = DefaultMaxConnections - DefaultMaxConnections / 4;
 
     /// <summary>Clients ping every few seconds; a minute of silence is a dead or hostile peer.</summary>
     public static ConnectionLimits Default { get; } = new(60_000, 4 * 1024 * 1024);

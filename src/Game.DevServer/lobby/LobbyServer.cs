@@ -52,8 +52,8 @@ public sealed partial class LobbyServer : IDisposable
         this.options = options;
         listener = new TcpListener(IPAddress.Loopback, options.Port);
         clock = new ServerClock(options.Time);
-        unknownPeers = new UnknownPeers("lobby", options.ConnectionLimits, (ushort)MessageType.CMD_C2SLogin, options.Time);
-        connectionBound = new ConnectionBound("lobby", options.ConnectionLimits.MaxConnections, ConnectionBound.DescriptorLimit());
+        connectionBound = new ConnectionBound("lobby", options.ConnectionLimits.MaxConnections, DescriptorBudget.Process);
+        unknownPeers = new UnknownPeers("lobby", options.ConnectionLimits, connectionBound.Max, (ushort)MessageType.CMD_C2SLogin, options.Time);
         memoryHandBack = new MemoryHandBack(ReleaseSpareChunks, options.Time);
         sendBudget = new SendBudget(options.ConnectionLimits.MaxQueuedBytesInAll, memoryHandBack);
         seeds = options.Seed == 0 ? new Random() : new Random(options.Seed);
@@ -152,7 +152,7 @@ public sealed partial class LobbyServer : IDisposable
     void AcceptLoop() => Acceptor.Run(listener, "lobby", () => stopping, Accept);
 
     /// <summary>
-    /// Counts the peer in and waits for its first bytes, on the accept thread and outside the lock: a storm of peers that
+    /// Counts the peer in and reads its first frame, off the accept thread and outside the lock: a storm of peers that
     /// connect and reset costs little, and a login behind them waits for none of the requests. Past the connections' bound
     /// the peer is closed at once; once the lobby stops, its unknown peers are closed and newcomers refused.
     /// </summary>
@@ -165,22 +165,29 @@ public sealed partial class LobbyServer : IDisposable
         connection.StartReading();
     }
 
+    /// <summary>
+    /// On the connection's reader: its frame is handled in its turn (<see cref="RequestTurns"/>), after its earlier ones,
+    /// and the reader reads on, holding back once a few of its frames wait.
+    /// </summary>
     void OnFrame(BattleConnection connection, ushort id, byte[] body)
     {
-        if (id == (ushort)MessageType.CMD_Ping)
+        connection.WaitForRoom(body.Length);
+        turns.Post(connection, () =>
         {
-            connection.Send(id, ReadOnlySpan<byte>.Empty);
-            return;
-        }
-        try
-        {
-            OnRequest(connection, id, body);
-        }
-        finally
-        {
-            if (id == (ushort)MessageType.CMD_C2SLogin)
-                connection.LoginHandled();
-        }
+            try
+            {
+                if (id == (ushort)MessageType.CMD_Ping)
+                    connection.Send(id, ReadOnlySpan<byte>.Empty);
+                else
+                    OnRequest(connection, id, body);
+            }
+            finally
+            {
+                if (id == (ushort)MessageType.CMD_C2SLogin)
+                    connection.LoginHandled();
+                connection.Handled(body.Length);
+            }
+        });
     }
 
     void OnRequest(BattleConnection connection, ushort id, byte[] body)
@@ -190,11 +197,8 @@ public sealed partial class LobbyServer : IDisposable
         using var bounded = warnings.Enter(connection, id);
         try
         {
-            using (turns.Take(connection))
-            {
-                lock (gate)
-                    RunAndQueue(connection, id, body, queued);
-            }
+            lock (gate)
+                RunAndQueue(connection, id, body, queued);
         }
         finally
         {
@@ -209,7 +213,7 @@ public sealed partial class LobbyServer : IDisposable
             return;
         if (!sessions.TryGetValue(connection, out var session))
         {
-            // Its close comes after this on the same reader thread, and finds the session to remove.
+            // Its close takes its turn after this, and finds the session to remove.
             if (connection.IsClosed)
                 return;
             session = new LobbySession(connection);
@@ -302,8 +306,13 @@ public sealed partial class LobbyServer : IDisposable
         // During a flood the chunks are in use; its end asks for the hand-back.
         if (Interlocked.Increment(ref closedConnections) % ClosesPerHandBack == 0 && !sendBudget.IsFlooded)
             memoryHandBack.Request();
-        if (!connection.HasSentFrames)
-            return;
+        // After the requests it sent, in its turn.
+        if (connection.HasSentFrames)
+            turns.Post(connection, () => CloseSession(connection));
+    }
+
+    void CloseSession(BattleConnection connection)
+    {
         using var bounded = warnings.Enter(connection, 0);
         lock (gate)
         {
@@ -318,7 +327,7 @@ public sealed partial class LobbyServer : IDisposable
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                // On the connection's reader thread: a failure here must not end the process.
+                // On the thread pool: a failure here must not end the process.
                 ServerLog.Warn("lobby connection " + connection.Id + ": its close was not carried out in full: " + e.GetType().Name + " " + e.Message);
             }
         }

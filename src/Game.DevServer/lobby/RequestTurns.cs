@@ -3,96 +3,161 @@ using System.Runtime.CompilerServices;
 namespace Game.DevServer.Lobby;
 
 /// <summary>
-/// The connections' turns at the lobby's gate. A request that comes within a few milliseconds of its connection's last
-/// one (the peer asks back to back) waits in one line of such requests, in the order they came, and only the first of
-/// the line goes to the gate; any other request goes to the gate at once. However many connections flood, they hold
-/// the gate's share of one between them, a request each in turn, and every other request waits for one of theirs at
-/// most. Each connection has one request at a time (its reader's).
+/// The connections' requests at the lobby's gate, one at a time, each connection's in the order they came, the
+/// connections in a fair order: next is the first in turn of those whose connections have used the gate about as little
+/// as the least (at most twice as much, and <see cref="SlackMS"/>); a connection that has had a request goes to the end
+/// of the turn. A connection's use is the time its requests held the gate, and a little for each, halving every
+/// <see cref="HalfLifeMS"/>; its first few requests (a login, a character) count nothing. So a fresh client's burst goes
+/// ahead of any number of connections asking back to back, all of it behind one other request at most, and those share
+/// what is left between them in turn, as do clients that ask now and then. However many fresh connections keep coming,
+/// a request waits about <see cref="MaxWaitMS"/> at most: past it every other turn goes to the one that has waited
+/// longest. The requests are posted by the connections' readers, which go on reading (each connection's reader holds
+/// back once a few of its frames wait), and run on the thread pool by one work item at a time: a reader that ran its
+/// own would wait for its turn and leave the gate idle while it wakes, and a burst would wait for it as often. Use and
+/// waits are timed on the lobby's clock.
 /// </summary>
 sealed class RequestTurns
 {
-    /// <summary>A request this soon after the end of its connection's last one comes back to back, ms.</summary>
-    const int BackToBackMS = 5;
+    /// <summary>What a connection used this long ago counts half, ms.</summary>
+    const double HalfLifeMS = 1000;
+
+    /// <summary>What a request counts beyond its time, ms: requests count on a clock that stands still, as on a quick machine.</summary>
+    const double TurnMS = 0.05;
+
+    /// <summary>
+    /// A connection's first requests count nothing: a newcomer's login and its character's creation, which on a busy disk
+    /// hold the gate a while, are not held against the burst of requests that follows them.
+    /// </summary>
+    internal const int FreeTurns = 2;
+
+    /// <summary>A request that has waited this long gets every other turn, ms, until the longest waiting has waited less.</summary>
+    const double MaxWaitMS = 1000;
+
+    /// <summary>
+    /// What a connection may have used beyond twice the least and still go in its turn, ms: a login and a character's
+    /// creation cost a few, while each of 40 connections that keep the gate busy between them uses about 36.
+    /// </summary>
+    const double SlackMS = 5;
+
+    /// <summary>How long one work item runs requests before it queues itself again behind the pool's other work, ms.</summary>
+    const double SliceMS = 5;
 
     readonly TimeProvider time;
     readonly object sync = new();
-    readonly Queue<Waiter> line = new();
-    // When each connection's last request ended.
-    readonly ConditionalWeakTable<object, StrongBox<long>> endedAt = new();
-    bool isLineAtGate;
+    readonly ConditionalWeakTable<object, Line> lines = new();
+    // The connections with a request to run and none running, in turn.
+    readonly List<Line> ready = new();
+    bool isRunning;
+    // The last turn went to the longest waiting, past its wait: the next goes by use.
+    bool wasOverdue;
 
     public RequestTurns(TimeProvider time) => this.time = time;
 
-    /// <summary>Requests waiting in the line (tests).</summary>
-    internal int Waiting
+    /// <summary>Runs the request after the connection's earlier ones, in the connection's turn, on the thread pool; never waits.</summary>
+    public void Post(object connection, Action work)
     {
-        get
+        bool isToStart;
+        lock (sync)
         {
+            var line = lines.GetValue(connection, static _ => new Line());
+            line.Requests.Enqueue(new Request(work, time.GetTimestamp()));
+            if (line.Requests.Count == 1 && !line.IsRunning)
+                ready.Add(line);
+            isToStart = !isRunning;
+            isRunning = true;
+        }
+        if (isToStart)
+            ThreadPool.UnsafeQueueUserWorkItem(static turns => turns.RunRequests(), this, preferLocal: false);
+    }
+
+    /// <summary>Runs requests in their turns until none waits, or for a slice, after which it queues itself again.</summary>
+    void RunRequests()
+    {
+        long begun = time.GetTimestamp();
+        while (true)
+        {
+            Line line;
+            Request request;
             lock (sync)
-                return line.Count;
-        }
-    }
-
-    /// <summary>Waits for the connection's turn; the turn ends when the result is disposed.</summary>
-    public Turn Take(object connection)
-    {
-        var ended = endedAt.GetValue(connection, _ => new StrongBox<long>());
-        Waiter waiter;
-        lock (sync)
-        {
-            if (ended.Value == 0 || time.GetElapsedTime(ended.Value).TotalMilliseconds >= BackToBackMS)
-                return new Turn(this, ended, isInLine: false);
-            if (!isLineAtGate)
             {
-                isLineAtGate = true;
-                return new Turn(this, ended, isInLine: true);
+                long now = time.GetTimestamp();
+                if (ready.Count == 0)
+                {
+                    isRunning = false;
+                    return;
+                }
+                if (time.GetElapsedTime(begun, now).TotalMilliseconds >= SliceMS)
+                {
+                    ThreadPool.UnsafeQueueUserWorkItem(static turns => turns.RunRequests(), this, preferLocal: false);
+                    return;
+                }
+                int index = Next(now);
+                line = ready[index];
+                ready.RemoveAt(index);
+                line.IsRunning = true;
+                request = line.Requests.Peek();
             }
-            waiter = new Waiter();
-            line.Enqueue(waiter);
+            long startedAt = time.GetTimestamp();
+            try
+            {
+                request.Work();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The requests handle their own faults; this is the one that got past them, and the others still run.
+                ServerLog.Warn("lobby request failed: " + e.GetType().Name + " " + e.Message);
+            }
+            lock (sync)
+            {
+                long now = time.GetTimestamp();
+                if (++line.Turns > FreeTurns)
+                {
+                    line.UsedMS = UseAt(line, now) + time.GetElapsedTime(startedAt, now).TotalMilliseconds + TurnMS;
+                    line.UsedAt = now;
+                }
+                line.Requests.Dequeue();
+                line.IsRunning = false;
+                if (line.Requests.Count > 0)
+                    ready.Add(line);
+            }
         }
-        lock (waiter)
-        {
-            while (!waiter.IsTurn)
-                Monitor.Wait(waiter);
-        }
-        return new Turn(this, ended, isInLine: true);
     }
 
-    void End(StrongBox<long> ended, bool isInLine)
+    /// <summary>
+    /// Every other turn the connection whose request has waited longest, once it has waited too long; else the first in
+    /// turn of the connections that have used the gate about as little as the least by now.
+    /// </summary>
+    int Next(long now)
     {
-        Waiter? next = null;
-        lock (sync)
+        int oldest = 0;
+        double least = double.MaxValue;
+        for (int i = 0; i < ready.Count; i++)
         {
-            ended.Value = time.GetTimestamp();
-            if (!isInLine)
-                return;
-            // The line keeps its place at the gate for the one it hands it to.
-            if (!line.TryDequeue(out next))
-                isLineAtGate = false;
+            if (ready[i].Requests.Peek().CameAt < ready[oldest].Requests.Peek().CameAt)
+                oldest = i;
+            least = Math.Min(least, UseAt(ready[i], now));
         }
-        if (next is null)
-            return;
-        lock (next)
-        {
-            next.IsTurn = true;
-            Monitor.Pulse(next);
-        }
+        wasOverdue = !wasOverdue && time.GetElapsedTime(ready[oldest].Requests.Peek().CameAt, now).TotalMilliseconds >= MaxWaitMS;
+        if (wasOverdue)
+            return oldest;
+        int first = 0;
+        while (UseAt(ready[first], now) > 2 * least + SlackMS)
+            first++;
+        return first;
     }
 
-    sealed class Waiter
+    double UseAt(Line line, long now) =>
+        line.UsedMS == 0 ? 0 : line.UsedMS * Math.Pow(0.5, time.GetElapsedTime(line.UsedAt, now).TotalMilliseconds / HalfLifeMS);
+
+    /// <summary>A connection's requests still to run (the first of them running, perhaps), and its use of the gate as of <see cref="UsedAt"/>, ms.</summary>
+    sealed class Line
     {
-        public bool IsTurn;
+        public Queue<Request> Requests { get; } = new();
+        public bool IsRunning { get; set; }
+        public double UsedMS { get; set; }
+        public long UsedAt { get; set; }
+        public int Turns { get; set; }
     }
 
-    public readonly struct Turn : IDisposable
-    {
-        readonly RequestTurns turns;
-        readonly StrongBox<long> ended;
-        readonly bool isInLine;
-
-        internal Turn(RequestTurns turns, StrongBox<long> ended, bool isInLine) =>
-            (this.turns, this.ended, this.isInLine) = (turns, ended, isInLine);
-
-        public void Dispose() => turns.End(ended, isInLine);
-    }
+    sealed record Request(Action Work, long CameAt);
 }

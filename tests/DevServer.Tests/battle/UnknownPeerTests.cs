@@ -1,6 +1,10 @@
+using System.Net;
+using System.Net.Sockets;
 using Game.DevServer.Battle;
+using Microsoft.Extensions.Time.Testing;
 using Proto;
 using Proto.Battle;
+using static DevServer.Tests.Lobby.LobbySteps;
 
 namespace DevServer.Tests.Battle;
 
@@ -65,5 +69,136 @@ public sealed class UnknownPeerTests
         Assert.True(silent.IsClosedByServer);
         seated.Sync();
         Assert.False(seated.IsClosedByServer);
+    }
+
+    static readonly byte[] LoginFrame = WireFrame.Encode(Door.Login, new byte[20]);
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    // A login's header and half its body.
+    [InlineData(14)]
+    public void ACrowdThatSentNothingOrPartOfAFrameGivesUpItsPlacesToNewcomersOldestFirst(int sentBytes)
+    {
+        using var door = new Door(ConnectionLimits.Default with { MaxUnknownPeers = 3 });
+        var crowd = new List<FakeBattleClient>();
+        try
+        {
+            for (int i = 0; i < 3; i++)
+                crowd.Add(door.Enter(LoginFrame[..sentBytes]));
+            for (int round = 0; round < 3; round++)
+            {
+                // What the crowd sent has been read: none of it waits in a socket.
+                door.UntilBegun(sentBytes == 0 ? 0 : 3);
+                // The bound is full: a newcomer takes the oldest one's place, however young, and only that one's.
+                using var newcomer = door.Enter(LoginFrame);
+                newcomer.Next((MessageType)Door.Login);
+                Assert.True(crowd[round].IsClosedWithin(FakeBattleClient.WaitMS));
+                Assert.All(crowd.Skip(round + 1), c => Assert.False(c.IsClosedByServer));
+                // The crowd comes back and fills the bound again.
+                crowd.Add(door.Enter(LoginFrame[..sentBytes]));
+            }
+        }
+        finally
+        {
+            crowd.ForEach(c => c.Dispose());
+        }
+    }
+
+    [Fact]
+    public void AFrameBegunHasAShortDeadlineForItsRestAndASilentPeerHasTheLoginsDeadline()
+    {
+        using var door = new Door(ConnectionLimits.Default with { LoginDeadlineMS = 10_000, FrameRestDeadlineMS = 2000 });
+        using var silent = door.Enter([]);
+        using var oneByte = door.Enter(LoginFrame[..1]);
+        using var half = door.Enter(LoginFrame[..14]);
+        using var slow = door.Enter(LoginFrame[..14]);
+        door.UntilBegun(3);
+        door.Time.Advance(TimeSpan.FromMilliseconds(1000));
+        // The rest in time: a login like any other.
+        slow.SendRawFrames(LoginFrame[14..]);
+        slow.Next((MessageType)Door.Login);
+
+        door.Time.Advance(TimeSpan.FromMilliseconds(1000));
+        Assert.True(oneByte.IsClosedWithin(FakeBattleClient.WaitMS));
+        Assert.True(half.IsClosedWithin(FakeBattleClient.WaitMS));
+        Assert.False(silent.IsClosedByServer);
+        door.Time.Advance(TimeSpan.FromMilliseconds(8000));
+        Assert.True(silent.IsClosedWithin(FakeBattleClient.WaitMS));
+        Assert.False(slow.IsClosedByServer);
+    }
+
+    [Fact]
+    public void OfThePeersWhoseFirstFrameIsNoLoginTheNewestFewKeepTheirReaders()
+    {
+        using var door = new Door(ConnectionLimits.Default with { MaxReadingUnknownPeers = 2 });
+        var pingers = new List<FakeBattleClient>();
+        try
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                pingers.Add(door.Enter(WireFrame.Encode((ushort)MessageType.CMD_Ping, [])));
+                Assert.True(pingers[i].Receives(MessageType.CMD_Ping, FakeBattleClient.WaitMS));
+                if (i >= 2)
+                    Assert.True(pingers[i - 2].IsClosedWithin(FakeBattleClient.WaitMS));
+            }
+            Assert.All(pingers.Skip(2), p => Assert.False(p.IsClosedByServer));
+        }
+        finally
+        {
+            pingers.ForEach(p => p.Dispose());
+        }
+    }
+
+    /// <summary>Peers not logged in on a fake clock, read as a server reads them: a login is admitted and echoed, a ping answered.</summary>
+    sealed class Door : IDisposable
+    {
+        public const ushort Login = (ushort)MessageType.CMD_C2SLogin;
+
+        readonly TcpListener listener = new(IPAddress.Loopback, 0);
+        readonly ConnectionLimits limits;
+        readonly List<BattleConnection> connections = [];
+
+        public Door(ConnectionLimits limits)
+        {
+            this.limits = limits;
+            listener.Start();
+            Peers = new UnknownPeers("lobby", limits, ConnectionLimits.DefaultMaxConnections, Login, Time);
+        }
+
+        public FakeTimeProvider Time { get; } = new(DateTimeOffset.UtcNow);
+
+        public UnknownPeers Peers { get; }
+
+        /// <summary>A peer that has sent these bytes, counted in and read as a server's accept does.</summary>
+        public FakeBattleClient Enter(byte[] sent)
+        {
+            var client = new FakeBattleClient(((IPEndPoint)listener.LocalEndpoint).Port);
+            if (sent.Length > 0)
+                client.SendRawFrames(sent);
+            Until(listener.Pending, "the peer in the backlog");
+            var connection = new BattleConnection(listener.AcceptTcpClient(), OnFrame, _ => { }, limits, Peers);
+            connections.Add(connection);
+            Assert.True(Peers.TryEnter(connection));
+            connection.StartReading();
+            return client;
+        }
+
+        /// <summary>Waits until that many peers' first bytes have been read.</summary>
+        public void UntilBegun(int count) => Until(() => Peers.Begun == count, count + " frames begun");
+
+        static void OnFrame(BattleConnection connection, ushort id, byte[] body)
+        {
+            if (id == Login)
+                connection.Admit();
+            connection.Send(id, body);
+        }
+
+        public void Dispose()
+        {
+            Peers.Dispose();
+            connections.ForEach(c => c.Close());
+            listener.Stop();
+        }
     }
 }

@@ -48,8 +48,8 @@ public sealed class LobbyConnectionBoundTests
     [Fact]
     public void ABurstOfLoginsPastTheBoundOfPeersNotLoggedInAllGetIn()
     {
-        // Accepted faster than their logins are read, the newcomers used to take the places of the first ones. The grace
-        // of a newcomer does not pass on this clock: only room, or a first frame that is no login, lets one in.
+        // Accepted faster than their logins are read, the newcomers used to take the places of the first ones. Each has
+        // written its login before the next connects: a login in the socket, unread or half read, keeps its place.
         var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
         using var server = StartServer(o => (o.Time, o.ConnectionLimits) = (time, ConnectionLimits.Default with { MaxUnknownPeers = 4 }));
         var clients = new List<FakeBattleClient>();
@@ -70,9 +70,14 @@ public sealed class LobbyConnectionBoundTests
         }
     }
 
-    [Fact]
-    public void PeersThatConnectAndResetOrNeverSendHoldNoThreadAndALoginGetsInBesideThem()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    // A login's header and part of its body.
+    [InlineData(6)]
+    public void PeersThatConnectAndResetOrSendNothingOrPartOfAFrameHoldNoThreadAndALoginGetsInBesideThem(int sentBytes)
     {
+        var part = WireFrame.Encode((ushort)MessageType.CMD_C2SLogin, new byte[20])[..sentBytes];
         using var server = StartServer();
         using var warm = new FakeBattleClient(server.Port);
         LogIn(warm, "acct-warm", "Warm");
@@ -87,6 +92,7 @@ public sealed class LobbyConnectionBoundTests
                 reset.LingerState = new LingerOption(true, 0);
                 reset.Close();
                 silent.Add(new TcpClient(BattleServer.Host, server.Port));
+                silent[^1].GetStream().Write(part);
             }
             Until(() => server.ConnectionCount == 1 + silent.Count, "the resets gone and the silent peers held");
             // Each used to hold a reader and a writer thread.
@@ -111,7 +117,36 @@ public sealed class LobbyConnectionBoundTests
     // A limit the process barely runs under still takes a few.
     [InlineData(4096, 100L, 16)]
     public void TheBoundIsTheOptionsOrWhatTheDescriptorLimitLeaves(int maxConnections, long? descriptorLimit, int bound) =>
-        Assert.Equal(bound, ConnectionBound.Resolve(maxConnections, descriptorLimit));
+        Assert.Equal(bound, new ConnectionBound("lobby", maxConnections, new DescriptorBudget(descriptorLimit)).Max);
+
+    [Fact]
+    public void ALobbyAndItsSixteenBattlesHoldNoMoreConnectionsTogetherThanTheProcesssDescriptorsLeave()
+    {
+        // 16 descriptors for connections once the 256 are kept; each server alone would take all of them.
+        var budget = new DescriptorBudget(272);
+        var lobby = new ConnectionBound("lobby", 4096, budget);
+        var battles = Enumerable.Range(0, 16).Select(_ => new ConnectionBound("battle", 4096, budget)).ToList();
+        Assert.All(battles, b => Assert.Equal(16, b.Max));
+        string log = CaptureLog(() =>
+        {
+            for (int i = 0; i < 10; i++)
+                Assert.True(lobby.TryEnter());
+            foreach (var battle in battles)
+            {
+                while (battle.TryEnter())
+                {
+                }
+            }
+            Assert.False(lobby.TryEnter());
+        });
+        Assert.Equal(16, lobby.Count + battles.Sum(b => b.Count));
+        Assert.Equal(16, budget.Count);
+        Assert.Contains("battle connection refused: 16 connections are open in the process, the most its servers hold together (the descriptor limit of 272 less 256", log);
+        // A battle's connection that closes makes room for the lobby's next.
+        battles[0].Leave();
+        Assert.True(lobby.TryEnter());
+        Assert.False(battles[1].TryEnter());
+    }
 
     static int ThreadCount()
     {

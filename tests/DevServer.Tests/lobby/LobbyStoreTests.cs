@@ -43,9 +43,9 @@ public sealed class LobbyStoreTests
             var players = new Proto.PlayerInfo[Count];
             var threads = Enumerable.Range(0, Count).Select(i => new Thread(() =>
             {
-                start.SignalAndWait();
-                players[i] = LogIn(clients[i], "acct-rush-" + i, "Rush" + i);
-            })).ToList();
+                if (start.SignalAndWait(FakeBattleClient.WaitMS))
+                    players[i] = LogIn(clients[i], "acct-rush-" + i, "Rush" + i);
+            }) { IsBackground = true }).ToList();
             threads.ForEach(t => t.Start());
             threads.ForEach(t => Assert.True(t.Join(10_000)));
 

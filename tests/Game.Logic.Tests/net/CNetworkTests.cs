@@ -227,14 +227,14 @@ public class CNetworkTests
             {
                 for (int i = 0; i < 300; i++)
                     connection.Send(51, Body(100));
-            });
+            }) { IsBackground = true };
             pusher.Start();
             Thread.Sleep(round);
-            var closer = new Thread(client.Network.Close);
+            var closer = new Thread(client.Network.Close) { IsBackground = true };
             closer.Start();
             client.Network.ProcessMsg();
-            closer.Join();
-            pusher.Join();
+            Assert.True(closer.Join(10_000), "the close did not end within 10 s");
+            Assert.True(pusher.Join(10_000), "the frames were not pushed within 10 s");
             client.Network.ProcessMsg();
             Assert.Equal(SocketState.State_Closed, client.Network.GetState());
             Assert.All(client.Received, r => Assert.Equal(Body(100), r.Body));

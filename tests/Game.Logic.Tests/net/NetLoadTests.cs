@@ -50,7 +50,7 @@ public class NetLoadTests
         });
         var connection = h.ConnectLobby();
         var network = h.Agent.AllSockets[ESocketType.Lobby].InterSocket!;
-        var pusher = new Thread(() => connection.PushBurst(Burst()));
+        var pusher = new Thread(() => connection.PushBurst(Burst())) { IsBackground = true };
         pusher.Start();
 
         int peakPending = 0;
@@ -59,7 +59,7 @@ public class NetLoadTests
             peakPending = Math.Max(peakPending, network.PendingBytes);
             return nextSmall == SmallFrames;
         }, timeoutMs: 20_000);
-        pusher.Join();
+        Assert.True(pusher.Join(20_000), "the burst was not pushed within 20 s");
 
         Assert.Equal(0, faults);
         Assert.Equal(4, larges);
