@@ -57,10 +57,21 @@ public sealed class LobbyProcess : IDisposable
         foreach (var arg in new[] { "lobby", "--port", "0", "--db", Path.Combine(folder, "devserver.db") }.Concat(extraArgs))
             info.ArgumentList.Add(arg);
         var process = Process.Start(info) ?? throw new InvalidOperationException("the lobby did not start");
-        string? line = process.StandardOutput.ReadLine();
-        if (line is null || !line.StartsWith("LISTENING ", StringComparison.Ordinal))
+        // What it prints before it listens (the tables' loading lines with --data) is kept with its log.
+        var before = new List<string>();
+        string? line;
+        while ((line = process.StandardOutput.ReadLine()) is not null && !line.StartsWith("LISTENING ", StringComparison.Ordinal))
+            before.Add(line);
+        if (line is null)
+        {
+            process.WaitForExit(5000);
             throw new InvalidOperationException("the lobby did not start: " + process.StandardError.ReadToEnd().Trim());
+        }
         var lobby = new LobbyProcess(process, folder, int.Parse(line["LISTENING ".Length..], CultureInfo.InvariantCulture));
+        lobby.log.AddRange(before);
+        // Its output after that is read away, so a lobby that prints never blocks on a full pipe.
+        var output = process.StandardOutput;
+        new Thread(() => { while (output.ReadLine() is not null) { } }) { IsBackground = true, Name = "lobby output" }.Start();
         process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data is { } text)
