@@ -12,8 +12,9 @@ namespace Game.DevServer.Lobby;
 /// what is left between them in turn, as do clients that ask now and then. However many fresh connections keep coming,
 /// a request waits about <see cref="MaxWaitMS"/> at most: past it every other turn goes to the one that has waited
 /// longest. The requests are posted by the connections' readers, which go on reading (each connection's reader holds
-/// back once a few of its frames wait), and run on the thread pool by one work item at a time: a reader that ran its
-/// own would wait for its turn and leave the gate idle while it wakes, and a burst would wait for it as often. Use and
+/// back once a few of its frames wait), and run by one thread of their own: a reader that ran its own would wait for its
+/// turn and leave the gate idle while it wakes, and a burst would wait for it as often; the thread pool, which a busy
+/// process starves, would hold them all back. The thread ends after <see cref="IdleMS"/> with nothing to run. Use and
 /// waits are timed on the lobby's clock.
 /// </summary>
 sealed class RequestTurns
@@ -39,8 +40,8 @@ sealed class RequestTurns
     /// </summary>
     const double SlackMS = 5;
 
-    /// <summary>How long one work item runs requests before it queues itself again behind the pool's other work, ms.</summary>
-    const double SliceMS = 5;
+    /// <summary>How long the requests' thread waits for one before it ends, ms.</summary>
+    const int IdleMS = 2000;
 
     readonly TimeProvider time;
     readonly object sync = new();
@@ -53,7 +54,7 @@ sealed class RequestTurns
 
     public RequestTurns(TimeProvider time) => this.time = time;
 
-    /// <summary>Runs the request after the connection's earlier ones, in the connection's turn, on the thread pool; never waits.</summary>
+    /// <summary>Runs the request after the connection's earlier ones, in the connection's turn, on the requests' thread; never waits.</summary>
     public void Post(object connection, Action work)
     {
         bool isToStart;
@@ -65,32 +66,44 @@ sealed class RequestTurns
                 ready.Add(line);
             isToStart = !isRunning;
             isRunning = true;
+            Monitor.Pulse(sync);
         }
         if (isToStart)
-            ThreadPool.UnsafeQueueUserWorkItem(static turns => turns.RunRequests(), this, preferLocal: false);
+            Start();
     }
 
-    /// <summary>Runs requests in their turns until none waits, or for a slice, after which it queues itself again.</summary>
+    void Start()
+    {
+        try
+        {
+            new Thread(static turns => ((RequestTurns)turns!).RunRequests()) { IsBackground = true, Name = "lobby requests" }.Start(this);
+        }
+        catch (Exception e) when (e is OutOfMemoryException or ThreadStartException)
+        {
+            // No thread to be had: the pool runs them, later rather than never.
+            ServerLog.Warn("lobby requests run on the thread pool: " + e.GetType().Name + " " + e.Message);
+            ThreadPool.UnsafeQueueUserWorkItem(static turns => turns.RunRequests(), this, preferLocal: false);
+        }
+    }
+
+    /// <summary>Runs requests in their turns, waiting for more while they come, until none has come for a while.</summary>
     void RunRequests()
     {
-        long begun = time.GetTimestamp();
         while (true)
         {
             Line line;
             Request request;
             lock (sync)
             {
+                while (ready.Count == 0)
+                {
+                    if (!Monitor.Wait(sync, IdleMS) && ready.Count == 0)
+                    {
+                        isRunning = false;
+                        return;
+                    }
+                }
                 long now = time.GetTimestamp();
-                if (ready.Count == 0)
-                {
-                    isRunning = false;
-                    return;
-                }
-                if (time.GetElapsedTime(begun, now).TotalMilliseconds >= SliceMS)
-                {
-                    ThreadPool.UnsafeQueueUserWorkItem(static turns => turns.RunRequests(), this, preferLocal: false);
-                    return;
-                }
                 int index = Next(now);
                 line = ready[index];
                 ready.RemoveAt(index);

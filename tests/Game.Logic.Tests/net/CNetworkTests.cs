@@ -161,7 +161,8 @@ public class CNetworkTests
         var deadline = Environment.TickCount64 + LoopbackPeer.WaitMs;
         while (client.Network.GetState() == SocketState.State_Connected && Environment.TickCount64 < deadline)
             Thread.Sleep(5);
-        client.Network.ProcessMsg();
+        // The socket's state turns before its close event is queued.
+        client.PumpUntil(() => client.Closes.Count > 0);
 
         Assert.Equal([NetErrCode.Net_RecvBuff_Overflow], client.Closes);
         Assert.InRange(client.Received.Count, 1, 16);
