@@ -167,19 +167,32 @@ public sealed partial class LobbyServer : IDisposable
 
     /// <summary>
     /// On the connection's reader: its frame is handled in its turn (<see cref="RequestTurns"/>), after its earlier ones,
-    /// and the reader reads on, holding back once a few of its frames wait.
+    /// and the reader reads on, holding back once a few of its frames wait; a ping with none of them ahead of it is
+    /// answered by the reader at once.
     /// </summary>
     void OnFrame(BattleConnection connection, ushort id, byte[] body)
     {
         connection.WaitForRoom(body.Length);
+        if (id == (ushort)MessageType.CMD_Ping)
+        {
+            turns.RunOrPost(connection, () =>
+            {
+                try
+                {
+                    connection.Send(id, ReadOnlySpan<byte>.Empty);
+                }
+                finally
+                {
+                    connection.Handled(body.Length);
+                }
+            });
+            return;
+        }
         turns.Post(connection, () =>
         {
             try
             {
-                if (id == (ushort)MessageType.CMD_Ping)
-                    connection.Send(id, ReadOnlySpan<byte>.Empty);
-                else
-                    OnRequest(connection, id, body);
+                OnRequest(connection, id, body);
             }
             finally
             {

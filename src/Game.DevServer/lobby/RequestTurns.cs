@@ -59,17 +59,43 @@ sealed class RequestTurns
     {
         bool isToStart;
         lock (sync)
-        {
-            var line = lines.GetValue(connection, static _ => new Line());
-            line.Requests.Enqueue(new Request(work, time.GetTimestamp()));
-            if (line.Requests.Count == 1 && !line.IsRunning)
-                ready.Add(line);
-            isToStart = !isRunning;
-            isRunning = true;
-            Monitor.Pulse(sync);
-        }
+            isToStart = Enqueue(lines.GetValue(connection, static _ => new Line()), work);
         if (isToStart)
             Start();
+    }
+
+    /// <summary>
+    /// Runs work that takes no gate (a ping's answer) at once on the caller, the connection's reader, when none of the
+    /// connection's requests waits or runs, else after them as <see cref="Post"/> does: its answer still comes after
+    /// theirs, and a peer that only pings is answered as fast as it is read.
+    /// </summary>
+    public void RunOrPost(object connection, Action work)
+    {
+        bool isToStart = false;
+        bool isNow;
+        lock (sync)
+        {
+            var line = lines.GetValue(connection, static _ => new Line());
+            isNow = line.Requests.Count == 0;
+            if (!isNow)
+                isToStart = Enqueue(line, work);
+        }
+        if (isNow)
+            work();
+        else if (isToStart)
+            Start();
+    }
+
+    // Under the lock: whether the requests' thread is to be started.
+    bool Enqueue(Line line, Action work)
+    {
+        line.Requests.Enqueue(new Request(work, time.GetTimestamp()));
+        if (line.Requests.Count == 1 && !line.IsRunning)
+            ready.Add(line);
+        bool isToStart = !isRunning;
+        isRunning = true;
+        Monitor.Pulse(sync);
+        return isToStart;
     }
 
     void Start()

@@ -135,6 +135,30 @@ public sealed class RequestTurnsTests : IDisposable
         Assert.Contains("lobby request failed: InvalidOperationException bad request", log);
     }
 
+    [Fact]
+    public void APingWithNothingAheadRunsOnItsReaderAndOneBehindARequestRunsAfterIt()
+    {
+        object connection = new();
+        int reader = Environment.CurrentManagedThreadId;
+        int? ranOn = null;
+        turns.RunOrPost(connection, () => ranOn = Environment.CurrentManagedThreadId);
+        Assert.Equal(reader, ranOn);
+
+        var request = Ask(connection);
+        request.UntilStarted();
+        using var pinged = new ManualResetEventSlim();
+        bool wasRequestDone = false;
+        turns.RunOrPost(connection, () =>
+        {
+            wasRequestDone = request.IsDone;
+            pinged.Set();
+        });
+        Assert.False(pinged.IsSet);
+        request.Release();
+        Assert.True(pinged.Wait(FakeBattleClient.WaitMS), "the ping's turn");
+        Assert.True(wasRequestDone);
+    }
+
     /// <summary>Requests that count nothing, as a newcomer's login and character.</summary>
     void PastFirstTurns(object connection)
     {
@@ -181,6 +205,8 @@ public sealed class RequestTurnsTests : IDisposable
         }
 
         public bool IsStarted => started.IsSet;
+
+        public bool IsDone => done.IsSet;
 
         public void UntilStarted() => Assert.True(started.Wait(FakeBattleClient.WaitMS), "the request's turn");
 
