@@ -179,9 +179,7 @@ public sealed partial class LobbyServer
             // The ranked standing goes first: the end message opens the panels that show it.
             if (ranked is not null)
             {
-                (online.grade, online.star, online.point) = (ranked.Grade, ranked.Star, ranked.Point);
-                (online.max_grade_season, online.max_grade_season_star) = (ranked.MaxGradeSeason, ranked.MaxStarSeason);
-                (online.max_grade, online.max_grade_star) = (ranked.MaxGrade, ranked.MaxStar);
+                PutRanked(online, ranked);
                 foreach (var (attr, value) in RankedAttrs(ranked))
                     PushAttr(session, attr, value);
             }

@@ -47,7 +47,7 @@ public sealed partial class LobbyServer
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {
                     // On a pool thread: a failure here must not end the process.
-                    ServerLog.Warn("lobby: a timed match step failed: " + e.GetType().Name + " " + e.Message);
+                    ServerLog.Warn("lobby: a timed step failed: " + e.GetType().Name + " " + e.Message);
                 }
             }
             timer!.Dispose();

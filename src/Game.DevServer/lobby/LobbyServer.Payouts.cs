@@ -44,7 +44,6 @@ public sealed partial class LobbyServer
     public const int MaxPayoutRetries = 720;
 
     readonly List<BattlePayout> waitingPayouts = new();
-    ITimer? payoutRetry;
     // Battles started so far: each session remembers the last it entered.
     long battlesStarted;
 
@@ -68,46 +67,38 @@ public sealed partial class LobbyServer
         if (!isKept)
             return;
         waitingPayouts.Add(payout);
-        payoutRetry ??= options.Time.CreateTimer(_ => RetryPayouts(), null, TimeSpan.FromMilliseconds(PayoutRetryMS),
-            TimeSpan.FromMilliseconds(PayoutRetryMS));
+        if (waitingPayouts.Count == 1)
+            RunLater(TimeSpan.FromMilliseconds(PayoutRetryMS), RetryPayouts);
     }
 
-    /// <summary>On the timer's thread: every waiting payout is tried once more, oldest first.</summary>
+    /// <summary>Under the gate, a while after the last round: every waiting payout is tried once more, oldest first; the next round is set while any waits.</summary>
     void RetryPayouts()
     {
         try
         {
-            lock (gate)
+            if (store!.IsLost)
+                return;
+            foreach (var payout in waitingPayouts.ToList())
             {
-                if (stopping || store is null || store.IsLost)
-                    return;
-                foreach (var payout in waitingPayouts.ToList())
+                if (TryPay(payout))
                 {
-                    if (TryPay(payout))
-                    {
-                        waitingPayouts.Remove(payout);
-                        OnBattlePaid();
-                    }
-                    else if (payout.Tries > MaxPayoutRetries)
-                    {
-                        waitingPayouts.Remove(payout);
-                        ServerLog.Warn(payout.Describe() + " is given up after " + payout.Tries + " tries (" + payout.Failure
-                            + "); it would have paid " + payout.WouldPay);
-                    }
-                    else if (ServerLog.IsWorthALine(payout.Tries - 1))
-                        ServerLog.Warn(payout.Describe() + " is still not paid after " + payout.Tries + " tries: " + payout.Failure);
+                    waitingPayouts.Remove(payout);
+                    OnBattlePaid();
                 }
-                if (waitingPayouts.Count == 0)
+                else if (payout.Tries > MaxPayoutRetries)
                 {
-                    payoutRetry?.Dispose();
-                    payoutRetry = null;
+                    waitingPayouts.Remove(payout);
+                    ServerLog.Warn(payout.Describe() + " is given up after " + payout.Tries + " tries (" + payout.Failure
+                        + "); it would have paid " + payout.WouldPay);
                 }
+                else if (ServerLog.IsWorthALine(payout.Tries - 1))
+                    ServerLog.Warn(payout.Describe() + " is still not paid after " + payout.Tries + " tries: " + payout.Failure);
             }
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        finally
         {
-            // A timer's thread: nothing of it may end the process.
-            ServerLog.Warn("the payouts waiting for the store were not tried again in full: " + e.GetType().Name + " " + e.Message);
+            if (waitingPayouts.Count > 0)
+                RunLater(TimeSpan.FromMilliseconds(PayoutRetryMS), RetryPayouts);
         }
     }
 
@@ -121,8 +112,6 @@ public sealed partial class LobbyServer
     /// <summary>At the lobby's stop, under the gate: the payouts still waiting are named, and no more tries come.</summary>
     void StopPayouts()
     {
-        payoutRetry?.Dispose();
-        payoutRetry = null;
         foreach (var payout in waitingPayouts)
         {
             ServerLog.Warn(payout.Describe() + " is not paid: the lobby stops with it waiting after " + payout.Tries + " tries ("

@@ -106,14 +106,15 @@ public sealed partial class LobbyServer
     {
         if (player is null)
             return;
-        var r = CurrentRanked(player.account_id);
-        player.grade = r.Grade;
-        player.star = r.Star;
-        player.point = r.Point;
-        player.max_grade_season = r.MaxGradeSeason;
-        player.max_grade_season_star = r.MaxStarSeason;
-        player.max_grade = r.MaxGrade;
-        player.max_grade_star = r.MaxStar;
+        PutRanked(player, CurrentRanked(player.account_id));
+    }
+
+    /// <summary>Copies the ranked standing into the character's record.</summary>
+    static void PutRanked(Proto.PlayerInfo player, StoredRanked r)
+    {
+        (player.grade, player.star, player.point) = (r.Grade, r.Star, r.Point);
+        (player.max_grade_season, player.max_grade_season_star) = (r.MaxGradeSeason, r.MaxStarSeason);
+        (player.max_grade, player.max_grade_star) = (r.MaxGrade, r.MaxStar);
     }
 
     /// <summary>The grade points the report gives the player: finishing, the MVP title and each "most" list holding the player, by the point table.</summary>

@@ -121,9 +121,8 @@ public sealed partial class LobbyServer
         var rows = new List<Proto.PlayerInfo>(ids.Count);
         foreach (long userID in ids)
         {
-            var (row, r) = (byID[userID].Row, InSeason(byID[userID].Ranked, season, Ladder));
-            (row.grade, row.star, row.point) = (r.Grade, r.Star, r.Point);
-            (row.max_grade_season, row.max_grade_season_star, row.max_grade, row.max_grade_star) = (r.MaxGradeSeason, r.MaxStarSeason, r.MaxGrade, r.MaxStar);
+            var row = byID[userID].Row;
+            PutRanked(row, InSeason(byID[userID].Ranked, season, Ladder));
             rows.Add(row);
         }
         return rows;

@@ -90,7 +90,7 @@ sealed class RequestTurns
     bool Enqueue(Line line, Action work)
     {
         line.Requests.Enqueue(new Request(work, time.GetTimestamp()));
-        if (line.Requests.Count == 1 && !line.IsRunning)
+        if (line.Requests.Count == 1)
             ready.Add(line);
         bool isToStart = !isRunning;
         isRunning = true;
@@ -133,7 +133,6 @@ sealed class RequestTurns
                 int index = Next(now);
                 line = ready[index];
                 ready.RemoveAt(index);
-                line.IsRunning = true;
                 request = line.Requests.Peek();
             }
             long startedAt = time.GetTimestamp();
@@ -155,7 +154,6 @@ sealed class RequestTurns
                     line.UsedAt = now;
                 }
                 line.Requests.Dequeue();
-                line.IsRunning = false;
                 if (line.Requests.Count > 0)
                     ready.Add(line);
             }
@@ -192,7 +190,6 @@ sealed class RequestTurns
     sealed class Line
     {
         public Queue<Request> Requests { get; } = new();
-        public bool IsRunning { get; set; }
         public double UsedMS { get; set; }
         public long UsedAt { get; set; }
         public int Turns { get; set; }

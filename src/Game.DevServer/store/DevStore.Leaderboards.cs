@@ -120,18 +120,16 @@ public sealed partial class DevStore
         """;
 
     // Guilds without members score 0 and still rank; the sum is capped as the guild's integral is.
-    const string SelectTopGuilds = """
-        SELECT g.guild_id FROM guilds g LEFT JOIN guild_members m ON m.guild_id = g.guild_id
-        GROUP BY g.guild_id ORDER BY MIN(COALESCE(SUM(m.score), 0), 2147483647) DESC, g.guild_id LIMIT $limit
-        """;
-
     const string SelectGuildStandings = """
+        WITH top AS (SELECT g.guild_id, MIN(COALESCE(SUM(m.score), 0), 2147483647) AS score
+            FROM guilds g LEFT JOIN guild_members m ON m.guild_id = g.guild_id
+            GROUP BY g.guild_id ORDER BY score DESC, g.guild_id LIMIT $limit)
         SELECT g.guild_id, g.name, g.flag_id, g.notice, g.declaration, g.qq, g.join_set, g.join_lv, g.join_grade, g.level, g.exp, g.created_at,
             m.user_id, m.job, m.score, m.joined_at, c.nick_name
-        FROM (SELECT * FROM guilds WHERE guild_id IN (SELECT value FROM json_each($ids))) g
+        FROM top JOIN guilds g ON g.guild_id = top.guild_id
         LEFT JOIN guild_members m ON m.guild_id = g.guild_id
         LEFT JOIN characters c ON c.user_id = m.user_id
-        ORDER BY g.guild_id, m.job, m.joined_at, m.user_id
+        ORDER BY top.score DESC, g.guild_id, m.job, m.joined_at, m.user_id
         """;
 
     /// <summary>The ranked standing in the ten columns from <paramref name="at"/>; null when the character has none.</summary>
@@ -172,28 +170,21 @@ public sealed partial class DevStore
     /// <summary>The <paramref name="limit"/> guilds of the highest summed member scores (ties by id), best first, with their members.</summary>
     public List<GuildStanding> LoadGuildStandings(int limit)
     {
-        var ids = new List<long>(limit);
-        using (var top = Command(SelectTopGuilds, ("$limit", (long)limit)))
-        using (var r = top.ExecuteReader())
+        var list = new List<GuildStanding>(limit);
+        using var command = Command(SelectGuildStandings, ("$limit", (long)limit));
+        using var r = command.ExecuteReader();
+        while (r.Read())
         {
-            while (r.Read())
-                ids.Add(r.GetInt64(0));
-        }
-        var byID = new Dictionary<long, GuildStanding>(ids.Count);
-        using var command = Command(SelectGuildStandings, ("$ids", JsonIds(ids)));
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            long guildID = reader.GetInt64(0);
-            if (!byID.TryGetValue(guildID, out var standing))
-                byID.Add(guildID, standing = new GuildStanding(ReadGuild(reader), []));
-            if (!reader.IsDBNull(12))
+            long guildID = r.GetInt64(0);
+            if (list.Count == 0 || list[^1].Guild.GuildID != guildID)
+                list.Add(new GuildStanding(ReadGuild(r), []));
+            if (!r.IsDBNull(12))
             {
-                var member = new StoredGuildMember(reader.GetInt64(12), guildID, reader.GetInt32(13), reader.GetInt32(14), reader.GetInt64(15));
-                standing.Members.Add((member, reader.IsDBNull(16) ? "" : reader.GetString(16)));
+                var member = new StoredGuildMember(r.GetInt64(12), guildID, r.GetInt32(13), r.GetInt32(14), r.GetInt64(15));
+                list[^1].Members.Add((member, r.IsDBNull(16) ? "" : r.GetString(16)));
             }
         }
-        return ids.Where(byID.ContainsKey).Select(id => byID[id]).ToList();
+        return list;
     }
 
     /// <summary>Ids as one JSON array parameter, for <c>json_each</c>: a list of any length in one statement.</summary>
