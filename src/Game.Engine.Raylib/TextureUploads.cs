@@ -19,8 +19,6 @@ internal sealed class TextureUploads(Func<EngineTexture, Raylib_cs.Texture2D> up
     private readonly List<EngineTexture> gone = new();
     private bool toldFull;
 
-    public int Count => uploads.Count;
-
     /// <summary>The upload of <paramref name="t"/>, drawn in <paramref name="frame"/>; one of id 0 when there is no room for it, or it was destroyed.</summary>
     public Raylib_cs.Texture2D Get(EngineTexture t, int frame)
     {

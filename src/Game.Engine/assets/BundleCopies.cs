@@ -28,7 +28,10 @@ public sealed class BundleCopies(string? playerFolder, string shippedFolder)
     public string? ListPath { get; } = playerFolder is null ? null : Path.Combine(playerFolder, ListFile);
 
     // A player's folder that is the shipped one holds no copies of the player's: nothing in it is ever put aside.
-    private readonly bool isShipped = playerFolder is not null && IsSameFolder(playerFolder, shippedFolder);
+    // Worked out when first asked: picking a file, which every load does, needs no look at links.
+    private bool? isShipped;
+
+    private bool IsShipped => isShipped ??= playerFolder is not null && IsSameFolder(playerFolder, shippedFolder);
 
     /// <summary>Whether a copy is unusable as a whole: it did not open, or its load failed or was refused.</summary>
     public static bool CannotBeRead(AssetBundle? bundle) => bundle is null || bundle.Fault != BundleFault.None;
@@ -44,7 +47,7 @@ public sealed class BundleCopies(string? playerFolder, string shippedFolder)
     public string ShippedFile(string key) => ShippedRoot + key;
 
     /// <summary>Whether <paramref name="file"/> is the player's copy of <paramref name="key"/>.</summary>
-    public bool IsPlayers(string key, string file) => PlayerRoot is not null && !isShipped && file == PlayerRoot + key;
+    public bool IsPlayers(string key, string file) => PlayerRoot is not null && file == PlayerRoot + key && !IsShipped;
 
     /// <summary>
     /// After <paramref name="file"/> could not be read for <paramref name="fault"/>: when it is the player's copy, the

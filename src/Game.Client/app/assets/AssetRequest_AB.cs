@@ -247,7 +247,11 @@ public sealed class AssetRequest_AB : AssetRequest
     protected override void OnUpdateAsync()
     {
         Advance();
-        if (IsAsyncLoaded) inUse.Dispose();
+        if (IsAsyncLoaded)
+        {
+            inUse.Dispose();
+            inUse = default;
+        }
     }
 
     private void Advance()
