@@ -21,7 +21,14 @@ internal static unsafe partial class X11Native
     public const int XIEnter = 7;
     public const int XILeave = 8;
     public const int XIMaskBytes = 4;
-    public const nuint AnyPropertyType = 0;
+    public const nuint CardinalAtom = 6;
+
+    // The core protocol's button numbers.
+    public const int LeftButton = 1;
+    public const int MiddleButton = 2;
+    public const int RightButton = 3;
+    public const int WheelUp = 4;
+    public const int WheelDown = 5;
 
     /// <summary>Room for any event: Xlib's event union is 24 longs.</summary>
     public const int EventSize = 24 * 8;

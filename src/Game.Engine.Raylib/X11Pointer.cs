@@ -13,14 +13,8 @@ namespace Game.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class X11Pointer : ISystemPointer
 {
-    private const int LeftButton = 1;
-    private const int MiddleButton = 2;
-    private const int RightButton = 3;
-    private const int WheelUp = 4;
-    private const int WheelDown = 5;
     // Top-level windows, their window manager frames and what those hold.
     private const int TreeDepth = 3;
-    private const nuint CardinalAtom = 6;
 
     private static readonly int[] Slots = [-1, 0, 2, 1];
 

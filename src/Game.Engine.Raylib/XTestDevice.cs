@@ -12,11 +12,6 @@ namespace Game.Engine.Raylib;
 /// </summary>
 public sealed unsafe class XTestDevice : IDisposable
 {
-    private const uint LeftButton = 1;
-    private const uint MiddleButton = 2;
-    private const uint RightButton = 3;
-    private const uint WheelUp = 4;
-    private const uint WheelDown = 5;
     private const nint ButtonMasks = (1 << 2) | (1 << 3);
     // Latin-1 keysyms are their code points; every other character's is its code point plus this.
     private const nuint UnicodeKeysym = 0x01000000;
@@ -87,7 +82,7 @@ public sealed unsafe class XTestDevice : IDisposable
     /// <summary>Queues notches of the wheel, positive away from the user.</summary>
     public void SendWheel(int notches)
     {
-        uint button = notches > 0 ? WheelUp : WheelDown;
+        uint button = notches > 0 ? (uint)WheelUp : WheelDown;
         for (int i = 0; i < Math.Abs(notches); i++)
         {
             XTestFakeButtonEvent(display, button, 1, 0);
@@ -97,14 +92,6 @@ public sealed unsafe class XTestDevice : IDisposable
 
     /// <summary>Sends what was queued.</summary>
     public void Flush() => XFlush(display);
-
-    /// <summary>A press and a release of the button, sent together: the window sees them between two of its frames.</summary>
-    public void Click(int pointerId)
-    {
-        SendButton(pointerId, true);
-        SendButton(pointerId, false);
-        Flush();
-    }
 
     /// <summary>
     /// Maps a small window of this connection's own at a point of the game's window, over it, that takes presses:

@@ -93,6 +93,7 @@ public sealed class PointerEvents
 {
     private readonly UiSystem ui;
     private readonly Dictionary<int, PointerState> states = new();
+    private readonly List<int> vanished = new();
     private readonly PointerEventData wheelData = new() { PointerId = Inputs.Pointer.MouseLeft };
 
     internal PointerEvents(UiSystem ui) => this.ui = ui;
@@ -132,16 +133,18 @@ public sealed class PointerEvents
         }
         if (wheel != 0 && mouseOverWindow) Scroll(mouse, wheel);
         // Touches that vanished without an up: exit what they hovered.
-        foreach (var id in states.Keys.ToArray())
+        foreach (var (id, s) in states)
         {
             bool seen = false;
             foreach (var p in pointers) seen |= p.Id == id;
-            if (!seen && states[id].Data.PointerId >= 0 && !states[id].Pressed)
-            {
-                UpdateHover(states[id], null);
-                states.Remove(id);
-            }
+            if (!seen && s.Data.PointerId >= 0 && !s.Pressed) vanished.Add(id);
         }
+        foreach (var id in vanished)
+        {
+            UpdateHover(states[id], null);
+            states.Remove(id);
+        }
+        vanished.Clear();
     }
 
     // A pointer resting where a left state's button was would keep that whole destroyed panel reachable.

@@ -65,7 +65,7 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (e.IsPrimary && IsInteractable()) onClick.Invoke();
+        if (IsInteractable()) onClick.Invoke();
     }
 }
 
@@ -112,7 +112,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (!e.IsPrimary || !IsInteractable()) return;
+        if (!IsInteractable()) return;
         if (isOn && group is { AllowSwitchOff: false } && group.Node.ActiveInHierarchy) return;
         IsOn = !isOn;
     }
