@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Net.Sockets;
 
 namespace Game.DevServer.Battle;
@@ -73,6 +72,7 @@ public sealed partial class BattleConnection
         var frame = new byte[WireFrame.HeaderSize];
         int taken = 0;
         int length = -1;
+        ushort id = 0;
         while (true)
         {
             await socket.ReceiveAsync(Memory<byte>.Empty, SocketFlags.None, idle).ConfigureAwait(false);
@@ -83,13 +83,11 @@ public sealed partial class BattleConnection
             if (length < 0 && taken + available >= WireFrame.HeaderSize)
             {
                 socket.Receive(frame.AsSpan(taken), SocketFlags.Peek);
-                length = BinaryPrimitives.ReadUInt16LittleEndian(frame);
-                if (length < WireFrame.HeaderSize)
-                    throw new InvalidDataException("frame length " + length + " is shorter than its header");
-                if (IsPastLoginAllowance(length - WireFrame.HeaderSize))
+                (id, int bodyLength) = WireFrame.ParseHeader(frame);
+                length = WireFrame.HeaderSize + bodyLength;
+                if (IsPastLoginAllowance(bodyLength))
                     return null;
             }
-            ushort id = BinaryPrimitives.ReadUInt16LittleEndian(frame.AsSpan(2));
             if (length >= 0 && taken + available >= length)
             {
                 if (unknownPeers is { } peers && id == peers.LoginMessageID)

@@ -241,7 +241,7 @@ public sealed class UnknownPeers : IDisposable
             due = members[first.Value].AcceptedMS + deadlineMS;
         if (begun.First is { } firstBegun)
             due = Math.Min(due, members[firstBegun.Value].BegunMS + restDeadlineMS);
-        if (due >= timerDueMS || due == long.MaxValue || isDisposed)
+        if (due >= timerDueMS || isDisposed)
             return;
         timerDueMS = due;
         timer.Change(TimeSpan.FromMilliseconds(Math.Max(0, due - NowMS)), Timeout.InfiniteTimeSpan);

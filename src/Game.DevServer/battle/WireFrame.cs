@@ -41,12 +41,17 @@ public static class WireFrame
         bodyLength = 0;
         if (!ReadExactly(stream, header))
             return false;
+        (id, bodyLength) = ParseHeader(header);
+        return true;
+    }
+
+    /// <summary>A header's message id and body length; a length shorter than the header is refused.</summary>
+    public static (ushort Id, int BodyLength) ParseHeader(ReadOnlySpan<byte> header)
+    {
         int length = BinaryPrimitives.ReadUInt16LittleEndian(header);
-        id = BinaryPrimitives.ReadUInt16LittleEndian(header[2..]);
         if (length < HeaderSize)
             throw new InvalidDataException("frame length " + length + " is shorter than its header");
-        bodyLength = length - HeaderSize;
-        return true;
+        return (BinaryPrimitives.ReadUInt16LittleEndian(header[2..]), length - HeaderSize);
     }
 
     /// <summary>Reads a body into <paramref name="body"/>, whose length is the body's; false at the end of the stream.</summary>
