@@ -82,13 +82,7 @@ static class BattleDescriptors
             int connected = crowd.Count;
             crowd.ForEach(s => s.Dispose());
             crowd.Clear();
-            bool isLastIn = false;
-            for (int attempt = 0; attempt < 50 && !isLastIn && !lobby.HasExited; attempt++)
-            {
-                isLastIn = TimedLogins.Once(lobby.Port, "fdb-last") is not null;
-                if (!isLastIn)
-                    Thread.Sleep(100);
-            }
+            bool isLastIn = TimedLogins.UntilIn(lobby, "fdb-last");
             int acceptFailures = lobby.CountLog("accept failed"), threadFailures = lobby.CountLog("cannot start");
             var refusals = lobby.LogLines("connection refused");
             bool isUp = !lobby.HasExited;
