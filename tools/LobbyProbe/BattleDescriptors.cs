@@ -55,7 +55,7 @@ static class BattleDescriptors
             var ports = new List<int> { lobby.Port };
             for (int b = 0; b < battles; b++)
                 ports.Add(BattleFlood.Match([players[2 * b], players[2 * b + 1]], lobby)[0].pvp_server_port);
-            int before = Descriptors(lobby.ProcessID);
+            int before = lobby.Descriptors();
             int most = before, failedConnects = 0;
             for (int i = 0; i < 2 * limit && !lobby.HasExited; i++)
             {
@@ -71,14 +71,14 @@ static class BattleDescriptors
                     socket.Dispose();
                 }
                 if (i % 50 == 0)
-                    most = Math.Max(most, Descriptors(lobby.ProcessID));
+                    most = Math.Max(most, lobby.Descriptors());
             }
             for (long until = Environment.TickCount64 + HoldMS; Environment.TickCount64 < until;)
             {
-                most = Math.Max(most, Descriptors(lobby.ProcessID));
+                most = Math.Max(most, lobby.Descriptors());
                 Thread.Sleep(50);
             }
-            int held = Descriptors(lobby.ProcessID) - before;
+            int held = lobby.Descriptors() - before;
             int connected = crowd.Count;
             crowd.ForEach(s => s.Dispose());
             crowd.Clear();
@@ -99,19 +99,6 @@ static class BattleDescriptors
         {
             crowd.ForEach(s => s.Dispose());
             players.ForEach(p => p.Dispose());
-        }
-    }
-
-    /// <summary>The process's open descriptors now.</summary>
-    static int Descriptors(int processID)
-    {
-        try
-        {
-            return Directory.EnumerateFileSystemEntries("/proc/" + processID.ToString(CultureInfo.InvariantCulture) + "/fd").Count();
-        }
-        catch (IOException)
-        {
-            return 0;
         }
     }
 }

@@ -60,7 +60,7 @@ static class UnstartedBattles
                 if (!players[i].LogIn(Account(i), "Unstarted" + i.ToString(CultureInfo.InvariantCulture), WaitMS))
                     throw new InvalidOperationException("player " + i + " did not log in; " + lobby.Describe());
             }
-            var before = Counts(lobby.ProcessID);
+            var before = Counts(lobby);
             var clock = Stopwatch.StartNew();
             var ports = new List<int>();
             var dismissedAtMS = new long?[battles];
@@ -84,7 +84,7 @@ static class UnstartedBattles
             }
             long madeMS = clock.ElapsedMilliseconds;
             Thread.Sleep(1000);
-            var waiting = Counts(lobby.ProcessID);
+            var waiting = Counts(lobby);
             while (clock.ElapsedMilliseconds < seconds * 1000L)
             {
                 Thread.Sleep(PingEveryMS);
@@ -103,7 +103,7 @@ static class UnstartedBattles
                     }
                 }
             }
-            var after = Counts(lobby.ProcessID);
+            var after = Counts(lobby);
             int open = ports.Count(IsListening);
             int paid = players.Count(p => p.Next(MessageType.CMD_S2CEndBattle, 0) is not null);
             int sentBack = 0;
@@ -169,29 +169,7 @@ static class UnstartedBattles
         }
     }
 
-    /// <summary>The process's threads (its status) and its open sockets (its descriptors that name a socket).</summary>
-    static (int Threads, int Sockets) Counts(int processID)
-    {
-        string folder = "/proc/" + processID.ToString(CultureInfo.InvariantCulture);
-        int threads = 0;
-        foreach (string line in File.ReadLines(Path.Combine(folder, "status")))
-        {
-            if (line.StartsWith("Threads:", StringComparison.Ordinal))
-                threads = int.Parse(line["Threads:".Length..].Trim(), CultureInfo.InvariantCulture);
-        }
-        int sockets = 0;
-        foreach (string fd in Directory.EnumerateFileSystemEntries(Path.Combine(folder, "fd")))
-        {
-            try
-            {
-                if (new FileInfo(fd).LinkTarget?.StartsWith("socket:", StringComparison.Ordinal) == true)
-                    sockets++;
-            }
-            catch (IOException)
-            {
-                // Closed while counted.
-            }
-        }
-        return (threads, sockets);
-    }
+    /// <summary>The lobby's threads and its open sockets (its descriptors that name a socket).</summary>
+    static (int Threads, int Sockets) Counts(LobbyProcess lobby) =>
+        (lobby.Threads, lobby.Descriptors(target => target.StartsWith("socket:", StringComparison.Ordinal)));
 }
