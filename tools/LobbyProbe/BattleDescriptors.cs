@@ -45,13 +45,7 @@ static class BattleDescriptors
         var crowd = new List<Socket>();
         try
         {
-            for (int i = 0; i < 2 * battles; i++)
-            {
-                players.Add(new ProbeClient(lobby.Port));
-                string n = i.ToString(CultureInfo.InvariantCulture);
-                if (!players[i].LogIn("fdb-" + n, "Fdb" + n, AnswerMS))
-                    throw new InvalidOperationException("player " + i + " did not log in; " + lobby.Describe());
-            }
+            BattleFlood.LogIn(players, 2 * battles, lobby, "fdb-", "Fdb", AnswerMS);
             var ports = new List<int> { lobby.Port };
             for (int b = 0; b < battles; b++)
                 ports.Add(BattleFlood.Match([players[2 * b], players[2 * b + 1]], lobby)[0].pvp_server_port);

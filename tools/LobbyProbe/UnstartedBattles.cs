@@ -54,12 +54,7 @@ static class UnstartedBattles
         var seats = new List<BattleSeatClient>();
         try
         {
-            for (int i = 0; i < 2 * battles; i++)
-            {
-                players.Add(new ProbeClient(lobby.Port));
-                if (!players[i].LogIn(Account(i), "Unstarted" + i.ToString(CultureInfo.InvariantCulture), WaitMS))
-                    throw new InvalidOperationException("player " + i + " did not log in; " + lobby.Describe());
-            }
+            BattleFlood.LogIn(players, 2 * battles, lobby, AccountPrefix, "Unstarted", WaitMS);
             var before = Counts(lobby);
             var clock = Stopwatch.StartNew();
             var ports = new List<int>();
@@ -139,7 +134,9 @@ static class UnstartedBattles
         }
     }
 
-    static string Account(int i) => "unstarted-" + i.ToString(CultureInfo.InvariantCulture);
+    const string AccountPrefix = "unstarted-";
+
+    static string Account(int i) => AccountPrefix + i.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>When the seat was told Dismiss (ms of the clock); null when it was not by the end. A loading seat loads.</summary>
     static long? AwaitDismiss(BattleSeatClient seat, Stopwatch clock, long untilMS, bool isLoading)
