@@ -45,17 +45,11 @@ static class BattleDescriptors
         var crowd = new List<Socket>();
         try
         {
-            for (int i = 0; i < 2 * battles; i++)
-            {
-                players.Add(new ProbeClient(lobby.Port));
-                string n = i.ToString(CultureInfo.InvariantCulture);
-                if (!players[i].LogIn("fdb-" + n, "Fdb" + n, AnswerMS))
-                    throw new InvalidOperationException("player " + i + " did not log in; " + lobby.Describe());
-            }
+            BattleFlood.LogIn(players, 2 * battles, lobby, "fdb-", "Fdb", AnswerMS);
             var ports = new List<int> { lobby.Port };
             for (int b = 0; b < battles; b++)
                 ports.Add(BattleFlood.Match([players[2 * b], players[2 * b + 1]], lobby)[0].pvp_server_port);
-            int before = Descriptors(lobby.ProcessID);
+            int before = lobby.Descriptors();
             int most = before, failedConnects = 0;
             for (int i = 0; i < 2 * limit && !lobby.HasExited; i++)
             {
@@ -71,24 +65,18 @@ static class BattleDescriptors
                     socket.Dispose();
                 }
                 if (i % 50 == 0)
-                    most = Math.Max(most, Descriptors(lobby.ProcessID));
+                    most = Math.Max(most, lobby.Descriptors());
             }
             for (long until = Environment.TickCount64 + HoldMS; Environment.TickCount64 < until;)
             {
-                most = Math.Max(most, Descriptors(lobby.ProcessID));
+                most = Math.Max(most, lobby.Descriptors());
                 Thread.Sleep(50);
             }
-            int held = Descriptors(lobby.ProcessID) - before;
+            int held = lobby.Descriptors() - before;
             int connected = crowd.Count;
             crowd.ForEach(s => s.Dispose());
             crowd.Clear();
-            bool isLastIn = false;
-            for (int attempt = 0; attempt < 50 && !isLastIn && !lobby.HasExited; attempt++)
-            {
-                isLastIn = TimedLogins.Once(lobby.Port, "fdb-last") is not null;
-                if (!isLastIn)
-                    Thread.Sleep(100);
-            }
+            bool isLastIn = TimedLogins.UntilIn(lobby, "fdb-last");
             int acceptFailures = lobby.CountLog("accept failed"), threadFailures = lobby.CountLog("cannot start");
             var refusals = lobby.LogLines("connection refused");
             bool isUp = !lobby.HasExited;
@@ -105,19 +93,6 @@ static class BattleDescriptors
         {
             crowd.ForEach(s => s.Dispose());
             players.ForEach(p => p.Dispose());
-        }
-    }
-
-    /// <summary>The process's open descriptors now.</summary>
-    static int Descriptors(int processID)
-    {
-        try
-        {
-            return Directory.EnumerateFileSystemEntries("/proc/" + processID.ToString(CultureInfo.InvariantCulture) + "/fd").Count();
-        }
-        catch (IOException)
-        {
-            return 0;
         }
     }
 }

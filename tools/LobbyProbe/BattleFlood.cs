@@ -21,14 +21,10 @@ static class BattleFlood
     public static int Run(int commandsPerFrame, bool isFast, int seconds)
     {
         using var lobby = LobbyProcess.Start(["--humans", "2", "--robots", "0", "--tutorial", "1", "--verbose", .. (isFast ? new[] { "--fast" } : [])]);
-        var players = new[] { new ProbeClient(lobby.Port), new ProbeClient(lobby.Port) };
+        var players = new List<ProbeClient>();
         try
         {
-            for (int i = 0; i < players.Length; i++)
-            {
-                if (!players[i].LogIn("flood-" + i.ToString(CultureInfo.InvariantCulture), "Flood" + i.ToString(CultureInfo.InvariantCulture), WaitMS))
-                    throw new InvalidOperationException("player " + i + " did not log in; " + lobby.Describe());
-            }
+            LogIn(players, 2, lobby, "flood-", "Flood");
             double idleMB = lobby.ResidentMB;
             var entries = Match(players, lobby);
             return Fight(lobby, entries, commandsPerFrame, isFast, seconds, idleMB);
@@ -40,8 +36,24 @@ static class BattleFlood
         }
     }
 
+    /// <summary>
+    /// <paramref name="count"/> players, each on a connection of its own added to <paramref name="players"/> and logged in
+    /// as the prefixes and its number, one after another; one that does not log in ends the run.
+    /// </summary>
+    internal static void LogIn(List<ProbeClient> players, int count, LobbyProcess lobby, string account, string nick, int answerMS = WaitMS)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var player = new ProbeClient(lobby.Port);
+            players.Add(player);
+            string n = i.ToString(CultureInfo.InvariantCulture);
+            if (!player.LogIn(account + n, nick + n, answerMS))
+                throw new InvalidOperationException("player " + i + " did not log in; " + lobby.Describe());
+        }
+    }
+
     /// <summary>Players of a lobby that matches them all into one battle, through the match, the room and the selection.</summary>
-    internal static S2CEnterBattle[] Match(ProbeClient[] players, LobbyProcess lobby)
+    internal static S2CEnterBattle[] Match(IReadOnlyList<ProbeClient> players, LobbyProcess lobby)
     {
         foreach (var player in players)
         {

@@ -71,7 +71,7 @@ static class BurstBesideFlood
     static int Measure(LobbyProcess lobby, int flooderCount, int clients, int characters)
     {
         var alone = SearchesAlone(lobby.Port, 20);
-        var (control, controlFailed) = Bursts(lobby.Port, "turns-control-", clients);
+        var (control, controlFailed) = TimedLogins.Run(lobby.Port, "turns-control-", clients, ClientPauseMS, Burst);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"turns: a search over {characters} characters alone takes {TimedLogins.Describe(alone)}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -87,7 +87,7 @@ static class BurstBesideFlood
                 Thread.Sleep(10);
             var before = flooders.Select(f => f.Answered).ToList();
             var clock = Stopwatch.StartNew();
-            var (beside, besideFailed) = Bursts(lobby.Port, "turns-beside-", clients);
+            var (beside, besideFailed) = TimedLogins.Run(lobby.Port, "turns-beside-", clients, ClientPauseMS, Burst);
             double seconds = clock.Elapsed.TotalSeconds;
             var during = flooders.Select((f, i) => f.Answered - before[i]).Order().ToList();
             flooders.ForEach(f => f.Stop());
@@ -103,26 +103,10 @@ static class BurstBesideFlood
         }
     }
 
-    /// <summary>Fresh clients one after another: each logs in and creates its character, then sends the login burst; the bursts' times.</summary>
-    static (List<double> Sorted, int Failed) Bursts(int port, string prefix, int count)
-    {
-        var times = new List<double>();
-        int failed = 0;
-        for (int i = 0; i < count; i++)
-        {
-            if (Burst(port, prefix + i.ToString(CultureInfo.InvariantCulture)) is { } ms)
-                times.Add(ms);
-            else
-                failed++;
-            Thread.Sleep(ClientPauseMS);
-        }
-        times.Sort();
-        return (times, failed);
-    }
-
     /// <summary>
-    /// The requests a client sends at once after its login (bag, wardrobe, four friend lists, tasks, skills and the six
-    /// mail lists, in its order), from the first sent to the last answer, ms; null when one went unanswered.
+    /// A fresh client logs in and creates its character, then sends the requests a client sends at once after its login
+    /// (bag, wardrobe, four friend lists, tasks, skills and the six mail lists, in its order): from the first sent to the
+    /// last answer, ms; null when one went unanswered.
     /// </summary>
     static double? Burst(int port, string name)
     {

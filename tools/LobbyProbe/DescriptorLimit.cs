@@ -53,21 +53,8 @@ static class DescriptorLimit
             foreach (var client in connected.Take(Leaving))
                 client.Dispose();
             connected.RemoveRange(0, Math.Min(Leaving, connected.Count));
-            bool isLastIn = false;
             // The lobby sees the leavers' closes a moment later.
-            for (int attempt = 0; attempt < 50 && !isLastIn && !lobby.HasExited; attempt++)
-            {
-                try
-                {
-                    using var last = new ProbeClient(lobby.Port);
-                    isLastIn = last.LogIn("fd-last", "FdLast", AnswerMS);
-                }
-                catch (Exception e) when (e is SocketException or IOException)
-                {
-                }
-                if (!isLastIn)
-                    Thread.Sleep(100);
-            }
+            bool isLastIn = TimedLogins.UntilIn(lobby, "fd-last");
             var lines = isAfterStart ? [.. lobby.LogLines("accept failed"), .. lobby.LogLines("cannot start")] : lobby.LogLines("refused");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"descriptors: a lobby limited to {limit} open descriptors{(isAfterStart ? " after its start" : "")}, {clients} clients logging in and staying: {loggedIn} got in, {refused} were refused; the lobby {(wasUp && !lobby.HasExited ? "still runs" : "is gone: " + lobby.Describe())}"));

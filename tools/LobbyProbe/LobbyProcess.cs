@@ -90,6 +90,35 @@ public sealed class LobbyProcess : IDisposable
     /// <summary>The process's threads now; 0 once it is gone.</summary>
     public int Threads => (int)StatusField(process.Id, "Threads:", 1);
 
+    /// <summary>
+    /// The process's open descriptors now, or those of them whose link target <paramref name="isCounted"/> accepts (one
+    /// closed while it is read is not counted); 0 once the process is gone.
+    /// </summary>
+    public int Descriptors(Func<string, bool>? isCounted = null)
+    {
+        try
+        {
+            var fds = Directory.EnumerateFileSystemEntries("/proc/" + process.Id.ToString(CultureInfo.InvariantCulture) + "/fd");
+            return isCounted is null ? fds.Count() : fds.Count(fd => IsCounted(fd, isCounted));
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+    }
+
+    static bool IsCounted(string fd, Func<string, bool> isCounted)
+    {
+        try
+        {
+            return new FileInfo(fd).LinkTarget is { } target && isCounted(target);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The highest resident memory so far, in MB.</summary>
     public double PeakResidentMB => StatusMB(process.Id, "VmHWM:");
 

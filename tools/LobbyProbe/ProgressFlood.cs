@@ -21,14 +21,10 @@ static class ProgressFlood
     public static int Run(int bytes)
     {
         using var lobby = LobbyProcess.Start(["--humans", "2", "--robots", "0", "--tutorial", "1", "--max-frames", Frames.ToString(CultureInfo.InvariantCulture)]);
-        var players = new[] { new ProbeClient(lobby.Port), new ProbeClient(lobby.Port) };
+        var players = new List<ProbeClient>();
         try
         {
-            for (int i = 0; i < players.Length; i++)
-            {
-                if (!players[i].LogIn("progress-" + i.ToString(CultureInfo.InvariantCulture), "Progress" + i.ToString(CultureInfo.InvariantCulture), WaitMS))
-                    throw new InvalidOperationException("player " + i + " did not log in; " + lobby.Describe());
-            }
+            BattleFlood.LogIn(players, 2, lobby, "progress-", "Progress");
             var entries = BattleFlood.Match(players, lobby);
             return Fight(lobby, entries, ForgedProgress(bytes));
         }

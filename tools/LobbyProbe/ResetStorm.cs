@@ -58,19 +58,8 @@ static class ResetStorm
         int failed = 0;
         while (clock.ElapsedMilliseconds < endMS)
         {
-            long begun = Stopwatch.GetTimestamp();
-            bool isIn;
-            try
-            {
-                using var client = new ProbeClient(lobby.Port);
-                isIn = client.LogIn("storm-login-" + logins.Count.ToString(CultureInfo.InvariantCulture), "Storm" + logins.Count.ToString(CultureInfo.InvariantCulture), AnswerMS);
-            }
-            catch (Exception e) when (e is SocketException or IOException)
-            {
-                isIn = false;
-            }
-            if (isIn)
-                logins.Add(Stopwatch.GetElapsedTime(begun).TotalMilliseconds);
+            if (TimedLogins.Once(lobby.Port, "storm-" + logins.Count.ToString(CultureInfo.InvariantCulture)) is { } ms)
+                logins.Add(ms);
             else
                 failed++;
             Thread.Sleep(LoginPauseMS);

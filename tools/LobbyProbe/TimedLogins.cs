@@ -24,14 +24,30 @@ static class TimedLogins
         }
     }
 
-    /// <summary><paramref name="count"/> newcomers, <paramref name="pauseMS"/> apart: their times sorted, and how many failed.</summary>
-    public static (List<double> Sorted, int Failed) Run(int port, string prefix, int count, int pauseMS)
+    /// <summary>Whether a newcomer gets in within <paramref name="attempts"/> tries 100 ms apart; no more tries once the lobby has exited.</summary>
+    public static bool UntilIn(LobbyProcess lobby, string name, int attempts = 50)
     {
+        for (int attempt = 0; attempt < attempts && !lobby.HasExited; attempt++)
+        {
+            if (Once(lobby.Port, name) is not null)
+                return true;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> newcomers, <paramref name="pauseMS"/> apart: their times sorted, and how many failed. Each
+    /// is <paramref name="client"/> (port, name → ms, or null when it failed); <see cref="Once"/> when none is given.
+    /// </summary>
+    public static (List<double> Sorted, int Failed) Run(int port, string prefix, int count, int pauseMS, Func<int, string, double?>? client = null)
+    {
+        client ??= Once;
         var times = new List<double>();
         int failed = 0;
         for (int i = 0; i < count; i++)
         {
-            if (Once(port, prefix + i.ToString(CultureInfo.InvariantCulture)) is { } ms)
+            if (client(port, prefix + i.ToString(CultureInfo.InvariantCulture)) is { } ms)
                 times.Add(ms);
             else
                 failed++;

@@ -54,13 +54,8 @@ static class UnstartedBattles
         var seats = new List<BattleSeatClient>();
         try
         {
-            for (int i = 0; i < 2 * battles; i++)
-            {
-                players.Add(new ProbeClient(lobby.Port));
-                if (!players[i].LogIn(Account(i), "Unstarted" + i.ToString(CultureInfo.InvariantCulture), WaitMS))
-                    throw new InvalidOperationException("player " + i + " did not log in; " + lobby.Describe());
-            }
-            var before = Counts(lobby.ProcessID);
+            BattleFlood.LogIn(players, 2 * battles, lobby, AccountPrefix, "Unstarted", WaitMS);
+            var before = Counts(lobby);
             var clock = Stopwatch.StartNew();
             var ports = new List<int>();
             var dismissedAtMS = new long?[battles];
@@ -84,7 +79,7 @@ static class UnstartedBattles
             }
             long madeMS = clock.ElapsedMilliseconds;
             Thread.Sleep(1000);
-            var waiting = Counts(lobby.ProcessID);
+            var waiting = Counts(lobby);
             while (clock.ElapsedMilliseconds < seconds * 1000L)
             {
                 Thread.Sleep(PingEveryMS);
@@ -103,7 +98,7 @@ static class UnstartedBattles
                     }
                 }
             }
-            var after = Counts(lobby.ProcessID);
+            var after = Counts(lobby);
             int open = ports.Count(IsListening);
             int paid = players.Count(p => p.Next(MessageType.CMD_S2CEndBattle, 0) is not null);
             int sentBack = 0;
@@ -139,7 +134,9 @@ static class UnstartedBattles
         }
     }
 
-    static string Account(int i) => "unstarted-" + i.ToString(CultureInfo.InvariantCulture);
+    const string AccountPrefix = "unstarted-";
+
+    static string Account(int i) => AccountPrefix + i.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>When the seat was told Dismiss (ms of the clock); null when it was not by the end. A loading seat loads.</summary>
     static long? AwaitDismiss(BattleSeatClient seat, Stopwatch clock, long untilMS, bool isLoading)
@@ -169,29 +166,7 @@ static class UnstartedBattles
         }
     }
 
-    /// <summary>The process's threads (its status) and its open sockets (its descriptors that name a socket).</summary>
-    static (int Threads, int Sockets) Counts(int processID)
-    {
-        string folder = "/proc/" + processID.ToString(CultureInfo.InvariantCulture);
-        int threads = 0;
-        foreach (string line in File.ReadLines(Path.Combine(folder, "status")))
-        {
-            if (line.StartsWith("Threads:", StringComparison.Ordinal))
-                threads = int.Parse(line["Threads:".Length..].Trim(), CultureInfo.InvariantCulture);
-        }
-        int sockets = 0;
-        foreach (string fd in Directory.EnumerateFileSystemEntries(Path.Combine(folder, "fd")))
-        {
-            try
-            {
-                if (new FileInfo(fd).LinkTarget?.StartsWith("socket:", StringComparison.Ordinal) == true)
-                    sockets++;
-            }
-            catch (IOException)
-            {
-                // Closed while counted.
-            }
-        }
-        return (threads, sockets);
-    }
+    /// <summary>The lobby's threads and its open sockets (its descriptors that name a socket).</summary>
+    static (int Threads, int Sockets) Counts(LobbyProcess lobby) =>
+        (lobby.Threads, lobby.Descriptors(target => target.StartsWith("socket:", StringComparison.Ordinal)));
 }
