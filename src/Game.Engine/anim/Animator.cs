@@ -57,6 +57,20 @@ public sealed class Animator : Component
 
     public bool HasParameter(string name) => types.ContainsKey(name);
 
+    /// <summary>
+    /// Enters the state of that name now, from whatever state plays, with the transitions' default blend; it then
+    /// leaves by its own transitions. An unknown state warns once and is ignored.
+    /// </summary>
+    public void Play(string stateName)
+    {
+        if (controller?.FindState(stateName) is { } state)
+        {
+            Enter(state, AnimTransition.DefaultBlend);
+            return;
+        }
+        if (warned.Add("state " + stateName)) EngineLog.Warning($"animator on \"{Node.Name}\": no state \"{stateName}\"");
+    }
+
     /// <summary>One step: transitions (consuming triggers), then the pose. Called by the animator phase.</summary>
     public void Evaluate(float dt)
     {

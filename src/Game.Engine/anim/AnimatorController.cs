@@ -31,7 +31,10 @@ public sealed record AnimState(string Name, PoseClip? Clip, float Speed = 1, str
 /// From a state (or from any state when <see cref="From"/> is null) to another, when every condition holds and,
 /// with an exit time, once that fraction of the clip has played. Blend in seconds.
 /// </summary>
-public sealed record AnimTransition(string? From, string To, AnimCondition[] Conditions, float? ExitTime = null, float Blend = 0.1f);
+public sealed record AnimTransition(string? From, string To, AnimCondition[] Conditions, float? ExitTime = null, float Blend = AnimTransition.DefaultBlend)
+{
+    public const float DefaultBlend = 0.1f;
+}
 
 /// <summary>Typed parameters with defaults, states and transitions; the first state is the entry.</summary>
 public sealed class AnimatorController(string name)

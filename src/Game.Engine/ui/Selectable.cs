@@ -124,10 +124,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
             ShowGraphic();
             return;
         }
-        if (value && group != null && !group.IsDestroyed) group.SwitchOthersOff(this, notify);
+        // Recorded before the others report off, so what they run already sees this one on.
         isOn = value;
         ShowGraphic();
-        if (notify) onValueChanged.Invoke(value);
+        if (value && group != null && !group.IsDestroyed) group.SwitchOthersOff(this, notify);
+        if (notify && isOn == value) onValueChanged.Invoke(value);
     }
 
     protected override void OnEnable()
@@ -144,7 +145,10 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     }
 }
 
-/// <summary>Keeps at most one of its toggles on: switching one on first switches the others off, each reporting off.</summary>
+/// <summary>
+/// Keeps at most one of its toggles on: switching one on first switches the others off, each reporting off while the
+/// new one already reads on, then reports it on.
+/// </summary>
 public class ToggleGroup : UiBehaviour
 {
     [RuntimeState] private readonly List<Toggle> toggles = new();

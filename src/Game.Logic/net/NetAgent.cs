@@ -102,6 +102,9 @@ public sealed class NetAgent : Singleton<NetAgent>
 
     public int PvpPing => GetPing(ESocketType.Pvp);
 
+    /// <summary>The connection's last failed attempt was refused by the server's host (see <see cref="SocketAdapter.LastTryRefused"/>).</summary>
+    public bool WasRefused(ESocketType socketType) => AllSockets.TryGetValue(socketType, out var adapter) && adapter.LastTryRefused;
+
     public void BlockLobby(int seconds) => Socket(ESocketType.Lobby)?.ForceBlock(seconds);
 
     public void BlockPvp(int seconds) => Socket(ESocketType.Pvp)?.ForceBlock(seconds);

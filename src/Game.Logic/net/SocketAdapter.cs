@@ -41,6 +41,8 @@ public sealed class SocketAdapter
     public int CurrentTryTime { get; private set; }
     public bool IsReconnect { get; private set; }
     public NetworkReachability ReachablityRecord { get; private set; }
+    /// <summary>The last attempt that failed was refused: the server's host answered and nothing listens on the port.</summary>
+    public bool LastTryRefused { get; private set; }
     public CNetwork? InterSocket { get; private set; }
 
     // Seconds on the clock; the earliest time, so nothing is dead or blocked at first.
@@ -180,6 +182,8 @@ public sealed class SocketAdapter
             CB_OnConnectRet?.Invoke(SocketID, IsReconnect, true);
             return;
         }
+        // The library's failed-connect event is never pumped, so its answer is read from the socket itself.
+        LastTryRefused = InterSocket?.Socket?.ConnectError == System.Net.Sockets.SocketError.ConnectionRefused;
         DropSocket();
         if (CurrentTryTime < MaxTryTime)
         {

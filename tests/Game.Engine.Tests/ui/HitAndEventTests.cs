@@ -177,6 +177,25 @@ public sealed class HitAndEventTests
     }
 
     [Fact]
+    public void WhileTheOthersReportOffTheClickedToggleAlreadyReadsOn()
+    {
+        using var t = new TestHost();
+        var canvas = Ui.Canvas();
+        var groupNode = Ui.Rect(canvas, "Group", Vector2.Zero, new Vector2(400, 100));
+        var group = groupNode.Add<ToggleGroup>();
+        var a = Ui.Box(groupNode, "A", new Vector2(-100, 0), new Vector2(100, 100)).Node.Add<Toggle>();
+        var b = Ui.Box(groupNode, "B", new Vector2(100, 0), new Vector2(100, 100)).Node.Add<Toggle>();
+        a.Group = group;
+        b.Group = group;
+        t.Step();
+        a.IsOn = true;
+        var seen = new List<string>();
+        a.OnValueChanged.Add(on => seen.Add($"A:{on} B:{b.IsOn} on:{group.ActiveToggles().Count()}"));
+        t.Host.Ui.Click("Canvas/Group/B");
+        Assert.Equal(["A:False B:True on:1"], seen);
+    }
+
+    [Fact]
     public void ANonInteractableButtonOrGroupDoesNotClick()
     {
         using var t = new TestHost();

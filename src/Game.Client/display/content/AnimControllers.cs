@@ -54,6 +54,10 @@ public static class AnimControllers
         return c;
     }
 
+    /// <summary>The mall's NPC: idle, and a state played by name that claps four times and goes back to idle.</summary>
+    public static AnimatorController MallNpc(string name, string clapState) =>
+        new AnimatorController(name).State("Idle", Idle()).State(clapState, Clap()).Transition(clapState, "Idle", 1f);
+
     /// <summary>The closing pose: arms up for a win, head down for a loss; "Random" picks the variant.</summary>
     public static AnimatorController End(string name) =>
         new AnimatorController(name)
@@ -88,6 +92,21 @@ public static class AnimControllers
 
     private static PoseClip Swing(string arm) => new PoseClip("Swing_" + arm, 0.4f, loop: false)
         .Track(arm, K(0, 0, 0, 0), K(0.15f, -120, 0, 0), K(0.4f, 0, 0, 0));
+
+    // Both arms forward, the hands swung together (y toward the middle, where they meet at 30) and apart.
+    private static PoseClip Clap()
+    {
+        var left = new List<PoseKey> { K(0, 0, 0, -6), K(0.25f, -80, 0, 0) };
+        for (int i = 0; i < 4; i++)
+        {
+            float t = 0.4f + i * 0.3f;
+            left.Add(K(t, -80, 30, 0));
+            left.Add(K(t + 0.15f, -80, 0, 0));
+        }
+        left.Add(K(1.6f, 0, 0, -6));
+        var right = left.Select(k => new PoseKey(k.Time, new Vector3(k.Euler.X, -k.Euler.Y, -k.Euler.Z))).ToArray();
+        return new PoseClip("Clap", 1.6f, loop: false).Track("Arm_L", [.. left]).Track("Arm_R", right);
+    }
 
     private static PoseClip Cheer() => new PoseClip("Cheer", 1f)
         .Track("Arm_L", K(0, 0, 0, -160), K(0.5f, 0, 0, -140), K(1, 0, 0, -160))

@@ -17,6 +17,7 @@ public sealed class MallScene : IAssetSource
 {
     public const string SceneName = "Mall";
     public const string NpcAsset = "Blue_loli";
+    public const string NpcClap = "Blue_loli@clap";
 
     public static readonly Vector3 CameraPosition = new(0, 0.88f, -5.24f);
     public static readonly Vector3 CameraEuler = new(1.99f, 0, 0);
@@ -73,10 +74,7 @@ public sealed class MallScene : IAssetSource
         return root;
     }
 
-    /// <summary>The shop's NPC: a small figure in blue.</summary>
-    public static Node BuildNpc()
-    {
-        var npc = HeroBodyBuilder.Build(NpcAsset, new Color(0.25f, 0.5f, 0.95f), 1.5f, null);
-        return npc;
-    }
+    /// <summary>The shop's NPC: a small figure in blue, which claps when its panel plays <see cref="NpcClap"/>.</summary>
+    public static Node BuildNpc() =>
+        HeroBodyBuilder.Build(NpcAsset, new Color(0.25f, 0.5f, 0.95f), 1.5f, AnimControllers.MallNpc(NpcAsset, NpcClap));
 }

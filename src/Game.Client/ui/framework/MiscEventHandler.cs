@@ -24,6 +24,7 @@ public sealed class MiscEventHandler : Singleton<MiscEventHandler>
     public const string InviteText = "<color=#00FF00>{0}</color> 邀请你加入队伍";
     public const string RefuseInviteText = "<color=#00FF00>{0}</color> 拒绝加入队伍";
     public const string NetUnavailableText = "当前网络不可用，请检查是否连接了可用的Wifi或移动网络";
+    public const string ServerGoneText = "服务器已关闭，请稍后重新登录";
     public const string BattleAbandonText = "战斗已结束";
 
     private bool registered;
@@ -243,7 +244,9 @@ public sealed class MiscEventHandler : Singleton<MiscEventHandler>
     private void OnReconnectFailed(ELoginEvent evtId, object?[] args)
     {
         Ui.HidePanel(EPanelId.Common_NetReconnected);
-        UIManager.MessageBox(EMessageBoxStyle.OneButton, Plain(NetUnavailableText, hasX: false),
+        // A refusal means the network reached the server's host and the server is gone: blaming the network misleads.
+        string text = NetAgent.Instance.WasRefused(ESocketType.Lobby) ? ServerGoneText : NetUnavailableText;
+        UIManager.MessageBox(EMessageBoxStyle.OneButton, Plain(text, hasX: false),
             firstBtnClick: _ => GoTo(EGameStateId.Login), exitBtnClick: _ => GoTo(EGameStateId.Login));
     }
 

@@ -48,6 +48,11 @@ public sealed partial class CClientSocket
         return true;
     }
 
+    volatile SocketError connectError = SocketError.Success;
+
+    /// <summary>What the system answered to the connect (set on its completion, on an I/O thread); Success until then.</summary>
+    public SocketError ConnectError => connectError;
+
     public int SendRingLength => m_oSendBuff.Length;
     public int RecvBufferLength => m_oRecvBuff.Length;
 
@@ -163,6 +168,7 @@ public sealed partial class CClientSocket
     void ConnectCallback(object? sender, SocketAsyncEventArgs e)
     {
         Log("End Connect");
+        connectError = e.SocketError;
         if (e.SocketError != SocketError.Success)
             LogError("Exception occured on ConnectCallback: " + e.SocketError);
         bool connected;

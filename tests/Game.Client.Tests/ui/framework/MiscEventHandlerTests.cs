@@ -1,14 +1,18 @@
+using System.Net;
+using System.Net.Sockets;
 using Game.Client.UI.Framework;
 using Game.Logic.App.States;
 using Game.Engine.Timing;
 using Game.Logic.Battle.Core;
 using Game.Logic.Config.Tables;
 using Game.Logic.Core;
+using Game.Logic.Net;
 using Game.Logic.Services.Item;
 using Game.Logic.Services.Login;
 using Game.Logic.Services.Match;
 using Game.Logic.Services.Notice;
 using Game.Logic.Tutorial;
+using qvnet;
 
 namespace Game.Client.Tests.UI.Framework;
 
@@ -161,6 +165,75 @@ public sealed class MiscEventHandlerTests
         login.FireEvent(ELoginEvent.OnReconnectFailed, []);
         var box = Assert.IsType<UICtrlMessageBox1Btn>(f.Ui.SearchPanelById(EPanelId.MessageBox));
         Assert.Equal("当前网络不可用，请检查是否连接了可用的Wifi或移动网络", box.Layout.TextDesc.Text);
+    }
+
+    /// <summary>
+    /// The lobby connection drops in the lobby and all ten tries to repair it fail: a server that went away (its host
+    /// refuses every try) is named as such; a dead network still gets the network text.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "服务器已关闭，请稍后重新登录")]
+    [InlineData(true, "当前网络不可用，请检查是否连接了可用的Wifi或移动网络")]
+    public void ARepairThatFailsSaysWhetherTheServerWentAwayOrTheNetwork(bool networkDies, string text)
+    {
+        using var f = new PanelFixture();
+        Router(f, EPanelId.Lobby);
+        var net = NetAgent.Instance;
+        var clock = net.Clock;
+        double now = 0;
+        net.Clock = () => now;
+        net.ResetAll();
+        net.CreateSocket(ESocketType.Lobby);
+        var login = LoginManager.Instance;
+        login.Init();
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        try
+        {
+            net.ConnectTo(ESocketType.Lobby, "127.0.0.1", ((IPEndPoint)listener.LocalEndpoint).Port, 1);
+            using var server = listener.AcceptTcpClient();
+            Pump(() => net.LobbyState == ESocketState.Connected);
+            login.OnEnterGameState(EGameStateEvent.OnEnterState, [EGameStateId.Lobby]);
+            if (networkDies)
+            {
+                net.DieLobby(3600);
+            }
+            else
+            {
+                listener.Stop();
+                server.Close();
+            }
+            // Each try ends at its time-out once the system has answered it.
+            var lobby = net.AllSockets[ESocketType.Lobby];
+            Pump(() =>
+            {
+                if (lobby.SocketState == ESocketState.Connecting && lobby.InterSocket?.Socket?.GetState() is null or SocketState.State_Closed)
+                    now += SocketAdapter.ConnectTimeoutMs / 1000;
+                return f.Ui.SearchPanelById(EPanelId.MessageBox) != null;
+            });
+            var box = Assert.IsType<UICtrlMessageBox1Btn>(f.Ui.SearchPanelById(EPanelId.MessageBox));
+            Assert.Equal(text, box.Layout.TextDesc.Text);
+            Assert.Equal(LoginManager.MAX_RECONNECT_TIME, lobby.CurrentTryTime);
+        }
+        finally
+        {
+            listener.Stop();
+            net.ResetAll();
+            net.Clock = clock;
+            login.OnEnterGameState(EGameStateEvent.OnEnterState, [EGameStateId.Login]);
+        }
+
+        static void Pump(Func<bool> done)
+        {
+            // A bound on a stuck run, not a pace: each round waits only for the system's answer.
+            var deadline = Environment.TickCount64 + 20_000;
+            while (!done())
+            {
+                Assert.True(Environment.TickCount64 < deadline, "the connection never reached the state waited for");
+                NetAgent.Instance.Breathe();
+                Thread.Sleep(1);
+            }
+        }
     }
 
     /// <summary>

@@ -36,8 +36,7 @@ public sealed partial class UICtrlMall
         NpcObject.SetActive(false);
     }
 
-    /// <summary>The NPC model has no states of its own yet; the name goes to its animator as a trigger.</summary>
-    public void PlayNPCAni(string name) => NpcAni?.SetTrigger(name);
+    public void PlayNPCAni(string name) => NpcAni?.Play(name);
 
     public void DestroyNPC()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Client.Tests.UI.Framework;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Shop.Mall;
@@ -93,6 +94,31 @@ public sealed class MallPurchaseTests
         mall.Button_Btn_Buy_Buy_Daoju(null, []);
         Assert.Empty(f.Mall.BuyItems);
         Assert.Contains("Tossel币不足", PanelFixture.TakeTips());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AfterAPurchaseOrAGiftTheFigureClapsWithBothArmsForwardThenStandsIdle(bool gift)
+    {
+        using var f = new MallPanelFixture();
+        var mall = f.ShowMall(1000, 0);
+        var figure = Assert.IsType<Game.Engine.Anim.Animator>(mall.NpcAni);
+        Assert.Equal("Idle", figure.CurrentState?.Name);
+        MallPanelFixture.Feed(MessageType.CMD_S2C_BUY_MALL_ITEM, gift
+            ? new S2CBuyMallItem { player_id = 7 }
+            : new S2CBuyMallItem { item = new Proto.Item.Item { item_type_id = 20001, num = 1 } });
+        Assert.Equal(UICtrlMall.NpcClap, figure.CurrentState?.Name);
+        f.Frames(0.6);
+        Assert.Equal(UICtrlMall.NpcClap, figure.CurrentState?.Name);
+        // An arm hangs along -y; clapping, both point forward, ahead of the figure.
+        foreach (var arm in new[] { "Arm_L", "Arm_R" })
+        {
+            var bone = mall.NpcObject!.FindDeep(arm)!;
+            Assert.True(Vector3.Dot(Vector3.Transform(-Vector3.UnitY, bone.Rotation), mall.NpcObject.Forward) > 0.8f, arm);
+        }
+        f.Frames(1.5);
+        Assert.Equal("Idle", figure.CurrentState?.Name);
     }
 
     [Fact]
