@@ -105,8 +105,7 @@ public sealed partial class UICtrlGuild
             [EEditorBoxHashTable.InputPlace] = string.Format(CultureInfo.InvariantCulture,
                 IsShowXuanYan ? "请输入公会宣言（最多{0}个字）" : "请输入公会公告（最多{0}个字）", limit),
             [EEditorBoxHashTable.InputLimit] = limit,
-            // Both texts are shown to every member: illegal characters are refused like any other player text.
-            [EEditorBoxHashTable.CheckIllegalCharacter] = true,
+            [EEditorBoxHashTable.CheckIllegalCharacter] = false,
             [EEditorBoxHashTable.Click] = ButtonEditOk,
         };
         UIManager.Instance.ShowPanel(EPanelId.EditorBox, table);

@@ -238,26 +238,49 @@ public sealed class GuildPanelTests
         Assert.Equal(tip == null ? 1 : 0, sent);
     }
 
-    [Fact]
-    public void TheInformationPageEscapesPlayerTextsAndTheEditorChecksIllegalCharacters()
+    [Theory]
+    [InlineData("欢迎加入!", null)]
+    [InlineData("7.1活动", null)]
+    [InlineData("QQ群 123456", null)]
+    [InlineData("<color=red>宣言</color>", null)]
+    [InlineData("坏词", UICtrlEditorBox.BadWordTip)]
+    public void ALeaderSavesADeclarationOfAnyCharactersButBadWordsAndItIsShownEscaped(string text, string? tip)
     {
         using var f = Fixture();
-        var guild = MyGuild();
-        guild.notice = "<color=red>宣言</color>";
-        guild.qq_qun = "";
-        JoinedGuild(guild);
-        var panel = f.Show<UICtrlGuild>(EPanelId.Guild);
-        var l = panel.Layout;
-        Assert.True(l.RootInGuild.ActiveSelf);
-        Assert.Equal((TextLabel.Escape("龙<b>门"), TextLabel.Escape("<color=red>宣言</color>"), UICtrlGuild.NoQQ),
-            (l.Tex_GuildName.Text, l.Tex_Xuanyan.Text, l.Tex_QQ.Text));
-        Assert.Equal("2/20", l.Tex_Member.Text);
-        Assert.True(l.Btn_Edit.Node.ActiveSelf);
-        f.Click("Main/UIRoot/Panel_Guild/fitroot/juzhong/_RootInGuild/_Root_Information/_Btn_Edit");
-        f.Panels.Host.Step();
-        var editor = (UICtrlEditorBox)f.Ui.SearchPanelById(EPanelId.EditorBox)!;
-        Assert.Equal(true, editor.TheresTable![EEditorBoxHashTable.CheckIllegalCharacter]);
-        Assert.Equal("公会宣言", editor.TheresTable[EEditorBoxHashTable.Title]);
+        FilterHelper.Instance.BadWords = ["坏词"];
+        try
+        {
+            var guild = MyGuild();
+            guild.notice = "<b>旧</b>";
+            guild.qq_qun = "";
+            JoinedGuild(guild);
+            var panel = f.Show<UICtrlGuild>(EPanelId.Guild);
+            var l = panel.Layout;
+            Assert.Equal((TextLabel.Escape("龙<b>门"), TextLabel.Escape("<b>旧</b>"), UICtrlGuild.NoQQ),
+                (l.Tex_GuildName.Text, l.Tex_Xuanyan.Text, l.Tex_QQ.Text));
+            Assert.Equal("2/20", l.Tex_Member.Text);
+            int sent = 0;
+            Game.Logic.Net.NetAgent.Instance.EventEmitter_Inside.RegisterEvent(Game.Logic.Net.ENetAgentEvent.Send,
+                (_, args) => { if (args[0] is MessageType.CMD_C2S_GUILD_EDIT_NOTICE) sent++; });
+            f.Click("Main/UIRoot/Panel_Guild/fitroot/juzhong/_RootInGuild/_Root_Information/_Btn_Edit");
+            f.Panels.Host.Step();
+            var editor = (UICtrlEditorBox)f.Ui.SearchPanelById(EPanelId.EditorBox)!;
+            Assert.Equal("公会宣言", editor.TheresTable![EEditorBoxHashTable.Title]);
+            PanelFixture.TakeTips();
+            editor.Layout.Ipt_Text.Text = text;
+            f.Click("Main/UIRoot/Panel_EditorBox/fitroot/Root/_Button01");
+            Assert.Equal(tip == null ? [] : new List<string> { tip }, PanelFixture.TakeTips());
+            Assert.Equal(tip == null ? 1 : 0, sent);
+            if (tip != null) return;
+            // The declaration travels as the guild's notice field.
+            Feed(MessageType.CMD_S2C_GUILD_EDIT_NOTICE, new S2CGuildNotice { notice = text });
+            f.Panels.Host.Step();
+            Assert.Equal(TextLabel.Escape(text), l.Tex_Xuanyan.Text);
+        }
+        finally
+        {
+            FilterHelper.Instance.BadWords = null;
+        }
         Assert.False(UICtrlGuild.IsValidQQ("<b>12</b>"));
         Assert.True(UICtrlGuild.IsValidQQ("123456"));
     }
