@@ -281,8 +281,30 @@ public sealed class GuildPanelTests
         {
             FilterHelper.Instance.BadWords = null;
         }
-        Assert.False(UICtrlGuild.IsValidQQ("<b>12</b>"));
-        Assert.True(UICtrlGuild.IsValidQQ("123456"));
+    }
+
+    [Theory]
+    [InlineData("123456")]
+    [InlineData(" QQ群 12-34 ")]
+    [InlineData("")]
+    public void ALeaderSavesTheSettingsWhateverTheGroupText(string qq)
+    {
+        using var f = Fixture();
+        var guild = MyGuild();
+        guild.qq_qun = "旧群 1";
+        JoinedGuild(guild);
+        var panel = f.Show<UICtrlGuild>(EPanelId.Guild);
+        int sent = 0;
+        Game.Logic.Net.NetAgent.Instance.EventEmitter_Inside.RegisterEvent(Game.Logic.Net.ENetAgentEvent.Send,
+            (_, args) => { if (args[0] is MessageType.CMD_C2S_GUILD_SET) sent++; });
+        f.Click("Main/UIRoot/Panel_Guild/fitroot/juzhong/_RootInGuild/_Root_Information/_Btn_Shezhi_Info");
+        f.Panels.Host.Step();
+        Assert.Equal("旧群 1", panel.Layout.Ipt_QQ.Text);
+        PanelFixture.TakeTips();
+        panel.Layout.Ipt_QQ.Text = qq;
+        f.Click("Main/UIRoot/Panel_Guild/fitroot1/_Set/juzhong/_RootSet/_Btn_Save");
+        Assert.Empty(PanelFixture.TakeTips());
+        Assert.Equal(1, sent);
     }
 
     [Fact]
