@@ -238,6 +238,30 @@ public sealed class GuildPanelTests
         Assert.Equal(tip == null ? 1 : 0, sent);
     }
 
+    [Fact]
+    public void AFoundingSendsTheDeclarationAsTyped()
+    {
+        using var f = Fixture();
+        using var lobby = new LobbyRecorder();
+        FilterHelper.Instance.BadWords = ["坏词"];
+        try
+        {
+            var p = MainPlayerInfo.Instance;
+            (p.Diamond, p.Level, p.GradeLevel) = (500, 9, 1);
+            var panel = f.Show<UICtrlGuild>(EPanelId.Guild);
+            f.Click("Main/UIRoot/Panel_Guild/fitroot/_Yeqian_NoGuild/ToggleGroupDown/_Btn_Title_Creat");
+            f.Panels.Host.Step();
+            (panel.Layout.Ipt_Name_Guild.Text, panel.Layout.Ipt_Xuanyan.Text) = ("龙门", "欢迎 坏词!");
+            f.Click("Main/UIRoot/Panel_Guild/fitroot/juzhong/_RootNoGuild/_Root_Create/_Btn_Create");
+            var sent = Assert.Single(lobby.Sent<C2SGuildCreate>(MessageType.CMD_C2S_GUILD_CREATE)).guild!;
+            Assert.Equal(("龙门", "欢迎 坏词!"), (sent.name, sent.notice));
+        }
+        finally
+        {
+            FilterHelper.Instance.BadWords = null;
+        }
+    }
+
     [Theory]
     [InlineData("欢迎加入!", null)]
     [InlineData("7.1活动", null)]
@@ -247,6 +271,7 @@ public sealed class GuildPanelTests
     public void ALeaderSavesADeclarationOfAnyCharactersButBadWordsAndItIsShownEscaped(string text, string? tip)
     {
         using var f = Fixture();
+        using var lobby = new LobbyRecorder();
         FilterHelper.Instance.BadWords = ["坏词"];
         try
         {
@@ -273,6 +298,7 @@ public sealed class GuildPanelTests
             Assert.Equal(tip == null ? 1 : 0, sent);
             if (tip != null) return;
             // The declaration travels as the guild's notice field.
+            Assert.Equal(text, Assert.Single(lobby.Sent<C2SGuildNotice>(MessageType.CMD_C2S_GUILD_EDIT_NOTICE)).notice);
             Feed(MessageType.CMD_S2C_GUILD_EDIT_NOTICE, new S2CGuildNotice { notice = text });
             f.Panels.Host.Step();
             Assert.Equal(TextLabel.Escape(text), l.Tex_Xuanyan.Text);
@@ -287,16 +313,14 @@ public sealed class GuildPanelTests
     [InlineData("123456")]
     [InlineData(" QQ群 12-34 ")]
     [InlineData("")]
-    public void ALeaderSavesTheSettingsWhateverTheGroupText(string qq)
+    public void ALeaderSavesTheSettingsWithTheGroupTextAsTyped(string qq)
     {
         using var f = Fixture();
+        using var lobby = new LobbyRecorder();
         var guild = MyGuild();
         guild.qq_qun = "旧群 1";
         JoinedGuild(guild);
         var panel = f.Show<UICtrlGuild>(EPanelId.Guild);
-        int sent = 0;
-        Game.Logic.Net.NetAgent.Instance.EventEmitter_Inside.RegisterEvent(Game.Logic.Net.ENetAgentEvent.Send,
-            (_, args) => { if (args[0] is MessageType.CMD_C2S_GUILD_SET) sent++; });
         f.Click("Main/UIRoot/Panel_Guild/fitroot/juzhong/_RootInGuild/_Root_Information/_Btn_Shezhi_Info");
         f.Panels.Host.Step();
         Assert.Equal("旧群 1", panel.Layout.Ipt_QQ.Text);
@@ -304,7 +328,7 @@ public sealed class GuildPanelTests
         panel.Layout.Ipt_QQ.Text = qq;
         f.Click("Main/UIRoot/Panel_Guild/fitroot1/_Set/juzhong/_RootSet/_Btn_Save");
         Assert.Empty(PanelFixture.TakeTips());
-        Assert.Equal(1, sent);
+        Assert.Equal(qq, Assert.Single(lobby.Sent<C2SGuildSet>(MessageType.CMD_C2S_GUILD_SET)).qq_qun);
     }
 
     [Fact]
