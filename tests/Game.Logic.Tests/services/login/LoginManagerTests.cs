@@ -299,11 +299,15 @@ public sealed class LoginManagerTests : IDisposable
             (sent.hair, sent.eyes, sent.skin, sent.body_id, sent.trouser_id, sent.shoe_id, sent.head_id));
 
         events.Clear();
+        var state = GameStateMachine.Instance.RequestedStateId;
         Feed(MessageType.CMD_S2CCreatePlayer, new S2CCreatePlayer { ret = 100 });
         Feed(MessageType.CMD_S2CCreatePlayer, new S2CCreatePlayer { ret = 3 });
-        Feed(MessageType.CMD_S2CCreatePlayer, new S2CCreatePlayer { ret = 0 });
+        // A success without the record sets the clock and nothing else.
+        Feed(MessageType.CMD_S2CCreatePlayer, new S2CCreatePlayer { ret = 0, server_time = 1_800_000_000 });
+        Assert.InRange(TimeManager.Instance.GetServerTime(), 1_800_000_000, 1_800_000_010);
         Assert.Equal(["OnCreateRet(100)"], events);
         Assert.Equal([3], harness.Errors);
+        Assert.Equal(state, GameStateMachine.Instance.RequestedStateId);
         Assert.DoesNotContain(harness.Analysis.Calls, c => c.StartsWith("CreatePlayer", StringComparison.Ordinal));
 
         Feed(MessageType.CMD_S2CCreatePlayer, new S2CCreatePlayer { ret = 0, player_info = Player(), server_time = 9 });
