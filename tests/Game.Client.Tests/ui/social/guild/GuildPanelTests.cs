@@ -112,6 +112,9 @@ public sealed class GuildPanelTests
         f.Ui.Update();
         Assert.Equal((2, ERankingType.RANKING_GUILD_SCORE), (panel.CurrentShowPage, panel.CurrentType));
         Assert.Equal("50+", panel.GuildSelf.Tex_Ranking.Text);
+        // The own row's level is 0 until the list comes: no level row to find, and no fault.
+        Assert.Equal("", panel.GuildSelf.Tex_Number.Text);
+        Assert.DoesNotContain(f.Panels.Logs, l => l.Level == ELogType.Error);
         var board = new S2CRankingList { rank_type = (int)RankingType.RANKING_GUILD_SCORE };
         board.guilds.Add(new GuildInfo { id = 3, name = "别家", level = 1, member_count = 2 });
         board.guilds.Add(new GuildInfo { id = 7, name = "<b>我家", level = 99, member_count = 4, integral = 80 });
