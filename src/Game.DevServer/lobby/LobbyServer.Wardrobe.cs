@@ -146,7 +146,8 @@ public sealed partial class LobbyServer
 
     /// <summary>
     /// The skills in the slots after the first give their pieces for the gold of their rows; the slots empty, closed
-    /// ones stay closed. An item with nothing to smelt is refused.
+    /// ones stay closed. Slot 0 holds a skill the workshop never touches: paying for it would make pieces from nothing
+    /// at every smelt. An item with nothing to smelt is refused.
     /// </summary>
     void OnAvatarSmelt(LobbySession session, C2SAvatarSmelt smelt)
     {

@@ -108,7 +108,7 @@ public sealed class TutorialPart_ConditionData
             case E_TutorialPart_Condition_Type.E_AnyOnePickBall:
                 return UniqueBall is { HasPicker: true };
             case E_TutorialPart_Condition_Type.E_MainHeroHasBuff:
-                return MainHeroHasShownBuff();
+                return MainHero?.HasShowTypeBuff() == true;
             case E_TutorialPart_Condition_Type.E_InExtraTime:
                 return BattleTime.HasInstance && BattleTime.Instance.IsInExtra;
             case E_TutorialPart_Condition_Type.E_CurCameraValueType:
@@ -207,18 +207,6 @@ public sealed class TutorialPart_ConditionData
         if (Faction(0) is { HP: < 1 } || Faction(1) is { HP: < 1 })
             return true;
         return BattleTime.HasInstance && BattleTime.Instance.IsTimeOver;
-    }
-
-    static bool MainHeroHasShownBuff()
-    {
-        if (MainHero is not { } main)
-            return false;
-        foreach (var buff in main.Buffs.Values)
-        {
-            if (buff.BuffConfig is { ShowType: > 0 })
-                return true;
-        }
-        return false;
     }
 
     bool DistanceFromTheGoal()

@@ -11,24 +11,12 @@ public sealed class GameEventSoundManagerTests
 {
     private const string Header = "EventID,Remark,SoundID,PlayInterval,RandomID,SwitchType,Delay\nstr,string,int,int,str,int,float\nclient,editor,client,client,client,client,client\n";
 
-    /// <summary>Records the sound ids that reach the player.</summary>
-    private sealed class Recorder : ISoundPlayer
-    {
-        public List<int> Played { get; } = new();
-        public void PlayBGM(int soundId, bool forceRepeat) { }
-        public void StopBGM() { }
-        public void PlayMusic(int id) => Played.Add(id);
-        public void AdjustBGMPitch(float pitch) { }
-    }
-
     private static GameEventSoundCfg Row(string line) => new(new CsvReader(Header + line + "\n"), 0);
 
-    private static void WithRows(Recorder recorder, Action body, params string[] lines)
+    private static void WithRows(SoundRecorder recorder, Action body, params string[] lines)
     {
         var table = GameEventSoundCfgManager.Instance.AllData;
         var saved = new Dictionary<string, GameEventSoundCfg>(table);
-        var previous = SoundCtrl.Player;
-        SoundCtrl.Player = recorder;
         try
         {
             foreach (var line in lines)
@@ -40,7 +28,7 @@ public sealed class GameEventSoundManagerTests
         }
         finally
         {
-            SoundCtrl.Player = previous;
+            recorder.Dispose();
             table.Clear();
             foreach (var (k, v) in saved) table[k] = v;
         }
@@ -64,7 +52,7 @@ public sealed class GameEventSoundManagerTests
     public void DelayedAndRepeatingSoundsRunOnBattleTime()
     {
         using var battle = Start();
-        var recorder = new Recorder();
+        var recorder = new SoundRecorder();
         WithRows(recorder, () =>
         {
             var m = GameEventSoundManager.Instance;
@@ -98,7 +86,7 @@ public sealed class GameEventSoundManagerTests
     public void WhoHearsAnEventFollowsTheRowsSwitch()
     {
         using var battle = Start();
-        var recorder = new Recorder();
+        var recorder = new SoundRecorder();
         WithRows(recorder, () =>
         {
             var m = GameEventSoundManager.Instance;

@@ -67,6 +67,35 @@ public sealed class TutorialLevel5Tests : IDisposable
         Assert.True(MorkServer.Instance.IsFrameDriving);
     }
 
+    [Fact]
+    public void TheMatchEndsBeforeItsResultShowsAndNoFramesRunUnderTheResult()
+    {
+        var seen = new List<string>();
+        void OnBattleEnd(EBattleEvent evtId, object?[] args) => seen.Add("OnBattleEnd");
+        void OnResult(EBattleEvent evtId, object?[] args) => seen.Add("ShowFightResult, in battle " + BattleManager.Instance.IsInBattle);
+        BattleManager.EventEmitter.RegisterEvent(EBattleEvent.OnBattleEnd, OnBattleEnd);
+        BattleManager.EventEmitter.RegisterEvent(EBattleEvent.ShowFightResult, OnResult);
+        try
+        {
+            battle.PlayToTheEnd(b =>
+            {
+                if (b.CurrentStep == 2 && !BattleTime.Instance.IsTimeOver)
+                    BattleTime.Instance.IsTimeOver = true;
+            }, 30000, () => resultShown);
+            int produced = MorkServer.Instance.Frame_Number;
+            // The client keeps breathing the battle while the result panel shows.
+            for (int i = 0; i < 20; i++)
+                battle.Frame();
+            Assert.Equal(["OnBattleEnd", "ShowFightResult, in battle False"], seen);
+            Assert.Equal(produced, MorkServer.Instance.Frame_Number);
+        }
+        finally
+        {
+            BattleManager.EventEmitter.UnRegisterEvent(EBattleEvent.OnBattleEnd, OnBattleEnd);
+            BattleManager.EventEmitter.UnRegisterEvent(EBattleEvent.ShowFightResult, OnResult);
+        }
+    }
+
     /// <summary>The practice match ends behind on health; the level shows its victory page, and the result agrees.</summary>
     [Fact]
     public void AMatchEndedBehindStillResultsInTheVictoryTheLevelShows()

@@ -44,6 +44,18 @@ public sealed class TutorialPartTests : IDisposable
     }
 
     [Fact]
+    public void TheShownBuffConditionHoldsOnlyUntilTheBuffEnds()
+    {
+        var condition = new TutorialPart_ConditionData(E_TutorialPart_Condition_Type.E_MainHeroHasBuff, true, 0, 0, FixVec3.Zero, true);
+        Assert.False(condition.Check());
+        int key = battle.Main.AddBuff(2001, Array.Empty<int>());
+        Assert.True(condition.Check());
+        // An ended buff leaves the hero's list only at its next buff update.
+        battle.Main.RemoveBuff(key, 0);
+        Assert.False(condition.Check());
+    }
+
+    [Fact]
     public void SetPlayerPosOntoAnOccupiedSpotPlacesTheHeroExactlyAndLeavesOverlapsOff()
     {
         var spot = battle.Main.Position;

@@ -30,12 +30,6 @@ public enum EventTriggerType
     Cancel = 16,
 }
 
-/// <summary>A sound component that <see cref="UITool.SetSoundEnable"/> switches with a node's events.</summary>
-public interface IUISoundControl
-{
-    bool Enabled { get; set; }
-}
-
 /// <summary>Binds panel handlers to pointer events of view nodes and switches, greys and animates nodes.</summary>
 public static class UITool
 {
@@ -76,10 +70,10 @@ public static class UITool
 
     private static T? Listener<T>(Node node, bool add) where T : BaseEventListener, new() => node.Get<T>() ?? (add ? node.Add<T>() : null);
 
-    /// <summary>Switches the sound components on the node itself.</summary>
+    /// <summary>Switches the sound components on the node itself; the Enable and Disable kinds play on the change.</summary>
     public static void SetSoundEnable(Node node, bool bEnable)
     {
-        foreach (var s in node.GetAll<IUISoundControl>()) s.Enabled = bEnable;
+        foreach (var s in node.GetAll<SoundControl>()) s.Enabled = bEnable;
     }
 
     /// <summary>Switches the node's own listeners and sounds (not its children's).</summary>

@@ -10,5 +10,10 @@ public sealed class BattlePipeline_TutorialPvp : BattlePipeline_LocalMatch
 
     protected override BattlePhase_Base CreateFightPhase() => new BattlePhase_Tutorial();
 
-    protected override void OnMatchOver() => BattleManager.FireEvent(EBattleEvent.ShowFightResult, Array.Empty<object?>());
+    // The battle ends before the result shows: no frames run under it.
+    protected override void OnMatchOver()
+    {
+        Quit();
+        BattleManager.FireEvent(EBattleEvent.ShowFightResult, Array.Empty<object?>());
+    }
 }

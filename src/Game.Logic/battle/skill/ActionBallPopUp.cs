@@ -1,5 +1,6 @@
 using Game.Logic.Battle.Core.Traps;
 using Game.Logic.Physics;
+using Game.Logic.Sound;
 using Rundle;
 
 namespace Game.Logic.Battle.Skill;
@@ -29,7 +30,8 @@ public class ActionBallPopUp : ActionBallShoot
         Ball.Velocity *= Double;
         HasPopUp = false;
         StopEffect();
-        Ball.PlaySound(SoundID);
+        // Through the sound front: the ball's own view plays nothing.
+        SoundCtrl.PlaySound(SoundID);
         if (Ball.RigidBody is { } body)
             body.SlowDown = true;
     }

@@ -78,7 +78,8 @@ public sealed partial class FashionManager
 
     /// <summary>
     /// The skills in the slots after the first give their pieces back and those slots empty, closed ones staying
-    /// closed; the first slot's skill stays on the item and gives nothing, as the server counts it.
+    /// closed. Slot 0 holds a skill the workshop never touches: crediting its pieces would make pieces from nothing
+    /// at every smelt, so it stays on the item and gives none.
     /// </summary>
     public void OnS2C_AVATAR_SMELT(MessageType id, object?[] args)
     {

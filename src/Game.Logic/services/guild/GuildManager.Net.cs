@@ -37,9 +37,10 @@ public sealed partial class GuildManager
 
     public void OnS2C_GUILD_INFO(MessageType id, object?[] args)
     {
-        if (!LobbyNet.TryDecode<S2CGuildInfo>(id, args, out var msg) || !LobbyReply.HasRecord(id, msg.guild, "guild"))
+        if (!LobbyNet.TryDecode<S2CGuildInfo>(id, args, out var msg))
             return;
-        var guild = msg.guild!;
+        // A player without a guild gets a reply without one: every field then reads as no guild.
+        var guild = msg.guild ?? new GuildInfo();
         ApplySettings(guild);
         GuildDeclaration = guild.declaration;
         var main = MainPlayerInfo.Instance;

@@ -38,10 +38,11 @@ public sealed partial class LoginManager
 
         BagManager.Instance.Request_C2S_BAG_INFO();
         LobbyNet.Send(MessageType.CMD_C2S_AVATAR_LIST, null);
-        SendSocialList(SocialType.Game);
-        SendSocialList(SocialType.Application);
-        SendSocialList(SocialType.Black);
-        SendSocialList(SocialType.Black);
+        var friends = FriendManager.Instance;
+        friends.Request_C2SRequestSocialList(SocialType.Game, null);
+        friends.Request_C2SRequestSocialList(SocialType.Application, null);
+        friends.Request_C2SRequestSocialList(SocialType.Black, null);
+        friends.Request_C2SRequestSocialList(SocialType.Black, null);
         LobbyNet.Send(MessageType.CMD_C2S_TASK_INFO, null);
         if (MainPlayerInfo.Instance.Guild_ID != 0)
             LobbyNet.Send(MessageType.CMD_C2S_GUILD_INFO, null);
@@ -67,9 +68,6 @@ public sealed partial class LoginManager
         PersonDataManager.Instance.Clear();
         AchievementManager.Instance.Clear();
     }
-
-    static void SendSocialList(SocialType type) =>
-        LobbyNet.Send(MessageType.CMD_C2SRequestSocialList, new C2SRequestSocialList { social_type = (int)type });
 
     /// <summary>
     /// The lobby says a battle of this player still runs: straight into its loading with the players

@@ -171,13 +171,9 @@ public sealed partial class LoginManager : Singleton<LoginManager>
             ReceiveManager.Instance.FireErrorCode(msg.ret);
             return;
         }
-        // A success without the new record cannot lead anywhere: treated as malformed.
-        if (msg.player_info is not { } info)
-        {
-            LogManager.Error("Message {0}: success without the player record", id);
-            return;
-        }
         TimeManager.Instance.SetServerTime((int)msg.server_time);
+        if (msg.player_info is not { } info)
+            return;
         StatisticsManager.Instance.Event_CreatePlayer(info);
         EnterWithPlayer(info);
     }

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Game.Client.UI.Framework;
+using Game.Engine.Audio;
 using Game.Engine.Core;
 using Game.Engine.Render;
 using Game.Engine.UI;
+using Game.Logic.Config.Tables;
 using Game.Logic.Core;
 
 namespace Game.Client.Tests.UI.Framework;
@@ -120,6 +122,46 @@ public sealed class UIToolTests
         Assert.All(b.GetAllInChildren<Image>(includeInactive: true), i => Assert.Null(i.Material));
         f.Host.Ui.Click("Canvas/Btn");
         Assert.Equal((1, 1), (clicked, calls.Count));
+    }
+
+    [Theory]
+    // Sounds played by each step: off, off again, a click while off, on, on again, a click.
+    [InlineData(EPlayType.Click, new[] { 0, 0, 0, 0, 0, 1 })]
+    [InlineData(EPlayType.Enable, new[] { 0, 0, 0, 1, 0, 0 })]
+    [InlineData(EPlayType.Disable, new[] { 1, 0, 0, 0, 0, 0 })]
+    public void SwitchingAButtonSwitchesItsSoundWhichPlaysOnlyOnAChangeAndNeverWhileOff(EPlayType kind, int[] plays)
+    {
+        using var f = new PanelFixture();
+        SoundCfgManager.Instance.Clear();
+        SoundCfgManager.Instance.Init("SoundID,Name,Path\nint,str,str\nclient,client,client\n5,a,UI_Click\n");
+        try
+        {
+            var (_, b) = Scene();
+            var button = b.Add<Button>();
+            var sound = b.Add<SoundControl>();
+            (sound.ID, sound.PlayType) = (5, kind);
+            f.Host.Step();
+            var audio = (NullAudio)f.Host.Context.Audio;
+            audio.IsRecording = true;
+            var heard = new List<int>();
+            void Heard(Action step)
+            {
+                int before = audio.Calls.Count(c => c.StartsWith("Play ", StringComparison.Ordinal));
+                step();
+                heard.Add(audio.Calls.Count(c => c.StartsWith("Play ", StringComparison.Ordinal)) - before);
+            }
+            Heard(() => UITool.SetButtonEnable(button, false, bTuneGray: true));
+            Heard(() => UITool.SetButtonEnable(button, false, bTuneGray: true));
+            Heard(() => f.Host.Ui.Click("Canvas/Btn"));
+            Heard(() => UITool.SetButtonEnable(button, true, bTuneGray: true));
+            Heard(() => UITool.SetButtonEnable(button, true, bTuneGray: true));
+            Heard(() => f.Host.Ui.Click("Canvas/Btn"));
+            Assert.Equal(plays, heard);
+        }
+        finally
+        {
+            SoundCfgManager.Instance.Clear();
+        }
     }
 
     [Fact]

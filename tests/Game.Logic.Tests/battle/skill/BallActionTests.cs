@@ -127,6 +127,23 @@ public sealed class BallActionTests
         Assert.Equal(knocked, battle.Hero(2).CurrentAction is ActionHeroHitBack);
     }
 
+    [Fact]
+    public void ABouncingShotPlaysItsSoundAtItsFirstBounceOnly()
+    {
+        using var battle = ThreeHeroes(2001);
+        using var sounds = new Game.Logic.Tests.Sound.SoundRecorder();
+        var ball = Setup(battle, -6, new FixVec3(-10, 0, -8), new FixVec3(10, 0, -8));
+        int walls = 0;
+        ball.EventEmitter.RegisterEvent(EBallEvent.HitWall, (_, _) => walls++);
+        ball.PopUpTheBall(battle.Hero(1), new FixVec3(0, 0, 20), 0, 77, null);
+        // Out of the way of the ball coming back.
+        Place(battle.Hero(1), 6, -6);
+        battle.Step(150);
+        Assert.True(walls >= 2, $"{walls} wall hits");
+        // The other ids are the event sounds of each hit.
+        Assert.Single(sounds.Played, id => id == 77);
+    }
+
     public static TheoryData<string> ZeroRows => new()
     {
         // A curved shot of angle 0 and of speed 0, a lob of height 0, a charge of no time.

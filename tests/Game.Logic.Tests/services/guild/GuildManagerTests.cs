@@ -203,10 +203,31 @@ public sealed class GuildManagerTests : IDisposable
         Assert.Equal("before", guild.GuildNotice);
     }
 
+    [Theory]
+    [InlineData(GuildJob.Member, false)]
+    [InlineData(GuildJob.Leader, true)]
+    [InlineData(GuildJob.None, true)]
+    public void InformationWithoutAGuildLeavesTheModelAtNoGuildAndThePlayersOwnFieldsAsTheyWere(GuildJob job, bool fetches)
+    {
+        MainPlayerInfo.Instance.UserID = Member;
+        fixture.Harness.ConnectLobby();
+        Info(President, Member);
+        var main = MainPlayerInfo.Instance;
+        (main.Guild_ID, main.Guild_Job, main.Guild_LastLeaveTime) = (77, job, 1234);
+        events.Clear();
+
+        ServiceHarness.Feed(MessageType.CMD_S2C_GUILD_INFO, new S2CGuildInfo());
+
+        Assert.Empty(guild.GuildPlayerList);
+        Assert.Equal(("", "", "", GuildJoinType.Apply, 0), (guild.GuildName, guild.GuildNotice, guild.GuildDeclaration, guild.JoinType, guild.GuildLv));
+        Assert.Equal((77, job, 1234, ""), (main.Guild_ID, main.Guild_Job, main.Guild_LastLeaveTime, main.Guild_Name));
+        Assert.Equal(["Init()"], events);
+        Assert.Equal(fetches ? [MessageType.CMD_C2S_GUILD_APPLY_LIST] : [], fixture.Harness.RequestIds().Where(id => (int)id is >= 7100 and < 7200));
+    }
+
     [Fact]
     public void MalformedAndRecordlessRepliesChangeNothing()
     {
-        ServiceHarness.Feed(MessageType.CMD_S2C_GUILD_INFO, new S2CGuildInfo());
         ServiceHarness.Feed(MessageType.CMD_S2C_GUILD_CREATE, new S2CGuildCreate());
         ServiceHarness.Feed(MessageType.CMD_S2C_GUILD_CHANGE, new S2CGuildChange { type = 1 });
         ServiceHarness.FeedBytes(MessageType.CMD_S2C_GUILD_LIST, [0x0A, 0x09]);

@@ -92,7 +92,9 @@ public sealed class LoginManagerTests : IDisposable
             MessageType.CMD_C2S_TASK_INFO, MessageType.CMD_C2S_SKILL_LIST, MessageType.CMD_C2S_MAIL_LIST, MessageType.CMD_C2S_MAIL_LIST,
             MessageType.CMD_C2S_MAIL_LIST, MessageType.CMD_C2S_MAIL_LIST, MessageType.CMD_C2S_MAIL_LIST, MessageType.CMD_C2S_MAIL_LIST,
         ], ids);
-        Assert.Equal([0, 6, 4, 4], harness.Sent<C2SRequestSocialList>(MessageType.CMD_C2SRequestSocialList, 4).Select(r => r.social_type));
+        // Each list asks for the range 0 to 1000: the friend list is field 3 alone.
+        Assert.Equal(["18E807", "080618E807", "080418E807", "080418E807"],
+            harness.Requests().Where(f => f.Id == (ushort)MessageType.CMD_C2SRequestSocialList).Select(f => Convert.ToHexString(f.Body)));
         Assert.Equal([EMailType.Friend, EMailType.Activity, EMailType.Gift, EMailType.GiftRecord, EMailType.Message, EMailType.System],
             harness.Sent<C2SMailList>(MessageType.CMD_C2S_MAIL_LIST, 6).Select(r => r.mail_type));
         Assert.DoesNotContain(logs, l => l.Contains(Account, StringComparison.Ordinal));
@@ -297,11 +299,15 @@ public sealed class LoginManagerTests : IDisposable
             (sent.hair, sent.eyes, sent.skin, sent.body_id, sent.trouser_id, sent.shoe_id, sent.head_id));
 
         events.Clear();
+        var state = GameStateMachine.Instance.RequestedStateId;
         Feed(MessageType.CMD_S2CCreatePlayer, new S2CCreatePlayer { ret = 100 });
         Feed(MessageType.CMD_S2CCreatePlayer, new S2CCreatePlayer { ret = 3 });
-        Feed(MessageType.CMD_S2CCreatePlayer, new S2CCreatePlayer { ret = 0 });
+        // A success without the record sets the clock and nothing else.
+        Feed(MessageType.CMD_S2CCreatePlayer, new S2CCreatePlayer { ret = 0, server_time = 1_800_000_000 });
+        Assert.InRange(TimeManager.Instance.GetServerTime(), 1_800_000_000, 1_800_000_010);
         Assert.Equal(["OnCreateRet(100)"], events);
         Assert.Equal([3], harness.Errors);
+        Assert.Equal(state, GameStateMachine.Instance.RequestedStateId);
         Assert.DoesNotContain(harness.Analysis.Calls, c => c.StartsWith("CreatePlayer", StringComparison.Ordinal));
 
         Feed(MessageType.CMD_S2CCreatePlayer, new S2CCreatePlayer { ret = 0, player_info = Player(), server_time = 9 });

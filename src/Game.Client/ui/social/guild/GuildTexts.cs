@@ -15,12 +15,13 @@ public static class GuildTexts
     public const string CoolDownTips = "您还需要等待{0},才能加入公会。";
     public const string NewsColor = "<color=#ffe353>";
 
-    /// <summary>The member limit of the guild's level; null, logged, when the level table has no such row.</summary>
+    /// <summary>The member limit of the guild's level; null when the level table has no such row, logged but for level 0.</summary>
     public static int? People(int level)
     {
         if (SociatyLvCfgManager.Instance.GetConfig(level) is { } row)
             return row.People;
-        LogManager.Error("Guild level {0} has no row in the guild level table", level);
+        // Level 0 is a guild row not filled yet, as the own row is before the list arrives.
+        if (level != 0) LogManager.Error("Guild level {0} has no row in the guild level table", level);
         return null;
     }
 

@@ -18,8 +18,6 @@ public sealed partial class UICtrlGuild
     public const string NoQQ = "暂无";
     public const string SignDone = "签到成功，获得{0}点经验。";
     public const string LeaderLeaveTips = "请先转让会长，再离开";
-    public const string QQTips = "群号只能填写数字";
-    public const int MaxQQLength = 12;
 
     private static readonly GuildPlayerInfoCompare MemberOrder = new();
     private static readonly GuildNewsCompare NewsOrder = new();
@@ -105,8 +103,7 @@ public sealed partial class UICtrlGuild
             [EEditorBoxHashTable.InputPlace] = string.Format(CultureInfo.InvariantCulture,
                 IsShowXuanYan ? "请输入公会宣言（最多{0}个字）" : "请输入公会公告（最多{0}个字）", limit),
             [EEditorBoxHashTable.InputLimit] = limit,
-            // Both texts are shown to every member: illegal characters are refused like any other player text.
-            [EEditorBoxHashTable.CheckIllegalCharacter] = true,
+            [EEditorBoxHashTable.CheckIllegalCharacter] = false,
             [EEditorBoxHashTable.Click] = ButtonEditOk,
         };
         UIManager.Instance.ShowPanel(EPanelId.EditorBox, table);
@@ -367,19 +364,9 @@ public sealed partial class UICtrlGuild
         Refresh();
     }
 
-    /// <summary>The group number is shown to every member: only digits are sent.</summary>
-    public static bool IsValidQQ(string qq) => qq.Length <= MaxQQLength && qq.All(char.IsAsciiDigit);
-
-    private void Button_Save(PointerEventData? e, object?[] objs)
-    {
-        string qq = Layout.Ipt_QQ.Text.Trim();
-        if (!IsValidQQ(qq))
-        {
-            Tip(QQTips);
-            return;
-        }
-        Guilds.Request_CMD_C2S_GUILD_SET(JoinType, JoinLv, JoinGrade, qq, CreatFlagID);
-    }
+    // The group text goes as typed: the server judges it, and the page shows it escaped.
+    private void Button_Save(PointerEventData? e, object?[] objs) =>
+        Guilds.Request_CMD_C2S_GUILD_SET(JoinType, JoinLv, JoinGrade, Layout.Ipt_QQ.Text, CreatFlagID);
 
     private void Button_Agree(PointerEventData? e, object?[] objs)
     {

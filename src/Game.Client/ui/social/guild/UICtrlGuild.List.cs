@@ -200,10 +200,9 @@ public sealed partial class UICtrlGuild
     {
         var main = MainPlayerInfo.Instance;
         string name = Layout.Ipt_Name_Guild.Text;
-        var filter = FilterHelper.Instance;
         string? refusal = name.Length == 0 ? NameEmptyTips
             : PlayerNameRules.HasRefusedCharacter(name) ? IllegalTips
-            : filter.Filter(name) != name ? BadNameTips
+            : FilterHelper.Instance.Filter(name) != name ? BadNameTips
             : main.Diamond < GuildTexts.Parameter("Cost") ? DiamondTips
             : main.Level < GuildTexts.Parameter("FoundLv") ? FoundLevelTips
             : main.GradeLevel < GuildTexts.Parameter("FoundDan") ? FoundGradeTips
@@ -213,9 +212,7 @@ public sealed partial class UICtrlGuild
             Tip(refusal);
             return;
         }
-        // The declaration is shown to every member: its banned words are masked before it is sent.
-        string declaration = filter.Filter(Layout.Ipt_Xuanyan.Text);
-        Guilds.Request_CMD_C2S_GUILD_CREATE(CreatFlagID, name, declaration, Layout.TogAllow.IsOn ? GuildJoinType.Entry : GuildJoinType.Apply);
+        Guilds.Request_CMD_C2S_GUILD_CREATE(CreatFlagID, name, Layout.Ipt_Xuanyan.Text, Layout.TogAllow.IsOn ? GuildJoinType.Entry : GuildJoinType.Apply);
     }
 
     // ---- banner chooser ----

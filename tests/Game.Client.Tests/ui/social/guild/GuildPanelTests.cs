@@ -112,6 +112,9 @@ public sealed class GuildPanelTests
         f.Ui.Update();
         Assert.Equal((2, ERankingType.RANKING_GUILD_SCORE), (panel.CurrentShowPage, panel.CurrentType));
         Assert.Equal("50+", panel.GuildSelf.Tex_Ranking.Text);
+        // The own row's level is 0 until the list comes: no level row to find, and no fault.
+        Assert.Equal("", panel.GuildSelf.Tex_Number.Text);
+        Assert.DoesNotContain(f.Panels.Logs, l => l.Level == ELogType.Error);
         var board = new S2CRankingList { rank_type = (int)RankingType.RANKING_GUILD_SCORE };
         board.guilds.Add(new GuildInfo { id = 3, name = "别家", level = 1, member_count = 2 });
         board.guilds.Add(new GuildInfo { id = 7, name = "<b>我家", level = 99, member_count = 4, integral = 80 });
@@ -239,27 +242,96 @@ public sealed class GuildPanelTests
     }
 
     [Fact]
-    public void TheInformationPageEscapesPlayerTextsAndTheEditorChecksIllegalCharacters()
+    public void AFoundingSendsTheDeclarationAsTyped()
     {
         using var f = Fixture();
+        using var lobby = new LobbyRecorder();
+        FilterHelper.Instance.BadWords = ["坏词"];
+        try
+        {
+            var p = MainPlayerInfo.Instance;
+            (p.Diamond, p.Level, p.GradeLevel) = (500, 9, 1);
+            var panel = f.Show<UICtrlGuild>(EPanelId.Guild);
+            f.Click("Main/UIRoot/Panel_Guild/fitroot/_Yeqian_NoGuild/ToggleGroupDown/_Btn_Title_Creat");
+            f.Panels.Host.Step();
+            (panel.Layout.Ipt_Name_Guild.Text, panel.Layout.Ipt_Xuanyan.Text) = ("龙门", "欢迎 坏词!");
+            f.Click("Main/UIRoot/Panel_Guild/fitroot/juzhong/_RootNoGuild/_Root_Create/_Btn_Create");
+            var sent = Assert.Single(lobby.Sent<C2SGuildCreate>(MessageType.CMD_C2S_GUILD_CREATE)).guild!;
+            Assert.Equal(("龙门", "欢迎 坏词!"), (sent.name, sent.notice));
+        }
+        finally
+        {
+            FilterHelper.Instance.BadWords = null;
+        }
+    }
+
+    [Theory]
+    [InlineData("欢迎加入!", null)]
+    [InlineData("7.1活动", null)]
+    [InlineData("QQ群 123456", null)]
+    [InlineData("<color=red>宣言</color>", null)]
+    [InlineData("坏词", UICtrlEditorBox.BadWordTip)]
+    public void ALeaderSavesADeclarationOfAnyCharactersButBadWordsAndItIsShownEscaped(string text, string? tip)
+    {
+        using var f = Fixture();
+        using var lobby = new LobbyRecorder();
+        FilterHelper.Instance.BadWords = ["坏词"];
+        try
+        {
+            var guild = MyGuild();
+            guild.notice = "<b>旧</b>";
+            guild.qq_qun = "";
+            JoinedGuild(guild);
+            var panel = f.Show<UICtrlGuild>(EPanelId.Guild);
+            var l = panel.Layout;
+            Assert.Equal((TextLabel.Escape("龙<b>门"), TextLabel.Escape("<b>旧</b>"), UICtrlGuild.NoQQ),
+                (l.Tex_GuildName.Text, l.Tex_Xuanyan.Text, l.Tex_QQ.Text));
+            Assert.Equal("2/20", l.Tex_Member.Text);
+            int sent = 0;
+            Game.Logic.Net.NetAgent.Instance.EventEmitter_Inside.RegisterEvent(Game.Logic.Net.ENetAgentEvent.Send,
+                (_, args) => { if (args[0] is MessageType.CMD_C2S_GUILD_EDIT_NOTICE) sent++; });
+            f.Click("Main/UIRoot/Panel_Guild/fitroot/juzhong/_RootInGuild/_Root_Information/_Btn_Edit");
+            f.Panels.Host.Step();
+            var editor = (UICtrlEditorBox)f.Ui.SearchPanelById(EPanelId.EditorBox)!;
+            Assert.Equal("公会宣言", editor.TheresTable![EEditorBoxHashTable.Title]);
+            PanelFixture.TakeTips();
+            editor.Layout.Ipt_Text.Text = text;
+            f.Click("Main/UIRoot/Panel_EditorBox/fitroot/Root/_Button01");
+            Assert.Equal(tip == null ? [] : new List<string> { tip }, PanelFixture.TakeTips());
+            Assert.Equal(tip == null ? 1 : 0, sent);
+            if (tip != null) return;
+            // The declaration travels as the guild's notice field.
+            Assert.Equal(text, Assert.Single(lobby.Sent<C2SGuildNotice>(MessageType.CMD_C2S_GUILD_EDIT_NOTICE)).notice);
+            Feed(MessageType.CMD_S2C_GUILD_EDIT_NOTICE, new S2CGuildNotice { notice = text });
+            f.Panels.Host.Step();
+            Assert.Equal(TextLabel.Escape(text), l.Tex_Xuanyan.Text);
+        }
+        finally
+        {
+            FilterHelper.Instance.BadWords = null;
+        }
+    }
+
+    [Theory]
+    [InlineData("123456")]
+    [InlineData(" QQ群 12-34 ")]
+    [InlineData("")]
+    public void ALeaderSavesTheSettingsWithTheGroupTextAsTyped(string qq)
+    {
+        using var f = Fixture();
+        using var lobby = new LobbyRecorder();
         var guild = MyGuild();
-        guild.notice = "<color=red>宣言</color>";
-        guild.qq_qun = "";
+        guild.qq_qun = "旧群 1";
         JoinedGuild(guild);
         var panel = f.Show<UICtrlGuild>(EPanelId.Guild);
-        var l = panel.Layout;
-        Assert.True(l.RootInGuild.ActiveSelf);
-        Assert.Equal((TextLabel.Escape("龙<b>门"), TextLabel.Escape("<color=red>宣言</color>"), UICtrlGuild.NoQQ),
-            (l.Tex_GuildName.Text, l.Tex_Xuanyan.Text, l.Tex_QQ.Text));
-        Assert.Equal("2/20", l.Tex_Member.Text);
-        Assert.True(l.Btn_Edit.Node.ActiveSelf);
-        f.Click("Main/UIRoot/Panel_Guild/fitroot/juzhong/_RootInGuild/_Root_Information/_Btn_Edit");
+        f.Click("Main/UIRoot/Panel_Guild/fitroot/juzhong/_RootInGuild/_Root_Information/_Btn_Shezhi_Info");
         f.Panels.Host.Step();
-        var editor = (UICtrlEditorBox)f.Ui.SearchPanelById(EPanelId.EditorBox)!;
-        Assert.Equal(true, editor.TheresTable![EEditorBoxHashTable.CheckIllegalCharacter]);
-        Assert.Equal("公会宣言", editor.TheresTable[EEditorBoxHashTable.Title]);
-        Assert.False(UICtrlGuild.IsValidQQ("<b>12</b>"));
-        Assert.True(UICtrlGuild.IsValidQQ("123456"));
+        Assert.Equal("旧群 1", panel.Layout.Ipt_QQ.Text);
+        PanelFixture.TakeTips();
+        panel.Layout.Ipt_QQ.Text = qq;
+        f.Click("Main/UIRoot/Panel_Guild/fitroot1/_Set/juzhong/_RootSet/_Btn_Save");
+        Assert.Empty(PanelFixture.TakeTips());
+        Assert.Equal(qq, Assert.Single(lobby.Sent<C2SGuildSet>(MessageType.CMD_C2S_GUILD_SET)).qq_qun);
     }
 
     [Fact]
