@@ -196,6 +196,44 @@ public sealed class PanelFileTests
         }
     }
 
+    public static TheoryData<string, string, bool> NumbersOutOfRange => new()
+    {
+        // the root's only child "A", the pointer of the number, whether the panel still loads (a bad rect refuses it)
+        { """{ "name": "A", "rect": { "pos": [1e308, 0] } }""", "/root/children/0/rect/pos", false },
+        { """{ "name": "A", "rect": { "anchor": "stretch", "inset": [0, 0, -1e39, 0] } }""", "/root/children/0/rect/inset", false },
+        { """{ "name": "A", "components": [ { "type": "TextLabel", "lineSpacing": 1e39 } ] }""", "/root/children/0/components/0/lineSpacing", true },
+        { """{ "name": "A", "components": [ { "type": "GridLayout", "cellSize": [100, -1e308] } ] }""", "/root/children/0/components/0/cellSize", true },
+        { """{ "name": "A", "components": [ { "type": "ClipPlayer", "clips": [ { "name": "c", "length": 1e300 } ] } ] }""", "/root/children/0/components/0/clips", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(NumbersOutOfRange))]
+    public void ANumberPastWhatAFloatHoldsIsRefusedWithALineNamingItsNode(string child, string pointer, bool panelLoads)
+    {
+        using var t = new TestHost();
+        string folder = Path.Combine(Path.GetTempPath(), "layouts-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string json = $$"""{ "format": 1, "template": "P", "root": { "name": "P", "children": [ {{child}} ] } }""";
+            string file = Path.Combine(folder, "P.json");
+            File.WriteAllText(file, json);
+
+            var strict = Assert.Throws<TemplateError>(() => new PanelTemplateSource(new ComponentRegistry()) { Strict = true }.Parse(json, file));
+            Assert.Equal(pointer, strict.Pointer);
+
+            var source = new PanelTemplateSource(new ComponentRegistry(), folder) { Strict = false };
+            Assert.Equal(panelLoads, source.TryLoad(Game.Engine.Assets.AssetRegistry.Key("UI/PanelPrefab/P.prefab"), out _));
+            var error = Assert.Single(t.Log.Lines, l => l.Level >= LogLevel.Error);
+            Assert.Contains(pointer + ": ", error.Message, StringComparison.Ordinal);
+            Assert.Contains("out of range (node \"A\")", error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void InProductionABadComponentIsLoggedAndSkippedButThePanelLoads()
     {
