@@ -20,6 +20,13 @@ public static class ClientApp
     /// <summary>Exit code when no window can open here (no usable display).</summary>
     public const int WindowUnavailable = WindowProbe.Unusable;
 
+    /// <summary>
+    /// The most real seconds a frame adds to scaled time: after a stall (the process stopped, a slow disk) tweens,
+    /// waits, animations and particles go on from where they were instead of catching up. The battle paces its frames
+    /// by the unbounded real frame time, so it still catches up.
+    /// </summary>
+    public const float MaxFrameDelta = 0.25f;
+
     /// <param name="script">A parsed play-test to run through the window, or none.</param>
     public static int Run(string dataFolder, ClientOptions options, IReadOnlyList<PlayStep>? script = null)
     {
@@ -60,6 +67,7 @@ public static class ClientApp
         // The renderer owns the font and is disposed before the host closes the window.
         using var ui = new UiRenderer(glyphs);
         var context = host.Context;
+        context.Time.MaxDelta = MaxFrameDelta;
         context.Assets.UnusedUnloaded += ui.UnloadUnused;
         context.Ui.Metrics = glyphs;
         context.Gui.Metrics = glyphs;

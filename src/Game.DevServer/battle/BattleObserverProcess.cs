@@ -22,16 +22,21 @@ public sealed class BattleObserverProcess : IDisposable
     // Seat proofs stay with the server: the observer needs none.
     static readonly string[] PrivateVariables = ["DEVSERVER_TOKENS", "PVP_TOKEN"];
 
+    /// <summary>How long a killed observer is waited for before its journal is removed.</summary>
+    const int KilledExitWaitMS = 2000;
+
     readonly Process process;
     readonly Action<ObserverLine> onLine;
+    readonly string? updatesFolder;
     readonly BlockingCollection<byte[]> outgoing = new();
     volatile bool isDisposed;
     volatile bool hasEnded;
 
-    BattleObserverProcess(Process process, Action<ObserverLine> onLine)
+    BattleObserverProcess(Process process, Action<ObserverLine> onLine, string? updatesFolder)
     {
         this.process = process;
         this.onLine = onLine;
+        this.updatesFolder = updatesFolder;
     }
 
     /// <summary>Starts the observer with the battle's entry; null, with the reason, when it cannot run here.</summary>
@@ -55,7 +60,7 @@ public sealed class BattleObserverProcess : IDisposable
             whyNot = "it does not start";
             return null;
         }
-        var observer = new BattleObserverProcess(process, onLine);
+        var observer = new BattleObserverProcess(process, onLine, observation.UpdatesFolder);
         observer.outgoing.Add(ObserverChannel.Encode(MessageType.CMD_S2CBattleInfo, ProtoTool.Serialize(observation.Entry) ?? []));
         new Thread(observer.WriteLoop) { IsBackground = true, Name = "BattleObserver.Input" }.Start();
         new Thread(observer.ReadLoop) { IsBackground = true, Name = "BattleObserver.Output" }.Start();
@@ -153,7 +158,13 @@ public sealed class BattleObserverProcess : IDisposable
         {
             // Its input closes once the queue is written: an observer still waiting for frames ends by itself.
             if (!process.WaitForExit(waitMS))
+            {
                 process.Kill();
+                // Killed here, not dead of a copy it was building from: its marks must not put that copy aside.
+                process.WaitForExit(KilledExitWaitMS);
+                if (updatesFolder is not null)
+                    Game.Engine.Assets.CopyJournal.RemoveKilled(updatesFolder, process.Id);
+            }
         }
         catch (Exception e) when (e is InvalidOperationException or Win32Exception)
         {

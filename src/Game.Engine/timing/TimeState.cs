@@ -7,6 +7,7 @@ public sealed class TimeState
     private readonly double start;
     private double last;
     private float timeScale = 1f;
+    private float maxDelta = float.PositiveInfinity;
 
     public TimeState(IClock clock)
     {
@@ -14,10 +15,10 @@ public sealed class TimeState
         start = last = clock.Now;
     }
 
-    /// <summary>Scaled seconds of this frame.</summary>
+    /// <summary>Scaled seconds of this frame: the real seconds, at most <see cref="MaxDelta"/>, times the time scale.</summary>
     public float Delta { get; private set; }
 
-    /// <summary>Real seconds of this frame.</summary>
+    /// <summary>Real seconds of this frame, never bounded: what paces the battle.</summary>
     public float UnscaledDelta { get; private set; }
 
     /// <summary>Scaled seconds since start, summed frame by frame.</summary>
@@ -43,13 +44,27 @@ public sealed class TimeState
         }
     }
 
-    /// <summary>Starts a frame: reads the clock once. There is no clamp on long frames.</summary>
+    /// <summary>
+    /// The most real seconds one frame adds to scaled time (before the time scale); unbounded by default. A stall
+    /// past it is not replayed by what runs on scaled time (tweens, waits, animations, particles).
+    /// </summary>
+    public float MaxDelta
+    {
+        get => maxDelta;
+        set
+        {
+            if (!(value > 0)) throw new ArgumentOutOfRangeException(nameof(value), value, "the bound of a frame must be more than 0");
+            maxDelta = value;
+        }
+    }
+
+    /// <summary>Starts a frame: reads the clock once.</summary>
     public void Tick()
     {
         double now = clock.Now;
         UnscaledDelta = (float)(now - last);
         last = now;
-        Delta = UnscaledDelta * timeScale;
+        Delta = Math.Min(UnscaledDelta, maxDelta) * timeScale;
         GameTime += Delta;
         UnscaledTime = now - start;
         FrameCount++;

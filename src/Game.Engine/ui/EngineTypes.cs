@@ -147,7 +147,7 @@ internal static class EngineTypes
         var clips = new List<UiClip>();
         foreach (var c in e.EnumerateArray())
         {
-            var clip = new UiClip(c.GetProperty("name").GetString() ?? "", c.GetProperty("length").GetSingle())
+            var clip = new UiClip(c.GetProperty("name").GetString() ?? "", LayoutJson.Finite(c.GetProperty("length")))
             {
                 Loop = c.TryGetProperty("loop", out var loop) && loop.GetBoolean(),
             };
@@ -160,7 +160,7 @@ internal static class EngineTypes
                     var track = new UiClipTrack(t.TryGetProperty("path", out var path) ? path.GetString() ?? "" : "", kind);
                     foreach (var k in t.GetProperty("keys").EnumerateArray())
                     {
-                        var v = k.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+                        var v = k.EnumerateArray().Select(LayoutJson.Finite).ToArray();
                         track.Key(v[0], new Vector3(v.Length > 1 ? v[1] : 0, v.Length > 2 ? v[2] : 0, v.Length > 3 ? v[3] : 0));
                     }
                     clip.Tracks.Add(track);

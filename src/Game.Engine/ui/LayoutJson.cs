@@ -38,9 +38,20 @@ internal static class LayoutJson
         int i = 0;
         foreach (var x in e.EnumerateArray())
         {
-            if (x.ValueKind != JsonValueKind.Number || !x.TryGetSingle(out values[i++])) throw Bad(e, file, pointer, expected);
+            if (x.ValueKind != JsonValueKind.Number || !x.TryGetSingle(out values[i])) throw Bad(e, file, pointer, expected);
+            if (!float.IsFinite(values[i++])) throw new TemplateError(file, pointer, $"{Quote(e)}: {Quote(x)} is {OutOfRange}");
         }
         return values;
+    }
+
+    // Past what a float holds (1e39, 1e308) a number would be read as infinity.
+    private const string OutOfRange = "a number out of range";
+
+    /// <summary>A number as a float; one out of its range is a <see cref="FormatException"/>.</summary>
+    public static float Finite(JsonElement e)
+    {
+        float v = e.GetSingle();
+        return float.IsFinite(v) ? v : throw new FormatException(OutOfRange);
     }
 
     private static TemplateError Bad(JsonElement e, string file, string pointer, string expected) =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game.Engine.Platform;
 
 namespace Game.Engine.UI;
@@ -14,7 +15,10 @@ internal sealed class LayoutNotes(string file)
     public void UnknownComponent(string type, string pointer) => unknown.Add($"unknown component type \"{type}\" at {pointer}");
 
     public void Clamped(string property, int value, int drawn, string pointer) =>
-        clamped.Add($"\"{property}\" {value} at {pointer} is outside its range and is read as {drawn}");
+        clamped.Add(string.Create(CultureInfo.InvariantCulture, $"\"{property}\" {value} at {pointer} is outside its range and is read as {drawn}"));
+
+    public void Clamped(string property, float value, float drawn, string pointer) =>
+        clamped.Add(string.Create(CultureInfo.InvariantCulture, $"\"{property}\" {value} at {pointer} is outside its range and is read as {drawn}"));
 
     /// <summary>Logs what was noted: the unknown components as an error, the clamped values as a warning.</summary>
     public void Tell()

@@ -13,6 +13,9 @@ public sealed class TemplateError(string file, string pointer, string message) :
 {
     public string File { get; } = file;
     public string Pointer { get; } = pointer;
+
+    /// <summary>The same fault, naming the node it is on.</summary>
+    public TemplateError OnNode(string node) => new(File, Pointer, $"{message} (node \"{node}\")");
 }
 
 /// <summary>Reads one component's properties; every property must be read, so an unknown one is an error.</summary>
@@ -40,7 +43,7 @@ public sealed class PropReader
 
     public bool Has(string name) => element.TryGetProperty(name, out _);
 
-    public float Float(string name, float fallback) => Get(name, e => e.GetSingle(), fallback);
+    public float Float(string name, float fallback) => Get(name, LayoutJson.Finite, fallback);
     public int Int(string name, int fallback) => Get(name, e => e.GetInt32(), fallback);
     public bool Bool(string name, bool fallback) => Get(name, e => e.GetBoolean(), fallback);
     public string String(string name, string fallback) => Get(name, e => e.GetString() ?? fallback, fallback);
@@ -54,12 +57,21 @@ public sealed class PropReader
         return within;
     }
 
-    public Vector2 Vec2(string name, Vector2 fallback) => Get(name, e => new Vector2(e[0].GetSingle(), e[1].GetSingle()), fallback);
+    /// <summary>A number clamped into [<paramref name="min"/>, <paramref name="max"/>]; one outside is told once per layout.</summary>
+    public float FloatWithin(string name, float fallback, float min, float max)
+    {
+        float value = Float(name, fallback);
+        float within = Math.Clamp(value, min, max);
+        if (within != value) Notes?.Clamped(name, value, within, Pointer + "/" + name);
+        return within;
+    }
+
+    public Vector2 Vec2(string name, Vector2 fallback) => Get(name, e => new Vector2(LayoutJson.Finite(e[0]), LayoutJson.Finite(e[1])), fallback);
 
     public float[] Floats(string name, int count, float[] fallback) => Get(name, e =>
     {
         if (e.GetArrayLength() != count) throw new FormatException($"needs {count} numbers");
-        return e.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+        return e.EnumerateArray().Select(LayoutJson.Finite).ToArray();
     }, fallback);
 
     public bool[] Bools(string name, int count, bool[] fallback) => Get(name, e =>
@@ -103,7 +115,7 @@ public sealed class PropReader
         }
         catch (Exception ex) when (ex is FormatException or InvalidOperationException or IndexOutOfRangeException or KeyNotFoundException)
         {
-            throw new TemplateError("", Pointer + "/" + name, $"{LayoutJson.Quote(e)}: {ex.Message}");
+            throw new TemplateError("", Pointer + "/" + name, $"{LayoutJson.Quote(e)}: {ex.Message} (node \"{Node.Name}\")");
         }
     }
 }
@@ -293,7 +305,14 @@ public sealed class PanelTemplateSource : IAssetSource
         if (e.TryGetProperty("active", out var a) && !LayoutJson.Flag(a, file, pointer + "/active")) node.SetActive(false);
         if (e.TryGetProperty("tag", out var tag)) node.Tag = LayoutJson.Text(tag, file, pointer + "/tag");
         if (e.TryGetProperty("layer", out var layer)) node.Layer = LayoutJson.Whole(layer, file, pointer + "/layer");
-        ReadRect(node, e.TryGetProperty("rect", out var r) ? r : default, pointer + "/rect", file);
+        try
+        {
+            ReadRect(node, e.TryGetProperty("rect", out var r) ? r : default, pointer + "/rect", file);
+        }
+        catch (TemplateError te)
+        {
+            throw te.OnNode(name);
+        }
         if (e.TryGetProperty("components", out var comps))
         {
             int i = 0;

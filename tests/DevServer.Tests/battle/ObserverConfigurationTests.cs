@@ -73,6 +73,53 @@ public sealed class ObserverConfigurationTests : IDisposable
             FailureOf(new BattleObservation(new S2CBattleInfo(), [], packed, persistent)));
     }
 
+    /// <summary>
+    /// An observer that its server kills in the middle of its load (it stalled, or still ran 2 s after its dispose) dies of
+    /// no fault of the copy: the next client start keeps the copy. One that dies otherwise (a crash, killed by another)
+    /// leaves its mark, and the copy is put aside.
+    /// </summary>
+    [Theory]
+    [InlineData("killed by its server", false)]
+    [InlineData("still running 2 s after its dispose", false)]
+    [InlineData("killed by another", true)]
+    public void AnObserverItsServerKillsWhileItLoadsLeavesNoMarkThatPutsTheCopyAside(string ending, bool putAside)
+    {
+        string packed = Path.Combine(root, "packed"), persistent = Path.Combine(root, "persistent");
+        string copy = Path.Combine(persistent, ConfigBundleSource.BundleFile);
+        Ship(packed);
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        // A copy nobody ever writes to: the observer's load waits on it, marked, until the observer ends.
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [copy]))
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+        File.WriteAllText(Path.Combine(persistent, "AssetsList.txt"), ConfigBundleSource.BundleKey + "|b|2\n");
+        var observer = BattleObserverProcess.TryStart(new BattleObservation(new S2CBattleInfo(), [], packed, persistent), _ => { }, out string whyNot)
+            ?? throw new InvalidOperationException(whyNot);
+        string journals = Path.Combine(persistent, CopyJournal.FolderName);
+        Assert.True(SpinWait.SpinUntil(() => Directory.Exists(journals) && Directory.EnumerateFiles(journals).Any(f => new FileInfo(f).Length > 0),
+            FakeBattleClient.ObservedWaitMS), "the observer never marked the copy");
+
+        using var process = System.Diagnostics.Process.GetProcessById(observer.ProcessID);
+        if (ending == "killed by another")
+        {
+            process.Kill();
+            process.WaitForExit();
+            observer.Dispose();
+        }
+        else if (ending == "killed by its server")
+            observer.Kill();
+        else
+            observer.Dispose();
+        // Gone, its lock with it: the next start reads what it left.
+        process.WaitForExit();
+
+        using var nextStart = new CopyJournal(persistent, packed);
+        Assert.Equal(putAside ? 1 : 0, nextStart.PutAsideDead());
+        Assert.Equal(!putAside, File.Exists(copy));
+    }
+
     /// <summary>The real tables as the packed folder's configuration bundle.</summary>
     static void Ship(string packed)
     {

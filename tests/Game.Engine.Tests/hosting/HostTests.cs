@@ -82,4 +82,37 @@ public sealed class HostTests
         Assert.True(t.Host.StepUntil(() => Time.FrameCount >= 5, maxFrames: 10));
         Assert.False(t.Host.StepUntil(() => false, maxFrames: 3));
     }
+
+    [Theory]
+    [InlineData(20.0, 1f, 0.25f)]
+    [InlineData(20.0, 4f, 1f)]
+    [InlineData(0.1, 4f, 0.4f)]
+    [InlineData(0.25, 1f, 0.25f)]
+    public void PastItsBoundAStallIsNotReplayedOnScaledTimeButRealTimeKeepsIt(double frame, float timeScale, float delta)
+    {
+        using var t = new TestHost();
+        t.Host.Context.Time.MaxDelta = 0.25f;
+        Time.TimeScale = timeScale;
+        float scaled = 0, real = 0;
+        bool waited = false;
+        Tweens.Value(() => scaled, v => scaled = v, 100, 100);
+        Tweens.Value(() => real, v => real = v, 100, 100).Realtime();
+        IEnumerator Wait1()
+        {
+            yield return Wait.Seconds(1.5f);
+            waited = true;
+        }
+        Tasks.Start(Wait1());
+        t.Step(0.01);
+        t.Step(0.01);
+        (double gameTime, float scaledBefore, float realBefore) = (Time.GameTime, scaled, real);
+
+        t.Step(frame);
+
+        Assert.Equal((delta, (float)frame), (Time.Delta, Time.UnscaledDelta));
+        Assert.Equal(gameTime + delta, Time.GameTime, 5);
+        Assert.Equal(delta, scaled - scaledBefore, 3);
+        Assert.Equal((float)frame, real - realBefore, 3);
+        Assert.False(waited);
+    }
 }

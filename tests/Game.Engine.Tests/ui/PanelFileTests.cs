@@ -170,30 +170,72 @@ public sealed class PanelFileTests
     public void AWronglyTypedValueIsNamedWithItsPointerAndInProductionTheLayoutIsRefusedOnce(string child, string pointer, string value)
     {
         using var t = new TestHost();
-        string folder = Path.Combine(Path.GetTempPath(), "layouts-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            string json = $$"""{ "format": 1, "template": "P", "root": { "name": "P", "children": [ {{child}} ] } }""";
-            string file = Path.Combine(folder, "P.json");
-            File.WriteAllText(file, json);
+        using var layout = new OneChildLayout(child);
 
-            var strict = Assert.Throws<TemplateError>(() => new PanelTemplateSource(new ComponentRegistry()) { Strict = true }.Parse(json, file));
-            Assert.Equal((file, pointer), (strict.File, strict.Pointer));
-            Assert.Contains(value, strict.Message, StringComparison.Ordinal);
+        var strict = layout.Strict();
+        Assert.Equal((layout.File, pointer), (strict.File, strict.Pointer));
+        Assert.Contains(value, strict.Message, StringComparison.Ordinal);
 
-            var source = new PanelTemplateSource(new ComponentRegistry(), folder) { Strict = false };
-            string key = Game.Engine.Assets.AssetRegistry.Key("UI/PanelPrefab/P.prefab");
-            Assert.False(source.TryLoad(key, out _));
-            Assert.False(source.TryLoad(key, out _));
-            var error = Assert.Single(t.Log.Lines, l => l.Message.Contains(file, StringComparison.Ordinal));
-            Assert.DoesNotContain('\n', error.Message);
-            Assert.Contains(pointer + ": " + value, error.Message, StringComparison.Ordinal);
-        }
-        finally
+        Assert.False(layout.Loads());
+        Assert.False(layout.Loads());
+        var error = Assert.Single(t.Log.Lines, l => l.Message.Contains(layout.File, StringComparison.Ordinal));
+        Assert.DoesNotContain('\n', error.Message);
+        Assert.Contains(pointer + ": " + value, error.Message, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string, bool> NumbersOutOfRange => new()
+    {
+        // the root's only child "A", the pointer of the number, whether the panel still loads (a bad rect refuses it)
+        { """{ "name": "A", "rect": { "pos": [1e308, 0] } }""", "/root/children/0/rect/pos", false },
+        { """{ "name": "A", "rect": { "anchor": "stretch", "inset": [0, 0, -1e39, 0] } }""", "/root/children/0/rect/inset", false },
+        { """{ "name": "A", "components": [ { "type": "TextLabel", "lineSpacing": 1e39 } ] }""", "/root/children/0/components/0/lineSpacing", true },
+        { """{ "name": "A", "components": [ { "type": "GridLayout", "cellSize": [100, -1e308] } ] }""", "/root/children/0/components/0/cellSize", true },
+        { """{ "name": "A", "components": [ { "type": "ClipPlayer", "clips": [ { "name": "c", "length": 1e300 } ] } ] }""", "/root/children/0/components/0/clips", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(NumbersOutOfRange))]
+    public void ANumberPastWhatAFloatHoldsIsRefusedWithALineNamingItsNode(string child, string pointer, bool panelLoads)
+    {
+        using var t = new TestHost();
+        using var layout = new OneChildLayout(child);
+
+        Assert.Equal(pointer, layout.Strict().Pointer);
+
+        Assert.Equal(panelLoads, layout.Loads());
+        var error = Assert.Single(t.Log.Lines, l => l.Level >= LogLevel.Error);
+        Assert.Contains(pointer + ": ", error.Message, StringComparison.Ordinal);
+        Assert.Contains("out of range (node \"A\")", error.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>A layout "P" whose root has the one child given, in a folder of its own.</summary>
+    private sealed class OneChildLayout : IDisposable
+    {
+        private readonly string folder = Path.Combine(Path.GetTempPath(), "layouts-" + Guid.NewGuid().ToString("N"));
+        private readonly string json;
+        private PanelTemplateSource? production;
+
+        public OneChildLayout(string child)
         {
-            Directory.Delete(folder, recursive: true);
+            json = $$"""{ "format": 1, "template": "P", "root": { "name": "P", "children": [ {{child}} ] } }""";
+            Directory.CreateDirectory(folder);
+            File = Path.Combine(folder, "P.json");
+            System.IO.File.WriteAllText(File, json);
         }
+
+        public string File { get; }
+
+        public TemplateError Strict() =>
+            Assert.Throws<TemplateError>(() => new PanelTemplateSource(new ComponentRegistry()) { Strict = true }.Parse(json, File));
+
+        /// <summary>Whether the production source, one for the layout, serves it.</summary>
+        public bool Loads()
+        {
+            production ??= new PanelTemplateSource(new ComponentRegistry(), folder) { Strict = false };
+            return production.TryLoad(Game.Engine.Assets.AssetRegistry.Key("UI/PanelPrefab/P.prefab"), out _);
+        }
+
+        public void Dispose() => Directory.Delete(folder, recursive: true);
     }
 
     [Fact]

@@ -27,30 +27,55 @@ public sealed class PlayerFolderLock : IDisposable
             refusal = "";
             return new PlayerFolderLock(stream);
         }
-        catch (IOException)
+        catch (IOException e) when (IsHeldElsewhere(e))
         {
             refusal = "the player folder " + folder + " is in use by another running client" + Holder(path)
                 + "; close that client first (two clients on one folder overwrite each other's settings and network log)";
             return null;
         }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A read-only folder, a path through a file, a full disk: the system's own words, and no holder.
             refusal = "the player folder " + folder + " cannot be locked: " + e.Message;
             return null;
         }
     }
 
-    // The holder's process id, as it wrote it; nothing when the file cannot be read.
+    // The runtime reports a lock that another process holds as EWOULDBLOCK (11 on Linux, 35 on the BSDs and macOS)
+    // and, on Windows, as a sharing or a lock violation.
+    static bool IsHeldElsewhere(IOException e) => OperatingSystem.IsWindows()
+        ? e.HResult is unchecked((int)0x80070020) or unchecked((int)0x80070021)
+        : e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
+
+    // The holder's process id, as it wrote it, while that process lives; nothing when the file cannot be read.
     static string Holder(string path)
     {
         try
         {
             string text = File.ReadAllText(path + ".pid").Trim();
-            return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int pid) ? " (process " + pid + ")" : "";
+            return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int pid) && IsAlive(pid) ? " (process " + pid + ")" : "";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return "";
+        }
+    }
+
+    static bool IsAlive(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            // Another user's process: it is there.
+            return true;
         }
     }
 

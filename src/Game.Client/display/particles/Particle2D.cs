@@ -178,20 +178,19 @@ public sealed partial class Particle2D
         {
             m_FrameTime += passedTime;
             float step = 1 / emissionRate;
-            while (m_FrameTime > 0)
+            // At most one birth per pool slot in a step, however long it was; once the pool is full the debt only runs down.
+            for (int births = 0; m_FrameTime > 0 && births < m_Capacity && m_NumParticles < m_Capacity; births++)
             {
-                if (m_NumParticles < m_Capacity)
+                var p = m_Particles[m_NumParticles];
+                InitParticle(p);
+                if (p.totalTime > 0)
                 {
-                    var p = m_Particles[m_NumParticles];
-                    InitParticle(p);
-                    if (p.totalTime > 0)
-                    {
-                        AdvanceParticle(p, m_FrameTime);
-                        m_NumParticles++;
-                    }
+                    AdvanceParticle(p, m_FrameTime);
+                    m_NumParticles++;
                 }
                 m_FrameTime -= step;
             }
+            if (!(m_FrameTime <= 0)) m_FrameTime = RunDown(m_FrameTime, step);
             if (emissionTime != float.MaxValue) emissionTime = Math.Max(0, emissionTime - passedTime);
             if (m_NumParticles == 0 && emissionTime == 0) OnComplete?.Invoke();
         }
@@ -234,6 +233,18 @@ public sealed partial class Particle2D
         m_Uvs = [];
         m_Colors = [];
         m_Triangles = [];
+    }
+
+    /// <summary>
+    /// The debt left once no more particles are born in this step, paid off by whole steps; one too large beside the
+    /// step (the subtraction would no longer change it) keeps only its share of the last step.
+    /// </summary>
+    private static float RunDown(float debt, float step)
+    {
+        for (int i = 0; i < MAX_NUM_PARTICLES && debt > 0; i++) debt -= step;
+        if (debt <= 0) return debt;
+        float share = debt % step;
+        return float.IsFinite(share) && share > 0 ? share - step : 0;
     }
 
     private static float R() => Random.NextSingle();

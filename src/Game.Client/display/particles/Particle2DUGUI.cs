@@ -10,6 +10,12 @@ namespace Game.Client.Display.Particles;
 /// <summary>Hosts a 2D particle emitter inside the UI: the graphic draws the emitter's quads in its own space.</summary>
 public sealed class Particle2DUGUI : Graphic
 {
+    /// <summary>The largest <see cref="speedScale"/> a layout may give: an effect at ten times its speed.</summary>
+    public const float MaxSpeedScale = 10;
+
+    /// <summary>The longest <see cref="delayPlay"/> a layout may give, in seconds.</summary>
+    public const float MaxDelaySeconds = 3600;
+
     public float speedScale = 1;
     public bool playOnAwake = true;
     public float delayPlay;

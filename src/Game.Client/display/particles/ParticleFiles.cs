@@ -1,6 +1,7 @@
 using Game.Client.Display.Common;
 using Game.Engine.Assets;
 using Game.Engine.Core;
+using Game.Engine.Platform;
 using Game.Engine.Render;
 
 namespace Game.Client.Display.Particles;
@@ -30,6 +31,8 @@ public static class ParticleFiles
         config = null!;
         if (!DisplayAssets.TryShared<TextAsset>(PathOf(effectName), out var file)) return false;
         config = Parse(file.Text);
+        if (config.KeepInRanges() is { Count: > 0 } clamped)
+            EngineLog.Warning($"{PathOf(effectName)}: {clamped.Count} value{(clamped.Count == 1 ? "" : "s")} outside {(clamped.Count == 1 ? "its range" : "their ranges")} clamped: {string.Join(", ", clamped)}");
         return true;
     }
 

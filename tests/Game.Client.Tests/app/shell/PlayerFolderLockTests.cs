@@ -24,6 +24,40 @@ public sealed class PlayerFolderLockTests : IDisposable
         Assert.NotNull(again);
     }
 
+    public static TheoryData<string, string> FoldersThatCannotBeLocked => new()
+    {
+        // how the folder is spoilt, the system's words the refusal must give
+        { "a file on its path", "Could not find a part of the path" },
+        { "a lock file linked to nowhere", "Could not find file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FoldersThatCannotBeLocked))]
+    public void AFolderThatCannotBeLockedSaysTheRealErrorNotAnotherClient(string spoilt, string error)
+    {
+        string folder = Path.Combine(root, "player");
+        Directory.CreateDirectory(root);
+        if (spoilt == "a file on its path")
+        {
+            File.WriteAllText(Path.Combine(root, "file"), "");
+            folder = Path.Combine(root, "file", "player");
+        }
+        else
+        {
+            Directory.CreateDirectory(folder);
+            File.CreateSymbolicLink(Path.Combine(folder, PlayerFolderLock.FileName), Path.Combine(root, "nowhere", "client.lock"));
+            // What a dead client left: its process id, which nothing holds any more.
+            File.WriteAllText(Path.Combine(folder, PlayerFolderLock.FileName + ".pid"), int.MaxValue + "\n");
+        }
+
+        Assert.Null(PlayerFolderLock.TryAcquire(folder, out string refusal));
+
+        Assert.StartsWith("the player folder " + folder + " cannot be locked: ", refusal, StringComparison.Ordinal);
+        Assert.Contains(error, refusal, StringComparison.Ordinal);
+        Assert.DoesNotContain("another running client", refusal, StringComparison.Ordinal);
+        Assert.DoesNotContain("process", refusal, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void AClientStartedOnAFolderInUseSaysSoAndStops()
     {

@@ -1,3 +1,4 @@
+using Game.Client.App;
 using Game.Client.Tests.Support;
 using Game.Engine.Hosting;
 using Game.Logic.App.States;
@@ -39,6 +40,27 @@ public sealed class BattleInClientTests
         GameStateMachine.Instance.EnterState(EGameStateId.Login, []);
         shell.Host.Step();
         Assert.False(BattleManager.HasInstance);
+    }
+
+    [Fact]
+    public void AfterAStallTheBattleCatchesUpOnRealTimeWhileScaledTimeKeepsItsBound()
+    {
+        using var shell = StartInLogin();
+        shell.Host.Context.Time.MaxDelta = ClientApp.MaxFrameDelta;
+        GameStateMachine.Instance.EnterState(EGameStateId.BattleLoading, [TestShell.LocalBattleArg()]);
+        Assert.True(shell.Host.StepUntil(() => BattleManager.HasInstance && BattleManager.Instance.IsInFight, 2000, 0.03),
+            "the fight never started");
+        var pipeline = BattleManager.Instance.CurrentPipeline!;
+        shell.Host.StepSeconds(0.3, 0.03);
+        int before = pipeline.Total_FrameNumber;
+
+        shell.Host.Step(20);
+        Assert.Equal(ClientApp.MaxFrameDelta, Game.Engine.Timing.Time.Delta);
+        shell.Host.Step(0.03);
+
+        // 20 s of 30 ms frames were produced, and the pipeline runs them all, sped up, as before there was a bound.
+        Assert.InRange(pipeline.Total_FrameNumber - before, 666, 668);
+        Assert.True(shell.Host.StepUntil(() => pipeline.Processed_FrameNumber >= before + 666, 400, 0.03), "the battle never caught up");
     }
 
     [Fact]

@@ -66,6 +66,25 @@ public sealed class Particle2DTests
         Assert.Equal(-0.00004f * 3, e.vertices[12].Z, 6);
     }
 
+    [Theory]
+    [InlineData(Particle2D.MAX_NUM_PARTICLES, 0.01f, 20f)]
+    [InlineData(80, 1.6f, 1e30f / 60)]
+    [InlineData(500, 2f, float.PositiveInfinity)]
+    public void AFrameOfAnyLengthEndsAndTheEmitterGoesOn(int capacity, float lifespan, float frame)
+    {
+        var e = Emitter(new Particle2DConfig { maxParticles = capacity, lifespan = lifespan, lifespanVariance = 0 });
+        e.Play();
+        e.AdvanceTime(1 / 60f);
+
+        e.AdvanceTime(frame);
+        Assert.InRange(e.numParticles, 1, capacity);
+        for (int i = 0; i < 60; i++) e.AdvanceTime(1 / 60f);
+
+        Assert.InRange(e.numParticles, 1, capacity);
+        Assert.True(e.isEmitting);
+        Assert.All(e.vertices, v => Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y)));
+    }
+
     [Fact]
     public void ARotatedQuadKeepsItsSize()
     {

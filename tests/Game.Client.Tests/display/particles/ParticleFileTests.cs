@@ -4,6 +4,7 @@ using Game.Client.Tests.Support;
 using Game.Engine.Assets;
 using Game.Engine.Core;
 using Game.Engine.Hosting;
+using Game.Engine.Platform;
 using Game.Engine.Render;
 
 namespace Game.Client.Tests.Display.Particles;
@@ -67,6 +68,7 @@ public sealed class ParticleFileTests
     public void EveryShippedEffectPlaysAndEnds(string file)
     {
         var config = ParticleFiles.Parse(File.ReadAllText(Path.Combine(TestData.Folder(), "Particle", file)));
+        Assert.Empty(config.KeepInRanges());
         config.texture = new Texture2D("t", 32, 32);
         var emitter = new Particle2D();
         emitter.Init(null, false);
@@ -126,6 +128,81 @@ public sealed class ParticleFileTests
         host.StepSeconds(2.5, 1 / 30.0);
         Assert.True(emitter.isOver);
         Assert.Empty(fx.GetMesh().Vertices);
+    }
+
+    public static TheoryData<string, Func<Particle2DConfig, float>, float> ValuesOutOfRange => new()
+    {
+        { Pex("<maxParticles value=\"1e9\"/>"), c => c.maxParticles, Particle2D.MAX_NUM_PARTICLES },
+        { Pex("<speed value=\"1e30\"/>"), c => c.speed, 100_000 },
+        { Plist("<key>gravityy</key><real>-3e38</real>"), c => c.gravityY, -100_000 },
+        { Plist("<key>particleLifespan</key><real>1e9</real>"), c => c.lifespan, 60 },
+        { Pex("<startParticleSize value=\"5e6\"/>"), c => c.startSize, 1024 },
+        { Pex("<duration value=\"1e12\"/>"), c => c.defaultDuration, 3600 },
+        { Plist("<key>rotatePerSecond</key><real>1e35</real>"), c => c.rotatePerSecond, 100_000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValuesOutOfRange))]
+    public void AParticleFileValueOutOfItsRangeIsClampedWithOneLine(string file, Func<Particle2DConfig, float> field, float expected)
+    {
+        string folder = Directory.CreateTempSubdirectory("particles-").FullName;
+        var previous = EngineLog.Sink;
+        var log = new CollectingLogSink();
+        EngineLog.Sink = log;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "Particle"));
+            File.WriteAllText(Path.Combine(folder, "Particle", "Huge.pex"), file);
+            using var host = new HeadlessHost();
+            host.Context.Assets.AddSource(new FolderTextSource(folder));
+
+            Assert.True(ParticleFiles.TryRead("Huge", out var config));
+
+            Assert.Equal(expected, field(config));
+            var line = Assert.Single(log.Lines);
+            Assert.Equal(LogLevel.Warning, line.Level);
+            Assert.Contains("Particle/Huge.particle: 1 value outside its range clamped", line.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            EngineLog.Sink = previous;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ALayoutsSpeedScaleAndDelayAreClampedWithOneLineAndItsEffectPlays()
+    {
+        var previous = EngineLog.Sink;
+        var log = new CollectingLogSink();
+        EngineLog.Sink = log;
+        try
+        {
+            using var host = new HeadlessHost();
+            host.Context.Assets.AddSource(new FolderTextSource(TestData.Folder()));
+            var registry = new Game.Engine.UI.ComponentRegistry();
+            Game.Client.UI.Framework.FrameworkComponents.Register(registry);
+            var root = new Game.Engine.UI.PanelTemplateSource(registry).Parse("""
+                { "format": 1, "template": "P", "root": { "name": "P", "components": [ { "type": "Canvas" } ], "children": [
+                  { "name": "Fast", "components": [ { "type": "Particle2DUGUI", "file": "Victory", "speedScale": 1e30 } ] },
+                  { "name": "Early", "components": [ { "type": "Particle2DUGUI", "file": "Victory", "delay": -2, "speedScale": -1 } ] } ] } }
+                """, "P.json");
+            var panel = Obj.Instantiate(root);
+            panel.SetActive(true);
+            host.Step(1 / 60.0);
+            host.Step(1 / 60.0);
+
+            var fast = panel.Child("Fast")!.Get<Particle2DUGUI>()!;
+            var early = panel.Child("Early")!.Get<Particle2DUGUI>()!;
+            Assert.Equal((Particle2DUGUI.MaxSpeedScale, 0f, 0f), (fast.speedScale, early.delayPlay, early.speedScale));
+            Assert.InRange(fast.Emitter!.numParticles, 1, fast.Emitter.capacity);
+            var line = Assert.Single(log.Lines, l => l.Level >= LogLevel.Warning);
+            Assert.Contains("P.json: 3 values clamped into range (the first: \"speedScale\" 1E+30", line.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            EngineLog.Sink = previous;
+        }
     }
 
     [Fact]

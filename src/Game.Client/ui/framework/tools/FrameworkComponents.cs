@@ -69,8 +69,8 @@ public static class FrameworkComponents
             var c = n.Add<Game.Client.Display.Particles.Particle2DUGUI>();
             c.effectConfig = p.String("file", "");
             c.playOnAwake = p.Bool("playOnAwake", true);
-            c.delayPlay = p.Float("delay", 0);
-            c.speedScale = p.Float("speedScale", 1);
+            c.delayPlay = p.FloatWithin("delay", 0, 0, Game.Client.Display.Particles.Particle2DUGUI.MaxDelaySeconds);
+            c.speedScale = p.FloatWithin("speedScale", 1, 0, Game.Client.Display.Particles.Particle2DUGUI.MaxSpeedScale);
             c.prewarm = p.Bool("prewarm", false);
             c.autoRemove = p.Bool("autoRemove", false);
             return c;
