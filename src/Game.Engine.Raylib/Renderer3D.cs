@@ -25,14 +25,16 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         }
         """;
 
+    // A lit surface takes an environment share of 0.45, scaled by the world's reflection intensity (so 1 leaves the
+    // picture as authored), plus up to 0.55 from the directional light.
     private const string DiffuseFs = """
         #version 330
         in vec2 fragTexCoord; in vec4 fragColor; in vec3 fragNormal;
-        uniform sampler2D texture0; uniform vec4 colDiffuse; uniform vec3 lightDir;
+        uniform sampler2D texture0; uniform vec4 colDiffuse; uniform vec3 lightDir; uniform float ambient;
         out vec4 finalColor;
         void main() {
             vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float light = 0.45 + 0.55 * max(dot(normalize(fragNormal), -lightDir), 0.0);
+            float light = 0.45 * ambient + 0.55 * max(dot(normalize(fragNormal), -lightDir), 0.0);
             finalColor = vec4(texel.rgb * light, texel.a);
         }
         """;
@@ -55,11 +57,11 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         #version 330
         in vec2 fragTexCoord; in vec4 fragColor; in vec3 fragNormal; in vec4 shadowCoord;
         uniform sampler2D texture0; uniform sampler2D texture1; uniform vec4 colDiffuse; uniform vec3 lightDir;
-        uniform float shadowTexel;
+        uniform float shadowTexel; uniform float ambient;
         out vec4 finalColor;
         void main() {
             vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float light = 0.45 + 0.55 * max(dot(normalize(fragNormal), -lightDir), 0.0);
+            float light = 0.45 * ambient + 0.55 * max(dot(normalize(fragNormal), -lightDir), 0.0);
             vec3 sc = shadowCoord.xyz / shadowCoord.w * 0.5 + 0.5;
             float shade = 0.0;
             if (sc.x > 0.0 && sc.x < 1.0 && sc.y > 0.0 && sc.y < 1.0) {
@@ -97,8 +99,8 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
     private Raylib_cs.Material diffuse;
     private Raylib_cs.Material receiver;
     private Raylib_cs.Material caster;
-    private int lightDirLocation = -1;
-    private int receiverLightDir = -1, receiverLightVp = -1, receiverTexel = -1;
+    private int lightDirLocation = -1, ambientLocation = -1;
+    private int receiverLightDir = -1, receiverLightVp = -1, receiverTexel = -1, receiverAmbient = -1;
     private bool hasReceiver, hasCaster;
     private RenderTexture2D supersampled;
     private int textureLimit;
@@ -163,8 +165,14 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
         Raylib_cs.Raylib.BeginMode3D(ToCamera3D(cam));
         var light = Handedness.Point(world.LightDirection);
+        float ambient = Math.Clamp(world.ReflectionIntensity, 0, 1);
         Raylib_cs.Raylib.SetShaderValue(diffuse.Shader, lightDirLocation, light, ShaderUniformDataType.Vec3);
-        if (hasReceiver) Raylib_cs.Raylib.SetShaderValue(receiver.Shader, receiverLightDir, light, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(diffuse.Shader, ambientLocation, ambient, ShaderUniformDataType.Float);
+        if (hasReceiver)
+        {
+            Raylib_cs.Raylib.SetShaderValue(receiver.Shader, receiverLightDir, light, ShaderUniformDataType.Vec3);
+            Raylib_cs.Raylib.SetShaderValue(receiver.Shader, receiverAmbient, ambient, ShaderUniformDataType.Float);
+        }
         bool depthWrites = true;
         foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items))
         {
@@ -421,6 +429,7 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         {
             diffuse.Shader = shader;
             lightDirLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "lightDir");
+            ambientLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "ambient");
         }
         else EngineLog.Warning("the diffuse shader did not compile; drawing unlit");
         receiver = Raylib_cs.Raylib.LoadMaterialDefault();
@@ -431,6 +440,7 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
             receiverLightDir = Raylib_cs.Raylib.GetShaderLocation(rs, "lightDir");
             receiverLightVp = Raylib_cs.Raylib.GetShaderLocation(rs, "lightVP");
             receiverTexel = Raylib_cs.Raylib.GetShaderLocation(rs, "shadowTexel");
+            receiverAmbient = Raylib_cs.Raylib.GetShaderLocation(rs, "ambient");
         }
         else EngineLog.Warning("the shadow receiver shader did not compile; drawing no projected shadows");
         caster = Raylib_cs.Raylib.LoadMaterialDefault();

@@ -47,6 +47,12 @@ public sealed class RenderWorld
     /// <summary>Direction the scene's one directional light travels, in world axes.</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
 
+    /// <summary>
+    /// The environment's share of the light on lit surfaces, 0 to 1: 1 draws them as authored, 0 leaves only the
+    /// directional light.
+    /// </summary>
+    public float ReflectionIntensity { get; set; } = 1;
+
     /// <summary>Resolution levels every texture drops when uploaded: 0 full, 1 half.</summary>
     public int TextureLimit { get; set; }
 

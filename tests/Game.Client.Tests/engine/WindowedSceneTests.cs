@@ -54,6 +54,39 @@ public sealed class WindowedSceneTests(ITestOutputHelper output)
     }
 
     [SkippableFact]
+    public void TheReflectionIntensityScalesTheEnvironmentShareOfALitSurface()
+    {
+        WindowEnvironment.Require();
+        string png = Path.Combine(Path.GetTempPath(), $"reflection-{Environment.ProcessId}.png");
+        var grey = new Dictionary<float, int>();
+        try
+        {
+            using var host = RaylibHost.Open("Reflection", 320, 180, withAudio: false);
+            Assert.NotNull(host);
+            var wall = new Node("Wall").Add<MeshRenderer>();
+            (wall.Mesh, wall.SharedMaterial) = (MeshBuilder.Quad(4, 4), Material.Colored("wall", GameColor.White));
+            new Node("Camera") { LocalPosition = new Vector3(0, 0, -3) }.Add<Camera>().ClearColor = GameColor.Black;
+            foreach (float intensity in new[] { 1f, 0.5f, 0f })
+            {
+                host.Context.Render.ReflectionIntensity = intensity;
+                File.Delete(png);
+                host.Context.Screenshots.Request(png);
+                host.Step();
+                grey[intensity] = PngProbe.Load(png).At(160, 90).G;
+            }
+        }
+        finally
+        {
+            File.Delete(png);
+        }
+        output.WriteLine($"green at 1, 0.5, 0: {grey[1]}, {grey[0.5f]}, {grey[0]}");
+        // The environment's share is 0.45 of full light; the directional part stays.
+        Assert.InRange(grey[1] - grey[0], 0.45 * 255 - 8, 0.45 * 255 + 8);
+        Assert.InRange(grey[0.5f], (grey[1] + grey[0]) / 2 - 4, (grey[1] + grey[0]) / 2 + 4);
+        Assert.True(grey[0] > 20, $"the directional light went too ({grey[0]})");
+    }
+
+    [SkippableFact]
     public void AOneSidedQuadShowsItsFrontAndHidesItsBack()
     {
         WindowEnvironment.Require();
