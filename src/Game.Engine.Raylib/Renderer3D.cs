@@ -75,6 +75,28 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         }
         """;
 
+    // A cast shadow: each vertex slides along the light down to the ground plane (lifted a little, so the ground does
+    // not hide it) and the surface is drawn in the material's colour. Culling keeps the side that faces the light, so
+    // a closed mesh covers each point of its shadow once and the blend stays even.
+    private const string ShadowVs = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 matModel; uniform mat4 matView; uniform mat4 matProjection; uniform vec3 lightDir;
+        void main() {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 p = world.xyz + lightDir * (world.y / max(-lightDir.y, 0.1));
+            p.y = 0.02;
+            gl_Position = matProjection * matView * vec4(p, 1.0);
+        }
+        """;
+
+    private const string ShadowFs = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = colDiffuse; }
+        """;
+
     // Coverage only: what the light camera sees of the casters becomes 1 in the shadow map.
     private const string CasterVs = """
         #version 330
@@ -99,9 +121,11 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
     private Raylib_cs.Material diffuse;
     private Raylib_cs.Material receiver;
     private Raylib_cs.Material caster;
+    private Raylib_cs.Material shadow;
     private int lightDirLocation = -1, ambientLocation = -1;
     private int receiverLightDir = -1, receiverLightVp = -1, receiverTexel = -1, receiverAmbient = -1;
-    private bool hasReceiver, hasCaster;
+    private int shadowLightDir = -1;
+    private bool hasReceiver, hasCaster, hasShadow;
     private RenderTexture2D supersampled;
     private int textureLimit;
     private bool ready;
@@ -173,6 +197,7 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
             Raylib_cs.Raylib.SetShaderValue(receiver.Shader, receiverLightDir, light, ShaderUniformDataType.Vec3);
             Raylib_cs.Raylib.SetShaderValue(receiver.Shader, receiverAmbient, ambient, ShaderUniformDataType.Float);
         }
+        if (hasShadow) Raylib_cs.Raylib.SetShaderValue(shadow.Shader, shadowLightDir, light, ShaderUniformDataType.Vec3);
         bool depthWrites = true;
         foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items))
         {
@@ -250,7 +275,15 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
     {
         if (!TryGetMesh(item.Mesh, item.SubMesh, out var gpu)) return;
         var m = item.Material;
-        bool lit = m.Shader.Contains("Diffuse", StringComparison.Ordinal) || m.Shader == Game.Engine.Render.Material.Shaders.VertexShadow;
+        if (m.Shader == Game.Engine.Render.Material.Shaders.VertexShadow)
+        {
+            // Without its shader a shadow is left out rather than drawn as a dark copy of the mesh.
+            if (!hasShadow) return;
+            shadow.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
+            Raylib_cs.Raylib.DrawMesh(gpu, shadow, Handedness.World(item.World));
+            return;
+        }
+        bool lit = m.Shader.Contains("Diffuse", StringComparison.Ordinal);
         var material = lit ? diffuse : unlit;
         if (lit && hasReceiver && item.Renderer is { ReceiveShadows: true } r && ShadowFor(world, r.Node.Layer) is var (map, vp))
         {
@@ -446,6 +479,14 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         caster = Raylib_cs.Raylib.LoadMaterialDefault();
         var cs = Raylib_cs.Raylib.LoadShaderFromMemory(CasterVs, CasterFs);
         if (hasCaster = Raylib_cs.Raylib.IsShaderValid(cs)) caster.Shader = cs;
+        shadow = Raylib_cs.Raylib.LoadMaterialDefault();
+        var ss = Raylib_cs.Raylib.LoadShaderFromMemory(ShadowVs, ShadowFs);
+        if (hasShadow = Raylib_cs.Raylib.IsShaderValid(ss))
+        {
+            shadow.Shader = ss;
+            shadowLightDir = Raylib_cs.Raylib.GetShaderLocation(ss, "lightDir");
+        }
+        else EngineLog.Warning("the cast shadow shader did not compile; drawing no cast shadows");
     }
 
     private static Camera3D ToCamera3D(Game.Engine.Render.Camera cam)

@@ -114,10 +114,14 @@ public sealed class RenderWorld
                     var world = mr.Node.LocalToWorld;
                     float distance = Vector3.Dot(world.Translation - eye, forward);
                     var mats = mr.SharedMaterials;
-                    for (int s = 0; s < mesh.SubMeshes.Length; s++)
+                    int subs = mesh.SubMeshes.Length;
+                    if (subs == 0) break;
+                    // Past the last sub-mesh a material draws that sub-mesh again (a shadow pass over a one-part ball);
+                    // past the last material the sub-meshes take the last one.
+                    for (int s = 0; s < Math.Max(subs, mats.Length); s++)
                         list.Items.Add(new DrawItem
                         {
-                            Mesh = mesh, SubMesh = s, Material = mats[Math.Min(s, mats.Length - 1)],
+                            Mesh = mesh, SubMesh = Math.Min(s, subs - 1), Material = mats[Math.Min(s, mats.Length - 1)],
                             World = world, Renderer = mr, Distance = distance, Order = list.Items.Count,
                         });
                     break;

@@ -1,5 +1,9 @@
 using Game.Client.Display.Common;
 using Game.Client.Display.Content;
+using Game.Client.Display.Views;
+using Game.Engine.Core;
+using EngineCamera = Game.Engine.Render.Camera;
+using System.Numerics;
 using Game.Client.Tests.Support;
 using Game.Engine.Platform;
 using Game.Engine.Raylib;
@@ -59,6 +63,55 @@ public sealed class QualityWindowTests(ITestOutputHelper output)
                 Assert.Equal(row.Shadows, ShadowProjector.Current!.LightCamera!.Enabled);
                 if (row.Shadows) Assert.True(shadowed > 150, $"only {shadowed} shadowed pixels at {row.Quality}");
                 else Assert.True(shadowed < 20, $"{shadowed} shadowed pixels at {row.Quality}");
+            }
+        }
+        finally
+        {
+            File.Delete(png);
+            Prefs.Use(previousStore);
+        }
+    }
+
+    [SkippableFact]
+    public void TheBallCastsItsShadowOnTheGroundAtMiddleAndHighAndNoneAtLow()
+    {
+        WindowEnvironment.Require();
+        var previousStore = Prefs.Store;
+        Prefs.Use(new MemoryPrefsStore());
+        string png = Path.Combine(Path.GetTempPath(), $"ball-shadow-{Environment.ProcessId}.png");
+        try
+        {
+            using var host = RaylibHost.Open("Ball shadow", 640, 360, withAudio: false);
+            Assert.NotNull(host);
+            using var battle = LocalBattleScene.Start(TestData.Folder(), 1, 1);
+            OptionManager.Instance.Init();
+            for (int i = 0; i < 400 && !battle.Manager.IsInFight; i++) host.Step();
+            Assert.True(battle.Manager.IsInFight);
+            // The fight opens with the ball dropped from above: once it lies on the ground, a close look from the
+            // side the light goes to, where its shadow falls.
+            var view = RoleObjectManager.Instance.BallObject!;
+            for (int i = 0; i < 600 && !(view.Root.Position.Y == 0 && view.LogicBall.Velocity == Rundle.FixVec3.Zero); i++) host.Step();
+            var ball = view.Root.Position;
+            Assert.Equal(0, ball.Y);
+            EngineCamera.Main!.Enabled = false;
+            var eye = new Node("ShadowEye") { Position = ball + new Vector3(0.9f, 1.6f, 1.5f) };
+            eye.LookAt(ball);
+            eye.Add<EngineCamera>().Fov = 30;
+            var options = OptionManager.Instance;
+            foreach (var (quality, shadowed) in new[] { (EQuality.Low, false), (EQuality.Middle, true), (EQuality.High, true) })
+            {
+                options.GraphQuality.SetValue(((int)quality + 1) % 3);
+                options.GraphQuality.SetValue((int)quality);
+                host.Step();
+                string shot = Environment.GetEnvironmentVariable("KEEP_SCREENSHOTS") != null
+                    ? Path.Combine(Path.GetTempPath(), $"ball-shadow-{quality}.png") : png;
+                File.Delete(shot);
+                host.Context.Screenshots.Request(shot);
+                host.Step();
+                int dark = PngProbe.Load(shot).Count(0, 0, 640, 360, IsShadowedGrass);
+                output.WriteLine($"{quality}: {dark} shadowed grass pixels ({shot})");
+                if (shadowed) Assert.True(dark > 300, $"only {dark} shadowed pixels at {quality}");
+                else Assert.True(dark < 20, $"{dark} shadowed pixels at {quality}");
             }
         }
         finally

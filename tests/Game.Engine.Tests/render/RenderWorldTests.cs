@@ -40,6 +40,25 @@ public sealed class RenderWorldTests
         Assert.Same(cam, Camera.Main);
     }
 
+    [Theory]
+    [InlineData(1, 1, "0:a")]
+    [InlineData(2, 1, "0:a 1:a")]
+    [InlineData(1, 2, "0:a 0:b")]
+    [InlineData(2, 3, "0:a 1:b 1:c")]
+    public void EachSubMeshTakesItsMaterialAndAMaterialPastTheLastDrawsItAgain(int subMeshes, int materials, string drawn)
+    {
+        using var t = new TestHost();
+        MakeCamera(new Vector3(0, 0, -10), Vector3.Zero);
+        var box = MeshBuilder.Box();
+        var parts = Enumerable.Repeat((box, Matrix4x4.Identity), subMeshes).ToList();
+        var r = new Node("Parts").Add<MeshRenderer>();
+        r.Mesh = Mesh.Combine("parts", parts, mergeSubMeshes: false);
+        r.SharedMaterials = [.. "abc"[..materials].Select(c => Material.Colored(c.ToString(), Color.White))];
+        t.Step();
+        var items = t.Host.Renderer.LastList.Items;
+        Assert.Equal(drawn, string.Join(' ', items.Select(i => i.SubMesh + ":" + i.Material.Name)));
+    }
+
     [Fact]
     public void WorldToScreenPutsNegativeXOnTheLeftAndScreenToRayInvertsIt()
     {
