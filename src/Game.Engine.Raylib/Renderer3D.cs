@@ -212,13 +212,41 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        foreach (var line in list.Lines)
-            for (int i = 1; i < line.Points.Count; i++)
-                Raylib_cs.Raylib.DrawLine3D(Handedness.Point(line.WorldPoint(i - 1)), Handedness.Point(line.WorldPoint(i)), ToRl(line.Color));
+        DrawLines(list.Lines, Handedness.Point(cam.Node.Position));
         foreach (var b in list.Billboards)
             foreach (var p in b.Particles)
                 Raylib_cs.Raylib.DrawCube(Handedness.Point(p.Position), b.Size, b.Size, b.Size, ToRl(b.ColorOf(p)));
         Raylib_cs.Raylib.EndMode3D();
+    }
+
+    /// <summary>Each strip as a band of its width turned to face the eye, segment by segment; a width of 0 as a thin line.</summary>
+    private static void DrawLines(List<LineStrip> lines, Vector3 eye)
+    {
+        if (lines.Count == 0) return;
+        // Either face of a band may be the one seen.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var line in lines)
+        {
+            var color = ToRl(line.Color);
+            float half = line.Width / 2;
+            for (int i = 1; i < line.Points.Count; i++)
+            {
+                var a = Handedness.Point(line.WorldPoint(i - 1));
+                var b = Handedness.Point(line.WorldPoint(i));
+                var side = Vector3.Cross(b - a, eye - (a + b) / 2);
+                if (half <= 0 || side.LengthSquared() < 1e-12f)
+                {
+                    Raylib_cs.Raylib.DrawLine3D(a, b, color);
+                    continue;
+                }
+                side = Vector3.Normalize(side) * half;
+                Raylib_cs.Raylib.DrawTriangle3D(a - side, a + side, b + side, color);
+                Raylib_cs.Raylib.DrawTriangle3D(a - side, b + side, b - side, color);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>A camera with a target texture: its surfaces as coverage (with a caster replacement) into the texture.</summary>

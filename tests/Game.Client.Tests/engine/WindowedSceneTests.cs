@@ -86,6 +86,30 @@ public sealed class WindowedSceneTests(ITestOutputHelper output)
         Assert.True(grey[0] > 20, $"the directional light went too ({grey[0]})");
     }
 
+    [SkippableTheory]
+    [InlineData(0.5f, 20, 32)]
+    [InlineData(0f, 1, 3)]
+    public void ALineStripIsDrawnAsWideAsItsWidth(float width, int minPixels, int maxPixels)
+    {
+        WindowEnvironment.Require();
+        string png = Path.Combine(Path.GetTempPath(), $"line-width-{Environment.ProcessId}.png");
+        File.Delete(png);
+        using (var host = RaylibHost.Open("Line width", 640, 360, withAudio: false))
+        {
+            Assert.NotNull(host);
+            // 6 units away under a 60° view, 360 pixels span 6.93 units: 0.5 is about 26 pixels.
+            var line = new Node("Line").Add<LineStrip>();
+            (line.Color, line.Width) = (GameColor.Magenta, width);
+            line.Points.AddRange([new Vector3(-2, 0, 0), new Vector3(0, 0, 0), new Vector3(2, 0, 0)]);
+            new Node("Camera") { LocalPosition = new Vector3(0, 0, -6) }.Add<Camera>().ClearColor = GameColor.Black;
+            host.Run(maxFrames: 2, screenshotPath: png);
+        }
+        int thick = PngProbe.Load(png).Count(320, 0, 1, 360, c => c.R > 200 && c.B > 200 && c.G < 60);
+        File.Delete(png);
+        output.WriteLine($"width {width}: {thick} pixels across");
+        Assert.InRange(thick, minPixels, maxPixels);
+    }
+
     [SkippableFact]
     public void AOneSidedQuadShowsItsFrontAndHidesItsBack()
     {
