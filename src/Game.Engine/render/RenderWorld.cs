@@ -96,8 +96,8 @@ public sealed class RenderWorld
     }
 
     /// <summary>
-    /// Fills the list for a camera: opaque parts by queue, transparent ones by queue and then back to front;
-    /// ties keep the renderers' order.
+    /// Fills the list for a camera: opaque parts by queue, transparent ones by queue, sorting order and then back to
+    /// front; ties keep the renderers' order.
     /// </summary>
     public void Build(Camera camera, DrawList list)
     {
@@ -142,6 +142,9 @@ public sealed class RenderWorld
         if (q != 0) return q;
         if (a.Material.IsTransparent)
         {
+            // A renderer's sorting order puts it over see-through ones of a lower order, whatever their distance.
+            int o = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+            if (o != 0) return o;
             int d = b.Distance.CompareTo(a.Distance);
             if (d != 0) return d;
         }

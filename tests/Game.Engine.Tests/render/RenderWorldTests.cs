@@ -40,6 +40,18 @@ public sealed class RenderWorldTests
         Assert.Same(cam, Camera.Main);
     }
 
+    [Fact]
+    public void AHigherSortingOrderDrawsOverNearerGlass()
+    {
+        using var t = new TestHost();
+        MakeCamera(new Vector3(0, 0, -10), Vector3.Zero);
+        var glass = Material.Colored("glass", Color.White, Material.Shaders.Transparent);
+        Draw("farGlass", new Vector3(0, 0, 5), glass).SortingOrder = 1;
+        Draw("nearGlass", new Vector3(0, 0, -5), glass);
+        t.Step();
+        Assert.Equal(["nearGlass", "farGlass"], t.Host.Renderer.LastList.Items.Select(i => i.Renderer.Node.Name));
+    }
+
     [Theory]
     [InlineData(1, 1, "0:a")]
     [InlineData(2, 1, "0:a 1:a")]
