@@ -20,6 +20,23 @@ public sealed class QualityWindowTests(ITestOutputHelper output)
     // Grass in a projected shadow: green, but darker than any lit grass of the field.
     private static bool IsShadowedGrass(Color c) => c.G is > 25 and < 90 && c.G > c.R * 1.8 && c.G > c.B * 1.5;
 
+    /// <summary>A local battle of <paramref name="perSide"/> a side, with options of their own, stepped into its fight.</summary>
+    private static LocalBattleScene Fight(RaylibHost host, int perSide)
+    {
+        var battle = LocalBattleScene.Start(TestData.Folder(), perSide, perSide);
+        OptionManager.Instance.Init();
+        for (int i = 0; i < 400 && !battle.Manager.IsInFight; i++) host.Step();
+        Assert.True(battle.Manager.IsInFight);
+        return battle;
+    }
+
+    // Through a change each time, so every level is applied by the option events themselves.
+    private static void Choose(EQuality quality)
+    {
+        OptionManager.Instance.GraphQuality.SetValue(((int)quality + 1) % 3);
+        OptionManager.Instance.GraphQuality.SetValue((int)quality);
+    }
+
     [SkippableFact]
     public void GraphQualitySwitchesShadowsAndSmoothingAndHighFpsTheFrameRateInTheWindow()
     {
@@ -33,10 +50,7 @@ public sealed class QualityWindowTests(ITestOutputHelper output)
             Assert.NotNull(host);
             // As the client does: the window follows the chosen rate.
             host.FrameRate = () => RenderSettings.TargetFrameRate;
-            using var battle = LocalBattleScene.Start(TestData.Folder(), 3, 3);
-            OptionManager.Instance.Init();
-            for (int i = 0; i < 400 && !battle.Manager.IsInFight; i++) host.Step();
-            Assert.True(battle.Manager.IsInFight);
+            using var battle = Fight(host, 3);
             var options = OptionManager.Instance;
             (EQuality Quality, bool HighFps, int Supersample, bool Shadows, int Fps)[] table =
             [
@@ -47,9 +61,7 @@ public sealed class QualityWindowTests(ITestOutputHelper output)
             ];
             foreach (var row in table)
             {
-                // Through a change each time, so every row is applied by the option events themselves.
-                options.GraphQuality.SetValue(((int)row.Quality + 1) % 3);
-                options.GraphQuality.SetValue((int)row.Quality);
+                Choose(row.Quality);
                 options.HighFPS.Value = !row.HighFps;
                 options.HighFPS.Value = row.HighFps;
                 host.Step();
@@ -83,10 +95,7 @@ public sealed class QualityWindowTests(ITestOutputHelper output)
         {
             using var host = RaylibHost.Open("Ball shadow", 640, 360, withAudio: false);
             Assert.NotNull(host);
-            using var battle = LocalBattleScene.Start(TestData.Folder(), 1, 1);
-            OptionManager.Instance.Init();
-            for (int i = 0; i < 400 && !battle.Manager.IsInFight; i++) host.Step();
-            Assert.True(battle.Manager.IsInFight);
+            using var battle = Fight(host, 1);
             // The fight opens with the ball dropped from above: once it lies on the ground, a close look from the
             // side the light goes to, where its shadow falls.
             var view = RoleObjectManager.Instance.BallObject!;
@@ -97,11 +106,9 @@ public sealed class QualityWindowTests(ITestOutputHelper output)
             var eye = new Node("ShadowEye") { Position = ball + new Vector3(0.9f, 1.6f, 1.5f) };
             eye.LookAt(ball);
             eye.Add<EngineCamera>().Fov = 30;
-            var options = OptionManager.Instance;
             foreach (var (quality, shadowed) in new[] { (EQuality.Low, false), (EQuality.Middle, true), (EQuality.High, true) })
             {
-                options.GraphQuality.SetValue(((int)quality + 1) % 3);
-                options.GraphQuality.SetValue((int)quality);
+                Choose(quality);
                 host.Step();
                 string shot = Environment.GetEnvironmentVariable("KEEP_SCREENSHOTS") != null
                     ? Path.Combine(Path.GetTempPath(), $"ball-shadow-{quality}.png") : png;
