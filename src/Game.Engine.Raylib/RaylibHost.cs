@@ -7,12 +7,13 @@ namespace Game.Engine.Raylib;
 
 /// <summary>
 /// The engine in a native window: a real clock, mouse and keys (with a script laid over them), the sound device
-/// (or silence) and 3D drawing.
+/// (or silence) and 3D drawing; the screen is held awake while the game's sleep time-out says never.
 /// </summary>
 public sealed class RaylibHost : EngineHost
 {
     private readonly Renderer3D renderer;
     private readonly OverlayInput input;
+    private readonly ScreenAwake screenAwake = new();
     private int appliedFrameRate = -1;
     private bool minimized;
 
@@ -82,6 +83,7 @@ public sealed class RaylibHost : EngineHost
     public void Step()
     {
         ApplyFrameRate();
+        screenAwake.Hold(Context.Screen.SleepTimeout == ScreenInfo.NeverSleep);
         NoticeMinimize();
         BeforeFrame?.Invoke();
         // Read at the frame's start, so a resize is laid out in the frame that draws it.
@@ -122,6 +124,7 @@ public sealed class RaylibHost : EngineHost
     protected override void Shutdown()
     {
         renderer.Dispose();
+        screenAwake.Dispose();
         if (Context.Audio is IDisposable audio) audio.Dispose();
         // The input's own display connection closes with the window.
         if (input.Device is IDisposable device) device.Dispose();

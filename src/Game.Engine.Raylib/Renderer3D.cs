@@ -25,14 +25,16 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         }
         """;
 
+    // A lit surface takes an environment share of 0.45, scaled by the world's reflection intensity (so 1 leaves the
+    // picture as authored), plus up to 0.55 from the directional light.
     private const string DiffuseFs = """
         #version 330
         in vec2 fragTexCoord; in vec4 fragColor; in vec3 fragNormal;
-        uniform sampler2D texture0; uniform vec4 colDiffuse; uniform vec3 lightDir;
+        uniform sampler2D texture0; uniform vec4 colDiffuse; uniform vec3 lightDir; uniform float ambient;
         out vec4 finalColor;
         void main() {
             vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float light = 0.45 + 0.55 * max(dot(normalize(fragNormal), -lightDir), 0.0);
+            float light = 0.45 * ambient + 0.55 * max(dot(normalize(fragNormal), -lightDir), 0.0);
             finalColor = vec4(texel.rgb * light, texel.a);
         }
         """;
@@ -55,11 +57,11 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         #version 330
         in vec2 fragTexCoord; in vec4 fragColor; in vec3 fragNormal; in vec4 shadowCoord;
         uniform sampler2D texture0; uniform sampler2D texture1; uniform vec4 colDiffuse; uniform vec3 lightDir;
-        uniform float shadowTexel;
+        uniform float shadowTexel; uniform float ambient;
         out vec4 finalColor;
         void main() {
             vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float light = 0.45 + 0.55 * max(dot(normalize(fragNormal), -lightDir), 0.0);
+            float light = 0.45 * ambient + 0.55 * max(dot(normalize(fragNormal), -lightDir), 0.0);
             vec3 sc = shadowCoord.xyz / shadowCoord.w * 0.5 + 0.5;
             float shade = 0.0;
             if (sc.x > 0.0 && sc.x < 1.0 && sc.y > 0.0 && sc.y < 1.0) {
@@ -71,6 +73,28 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
             }
             finalColor = vec4(texel.rgb * light * (1.0 - 0.55 * shade), texel.a);
         }
+        """;
+
+    // A cast shadow: each vertex slides along the light down to the ground plane (lifted a little, so the ground does
+    // not hide it) and the surface is drawn in the material's colour. Culling keeps the side that faces the light, so
+    // a closed mesh covers each point of its shadow once and the blend stays even.
+    private const string ShadowVs = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 matModel; uniform mat4 matView; uniform mat4 matProjection; uniform vec3 lightDir;
+        void main() {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 p = world.xyz + lightDir * (world.y / max(-lightDir.y, 0.1));
+            p.y = 0.02;
+            gl_Position = matProjection * matView * vec4(p, 1.0);
+        }
+        """;
+
+    private const string ShadowFs = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = colDiffuse; }
         """;
 
     // Coverage only: what the light camera sees of the casters becomes 1 in the shadow map.
@@ -97,9 +121,11 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
     private Raylib_cs.Material diffuse;
     private Raylib_cs.Material receiver;
     private Raylib_cs.Material caster;
-    private int lightDirLocation = -1;
-    private int receiverLightDir = -1, receiverLightVp = -1, receiverTexel = -1;
-    private bool hasReceiver, hasCaster;
+    private Raylib_cs.Material shadow;
+    private int lightDirLocation = -1, ambientLocation = -1;
+    private int receiverLightDir = -1, receiverLightVp = -1, receiverTexel = -1, receiverAmbient = -1;
+    private int shadowLightDir = -1;
+    private bool hasReceiver, hasCaster, hasShadow;
     private RenderTexture2D supersampled;
     private int textureLimit;
     private bool ready;
@@ -163,8 +189,15 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
         Raylib_cs.Raylib.BeginMode3D(ToCamera3D(cam));
         var light = Handedness.Point(world.LightDirection);
+        float ambient = Math.Clamp(world.ReflectionIntensity, 0, 1);
         Raylib_cs.Raylib.SetShaderValue(diffuse.Shader, lightDirLocation, light, ShaderUniformDataType.Vec3);
-        if (hasReceiver) Raylib_cs.Raylib.SetShaderValue(receiver.Shader, receiverLightDir, light, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(diffuse.Shader, ambientLocation, ambient, ShaderUniformDataType.Float);
+        if (hasReceiver)
+        {
+            Raylib_cs.Raylib.SetShaderValue(receiver.Shader, receiverLightDir, light, ShaderUniformDataType.Vec3);
+            Raylib_cs.Raylib.SetShaderValue(receiver.Shader, receiverAmbient, ambient, ShaderUniformDataType.Float);
+        }
+        if (hasShadow) Raylib_cs.Raylib.SetShaderValue(shadow.Shader, shadowLightDir, light, ShaderUniformDataType.Vec3);
         bool depthWrites = true;
         foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items))
         {
@@ -179,13 +212,41 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        foreach (var line in list.Lines)
-            for (int i = 1; i < line.Points.Count; i++)
-                Raylib_cs.Raylib.DrawLine3D(Handedness.Point(line.WorldPoint(i - 1)), Handedness.Point(line.WorldPoint(i)), ToRl(line.Color));
+        DrawLines(list.Lines, Handedness.Point(cam.Node.Position));
         foreach (var b in list.Billboards)
             foreach (var p in b.Particles)
                 Raylib_cs.Raylib.DrawCube(Handedness.Point(p.Position), b.Size, b.Size, b.Size, ToRl(b.ColorOf(p)));
         Raylib_cs.Raylib.EndMode3D();
+    }
+
+    /// <summary>Each strip as a band of its width turned to face the eye, segment by segment; a width of 0 as a thin line.</summary>
+    private static void DrawLines(List<LineStrip> lines, Vector3 eye)
+    {
+        if (lines.Count == 0) return;
+        // Either face of a band may be the one seen.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var line in lines)
+        {
+            var color = ToRl(line.Color);
+            float half = line.Width / 2;
+            for (int i = 1; i < line.Points.Count; i++)
+            {
+                var a = Handedness.Point(line.WorldPoint(i - 1));
+                var b = Handedness.Point(line.WorldPoint(i));
+                var side = Vector3.Cross(b - a, eye - (a + b) / 2);
+                if (half <= 0 || side.LengthSquared() < 1e-12f)
+                {
+                    Raylib_cs.Raylib.DrawLine3D(a, b, color);
+                    continue;
+                }
+                side = Vector3.Normalize(side) * half;
+                Raylib_cs.Raylib.DrawTriangle3D(a - side, a + side, b + side, color);
+                Raylib_cs.Raylib.DrawTriangle3D(a - side, b + side, b - side, color);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>A camera with a target texture: its surfaces as coverage (with a caster replacement) into the texture.</summary>
@@ -242,7 +303,15 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
     {
         if (!TryGetMesh(item.Mesh, item.SubMesh, out var gpu)) return;
         var m = item.Material;
-        bool lit = m.Shader.Contains("Diffuse", StringComparison.Ordinal) || m.Shader == Game.Engine.Render.Material.Shaders.VertexShadow;
+        if (m.Shader == Game.Engine.Render.Material.Shaders.VertexShadow)
+        {
+            // Without its shader a shadow is left out rather than drawn as a dark copy of the mesh.
+            if (!hasShadow) return;
+            shadow.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
+            Raylib_cs.Raylib.DrawMesh(gpu, shadow, Handedness.World(item.World));
+            return;
+        }
+        bool lit = m.Shader.Contains("Diffuse", StringComparison.Ordinal);
         var material = lit ? diffuse : unlit;
         if (lit && hasReceiver && item.Renderer is { ReceiveShadows: true } r && ShadowFor(world, r.Node.Layer) is var (map, vp))
         {
@@ -421,6 +490,7 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
         {
             diffuse.Shader = shader;
             lightDirLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "lightDir");
+            ambientLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "ambient");
         }
         else EngineLog.Warning("the diffuse shader did not compile; drawing unlit");
         receiver = Raylib_cs.Raylib.LoadMaterialDefault();
@@ -431,11 +501,20 @@ public sealed unsafe class Renderer3D : IRenderer, IDisposable
             receiverLightDir = Raylib_cs.Raylib.GetShaderLocation(rs, "lightDir");
             receiverLightVp = Raylib_cs.Raylib.GetShaderLocation(rs, "lightVP");
             receiverTexel = Raylib_cs.Raylib.GetShaderLocation(rs, "shadowTexel");
+            receiverAmbient = Raylib_cs.Raylib.GetShaderLocation(rs, "ambient");
         }
         else EngineLog.Warning("the shadow receiver shader did not compile; drawing no projected shadows");
         caster = Raylib_cs.Raylib.LoadMaterialDefault();
         var cs = Raylib_cs.Raylib.LoadShaderFromMemory(CasterVs, CasterFs);
         if (hasCaster = Raylib_cs.Raylib.IsShaderValid(cs)) caster.Shader = cs;
+        shadow = Raylib_cs.Raylib.LoadMaterialDefault();
+        var ss = Raylib_cs.Raylib.LoadShaderFromMemory(ShadowVs, ShadowFs);
+        if (hasShadow = Raylib_cs.Raylib.IsShaderValid(ss))
+        {
+            shadow.Shader = ss;
+            shadowLightDir = Raylib_cs.Raylib.GetShaderLocation(ss, "lightDir");
+        }
+        else EngineLog.Warning("the cast shadow shader did not compile; drawing no cast shadows");
     }
 
     private static Camera3D ToCamera3D(Game.Engine.Render.Camera cam)

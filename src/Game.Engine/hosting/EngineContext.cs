@@ -63,6 +63,15 @@ public sealed class EngineContext
 /// <summary>The window's size in pixels; the host updates it when the window is resized.</summary>
 public sealed class ScreenInfo(int width, int height)
 {
+    /// <summary>A <see cref="SleepTimeout"/>: the screen never dims or sleeps while the application runs.</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary>A <see cref="SleepTimeout"/>: the system's own setting.</summary>
+    public const int SystemSetting = -2;
+
+    /// <summary>How long the screen may stay idle before it dims; the windowed host holds it awake while this is <see cref="NeverSleep"/>.</summary>
+    public int SleepTimeout { get; set; } = SystemSetting;
+
     public int Width { get; private set; } = width;
     public int Height { get; private set; } = height;
     public (int Width, int Height) Size => (Width, Height);

@@ -13,6 +13,7 @@ public sealed class Material : EngineObject
         public const string Transparent = "Transparent";
         public const string UiDefault = "UI/Default";
         public const string UiGray = "UI/Gray";
+        /// <summary>The mesh flattened onto the ground along the light, in the material's colour: a cast shadow.</summary>
         public const string VertexShadow = "VertexShadow";
         /// <summary>Writes full coverage into a shadow map.</summary>
         public const string ShadowCaster = "ShadowCaster";
@@ -32,7 +33,8 @@ public sealed class Material : EngineObject
     public Material(string name, string shader = Shaders.Diffuse) : base(name)
     {
         Shader = shader;
-        RenderQueue = shader == Shaders.Transparent ? TransparentQueue : OpaqueQueue;
+        // A shadow lies over the ground drawn before it and blends with it.
+        RenderQueue = shader is Shaders.Transparent or Shaders.VertexShadow ? TransparentQueue : OpaqueQueue;
     }
 
     /// <summary>A copy with its own settings (the textures are shared).</summary>

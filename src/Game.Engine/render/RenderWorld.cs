@@ -47,6 +47,12 @@ public sealed class RenderWorld
     /// <summary>Direction the scene's one directional light travels, in world axes.</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
 
+    /// <summary>
+    /// The environment's share of the light on lit surfaces, 0 to 1: 1 draws them as authored, 0 leaves only the
+    /// directional light.
+    /// </summary>
+    public float ReflectionIntensity { get; set; } = 1;
+
     /// <summary>Resolution levels every texture drops when uploaded: 0 full, 1 half.</summary>
     public int TextureLimit { get; set; }
 
@@ -90,8 +96,8 @@ public sealed class RenderWorld
     }
 
     /// <summary>
-    /// Fills the list for a camera: opaque parts by queue, transparent ones by queue and then back to front;
-    /// ties keep the renderers' order.
+    /// Fills the list for a camera: opaque parts by queue, transparent ones by queue, sorting order and then back to
+    /// front; ties keep the renderers' order.
     /// </summary>
     public void Build(Camera camera, DrawList list)
     {
@@ -108,10 +114,14 @@ public sealed class RenderWorld
                     var world = mr.Node.LocalToWorld;
                     float distance = Vector3.Dot(world.Translation - eye, forward);
                     var mats = mr.SharedMaterials;
-                    for (int s = 0; s < mesh.SubMeshes.Length; s++)
+                    int subs = mesh.SubMeshes.Length;
+                    if (subs == 0) break;
+                    // Past the last sub-mesh a material draws that sub-mesh again (a shadow pass over a one-part ball);
+                    // past the last material the sub-meshes take the last one.
+                    for (int s = 0; s < Math.Max(subs, mats.Length); s++)
                         list.Items.Add(new DrawItem
                         {
-                            Mesh = mesh, SubMesh = s, Material = mats[Math.Min(s, mats.Length - 1)],
+                            Mesh = mesh, SubMesh = Math.Min(s, subs - 1), Material = mats[Math.Min(s, mats.Length - 1)],
                             World = world, Renderer = mr, Distance = distance, Order = list.Items.Count,
                         });
                     break;
@@ -132,6 +142,9 @@ public sealed class RenderWorld
         if (q != 0) return q;
         if (a.Material.IsTransparent)
         {
+            // A renderer's sorting order puts it over see-through ones of a lower order, whatever their distance.
+            int o = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+            if (o != 0) return o;
             int d = b.Distance.CompareTo(a.Distance);
             if (d != 0) return d;
         }

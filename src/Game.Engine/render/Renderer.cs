@@ -15,7 +15,10 @@ public abstract class Renderer : Component
     public override void CopyTo(Component target, CloneMap map) => ((Renderer)target).SortingOrder = SortingOrder;
 }
 
-/// <summary>A renderer with one material per sub-mesh (the last one repeats).</summary>
+/// <summary>
+/// A renderer with one material per sub-mesh: the last material repeats over further sub-meshes, and a material past
+/// the last sub-mesh draws that sub-mesh again.
+/// </summary>
 public abstract class MeshRendererBase : Renderer
 {
     private Material[] shared = [];

@@ -4,6 +4,9 @@ using Game.Client.Display.Content;
 using Game.Client.Display.Views;
 using Game.Client.Tests.Support;
 using Game.Engine.Hosting;
+using Game.Engine.Platform;
+using Game.Engine.Render;
+using Game.Logic.Config.Local;
 using Game.Logic.Battle.Core.Roles;
 using Rundle;
 
@@ -69,6 +72,41 @@ public sealed class BallViewTests
         finally
         {
             scene.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData(EQuality.Low, false)]
+    [InlineData(EQuality.Middle, true)]
+    [InlineData(EQuality.High, true)]
+    public void TheBallsShadowIsDrawnOverTheGroundAtMiddleAndHighOnly(EQuality quality, bool shadowed)
+    {
+        var previousStore = Prefs.Store;
+        Prefs.Use(new MemoryPrefsStore());
+        using var host = new HeadlessHost();
+        var scene = LocalBattleScene.Start(TestData.Folder());
+        try
+        {
+            OptionManager.Instance.Init();
+            Assert.True(host.StepUntil(() => scene.Manager.IsInFight, 400, 0.03));
+            var view = RoleObjectManager.Instance.BallObject!;
+            var options = OptionManager.Instance;
+            options.GraphQuality.SetValue(((int)quality + 1) % 3);
+            options.GraphQuality.SetValue((int)quality);
+
+            var list = new DrawList();
+            host.Context.Render.Build(Game.Engine.Render.Camera.Main!, list);
+            var ball = list.Items.Where(i => i.Renderer == view.MeshRen).ToList();
+            Material[] expected = shadowed ? [view.Material_Normal, view.Material_Shadow] : [view.Material_Normal];
+            Assert.Equal(expected, ball.Select(i => i.Material));
+            Assert.All(ball, i => Assert.Equal(0, i.SubMesh));
+            // The shadow blends over the ground, so it comes after everything opaque.
+            if (shadowed) Assert.DoesNotContain(list.Items.SkipWhile(i => i.Material != view.Material_Shadow), i => !i.Material.IsTransparent);
+        }
+        finally
+        {
+            scene.Dispose();
+            Prefs.Use(previousStore);
         }
     }
 

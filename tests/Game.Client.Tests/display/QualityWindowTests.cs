@@ -1,5 +1,9 @@
 using Game.Client.Display.Common;
 using Game.Client.Display.Content;
+using Game.Client.Display.Views;
+using Game.Engine.Core;
+using EngineCamera = Game.Engine.Render.Camera;
+using System.Numerics;
 using Game.Client.Tests.Support;
 using Game.Engine.Platform;
 using Game.Engine.Raylib;
@@ -16,6 +20,23 @@ public sealed class QualityWindowTests(ITestOutputHelper output)
     // Grass in a projected shadow: green, but darker than any lit grass of the field.
     private static bool IsShadowedGrass(Color c) => c.G is > 25 and < 90 && c.G > c.R * 1.8 && c.G > c.B * 1.5;
 
+    /// <summary>A local battle of <paramref name="perSide"/> a side, with options of their own, stepped into its fight.</summary>
+    private static LocalBattleScene Fight(RaylibHost host, int perSide)
+    {
+        var battle = LocalBattleScene.Start(TestData.Folder(), perSide, perSide);
+        OptionManager.Instance.Init();
+        for (int i = 0; i < 400 && !battle.Manager.IsInFight; i++) host.Step();
+        Assert.True(battle.Manager.IsInFight);
+        return battle;
+    }
+
+    // Through a change each time, so every level is applied by the option events themselves.
+    private static void Choose(EQuality quality)
+    {
+        OptionManager.Instance.GraphQuality.SetValue(((int)quality + 1) % 3);
+        OptionManager.Instance.GraphQuality.SetValue((int)quality);
+    }
+
     [SkippableFact]
     public void GraphQualitySwitchesShadowsAndSmoothingAndHighFpsTheFrameRateInTheWindow()
     {
@@ -29,10 +50,7 @@ public sealed class QualityWindowTests(ITestOutputHelper output)
             Assert.NotNull(host);
             // As the client does: the window follows the chosen rate.
             host.FrameRate = () => RenderSettings.TargetFrameRate;
-            using var battle = LocalBattleScene.Start(TestData.Folder(), 3, 3);
-            OptionManager.Instance.Init();
-            for (int i = 0; i < 400 && !battle.Manager.IsInFight; i++) host.Step();
-            Assert.True(battle.Manager.IsInFight);
+            using var battle = Fight(host, 3);
             var options = OptionManager.Instance;
             (EQuality Quality, bool HighFps, int Supersample, bool Shadows, int Fps)[] table =
             [
@@ -43,9 +61,7 @@ public sealed class QualityWindowTests(ITestOutputHelper output)
             ];
             foreach (var row in table)
             {
-                // Through a change each time, so every row is applied by the option events themselves.
-                options.GraphQuality.SetValue(((int)row.Quality + 1) % 3);
-                options.GraphQuality.SetValue((int)row.Quality);
+                Choose(row.Quality);
                 options.HighFPS.Value = !row.HighFps;
                 options.HighFPS.Value = row.HighFps;
                 host.Step();
@@ -59,6 +75,50 @@ public sealed class QualityWindowTests(ITestOutputHelper output)
                 Assert.Equal(row.Shadows, ShadowProjector.Current!.LightCamera!.Enabled);
                 if (row.Shadows) Assert.True(shadowed > 150, $"only {shadowed} shadowed pixels at {row.Quality}");
                 else Assert.True(shadowed < 20, $"{shadowed} shadowed pixels at {row.Quality}");
+            }
+        }
+        finally
+        {
+            File.Delete(png);
+            Prefs.Use(previousStore);
+        }
+    }
+
+    [SkippableFact]
+    public void TheBallCastsItsShadowOnTheGroundAtMiddleAndHighAndNoneAtLow()
+    {
+        WindowEnvironment.Require();
+        var previousStore = Prefs.Store;
+        Prefs.Use(new MemoryPrefsStore());
+        string png = Path.Combine(Path.GetTempPath(), $"ball-shadow-{Environment.ProcessId}.png");
+        try
+        {
+            using var host = RaylibHost.Open("Ball shadow", 640, 360, withAudio: false);
+            Assert.NotNull(host);
+            using var battle = Fight(host, 1);
+            // The fight opens with the ball dropped from above: once it lies on the ground, a close look from the
+            // side the light goes to, where its shadow falls.
+            var view = RoleObjectManager.Instance.BallObject!;
+            for (int i = 0; i < 600 && !(view.Root.Position.Y == 0 && view.LogicBall.Velocity == Rundle.FixVec3.Zero); i++) host.Step();
+            var ball = view.Root.Position;
+            Assert.Equal(0, ball.Y);
+            EngineCamera.Main!.Enabled = false;
+            var eye = new Node("ShadowEye") { Position = ball + new Vector3(0.9f, 1.6f, 1.5f) };
+            eye.LookAt(ball);
+            eye.Add<EngineCamera>().Fov = 30;
+            foreach (var (quality, shadowed) in new[] { (EQuality.Low, false), (EQuality.Middle, true), (EQuality.High, true) })
+            {
+                Choose(quality);
+                host.Step();
+                string shot = Environment.GetEnvironmentVariable("KEEP_SCREENSHOTS") != null
+                    ? Path.Combine(Path.GetTempPath(), $"ball-shadow-{quality}.png") : png;
+                File.Delete(shot);
+                host.Context.Screenshots.Request(shot);
+                host.Step();
+                int dark = PngProbe.Load(shot).Count(0, 0, 640, 360, IsShadowedGrass);
+                output.WriteLine($"{quality}: {dark} shadowed grass pixels ({shot})");
+                if (shadowed) Assert.True(dark > 300, $"only {dark} shadowed pixels at {quality}");
+                else Assert.True(dark < 20, $"{dark} shadowed pixels at {quality}");
             }
         }
         finally

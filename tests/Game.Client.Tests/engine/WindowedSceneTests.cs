@@ -54,6 +54,63 @@ public sealed class WindowedSceneTests(ITestOutputHelper output)
     }
 
     [SkippableFact]
+    public void TheReflectionIntensityScalesTheEnvironmentShareOfALitSurface()
+    {
+        WindowEnvironment.Require();
+        string png = Path.Combine(Path.GetTempPath(), $"reflection-{Environment.ProcessId}.png");
+        var grey = new Dictionary<float, int>();
+        try
+        {
+            using var host = RaylibHost.Open("Reflection", 320, 180, withAudio: false);
+            Assert.NotNull(host);
+            var wall = new Node("Wall").Add<MeshRenderer>();
+            (wall.Mesh, wall.SharedMaterial) = (MeshBuilder.Quad(4, 4), Material.Colored("wall", GameColor.White));
+            new Node("Camera") { LocalPosition = new Vector3(0, 0, -3) }.Add<Camera>().ClearColor = GameColor.Black;
+            foreach (float intensity in new[] { 1f, 0.5f, 0f })
+            {
+                host.Context.Render.ReflectionIntensity = intensity;
+                File.Delete(png);
+                host.Context.Screenshots.Request(png);
+                host.Step();
+                grey[intensity] = PngProbe.Load(png).At(160, 90).G;
+            }
+        }
+        finally
+        {
+            File.Delete(png);
+        }
+        output.WriteLine($"green at 1, 0.5, 0: {grey[1]}, {grey[0.5f]}, {grey[0]}");
+        // The environment's share is 0.45 of full light; the directional part stays.
+        Assert.InRange(grey[1] - grey[0], 0.45 * 255 - 8, 0.45 * 255 + 8);
+        Assert.InRange(grey[0.5f], (grey[1] + grey[0]) / 2 - 4, (grey[1] + grey[0]) / 2 + 4);
+        Assert.True(grey[0] > 20, $"the directional light went too ({grey[0]})");
+    }
+
+    [SkippableTheory]
+    [InlineData(0.5f, 20, 32)]
+    [InlineData(0f, 1, 3)]
+    public void ALineStripIsDrawnAsWideAsItsWidth(float width, int minPixels, int maxPixels)
+    {
+        WindowEnvironment.Require();
+        string png = Path.Combine(Path.GetTempPath(), $"line-width-{Environment.ProcessId}.png");
+        File.Delete(png);
+        using (var host = RaylibHost.Open("Line width", 640, 360, withAudio: false))
+        {
+            Assert.NotNull(host);
+            // 6 units away under a 60° view, 360 pixels span 6.93 units: 0.5 is about 26 pixels.
+            var line = new Node("Line").Add<LineStrip>();
+            (line.Color, line.Width) = (GameColor.Magenta, width);
+            line.Points.AddRange([new Vector3(-2, 0, 0), new Vector3(0, 0, 0), new Vector3(2, 0, 0)]);
+            new Node("Camera") { LocalPosition = new Vector3(0, 0, -6) }.Add<Camera>().ClearColor = GameColor.Black;
+            host.Run(maxFrames: 2, screenshotPath: png);
+        }
+        int thick = PngProbe.Load(png).Count(320, 0, 1, 360, c => c.R > 200 && c.B > 200 && c.G < 60);
+        File.Delete(png);
+        output.WriteLine($"width {width}: {thick} pixels across");
+        Assert.InRange(thick, minPixels, maxPixels);
+    }
+
+    [SkippableFact]
     public void AOneSidedQuadShowsItsFrontAndHidesItsBack()
     {
         WindowEnvironment.Require();

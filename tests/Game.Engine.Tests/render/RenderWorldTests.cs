@@ -41,6 +41,37 @@ public sealed class RenderWorldTests
     }
 
     [Fact]
+    public void AHigherSortingOrderDrawsOverNearerGlass()
+    {
+        using var t = new TestHost();
+        MakeCamera(new Vector3(0, 0, -10), Vector3.Zero);
+        var glass = Material.Colored("glass", Color.White, Material.Shaders.Transparent);
+        Draw("farGlass", new Vector3(0, 0, 5), glass).SortingOrder = 1;
+        Draw("nearGlass", new Vector3(0, 0, -5), glass);
+        t.Step();
+        Assert.Equal(["nearGlass", "farGlass"], t.Host.Renderer.LastList.Items.Select(i => i.Renderer.Node.Name));
+    }
+
+    [Theory]
+    [InlineData(1, 1, "0:a")]
+    [InlineData(2, 1, "0:a 1:a")]
+    [InlineData(1, 2, "0:a 0:b")]
+    [InlineData(2, 3, "0:a 1:b 1:c")]
+    public void EachSubMeshTakesItsMaterialAndAMaterialPastTheLastDrawsItAgain(int subMeshes, int materials, string drawn)
+    {
+        using var t = new TestHost();
+        MakeCamera(new Vector3(0, 0, -10), Vector3.Zero);
+        var box = MeshBuilder.Box();
+        var parts = Enumerable.Repeat((box, Matrix4x4.Identity), subMeshes).ToList();
+        var r = new Node("Parts").Add<MeshRenderer>();
+        r.Mesh = Mesh.Combine("parts", parts, mergeSubMeshes: false);
+        r.SharedMaterials = [.. "abc"[..materials].Select(c => Material.Colored(c.ToString(), Color.White))];
+        t.Step();
+        var items = t.Host.Renderer.LastList.Items;
+        Assert.Equal(drawn, string.Join(' ', items.Select(i => i.SubMesh + ":" + i.Material.Name)));
+    }
+
+    [Fact]
     public void WorldToScreenPutsNegativeXOnTheLeftAndScreenToRayInvertsIt()
     {
         using var t = new TestHost();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game.Client.Display.Camera;
+using Game.Client.Display.Common;
 using Game.Engine.Core;
 using Game.Engine.Gui;
 using Game.Engine.Render;
@@ -15,7 +16,6 @@ public sealed partial class LogToScreen
 {
     internal GuiSkin? style;
     internal float disconnectTime = 5;
-    private float? reflectionIntensity;
 
     /// <summary>Managed memory in use, as "0.0 M".</summary>
     internal static string MemoryText(long bytes) =>
@@ -55,11 +55,7 @@ public sealed partial class LogToScreen
         float roll = CameraRow(gui, "Roll", camera.Roll, -360, 360);
         camera.SetCameraDistance(distance);
         camera.SetCameraAngle(pitch, yaw, roll);
-        var options = OptionManager.Instance;
-        float before = reflectionIntensity ?? options.ReflectionIntensity;
-        float after = gui.HorizontalSlider(before, 0, 1, 300);
-        reflectionIntensity = after;
-        if (after != before) options.ApplyReflectionIntensity?.Invoke(after);
+        RenderSettings.ReflectionIntensity = gui.HorizontalSlider(RenderSettings.ReflectionIntensity, 0, 1, 300);
     }
 
     /// <summary>A slider and a field showing its value; the field's number is the row's result (the slider's when it is no number).</summary>

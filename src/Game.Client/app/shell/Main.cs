@@ -18,17 +18,11 @@ public sealed class Main : Component
     /// <summary>Fetched once at start-up to wake the network; its result is not used.</summary>
     public const string ReachabilityUrl = "http://www.example.com/";
 
-    /// <summary>The screen's sleep time-out; never sleep while the application runs.</summary>
-    public const int NeverSleep = -1;
-
     /// <summary>The state that should be current; the switch happens at the start of the next frame.</summary>
     public static EAppState NextAppState { get; set; }
 
     /// <summary>Off in tests: the start-up fetch goes out only when the real client turns this on.</summary>
     public static bool OutboundEnabled { get; set; }
-
-    /// <summary>The sleep time-out asked of the device.</summary>
-    public static int SleepTimeout { get; private set; }
 
     public Dictionary<EAppState, IAppState> AppStates { get; } = new();
 
@@ -57,7 +51,7 @@ public sealed class Main : Component
         Scenes.KeepAcrossLoads(Node);
         NextAppState = EAppState.InHotFix;
         NetAgent.Auto_Disconnect = true;
-        SleepTimeout = NeverSleep;
+        EngineContext.Require().Screen.SleepTimeout = ScreenInfo.NeverSleep;
         PlatformBridge.Init();
         var app = EngineContext.Require().App;
         app.Paused.Add(this, OnApplicationPause);

@@ -3,8 +3,8 @@ namespace Game.Client.Display.Common;
 /// <summary>
 /// The global rendering settings that the quality options choose, and the device's memory they depend on.
 /// </summary>
-// The frame rate reaches the window through the client's frame-rate hook, anti-aliasing and the texture limit through
-// the render world; the rest are recorded.
+// The frame rate reaches the window through the client's frame-rate hook, anti-aliasing, the texture limit and the
+// reflection intensity through the render world; the rest are recorded.
 public static class RenderSettings
 {
     public static bool RealtimeShadows { get; set; } = true;
@@ -33,6 +33,19 @@ public static class RenderSettings
     }
 
     private static int antiAliasing;
+
+    /// <summary>
+    /// The scene's environment reflection intensity, 0 to 1: the running engine's (1 without one); a change reaches its
+    /// drawing at once.
+    /// </summary>
+    public static float ReflectionIntensity
+    {
+        get => Game.Engine.Hosting.EngineContext.Current?.Render.ReflectionIntensity ?? 1;
+        set
+        {
+            if (Game.Engine.Hosting.EngineContext.Current is { } ctx) ctx.Render.ReflectionIntensity = value;
+        }
+    }
     public static int MaximumShaderLOD { get; set; } = 600;
     public static int TargetFrameRate { get; set; } = 60;
 

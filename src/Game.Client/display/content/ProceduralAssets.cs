@@ -62,7 +62,7 @@ public sealed class ProceduralAssets : IAssetSource
     private static Material BallMaterial(string name) => name switch
     {
         "ball_flicker" => Material.Colored(name, new Color(1f, 0.55f, 0.1f), Material.Shaders.Unlit),
-        "com_vertexshadow" => Material.Colored(name, new Color(0, 0, 0, 0.3f), Material.Shaders.VertexShadow),
+        "com_vertexshadow" => Material.Colored(name, new Color(0, 0, 0, 0.5f), Material.Shaders.VertexShadow),
         "building_transparent" => SeeThrough(name),
         _ => Material.Colored(name, new Color(1f, 0.9f, 0.2f)),
     };

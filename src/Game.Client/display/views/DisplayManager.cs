@@ -4,6 +4,7 @@ using Game.Client.Display.Effects;
 using Game.Client.Display.Sound;
 using Game.Logic.Battle.Core;
 using Game.Logic.Battle.Flow;
+using Game.Logic.Config.Local;
 using Game.Logic.Core;
 
 namespace Game.Client.Display.Views;
@@ -15,6 +16,8 @@ public sealed class DisplayManager : Singleton<DisplayManager>
 
     public void Init()
     {
+        // At every start, as the options are read afresh just before.
+        InstallLuminance();
         if (initialised) return;
         initialised = true;
         EffectManager.Instance.Init();
@@ -25,6 +28,17 @@ public sealed class DisplayManager : Singleton<DisplayManager>
         FQualitySetting.Instance.Init();
         BattleManager.RegisterEvent(EBattleEvent.OnBattleEnd, OnBattleEnd, true);
         InstallBattleHooks();
+    }
+
+    /// <summary>
+    /// The luminance reaches the scene's reflection intensity from now on; the options were read before this, so the
+    /// value they applied then is applied here.
+    /// </summary>
+    public static void InstallLuminance()
+    {
+        var options = OptionManager.Instance;
+        options.ApplyReflectionIntensity = static v => RenderSettings.ReflectionIntensity = v;
+        RenderSettings.ReflectionIntensity = options.ReflectionIntensity;
     }
 
     /// <summary>The battle phases wait on the views: the cut scenes call back when they have played.</summary>

@@ -30,8 +30,8 @@ public sealed class OptionManager : Singleton<OptionManager>
     /// <summary>Decides the graphics-quality default (Middle on Android, High elsewhere).</summary>
     public bool IsAndroid { get; set; } = OperatingSystem.IsAndroid();
 
-    /// <summary>The environment reflection intensity last applied from <see cref="Luminance"/>.</summary>
-    public float ReflectionIntensity { get; private set; }
+    /// <summary>The environment reflection intensity last applied from <see cref="Luminance"/>; 1, the scene's own, before.</summary>
+    public float ReflectionIntensity { get; private set; } = 1;
 
     /// <summary>Hands the reflection intensity to the renderer; the display installs it.</summary>
     public Action<float>? ApplyReflectionIntensity { get; set; }

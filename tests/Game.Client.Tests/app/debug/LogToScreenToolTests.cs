@@ -65,15 +65,38 @@ public sealed class LogToScreenToolTests
         Assert.Equal((12f, 30f, 40f, 0f), (camera.Distance, camera.Pith, camera.Yaw, camera.Roll));
 
         // The third slider (Yaw, −360…360, 300 wide) is dragged to its right end.
-        var yaw = f.Gui.Commands.Where(c => c.Kind == Game.Engine.Gui.GuiCommandKind.Slider).ElementAt(2).Rect;
-        float y = 640 - (yaw.Y + yaw.Height / 2);
-        f.Host.Input.Press(0, yaw.X + 10, y);
+        DragSlider(f, 2, toRight: true);
+        Assert.Equal(360f, camera.Yaw);
+        Assert.Equal(30f, camera.Pith);
+    }
+
+    [Fact]
+    public void CameraPageReflectionSliderStartsFromTheSceneAndAppliesAtOnce()
+    {
+        using var f = OnPage("相机调整");
+        f.Host.Context.Render.ReflectionIntensity = 0.25f;
         f.Host.Step();
-        f.Host.Input.MoveTo(0, yaw.XMax + 50, y);
+        Assert.Equal(0.25f, Sliders(f).ElementAt(4).Value, 5);
+
+        DragSlider(f, 4, toRight: false);
+        Assert.Equal(0f, f.Host.Context.Render.ReflectionIntensity);
+        DragSlider(f, 4, toRight: true);
+        Assert.Equal(1f, f.Host.Context.Render.ReflectionIntensity);
+    }
+
+    private static IEnumerable<Game.Engine.Gui.GuiCommand> Sliders(ConsoleFixture f) =>
+        f.Gui.Commands.Where(c => c.Kind == Game.Engine.Gui.GuiCommandKind.Slider);
+
+    /// <summary>Presses inside the page's slider number <paramref name="index"/> and drags it past one end.</summary>
+    private static void DragSlider(ConsoleFixture f, int index, bool toRight)
+    {
+        var rect = Sliders(f).ElementAt(index).Rect;
+        float y = 640 - (rect.Y + rect.Height / 2);
+        f.Host.Input.Press(0, toRight ? rect.X + 10 : rect.XMax - 10, y);
+        f.Host.Step();
+        f.Host.Input.MoveTo(0, toRight ? rect.XMax + 50 : rect.X - 50, y);
         f.Host.Step();
         f.Host.Input.Release(0);
         f.Host.Step();
-        Assert.Equal(360f, camera.Yaw);
-        Assert.Equal(30f, camera.Pith);
     }
 }

@@ -5,6 +5,7 @@ using Game.Client.Tests.Support;
 using Game.Engine.Platform;
 using Game.Logic.App.States;
 using Game.Logic.Config;
+using Game.Logic.Config.Local;
 using Game.Logic.Core;
 using Game.Logic.Net;
 using qvnet;
@@ -48,6 +49,30 @@ public sealed class ShellStartupTests
         Assert.Equal(EGameStateId.Login, GameStateMachine.Instance.CurrentStateId);
         Assert.Equal(ELoadState.Loaded, scene.LoadState);
         Assert.Null(main.FatalError);
+    }
+
+    [Fact]
+    public void TheStoredLuminanceReachesTheScenesReflectionIntensityAtStartUp()
+    {
+        // As in a new process: the options are read before the display installs its hook.
+        OptionManager.Instance.ApplyReflectionIntensity = null;
+        using var shell = new TestShell();
+        try
+        {
+            Prefs.SetInt("Luminance", 300);
+            shell.Host.Step();
+            shell.Host.Step();
+            Assert.Equal(EAppState.InGame, shell.Main.AppState?.State);
+            Assert.Equal(0.3f, shell.Host.Context.Render.ReflectionIntensity, 5);
+
+            OptionManager.Instance.Luminance.Value = 0.8f;
+            Assert.Equal(0.8f, shell.Host.Context.Render.ReflectionIntensity, 5);
+        }
+        finally
+        {
+            // The options outlive the shell: the next start of the display must not take this one's value.
+            OptionManager.Instance.Luminance.Value = 1;
+        }
     }
 
     [Fact]

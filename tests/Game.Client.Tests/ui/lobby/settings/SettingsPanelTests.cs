@@ -1,3 +1,4 @@
+using Game.Client.Display.Views;
 using Game.Client.UI.Framework;
 using Game.Client.UI.Lobby.Settings;
 using Game.Engine.Core;
@@ -124,6 +125,22 @@ public sealed class SettingsPanelTests
         Assert.Equal(OptionManager.FromOptionTable("Camera_H_Yaw"), Options.Camera_H_Yaw._Value);
         Assert.Equal(800, Options.Camera_V_Distance._Value);
         Assert.Equal(expected * 0.001f, panel.Layout.Slider_Xiangji_01.Value, 5);
+    }
+
+    [Fact]
+    public void TheLuminanceSliderSetsTheScenesReflectionIntensityAtOnce()
+    {
+        using var f = new SettingsPanelFixture();
+        DisplayManager.InstallLuminance();
+        var render = f.Panels.Host.Context.Render;
+        Assert.Equal(1f, render.ReflectionIntensity);
+        f.Show<UICtrlShezhi>(EPanelId.Option);
+        f.Panels.Host.Ui.Click(Tabs + "Tab_3");
+
+        f.Panels.Host.Ui.Drag(Page3 + "_Slider_Liangdu", new System.Numerics.Vector2(-800, 0));
+        Assert.Equal(0f, render.ReflectionIntensity);
+        f.Panels.Host.Ui.Drag(Page3 + "_Slider_Liangdu", new System.Numerics.Vector2(800, 0));
+        Assert.Equal(1f, render.ReflectionIntensity);
     }
 
     [Fact]
