@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Game.DevServer.Battle;
+using Game.DevServer.Net;
 using Game.Logic.Net;
 using Proto;
 using Proto.Battle;

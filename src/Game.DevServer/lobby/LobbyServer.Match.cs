@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Game.DevServer.Battle;
+using Game.DevServer.Net;
 using Game.Logic.Net;
 using Proto;
 using Proto.Battle;

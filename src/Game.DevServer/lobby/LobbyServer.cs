@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Game.DevServer.Battle;
+using Game.DevServer.Net;
 using Game.DevServer.Store;
 using Proto;
 

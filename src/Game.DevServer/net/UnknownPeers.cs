@@ -1,4 +1,4 @@
-namespace Game.DevServer.Battle;
+namespace Game.DevServer.Net;
 
 /// <summary>
 /// A server's connections that have not logged in (or shown a token) yet: how many it keeps, and by when each must have

@@ -1,6 +1,6 @@
 using System.Net.Sockets;
 
-namespace Game.DevServer.Battle;
+namespace Game.DevServer.Net;
 
 /// <summary>
 /// One accepted client socket. Its reader thread posts every frame to the server; sends go into

@@ -1,6 +1,6 @@
 using System.Net.Sockets;
 
-namespace Game.DevServer.Battle;
+namespace Game.DevServer.Net;
 
 // The connection's threads: none until the peer's first whole frame, read as it comes with no thread of its own; then
 // the reader (and for a login the writer) off the thread that saw it, and the writer otherwise with the first send. A

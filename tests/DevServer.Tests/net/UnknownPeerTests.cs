@@ -1,12 +1,13 @@
 using System.Net;
 using System.Net.Sockets;
-using Game.DevServer.Battle;
+using DevServer.Tests.Battle;
+using Game.DevServer.Net;
 using Microsoft.Extensions.Time.Testing;
 using Proto;
 using Proto.Battle;
 using static DevServer.Tests.Lobby.LobbySteps;
 
-namespace DevServer.Tests.Battle;
+namespace DevServer.Tests.Net;
 
 /// <summary>Peers that show no token are few and may send little; every peer comes from 127.0.0.1, so the bounds are the server's.</summary>
 [Collection(BattleServerCollection.Name)]

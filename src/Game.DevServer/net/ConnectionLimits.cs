@@ -1,4 +1,4 @@
-namespace Game.DevServer.Battle;
+namespace Game.DevServer.Net;
 
 /// <summary>
 /// How long a peer may stay silent and how much memory may wait for it to read; how many connections a server holds
