@@ -11,6 +11,10 @@ public static class ServerLog
     // Lines dropped since the last one written; under the gate.
     static long lost;
 
+    // The error output is opened at the first use, and opening it takes a descriptor: a process out of them could
+    // never write the line that says so.
+    static ServerLog() => _ = Console.Error;
+
     [ThreadStatic]
     static IWarningBound? bound;
 
