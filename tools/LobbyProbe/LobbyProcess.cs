@@ -39,6 +39,10 @@ public sealed class LobbyProcess : IDisposable
             return "the lobby " + state + "; its log ends: " + string.Join(" | ", log.TakeLast(5));
     }
 
+    /// <summary>The lobby's program: this build's, or another's (the base of a change, for a control in the same run) named by LOBBYPROBE_DEVSERVER.</summary>
+    static string ServerPath => Environment.GetEnvironmentVariable("LOBBYPROBE_DEVSERVER") is { Length: > 0 } other
+        ? other : Path.Combine(AppContext.BaseDirectory, "DevServer.dll");
+
     /// <param name="descriptorLimit">The lobby's limit of open descriptors (util-linux's prlimit sets it); null for the inherited one.</param>
     public static LobbyProcess Start(IEnumerable<string> extraArgs, int? descriptorLimit = null)
     {
@@ -53,7 +57,7 @@ public sealed class LobbyProcess : IDisposable
             info.ArgumentList.Add("--nofile=" + limit.ToString(CultureInfo.InvariantCulture));
             info.ArgumentList.Add("dotnet");
         }
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DevServer.dll"));
+        info.ArgumentList.Add(ServerPath);
         foreach (var arg in new[] { "lobby", "--port", "0", "--db", Path.Combine(folder, "devserver.db") }.Concat(extraArgs))
             info.ArgumentList.Add(arg);
         var process = Process.Start(info) ?? throw new InvalidOperationException("the lobby did not start");

@@ -39,6 +39,18 @@ sealed class ProbeClient : IDisposable
         return null;
     }
 
+    /// <summary>The next message of one of those ids (others are skipped); null when none comes in time.</summary>
+    public (MessageType Id, byte[] Body)? NextOf(IReadOnlyCollection<MessageType> ids, int timeoutMS)
+    {
+        long until = Environment.TickCount64 + timeoutMS;
+        while (received.TryTake(out var message, (int)Math.Max(0, until - Environment.TickCount64)))
+        {
+            if (ids.Contains((MessageType)message.Id))
+                return ((MessageType)message.Id, message.Body);
+        }
+        return null;
+    }
+
     /// <summary>Sends a GM line: the command and its words.</summary>
     public void Gm(string command, params string[] args)
     {
