@@ -323,9 +323,22 @@ public sealed partial class BattleConnection
                         refusalEnded.Wait(RefusalPauseMS);
                     continue;
                 }
+                // Before the login the body waits for its bytes held against the budget of frames begun.
+                int held = Volatile.Read(ref admitted) == 0 ? bodyLength : 0;
+                if (!TryHoldBegun(held))
+                    break;
+                bool isRead;
                 // PERF: a ping (no body) costs no allocation.
                 var body = bodyLength == 0 ? [] : new byte[bodyLength];
-                if (!WireFrame.TryReadBody(input, body))
+                try
+                {
+                    isRead = WireFrame.TryReadBody(input, body);
+                }
+                finally
+                {
+                    GiveBegun(held);
+                }
+                if (!isRead)
                     break;
                 // The deadline ends when the login arrives, however long the server then takes to handle it.
                 if (unknownPeers is { } peers && id == peers.LoginMessageID && Volatile.Read(ref admitted) == 0)
@@ -357,11 +370,20 @@ public sealed partial class BattleConnection
         NotifyClosed();
     }
 
-    /// <summary>Before its login a peer may send a few frames (a login, a token, pings); past them it is dropped.</summary>
+    /// <summary>
+    /// Before its login a peer may send a few small frames (a login, a token, pings); past them, or at the header of a
+    /// larger one, it is dropped.
+    /// </summary>
     bool IsPastLoginAllowance(int bodyLength)
     {
         if (Volatile.Read(ref admitted) == 1)
             return false;
+        if (bodyLength + WireFrame.HeaderSize > limits.MaxFrameBytesBeforeLogin)
+        {
+            LogRefusal("it began a frame of " + (bodyLength + WireFrame.HeaderSize) + " bytes before its login, more than the "
+                + limits.MaxFrameBytesBeforeLogin + " one may have then");
+            return true;
+        }
         framesBeforeLogin++;
         bytesBeforeLogin += bodyLength + WireFrame.HeaderSize;
         if (framesBeforeLogin <= limits.MaxFramesBeforeLogin && bytesBeforeLogin <= limits.MaxBytesBeforeLogin)
@@ -369,6 +391,32 @@ public sealed partial class BattleConnection
         ServerLog.Warn("connection " + Id + " sent more than " + limits.MaxFramesBeforeLogin + " frames or " + limits.MaxBytesBeforeLogin
             + " bytes before logging in; dropped");
         return true;
+    }
+
+    /// <summary>
+    /// Holds that many more bytes of a frame begun before the login against the process's budget; false, the refusal
+    /// logged, when they do not fit. None without the server's unknown peers (tests).
+    /// </summary>
+    bool TryHoldBegun(int bytes)
+    {
+        if (unknownPeers is not { } peers || bytes <= 0 || peers.FrameBudget.TryTake(bytes))
+            return true;
+        LogRefusal("the frames begun before their login hold the " + peers.FrameBudget.MaxBytes + " bytes they may across the process");
+        return false;
+    }
+
+    void GiveBegun(int bytes)
+    {
+        if (bytes > 0)
+            unknownPeers?.FrameBudget.Give(bytes);
+    }
+
+    void LogRefusal(string why)
+    {
+        if (unknownPeers is { } peers)
+            peers.FrameRefused(this, why);
+        else
+            ServerLog.Warn("connection " + Id + " closed: " + why);
     }
 
     /// <summary>

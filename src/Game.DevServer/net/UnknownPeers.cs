@@ -56,13 +56,17 @@ public sealed class UnknownPeers : IDisposable
     int expired;
     int unfinished;
     int readersLeft;
+    int refusedFrames;
 
     /// <param name="server">Names the server in the log ("lobby", "battle").</param>
     /// <param name="maxConnections">The server's bound on connections in all: peers not logged in never take all of it.</param>
     /// <param name="loginMessageID">The message that logs a peer in (or shows its token).</param>
     /// <param name="time">The server's clock, which the deadlines and their timer follow.</param>
-    public UnknownPeers(string server, ConnectionLimits limits, int maxConnections, ushort loginMessageID, TimeProvider time)
+    /// <param name="frameBudget">What the peers' frames begun and not whole may hold; the process's when none.</param>
+    public UnknownPeers(string server, ConnectionLimits limits, int maxConnections, ushort loginMessageID, TimeProvider time,
+        BegunFrameBudget? frameBudget = null)
     {
+        FrameBudget = frameBudget ?? BegunFrameBudget.Process;
         this.server = server;
         max = Bound(limits, maxConnections);
         maxReading = Math.Max(1, limits.MaxReadingUnknownPeers);
@@ -78,6 +82,9 @@ public sealed class UnknownPeers : IDisposable
         Math.Max(1, Math.Min(limits.MaxUnknownPeers, maxConnections - maxConnections / 4));
 
     public ushort LoginMessageID { get; }
+
+    /// <summary>What the frames these peers have begun hold, with those of the process's other servers.</summary>
+    public BegunFrameBudget FrameBudget { get; }
 
     public int Count
     {
@@ -152,6 +159,14 @@ public sealed class UnknownPeers : IDisposable
             member.Begun = begun.AddLast(peer);
             ArmTimer();
         }
+    }
+
+    /// <summary>The peer is closed for a frame it may not send (<paramref name="why"/>): a line at the 1st, 10th, 100th... of the server's.</summary>
+    public void FrameRefused(BattleConnection peer, string why)
+    {
+        int n = Interlocked.Increment(ref refusedFrames);
+        if (ServerLog.IsWorthALine(n))
+            ServerLog.Warn(server + " connection " + peer.Id + " closed: " + why + " (" + n + " so far)");
     }
 
     /// <summary>Its first frame is no login (a ping, say): it makes room for a newcomer at once, and has a reader thread.</summary>

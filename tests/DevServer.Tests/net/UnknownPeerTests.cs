@@ -151,6 +151,42 @@ public sealed class UnknownPeerTests
         }
     }
 
+    /// <summary>
+    /// Frames begun before the login hold their bytes against one budget (here two frames of the most a peer may send
+    /// then), whether the first frame or one after a ping: past it a peer is closed, and what a peer held is free once
+    /// its frame is whole or it is gone. A frame larger than that most is refused at its header.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FramesBegunBeforeTheLoginAreHeldToOneBudgetAndALargerFrameIsRefusedAtItsHeader(bool isAfterAPing)
+    {
+        const int Most = ConnectionLimits.DefaultMaxFrameBytesBeforeLogin;
+        var budget = new BegunFrameBudget(2 * Most);
+        byte[] ping = WireFrame.Encode((ushort)MessageType.CMD_Ping, []);
+        byte[] Begun(byte[] frame, int bytes) => [.. isAfterAPing ? ping : [], .. frame[..bytes]];
+        var frame = WireFrame.Encode(Door.Login, new byte[Most - WireFrame.HeaderSize]);
+        using var door = new Door(ConnectionLimits.Default, budget);
+        using var first = door.Enter(Begun(frame, Most - 1));
+        using var second = door.Enter(Begun(frame, Most - 1));
+        // A reader holds the body it waits for; the first frame's reading, what has come.
+        const int Held = 2 * (Most - WireFrame.HeaderSize);
+        Until(() => budget.HeldBytes >= Held, "both frames held");
+        using var third = door.Enter(Begun(frame, Most - 1));
+        Assert.True(third.IsClosedWithin(FakeBattleClient.WaitMS));
+        using var larger = door.Enter(Begun(WireFrame.Encode(Door.Login, new byte[Most - WireFrame.HeaderSize + 1]), WireFrame.HeaderSize));
+        Assert.True(larger.IsClosedWithin(FakeBattleClient.WaitMS));
+
+        // A frame made whole gives its bytes back: the next newcomer's fit.
+        first.SendRawFrames(frame[^1..]);
+        first.Next((MessageType)Door.Login);
+        using var fourth = door.Enter(Begun(frame, Most - 1));
+        Until(() => budget.HeldBytes >= Held, "the newcomer's frame held");
+        Assert.False(second.IsClosedByServer || fourth.IsClosedByServer);
+        door.Dispose();
+        Until(() => budget.HeldBytes == 0, "every frame's bytes given back");
+    }
+
     /// <summary>Peers not logged in on a fake clock, read as a server reads them: a login is admitted and echoed, a ping answered.</summary>
     sealed class Door : IDisposable
     {
@@ -160,11 +196,11 @@ public sealed class UnknownPeerTests
         readonly ConnectionLimits limits;
         readonly List<BattleConnection> connections = [];
 
-        public Door(ConnectionLimits limits)
+        public Door(ConnectionLimits limits, BegunFrameBudget? budget = null)
         {
             this.limits = limits;
             listener.Start();
-            Peers = new UnknownPeers("lobby", limits, ConnectionLimits.DefaultMaxConnections, Login, Time);
+            Peers = new UnknownPeers("lobby", limits, ConnectionLimits.DefaultMaxConnections, Login, Time, budget ?? new BegunFrameBudget(BegunFrameBudget.DefaultMaxBytes));
         }
 
         public FakeTimeProvider Time { get; } = new(DateTimeOffset.UtcNow);
