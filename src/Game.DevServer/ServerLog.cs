@@ -84,6 +84,8 @@ public static class ServerLog
                 var output = Console.Error;
                 if (lost > 0)
                 {
+                    // On its own line: the write that failed may have left part of its line.
+                    output.WriteLine();
                     output.WriteLine("[devserver warn] " + lost + " log lines were lost: the log could not be written");
                     lost = 0;
                 }

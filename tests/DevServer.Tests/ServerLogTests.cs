@@ -57,7 +57,7 @@ public sealed class ServerLogTests
             using var next = new FakeBattleClient(server.Port);
             LogIn(next, "acct-log-next", "LogNext");
             ServerLog.Notice("written");
-            string first = log.Text.Split('\n')[0];
+            string first = log.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
             Assert.Matches(@"^\[devserver warn\] [1-9][0-9]* log lines were lost: the log could not be written", first);
             Assert.Contains("[devserver info] written", log.Text);
         }
