@@ -136,7 +136,9 @@ public sealed partial class LobbyServer
             return;
         }
         Send(session, MessageType.CMD_S2CConfirmMatch, new CommonInt32 { value = 0 });
-        match.Confirmed.Add(session.UserID);
+        // Told once: a confirmation sent again changes nothing.
+        if (!match.Confirmed.Add(session.UserID))
+            return;
         foreach (var (human, _) in match.Humans)
             Send(human, MessageType.CMD_S2CConfirmMatchNotify, new CommonInt64 { value = session.UserID });
         if (match.Confirmed.Count < match.Humans.Count)

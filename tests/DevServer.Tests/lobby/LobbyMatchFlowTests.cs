@@ -110,6 +110,40 @@ public sealed class LobbyMatchFlowTests
         }
     }
 
+    [Fact]
+    public void AConfirmationSentTwiceIsToldOnce()
+    {
+        using var server = StartServer(o => (o.HumansPerMatch, o.Robots) = (2, 0));
+        var players = Enumerable.Range(0, 2).Select(i =>
+        {
+            var lobby = new FakeBattleClient(server.Port);
+            return new Player(lobby, LogIn(lobby, "twice-" + i, "Twice" + i).account_id);
+        }).ToList();
+        try
+        {
+            foreach (var player in players)
+            {
+                CreateTeam(player, 1001);
+                player.Lobby.Send(MessageType.CMD_C2SRequestMatch);
+            }
+            players.ForEach(p => p.Lobby.Reply<S2CMatchSuccess>(MessageType.CMD_S2CMatchSuccess));
+            var (first, second) = (players[0].Lobby, players[1].Lobby);
+            first.Send(MessageType.CMD_C2SConfirmMatch);
+            first.Send(MessageType.CMD_C2SConfirmMatch);
+            Assert.Equal([0, 0], [first.Reply<CommonInt32>(MessageType.CMD_S2CConfirmMatch).value, first.Reply<CommonInt32>(MessageType.CMD_S2CConfirmMatch).value]);
+            second.Send(MessageType.CMD_C2SConfirmMatch);
+            var told = new List<long>();
+            // The room opens after the last confirmation's notice.
+            while (second.NextOf([MessageType.CMD_S2CConfirmMatchNotify, MessageType.CMD_S2CEnterRoom]) is (MessageType.CMD_S2CConfirmMatchNotify, var body))
+                told.Add(ProtoSerializer.DecodeBody<CommonInt64>(body).value);
+            Assert.Equal([players[0].UserID, players[1].UserID], told);
+        }
+        finally
+        {
+            players.ForEach(p => p.Lobby.Dispose());
+        }
+    }
+
     /// <summary>A step's word (its leading letters, or "+"), the players it names and what follows a queue's colon.</summary>
     static (string Word, List<int> Players, string? Type) Parse(string token)
     {
