@@ -116,6 +116,7 @@ public sealed partial class LobbyServer : IDisposable
             hosted = new List<BattleServer>(battles);
             battles.Clear();
             StopPayouts();
+            StopLaterTimers();
             store?.Dispose();
             store = null;
             storeLock?.Dispose();
