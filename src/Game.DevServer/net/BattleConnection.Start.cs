@@ -40,9 +40,14 @@ public sealed partial class BattleConnection
         {
             ServerLog.Warn("connection " + Id + ": " + e.Message + "; closed");
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException)
         {
             // Reset, closed here meanwhile, or disposed before the wait began: a closed connection, which the server hears of.
+        }
+        catch (Exception e)
+        {
+            // This server's own fault, not the peer's: nothing waits on this task, so it is said here, and the peer closed.
+            ServerLog.Warn("connection " + Id + ": its first frame's read failed: " + e.GetType().Name + " " + e.Message + "; closed");
         }
         if (frame is not { } first || IsClosed)
         {
