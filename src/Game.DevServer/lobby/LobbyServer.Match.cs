@@ -317,14 +317,17 @@ public sealed partial class LobbyServer
         }
         catch (Exception e)
         {
-            // Out of memory included: it is how a thread that cannot start is told.
-            ServerLog.Warn("a battle of " + seats + " seats cannot start (" + e.GetType().Name + " " + e.Message
-                + "): its match ends, and its players hear the dismiss");
+            // Out of memory included: it is how a thread that cannot start is told. A cause that lasts fails every match:
+            // a line at the 1st, 10th, 100th...
+            if (ServerLog.IsWorthALine(++battleStartFailures))
+                ServerLog.WarnCounted("a battle of " + seats + " seats cannot start (" + e.GetType().Name + " " + e.Message
+                    + "): its match ends, and its players hear the dismiss (" + battleStartFailures + " so far)");
             battle?.Dispose();
             return null;
         }
     }
 
+    int battleStartFailures;
     Func<Exception?>? battleStartFault;
 
     /// <summary>Makes each battle's start throw what <paramref name="fault"/> gives, as a process out of descriptors or threads would (for tests; null ends it).</summary>

@@ -94,6 +94,19 @@ public sealed class LobbyBattleBoundTests
         Assert.All(ports, port => Assert.Equal(Assert.Single(server.Battles).Port, port));
     }
 
+    [Fact]
+    public void TheGmBattleLineWhoseBattleCannotStartIsRefusedAfterTheDismiss()
+    {
+        using var server = StartServer(o => o.Robots = 1);
+        using var client = new FakeBattleClient(server.Port);
+        LogIn(client, "acct-gm-unstarted", "GmUnstarted");
+        server.InjectBattleStartFault(() => new SocketException((int)SocketError.TooManyOpenSockets));
+        client.Gm("battle");
+        Assert.Equal(0, client.Reply<CommonInt32>(MessageType.CMD_S2CMatchDismiss).value);
+        // The console marks the line refused.
+        Assert.Equal((int)ResultCode.RC_ERROR, client.Reply<CommonInt32>(MessageType.CMD_S2C_ERROR_NOTIFY).value);
+    }
+
     static void ReadyInTheRoom(FakeBattleClient[] players)
     {
         foreach (var player in players)
