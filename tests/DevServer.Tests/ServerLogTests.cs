@@ -18,7 +18,7 @@ public sealed class ServerLogTests
     [InlineData("request")]
     // A frame shorter than its header warns on the logged-in peer's reader, which then closes it.
     [InlineData("reader")]
-    // A peer past its login's deadline is closed, with a warning, on the door's timer.
+    // A peer past its login's deadline is closed, with a warning, on the timer of the unknown peers.
     [InlineData("timer")]
     public void ALogThatCannotBeWrittenDropsItsLinesAndSaysHowManyOnceItCanAgain(string path)
     {

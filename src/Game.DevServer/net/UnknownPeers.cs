@@ -1,7 +1,7 @@
 namespace Game.DevServer.Net;
 
 /// <summary>
-/// A server's connections that have not logged in (or shown a token) yet: how many it keeps, and by when each must have
+/// A server's unknown peers, its connections that have not logged in (or shown a token) yet: how many it keeps, and by when each must have
 /// sent its login. Every peer comes from 127.0.0.1, so the bound is the server's, never an address's. Until its first
 /// whole frame a peer holds no thread, so the bound is large; at it a newcomer takes the place of the oldest peer whose
 /// login is not in hand, at once and however young that peer is, so no crowd that sends nothing or part of a frame keeps
@@ -59,7 +59,7 @@ public sealed class UnknownPeers : IDisposable
     int refusedFrames;
 
     /// <param name="server">Names the server in the log ("lobby", "battle").</param>
-    /// <param name="maxConnections">The server's bound on connections in all: peers not logged in never take all of it.</param>
+    /// <param name="maxConnections">The server's bound on connections in all: unknown peers never take all of it.</param>
     /// <param name="loginMessageID">The message that logs a peer in (or shows its token).</param>
     /// <param name="time">The server's clock, which the deadlines and their timer follow.</param>
     /// <param name="frameBudget">What the peers' frames begun and not whole may hold; the process's when none.</param>

@@ -13,7 +13,7 @@ namespace LobbyProbe;
 /// number: each that the lobby closes connects again at once and sends the same. The logins' times, connect included,
 /// beside the control's; and what the crowd cost the lobby (its threads and resident memory, beside the idle lobby's).
 /// </summary>
-static class DoorCrowd
+static class UnknownPeerCrowd
 {
     public const string Usage = " | crowd [--kind silent|byte|half|frame] [--frame-bytes 65535] [--peers 4000] [--logins 200]";
 
