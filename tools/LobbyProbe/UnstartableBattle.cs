@@ -28,11 +28,11 @@ static class UnstartableBattle
             foreach (var player in players)
             {
                 player.Send(MessageType.CMD_C2SCreateMatchTeam, new C2SCreateMatchTeam { match_type = 1001 });
-                Expect(player.Next(MessageType.CMD_S2CCreateMatchTeam, WaitMS), "the team", lobby);
+                BattleFlood.Expect(player.Next(MessageType.CMD_S2CCreateMatchTeam, WaitMS), "the team", lobby);
             }
             foreach (var player in players)
                 player.Send(MessageType.CMD_C2SRequestMatch);
-            IntoTheRoom(players, lobby);
+            BattleFlood.IntoTheRoom(players, lobby);
             string hard = File.ReadLines("/proc/" + lobby.ProcessID.ToString(CultureInfo.InvariantCulture) + "/limits")
                 .First(l => l.StartsWith("Max open files", StringComparison.Ordinal)).Split(' ', StringSplitOptions.RemoveEmptyEntries)[4];
             int held = lobby.Descriptors();
@@ -54,7 +54,7 @@ static class UnstartableBattle
             }
             if (wasUp && again.All(ret => ret == 0))
             {
-                IntoTheRoom(players, lobby);
+                BattleFlood.IntoTheRoom(players, lobby);
                 foreach (var player in players)
                     player.Send(MessageType.CMD_C2SConfirmSelect, new C2SConfirmSelect { op = 1 });
                 inBattle = players.Count(p => p.Next(MessageType.CMD_S2CEnterBattle, WaitMS) is not null);
@@ -71,16 +71,6 @@ static class UnstartableBattle
         {
             players.ForEach(p => p.Dispose());
         }
-    }
-
-    static void IntoTheRoom(List<ProbeClient> players, LobbyProcess lobby)
-    {
-        foreach (var player in players)
-            Expect(player.Next(MessageType.CMD_S2CMatchSuccess, WaitMS), "the match", lobby);
-        foreach (var player in players)
-            player.Send(MessageType.CMD_C2SConfirmMatch);
-        foreach (var player in players)
-            Expect(player.Next(MessageType.CMD_S2CEnterRoom, WaitMS), "the room", lobby);
     }
 
     /// <summary>What a ready player heard: its ready's answer, and the dismiss (ms after the ready) or a battle.</summary>
@@ -112,7 +102,4 @@ static class UnstartableBattle
             heard.Add(string.Create(CultureInfo.InvariantCulture, $"no dismiss in {WaitMS} ms"));
         return (string.Join(", ", heard), dismissMS);
     }
-
-    static byte[] Expect(byte[]? body, string what, LobbyProcess lobby) =>
-        body ?? throw new InvalidOperationException("no answer for " + what + "; " + lobby.Describe());
 }
