@@ -1,12 +1,12 @@
 namespace Game.DevServer.Net;
 
 /// <summary>
-/// How long a peer may stay silent and how much memory may wait for it to read; how many connections a server holds
-/// at once, logged in or not (<see cref="ConnectionBound"/>); and for the unknown peers, which have not logged in (or
-/// shown a token) yet (<see cref="UnknownPeers"/>), how many of them a server keeps (and of those how many whose first frame was no login, each with a reader
-/// thread), how much each may send, how large a frame it may begin (one larger is refused at its header) and how much
-/// may wait, how long after its accept a peer's login may arrive, and how long after the first bytes of its first frame
-/// the rest may.
+/// How long a peer may stay silent and how much memory may wait for it to read; how many connections a server holds at
+/// once, logged in or not (<see cref="ConnectionBound"/>); and for the unknown peers, which have not logged in (or
+/// shown a token) yet (<see cref="UnknownPeers"/>), how many of them a server keeps (and of those how many whose first
+/// frame was no login, each with a reader thread), how much each may send, how large a frame it may begin (one larger
+/// is refused at its header) and how much may wait, how long after its accept a peer's login may arrive, and how long
+/// after the first bytes of its first frame the rest may.
 /// </summary>
 public sealed record ConnectionLimits(int IdleTimeoutMS, int MaxQueuedBytes, int MaxUnknownPeers = ConnectionLimits.DefaultMaxUnknownPeers,
     int MaxFramesBeforeLogin = 64, int MaxBytesBeforeLogin = 64 * 1024, int MaxQueuedBytesBeforeLogin = 64 * 1024,

@@ -1,18 +1,19 @@
 namespace Game.DevServer.Net;
 
 /// <summary>
-/// A server's unknown peers, its connections that have not logged in (or shown a token) yet: how many it keeps, and by when each must have
-/// sent its login. Every peer comes from 127.0.0.1, so the bound is the server's, never an address's. Until its first
-/// whole frame a peer holds no thread, so the bound is large; at it a newcomer takes the place of the oldest peer whose
-/// login is not in hand, at once and however young that peer is, so no crowd that sends nothing or part of a frame keeps
-/// a login out. Only a peer whose bytes wait unread in its socket is passed over (on a busy machine the server may not
-/// have looked at a login sent in time); when every such peer is, the newcomer waits for room, up to
-/// <see cref="WaitForRoomMS"/>, and then takes the oldest one's place all the same. A peer is closed once the deadline
-/// from its accept has passed, whatever else it sends (pings renew only the idle time-out); one that has begun its first
-/// frame has a shorter deadline for the rest of it; and of the peers whose first frame was no login (each has a reader
-/// thread) the server keeps the newest few. A login that has arrived stops the deadline while the server handles it and
-/// no longer counts toward the bound (a burst of logins that the server is slow to handle is held by the bound on
-/// connections in all); refused, it puts the peer back on its deadline. The deadlines follow the server's clock.
+/// A server's unknown peers, its connections that have not logged in (or shown a token) yet: how many it keeps, and by
+/// when each must have sent its login. Every peer comes from 127.0.0.1, so the bound is the server's, never an
+/// address's. Until its first whole frame a peer holds no thread, so the bound is large; at it a newcomer takes the
+/// place of the oldest peer whose login is not in hand, at once and however young that peer is, so no crowd that sends
+/// nothing or part of a frame keeps a login out. Only a peer whose bytes wait unread in its socket is passed over (on a
+/// busy machine the server may not have looked at a login sent in time); when every such peer is, the newcomer waits
+/// for room, up to <see cref="WaitForRoomMS"/>, and then takes the oldest one's place all the same. A peer is closed
+/// once the deadline from its accept has passed, whatever else it sends (pings renew only the idle time-out); one that
+/// has begun its first frame has a shorter deadline for the rest of it; and of the peers whose first frame was no login
+/// (each has a reader thread) the server keeps the newest few. A login that has arrived stops the deadline while the
+/// server handles it and no longer counts toward the bound (a burst of logins that the server is slow to handle is held
+/// by the bound on connections in all); refused, it puts the peer back on its deadline. The deadlines follow the
+/// server's clock.
 /// </summary>
 public sealed class UnknownPeers : IDisposable
 {
