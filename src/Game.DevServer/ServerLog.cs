@@ -2,11 +2,18 @@ namespace Game.DevServer;
 
 /// <summary>
 /// The dev server's console log. Tokens never reach it: seats are named by index. The warnings of a thread that serves
-/// a peer's request pass through that request's bound.
+/// a peer's request pass through that request's bound. A line that cannot be written (a full disk, a closed pipe) is
+/// dropped and counted, and the next line written says how many were lost: logging never fails its caller.
 /// </summary>
 public static class ServerLog
 {
     static readonly object Gate = new();
+    // Lines dropped since the last one written; under the gate.
+    static long lost;
+
+    // The error output is opened at the first use, and opening it takes a descriptor: a process out of them could
+    // never write the line that says so.
+    static ServerLog() => _ = Console.Error;
 
     [ThreadStatic]
     static IWarningBound? bound;
@@ -71,7 +78,24 @@ public static class ServerLog
     static void Write(string level, string text)
     {
         lock (Gate)
-            Console.Error.WriteLine("[devserver " + level + "] " + text);
+        {
+            try
+            {
+                var output = Console.Error;
+                if (lost > 0)
+                {
+                    // On its own line: the write that failed may have left part of its line.
+                    output.WriteLine();
+                    output.WriteLine("[devserver warn] " + lost + " log lines were lost: the log could not be written");
+                    lost = 0;
+                }
+                output.WriteLine("[devserver " + level + "] " + text);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)
+            {
+                lost++;
+            }
+        }
     }
 }
 

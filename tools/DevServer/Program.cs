@@ -2,6 +2,7 @@ using System.Globalization;
 using Game.DevServer;
 using Game.DevServer.Battle;
 using Game.DevServer.Lobby;
+using Game.DevServer.Net;
 
 // The dev server. "battle [--tokens-file f] [--heroes h1,h2] [--users u1,u2] [--port n] [--fast] [--late i] [--max-frames n]
 // [--token-timeout ms] [--load-timeout ms] [--max-connections n] [--fault kind:frame[:seat[:ms[:until]]]] [--verbose]" (tokens from the file,

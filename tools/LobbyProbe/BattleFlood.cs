@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Game.DevServer.Battle;
+using Game.DevServer.Net;
 using Game.Logic.Net;
 using Proto;
 using Proto.Battle;
@@ -61,18 +61,24 @@ static class BattleFlood
             Expect(player.Next(MessageType.CMD_S2CCreateMatchTeam, WaitMS), "the team", lobby);
             player.Send(MessageType.CMD_C2SRequestMatch);
         }
+        IntoTheRoom(players, lobby);
+        foreach (var player in players)
+            player.Send(MessageType.CMD_C2SConfirmSelect, new C2SConfirmSelect { op = 1 });
+        return players.Select(p => ProtoTool.Deserialize<S2CEnterBattle>(Expect(p.Next(MessageType.CMD_S2CEnterBattle, WaitMS), "the battle", lobby))).ToArray();
+    }
+
+    /// <summary>Queued players, from their found match to the preparation room: each confirms it.</summary>
+    internal static void IntoTheRoom(IReadOnlyList<ProbeClient> players, LobbyProcess lobby)
+    {
         foreach (var player in players)
             Expect(player.Next(MessageType.CMD_S2CMatchSuccess, WaitMS), "the match", lobby);
         foreach (var player in players)
             player.Send(MessageType.CMD_C2SConfirmMatch);
         foreach (var player in players)
             Expect(player.Next(MessageType.CMD_S2CEnterRoom, WaitMS), "the room", lobby);
-        foreach (var player in players)
-            player.Send(MessageType.CMD_C2SConfirmSelect, new C2SConfirmSelect { op = 1 });
-        return players.Select(p => ProtoTool.Deserialize<S2CEnterBattle>(Expect(p.Next(MessageType.CMD_S2CEnterBattle, WaitMS), "the battle", lobby))).ToArray();
     }
 
-    static byte[] Expect(byte[]? body, string what, LobbyProcess lobby) =>
+    internal static byte[] Expect(byte[]? body, string what, LobbyProcess lobby) =>
         body ?? throw new InvalidOperationException("no answer for " + what + "; " + lobby.Describe());
 
     static int Fight(LobbyProcess lobby, S2CEnterBattle[] entries, int commandsPerFrame, bool isFast, int seconds, double idleMB)

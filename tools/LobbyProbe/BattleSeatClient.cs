@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net.Sockets;
 using Game.DevServer.Battle;
+using Game.DevServer.Net;
 using Game.Logic.Net;
 using Proto;
 using Proto.Battle;

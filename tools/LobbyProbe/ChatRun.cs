@@ -14,7 +14,7 @@ static class ChatRun
 {
     const int PaceMS = 5000;
     const int GiveUpMS = 30_000;
-    // Logins at once; more would wait at the bound of peers not yet logged in.
+    // Logins at once; more would wait at the bound of unknown peers.
     const int ConcurrentLogins = 64;
     const string Mark = "probe ";
 

@@ -19,7 +19,7 @@ static class DescriptorLimit
     {
         using var lobby = LobbyProcess.Start([], isAfterStart ? null : limit);
         if (isAfterStart)
-            Lower(lobby.ProcessID, limit);
+            Lower(lobby.ProcessID, limit.ToString(CultureInfo.InvariantCulture));
         var connected = new List<ProbeClient>();
         int loggedIn = 0, refused = 0;
         try
@@ -70,12 +70,13 @@ static class DescriptorLimit
         }
     }
 
-    static void Lower(int processID, int limit)
+    /// <summary>Sets the running process's limit of open descriptors: "N" for both, "SOFT:HARD" to keep the hard one.</summary>
+    internal static void Lower(int processID, string limit)
     {
         var info = new System.Diagnostics.ProcessStartInfo("prlimit") { UseShellExecute = false };
         info.ArgumentList.Add("--pid");
         info.ArgumentList.Add(processID.ToString(CultureInfo.InvariantCulture));
-        info.ArgumentList.Add("--nofile=" + limit.ToString(CultureInfo.InvariantCulture));
+        info.ArgumentList.Add("--nofile=" + limit);
         using var prlimit = System.Diagnostics.Process.Start(info) ?? throw new InvalidOperationException("prlimit does not start");
         prlimit.WaitForExit();
         if (prlimit.ExitCode != 0)

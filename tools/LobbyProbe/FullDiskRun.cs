@@ -121,7 +121,7 @@ static class FullDiskRun
     }
 
     /// <summary>A file of the size, or as much of it as the disk takes.</summary>
-    static void Fill(string path, int megabytes)
+    internal static void Fill(string path, int megabytes)
     {
         var block = new byte[64 * 1024];
         using var file = new FileStream(path, FileMode.Create, FileAccess.Write);
@@ -137,18 +137,18 @@ static class FullDiskRun
         }
     }
 
-    static long FreeKB(string folder) => new DriveInfo(Path.GetFullPath(folder)).AvailableFreeSpace / 1024;
+    internal static long FreeKB(string folder) => new DriveInfo(Path.GetFullPath(folder)).AvailableFreeSpace / 1024;
 
     /// <summary>The purchase's result code; null when it went unanswered (or the lobby is gone).</summary>
-    static int? Buy(ProbeClient client) =>
-        Ask(client, MessageType.CMD_C2S_BUY_MALL_ITEM, Buy(), MessageType.CMD_S2C_BUY_MALL_ITEM) is { } reply
+    internal static int? Buy(ProbeClient client, int num = 1) =>
+        Ask(client, MessageType.CMD_C2S_BUY_MALL_ITEM, Buy(num), MessageType.CMD_S2C_BUY_MALL_ITEM) is { } reply
             ? ProtoSerializer.DecodeBody<S2CBuyMallItem>(reply).ret : null;
 
-    static int? Items(ProbeClient client) =>
+    internal static int? Items(ProbeClient client) =>
         Ask(client, MessageType.CMD_C2S_BAG_INFO, null, MessageType.CMD_S2C_BAG_INFO) is { } body
             ? ProtoSerializer.DecodeBody<S2CBagInfoRsp>(body).items.Find(i => i.item_type_id == ItemID)?.num ?? 0 : null;
 
-    static byte[]? Ask(ProbeClient client, MessageType request, object? body, MessageType reply)
+    internal static byte[]? Ask(ProbeClient client, MessageType request, object? body, MessageType reply)
     {
         try
         {
@@ -161,5 +161,5 @@ static class FullDiskRun
         return client.Next(reply, AnswerMS);
     }
 
-    static C2SBuyMallItem Buy() => new() { id = ItemID, num = 1, type = 1 };
+    static C2SBuyMallItem Buy(int num = 1) => new() { id = ItemID, num = num, type = 1 };
 }

@@ -39,21 +39,32 @@ public sealed class LobbyProcess : IDisposable
             return "the lobby " + state + "; its log ends: " + string.Join(" | ", log.TakeLast(5));
     }
 
+    /// <summary>The lobby's program: this build's, or another's (the base of a change, for a control in the same run) named by LOBBYPROBE_DEVSERVER.</summary>
+    static string ServerPath => Environment.GetEnvironmentVariable("LOBBYPROBE_DEVSERVER") is { Length: > 0 } other
+        ? other : Path.Combine(AppContext.BaseDirectory, "DevServer.dll");
+
     /// <param name="descriptorLimit">The lobby's limit of open descriptors (util-linux's prlimit sets it); null for the inherited one.</param>
-    public static LobbyProcess Start(IEnumerable<string> extraArgs, int? descriptorLimit = null)
+    /// <param name="errorPath">A file its error output goes to (/dev/full, say), unread; null for the log this reads.</param>
+    public static LobbyProcess Start(IEnumerable<string> extraArgs, int? descriptorLimit = null, string? errorPath = null)
     {
         string folder = Path.Combine(Path.GetTempPath(), "lobbyprobe-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var info = new ProcessStartInfo(descriptorLimit is null ? "dotnet" : "prlimit")
+        string program = descriptorLimit is null ? "dotnet" : "prlimit";
+        var info = new ProcessStartInfo(errorPath is null ? program : "sh")
         {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            RedirectStandardOutput = true, RedirectStandardError = errorPath is null, UseShellExecute = false,
         };
+        if (errorPath is not null)
+        {
+            foreach (string arg in new[] { "-c", "exec \"$@\" 2>\"$0\"", errorPath, program })
+                info.ArgumentList.Add(arg);
+        }
         if (descriptorLimit is { } limit)
         {
             info.ArgumentList.Add("--nofile=" + limit.ToString(CultureInfo.InvariantCulture));
             info.ArgumentList.Add("dotnet");
         }
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DevServer.dll"));
+        info.ArgumentList.Add(ServerPath);
         foreach (var arg in new[] { "lobby", "--port", "0", "--db", Path.Combine(folder, "devserver.db") }.Concat(extraArgs))
             info.ArgumentList.Add(arg);
         var process = Process.Start(info) ?? throw new InvalidOperationException("the lobby did not start");
@@ -65,7 +76,7 @@ public sealed class LobbyProcess : IDisposable
         if (line is null)
         {
             process.WaitForExit(5000);
-            throw new InvalidOperationException("the lobby did not start: " + process.StandardError.ReadToEnd().Trim());
+            throw new InvalidOperationException("the lobby did not start: " + (errorPath is null ? process.StandardError.ReadToEnd().Trim() : "its errors are in " + errorPath));
         }
         var lobby = new LobbyProcess(process, folder, int.Parse(line["LISTENING ".Length..], CultureInfo.InvariantCulture));
         lobby.log.AddRange(before);
@@ -80,7 +91,8 @@ public sealed class LobbyProcess : IDisposable
                     lobby.log.Add(text);
             }
         };
-        process.BeginErrorReadLine();
+        if (errorPath is null)
+            process.BeginErrorReadLine();
         return lobby;
     }
 

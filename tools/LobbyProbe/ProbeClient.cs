@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net.Sockets;
 using Game.DevServer.Battle;
+using Game.DevServer.Net;
 using Game.Logic.Net;
 using Proto;
 
@@ -34,6 +35,18 @@ sealed class ProbeClient : IDisposable
         {
             if (message.Id == (ushort)id)
                 return message.Body;
+        }
+        return null;
+    }
+
+    /// <summary>The next message of one of those ids (others are skipped); null when none comes in time.</summary>
+    public (MessageType Id, byte[] Body)? NextOf(IReadOnlyCollection<MessageType> ids, int timeoutMS)
+    {
+        long until = Environment.TickCount64 + timeoutMS;
+        while (received.TryTake(out var message, (int)Math.Max(0, until - Environment.TickCount64)))
+        {
+            if (ids.Contains((MessageType)message.Id))
+                return ((MessageType)message.Id, message.Body);
         }
         return null;
     }

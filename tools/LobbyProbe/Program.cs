@@ -6,17 +6,21 @@ using LobbyProbe;
 // commands; the lobby's and the observer's resident memory); the modes of StressModes.cs.
 const string Usage = "usage: LobbyProbe pingers [--peers 100] [--seconds 20] [--login] | load [--clients 200] [--seconds 30]"
     + " | flood [--commands 2000] [--fast] [--seconds 30] | unstarted [--battles 5] [--seconds 100] [--joins]" + StressModes.Usage
-    + RankingRun.Usage + DoorCrowd.Usage + BurstBesideFlood.Usage + BattleDescriptors.Usage;
+    + RankingRun.Usage + UnknownPeerCrowd.Usage + BurstBesideFlood.Usage + BattleDescriptors.Usage + UnstartableBattle.Usage + FullLogRun.Usage;
 if (args is ["unstarted", .. var unstartedArgs])
     return UnstartedBattles.Run(unstartedArgs);
 if (args is ["ranking", .. var rankingArgs])
     return RankingRun.Run(rankingArgs, Usage);
 if (args is ["crowd", .. var crowdArgs])
-    return DoorCrowd.Run(crowdArgs, Usage);
+    return UnknownPeerCrowd.Run(crowdArgs, Usage);
 if (args is ["turns", .. var turnsArgs])
     return BurstBesideFlood.Run(turnsArgs, Usage);
 if (args is ["fdbattles", .. var fdArgs])
     return BattleDescriptors.Run(fdArgs, Usage);
+if (args is ["nobattle"])
+    return UnstartableBattle.Run();
+if (args is ["fulllog", .. var logArgs])
+    return FullLogRun.Run(logArgs, Usage);
 if (args.Length > 0 && StressModes.IsMode(args[0]))
     return StressModes.Run(args, Usage);
 if (args.Length == 0 || args[0] is not ("pingers" or "load" or "flood"))

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Game.DevServer.Battle;
+using Game.DevServer.Net;
 using Game.Logic.Net;
 using Proto;
 using Proto.Battle;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net.Sockets;
 using Game.DevServer.Battle;
+using Game.DevServer.Net;
 using Game.Logic.Net;
 using Proto;
 using Proto.Battle;

@@ -1,3 +1,4 @@
+using Game.DevServer.Net;
 using Proto.Battle;
 
 namespace Game.DevServer.Battle;

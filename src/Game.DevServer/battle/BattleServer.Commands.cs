@@ -1,3 +1,4 @@
+using Game.DevServer.Net;
 using Game.Logic.Net;
 using Proto;
 using Proto.Battle;

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
+using Game.DevServer.Net;
 using Game.Logic.Net;
 using Proto;
 using Proto.Battle;
@@ -58,14 +59,17 @@ public sealed partial class BattleServer : IDisposable
     /// <summary>Two fight reports named different camp hit points: the clients desynced.</summary>
     public bool ReportsDisagree => reportsDisagree;
 
+    /// <summary>Listens and starts its threads; when one cannot start, <see cref="Dispose"/> stops what did.</summary>
     public void Start()
     {
         listener.Start();
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        acceptThread = new Thread(AcceptLoop) { IsBackground = true, Name = "BattleServer.Accept" };
-        loopThread = new Thread(Loop) { IsBackground = true, Name = "BattleServer.Loop" };
-        acceptThread.Start();
-        loopThread.Start();
+        var loop = new Thread(Loop) { IsBackground = true, Name = "BattleServer.Loop" };
+        loop.Start();
+        loopThread = loop;
+        var accept = new Thread(AcceptLoop) { IsBackground = true, Name = "BattleServer.Accept" };
+        accept.Start();
+        acceptThread = accept;
         ServerLog.Info("battle server on " + Host + ":" + Port + " with " + seats.Count + " seats");
     }
 

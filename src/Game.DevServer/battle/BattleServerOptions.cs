@@ -1,3 +1,5 @@
+using Game.DevServer.Net;
+
 namespace Game.DevServer.Battle;
 
 /// <summary>What one battle on the dev battle server looks like.</summary>

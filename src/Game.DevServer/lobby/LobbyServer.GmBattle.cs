@@ -8,7 +8,9 @@ public sealed partial class LobbyServer
     /// <summary>
     /// "battle [TYPE]": the whole match road for this player alone, as if every step had been pressed: a team of
     /// the battle type (1001 by default), the queue, the confirmation and the room's ready, then the battle.
-    /// The client hears every reply of the road in order. Needs a server that forms a match of one human.
+    /// The client hears every reply of the road in order; a road that ends short of the battle is refused after them, and
+    /// the console marks the line by the ping answers that follow it (<see cref="RefuseGm"/>). Needs a server that forms a
+    /// match of one human.
     /// </summary>
     string? GmBattle(LobbySession session, IReadOnlyList<string> args)
     {
@@ -25,6 +27,7 @@ public sealed partial class LobbyServer
             return "no match formed";
         OnConfirmMatch(session);
         OnConfirmSelect(session, new C2SConfirmSelect { op = 1 });
-        return null;
+        // Entering the battle takes the player out of its team; a battle that cannot start leaves it there.
+        return session.Team is null ? null : "the battle cannot start";
     }
 }

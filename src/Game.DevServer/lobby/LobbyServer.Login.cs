@@ -20,7 +20,8 @@ public sealed partial class LobbyServer
             Send(session, MessageType.CMD_S2CLogin, new S2CLogin { ret = (int)ResultCode.RC_ERROR });
             return;
         }
-        if (session.Account is not null)
+        var previous = session.Account;
+        if (previous is not null)
             LeaveTeam(session, notify: false);
         long userID = Store.FindOrCreateAccount(login.account, NowSeconds);
         var account = new LobbyAccount(userID) { Player = ReadCharacter(userID) };
@@ -36,6 +37,13 @@ public sealed partial class LobbyServer
             }
         }
         session.Account = account;
+        if (previous is { Player: not null } && previous.UserID != userID)
+        {
+            // Another character on this connection: the first one's friends hear it go, the second's hear it come.
+            session.ToldSocialState = null;
+            if (OnlineCharacter(previous.UserID) is null)
+                OnCharacterOffline(previous.UserID);
+        }
         session.Connection.Admit();
         ServerLog.Info("lobby connection " + session.Connection.Id + " logged in user " + userID);
         Send(session, MessageType.CMD_S2CLogin, new S2CLogin { ret = 0 });

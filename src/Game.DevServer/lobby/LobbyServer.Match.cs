@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Game.DevServer.Battle;
+using Game.DevServer.Net;
 using Game.Logic.Net;
 using Proto;
 using Proto.Battle;
@@ -135,7 +136,9 @@ public sealed partial class LobbyServer
             return;
         }
         Send(session, MessageType.CMD_S2CConfirmMatch, new CommonInt32 { value = 0 });
-        match.Confirmed.Add(session.UserID);
+        // Told once: a confirmation sent again changes nothing.
+        if (!match.Confirmed.Add(session.UserID))
+            return;
         foreach (var (human, _) in match.Humans)
             Send(human, MessageType.CMD_S2CConfirmMatchNotify, new CommonInt64 { value = session.UserID });
         if (match.Confirmed.Count < match.Humans.Count)
@@ -234,10 +237,12 @@ public sealed partial class LobbyServer
         return number > 0 ? number : Default;
     }
 
+    /// <summary>
+    /// The match's battle, on a battle server of its own. One that cannot start (no descriptor for its listener, no thread)
+    /// ends the match: every seat hears the dismiss and leaves the room, its team out of the queue, and the place is free.
+    /// </summary>
     void StartBattle(LobbyMatch match)
     {
-        match.Phase = ELobbyMatchPhase.Battle;
-        foundMatches.Remove(match);
         var battleOptions = new BattleServerOptions
         {
             Time = options.Time, IsFastMode = options.IsFastBattle, MaxFrames = options.BattleMaxFrames, ConnectionLimits = options.ConnectionLimits,
@@ -256,20 +261,27 @@ public sealed partial class LobbyServer
         int seed = seeds.Next();
         if (options.IsObservingBattles)
             battleOptions.Observation = Observation(match, seed);
-        var pay = OnBattleReported(match, ids);
+        // Set once the battle runs: no verdict comes before its seats have joined.
+        Action<BattleVerdict>? pay = null;
         battleOptions.FightReported = verdict =>
         {
             try
             {
-                pay(verdict);
+                pay?.Invoke(verdict);
             }
             finally
             {
                 OnBattlePaid();
             }
         };
-        var battle = new BattleServer(battleOptions);
-        battle.Start();
+        if (TryStartBattle(battleOptions, match.Humans.Count) is not { } battle)
+        {
+            BreakMatch(match, match.Humans.Select(h => h.Session.Team).OfType<LobbyTeam>().Distinct().ToList(), leaver: null);
+            return;
+        }
+        pay = OnBattleReported(match, ids);
+        match.Phase = ELobbyMatchPhase.Battle;
+        foundMatches.Remove(match);
         battles.Add(battle);
         for (int i = 0; i < match.Humans.Count; i++)
         {
@@ -287,7 +299,42 @@ public sealed partial class LobbyServer
         }
         RememberSeats(match, battle, tokens, seed);
         ServerLog.Info("battle of " + match.Humans.Count + " seats started on port " + battle.Port);
-        new Thread(() => CloseWhenDismissed(battle)) { IsBackground = true, Name = "LobbyServer.Battle" }.Start();
+    }
+
+    /// <summary>A started battle server with the thread that closes it once dismissed; null, what started stopped again, when either cannot start.</summary>
+    BattleServer? TryStartBattle(BattleServerOptions battleOptions, int seats)
+    {
+        BattleServer? battle = null;
+        try
+        {
+            if (battleStartFault?.Invoke() is { } fault)
+                throw fault;
+            battle = new BattleServer(battleOptions);
+            battle.Start();
+            var started = battle;
+            new Thread(() => CloseWhenDismissed(started)) { IsBackground = true, Name = "LobbyServer.Battle" }.Start();
+            return battle;
+        }
+        catch (Exception e)
+        {
+            // Out of memory included: it is how a thread that cannot start is told. A cause that lasts fails every match:
+            // a line at the 1st, 10th, 100th...
+            if (ServerLog.IsWorthALine(++battleStartFailures))
+                ServerLog.WarnCounted("a battle of " + seats + " seats cannot start (" + e.GetType().Name + " " + e.Message
+                    + "): its match ends, and its players hear the dismiss (" + battleStartFailures + " so far)");
+            battle?.Dispose();
+            return null;
+        }
+    }
+
+    int battleStartFailures;
+    Func<Exception?>? battleStartFault;
+
+    /// <summary>Makes each battle's start throw what <paramref name="fault"/> gives, as a process out of descriptors or threads would (for tests; null ends it).</summary>
+    internal void InjectBattleStartFault(Func<Exception?>? fault)
+    {
+        lock (gate)
+            battleStartFault = fault;
     }
 
     /// <summary>The battle as its clients enter it, copied now: the players' records change in the lobby meanwhile.</summary>

@@ -16,45 +16,8 @@ public sealed partial class LobbyServer
     const int DefaultCountdownSeconds = 10;
     const int DefaultStartSeconds = 30;
 
-    // Held until they fire: an unreferenced timer may be collected before it runs.
-    readonly HashSet<ITimer> laterTimers = new();
     // The battle types whose held-back match the log has told of; one is told again once its queue held none back.
     readonly HashSet<int> toldHeldTypes = new();
-
-    /// <summary>Runs the step under the gate once the delay has passed, outside any request (its messages go at once), unless the lobby stopped.</summary>
-    void RunLater(TimeSpan delay, Action step)
-    {
-        var time = options.Time;
-        var since = time.GetTimestamp();
-        ITimer? timer = null;
-        timer = time.CreateTimer(_ =>
-        {
-            // A timer may fire a little early by the monotonic clock: it is set again for what is left.
-            var left = delay - time.GetElapsedTime(since);
-            if (left > TimeSpan.Zero)
-            {
-                timer!.Change(left + TimeSpan.FromMilliseconds(1), Timeout.InfiniteTimeSpan);
-                return;
-            }
-            lock (gate)
-            {
-                laterTimers.Remove(timer!);
-                try
-                {
-                    if (!stopping && store is not null)
-                        step();
-                }
-                catch (Exception e) when (e is not OutOfMemoryException)
-                {
-                    // On a pool thread: a failure here must not end the process.
-                    ServerLog.Warn("lobby: a timed step failed: " + e.GetType().Name + " " + e.Message);
-                }
-            }
-            timer!.Dispose();
-        }, null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
-        laterTimers.Add(timer);
-        timer.Change(delay, Timeout.InfiniteTimeSpan);
-    }
 
     /// <summary>
     /// How long a match may stay in its phase: the seconds the clients count down (the matching table's

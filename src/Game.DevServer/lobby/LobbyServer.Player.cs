@@ -110,7 +110,11 @@ public sealed partial class LobbyServer
         }
     }
 
-    /// <summary>A GM line has no reply; a refused one still gets the error notice, so the console can say so.</summary>
+    /// <summary>
+    /// A GM line has no reply; a refused one still gets the error notice, so the console can say so. The console ties the
+    /// notice to its line by the ping answers that follow the line (GmAnswers): it relies on the notice going out before
+    /// the answer of any ping sent after the line, which <see cref="OnFrame"/> keeps for every reply.
+    /// </summary>
     void RefuseGm(LobbySession session) =>
         Send(session, MessageType.CMD_S2C_ERROR_NOTIFY, new CommonInt32 { value = (int)ResultCode.RC_ERROR });
 

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Game.DevServer.Battle;
+using Game.DevServer.Net;
 using Game.DevServer.Store;
 using Proto;
 
@@ -115,6 +116,7 @@ public sealed partial class LobbyServer : IDisposable
             hosted = new List<BattleServer>(battles);
             battles.Clear();
             StopPayouts();
+            StopLaterTimers();
             store?.Dispose();
             store = null;
             storeLock?.Dispose();
@@ -168,7 +170,8 @@ public sealed partial class LobbyServer : IDisposable
     /// <summary>
     /// On the connection's reader: its frame is handled in its turn (<see cref="RequestTurns"/>), after its earlier ones,
     /// and the reader reads on, holding back once a few of its frames wait; a ping with none of them ahead of it is
-    /// answered by the reader at once.
+    /// answered by the reader at once. So a ping's answer always comes after the replies of the requests sent before
+    /// it: the GM console ties a refused line to its notice by that order (<see cref="RefuseGm"/>).
     /// </summary>
     void OnFrame(BattleConnection connection, ushort id, byte[] body)
     {
@@ -340,7 +343,7 @@ public sealed partial class LobbyServer : IDisposable
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                // On the thread pool: a failure here must not end the process.
+                // On the requests' thread: a failure here must not end the requests that follow.
                 ServerLog.Warn("lobby connection " + connection.Id + ": its close was not carried out in full: " + e.GetType().Name + " " + e.Message);
             }
         }

@@ -69,7 +69,7 @@ public sealed class LobbyServerOptions
     public bool IsGmEnabled { get; set; } = true;
 
     /// <summary>Every connection's idle time-out and send queue bound (the hosted battles' too).</summary>
-    public Battle.ConnectionLimits ConnectionLimits { get; set; } = Battle.ConnectionLimits.Default;
+    public Net.ConnectionLimits ConnectionLimits { get; set; } = Net.ConnectionLimits.Default;
 
     /// <summary>The task and achievement tables; null reads them from the content folder on first use.</summary>
     public ProgressRules? ProgressRules { get; set; }

@@ -1,4 +1,4 @@
-using Game.DevServer.Battle;
+using Game.DevServer.Net;
 
 namespace Game.DevServer.Lobby;
 

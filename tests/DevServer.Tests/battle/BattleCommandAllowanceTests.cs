@@ -1,5 +1,6 @@
 using DevServer.Tests.Lobby;
 using Game.DevServer.Battle;
+using Game.DevServer.Net;
 using Game.Logic.Net;
 using Proto;
 using Proto.Battle;

@@ -21,7 +21,7 @@ public sealed class BattleFloodTests
             bool isStopping = false;
             var flood = new Thread(() =>
             {
-                var ask = Game.DevServer.Battle.WireFrame.Encode((ushort)MessageType.CMD_C2PRequestFrameData,
+                var ask = Game.DevServer.Net.WireFrame.Encode((ushort)MessageType.CMD_C2PRequestFrameData,
                     Game.Logic.Net.ProtoTool.Serialize(new C2PRequestFrameData { Frame_Number = 0 }));
                 var burst = Enumerable.Repeat(ask, 256).SelectMany(f => f).ToArray();
                 var until = Environment.TickCount64 + 20_000;

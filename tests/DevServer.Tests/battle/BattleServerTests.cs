@@ -1,6 +1,7 @@
 using Game.DevServer;
 using Game.DevServer.Battle;
 using Game.DevServer.Lobby;
+using Game.DevServer.Net;
 using Game.Logic.Net;
 using Proto;
 using Proto.Battle;

@@ -1,6 +1,7 @@
 using System.Net.Sockets;
 using DevServer.Tests.Battle;
 using Game.DevServer.Battle;
+using Game.DevServer.Net;
 using Microsoft.Extensions.Time.Testing;
 using Proto;
 using static DevServer.Tests.Lobby.LobbySteps;

@@ -110,6 +110,104 @@ public sealed class LobbyMatchFlowTests
         }
     }
 
+    [Fact]
+    public void AConfirmationSentTwiceIsToldOnce()
+    {
+        using var server = StartServer(o => (o.HumansPerMatch, o.Robots) = (2, 0));
+        var players = Enumerable.Range(0, 2).Select(i =>
+        {
+            var lobby = new FakeBattleClient(server.Port);
+            return new Player(lobby, LogIn(lobby, "twice-" + i, "Twice" + i).account_id);
+        }).ToList();
+        try
+        {
+            foreach (var player in players)
+            {
+                CreateTeam(player, 1001);
+                player.Lobby.Send(MessageType.CMD_C2SRequestMatch);
+            }
+            players.ForEach(p => p.Lobby.Reply<S2CMatchSuccess>(MessageType.CMD_S2CMatchSuccess));
+            var (first, second) = (players[0].Lobby, players[1].Lobby);
+            first.Send(MessageType.CMD_C2SConfirmMatch);
+            first.Send(MessageType.CMD_C2SConfirmMatch);
+            Assert.Equal([0, 0], [first.Reply<CommonInt32>(MessageType.CMD_S2CConfirmMatch).value, first.Reply<CommonInt32>(MessageType.CMD_S2CConfirmMatch).value]);
+            second.Send(MessageType.CMD_C2SConfirmMatch);
+            var told = new List<long>();
+            // The room opens after the last confirmation's notice.
+            while (second.NextOf([MessageType.CMD_S2CConfirmMatchNotify, MessageType.CMD_S2CEnterRoom]) is (MessageType.CMD_S2CConfirmMatchNotify, var body))
+                told.Add(ProtoSerializer.DecodeBody<CommonInt64>(body).value);
+            Assert.Equal([players[0].UserID, players[1].UserID], told);
+        }
+        finally
+        {
+            players.ForEach(p => p.Lobby.Dispose());
+        }
+    }
+
+    /// <summary>The lobby's stop ends the steps it set for later: none of their timers is left to hold the lobby.</summary>
+    [Theory]
+    [InlineData("a found match's deadline", 0)]
+    [InlineData("a delayed look at the queue", 60_000)]
+    public void AStoppedLobbyLeavesNoTimerWaiting(string waiting, int matchDelayMS)
+    {
+        var time = new CountedTime(new FakeTimeProvider(DateTimeOffset.UtcNow));
+        var server = StartServer(o => (o.Time, o.MatchDelayMilliseconds) = (time, matchDelayMS));
+        using (var client = new FakeBattleClient(server.Port))
+        {
+            LogIn(client, "stop-0", "Stop0");
+            CreateTeam(new Player(client, 0), 1001);
+            client.Send(MessageType.CMD_C2SRequestMatch);
+            client.Reply<S2CMatchRsp>(MessageType.CMD_S2CRequestMatch);
+            if (matchDelayMS == 0)
+                client.Reply<S2CMatchSuccess>(MessageType.CMD_S2CMatchSuccess);
+        }
+        Assert.True(time.Live > 0, waiting);
+        server.Dispose();
+        Assert.Equal(0, time.Live);
+    }
+
+    /// <summary>A clock whose timers are counted while they live (created and not yet disposed).</summary>
+    sealed class CountedTime(FakeTimeProvider fake) : TimeProvider
+    {
+        int live;
+
+        public int Live => Volatile.Read(ref live);
+
+        public override long TimestampFrequency => fake.TimestampFrequency;
+
+        public override long GetTimestamp() => fake.GetTimestamp();
+
+        public override DateTimeOffset GetUtcNow() => fake.GetUtcNow();
+
+        public override TimeZoneInfo LocalTimeZone => fake.LocalTimeZone;
+
+        public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
+        {
+            Interlocked.Increment(ref live);
+            return new Counted(fake.CreateTimer(callback, state, dueTime, period), this);
+        }
+
+        sealed class Counted(ITimer inner, CountedTime owner) : ITimer
+        {
+            int isDisposed;
+
+            public bool Change(TimeSpan dueTime, TimeSpan period) => inner.Change(dueTime, period);
+
+            public void Dispose()
+            {
+                if (Interlocked.Exchange(ref isDisposed, 1) == 0)
+                    Interlocked.Decrement(ref owner.live);
+                inner.Dispose();
+            }
+
+            public ValueTask DisposeAsync()
+            {
+                Dispose();
+                return ValueTask.CompletedTask;
+            }
+        }
+    }
+
     /// <summary>A step's word (its leading letters, or "+"), the players it names and what follows a queue's colon.</summary>
     static (string Word, List<int> Players, string? Type) Parse(string token)
     {

@@ -213,6 +213,34 @@ public sealed class LobbySocialTests
         Assert.Equal((uint)SocialState.OnLine, a.Reply<S2CUpdateFriendState>(MessageType.CMD_S2CUpdate_Friend_State).player_info!.online_state);
     }
 
+    /// <summary>A connection that logs in as another character: the first one's friends hear it go, the second's hear it come.</summary>
+    [Fact]
+    public void ASecondLoginOnOneConnectionTellsTheFirstCharactersFriendsItWentOfflineAndTheSecondsItCame()
+    {
+        using var server = LobbySteps.StartServer();
+        using var a = new FakeBattleClient(server.Port);
+        long ida = LobbySteps.LogIn(a, "relog-a", "RelogA").account_id;
+        long idc;
+        using (var c = new FakeBattleClient(server.Port))
+        {
+            idc = LobbySteps.LogIn(c, "relog-c", "RelogC").account_id;
+            Befriend(a, ida, c, idc);
+        }
+        Assert.Equal((idc, (uint)SocialState.OffLine), State(a));
+        using var b = new FakeBattleClient(server.Port);
+        long idb = LobbySteps.LogIn(b, "relog-b", "RelogB").account_id;
+        Befriend(a, ida, b, idb);
+
+        LobbySteps.LogIn(b, "relog-c", "RelogC");
+        Assert.Equal([(idb, (uint)SocialState.OffLine), (idc, (uint)SocialState.OnLine)], [State(a), State(a)]);
+
+        static (long, uint) State(FakeBattleClient client)
+        {
+            var told = client.Reply<S2CUpdateFriendState>(MessageType.CMD_S2CUpdate_Friend_State).player_info!;
+            return (told.account_id, told.online_state);
+        }
+    }
+
     [Fact]
     public void ABlackListedSenderIsNotHeardAndLosesTheFriendship()
     {

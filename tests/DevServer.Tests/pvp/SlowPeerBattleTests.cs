@@ -1,6 +1,7 @@
 using DevServer.Tests.Battle;
 using DevServer.Tests.Store;
 using Game.DevServer.Battle;
+using Game.DevServer.Net;
 using Proto;
 using static DevServer.Tests.Lobby.LobbySteps;
 

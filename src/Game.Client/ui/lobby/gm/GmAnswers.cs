@@ -15,8 +15,9 @@ public enum RefusalOf
 
 /// <summary>
 /// Which GM send a refusal of the lobby answers. The lobby answers a GM line only when it refuses it, and answers a
-/// connection's messages in order, pings included: a send was taken once the second ping answer after it is back with
-/// no refusal before it (the first ping may have been on its way before the send). A send that waited
+/// connection's messages in order, pings included (the dev lobby answers a ping only after the connection's earlier
+/// requests, for this): a send was taken once the second ping answer after it is back with no refusal before it (the
+/// first ping may have been on its way before the send). A send that waited
 /// <see cref="MaxWaitSeconds"/> no longer waits either, pings or not.
 /// </summary>
 public sealed class GmAnswers<T>

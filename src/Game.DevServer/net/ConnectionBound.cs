@@ -1,4 +1,4 @@
-namespace Game.DevServer.Battle;
+namespace Game.DevServer.Net;
 
 /// <summary>
 /// How many connections a server holds at once, logged in or not: its option's bound, and within the process's

@@ -1,7 +1,9 @@
+using DevServer.Tests.Battle;
 using Game.DevServer.Battle;
+using Game.DevServer.Net;
 using static DevServer.Tests.Lobby.LobbySteps;
 
-namespace DevServer.Tests.Battle;
+namespace DevServer.Tests.Net;
 
 /// <summary>A burst of requests gets one hand-back once it is over; a steady stream still gets one now and then.</summary>
 [Collection(BattleServerCollection.Name)]

@@ -1,6 +1,6 @@
-using Game.DevServer.Battle;
+using Game.DevServer.Net;
 
-namespace DevServer.Tests.Battle;
+namespace DevServer.Tests.Net;
 
 /// <summary>The queues' chunks go round within the budget instead of piling up as garbage, and are let go once the flood is over.</summary>
 public sealed class SendBudgetTests

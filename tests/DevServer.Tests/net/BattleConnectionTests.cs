@@ -1,9 +1,10 @@
 using System.Net;
 using System.Net.Sockets;
-using Game.DevServer.Battle;
+using DevServer.Tests.Battle;
+using Game.DevServer.Net;
 using static DevServer.Tests.Lobby.LobbySteps;
 
-namespace DevServer.Tests.Battle;
+namespace DevServer.Tests.Net;
 
 [Collection(BattleServerCollection.Name)]
 public sealed class BattleConnectionTests

@@ -1,6 +1,6 @@
 using System.Net.Sockets;
 
-namespace Game.DevServer.Battle;
+namespace Game.DevServer.Net;
 
 /// <summary>
 /// A server's accept loop. Only the server's stop ends it: an accept that fails for want of descriptors or buffers

@@ -1,12 +1,13 @@
 using System.Net;
 using System.Net.Sockets;
-using Game.DevServer.Battle;
+using DevServer.Tests.Battle;
+using Game.DevServer.Net;
 using Microsoft.Extensions.Time.Testing;
 using Proto;
 using Proto.Battle;
 using static DevServer.Tests.Lobby.LobbySteps;
 
-namespace DevServer.Tests.Battle;
+namespace DevServer.Tests.Net;
 
 /// <summary>Peers that show no token are few and may send little; every peer comes from 127.0.0.1, so the bounds are the server's.</summary>
 [Collection(BattleServerCollection.Name)]
@@ -71,7 +72,7 @@ public sealed class UnknownPeerTests
         Assert.False(seated.IsClosedByServer);
     }
 
-    static readonly byte[] LoginFrame = WireFrame.Encode(Door.Login, new byte[20]);
+    static readonly byte[] LoginFrame = WireFrame.Encode(UnknownPeerServer.Login, new byte[20]);
 
     [Theory]
     [InlineData(0)]
@@ -80,23 +81,23 @@ public sealed class UnknownPeerTests
     [InlineData(14)]
     public void ACrowdThatSentNothingOrPartOfAFrameGivesUpItsPlacesToNewcomersOldestFirst(int sentBytes)
     {
-        using var door = new Door(ConnectionLimits.Default with { MaxUnknownPeers = 3 });
+        using var peers = new UnknownPeerServer(ConnectionLimits.Default with { MaxUnknownPeers = 3 });
         var crowd = new List<FakeBattleClient>();
         try
         {
             for (int i = 0; i < 3; i++)
-                crowd.Add(door.Enter(LoginFrame[..sentBytes]));
+                crowd.Add(peers.Enter(LoginFrame[..sentBytes]));
             for (int round = 0; round < 3; round++)
             {
                 // What the crowd sent has been read: none of it waits in a socket.
-                door.UntilBegun(sentBytes == 0 ? 0 : 3);
+                peers.UntilBegun(sentBytes == 0 ? 0 : 3);
                 // The bound is full: a newcomer takes the oldest one's place, however young, and only that one's.
-                using var newcomer = door.Enter(LoginFrame);
-                newcomer.Next((MessageType)Door.Login);
+                using var newcomer = peers.Enter(LoginFrame);
+                newcomer.Next((MessageType)UnknownPeerServer.Login);
                 Assert.True(crowd[round].IsClosedWithin(FakeBattleClient.WaitMS));
                 Assert.All(crowd.Skip(round + 1), c => Assert.False(c.IsClosedByServer));
                 // The crowd comes back and fills the bound again.
-                crowd.Add(door.Enter(LoginFrame[..sentBytes]));
+                crowd.Add(peers.Enter(LoginFrame[..sentBytes]));
             }
         }
         finally
@@ -108,22 +109,22 @@ public sealed class UnknownPeerTests
     [Fact]
     public void AFrameBegunHasAShortDeadlineForItsRestAndASilentPeerHasTheLoginsDeadline()
     {
-        using var door = new Door(ConnectionLimits.Default with { LoginDeadlineMS = 10_000, FrameRestDeadlineMS = 2000 });
-        using var silent = door.Enter([]);
-        using var oneByte = door.Enter(LoginFrame[..1]);
-        using var half = door.Enter(LoginFrame[..14]);
-        using var slow = door.Enter(LoginFrame[..14]);
-        door.UntilBegun(3);
-        door.Time.Advance(TimeSpan.FromMilliseconds(1000));
+        using var peers = new UnknownPeerServer(ConnectionLimits.Default with { LoginDeadlineMS = 10_000, FrameRestDeadlineMS = 2000 });
+        using var silent = peers.Enter([]);
+        using var oneByte = peers.Enter(LoginFrame[..1]);
+        using var half = peers.Enter(LoginFrame[..14]);
+        using var slow = peers.Enter(LoginFrame[..14]);
+        peers.UntilBegun(3);
+        peers.Time.Advance(TimeSpan.FromMilliseconds(1000));
         // The rest in time: a login like any other.
         slow.SendRawFrames(LoginFrame[14..]);
-        slow.Next((MessageType)Door.Login);
+        slow.Next((MessageType)UnknownPeerServer.Login);
 
-        door.Time.Advance(TimeSpan.FromMilliseconds(1000));
+        peers.Time.Advance(TimeSpan.FromMilliseconds(1000));
         Assert.True(oneByte.IsClosedWithin(FakeBattleClient.WaitMS));
         Assert.True(half.IsClosedWithin(FakeBattleClient.WaitMS));
         Assert.False(silent.IsClosedByServer);
-        door.Time.Advance(TimeSpan.FromMilliseconds(8000));
+        peers.Time.Advance(TimeSpan.FromMilliseconds(8000));
         Assert.True(silent.IsClosedWithin(FakeBattleClient.WaitMS));
         Assert.False(slow.IsClosedByServer);
     }
@@ -131,13 +132,13 @@ public sealed class UnknownPeerTests
     [Fact]
     public void OfThePeersWhoseFirstFrameIsNoLoginTheNewestFewKeepTheirReaders()
     {
-        using var door = new Door(ConnectionLimits.Default with { MaxReadingUnknownPeers = 2 });
+        using var peers = new UnknownPeerServer(ConnectionLimits.Default with { MaxReadingUnknownPeers = 2 });
         var pingers = new List<FakeBattleClient>();
         try
         {
             for (int i = 0; i < 4; i++)
             {
-                pingers.Add(door.Enter(WireFrame.Encode((ushort)MessageType.CMD_Ping, [])));
+                pingers.Add(peers.Enter(WireFrame.Encode((ushort)MessageType.CMD_Ping, [])));
                 Assert.True(pingers[i].Receives(MessageType.CMD_Ping, FakeBattleClient.WaitMS));
                 if (i >= 2)
                     Assert.True(pingers[i - 2].IsClosedWithin(FakeBattleClient.WaitMS));
@@ -150,8 +151,44 @@ public sealed class UnknownPeerTests
         }
     }
 
-    /// <summary>Peers not logged in on a fake clock, read as a server reads them: a login is admitted and echoed, a ping answered.</summary>
-    sealed class Door : IDisposable
+    /// <summary>
+    /// Frames begun before the login hold their bytes against one budget (here two frames of the most a peer may send
+    /// then), whether the first frame or one after a ping: past it a peer is closed, and what a peer held is free once
+    /// its frame is whole or it is gone. A frame larger than that most is refused at its header.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FramesBegunBeforeTheLoginAreHeldToOneBudgetAndALargerFrameIsRefusedAtItsHeader(bool isAfterAPing)
+    {
+        const int Most = ConnectionLimits.DefaultMaxFrameBytesBeforeLogin;
+        var budget = new BegunFrameBudget(2 * Most);
+        byte[] ping = WireFrame.Encode((ushort)MessageType.CMD_Ping, []);
+        byte[] Begun(byte[] frame, int bytes) => [.. isAfterAPing ? ping : [], .. frame[..bytes]];
+        var frame = WireFrame.Encode(UnknownPeerServer.Login, new byte[Most - WireFrame.HeaderSize]);
+        using var peers = new UnknownPeerServer(ConnectionLimits.Default, budget);
+        using var first = peers.Enter(Begun(frame, Most - 1));
+        using var second = peers.Enter(Begun(frame, Most - 1));
+        // A reader holds the body it waits for; the first frame's reading, what has come.
+        const int Held = 2 * (Most - WireFrame.HeaderSize);
+        Until(() => budget.HeldBytes >= Held, "both frames held");
+        using var third = peers.Enter(Begun(frame, Most - 1));
+        Assert.True(third.IsClosedWithin(FakeBattleClient.WaitMS));
+        using var larger = peers.Enter(Begun(WireFrame.Encode(UnknownPeerServer.Login, new byte[Most - WireFrame.HeaderSize + 1]), WireFrame.HeaderSize));
+        Assert.True(larger.IsClosedWithin(FakeBattleClient.WaitMS));
+
+        // A frame made whole gives its bytes back: the next newcomer's fit.
+        first.SendRawFrames(frame[^1..]);
+        first.Next((MessageType)UnknownPeerServer.Login);
+        using var fourth = peers.Enter(Begun(frame, Most - 1));
+        Until(() => budget.HeldBytes >= Held, "the newcomer's frame held");
+        Assert.False(second.IsClosedByServer || fourth.IsClosedByServer);
+        peers.Dispose();
+        Until(() => budget.HeldBytes == 0, "every frame's bytes given back");
+    }
+
+    /// <summary>Unknown peers on a fake clock, read as a server reads them: a login is admitted and echoed, a ping answered.</summary>
+    sealed class UnknownPeerServer : IDisposable
     {
         public const ushort Login = (ushort)MessageType.CMD_C2SLogin;
 
@@ -159,11 +196,11 @@ public sealed class UnknownPeerTests
         readonly ConnectionLimits limits;
         readonly List<BattleConnection> connections = [];
 
-        public Door(ConnectionLimits limits)
+        public UnknownPeerServer(ConnectionLimits limits, BegunFrameBudget? budget = null)
         {
             this.limits = limits;
             listener.Start();
-            Peers = new UnknownPeers("lobby", limits, ConnectionLimits.DefaultMaxConnections, Login, Time);
+            Peers = new UnknownPeers("lobby", limits, ConnectionLimits.DefaultMaxConnections, Login, Time, budget ?? new BegunFrameBudget(BegunFrameBudget.DefaultMaxBytes));
         }
 
         public FakeTimeProvider Time { get; } = new(DateTimeOffset.UtcNow);

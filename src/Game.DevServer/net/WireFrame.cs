@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Game.DevServer.Battle;
+namespace Game.DevServer.Net;
 
 /// <summary>
 /// The wire frame of both server connections: little-endian u16 total length (the 4-byte header

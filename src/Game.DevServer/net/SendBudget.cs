@@ -1,4 +1,4 @@
-namespace Game.DevServer.Battle;
+namespace Game.DevServer.Net;
 
 /// <summary>
 /// The memory that all of a server's send queues may hold together. While it is spent, a peer is held to the small

@@ -1,18 +1,19 @@
-namespace Game.DevServer.Battle;
+namespace Game.DevServer.Net;
 
 /// <summary>
-/// A server's connections that have not logged in (or shown a token) yet: how many it keeps, and by when each must have
-/// sent its login. Every peer comes from 127.0.0.1, so the bound is the server's, never an address's. Until its first
-/// whole frame a peer holds no thread, so the bound is large; at it a newcomer takes the place of the oldest peer whose
-/// login is not in hand, at once and however young that peer is, so no crowd that sends nothing or part of a frame keeps
-/// a login out. Only a peer whose bytes wait unread in its socket is passed over (on a busy machine the server may not
-/// have looked at a login sent in time); when every such peer is, the newcomer waits for room, up to
-/// <see cref="WaitForRoomMS"/>, and then takes the oldest one's place all the same. A peer is closed once the deadline
-/// from its accept has passed, whatever else it sends (pings renew only the idle time-out); one that has begun its first
-/// frame has a shorter deadline for the rest of it; and of the peers whose first frame was no login (each has a reader
-/// thread) the server keeps the newest few. A login that has arrived stops the deadline while the server handles it and
-/// no longer counts toward the bound (a burst of logins that the server is slow to handle is held by the bound on
-/// connections in all); refused, it puts the peer back on its deadline. The deadlines follow the server's clock.
+/// A server's unknown peers, its connections that have not logged in (or shown a token) yet: how many it keeps, and by
+/// when each must have sent its login. Every peer comes from 127.0.0.1, so the bound is the server's, never an
+/// address's. Until its first whole frame a peer holds no thread, so the bound is large; at it a newcomer takes the
+/// place of the oldest peer whose login is not in hand, at once and however young that peer is, so no crowd that sends
+/// nothing or part of a frame keeps a login out. Only a peer whose bytes wait unread in its socket is passed over (on a
+/// busy machine the server may not have looked at a login sent in time); when every such peer is, the newcomer waits
+/// for room, up to <see cref="WaitForRoomMS"/>, and then takes the oldest one's place all the same. A peer is closed
+/// once the deadline from its accept has passed, whatever else it sends (pings renew only the idle time-out); one that
+/// has begun its first frame has a shorter deadline for the rest of it; and of the peers whose first frame was no login
+/// (each has a reader thread) the server keeps the newest few. A login that has arrived stops the deadline while the
+/// server handles it and no longer counts toward the bound (a burst of logins that the server is slow to handle is held
+/// by the bound on connections in all); refused, it puts the peer back on its deadline. The deadlines follow the
+/// server's clock.
 /// </summary>
 public sealed class UnknownPeers : IDisposable
 {
@@ -56,13 +57,17 @@ public sealed class UnknownPeers : IDisposable
     int expired;
     int unfinished;
     int readersLeft;
+    int refusedFrames;
 
     /// <param name="server">Names the server in the log ("lobby", "battle").</param>
-    /// <param name="maxConnections">The server's bound on connections in all: peers not logged in never take all of it.</param>
+    /// <param name="maxConnections">The server's bound on connections in all: unknown peers never take all of it.</param>
     /// <param name="loginMessageID">The message that logs a peer in (or shows its token).</param>
     /// <param name="time">The server's clock, which the deadlines and their timer follow.</param>
-    public UnknownPeers(string server, ConnectionLimits limits, int maxConnections, ushort loginMessageID, TimeProvider time)
+    /// <param name="frameBudget">What the peers' frames begun and not whole may hold; the process's when none.</param>
+    public UnknownPeers(string server, ConnectionLimits limits, int maxConnections, ushort loginMessageID, TimeProvider time,
+        BegunFrameBudget? frameBudget = null)
     {
+        FrameBudget = frameBudget ?? BegunFrameBudget.Process;
         this.server = server;
         max = Bound(limits, maxConnections);
         maxReading = Math.Max(1, limits.MaxReadingUnknownPeers);
@@ -78,6 +83,9 @@ public sealed class UnknownPeers : IDisposable
         Math.Max(1, Math.Min(limits.MaxUnknownPeers, maxConnections - maxConnections / 4));
 
     public ushort LoginMessageID { get; }
+
+    /// <summary>What the frames these peers have begun hold, with those of the process's other servers.</summary>
+    public BegunFrameBudget FrameBudget { get; }
 
     public int Count
     {
@@ -152,6 +160,14 @@ public sealed class UnknownPeers : IDisposable
             member.Begun = begun.AddLast(peer);
             ArmTimer();
         }
+    }
+
+    /// <summary>The peer is closed for a frame it may not send (<paramref name="why"/>): a line at the 1st, 10th, 100th... of the server's.</summary>
+    public void FrameRefused(BattleConnection peer, string why)
+    {
+        int n = Interlocked.Increment(ref refusedFrames);
+        if (ServerLog.IsWorthALine(n))
+            ServerLog.Warn(server + " connection " + peer.Id + " closed: " + why + " (" + n + " so far)");
     }
 
     /// <summary>Its first frame is no login (a ping, say): it makes room for a newcomer at once, and has a reader thread.</summary>

@@ -1,6 +1,6 @@
 using System.Net.Sockets;
 
-namespace Game.DevServer.Battle;
+namespace Game.DevServer.Net;
 
 /// <summary>
 /// One accepted client socket. Its reader thread posts every frame to the server; sends go into
@@ -43,8 +43,6 @@ public sealed partial class BattleConnection
     volatile bool hasSentFrames;
     // 0 unknown, 1 admitted; set once, by whichever of Admit and Close comes first.
     int admitted;
-    int framesBeforeLogin;
-    long bytesBeforeLogin;
     // A message id dropped as it is read, -1 for none; and how many were.
     volatile int refusedID = -1;
     int refusedCount;
@@ -323,9 +321,22 @@ public sealed partial class BattleConnection
                         refusalEnded.Wait(RefusalPauseMS);
                     continue;
                 }
+                // Before the login the body waits for its bytes held against the budget of frames begun.
+                int held = Volatile.Read(ref admitted) == 0 ? bodyLength : 0;
+                if (!TryHoldBegun(held))
+                    break;
+                bool isRead;
                 // PERF: a ping (no body) costs no allocation.
                 var body = bodyLength == 0 ? [] : new byte[bodyLength];
-                if (!WireFrame.TryReadBody(input, body))
+                try
+                {
+                    isRead = WireFrame.TryReadBody(input, body);
+                }
+                finally
+                {
+                    GiveBegun(held);
+                }
+                if (!isRead)
                     break;
                 // The deadline ends when the login arrives, however long the server then takes to handle it.
                 if (unknownPeers is { } peers && id == peers.LoginMessageID && Volatile.Read(ref admitted) == 0)
@@ -355,20 +366,6 @@ public sealed partial class BattleConnection
         }
         Close();
         NotifyClosed();
-    }
-
-    /// <summary>Before its login a peer may send a few frames (a login, a token, pings); past them it is dropped.</summary>
-    bool IsPastLoginAllowance(int bodyLength)
-    {
-        if (Volatile.Read(ref admitted) == 1)
-            return false;
-        framesBeforeLogin++;
-        bytesBeforeLogin += bodyLength + WireFrame.HeaderSize;
-        if (framesBeforeLogin <= limits.MaxFramesBeforeLogin && bytesBeforeLogin <= limits.MaxBytesBeforeLogin)
-            return false;
-        ServerLog.Warn("connection " + Id + " sent more than " + limits.MaxFramesBeforeLogin + " frames or " + limits.MaxBytesBeforeLogin
-            + " bytes before logging in; dropped");
-        return true;
     }
 
     /// <summary>

@@ -1,6 +1,6 @@
 using System.Net.Sockets;
 
-namespace Game.DevServer.Battle;
+namespace Game.DevServer.Net;
 
 // The connection's threads: none until the peer's first whole frame, read as it comes with no thread of its own; then
 // the reader (and for a login the writer) off the thread that saw it, and the writer otherwise with the first send. A
@@ -40,9 +40,14 @@ public sealed partial class BattleConnection
         {
             ServerLog.Warn("connection " + Id + ": " + e.Message + "; closed");
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException)
         {
             // Reset, closed here meanwhile, or disposed before the wait began: a closed connection, which the server hears of.
+        }
+        catch (Exception e)
+        {
+            // This server's own fault, not the peer's: nothing waits on this task, so it is said here, and the peer closed.
+            ServerLog.Warn("connection " + Id + ": its first frame's read failed: " + e.GetType().Name + " " + e.Message + "; closed");
         }
         if (frame is not { } first || IsClosed)
         {
@@ -65,7 +70,8 @@ public sealed partial class BattleConnection
     /// <summary>
     /// The first frame, its bytes taken as they come, each wait for them an empty read that takes none; null when the
     /// peer closes first or sends more than it may before its login. A login is in hand before its last bytes leave the
-    /// socket, so a newcomer never takes its place between the two.
+    /// socket, so a newcomer never takes its place between the two. What is held between the waits is held against the
+    /// process's budget of frames begun.
     /// </summary>
     async Task<(ushort Id, byte[] Body)?> ReceiveFirstFrame(CancellationToken idle)
     {
@@ -73,39 +79,53 @@ public sealed partial class BattleConnection
         int taken = 0;
         int length = -1;
         ushort id = 0;
-        while (true)
+        int held = 0;
+        try
         {
-            await socket.ReceiveAsync(Memory<byte>.Empty, SocketFlags.None, idle).ConfigureAwait(false);
-            // Readable with nothing to read: the peer closed.
-            int available = socket.Available;
-            if (available == 0)
-                return null;
-            if (length < 0 && taken + available >= WireFrame.HeaderSize)
+            while (true)
             {
-                socket.Receive(frame.AsSpan(taken), SocketFlags.Peek);
-                (id, int bodyLength) = WireFrame.ParseHeader(frame);
-                length = WireFrame.HeaderSize + bodyLength;
-                if (IsPastLoginAllowance(bodyLength))
+                await socket.ReceiveAsync(Memory<byte>.Empty, SocketFlags.None, idle).ConfigureAwait(false);
+                // Readable with nothing to read: the peer closed.
+                int available = socket.Available;
+                if (available == 0)
                     return null;
+                if (length < 0 && taken + available >= WireFrame.HeaderSize)
+                {
+                    socket.Receive(frame.AsSpan(taken), SocketFlags.Peek);
+                    (id, int bodyLength) = WireFrame.ParseHeader(frame);
+                    length = WireFrame.HeaderSize + bodyLength;
+                    if (IsPastLoginAllowance(bodyLength))
+                        return null;
+                }
+                if (length >= 0 && taken + available >= length)
+                {
+                    if (unknownPeers is { } peers && id == peers.LoginMessageID)
+                        peers.LoginArrived(this);
+                    Array.Resize(ref frame, length);
+                    ReceiveExactly(frame.AsSpan(taken));
+                    return (id, frame[WireFrame.HeaderSize..]);
+                }
+                if (taken == 0)
+                {
+                    hasBegunFrame = true;
+                    unknownPeers?.FrameBegun(this);
+                }
+                // PERF: what the peer has sent so far, and no more, whatever length it names.
+                if (frame.Length < taken + available)
+                {
+                    int capacity = Math.Min(length, Math.Max(taken + available, 2 * frame.Length));
+                    if (!TryHoldBegun(capacity - held))
+                        return null;
+                    held = capacity;
+                    Array.Resize(ref frame, capacity);
+                }
+                ReceiveExactly(frame.AsSpan(taken, available));
+                taken += available;
             }
-            if (length >= 0 && taken + available >= length)
-            {
-                if (unknownPeers is { } peers && id == peers.LoginMessageID)
-                    peers.LoginArrived(this);
-                Array.Resize(ref frame, length);
-                ReceiveExactly(frame.AsSpan(taken));
-                return (id, frame[WireFrame.HeaderSize..]);
-            }
-            if (taken == 0)
-            {
-                hasBegunFrame = true;
-                unknownPeers?.FrameBegun(this);
-            }
-            // PERF: what the peer has sent so far, and no more, whatever length it names.
-            if (frame.Length < taken + available)
-                Array.Resize(ref frame, Math.Min(length, Math.Max(taken + available, 2 * frame.Length)));
-            ReceiveExactly(frame.AsSpan(taken, available));
-            taken += available;
+        }
+        finally
+        {
+            GiveBegun(held);
         }
     }
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Game.DevServer.Battle;
+namespace Game.DevServer.Net;
 
 /// <summary>
 /// The open descriptors that a process's servers may hold in connections together: the process's limit less a share

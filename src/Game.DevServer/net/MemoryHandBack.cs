@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Game.DevServer.Battle;
+namespace Game.DevServer.Net;
 
 /// <summary>
 /// Gives a server's memory back to the system once a crowd of peers is gone or a flood is over: a compacting collection

@@ -1,4 +1,4 @@
-namespace Game.DevServer.Battle;
+namespace Game.DevServer.Net;
 
 /// <summary>Whole milliseconds since its creation on a server's clock: the system's, or the fake one a test steps.</summary>
 public sealed class ServerClock

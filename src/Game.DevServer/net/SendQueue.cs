@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Game.DevServer.Battle;
+namespace Game.DevServer.Net;
 
 /// <summary>
 /// The frames waiting for one peer, packed one after another into chunks, oldest first. What it holds is counted

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Game.DevServer.Battle;
+namespace Game.DevServer.Net;
 
 /// <summary>
 /// Starts, one after another on a thread of its own, the readers of peers whose first frame is no login (pings, say):

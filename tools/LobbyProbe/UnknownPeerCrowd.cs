@@ -1,20 +1,21 @@
 using System.Globalization;
 using System.Net.Sockets;
 using Game.DevServer.Battle;
+using Game.DevServer.Net;
 using Game.Logic.Net;
 using Proto;
 
 namespace LobbyProbe;
 
 /// <summary>
-/// Newcomers' logins on an idle lobby (the control), then beside a crowd of connections that sent nothing, one byte, or a
-/// login's header and half its body and then nothing more, kept at its number: each that the lobby closes connects
-/// again at once and sends the same. The logins' times, connect included, beside the control's; and what the crowd cost
-/// the lobby (its threads and resident memory).
+/// Newcomers' logins on an idle lobby (the control), then beside a crowd of connections that sent nothing, one byte, a
+/// login's header and half its body, or all of a large frame but its last byte, and then nothing more, kept at its
+/// number: each that the lobby closes connects again at once and sends the same. The logins' times, connect included,
+/// beside the control's; and what the crowd cost the lobby (its threads and resident memory, beside the idle lobby's).
 /// </summary>
-static class DoorCrowd
+static class UnknownPeerCrowd
 {
-    public const string Usage = " | crowd [--kind silent|byte|half] [--peers 4000] [--logins 200]";
+    public const string Usage = " | crowd [--kind silent|byte|half|frame] [--frame-bytes 65535] [--peers 4000] [--logins 200]";
 
     const int CrowdThreads = 8;
     const int PassMS = 20;
@@ -24,7 +25,7 @@ static class DoorCrowd
     public static int Run(string[] args, string usage)
     {
         string kind = "byte";
-        int peers = 4000, logins = 200;
+        int peers = 4000, logins = 200, frameBytes = ushort.MaxValue;
         try
         {
             for (int i = 0; i < args.Length; i++)
@@ -32,7 +33,8 @@ static class DoorCrowd
                 string option = args[i];
                 switch (option)
                 {
-                    case "--kind" when i + 1 < args.Length && args[i + 1] is "silent" or "byte" or "half": kind = args[++i]; break;
+                    case "--kind" when i + 1 < args.Length && args[i + 1] is "silent" or "byte" or "half" or "frame": kind = args[++i]; break;
+                    case "--frame-bytes": frameBytes = ProbeOptions.PositiveInt(args, ref i); break;
                     case "--peers": peers = ProbeOptions.PositiveInt(args, ref i); break;
                     case "--logins": logins = ProbeOptions.PositiveInt(args, ref i); break;
                     default: throw new FormatException("unknown option " + option);
@@ -46,16 +48,19 @@ static class DoorCrowd
             return 2;
         }
         var login = WireFrame.Encode((ushort)MessageType.CMD_C2SLogin, ProtoTool.Serialize(new C2SLogin { account = "crowd-peer", platform = 2 }) ?? []);
+        frameBytes = Math.Clamp(frameBytes, WireFrame.HeaderSize + 1, ushort.MaxValue);
         byte[] sent = kind switch
         {
             "silent" => [],
             "byte" => login[..1],
+            "frame" => WireFrame.Encode((ushort)MessageType.CMD_C2SLogin, new byte[frameBytes - WireFrame.HeaderSize])[..^1],
             _ => login[..(WireFrame.HeaderSize + (login.Length - WireFrame.HeaderSize) / 2)],
         };
         string what = kind switch
         {
             "silent" => "sent nothing",
             "byte" => "each sent one byte",
+            "frame" => "each sent all of a " + frameBytes + "-byte frame but its last byte",
             _ => "each sent a login's header and half its body (" + sent.Length + " of " + login.Length + " bytes)",
         };
 
@@ -63,19 +68,21 @@ static class DoorCrowd
         if (TimedLogins.Once(lobby.Port, "crowd-warm") is null)
             throw new InvalidOperationException("the first login went unanswered; " + lobby.Describe());
         int idleThreads = lobby.Threads;
+        double idleMB = lobby.ResidentMB;
         var (control, controlFailed) = TimedLogins.Run(lobby.Port, "crowd-control-", logins, LoginPauseMS);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"crowd: control: {control.Count} logins on the idle lobby (connect, login, character): {TimedLogins.Describe(control)}; {controlFailed} failed; the lobby runs {idleThreads} threads"));
+            $"crowd: control: {control.Count} logins on the idle lobby (connect, login, character): {TimedLogins.Describe(control)}; {controlFailed} failed; the lobby runs {idleThreads} threads, {idleMB:F0} MB resident"));
 
         using var crowd = new Crowd(lobby.Port, peers, sent);
         crowd.UntilAllConnected();
         var (beside, besideFailed) = TimedLogins.Run(lobby.Port, "crowd-beside-", logins, LoginPauseMS);
         int threads = lobby.Threads;
         double residentMB = lobby.ResidentMB;
+        double peakMB = lobby.PeakResidentMB;
         var (connects, refused) = crowd.Stop();
         bool isUp = !lobby.HasExited;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"crowd: {peers} connections that {what}, kept at {peers}: {connects} connects in all, {refused} refused; the lobby runs {threads} threads, {residentMB:F0} MB resident, and {(isUp ? "still runs" : "is gone")}"));
+            $"crowd: {peers} connections that {what}, kept at {peers}: {connects} connects in all, {refused} refused; the lobby runs {threads} threads, {residentMB:F0} MB resident (at its peak {peakMB:F0} MB), and {(isUp ? "still runs" : "is gone")}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"crowd: {beside.Count} logins beside them: {TimedLogins.Describe(beside)}; {besideFailed} failed (control p99 {Percentile.Of(control, 0.99):F1} ms)"));
         foreach (string line in lobby.LogLines("warn]").Take(4))
