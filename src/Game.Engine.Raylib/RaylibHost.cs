@@ -12,16 +12,23 @@ namespace Game.Engine.Raylib;
 public sealed class RaylibHost : EngineHost
 {
     private readonly Renderer3D renderer;
+    private readonly RaylibInput device;
     private readonly OverlayInput input;
     private int appliedFrameRate = -1;
     private bool minimized;
 
-    private RaylibHost(Renderer3D renderer, OverlayInput input, bool withAudio, IClock clock)
+    private RaylibHost(Renderer3D renderer, RaylibInput device, bool withAudio, IClock clock)
+        : this(renderer, device, new OverlayInput(device), withAudio, clock)
+    {
+    }
+
+    private RaylibHost(Renderer3D renderer, RaylibInput device, OverlayInput input, bool withAudio, IClock clock)
         : base(new EngineContext(clock, input,
             t => withAudio ? RaylibAudio.CreateOrNull(t) : new Audio.NullAudio(t), renderer,
             Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()))
     {
         this.renderer = renderer;
+        this.device = device;
         this.input = input;
         Context.Assets.UnusedUnloaded += renderer.UnloadUnused;
     }
@@ -61,7 +68,7 @@ public sealed class RaylibHost : EngineHost
         }
         // Raylib closes the window on Escape by default; no key closes it here, only the window's close button.
         Raylib_cs.Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
-        return new RaylibHost(new Renderer3D(), new OverlayInput(RaylibInput.Open()), withAudio, clock ?? new SystemClock());
+        return new RaylibHost(new Renderer3D(), RaylibInput.Open(), withAudio, clock ?? new SystemClock());
     }
 
     /// <summary>
@@ -117,6 +124,8 @@ public sealed class RaylibHost : EngineHost
             if (!Screenshot.SaveScreen(path)) EngineLog.Error($"could not write the screenshot \"{path}\"");
         });
         Raylib_cs.Raylib.EndDrawing();
+        // EndDrawing polled the library's events.
+        device.AfterLibraryPoll();
     }
 
     protected override void Shutdown()

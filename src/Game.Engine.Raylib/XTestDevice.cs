@@ -206,6 +206,8 @@ public sealed unsafe class XTestDevice : IDisposable
         Key.RightShift => "Shift_R",
         Key.LeftCtrl => "Control_L",
         Key.RightCtrl => "Control_R",
+        Key.LeftSuper => "Super_L",
+        Key.RightSuper => "Super_R",
         _ => key.ToString(),
     };
 }

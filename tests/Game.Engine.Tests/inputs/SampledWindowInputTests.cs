@@ -122,22 +122,81 @@ public sealed class SampledWindowInputTests
     }
 
     /// <summary>
-    /// Events come between frames; each poll samples the keys they left, reads the presses and releases the system
-    /// reported and the keys the queue holds, then forgets them, as the window backend does.
+    /// What is typed between two frames, poll by poll ("|" between polls; "&lt;B&gt;" a Backspace tapped, "&lt;S&gt;" and
+    /// "&lt;/S&gt;" Super pressed and let go, "&lt;V&gt;" Ctrl+V), edits the focused field as it came: polls in order,
+    /// a poll's text before its keys (the library gives no order between its two queues), every press counted.
+    /// </summary>
+    [Theory]
+    [InlineData("xy", "abc<B><B>", "xya", false)]
+    [InlineData("xy", "<B>|<B>|abc", "abc", false)]
+    [InlineData("", "h|e|l|l|o|<B>|<B>", "hel", false)]
+    [InlineData("xy", "a|<B>|b<B><B>|c", "xc", false)]
+    [InlineData("", "abcdefghijklmnopqrst", "abcdefghijklmnop", true)]
+    [InlineData("", "abcdefghij|klmnopqrst", "abcdefghijklmnopqrst", false)]
+    [InlineData("ab", "<S>c</S>|d", "abd", false)]
+    [InlineData("ab", "<S>|c|</S>|d", "abd", false)]
+    [InlineData("ab", "<V>", "abline one line two", false)]
+    public void TextAndBackspacesBetweenTwoFramesEditTheFieldInTheOrderTheyCame(string start, string polls, string expected, bool lossLogged)
+    {
+        var window = new FakeWindow { Clipboard = "line one\nline two" };
+        using var t = new TestHost(window);
+        var field = Ui.Box(Ui.Canvas(), "Field", Vector2.Zero, new Vector2(200, 40)).Node.Add<InputField>();
+        field.Text = start;
+        field.Focus();
+        t.Step();
+        foreach (string poll in polls.Split('|'))
+        {
+            for (int i = 0; i < poll.Length; i++)
+            {
+                if (poll[i] != '<')
+                {
+                    window.Type(poll[i].ToString());
+                    continue;
+                }
+                string tag = poll[i..(poll.IndexOf('>', i) + 1)];
+                i += tag.Length - 1;
+                if (tag == "<B>") window.Tap(Key.Backspace);
+                else if (tag != "<V>") window.Hold(Key.LeftSuper, tag == "<S>");
+                else
+                {
+                    window.Hold(Key.LeftCtrl, true);
+                    window.Tap(Key.V);
+                    window.Hold(Key.LeftCtrl, false);
+                }
+            }
+            window.LibraryPoll();
+        }
+        t.Step();
+        Assert.Equal(expected, field.Text);
+        // A poll whose queue was full may have lost what was typed, and says so.
+        Assert.Equal(lossLogged ? 1 : 0, t.Log.Lines.Count(l => l.Message.Contains("was full", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// Events come between frames. Each poll of the library samples the keys they left and reads its two queues,
+    /// of keys pressed and of text typed, each of 16 (the rest is dropped), and forgets them; a frame has one poll at
+    /// least, and more where the test polls between frames, as the window backend does when keys come. The mouse
+    /// buttons' presses and releases come as the system reported them.
     /// </summary>
     private sealed class FakeWindow : IInputSource
     {
+        private const int Room = 16;
         private static readonly int[] Ids = [Pointer.MouseLeft, Pointer.MouseRight, Pointer.MouseMiddle];
 
-        // The sampled key states are those of scripted keys held over whole frames.
-        private readonly SyntheticInput sampledKeys = new();
+        private readonly InputFrame frame = new();
         private readonly SampledButton[] buttons = [new(), new(), new()];
-        private readonly KeyTaps taps = new();
         private readonly List<ButtonReport>[] reported = [new(), new(), new()];
         private readonly bool[] keys = new bool[(int)Key.Count];
-        private readonly List<Key> queue = new();
+        private readonly bool[] sampled = new bool[(int)Key.Count];
+        private readonly KeyPoll poll = new();
+        private readonly PolledKeys polled;
+        private bool polledSinceFrame;
+
+        public FakeWindow() => polled = new PolledKeys(() => Clipboard);
 
         public Vector2 Position { get; set; }
+
+        public string? Clipboard { get; set; }
 
         public void Press(int button) => reported[Slot(button)].Add(new ButtonReport(true, Position, InWindow: true));
 
@@ -151,10 +210,12 @@ public sealed class SampledWindowInputTests
 
         public void Hold(Key key, bool down)
         {
-            if (down && !keys[(int)key]) queue.Add(key);
+            if (down && !keys[(int)key])
+            {
+                if (poll.Queued.Count < Room) poll.Queued.Add(key);
+                else poll.KeysFull = true;
+            }
             keys[(int)key] = down;
-            if (down) sampledKeys.HoldKey(key);
-            else sampledKeys.ReleaseKey(key);
         }
 
         public void Tap(Key key)
@@ -163,11 +224,37 @@ public sealed class SampledWindowInputTests
             Hold(key, false);
         }
 
+        public void Type(string text)
+        {
+            foreach (var rune in text.EnumerateRunes())
+            {
+                if (poll.TextFull) return;
+                poll.Text.Append(rune.ToString());
+                poll.TextFull = poll.Text.Length >= Room;
+            }
+        }
+
+        /// <summary>One poll of the library between two frames.</summary>
+        public void LibraryPoll()
+        {
+            for (int i = 0; i < keys.Length; i++)
+            {
+                poll.Held[i] = keys[i];
+                poll.Pressed[i] = keys[i] && !sampled[i];
+                poll.Released[i] = !keys[i] && sampled[i];
+                sampled[i] = keys[i];
+            }
+            polled.Add(poll);
+            poll.Clear();
+            polledSinceFrame = true;
+        }
+
         public InputFrame Poll()
         {
-            var frame = sampledKeys.Poll();
-            taps.Apply(frame, queue.ToArray());
-            queue.Clear();
+            if (!polledSinceFrame) LibraryPoll();
+            polledSinceFrame = false;
+            frame.Clear();
+            polled.Fill(frame);
             for (int slot = 0; slot < Ids.Length; slot++)
             {
                 var state = buttons[slot].Next(reported[slot].ToArray(), Position, out var at);
