@@ -68,7 +68,7 @@ public sealed class RaylibHost : EngineHost
         }
         // Raylib closes the window on Escape by default; no key closes it here, only the window's close button.
         Raylib_cs.Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
-        return new RaylibHost(new Renderer3D(), RaylibInput.Open(), withAudio, clock ?? new SystemClock());
+        return new RaylibHost(new Renderer3D(), RaylibInput.Open(title), withAudio, clock ?? new SystemClock());
     }
 
     /// <summary>

@@ -35,8 +35,17 @@ public sealed class RaylibInput : IInputSource, IDisposable
 
     private RaylibInput(ISystemPointer? system) => this.system = system;
 
-    /// <summary>Input from the open window, with the windowing system's mouse reports where it gives them.</summary>
-    public static RaylibInput Open() => new(OpenSystemPointer());
+    /// <summary>
+    /// Input from the open window (titled <paramref name="windowTitle"/>), with the windowing system's mouse reports
+    /// where it gives them.
+    /// </summary>
+    public static RaylibInput Open(string windowTitle)
+    {
+        if (OperatingSystem.IsWindows()) return new(Win32ButtonHook.TryInstall(GetWindowHandle()));
+        // This build of the window library draws through X11 only (under Wayland too, through its X server).
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new(null);
+        return new(X11Pointer.TryOpen(windowTitle, static t => Raylib_cs.Raylib.SetWindowTitle(t), out _));
+    }
 
     public InputFrame Poll()
     {
@@ -140,14 +149,6 @@ public sealed class RaylibInput : IInputSource, IDisposable
             var state = buttons[i].Next(system != null ? reports.Of(i) : [], frame.Mouse, out var at);
             frame.AddButton(MouseButtons[i].Id, at, state);
         }
-    }
-
-    private static ISystemPointer? OpenSystemPointer()
-    {
-        if (OperatingSystem.IsWindows()) return Win32ButtonHook.TryInstall(GetWindowHandle());
-        // This build of the window library draws through X11 only (under Wayland too, through its X server).
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) return X11Pointer.TryOpen();
-        return null;
     }
 
     private static Vector2 MousePosition()

@@ -21,7 +21,9 @@ internal static unsafe partial class X11Native
     public const int XIEnter = 7;
     public const int XILeave = 8;
     public const int XIMaskBytes = 4;
+    public const nuint AnyPropertyType = 0;
     public const nuint CardinalAtom = 6;
+    public const nuint WmNameAtom = 39;
 
     // The core protocol's button numbers.
     public const int LeftButton = 1;
