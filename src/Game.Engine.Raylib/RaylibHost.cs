@@ -15,6 +15,10 @@ public sealed class RaylibHost : EngineHost
     private readonly RaylibInput device;
     private readonly OverlayInput input;
     private int appliedFrameRate = -1;
+    // With word of keys from the windowing system the loop keeps the frame rate itself (0: uncapped).
+    private double frameSeconds;
+    private double frameStart;
+    private bool closeAsked;
     private bool minimized;
 
     private RaylibHost(Renderer3D renderer, RaylibInput device, bool withAudio, IClock clock)
@@ -77,7 +81,7 @@ public sealed class RaylibHost : EngineHost
     /// </summary>
     public void Run(int maxFrames = 0, string? screenshotPath = null)
     {
-        while (!Raylib_cs.Raylib.WindowShouldClose() && !Context.App.QuitRequested)
+        while (!closeAsked && !Raylib_cs.Raylib.WindowShouldClose() && !Context.App.QuitRequested)
         {
             if (maxFrames > 0 && Frames == maxFrames - 1 && screenshotPath != null) Context.Screenshots.Request(screenshotPath);
             Step();
@@ -94,6 +98,7 @@ public sealed class RaylibHost : EngineHost
         // Read at the frame's start, so a resize is laid out in the frame that draws it.
         Context.Screen.Set(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         RunFrame();
+        WaitForNextFrame();
         Frames++;
     }
 
@@ -102,7 +107,39 @@ public sealed class RaylibHost : EngineHost
         int fps = Math.Max(0, FrameRate?.Invoke() ?? 0);
         if (fps == appliedFrameRate) return;
         appliedFrameRate = fps;
-        Raylib_cs.Raylib.SetTargetFPS(fps);
+        if (device.KeyWatch == null)
+        {
+            Raylib_cs.Raylib.SetTargetFPS(fps);
+            return;
+        }
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        frameSeconds = fps > 0 ? 1.0 / fps : 0;
+    }
+
+    /// <summary>
+    /// Waits out the frame as the library would, but gives it a poll each time keys reach the window meanwhile, so its
+    /// queues, of little room and no order between them, hold a key or two each time and lose none. A press of the
+    /// library's capture key waits for the frame's own poll, where the library looks for it.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        if (device.KeyWatch is not { } watch) return;
+        double deadline = frameStart + frameSeconds;
+        while (true)
+        {
+            double left = deadline - Raylib_cs.Raylib.GetTime();
+            if (watch.Wait(Math.Max(0, left)) && !watch.CaptureKeyWaiting)
+            {
+                Raylib_cs.Raylib.PollInputEvents();
+                device.AfterLibraryPoll(atFrameEnd: false);
+                // The library's close request lasts until its next poll.
+                closeAsked |= Raylib_cs.Raylib.WindowShouldClose();
+            }
+            if (left <= 0) break;
+            // Under a millisecond left: the watch returns at once.
+            if (left < 0.001) Thread.Yield();
+        }
+        frameStart = Raylib_cs.Raylib.GetTime();
     }
 
     // A minimized window is the desktop's "in the background": the pause notice, and its end on restore.
@@ -125,7 +162,7 @@ public sealed class RaylibHost : EngineHost
         });
         Raylib_cs.Raylib.EndDrawing();
         // EndDrawing polled the library's events.
-        device.AfterLibraryPoll();
+        device.AfterLibraryPoll(atFrameEnd: true);
     }
 
     protected override void Shutdown()

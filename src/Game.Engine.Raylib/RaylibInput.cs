@@ -11,7 +11,8 @@ namespace Game.Engine.Raylib;
 /// The window library keeps button and key states sampled at its polls, which lose a press let go before the next
 /// sample and place a press where the pointer is at the sample; the mouse comes from the windowing system's own
 /// reports where it gives them (<see cref="ISystemPointer"/>). Keys and text come from the library's queues, read
-/// after each of its polls (<see cref="AfterLibraryPoll"/>). Nothing read here throws out of <see cref="Poll"/>.
+/// after each of its polls (<see cref="AfterLibraryPoll"/>): once a frame, and where the windowing system says when
+/// keys reach the window (<see cref="KeyWatch"/>), each time they do. Nothing read here throws out of <see cref="Poll"/>.
 /// </summary>
 public sealed class RaylibInput : IInputSource, IDisposable
 {
@@ -33,26 +34,30 @@ public sealed class RaylibInput : IInputSource, IDisposable
     private bool badCodePointLogged;
     private bool failureLogged;
 
-    private RaylibInput(ISystemPointer? system) => this.system = system;
+    private RaylibInput(ISystemPointer? system, IKeyWatch? keyWatch) => (this.system, KeyWatch) = (system, keyWatch);
 
     /// <summary>
     /// Input from the open window (titled <paramref name="windowTitle"/>), with the windowing system's mouse reports
-    /// where it gives them.
+    /// and word of keys where it gives them.
     /// </summary>
     public static RaylibInput Open(string windowTitle)
     {
-        if (OperatingSystem.IsWindows()) return new(Win32ButtonHook.TryInstall(GetWindowHandle()));
+        if (OperatingSystem.IsWindows()) return new(Win32ButtonHook.TryInstall(GetWindowHandle()), null);
         // This build of the window library draws through X11 only (under Wayland too, through its X server).
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new(null);
-        return new(X11Pointer.TryOpen(windowTitle, static t => Raylib_cs.Raylib.SetWindowTitle(t), out _));
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new(null, null);
+        var pointer = X11Pointer.TryOpen(windowTitle, static t => Raylib_cs.Raylib.SetWindowTitle(t), out nuint window);
+        return new(pointer, X11KeyWatch.TryOpen(window));
     }
+
+    /// <summary>Word of keys reaching the window between the library's polls, where the windowing system gives it.</summary>
+    internal IKeyWatch? KeyWatch { get; }
 
     public InputFrame Poll()
     {
         frame.Clear();
         try
         {
-            if (!polledSinceFrame) ReadKeys();
+            if (!polledSinceFrame) ReadKeys(atFrameEnd: true);
             polledSinceFrame = false;
             keys.Fill(frame);
             ReadMouse();
@@ -64,13 +69,16 @@ public sealed class RaylibInput : IInputSource, IDisposable
         return frame;
     }
 
-    /// <summary>Reads the keys, text and sampled mouse of the library's last poll, before its next one forgets them.</summary>
-    internal void AfterLibraryPoll()
+    /// <summary>
+    /// Reads the keys, text and sampled mouse of the library's last poll (<paramref name="atFrameEnd"/>: its own, at
+    /// the end of a frame), before its next one forgets them.
+    /// </summary>
+    internal void AfterLibraryPoll(bool atFrameEnd)
     {
         polledSinceFrame = true;
         try
         {
-            ReadKeys();
+            ReadKeys(atFrameEnd);
         }
         catch (Exception e)
         {
@@ -78,7 +86,11 @@ public sealed class RaylibInput : IInputSource, IDisposable
         }
     }
 
-    public void Dispose() => system?.Dispose();
+    public void Dispose()
+    {
+        system?.Dispose();
+        KeyWatch?.Dispose();
+    }
 
     private void Failed(Exception e)
     {
@@ -87,7 +99,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
         failureLogged = true;
     }
 
-    private void ReadKeys()
+    private void ReadKeys(bool atFrameEnd)
     {
         keyPoll.Clear();
         foreach (var (key, rl) in Map)
@@ -101,6 +113,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
         for (int k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed(), n++)
             if (k > 0 && k < FromRaylib.Length && FromRaylib[k] != Key.None) keyPoll.Queued.Add(FromRaylib[k]);
         keyPoll.KeysFull = n >= QueueRoom;
+        KeyWatch?.AfterLibraryPoll(keyPoll, atFrameEnd);
         ReadText();
         keys.Add(keyPoll);
         // The library's wheel and buttons count from poll to poll too; without the system's reports they are these.

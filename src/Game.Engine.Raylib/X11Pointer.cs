@@ -46,29 +46,13 @@ internal sealed unsafe class X11Pointer : ISystemPointer
     public static X11Pointer? TryOpen(string title, Action<string> setTitle, out nuint window)
     {
         window = 0;
-        nint display;
-        try
-        {
-            display = XOpenDisplay(null);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            Fallback($"the X library is missing ({e.Message})");
-            return null;
-        }
-        if (display == 0)
-        {
-            Fallback("a second connection to the X display did not open");
-            return null;
-        }
-        X11Errors.Handle(display);
+        nint display = X11Connection.Open(out string? problem);
         int opcode = 0;
-        window = X11GameWindow.Find(display, title, setTitle, out string? problem);
+        if (display != 0) window = X11GameWindow.Find(display, title, setTitle, out problem);
         if (window != 0) problem = Select(display, window, out opcode);
         if (problem != null)
         {
-            X11Errors.Forget(display);
-            XCloseDisplay(display);
+            if (display != 0) X11Connection.Close(display);
             Fallback(problem);
             return null;
         }
@@ -95,8 +79,7 @@ internal sealed unsafe class X11Pointer : ISystemPointer
     {
         if (disposed) return;
         disposed = true;
-        X11Errors.Forget(display);
-        XCloseDisplay(display);
+        X11Connection.Close(display);
         NativeMemory.Free(eventBuffer);
     }
 
@@ -160,11 +143,11 @@ internal sealed unsafe class X11Pointer : ISystemPointer
             foreach (int type in (ReadOnlySpan<int>)[XIButtonPress, XIButtonRelease, XIMotion, XIEnter, XILeave])
                 bits[type >> 3] |= (byte)(1 << (type & 7));
             var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = XIMaskBytes, Mask = bits };
-            int before = X11Errors.Count;
+            int before = X11Connection.ErrorCount;
             XISelectEvents(display, window, &mask, 1);
             XSync(display, 0);
             // Only one client may take a window's button presses.
-            if (X11Errors.Count != before) return "the X server refused the game window's button events to us";
+            if (X11Connection.ErrorCount != before) return "the X server refused the game window's button events to us";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
