@@ -18,8 +18,8 @@ internal interface IKeyWatch : IDisposable
     bool Wait(double seconds);
 
     /// <summary>
-    /// Follows a poll of the library (<paramref name="atFrameEnd"/> for its own at a frame's end) with the keys it
-    /// queued, and adds the presses it dropped.
+    /// Follows a poll of the library (<paramref name="atFrameEnd"/> for its own at a frame's end) with the keys and
+    /// text it queued, and puts them right by the presses the windowing system reported (see <see cref="ReportedPresses"/>).
     /// </summary>
     void AfterLibraryPoll(KeyPoll poll, bool atFrameEnd);
 }

@@ -113,8 +113,8 @@ public sealed class RaylibInput : IInputSource, IDisposable
         for (int k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed(), n++)
             if (k > 0 && k < FromRaylib.Length && FromRaylib[k] != Key.None) keyPoll.Queued.Add(FromRaylib[k]);
         keyPoll.KeysFull = n >= QueueRoom;
-        KeyWatch?.AfterLibraryPoll(keyPoll, atFrameEnd);
         ReadText();
+        KeyWatch?.AfterLibraryPoll(keyPoll, atFrameEnd);
         keys.Add(keyPoll);
         // The library's wheel and buttons count from poll to poll too; without the system's reports they are these.
         sampledWheel += Raylib_cs.Raylib.GetMouseWheelMove();

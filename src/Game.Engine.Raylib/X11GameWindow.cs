@@ -44,7 +44,7 @@ internal static unsafe class X11GameWindow
         {
             setTitle(title);
         }
-        problem = $"no window of this process took the title set to find the game's window within {Attempts * PauseMilliseconds / 1000.0:0.#} s";
+        problem = $"no window of this process took the title set to find the game's window within {Attempts * PauseMilliseconds / 1000} s";
         return 0;
     }
 

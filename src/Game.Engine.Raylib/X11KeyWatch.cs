@@ -9,8 +9,7 @@ namespace Game.Engine.Raylib;
 /// The game window's key events on a connection of our own: core events, which any number of clients may select
 /// beside the window library (XInput2 key events would take them from it, as the pointer's do). Their coming sets
 /// the library's polls; the keys and text themselves are the library's, which an input method may have turned into
-/// other text, but for one thing: the library drops a second press of a key within the same millisecond as an input
-/// method's duplicate, and this connection, which sees both, gives it back.
+/// other text, put right where it is wrong by the presses seen here (<see cref="ReportedPresses"/>).
 /// </summary>
 internal sealed unsafe class X11KeyWatch : IKeyWatch
 {
@@ -20,10 +19,7 @@ internal sealed unsafe class X11KeyWatch : IKeyWatch
     private readonly byte* eventBuffer;
     private readonly nuint[] lastPressTime = new nuint[256];
     private readonly bool[] down = new bool[256];
-    // Per key: presses seen here, presses the library queued, and presses in the same millisecond as the one before.
-    private readonly int[] seen = new int[(int)Key.Count];
-    private readonly int[] queued = new int[(int)Key.Count];
-    private readonly int[] sameTime = new int[(int)Key.Count];
+    private readonly ReportedPresses presses = new();
     private bool disposed;
 
     private X11KeyWatch(nint display, uint captureKey)
@@ -71,21 +67,7 @@ internal sealed unsafe class X11KeyWatch : IKeyWatch
         if (atFrameEnd) CaptureKeyWaiting = false;
         // What the library read has reached this connection too.
         Read();
-        foreach (var key in poll.Queued) queued[(int)key]++;
-        for (int i = poll.Queued.Count - 1; i >= 0; i--)
-        {
-            int k = (int)poll.Queued[i];
-            int dropped = Math.Max(0, Math.Min(sameTime[k], seen[k] - queued[k]));
-            for (int n = 0; n < dropped; n++) poll.Queued.Insert(i + 1, (Key)k);
-            queued[k] += dropped;
-            sameTime[k] -= dropped;
-        }
-        // A full queue dropped presses of its own: count afresh from here.
-        if (poll.KeysFull)
-        {
-            seen.CopyTo(queued, 0);
-            Array.Clear(sameTime);
-        }
+        presses.Correct(poll);
     }
 
     public void Dispose()
@@ -108,18 +90,34 @@ internal sealed unsafe class X11KeyWatch : IKeyWatch
             if (e->Keycode >= down.Length) continue;
             bool repeat = e->Type == KeyPressEvent && down[e->Keycode];
             down[e->Keycode] = e->Type == KeyPressEvent;
-            if (e->Type != KeyPressEvent || repeat) continue;
+            if (e->Type != KeyPressEvent) continue;
+            nuint sym;
+            XLookupString(e, null, 0, &sym, null);
+            // The library types nothing with Ctrl or Alt held.
+            int character = (e->State & (ControlMask | Mod1Mask)) == 0 ? CharacterOf(sym) : 0;
+            bool super = (e->State & Mod4Mask) != 0;
+            if (repeat)
+            {
+                presses.Add(Key.None, false, character, super);
+                continue;
+            }
             if (e->Keycode == captureKey) CaptureKeyWaiting = true;
             bool sameMillisecond = lastPressTime[e->Keycode] == e->Time;
             lastPressTime[e->Keycode] = e->Time;
-            if (KeyOf(XLookupKeysym(e, 0)) is not { } key) continue;
-            seen[(int)key]++;
-            if (sameMillisecond) sameTime[(int)key]++;
+            presses.Add(KeyOf(XLookupKeysym(e, 0)), sameMillisecond, character, super);
         }
         return keys;
     }
 
-    private static Key? KeyOf(nuint keysym) => keysym switch
+    // Latin-1 keysyms are their code points; every other character's is its code point plus 0x01000000.
+    private static int CharacterOf(nuint keysym) => keysym switch
+    {
+        >= 0x20 and <= 0x7E or >= 0xA0 and <= 0xFF => (int)keysym,
+        >= 0x01000100 and <= 0x0110FFFF => (int)(keysym - 0x01000000),
+        _ => 0,
+    };
+
+    private static Key KeyOf(nuint keysym) => keysym switch
     {
         >= 'a' and <= 'z' => Key.A + (int)(keysym - 'a'),
         >= '0' and <= '9' => Key.D0 + (int)(keysym - '0'),
@@ -141,7 +139,7 @@ internal sealed unsafe class X11KeyWatch : IKeyWatch
         0xFFEB => Key.LeftSuper,
         0xFFEC => Key.RightSuper,
         0xFFFF => Key.Delete,
-        _ => null,
+        _ => Key.None,
     };
 
     private static X11KeyWatch? Fallback(string problem)

@@ -29,6 +29,9 @@ internal static unsafe partial class X11Native
     public const int KeyReleaseEvent = 3;
     public const nint KeyPressMask = 1 << 0;
     public const nint KeyReleaseMask = 1 << 1;
+    public const uint ControlMask = 1 << 2;
+    public const uint Mod1Mask = 1 << 3;
+    public const uint Mod4Mask = 1 << 6;
     public const short PollIn = 1;
 
     // The core protocol's button numbers.
@@ -209,6 +212,10 @@ internal static unsafe partial class X11Native
 
     [LibraryImport(X11)]
     public static partial nuint XLookupKeysym(XKeyEvent* e, int index);
+
+    /// <summary>The key's symbol with the event's modifiers (Shift, the lock keys); the text, in Latin-1, is not read here.</summary>
+    [LibraryImport(X11)]
+    public static partial int XLookupString(XKeyEvent* e, byte* text, int bytes, nuint* keysym, void* status);
 
     [LibraryImport(X11)]
     public static partial int XkbSetDetectableAutoRepeat(nint display, int detectable, out int supported);

@@ -28,6 +28,12 @@ public sealed class KeyPoll
 
     public bool TextFull { get; set; }
 
+    /// <summary>
+    /// Whether what was typed with a Super key held is out of <see cref="Text"/> already (see
+    /// <see cref="ReportedPresses"/>); otherwise a poll during which Super was down types nothing.
+    /// </summary>
+    public bool SuperLettersTakenOut { get; set; }
+
     public void Clear()
     {
         Array.Clear(Held);
@@ -35,7 +41,7 @@ public sealed class KeyPoll
         Array.Clear(Released);
         Queued.Clear();
         Text.Clear();
-        KeysFull = TextFull = false;
+        KeysFull = TextFull = SuperLettersTakenOut = false;
     }
 
     /// <summary>Whether the key was down at any time since the last poll.</summary>

@@ -7,8 +7,8 @@ namespace Game.Engine.Inputs;
 /// A window's key polls gathered into frames, as many polls a frame as the source makes. Every queued press counts,
 /// in order; a poll's text, which its queue of keys shares no order with, counts as typed before its keys. A key
 /// pressed and let go within a frame is a press (held) in that frame and a release in the next, as a tap of a frame
-/// would. While a Super key is down nothing is typed (the library types the letter of a Super shortcut), and Ctrl+V
-/// types the clipboard where V was pressed.
+/// would. A poll during which a Super key was down types nothing (the library types the letter of a Super shortcut)
+/// unless that letter is out of it already, and Ctrl+V types the clipboard where V was pressed.
 /// </summary>
 public sealed class PolledKeys(Func<string?> clipboard)
 {
@@ -26,7 +26,7 @@ public sealed class PolledKeys(Func<string?> clipboard)
             EngineLog.Warning($"input: the window library's queue of {(poll.TextFull ? "typed characters" : "pressed keys")} was full at one of its polls; what was typed past it is lost");
         bool super = poll.WasDown(Key.LeftSuper) || poll.WasDown(Key.RightSuper);
         bool ctrl = poll.WasDown(Key.LeftCtrl) || poll.WasDown(Key.RightCtrl);
-        if (!super) text.Append(poll.Text);
+        if (!super || poll.SuperLettersTakenOut) text.Append(poll.Text);
         foreach (var key in poll.Queued)
             if (key > Key.None && key < Key.Count) Press(key, ctrl && !super);
         for (int i = 0; i < held.Length; i++)

@@ -84,12 +84,6 @@ public sealed class InputField : Selectable, IPointerClickHandler
             next = DeleteLast(Append(next, typed, applied, at));
             applied = at;
         }
-        // A source that flags the press without placing it: once, before the frame's text.
-        if (presses == 0 && input.KeyPressed(Key.Backspace))
-        {
-            presses = 1;
-            next = DeleteLast(next);
-        }
         for (int n = RepeatsThisFrame(input, presses); n > 0 && next.Length > 0; n--) next = DeleteLast(next);
         next = Append(next, typed, applied, typed.Length);
         if (next != text) SetText(next, notify: true);

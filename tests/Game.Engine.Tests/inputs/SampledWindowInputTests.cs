@@ -122,23 +122,27 @@ public sealed class SampledWindowInputTests
     }
 
     /// <summary>
-    /// What is typed between two frames, poll by poll ("|" between polls; "&lt;B&gt;" a Backspace tapped, "&lt;S&gt;" and
-    /// "&lt;/S&gt;" Super pressed and let go, "&lt;V&gt;" Ctrl+V), edits the focused field as it came: polls in order,
-    /// a poll's text before its keys (the library gives no order between its two queues), every press counted.
+    /// What is typed between two frames, poll by poll ("|" between polls; "&lt;B&gt;" a Backspace tapped, "&lt;BB&gt;"
+    /// one more in the same millisecond, "&lt;S&gt;" and "&lt;/S&gt;" Super pressed and let go, "&lt;V&gt;" Ctrl+V),
+    /// edits the focused field as it came: polls in order, a poll's text before its keys (the library gives no order
+    /// between its two queues), every press counted; with the system's own reports of each press beside the polls
+    /// (<paramref name="reported"/>), what the library got wrong is put right.
     /// </summary>
     [Theory]
-    [InlineData("xy", "abc<B><B>", "xya", false)]
-    [InlineData("xy", "<B>|<B>|abc", "abc", false)]
-    [InlineData("", "h|e|l|l|o|<B>|<B>", "hel", false)]
-    [InlineData("xy", "a|<B>|b<B><B>|c", "xc", false)]
-    [InlineData("", "abcdefghijklmnopqrst", "abcdefghijklmnop", true)]
-    [InlineData("", "abcdefghij|klmnopqrst", "abcdefghijklmnopqrst", false)]
-    [InlineData("ab", "<S>c</S>|d", "abd", false)]
-    [InlineData("ab", "<S>|c|</S>|d", "abd", false)]
-    [InlineData("ab", "<V>", "abline one line two", false)]
-    public void TextAndBackspacesBetweenTwoFramesEditTheFieldInTheOrderTheyCame(string start, string polls, string expected, bool lossLogged)
+    [InlineData("xy", "abc<B><B>", false, "xya", false)]
+    [InlineData("xy", "<B>|<B>|abc", false, "abc", false)]
+    [InlineData("", "h|e|l|l|o|<B>|<B>", false, "hel", false)]
+    [InlineData("xy", "a|<B>|b<B><B>|c", false, "xc", false)]
+    [InlineData("xy", "abc<B><BB>", true, "xya", false)]
+    [InlineData("", "abcdefghijklmnopqrst", false, "abcdefghijklmnop", true)]
+    [InlineData("", "abcdefghij|klmnopqrst", false, "abcdefghijklmnopqrst", false)]
+    [InlineData("ab", "<S>c</S>|d", false, "abd", false)]
+    [InlineData("ab", "<S>|c|</S>|d", false, "abd", false)]
+    [InlineData("", "ab<S>c</S>d", true, "abd", false)]
+    [InlineData("ab", "<V>", false, "abline one line two", false)]
+    public void TextAndBackspacesBetweenTwoFramesEditTheFieldInTheOrderTheyCame(string start, string polls, bool reported, string expected, bool lossLogged)
     {
-        var window = new FakeWindow { Clipboard = "line one\nline two" };
+        var window = new FakeWindow(reported) { Clipboard = "line one\nline two" };
         using var t = new TestHost(window);
         var field = Ui.Box(Ui.Canvas(), "Field", Vector2.Zero, new Vector2(200, 40)).Node.Add<InputField>();
         field.Text = start;
@@ -155,7 +159,7 @@ public sealed class SampledWindowInputTests
                 }
                 string tag = poll[i..(poll.IndexOf('>', i) + 1)];
                 i += tag.Length - 1;
-                if (tag == "<B>") window.Tap(Key.Backspace);
+                if (tag is "<B>" or "<BB>") window.Tap(Key.Backspace, sameMillisecond: tag == "<BB>");
                 else if (tag != "<V>") window.Hold(Key.LeftSuper, tag == "<S>");
                 else
                 {
@@ -175,8 +179,10 @@ public sealed class SampledWindowInputTests
     /// <summary>
     /// Events come between frames. Each poll of the library samples the keys they left and reads its two queues,
     /// of keys pressed and of text typed, each of 16 (the rest is dropped), and forgets them; a frame has one poll at
-    /// least, and more where the test polls between frames, as the window backend does when keys come. The mouse
-    /// buttons' presses and releases come as the system reported them.
+    /// least, and more where the test polls between frames, as the window backend does when keys come. Like the
+    /// window library, it drops a key's second press in one millisecond and types letters pressed with Super held;
+    /// with <c>reported</c>, the presses also come as the system reports them. The mouse buttons' presses and
+    /// releases come as the system reported them.
     /// </summary>
     private sealed class FakeWindow : IInputSource
     {
@@ -190,13 +196,20 @@ public sealed class SampledWindowInputTests
         private readonly bool[] sampled = new bool[(int)Key.Count];
         private readonly KeyPoll poll = new();
         private readonly PolledKeys polled;
+        private readonly ReportedPresses? presses;
         private bool polledSinceFrame;
 
-        public FakeWindow() => polled = new PolledKeys(() => Clipboard);
+        public FakeWindow(bool reportsPresses = false)
+        {
+            polled = new PolledKeys(() => Clipboard);
+            if (reportsPresses) presses = new ReportedPresses();
+        }
 
         public Vector2 Position { get; set; }
 
         public string? Clipboard { get; set; }
+
+        private bool Super => keys[(int)Key.LeftSuper];
 
         public void Press(int button) => reported[Slot(button)].Add(new ButtonReport(true, Position, InWindow: true));
 
@@ -208,19 +221,21 @@ public sealed class SampledWindowInputTests
             Release(button);
         }
 
-        public void Hold(Key key, bool down)
+        public void Hold(Key key, bool down, bool sameMillisecond = false)
         {
             if (down && !keys[(int)key])
             {
-                if (poll.Queued.Count < Room) poll.Queued.Add(key);
-                else poll.KeysFull = true;
+                presses?.Add(key, sameMillisecond, 0, Super);
+                // The library takes a second press in one millisecond for an input method's duplicate.
+                if (!sameMillisecond && poll.Queued.Count < Room) poll.Queued.Add(key);
+                else if (!sameMillisecond) poll.KeysFull = true;
             }
             keys[(int)key] = down;
         }
 
-        public void Tap(Key key)
+        public void Tap(Key key, bool sameMillisecond = false)
         {
-            Hold(key, true);
+            Hold(key, true, sameMillisecond);
             Hold(key, false);
         }
 
@@ -228,7 +243,8 @@ public sealed class SampledWindowInputTests
         {
             foreach (var rune in text.EnumerateRunes())
             {
-                if (poll.TextFull) return;
+                presses?.Add(Key.None, false, rune.Value, Super);
+                if (poll.TextFull) continue;
                 poll.Text.Append(rune.ToString());
                 poll.TextFull = poll.Text.Length >= Room;
             }
@@ -244,6 +260,7 @@ public sealed class SampledWindowInputTests
                 poll.Released[i] = !keys[i] && sampled[i];
                 sampled[i] = keys[i];
             }
+            presses?.Correct(poll);
             polled.Add(poll);
             poll.Clear();
             polledSinceFrame = true;
