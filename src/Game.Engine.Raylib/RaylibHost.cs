@@ -52,7 +52,7 @@ public sealed class RaylibHost : EngineHost
     /// <summary>The 3D pass (what it smooths edges with, for checks).</summary>
     public Renderer3D Renderer => renderer;
 
-    /// <summary>The frame rate last handed to the window (0 uncapped, -1 before the first frame).</summary>
+    /// <summary>The frame rate the loop keeps to (0 uncapped, -1 before the first frame).</summary>
     public int AppliedFrameRate => appliedFrameRate;
 
     /// <summary>Frames run so far.</summary>
