@@ -12,17 +12,28 @@ namespace Game.Engine.Raylib;
 public sealed class RaylibHost : EngineHost
 {
     private readonly Renderer3D renderer;
+    private readonly RaylibInput device;
     private readonly OverlayInput input;
     private readonly ScreenAwake screenAwake = new();
     private int appliedFrameRate = -1;
+    // With word of keys from the windowing system the loop keeps the frame rate itself (0: uncapped).
+    private double frameSeconds;
+    private double frameStart;
+    private bool closeAsked;
     private bool minimized;
 
-    private RaylibHost(Renderer3D renderer, OverlayInput input, bool withAudio, IClock clock)
+    private RaylibHost(Renderer3D renderer, RaylibInput device, bool withAudio, IClock clock)
+        : this(renderer, device, new OverlayInput(device), withAudio, clock)
+    {
+    }
+
+    private RaylibHost(Renderer3D renderer, RaylibInput device, OverlayInput input, bool withAudio, IClock clock)
         : base(new EngineContext(clock, input,
             t => withAudio ? RaylibAudio.CreateOrNull(t) : new Audio.NullAudio(t), renderer,
             Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()))
     {
         this.renderer = renderer;
+        this.device = device;
         this.input = input;
         Context.Assets.UnusedUnloaded += renderer.UnloadUnused;
     }
@@ -42,7 +53,7 @@ public sealed class RaylibHost : EngineHost
     /// <summary>The 3D pass (what it smooths edges with, for checks).</summary>
     public Renderer3D Renderer => renderer;
 
-    /// <summary>The frame rate last handed to the window (0 uncapped, -1 before the first frame).</summary>
+    /// <summary>The frame rate the loop keeps to (0 uncapped, -1 before the first frame).</summary>
     public int AppliedFrameRate => appliedFrameRate;
 
     /// <summary>Frames run so far.</summary>
@@ -62,7 +73,7 @@ public sealed class RaylibHost : EngineHost
         }
         // Raylib closes the window on Escape by default; no key closes it here, only the window's close button.
         Raylib_cs.Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
-        return new RaylibHost(new Renderer3D(), new OverlayInput(RaylibInput.Open()), withAudio, clock ?? new SystemClock());
+        return new RaylibHost(new Renderer3D(), RaylibInput.Open(title), withAudio, clock ?? new SystemClock());
     }
 
     /// <summary>
@@ -71,7 +82,7 @@ public sealed class RaylibHost : EngineHost
     /// </summary>
     public void Run(int maxFrames = 0, string? screenshotPath = null)
     {
-        while (!Raylib_cs.Raylib.WindowShouldClose() && !Context.App.QuitRequested)
+        while (!closeAsked && !Raylib_cs.Raylib.WindowShouldClose() && !Context.App.QuitRequested)
         {
             if (maxFrames > 0 && Frames == maxFrames - 1 && screenshotPath != null) Context.Screenshots.Request(screenshotPath);
             Step();
@@ -89,6 +100,7 @@ public sealed class RaylibHost : EngineHost
         // Read at the frame's start, so a resize is laid out in the frame that draws it.
         Context.Screen.Set(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         RunFrame();
+        WaitForNextFrame();
         Frames++;
     }
 
@@ -97,7 +109,39 @@ public sealed class RaylibHost : EngineHost
         int fps = Math.Max(0, FrameRate?.Invoke() ?? 0);
         if (fps == appliedFrameRate) return;
         appliedFrameRate = fps;
-        Raylib_cs.Raylib.SetTargetFPS(fps);
+        if (device.KeyWatch == null)
+        {
+            Raylib_cs.Raylib.SetTargetFPS(fps);
+            return;
+        }
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        frameSeconds = fps > 0 ? 1.0 / fps : 0;
+    }
+
+    /// <summary>
+    /// Waits out the frame as the library would, but gives it a poll each time keys reach the window meanwhile, so its
+    /// queues, of little room and no order between them, hold a key or two each time and lose none. A press of the
+    /// library's capture key waits for the frame's own poll, where the library looks for it.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        if (device.KeyWatch is not { } watch) return;
+        double deadline = frameStart + frameSeconds;
+        while (true)
+        {
+            double left = deadline - Raylib_cs.Raylib.GetTime();
+            if (watch.Wait(Math.Max(0, left)) && !watch.CaptureKeyWaiting)
+            {
+                Raylib_cs.Raylib.PollInputEvents();
+                device.AfterLibraryPoll(atFrameEnd: false);
+                // The library's close request lasts until its next poll.
+                closeAsked |= Raylib_cs.Raylib.WindowShouldClose();
+            }
+            if (left <= 0) break;
+            // Under a millisecond left: the watch returns at once.
+            if (left < 0.001) Thread.Yield();
+        }
+        frameStart = Raylib_cs.Raylib.GetTime();
     }
 
     // A minimized window is the desktop's "in the background": the pause notice, and its end on restore.
@@ -119,6 +163,8 @@ public sealed class RaylibHost : EngineHost
             if (!Screenshot.SaveScreen(path)) EngineLog.Error($"could not write the screenshot \"{path}\"");
         });
         Raylib_cs.Raylib.EndDrawing();
+        // EndDrawing polled the library's events.
+        device.AfterLibraryPoll(atFrameEnd: true);
     }
 
     protected override void Shutdown()

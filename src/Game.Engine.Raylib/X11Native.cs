@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Game.Engine.Raylib;
 
 /// <summary>
-/// The few Xlib, XInput2 and XTest calls this backend makes, on connections of its own (never the window library's).
+/// The few Xlib, XInput2, XTest and libc calls this backend makes, on connections of its own (never the window library's).
 /// C's long is pointer-sized on the Unix systems this runs on, hence nint/nuint for it.
 /// </summary>
 internal static unsafe partial class X11Native
@@ -11,6 +11,7 @@ internal static unsafe partial class X11Native
     private const string X11 = "libX11.so.6";
     private const string Xi = "libXi.so.6";
     private const string Xtst = "libXtst.so.6";
+    private const string LibC = "libc.so.6";
 
     public const int Success = 0;
     public const int GenericEvent = 35;
@@ -21,7 +22,17 @@ internal static unsafe partial class X11Native
     public const int XIEnter = 7;
     public const int XILeave = 8;
     public const int XIMaskBytes = 4;
+    public const nuint AnyPropertyType = 0;
     public const nuint CardinalAtom = 6;
+    public const nuint WmNameAtom = 39;
+    public const int KeyPressEvent = 2;
+    public const int KeyReleaseEvent = 3;
+    public const nint KeyPressMask = 1 << 0;
+    public const nint KeyReleaseMask = 1 << 1;
+    public const uint ControlMask = 1 << 2;
+    public const uint Mod1Mask = 1 << 3;
+    public const uint Mod4Mask = 1 << 6;
+    public const short PollIn = 1;
 
     // The core protocol's button numbers.
     public const int LeftButton = 1;
@@ -84,6 +95,35 @@ internal static unsafe partial class X11Native
         public byte* Mask;
     }
 
+    /// <summary>A core key event.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    public struct XKeyEvent
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public nint Display;
+        public nuint Window;
+        public nuint Root;
+        public nuint Subwindow;
+        public nuint Time;
+        public int X;
+        public int Y;
+        public int XRoot;
+        public int YRoot;
+        public uint State;
+        public uint Keycode;
+        public int SameScreen;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    public struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short Revents;
+    }
+
     [StructLayout(LayoutKind.Sequential)]
     public struct XErrorEvent
     {
@@ -118,6 +158,12 @@ internal static unsafe partial class X11Native
 
     [LibraryImport(X11)]
     public static partial int XPending(nint display);
+
+    [LibraryImport(X11)]
+    public static partial int XConnectionNumber(nint display);
+
+    [LibraryImport(LibC)]
+    public static partial int poll(PollFd* fds, nuint count, int timeoutMilliseconds);
 
     [LibraryImport(X11)]
     public static partial int XNextEvent(nint display, void* e);
@@ -163,6 +209,16 @@ internal static unsafe partial class X11Native
 
     [LibraryImport(X11)]
     public static partial byte XKeysymToKeycode(nint display, nuint keysym);
+
+    [LibraryImport(X11)]
+    public static partial nuint XLookupKeysym(XKeyEvent* e, int index);
+
+    /// <summary>The key's symbol with the event's modifiers (Shift, the lock keys); the text, in Latin-1, is not read here.</summary>
+    [LibraryImport(X11)]
+    public static partial int XLookupString(XKeyEvent* e, byte* text, int bytes, nuint* keysym, void* status);
+
+    [LibraryImport(X11)]
+    public static partial int XkbSetDetectableAutoRepeat(nint display, int detectable, out int supported);
 
     [LibraryImport(X11)]
     public static partial int XDisplayKeycodes(nint display, out int min, out int max);

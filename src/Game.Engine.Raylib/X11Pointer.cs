@@ -13,15 +13,7 @@ namespace Game.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class X11Pointer : ISystemPointer
 {
-    // Top-level windows, their window manager frames and what those hold.
-    private const int TreeDepth = 3;
-
     private static readonly int[] Slots = [-1, 0, 2, 1];
-
-    // Xlib's error handler is the process's: ours takes the errors of our connection and passes the others on.
-    private static nint handledDisplay;
-    private static nint previousHandler;
-    private static int errorCount;
 
     private readonly nint display;
     private readonly nuint window;
@@ -47,30 +39,20 @@ internal sealed unsafe class X11Pointer : ISystemPointer
         }
     }
 
-    /// <summary>The game window's pointer, or none (with one logged line) when the X server cannot give it.</summary>
-    public static X11Pointer? TryOpen()
+    /// <summary>
+    /// The pointer of the game's window, found as <see cref="X11GameWindow"/> finds it (<paramref name="window"/>; 0
+    /// when it was not), or none (with one logged line) when the X server cannot give it.
+    /// </summary>
+    public static X11Pointer? TryOpen(string title, Action<string> setTitle, out nuint window)
     {
-        nint display;
-        try
-        {
-            display = XOpenDisplay(null);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            Fallback($"the X library is missing ({e.Message})");
-            return null;
-        }
-        if (display == 0)
-        {
-            Fallback("a second connection to the X display did not open");
-            return null;
-        }
-        HandleErrorsOf(display);
-        string? problem = Select(display, out nuint window, out int opcode);
+        window = 0;
+        nint display = X11Connection.Open(out string? problem);
+        int opcode = 0;
+        if (display != 0) window = X11GameWindow.Find(display, title, setTitle, out problem);
+        if (window != 0) problem = Select(display, window, out opcode);
         if (problem != null)
         {
-            handledDisplay = 0;
-            XCloseDisplay(display);
+            if (display != 0) X11Connection.Close(display);
             Fallback(problem);
             return null;
         }
@@ -97,8 +79,7 @@ internal sealed unsafe class X11Pointer : ISystemPointer
     {
         if (disposed) return;
         disposed = true;
-        if (handledDisplay == display) handledDisplay = 0;
-        XCloseDisplay(display);
+        X11Connection.Close(display);
         NativeMemory.Free(eventBuffer);
     }
 
@@ -149,79 +130,30 @@ internal sealed unsafe class X11Pointer : ISystemPointer
     private static bool IsDown(XIButtonState state, int button) =>
         button >> 3 < state.MaskLength && (state.Mask[button >> 3] & (1 << (button & 7))) != 0;
 
-    private static string? Select(nint display, out nuint window, out int opcode)
+    private static string? Select(nint display, nuint window, out int opcode)
     {
-        window = 0;
         if (XQueryExtension(display, "XInputExtension", out opcode, out _, out _) == 0) return "the X server has no XInput extension";
         int major = 2, minor = 0;
         try
         {
             if (XIQueryVersion(display, ref major, ref minor) != Success || major < 2)
                 return $"the X server's XInput is {major}.{minor}, device events need 2.0";
-            window = FindGameWindow(display);
-            if (window == 0) return "the game's window was not found among the X server's windows";
             byte* bits = stackalloc byte[XIMaskBytes];
             new Span<byte>(bits, XIMaskBytes).Clear();
             foreach (int type in (ReadOnlySpan<int>)[XIButtonPress, XIButtonRelease, XIMotion, XIEnter, XILeave])
                 bits[type >> 3] |= (byte)(1 << (type & 7));
             var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = XIMaskBytes, Mask = bits };
-            int before = errorCount;
+            int before = X11Connection.ErrorCount;
             XISelectEvents(display, window, &mask, 1);
             XSync(display, 0);
             // Only one client may take a window's button presses.
-            if (errorCount != before) return "the X server refused the game window's button events to us";
+            if (X11Connection.ErrorCount != before) return "the X server refused the game window's button events to us";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return $"the XInput library is missing ({e.Message})";
         }
         return null;
-    }
-
-    /// <summary>The window the window library made for this process: the one that names the process as its owner.</summary>
-    private static nuint FindGameWindow(nint display)
-    {
-        nuint pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
-        return pidAtom == 0 ? 0 : FindOwned(display, XDefaultRootWindow(display), pidAtom, (nuint)Environment.ProcessId, TreeDepth);
-    }
-
-    private static nuint FindOwned(nint display, nuint parent, nuint pidAtom, nuint pid, int depth)
-    {
-        if (XQueryTree(display, parent, out _, out _, out nuint* children, out uint n) == 0) return 0;
-        nuint found = 0;
-        for (uint i = 0; i < n && found == 0; i++)
-            if (OwnerOf(display, children[i], pidAtom) == pid) found = children[i];
-        for (uint i = 0; i < n && found == 0 && depth > 1; i++)
-            found = FindOwned(display, children[i], pidAtom, pid, depth - 1);
-        if (children != null) XFree(children);
-        return found;
-    }
-
-    private static nuint OwnerOf(nint display, nuint window, nuint pidAtom)
-    {
-        if (XGetWindowProperty(display, window, pidAtom, 0, 1, 0, CardinalAtom, out _, out int format, out nuint items, out _, out byte* data) != Success)
-            return 0;
-        // A 32-bit property comes as C longs.
-        nuint pid = format == 32 && items == 1 && data != null ? *(nuint*)data : 0;
-        if (data != null) XFree(data);
-        return pid;
-    }
-
-    private static void HandleErrorsOf(nint display)
-    {
-        handledDisplay = display;
-        if (previousHandler == 0) previousHandler = XSetErrorHandler(&OnXError);
-    }
-
-    [UnmanagedCallersOnly]
-    private static int OnXError(nint display, XErrorEvent* e)
-    {
-        if (display == handledDisplay)
-        {
-            errorCount++;
-            return 0;
-        }
-        return previousHandler != 0 ? ((delegate* unmanaged<nint, XErrorEvent*, int>)previousHandler)(display, e) : 0;
     }
 
     private static void Fallback(string problem) =>

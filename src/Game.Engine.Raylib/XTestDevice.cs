@@ -117,14 +117,31 @@ public sealed unsafe class XTestDevice : IDisposable
         cover = 0;
     }
 
-    /// <summary>A press and a release of the key, sent together; false when the keyboard has no such key.</summary>
-    public bool Tap(Key key)
+    /// <summary>
+    /// Taps the keys in order, each chord's first keys held around its last one, all sent together; the key the
+    /// keyboard does not have, when one is missing (then nothing is sent).
+    /// </summary>
+    public Key? Tap(IReadOnlyList<Key[]> chords)
     {
-        nuint sym = XStringToKeysym(KeysymName(key));
-        byte code = sym == 0 ? (byte)0 : XKeysymToKeycode(display, sym);
-        if (code == 0) return false;
-        TapKey(code);
-        return true;
+        var codes = new List<byte[]>();
+        foreach (var chord in chords)
+        {
+            var chordCodes = new byte[chord.Length];
+            for (int i = 0; i < chord.Length; i++)
+            {
+                nuint sym = XStringToKeysym(KeysymName(chord[i]));
+                chordCodes[i] = sym == 0 ? (byte)0 : XKeysymToKeycode(display, sym);
+                if (chordCodes[i] == 0) return chord[i];
+            }
+            codes.Add(chordCodes);
+        }
+        foreach (var chord in codes)
+        {
+            foreach (byte code in chord) XTestFakeKeyEvent(display, code, 1, 0);
+            for (int i = chord.Length - 1; i >= 0; i--) XTestFakeKeyEvent(display, chord[i], 0, 0);
+        }
+        XFlush(display);
+        return null;
     }
 
     /// <summary>
@@ -206,6 +223,8 @@ public sealed unsafe class XTestDevice : IDisposable
         Key.RightShift => "Shift_R",
         Key.LeftCtrl => "Control_L",
         Key.RightCtrl => "Control_R",
+        Key.LeftSuper => "Super_L",
+        Key.RightSuper => "Super_R",
         _ => key.ToString(),
     };
 }

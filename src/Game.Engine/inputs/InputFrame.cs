@@ -23,6 +23,9 @@ public readonly record struct Pointer(int Id, Vector2 Position, bool Down, bool 
     public static bool IsPrimaryId(int id) => id == MouseLeft || id >= 0;
 }
 
+/// <summary>A key pressed in one frame, after the first <paramref name="TextOffset"/> UTF-16 units of the frame's typed text.</summary>
+public readonly record struct KeyPress(Key Key, int TextOffset);
+
 /// <summary>What the input source saw in one frame; sources reuse one instance.</summary>
 public sealed class InputFrame
 {
@@ -30,6 +33,9 @@ public sealed class InputFrame
     public readonly bool[] Pressed = new bool[(int)Key.Count];
     public readonly bool[] Released = new bool[(int)Key.Count];
     public readonly List<Pointer> Pointers = new();
+
+    /// <summary>Every press of the frame in order, two of one key included, each placed in the typed text.</summary>
+    public readonly List<KeyPress> KeyPresses = new();
 
     public string TypedText { get; set; } = "";
 
@@ -56,6 +62,7 @@ public sealed class InputFrame
         Array.Clear(Pressed);
         Array.Clear(Released);
         Pointers.Clear();
+        KeyPresses.Clear();
         TypedText = "";
         Wheel = 0;
         Mouse = Vector2.Zero;

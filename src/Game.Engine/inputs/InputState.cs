@@ -16,6 +16,9 @@ public sealed class InputState
     public IReadOnlyList<Pointer> Touches => touches;
 
     public string TypedText => frame.TypedText;
+
+    /// <summary>The frame's key presses in order, each placed in <see cref="TypedText"/>.</summary>
+    public IReadOnlyList<KeyPress> KeyPresses => frame.KeyPresses;
     public float Wheel => frame.Wheel;
 
     /// <summary>Where the mouse is, held button or not.</summary>

@@ -9,6 +9,6 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Return, KeypadEnter, Escape, Backspace, Delete, Tab, Space,
     Left, Right, Up, Down,
-    LeftShift, RightShift, LeftCtrl, RightCtrl,
+    LeftShift, RightShift, LeftCtrl, RightCtrl, LeftSuper, RightSuper,
     Count,
 }

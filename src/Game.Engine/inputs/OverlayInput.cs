@@ -2,8 +2,8 @@ namespace Game.Engine.Inputs;
 
 /// <summary>
 /// A device's input with a script laid over it: keys held by either count, the script's pointers replace the
-/// device's pointers of the same id, typed text and wheel add up, and the mouse is the script's while the script
-/// uses it. Play-tests drive a real window through this.
+/// device's pointers of the same id, typed text, key presses and wheel add up (the device's text and presses first),
+/// and the mouse is the script's while the script uses it. Play-tests drive a real window through this.
 /// </summary>
 public sealed class OverlayInput(IInputSource device) : IInputSource
 {
@@ -28,6 +28,8 @@ public sealed class OverlayInput(IInputSource device) : IInputSource
         foreach (var p in a.Pointers)
             if (!Has(b, p.Id)) frame.Pointers.Add(p);
         frame.Pointers.AddRange(b.Pointers);
+        frame.KeyPresses.AddRange(a.KeyPresses);
+        foreach (var p in b.KeyPresses) frame.KeyPresses.Add(p with { TextOffset = a.TypedText.Length + p.TextOffset });
         frame.TypedText = a.TypedText + b.TypedText;
         frame.Wheel = a.Wheel + b.Wheel;
         // The script's mouse while it turns the wheel or holds a mouse button, else the device's.

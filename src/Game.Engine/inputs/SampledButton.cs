@@ -47,12 +47,16 @@ public sealed class SampledButton
     /// <summary>The button as the window library samples it once a frame: a change of the sample is a press or a release at the pointer.</summary>
     public ButtonFrame Next(bool sampledHeld, Vector2 pointer, out Vector2 position)
     {
-        if (sampledHeld != lastSample)
-        {
-            lastSample = sampledHeld;
-            Take(new ButtonReport(sampledHeld, pointer, InWindow: true));
-        }
+        Sample(sampledHeld, pointer);
         return Play(pointer, out position);
+    }
+
+    /// <summary>Takes one sample of the window library's, of which there may be several a frame, to play from <see cref="Next(ReadOnlySpan{ButtonReport}, Vector2, out Vector2)"/>.</summary>
+    public void Sample(bool sampledHeld, Vector2 pointer)
+    {
+        if (sampledHeld == lastSample) return;
+        lastSample = sampledHeld;
+        Take(new ButtonReport(sampledHeld, pointer, InWindow: true));
     }
 
     /// <summary>

@@ -2,12 +2,18 @@ using System.Numerics;
 
 namespace Game.Engine.Inputs;
 
-/// <summary>Scripted input for tests: presses, drags, held keys and typed text, several pointers at once.</summary>
+/// <summary>
+/// Scripted input for tests: presses, drags, held keys and typed text, several pointers at once. Key presses and
+/// typed text between two polls reach the frame in the order they were made.
+/// </summary>
 public sealed class SyntheticInput : IInputSource
 {
     private readonly InputFrame frame = new();
     private readonly bool[] keys = new bool[(int)Key.Count];
     private readonly bool[] lastKeys = new bool[(int)Key.Count];
+    // Pressed since the last poll, let go again or not: a key let go before the poll is a press (held) in its frame.
+    private readonly bool[] pressed = new bool[(int)Key.Count];
+    private readonly List<KeyPress> presses = new();
     private readonly List<ScriptedPointer> pointers = new();
     private string typed = "";
     private float wheel;
@@ -39,7 +45,13 @@ public sealed class SyntheticInput : IInputSource
     /// <summary>Lifts a pointer; it reports Up in the next polled frame (after its Down, if that is still to come).</summary>
     public void Release(int id) => (Find(id) ?? throw new InvalidOperationException($"pointer {id} is not down")).IsReleased = true;
 
-    public void HoldKey(Key k) => keys[(int)k] = true;
+    public void HoldKey(Key k)
+    {
+        if (keys[(int)k]) return;
+        keys[(int)k] = true;
+        pressed[(int)k] = true;
+        presses.Add(new KeyPress(k, typed.Length));
+    }
 
     public void ReleaseKey(Key k) => keys[(int)k] = false;
 
@@ -50,11 +62,15 @@ public sealed class SyntheticInput : IInputSource
         frame.Clear();
         for (int i = 0; i < keys.Length; i++)
         {
-            frame.Held[i] = keys[i];
-            frame.Pressed[i] = keys[i] && !lastKeys[i];
-            frame.Released[i] = !keys[i] && lastKeys[i];
-            lastKeys[i] = keys[i];
+            bool held = keys[i] || pressed[i];
+            frame.Held[i] = held;
+            frame.Pressed[i] = pressed[i];
+            frame.Released[i] = !held && lastKeys[i];
+            lastKeys[i] = held;
+            pressed[i] = false;
         }
+        frame.KeyPresses.AddRange(presses);
+        presses.Clear();
         for (int i = 0; i < pointers.Count; i++)
         {
             var p = pointers[i];

@@ -67,15 +67,25 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     public void SetTextWithoutNotify(string value) => SetText(Clamp(value ?? ""), notify: false);
 
-    /// <summary>Takes the frame's typed text and editing keys while focused.</summary>
+    /// <summary>
+    /// Takes the frame's typed text and editing keys while focused, in the order they came: every Backspace press
+    /// deletes one character where it fell in the text.
+    /// </summary>
     internal void HandleKeys(InputState input)
     {
-        double now = Time.UnscaledTime;
         string typed = input.TypedText;
         string next = text;
-        for (int n = BackspacesThisFrame(input, now); n > 0 && next.Length > 0; n--)
-            next = next.Length >= 2 && char.IsLowSurrogate(next[^1]) && char.IsHighSurrogate(next[^2]) ? next[..^2] : next[..^1];
-        if (typed.Length > 0) next = Append(next, typed);
+        int presses = 0, applied = 0;
+        foreach (var press in input.KeyPresses)
+        {
+            if (press.Key != Key.Backspace) continue;
+            presses++;
+            int at = Math.Clamp(press.TextOffset, applied, typed.Length);
+            next = DeleteLast(Append(next, typed, applied, at));
+            applied = at;
+        }
+        for (int n = RepeatsThisFrame(input, presses); n > 0 && next.Length > 0; n--) next = DeleteLast(next);
+        next = Append(next, typed, applied, typed.Length);
         if (next != text) SetText(next, notify: true);
         if (input.KeyPressed(Key.Return) || input.KeyPressed(Key.KeypadEnter)) UiSystem.CurrentOrNull?.SetFocus(null);
     }
@@ -87,13 +97,17 @@ public sealed class InputField : Selectable, IPointerClickHandler
         onEndEdit.Invoke(text);
     }
 
-    /// <summary>One on the press; then, while held, one for every interval past the delay (a long frame catches up).</summary>
-    private int BackspacesThisFrame(InputState input, double now)
+    /// <summary>
+    /// A held Backspace's repeats: none in a frame that pressed it (the delay starts then); later, one for every
+    /// interval past the delay (a long frame catches up).
+    /// </summary>
+    private int RepeatsThisFrame(InputState input, int presses)
     {
-        if (input.KeyPressed(Key.Backspace))
+        double now = Time.UnscaledTime;
+        if (presses > 0)
         {
             backspaceRepeatAt = now + BackspaceRepeatDelaySeconds;
-            return 1;
+            return 0;
         }
         if (!input.KeyHeld(Key.Backspace) || backspaceRepeatAt is not { } at)
         {
@@ -107,23 +121,41 @@ public sealed class InputField : Selectable, IPointerClickHandler
         return count;
     }
 
-    /// <summary>Appends typed text up to the limit, skipping control characters and never half a pair.</summary>
-    private string Append(string current, string typed)
+    private static string DeleteLast(string s) =>
+        s.Length == 0 ? s : s.Length >= 2 && char.IsLowSurrogate(s[^1]) && char.IsHighSurrogate(s[^2]) ? s[..^2] : s[..^1];
+
+    /// <summary>
+    /// Appends typed[from..to] up to the limit, skipping control characters and never half a pair. The field is one
+    /// line: the line breaks between two lines of the text (a paste) become one space.
+    /// </summary>
+    private string Append(string current, string typed, int from, int to)
     {
+        if (from >= to) return current;
         var sb = new StringBuilder(current);
-        for (int i = 0; i < typed.Length; i++)
+        bool lineBreak = false;
+        for (int i = from; i < to; i++)
         {
             char c = typed[i];
-            bool pair = char.IsHighSurrogate(c) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]);
+            if (c is '\n' or '\r')
+            {
+                lineBreak = sb.Length > current.Length;
+                continue;
+            }
+            bool pair = char.IsHighSurrogate(c) && i + 1 < to && char.IsLowSurrogate(typed[i + 1]);
             if (char.IsSurrogate(c) && !pair) continue;
-            if (c == '\n' || c == '\r' || (char.IsControl(c) && !pair)) continue;
+            if (char.IsControl(c)) continue;
             int units = pair ? 2 : 1;
-            if (characterLimit > 0 && sb.Length + units > characterLimit) break;
+            bool space = lineBreak && sb[^1] != ' ' && c != ' ';
+            lineBreak = false;
+            if (!Fits(sb, units + (space ? 1 : 0))) break;
+            if (space) sb.Append(' ');
             sb.Append(c);
             if (pair) sb.Append(typed[++i]);
         }
         return sb.ToString();
     }
+
+    private bool Fits(StringBuilder sb, int units) => characterLimit <= 0 || sb.Length + units <= characterLimit;
 
     private string Clamp(string s)
     {

@@ -14,13 +14,15 @@ public sealed class OverlayInputTests
         device.Press(Pointer.MouseLeft, 5, 5);
         device.Press(0, 50, 60);
         device.Type("ab");
+        overlay.Script.Type("中");
         overlay.Script.HoldKey(Key.W);
         overlay.Script.Press(Pointer.MouseLeft, 100, 200);
-        overlay.Script.Type("中");
 
         var f = overlay.Poll();
         Assert.True(f.Held[(int)Key.A] && f.Held[(int)Key.W] && f.Pressed[(int)Key.W]);
         Assert.Equal("ab中", f.TypedText);
+        // Each press where it came in the text: the device's, then the script's after the device's text.
+        Assert.Equal([new KeyPress(Key.A, 0), new KeyPress(Key.W, 3)], f.KeyPresses);
         Assert.Equal(2, f.Pointers.Count);
         Assert.Contains(new Pointer(0, new Vector2(50, 60), true, true, false), f.Pointers);
         Assert.Contains(new Pointer(Pointer.MouseLeft, new Vector2(100, 200), true, true, false), f.Pointers);

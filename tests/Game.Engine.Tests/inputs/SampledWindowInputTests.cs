@@ -122,22 +122,94 @@ public sealed class SampledWindowInputTests
     }
 
     /// <summary>
-    /// Events come between frames; each poll samples the keys they left, reads the presses and releases the system
-    /// reported and the keys the queue holds, then forgets them, as the window backend does.
+    /// What is typed between two frames, poll by poll ("|" between polls; "&lt;B&gt;" a Backspace tapped, "&lt;BB&gt;"
+    /// one more in the same millisecond, "&lt;S&gt;" and "&lt;/S&gt;" Super pressed and let go, "&lt;V&gt;" Ctrl+V),
+    /// edits the focused field as it came: polls in order, a poll's text before its keys (the library gives no order
+    /// between its two queues), every press counted; with the system's own reports of each press beside the polls
+    /// (<paramref name="reported"/>), what the library got wrong is put right.
+    /// </summary>
+    [Theory]
+    [InlineData("xy", "abc<B><B>", false, "xya", false)]
+    [InlineData("xy", "<B>|<B>|abc", false, "abc", false)]
+    [InlineData("", "h|e|l|l|o|<B>|<B>", false, "hel", false)]
+    [InlineData("xy", "a|<B>|b<B><B>|c", false, "xc", false)]
+    [InlineData("xy", "abc<B><BB>", true, "xya", false)]
+    [InlineData("", "abcdefghijklmnopqrst", false, "abcdefghijklmnop", true)]
+    [InlineData("", "abcdefghij|klmnopqrst", false, "abcdefghijklmnopqrst", false)]
+    [InlineData("ab", "<S>c</S>|d", false, "abd", false)]
+    [InlineData("ab", "<S>|c|</S>|d", false, "abd", false)]
+    [InlineData("", "ab<S>c</S>d", true, "abd", false)]
+    [InlineData("ab", "<V>", false, "abline one line two", false)]
+    public void TextAndBackspacesBetweenTwoFramesEditTheFieldInTheOrderTheyCame(string start, string polls, bool reported, string expected, bool lossLogged)
+    {
+        var window = new FakeWindow(reported) { Clipboard = "line one\nline two" };
+        using var t = new TestHost(window);
+        var field = Ui.Box(Ui.Canvas(), "Field", Vector2.Zero, new Vector2(200, 40)).Node.Add<InputField>();
+        field.Text = start;
+        field.Focus();
+        t.Step();
+        foreach (string poll in polls.Split('|'))
+        {
+            for (int i = 0; i < poll.Length; i++)
+            {
+                if (poll[i] != '<')
+                {
+                    window.Type(poll[i].ToString());
+                    continue;
+                }
+                string tag = poll[i..(poll.IndexOf('>', i) + 1)];
+                i += tag.Length - 1;
+                if (tag is "<B>" or "<BB>") window.Tap(Key.Backspace, sameMillisecond: tag == "<BB>");
+                else if (tag != "<V>") window.Hold(Key.LeftSuper, tag == "<S>");
+                else
+                {
+                    window.Hold(Key.LeftCtrl, true);
+                    window.Tap(Key.V);
+                    window.Hold(Key.LeftCtrl, false);
+                }
+            }
+            window.LibraryPoll();
+        }
+        t.Step();
+        Assert.Equal(expected, field.Text);
+        // A poll whose queue was full may have lost what was typed, and says so.
+        Assert.Equal(lossLogged ? 1 : 0, t.Log.Lines.Count(l => l.Message.Contains("was full", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// Events come between frames. Each poll of the library samples the keys they left and reads its two queues,
+    /// of keys pressed and of text typed, each of 16 (the rest is dropped), and forgets them; a frame has one poll at
+    /// least, and more where the test polls between frames, as the window backend does when keys come. Like the
+    /// window library, it drops a key's second press in one millisecond and types letters pressed with Super held;
+    /// with <c>reported</c>, the presses also come as the system reports them. The mouse buttons' presses and
+    /// releases come as the system reported them.
     /// </summary>
     private sealed class FakeWindow : IInputSource
     {
+        private const int Room = 16;
         private static readonly int[] Ids = [Pointer.MouseLeft, Pointer.MouseRight, Pointer.MouseMiddle];
 
-        // The sampled key states are those of scripted keys held over whole frames.
-        private readonly SyntheticInput sampledKeys = new();
+        private readonly InputFrame frame = new();
         private readonly SampledButton[] buttons = [new(), new(), new()];
-        private readonly KeyTaps taps = new();
         private readonly List<ButtonReport>[] reported = [new(), new(), new()];
         private readonly bool[] keys = new bool[(int)Key.Count];
-        private readonly List<Key> queue = new();
+        private readonly bool[] sampled = new bool[(int)Key.Count];
+        private readonly KeyPoll poll = new();
+        private readonly PolledKeys polled;
+        private readonly ReportedPresses? presses;
+        private bool polledSinceFrame;
+
+        public FakeWindow(bool reportsPresses = false)
+        {
+            polled = new PolledKeys(() => Clipboard);
+            if (reportsPresses) presses = new ReportedPresses();
+        }
 
         public Vector2 Position { get; set; }
+
+        public string? Clipboard { get; set; }
+
+        private bool Super => keys[(int)Key.LeftSuper];
 
         public void Press(int button) => reported[Slot(button)].Add(new ButtonReport(true, Position, InWindow: true));
 
@@ -149,25 +221,57 @@ public sealed class SampledWindowInputTests
             Release(button);
         }
 
-        public void Hold(Key key, bool down)
+        public void Hold(Key key, bool down, bool sameMillisecond = false)
         {
-            if (down && !keys[(int)key]) queue.Add(key);
+            if (down && !keys[(int)key])
+            {
+                presses?.Add(key, sameMillisecond, 0, Super);
+                // The library takes a second press in one millisecond for an input method's duplicate.
+                if (!sameMillisecond && poll.Queued.Count < Room) poll.Queued.Add(key);
+                else if (!sameMillisecond) poll.KeysFull = true;
+            }
             keys[(int)key] = down;
-            if (down) sampledKeys.HoldKey(key);
-            else sampledKeys.ReleaseKey(key);
         }
 
-        public void Tap(Key key)
+        public void Tap(Key key, bool sameMillisecond = false)
         {
-            Hold(key, true);
+            Hold(key, true, sameMillisecond);
             Hold(key, false);
+        }
+
+        public void Type(string text)
+        {
+            foreach (var rune in text.EnumerateRunes())
+            {
+                presses?.Add(Key.None, false, rune.Value, Super);
+                if (poll.TextFull) continue;
+                poll.Text.Append(rune.ToString());
+                poll.TextFull = poll.Text.Length >= Room;
+            }
+        }
+
+        /// <summary>One poll of the library between two frames.</summary>
+        public void LibraryPoll()
+        {
+            for (int i = 0; i < keys.Length; i++)
+            {
+                poll.Held[i] = keys[i];
+                poll.Pressed[i] = keys[i] && !sampled[i];
+                poll.Released[i] = !keys[i] && sampled[i];
+                sampled[i] = keys[i];
+            }
+            presses?.Correct(poll);
+            polled.Add(poll);
+            poll.Clear();
+            polledSinceFrame = true;
         }
 
         public InputFrame Poll()
         {
-            var frame = sampledKeys.Poll();
-            taps.Apply(frame, queue.ToArray());
-            queue.Clear();
+            if (!polledSinceFrame) LibraryPoll();
+            polledSinceFrame = false;
+            frame.Clear();
+            polled.Fill(frame);
             for (int slot = 0; slot < Ids.Length; slot++)
             {
                 var state = buttons[slot].Next(reported[slot].ToArray(), Position, out var at);

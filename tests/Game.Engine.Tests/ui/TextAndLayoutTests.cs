@@ -125,7 +125,11 @@ public sealed class TextAndLayoutTests
     [InlineData(4, "abc", "de", "abcd")]
     [InlineData(4, "abc", "😀", "abc")]      // a pair does not fit in one unit
     [InlineData(5, "abc", "😀x", "abc😀")]
-    [InlineData(0, "", "a\nb\u0007c", "abc")] // one line; control characters dropped
+    [InlineData(0, "", "a\nb\u0007c", "a bc")] // one line; control characters dropped
+    [InlineData(0, "", "line one\nline two", "line one line two")] // a paste's lines joined by a space
+    [InlineData(0, "", "one\r\n\r\ntwo \nthree\n", "one two three")]
+    [InlineData(4, "", "ab\ncd", "ab c")]
+    [InlineData(3, "", "ab\ncd", "ab")]
     public void TypedTextRespectsTheLimitInUtf16UnitsWithoutSplittingPairs(int limit, string start, string typed, string expected)
     {
         using var t = new TestHost();

@@ -70,6 +70,8 @@ public sealed record PlayStep(int Line, string Source, PlayAction Action)
     public float Step { get; init; }
     public double TimeoutSeconds { get; init; } = PlayScript.DefaultTimeoutSeconds;
     public Key Key { get; init; }
+    /// <summary>The keys a system key line taps, each with the keys held around it ("LeftSuper+C").</summary>
+    public Key[][] Chords { get; init; } = [];
     public KeyMove Move { get; init; }
     public EGameStateId State { get; init; }
 
@@ -236,8 +238,8 @@ public static class PlayScript
                     throw new FormatException($"\"{t[3]}\" is not a whole number of notches other than 0");
                 return new PlayStep(line, source, PlayAction.SystemWheel) { Panel = t[1], NodeName = t[2], Frames = notches };
             case "xkey":
-                Count(t, 2, 2, "KEY");
-                return new PlayStep(line, source, PlayAction.SystemKey) { Key = ParseKey(t[1]) };
+                if (t.Count < 2) throw new FormatException("xkey needs KEY [KEY ...] (each may be held keys and one tapped: LeftSuper+C)");
+                return new PlayStep(line, source, PlayAction.SystemKey) { Chords = t.Skip(1).Select(c => c.Split('+').Select(ParseKey).ToArray()).ToArray() };
             case "xchar":
                 if (t.Count < 2) throw new FormatException("xchar needs HEX [HEX ...] (code points)");
                 return new PlayStep(line, source, PlayAction.SystemChar) { CodePoints = t.Skip(1).Select(CodePoint).ToArray() };

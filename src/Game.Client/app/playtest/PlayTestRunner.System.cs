@@ -64,10 +64,10 @@ public sealed partial class PlayTestRunner
         return Outcome.DoneNextFrame;
     }
 
-    /// <summary>Presses and releases a key through the X server with nothing between them.</summary>
+    /// <summary>Taps keys through the X server, each press and release and the next key's with nothing between them.</summary>
     private Outcome SystemKeyStep(PlayStep s)
     {
-        if (!Device().Tap(s.Key)) throw new PlayFailure($"the X keyboard has no key {s.Key}");
+        if (Device().Tap(s.Chords) is { } missing) throw new PlayFailure($"the X keyboard has no key {missing}");
         return Outcome.DoneNextFrame;
     }
 

@@ -98,13 +98,14 @@ public sealed class PlayScriptTests
     {
         var steps = PlayScript.Parse(string.Join('\n',
             "xclick Panel_Lobby _Btn_Mail", "xclick Panel_EMail _Btn_Title_Xitong right", "xclick Panel_A _Btn -5 20",
-            "xclick Panel_A _Btn middle 0 -200", "xkey Backspace", "xswipe Panel_A _Btn 0 50 1.5 -2 over", "xswipe Panel_A _Btn 1 2 3 4",
+            "xclick Panel_A _Btn middle 0 -200", "xkey Backspace D3 LeftSuper+LeftShift+C", "xswipe Panel_A _Btn 0 50 1.5 -2 over", "xswipe Panel_A _Btn 1 2 3 4",
             "xwheel Panel_A Scv -6", "xchar D800 41 1F600"));
         Assert.Equal((PlayAction.SystemClick, "Panel_Lobby", "_Btn_Mail", "", 0f, 0f), (steps[0].Action, steps[0].Panel, steps[0].NodeName, steps[0].Text, steps[0].Dx, steps[0].Dy));
         Assert.Equal("right", steps[1].Text);
         Assert.Equal(("", -5f, 20f), (steps[2].Text, steps[2].Dx, steps[2].Dy));
         Assert.Equal(("middle", 0f, -200f), (steps[3].Text, steps[3].Dx, steps[3].Dy));
-        Assert.Equal((PlayAction.SystemKey, Key.Backspace), (steps[4].Action, steps[4].Key));
+        Assert.Equal(PlayAction.SystemKey, steps[4].Action);
+        Assert.Equal([[Key.Backspace], [Key.D3], [Key.LeftSuper, Key.LeftShift, Key.C]], steps[4].Chords);
         Assert.Equal((PlayAction.SystemSwipe, 0f, 50f, 1.5f, -2f, true), (steps[5].Action, steps[5].Dx, steps[5].Dy, steps[5].ToX, steps[5].ToY, steps[5].OnOtherWindow));
         Assert.False(steps[6].OnOtherWindow);
         Assert.Equal((PlayAction.SystemWheel, "Scv", -6), (steps[7].Action, steps[7].NodeName, steps[7].Frames));
@@ -124,6 +125,8 @@ public sealed class PlayScriptTests
     [InlineData("xchar", "xchar needs HEX [HEX ...] (code points)")]
     [InlineData("xchar D8Q0", "\"D8Q0\" is not a hexadecimal code point")]
     [InlineData("xkey Enter", "\"Enter\" is not a key")]
+    [InlineData("xkey LeftSuper+", "\"\" is not a key")]
+    [InlineData("xkey", "xkey needs KEY [KEY ...] (each may be held keys and one tapped: LeftSuper+C)")]
     [InlineData("gui", "gui needs LABEL [ROW [SECONDS]]")]
     [InlineData("gui + Main 0", "\"0\" is not a positive number of seconds")]
     [InlineData("click Panel_A", "click needs PANEL NODE [greyed]")]
