@@ -251,8 +251,12 @@ public sealed partial class DevStore : IDisposable
         }
     }
 
+    /// <summary>The statements run so far (tests weigh a request by them).</summary>
+    internal long Statements { get; private set; }
+
     SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)
     {
+        Statements++;
         var command = connection.CreateCommand();
         command.CommandText = sql;
         command.Transaction = transaction;
