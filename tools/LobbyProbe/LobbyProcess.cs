@@ -18,6 +18,9 @@ public sealed class LobbyProcess : IDisposable
 
     public int Port { get; }
 
+    /// <summary>The lobby's program: this build's DevServer beside the probe unless <c>--lobby</c> named another (an older build, say).</summary>
+    public static string DevServerPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "DevServer.dll");
+
     public int ProcessID => process.Id;
 
     public bool HasExited => process.HasExited;
@@ -53,7 +56,7 @@ public sealed class LobbyProcess : IDisposable
             info.ArgumentList.Add("--nofile=" + limit.ToString(CultureInfo.InvariantCulture));
             info.ArgumentList.Add("dotnet");
         }
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DevServer.dll"));
+        info.ArgumentList.Add(DevServerPath);
         foreach (var arg in new[] { "lobby", "--port", "0", "--db", Path.Combine(folder, "devserver.db") }.Concat(extraArgs))
             info.ArgumentList.Add(arg);
         var process = Process.Start(info) ?? throw new InvalidOperationException("the lobby did not start");
