@@ -18,6 +18,14 @@ public sealed class LobbyProcess : IDisposable
 
     public int Port { get; }
 
+    /// <summary>
+    /// The lobby's program: this build's DevServer beside the probe unless <c>--lobby</c> or LOBBYPROBE_DEVSERVER named
+    /// another (the base of a change, say, for a control in the same run).
+    /// </summary>
+    public static string DevServerPath { get; set; } =
+        Environment.GetEnvironmentVariable("LOBBYPROBE_DEVSERVER") is { Length: > 0 } other
+            ? other : Path.Combine(AppContext.BaseDirectory, "DevServer.dll");
+
     public int ProcessID => process.Id;
 
     public bool HasExited => process.HasExited;
@@ -38,10 +46,6 @@ public sealed class LobbyProcess : IDisposable
         lock (log)
             return "the lobby " + state + "; its log ends: " + string.Join(" | ", log.TakeLast(5));
     }
-
-    /// <summary>The lobby's program: this build's, or another's (the base of a change, for a control in the same run) named by LOBBYPROBE_DEVSERVER.</summary>
-    static string ServerPath => Environment.GetEnvironmentVariable("LOBBYPROBE_DEVSERVER") is { Length: > 0 } other
-        ? other : Path.Combine(AppContext.BaseDirectory, "DevServer.dll");
 
     /// <param name="descriptorLimit">The lobby's limit of open descriptors (util-linux's prlimit sets it); null for the inherited one.</param>
     /// <param name="errorPath">A file its error output goes to (/dev/full, say), unread; null for the log this reads.</param>
@@ -64,7 +68,7 @@ public sealed class LobbyProcess : IDisposable
             info.ArgumentList.Add("--nofile=" + limit.ToString(CultureInfo.InvariantCulture));
             info.ArgumentList.Add("dotnet");
         }
-        info.ArgumentList.Add(ServerPath);
+        info.ArgumentList.Add(DevServerPath);
         foreach (var arg in new[] { "lobby", "--port", "0", "--db", Path.Combine(folder, "devserver.db") }.Concat(extraArgs))
             info.ArgumentList.Add(arg);
         var process = Process.Start(info) ?? throw new InvalidOperationException("the lobby did not start");

@@ -4,9 +4,15 @@ using LobbyProbe;
 // in or not; the lobby's resident memory), "load [--clients N] [--seconds S]" (logged-in clients asking and reading;
 // reply times) and "flood [--commands N] [--fast] [--seconds S]" (one battle seat's command flood against the other's
 // commands; the lobby's and the observer's resident memory); the modes of StressModes.cs.
-const string Usage = "usage: LobbyProbe pingers [--peers 100] [--seconds 20] [--login] | load [--clients 200] [--seconds 30]"
+const string Usage = "usage: LobbyProbe [--lobby DEVSERVER.dll] pingers [--peers 100] [--seconds 20] [--login] | load [--clients 200] [--seconds 30]"
     + " | flood [--commands 2000] [--fast] [--seconds 30] | unstarted [--battles 5] [--seconds 100] [--joins]" + StressModes.Usage
     + RankingRun.Usage + UnknownPeerCrowd.Usage + BurstBesideFlood.Usage + BattleDescriptors.Usage + UnstartableBattle.Usage + FullLogRun.Usage;
+// Any mode may probe another build's lobby, so that two builds are measured side by side in one run.
+if (args is ["--lobby", var lobbyPath, .. var rest])
+{
+    LobbyProcess.DevServerPath = Path.GetFullPath(lobbyPath);
+    args = rest;
+}
 if (args is ["unstarted", .. var unstartedArgs])
     return UnstartedBattles.Run(unstartedArgs);
 if (args is ["ranking", .. var rankingArgs])

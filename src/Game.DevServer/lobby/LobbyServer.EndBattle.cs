@@ -9,9 +9,10 @@ namespace Game.DevServer.Lobby;
 /// <summary>
 /// The end of a hosted battle: from its verdict (the battle's own simulation, or the agreeing reports of every seat),
 /// every human of the match is credited the battle's gold and experience up to the week's caps (levelling up by the
-/// level table) and, after a ranked battle, moved on the ladder, in one transaction; the line is stored per character, and
-/// each one still online gets the end-of-battle message and the changed attributes. A payout the store does not take is
-/// paid later (LobbyServer.Payouts.cs).
+/// level table) and, after a ranked battle, moved on the ladder, in one transaction with the battle's progress for tasks,
+/// achievements and wish boxes; the line is stored per character, and each one still online gets the end-of-battle
+/// message and the changed attributes, then its progress counted. A payout the store does not take is paid later, and so
+/// is one whose players' earlier payout waits (LobbyServer.Payouts.cs).
 /// </summary>
 public sealed partial class LobbyServer
 {
@@ -88,7 +89,9 @@ public sealed partial class LobbyServer
                 if (verdict.Kind == EBattleVerdict.NoContest)
                     ServerLog.Warn("battle ended without a result anyone can vouch for: paid as a draw");
                 var payout = new BattlePayout(battle, match.BattleType, match.MapID, seated, players, verdict.Report, roster, NowSeconds);
-                if (!TryPay(payout))
+                if (IsBehindWaiting(payout))
+                    KeepBehind(payout);
+                else if (!TryPay(payout))
                     KeepUnpaid(payout);
             }
         };
@@ -98,7 +101,8 @@ public sealed partial class LobbyServer
     /// Pays the battle in one transaction; false, with nothing of it stored and no one told, when the store failed. The
     /// battle counts for the week and the time it ended in, whenever it is paid. Paid at once, each player online hears
     /// the end message and the changed attributes; paid late, the attributes only, and the end message only a player
-    /// whose client is still at that battle's end: a later battle's client takes it as that battle's award.
+    /// whose client is still at that battle's end: a later battle's client takes it as that battle's award. What the
+    /// transaction itself tells (a completed wish box's mails) goes once it is committed.
     /// </summary>
     bool TryPay(BattlePayout payout)
     {
@@ -109,9 +113,10 @@ public sealed partial class LobbyServer
         byte[] body = ProtoSerializer.EncodeBody(report);
         var sends = new List<(long UserID, S2CEndBattle End, PlayerInfo Player, StoredRanked? Ranked)>();
         var (goldCap, expCap) = WeeklyCaps;
-        var counted = new List<(LobbySession Session, BattleProgress Battle)>();
+        var counted = new List<LobbySession>();
         long battleID = 0;
         touched.Clear();
+        outbox = new();
         try
         {
             using var transaction = Store.Begin();
@@ -122,7 +127,7 @@ public sealed partial class LobbyServer
                 if (Store.LoadCharacter(userID, NowSeconds) is not { } player)
                     continue;
                 int isWin = OutcomeOf(userID, camp, report);
-                var (gold, exp) = isWin switch { 1 => WinReward, 2 => DrawReward, _ => LoseReward };
+                var (gold, exp) = Reward(isWin);
                 // The week's battles pay up to the caps; what is over them is not credited.
                 var (weekGold, weekExp) = Store.SumBattleRewards(userID, weekStart, weekStart + WeekSeconds);
                 gold = (int)Math.Clamp((long)goldCap - weekGold, 0, gold);
@@ -148,10 +153,10 @@ public sealed partial class LobbyServer
                     Math.Clamp(line?.pass_ball_count ?? 0, 0, MaxCountedPerBattle), Math.Clamp(line?.capture_ball_count ?? 0, 0, MaxCountedPerBattle), 0);
                 if (line is not null)
                     CountWishProgress(userID, player.nick_name, payout.BattleType, line);
+                // Stored with the payout; a player online has it counted once this commits (CountWaitingProgress).
+                Store.AddPendingProgress(userID, progress);
                 if (OnlineCharacter(userID) is { } online)
-                    counted.Add((online, progress));
-                else
-                    Store.AddPendingProgress(userID, progress);
+                    counted.Add(online);
             }
             transaction.Commit();
         }
@@ -159,12 +164,17 @@ public sealed partial class LobbyServer
         {
             // Nothing of it is stored and no one is told: the players online are as the store has them, and the lobby goes on.
             touched.Clear();
+            outbox = null;
             payout.Tries++;
             payout.WouldPay = sends.Count == 0 ? "nothing yet counted"
                 : string.Join(", ", sends.Select(s => "user " + s.UserID + " " + s.End.items[0].num + " gold and " + s.End.items[1].num + " experience"));
             payout.Failure = e.GetType().Name + " " + e.Message;
             return false;
         }
+        var told = outbox;
+        outbox = null;
+        foreach (var (to, id, message) in told)
+            to.Send(id, message);
         bool isLate = payout.Tries > 0;
         if (isLate)
             ServerLog.Notice(payout.Describe() + " is paid after " + payout.Tries + (payout.Tries == 1 ? " failed try" : " failed tries") + " as battle " + battleID);
@@ -189,10 +199,13 @@ public sealed partial class LobbyServer
             PushAttr(session, PlayerAttrType.EXP, player.exp);
             PushAttr(session, PlayerAttrType.LEVEL, player.level);
         }
-        foreach (var (session, battle) in counted)
-            CountBattle(session, battle);
+        foreach (var session in counted)
+            CountWaitingProgress(session);
         return true;
     }
+
+    /// <summary>The gold and experience of an outcome (1 a win, 2 a draw, else a loss), before the week's caps.</summary>
+    static (int Gold, int Exp) Reward(int outcome) => outcome switch { 1 => WinReward, 2 => DrawReward, _ => LoseReward };
 
     /// <summary>A character's stored battles, newest first (later pages and tests read them).</summary>
     public List<StoredBattleResult> BattleResultsOf(long userID, int limit = 20)

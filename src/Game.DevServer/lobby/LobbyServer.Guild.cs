@@ -16,6 +16,11 @@ public sealed partial class LobbyServer
 {
     public const int MaxGuildNameLength = 12;
     public const int MaxGuildQQLength = 12;
+    /// <summary>
+    /// The guild list holds the best guilds of the season, as the guild boards rank them: the client finds a guild by name
+    /// only among those, and a hundred rows with every text at its longest (about 600 bytes a row) fill the one frame the
+    /// reply goes in.
+    /// </summary>
     public const int MaxGuildListRows = 100;
     public const int MaxGuildNewsRows = 50;
     const int JoinedChange = 1;
@@ -120,30 +125,25 @@ public sealed partial class LobbyServer
         return row;
     }
 
-    /// <summary>The guild's season rank: its place by summed member scores, then by age.</summary>
-    int GuildRank(long guildID) =>
-        RankedGuilds().FindIndex(g => g.Guild.GuildID == guildID) + 1;
-
-    List<(StoredGuild Guild, int Score, int Members)> RankedGuilds() =>
-        Store.LoadGuilds(MaxGuildListRows)
-            .Select(g => (Guild: g, Score: Store.GuildScore(g.GuildID), Members: Store.LoadGuildMembers(g.GuildID).Count))
-            .OrderByDescending(g => g.Score).ThenBy(g => g.Guild.GuildID).ToList();
-
-    GuildInfo WireGuild(StoredGuild guild, bool withMembers, int rank = 0)
+    /// <summary>The guild's record with its member rows and its season rank among every guild (summed member scores, then by age).</summary>
+    GuildInfo WireGuildWithMembers(StoredGuild guild)
     {
         var members = Store.LoadGuildMembers(guild.GuildID);
         var leader = members.FirstOrDefault(m => m.Job == (int)GuildJob.Leader);
-        var info = WireGuild(guild, members, leader.UserID != 0 ? SocialRow(leader.UserID)?.nick_name ?? "" : "",
-            rank != 0 ? rank : GuildRank(guild.GuildID));
-        if (withMembers)
+        var info = WireGuild(guild, members, leader.UserID != 0 ? SocialRow(leader.UserID)?.nick_name ?? "" : "", Store.GuildRank(guild.GuildID));
+        foreach (var m in members)
         {
-            foreach (var m in members)
-            {
-                if (GuildRow(m, guild) is { } row)
-                    info.members_info.Add(row);
-            }
+            if (GuildRow(m, guild) is { } row)
+                info.members_info.Add(row);
         }
         return info;
+    }
+
+    /// <summary>A ranked guild's record as the boards and the list show it, without member rows.</summary>
+    static GuildInfo WireGuild(GuildStanding standing, int rank)
+    {
+        var leader = standing.Members.Find(m => m.Member.Job == (int)GuildJob.Leader);
+        return WireGuild(standing.Guild, standing.Members.ConvertAll(m => m.Member), leader.NickName ?? "", rank);
     }
 
     /// <summary>The guild's record without its member rows; <paramref name="members"/> leader first, then by joining.</summary>
@@ -166,18 +166,36 @@ public sealed partial class LobbyServer
     {
         var member = Store.LoadGuildMember(session.UserID);
         var guild = member is { } m ? Store.LoadGuild(m.GuildID) : null;
-        Send(session, MessageType.CMD_S2C_GUILD_INFO, new S2CGuildInfo { guild = guild is null ? null : WireGuild(guild, withMembers: true) });
+        Send(session, MessageType.CMD_S2C_GUILD_INFO, new S2CGuildInfo { guild = guild is null ? null : WireGuildWithMembers(guild) });
     }
 
+    /// <summary>The guild list's rows as last read, encoded, with the guilds they hold and the store's count of changes then.</summary>
+    sealed record GuildListRows(long StoreChanges, byte[] Body, HashSet<long> Listed);
+
+    GuildListRows? guildListRows;
+
+    /// <summary>
+    /// The best guilds in the boards' order, read in one statement and served as read until the store changes, and the
+    /// player's applications to them (those the list shows buttons for: the reply stays within its frame however many the
+    /// player has sent).
+    /// </summary>
     void OnGuildList(LobbySession session)
     {
-        var reply = new S2CGuildList();
-        int rank = 0;
-        foreach (var (guild, _, _) in RankedGuilds())
-            reply.guild_list.Add(WireGuild(guild, withMembers: false, ++rank));
+        if (guildListRows is not { } rows || rows.StoreChanges != Store.Changes)
+        {
+            var list = new S2CGuildList();
+            foreach (var standing in Store.LoadGuildStandings(MaxGuildListRows))
+                list.guild_list.Add(WireGuild(standing, list.guild_list.Count + 1));
+            guildListRows = rows = new GuildListRows(Store.Changes, ProtoSerializer.EncodeBody(list), list.guild_list.Select(g => (long)g.id).ToHashSet());
+        }
+        var applications = new S2CGuildList();
         foreach (long id in Store.AppliedGuildIDs(session.UserID))
-            reply.applys.Add((int)id);
-        Send(session, MessageType.CMD_S2C_GUILD_LIST, reply);
+        {
+            if (rows.Listed.Contains(id))
+                applications.applys.Add((int)id);
+        }
+        // A message's fields may come in parts: the rows as read, then the player's own.
+        SendBody(session, MessageType.CMD_S2C_GUILD_LIST, [.. rows.Body, .. ProtoSerializer.EncodeBody(applications)]);
     }
 
     // ---- founding ----
@@ -212,7 +230,7 @@ public sealed partial class LobbyServer
         player.guild_job = (int)GuildJob.Leader;
         player.guild_name = name;
         ServerLog.Info("lobby connection " + session.Connection.Id + " founded guild " + id);
-        Send(session, MessageType.CMD_S2C_GUILD_CREATE, new S2CGuildCreate { guild = WireGuild(Store.LoadGuild(id)!, withMembers: true) });
+        Send(session, MessageType.CMD_S2C_GUILD_CREATE, new S2CGuildCreate { guild = WireGuildWithMembers(Store.LoadGuild(id)!) });
     }
 
     static int ValidFlag(int flagID) =>

@@ -272,29 +272,35 @@ public sealed partial class LobbyServer
 
     /// <summary>
     /// Deletes the listed mails the player holds; a mail with goods still to receive is kept. The reply names those
-    /// deleted. A mail already gone (a gift request the gift answered, say) deletes quietly as nothing.
+    /// deleted. A mail already gone (a gift request the gift answered, say) deletes quietly as nothing. The list is cut to
+    /// the player's own mails of the type, read once, and those go in one statement: a list of any length costs what the
+    /// player holds (the client removes only the mails the reply names).
     /// </summary>
     void OnMailDelete(LobbySession session, C2SDelMail request)
     {
         long userID = session.Account!.UserID;
         var reply = new S2CDelMail { mail_type = request.mail_type };
-        bool kept = false;
-        foreach (uint mailID in request.del_ids.Distinct())
+        var held = Store.LoadMailsToDelete(userID, request.mail_type);
+        var kept = new List<uint>();
+        foreach (uint mailID in request.del_ids)
         {
-            var mail = Store.LoadMail(userID, request.mail_type, mailID);
-            if (mail is null)
+            // Taken out once looked at, so an id listed twice counts once.
+            if (!held.Remove(mailID, out bool holdsGoods))
                 continue;
-            if (mail.attachments.Count > 0 && mail.state != EMailState.Received)
-            {
-                ServerLog.Warn("lobby connection " + session.Connection.Id + ": mail " + mailID + " still holds goods; kept");
-                kept = true;
-                continue;
-            }
-            Store.DeleteMail(mailID);
-            reply.del_ids.Add(mailID);
+            if (holdsGoods)
+                kept.Add(mailID);
+            else
+                reply.del_ids.Add(mailID);
         }
-        if (reply.del_ids.Count == 0 && kept)
-            reply.ret = (int)ResultCode.RC_ERROR;
+        if (reply.del_ids.Count > 0)
+            Store.DeleteMails(userID, reply.del_ids);
+        if (kept.Count > 0)
+        {
+            ServerLog.Warn("lobby connection " + session.Connection.Id + ": mail " + kept[0]
+                + (kept.Count > 1 ? " and " + (kept.Count - 1) + " more still hold goods" : " still holds goods") + "; kept");
+            if (reply.del_ids.Count == 0)
+                reply.ret = (int)ResultCode.RC_ERROR;
+        }
         Send(session, MessageType.CMD_S2C_MAIL_DEL, reply);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Logic.Battle.Core;
 using Proto.Battle;
 
 namespace Game.DevServer.Lobby;
@@ -31,8 +32,10 @@ sealed class BattlePayout(long battle, int battleType, int mapID, List<(long Use
 
 /// <summary>
 /// Payouts the store did not take (a full disk, say) wait in memory, in the order their battles ended, and are tried
-/// again every few seconds until the store takes them: each is paid once, when its try commits. Few wait, and each for
-/// a bounded time; one left out, or still waiting when the lobby stops, is logged with what it would have paid.
+/// again every few seconds until the store takes them: each is paid once, when its try commits. A payout of players one
+/// of whose payouts waits waits behind it, so each player's battles are paid in the order they ended (a ranked result
+/// moves on from the one before). Few wait, and each for a bounded time; one left out, or still waiting when the lobby
+/// stops, is logged with what it would have paid. A payout waiting in memory is lost if the process is killed.
 /// </summary>
 public sealed partial class LobbyServer
 {
@@ -58,12 +61,15 @@ public sealed partial class LobbyServer
     }
 
     /// <summary>After its first failed try: kept for the next, unless too many wait. Callers hold the gate.</summary>
-    void KeepUnpaid(BattlePayout payout)
+    void KeepUnpaid(BattlePayout payout) =>
+        Keep(payout, "is not paid, the store failed: " + payout.Failure + "; it would have paid " + payout.WouldPay, "until the store takes it");
+
+    /// <summary>Kept for the next round unless too many wait; the first line names what it would pay.</summary>
+    void Keep(BattlePayout payout, string what, string until)
     {
         bool isKept = waitingPayouts.Count < MaxWaitingPayouts;
-        ServerLog.Warn(payout.Describe() + " is not paid, the store failed: " + payout.Failure + "; it would have paid " + payout.WouldPay
-            + (isKept ? "; it is tried again every " + PayoutRetryMS / 1000 + " s until the store takes it"
-                : "; it is dropped, " + MaxWaitingPayouts + " payouts wait already"));
+        ServerLog.Warn(payout.Describe() + " " + what
+            + (isKept ? "; it is tried again every " + PayoutRetryMS / 1000 + " s " + until : "; it is dropped, " + MaxWaitingPayouts + " payouts wait already"));
         if (!isKept)
             return;
         waitingPayouts.Add(payout);
@@ -71,15 +77,41 @@ public sealed partial class LobbyServer
             RunLater(TimeSpan.FromMilliseconds(PayoutRetryMS), RetryPayouts);
     }
 
-    /// <summary>Under the gate, a while after the last round: every waiting payout is tried once more, oldest first; the next round is set while any waits.</summary>
+    /// <summary>Whether a payout of one of its players waits: it is to be paid after that one.</summary>
+    bool IsBehindWaiting(BattlePayout payout) => waitingPayouts.Exists(w => SharesPlayer(w, payout));
+
+    static bool SharesPlayer(BattlePayout one, BattlePayout other) => one.Seated.Exists(s => other.Seated.Exists(o => o.UserID == s.UserID));
+
+    /// <summary>A payout not tried, behind an earlier one of its players: kept, unless too many wait.</summary>
+    void KeepBehind(BattlePayout payout)
+    {
+        payout.WouldPay = string.Join(", ", payout.Seated.Select(s =>
+        {
+            var (gold, exp) = Reward(Outcome(BattleOutcome.CampOf(payout.Report, s.UserID) ?? s.Camp, payout.Report));
+            return "user " + s.UserID + " " + gold + " gold and " + exp + " experience";
+        })) + " before the week's caps";
+        payout.Failure = "an earlier payout of its players waits";
+        Keep(payout, "is not paid yet, " + payout.Failure + "; it would pay " + payout.WouldPay, "after that one");
+    }
+
+    /// <summary>
+    /// Under the gate, a while after the last round: every waiting payout is tried once more, oldest first, but none
+    /// while an earlier one of its players still waits; the next round is set while any waits.
+    /// </summary>
     void RetryPayouts()
     {
         try
         {
             if (store!.IsLost)
                 return;
+            var stillWaiting = new List<BattlePayout>();
             foreach (var payout in waitingPayouts.ToList())
             {
+                if (stillWaiting.Exists(w => SharesPlayer(w, payout)))
+                {
+                    stillWaiting.Add(payout);
+                    continue;
+                }
                 if (TryPay(payout))
                 {
                     waitingPayouts.Remove(payout);
@@ -91,8 +123,12 @@ public sealed partial class LobbyServer
                     ServerLog.Warn(payout.Describe() + " is given up after " + payout.Tries + " tries (" + payout.Failure
                         + "); it would have paid " + payout.WouldPay);
                 }
-                else if (ServerLog.IsWorthALine(payout.Tries - 1))
-                    ServerLog.Warn(payout.Describe() + " is still not paid after " + payout.Tries + " tries: " + payout.Failure);
+                else
+                {
+                    stillWaiting.Add(payout);
+                    if (ServerLog.IsWorthALine(payout.Tries - 1))
+                        ServerLog.Warn(payout.Describe() + " is still not paid after " + payout.Tries + " tries: " + payout.Failure);
+                }
             }
         }
         finally

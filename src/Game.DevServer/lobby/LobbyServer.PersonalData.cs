@@ -205,7 +205,7 @@ public sealed partial class LobbyServer
         Send(session, MessageType.CMD_S2C_HISTORY_DATA, reply);
     }
 
-    /// <summary>Counts, at login, the battles that ended while the player was away.</summary>
+    /// <summary>Counts the battles the store keeps for the player's tasks and achievements, oldest first: at login, those that ended while it was away.</summary>
     void ApplyPendingProgress(LobbySession session)
     {
         if (!session.HasCharacter)
@@ -214,6 +214,6 @@ public sealed partial class LobbyServer
         foreach (var battle in pending)
             ReportBattleProgress(session, battle);
         if (pending.Count > 0)
-            ServerLog.Info("user " + session.UserID + ": " + pending.Count + " battles ended offline counted for tasks and achievements");
+            ServerLog.Info("user " + session.UserID + ": " + pending.Count + " battles counted for tasks and achievements");
     }
 }

@@ -44,10 +44,11 @@ public sealed partial class LobbyServer
     }
 
     /// <summary>
-    /// Counts a finished battle outside any request (the battle's end): one transaction of its own, its notices
-    /// sent after the commit. A failure costs the progress of this battle only.
+    /// Counts the battles the store keeps for an online player's tasks and achievements (its payout stored them with
+    /// itself), outside any request (the battle's end): one transaction of its own, its notices sent after the commit. One
+    /// that fails leaves them in the store, for the player's next paid battle or login.
     /// </summary>
-    void CountBattle(LobbySession session, BattleProgress battle)
+    void CountWaitingProgress(LobbySession session)
     {
         outbox = new();
         touched.Clear();
@@ -55,7 +56,7 @@ public sealed partial class LobbyServer
         {
             using (var transaction = Store.Begin())
             {
-                ReportBattleProgress(session, battle);
+                ApplyPendingProgress(session);
                 transaction.Commit();
             }
             foreach (var (to, replyID, reply) in outbox)
@@ -64,7 +65,8 @@ public sealed partial class LobbyServer
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             ReadBackCharacters(session);
-            ServerLog.Warn("user " + session.UserID + ": the battle's task and achievement progress failed: " + e.GetType().Name + " " + e.Message);
+            ServerLog.Warn("user " + session.UserID + ": the battle's task and achievement progress is not counted yet (" + e.GetType().Name + " "
+                + e.Message + "); it waits in the store for the next paid battle or login");
         }
         finally
         {

@@ -64,4 +64,14 @@ public sealed partial class LobbyServer
         TellChangedSocialStates();
         transaction.Commit();
     }
+
+    /// <summary>The store's statements so far (tests weigh a request by them).</summary>
+    internal long StoreStatements
+    {
+        get
+        {
+            lock (gate)
+                return Store.Statements;
+        }
+    }
 }

@@ -137,12 +137,6 @@ public sealed partial class LobbyServer
     List<GuildInfo> GuildBoard()
     {
         int rank = 0;
-        return Store.LoadGuildStandings(MaxRankingRows)
-            .Select(g =>
-            {
-                var leader = g.Members.Find(m => m.Member.Job == (int)GuildJob.Leader);
-                return WireGuild(g.Guild, g.Members.ConvertAll(m => m.Member), leader.NickName ?? "", ++rank);
-            })
-            .ToList();
+        return Store.LoadGuildStandings(MaxRankingRows).ConvertAll(g => WireGuild(g, ++rank));
     }
 }

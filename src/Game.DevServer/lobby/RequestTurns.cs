@@ -10,7 +10,10 @@ namespace Game.DevServer.Lobby;
 /// <see cref="HalfLifeMS"/>; its first few requests (a login, a character) count nothing. So a fresh client's burst goes
 /// ahead of any number of connections asking back to back, all of it behind one other request at most, and those share
 /// what is left between them in turn, as do clients that ask now and then. However many fresh connections keep coming,
-/// a request waits about <see cref="MaxWaitMS"/> at most: past it every other turn goes to the one that has waited
+/// a request whose connection has had no more than its share (about as little use as the least of the connections
+/// waiting whose use counts, past their first requests: newcomers cannot hold it back for long, and a flood, which has
+/// used more than the clients beside it, takes no turns of theirs) waits about <see cref="MaxWaitMS"/> at most: past it
+/// every other turn goes to the one that has waited
 /// longest. The requests are posted by the connections' readers, which go on reading (each connection's reader holds
 /// back once a few of its frames wait), and run by one thread of their own: a reader that ran its own would wait for its
 /// turn and leave the gate idle while it wakes, and a burst would wait for it as often; the thread pool, which a busy
@@ -31,7 +34,7 @@ sealed class RequestTurns
     /// </summary>
     internal const int FreeTurns = 2;
 
-    /// <summary>A request that has waited this long gets every other turn, ms, until the longest waiting has waited less.</summary>
+    /// <summary>A request that has waited this long gets every other turn, ms, within its share, until the longest waiting has waited less.</summary>
     const double MaxWaitMS = 1000;
 
     /// <summary>
@@ -161,20 +164,26 @@ sealed class RequestTurns
     }
 
     /// <summary>
-    /// Every other turn the connection whose request has waited longest, once it has waited too long; else the first in
-    /// turn of the connections that have used the gate about as little as the least by now.
+    /// Every other turn the connection whose request has waited longest, once it has waited too long and if it has used
+    /// the gate about as little as the least of those whose use counts; else the first in turn of the connections that
+    /// have used the gate about as little as the least by now.
     /// </summary>
     int Next(long now)
     {
         int oldest = 0;
-        double least = double.MaxValue;
+        double least = double.MaxValue, leastCounted = double.MaxValue;
         for (int i = 0; i < ready.Count; i++)
         {
             if (ready[i].Requests.Peek().CameAt < ready[oldest].Requests.Peek().CameAt)
                 oldest = i;
-            least = Math.Min(least, UseAt(ready[i], now));
+            double use = UseAt(ready[i], now);
+            least = Math.Min(least, use);
+            if (ready[i].Turns > FreeTurns)
+                leastCounted = Math.Min(leastCounted, use);
         }
-        wasOverdue = !wasOverdue && time.GetElapsedTime(ready[oldest].Requests.Peek().CameAt, now).TotalMilliseconds >= MaxWaitMS;
+        bool isOverdue = time.GetElapsedTime(ready[oldest].Requests.Peek().CameAt, now).TotalMilliseconds >= MaxWaitMS
+            && UseAt(ready[oldest], now) <= 2 * leastCounted + SlackMS;
+        wasOverdue = !wasOverdue && isOverdue;
         if (wasOverdue)
             return oldest;
         int first = 0;

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Game.DevServer.Store;
 
 /// <summary>A stored guild with its settings and texts.</summary>
@@ -86,17 +84,6 @@ public sealed partial class DevStore
         using var command = Command("SELECT " + GuildColumns + " FROM guilds WHERE guild_id = $id", ("$id", guildID));
         using var reader = command.ExecuteReader();
         return reader.Read() ? ReadGuild(reader) : null;
-    }
-
-    /// <summary>Every guild, oldest first, at most <paramref name="limit"/>.</summary>
-    public List<StoredGuild> LoadGuilds(int limit)
-    {
-        var list = new List<StoredGuild>();
-        using var command = Command("SELECT " + GuildColumns + " FROM guilds ORDER BY guild_id LIMIT $limit", ("$limit", (long)limit));
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-            list.Add(ReadGuild(reader));
-        return list;
     }
 
     public void SaveGuildTexts(long guildID, string notice, string declaration) =>
@@ -226,11 +213,4 @@ public sealed partial class DevStore
         }
         return list;
     }
-
-    // ---- leaderboards ----
-
-    /// <summary>The guild's summed member scores.</summary>
-    public int GuildScore(long guildID) =>
-        (int)Math.Min(int.MaxValue, Convert.ToInt64(Scalar("SELECT COALESCE(SUM(score), 0) FROM guild_members WHERE guild_id = $guild", ("$guild", guildID)) ?? 0L,
-            CultureInfo.InvariantCulture));
 }

@@ -119,17 +119,26 @@ public sealed partial class DevStore
         LEFT JOIN guild_player_times t ON t.user_id = c.user_id
         """;
 
-    // Guilds without members score 0 and still rank; the sum is capped as the guild's integral is.
-    const string SelectGuildStandings = """
-        WITH top AS (SELECT g.guild_id, MIN(COALESCE(SUM(m.score), 0), 2147483647) AS score
-            FROM guilds g LEFT JOIN guild_members m ON m.guild_id = g.guild_id
-            GROUP BY g.guild_id ORDER BY score DESC, g.guild_id LIMIT $limit)
+    // Guilds without members score 0 and still rank; the sum is capped as the guild's integral is. Best first by it, ties by id.
+    const string GuildScores = """
+        scores AS (SELECT g.guild_id, MIN(COALESCE(SUM(m.score), 0), 2147483647) AS score
+            FROM guilds g LEFT JOIN guild_members m ON m.guild_id = g.guild_id GROUP BY g.guild_id)
+        """;
+
+    const string SelectGuildStandings = "WITH " + GuildScores + """
+        , top AS (SELECT guild_id, score FROM scores ORDER BY score DESC, guild_id LIMIT $limit)
         SELECT g.guild_id, g.name, g.flag_id, g.notice, g.declaration, g.qq, g.join_set, g.join_lv, g.join_grade, g.level, g.exp, g.created_at,
             m.user_id, m.job, m.score, m.joined_at, c.nick_name
         FROM top JOIN guilds g ON g.guild_id = top.guild_id
         LEFT JOIN guild_members m ON m.guild_id = g.guild_id
         LEFT JOIN characters c ON c.user_id = m.user_id
         ORDER BY top.score DESC, g.guild_id, m.job, m.joined_at, m.user_id
+        """;
+
+    // The guilds ahead of one in the same order.
+    const string SelectGuildRank = "WITH " + GuildScores + " " + """
+        SELECT 1 + (SELECT COUNT(*) FROM scores o WHERE o.score > me.score OR (o.score = me.score AND o.guild_id < me.guild_id))
+        FROM scores me WHERE me.guild_id = $id
         """;
 
     /// <summary>The ranked standing in the ten columns from <paramref name="at"/>; null when the character has none.</summary>
@@ -186,6 +195,9 @@ public sealed partial class DevStore
         }
         return list;
     }
+
+    /// <summary>The guild's place among all guilds in the guild boards' order, from 1; 0 when there is no such guild.</summary>
+    public int GuildRank(long guildID) => Scalar(SelectGuildRank, ("$id", guildID)) is long rank ? (int)rank : 0;
 
     /// <summary>Ids as one JSON array parameter, for <c>json_each</c>: a list of any length in one statement.</summary>
     static string JsonIds(IEnumerable<long> ids)

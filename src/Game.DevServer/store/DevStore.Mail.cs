@@ -82,10 +82,27 @@ public sealed partial class DevStore
         return reader.Read() ? ReadMail(reader) : null;
     }
 
+    /// <summary>The owner's mails of one type by id, each with whether it still holds goods to receive: one read, however many it holds.</summary>
+    public Dictionary<uint, bool> LoadMailsToDelete(long userID, EMailType type)
+    {
+        var mails = new Dictionary<uint, bool>();
+        using var command = Command("SELECT mail_id, attachments <> '' AND state <> $received FROM mails WHERE user_id = $user_id AND mail_type = $type",
+            ("$user_id", userID), ("$type", (int)type), ("$received", (int)EMailState.Received));
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+            mails.Add(checked((uint)reader.GetInt64(0)), reader.GetBoolean(1));
+        return mails;
+    }
+
     public void SetMailState(uint mailID, EMailState state) =>
         Execute("UPDATE mails SET state = $state WHERE mail_id = $id", ("$state", (int)state), ("$id", (long)mailID));
 
     public void DeleteMail(uint mailID) => Execute("DELETE FROM mails WHERE mail_id = $id", ("$id", (long)mailID));
+
+    /// <summary>Deletes those of the owner's mails in one statement.</summary>
+    public void DeleteMails(long userID, IEnumerable<uint> mailIDs) =>
+        Execute("DELETE FROM mails WHERE user_id = $user_id AND mail_id IN (SELECT value FROM json_each($ids))",
+            ("$user_id", userID), ("$ids", JsonIds(mailIDs.Select(id => (long)id))));
 
     public long BagCount(long userID, uint itemID) =>
         Scalar("SELECT num FROM bag_items WHERE user_id = $user_id AND item_id = $item", ("$user_id", userID), ("$item", (long)itemID)) is long n ? n : 0;

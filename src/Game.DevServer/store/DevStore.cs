@@ -251,8 +251,15 @@ public sealed partial class DevStore : IDisposable
         }
     }
 
+    /// <summary>Rows written so far, rolled back or not: what was read at one count is still the store's at the same count.</summary>
+    public long Changes => raw.sqlite3_total_changes(connection.Handle);
+
+    /// <summary>The statements run so far (tests weigh a request by them).</summary>
+    internal long Statements { get; private set; }
+
     SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)
     {
+        Statements++;
         var command = connection.CreateCommand();
         command.CommandText = sql;
         command.Transaction = transaction;

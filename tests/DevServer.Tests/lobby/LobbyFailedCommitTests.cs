@@ -5,7 +5,9 @@ using Microsoft.Extensions.Time.Testing;
 using Proto;
 using Proto.Battle;
 using Proto.Guild;
+using Proto.Mail;
 using Proto.Mall;
+using Proto.WishBox;
 using static DevServer.Tests.Lobby.LobbySteps;
 
 namespace DevServer.Tests.Lobby;
@@ -204,5 +206,94 @@ public sealed class LobbyFailedCommitTests
         {
             server.Dispose();
         }
+    }
+
+    /// <summary>A hosted battle of the player and a robot to its end; <paramref name="atTheEnd"/> runs before the report.</summary>
+    internal static void Fight(LobbyServer server, FakeBattleClient lobby, C2PFightReport report, Action? atTheEnd = null)
+    {
+        var enter = LobbyEndBattleTests.EnterBattle(lobby);
+        var battle = server.Battles.Single(b => b.Port == enter.pvp_server_port);
+        using var seat = new FakeBattleClient(battle.Port);
+        seat.SubmitToken(enter.token);
+        seat.NextState();
+        atTheEnd?.Invoke();
+        seat.Send(MessageType.CMD_C2PFightReport, report);
+        Assert.True(battle.WaitDismissed(FakeBattleClient.WaitMS));
+    }
+
+    /// <summary>
+    /// A win ends on a full disk and waits; the player's next battle, a loss, ends once the disk has room: it is not paid
+    /// before the win (a ranked result moves on from the one before), and the next try pays both in the order they ended.
+    /// </summary>
+    [Fact]
+    public void ABattleOfAPlayerWhosePayoutWaitsIsPaidAfterIt()
+    {
+        var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        using var server = StartServer(o => (o.Robots, o.Time) = (1, time));
+        using var lobby = new FakeBattleClient(server.Port);
+        long id = LogIn(lobby, "acct-order", "Order").account_id;
+        string log = CaptureLog(() =>
+        {
+            Fight(server, lobby, new C2PFightReport { camp_blue_hp = 3, camp_red_hp = 1 }, () => server.InjectCommitFault(FillDisk));
+            server.InjectCommitFault(null);
+            Fight(server, lobby, new C2PFightReport { camp_blue_hp = 1, camp_red_hp = 3 });
+        });
+        Assert.Equal(2, server.WaitingPayouts);
+        Assert.Empty(server.BattleResultsOf(id));
+        Assert.Contains("is not paid yet, an earlier payout of its players waits; it would pay user " + id
+            + " 50 gold and 80 experience before the week's caps; it is tried again every 5 s after that one", log);
+
+        time.Advance(TimeSpan.FromMilliseconds(LobbyServer.PayoutRetryMS));
+        Assert.Equal(0, server.WaitingPayouts);
+        // Newest first: the loss was paid after the win.
+        Assert.Equal([0, 1], server.BattleResultsOf(id).Select(r => r.IsWin));
+    }
+
+    /// <summary>
+    /// A battle that completes a wish box ends on a full disk: the friend who helps the box hears of its reward mail only
+    /// once the payout is paid, and once, however often it was tried.
+    /// </summary>
+    [Fact]
+    public void AWaitingPayoutThatCompletesAWishBoxTellsItsHelperOnceWhenPaid()
+    {
+        var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        using var server = StartServer(o => (o.Robots, o.Time) = (1, time));
+        using var owner = new FakeBattleClient(server.Port);
+        using var friend = new FakeBattleClient(server.Port);
+        var me = LogIn(owner, "acct-wish-owner", "WishOwner");
+        var pal = LogIn(friend, "acct-wish-friend", "WishFriend");
+        LobbyWishBoxTests.Befriend(owner, me.account_id, friend, pal.account_id);
+        LobbyWishBoxTests.SetPurse(owner, me, 5000, 500);
+        var box = LobbyWishBoxTests.Buy(owner, LobbyWishBoxTests.Info(owner).box_id[0]).box!;
+        owner.Send(MessageType.CMD_C2S_REQUEST_HELP, new C2SWishBoxRequestHelp { id = unchecked((uint)pal.account_id), wish_box_id = box.id });
+        var asked = friend.Reply<S2CNewMailNotify>(MessageType.CMD_S2C_MAIL_NEW_NOTIFY).new_mail!;
+        friend.Send(MessageType.CMD_C2S_HELP_OTHER, new C2SWishBoxHelpOther { id = box.id, mail_id = asked.id, op_type = 1 });
+        Assert.Equal(0, friend.Reply<S2CWishBoxHelpOther>(MessageType.CMD_S2C_HELP_OTHER).ret);
+        // One short of complete: the battle's line counts one of every kind.
+        var row = Game.Logic.Config.Tables.WishBoxCfgManager.Instance.GetConfig((int)box.wishbox_id)!;
+        owner.Gm("wish " + row.TaskType1 + " " + (row.TaskValue1 - 1));
+        if (row.TaskType2 != 0)
+            owner.Gm("wish " + row.TaskType2 + " " + (row.TaskValue2 - 1));
+        owner.Sync();
+        var line = new BattleResultData
+        {
+            player_id = me.account_id, camp = Camp.Blue, total_damage = 1, capture_ball_count = 1, pass_ball_count = 1, assist_count = 1,
+            block_ball_count = 1, protect_count = 1,
+        };
+        var report = new C2PFightReport { camp_blue_hp = 3, camp_red_hp = 1 };
+        report.blue_player_datas.Add(line);
+
+        Fight(server, owner, report, () => server.InjectCommitFault(FillDisk));
+        time.Advance(TimeSpan.FromMilliseconds(LobbyServer.PayoutRetryMS));
+        Assert.Equal(1, server.WaitingPayouts);
+        friend.Sync();
+        Assert.Empty(friend.Arrived(MessageType.CMD_S2C_MAIL_NEW_NOTIFY));
+
+        server.InjectCommitFault(null);
+        time.Advance(TimeSpan.FromMilliseconds(LobbyServer.PayoutRetryMS));
+        Assert.Equal(0, server.WaitingPayouts);
+        friend.Sync();
+        var told = Assert.Single(friend.Arrived(MessageType.CMD_S2C_MAIL_NEW_NOTIFY));
+        Assert.Equal((int)EMessageSmallType.Finish_Wish_Box, ProtoSerializer.DecodeBody<S2CNewMailNotify>(told).new_mail!.message_type);
     }
 }

@@ -1,5 +1,7 @@
 using DevServer.Tests.Battle;
 using DevServer.Tests.Store;
+using Game.DevServer.Lobby;
+using Game.DevServer.Store;
 using Proto;
 using Proto.Chat;
 using Proto.Guild;
@@ -171,6 +173,71 @@ public sealed class LobbyGuildTests
         Assert.Equal((int)RankingType.RANKING_LEVEL, players.rank_type);
         Assert.Contains(ida, players.players.Select(p => p.account_id));
         Assert.Equal(gid, players.players.Single(p => p.account_id == ida).guild_id);
+    }
+
+    /// <summary>
+    /// One-member guilds, the newest scoring highest and the rest alike (so ties go by age), past the hundred that were once
+    /// read by id: the list a player is sent ranks the whole store as the boards do, and each guild's own information
+    /// gives its place in that order, also below the list.
+    /// </summary>
+    [Theory]
+    [InlineData(101)]
+    [InlineData(150)]
+    public void TheGuildListAndAGuildsOwnRankRankEveryGuild(int count)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(DevStore.FileName);
+        long now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var guilds = new List<long>();
+        using (var store = DevStore.Open(path))
+        using (var transaction = store.Begin())
+        {
+            for (int i = 0; i <= count; i++)
+            {
+                long id = store.FindOrCreateAccount("guilds-" + i, now);
+                store.CreateCharacter(new Proto.PlayerInfo { account_id = id, nick_name = "G" + i, level = 10, sex = 1 }, now);
+                if (i == count)
+                {
+                    // A player in no guild, who applied to every one.
+                    guilds.ForEach(g => store.AddGuildApplication(g, id, now));
+                    break;
+                }
+                guilds.Add(store.CreateGuild(new StoredGuild(0, "公会" + i, 1, "", "", "", 0, 1, 1, 1, 0, now), id, now));
+                store.AddGuildScore(id, i == count - 1 ? 1000 : 500);
+            }
+            transaction.Commit();
+        }
+        using var server = StartServer(o => o.DatabasePath = path);
+        using var seeker = new FakeBattleClient(server.Port);
+        long seekerID = LogIn(seeker, "guilds-" + count, "").account_id;
+        S2CGuildList List()
+        {
+            seeker.Send(MessageType.CMD_C2S_GUILD_LIST);
+            return seeker.Reply<S2CGuildList>(MessageType.CMD_S2C_GUILD_LIST);
+        }
+        var list = List();
+        var ranked = guilds.Take(count - 1).Prepend(guilds[^1]).ToList();
+        Assert.Equal(ranked.Take(LobbyServer.MaxGuildListRows).Select(g => (uint)g), list.guild_list.Select(g => g.id));
+        Assert.Equal(Enumerable.Range(1, LobbyServer.MaxGuildListRows), list.guild_list.Select(g => g.rank));
+        Assert.Equal(("G" + (count - 1), 1, 1000), (list.guild_list[0].president_name, list.guild_list[0].member_count, list.guild_list[0].integral));
+        // Its applications to the guilds listed: those the list shows.
+        Assert.Equal(list.guild_list.Select(g => (int)g.id).Order(), list.applys.Order());
+
+        foreach (int place in new[] { 1, 2, LobbyServer.MaxGuildListRows + 1, count })
+        {
+            int index = guilds.IndexOf(ranked[place - 1]);
+            using var leader = new FakeBattleClient(server.Port);
+            LogIn(leader, "guilds-" + index, "");
+            Assert.Equal(place, Info(leader)!.rank);
+            if (place != 1)
+                continue;
+            // The best guild takes the seeker in: the next list shows it.
+            leader.Send(MessageType.CMD_C2S_GUILD_OPERATION, new C2SGuildOperation { id = (uint)seekerID, action = 1 });
+            Assert.Equal(0, leader.Reply<S2CGuildOperation>(MessageType.CMD_S2C_GUILD_OPERATION).ret);
+            var after = List();
+            Assert.Equal(((uint)ranked[0], 2), (after.guild_list[0].id, after.guild_list[0].member_count));
+            Assert.Empty(after.applys);
+        }
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using DevServer.Tests.Battle;
 using DevServer.Tests.Store;
 using Game.DevServer.Lobby;
+using Game.DevServer.Store;
 using Proto;
 using Proto.Item;
 using Proto.Mail;
@@ -105,6 +106,53 @@ public sealed class LobbyMailTests
         Assert.Equal(0, gone.ret);
         Assert.Equal([welcome.id], gone.del_ids);
         Assert.Empty(Mails(client, EMailType.System));
+    }
+
+    /// <summary>
+    /// A delete that lists 16,000 ids beside the player's own: it is cut to the player's mails, read once, so it costs the
+    /// store what a delete of one mail does; it deletes the player's mails that hold no goods to claim, in the order listed,
+    /// and none of another player's.
+    /// </summary>
+    [Fact]
+    public void ADeleteOfAnyLengthCostsWhatThePlayerHoldsAndDeletesOnlyItsOwnMails()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(DevStore.FileName);
+        long now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        MailInfo Mail(DevStore store, long userID, bool withGoods)
+        {
+            var mail = new MailInfo { mail_type = EMailType.System, content = "1", send_time = (uint)now, state = EMailState.Read };
+            if (withGoods)
+                mail.attachments.Add(new Item { item_type_id = (uint)ItemResourceType.ITEM_GOLD, num = 10 });
+            store.AddMail(userID, mail);
+            return mail;
+        }
+        MailInfo plain, other, goods, others;
+        using (var store = DevStore.Open(path))
+        using (var transaction = store.Begin())
+        {
+            long owner = store.FindOrCreateAccount("acct-mail-many", now), strangerID = store.FindOrCreateAccount("acct-mail-stranger", now);
+            store.CreateCharacter(new Proto.PlayerInfo { account_id = owner, nick_name = "MailMany", sex = 1 }, now);
+            store.CreateCharacter(new Proto.PlayerInfo { account_id = strangerID, nick_name = "MailStranger", sex = 1 }, now);
+            (plain, goods, other, others) = (Mail(store, owner, false), Mail(store, owner, true), Mail(store, owner, false), Mail(store, strangerID, false));
+            transaction.Commit();
+        }
+        using var server = StartServer(o => o.DatabasePath = path);
+        using var client = new FakeBattleClient(server.Port);
+        LogIn(client, "acct-mail-many", "");
+
+        long before = server.StoreStatements;
+        Assert.Equal([other.id], Delete(client, EMailType.System, other.id).del_ids);
+        long one = server.StoreStatements - before;
+        before = server.StoreStatements;
+        var many = Delete(client, EMailType.System, [plain.id, .. Enumerable.Range(1, 16_000).Select(i => (uint)i)]);
+        Assert.Equal(one, server.StoreStatements - before);
+        Assert.Equal(0, many.ret);
+        Assert.Equal([plain.id], many.del_ids);
+        Assert.Equal([goods.id], Mails(client, EMailType.System).Select(m => m.id));
+        using var stranger = new FakeBattleClient(server.Port);
+        LogIn(stranger, "acct-mail-stranger", "");
+        Assert.Equal([others.id], Mails(stranger, EMailType.System).Select(m => m.id));
     }
 
     [Fact]

@@ -202,4 +202,35 @@ public sealed class LobbyProgressTests
         Assert.Equal((1, 1), (notice.id, notice.state));
         Assert.Equal((1, 0), TaskInfo(lobby).task_list.Where(t => t.id == 1).Select(t => (t.num, t.state)).Single());
     }
+
+    /// <summary>
+    /// A won battle is paid, and the commit that counts it for the player's tasks and achievements fails: the progress
+    /// waits in the store with the payout and is counted once, at the next login.
+    /// </summary>
+    [Fact]
+    public void ABattlesProgressWhoseOwnCommitFailsIsCountedOnceAtTheNextLogin()
+    {
+        using var server = StartServer(o =>
+        {
+            o.ProgressRules = ProgressRules.Load(name => Tables[name]);
+            o.Robots = 1;
+        });
+        string log;
+        using (var lobby = new FakeBattleClient(server.Port))
+        {
+            LogIn(lobby, "acct-kept", "Kept");
+            log = CaptureLog(() => LobbyFailedCommitTests.Fight(server, lobby, new Proto.Battle.C2PFightReport { camp_blue_hp = 3, camp_red_hp = 1 },
+                // The payout's commit goes through; the next one fails.
+                () => server.InjectCommitFault(_ => LobbyFailedCommitTests.FailNextCommit(server, "foreign key"))));
+            Assert.Equal((0, 0), TaskInfo(lobby).task_list.Where(t => t.id == 1).Select(t => (t.num, t.state)).Single());
+        }
+        using var again = new FakeBattleClient(server.Port);
+        LogIn(again, "acct-kept", "Kept");
+        again.Sync();
+        // The first stage completes; the second has its one battle of ten.
+        Assert.Equal([(1, 1, 1), (2, 0, 1)], again.Arrived(MessageType.CMD_S2C_ACHIEVEMENT_COMPLETE)
+            .Select(b => ProtoSerializer.DecodeBody<S2CAchievementComplete>(b).achieve!).Select(a => (a.id, a.state, a.progress)));
+        Assert.Equal((1, 0), TaskInfo(again).task_list.Where(t => t.id == 1).Select(t => (t.num, t.state)).Single());
+        Assert.Contains("progress is not counted yet", log);
+    }
 }

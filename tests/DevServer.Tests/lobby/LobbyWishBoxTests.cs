@@ -10,19 +10,19 @@ namespace DevServer.Tests.Lobby;
 [Collection(BattleServerCollection.Name)]
 public sealed class LobbyWishBoxTests
 {
-    static S2CWishBoxInfoRsp Info(FakeBattleClient client)
+    internal static S2CWishBoxInfoRsp Info(FakeBattleClient client)
     {
         client.Send(MessageType.CMD_C2S_WISHBOX_INFO);
         return client.Reply<S2CWishBoxInfoRsp>(MessageType.CMD_S2C_WISHBOX_INFO);
     }
 
-    static S2CWishBoxBuy Buy(FakeBattleClient client, uint kind)
+    internal static S2CWishBoxBuy Buy(FakeBattleClient client, uint kind)
     {
         client.Send(MessageType.CMD_C2S_BUY_BOX, new C2SWishBoxBuy { box_id = kind });
         return client.Reply<S2CWishBoxBuy>(MessageType.CMD_S2C_BUY_BOX);
     }
 
-    static void SetPurse(FakeBattleClient client, Proto.PlayerInfo player, long gold, long diamond)
+    internal static void SetPurse(FakeBattleClient client, Proto.PlayerInfo player, long gold, long diamond)
     {
         client.Gm("addgold " + (gold - player.gold));
         client.Reply<S2CUpdatePlayerAttr>(MessageType.CMD_S2CUpdatePlayerAttr);
@@ -30,7 +30,7 @@ public sealed class LobbyWishBoxTests
         client.Reply<S2CUpdatePlayerAttr>(MessageType.CMD_S2CUpdatePlayerAttr);
     }
 
-    static void Befriend(FakeBattleClient a, long aID, FakeBattleClient b, long bID)
+    internal static void Befriend(FakeBattleClient a, long aID, FakeBattleClient b, long bID)
     {
         a.Send(MessageType.CMD_C2SRequestAddFriend, new C2SRequestAddFriend { player_id = (ulong)bID });
         Assert.Equal(0, a.Reply<S2CRequestAddFriend>(MessageType.CMD_S2CAddFriendResult).ret);

@@ -104,6 +104,31 @@ public sealed class RequestTurnsTests : IDisposable
         Assert.False(fresh.IsStarted);
     }
 
+    /// <summary>
+    /// Connections that each keep one request of a costly kind in flight, beside clients that ask for their bag (0.5 ms)
+    /// and ask again 100 ms after each answer: the clients' answers wait no more than one flood request (110 ms: a mail
+    /// delete of 16,000 ids once read the store once per id), not every other turn behind the flood.
+    /// </summary>
+    [Theory]
+    [InlineData(20, 110)]
+    [InlineData(40, 50)]
+    [InlineData(5, 240)]
+    public void AnHonestClientsAnswersStayWithin250MsBesideConnectionsEachKeepingACostlyRequestInFlight(int flooders, double costMS)
+    {
+        var flood = new Flood(turns, time, honest: 20, samples: 1000);
+        var floodLines = Enumerable.Range(0, flooders).Select(_ => new object()).ToList();
+        foreach (var connection in floodLines.Concat(flood.Honest))
+            PastFirstTurns(connection);
+        // The flood starts all at once, behind a request that holds the gate.
+        var held = Ask(new object());
+        flood.Start(floodLines, costMS);
+        held.Release();
+        flood.UntilDone();
+        // The first second settles the connections' use.
+        var waits = flood.Waits.Skip(200).Order().ToList();
+        Assert.InRange(waits[(int)(0.99 * waits.Count)], 0, 250);
+    }
+
     [Fact]
     public void ANewcomersFirstRequestsCountNothingAgainstItsBurst()
     {
@@ -188,6 +213,73 @@ public sealed class RequestTurnsTests : IDisposable
     {
         all.ForEach(a => a.Release());
         all.ForEach(a => a.UntilDone());
+    }
+
+    /// <summary>
+    /// Flooders that ask again as soon as each request ends, and clients that ask 100 ms after each answer, all posted on
+    /// the requests' thread as the fake clock passes their time: each client request's wait from when it was due.
+    /// </summary>
+    sealed class Flood(RequestTurns turns, FakeTimeProvider time, int honest, int samples)
+    {
+        const double HonestCostMS = 0.5, HonestPauseMS = 100;
+        readonly double[] dueMS = Enumerable.Range(0, honest).Select(i => i * HonestPauseMS / honest).ToArray();
+        readonly bool[] isAsking = new bool[honest];
+        readonly long start = time.GetTimestamp();
+        readonly ManualResetEventSlim done = new();
+        volatile bool isStopping;
+
+        public object[] Honest { get; } = Enumerable.Range(0, honest).Select(_ => new object()).ToArray();
+
+        public List<double> Waits { get; } = [];
+
+        double NowMS => time.GetElapsedTime(start).TotalMilliseconds;
+
+        public void Start(List<object> flooders, double costMS)
+        {
+            foreach (var flooder in flooders)
+                AskFlood(flooder, costMS);
+        }
+
+        public void UntilDone()
+        {
+            Assert.True(done.Wait(FakeBattleClient.WaitMS * 4), "the clients' answers");
+            isStopping = true;
+        }
+
+        void AskFlood(object flooder, double costMS) => turns.Post(flooder, () =>
+        {
+            time.Advance(TimeSpan.FromMilliseconds(costMS));
+            AskDue();
+            if (!isStopping)
+                AskFlood(flooder, costMS);
+        });
+
+        void AskDue()
+        {
+            for (int i = 0; i < honest && !isStopping; i++)
+            {
+                if (isAsking[i] || dueMS[i] > NowMS)
+                    continue;
+                isAsking[i] = true;
+                int client = i;
+                turns.Post(Honest[i], () =>
+                {
+                    // Once done, the waits are the test's to read.
+                    if (isStopping)
+                        return;
+                    Waits.Add(NowMS - dueMS[client]);
+                    time.Advance(TimeSpan.FromMilliseconds(HonestCostMS));
+                    dueMS[client] = NowMS + HonestPauseMS;
+                    isAsking[client] = false;
+                    if (Waits.Count >= samples)
+                    {
+                        isStopping = true;
+                        done.Set();
+                    }
+                    AskDue();
+                });
+            }
+        }
     }
 
     sealed class Asked(Action cost)
