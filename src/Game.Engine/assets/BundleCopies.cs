@@ -7,9 +7,10 @@ namespace Game.Engine.Assets;
 /// The two copies a bundle may have: the player's, which a hot update wrote into the player's folder, and the one
 /// shipped with the program. The player's copy is read when its file exists, held to what the shipped copy makes plus
 /// a head room (<see cref="BudgetFor"/>). One whose content is at fault (it does not open, its reader or a bound
-/// refused it) is put aside: deleted, and its line dropped from the player's asset list, so the next update fetches
-/// the bundle again; the shipped copy serves meanwhile. One that fails for the machine's reasons (out of memory, too
-/// many open files, an I/O error) stays as it is, and the shipped copy serves this time.
+/// refused it) is put aside: deleted, its line dropped from the player's asset list and its digest kept
+/// (<see cref="PutAsideDigests"/>), so no update fetches that copy again; the shipped copy serves from then on. One
+/// that fails for the machine's reasons (out of memory, too many open files, an I/O error) stays as it is, and the
+/// shipped copy serves this time.
 /// </summary>
 /// <param name="playerFolder">The player's folder (holding AssetBundle/ and AssetsList.txt); null for none.</param>
 /// <param name="shippedFolder">The shipped content folder (holding AssetBundle/).</param>
@@ -76,9 +77,10 @@ public sealed class BundleCopies(string? playerFolder, string shippedFolder)
 
     /// <summary>
     /// After <paramref name="file"/> could not be read for <paramref name="fault"/>: when it is the player's copy, the
-    /// shipped file is returned to be read in its place (it may not exist), and the player's copy is put aside, unless
-    /// the machine failed it (<see cref="BundleFault.NotReadable"/>: it is kept as it is, line and all); none when the
-    /// file was the shipped one. A copy that went away is put aside too: its line must not say it is there.
+    /// shipped file is returned to be read in its place (it may not exist), and the player's copy is put aside with its
+    /// digest kept, unless the machine failed it (<see cref="BundleFault.NotReadable"/>: it is kept as it is, line and
+    /// all); none when the file was the shipped one. A copy that went away is put aside too: its line must not say it
+    /// is there.
     /// </summary>
     public string? PutAside(string key, string file, BundleFault fault, string why)
     {
@@ -96,7 +98,10 @@ public sealed class BundleCopies(string? playerFolder, string shippedFolder)
             EngineLog.Error($"bundle \"{file}\" {why}; it {notHere}: the copy and its line are left as they are; {then} this time");
             return shipped;
         }
-        EngineLog.Warning($"bundle \"{file}\" {why}: the player's copy is deleted and dropped from {ListPath}, so the next update fetches it again; {then}");
+        string? md5 = File.Exists(file) ? PutAsideDigests.Remember(playerFolder!, key, file) : null;
+        EngineLog.Warning(md5 == null
+            ? $"bundle \"{file}\" {why}: the player's copy is deleted and dropped from {ListPath}; {then}"
+            : $"bundle \"{file}\" {why}: the player's copy is deleted and dropped from {ListPath}, and its digest {md5} is not fetched again until the build changes; {then}");
         try
         {
             File.Delete(file);
