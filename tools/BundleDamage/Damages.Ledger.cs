@@ -12,7 +12,10 @@ namespace BundleDamage;
 public static partial class Damages
 {
     // A property: the other part's list of names is made from it, and the order the two parts start in is not known.
-    public static string[] LedgerNames => ["depend-sum", "depend-layouts", "many-depends", "glyph-flood", "sprite-sheet"];
+    public static string[] LedgerNames => ["depend-sum", "depend-layouts", "many-depends", "glyph-flood", "sprite-sheet", "other-atlas", "added-layout"];
+
+    /// <summary>The atlas and sprite that "other-atlas" puts on a layout: a small picture of an atlas the layout did not name.</summary>
+    public const string OtherAtlas = "HeadIcon", OtherSprite = "head_1";
 
     private static void ApplyLedger(string bundle, string damage, long? size)
     {
@@ -23,6 +26,8 @@ public static partial class Damages
             case "many-depends": ListDependencies(bundle, Enumerable.Range(0, (int)(size ?? 20_000)).Select(i => $"ui/missing/m{i}.asset")); break;
             case "glyph-flood": GlyphFlood(bundle, (int)(size ?? 10_000)); break;
             case "sprite-sheet": SpriteSheet(bundle, size); break;
+            case "other-atlas": OtherAtlasImage(bundle); break;
+            case "added-layout": AddedLayout(bundle, (int)(size ?? 65_500)); break;
         }
     }
 
@@ -92,5 +97,35 @@ public static partial class Damages
         for (int i = 0; count is { } n ? i < n : text.Length < LoadBudget.MaxUnpackedBytes - others; i++)
             text.Append(i == 0 ? "" : ",").Append("{\"name\":\"s").Append(i).Append("\",\"rect\":[0,0,1,1]}");
         ZipEdits.Put(bundle, sheet.EntryName, Encoding.UTF8.GetBytes(text.Append("] }").ToString()));
+    }
+
+    // The layout gets an image of another atlas's sprite, and the manifest lists that atlas among its dependencies.
+    private static void OtherAtlasImage(string bundle)
+    {
+        var (layout, json) = Layout(bundle);
+        var root = json["root"]!.AsObject();
+        if (root["children"] is not JsonArray children) root["children"] = children = new JsonArray();
+        children.Add(new JsonObject
+        {
+            ["name"] = "Img_Other",
+            ["rect"] = new JsonObject { ["size"] = new JsonArray(96, 96) },
+            ["components"] = new JsonArray(new JsonObject { ["type"] = "Image", ["sprite"] = $"{OtherAtlas}#{OtherSprite}" }),
+        });
+        ZipEdits.Put(bundle, layout.EntryName, Encoding.UTF8.GetBytes(json.ToJsonString()));
+        ListDependencies(bundle, [$"ui/{OtherAtlas.ToLowerInvariant()}.asset"]);
+    }
+
+    // A layout of that many components (four to a node, of a kind every client knows) listed after the bundle's own assets.
+    private static void AddedLayout(string bundle, int components)
+    {
+        var children = new JsonArray();
+        for (int left = components; left > 0; left -= 4)
+        {
+            var list = new JsonArray();
+            for (int i = 0; i < Math.Min(4, left); i++) list.Add(new JsonObject { ["type"] = "CanvasGroup" });
+            children.Add(new JsonObject { ["components"] = list });
+        }
+        var json = new JsonObject { ["format"] = 1, ["template"] = "Added", ["root"] = new JsonObject { ["name"] = "Added", ["children"] = children } };
+        Listed(bundle, "added", "template", Encoding.UTF8.GetBytes(json.ToJsonString()), 1);
     }
 }

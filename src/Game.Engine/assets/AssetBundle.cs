@@ -82,30 +82,59 @@ public sealed class AssetBundle
 
     /// <summary>
     /// Makes every asset of the bundle at once, in the bundle's order (nothing for a scene bundle). Main thread.
-    /// <paramref name="request"/> is the budget of the request the bundle is loaded for, if any: it is charged too.
+    /// <paramref name="budget"/> is the load's, which may charge a request's too and hold a player's copy to its share; a
+    /// fresh one by default.
     /// </summary>
-    public EngineObject[] LoadAll(LoadBudget? request = null)
+    public EngineObject[] LoadAll(LoadBudget? budget = null)
     {
         lock (gate)
         {
             if (IsUnloaded || IsScene) return [];
             if (made != null) return made;
         }
-        return Complete(Decode(request));
+        return Complete(Decode(budget ?? new LoadBudget()));
     }
 
     /// <summary>
     /// Makes the assets in the background: the payloads are unpacked and decoded on the thread pool; the kinds that
     /// build nodes are made on the main thread when the result is first read.
     /// </summary>
-    public BundleLoad LoadAllAsync(LoadBudget? request = null)
+    public BundleLoad LoadAllAsync(LoadBudget? budget = null)
     {
         lock (gate)
         {
             if (IsUnloaded || IsScene) return BundleLoad.Done([]);
             if (made != null) return BundleLoad.Done(made);
         }
-        return new BundleLoad(this, Task.Run(() => Decode(request)));
+        var own = budget ?? new LoadBudget();
+        return new BundleLoad(this, own, Task.Run(() => Decode(own)));
+    }
+
+    /// <summary>
+    /// What loading the bundle file would charge its budget, worked out without making anything: its payloads are
+    /// unpacked and each kind's measure run (a picture's header, a layout's nodes). A file that cannot be read, or
+    /// whose content is past a bound, measures what was counted up to there.
+    /// </summary>
+    public static ContentCost Measure(string path)
+    {
+        var budget = new LoadBudget();
+        try
+        {
+            using var file = BundleFile.OpenRead(path);
+            var index = BundleIndex.Parse(file.ReadIndex());
+            file.CheckSizes(index);
+            foreach (var a in index.Assets)
+            {
+                if (file.Entry(a.EntryName) is not { } entry || BundleReaders.Get(a.Type) is not { } reader) continue;
+                byte[] payload = file.Read(entry, budget);
+                reader.Measure?.Invoke(new BundlePayload(path, a.Name, a.Type, payload, [], _ => { }, budget));
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // What the load itself would say is its to say; the measure stops where the load would.
+        }
+        return budget.Charged;
     }
 
     /// <summary>Closes the bundle; with <paramref name="withAssets"/> its loaded assets are destroyed too.</summary>
@@ -138,10 +167,9 @@ public sealed class AssetBundle
     internal sealed record Decoded(List<Part> Parts, bool Refused, LoadBudget Budget);
 
     // Thread pool or main thread: nothing here touches the scene or other assets.
-    internal Decoded Decode(LoadBudget? request)
+    internal Decoded Decode(LoadBudget budget)
     {
         var parts = new List<Part>();
-        var budget = request == null ? new LoadBudget() : new LoadBudget(request);
         lock (gate)
             if (IsUnloaded || made != null) return new(parts, false, budget);
         var sofar = new List<EngineObject>();
@@ -181,7 +209,7 @@ public sealed class AssetBundle
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Fail(e);
+            Fail(e, budget);
             return new(parts, true, budget);
         }
     }
@@ -217,12 +245,12 @@ public sealed class AssetBundle
                 if (BundleReaders.Get(p.Item.Type) is { } reader) all.AddRange(Make(reader.Read, p.Item, p.Bytes!, all, madeReleases, decoded.Budget));
             }
         }
-        catch (Exception e) when (e is ContentBoundException or ContentRoomException or OutOfMemoryException)
+        catch (Exception e) when (e is ContentFaultException or ContentRoomException or OutOfMemoryException)
         {
             // What was made so far goes (the parts not reached yet hold their own), and nothing is kept.
             Discard(parts[(next + 1)..], all, madeReleases);
             if (e is OutOfMemoryException) throw;
-            Fail(e);
+            Fail(e, decoded.Budget);
             lock (gate) return IsUnloaded ? [] : made ??= [];
         }
         lock (gate)
@@ -256,7 +284,7 @@ public sealed class AssetBundle
         {
             return read(new BundlePayload(FilePath, a.Name, a.Type, bytes, sofar.ToArray(), madeReleases.Add, budget));
         }
-        catch (Exception e) when (e is not (OutOfMemoryException or ContentBoundException or ContentRoomException))
+        catch (Exception e) when (e is not (OutOfMemoryException or ContentFaultException or ContentRoomException))
         {
             // A reader is the game's code over a file's bytes: whatever it throws, only this asset is lost.
             EngineLog.Error($"bundle \"{FilePath}\": asset \"{a.Name}\" ({a.Type}) not made: {e.Message}");
@@ -266,21 +294,28 @@ public sealed class AssetBundle
 
     private void CheckBound(BundleReader reader, BundleIndex.Item a, byte[] bytes, List<EngineObject> sofar, LoadBudget budget)
     {
-        if (reader.Bound == null) return;
+        if (reader.Measure == null) return;
         try
         {
-            reader.Bound(new BundlePayload(FilePath, a.Name, a.Type, bytes, sofar.ToArray(), _ => { }, budget));
+            reader.Measure(new BundlePayload(FilePath, a.Name, a.Type, bytes, sofar.ToArray(), _ => { }, budget));
         }
-        catch (Exception e) when (e is not (OutOfMemoryException or ContentBoundException or ContentRoomException))
+        catch (Exception e) when (e is not (OutOfMemoryException or ContentFaultException or ContentRoomException))
         {
             // Not a bound: what else is wrong with the payload is the reader's to tell, once, when it runs.
         }
     }
 
-    /// <summary>Logs why the load gives nothing and keeps the fault; a load that ran out of memory in the background comes here too.</summary>
-    internal void Fail(Exception e)
+    /// <summary>
+    /// Logs why the load gives nothing and keeps the fault, and gives back what the load charged its request; a load
+    /// that ran out of memory in the background comes here too. A player's copy that met a full ledger while making
+    /// more than its shipped copy makes is refused: what did not fit is its own extra content.
+    /// </summary>
+    internal void Fail(Exception e, LoadBudget budget)
     {
-        var fault = e is ContentRoomException ? NoRoom(FilePath, e) : Report(FilePath, e);
+        budget.GiveBack();
+        var fault = e is LedgerFullException && budget.IsPastShare
+            ? Report(FilePath, new ContentFaultException($"the player's copy makes more than its shipped copy, and there is no room for that: {e.Message}"))
+            : e is ContentRoomException ? NoRoom(FilePath, e) : Report(FilePath, e);
         lock (gate) Fault = fault;
     }
 
@@ -288,7 +323,7 @@ public sealed class AssetBundle
     private static BundleFault Report(string path, Exception e)
     {
         var fault = FaultOf(e);
-        string why = e is IOException or InvalidDataException or ContentBoundException or System.Text.Json.JsonException or UnauthorizedAccessException
+        string why = e is IOException or InvalidDataException or ContentFaultException or System.Text.Json.JsonException or UnauthorizedAccessException
             ? e.Message
             : $"{e.GetType().Name}: {e.Message}";
         EngineLog.Error(fault == BundleFault.Refused ? $"bundle \"{path}\" refused: {why}" : $"bundle \"{path}\" cannot be read: {why}");

@@ -76,8 +76,13 @@ public static class AssetListFile
     /// </summary>
     public static bool TryUpdate(string path, Func<List<Entry>, bool> change) => Held(path, wait: false, () => UpdateHeld(path, change));
 
-    /// <summary>Changes the list as <see cref="TryUpdate"/> does, waiting for the lock: for threads other than the game's.</summary>
-    public static void Update(string path, Func<List<Entry>, bool> change) => Held(path, wait: true, () => UpdateHeld(path, change));
+    /// <summary>
+    /// Changes the list as <see cref="TryUpdate"/> does without waiting on this thread: while another holder has the
+    /// lock, the change is made on a background thread once it is free (in the order asked, with the drops), and an
+    /// error there goes to <paramref name="failed"/>. <see cref="Settle"/> waits for those.
+    /// </summary>
+    public static void UpdateSoon(string path, Func<List<Entry>, bool> change, Action<Exception> failed) =>
+        Soon(() => Held(path, wait: false, () => UpdateHeld(path, change)), () => Held(path, wait: true, () => UpdateHeld(path, change)), failed);
 
     /// <summary>
     /// Drops from the list file the lines whose name <paramref name="isLine"/> takes, the other lines kept byte for
@@ -96,7 +101,11 @@ public static class AssetListFile
     /// the drop is made on a background thread once it is free (the drops in the order asked), and an error there goes
     /// to <paramref name="failed"/>. <see cref="Settle"/> waits for those.
     /// </summary>
-    public static void DropLinesSoon(string path, Func<string, bool> isLine, Action<Exception> failed)
+    public static void DropLinesSoon(string path, Func<string, bool> isLine, Action<Exception> failed) =>
+        Soon(() => !File.Exists(path) || Held(path, wait: false, () => DropHeld(path, isLine)), () => DropLines(path, isLine), failed);
+
+    // Tries the change here when nothing waits before it; otherwise, or while the lock is held, leaves it to the pool.
+    private static void Soon(Func<bool> now, Action later, Action<Exception> failed)
     {
         lock (PendingGate)
         {
@@ -104,7 +113,7 @@ public static class AssetListFile
             {
                 try
                 {
-                    if (!File.Exists(path) || Held(path, wait: false, () => DropHeld(path, isLine))) return;
+                    if (now()) return;
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -116,7 +125,7 @@ public static class AssetListFile
             {
                 try
                 {
-                    DropLines(path, isLine);
+                    later();
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -126,7 +135,7 @@ public static class AssetListFile
         }
     }
 
-    /// <summary>Waits up to <paramref name="timeout"/> for the drops left to a background thread; false when some are still waiting.</summary>
+    /// <summary>Waits up to <paramref name="timeout"/> for the changes left to a background thread; false when some are still waiting.</summary>
     public static bool Settle(TimeSpan timeout)
     {
         Task last;
@@ -225,7 +234,7 @@ public static class AssetListFile
             {
                 return new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             }
-            catch (IOException e) when (e is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException))
+            catch (IOException e) when (IsHeldElsewhere(e))
             {
                 if (attempts == 1) return null;
                 if (attempt >= attempts) throw new IOException($"{path} stays locked by another process ({e.Message})", e);
@@ -233,4 +242,12 @@ public static class AssetListFile
             }
         }
     }
+
+    /// <summary>
+    /// Whether opening a file failed because another holder has it: a lock held elsewhere (EWOULDBLOCK, as the system
+    /// reports a taken lock), or a sharing or lock violation on Windows. Any other error (a read-only or full disk, an
+    /// I/O error) is the error it is, for the caller to log.
+    /// </summary>
+    public static bool IsHeldElsewhere(IOException e) => e.GetType() == typeof(IOException)
+        && ((uint)e.HResult >> 16 == 0x8007 ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult == 11);
 }

@@ -5,10 +5,12 @@ namespace Game.Engine.Assets;
 
 /// <summary>
 /// The two copies a bundle may have: the player's, which a hot update wrote into the player's folder, and the one
-/// shipped with the program. The player's copy is read when its file exists. One whose content is at fault (it does
-/// not open, or its reader refused it) is put aside: deleted, and its line dropped from the player's asset list, so
-/// the next update fetches the bundle again; the shipped copy serves meanwhile. One that fails for the machine's
-/// reasons (out of memory, too many open files, an I/O error) stays as it is, and the shipped copy serves this time.
+/// shipped with the program. The player's copy is read when its file exists, held to what the shipped copy makes plus
+/// a head room (<see cref="BudgetFor"/>). One whose content is at fault (it does not open, its reader or a bound
+/// refused it) is put aside: deleted, its line dropped from the player's asset list and its digest kept
+/// (<see cref="PutAsideDigests"/>), so no update fetches that copy again; the shipped copy serves from then on. One
+/// that fails for the machine's reasons (out of memory, too many open files, an I/O error) stays as it is, and the
+/// shipped copy serves this time.
 /// </summary>
 /// <param name="playerFolder">The player's folder (holding AssetBundle/ and AssetsList.txt); null for none.</param>
 /// <param name="shippedFolder">The shipped content folder (holding AssetBundle/).</param>
@@ -46,14 +48,39 @@ public sealed class BundleCopies(string? playerFolder, string shippedFolder)
 
     public string ShippedFile(string key) => ShippedRoot + key;
 
+    // What each shipped file makes, measured once per process (the shipped folder does not change under a run).
+    private static readonly Dictionary<string, (long Length, long WriteTicks, ContentCost Cost)> Shares = new(StringComparer.Ordinal);
+
+    /// <summary>What the shipped copy of <paramref name="key"/> makes; nothing when there is none.</summary>
+    public ContentCost ShippedShare(string key)
+    {
+        string file = ShippedFile(key);
+        var info = new FileInfo(file);
+        if (!info.Exists) return ContentCost.None;
+        lock (Shares)
+            if (Shares.TryGetValue(file, out var known) && known.Length == info.Length && known.WriteTicks == info.LastWriteTimeUtc.Ticks)
+                return known.Cost;
+        var cost = AssetBundle.Measure(file);
+        lock (Shares) Shares[file] = (info.Length, info.LastWriteTimeUtc.Ticks, cost);
+        return cost;
+    }
+
+    /// <summary>
+    /// The budget of a load of <paramref name="file"/>, the copy of <paramref name="key"/> picked, charged to
+    /// <paramref name="request"/> when it is a dependency: a player's copy is held to its shipped copy's share.
+    /// </summary>
+    public LoadBudget BudgetFor(string key, string file, RequestBudget? request) =>
+        IsPlayers(key, file) ? new LoadBudget(request, ShippedShare(key)) : new LoadBudget(request);
+
     /// <summary>Whether <paramref name="file"/> is the player's copy of <paramref name="key"/>.</summary>
     public bool IsPlayers(string key, string file) => PlayerRoot is not null && file == PlayerRoot + key && !IsShipped;
 
     /// <summary>
     /// After <paramref name="file"/> could not be read for <paramref name="fault"/>: when it is the player's copy, the
-    /// shipped file is returned to be read in its place (it may not exist), and the player's copy is put aside, unless
-    /// the machine failed it (<see cref="BundleFault.NotReadable"/>: it is kept as it is, line and all); none when the
-    /// file was the shipped one. A copy that went away is put aside too: its line must not say it is there.
+    /// shipped file is returned to be read in its place (it may not exist), and the player's copy is put aside with its
+    /// digest kept, unless the machine failed it (<see cref="BundleFault.NotReadable"/>: it is kept as it is, line and
+    /// all); none when the file was the shipped one. A copy that went away is put aside too: its line must not say it
+    /// is there.
     /// </summary>
     public string? PutAside(string key, string file, BundleFault fault, string why)
     {
@@ -71,7 +98,10 @@ public sealed class BundleCopies(string? playerFolder, string shippedFolder)
             EngineLog.Error($"bundle \"{file}\" {why}; it {notHere}: the copy and its line are left as they are; {then} this time");
             return shipped;
         }
-        EngineLog.Warning($"bundle \"{file}\" {why}: the player's copy is deleted and dropped from {ListPath}, so the next update fetches it again; {then}");
+        string? md5 = File.Exists(file) ? PutAsideDigests.Remember(playerFolder!, key, file) : null;
+        EngineLog.Warning(md5 == null
+            ? $"bundle \"{file}\" {why}: the player's copy is deleted and dropped from {ListPath}; {then}"
+            : $"bundle \"{file}\" {why}: the player's copy is deleted and dropped from {ListPath}, and its digest {md5} is not fetched again until the build changes; {then}");
         try
         {
             File.Delete(file);
@@ -96,7 +126,7 @@ public sealed class BundleCopies(string? playerFolder, string shippedFolder)
         {
             using var inUse = CopyJournal.Mark(tried, CopyJournal.Loading);
             var bundle = AssetBundle.Open(tried, out var fault);
-            var assets = bundle?.LoadAll() ?? [];
+            var assets = bundle?.LoadAll(BudgetFor(key, tried, null)) ?? [];
             if (!CannotBeRead(bundle)) return (bundle!, assets);
             bundle?.Unload(true);
             string? shipped = PutAside(key, tried, bundle?.Fault ?? fault, Why(bundle));

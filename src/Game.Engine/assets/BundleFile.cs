@@ -36,7 +36,7 @@ internal sealed class BundleFile : IDisposable
         var entry = zip.GetEntry(AssetBundle.IndexEntry) ?? throw new InvalidDataException($"no {AssetBundle.IndexEntry}");
         long claimed = Claimed(entry);
         if (claimed > BundleIndex.MaxBytes)
-            throw new ContentBoundException($"{AssetBundle.IndexEntry} says {claimed} bytes, more than the {BundleIndex.MaxBytes} an index may have");
+            throw new ContentFaultException($"{AssetBundle.IndexEntry} says {claimed} bytes, more than the {BundleIndex.MaxBytes} an index may have");
         return Unpack(entry, claimed);
     }
 
@@ -53,7 +53,7 @@ internal sealed class BundleFile : IDisposable
         {
             total += Claimed(zip.GetEntry(a.EntryName));
             if (total > AssetBundle.MaxUnpackedBytes)
-                throw new ContentBoundException($"its assets unpack to more than {AssetBundle.MaxUnpackedBytes} bytes in all (at \"{a.Name}\", entry \"{a.EntryName}\")");
+                throw new ContentFaultException($"its assets unpack to more than {AssetBundle.MaxUnpackedBytes} bytes in all (at \"{a.Name}\", entry \"{a.EntryName}\")");
         }
     }
 
@@ -94,7 +94,7 @@ internal sealed class BundleFile : IDisposable
     {
         if (entry == null) return 0;
         if (entry.Length < 0 || entry.Length > AssetBundle.MaxUnpackedBytes)
-            throw new ContentBoundException($"entry \"{entry.FullName}\" says {entry.Length} bytes, outside the 0 to {AssetBundle.MaxUnpackedBytes} a bundle may unpack to");
+            throw new ContentFaultException($"entry \"{entry.FullName}\" says {entry.Length} bytes, outside the 0 to {AssetBundle.MaxUnpackedBytes} a bundle may unpack to");
         return entry.Length;
     }
 }

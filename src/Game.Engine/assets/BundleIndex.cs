@@ -32,7 +32,7 @@ public sealed class BundleIndex
         }
         if (!root.TryGetProperty("assets", out var list) || list.ValueKind != JsonValueKind.Array) throw Shape("no \"assets\" list");
         int count = list.GetArrayLength();
-        if (count > MaxAssets) throw new ContentBoundException($"{AssetBundle.IndexEntry}: {count} assets, more than {MaxAssets}");
+        if (count > MaxAssets) throw new ContentFaultException($"{AssetBundle.IndexEntry}: {count} assets, more than {MaxAssets}");
         var index = new BundleIndex { IsScene = isScene };
         int i = 0;
         foreach (var a in list.EnumerateArray())

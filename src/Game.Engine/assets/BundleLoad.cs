@@ -8,12 +8,14 @@ namespace Game.Engine.Assets;
 public sealed class BundleLoad : IAsyncOp
 {
     private readonly AssetBundle? bundle;
+    private readonly LoadBudget? budget;
     private readonly Task<AssetBundle.Decoded>? task;
     private EngineObject[]? result;
 
-    internal BundleLoad(AssetBundle bundle, Task<AssetBundle.Decoded> task)
+    internal BundleLoad(AssetBundle bundle, LoadBudget budget, Task<AssetBundle.Decoded> task)
     {
         this.bundle = bundle;
+        this.budget = budget;
         this.task = task;
     }
 
@@ -51,7 +53,7 @@ public sealed class BundleLoad : IAsyncOp
     // Only what is not the bundle's fault gets here (out of memory): logged naming the file, and the bundle left not readable.
     private EngineObject[] NotLoaded(Exception e)
     {
-        bundle!.Fail(e);
+        bundle!.Fail(e, budget!);
         return [];
     }
 }

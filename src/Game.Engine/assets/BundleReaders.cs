@@ -52,18 +52,19 @@ public static class BundleReaders
     {
         Add(Text, p => [TextAsset.Loaded(p.Name, p.Bytes, p.Where)]);
         Add(Manifest, p => [BundleManifest.Parse(p.Name, p.Bytes)]);
-        Add(Texture, p => [PngReader.Read(p.Name, p.Bytes, p.Budget)]);
+        Add(Texture, p => [PngReader.Read(p.Name, p.Bytes, p.Budget)], measure: p => PngReader.ChargeHeader(p.Name, p.Bytes, p.Budget));
         Add(Material, p => [MaterialFile.Read(p.Name, p.Bytes, p.Where)]);
     }
 
     /// <summary>
-    /// Adds or replaces the reader of a kind. <paramref name="bound"/>, for a main-thread kind, runs where the payload
-    /// is unpacked and throws <see cref="ContentBoundException"/> for content past a bound, so that a background load
-    /// knows the bundle is refused by the time it is done.
+    /// Adds or replaces the reader of a kind. <paramref name="measure"/> charges the payload's budget as the reader
+    /// would, without making anything, and throws <see cref="ContentFaultException"/> for content past a bound: for a
+    /// main-thread kind it runs where the payload is unpacked, so that a background load knows the bundle is refused by
+    /// the time it is done; for any kind it measures what a shipped copy makes (<see cref="AssetBundle.Measure"/>).
     /// </summary>
-    public static void Add(string kind, BundleAssetReader read, bool onMainThread = false, Action<BundlePayload>? bound = null)
+    public static void Add(string kind, BundleAssetReader read, bool onMainThread = false, Action<BundlePayload>? measure = null)
     {
-        lock (Readers) Readers[kind] = new BundleReader(read, onMainThread, bound);
+        lock (Readers) Readers[kind] = new BundleReader(read, onMainThread, measure);
     }
 
     public static bool Knows(string kind)
@@ -78,4 +79,4 @@ public static class BundleReaders
 }
 
 /// <summary>A kind's reader as it was added.</summary>
-internal sealed record BundleReader(BundleAssetReader Read, bool OnMainThread, Action<BundlePayload>? Bound);
+internal sealed record BundleReader(BundleAssetReader Read, bool OnMainThread, Action<BundlePayload>? Measure);

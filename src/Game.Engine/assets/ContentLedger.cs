@@ -40,15 +40,17 @@ public static class ContentLedger
     /// <summary>
     /// The ceilings, each many times what all of the shipped content holds at once: its atlases decode to some 10 MB
     /// (and upload as much), its texts keep some 120 KB, its layouts have 5,705 nodes and 5,989 components in all,
-    /// its sheets 297 sprites; the play-tests need one glyph page.
+    /// its sheets 297 sprites; the play-tests need one glyph page. What is held is at most four bundles at their bounds
+    /// (<see cref="LoadBudget.Bounds"/>): the three shared bundles, held for the process whatever they carry, leave room
+    /// for one more (what is drawn, uploaded, is a picture at its bound twice).
     /// </summary>
     public static long DefaultCeiling(LedgerKind kind) => kind switch
     {
-        LedgerKind.Pixels => 128L << 20,
+        LedgerKind.Pixels => 4 * LoadBudget.MaxPixelBytes,
         LedgerKind.Uploads => 128L << 20,
-        LedgerKind.KeptBytes => 64L << 20,
-        LedgerKind.Nodes => 65536,
-        LedgerKind.Components => 131072,
+        LedgerKind.KeptBytes => 4 * LoadBudget.MaxUnpackedBytes,
+        LedgerKind.Nodes => 4 * LoadBudget.MaxNodes,
+        LedgerKind.Components => 4 * LoadBudget.MaxComponents,
         LedgerKind.Sprites => 16384,
         LedgerKind.GlyphPages => 8,
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),

@@ -9,5 +9,5 @@ public abstract class ContentRoomException(string message) : Exception(message);
 /// <summary>A charge past a ceiling of <see cref="ContentLedger"/>: what the process holds already leaves no room.</summary>
 public sealed class LedgerFullException(string message) : ContentRoomException(message);
 
-/// <summary>A charge past the budget of a request and its dependencies, each of which alone kept its own.</summary>
-public sealed class RequestBoundException(string message) : ContentRoomException(message);
+/// <summary>A charge past the room of a request's dependencies (<see cref="RequestBudget"/>), each of which alone kept its own bounds.</summary>
+public sealed class RequestFullException(string message) : ContentRoomException(message);

@@ -18,7 +18,7 @@ public sealed partial class CopyJournal
         try
         {
             if (!Directory.Exists(folder) || new DirectoryInfo(folder).LinkTarget != null) return 0;
-            // "<process id>-<random>.journal": the dash keeps process 12 from matching 123's files.
+            // "<process id>-<its start>-<random>.journal": the dash keeps process 12 from matching 123's files.
             foreach (string path in Directory.EnumerateFiles(folder, processId.ToString(CultureInfo.InvariantCulture) + "-*" + Suffix))
             {
                 File.Delete(path);

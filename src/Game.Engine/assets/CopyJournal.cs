@@ -7,9 +7,11 @@ namespace Game.Engine.Assets;
 /// <summary>
 /// Which copies of the player's folder something is being built from right now (opened, decoded, its tables loaded,
 /// its layouts made, its trees compiled), kept on disk, so that a run that dies on the way (a stack overflow, a native
-/// fault, an out-of-memory nobody caught, kill -9) leaves the copy named: the next start puts it aside and plays.
+/// fault, an out-of-memory nobody caught, kill -9) leaves the copy named: after a second such run in a row the next
+/// start puts it aside and plays (<see cref="PutAsideDead"/>).
 /// Each process writes a file of its own under <see cref="FolderName"/>, locked for the process's life (the system
-/// drops the lock however the process ends), so a live process's marks are never taken for a dead one's. A mark is
+/// drops the lock however the process ends) and named after the process and its start, so a live process's marks are
+/// never taken for a dead one's, even where the system takes no lock (a network folder). A mark is
 /// written, unbuffered, before its step starts and crossed out when the step ends; the file is emptied whenever no
 /// step is in flight and removed at a normal exit. Copies shipped with the program are never marked.
 /// </summary>
@@ -51,8 +53,8 @@ public sealed partial class CopyJournal(string? playerFolder, string shippedFold
     public string? FilePath => file?.Name;
 
     /// <summary>
-    /// The start of a program that builds content from the player's folder: the copies dead runs were building from
-    /// are put aside (<see cref="PutAsideDead"/>), and this process's journal becomes the current one.
+    /// The start of a program that builds content from the player's folder: the copies two dead runs in a row were
+    /// building from are put aside (<see cref="PutAsideDead"/>), and this process's journal becomes the current one.
     /// </summary>
     public static CopyJournal Start(string? playerFolder, string shippedFolder)
     {
@@ -147,12 +149,13 @@ public sealed partial class CopyJournal(string? playerFolder, string shippedFold
         }
     }
 
-    // "<process id>-<random>.journal", created and locked in one step; the lock is shared so that it can be read.
+    // "<process id>-<its start, Unix seconds>-<random>.journal", created and locked in one step; the lock is shared so
+    // that it can be read.
     private FileStream Create()
     {
         Directory.CreateDirectory(folder!);
         if (new DirectoryInfo(folder!).LinkTarget != null) throw new IOException($"{folder} is a link");
-        string name = string.Create(CultureInfo.InvariantCulture, $"{Environment.ProcessId}-{Random.Shared.Next():x8}{Suffix}");
+        string name = string.Create(CultureInfo.InvariantCulture, $"{Environment.ProcessId}-{StartOf(Environment.ProcessId) ?? 0}-{Random.Shared.Next():x8}{Suffix}");
         var stream = new FileStream(Path.Combine(folder!, name), FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0);
         AppDomain.CurrentDomain.ProcessExit += OnExit;
         return stream;

@@ -24,7 +24,7 @@ public static class PngReader
 
     /// <summary>
     /// Decodes <paramref name="file"/>; content past a bound (a side, the budget, data too short to fill the
-    /// picture) throws <see cref="ContentBoundException"/>, a full ledger <see cref="LedgerFullException"/>.
+    /// picture) throws <see cref="ContentFaultException"/>, a full ledger <see cref="LedgerFullException"/>.
     /// </summary>
     public static Texture2D Read(string name, ReadOnlySpan<byte> file, LoadBudget budget)
     {
@@ -66,7 +66,7 @@ public static class PngReader
         if (!sawHeader || !sawEnd) throw new PngFormatException($"{name}: truncated file (no {(sawHeader ? "IEND" : "IHDR")})");
         long filtered = (long)height * (width * channels + 1);
         if (idat.Length * MaxInflation < filtered)
-            throw new ContentBoundException($"{name}: {idat.Length} bytes of image data cannot fill {width}x{height}");
+            throw new ContentFaultException($"{name}: {idat.Length} bytes of image data cannot fill {width}x{height}");
         long pixels = (long)width * height * 4;
         budget.ChargePixels(pixels, name);
         var live = ContentLedger.Take(LedgerKind.Pixels, pixels, name);
@@ -83,13 +83,25 @@ public static class PngReader
         }
     }
 
+    /// <summary>
+    /// Charges what decoding <paramref name="file"/> would, from its header alone, without decoding: to measure what
+    /// a bundle makes. A file that is not a PNG this reader accepts throws as <see cref="Read"/> does.
+    /// </summary>
+    public static void ChargeHeader(string name, ReadOnlySpan<byte> file, LoadBudget budget)
+    {
+        if (file.Length < Signature.Length + 25 || !file[..Signature.Length].SequenceEqual(Signature) || Ascii(file.Slice(Signature.Length + 4, 4)) != "IHDR")
+            throw new PngFormatException($"{name}: not a PNG file with its header first");
+        var (width, height, _) = Header(name, file.Slice(Signature.Length + 8, 13));
+        budget.ChargePixels((long)width * height * 4, name);
+    }
+
     private static (int Width, int Height, int Channels) Header(string name, ReadOnlySpan<byte> d)
     {
         if (d.Length != 13) throw new PngFormatException($"{name}: bad header length {d.Length}");
         uint w = BinaryPrimitives.ReadUInt32BigEndian(d), h = BinaryPrimitives.ReadUInt32BigEndian(d[4..]);
         byte depth = d[8], colorType = d[9], compression = d[10], filter = d[11], interlace = d[12];
         if (w == 0 || h == 0) throw new PngFormatException($"{name}: unsupported size {w}x{h}");
-        if (w > MaxSide || h > MaxSide) throw new ContentBoundException($"{name}: size {w}x{h} is past {MaxSide} on a side");
+        if (w > MaxSide || h > MaxSide) throw new ContentFaultException($"{name}: size {w}x{h} is past {MaxSide} on a side");
         if (depth != 8) throw new PngFormatException($"{name}: unsupported bit depth {depth} (8 only)");
         int channels = colorType switch
         {

@@ -22,7 +22,7 @@ internal static class ZipEnd
     {
         long length = stream.Length;
         if (length > AssetBundle.MaxFileBytes)
-            throw new ContentBoundException($"the file is {length} bytes, more than the {AssetBundle.MaxFileBytes} a bundle may be");
+            throw new ContentFaultException($"the file is {length} bytes, more than the {AssetBundle.MaxFileBytes} a bundle may be");
         if (length < EndLength) return;
         int tailLength = (int)Math.Min(length, EndLength + MaxComment + Zip64LocatorLength);
         var tail = new byte[tailLength];
@@ -41,7 +41,7 @@ internal static class ZipEnd
             && BinaryPrimitives.ReadUInt32LittleEndian(tail.AsSpan(end - Zip64LocatorLength)) == Zip64LocatorSignature)
             count = Zip64Count(stream, BinaryPrimitives.ReadUInt64LittleEndian(tail.AsSpan(end - Zip64LocatorLength + 8)));
         if (count > AssetBundle.MaxEntries)
-            throw new ContentBoundException($"its directory lists {count} entries, more than the {AssetBundle.MaxEntries} a bundle may hold");
+            throw new ContentFaultException($"its directory lists {count} entries, more than the {AssetBundle.MaxEntries} a bundle may hold");
     }
 
     // The zip64 end record the locator points at: its counts are the ones the reader takes.

@@ -83,9 +83,9 @@ public static class LayoutNodes
             if (c.ValueKind == JsonValueKind.Object) Count(c, ref nodes, ref components, where);
     }
 
-    private static ContentBoundException PastNodes(string where) => new($"{where}: the layout has more than {Max} nodes");
+    private static ContentFaultException PastNodes(string where) => new($"{where}: the layout has more than {Max} nodes");
 
-    private static ContentBoundException PastComponents(string where) => new($"{where}: the layout has more than {MaxComponents} components");
+    private static ContentFaultException PastComponents(string where) => new($"{where}: the layout has more than {MaxComponents} components");
 
     private enum Kind : byte
     {

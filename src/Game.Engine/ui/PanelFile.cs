@@ -211,7 +211,7 @@ public sealed class PanelTemplateSource : IAssetSource
             EngineLog.Warning($"{file} not loaded for want of room: {e.Message}; the panel is shown as a placeholder");
             return false;
         }
-        catch (Exception e) when (!Strict && e is TemplateError or JsonException or IOException or UnauthorizedAccessException or ContentBoundException)
+        catch (Exception e) when (!Strict && e is TemplateError or JsonException or IOException or UnauthorizedAccessException or ContentFaultException)
         {
             // Served as a layout that did not parse: the caller gets the placeholder, and the fault is told once.
             refused.Add(key);

@@ -9,9 +9,10 @@ namespace Game.Client.Tests.App;
 
 /// <summary>
 /// The real client on a packed folder whose player's folder holds a hot-updated configuration copy that kills the
-/// process while its behaviour trees compile at the battle's preload (as a tree too deep for the stack does; here a
-/// test switch ends the process at that step). The first start dies; the second names the copy, puts it aside and
-/// plays the battle on the shipped one; the update of the third start fetches the copy again.
+/// process while it is built (as a tree too deep for the stack does; here a test switch ends the process at that step),
+/// or that the configuration loader rejects. One death proves nothing: the copy is kept; the start after a second
+/// names the copy, puts it aside and plays on the shipped one, and no update fetches that copy again until the build
+/// changes.
 /// </summary>
 [Collection("Crashing-copy play-test")]
 [Trait("Category", "Window")]
@@ -61,7 +62,7 @@ public sealed class CrashingCopyWindowTests(ITestOutputHelper output)
         """;
 
     [SkippableFact]
-    public void TheStartAfterACrashWhileTheTreesCompilePutsTheCopyAsideAndPlaysAndTheNextUpdateFetchesItAgain()
+    public void TheStartAfterTwoCrashesWhileTheTreesCompilePutsTheCopyAsideAndPlaysAndNoUpdateFetchesItAgain()
     {
         WindowEnvironment.Require();
         using var data = new PrivateDataFolder();
@@ -85,32 +86,38 @@ public sealed class CrashingCopyWindowTests(ITestOutputHelper output)
             File.WriteAllText(Path.Combine(scripts, "first.txt"), FirstStart + "\n");
             File.WriteAllText(Path.Combine(scripts, "second.txt"), SecondStart + "\n");
             using var slot = ClientSlots.Take(1, early: true, output.WriteLine);
+            var dying = new Dictionary<string, string> { [CopyJournal.DieWhileVariable] = CopyJournal.Trees };
 
-            var (died, firstLog) = Start(home, scripts, "first.txt", new() { [CopyJournal.DieWhileVariable] = CopyJournal.Trees });
+            var (died, firstLog) = Start(home, scripts, "first.txt", dying);
             Assert.NotEqual(0, died);
             Assert.Contains($"the process dies while {copy} is {CopyJournal.Trees}", firstLog);
-            Assert.True(File.Exists(copy));
+            // One death proves nothing (a kill, a power cut): the copy stays, and the next run builds from it again.
+            var (diedAgain, secondLog) = Start(home, scripts, "second.txt", dying);
+            Assert.NotEqual(0, diedAgain);
+            Assert.Contains($"bundle \"{copy}\" was having its trees compiled when a run died", File.ReadAllText(Path.Combine(player, "client.log")));
+            Assert.Contains($"the process dies while {copy} is {CopyJournal.Trees}", secondLog);
 
-            var (played, secondLog) = Start(home, scripts, "second.txt", new());
+            var (played, thirdLog) = Start(home, scripts, "second.txt", new());
             string clientLog = File.ReadAllText(Path.Combine(player, "client.log"));
             Assert.Equal(0, played);
-            Assert.Matches($"bundle \"{copy}\" was having its trees compiled when its run died \\([0-9]+-[0-9a-f]+\\.journal\\): the player's copy is deleted", clientLog);
+            Assert.Matches($"bundle \"{copy}\" was having its trees compiled when its run died \\([0-9]+-[0-9]+-[0-9a-f]+\\.journal\\), as a run before it did: the player's copy is deleted", clientLog);
             Assert.False(File.Exists(copy));
             Assert.Equal(otherLines, File.ReadAllText(listPath));
             Assert.Empty(Directory.EnumerateFiles(Path.Combine(player, CopyJournal.FolderName), "*.journal"));
-            Assert.DoesNotContain("Stack overflow", secondLog);
+            Assert.DoesNotContain("Stack overflow", thirdLog);
 
-            // The server still lists the copy: the list line is gone, so the update fetches it again.
+            // The server still lists the copy: its digest was put aside here, so the update leaves it on the server.
             using var server = new LoopbackResourceServer();
             server.Files["Version.txt"] = File.ReadAllBytes(Path.Combine(packed.Path, "Version.txt"));
             server.Put(AssetListFile.FileName, otherLines + copyLine);
             server.Files["AssetBundle/" + Key] = copyBytes;
-            var (updated, thirdLog) = ClientProcess.RunIn(TimeSpan.FromSeconds(120), null, Variables(home),
+            var (updated, fourthLog) = ClientProcess.RunIn(TimeSpan.FromSeconds(120), null, Variables(home),
                 "--data", packed.Path, "--resource-server", server.BaseUrl, "--frames", "300");
-            output.WriteLine(thirdLog);
+            output.WriteLine(fourthLog);
             Assert.Equal(0, updated);
-            Assert.Contains("AssetBundle/" + Key, server.Requests);
-            Assert.Equal(copyBytes, File.ReadAllBytes(copy));
+            Assert.Contains(AssetListFile.FileName, server.Requests);
+            Assert.DoesNotContain("AssetBundle/" + Key, server.Requests);
+            Assert.False(File.Exists(copy));
         }
         finally
         {
@@ -124,6 +131,62 @@ public sealed class CrashingCopyWindowTests(ITestOutputHelper output)
             var (code, log) = ClientProcess.RunIn(TimeSpan.FromSeconds(240), scripts, env, "--data", packed.Path, "--input", Path.Combine(scripts, script));
             output.WriteLine(string.Join("\n", log.Split('\n').Where(l => l.StartsWith("playtest:", StringComparison.Ordinal) || l.Contains("dies while", StringComparison.Ordinal))));
             return (code, log);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AConfigurationCopyThatFailsIsFetchedOnceOverSixStartsAndAgainForANewBuild(bool itsTablesKill)
+    {
+        WindowEnvironment.Require();
+        using var data = new PrivateDataFolder();
+        using var packed = new PackedFolder(data.Path);
+        using var server = new LoopbackResourceServer();
+        string home = Path.Combine(Path.GetTempPath(), "failing-copy-home-" + Guid.NewGuid().ToString("N"));
+        string spoilt = Path.Combine(Path.GetTempPath(), "failing-copy-" + Guid.NewGuid().ToString("N") + ".asset");
+        var env = Variables(home);
+        if (itsTablesKill) env[CopyJournal.DieWhileVariable] = CopyJournal.Tables;
+        try
+        {
+            // The server's copy of the configuration: one that loads, but whose table load the test switch kills (as a
+            // table too big for the machine would), or one whose table row is one field short, which the loader rejects.
+            File.Copy(Path.Combine(packed.Bundles, Key), spoilt);
+            BundleDamage.Damages.Apply(spoilt, itsTablesKill ? "text-bomb" : "short-row", itsTablesKill ? 16 : null);
+            byte[] copy = File.ReadAllBytes(spoilt);
+            string list = string.Concat(File.ReadAllLines(Path.Combine(packed.Path, AssetListFile.FileName))
+                .Select(l => (l.StartsWith(Key + "|", StringComparison.Ordinal) ? Key + "|" + Convert.ToHexStringLower(MD5.HashData(copy)) + "|" + copy.Length : l) + "\n"));
+            server.Files["Version.txt"] = File.ReadAllBytes(Path.Combine(packed.Path, "Version.txt"));
+            server.Put(AssetListFile.FileName, list);
+            server.Files["AssetBundle/" + Key] = copy;
+            using var slot = ClientSlots.Take(1, early: true, output.WriteLine);
+
+            var exits = new List<int>();
+            for (int start = 0; start < 6; start++) exits.Add(Run());
+            int fetched = server.Requests.Count(r => r == "AssetBundle/" + Key);
+            output.WriteLine($"exits {string.Join(", ", exits)}; the copy fetched {fetched} times");
+            Assert.Equal(itsTablesKill ? 2 : 0, exits.Count(code => code != 0));
+            Assert.All(exits.Skip(2), code => Assert.Equal(0, code));
+            Assert.Equal(1, fetched);
+
+            // A new build forgets what failed in the last: its update fetches the copy again.
+            string build = "{\"BuildVersion\":\"another build\"}";
+            File.WriteAllText(Path.Combine(packed.Path, "Version.txt"), build);
+            server.Put("Version.txt", build);
+            Run();
+            Assert.Equal(2, server.Requests.Count(r => r == "AssetBundle/" + Key));
+        }
+        finally
+        {
+            if (Directory.Exists(home)) Directory.Delete(home, recursive: true);
+            File.Delete(spoilt);
+        }
+
+        int Run()
+        {
+            var (code, log) = ClientProcess.RunIn(TimeSpan.FromSeconds(120), null, env, "--data", packed.Path, "--resource-server", server.BaseUrl, "--frames", "120");
+            Assert.DoesNotContain("Unhandled exception", log);
+            return code;
         }
     }
 

@@ -269,4 +269,24 @@ public sealed class BundleCopiesTests : IDisposable
         Assert.Equal(Key + "|eee|50\n", File.ReadAllText(Path.Combine(Shipped, "AssetsList.txt")));
         Assert.DoesNotContain(log.Lines, l => l.Message.Contains("deleted", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void TheDigestsOfCopiesPutAsideAreKeptBoundedTheOldestGoingFirst()
+    {
+        // Two digests of one name, then as many other copies as the file holds.
+        var put = new List<(string Name, string Md5)>();
+        for (int i = 0; i < PutAsideDigests.MaxEntries + 2; i++)
+        {
+            string key = i < 2 ? Key : $"ui/n{i}.asset";
+            Put(Path.Combine(Player, "AssetBundle", key), Bundle("copy " + i));
+            copies.PutAside(key, Path.Combine(Player, "AssetBundle", key), BundleFault.Refused, "was refused");
+            put.Add((key, Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(Bundle("copy " + i)))));
+        }
+
+        var kept = PutAsideDigests.Read(Player);
+        Assert.Equal(PutAsideDigests.MaxEntries, kept.Count);
+        Assert.False(kept.Holds(Key, put[0].Md5));
+        Assert.False(kept.Holds(Key, put[1].Md5));
+        Assert.All(put.Skip(2), p => Assert.True(kept.Holds(p.Name.Replace('/', '\\'), p.Md5.ToUpperInvariant())));
+    }
 }

@@ -24,7 +24,7 @@ public sealed class DamagedBundleTests : IDisposable
         EngineLog.Sink = log;
         var parser = new PanelTemplateSource(new ComponentRegistry());
         BundleReaders.Add(Layout, p => [parser.Parse(Encoding.UTF8.GetString(p.Bytes), p.Where)], onMainThread: true,
-            bound: p => LayoutNodes.Check(p.Bytes, p.Where, p.Budget));
+            measure: p => LayoutNodes.Check(p.Bytes, p.Where, p.Budget));
     }
 
     public void Dispose()
@@ -184,7 +184,7 @@ public sealed class DamagedBundleTests : IDisposable
             p.WhenUnloaded(() => released++);
             return [held = new TextAsset(p.Name, p.Bytes)];
         });
-        BundleReaders.Add("test-past", p => throw new ContentBoundException($"{p.Where}: too much"), onMainThread: true);
+        BundleReaders.Add("test-past", p => throw new ContentFaultException($"{p.Where}: too much"), onMainThread: true);
         string path = Path.Combine(dir, "past.asset");
         new BundleWriter().Add("held", "test-held", [1]).Add("past", "test-past", [2]).Write(path);
         var bundle = AssetBundle.Open(path)!;

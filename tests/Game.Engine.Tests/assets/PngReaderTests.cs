@@ -80,7 +80,7 @@ public sealed class PngReaderTests
     public void APicturePastTheSideBoundIsRefusedFromItsHeaderAsABound(uint width, uint height)
     {
         var spoilt = HeaderHeight(HeaderWidth(PngWriter.Write(8, 8, Picture(8, 8)), width), height);
-        var e = Assert.Throws<ContentBoundException>(() => Read("big.png", spoilt));
+        var e = Assert.Throws<ContentFaultException>(() => Read("big.png", spoilt));
         Assert.Contains("big.png", e.Message);
         Assert.Contains($"{width}x{height}", e.Message);
     }
@@ -98,7 +98,7 @@ public sealed class PngReaderTests
         var liar = BundleDamage.Damages.LyingPicture(4096);
         long before = GC.GetAllocatedBytesForCurrentThread();
 
-        var e = Assert.Throws<ContentBoundException>(() => Read("liar.png", liar));
+        var e = Assert.Throws<ContentFaultException>(() => Read("liar.png", liar));
 
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
         Assert.Contains("cannot fill 4096x4096", e.Message);
@@ -120,7 +120,7 @@ public sealed class PngReaderTests
         var budget = new LoadBudget();
         budget.ChargePixels(LoadBudget.MaxPixelBytes - 255, "earlier.png");
 
-        var e = Assert.Throws<ContentBoundException>(() => PngReader.Read("late.png", PngWriter.Write(8, 8, new byte[256]), budget));
+        var e = Assert.Throws<ContentFaultException>(() => PngReader.Read("late.png", PngWriter.Write(8, 8, new byte[256]), budget));
 
         Assert.Contains("late.png", e.Message);
         Assert.Equal(LoadBudget.MaxPixelBytes - 255, budget.PixelBytes);

@@ -1,3 +1,4 @@
+using Game.Engine.Assets;
 using Game.Engine.Core;
 using Game.Logic.Core;
 
@@ -75,7 +76,17 @@ public sealed class AssetManager : Singleton<AssetManager>
     /// The one request for <paramref name="path"/>, with one more holder; each returned request is released once.
     /// <paramref name="onLoaded"/> runs once the asset is loaded (at once when it already is).
     /// </summary>
-    public AssetRequest LoadAsset(string path, bool bImmediate = false, Action<AssetRequest>? onLoaded = null, bool bInstantiate = false)
+    public AssetRequest LoadAsset(string path, bool bImmediate = false, Action<AssetRequest>? onLoaded = null, bool bInstantiate = false) =>
+        LoadAsset(path, bImmediate, onLoaded, bInstantiate, null);
+
+    /// <summary>
+    /// The request of a dependency of another request, with one more holder, loaded (at once or when its background load
+    /// starts) on <paramref name="budget"/>, the budget of the request that depends on it, unless another did so first.
+    /// </summary>
+    internal AssetRequest LoadDependency(string path, bool bImmediate, Action<AssetRequest> onLoaded, RequestBudget budget) =>
+        LoadAsset(path, bImmediate, onLoaded, false, budget);
+
+    private AssetRequest LoadAsset(string path, bool bImmediate, Action<AssetRequest>? onLoaded, bool bInstantiate, RequestBudget? budget)
     {
         string key = GetKey(path);
         if (AllRequests.TryGetValue(key, out var ar))
@@ -91,15 +102,16 @@ public sealed class AssetManager : Singleton<AssetManager>
                     var taken = ar.OnLoaded.ToArray();
                     ar.UnLoad();
                     ar.OnLoaded.AddRange(taken);
-                    ar.Load();
+                    ar.Load(budget);
                     onLoaded?.Invoke(ar);
                     break;
                 case ELoadState.Waiting when bImmediate:
-                    ar.Load();
+                    ar.Load(budget);
                     onLoaded?.Invoke(ar);
                     break;
                 default:
                     if (onLoaded != null) ar.OnLoaded.Add(onLoaded);
+                    if (budget != null && ar.LoadState == ELoadState.Waiting) ar.Lend(budget);
                     break;
             }
             return ar;
@@ -112,7 +124,7 @@ public sealed class AssetManager : Singleton<AssetManager>
         request.IncRef();
         if (bImmediate)
         {
-            request.Load();
+            request.Load(budget);
             if (AllRequests.TryGetValue(key, out var meanwhile))
             {
                 // Its own load asked for it again and registered that request: one request per key, holding both holders.
@@ -128,6 +140,7 @@ public sealed class AssetManager : Singleton<AssetManager>
         else
         {
             if (onLoaded != null) request.OnLoaded.Add(onLoaded);
+            if (budget != null) request.Lend(budget);
             IsAllLoaded = false;
         }
         // An immediate request is registered after its load: its dependencies load while it is not registered.

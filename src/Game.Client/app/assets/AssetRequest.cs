@@ -18,6 +18,10 @@ public abstract class AssetRequest : IPoolObject
     public int RefCount { get; private set; }
 
     private bool overReleaseLogged;
+
+    // Lent by the first request that asked for this one as a background dependency, for the load that starts later.
+    private RequestBudget? lent;
+
     public string OriginalPath { get; private set; } = "";
 
     /// <summary>The registry key; for bundle requests also the bundle's name.</summary>
@@ -40,6 +44,7 @@ public abstract class AssetRequest : IPoolObject
 
     public virtual void OnCollect()
     {
+        lent = null;
         RefCount = 0;
         Path = "";
         OnLoaded.Clear();
@@ -54,9 +59,11 @@ public abstract class AssetRequest : IPoolObject
     {
     }
 
-    protected abstract void DoLoad();
+    /// <summary>Loads at once; <paramref name="budget"/> is that of the request this one is a dependency of, if any.</summary>
+    protected abstract void DoLoad(RequestBudget? budget);
 
-    protected abstract void DoLoadAsync();
+    /// <summary>Starts a background load; <paramref name="budget"/> is that of the request this one is a dependency of, if any.</summary>
+    protected abstract void DoLoadAsync(RequestBudget? budget);
 
     protected virtual void OnUpdateAsync()
     {
@@ -98,21 +105,30 @@ public abstract class AssetRequest : IPoolObject
         OnInit();
     }
 
-    /// <summary>Loads at once, from Waiting only.</summary>
-    public void Load()
+    /// <summary>
+    /// Loads at once, from Waiting only; as a dependency of a request, what it makes is charged to that request's
+    /// <paramref name="budget"/>.
+    /// </summary>
+    public void Load(RequestBudget? budget = null)
     {
         if (LoadState != ELoadState.Waiting) return;
-        DoLoad();
+        lent = null;
+        DoLoad(budget);
         Complete();
     }
 
-    /// <summary>Starts a background load, from Waiting only.</summary>
+    /// <summary>Starts a background load, from Waiting only, charged to the budget lent to it if any.</summary>
     public void LoadAsync()
     {
         if (LoadState != ELoadState.Waiting) return;
-        DoLoadAsync();
+        var budget = lent;
+        lent = null;
+        DoLoadAsync(budget);
         LoadState = ELoadState.Loading;
     }
+
+    /// <summary>Lends a request's budget to the background load of this dependency that starts later, unless one is lent already.</summary>
+    internal void Lend(RequestBudget budget) => lent ??= budget;
 
     /// <summary>Advances a background load; called once per frame by the manager.</summary>
     public void Update()

@@ -18,8 +18,18 @@ public static class AssetRequestDepends
     /// <summary>"AssetBundle/" under the shipped folder.</summary>
     public static string AB_Streaming_Root_Path => Copies.ShippedRoot;
 
+    private static (string Persistent, string Streaming, BundleCopies Copies)? copies;
+
     /// <summary>The persistent and the shipped copies of the bundles, as the folders are now.</summary>
-    public static BundleCopies Copies => new(AppPaths.PersistentDataPath, AppPaths.StreamingAssetsPath);
+    public static BundleCopies Copies
+    {
+        get
+        {
+            var (persistent, streaming) = (AppPaths.PersistentDataPath, AppPaths.StreamingAssetsPath);
+            if (copies is not { } c || c.Persistent != persistent || c.Streaming != streaming) copies = c = (persistent, streaming, new BundleCopies(persistent, streaming));
+            return c.Copies;
+        }
+    }
 
     public static BundleManifest? Manifest
     {
@@ -65,22 +75,44 @@ public static class AssetRequestDepends
     }
 
     /// <summary>
-    /// How many bundles <paramref name="bundleName"/> depends on, directly or through its dependencies, each once;
-    /// the count stops as soon as it is past <paramref name="most"/>.
+    /// The direct dependencies of <paramref name="bundleName"/> to load, in order, as many as keep what it reaches
+    /// (directly or through them, each once) within <paramref name="most"/> bundles: the walk stops at the first whose
+    /// own reach would take it past, and <paramref name="leftOut"/> counts the direct ones from there on.
     /// </summary>
-    public static int CountDependencies(string bundleName, int most)
+    public static List<string> DependenciesWithin(string bundleName, int most, out int leftOut)
     {
+        string[] names = GetDirectDependencies(bundleName);
         var seen = new HashSet<string>(StringComparer.Ordinal) { bundleName };
-        var next = new Queue<string>();
-        next.Enqueue(bundleName);
-        while (next.Count > 0)
-            foreach (string d in GetDirectDependencies(next.Dequeue()))
+        var taken = new List<string>(Math.Min(names.Length, most));
+        leftOut = 0;
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (!string.IsNullOrEmpty(names[i]) && !Reach(names[i], seen, most))
             {
-                if (string.IsNullOrEmpty(d) || !seen.Add(d)) continue;
-                if (seen.Count - 1 > most) return seen.Count - 1;
-                next.Enqueue(d);
+                leftOut = names.Length - i;
+                break;
             }
-        return seen.Count - 1;
+            taken.Add(names[i]);
+        }
+        return taken;
+    }
+
+    // Adds to seen what name reaches, itself included; false, with seen as it was, when that takes seen past most
+    // (seen holds the bundle the walk started from too).
+    private static bool Reach(string name, HashSet<string> seen, int most)
+    {
+        if (seen.Contains(name)) return true;
+        var found = new List<string> { name };
+        var added = new HashSet<string>(StringComparer.Ordinal) { name };
+        for (int at = 0; at < found.Count; at++)
+        {
+            if (seen.Count - 1 + found.Count > most) return false;
+            foreach (string d in GetDirectDependencies(found[at]))
+                if (!string.IsNullOrEmpty(d) && !seen.Contains(d) && added.Add(d)) found.Add(d);
+        }
+        if (seen.Count - 1 + found.Count > most) return false;
+        seen.UnionWith(found);
+        return true;
     }
 
     /// <summary>Whether the bundle is on a dependency cycle of the manifest (found by the lookups so far).</summary>

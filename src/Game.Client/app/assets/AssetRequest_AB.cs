@@ -15,26 +15,19 @@ namespace Game.Client.App.Assets;
 /// file the start-up panel read already is taken over from it (<see cref="BundleHandOver"/>), not decoded again.
 /// A copy that fails for the machine's reasons (a background load that ran out of memory, too many open files) is
 /// not taken for a bundle with no assets: the shipped copy is loaded in its place, and the persistent one is kept.
-/// A request and its dependencies spend one <see cref="LoadBudget"/> (a dependency loaded for several is charged once,
-/// since it is loaded once); a request past it, or one that depends on more than <see cref="MaxDependencies"/> bundles,
-/// is refused whole by name and ends with no assets.
+/// A request loads what it can: its dependencies spend one <see cref="RequestBudget"/> (a dependency loaded for
+/// several is charged once, since it is loaded once), and one that cannot be loaded (no bundle, past a bound, past the
+/// budget, past <see cref="MaxDependencies"/>) is named and left out, while the request's own bundle loads whenever it
+/// is sound: the images that needed what was left out show their missing-sprite placeholder.
 /// </summary>
 public sealed class AssetRequest_AB : AssetRequest
 {
     /// <summary>The most bundles one request may depend on, directly or not (the largest shipped request depends on 7).</summary>
     public const int MaxDependencies = 256;
 
-    // The budget of the request asking for its dependencies now: an immediate dependency load spends it.
-    private static LoadBudget? asking;
-
-    // The budget of the current load: the request's own, or that of the request it was loaded for.
-    private LoadBudget? budget;
-
-    // Lent by a request that asked for this one as a background dependency, for the load that starts later.
-    private LoadBudget? lent;
-
-    // Why the current load is refused whole; none while it is not.
-    private string? refusal;
+    // What the bundle of the current load is charged to: the budget of the request it is a dependency of; none for a
+    // request loaded for itself, whose own bundle only its own bounds hold, so its dependencies never crowd it out.
+    private RequestBudget? chargedTo;
 
     // Each load gets a number; reports of an abandoned or earlier load carry an old one and are not counted.
     private int loadNumber;
@@ -84,8 +77,7 @@ public sealed class AssetRequest_AB : AssetRequest
         isCodeMade = false;
         codeMain = null;
         FailedFile = null;
-        budget = lent = null;
-        refusal = null;
+        chargedTo = null;
         loadNumber++;
     }
 
@@ -100,69 +92,59 @@ public sealed class AssetRequest_AB : AssetRequest
         }
     }
 
-    protected override void DoLoad()
+    protected override void DoLoad(RequestBudget? budget)
     {
         IsImmediate = true;
         isCodeMade = false;
-        LoadDepends();
+        LoadDepends(budget);
         // Every dependency of an immediate load has reported by now. The bundle opens only here, not from the last
         // report: that report comes from inside the dependency's own load, before the manager registers it, and the
         // bundle's assets (a layout's atlases) may ask for it by path.
         if (DependLoadedCount >= DependCount) LoadSelf();
     }
 
-    protected override void DoLoadAsync()
+    protected override void DoLoadAsync(RequestBudget? budget)
     {
         IsImmediate = false;
         IsCreated = false;
         IsAsyncLoaded = false;
         isCodeMade = false;
-        LoadDepends();
+        LoadDepends(budget);
         if (DependCount == 0) LoadSelf();
     }
 
-    public void LoadDepends()
+    /// <summary>
+    /// Asks for the dependencies of a new load, on <paramref name="asDependencyOf"/>'s budget when this request is a
+    /// dependency itself, else on a budget of its own. Those past the bound on their number, and those with no bundle
+    /// in either folder, are named and not asked for.
+    /// </summary>
+    public void LoadDepends(RequestBudget? asDependencyOf)
     {
         int load = ++loadNumber;
         FailedFile = null;
         DependLoadedCount = 0;
         DependRequests = new();
-        budget = lent ?? asking ?? new LoadBudget();
-        lent = null;
-        refusal = null;
-        int count = AssetRequestDepends.CountDependencies(Path, MaxDependencies);
-        if (count > MaxDependencies)
+        chargedTo = asDependencyOf;
+        var budget = asDependencyOf ?? new RequestBudget();
+        // Each would be a request of its own, started three a frame: the walk stops at the bound.
+        var names = AssetRequestDepends.DependenciesWithin(Path, MaxDependencies, out int leftOut);
+        if (leftOut > 0)
+            EngineLog.Warning($"bundle request \"{Path}\" depends on more than {MaxDependencies} bundles: the last {leftOut} of its direct dependencies are left out, from \"{AssetListFile.Shown(AssetRequestDepends.GetDirectDependencies(Path)[names.Count])}\" on");
+        DependCount = names.Count;
+        var asked = new bool[names.Count];
+        List<string>? missing = null;
+        for (int i = 0; i < names.Count; i++)
         {
-            // Refused before any of them is asked for: each would be a request of its own, started three a frame.
-            Refuse($"it depends on more than {MaxDependencies} bundles");
-            DependCount = 0;
-            return;
+            if (string.IsNullOrEmpty(names[i])) EngineLog.Warning($"依赖了一个空资源{Path} : {i}");
+            else if (!AssetRequestDepends.HasBundle(names[i])) (missing ??= new()).Add(names[i]);
+            else asked[i] = true;
+            if (!asked[i]) DependCount--;
         }
-        string[] names = AssetRequestDepends.GetDirectDependencies(Path);
-        DependCount = names.Length;
-        for (int i = 0; i < names.Length; i++)
-        {
-            if (!string.IsNullOrEmpty(names[i])) continue;
-            EngineLog.Warning($"依赖了一个空资源{Path} : {i}");
-            DependCount--;
-        }
+        if (missing != null)
+            EngineLog.Warning($"bundle request \"{Path}\": {missing.Count} of its dependencies have no bundle and are left out: {Names(missing)}");
         var manager = Manager!;
-        var outer = asking;
-        asking = budget;
-        try
-        {
-            foreach (string name in names)
-            {
-                if (string.IsNullOrEmpty(name)) continue;
-                var d = manager.LoadAsset(name, IsImmediate, r => OnDependLoaded(r, load));
-                if (d is AssetRequest_AB { LoadState: ELoadState.Waiting } waiting) waiting.lent ??= budget;
-                DependRequests.Add(d);
-            }
-        }
-        finally
-        {
-            asking = outer;
-        }
+        for (int i = 0; i < names.Count; i++)
+            if (asked[i]) DependRequests.Add(manager.LoadDependency(names[i], IsImmediate, r => OnDependLoaded(r, load), budget));
     }
 
     public void OnDependLoaded(AssetRequest assetRequest) => OnDependLoaded(assetRequest, loadNumber);
@@ -176,10 +158,9 @@ public sealed class AssetRequest_AB : AssetRequest
 
     public void LoadSelf()
     {
-        if (refusal == null && budget is { IsExceeded: true }) Refuse($"the bundles loaded with it add up past one request's budget ({budget.Exceeded})");
-        if (AssetRequestDepends.IsRefused(Path) || refusal != null)
+        if (AssetRequestDepends.IsRefused(Path))
         {
-            // Ends as a bundle that could not be opened: no assets, and the waiting callbacks still run.
+            // On a dependency cycle: ends as a bundle that could not be opened, no assets, and the waiting callbacks still run.
             if (IsImmediate) return;
             IsCreated = true;
             IsAsyncLoaded = true;
@@ -216,7 +197,7 @@ public sealed class AssetRequest_AB : AssetRequest
         Bundle = taken = BundleHandOver.Take(loadFile);
         Bundle ??= AssetBundle.Open(loadFile, out fault);
         if (Bundle is { IsScene: true }) Scenes.Load(AssetName);
-        else if (Bundle != null) AllAsset = Bundle.LoadAll(budget);
+        else if (Bundle != null) AllAsset = Bundle.LoadAll(BudgetOfFile());
         return !BundleCopies.CannotBeRead(Bundle);
     }
 
@@ -269,7 +250,7 @@ public sealed class AssetRequest_AB : AssetRequest
             IsCreated = true;
             if (unread) IsAsyncLoaded = true;
             else if (bundle!.IsScene) SceneRequest = Scenes.Load(AssetName);
-            else BundleRequest = bundle.LoadAllAsync(budget);
+            else BundleRequest = bundle.LoadAllAsync(BudgetOfFile());
             return;
         }
         if (IsAsyncLoaded) return;
@@ -341,11 +322,12 @@ public sealed class AssetRequest_AB : AssetRequest
     protected override T[] DoGetAllAsset<T>() where T : class =>
         AllAsset?.OfType<T>().ToArray() ?? (codeMain is T t ? [t] : []);
 
-    private void Refuse(string why)
-    {
-        refusal = why;
-        EngineLog.Error($"bundle request \"{Path}\" refused whole: {why}; it has no assets");
-    }
+    // The budget of a load of the current file: a player's copy is held to its shipped copy's share.
+    private LoadBudget BudgetOfFile() => AssetRequestDepends.Copies.BudgetFor(Path, loadFile, chargedTo);
+
+    // The first names, for a line that says what was left out.
+    private static string Names(List<string> names) =>
+        string.Join(", ", names.Take(8).Select(n => "\"" + AssetListFile.Shown(n) + "\"")) + (names.Count > 8 ? $" and {names.Count - 8} more" : "");
 
     // Background: the bundle the start-up read is there at once; its assets too, from the next frame.
     private BundleOpening OpenAsync()

@@ -1,3 +1,4 @@
+using Game.Engine.Assets;
 namespace Game.Client.App.Assets;
 
 /// <summary>
@@ -11,9 +12,9 @@ public sealed class AssetRequest_Folder : AssetRequest
     private object? main;
     private bool isRead;
 
-    protected override void DoLoad() => Read();
+    protected override void DoLoad(RequestBudget? budget) => Read();
 
-    protected override void DoLoadAsync() => isRead = false;
+    protected override void DoLoadAsync(RequestBudget? budget) => isRead = false;
 
     protected override void OnUpdateAsync()
     {

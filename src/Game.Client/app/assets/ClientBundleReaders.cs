@@ -20,8 +20,8 @@ public static class ClientBundleReaders
     {
         var parser = new PanelTemplateSource(registry) { SpriteResolver = sprites, SpriteReleaser = releaseSprite };
         // Layouts build nodes and ask for their atlases: main thread only; their nodes are counted where they unpack.
-        BundleReaders.Add(Template, p => [ReadTemplate(parser, p)], onMainThread: true, bound: p => LayoutNodes.Check(p.Bytes, p.Where, p.Budget));
-        BundleReaders.Add(Atlas, ReadAtlas);
+        BundleReaders.Add(Template, p => [ReadTemplate(parser, p)], onMainThread: true, measure: p => LayoutNodes.Check(p.Bytes, p.Where, p.Budget));
+        BundleReaders.Add(Atlas, ReadAtlas, measure: p => PngReader.ChargeHeader(p.Where, p.Bytes, p.Budget));
     }
 
     /// <summary>The name of an atlas's sheet asset in its bundle.</summary>

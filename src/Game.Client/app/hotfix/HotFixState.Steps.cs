@@ -70,6 +70,8 @@ public sealed partial class HotFixState
 
         LogManager.Debug("删除沙盒目录资源列表");
         if (File.Exists(PersistentAssetsListPath) && MayChange(PersistentAssetsListPath)) File.Delete(PersistentAssetsListPath);
+        // Another build: what failed in the last one may not fail in it.
+        if (VersionHelper.PersistentVersion?.BuildVersion != VersionHelper.StreamingVersion?.BuildVersion) PutAsideDigests.Forget(persistentFolder);
         manager.CheckVersionProgress = 0.2f;
         yield return null;
 
@@ -147,6 +149,7 @@ public sealed partial class HotFixState
         manager.HotFixFileCount = 0;
         var remote = VersionHelper.RemoteAssetsList;
         var local = VersionHelper.PersistentAssetsList;
+        var putAside = PutAsideDigests.Read(persistentFolder);
         int done = 0;
         foreach (var (name, info) in remote.ToArray())
         {
@@ -156,7 +159,17 @@ public sealed partial class HotFixState
                 LogManager.Warning("HotFix: the server lists {0} at {1} bytes, {2}; it is not downloaded and the copy here stays",
                     AssetListFile.Shown(name), info.Size, info.Size < 0 ? "below zero" : $"more than the {MaxBundleBytes} a bundle may have");
             }
-            else if (!local.TryGetValue(name, out var have) || have.AssetMD5 != info.AssetMD5)
+            else if (local.TryGetValue(name, out var have) && have.AssetMD5 == info.AssetMD5)
+            {
+                // The copy here is the server's.
+            }
+            else if (putAside.Holds(name, info.AssetMD5))
+            {
+                // A copy of this digest failed here before: fetched again it would fail again.
+                LogManager.Warning("HotFix: {0} with the digest {1} was put aside here before; it is not fetched again (the shipped copy serves)",
+                    AssetListFile.Shown(name), AssetListFile.Shown(info.AssetMD5));
+            }
+            else
             {
                 NewAssets.Enqueue(info);
                 manager.HotFixTotalSize += info.Size;

@@ -35,7 +35,7 @@ public sealed partial class HotFixState : IAppState
     /// <summary>The server's "Version.txt" is read up to this many bytes; a longer one counts as not obtained.</summary>
     public const long MaxVersionBytes = 64 << 10;
 
-    /// <summary>The server's "AssetsList.txt" is read up to this many bytes; a longer one counts as not obtained.</summary>
+    /// <summary>The server's asset list is read up to this many bytes; a longer one counts as not obtained.</summary>
     public const long MaxListBytes = 4 << 20;
 
     /// <summary>
@@ -91,13 +91,13 @@ public sealed partial class HotFixState : IAppState
         string server = ResourceServerUrl ?? "";
         DownloadABUrl = server + "/AssetBundle";
         RemoteVersionPath = server + "/Version.txt";
-        RemoteAssetsListUrl = server + "/AssetsList.txt";
+        RemoteAssetsListUrl = server + "/" + AssetListFile.FileName;
         string persistent = persistentFolder = AppPaths.PersistentDataPath;
         PersistentABPath = persistent + "/AssetBundle";
         PersistentVersionPath = persistent + "/Version.txt";
-        PersistentAssetsListPath = persistent + "/AssetsList.txt";
+        PersistentAssetsListPath = persistent + "/" + AssetListFile.FileName;
         StreamingVersionPath = AppPaths.StreamingAssetsPath + "/Version.txt";
-        StreamingAssetsListPath = AppPaths.StreamingAssetsPath + "/AssetsList.txt";
+        StreamingAssetsListPath = AppPaths.StreamingAssetsPath + "/" + AssetListFile.FileName;
         DownloadTempPath = persistent + "/AssetBundle.download";
     }
 

@@ -109,7 +109,7 @@ public sealed class LogicMain : Singleton<LogicMain>
 
     /// <summary>
     /// Loads the three shared bundles at once; they are never released. First, after the hot update and before any
-    /// copy of the player's is read, the copies a dead run was building from are put aside.
+    /// copy of the player's is read, the copies two dead runs in a row were building from are put aside.
     /// </summary>
     public void BindSharedAB()
     {

@@ -71,7 +71,7 @@ public sealed class AtlasSource : IAssetSource
             EngineLog.Warning($"atlas \"{name}\" ({sheetFile}) not loaded: {e.Message}");
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or PngFormatException or FormatException or ContentBoundException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or PngFormatException or FormatException or ContentFaultException)
         {
             EngineLog.Error($"atlas \"{name}\" ({sheetFile}) not loaded: {e.Message}");
             return null;
@@ -82,7 +82,7 @@ public sealed class AtlasSource : IAssetSource
     /// Builds an atlas from a sheet's text and its picture's bytes, the picture paid from <paramref name="budget"/>;
     /// every rect and border is checked against the picture. A sheet of any other shape is refused with
     /// <see cref="FormatException"/> naming <paramref name="where"/>, one of more than <see cref="MaxSprites"/> sprites
-    /// with <see cref="ContentBoundException"/>; the sprites are charged to the ledger and given back with the atlas.
+    /// with <see cref="ContentFaultException"/>; the sprites are charged to the ledger and given back with the atlas.
     /// </summary>
     public static SpriteAtlas Read(string name, string sheetJson, byte[] png, string where, LoadBudget budget) =>
         Read(name, Encoding.UTF8.GetBytes(sheetJson), png, where, budget);
@@ -119,7 +119,7 @@ public sealed class AtlasSource : IAssetSource
                 if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) return 0;
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
-                    if (++count > MaxSprites) throw new ContentBoundException($"{where}: the sheet lists more than {MaxSprites} sprites, the most a sheet may hold");
+                    if (++count > MaxSprites) throw new ContentFaultException($"{where}: the sheet lists more than {MaxSprites} sprites, the most a sheet may hold");
                     reader.Skip();
                 }
                 return count;

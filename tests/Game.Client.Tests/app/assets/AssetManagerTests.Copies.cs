@@ -110,4 +110,40 @@ public sealed partial class AssetManagerTests
         Assert.Equal(list, File.ReadAllText(PersistentList));
         Assert.Single(log.Lines, l => l.Message.Contains(persistent + "\" cannot be read, for no fault of its content: the player's copy is kept", StringComparison.Ordinal));
     }
+
+    [Theory]
+    // The shipped copy decodes a 64² picture: a copy of 4096² is past it and the 16 MiB head room, one of 1024² within.
+    [InlineData(4096, null, true)]
+    [InlineData(1024, null, false)]
+    // No room left in the process: a copy that makes more than its shipped copy is what did not fit; one that makes as
+    // much is not at fault (and the shipped copy does not fit either).
+    [InlineData(1024, 20_000L, true)]
+    [InlineData(64, 1_000L, false)]
+    public void APlayersSharedCopyThatCannotFitIsRefusedForTheShippedOneAndItsDigestKept(int side, long? roomLeft, bool refused)
+    {
+        const string Key = "shared/ui_common.asset";
+        Texture(Key, 64);
+        Texture(Key, side, persistent: true);
+        string copy = PersistentFile(Key);
+        string md5 = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(File.ReadAllBytes(copy)));
+        string list = Key + "|" + md5 + "|" + new FileInfo(copy).Length + "\n" + OtherLines;
+        File.WriteAllText(PersistentList, list);
+        if (roomLeft is { } room) ContentLedger.SetCeiling(LedgerKind.Pixels, ContentLedger.HeldOf(LedgerKind.Pixels) + room);
+        try
+        {
+            var ar = (AssetRequest_AB)manager.LoadAsset("Shared/ui_common.asset", true);
+
+            int? width = ar.GetMainAsset<Game.Engine.Render.Texture2D>()?.Width;
+            Assert.Equal(refused ? 64 : roomLeft == null ? side : null, width);
+            Assert.Equal(!refused, File.Exists(copy));
+            Assert.Equal(refused ? OtherLines : list, File.ReadAllText(PersistentList));
+            string digests = Path.Combine(AppPaths.PersistentDataPath, PutAsideDigests.FileName);
+            Assert.Equal(refused ? Key + "|" + md5 + "|" : null, File.Exists(digests) ? File.ReadAllText(digests)[..(Key.Length + 34)] : null);
+            if (refused) Assert.Contains(log.Lines, l => l.Message.Contains("bundle \"" + copy + "\" refused", StringComparison.Ordinal));
+        }
+        finally
+        {
+            ContentLedger.ResetCeilings();
+        }
+    }
 }

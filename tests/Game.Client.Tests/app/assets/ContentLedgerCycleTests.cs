@@ -117,7 +117,7 @@ public sealed class ContentLedgerCycleTests : IDisposable
         string sheet = $$"""{ "format": 1, "sprites": [{{string.Join(',', Enumerable.Repeat("0", AtlasSource.MaxSprites + 1))}}] }""";
         long sprites = ContentLedger.HeldOf(LedgerKind.Sprites), pixels = ContentLedger.HeldOf(LedgerKind.Pixels);
 
-        var e = Assert.Throws<ContentBoundException>(() => AtlasSource.Read(Atlas, sheet, PngWriter.Write(1, 1, new byte[4]), "sheet.atlas", new LoadBudget()));
+        var e = Assert.Throws<ContentFaultException>(() => AtlasSource.Read(Atlas, sheet, PngWriter.Write(1, 1, new byte[4]), "sheet.atlas", new LoadBudget()));
 
         Assert.Contains($"sheet.atlas: the sheet lists more than {AtlasSource.MaxSprites} sprites", e.Message);
         Assert.Equal(sprites, ContentLedger.HeldOf(LedgerKind.Sprites));

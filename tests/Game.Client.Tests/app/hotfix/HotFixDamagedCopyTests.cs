@@ -82,6 +82,60 @@ public sealed class HotFixDamagedCopyTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("the same digest", false)]
+    [InlineData("another digest", true)]
+    [InlineData("a new build", true)]
+    public void ACopyTheLoaderRejectsIsFetchedOnceAndAgainOnlyForAnotherDigestOrBuild(string then, bool fetchedAgain)
+    {
+        const string Fetch = "AssetBundle/" + Config;
+        string kept = Path.Combine(Path.GetTempPath(), "rejected-copy-" + Guid.NewGuid().ToString("N"));
+        string spoilt = Path.Combine(kept + "-spoilt.asset");
+        try
+        {
+            // The server's copy of the configuration has a table row one field short: every reader takes it, the loader rejects it.
+            using (var shell = Start(server.BaseUrl, s =>
+            {
+                Keep(s, Build, shippedList);
+                File.WriteAllBytes(spoilt, shippedConfig);
+                Damages.Apply(spoilt, "short-row");
+                Serve(Build, File.ReadAllBytes(spoilt));
+            }))
+            {
+                Assert.Single(server.Requests, r => r == Fetch);
+                Assert.False(File.Exists(Path.Combine(shell.Persistent, "AssetBundle", Config)));
+                CopyFolder(shell.Persistent, kept);
+            }
+            server.Requests.Clear();
+            string build = then == "a new build" ? "2" : Build;
+            using (var shell = Start(server.BaseUrl, s =>
+            {
+                CopyFolder(kept, s.Persistent);
+                Ship(s, build, shippedList);
+                Serve(build, then == "another digest" ? shippedConfig : File.ReadAllBytes(spoilt));
+            }))
+            {
+                Assert.Equal(fetchedAgain ? 1 : 0, server.Requests.Count(r => r == Fetch));
+                if (!fetchedAgain)
+                    Assert.Contains(shell.PlatformLog.Lines, l => l.Message.Contains(Config + " with the digest " + Md5(File.ReadAllBytes(spoilt)) + " was put aside here before", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(kept)) Directory.Delete(kept, recursive: true);
+            File.Delete(spoilt);
+        }
+    }
+
+    // The server's version and list as shipped, but for its copy of the configuration.
+    private void Serve(string build, byte[] config)
+    {
+        server.Put("Version.txt", Version(build));
+        server.Files["AssetBundle/" + Config] = config;
+        server.Put("AssetsList.txt", string.Concat(shippedList.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => (l.StartsWith(Config + "|", StringComparison.Ordinal) ? Config + "|" + Md5(config) + "|" + config.Length : l) + "\n")));
+    }
+
     [Fact]
     public void WithNoCopyOfTheConfigurationToReadTheStartUpStopsNamingTheBundle()
     {

@@ -117,4 +117,20 @@ public sealed class HotFixListTests : IDisposable
             HotFixState.ListLockWaitSeconds = wait;
         }
     }
+
+    [Fact]
+    public void ALockFileThatFailsForAnotherReasonIsLoggedWithItsOwnErrorNotShownAsHeldElsewhere()
+    {
+        Serve();
+        using var shell = Start();
+        StepUntilFixAssets(shell);
+        // A lock file no process holds that cannot be opened as a file (a socket in its place): no holder, an error of its own.
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(ListPath(shell) + ".lock"));
+        RunToTheGame(shell);
+
+        Assert.NotEqual(HotFixManager.ListLockedText, HotFixManager.Instance.StatusText);
+        Assert.DoesNotContain(shell.PlatformLog.Lines, l => l.Message.Contains("locked by another process", StringComparison.Ordinal));
+        Assert.Contains(shell.PlatformLog.Lines, l => l.Level == "Error" && l.Message.Contains(ListPath(shell) + ".lock", StringComparison.Ordinal));
+    }
 }
