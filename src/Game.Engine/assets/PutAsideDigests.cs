@@ -62,10 +62,11 @@ public sealed class PutAsideDigests
         try
         {
             using var file = File.OpenRead(copy);
-            size = file.Length;
             md5 = Convert.ToHexStringLower(MD5.HashData(file));
+            // Not a plain file (a pipe): no length to seek to.
+            size = file.CanSeek ? file.Length : 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             EngineLog.Warning($"the digest of \"{copy}\" cannot be read ({e.Message}); an update may fetch it again");
             return null;

@@ -75,8 +75,8 @@ public sealed class ObserverConfigurationTests : IDisposable
 
     /// <summary>
     /// An observer that its server kills in the middle of its load (it stalled, or still ran 2 s after its dispose) dies of
-    /// no fault of the copy: the next client start keeps the copy. One that dies otherwise (a crash, killed by another)
-    /// leaves its mark, and the copy is put aside.
+    /// no fault of the copy: the client's starts keep the copy however often it happens. One that dies otherwise (a crash,
+    /// killed by another) leaves its mark, and the start after the second such death in a row puts the copy aside.
     /// </summary>
     [Theory]
     [InlineData("killed by its server", false)]
@@ -88,17 +88,27 @@ public sealed class ObserverConfigurationTests : IDisposable
         string copy = Path.Combine(persistent, ConfigBundleSource.BundleFile);
         Ship(packed);
         Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-        // A copy nobody ever writes to: the observer's load waits on it, marked, until the observer ends.
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [copy]))
+        File.WriteAllText(Path.Combine(persistent, "AssetsList.txt"), ConfigBundleSource.BundleKey + "|b|2\n");
+        // One death proves nothing: the first start keeps the copy whatever ended the observer.
+        Assert.Equal([0, putAside ? 1 : 0], new[] { ObserveAndEnd(packed, persistent, copy, ending), ObserveAndEnd(packed, persistent, copy, ending) });
+        Assert.Equal(!putAside, File.Exists(copy));
+    }
+
+    /// <summary>An observer that marks the copy and ends as <paramref name="ending"/> says; then a client start: what it put aside.</summary>
+    static int ObserveAndEnd(string packed, string persistent, string copy, string ending)
+    {
+        // A copy nobody writes to: the observer's load waits on it, marked, until the observer ends.
+        if (!File.Exists(copy))
         {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [copy])!;
             mkfifo.WaitForExit();
             Assert.Equal(0, mkfifo.ExitCode);
         }
-        File.WriteAllText(Path.Combine(persistent, "AssetsList.txt"), ConfigBundleSource.BundleKey + "|b|2\n");
         var observer = BattleObserverProcess.TryStart(new BattleObservation(new S2CBattleInfo(), [], packed, persistent), _ => { }, out string whyNot)
             ?? throw new InvalidOperationException(whyNot);
         string journals = Path.Combine(persistent, CopyJournal.FolderName);
-        Assert.True(SpinWait.SpinUntil(() => Directory.Exists(journals) && Directory.EnumerateFiles(journals).Any(f => new FileInfo(f).Length > 0),
+        Assert.True(SpinWait.SpinUntil(() => Directory.Exists(journals) && Directory.EnumerateFiles(journals, observer.ProcessID.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-*")
+                .Any(f => new FileInfo(f).Length > 0),
             FakeBattleClient.ObservedWaitMS), "the observer never marked the copy");
 
         using var process = System.Diagnostics.Process.GetProcessById(observer.ProcessID);
@@ -115,9 +125,29 @@ public sealed class ObserverConfigurationTests : IDisposable
         // Gone, its lock with it: the next start reads what it left.
         process.WaitForExit();
 
-        using var nextStart = new CopyJournal(persistent, packed);
-        Assert.Equal(putAside ? 1 : 0, nextStart.PutAsideDead());
-        Assert.Equal(!putAside, File.Exists(copy));
+        // A start that puts the copy aside reads its digest: a writer of nothing ends that read.
+        var writer = new Thread(() =>
+        {
+            try
+            {
+                using var end = new FileStream(copy, FileMode.Open, FileAccess.Write);
+            }
+            catch (IOException)
+            {
+                // Put aside before the writer came.
+            }
+        }) { IsBackground = true };
+        writer.Start();
+        int putAside;
+        using (var nextStart = new CopyJournal(persistent, packed))
+            putAside = nextStart.PutAsideDead();
+        if (File.Exists(copy))
+        {
+            // Kept: the writer still waits for a reader.
+            using var read = new FileStream(copy, FileMode.Open, FileAccess.Read);
+        }
+        Assert.True(writer.Join(FakeBattleClient.ObservedWaitMS));
+        return putAside;
     }
 
     /// <summary>The real tables as the packed folder's configuration bundle.</summary>

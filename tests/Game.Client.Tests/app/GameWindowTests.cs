@@ -37,7 +37,8 @@ public sealed class GameWindowTests(ITestOutputHelper output) : IDisposable
         File.WriteAllLines(script, [
             "state Login 60", "panel Panel_Login 20", "wait 5", "click Panel_Login _Btn_QQ", "panel Panel_SkillTest 10", "wait 5",
             "see Panel_SkillTest _Text_MyTeam 5 0", "xclick Panel_SkillTest _ButtonJia_MyTeam", "see Panel_SkillTest _Text_MyTeam 10 1",
-            "wait 30", "xclick Panel_SkillTest _ButtonJia_MyTeam", "see Panel_SkillTest _Text_MyTeam 10 2", "wait 10",
+            // Frames enough for this test to click the other windows meanwhile, however loaded the machine.
+            "wait 300", "xclick Panel_SkillTest _ButtonJia_MyTeam", "see Panel_SkillTest _Text_MyTeam 10 2", "wait 10",
             "text Panel_SkillTest _Text_MyTeam"]);
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Game.Client.dll"), "--data", data.Path, "--input", script })
@@ -54,7 +55,7 @@ public sealed class GameWindowTests(ITestOutputHelper output) : IDisposable
         client.OutputDataReceived += (_, e) =>
         {
             // The marker's step, or the end of the client.
-            if (e.Data == null || e.Data.Contains("`wait 30`", StringComparison.Ordinal)) marker.Set();
+            if (e.Data == null || e.Data.Contains("`wait 300`", StringComparison.Ordinal)) marker.Set();
             if (e.Data != null) lock (log) log.Add(e.Data);
         };
         client.ErrorDataReceived += (_, e) =>

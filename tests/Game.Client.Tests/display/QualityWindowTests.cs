@@ -7,6 +7,7 @@ using System.Numerics;
 using Game.Client.Tests.Support;
 using Game.Engine.Platform;
 using Game.Engine.Raylib;
+using Game.Engine.Timing;
 using Game.Logic.Config.Local;
 using Xunit.Abstractions;
 using Color = Raylib_cs.Color;
@@ -20,14 +21,25 @@ public sealed class QualityWindowTests(ITestOutputHelper output)
     // Grass in a projected shadow: green, but darker than any lit grass of the field.
     private static bool IsShadowedGrass(Color c) => c.G is > 25 and < 90 && c.G > c.R * 1.8 && c.G > c.B * 1.5;
 
+    /// <summary>A window whose engine time goes 1/60 s a frame, so a slow frame on a loaded machine moves the battle no further.</summary>
+    private static RaylibHost? Open(string title, int width, int height)
+    {
+        var clock = new ManualClock();
+        var host = RaylibHost.Open(title, width, height, withAudio: false, clock: clock);
+        if (host != null) host.BeforeFrame = () => clock.Advance(1.0 / 60);
+        return host;
+    }
+
     /// <summary>A local battle of <paramref name="perSide"/> a side, with options of their own, stepped into its fight.</summary>
     private static LocalBattleScene Fight(RaylibHost host, int perSide)
     {
         var battle = LocalBattleScene.Start(TestData.Folder(), perSide, perSide);
         OptionManager.Instance.Init();
-        for (int i = 0; i < 400 && !battle.Manager.IsInFight; i++) host.Step();
-        Assert.True(battle.Manager.IsInFight);
-        return battle;
+        for (int i = 0; i < 600 && !battle.Manager.IsInFight; i++) host.Step();
+        if (battle.Manager.IsInFight) return battle;
+        // Ended here, so the tests after this one start a battle of their own.
+        battle.Dispose();
+        throw new Xunit.Sdk.XunitException("the fight did not start within 600 frames");
     }
 
     // Through a change each time, so every level is applied by the option events themselves.
@@ -46,7 +58,7 @@ public sealed class QualityWindowTests(ITestOutputHelper output)
         string png = Path.Combine(Path.GetTempPath(), $"quality-{Environment.ProcessId}.png");
         try
         {
-            using var host = RaylibHost.Open("Quality", 960, 540, withAudio: false);
+            using var host = Open("Quality", 960, 540);
             Assert.NotNull(host);
             // As the client does: the window follows the chosen rate.
             host.FrameRate = () => RenderSettings.TargetFrameRate;
@@ -93,7 +105,7 @@ public sealed class QualityWindowTests(ITestOutputHelper output)
         string png = Path.Combine(Path.GetTempPath(), $"ball-shadow-{Environment.ProcessId}.png");
         try
         {
-            using var host = RaylibHost.Open("Ball shadow", 640, 360, withAudio: false);
+            using var host = Open("Ball shadow", 640, 360);
             Assert.NotNull(host);
             using var battle = Fight(host, 1);
             // The fight opens with the ball dropped from above: once it lies on the ground, a close look from the
