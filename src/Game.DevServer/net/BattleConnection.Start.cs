@@ -85,10 +85,16 @@ public sealed partial class BattleConnection
             while (true)
             {
                 await socket.ReceiveAsync(Memory<byte>.Empty, SocketFlags.None, idle).ConfigureAwait(false);
-                // Readable with nothing to read: the peer closed.
                 int available = socket.Available;
                 if (available == 0)
-                    return null;
+                {
+                    // The empty read may end with nothing come (seldom); readable with nothing to read, the peer closed.
+                    if (!socket.Poll(0, SelectMode.SelectRead))
+                        continue;
+                    available = socket.Available;
+                    if (available == 0)
+                        return null;
+                }
                 if (length < 0 && taken + available >= WireFrame.HeaderSize)
                 {
                     socket.Receive(frame.AsSpan(taken), SocketFlags.Peek);
