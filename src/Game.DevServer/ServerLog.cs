@@ -65,6 +65,12 @@ public static class ServerLog
         public void Dispose() => bound = previous;
     }
 
+    /// <summary>
+    /// A line of the command line's own (a bad option, the usage), as it is, on the error output: dropped and counted as
+    /// any line that cannot be written, so a bad option exits with its code whatever the error output is.
+    /// </summary>
+    public static void Print(string text) => Write(text);
+
     /// <summary>Whether the <paramref name="count"/>th of a run of like events gets a line: the 1st, 10th, 100th...</summary>
     public static bool IsWorthALine(int count)
     {
@@ -75,7 +81,9 @@ public static class ServerLog
         return count == 1;
     }
 
-    static void Write(string level, string text)
+    static void Write(string level, string text) => Write("[devserver " + level + "] " + text);
+
+    static void Write(string line)
     {
         lock (Gate)
         {
@@ -89,7 +97,7 @@ public static class ServerLog
                     output.WriteLine("[devserver warn] " + lost + " log lines were lost: the log could not be written");
                     lost = 0;
                 }
-                output.WriteLine("[devserver " + level + "] " + text);
+                output.WriteLine(line);
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)
             {

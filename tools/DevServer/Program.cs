@@ -17,7 +17,7 @@ const string Usage =
     "       " + LobbyServerOptions.Usage;
 if (args.Length == 0 || args[0] is not ("battle" or "lobby"))
 {
-    Console.Error.WriteLine(Usage);
+    ServerLog.Print(Usage);
     return 2;
 }
 return args[0] == "battle" ? RunBattle(args) : RunLobby(args);
@@ -69,7 +69,7 @@ static int RunBattle(string[] args)
     }
     catch (Exception e) when (e is FormatException or OverflowException or IOException or UnauthorizedAccessException)
     {
-        Console.Error.WriteLine(e.Message);
+        ServerLog.Print(e.Message);
         return 2;
     }
     using var server = new BattleServer(options);
@@ -79,7 +79,7 @@ static int RunBattle(string[] args)
     }
     catch (System.Net.Sockets.SocketException e)
     {
-        Console.Error.WriteLine("the battle cannot start: " + e.Message);
+        ServerLog.Print("the battle cannot start: " + e.Message);
         return 1;
     }
     Console.WriteLine("LISTENING " + server.Port.ToString(CultureInfo.InvariantCulture));
@@ -102,14 +102,14 @@ static int RunLobby(string[] args)
     }
     catch (FormatException e)
     {
-        Console.Error.WriteLine(e.Message);
+        ServerLog.Print(e.Message);
         return 2;
     }
     ServerLog.IsVerbose = options.IsVerbose;
     ServerTables.DataFolder = options.DataFolder;
     if (options.DataFolder is not null && !ServerTables.EnsureLoaded())
     {
-        Console.Error.WriteLine("the lobby cannot start: the configuration in " + options.DataFolder + " does not load");
+        ServerLog.Print("the lobby cannot start: the configuration in " + options.DataFolder + " does not load");
         return 2;
     }
     LobbyServer server;
@@ -120,7 +120,7 @@ static int RunLobby(string[] args)
     }
     catch (Exception e) when (e is System.Net.Sockets.SocketException or Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
     {
-        Console.Error.WriteLine("the lobby cannot start: " + e.Message);
+        ServerLog.Print("the lobby cannot start: " + e.Message);
         return 1;
     }
     using var owned = server;

@@ -38,7 +38,7 @@ public sealed partial class BattleConnection
     {
         if (unknownPeers is not { } peers || bytes <= 0 || peers.FrameBudget.TryTake(bytes))
             return true;
-        LogRefusal("the frames begun before their login hold the " + peers.FrameBudget.MaxBytes + " bytes they may across the process");
+        LogRefusal(BudgetSpent(peers));
         return false;
     }
 
@@ -47,6 +47,34 @@ public sealed partial class BattleConnection
         if (bytes > 0)
             unknownPeers?.FrameBudget.Give(bytes);
     }
+
+    /// <summary>
+    /// A buffer of the budget of frames begun of at least that many bytes in place of <paramref name="begun"/>, its first
+    /// <paramref name="taken"/> bytes kept; null, the refusal logged and <paramref name="begun"/> still held, when it
+    /// does not fit. A plain array without the server's unknown peers (tests).
+    /// </summary>
+    byte[]? GrowBegun(byte[]? begun, int taken, int bytes)
+    {
+        if (unknownPeers is not { } peers)
+        {
+            var grown = new byte[bytes];
+            begun?.AsSpan(0, taken).CopyTo(grown);
+            return grown;
+        }
+        if (peers.FrameBudget.TryGrow(begun, taken, bytes) is { } pooled)
+            return pooled;
+        LogRefusal(BudgetSpent(peers));
+        return null;
+    }
+
+    void GiveBegun(byte[]? begun)
+    {
+        if (unknownPeers is { } peers)
+            peers.FrameBudget.Give(begun);
+    }
+
+    static string BudgetSpent(UnknownPeers peers) =>
+        "the frames begun before their login hold the " + peers.FrameBudget.MaxBytes + " bytes they may across the process";
 
     void LogRefusal(string why)
     {

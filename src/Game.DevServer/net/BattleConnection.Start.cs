@@ -14,6 +14,7 @@ public sealed partial class BattleConnection
     // The first frame, read before the reader started; the reader hands it over first.
     (ushort Id, byte[] Body)? firstFrame;
     bool hasBegunFrame;
+    volatile int firstFrameBytesRead;
 
     /// <summary>
     /// Reads the peer's first frame with no thread of its own, then has its threads started off this thread: a login's
@@ -70,62 +71,79 @@ public sealed partial class BattleConnection
     /// <summary>
     /// The first frame, its bytes taken as they come, each wait for them an empty read that takes none; null when the
     /// peer closes first or sends more than it may before its login. A login is in hand before its last bytes leave the
-    /// socket, so a newcomer never takes its place between the two. What is held between the waits is held against the
-    /// process's budget of frames begun.
+    /// socket, so a newcomer never takes its place between the two. The body's bytes wait between the reads in a buffer
+    /// of the process's budget of frames begun, given back when the frame is whole or the peer gone.
     /// </summary>
     async Task<(ushort Id, byte[] Body)?> ReceiveFirstFrame(CancellationToken idle)
     {
-        var frame = new byte[WireFrame.HeaderSize];
-        int taken = 0;
-        int length = -1;
+        var header = new byte[WireFrame.HeaderSize];
+        int headerTaken = 0;
+        int bodyLength = -1;
         ushort id = 0;
-        int held = 0;
+        byte[]? begun = null;
+        int bodyTaken = 0;
         try
         {
             while (true)
             {
                 await socket.ReceiveAsync(Memory<byte>.Empty, SocketFlags.None, idle).ConfigureAwait(false);
-                // Readable with nothing to read: the peer closed.
                 int available = socket.Available;
                 if (available == 0)
-                    return null;
-                if (length < 0 && taken + available >= WireFrame.HeaderSize)
                 {
-                    socket.Receive(frame.AsSpan(taken), SocketFlags.Peek);
-                    (id, int bodyLength) = WireFrame.ParseHeader(frame);
-                    length = WireFrame.HeaderSize + bodyLength;
+                    // The empty read may end with nothing come (seldom); readable with nothing to read, the peer closed.
+                    if (!socket.Poll(0, SelectMode.SelectRead))
+                        continue;
+                    available = socket.Available;
+                    if (available == 0)
+                        return null;
+                }
+                int headerLeft = WireFrame.HeaderSize - headerTaken;
+                if (bodyLength < 0 && available >= headerLeft)
+                {
+                    socket.Receive(header.AsSpan(headerTaken), SocketFlags.Peek);
+                    (id, bodyLength) = WireFrame.ParseHeader(header);
                     if (IsPastLoginAllowance(bodyLength))
                         return null;
                 }
-                if (length >= 0 && taken + available >= length)
+                if (bodyLength >= 0 && available - headerLeft >= bodyLength - bodyTaken)
                 {
                     if (unknownPeers is { } peers && id == peers.LoginMessageID)
                         peers.LoginArrived(this);
-                    Array.Resize(ref frame, length);
-                    ReceiveExactly(frame.AsSpan(taken));
-                    return (id, frame[WireFrame.HeaderSize..]);
+                    ReceiveExactly(header.AsSpan(headerTaken));
+                    var body = bodyLength == 0 ? [] : new byte[bodyLength];
+                    begun?.AsSpan(0, bodyTaken).CopyTo(body);
+                    ReceiveExactly(body.AsSpan(bodyTaken));
+                    return (id, body);
                 }
-                if (taken == 0)
+                if (headerTaken == 0 && bodyTaken == 0)
                 {
                     hasBegunFrame = true;
                     unknownPeers?.FrameBegun(this);
                 }
-                // PERF: what the peer has sent so far, and no more, whatever length it names.
-                if (frame.Length < taken + available)
+                int toHeader = Math.Min(available, headerLeft);
+                ReceiveExactly(header.AsSpan(headerTaken, toHeader));
+                headerTaken += toHeader;
+                int toBody = available - toHeader;
+                if (toBody == 0)
                 {
-                    int capacity = Math.Min(length, Math.Max(taken + available, 2 * frame.Length));
-                    if (!TryHoldBegun(capacity - held))
-                        return null;
-                    held = capacity;
-                    Array.Resize(ref frame, capacity);
+                    firstFrameBytesRead = headerTaken;
+                    continue;
                 }
-                ReceiveExactly(frame.AsSpan(taken, available));
-                taken += available;
+                // PERF: room for what the peer has sent so far, whatever length it names.
+                if ((begun?.Length ?? 0) < bodyTaken + toBody)
+                {
+                    if (GrowBegun(begun, bodyTaken, Math.Min(bodyLength, bodyTaken + toBody)) is not { } grown)
+                        return null;
+                    begun = grown;
+                }
+                ReceiveExactly(begun.AsSpan(bodyTaken, toBody));
+                bodyTaken += toBody;
+                firstFrameBytesRead = headerTaken + bodyTaken;
             }
         }
         finally
         {
-            GiveBegun(held);
+            GiveBegun(begun);
         }
     }
 
@@ -140,6 +158,9 @@ public sealed partial class BattleConnection
             read += n;
         }
     }
+
+    /// <summary>The bytes of a first frame not yet whole read so far (tests).</summary>
+    internal int FirstFrameBytesRead => firstFrameBytesRead;
 
     /// <summary>
     /// Bytes wait in the socket that nobody has read yet: a peer on a busy machine may have sent its login before the

@@ -187,6 +187,51 @@ public sealed class UnknownPeerTests
         Until(() => budget.HeldBytes == 0, "every frame's bytes given back");
     }
 
+    /// <summary>
+    /// A first frame that comes in pieces, its header split and its body across several reads, reaches the server as it
+    /// was sent; the buffers its pieces waited in are kept while other frames are begun and serve the next peer's, and
+    /// once no frame is begun nothing is held or kept.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { 1, WireFrame.HeaderSize, 1, 100, 900 }, 3000)]
+    [InlineData(new[] { WireFrame.HeaderSize + 63, 1 }, 64 + 1)]
+    public void AFrameInPiecesArrivesAsSentAndItsBuffersServeTheNextFrames(int[] pieces, int bodyBytes)
+    {
+        var budget = new BegunFrameBudget(BegunFrameBudget.DefaultMaxBytes);
+        using var peers = new UnknownPeerServer(ConnectionLimits.Default, budget);
+        // A frame begun throughout: what is given back is kept for the next ones.
+        using var keeper = peers.Enter(LoginFrame[..14]);
+        peers.UntilBegun(1);
+        var body = Enumerable.Range(0, bodyBytes).Select(i => (byte)(i % 251)).ToArray();
+        var frame = WireFrame.Encode(UnknownPeerServer.Login, body);
+        FakeBattleClient SendPieces()
+        {
+            var peer = peers.Enter([]);
+            var connection = peers.Last;
+            int sent = 0;
+            foreach (int piece in pieces)
+            {
+                peer.SendRawFrames(frame[sent..(sent + piece)]);
+                sent += piece;
+                Until(() => connection.FirstFrameBytesRead == sent, "the piece read");
+            }
+            return peer;
+        }
+        using var pieced = SendPieces();
+        pieced.SendRawFrames(frame[pieces.Sum()..]);
+        Assert.Equal(body, pieced.Next((MessageType)UnknownPeerServer.Login));
+        long kept = budget.KeptBytes;
+        Assert.True(kept > 0);
+
+        // The same pieces of a newcomer take kept buffers: no more memory is held or kept.
+        long inAll = budget.HeldBytes + kept;
+        using var next = SendPieces();
+        Assert.True(budget.KeptBytes < kept);
+        Assert.Equal(inAll, budget.HeldBytes + budget.KeptBytes);
+        peers.Dispose();
+        Until(() => budget.HeldBytes == 0 && budget.KeptBytes == 0, "nothing held or kept");
+    }
+
     /// <summary>Unknown peers on a fake clock, read as a server reads them: a login is admitted and echoed, a ping answered.</summary>
     sealed class UnknownPeerServer : IDisposable
     {
@@ -220,6 +265,9 @@ public sealed class UnknownPeerTests
             connection.StartReading();
             return client;
         }
+
+        /// <summary>The connection of the last peer entered.</summary>
+        public BattleConnection Last => connections[^1];
 
         /// <summary>Waits until that many peers' first bytes have been read.</summary>
         public void UntilBegun(int count) => Until(() => Peers.Begun == count, count + " frames begun");

@@ -52,6 +52,25 @@ public sealed class DevServerCommandLineTests
         Assert.DoesNotContain("secret", error);
     }
 
+    /// <summary>The same exit codes when the error output cannot be written (a full disk): the line is lost, not the code.</summary>
+    [Theory]
+    [InlineData("", 2)]
+    [InlineData("battle --port 70000", 2)]
+    [InlineData("lobby --humans x", 2)]
+    [InlineData("lobby --data /nonexistent/content", 2)]
+    [InlineData("lobby --db /dev/null/devserver.db", 1)]
+    public async Task ABadOptionExitsWithItsCodeWhenTheErrorOutputIsFull(string line, int code)
+    {
+        var info = new ProcessStartInfo("sh") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in new[] { "-c", "exec dotnet \"$@\" 2>/dev/full", "sh", Path.Combine(AppContext.BaseDirectory, "DevServer.dll") })
+            info.ArgumentList.Add(arg);
+        foreach (var arg in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            info.ArgumentList.Add(arg);
+        using var process = Process.Start(info)!;
+        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(code, process.ExitCode);
+    }
+
     [Fact]
     public async Task ALobbyWhoseStoreIsNoDatabaseStopsWithOneLine()
     {
