@@ -90,7 +90,7 @@ public static class ClientApp
         if (options.DebugConsole) LogToScreen.Create();
         if (options.WalkGrid) WalkGridOverlay.Install();
         int? fixedRate = options.FrameRate;
-        host.FrameRate = () => fixedRate ?? RenderSettings.TargetFrameRate;
+        host.FrameRate = () => fixedRate ?? main.FrameRate;
         host.Overlay = () =>
         {
             ui.Draw(context.Ui, Raylib_cs.Raylib.GetScreenHeight());

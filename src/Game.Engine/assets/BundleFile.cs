@@ -62,6 +62,7 @@ internal sealed class BundleFile : IDisposable
     {
         long claimed = Claimed(entry);
         budget.ChargeUnpacked(claimed, $"entry \"{entry.FullName}\"");
+        ContentLedger.CollectLetGo();
         return Unpack(entry, claimed);
     }
 

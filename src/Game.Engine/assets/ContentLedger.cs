@@ -33,9 +33,14 @@ public enum LedgerKind
 /// </summary>
 public static class ContentLedger
 {
+    /// <summary>The bytes of pixels and kept bytes let go past which a load collects them first (<see cref="CollectLetGo"/>).</summary>
+    public const long LetGoCollected = 32L << 20;
+
     private static readonly LedgerKind[] Kinds = Enum.GetValues<LedgerKind>();
     private static readonly long[] Held = new long[Kinds.Length];
     private static readonly long[] Ceilings = Kinds.Select(DefaultCeiling).ToArray();
+    // Bytes of pixels and kept bytes given back since the last collection CollectLetGo ran.
+    private static long letGo;
 
     /// <summary>
     /// The ceilings, each many times what all of the shipped content holds at once: its atlases decode to some 10 MB
@@ -67,6 +72,18 @@ public static class ContentLedger
     public static void ResetCeilings()
     {
         foreach (var kind in Kinds) SetCeiling(kind, DefaultCeiling(kind));
+    }
+
+    /// <summary>
+    /// Before a payload is unpacked or pixels decoded: once destroyed assets have let go of <see cref="LetGoCollected"/>
+    /// bytes of pixels and kept bytes, they are collected first, so the new arrays take their place. Those are large
+    /// objects, which the collector otherwise leaves for long: an atlas loaded again at each state change would hold
+    /// one more copy each time.
+    /// </summary>
+    public static void CollectLetGo()
+    {
+        long had = Interlocked.Read(ref letGo);
+        if (had >= LetGoCollected && Interlocked.CompareExchange(ref letGo, 0, had) == had) GC.Collect();
     }
 
     /// <summary>
@@ -119,7 +136,11 @@ public static class ContentLedger
         return true;
     }
 
-    internal static void GiveBack(LedgerKind kind, long amount) => Interlocked.Add(ref Held[(int)kind], -amount);
+    internal static void GiveBack(LedgerKind kind, long amount)
+    {
+        Interlocked.Add(ref Held[(int)kind], -amount);
+        if (kind is LedgerKind.Pixels or LedgerKind.KeptBytes) Interlocked.Add(ref letGo, amount);
+    }
 }
 
 /// <summary>One charge of <see cref="ContentLedger"/>, given back once.</summary>

@@ -69,6 +69,7 @@ public static class PngReader
             throw new ContentFaultException($"{name}: {idat.Length} bytes of image data cannot fill {width}x{height}");
         long pixels = (long)width * height * 4;
         budget.ChargePixels(pixels, name);
+        ContentLedger.CollectLetGo();
         var live = ContentLedger.Take(LedgerKind.Pixels, pixels, name);
         try
         {

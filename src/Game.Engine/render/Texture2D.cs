@@ -4,7 +4,7 @@ using Game.Engine.Core;
 
 namespace Game.Engine.Render;
 
-/// <summary>RGBA32 pixels, rows from the top.</summary>
+/// <summary>RGBA32 pixels, rows from the top; a decoded picture's go when it is destroyed.</summary>
 public sealed class Texture2D : EngineObject
 {
     // A decoded picture's share of the ledger's pixels; none for one made in code.
@@ -70,7 +70,7 @@ public sealed class Texture2D : EngineObject
 
     /// <summary>
     /// Packs textures into this one, which is resized to hold them, at most <paramref name="maxSize"/> per side
-    /// (all are scaled down together when they do not fit). A missing texture gets a white cell. Gives each
+    /// (all are scaled down together when they do not fit). A missing or destroyed texture gets a white cell. Gives each
     /// texture's rectangle in [0, 1] texture space with v up, as (xMin, yMin, xMax, yMax).
     /// </summary>
     public Vector4[] PackTextures(IReadOnlyList<Texture2D?> textures, int padding, int maxSize)
@@ -95,7 +95,7 @@ public sealed class Texture2D : EngineObject
             for (int x = 0; x < w; x++)
             {
                 int d = ((y0 + y) * Width + x0 + x) * 4;
-                if (source == null)
+                if (source == null || source.IsDestroyed)
                 {
                     Pixels[d] = Pixels[d + 1] = Pixels[d + 2] = Pixels[d + 3] = 255;
                     continue;
@@ -109,6 +109,8 @@ public sealed class Texture2D : EngineObject
 
     protected override void OnDestroying()
     {
+        // A decoded picture's pixels go with it, whatever still points at the texture (a sprite of a closed panel).
+        if (live != null) Pixels = [];
         GiveBackLive();
         base.OnDestroying();
     }

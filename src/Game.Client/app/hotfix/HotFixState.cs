@@ -23,6 +23,13 @@ public sealed partial class HotFixState : IAppState
     /// <summary>A bundle download gives up when no byte has arrived for this many seconds.</summary>
     public static double DownloadIdleTimeoutSeconds { get; set; } = 10;
 
+    /// <summary>
+    /// Frames per second while the update runs, whatever the game's rate: each file fetched waits a frame and each
+    /// written two, so at 60 (or the player's 35) 200 small bundles would take seven to twelve seconds of frames alone.
+    /// Only the progress panel is drawn meanwhile.
+    /// </summary>
+    public const int FrameRate = 240;
+
     /// <summary>List entries compared per frame, so the progress stays live with long lists.</summary>
     public const int EntriesPerFrame = 80;
 

@@ -1,4 +1,5 @@
 using Game.Client.App.Hotfix;
+using Game.Client.Display.Common;
 using Game.Engine.Core;
 using Game.Engine.Hosting;
 using Game.Logic.Core;
@@ -27,6 +28,12 @@ public sealed class Main : Component
     public Dictionary<EAppState, IAppState> AppStates { get; } = new();
 
     public IAppState? AppState { get; private set; }
+
+    /// <summary>
+    /// The frames per second the loop keeps: the hot update's own rate while it runs (<see cref="HotFixState.FrameRate"/>),
+    /// the game's rate after it.
+    /// </summary>
+    public int FrameRate => (AppState?.State ?? NextAppState) == EAppState.InHotFix ? HotFixState.FrameRate : RenderSettings.TargetFrameRate;
 
     /// <summary>Why the start-up stopped (a configuration load error, say); none while the client runs.</summary>
     public string? FatalError { get; private set; }

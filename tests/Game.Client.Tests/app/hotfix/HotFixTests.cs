@@ -6,6 +6,7 @@ using Game.Client.App.Assets;
 using Game.Client.App.Hotfix;
 using Game.Engine.Assets;
 using Game.Client.App.Shell;
+using Game.Client.Display.Common;
 using Game.Client.Tests.Support;
 
 using static Game.Client.Tests.App.Hotfix.HotFixFixture;
@@ -134,6 +135,32 @@ public sealed class HotFixTests : IDisposable
         Assert.False(File.Exists(Path.Combine(shell.Root, "evil.txt")));
         Assert.Equal("mine", PersistentText(shell, "keep.txt"));
         Assert.Contains(shell.PlatformLog.Lines, l => l.Level == "Error" && l.Message.Contains("leaves the bundle folder", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void EveryFrameOfTheUpdateRunsAtItsOwnRateAndTheGameAtTheGamesRate()
+    {
+        using var shell = new TestShell(s =>
+        {
+            Ship(s, "7");
+            Keep(s, "7", "");
+        }, resourceServer: server.BaseUrl);
+        server.Put("Version.txt", Version("7"));
+        server.Put("AssetsList.txt", "ui/b.asset|" + Md5("bytes") + "|5\n");
+        server.Put("AssetBundle/ui/b.asset", "bytes");
+        var rates = new HashSet<int>();
+        var steps = new HashSet<EHotFixPipeline>();
+        for (int i = 0; i < 3000 && shell.Main.AppState?.State != EAppState.InGame; i++)
+        {
+            rates.Add(shell.Main.FrameRate);
+            steps.Add(HotFixManager.Instance.HotFixPipeline);
+            shell.Host.Step();
+            Thread.Sleep(16);
+        }
+
+        Assert.Contains(EHotFixPipeline.FixAssets, steps);
+        Assert.Equal([HotFixState.FrameRate], rates);
+        Assert.Equal(RenderSettings.TargetFrameRate, shell.Main.FrameRate);
     }
 
     [Theory]
