@@ -130,14 +130,20 @@ static class BurstBesideFlood
                 Thread.Sleep(10);
             var before = flooders.Select(f => f.Answered).ToList();
             var clock = Stopwatch.StartNew();
+            int collections = GC.CollectionCount(0);
+            var paused = GC.GetTotalPauseDuration();
             var (beside, besideFailed) = measure(lobby.Port, "turns-beside-");
             double seconds = clock.Elapsed.TotalSeconds;
+            collections = GC.CollectionCount(0) - collections;
+            paused = GC.GetTotalPauseDuration() - paused;
             var during = flooders.Select((f, i) => f.Answered - before[i]).Order().ToList();
             flooders.ForEach(f => f.Stop());
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"turns: {flooderCount} connections keeping {inFlight} {kind.Named} each in flight; in the {seconds:F1} s of the measure each had {during[0]} to {during[^1]} answered ({during.Sum() / seconds:F0} a second in all){(flooders.Exists(f => f.IsFailed) ? "; some flooders lost their connection" : "")}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"turns: {what} beside them, answered in {TimedLogins.Describe(beside)}; {besideFailed} failed (control p99 {Percentile.Of(control, 0.99):F1} ms)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"turns: the probe's own collections meanwhile: {collections}, paused {paused.TotalMilliseconds:F0} ms"));
             return besideFailed == 0 && controlFailed == 0 && during[0] > 0 && Percentile.Of(beside, 0.99) <= MaxBurstP99MS ? 0 : 1;
         }
         finally
@@ -240,6 +246,8 @@ static class BurstBesideFlood
         readonly ProbeClient client;
         readonly string name;
         readonly FloodKind kind;
+        // The request, encoded once: each costs the probe nothing to send.
+        readonly byte[] ask;
         Thread? thread;
         volatile bool isStopping;
         long answered;
@@ -249,7 +257,8 @@ static class BurstBesideFlood
             this.name = name;
             this.kind = kind;
             window = new SemaphoreSlim(inFlight);
-            client = new ProbeClient(port, (id, _) =>
+            ask = ProbeClient.Encode(kind.Ask, kind.Body);
+            client = new ProbeClient(port, onUnread: id =>
             {
                 if (id != (ushort)kind.Answer)
                     return false;
@@ -278,7 +287,7 @@ static class BurstBesideFlood
                     while (!isStopping)
                     {
                         if (window.Wait(100))
-                            client.Send(kind.Ask, kind.Body);
+                            client.Send(ask);
                     }
                 }
                 catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)

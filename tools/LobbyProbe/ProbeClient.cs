@@ -14,18 +14,26 @@ sealed class ProbeClient : IDisposable
     readonly NetworkStream stream;
     readonly BlockingCollection<(ushort Id, byte[] Body)> received = new();
     readonly Func<ushort, byte[], bool>? onFrame;
+    readonly Func<ushort, bool>? onUnread;
 
     /// <param name="onFrame">Sees every frame on the reader's thread as it arrives; true takes it (it is not kept for <see cref="Next"/>).</param>
-    public ProbeClient(int port, Func<ushort, byte[], bool>? onFrame = null)
+    /// <param name="onUnread">Sees every frame's id first; true takes it unread, its body skipped. A flood's answers then cost
+    /// the probe no garbage, whose collections would stop the clients it times.</param>
+    public ProbeClient(int port, Func<ushort, byte[], bool>? onFrame = null, Func<ushort, bool>? onUnread = null)
     {
         this.onFrame = onFrame;
+        this.onUnread = onUnread;
         client.Connect(BattleServer.Host, port);
         stream = client.GetStream();
         new Thread(ReadLoop) { IsBackground = true }.Start();
     }
 
-    public void Send(MessageType id, object? message = null) =>
-        stream.Write(WireFrame.Encode((ushort)id, ProtoTool.Serialize(message) ?? []));
+    public void Send(MessageType id, object? message = null) => Send(Encode(id, message));
+
+    /// <summary>A frame encoded by <see cref="Encode"/>, sent as it is.</summary>
+    public void Send(byte[] frame) => stream.Write(frame);
+
+    public static byte[] Encode(MessageType id, object? message = null) => WireFrame.Encode((ushort)id, ProtoTool.Serialize(message) ?? []);
 
     /// <summary>The body of the next message of that id (others are skipped); null when none comes in time.</summary>
     public byte[]? Next(MessageType id, int timeoutMS)
@@ -88,10 +96,19 @@ sealed class ProbeClient : IDisposable
         {
             // PERF: a crowd's lines come many to a packet; read them from a buffer, not two system calls each.
             var input = new BufferedStream(stream, 16 * 1024);
-            while (WireFrame.Read(input) is { } frame)
+            while (WireFrame.TryReadHeader(input, out ushort id, out int bodyLength))
             {
-                if (onFrame?.Invoke(frame.Id, frame.Body) != true)
-                    received.Add(frame);
+                if (onUnread?.Invoke(id) == true)
+                {
+                    if (!WireFrame.TrySkipBody(input, bodyLength))
+                        break;
+                    continue;
+                }
+                var body = new byte[bodyLength];
+                if (!WireFrame.TryReadBody(input, body))
+                    break;
+                if (onFrame?.Invoke(id, body) != true)
+                    received.Add((id, body));
             }
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException or NotSupportedException)

@@ -170,14 +170,17 @@ public sealed partial class LobbyServer
     }
 
     /// <summary>The guild list's rows as last read, encoded, with the guilds they hold and the store's count of changes then.</summary>
-    sealed record GuildListRows(long StoreChanges, byte[] Body, HashSet<long> Listed);
+    internal sealed record GuildListRows(long StoreChanges, byte[] Body, HashSet<long> Listed);
+
+    /// <summary>A player's guild list as last sent: the rows it was made of, and the store's count of changes then.</summary>
+    internal sealed record GuildListReply(GuildListRows Rows, long StoreChanges, byte[] Body);
 
     GuildListRows? guildListRows;
 
     /// <summary>
     /// The best guilds in the boards' order, read in one statement and served as read until the store changes, and the
     /// player's applications to them (those the list shows buttons for: the reply stays within its frame however many the
-    /// player has sent).
+    /// player has sent). PERF: a player who asks again before anything changed gets the same reply, read from nothing.
     /// </summary>
     void OnGuildList(LobbySession session)
     {
@@ -188,14 +191,19 @@ public sealed partial class LobbyServer
                 list.guild_list.Add(WireGuild(standing, list.guild_list.Count + 1));
             guildListRows = rows = new GuildListRows(Store.Changes, ProtoSerializer.EncodeBody(list), list.guild_list.Select(g => (long)g.id).ToHashSet());
         }
-        var applications = new S2CGuildList();
-        foreach (long id in Store.AppliedGuildIDs(session.UserID))
+        if (session.GuildList is not { } reply || !ReferenceEquals(reply.Rows, rows) || reply.StoreChanges != Store.Changes)
         {
-            if (rows.Listed.Contains(id))
-                applications.applys.Add((int)id);
+            var applications = new S2CGuildList();
+            foreach (long id in Store.AppliedGuildIDs(session.UserID))
+            {
+                if (rows.Listed.Contains(id))
+                    applications.applys.Add((int)id);
+            }
+            // A message's fields may come in parts: the rows as read, then the player's own (most have none).
+            var own = ProtoSerializer.EncodeBody(applications);
+            session.GuildList = reply = new GuildListReply(rows, Store.Changes, own.Length == 0 ? rows.Body : [.. rows.Body, .. own]);
         }
-        // A message's fields may come in parts: the rows as read, then the player's own.
-        SendBody(session, MessageType.CMD_S2C_GUILD_LIST, [.. rows.Body, .. ProtoSerializer.EncodeBody(applications)]);
+        SendBody(session, MessageType.CMD_S2C_GUILD_LIST, reply.Body);
     }
 
     // ---- founding ----

@@ -44,6 +44,7 @@ public sealed partial class LobbyServer : IDisposable
     readonly List<BattleConnection> closing = new();
     // The online characters the request in progress looked up: read back from the store when it fails.
     readonly HashSet<LobbySession> touched = new();
+    readonly HashSet<BattleConnection> requestQueued = new();
     Thread? acceptThread;
     volatile bool stopping;
     int closedConnections;
@@ -135,7 +136,7 @@ public sealed partial class LobbyServer : IDisposable
     internal MemoryHandBack MemoryHandBack => memoryHandBack;
 
     /// <summary>Runs <paramref name="fault"/> before each commit that writes, as a failing disk would (for tests; null ends it).</summary>
-    internal void InjectCommitFault(Action<Microsoft.Data.Sqlite.SqliteTransaction>? fault)
+    internal void InjectCommitFault(Action<Microsoft.Data.Sqlite.SqliteConnection>? fault)
     {
         lock (gate)
             Store.BeforeCommit = fault;
@@ -208,8 +209,9 @@ public sealed partial class LobbyServer : IDisposable
 
     void OnRequest(BattleConnection connection, ushort id, byte[] body)
     {
-        // Queued in the gate, so each connection gets its replies in the order of the requests; woken after it.
-        var queued = new HashSet<BattleConnection>();
+        // Queued in the gate, so each connection gets its replies in the order of the requests; woken after it. One
+        // request at a time runs here, on the requests' thread: the set is the same for each.
+        var queued = requestQueued;
         using var bounded = warnings.Enter(connection, id);
         try
         {
@@ -220,6 +222,7 @@ public sealed partial class LobbyServer : IDisposable
         {
             foreach (var to in queued)
                 to.Wake();
+            queued.Clear();
         }
     }
 

@@ -31,6 +31,8 @@ public sealed class LobbySession
     public Proto.Social.SocialState? ToldSocialState { get; set; }
     /// <summary>The lobby's number of the battle this connection last entered; 0 before the first.</summary>
     public long LastBattle { get; set; }
+    /// <summary>The guild list as last sent to this player.</summary>
+    internal LobbyServer.GuildListReply? GuildList { get; set; }
 
     public long UserID => Account?.UserID ?? 0;
     public bool HasCharacter => Account?.Player is not null;

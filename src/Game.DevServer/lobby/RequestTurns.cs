@@ -38,10 +38,11 @@ sealed class RequestTurns
     const double MaxWaitMS = 1000;
 
     /// <summary>
-    /// What a connection may have used beyond twice the least and still go in its turn, ms: a login and a character's
-    /// creation cost a few, while each of 40 connections that keep the gate busy between them uses about 36.
+    /// What a connection may have used beyond twice the least and still go in its turn, ms: two of the cheapest requests.
+    /// Small, as the use of each of many flooders is small too (they share the gate): 300 that keep it busy with cheap
+    /// requests use about 5 each, a client that asks for its bag every 100 ms about 1.5.
     /// </summary>
-    const double SlackMS = 5;
+    const double SlackMS = 2 * TurnMS;
 
     /// <summary>How long the requests' thread waits for one before it ends, ms.</summary>
     const int IdleMS = 2000;

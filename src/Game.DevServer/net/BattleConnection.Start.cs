@@ -3,7 +3,8 @@ using System.Net.Sockets;
 namespace Game.DevServer.Net;
 
 // The connection's threads: none until the peer's first whole frame, read as it comes with no thread of its own; then
-// the reader (and for a login the writer) off the thread that saw it, and the writer otherwise with the first send. A
+// the reader (and for a login the writer) off the thread that saw it, and the writer otherwise with the first send that
+// the socket does not take at once. A
 // thread that cannot start closes the connection.
 public sealed partial class BattleConnection
 {
@@ -18,8 +19,8 @@ public sealed partial class BattleConnection
 
     /// <summary>
     /// Reads the peer's first frame with no thread of its own, then has its threads started off this thread: a login's
-    /// reader and writer at once, another peer's reader behind the logins and its writer with the first send
-    /// (<see cref="Wake"/>).
+    /// reader (and writer) at once, another peer's reader behind the logins and its writer with the first send that needs
+    /// it (<see cref="Wake"/>).
     /// </summary>
     public void StartReading() => _ = AwaitFirstFrame();
 
@@ -181,11 +182,15 @@ public sealed partial class BattleConnection
         }
     }
 
-    /// <summary>A login's reader, and its writer for the answer that follows, so that the answer waits for no thread start.</summary>
+    /// <summary>
+    /// A login's reader, and its writer for the answer that follows, so that the answer waits for no thread start; none
+    /// where the answers are written at once (<see cref="TryWriteNow"/>), which needs a writer only for a peer that does not read.
+    /// </summary>
     void StartThreads()
     {
         StartReader();
-        EnsureWriter();
+        if (!CanWriteNow)
+            EnsureWriter();
     }
 
     /// <summary>Starts the reader of a peer whose first frame has come; one that cannot start closes the connection.</summary>

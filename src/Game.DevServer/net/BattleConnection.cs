@@ -4,8 +4,8 @@ namespace Game.DevServer.Net;
 
 /// <summary>
 /// One accepted client socket. Its reader thread posts every frame to the server; sends go into
-/// the connection's own bounded queue, written by its writer thread, so a peer that never reads
-/// cannot stall the server's loop. The reader starts with the peer's first whole frame and the writer with the first
+/// the connection's own bounded queue, written at once while the socket takes them and else by its writer thread, so a
+/// peer that never reads cannot stall the server's loop. The reader starts with the peer's first whole frame and the writer with the first
 /// send, so a peer that connects and resets, never sends, or sends part of a frame costs no thread. A peer whose queue overflows, or that sends
 /// nothing for the idle time-out, is dropped. Until the server admits it (a login, a token) it counts among the
 /// server's unknown peers, is held to the smaller bounds before the login and must send its login within the deadline
@@ -203,9 +203,11 @@ public sealed partial class BattleConnection
         return false;
     }
 
-    /// <summary>Wakes the writer for what <see cref="Queue"/> queued.</summary>
+    /// <summary>Writes what <see cref="Queue"/> queued, at once while the socket takes it without waiting, else wakes the writer.</summary>
     public void Wake()
     {
+        if (TryWriteNow())
+            return;
         EnsureWriter();
         lock (outgoing)
             Monitor.Pulse(outgoing);

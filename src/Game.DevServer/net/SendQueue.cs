@@ -18,6 +18,8 @@ public sealed class SendQueue
     byte[]? tail;
     int tailLength;
     byte[]? inFlight;
+    // The unsent rest of a chunk written in part, moved to its start: it goes first.
+    (byte[] Buffer, int Length)? head;
     // One drained chunk kept for the next frames, so a peer that keeps up costs no allocation per frame.
     byte[]? spare;
 
@@ -33,7 +35,10 @@ public sealed class SendQueue
     /// <summary>Bytes of memory held: every chunk queued or being written.</summary>
     public int HeldBytes { get; private set; }
 
-    public bool IsEmpty => sealedChunks.Count == 0 && tailLength == 0;
+    public bool IsEmpty => head is null && sealedChunks.Count == 0 && tailLength == 0;
+
+    /// <summary>A chunk from <see cref="Take"/> is being written.</summary>
+    public bool IsWriting => inFlight is not null;
 
     /// <summary>Appends one frame; false (nothing queued) when it would take the memory held past <paramref name="bound"/>.</summary>
     public bool TryAppend(ushort id, ReadOnlySpan<byte> body, int bound)
@@ -66,6 +71,12 @@ public sealed class SendQueue
     /// <summary>The oldest chunk for writing, one at a time; it stays counted until <see cref="Return"/>. Only when not empty.</summary>
     public (byte[] Buffer, int Length) Take()
     {
+        if (head is { } rest)
+        {
+            head = null;
+            inFlight = rest.Buffer;
+            return rest;
+        }
         if (!sealedChunks.TryDequeue(out var chunk))
         {
             chunk = (tail!, tailLength);
@@ -90,6 +101,16 @@ public sealed class SendQueue
         spare = buffer;
     }
 
+    /// <summary>The chunk from <see cref="Take"/> went only in part, its first <paramref name="written"/> bytes: the rest goes first.</summary>
+    public void ReturnUnwritten(byte[] buffer, int length, int written)
+    {
+        if (buffer != inFlight)
+            return; // Dropped by Clear meanwhile.
+        inFlight = null;
+        Buffer.BlockCopy(buffer, written, buffer, 0, length - written);
+        head = (buffer, length - written);
+    }
+
     /// <summary>
     /// Lets the drained chunk kept for the next frames go. Pooled chunks are never moved, so after a flood a few of them
     /// kept by the peers that stay could hold whole stretches of the heap that the flood's chunks took.
@@ -103,7 +124,7 @@ public sealed class SendQueue
         {
             foreach (var (buffer, _) in sealedChunks)
                 pool.ReturnChunk(buffer);
-            foreach (var buffer in new[] { tail, spare })
+            foreach (var buffer in new[] { tail, spare, head?.Buffer })
             {
                 if (buffer is { Length: ChunkBytes })
                     pool.ReturnChunk(buffer);
@@ -113,6 +134,7 @@ public sealed class SendQueue
         tail = null;
         tailLength = 0;
         inFlight = null;
+        head = null;
         spare = null;
         HeldBytes = 0;
     }

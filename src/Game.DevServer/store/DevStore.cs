@@ -20,7 +20,11 @@ public sealed partial class DevStore : IDisposable
 
     readonly SqliteConnection connection;
     readonly StoreLock? claim;
-    SqliteTransaction? transaction;
+    // Inside the request's transaction, begun and ended by statements made once: the driver's own transaction
+    // object costs an allocation for the finalizer each (a hook's handle), which at thousands of requests a second
+    // made every collection of the youngest objects several times longer.
+    bool isInTransaction;
+    sqlite3_stmt? beginStatement, commitStatement;
     long changesAtBegin;
     string? lostFile;
     // The last write found the disk full: said once, and said again once a write commits.
@@ -135,23 +139,26 @@ public sealed partial class DevStore : IDisposable
     /// <summary>Starts the request's transaction; everything until its commit is one unit.</summary>
     public StoreTransaction Begin()
     {
-        if (transaction is not null)
+        if (isInTransaction)
             throw new InvalidOperationException("a transaction is already open");
-        transaction = connection.BeginTransaction();
+        Step(ref beginStatement, "BEGIN IMMEDIATE");
+        isInTransaction = true;
         changesAtBegin = raw.sqlite3_total_changes(connection.Handle);
         return new StoreTransaction(this);
     }
 
     /// <summary>Runs on the transaction just before its commit, when it wrote anything (tests inject a failing commit).</summary>
-    internal Action<SqliteTransaction>? BeforeCommit { get; set; }
+    internal Action<SqliteConnection>? BeforeCommit { get; set; }
 
     public void Dispose()
     {
-        if (transaction is { } open)
+        if (isInTransaction)
         {
-            transaction = null;
-            Release(open);
+            isInTransaction = false;
+            Release();
         }
+        beginStatement?.Dispose();
+        commitStatement?.Dispose();
         // SQLite's close checkpoints and deletes the log by name only while its file is still the one its name gives:
         // a store deleted or replaced under the lobby leaves alone the logs another lobby may now keep under that name.
         connection.Dispose();
@@ -165,24 +172,23 @@ public sealed partial class DevStore : IDisposable
     /// <exception cref="StoreFileLostException">The transaction wrote to a store whose file is no longer the one its name gives.</exception>
     internal void EndTransaction(bool commit)
     {
-        var open = transaction;
-        transaction = null;
-        if (open is null)
+        if (!isInTransaction)
             return;
+        isInTransaction = false;
         try
         {
             if (!commit)
                 return;
             if (raw.sqlite3_total_changes(connection.Handle) == changesAtBegin)
             {
-                open.Commit();
+                Commit();
                 return;
             }
             RefuseLostFile();
             NotingFull(() =>
             {
-                BeforeCommit?.Invoke(open);
-                open.Commit();
+                BeforeCommit?.Invoke(connection);
+                Commit();
                 return true;
             });
             if (isFull)
@@ -193,22 +199,42 @@ public sealed partial class DevStore : IDisposable
         }
         finally
         {
-            Release(open);
+            Release();
         }
     }
 
-    /// <summary>Disposes the transaction (a rollback unless it committed); a failure of its own is logged, never thrown.</summary>
-    void Release(SqliteTransaction open)
+    /// <summary>Commits; a transaction that SQLite rolled back itself (a full disk may) fails as its commit would.</summary>
+    void Commit()
     {
-        try
+        if (raw.sqlite3_get_autocommit(connection.Handle) != 0)
+            throw new SqliteException("the transaction was rolled back before its commit", raw.SQLITE_ABORT);
+        Step(ref commitStatement, "COMMIT");
+    }
+
+    /// <summary>Runs a statement without results, prepared the first time and kept (it allocates nothing after that).</summary>
+    /// <exception cref="SqliteException">SQLite refused it.</exception>
+    void Step(ref sqlite3_stmt? statement, string sql)
+    {
+        var db = connection.Handle!;
+        if (statement is null)
         {
-            open.Dispose();
+            int prepared = raw.sqlite3_prepare_v2(db, sql, out var made);
+            if (prepared != raw.SQLITE_OK)
+            {
+                made.Dispose();
+                throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), prepared, raw.sqlite3_extended_errcode(db));
+            }
+            statement = made;
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
-        {
-            ServerLog.Warn(Path + ": the rollback failed: " + e.Message);
-        }
-        // SQLite itself may still be inside the transaction the wrapper has let go of.
+        int rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        if (rc != raw.SQLITE_DONE)
+            throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), rc, raw.sqlite3_extended_errcode(db));
+    }
+
+    /// <summary>Rolls back what is left of the transaction (nothing once it committed); a failure is logged, never thrown.</summary>
+    void Release()
+    {
         if (connection.State == System.Data.ConnectionState.Open && raw.sqlite3_get_autocommit(connection.Handle) == 0)
         {
             try
@@ -262,7 +288,6 @@ public sealed partial class DevStore : IDisposable
         Statements++;
         var command = connection.CreateCommand();
         command.CommandText = sql;
-        command.Transaction = transaction;
         foreach (var (name, value) in parameters)
             command.Parameters.AddWithValue(name, value ?? DBNull.Value);
         return command;

@@ -22,10 +22,9 @@ public sealed class LobbyFailedCommitTests
 {
     const int Item = 20001;
 
-    static void Run(SqliteTransaction transaction, string sql)
+    static void Run(SqliteConnection connection, string sql)
     {
-        using var command = transaction.Connection!.CreateCommand();
-        command.Transaction = transaction;
+        using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }
@@ -47,11 +46,10 @@ public sealed class LobbyFailedCommitTests
     }
 
     /// <summary>No page left for the transaction: SQLite may roll it back itself.</summary>
-    static void FillDisk(SqliteTransaction transaction)
+    static void FillDisk(SqliteConnection transaction)
     {
-        using (var count = transaction.Connection!.CreateCommand())
+        using (var count = transaction.CreateCommand())
         {
-            count.Transaction = transaction;
             count.CommandText = "PRAGMA page_count";
             Run(transaction, "PRAGMA max_page_count = " + Convert.ToInt64(count.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture));
         }

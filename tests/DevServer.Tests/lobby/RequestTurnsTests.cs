@@ -129,6 +129,29 @@ public sealed class RequestTurnsTests : IDisposable
         Assert.InRange(waits[(int)(0.99 * waits.Count)], 0, 250);
     }
 
+    /// <summary>
+    /// Many connections that each keep one request of the cheapest kind in flight, each using little of the gate (they
+    /// share it), beside clients as cheap that ask 100 ms after each answer: from the flood's first request on, while the
+    /// flooders' use still grows, a client's request waits for a few of theirs, not for a round of them all.
+    /// </summary>
+    [Theory]
+    [InlineData(150)]
+    [InlineData(300)]
+    public void AClientThatAsksNowAndThenWaitsForNoRoundOfManyCheapFlooders(int flooders)
+    {
+        const double CostMS = 0.05;
+        var flood = new Flood(turns, time, honest: 20, samples: 1000, honestCostMS: CostMS);
+        var floodLines = Enumerable.Range(0, flooders).Select(_ => new object()).ToList();
+        foreach (var connection in floodLines.Concat(flood.Honest))
+            PastFirstTurns(connection);
+        var held = Ask(new object());
+        flood.Start(floodLines, CostMS);
+        held.Release();
+        flood.UntilDone();
+        var waits = flood.Waits.Order().ToList();
+        Assert.InRange(waits[(int)(0.99 * waits.Count)], 0, 20 * CostMS);
+    }
+
     [Fact]
     public void ANewcomersFirstRequestsCountNothingAgainstItsBurst()
     {
@@ -216,12 +239,13 @@ public sealed class RequestTurnsTests : IDisposable
     }
 
     /// <summary>
-    /// Flooders that ask again as soon as each request ends, and clients that ask 100 ms after each answer, all posted on
+    /// Flooders that ask again as soon as each request ends, and clients that ask 100 ms after each answer (each holding
+    /// the gate <c>honestCostMS</c>), all posted on
     /// the requests' thread as the fake clock passes their time: each client request's wait from when it was due.
     /// </summary>
-    sealed class Flood(RequestTurns turns, FakeTimeProvider time, int honest, int samples)
+    sealed class Flood(RequestTurns turns, FakeTimeProvider time, int honest, int samples, double honestCostMS = 0.5)
     {
-        const double HonestCostMS = 0.5, HonestPauseMS = 100;
+        const double HonestPauseMS = 100;
         readonly double[] dueMS = Enumerable.Range(0, honest).Select(i => i * HonestPauseMS / honest).ToArray();
         readonly bool[] isAsking = new bool[honest];
         readonly long start = time.GetTimestamp();
@@ -268,7 +292,7 @@ public sealed class RequestTurnsTests : IDisposable
                     if (isStopping)
                         return;
                     Waits.Add(NowMS - dueMS[client]);
-                    time.Advance(TimeSpan.FromMilliseconds(HonestCostMS));
+                    time.Advance(TimeSpan.FromMilliseconds(honestCostMS));
                     dueMS[client] = NowMS + HonestPauseMS;
                     isAsking[client] = false;
                     if (Waits.Count >= samples)

@@ -51,6 +51,38 @@ public sealed class BattleConnectionTests
         Assert.Single(log.Split('\n'), l => l.Contains("does not read", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// Frames are written by the sender while the socket takes them, in part when it takes part, and by the writer once it
+    /// is full: a peer that reads only after all were sent gets every one whole and in order.
+    /// </summary>
+    [Fact]
+    public void FramesReachAPeerThatReadsLateWholeAndInOrder()
+    {
+        using var peer = new TcpClient { ReceiveBufferSize = 4096 };
+        using var accepted = ConnectedTo(peer);
+        var connection = new BattleConnection(accepted, (_, _, _) => { }, _ => { },
+            new ConnectionLimits(IdleTimeoutMS: 60_000, MaxQueuedBytes: 8 * 1024 * 1024));
+        connection.Admit();
+        connection.StartReading();
+        var random = new Random(5);
+        // Small frames and frames past a chunk's size, 2 MB in all: far more than the sockets' buffers hold.
+        var bodies = Enumerable.Range(0, 200).Select(_ => new byte[random.Next(0, 20_000)]).ToList();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            random.NextBytes(bodies[i]);
+            connection.Send((ushort)i, bodies[i]);
+        }
+        var stream = peer.GetStream();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var frame = WireFrame.Read(stream);
+            Assert.NotNull(frame);
+            Assert.Equal((ushort)i, frame.Value.Id);
+            Assert.Equal(bodies[i], frame.Value.Body);
+        }
+        Assert.False(connection.IsClosed);
+    }
+
     [Fact]
     public void APeerThatSendsButNeverReadsIsDroppedWithTheWaitOfItsSendAndWhatWasQueued()
     {
