@@ -31,9 +31,7 @@ public sealed partial class BattleConnection
                     outgoing.ReturnUnwritten(chunk.Buffer, chunk.Length, written);
                     return false;
                 }
-                int held = outgoing.HeldBytes;
-                outgoing.Return(chunk.Buffer);
-                budget?.Add(outgoing.HeldBytes - held);
+                ReturnWritten(chunk.Buffer);
             }
             return outgoing.IsEmpty;
         }

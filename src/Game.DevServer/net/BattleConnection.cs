@@ -285,14 +285,18 @@ public sealed partial class BattleConnection
             finally
             {
                 lock (outgoing)
-                {
-                    int held = outgoing.HeldBytes;
-                    outgoing.Return(chunk.Buffer);
-                    budget?.Add(outgoing.HeldBytes - held);
-                }
+                    ReturnWritten(chunk.Buffer);
             }
         }
         Close();
+    }
+
+    /// <summary>Under the lock on the queue: a chunk taken for writing is done with, and the budget no longer holds it.</summary>
+    void ReturnWritten(byte[] buffer)
+    {
+        int held = outgoing.HeldBytes;
+        outgoing.Return(buffer);
+        budget?.Add(outgoing.HeldBytes - held);
     }
 
     void ReadLoop()
